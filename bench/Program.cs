@@ -1,0 +1,76 @@
+/// <summary>Headless benchmarks. Usage: dotnet run -c Release --project bench -- [name ...]; no name runs all.</summary>
+public static class BenchProgram
+{
+    public static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["frames"] = FrameBench.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        Log.EchoToConsole = false;
+        var names = args.Length == 0 ? Benchmarks.Keys.ToArray() : args;
+        foreach (var name in names)
+        {
+            if (!Benchmarks.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine("Unknown benchmark " + name + ". Known: " + string.Join(", ", Benchmarks.Keys));
+                return 2;
+            }
+            run();
+        }
+        return 0;
+    }
+}
+
+/// <summary>Small measuring helpers shared by the benchmarks.</summary>
+public static class Measure
+{
+    /// <summary>Runs the action <paramref name="iterations"/> times after <paramref name="warmup"/> runs and prints
+    /// the mean time and the bytes allocated per run on this thread.</summary>
+    public static (double msPerRun, double bytesPerRun) Run(string label, int warmup, int iterations, Action action)
+    {
+        for (var i = 0; i < warmup; i++) action();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < iterations; i++) action();
+        sw.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var ms = sw.Elapsed.TotalMilliseconds / iterations;
+        var per = (double)bytes / iterations;
+        Console.WriteLine($"{label}: {ms:F4} ms/run, {per:F1} bytes allocated/run ({iterations} runs)");
+        return (ms, per);
+    }
+}
+
+/// <summary>10,000 active components, each with a routine waiting in game time, stepped for 600 frames.</summary>
+public static class FrameBench
+{
+    private sealed class Spinner : Component
+    {
+        private static readonly WaitSeconds Tick = new(0.1f);
+        public float Angle;
+        protected override void OnStart() => StartRoutine(Loop());
+        protected override void OnUpdate() => Angle += Time.DeltaTime;
+        private IEnumerator<object?> Loop()
+        {
+            while (true)
+            {
+                Angle = -Angle;
+                yield return Tick;
+                yield return null;
+            }
+        }
+    }
+
+    public static void Run()
+    {
+        var host = new HeadlessHost();
+        var root = new SceneObject("Root");
+        for (var i = 0; i < 10_000; i++) new SceneObject("S" + i, root).AddComponent<Spinner>();
+        host.Run(30);
+        Measure.Run("frame (10,000 components with routines)", 30, 600, () => host.Step());
+    }
+}

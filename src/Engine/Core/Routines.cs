@@ -1,0 +1,223 @@
+using System.Collections;
+
+namespace Tessaly.Engine;
+
+/// <summary>What a routine's waits see: the frame's game and real clocks.</summary>
+public readonly struct RoutineClock
+{
+    public readonly double Time;
+    public readonly double RealTime;
+    public readonly long Frame;
+    public RoutineClock(double time, double realTime, long frame) { Time = time; RealTime = realTime; Frame = frame; }
+}
+
+/// <summary>A custom wait: the routine stays suspended while <see cref="KeepWaiting"/> is true (checked once a frame).</summary>
+public interface IRoutineWait
+{
+    bool KeepWaiting(in RoutineClock clock);
+}
+
+/// <summary>Waits seconds of game time (scaled; stands still at time scale 0). Holds no state, so one object may be shared.</summary>
+public sealed class WaitSeconds
+{
+    public readonly float Seconds;
+    public WaitSeconds(float seconds) { Seconds = seconds; }
+}
+
+/// <summary>Waits seconds of real time, whatever the time scale. Holds no state, so one object may be shared.</summary>
+public sealed class WaitRealSeconds
+{
+    public readonly float Seconds;
+    public WaitRealSeconds(float seconds) { Seconds = seconds; }
+}
+
+/// <summary>Resumes after the frame's late update and tweens, before the next frame.</summary>
+public sealed class WaitEndOfFrame
+{
+    public static readonly WaitEndOfFrame Instance = new();
+}
+
+public sealed class WaitUntil : IRoutineWait
+{
+    private readonly Func<bool> condition;
+    public WaitUntil(Func<bool> condition) { this.condition = condition; }
+    public bool KeepWaiting(in RoutineClock clock) => !condition();
+}
+
+public sealed class WaitWhile : IRoutineWait
+{
+    private readonly Func<bool> condition;
+    public WaitWhile(Func<bool> condition) { this.condition = condition; }
+    public bool KeepWaiting(in RoutineClock clock) => condition();
+}
+
+/// <summary>A running routine. Yield it from another routine to wait for it to finish.</summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> stack = new(2);
+    internal double resumeAtTime = double.NegativeInfinity;
+    internal double resumeAtReal = double.NegativeInfinity;
+    internal IRoutineWait? wait;
+    internal Routine? waitRoutine;
+    internal bool endOfFrame;
+    internal long resumeFrame;
+
+    public Component Owner { get; }
+    public bool IsRunning { get; internal set; } = true;
+
+    internal Routine(Component owner, IEnumerator body) { Owner = owner; stack.Push(body); }
+
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>Runs routines once a frame after the per-frame pass (end-of-frame waits after late update and tweens).</summary>
+public sealed class RoutineScheduler
+{
+    private readonly Runtime runtime;
+    private readonly List<Routine> running = new(64);
+    private readonly List<Routine> added = new(16);
+    private bool stepping;
+
+    internal RoutineScheduler(Runtime runtime) { this.runtime = runtime; }
+
+    public int Count => running.Count + added.Count;
+
+    internal Routine? Start(Component owner, IEnumerator body)
+    {
+        if (owner.destroyed || !owner.owner.ActiveInHierarchy)
+        {
+            Log.Warning("[Routine] Cannot start a routine on inactive " + owner);
+            return null;
+        }
+        var r = new Routine(owner, body);
+        (owner.routines ??= new List<Routine>(2)).Add(r);
+        Advance(r, runtime.Clock);
+        if (r.IsRunning)
+        {
+            if (stepping) added.Add(r); else running.Add(r);
+        }
+        else owner.routines.Remove(r);
+        return r;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        if (owner.routines == null) return;
+        foreach (var r in owner.routines) r.IsRunning = false;
+        owner.routines.Clear();
+    }
+
+    internal void StopAllOn(SceneObject obj)
+    {
+        foreach (var c in obj.components) StopAll(c);
+        foreach (var child in obj.children) StopAllOn(child);
+    }
+
+    /// <summary>Resumes every routine whose wait is over. <paramref name="endOfFramePass"/> resumes only end-of-frame waits.</summary>
+    internal void Step(bool endOfFramePass)
+    {
+        var clock = runtime.Clock;
+        stepping = true;
+        try
+        {
+            var n = running.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var r = running[i];
+                if (!r.IsRunning) continue;
+                if (endOfFramePass != r.endOfFrame) continue;
+                if (r.Owner.destroyed || !r.Owner.owner.ActiveInHierarchy) { r.IsRunning = false; continue; }
+                if (!Ready(r, clock)) continue;
+                Advance(r, clock);
+            }
+        }
+        finally { stepping = false; }
+        running.AddRange(added);
+        added.Clear();
+        if (!endOfFramePass) Compact();
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsRunning) running[w++] = r;
+            else r.Owner.routines?.Remove(r);
+        }
+        if (w < running.Count) running.RemoveRange(w, running.Count - w);
+    }
+
+    private static bool Ready(Routine r, in RoutineClock clock)
+    {
+        if (r.endOfFrame) return true;
+        if (clock.Frame < r.resumeFrame) return false;
+        if (clock.Time < r.resumeAtTime) return false;
+        if (clock.RealTime < r.resumeAtReal) return false;
+        if (r.waitRoutine != null)
+        {
+            if (r.waitRoutine.IsRunning) return false;
+            r.waitRoutine = null;
+        }
+        if (r.wait != null)
+        {
+            if (r.wait.KeepWaiting(clock)) return false;
+            r.wait = null;
+        }
+        return true;
+    }
+
+    private void Advance(Routine r, in RoutineClock clock)
+    {
+        r.endOfFrame = false;
+        r.resumeAtTime = double.NegativeInfinity;
+        r.resumeAtReal = double.NegativeInfinity;
+        r.resumeFrame = 0;
+        while (r.IsRunning && r.stack.Count > 0)
+        {
+            var top = r.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception("[Routine] " + r.Owner + ": ", e);
+                r.IsRunning = false;
+                return;
+            }
+            if (!r.IsRunning) return;
+            if (!more) { r.stack.Pop(); continue; }
+            var y = top.Current;
+            switch (y)
+            {
+                case null:
+                    r.resumeFrame = clock.Frame + 1;
+                    return;
+                case WaitSeconds ws:
+                    r.resumeAtTime = clock.Time + ws.Seconds;
+                    r.resumeFrame = clock.Frame + 1;
+                    return;
+                case WaitRealSeconds wr:
+                    r.resumeAtReal = clock.RealTime + wr.Seconds;
+                    r.resumeFrame = clock.Frame + 1;
+                    return;
+                case WaitEndOfFrame:
+                    r.endOfFrame = true;
+                    return;
+                case Routine other:
+                    if (other.IsRunning) { r.waitRoutine = other; return; }
+                    continue;
+                case IRoutineWait wait:
+                    if (wait.KeepWaiting(clock)) { r.wait = wait; return; }
+                    continue;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                default:
+                    r.resumeFrame = clock.Frame + 1;
+                    return;
+            }
+        }
+        r.IsRunning = false;
+    }
+}

@@ -1,0 +1,422 @@
+namespace Tessaly.Engine;
+
+/// <summary>Phases at which engine systems (UI input, tweens, animators, particles) plug into the frame.</summary>
+public enum FramePhase { BeforeUpdate, AfterLateUpdate, EndOfFrame }
+
+public interface IFrameSystem
+{
+    void OnFrame(FramePhase phase);
+}
+
+/// <summary>
+/// The engine's world: scenes, objects, components, routines and the frame loop. One is current per process;
+/// each host makes a fresh one. Frame order (<see cref="Step"/>):
+/// main-thread queue → systems(BeforeUpdate) → first-frame calls → per-frame → delayed calls → routines →
+/// late-frame → systems(AfterLateUpdate: tweens, animation, particles) → end-of-frame routines →
+/// systems(EndOfFrame) → destroy queue → pending scene activation.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? current;
+
+    /// <summary>The current runtime; one is made on first use when no host has made one.</summary>
+    public static Runtime Current => current ??= new Runtime();
+    public static bool HasCurrent => current != null;
+
+    internal readonly Scene persistentScene = new("KeepAcrossLoads", true);
+    private Scene activeScene = new("(empty)", false);
+    internal readonly List<SceneLoad> pendingLoads = new();
+    private readonly List<Component> allComponents = new(256);
+    private readonly List<Component> updaters = new(256);
+    private readonly List<Component> lateUpdaters = new(64);
+    private readonly List<Component> pendingStart = new(64);
+    private readonly List<Component> deferred = new(64);
+    private readonly List<SceneObject> destroyQueue = new(32);
+    private readonly List<Component> componentDestroyQueue = new(8);
+    private readonly List<(SceneObject obj, double at)> timedDestroys = new();
+    private readonly List<IFrameSystem> systems = new();
+    private int deferDepth;
+    private bool anyDestroyed;
+    private long nextComponentId;
+
+    internal double gameTime, realTime, deltaTime, unscaledDeltaTime;
+    internal float timeScale = 1f;
+    internal long frame;
+
+    public RoutineScheduler Routines { get; }
+    public ScheduledCalls Calls { get; }
+    public bool IsQuitting { get; private set; }
+    public event Action? QuitRequested;
+
+    public Runtime()
+    {
+        Routines = new RoutineScheduler(this);
+        Calls = new ScheduledCalls(this);
+    }
+
+    /// <summary>Makes a fresh runtime current (the previous world is dropped without callbacks).</summary>
+    public static Runtime Reset()
+    {
+        current = new Runtime();
+        MainThread.BindToCurrentThread();
+        return current;
+    }
+
+    public Scene ActiveScene => activeScene;
+    public Scene PersistentScene => persistentScene;
+    public RoutineClock Clock => new(gameTime, realTime, frame);
+
+    public void AddSystem(IFrameSystem system) { if (!systems.Contains(system)) systems.Add(system); }
+    public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    // Objects and components ----------------------------------------------------------------
+
+    internal void RegisterObject(SceneObject obj) { }
+
+    internal void AttachComponent(SceneObject obj, Component c)
+    {
+        if (obj.destroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object.");
+        c.owner = obj;
+        c.id = ++nextComponentId;
+        c.traits = ComponentTraits.For(c.GetType());
+        obj.components.Add(c);
+        allComponents.Add(c);
+        if (c.traits.HasUpdate) updaters.Add(c);
+        if (c.traits.HasLateUpdate) lateUpdaters.Add(c);
+        if (deferDepth > 0) { deferred.Add(c); return; }
+        if (obj.ActiveInHierarchy) Create(c);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.created || c.destroyed) return;
+        c.created = true;
+        try { c.OnCreate(); }
+        catch (Exception e) { Log.Exception("[Engine] " + c + " creation: ", e); }
+        if (!c.destroyed) RefreshEnabledState(c);
+    }
+
+    internal void RefreshEnabledState(Component c)
+    {
+        var should = c.created && !c.destroyed && !c.destroyQueued && c.enabledSelf && c.owner.ActiveInHierarchy;
+        if (should == c.isEnabledState) return;
+        c.isEnabledState = should;
+        if (should)
+        {
+            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+            try { c.OnEnable(); }
+            catch (Exception e) { Log.Exception("[Engine] " + c + " enable: ", e); }
+        }
+        else
+        {
+            try { c.OnDisable(); }
+            catch (Exception e) { Log.Exception("[Engine] " + c + " disable: ", e); }
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject obj, bool nowActive)
+    {
+        if (!nowActive)
+        {
+            Routines.StopAllOn(obj);
+            Calls.CancelAllOn(obj);
+        }
+        Cascade(obj, nowActive);
+    }
+
+    private void Cascade(SceneObject obj, bool nowActive)
+    {
+        if (nowActive && !obj.ActiveSelf) return;
+        for (var i = 0; i < obj.components.Count; i++)
+        {
+            var c = obj.components[i];
+            if (c.destroyed) continue;
+            if (nowActive && !c.created) { if (deferDepth == 0) Create(c); }
+            else RefreshEnabledState(c);
+        }
+        for (var i = 0; i < obj.children.Count; i++) Cascade(obj.children[i], nowActive);
+    }
+
+    /// <summary>Defers creation callbacks of components added until the matching <see cref="EndBuild"/>
+    /// (scene builds and template instancing), so values set by the builder are in place when they run.</summary>
+    public void BeginBuild() => deferDepth++;
+
+    public void EndBuild()
+    {
+        if (deferDepth == 0) return;
+        if (--deferDepth > 0) return;
+        for (var i = 0; i < deferred.Count; i++)
+        {
+            var c = deferred[i];
+            if (!c.destroyed && c.owner.ActiveInHierarchy) Create(c);
+        }
+        deferred.Clear();
+    }
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        if (obj.destroyed || obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(SceneObject obj, double seconds)
+    {
+        if (seconds <= 0) { QueueDestroy(obj); return; }
+        timedDestroys.Add((obj, gameTime + seconds));
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c.destroyed || c.destroyQueued) return;
+        c.destroyQueued = true;
+        componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys at once, with callbacks (tests, pools, scene unload).</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.destroyed) return;
+        DisableTree(obj);
+        DestroyTree(obj);
+        if (obj.Parent != null) obj.Parent.children.Remove(obj);
+        else obj.scene?.roots.Remove(obj);
+        anyDestroyed = true;
+    }
+
+    private void DisableTree(SceneObject obj)
+    {
+        Routines.StopAllOn(obj);
+        Calls.CancelAllOn(obj);
+        for (var i = 0; i < obj.components.Count; i++)
+        {
+            var c = obj.components[i];
+            if (c.isEnabledState)
+            {
+                c.isEnabledState = false;
+                try { c.OnDisable(); } catch (Exception e) { Log.Exception("[Engine] " + c + " disable: ", e); }
+            }
+        }
+        for (var i = 0; i < obj.children.Count; i++) DisableTree(obj.children[i]);
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        for (var i = 0; i < obj.components.Count; i++) DestroyComponentNow(obj.components[i], false);
+        for (var i = 0; i < obj.children.Count; i++) DestroyTree(obj.children[i]);
+        obj.destroyed = true;
+    }
+
+    private void DestroyComponentNow(Component c, bool disable)
+    {
+        if (c.destroyed) return;
+        if (disable && c.isEnabledState)
+        {
+            c.isEnabledState = false;
+            try { c.OnDisable(); } catch (Exception e) { Log.Exception("[Engine] " + c + " disable: ", e); }
+        }
+        Routines.StopAll(c);
+        Calls.CancelAll(c);
+        var wasCreated = c.created;
+        c.destroyed = true;
+        if (wasCreated)
+        {
+            try { c.OnDestroyed(); } catch (Exception e) { Log.Exception("[Engine] " + c + " destroy: ", e); }
+        }
+        anyDestroyed = true;
+    }
+
+    // Finding ---------------------------------------------------------------------------------
+
+    /// <summary>The first active and enabled component of type T in the loaded scenes, in creation order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        for (var i = 0; i < allComponents.Count; i++)
+        {
+            var c = allComponents[i];
+            if (c is T t && !c.destroyed && c.isEnabledState) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type T (active ones only unless asked), in creation order.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < allComponents.Count; i++)
+        {
+            var c = allComponents[i];
+            if (c is T t && !c.destroyed && (includeInactive || c.isEnabledState)) results.Add(t);
+        }
+    }
+
+    internal void MoveToPersistent(SceneObject root)
+    {
+        if (root.scene == persistentScene) return;
+        root.scene?.roots.Remove(root);
+        persistentScene.roots.Add(root);
+        SetScene(root, persistentScene);
+    }
+
+    private static void SetScene(SceneObject o, Scene s)
+    {
+        o.scene = s;
+        foreach (var c in o.children) SetScene(c, s);
+    }
+
+    // Scenes ------------------------------------------------------------------------------------
+
+    internal void ActivateScene(string name, Action build)
+    {
+        var old = activeScene;
+        var roots = old.roots.ToArray();
+        foreach (var r in roots) DestroyImmediate(r);
+        old.IsLoaded = false;
+        activeScene = new Scene(name, false);
+        BeginBuild();
+        try { build(); }
+        catch (Exception e) { Log.Exception("[Scenes] building " + name + ": ", e); }
+        finally { EndBuild(); }
+        CompactIfNeeded();
+        Scenes.RaiseLoaded(activeScene);
+    }
+
+    private void StepSceneLoads()
+    {
+        if (pendingLoads.Count == 0) return;
+        var op = pendingLoads[0];
+        op.framesWaited++;
+        if (op.framesWaited == 1) { op.Progress = 0.5f; return; }
+        op.Progress = 0.9f;
+        if (!op.AllowActivation) return;
+        pendingLoads.RemoveAt(0);
+        ActivateScene(op.SceneName, Scenes.GetBuilder(op.SceneName));
+        op.Progress = 1f;
+        op.IsDone = true;
+        op.RaiseCompleted();
+    }
+
+    // Application -------------------------------------------------------------------------------
+
+    public void Pause(bool paused)
+    {
+        var snapshot = allComponents.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (c.destroyed || !c.created) continue;
+            try { c.OnApplicationPause(paused); } catch (Exception e) { Log.Exception("[Engine] " + c + " pause: ", e); }
+        }
+    }
+
+    /// <summary>The application-quit path: every live component hears it once, then the host stops.</summary>
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        var snapshot = allComponents.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (c.destroyed || !c.created) continue;
+            try { c.OnApplicationQuit(); } catch (Exception e) { Log.Exception("[Engine] " + c + " quit: ", e); }
+        }
+        QuitRequested?.Invoke();
+    }
+
+    // The frame -----------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame that took <paramref name="unscaledSeconds"/> of real time.</summary>
+    public void Step(double unscaledSeconds)
+    {
+        if (unscaledSeconds < 0 || double.IsNaN(unscaledSeconds)) unscaledSeconds = 0;
+        frame++;
+        unscaledDeltaTime = unscaledSeconds;
+        deltaTime = Math.Min(unscaledSeconds, Time.MaximumDeltaTime) * timeScale;
+        gameTime += deltaTime;
+        realTime += unscaledSeconds;
+
+        MainThread.Drain();
+        RunSystems(FramePhase.BeforeUpdate);
+
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.started || c.destroyed || !c.isEnabledState) continue;
+            c.started = true;
+            try { c.OnStart(); } catch (Exception e) { Log.Exception("[Engine] " + c + " start: ", e); }
+        }
+        pendingStart.RemoveAll(static c => c.started || c.destroyed);
+
+        var n = updaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = updaters[i];
+            if (!c.isEnabledState || !c.started || c.destroyed) continue;
+            try { c.OnUpdate(); } catch (Exception e) { Log.Exception("[Engine] " + c + " update: ", e); }
+        }
+
+        Calls.Step();
+        Routines.Step(false);
+
+        n = lateUpdaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = lateUpdaters[i];
+            if (!c.isEnabledState || !c.started || c.destroyed) continue;
+            try { c.OnLateUpdate(); } catch (Exception e) { Log.Exception("[Engine] " + c + " late update: ", e); }
+        }
+
+        RunSystems(FramePhase.AfterLateUpdate);
+        Routines.Step(true);
+        RunSystems(FramePhase.EndOfFrame);
+
+        ProcessDestroys();
+        StepSceneLoads();
+        CompactIfNeeded();
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].OnFrame(phase); }
+            catch (Exception e) { Log.Exception("[Engine] system " + systems[i].GetType().Name + ": ", e); }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        if (timedDestroys.Count > 0)
+        {
+            for (var i = timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (timedDestroys[i].at > gameTime) continue;
+                QueueDestroy(timedDestroys[i].obj);
+                timedDestroys.RemoveAt(i);
+            }
+        }
+        for (var i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            DestroyComponentNow(c, true);
+            c.owner.components.Remove(c);
+        }
+        componentDestroyQueue.Clear();
+        for (var i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    private void CompactIfNeeded()
+    {
+        if (!anyDestroyed) return;
+        anyDestroyed = false;
+        allComponents.RemoveAll(static c => c.destroyed);
+        updaters.RemoveAll(static c => c.destroyed);
+        lateUpdaters.RemoveAll(static c => c.destroyed);
+    }
+
+    public int LiveComponentCount => allComponents.Count;
+}

@@ -1,0 +1,46 @@
+using System.Reflection;
+
+namespace Tessaly.Engine;
+
+public enum StartupStage
+{
+    /// <summary>Before anything else: static state is reset (a fresh start in the same process).</summary>
+    Reset,
+    /// <summary>After the reset, before the first scene loads.</summary>
+    BeforeFirstScene,
+}
+
+/// <summary>Marks a static parameterless method to run at an engine start-up stage.</summary>
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
+public sealed class RunAtStartupAttribute : Attribute
+{
+    public StartupStage Stage { get; }
+    /// <summary>Lower runs first; equal orders run by type and method name.</summary>
+    public int Order { get; init; }
+    public RunAtStartupAttribute(StartupStage stage) { Stage = stage; }
+}
+
+public static class Startup
+{
+    /// <summary>Runs every marked method of the stage in the given assemblies; a failing one is logged and the rest run.</summary>
+    public static void Run(StartupStage stage, params Assembly[] assemblies)
+    {
+        var hooks = new List<(int order, string key, MethodInfo method)>();
+        foreach (var asm in assemblies)
+        {
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var a in m.GetCustomAttributes<RunAtStartupAttribute>())
+                if (a.Stage == stage && m.GetParameters().Length == 0)
+                    hooks.Add((a.Order, t.FullName + "." + m.Name, m));
+        }
+        foreach (var (_, key, method) in hooks.OrderBy(h => h.order).ThenBy(h => h.key, StringComparer.Ordinal))
+        {
+            try { method.Invoke(null, null); }
+            catch (TargetInvocationException e) { Log.Exception("[Startup] " + key + ": ", e.InnerException ?? e); }
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Tessaly.Engine;
+
+/// <summary>Runs the frame loop in a Raylib window at the target frame rate and draws the scene. The only place
+/// that calls Raylib besides the audio back end.</summary>
+public sealed unsafe class WindowHost : IRenderContext, IDisposable
+{
+    public Runtime Runtime { get; }
+    private readonly Stack<Rect> clips = new();
+    private bool open;
+    private readonly List<Texture2D> textures = new();
+
+    /// <summary>Called after each frame is drawn (screenshots, scripted runs).</summary>
+    public event Action<WindowHost>? AfterFrame;
+
+    public WindowHost(int width = 540, int height = 1080, string title = "Tessaly", int seed = 12345)
+    {
+        Runtime = Runtime.Reset();
+        Rand.Seed(seed);
+        InputFeed.Reset();
+        WorldCamera.ResetMain();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Time.TargetFrameRate);
+        open = true;
+        App.HasWindow = true;
+        Device.ClipboardReader = () => Raylib.GetClipboardText_() ?? "";
+        Device.ClipboardWriter = text => Raylib.SetClipboardText(text);
+        Runtime.QuitRequested += () => open = false;
+    }
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> have run.</summary>
+    public void Run(int maxFrames = int.MaxValue)
+    {
+        var frames = 0;
+        var sw = Stopwatch.StartNew();
+        var last = sw.Elapsed.TotalSeconds;
+        while (open && frames < maxFrames)
+        {
+            if (Raylib.WindowShouldClose()) { Runtime.Quit(); break; }
+            Raylib.SetTargetFPS(Time.TargetFrameRate);
+            var now = sw.Elapsed.TotalSeconds;
+            var dt = Math.Min(now - last, 0.25);
+            last = now;
+            PollInput();
+            Runtime.Step(frames == 0 ? 1.0 / 60 : dt);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
+            DrawList.DrawAll(this);
+            Raylib.EndDrawing();
+            frames++;
+            AfterFrame?.Invoke(this);
+        }
+    }
+
+    private void PollInput()
+    {
+        var mouse = Raylib.GetMousePosition();
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var back = !Input.KeyboardVisible && (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace));
+        InputFeed.BeginFrame(mouse, held, back, Raylib.GetMouseWheelMove());
+        int cp;
+        while ((cp = Raylib.GetCharPressed()) != 0) InputFeed.Type(cp);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) InputFeed.PressKey(Key.Backspace);
+        if (Raylib.IsKeyPressed(KeyboardKey.Delete)) InputFeed.PressKey(Key.Delete);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) InputFeed.PressKey(Key.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left)) InputFeed.PressKey(Key.Left);
+        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right)) InputFeed.PressKey(Key.Right);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) InputFeed.PressKey(Key.Escape);
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) InputFeed.Paste();
+    }
+
+    /// <summary>Writes the current frame buffer to a PNG.</summary>
+    public void Screenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            Raylib.ExportImage(image, path);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+        textures.Clear();
+        Raylib.CloseWindow();
+        App.HasWindow = false;
+    }
+
+    // Drawing -----------------------------------------------------------------------------------
+
+    private static RColor ToR(Color c) => new(c.R, c.G, c.B, c.A);
+    private static Rectangle ToR(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public void FillRect(Rect r, Color c) { if (c.A > 0) Raylib.DrawRectangleRec(ToR(r), ToR(c)); }
+
+    public void FillRoundedRect(Rect r, float radius, Color c)
+    {
+        if (c.A == 0) return;
+        var min = MathF.Min(r.Width, r.Height);
+        if (min <= 0) return;
+        Raylib.DrawRectangleRounded(ToR(r), Math.Clamp(2 * radius / min, 0f, 1f), 8, ToR(c));
+    }
+
+    public void DrawRectLines(Rect r, float thickness, Color c) { if (c.A > 0) Raylib.DrawRectangleLinesEx(ToR(r), thickness, ToR(c)); }
+    public void FillCircle(Vector2 center, float radius, Color c) { if (c.A > 0) Raylib.DrawCircleV(center, radius, ToR(c)); }
+    public void DrawCircleLines(Vector2 center, float radius, Color c) { if (c.A > 0) Raylib.DrawRing(center, MathF.Max(0, radius - 2), radius, 0, 360, 36, ToR(c)); }
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) { if (c.A > 0) Raylib.DrawLineEx(a, b, thickness, ToR(c)); }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (color.A == 0) return;
+        // Raylib wants counter-clockwise order on screen (y down): flip when the winding is the other way
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) Raylib.DrawTriangle(a, c, b, ToR(color)); else Raylib.DrawTriangle(a, b, c, ToR(color));
+    }
+
+    public void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint)
+    {
+        var tex = TextureOf(sprite);
+        var d = new Rectangle(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f, dest.Width, dest.Height);
+        Raylib.DrawTexturePro(tex, ToR(source), d, new Vector2(dest.Width * 0.5f, dest.Height * 0.5f), rotation, ToR(tint));
+    }
+
+    private Texture2D TextureOf(Sprite sprite)
+    {
+        if (sprite.NativeTexture is Texture2D existing)
+        {
+            if (sprite.NativeVersion != sprite.Version)
+            {
+                fixed (byte* p = sprite.Pixels) Raylib.UpdateTexture(existing, p);
+                sprite.NativeVersion = sprite.Version;
+            }
+            return existing;
+        }
+        Texture2D tex;
+        fixed (byte* p = sprite.Pixels)
+        {
+            var image = new Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        sprite.NativeTexture = tex;
+        sprite.NativeVersion = sprite.Version;
+        textures.Add(tex);
+        return tex;
+    }
+
+    public void DrawBuiltinText(string text, Vector2 position, float size, Color c)
+    {
+        if (c.A == 0 || string.IsNullOrEmpty(text)) return;
+        var font = Raylib.GetFontDefault();
+        Raylib.DrawTextEx(font, text, position, MathF.Max(1, size), MathF.Max(1, size / 10f), ToR(c));
+    }
+
+    public float MeasureBuiltinText(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text)) return 0;
+        return Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, MathF.Max(1, size), MathF.Max(1, size / 10f)).X;
+    }
+
+    public void PushClip(Rect r)
+    {
+        if (clips.Count > 0) r = r.Intersect(clips.Peek());
+        clips.Push(r);
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        Raylib.EndScissorMode();
+        if (clips.Count > 0)
+        {
+            var r = clips.Peek();
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
+    }
+
+    /// <summary>Whether a display is there to open a window on.</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Tessaly.Engine;
+
+/// <summary>An axis-aligned rectangle: X, Y is the top-left corner in screen space (y down) or the
+/// bottom-left corner in world space (y up).</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
+    public static Rect FromCenter(Vector2 c, Vector2 size) => new(c.X - size.X * 0.5f, c.Y - size.Y * 0.5f, size.X, size.Y);
+    public Rect Intersect(Rect o)
+    {
+        var x = MathF.Max(X, o.X); var y = MathF.Max(Y, o.Y);
+        var xm = MathF.Min(XMax, o.XMax); var ym = MathF.Min(YMax, o.YMax);
+        return new Rect(x, y, MathF.Max(0, xm - x), MathF.Max(0, ym - y));
+    }
+}
+
+/// <summary>Screen-space drawing (pixels, origin top-left, y down). Implemented by the window host through
+/// Raylib and by a recording back end for tests.</summary>
+public interface IRenderContext
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    void FillRect(Rect r, Color c);
+    void FillRoundedRect(Rect r, float radius, Color c);
+    void DrawRectLines(Rect r, float thickness, Color c);
+    void FillCircle(Vector2 center, float radius, Color c);
+    void DrawCircleLines(Vector2 center, float radius, Color c);
+    void DrawLine(Vector2 a, Vector2 b, float thickness, Color c);
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+    /// <summary>Draws a region of a sprite into a destination rectangle, rotated (degrees) about the rectangle's centre.</summary>
+    void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint);
+    /// <summary>Text in the back end's built-in font (tools and fallback; the UI text widget lays out its own glyphs).</summary>
+    void DrawBuiltinText(string text, Vector2 position, float size, Color c);
+    float MeasureBuiltinText(string text, float size);
+    void PushClip(Rect r);
+    void PopClip();
+}
+
+/// <summary>Something the window host draws in screen space after the world (UI canvases). Lower order first.</summary>
+public interface IScreenLayer
+{
+    int LayerOrder { get; }
+    void DrawScreen(IRenderContext ctx);
+}
+
+/// <summary>The registry of what the window host draws each frame.</summary>
+public static class DrawList
+{
+    internal static readonly List<Renderer> Renderers = new(256);
+    private static readonly List<IScreenLayer> Layers = new();
+    private static Runtime? owner;
+
+    private static void EnsureWorld()
+    {
+        if (owner == Runtime.Current) return;
+        owner = Runtime.Current;
+        Renderers.Clear();
+        Layers.Clear();
+    }
+
+    internal static void Add(Renderer r) { EnsureWorld(); Renderers.Add(r); }
+    internal static void Remove(Renderer r) { EnsureWorld(); Renderers.Remove(r); }
+
+    public static void AddLayer(IScreenLayer layer) { EnsureWorld(); if (!Layers.Contains(layer)) Layers.Add(layer); }
+    public static void RemoveLayer(IScreenLayer layer) { EnsureWorld(); Layers.Remove(layer); }
+
+    private static readonly Comparison<Renderer> ByDepth = static (a, b) =>
+    {
+        var c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b.Owner.Depth.CompareTo(a.Owner.Depth); // larger depth is farther away and drawn first
+        return c != 0 ? c : a.DrawSequence.CompareTo(b.DrawSequence);
+    };
+
+    private static readonly Comparison<IScreenLayer> ByOrder = static (a, b) => a.LayerOrder.CompareTo(b.LayerOrder);
+
+    /// <summary>Draws the world through the camera, then the screen layers.</summary>
+    public static void DrawAll(IRenderContext ctx)
+    {
+        EnsureWorld();
+        var cam = WorldCamera.Main;
+        cam.ScreenWidth = ctx.ScreenWidth;
+        cam.ScreenHeight = ctx.ScreenHeight;
+        Renderers.Sort(ByDepth);
+        for (var i = 0; i < Renderers.Count; i++)
+        {
+            var r = Renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            try { r.Draw(ctx, cam); } catch (Exception e) { Log.Exception("[Draw] " + r + ": ", e); }
+        }
+        Layers.Sort(ByOrder);
+        for (var i = 0; i < Layers.Count; i++)
+        {
+            try { Layers[i].DrawScreen(ctx); } catch (Exception e) { Log.Exception("[Draw] layer: ", e); }
+        }
+    }
+}

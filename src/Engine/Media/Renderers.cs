@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Tessaly.Engine;
+
+/// <summary>The world camera: orthographic, y up. <see cref="OrthographicSize"/> is half the visible height in world units.</summary>
+public sealed class WorldCamera
+{
+    public static WorldCamera Main { get; private set; } = new();
+    public static void ResetMain() => Main = new WorldCamera();
+
+    public Vector2 Position { get; set; }
+    public float OrthographicSize { get; set; } = 5f;
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 1080;
+    public Color Background { get; set; } = new(24, 26, 34);
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float Zoom => ScreenHeight / (2f * OrthographicSize);
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var z = Zoom;
+        return new Vector2((world.X - Position.X) * z + ScreenWidth * 0.5f, ScreenHeight * 0.5f - (world.Y - Position.Y) * z);
+    }
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var z = Zoom;
+        return new Vector2((screen.X - ScreenWidth * 0.5f) / z + Position.X, (ScreenHeight * 0.5f - screen.Y) / z + Position.Y);
+    }
+
+    /// <summary>Half the visible width in world units.</summary>
+    public float HalfWidth => OrthographicSize * ScreenWidth / Math.Max(1f, ScreenHeight);
+}
+
+/// <summary>A world-space drawable. Sorted by <see cref="SortingOrder"/>, then depth (far first), then creation.</summary>
+public abstract class Renderer : Component
+{
+    private static long sequence;
+    internal readonly long DrawSequence = Interlocked.Increment(ref sequence);
+    public int SortingOrder { get; set; }
+    public Color Tint { get; set; } = Color.White;
+
+    protected internal override void OnEnable() => DrawList.Add(this);
+    protected internal override void OnDisable() => DrawList.Remove(this);
+
+    public abstract void Draw(IRenderContext ctx, WorldCamera camera);
+}
+
+public enum ShapeKind { Rectangle, RoundedRectangle, Circle, Ring, Triangle, Diamond }
+
+/// <summary>A filled shape of a size in world units, centred on its object.</summary>
+public sealed class ShapeRenderer : Renderer
+{
+    public ShapeKind Shape { get; set; } = ShapeKind.Rectangle;
+    public Vector2 Size { get; set; } = Vector2.One;
+    public Color Color { get; set; } = Color.White;
+    public Color Outline { get; set; } = Color.Clear;
+
+    public override void Draw(IRenderContext ctx, WorldCamera camera)
+    {
+        var scale = Owner.LossyScale;
+        var size = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)) * camera.Zoom;
+        var center = camera.WorldToScreen(Owner.Position);
+        var color = Color.Multiply(Tint);
+        var rect = Rect.FromCenter(center, size);
+        switch (Shape)
+        {
+            case ShapeKind.Circle: ctx.FillCircle(center, size.X * 0.5f, color); break;
+            case ShapeKind.Ring: ctx.DrawCircleLines(center, size.X * 0.5f, color); break;
+            case ShapeKind.RoundedRectangle: ctx.FillRoundedRect(rect, MathF.Min(size.X, size.Y) * 0.25f, color); break;
+            case ShapeKind.Triangle:
+                ctx.FillTriangle(new Vector2(center.X, rect.Y), new Vector2(rect.X, rect.YMax), new Vector2(rect.XMax, rect.YMax), color); break;
+            case ShapeKind.Diamond:
+                ctx.FillTriangle(new Vector2(center.X, rect.Y), new Vector2(rect.X, center.Y), new Vector2(rect.XMax, center.Y), color);
+                ctx.FillTriangle(new Vector2(rect.X, center.Y), new Vector2(center.X, rect.YMax), new Vector2(rect.XMax, center.Y), color); break;
+            default: ctx.FillRect(rect, color); break;
+        }
+        if (Outline.A > 0 && Shape is ShapeKind.Rectangle or ShapeKind.RoundedRectangle) ctx.DrawRectLines(rect, 2, Outline.Multiply(Tint));
+    }
+}
+
+/// <summary>A sprite drawn at its object's position with a size in world units.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+    public Vector2 Size { get; set; } = Vector2.One;
+    public bool FlipX { get; set; }
+
+    public override void Draw(IRenderContext ctx, WorldCamera camera)
+    {
+        if (Sprite == null) return;
+        var scale = Owner.LossyScale;
+        var size = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)) * camera.Zoom;
+        var center = camera.WorldToScreen(Owner.Position);
+        var flip = FlipX ^ (scale.X < 0);
+        var src = flip ? new Rect(Sprite.Width, 0, -Sprite.Width, Sprite.Height) : new Rect(0, 0, Sprite.Width, Sprite.Height);
+        ctx.DrawSprite(Sprite, src, Rect.FromCenter(center, size), -Owner.Rotation, Tint);
+    }
+}
+
+/// <summary>A world-space label in the built-in font, centred on its object (size in world units).</summary>
+public sealed class WorldLabel : Renderer
+{
+    public string Text { get; set; } = "";
+    public float Size { get; set; } = 0.4f;
+    public Color Color { get; set; } = Color.White;
+
+    public override void Draw(IRenderContext ctx, WorldCamera camera)
+    {
+        if (string.IsNullOrEmpty(Text)) return;
+        var px = Size * camera.Zoom * MathF.Abs(Owner.LossyScale.Y);
+        var w = ctx.MeasureBuiltinText(Text, px);
+        var c = camera.WorldToScreen(Owner.Position);
+        ctx.DrawBuiltinText(Text, new Vector2(c.X - w * 0.5f, c.Y - px * 0.5f), px, Color.Multiply(Tint));
+    }
+}

@@ -1,0 +1,51 @@
+namespace Tessaly.Engine;
+
+/// <summary>A picture held as RGBA pixels (row 0 at the top). The window host uploads it to a texture on first
+/// draw and again whenever <see cref="Version"/> changes (atlas pages are updated in place).</summary>
+public sealed class Sprite
+{
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public int Version { get; private set; }
+    /// <summary>Texture handle owned by the drawing back end.</summary>
+    public object? NativeTexture { get; set; }
+    public int NativeVersion { get; set; } = -1;
+
+    public Sprite(string name, int width, int height, byte[]? pixels = null)
+    {
+        Name = name;
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        Pixels = pixels ?? new byte[Width * Height * 4];
+        if (Pixels.Length != Width * Height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
+    }
+
+    public void MarkChanged() => Version++;
+
+    public static Sprite Solid(string name, Color color, int width = 4, int height = 4)
+    {
+        var s = new Sprite(name, width, height);
+        for (var i = 0; i < s.Pixels.Length; i += 4)
+        {
+            s.Pixels[i] = color.R; s.Pixels[i + 1] = color.G; s.Pixels[i + 2] = color.B; s.Pixels[i + 3] = color.A;
+        }
+        return s;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return new Color(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var i = (y * Width + x) * 4;
+        Pixels[i] = c.R; Pixels[i + 1] = c.G; Pixels[i + 2] = c.B; Pixels[i + 3] = c.A;
+    }
+
+    public override string ToString() => Name;
+}

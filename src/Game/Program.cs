@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Numerics;
+
+/// <summary>Entry point. With no arguments the game opens its window. Options:
+/// --headless --frames N (run N frames without a window), --screenshot FILE --frames N (window, then a PNG),
+/// --scene NAME (start in a registered scene).</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine(options.Error);
+            Console.Error.WriteLine("usage: Tessaly [--headless] [--frames N] [--screenshot FILE] [--scene NAME]");
+            return 2;
+        }
+        GameBoot.RegisterScenes();
+        if (options.Headless)
+        {
+            using var host = new HeadlessHost();
+            GameBoot.Start(options.Scene);
+            host.Run(options.Frames ?? 600);
+            Log.Info("[Program] Ran " + Time.FrameCount + " frames headless.");
+            return 0;
+        }
+        if (!WindowHost.DisplayAvailable)
+        {
+            Console.Error.WriteLine("No display found. Set DISPLAY (for example run under xvfb-run) or use --headless.");
+            return 3;
+        }
+        using var window = new WindowHost();
+        GameBoot.Start(options.Scene);
+        if (options.Screenshot != null)
+        {
+            var frames = options.Frames ?? 60;
+            window.Run(frames);
+            window.Screenshot(options.Screenshot);
+            Log.Info("[Program] Screenshot written to " + options.Screenshot);
+            return 0;
+        }
+        window.Run(options.Frames ?? int.MaxValue);
+        return 0;
+    }
+}
+
+public sealed class LaunchOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? Scene { get; private set; }
+    public string? Error { get; private set; }
+
+    public static LaunchOptions Parse(string[] args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        o.Error = "--frames needs a positive whole number.";
+                    else o.Frames = n;
+                    break;
+                case "--screenshot":
+                    if (i + 1 >= args.Length) o.Error = "--screenshot needs a file name."; else o.Screenshot = args[++i];
+                    break;
+                case "--scene":
+                    if (i + 1 >= args.Length) o.Error = "--scene needs a scene name."; else o.Scene = args[++i];
+                    break;
+                default: o.Error = "Unknown option: " + args[i]; break;
+            }
+            if (o.Error != null) break;
+        }
+        return o;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+/// <summary>Registers the game's scenes and starts the first one.</summary>
+public static class GameBoot
+{
+    public const string PlaceholderScene = "Placeholder";
+
+    public static void RegisterScenes()
+    {
+        Scenes.Register(PlaceholderScene, PlaceholderField.Build);
+    }
+
+    public static void Start(string? scene)
+    {
+        var assemblies = new[] { typeof(GameBoot).Assembly };
+        Startup.Run(StartupStage.Reset, assemblies);
+        Startup.Run(StartupStage.BeforeFirstScene, assemblies);
+        var first = scene ?? PlaceholderScene;
+        if (!Scenes.IsRegistered(first))
+        {
+            Log.Error("[GameBoot] No scene named " + first + "; starting " + PlaceholderScene + ".");
+            first = PlaceholderScene;
+        }
+        Scenes.Load(first);
+    }
+}
+
+/// <summary>A small field that reacts to clicks and shows the frame rate.</summary>
+public sealed class PlaceholderField : Component
+{
+    private ShapeRenderer? marker;
+    private WorldLabel? fps;
+    private float fpsTimer;
+    private int framesCounted;
+
+    public static void Build()
+    {
+        var root = new SceneObject("Placeholder");
+        root.AddComponent<PlaceholderField>();
+    }
+
+    protected override void OnCreate()
+    {
+        var ground = new SceneObject("Ground", Owner) { LocalPosition = new Vector2(0, -3), Depth = 1 };
+        var g = ground.AddComponent<ShapeRenderer>();
+        g.Size = new Vector2(20, 0.4f);
+        g.Color = new Color(60, 70, 90);
+        var hero = new SceneObject("Hero", Owner) { LocalPosition = new Vector2(0, -2.3f) };
+        var h = hero.AddComponent<ShapeRenderer>();
+        h.Shape = ShapeKind.RoundedRectangle;
+        h.Size = new Vector2(0.8f, 1f);
+        h.Color = new Color(90, 170, 255);
+        var m = new SceneObject("Marker", Owner);
+        marker = m.AddComponent<ShapeRenderer>();
+        marker.Shape = ShapeKind.Circle;
+        marker.Size = new Vector2(0.5f, 0.5f);
+        marker.Color = Color.Yellow;
+        m.SetActive(false);
+        var title = new SceneObject("Title", Owner) { LocalPosition = new Vector2(0, 3.5f) };
+        var t = title.AddComponent<WorldLabel>();
+        t.Text = "Tessaly";
+        t.Size = 0.7f;
+        var f = new SceneObject("Fps", Owner) { LocalPosition = new Vector2(0, 2.6f) };
+        fps = f.AddComponent<WorldLabel>();
+        fps.Size = 0.3f;
+        fps.Text = "fps";
+    }
+
+    protected override void OnUpdate()
+    {
+        framesCounted++;
+        fpsTimer += Time.UnscaledDeltaTime;
+        if (fpsTimer >= 0.5f && fps != null)
+        {
+            fps.Text = "FPS " + (int)MathF.Round(framesCounted / fpsTimer);
+            fpsTimer = 0; framesCounted = 0;
+        }
+        if (Input.PointerDown && marker != null)
+        {
+            marker.Owner.SetActive(true);
+            marker.Owner.Position = WorldCamera.Main.ScreenToWorld(Input.PointerPosition);
+            marker.Color = marker.Color == Color.Yellow ? Color.Green : Color.Yellow;
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Tessaly.Server;
+
+/// <summary>Settings of one server process.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>Address to listen on; port 0 picks a free port.</summary>
+    public string Url { get; set; } = "http://127.0.0.1:5080";
+    /// <summary>Folder holding the database file.</summary>
+    public string DataFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "server-data");
+    /// <summary>Secret required by operator endpoints; none means they are off.</summary>
+    public string? OperatorSecret { get; set; }
+    public bool QuietLogging { get; set; } = true;
+}
+
+/// <summary>The one composition root, used by the standalone program and by the game's embedded server.</summary>
+public static class ServerApp
+{
+    public static WebApplication Build(ServerOptions options)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.WebHost.UseUrls(options.Url);
+        if (options.QuietLogging) builder.Logging.ClearProviders().AddConsole().SetMinimumLevel(LogLevel.Warning);
+        builder.Services.AddSingleton(options);
+        var app = builder.Build();
+        app.MapGet("/health", () => "OK");
+        return app;
+    }
+
+    /// <summary>Starts a server and returns it with its base address (http://127.0.0.1:port).</summary>
+    public static async Task<(WebApplication app, string baseUrl)> StartAsync(ServerOptions options)
+    {
+        var app = Build(options);
+        await app.StartAsync().ConfigureAwait(false);
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+        var url = addresses.First().TrimEnd('/');
+        return (app, url);
+    }
+}
+
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        var options = new ServerOptions
+        {
+            Url = Environment.GetEnvironmentVariable("TESSALY_SERVER_URLS") ?? "http://127.0.0.1:5080",
+            DataFolder = Environment.GetEnvironmentVariable("TESSALY_SERVER_DATA") ?? Path.Combine(AppContext.BaseDirectory, "server-data"),
+            OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET"),
+            QuietLogging = false,
+        };
+        for (var i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--urls") options.Url = args[++i];
+            else if (args[i] == "--data") options.DataFolder = args[++i];
+        }
+        var app = ServerApp.Build(options);
+        await app.RunAsync().ConfigureAwait(false);
+        return 0;
+    }
+}
