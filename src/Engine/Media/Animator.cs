@@ -193,11 +193,18 @@ public sealed class Animator : Component
         }
     }
 
+    // transitions from any state come first, then those from the current one, each in the order added
     private void CheckTransitions()
+    {
+        if (!TryTransitions(true)) TryTransitions(false);
+    }
+
+    private bool TryTransitions(bool fromAny)
     {
         for (var i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
+            if ((t.From == null) != fromAny) continue;
             if (t.From != null && (current == null || current.Name != t.From)) continue;
             if (t.IsTrigger)
             {
@@ -207,14 +214,15 @@ public sealed class Animator : Component
                 if (target == null) continue;
                 triggers.RemoveAt(k);
                 Enter(target, 0f);
-                return;
+                return true;
             }
             if (GetBool(t.Parameter) != t.Value || (current != null && current.Name == t.To)) continue;
             var to = GetState(t.To);
             if (to == null) continue;
             Enter(to, 0f);
-            return;
+            return true;
         }
+        return false;
     }
 
     private void FireEvents() => FireEventsUpTo(stateTime);
