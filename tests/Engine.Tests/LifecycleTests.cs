@@ -305,4 +305,67 @@ public class LifecycleTests : EngineTest
         Assert.Contains("Old4.Destroyed", Probe.Events);
         Assert.Equal(1, Host.Runtime.LiveComponentCount);
     }
+
+    private sealed class PhaseNoter : IFrameSystem
+    {
+        public void OnFrame(FramePhase phase) => Probe.Note("system " + phase);
+    }
+
+    [Fact]
+    public void OneFrameRunsItsPhasesInTheDocumentedOrder()
+    {
+        Scenes.Register("Next", () => Probe.Note("scene built"));
+        Scenes.LoadAsync("Next"); // activates at the end of the second frame
+        Host.Step();
+        var keeper = new SceneObject("A");
+        keeper.KeepAcrossLoads();
+        var a = keeper.AddComponent<Probe>();
+        new SceneObject("Doomed").AddComponent<Probe>();
+        Host.Runtime.AddSystem(new PhaseNoter());
+        a.Invoke(() => Probe.Note("delayed call"), 0);
+        IEnumerator<object?> Body()
+        {
+            yield return null;
+            Probe.Note("routine");
+            yield return WaitEndOfFrame.Instance;
+            Probe.Note("end-of-frame routine");
+        }
+        a.StartRoutine(Body());
+        MainThread.Post(() => Probe.Note("posted"));
+        Component.Destroy(World.FindObject("Doomed"));
+        Probe.Events.Clear();
+
+        Host.Step();
+
+        Assert.Equal("posted|system BeforeUpdate|A.Start|Doomed.Start|A.Update|Doomed.Update|delayed call|routine|A.Late|Doomed.Late|" +
+            "system AfterLateUpdate|" +
+            "end-of-frame routine|system EndOfFrame|Doomed.Disable|Doomed.Destroyed|scene built", string.Join("|", Probe.Events));
+    }
+
+    [Fact]
+    public void PauseAndQuitReachEveryLiveComponentAndQuitStopsTheHost()
+    {
+        var heard = new List<string>();
+        new SceneObject("On").AddComponent<AppListener>().Heard = heard;
+        var off = new SceneObject("Off");
+        off.AddComponent<AppListener>().Heard = heard;
+        Host.Step();
+        off.SetActive(false);
+        App.Pause(true);
+        App.Pause(false);
+        App.Quit();
+        App.Quit();
+        var frame = Time.FrameCount;
+        Host.Run(5);
+        Assert.Equal(new[] { "On pause True", "Off pause True", "On pause False", "Off pause False", "On quit", "Off quit" }, heard);
+        Assert.True(App.IsQuitting);
+        Assert.Equal(frame, Time.FrameCount);
+    }
+
+    private sealed class AppListener : Component
+    {
+        public List<string> Heard = new();
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(Name + " pause " + paused);
+        protected internal override void OnApplicationQuit() => Heard.Add(Name + " quit");
+    }
 }
