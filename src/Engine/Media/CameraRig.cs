@@ -103,9 +103,7 @@ public sealed class CameraRig : Component
         var cam = Target;
         var halfH = OrthographicSize;
         var halfW = OrthographicSize * cam.ScreenWidth / Math.Max(1f, cam.ScreenHeight);
-        var x = r.Width <= 2f * halfW ? r.Center.X : Math.Clamp(position.X, r.X + halfW, r.XMax - halfW);
-        var y = r.Height <= 2f * halfH ? r.Center.Y : Math.Clamp(position.Y, r.Y + halfH, r.YMax - halfH);
-        return new Vector2(x, y);
+        return new Vector2(WorldCamera.Clamp(position.X, r.X, r.XMax, halfW), WorldCamera.Clamp(position.Y, r.Y, r.YMax, halfH));
     }
 
     internal void Tick(float dt)
