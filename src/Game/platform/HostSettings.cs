@@ -34,6 +34,9 @@ public sealed class HostSettings
         ServerRegionService.RebuildEndpoints();
     }
 
+    /// <summary>Forgets the resolved settings so the next use reads them again (tests).</summary>
+    internal static void ForgetForTests() => current = null;
+
     /// <summary>Every host pointed at one server (the embedded one, or a test server).</summary>
     public static HostSettings AllAt(string baseUrl, HostSettings? ads = null) => new()
     {
