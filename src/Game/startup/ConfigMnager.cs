@@ -25,12 +25,16 @@ public sealed class ConfigMnager : Component
 
     private static ConfigMnager? instance;
 
+    /// <summary>The registered copy while it lives in the current world (a host that starts a fresh world drops it).</summary>
+    private static ConfigMnager? Live =>
+        instance != null && instance.IsAlive && instance.Owner.Scene == Runtime.Current.PersistentScene ? instance : null;
+
     /// <summary>The kept component, created on first use when none exists.</summary>
     public static ConfigMnager Instance
     {
         get
         {
-            if (instance != null && instance.IsAlive) return instance;
+            if (Live is { } live) return live;
             instance = World.FindFirst<ConfigMnager>();
             if (instance != null) return instance;
             var created = new SceneObject(nameof(ConfigMnager)).AddComponent<ConfigMnager>();
@@ -76,7 +80,7 @@ public sealed class ConfigMnager : Component
 
     protected override void OnCreate()
     {
-        if (instance != null && instance.IsAlive && instance != this)
+        if (Live != null && instance != this)
         {
             Destroy(Owner);
             return;
@@ -186,7 +190,7 @@ public sealed class ConfigMnager : Component
     /// <summary>True when a trimmed entry of the menu lock list equals the key (ordinal).</summary>
     public static bool IsMenuLocked(string? menuKey)
     {
-        var list = instance is { IsAlive: true } ? instance.gc_lock_menu : null;
+        var list = Live?.gc_lock_menu;
         if (list == null || list.Length == 0 || string.IsNullOrEmpty(menuKey)) return false;
         foreach (var entry in list)
         {
@@ -206,7 +210,7 @@ public sealed class ConfigMnager : Component
     /// <summary>Toasts the first lock message, or the fallback text when the server sent none.</summary>
     public static void NotifyMenuLocked()
     {
-        if (instance is not { IsAlive: true } config) return;
+        if (Live is not { } config) return;
         var messages = config.gc_lock_msg;
         var text = messages is { Length: > 0 } && !string.IsNullOrWhiteSpace(messages[0]) ? messages[0] : config.menuLockFallbackMessage;
         StartupToast.Show(text);

@@ -121,7 +121,7 @@ public sealed class GlobalSettingsService : Component
         if (completed != null) refreshCompleted.Add(completed);
         if (refreshInProgress) return;
         refreshInProgress = true;
-        if (instance == null || !instance.IsAlive)
+        if (instance == null || !instance.IsAlive || instance.Owner.Scene != Runtime.Current.PersistentScene)
         {
             var obj = new SceneObject("GlobalSettingsService");
             obj.KeepAcrossLoads();

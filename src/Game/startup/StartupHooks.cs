@@ -12,6 +12,7 @@ public static class StartupHooks
         StartupText.ResetAtStartup();        // GameLocalization.ResetAtStartup
         StartupDialogs.ResetAtStartup();     // LanguageChangeConfirmPanel.ResetAtStartup
         StartupRoad.ResetAtStartup();
+        StartupToast.ResetAtStartup();
     }
 
     /// <summary>Before the first scene: settle the region, then start the first remote settings load.</summary>

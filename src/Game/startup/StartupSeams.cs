@@ -126,6 +126,8 @@ public static class StartupToast
         if (Handler != null) Handler(text);
         else Log.Info("[Toast] " + text);
     }
+
+    public static void ResetAtStartup() => Shown.Clear();
 }
 
 /// <summary>The start-up road's hooks that the configuration calls (<c>SmartLogin.Instance.InitCheck</c> and

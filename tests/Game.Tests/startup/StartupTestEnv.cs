@@ -10,7 +10,7 @@ public sealed class StartupTestEnv : IDisposable
 
     public StartupTestEnv(int? language = null, bool saveFile = false, IReadOnlyDictionary<string, int>? prefs = null)
     {
-        Log.EchoToConsole = false;
+        Log.EchoToConsole = Environment.GetEnvironmentVariable("TESSALY_TEST_LOG") == "1";
         Folder = Directory.CreateTempSubdirectory("tessaly-game-").FullName;
         DataFolder.Override(Folder);
         Host = new HeadlessHost();
