@@ -12,7 +12,7 @@ public sealed class InGameEventManager : Component
     public void UpdateEventIcon()
     {
         var config = ConfigMnager.Instance;
-        var now = DateTime.TryParse(LocalGameData.NowTimeCheck, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t) ? t : DateTime.MaxValue;
+        var now = DateTime.TryParse(Data.NowTimeCheck, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t) ? t : DateTime.MaxValue;
         var ends = new[] { config.gc_event1, config.gc_event2, config.gc_event3, config.gc_event4, config.gc_event5 };
         var anyOpen = false;
         for (var i = 0; i < ends.Length; i++)

@@ -100,7 +100,7 @@ public sealed class ConfigMnager : Component
     /// <summary>Starts a configuration fetch unless one runs, the region is not settled or local writes are blocked.</summary>
     public void LoadConfig()
     {
-        if (loadingConfig || !ServerRegionService.IsReady || !LocalGameData.CanWriteLocalData) return;
+        if (loadingConfig || !ServerRegionService.IsReady || !DataHandler.CanWriteLocalData) return;
         loadingConfig = true;
         if (StartRoutine(LoadConfigRoutine()) == null) loadingConfig = false;
     }

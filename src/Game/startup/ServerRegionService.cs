@@ -110,7 +110,7 @@ public static class ServerRegionService
         NeedsLegacyServerConfirmation = false;
         BlockedServerMessageKey = null;
         currentRegion = ServerRegion.Korea;
-        LocalGameData.SetLocalDataWriteSuppressed(false);
+        DataHandler.SetLocalDataWriteSuppressed(false);
     }
 
     public static void InitializeAtStartup() => Initialize();
@@ -120,11 +120,11 @@ public static class ServerRegionService
     {
         if (initialized) return;
         StartupText.Initialize();
-        LocalGameData.SetLocalDataWriteSuppressed(true);
+        DataHandler.SetLocalDataWriteSuppressed(true);
         NeedsLegacyServerConfirmation = false;
         BlockedServerMessageKey = null;
 
-        if (Prefs.HasKey(RegionKey) && LocalGameData.HasLocalGameData)
+        if (Prefs.HasKey(RegionKey) && DataHandler.HasLocalGameData)
         {
             var saved = (ServerRegion)Prefs.GetInt(RegionKey, -1);
             if (!IsSelectable(saved)) { BlockUnsupportedRegion(saved); return; }
@@ -136,7 +136,7 @@ public static class ServerRegionService
         else
         {
             currentRegion = GetInitialRegion();
-            if (!hadKey && LocalGameData.HasLocalGameData && currentRegion != ServerRegion.Korea)
+            if (!hadKey && DataHandler.HasLocalGameData && currentRegion != ServerRegion.Korea)
             {
                 NeedsLegacyServerConfirmation = true;
                 return;
@@ -164,7 +164,7 @@ public static class ServerRegionService
     public static bool RequestSwitch(ServerRegion targetRegion)
     {
         Initialize();
-        if (!initialized || LocalGameData.HasLocalDataError || !IsSelectable(targetRegion) || targetRegion == currentRegion ||
+        if (!initialized || DataHandler.HasLocalDataError || !IsSelectable(targetRegion) || targetRegion == currentRegion ||
             !GlobalSettingsService.CanSelectServer(targetRegion))
             return false;
         Prefs.SetInt(PendingRegionKey, (int)targetRegion);
@@ -184,14 +184,14 @@ public static class ServerRegionService
     {
         initialized = true;
         NeedsLegacyServerConfirmation = false;
-        LocalGameData.SetLocalDataWriteSuppressed(false);
+        DataHandler.SetLocalDataWriteSuppressed(false);
         Log.Info("[ServerRegion] Current server: " + currentRegion);
     }
 
     private static void BlockUnsupportedRegion(ServerRegion region)
     {
         NeedsLegacyServerConfirmation = false;
-        LocalGameData.SetLocalDataWriteSuppressed(true);
+        DataHandler.SetLocalDataWriteSuppressed(true);
         BlockedServerMessageKey = region == ServerRegion.Test ? "startup.test_server_data_blocked" : "startup.server_selection_blocked";
     }
 
@@ -200,8 +200,8 @@ public static class ServerRegionService
         if (Prefs.GetInt(SwitchPendingKey, 0) != 1) return true;
         var pending = (ServerRegion)Prefs.GetInt(PendingRegionKey, -1);
         if (!IsSelectable(pending)) { BlockUnsupportedRegion(pending); return false; }
-        LocalGameData.SetLocalDataWriteSuppressed(true);
-        var deleted = LocalGameData.DeleteLocalGameData();
+        DataHandler.SetLocalDataWriteSuppressed(true);
+        var deleted = DataHandler.DeleteLocalGameData();
         if (deleted)
         {
             SaveCurrentRegion(pending);
@@ -210,7 +210,7 @@ public static class ServerRegionService
             Prefs.Save();
         }
         else Log.Error("[ServerRegion] Local data reset will be retried on the next startup.");
-        if (!keepWritesSuppressed) LocalGameData.SetLocalDataWriteSuppressed(false);
+        if (!keepWritesSuppressed) DataHandler.SetLocalDataWriteSuppressed(false);
         return deleted;
     }
 

@@ -7,7 +7,8 @@ public static class StartupHooks
     {
         ServerRegionService.ResetAtStartup();
         GlobalSettingsService.ResetAtStartup();
-        LocalGameData.ResetAtStartup();      // DataHandler.ResetAtStartup once the save service lands
+        SaveGates.RegionReady = static () => ServerRegionService.IsReady;
+        DataHandler.ResetAtStartup();
         // SaveFailurePrompt.ResetAtStartup joins here with the save failure prompt.
         StartupText.ResetAtStartup();        // GameLocalization.ResetAtStartup
         StartupDialogs.ResetAtStartup();     // LanguageChangeConfirmPanel.ResetAtStartup

@@ -1,60 +1,10 @@
 using System.Globalization;
 
 // Stand-ins for services that other parts of the game provide. Each forwards to the real class once it is in the
-// tree (the save service `DataHandler`, the text lookup `Loc`/`GameLocalization`, the shared dialog
+// tree (the text lookup `Loc`/`GameLocalization`, the shared dialog
 // `LanguageChangeConfirmPanel`, the toast `NotificationManager`, the start-up road `SmartLogin`); until then it
 // keeps the least behaviour the region, settings and configuration code relies on. Replace the bodies, not the
 // callers.
-
-/// <summary>The local save gates and data reset, as the region and configuration code uses them.
-/// Forwards to <c>DataHandler</c> once it lands.</summary>
-public static class LocalGameData
-{
-    public const string SaveFileName = "Savefile.json";
-    private static bool writeSuppressed;
-    private static bool errorForTests;
-
-    public static string SavePath => Path.Combine(DataFolder.Path, SaveFileName);
-    public static bool HasLocalGameData => File.Exists(SavePath);
-
-    /// <summary>Local saves may be written: not suppressed and the region is settled.</summary>
-    public static bool CanWriteLocalData => !writeSuppressed && ServerRegionService.IsReady;
-
-    public static bool HasLocalDataError => errorForTests;
-
-    public static void SetLocalDataWriteSuppressed(bool suppressed) => writeSuppressed = suppressed;
-
-    /// <summary>Marks the local save as failed (tests of the refusal paths).</summary>
-    public static void SetErrorForTests(bool error) => errorForTests = error;
-
-    /// <summary>Deletes the save file and the three preference keys that belong to it; true when the file is gone.</summary>
-    public static bool DeleteLocalGameData()
-    {
-        try
-        {
-            if (File.Exists(SavePath)) File.Delete(SavePath);
-            Prefs.DeleteKey("Notification");
-            Prefs.DeleteKey("CombatPower");
-            Prefs.DeleteKey("PetLevelNotification");
-            Prefs.Save();
-            return !File.Exists(SavePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("[DataHandler] Failed to delete local game data: " + e);
-            return false;
-        }
-    }
-
-    /// <summary>The server clock text "yyyy-MM-dd HH:mm:ss" (the record's <c>NowTimeCheck</c>); the device clock until then.</summary>
-    public static string NowTimeCheck => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
-
-    public static void ResetAtStartup()
-    {
-        writeSuppressed = false;
-        errorForTests = false;
-    }
-}
 
 /// <summary>Text lookup as the region and configuration code uses it. Forwards to <c>Loc</c> and
 /// <c>GameLocalization</c> once they land; until then keys come back as they are.</summary>

@@ -82,7 +82,7 @@ public class PlayerSessionStoreTests
         Assert.True(PlayerSession.Capture(reply, "u1"));
         Assert.Equal("s-1", PlayerSession.Headers("u1")[PlayerSession.HeaderName]);
         Assert.Empty(PlayerSession.Headers("u2"));
-        Assert.False(File.Exists(LocalGameData.SavePath));
+        Assert.False(File.Exists(DataHandler.SavePath));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(env.Folder, PlayerSession.FileName)));
 
@@ -112,7 +112,9 @@ public class EventIconTests
         manager.eventIcon = new SceneObject("Icon");
         var c = ConfigMnager.Instance;
         (c.gc_event1, c.gc_event2, c.gc_event3, c.gc_event4, c.gc_event5) = (ends[0], ends[1], ends[2], ends[3], ends[4]);
-        manager.UpdateEventIcon();
+        Data.NowTimeCheck = "2024-06-01 12:00:00";
+        try { manager.UpdateEventIcon(); }
+        finally { Data.NowTimeCheck = null; }
         Assert.Equal(shown, manager.EventIconVisible);
         Assert.Equal(shown, manager.eventIcon.ActiveSelf);
     }

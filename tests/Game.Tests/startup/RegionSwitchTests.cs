@@ -22,12 +22,12 @@ public class RegionSwitchTests
     {
         using var env = new StartupTestEnv(language: 2, saveFile: true, prefs: new Dictionary<string, int> { [ServerRegionService.RegionKey] = 2 });
         SettleWithSettings(env);
-        LocalGameData.SetErrorForTests(dataError);
+        DataHandler.HasSaveError = dataError;
         var before = File.ReadAllText(Prefs.FilePath);
         Assert.False(ServerRegionService.RequestSwitch((ServerRegion)target), name);
         Assert.Equal(before, File.ReadAllText(Prefs.FilePath));
         Assert.False(Prefs.HasKey(ServerRegionService.SwitchPendingKey) || Prefs.HasKey(ServerRegionService.PendingRegionKey));
-        Assert.True(File.Exists(LocalGameData.SavePath));
+        Assert.True(File.Exists(DataHandler.SavePath));
     }
 
     [Fact]
@@ -46,8 +46,8 @@ public class RegionSwitchTests
         Prefs.ReloadFromDisk();
         Assert.Equal(3, Prefs.GetInt(ServerRegionService.RegionKey));
         Assert.False(Prefs.HasKey(ServerRegionService.SwitchPendingKey) || Prefs.HasKey(ServerRegionService.PendingRegionKey));
-        Assert.False(File.Exists(LocalGameData.SavePath));
-        Assert.False(LocalGameData.CanWriteLocalData);
+        Assert.False(File.Exists(DataHandler.SavePath));
+        Assert.False(DataHandler.CanWriteLocalData);
         Assert.Equal(ServerRegion.Japan, ServerRegionService.CurrentRegion);
     }
 }

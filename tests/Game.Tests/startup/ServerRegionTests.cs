@@ -30,8 +30,8 @@ public class ServerRegionTests
         Assert.Equal(keyAfter, Prefs.HasKey(R) ? Prefs.GetInt(R) : null);
         Assert.Equal(legacy, ServerRegionService.NeedsLegacyServerConfirmation);
         Assert.Equal(block, ServerRegionService.BlockedServerMessageKey);
-        Assert.Equal(saveAfter, File.Exists(LocalGameData.SavePath));
-        Assert.Equal(settled, LocalGameData.CanWriteLocalData);
+        Assert.Equal(saveAfter, File.Exists(DataHandler.SavePath));
+        Assert.Equal(settled, DataHandler.CanWriteLocalData);
         if (prefs.ContainsKey(P) && settled) Assert.False(Prefs.HasKey(P) || Prefs.HasKey(T));
         if (settled) Assert.EndsWith(new[] { "/tessaly/api", "/tessaly1/api", "/tessaly2/api", "/tessaly3/api" }[keyAfter!.Value], StringDefine.ServerUrl);
     }
@@ -43,12 +43,12 @@ public class ServerRegionTests
         HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
         ServerRegionService.Initialize();
         Assert.True(ServerRegionService.NeedsLegacyServerConfirmation);
-        Assert.False(LocalGameData.CanWriteLocalData);
+        Assert.False(DataHandler.CanWriteLocalData);
         Assert.True(ServerRegionService.ConfirmLegacyKorea());
         Prefs.ReloadFromDisk();
         Assert.Equal(0, Prefs.GetInt(R, -1));
         Assert.True(ServerRegionService.IsReady);
-        Assert.True(LocalGameData.CanWriteLocalData);
+        Assert.True(DataHandler.CanWriteLocalData);
         Assert.Equal(ServerRegion.Korea, ServerRegionService.CurrentRegion);
         Assert.False(ServerRegionService.ConfirmLegacyKorea());
     }

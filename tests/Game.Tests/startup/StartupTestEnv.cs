@@ -18,7 +18,7 @@ public sealed class StartupTestEnv : IDisposable
         if (language != null) Prefs.SetInt(StartupText.LanguagePreference, language.Value);
         if (prefs != null) foreach (var (k, v) in prefs) Prefs.SetInt(k, v);
         Prefs.Save();
-        if (saveFile) File.WriteAllText(LocalGameData.SavePath, "{\"UserId\":\"u1\"}");
+        if (saveFile) File.WriteAllText(DataHandler.SavePath, "{\"UserId\":\"u1\"}");
         StartupHooks.ResetServices();
     }
 
