@@ -18,6 +18,7 @@ public abstract class Component
     internal SceneObject owner = null!;
     internal bool created;
     internal bool started;
+    internal bool startQueued; // in the runtime's first-frame list
     internal bool enabledSelf = true;
     internal bool isEnabledState; // OnEnable delivered and not yet disabled
     internal bool destroyQueued;
