@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 /// <summary>Gives window tests a display: the one already set, else a private Xvfb started once per test
 /// process. Tests call <see cref="Require"/> and are skipped with a message where neither is possible.</summary>
@@ -39,13 +40,19 @@ public static class XvfbDisplay
                 }
                 if (p.HasExited) continue;
                 server = p;
+                // the window library reads the process environment itself, which Environment.SetEnvironmentVariable
+                // does not change on Unix
                 Environment.SetEnvironmentVariable("DISPLAY", ":" + display);
+                setenv("DISPLAY", ":" + display, 1);
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { server?.Kill(); } catch (InvalidOperationException) { } };
                 return null;
             }
             return failure = "Could not start Xvfb; window tests skipped.";
         }
     }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
 
     private static string? FindOnPath(string name)
     {

@@ -24,6 +24,8 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         Rand.Seed(seed);
         InputFeed.Reset();
         WorldCamera.ResetMain();
+        if (!DisplayAvailable)
+            throw new InvalidOperationException("No display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
@@ -44,21 +46,21 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
     public void Run(int maxFrames = int.MaxValue)
     {
         var frames = 0;
+        var paused = false;
         var sw = Stopwatch.StartNew();
         var last = sw.Elapsed.TotalSeconds;
         while (open && frames < maxFrames)
         {
             if (Raylib.WindowShouldClose()) { Runtime.Quit(); break; }
+            // a minimised window is the desktop's form of the app going to the background
+            if (Raylib.IsWindowMinimized() != paused) { paused = !paused; Runtime.Pause(paused); }
             Raylib.SetTargetFPS(Time.TargetFrameRate);
             var now = sw.Elapsed.TotalSeconds;
             var dt = Math.Min(now - last, 0.25);
             last = now;
             PollInput();
             Runtime.Step(frames == 0 ? 1.0 / 60 : dt);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
-            DrawList.DrawAll(this);
-            Raylib.EndDrawing();
+            DrawFrame(null);
             frames++;
             AfterFrame?.Invoke(this);
         }
@@ -82,17 +84,32 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) InputFeed.Paste();
     }
 
-    /// <summary>Writes the current frame buffer to a PNG.</summary>
+    /// <summary>Draws the current state once more (no frame step) and writes that picture to a PNG. The pixels are
+    /// read before the buffers swap: what a back buffer holds after a swap is up to the driver.</summary>
     public void Screenshot(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
-        try
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (dir != null) Directory.CreateDirectory(dir);
+        if (!DrawFrame(full)) throw new IOException("The screenshot could not be written to " + full + ".");
+    }
+
+    /// <summary>Draws one picture; with a path, also writes it there. False when that write failed.</summary>
+    private bool DrawFrame(string? capturePath)
+    {
+        var written = true;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
+        DrawList.DrawAll(this);
+        if (capturePath != null)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir != null) Directory.CreateDirectory(dir);
-            Raylib.ExportImage(image, path);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try { written = Raylib.ExportImage(image, capturePath); }
+            finally { Raylib.UnloadImage(image); }
         }
-        finally { Raylib.UnloadImage(image); }
+        Raylib.EndDrawing();
+        return written;
     }
 
     public void Dispose()
@@ -196,7 +213,30 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         }
     }
 
-    /// <summary>Whether a display is there to open a window on.</summary>
-    public static bool DisplayAvailable =>
-        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether a display is there to open a window on. On Linux the X display named by DISPLAY is opened
+    /// and closed again first: the window library ends the whole process when it cannot reach one.</summary>
+    public static bool DisplayAvailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return true;
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display)) return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            try
+            {
+                var handle = XOpenDisplay(display);
+                if (handle == IntPtr.Zero) return false;
+                XCloseDisplay(handle);
+                return true;
+            }
+            catch (DllNotFoundException) { return true; } // no X library to ask: let the window library try
+            catch (EntryPointNotFoundException) { return true; }
+        }
+    }
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -69,7 +69,14 @@ public static class Prefs
     {
         lock (Gate)
         {
-            if (!dirty && File.Exists(FilePath)) return;
+            string path;
+            try { path = FilePath; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("[Prefs] Could not save preferences: " + ex.Message);
+                return;
+            }
+            if (!dirty && File.Exists(path)) return;
             var root = new JsonObject();
             foreach (var (key, e) in Entries)
             {
@@ -82,7 +89,7 @@ public static class Prefs
             }
             try
             {
-                AtomicFile.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(root.ToJsonString()));
+                AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(root.ToJsonString()));
                 dirty = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
