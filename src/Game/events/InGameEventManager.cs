@@ -1,12 +1,10 @@
 using System.Globalization;
 
 /// <summary>The main scene's event menu holder. Found in the scene, never created.</summary>
-public sealed class InGameEventManager : Component
+public sealed class InGameEventManager : Singleton<InGameEventManager>
 {
     /// <summary>The event menu icon, set by the scene.</summary>
     public SceneObject? eventIcon;
-
-    public static InGameEventManager? Instance => World.FindFirst<InGameEventManager>();
 
     /// <summary>Shows the event icon while at least one of the five event end dates lies after the server clock.</summary>
     public void UpdateEventIcon()
