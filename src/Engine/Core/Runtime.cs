@@ -22,6 +22,7 @@ public sealed class Runtime
     /// <summary>The current runtime; one is made on first use when no host has made one.</summary>
     public static Runtime Current => current ??= new Runtime();
     public static bool HasCurrent => current != null;
+    internal static bool IsCurrentWorld(Runtime world) => ReferenceEquals(current, world);
 
     internal readonly Scene persistentScene = new("KeepAcrossLoads", true);
     private Scene activeScene = new("(empty)", false);

@@ -46,11 +46,14 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
     public void Run(int maxFrames = int.MaxValue)
     {
         var frames = 0;
+        var paused = false;
         var sw = Stopwatch.StartNew();
         var last = sw.Elapsed.TotalSeconds;
         while (open && frames < maxFrames)
         {
             if (Raylib.WindowShouldClose()) { Runtime.Quit(); break; }
+            // a minimised window is the desktop's form of the app going to the background
+            if (Raylib.IsWindowMinimized() != paused) { paused = !paused; Runtime.Pause(paused); }
             Raylib.SetTargetFPS(Time.TargetFrameRate);
             var now = sw.Elapsed.TotalSeconds;
             var dt = Math.Min(now - last, 0.25);
