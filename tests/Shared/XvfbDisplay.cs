@@ -40,12 +40,17 @@ public static class XvfbDisplay
                 if (p.HasExited) continue;
                 server = p;
                 Environment.SetEnvironmentVariable("DISPLAY", ":" + display);
+                // .NET keeps its own copy of the environment; the window library reads the native one
+                setenv("DISPLAY", ":" + display, 1);
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { server?.Kill(); } catch (InvalidOperationException) { } };
                 return null;
             }
             return failure = "Could not start Xvfb; window tests skipped.";
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
 
     private static string? FindOnPath(string name)
     {

@@ -120,6 +120,8 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         uploaded.Clear();
         Raylib.CloseWindow();
         App.HasWindow = false;
+        Device.ClipboardReader = null;
+        Device.ClipboardWriter = null;
     }
 
     // Drawing -----------------------------------------------------------------------------------
