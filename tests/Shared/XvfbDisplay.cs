@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 /// <summary>Gives window tests a display: the one already set, else a private Xvfb started once per test
 /// process. Tests call <see cref="Require"/> and are skipped with a message where neither is possible.</summary>
@@ -39,8 +40,9 @@ public static class XvfbDisplay
                 }
                 if (p.HasExited) continue;
                 server = p;
+                // the window library reads the process environment itself, which Environment.SetEnvironmentVariable
+                // does not change on Unix
                 Environment.SetEnvironmentVariable("DISPLAY", ":" + display);
-                // .NET keeps its own copy of the environment; the window library reads the native one
                 setenv("DISPLAY", ":" + display, 1);
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { server?.Kill(); } catch (InvalidOperationException) { } };
                 return null;
@@ -49,7 +51,7 @@ public static class XvfbDisplay
         }
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 
     private static string? FindOnPath(string name)

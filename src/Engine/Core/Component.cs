@@ -18,6 +18,7 @@ public abstract class Component
     internal SceneObject owner = null!;
     internal bool created;
     internal bool started;
+    internal bool startQueued; // in the runtime's first-frame list
     internal bool enabledSelf = true;
     internal bool isEnabledState; // OnEnable delivered and not yet disabled
     internal bool destroyQueued;
@@ -29,8 +30,9 @@ public abstract class Component
     public SceneObject Owner => owner;
     public string Name => owner.Name;
 
-    /// <summary>False once destroyed (at the end of the frame it was destroyed in).</summary>
-    public bool IsAlive => !destroyed;
+    /// <summary>False once destroyed (at the end of the frame it was destroyed in), and once its world has been
+    /// replaced by a fresh one (a cached reference from an earlier world never passes for a live one).</summary>
+    public bool IsAlive => !destroyed && (owner == null || Runtime.IsCurrentWorld(owner.world));
 
     public bool Enabled
     {

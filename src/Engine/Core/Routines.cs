@@ -162,10 +162,23 @@ public sealed class RoutineScheduler
         }
         if (r.wait != null)
         {
-            if (r.wait.KeepWaiting(clock)) return false;
+            if (KeepWaiting(r, r.wait, clock)) return false;
             r.wait = null;
+            return r.IsRunning;
         }
         return true;
+    }
+
+    /// <summary>Asks a wait whether it holds; a wait that throws (a failing condition) is logged and ends its routine.</summary>
+    private static bool KeepWaiting(Routine r, IRoutineWait wait, in RoutineClock clock)
+    {
+        try { return wait.KeepWaiting(clock); }
+        catch (Exception e)
+        {
+            Log.Exception("[Routine] " + r.Owner + " wait: ", e);
+            r.IsRunning = false;
+            return false;
+        }
     }
 
     private void Advance(Routine r, in RoutineClock clock)
@@ -208,7 +221,7 @@ public sealed class RoutineScheduler
                     if (other.IsRunning) { r.waitRoutine = other; return; }
                     continue;
                 case IRoutineWait wait:
-                    if (wait.KeepWaiting(clock)) { r.wait = wait; return; }
+                    if (KeepWaiting(r, wait, clock)) { r.wait = wait; return; }
                     continue;
                 case IEnumerator nested:
                     r.stack.Push(nested);

@@ -12,7 +12,7 @@ public interface IFrameSystem
 /// The engine's world: scenes, objects, components, routines and the frame loop. One is current per process;
 /// each host makes a fresh one. Frame order (<see cref="Step"/>):
 /// main-thread queue → systems(BeforeUpdate) → first-frame calls → per-frame → delayed calls → routines →
-/// late-frame → systems(AfterLateUpdate: tweens, animation, particles) → end-of-frame routines →
+/// late-frame → camera follow and bounds → systems(AfterLateUpdate: tweens, animation, particles) → end-of-frame routines →
 /// systems(EndOfFrame) → destroy queue → pending scene activation.
 /// </summary>
 public sealed class Runtime
@@ -22,6 +22,7 @@ public sealed class Runtime
     /// <summary>The current runtime; one is made on first use when no host has made one.</summary>
     public static Runtime Current => current ??= new Runtime();
     public static bool HasCurrent => current != null;
+    internal static bool IsCurrentWorld(Runtime world) => ReferenceEquals(current, world);
 
     internal readonly Scene persistentScene = new("KeepAcrossLoads", true);
     private Scene activeScene = new("(empty)", false);
@@ -35,6 +36,7 @@ public sealed class Runtime
     private readonly List<Component> componentDestroyQueue = new(8);
     private readonly List<(SceneObject obj, double at)> timedDestroys = new();
     private readonly List<IFrameSystem> systems = new();
+    private readonly Stack<int> buildStarts = new(4);
     private int deferDepth;
     private bool anyDestroyed;
     private long nextComponentId;
@@ -108,7 +110,7 @@ public sealed class Runtime
         c.isEnabledState = should;
         if (should)
         {
-            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+            if (!c.started && !c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
             try { c.OnEnable(); }
             catch (Exception e) { Log.Exception("[Engine] " + c + " enable: ", e); }
         }
@@ -134,28 +136,41 @@ public sealed class Runtime
         if (nowActive && !obj.ActiveSelf) return;
         for (var i = 0; i < obj.components.Count; i++)
         {
+            // a callback of this pass may have flipped the hierarchy again (deactivating in OnEnable, say):
+            // that change ran its own pass, so this one stops here
+            if (obj.ActiveInHierarchy != nowActive) return;
             var c = obj.components[i];
             if (c.destroyed) continue;
-            if (nowActive && !c.created) { if (deferDepth == 0) Create(c); }
+            if (nowActive && !c.created)
+            {
+                if (deferDepth == 0) Create(c);
+                else deferred.Add(c); // created when the build ends, with the build's own components
+            }
             else RefreshEnabledState(c);
         }
         for (var i = 0; i < obj.children.Count; i++) Cascade(obj.children[i], nowActive);
     }
 
     /// <summary>Defers creation callbacks of components added until the matching <see cref="EndBuild"/>
-    /// (scene builds and template instancing), so values set by the builder are in place when they run.</summary>
-    public void BeginBuild() => deferDepth++;
+    /// (scene builds and template instancing), so values set by the builder are in place when they run.
+    /// A build begun inside a creation callback of another build's components (a template instanced in
+    /// OnCreate) is its own batch: its components are created before it returns, the outer batch goes on after.</summary>
+    public void BeginBuild()
+    {
+        if (deferDepth++ == 0) buildStarts.Push(deferred.Count);
+    }
 
     public void EndBuild()
     {
         if (deferDepth == 0) return;
         if (--deferDepth > 0) return;
-        for (var i = 0; i < deferred.Count; i++)
+        var start = buildStarts.Pop();
+        for (var i = start; i < deferred.Count; i++)
         {
             var c = deferred[i];
             if (!c.destroyed && c.owner.ActiveInHierarchy) Create(c);
         }
-        deferred.Clear();
+        deferred.RemoveRange(start, deferred.Count - start);
     }
 
     internal void QueueDestroy(SceneObject obj)
@@ -281,7 +296,8 @@ public sealed class Runtime
         try { build(); }
         catch (Exception e) { Log.Exception("[Scenes] building " + name + ": ", e); }
         finally { EndBuild(); }
-        CompactIfNeeded();
+        // no compaction here: a load may run inside the frame's per-frame pass, which is walking those lists;
+        // the destroyed components are skipped and dropped at the end of the frame
         Scenes.RaiseLoaded(activeScene);
     }
 
@@ -369,6 +385,7 @@ public sealed class Runtime
             try { c.OnLateUpdate(); } catch (Exception e) { Log.Exception("[Engine] " + c + " late update: ", e); }
         }
 
+        WorldCamera.Main.Track();
         RunSystems(FramePhase.AfterLateUpdate);
         Routines.Step(true);
         RunSystems(FramePhase.EndOfFrame);

@@ -15,6 +15,7 @@ public sealed class SceneObject
     internal Scene? scene;
     internal bool destroyQueued;
     internal bool destroyed;
+    internal readonly Runtime world;
 
     public string Name { get; set; }
     public int Layer { get; set; }
@@ -31,6 +32,7 @@ public sealed class SceneObject
     {
         Name = name;
         var rt = Runtime.Current;
+        world = rt;
         if (parent != null) SetParent(parent, false);
         else { scene = rt.ActiveScene; scene.roots.Add(this); }
         rt.RegisterObject(this);
@@ -43,8 +45,9 @@ public sealed class SceneObject
     public Scene? Scene => scene;
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>False once the object has been destroyed (at the end of the frame it was destroyed in).</summary>
-    public bool IsAlive => !destroyed;
+    /// <summary>False once the object has been destroyed (at the end of the frame it was destroyed in), and once
+    /// its world has been replaced by a fresh one.</summary>
+    public bool IsAlive => !destroyed && Runtime.IsCurrentWorld(world);
 
     public bool ActiveSelf => activeSelf;
 

@@ -25,6 +25,8 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         Rand.Seed(seed);
         InputFeed.Reset();
         WorldCamera.ResetMain();
+        if (!DisplayAvailable)
+            throw new InvalidOperationException("No display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
@@ -45,21 +47,21 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
     public void Run(int maxFrames = int.MaxValue)
     {
         var frames = 0;
+        var paused = false;
         var sw = Stopwatch.StartNew();
         var last = sw.Elapsed.TotalSeconds;
         while (open && frames < maxFrames)
         {
             if (Raylib.WindowShouldClose()) { Runtime.Quit(); break; }
+            // a minimised window is the desktop's form of the app going to the background
+            if (Raylib.IsWindowMinimized() != paused) { paused = !paused; Runtime.Pause(paused); }
             Raylib.SetTargetFPS(Time.TargetFrameRate);
             var now = sw.Elapsed.TotalSeconds;
             var dt = Math.Min(now - last, 0.25);
             last = now;
             PollInput();
             Runtime.Step(frames == 0 ? 1.0 / 60 : dt);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
-            DrawList.DrawAll(this);
-            Raylib.EndDrawing();
+            DrawFrame(null);
             frames++;
             AfterFrame?.Invoke(this);
         }
@@ -83,31 +85,49 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) InputFeed.Paste();
     }
 
-    /// <summary>Writes the current frame buffer to a PNG.</summary>
+    /// <summary>Draws the current state once more (no frame step) and writes that picture to a PNG. The pixels are
+    /// read before the buffers swap: what a back buffer holds after a swap is up to the driver.</summary>
     public void Screenshot(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir != null) Directory.CreateDirectory(dir);
-            Raylib.ExportImage(image, path);
-        }
-        finally { Raylib.UnloadImage(image); }
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (dir != null) Directory.CreateDirectory(dir);
+        if (!DrawFrame(image => Raylib.ExportImage(image, full))) throw new IOException("The screenshot could not be written to " + full + ".");
     }
 
-    /// <summary>The current frame buffer as RGBA pixels (row 0 at the top), for tests that look at what was drawn.</summary>
+    /// <summary>Draws one picture; with a capture, hands it the picture before the swap. False when that failed.</summary>
+    private bool DrawFrame(Func<Image, bool>? capture)
+    {
+        var ok = true;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
+        DrawList.DrawAll(this);
+        if (capture != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try { ok = capture(image); }
+            finally { Raylib.UnloadImage(image); }
+        }
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    /// <summary>Draws the current state once more (no frame step) and returns it as RGBA pixels (row 0 at the
+    /// top), for tests that look at what was drawn.</summary>
     public Sprite CaptureScreen()
     {
-        var image = Raylib.LoadImageFromScreen();
-        try
+        Sprite? shot = null;
+        DrawFrame(image =>
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // the screen is read as 8-bit RGBA
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
             var bytes = new byte[image.Width * image.Height * 4];
             Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
-            return new Sprite("screen", image.Width, image.Height, bytes);
-        }
-        finally { Raylib.UnloadImage(image); }
+            shot = new Sprite("screen", image.Width, image.Height, bytes);
+            return true;
+        });
+        return shot ?? throw new InvalidOperationException("The screen could not be read as RGBA pixels.");
     }
 
     public void Dispose()
@@ -217,7 +237,30 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         }
     }
 
-    /// <summary>Whether a display is there to open a window on.</summary>
-    public static bool DisplayAvailable =>
-        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether a display is there to open a window on. On Linux the X display named by DISPLAY is opened
+    /// and closed again first: the window library ends the whole process when it cannot reach one.</summary>
+    public static bool DisplayAvailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return true;
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display)) return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            try
+            {
+                var handle = XOpenDisplay(display);
+                if (handle == IntPtr.Zero) return false;
+                XCloseDisplay(handle);
+                return true;
+            }
+            catch (DllNotFoundException) { return true; } // no X library to ask: let the window library try
+            catch (EntryPointNotFoundException) { return true; }
+        }
+    }
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -31,6 +31,34 @@ public sealed class WorldCamera
 
     /// <summary>Half the visible width in world units.</summary>
     public float HalfWidth => OrthographicSize * ScreenWidth / Math.Max(1f, ScreenHeight);
+
+    /// <summary>An object the camera centres on (plus <see cref="FollowOffset"/>) after each frame's late update.</summary>
+    public SceneObject? Follow { get; set; }
+    public Vector2 FollowOffset { get; set; }
+
+    /// <summary>A world rectangle (bottom-left corner, size) the view is kept inside; on an axis where the view is
+    /// larger than the rectangle the view is centred on it.</summary>
+    public Rect? Bounds { get; set; }
+
+    /// <summary>Moves to the followed object and into the bounds; the frame loop calls it after late update.</summary>
+    public void Track()
+    {
+        var p = Position;
+        if (Follow != null)
+        {
+            if (Follow.IsAlive) p = Follow.Position + FollowOffset;
+            else Follow = null;
+        }
+        if (Bounds is { } b)
+        {
+            p.X = Clamp(p.X, b.X, b.XMax, HalfWidth);
+            p.Y = Clamp(p.Y, b.Y, b.YMax, OrthographicSize);
+        }
+        Position = p;
+    }
+
+    private static float Clamp(float v, float min, float max, float half) =>
+        max - min <= 2 * half ? (min + max) * 0.5f : Math.Clamp(v, min + half, max - half);
 }
 
 /// <summary>A world-space drawable. Sorted by <see cref="SortingOrder"/>, then depth (far first), then creation.</summary>

@@ -6,6 +6,10 @@ namespace Tessaly.Engine;
 /// temporary file beside the target, are flushed to the device, and the temporary file replaces the target.</summary>
 public static class AtomicFile
 {
+    /// <summary>Runs with the target's path once the temporary file is complete, just before it replaces the
+    /// target (tests throw here to stand for a crash between the two).</summary>
+    internal static Action<string>? BeforeReplace;
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
@@ -18,6 +22,7 @@ public static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(true);
             }
+            BeforeReplace?.Invoke(path);
             File.Move(temp, path, true);
         }
         finally

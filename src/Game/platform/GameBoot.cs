@@ -14,6 +14,8 @@ public static class GameBoot
     public static void Start(string? scene)
     {
         var assemblies = new[] { typeof(GameBoot).Assembly };
+        // The server hosts must be known before the region settles; with none set this starts the embedded server.
+        HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
         Startup.Run(StartupStage.BeforeFirstScene, assemblies);
         var first = scene ?? PlaceholderScene;
@@ -23,6 +25,8 @@ public static class GameBoot
             first = PlaceholderScene;
         }
         Scenes.Load(first);
+        // The intro scene's start-up road takes this step over once it exists.
+        StartupRoad.BeginConfigurationStep();
     }
 }
 

@@ -1,0 +1,352 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+/// <summary>
+/// A number that grows without bound: a mantissa normalised to [1, 10) in absolute value (or 0) and a 64-bit
+/// base-10 exponent. Infinity and NaN are held in the mantissa with exponent 0. Every operation is allocation-free.
+/// Its JSON form is {"mantissa": number, "exponent": integer}.
+/// </summary>
+[JsonConverter(typeof(HugeNumberJsonConverter))]
+public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumber>
+{
+    private const int Precision = 17; // digits beyond which an addend no longer changes the sum
+
+    public readonly double mantissa;
+    public readonly long exponent;
+
+    public static readonly HugeNumber Zero = default;
+    public static readonly HugeNumber One = new(1.0, 0L);
+    public static readonly HugeNumber PositiveInfinity = Special(double.PositiveInfinity);
+    public static readonly HugeNumber NegativeInfinity = Special(double.NegativeInfinity);
+    public static readonly HugeNumber NaN = Special(double.NaN);
+
+    private static readonly double[] Pow10Table = BuildPow10();
+
+    private static double[] BuildPow10()
+    {
+        var t = new double[617];
+        for (var i = 0; i < t.Length; i++) t[i] = double.Parse("1e" + (i - 308), CultureInfo.InvariantCulture);
+        return t;
+    }
+
+    /// <summary>10^k for any integer k (0 or infinity outside double range).</summary>
+    public static double Pow10(long k) => k < -308 ? (k < -340 ? 0 : Math.Pow(10, k)) : k > 308 ? double.PositiveInfinity : Pow10Table[k + 308];
+
+    private HugeNumber(double m, long e, bool raw) { mantissa = m; exponent = e; }
+
+    private static HugeNumber Special(double m) => new(m, 0L, true);
+
+    /// <summary>Builds mantissa × 10^exponent and normalises it.</summary>
+    public HugeNumber(double mantissa, long exponent)
+    {
+        if (mantissa == 0 || double.IsNaN(mantissa) || double.IsInfinity(mantissa))
+        {
+            this.mantissa = mantissa == 0 ? 0 : mantissa;
+            this.exponent = 0;
+            return;
+        }
+        var k = (long)Math.Floor(Math.Log10(Math.Abs(mantissa)));
+        var m = k == 0 ? mantissa : k > 300 || k < -300 ? mantissa / Math.Pow(10, k) : mantissa / Pow10(k);
+        var a = Math.Abs(m);
+        if (a >= 10) { m /= 10; k++; }
+        else if (a < 1) { m *= 10; k--; }
+        var e = exponent + k;
+        if ((k > 0 && exponent > long.MaxValue - k) || (k < 0 && exponent < long.MinValue - k))
+        {
+            // exponent overflow: beyond any representable scale
+            if (k > 0) { this.mantissa = m > 0 ? double.PositiveInfinity : double.NegativeInfinity; this.exponent = 0; }
+            else { this.mantissa = 0; this.exponent = 0; }
+            return;
+        }
+        this.mantissa = m;
+        this.exponent = e;
+    }
+
+    public HugeNumber(double value) : this(value, 0L) { }
+
+    public static implicit operator HugeNumber(double value) => new(value, 0L);
+    public static implicit operator HugeNumber(long value) => new(value, 0L);
+    public static implicit operator HugeNumber(int value) => new(value, 0L);
+
+    public bool IsZero => mantissa == 0;
+    public bool IsNaN => double.IsNaN(mantissa);
+    public bool IsInfinity => double.IsInfinity(mantissa);
+    public bool IsPositiveInfinity => double.IsPositiveInfinity(mantissa);
+    public bool IsNegativeInfinity => double.IsNegativeInfinity(mantissa);
+    public bool IsFinite => double.IsFinite(mantissa);
+    public int Sign => IsNaN ? 0 : Math.Sign(mantissa);
+
+    public static bool IsInfinityValue(HugeNumber n) => n.IsInfinity;
+    public static bool IsNaNValue(HugeNumber n) => n.IsNaN;
+
+    /// <summary>The value as a double: infinite when beyond double range.</summary>
+    public double ToDouble()
+    {
+        if (!IsFinite || mantissa == 0) return mantissa;
+        if (exponent > 308) return mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity;
+        if (exponent < -324) return 0;
+        return exponent < -300 ? mantissa * Math.Pow(10, exponent) : mantissa * Pow10(exponent);
+    }
+
+    public static explicit operator double(HugeNumber n) => n.ToDouble();
+
+    /// <summary>log10 of the value (NaN for negatives, -infinity for zero).</summary>
+    public double Log10()
+    {
+        if (IsNaN || mantissa < 0) return double.NaN;
+        if (mantissa == 0) return double.NegativeInfinity;
+        if (IsInfinity) return double.PositiveInfinity;
+        return Math.Log10(mantissa) + exponent;
+    }
+
+    public static HugeNumber operator -(HugeNumber a) => a.IsFinite ? new HugeNumber(-a.mantissa, a.exponent, true) : Special(-a.mantissa);
+
+    public static HugeNumber operator +(HugeNumber a, HugeNumber b)
+    {
+        if (!a.IsFinite || !b.IsFinite) return Special(a.mantissa + b.mantissa);
+        if (a.mantissa == 0) return b;
+        if (b.mantissa == 0) return a;
+        if (a.exponent < b.exponent) (a, b) = (b, a);
+        var diff = a.exponent - b.exponent;
+        if (diff > Precision) return a;
+        return new HugeNumber(a.mantissa + b.mantissa / Pow10(diff), a.exponent);
+    }
+
+    public static HugeNumber operator -(HugeNumber a, HugeNumber b) => a + -b;
+
+    public static HugeNumber operator *(HugeNumber a, HugeNumber b)
+    {
+        if (!a.IsFinite || !b.IsFinite) return Special(a.mantissa * b.mantissa);
+        if (a.mantissa == 0 || b.mantissa == 0) return Zero;
+        var e = a.exponent + b.exponent;
+        if (a.exponent > 0 && b.exponent > 0 && e < 0) return Special(a.mantissa * b.mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity);
+        if (a.exponent < 0 && b.exponent < 0 && e > 0) return Zero;
+        return new HugeNumber(a.mantissa * b.mantissa, e);
+    }
+
+    public static HugeNumber operator /(HugeNumber a, HugeNumber b)
+    {
+        if (!a.IsFinite || !b.IsFinite)
+        {
+            if (a.IsFinite && b.IsInfinity) return Zero;
+            return Special(a.mantissa / b.mantissa);
+        }
+        if (b.mantissa == 0) return a.mantissa == 0 ? NaN : Special(a.mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity);
+        if (a.mantissa == 0) return Zero;
+        var e = a.exponent - b.exponent;
+        if (a.exponent > 0 && b.exponent < 0 && e < 0) return Special(a.mantissa / b.mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity);
+        if (a.exponent < 0 && b.exponent > 0 && e > 0) return Zero;
+        return new HugeNumber(a.mantissa / b.mantissa, e);
+    }
+
+    public static HugeNumber operator %(HugeNumber a, HugeNumber b) => a - Floor(a / b) * b;
+
+    /// <summary>value^power for a real power (NaN for a negative base with a fractional power).</summary>
+    public static HugeNumber Pow(HugeNumber value, double power)
+    {
+        if (value.IsNaN || double.IsNaN(power)) return NaN;
+        if (power == 0) return One;
+        if (value.mantissa == 0) return power > 0 ? Zero : PositiveInfinity;
+        var negative = value.mantissa < 0;
+        if (negative && Math.Floor(power) != power) return NaN;
+        if (value.IsInfinity) return power > 0 ? (negative && IsOdd(power) ? NegativeInfinity : PositiveInfinity) : Zero;
+        var log = (Math.Log10(Math.Abs(value.mantissa)) + value.exponent) * power;
+        if (double.IsInfinity(log) || Math.Abs(log) > 9.0e18) return log > 0 ? (negative && IsOdd(power) ? NegativeInfinity : PositiveInfinity) : Zero;
+        var e = (long)Math.Floor(log);
+        var m = Math.Pow(10, log - e);
+        if (negative && IsOdd(power)) m = -m;
+        return new HugeNumber(m, e);
+    }
+
+    private static bool IsOdd(double p) => Math.Abs(p % 2) == 1;
+
+    public HugeNumber Pow(double power) => Pow(this, power);
+
+    public static HugeNumber Floor(HugeNumber n)
+    {
+        if (!n.IsFinite || n.exponent >= Precision) return n;
+        if (n.exponent < 0) return n.mantissa < 0 ? new HugeNumber(-1.0, 0L) : Zero;
+        return new HugeNumber(Math.Floor(n.ToDouble()), 0L);
+    }
+
+    public static HugeNumber Ceiling(HugeNumber n)
+    {
+        if (!n.IsFinite || n.exponent >= Precision) return n;
+        if (n.exponent < 0) return n.mantissa > 0 ? One : Zero;
+        return new HugeNumber(Math.Ceiling(n.ToDouble()), 0L);
+    }
+
+    /// <summary>Rounds half away from zero.</summary>
+    public static HugeNumber Round(HugeNumber n)
+    {
+        if (!n.IsFinite || n.exponent >= Precision) return n;
+        return new HugeNumber(Math.Round(n.ToDouble(), MidpointRounding.AwayFromZero), 0L);
+    }
+
+    public static HugeNumber Abs(HugeNumber n) => n.mantissa < 0 ? -n : n;
+    public static HugeNumber Max(HugeNumber a, HugeNumber b) => a.IsNaN || b.IsNaN ? NaN : a >= b ? a : b;
+    public static HugeNumber Min(HugeNumber a, HugeNumber b) => a.IsNaN || b.IsNaN ? NaN : a <= b ? a : b;
+
+    /// <summary>Orders values; NaN sorts below everything (and equals only NaN) so sorting stays consistent.</summary>
+    public int CompareTo(HugeNumber other)
+    {
+        if (IsNaN || other.IsNaN) return IsNaN ? (other.IsNaN ? 0 : -1) : 1;
+        if (IsInfinity || other.IsInfinity || mantissa == 0 || other.mantissa == 0 || Math.Sign(mantissa) != Math.Sign(other.mantissa))
+        {
+            var x = IsInfinity || mantissa == 0 ? mantissa : Math.Sign(mantissa);
+            var y = other.IsInfinity || other.mantissa == 0 ? other.mantissa : Math.Sign(other.mantissa);
+            if (x != y || IsInfinity || other.IsInfinity || mantissa == 0 || other.mantissa == 0) return x.CompareTo(y);
+        }
+        if (exponent != other.exponent)
+            return mantissa > 0 ? exponent.CompareTo(other.exponent) : other.exponent.CompareTo(exponent);
+        return mantissa.CompareTo(other.mantissa);
+    }
+
+    public static bool operator <(HugeNumber a, HugeNumber b) => !a.IsNaN && !b.IsNaN && a.CompareTo(b) < 0;
+    public static bool operator >(HugeNumber a, HugeNumber b) => !a.IsNaN && !b.IsNaN && a.CompareTo(b) > 0;
+    public static bool operator <=(HugeNumber a, HugeNumber b) => !a.IsNaN && !b.IsNaN && a.CompareTo(b) <= 0;
+    public static bool operator >=(HugeNumber a, HugeNumber b) => !a.IsNaN && !b.IsNaN && a.CompareTo(b) >= 0;
+    public static bool operator ==(HugeNumber a, HugeNumber b) => !a.IsNaN && !b.IsNaN && a.mantissa == b.mantissa && a.exponent == b.exponent;
+    public static bool operator !=(HugeNumber a, HugeNumber b) => !(a == b);
+
+    public bool Equals(HugeNumber other) => mantissa.Equals(other.mantissa) && exponent == other.exponent;
+    public override bool Equals(object? obj) => obj is HugeNumber h && Equals(h);
+    public override int GetHashCode() => HashCode.Combine(mantissa, exponent);
+
+    // Text -------------------------------------------------------------------------------------
+
+    /// <summary>The standard text form: plain digits below 1e15 ("1234.5"), else mantissa and exponent ("1.5e300");
+    /// "Infinity", "-Infinity", "NaN" for the special values. <see cref="Parse"/> reads it back.</summary>
+    public override string ToString()
+    {
+        if (IsNaN) return "NaN";
+        if (IsPositiveInfinity) return "Infinity";
+        if (IsNegativeInfinity) return "-Infinity";
+        if (mantissa == 0) return "0";
+        if (exponent >= -6 && exponent < 15) return ToDouble().ToString("R", CultureInfo.InvariantCulture);
+        return mantissa.ToString("R", CultureInfo.InvariantCulture) + "e" + exponent.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static HugeNumber Parse(string text) =>
+        TryParse(text, out var n) ? n : throw new FormatException("Not a number: \"" + text + "\"");
+
+    /// <summary>Parses decimal text with an optional sign, fraction and exponent of any size ("1.5e300",
+    /// "123456789012345678901234567890", " -2.5E+10 "), culture-independent. "Infinity" and "NaN" are accepted
+    /// as written by <see cref="ToString"/>.</summary>
+    public static bool TryParse(ReadOnlySpan<char> text, out HugeNumber result)
+    {
+        result = Zero;
+        text = text.Trim();
+        if (text.Length == 0) return false;
+        if (text.SequenceEqual("NaN")) { result = NaN; return true; }
+        if (text.SequenceEqual("Infinity") || text.SequenceEqual("+Infinity")) { result = PositiveInfinity; return true; }
+        if (text.SequenceEqual("-Infinity")) { result = NegativeInfinity; return true; }
+        var i = 0;
+        var negative = false;
+        if (text[i] == '+' || text[i] == '-') { negative = text[i] == '-'; i++; }
+        double digits = 0;
+        var significant = 0;
+        long scale = 0; // power of ten to apply to 'digits'
+        var anyDigit = false;
+        var seenNonZero = false;
+        while (i < text.Length && char.IsAsciiDigit(text[i]))
+        {
+            anyDigit = true;
+            var d = text[i] - '0';
+            if (d != 0) seenNonZero = true;
+            if (seenNonZero)
+            {
+                if (significant < 18) { digits = digits * 10 + d; significant++; }
+                else scale++;
+            }
+            i++;
+        }
+        if (i < text.Length && text[i] == '.')
+        {
+            i++;
+            while (i < text.Length && char.IsAsciiDigit(text[i]))
+            {
+                anyDigit = true;
+                var d = text[i] - '0';
+                if (d != 0) seenNonZero = true;
+                if (seenNonZero && significant < 18) { digits = digits * 10 + d; significant++; scale--; }
+                else if (!seenNonZero) scale--;
+                i++;
+            }
+        }
+        if (!anyDigit) return false;
+        long exp = 0;
+        if (i < text.Length && (text[i] == 'e' || text[i] == 'E'))
+        {
+            i++;
+            var expNegative = false;
+            if (i < text.Length && (text[i] == '+' || text[i] == '-')) { expNegative = text[i] == '-'; i++; }
+            var expDigits = 0;
+            while (i < text.Length && char.IsAsciiDigit(text[i]))
+            {
+                if (exp > (long.MaxValue - 9) / 10) return false;
+                exp = exp * 10 + (text[i] - '0');
+                expDigits++;
+                i++;
+            }
+            if (expDigits == 0) return false;
+            if (expNegative) exp = -exp;
+        }
+        if (i != text.Length) return false;
+        if (digits == 0) { result = Zero; return true; }
+        if ((exp > 0 && scale > long.MaxValue - exp) || (exp < 0 && scale < long.MinValue - exp)) return false;
+        result = new HugeNumber(negative ? -digits : digits, scale + exp);
+        return true;
+    }
+
+    public static bool TryParse(string? text, out HugeNumber result)
+    {
+        if (text == null) { result = Zero; return false; }
+        return TryParse(text.AsSpan(), out result);
+    }
+}
+
+/// <summary>Reads and writes {"mantissa": number, "exponent": integer}; also reads a bare number or decimal text.</summary>
+public sealed class HugeNumberJsonConverter : JsonConverter<HugeNumber>
+{
+    public override HugeNumber Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Number:
+                return new HugeNumber(reader.GetDouble(), 0L);
+            case JsonTokenType.String:
+                return HugeNumber.TryParse(reader.GetString(), out var parsed) ? parsed : throw new JsonException("Not a number text.");
+            case JsonTokenType.StartObject:
+                double m = 0; long e = 0;
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException();
+                    var isMantissa = reader.ValueTextEquals("mantissa");
+                    var isExponent = !isMantissa && reader.ValueTextEquals("exponent");
+                    reader.Read();
+                    if (isMantissa) m = reader.GetDouble();
+                    else if (isExponent) e = reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out var l) ? l : (long)reader.GetDouble();
+                    else reader.Skip();
+                }
+                return new HugeNumber(m, e);
+            case JsonTokenType.Null:
+                return HugeNumber.Zero;
+            default:
+                throw new JsonException("Unexpected token for a big number: " + reader.TokenType);
+        }
+    }
+
+    public override void Write(Utf8JsonWriter writer, HugeNumber value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        var m = value.mantissa;
+        if (double.IsNaN(m)) m = 0;
+        else if (double.IsPositiveInfinity(m)) m = 9.999999999999999;
+        else if (double.IsNegativeInfinity(m)) m = -9.999999999999999;
+        writer.WriteNumber("mantissa", m);
+        writer.WriteNumber("exponent", double.IsInfinity(value.mantissa) ? long.MaxValue : value.exponent);
+        writer.WriteEndObject();
+    }
+}

@@ -1,0 +1,396 @@
+public class LifecycleTests : EngineTest
+{
+    private static readonly Dictionary<string, Action<HeadlessHost>> Scenarios = new()
+    {
+        ["added to an active object"] = host =>
+        {
+            new SceneObject("A").AddComponent<Probe>();
+            Probe.Note("|returned");
+            host.Step(); Probe.Note("|");
+            host.Step();
+        },
+        ["added to an inactive object"] = host =>
+        {
+            var o = new SceneObject("A");
+            o.SetActive(false);
+            o.AddComponent<Probe>();
+            host.Step(); Probe.Note("|activate");
+            o.SetActive(true);
+            host.Step();
+        },
+        ["disabled and enabled again"] = host =>
+        {
+            var p = new SceneObject("A").AddComponent<Probe>();
+            host.Step(); Probe.Note("|");
+            p.Enabled = false;
+            host.Step(); Probe.Note("|");
+            p.Enabled = true;
+            host.Step();
+        },
+        ["destroyed during its per-frame call"] = host =>
+        {
+            var p = new SceneObject("A").AddComponent<Probe>();
+            p.OnEachUpdate = self =>
+            {
+                Component.Destroy(self.Owner);
+                Probe.Note("alive=" + self.IsAlive);
+            };
+            host.Step();
+            Probe.Note("|alive=" + p.IsAlive + "," + p.Owner.IsAlive);
+            host.Step();
+        },
+        ["component destroyed, object kept"] = host =>
+        {
+            var o = new SceneObject("A");
+            var p = o.AddComponent<Probe>();
+            host.Step(); Probe.Note("|");
+            Component.Destroy(p);
+            host.Step();
+            Probe.Note("|alive=" + p.IsAlive + "," + o.IsAlive + ",found=" + (o.GetComponent<Probe>() != null));
+        },
+        ["added during another's per-frame call"] = host =>
+        {
+            var a = new SceneObject("A").AddComponent<Probe>();
+            a.OnEachUpdate = self => { self.OnEachUpdate = null; new SceneObject("B").AddComponent<Probe>(); };
+            host.Step(); Probe.Note("|");
+            host.Step();
+        },
+        ["deactivates itself in its enable call"] = host =>
+        {
+            var o = new SceneObject("A");
+            o.SetActive(false);
+            o.AddComponent<DeactivatesInEnable>();
+            o.AddComponent<Probe>();
+            new SceneObject("Child", o).AddComponent<Probe>();
+            o.SetActive(true);
+            Probe.Note("|active=" + o.ActiveSelf);
+            host.Step();
+        },
+        ["parent deactivated and activated"] = host =>
+        {
+            var parent = new SceneObject("P");
+            new SceneObject("C", parent).AddComponent<Probe>();
+            host.Step(); Probe.Note("|");
+            parent.SetActive(false);
+            host.Step(); Probe.Note("|");
+            parent.SetActive(true);
+            host.Step();
+        },
+        ["scene build with a template instanced in a creation call"] = host =>
+        {
+            Scenes.Register("Build", () =>
+            {
+                new SceneObject("X").AddComponent<SpawnsInCreate>();
+                new SceneObject("Y").AddComponent<Probe>();
+                Probe.Note("built");
+            });
+            Scenes.Load("Build");
+        },
+        ["inactive object activated inside a template build"] = host =>
+        {
+            var waiting = new SceneObject("W");
+            waiting.SetActive(false);
+            waiting.AddComponent<Probe>();
+            new Template("T", parent =>
+            {
+                var o = new SceneObject("T", parent);
+                o.AddComponent<Probe>();
+                waiting.SetActive(true);
+                Probe.Note("built");
+                return o;
+            }).Instantiate();
+        },
+    };
+
+    [Theory]
+    [InlineData("added to an active object", "A.Create A.Enable |returned A.Start A.Update A.Late | A.Update A.Late")]
+    [InlineData("added to an inactive object", "|activate A.Create A.Enable A.Start A.Update A.Late")]
+    [InlineData("disabled and enabled again", "A.Create A.Enable A.Start A.Update A.Late | A.Disable | A.Enable A.Update A.Late")]
+    [InlineData("destroyed during its per-frame call", "A.Create A.Enable A.Start A.Update alive=True A.Late A.Disable A.Destroyed |alive=False,False")]
+    [InlineData("component destroyed, object kept", "A.Create A.Enable A.Start A.Update A.Late | A.Update A.Late A.Disable A.Destroyed |alive=False,True,found=False")]
+    [InlineData("added during another's per-frame call", "A.Create A.Enable A.Start A.Update B.Create B.Enable A.Late | B.Start A.Update B.Update A.Late B.Late")]
+    [InlineData("deactivates itself in its enable call", "A.Create A.Enable A.Disable |active=False")]
+    [InlineData("parent deactivated and activated", "C.Create C.Enable C.Start C.Update C.Late | C.Disable | C.Enable C.Update C.Late")]
+    [InlineData("scene build with a template instanced in a creation call",
+        "built X.Create Spawned.Create Spawned.Enable X.Enable Y.Create Y.Enable")]
+    [InlineData("inactive object activated inside a template build", "built T.Create T.Enable W.Create W.Enable")]
+    public void CallbacksRunInTheDocumentedOrder(string scenario, string expected)
+    {
+        Scenarios[scenario](Host);
+        Assert.Equal(expected, Probe.Joined);
+    }
+
+    private sealed class Waiter : Component
+    {
+        public long DoneFrame = -1;
+        public IEnumerator<object?> WaitFor(object? wait)
+        {
+            yield return wait;
+            DoneFrame = Time.FrameCount;
+        }
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Calls;
+        public void Hit() => Calls++;
+    }
+
+    // dt = 0.25 s, so every clock value is exact; the routine or call is started before frame 1.
+    [Theory]
+    [InlineData("frame", 1f, 1)]
+    [InlineData("frame", 0f, 1)]
+    [InlineData("game 1s", 1f, 4)]
+    [InlineData("game 1s", 0.5f, 8)]
+    [InlineData("game 1s", 0f, -1)]
+    [InlineData("real 1s", 0f, 4)]
+    [InlineData("real 1s", 0.5f, 4)]
+    [InlineData("until frame 3", 1f, 3)]
+    [InlineData("until frame 3", 0f, 3)]
+    [InlineData("another routine of 2 frames", 1f, 2)]
+    [InlineData("delayed call 1s", 1f, 4)]
+    [InlineData("delayed call 1s", 0f, -1)]
+    public void WaitsAndDelayedCallsFinishOnTheExpectedFrame(string wait, float timeScale, long expectedFrame)
+    {
+        Time.TimeScale = timeScale;
+        var waiter = new SceneObject("W").AddComponent<Waiter>();
+        long done = -1;
+        if (wait == "delayed call 1s") waiter.Invoke(() => done = Time.FrameCount, 1f);
+        else
+        {
+            object? y = wait switch
+            {
+                "frame" => null,
+                "game 1s" => new WaitSeconds(1),
+                "real 1s" => new WaitRealSeconds(1),
+                "until frame 3" => new WaitUntil(() => Time.FrameCount >= 3),
+                _ => waiter.StartRoutine(Frames(2)),
+            };
+            waiter.StartRoutine(waiter.WaitFor(y));
+        }
+        for (var i = 0; i < 20; i++) Host.Step(0.25);
+        Assert.Equal(expectedFrame, wait == "delayed call 1s" ? done : waiter.DoneFrame);
+    }
+
+    private static IEnumerator<object?> Frames(int n)
+    {
+        for (var i = 0; i < n; i++) yield return null;
+    }
+
+    [Fact]
+    public void RoutineRunsToItsFirstWaitBeforeStartReturns()
+    {
+        var c = new SceneObject("R").AddComponent<Counter>();
+        IEnumerator<object?> Body()
+        {
+            Probe.Note("before");
+            yield return null;
+            Probe.Note("after");
+        }
+        var r = c.StartRoutine(Body());
+        Probe.Note("returned");
+        Assert.True(r!.IsRunning);
+        Host.Step();
+        Assert.Equal("before returned after", Probe.Joined);
+        Assert.False(r.IsRunning);
+    }
+
+    [Fact]
+    public void RoutinesStopByHandleOrAllAtOnceAndWaitersOfAStoppedOneGoOn()
+    {
+        var c = new SceneObject("R").AddComponent<Counter>();
+        int a = 0, b = 0;
+        IEnumerator<object?> Count(Action tick)
+        {
+            while (true) { tick(); yield return null; }
+        }
+        var ra = c.StartRoutine(Count(() => a++))!;
+        var rb = c.StartRoutine(Count(() => b++))!;
+        var waiter = new SceneObject("W").AddComponent<Waiter>();
+        waiter.StartRoutine(waiter.WaitFor(ra));
+        Host.Run(2);
+        c.StopRoutine(ra);
+        Host.Run(2);
+        Assert.Equal((3, 5), (a, b));
+        Assert.Equal(3, waiter.DoneFrame);
+        c.StopAllRoutines();
+        Host.Run(2);
+        Assert.Equal(5, b);
+        Assert.False(rb.IsRunning);
+        Assert.Equal(0, Host.Runtime.Routines.Count);
+    }
+
+    [Fact]
+    public void InvokeRepeatingFiresEveryPeriodAndCancelStopsIt()
+    {
+        var c = new SceneObject("C").AddComponent<Counter>();
+        var call = c.InvokeRepeating(c.Hit, 0.5f, 0.5f);
+        Host.Run(8, 0.25);
+        Assert.Equal(4, c.Calls);
+        Assert.True(c.IsInvoking(c.Hit));
+        c.CancelInvoke(c.Hit);
+        Host.Run(8, 0.25);
+        Assert.Equal(4, c.Calls);
+        Assert.False(call.IsPending);
+    }
+
+    [Theory]
+    [InlineData("deactivate the object")]
+    [InlineData("deactivate the parent")]
+    [InlineData("destroy the object")]
+    [InlineData("destroy the component")]
+    public void RoutinesAndDelayedCallsStopWithTheirObject(string how)
+    {
+        var parent = new SceneObject("P");
+        var c = new SceneObject("C", parent).AddComponent<Counter>();
+        var ticks = 0;
+        IEnumerator<object?> Tick()
+        {
+            while (true) { ticks++; yield return null; }
+        }
+        var routine = c.StartRoutine(Tick())!;
+        var once = c.Invoke(c.Hit, 1f);
+        c.InvokeRepeating(c.Hit, 0.5f, 0.5f);
+        Host.Run(1, 0.25);
+        switch (how)
+        {
+            case "deactivate the object": c.Owner.SetActive(false); break;
+            case "deactivate the parent": parent.SetActive(false); break;
+            case "destroy the object": Component.Destroy(c.Owner); break;
+            default: Component.Destroy(c); break;
+        }
+        Host.Run(1, 0.25);
+        var ticksAtStop = ticks;
+        var callsAtStop = c.Calls;
+        if (how.StartsWith("deactivate", StringComparison.Ordinal)) { c.Owner.SetActive(true); parent.SetActive(true); }
+        Host.Run(12, 0.25);
+        Assert.Equal(ticksAtStop, ticks);
+        Assert.Equal(callsAtStop, c.Calls);
+        Assert.False(routine.IsRunning);
+        Assert.False(once.IsPending);
+        if (how == "deactivate the object")
+        {
+            c.Owner.SetActive(false);
+            Assert.Null(c.StartRoutine(Tick())); // nothing starts on an inactive object
+        }
+    }
+
+    [Fact]
+    public void AFailingCallbackIsLoggedAndTheFrameGoesOn()
+    {
+        var bad = new SceneObject("Bad").AddComponent<Probe>();
+        bad.OnEachUpdate = _ => throw new InvalidOperationException("update boom");
+        var good = new SceneObject("Good").AddComponent<Counter>();
+        var resumed = 0;
+        IEnumerator<object?> FailingWait()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("condition boom"));
+            resumed++;
+        }
+        IEnumerator<object?> Fine()
+        {
+            while (true) { resumed += 10; yield return null; }
+        }
+        good.StartRoutine(FailingWait());
+        good.StartRoutine(Fine());
+        good.InvokeRepeating(good.Hit, 0f, 0.1f);
+        MainThread.Post(() => throw new InvalidOperationException("posted boom"));
+
+        Host.Run(3, 0.25);
+
+        Assert.Equal(3, Probe.Events.Count(e => e == "Bad.Update"));
+        Assert.Equal(3, Probe.Events.Count(e => e == "Bad.Late"));
+        Assert.Equal(40, resumed); // the failing wait ended its own routine only
+        Assert.Equal(3, good.Calls);
+        Assert.True(LoggedException("update boom"));
+        Assert.True(LoggedException("condition boom"));
+        Assert.True(LoggedException("posted boom"));
+    }
+
+    [Fact]
+    public void LoadingASceneFromAPerFrameCallLeavesTheFrameIntact()
+    {
+        Scenes.Register("Old", () =>
+        {
+            for (var i = 0; i < 5; i++) new SceneObject("Old" + i).AddComponent<Probe>();
+        });
+        Scenes.Register("New", () => new SceneObject("N").AddComponent<Probe>());
+        Scenes.Load("Old");
+        Host.Step();
+        var first = World.FindFirst<Probe>()!;
+        first.OnEachUpdate = _ => Scenes.Load("New");
+        Probe.Events.Clear();
+
+        Host.Step();
+        Host.Step();
+
+        Assert.Equal("New", Scenes.ActiveScene.Name);
+        Assert.DoesNotContain("Old1.Update", Probe.Events);
+        Assert.Equal(1, Probe.Events.Count(e => e == "N.Start"));
+        Assert.Contains("Old4.Destroyed", Probe.Events);
+        Assert.Equal(1, Host.Runtime.LiveComponentCount);
+    }
+
+    private sealed class PhaseNoter : IFrameSystem
+    {
+        public void OnFrame(FramePhase phase) => Probe.Note("system " + phase);
+    }
+
+    [Fact]
+    public void OneFrameRunsItsPhasesInTheDocumentedOrder()
+    {
+        Scenes.Register("Next", () => Probe.Note("scene built"));
+        Scenes.LoadAsync("Next"); // activates at the end of the second frame
+        Host.Step();
+        var keeper = new SceneObject("A");
+        keeper.KeepAcrossLoads();
+        var a = keeper.AddComponent<Probe>();
+        new SceneObject("Doomed").AddComponent<Probe>();
+        Host.Runtime.AddSystem(new PhaseNoter());
+        a.Invoke(() => Probe.Note("delayed call"), 0);
+        IEnumerator<object?> Body()
+        {
+            yield return null;
+            Probe.Note("routine");
+            yield return WaitEndOfFrame.Instance;
+            Probe.Note("end-of-frame routine");
+        }
+        a.StartRoutine(Body());
+        MainThread.Post(() => Probe.Note("posted"));
+        Component.Destroy(World.FindObject("Doomed"));
+        Probe.Events.Clear();
+
+        Host.Step();
+
+        Assert.Equal("posted|system BeforeUpdate|A.Start|Doomed.Start|A.Update|Doomed.Update|delayed call|routine|A.Late|Doomed.Late|" +
+            "system AfterLateUpdate|" +
+            "end-of-frame routine|system EndOfFrame|Doomed.Disable|Doomed.Destroyed|scene built", string.Join("|", Probe.Events));
+    }
+
+    [Fact]
+    public void PauseAndQuitReachEveryLiveComponentAndQuitStopsTheHost()
+    {
+        var heard = new List<string>();
+        new SceneObject("On").AddComponent<AppListener>().Heard = heard;
+        var off = new SceneObject("Off");
+        off.AddComponent<AppListener>().Heard = heard;
+        Host.Step();
+        off.SetActive(false);
+        App.Pause(true);
+        App.Pause(false);
+        App.Quit();
+        App.Quit();
+        var frame = Time.FrameCount;
+        Host.Run(5);
+        Assert.Equal(new[] { "On pause True", "Off pause True", "On pause False", "Off pause False", "On quit", "Off quit" }, heard);
+        Assert.True(App.IsQuitting);
+        Assert.Equal(frame, Time.FrameCount);
+    }
+
+    private sealed class AppListener : Component
+    {
+        public List<string> Heard = new();
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(Name + " pause " + paused);
+        protected internal override void OnApplicationQuit() => Heard.Add(Name + " quit");
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+
+public class SceneTests : EngineTest
+{
+    private sealed class Marker : Component
+    {
+        public string Label = "";
+    }
+
+    private static Marker Make(string label, SceneObject? parent = null)
+    {
+        var m = new SceneObject(label, parent).AddComponent<Marker>();
+        m.Label = label;
+        return m;
+    }
+
+    [Fact]
+    public void FindFirstSkipsInactiveDisabledAndDestroyedComponents()
+    {
+        var inactive = Make("inactive");
+        inactive.Owner.SetActive(false);
+        var underInactive = Make("under inactive", new SceneObject("Off"));
+        underInactive.Owner.Parent!.SetActive(false);
+        var disabled = Make("disabled");
+        disabled.Enabled = false;
+        var doomed = Make("doomed");
+        var second = Make("second");
+        Make("third");
+
+        Assert.Equal("doomed", World.FindFirst<Marker>()!.Label);
+        Component.Destroy(doomed);
+        Host.Step();
+        Assert.False(doomed.IsAlive);
+        Assert.False(World.IsAlive(doomed)); // the held reference reports it gone
+        Assert.Equal("second", World.FindFirst<Marker>()!.Label);
+
+        var all = new List<Marker>();
+        World.FindAll(all);
+        Assert.Equal(new[] { "second", "third" }, all.Select(m => m.Label));
+        all.Clear();
+        World.FindAll(all, includeInactive: true);
+        Assert.Equal(new[] { "inactive", "under inactive", "disabled", "second", "third" }, all.Select(m => m.Label));
+
+        inactive.Owner.SetActive(true);
+        Assert.Equal("inactive", World.FindFirst<Marker>()!.Label); // creation order, not activation order
+    }
+
+    [Fact]
+    public void WorldCreateRunsCreationBeforeReturning()
+    {
+        var p = World.Create<Probe>("Made");
+        Assert.Equal("Made.Create Made.Enable", Probe.Joined);
+        Assert.Same(p, World.FindFirst<Probe>());
+        Assert.Equal("Made", p.Owner.Name);
+    }
+
+    [Fact]
+    public void ObjectsKeptAcrossALoadSurviveItAndTheRestAreDestroyed()
+    {
+        Scenes.Register("First", () =>
+        {
+            Make("kept root");
+            var child = Make("kept child", Make("kept via child").Owner);
+            child.Owner.KeepAcrossLoads(); // moves its whole tree
+            Make("dropped");
+            new SceneObject("Probe").AddComponent<Probe>();
+        });
+        Scenes.Register("Second", () => Make("new"));
+        Scenes.Load("First");
+        World.FindFirst<Marker>()!.Owner.KeepAcrossLoads();
+        var before = new List<Marker>();
+        World.FindAll(before);
+        Host.Step();
+        Probe.Events.Clear();
+
+        Scenes.Load("Second");
+        Host.Step();
+
+        var after = new List<Marker>();
+        World.FindAll(after);
+        Assert.Equal(new[] { "kept root", "kept via child", "kept child", "new" }, after.Select(m => m.Label));
+        Assert.False(before.Single(m => m.Label == "dropped").IsAlive);
+        Assert.Equal("Probe.Disable Probe.Destroyed", Probe.Joined);
+        Assert.True(before[0].Owner.IsKeptAcrossLoads);
+        Assert.Equal("Second", Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void SceneLoadedFiresOncePerLoadAndHeldActivationWaitsForRelease()
+    {
+        var built = 0;
+        var loaded = new List<string>();
+        Scenes.Register("Held", () => { built++; Make("held"); });
+        Scenes.Register("Plain", () => Make("plain"));
+        void OnLoaded(Scene s) => loaded.Add(s.Name);
+        Scenes.Loaded += OnLoaded;
+        try
+        {
+            Scenes.Load("Plain");
+            Assert.Equal(new[] { "Plain" }, loaded);
+
+            var op = Scenes.LoadAsync("Held");
+            op.AllowActivation = false;
+            Host.Run(10);
+            Assert.Equal(0.9f, op.Progress);
+            Assert.False(op.IsDone);
+            Assert.Equal(0, built);
+            Assert.Equal("Plain", Scenes.ActiveScene.Name);
+            Assert.Equal("plain", World.FindFirst<Marker>()!.Label);
+
+            op.AllowActivation = true;
+            Host.Step();
+            Assert.True(op.IsDone);
+            Assert.Equal(1f, op.Progress);
+            Assert.Equal("Held", Scenes.ActiveScene.Name);
+            Assert.Equal("held", World.FindFirst<Marker>()!.Label);
+            Host.Run(5);
+            Assert.Equal(new[] { "Plain", "Held" }, loaded);
+            Assert.Equal(1, built);
+        }
+        finally { Scenes.Loaded -= OnLoaded; }
+    }
+
+    [Fact]
+    public void ARoutineCanWaitForAnAsyncLoad()
+    {
+        Scenes.Register("Target", () => Make("target"));
+        var waiter = new SceneObject("Waiter");
+        waiter.KeepAcrossLoads();
+        var c = waiter.AddComponent<Marker>();
+        long doneFrame = -1;
+        IEnumerator<object?> Load()
+        {
+            yield return Scenes.LoadAsync("Target");
+            doneFrame = Time.FrameCount;
+        }
+        c.StartRoutine(Load());
+        Host.Run(5);
+        Assert.Equal("Target", Scenes.ActiveScene.Name);
+        Assert.InRange(doneFrame, 2, 4);
+    }
+
+    [Fact]
+    public void LoadingAnUnknownSceneIsRefusedClearly()
+    {
+        var e = Assert.Throws<ArgumentException>(() => Scenes.LoadAsync("Nowhere"));
+        Assert.Contains("Nowhere", e.Message);
+    }
+
+    [Fact]
+    public void StartupStagesRunResetFirstThenBeforeFirstScene()
+    {
+        StartupHooks.Calls.Clear();
+        Startup.Run(StartupStage.Reset, typeof(StartupHooks).Assembly);
+        Startup.Run(StartupStage.BeforeFirstScene, typeof(StartupHooks).Assembly);
+        Assert.Equal(new[] { "reset", "before early", "before late" }, StartupHooks.Calls);
+        Assert.True(LoggedException("stage hook failed"));
+    }
+
+    [Fact]
+    public void CameraFollowsItsTargetWithinBounds()
+    {
+        var cam = WorldCamera.Main;
+        var target = new SceneObject("Target") { Position = new Vector2(3, 1) };
+        cam.Follow = target;
+        cam.FollowOffset = new Vector2(0, 1);
+        Host.Step();
+        Assert.Equal(new Vector2(3, 2), cam.Position);
+
+        // view: 5 high each way, 2.5 wide each way at 540x1080
+        cam.Bounds = new Rect(-10, -6, 20, 12);
+        target.Position = new Vector2(9, 9);
+        Host.Step();
+        Assert.Equal(new Vector2(7.5f, 1), cam.Position);
+
+        cam.Bounds = new Rect(0, 0, 4, 40); // narrower than the view: centred across
+        Host.Step();
+        Assert.Equal(new Vector2(2, 10), cam.Position);
+
+        Component.Destroy(target);
+        Host.Step();
+        Host.Step();
+        Assert.Null(cam.Follow);
+    }
+}
+
+public static class StartupHooks
+{
+    public static readonly List<string> Calls = new();
+    [RunAtStartup(StartupStage.BeforeFirstScene, Order = 5)] private static void Late() => Calls.Add("before late");
+    [RunAtStartup(StartupStage.BeforeFirstScene, Order = -5)] private static void Early() => Calls.Add("before early");
+    [RunAtStartup(StartupStage.BeforeFirstScene)] private static void Fails() => throw new InvalidOperationException("stage hook failed");
+    [RunAtStartup(StartupStage.Reset)] private static void Reset() => Calls.Add("reset");
+}

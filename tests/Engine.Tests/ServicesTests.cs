@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+public class ServicesTests : EngineTest
+{
+    public override void Dispose()
+    {
+        AtomicFile.BeforeReplace = null;
+        base.Dispose();
+    }
+
+    private static void Restart() => Prefs.ReloadFromDisk();
+
+    [Fact]
+    public void PreferencesSurviveARestart()
+    {
+        Prefs.SetInt("level", 42);
+        Prefs.SetFloat("volume", 0.25f);
+        Prefs.SetString("name", "héros \"1\"\n");
+        Prefs.SetInt("gone", 1);
+        Prefs.DeleteKey("gone");
+        Prefs.Save();
+        Restart();
+
+        Assert.Equal(42, Prefs.GetInt("level"));
+        Assert.Equal(0.25f, Prefs.GetFloat("volume"));
+        Assert.Equal("héros \"1\"\n", Prefs.GetString("name"));
+        Assert.False(Prefs.HasKey("gone"));
+        Assert.Equal(7, Prefs.GetInt("missing", 7));
+        Assert.Equal(-1, Prefs.GetInt("name", -1)); // a value of another kind reads as the default
+        Assert.Equal(Path.Combine(DataDir, Prefs.FileName), Prefs.FilePath);
+    }
+
+    [Fact]
+    public void UnsavedChangesAreLostOnRestartButSavedOnesStay()
+    {
+        Prefs.SetInt("a", 1);
+        Prefs.Save();
+        Prefs.SetInt("a", 2);
+        Restart();
+        Assert.Equal(1, Prefs.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("stray complete temp file")]
+    [InlineData("stray half-written temp file")]
+    [InlineData("crash between temp file and replace")]
+    public void AWriteTornBeforeTheReplaceLeavesTheOldFileLoadable(string tear)
+    {
+        Prefs.SetInt("coins", 100);
+        Prefs.SetString("hero", "old");
+        Prefs.Save();
+        Prefs.SetInt("coins", 999);
+        Prefs.SetString("hero", "new");
+        var temp = Prefs.FilePath + ".0123456789abcdef.tmp";
+        switch (tear)
+        {
+            case "stray complete temp file":
+                File.WriteAllText(temp, "{\"coins\":{\"i\":999},\"hero\":{\"s\":\"new\"}}");
+                break;
+            case "stray half-written temp file":
+                File.WriteAllText(temp, "{\"coins\":{\"i\":9");
+                break;
+            default:
+                AtomicFile.BeforeReplace = path =>
+                {
+                    // the new bytes are complete beside the old file at this point
+                    Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
+                    throw new IOException("power lost");
+                };
+                Prefs.Save();
+                AtomicFile.BeforeReplace = null;
+                break;
+        }
+        Restart();
+
+        Assert.Equal(100, Prefs.GetInt("coins"));
+        Assert.Equal("old", Prefs.GetString("hero"));
+
+        // the next save goes through and replaces the file whole
+        Prefs.SetInt("coins", 5);
+        Prefs.Save();
+        Restart();
+        Assert.Equal(5, Prefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void AnUnreadablePreferencesFileStartsEmptyWithAWarning()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllBytes(Path.Combine(DataDir, Prefs.FileName), new byte[] { (byte)'{', 0xFF, 0xFE, (byte)'"' });
+        Restart();
+        Assert.False(Prefs.HasKey("anything"));
+        lock (Logged) Assert.Contains(Logged, l => l.Type == LogType.Warning && l.Message.Contains("Preferences", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWrittenIsReportedAndKeepsTheValues()
+    {
+        Prefs.SetInt("kept", 3);
+        Directory.CreateDirectory(DataDir);
+        var blocker = Path.Combine(DataDir, "a-file");
+        File.WriteAllText(blocker, "");
+        DataFolder.Override(Path.Combine(blocker, "data")); // a folder that cannot be made
+        Prefs.Save(); // nothing changed yet
+        Prefs.SetInt("kept", 4);
+        Prefs.Save();
+        Assert.Equal(4, Prefs.GetInt("kept"));
+        lock (Logged) Assert.Contains(Logged, l => l.Type == LogType.Warning && l.Message.Contains("Could not save", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARequestToAListenerThatNeverAnswersTimesOutOnceOnTheMainThread()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start(); // accepts connections into its backlog and never answers
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var mainThread = Environment.CurrentManagedThreadId;
+        var calls = new List<(HttpResult result, int thread)>();
+        var clock = Stopwatch.StartNew();
+        double elapsed = 0;
+
+        var request = Http.Get("http://127.0.0.1:" + port + "/never", 0.5f, r =>
+        {
+            elapsed = clock.Elapsed.TotalSeconds;
+            calls.Add((r, Environment.CurrentManagedThreadId));
+        });
+        Assert.True(Host.RunUntil(() => request.IsDone, 10));
+        Host.RunUntil(() => false, 0.3); // time for a second callback, should one come
+
+        var (result, thread) = Assert.Single(calls);
+        Assert.Equal(mainThread, thread);
+        Assert.Equal(HttpOutcome.TimedOut, result.Outcome);
+        Assert.False(result.Success);
+        Assert.Same(result, request.Result);
+        Assert.InRange(elapsed, 0.45, 5);
+    }
+
+    [Fact]
+    public void ARefusedConnectionReportsATransportFailure()
+    {
+        int port;
+        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        var request = Http.PostForm("http://127.0.0.1:" + port + "/", new Dictionary<string, string> { ["a"] = "b" }, 5);
+        Assert.True(Host.RunUntil(() => request.IsDone, 10));
+        Assert.Equal(HttpOutcome.TransportError, request.Result!.Outcome);
+        Assert.NotEqual("", request.Result.Error);
+    }
+
+    [Fact]
+    public void WorkerContinuationAndPostedActionsRunOnTheMainThread()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        int workerThread = 0, continuationThread = 0, postedThread = 0;
+        MainThread.RunWorker(() => { workerThread = Environment.CurrentManagedThreadId; return 6 * 7; },
+            (value, error) => { continuationThread = Environment.CurrentManagedThreadId; Assert.Equal(42, value); Assert.Null(error); });
+        var poster = new Thread(() => MainThread.Post(() => postedThread = Environment.CurrentManagedThreadId));
+        poster.Start();
+        poster.Join();
+        Assert.True(Host.RunUntil(() => continuationThread != 0 && postedThread != 0));
+        Assert.NotEqual(mainThread, workerThread);
+        Assert.Equal(mainThread, continuationThread);
+        Assert.Equal(mainThread, postedThread);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/page?q=1", true)]
+    [InlineData("http://127.0.0.1/", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/relative/path", false)]
+    [InlineData("; rm -rf /", false)]
+    public void OnlyAbsoluteWebAddressesAreOpened(string url, bool opened)
+    {
+        Device.LaunchBrowser = false;
+        Device.OpenedUrls.Clear();
+        Assert.Equal(opened, Device.OpenUrl(url));
+        Assert.Equal(opened ? 1 : 0, Device.OpenedUrls.Count);
+    }
+
+    [Fact]
+    public void ResourcesLoadByPathAndRefuseEscapes()
+    {
+        var root = Path.Combine(DataDir, "res");
+        Directory.CreateDirectory(Path.Combine(root, "sheets"));
+        File.WriteAllBytes(Path.Combine(root, "sheets", "items.json"), new byte[] { 0xEF, 0xBB, 0xBF, (byte)'[', (byte)']' });
+        File.WriteAllText(Path.Combine(DataDir, "secret.txt"), "no");
+        var old = Resources.Root;
+        Resources.Root = root;
+        try
+        {
+            Assert.Equal("[]", Resources.LoadText("sheets/items"));
+            Assert.Equal(5, Resources.LoadBytes("sheets/items.json")!.Length);
+            Assert.Null(Resources.LoadText("../secret"));
+            Assert.Null(Resources.LoadText(Path.Combine(DataDir, "secret")));
+            Assert.Null(Resources.LoadText("missing"));
+        }
+        finally { Resources.Root = old; }
+    }
+
+    [Fact]
+    public void LogMessagesCarryTheirTypeAndATraceForErrors()
+    {
+        var seen = new List<(string, string, LogType)>();
+        Log.MessageHandler h = (m, st, t) => seen.Add((m, st, t));
+        Log.MessageReceived += h;
+        try
+        {
+            Log.Info("hello");
+            Log.Error("bad");
+            try { throw new InvalidOperationException("boom"); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        finally { Log.MessageReceived -= h; }
+        Assert.Equal(new[] { LogType.Info, LogType.Error, LogType.Exception }, seen.Select(s => s.Item3));
+        Assert.Equal("", seen[0].Item2);
+        Assert.NotEqual("", seen[1].Item2);
+        Assert.Contains("boom", seen[2].Item1);
+        Assert.Contains(nameof(LogMessagesCarryTheirTypeAndATraceForErrors), seen[2].Item2);
+    }
+}
