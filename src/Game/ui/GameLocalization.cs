@@ -217,8 +217,13 @@ public static class GameLocalization
 
     // Lookup -------------------------------------------------------------------------------------
 
-    public static string Get(string key) => GetForLanguage(key, CurrentLanguage);
-    public static string GetValue(string key) => GetForLanguage(key, CurrentLanguage);
+    public static string Get(string key) => GetValue(key);
+
+    public static string GetValue(string key)
+    {
+        Initialize(); // before reading the language, which initialising sets
+        return GetForLanguage(key, CurrentLanguage);
+    }
 
     /// <summary>The text of a key in a language; a missing key gives the key itself (one warning per key and run),
     /// an empty key the empty text.</summary>

@@ -33,6 +33,15 @@ internal sealed class TextScope : IDisposable
         else if (type >= LogType.Error) Errors.Add(condition);
     }
 
+    /// <summary>Reads the packed resources only (no fixtures, no other overlays) until the scope ends.</summary>
+    public void UseShippedResources()
+    {
+        hiddenOverlays.AddRange(Resources.Overlays.Where(o => o != resources));
+        Resources.Overlays.Clear();
+    }
+
+    private readonly List<string> hiddenOverlays = new();
+
     /// <summary>Writes a fixture resource (relative path with extension) into the overlay.</summary>
     public void Write(string relativePath, string text)
     {
@@ -53,6 +62,7 @@ internal sealed class TextScope : IDisposable
         Log.MessageReceived -= OnLog;
         Log.EchoToConsole = previousEcho;
         Resources.Overlays.Remove(resources);
+        Resources.Overlays.AddRange(hiddenOverlays);
         DataFolder.Override(null);
         Device.Language = previousLanguage;
         CurrentServerRegion.Source = previousRegion;
