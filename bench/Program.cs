@@ -9,6 +9,7 @@ public static class BenchProgram
         ["save"] = SaveBench.Run,
         ["media"] = MediaBench.Run,
         ["numbers"] = NumberBench.Run,
+        ["sheets"] = SheetsBench.Run,
     };
 
     public static int Main(string[] args)
