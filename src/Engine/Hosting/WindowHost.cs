@@ -115,6 +115,7 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
     public void Dispose()
     {
         if (!Raylib.IsWindowReady()) return;
+        Audio.Shutdown();
         foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
         Raylib.CloseWindow();
