@@ -14,6 +14,7 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
     private readonly Stack<Rect> clips = new();
     private bool open;
     private readonly List<Texture2D> textures = new();
+    private readonly List<Sprite> uploaded = new();
 
     /// <summary>Called after each frame is drawn (screenshots, scripted runs).</summary>
     public event Action<WindowHost>? AfterFrame;
@@ -112,12 +113,29 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         return written;
     }
 
+    /// <summary>The current frame buffer as RGBA pixels (row 0 at the top), for tests that look at what was drawn.</summary>
+    public Sprite CaptureScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
+            return new Sprite("screen", image.Width, image.Height, bytes);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     public void Dispose()
     {
         if (!Raylib.IsWindowReady()) return;
         Audio.Shutdown();
         foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
+        // sprites outlive the window (atlas pages, shared pictures): the next window uploads them afresh
+        foreach (var s in uploaded) { s.NativeTexture = null; s.NativeVersion = -1; }
+        uploaded.Clear();
         Raylib.CloseWindow();
         App.HasWindow = false;
     }
@@ -178,6 +196,7 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         sprite.NativeTexture = tex;
         sprite.NativeVersion = sprite.Version;
         textures.Add(tex);
+        uploaded.Add(sprite);
         return tex;
     }
 
