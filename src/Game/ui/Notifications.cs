@@ -105,8 +105,16 @@ internal static class PoolBuilder
         var at = pool.GetComponent<RectNode>() != null ? UiPlace.ScreenCenter(pool) : (Vector2?)null;
         for (var i = 0; i < count; i++)
         {
-            var copy = template.Instantiate(parent ?? pool);
-            copy.SetActive(false);
+            // built switched off: the copy's components first wake when it is shown
+            var world = Runtime.Current;
+            world.BeginBuild();
+            SceneObject copy;
+            try
+            {
+                copy = template.Instantiate(parent ?? pool);
+                copy.SetActive(false);
+            }
+            finally { world.EndBuild(); }
             if (at != null) UiPlace.MoveTo(copy, at.Value);
             else copy.Position = pool.Position;
             queue.Enqueue(copy);

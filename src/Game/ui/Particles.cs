@@ -172,7 +172,8 @@ public sealed class Particle_ObjectPool : Component
 public sealed class ParticleDie : Component
 {
     public int what;
-    private bool queued;
+    // born into its queue; taken out by a spawn
+    private bool queued = true;
 
     /// <summary>The particle left its queue.</summary>
     internal void Taken() => queued = false;
