@@ -6,6 +6,7 @@ public static class BenchProgram
         ["frames"] = FrameBench.Run,
         ["refresh-events"] = RefreshEventBench.Run,
         ["media"] = MediaBench.Run,
+        ["damage-numbers"] = DamageNumberBench.Run,
     };
 
     public static int Main(string[] args)
