@@ -11,7 +11,7 @@ public static class DamageNumberBench
         var monster = new SceneObject("Monster") { Position = new Vector2(0, 1) };
         var texts = new string[64];
         for (var i = 0; i < texts.Length; i++) texts[i] = (i * 7919 % 10000).ToString(System.Globalization.CultureInfo.InvariantCulture) + (i % 3 == 0 ? "만" : "억");
-        var ctx = new NullContext();
+        var ctx = new NullRenderContext();
         var renderers = new List<WorldText>(256);
         var frame = 0;
         void Frame()
@@ -37,23 +37,5 @@ public static class DamageNumberBench
         for (var i = 0; i < 60; i++) Frame();
         Console.WriteLine("damage numbers alive: " + dm.numbers.AliveCount + " (pool made " + dm.numbers.MadeCount + ")");
         Measure.Run("frame (~150 floating damage numbers, spawned, stepped and drawn)", 60, 3000, Frame);
-    }
-
-    private sealed class NullContext : IRenderContext
-    {
-        public int ScreenWidth => 540;
-        public int ScreenHeight => 1080;
-        public void FillRect(Rect r, Color c) { }
-        public void FillRoundedRect(Rect r, float radius, Color c) { }
-        public void DrawRectLines(Rect r, float thickness, Color c) { }
-        public void FillCircle(Vector2 center, float radius, Color c) { }
-        public void DrawCircleLines(Vector2 center, float radius, Color c) { }
-        public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) { }
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-        public void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint) { }
-        public void DrawBuiltinText(string text, Vector2 position, float size, Color c) { }
-        public float MeasureBuiltinText(string text, float size) => 0;
-        public void PushClip(Rect r) { }
-        public void PopClip() { }
     }
 }
