@@ -92,39 +92,42 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (dir != null) Directory.CreateDirectory(dir);
-        if (!DrawFrame(full)) throw new IOException("The screenshot could not be written to " + full + ".");
+        if (!DrawFrame(image => Raylib.ExportImage(image, full))) throw new IOException("The screenshot could not be written to " + full + ".");
     }
 
-    /// <summary>Draws one picture; with a path, also writes it there. False when that write failed.</summary>
-    private bool DrawFrame(string? capturePath)
+    /// <summary>Draws one picture; with a capture, hands it the picture before the swap. False when that failed.</summary>
+    private bool DrawFrame(Func<Image, bool>? capture)
     {
-        var written = true;
+        var ok = true;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
         DrawList.DrawAll(this);
-        if (capturePath != null)
+        if (capture != null)
         {
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
-            try { written = Raylib.ExportImage(image, capturePath); }
+            try { ok = capture(image); }
             finally { Raylib.UnloadImage(image); }
         }
         Raylib.EndDrawing();
-        return written;
+        return ok;
     }
 
-    /// <summary>The current frame buffer as RGBA pixels (row 0 at the top), for tests that look at what was drawn.</summary>
+    /// <summary>Draws the current state once more (no frame step) and returns it as RGBA pixels (row 0 at the
+    /// top), for tests that look at what was drawn.</summary>
     public Sprite CaptureScreen()
     {
-        var image = Raylib.LoadImageFromScreen();
-        try
+        Sprite? shot = null;
+        DrawFrame(image =>
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // the screen is read as 8-bit RGBA
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
             var bytes = new byte[image.Width * image.Height * 4];
             Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
-            return new Sprite("screen", image.Width, image.Height, bytes);
-        }
-        finally { Raylib.UnloadImage(image); }
+            shot = new Sprite("screen", image.Width, image.Height, bytes);
+            return true;
+        });
+        return shot ?? throw new InvalidOperationException("The screen could not be read as RGBA pixels.");
     }
 
     public void Dispose()
@@ -138,6 +141,8 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         uploaded.Clear();
         Raylib.CloseWindow();
         App.HasWindow = false;
+        Device.ClipboardReader = null;
+        Device.ClipboardWriter = null;
     }
 
     // Drawing -----------------------------------------------------------------------------------

@@ -99,6 +99,17 @@ public static class Prefs
         }
     }
 
+    /// <summary>The int value of a key as the file on disk holds it (not what is held in memory), for checking that a
+    /// write really reached the disk.</summary>
+    public static int GetSavedInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+        {
+            var onDisk = Load();
+            return onDisk.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+        }
+    }
+
     /// <summary>Drops what is in memory; the next read loads the file of the current data folder.</summary>
     public static void ReloadFromDisk() { lock (Gate) { entries = null; dirty = false; } }
 

@@ -72,78 +72,62 @@ public abstract class LayoutGroup : Component
 /// <summary>Marks a child that its parent's layout group leaves alone.</summary>
 public sealed class LayoutIgnore : Component { }
 
-/// <summary>Stacks children top to bottom (or left to right in <see cref="HorizontalLayoutGroup"/>).</summary>
-public class VerticalLayoutGroup : LayoutGroup
+/// <summary>Stacks children one after another along one axis, each keeping its own size on that axis.</summary>
+public abstract class StackLayoutGroup : LayoutGroup
 {
-    /// <summary>Children with a text take the text's preferred height at their width.</summary>
+    /// <summary>Children with a text take the text's preferred height at their width (vertical stacks).</summary>
     public bool HeightFromText { get; set; }
-
-    protected override bool MainIsVertical => true;
 
     protected override float Arrange(Vector2 size)
     {
+        var vertical = MainIsVertical;
         var children = Owner.children;
-        var innerW = size.X - Padding.Left - Padding.Right;
+        var startPad = vertical ? Padding.Top : Padding.Left;
+        var endPad = vertical ? Padding.Bottom : Padding.Right;
+        var crossPad = vertical ? Padding.Left : Padding.Top;
+        var cross = (vertical ? size.X - Padding.Left - Padding.Right : size.Y - Padding.Top - Padding.Bottom);
+        var main = vertical ? size.Y : size.X;
         var total = 0f;
         var n = 0;
         for (var i = 0; i < children.Count; i++)
         {
             if (!Takes(children[i], out var node)) continue;
-            total += ChildHeight(children[i], node, innerW);
+            total += MainSize(children[i], node, cross);
             n++;
         }
         if (n > 0) total += Spacing * (n - 1);
-        var y = Padding.Top + MathF.Max(0, size.Y - Padding.Top - Padding.Bottom - total) * AlignFactor(AlignMain);
-        if (FitContent) y = Padding.Top;
+        var at = startPad + (FitContent ? 0 : MathF.Max(0, main - startPad - endPad - total) * AlignFactor(AlignMain));
         for (var i = 0; i < children.Count; i++)
         {
             if (!Takes(children[i], out var node)) continue;
-            var h = ChildHeight(children[i], node, innerW);
-            var w = ControlCrossSize ? innerW : node.SizeDelta.X;
-            var x = Padding.Left + (innerW - w) * AlignFactor(AlignCross);
-            Set(node, x, y, w, h);
-            y += h + Spacing;
+            var m = MainSize(children[i], node, cross);
+            var c = ControlCrossSize ? cross : vertical ? node.SizeDelta.X : node.SizeDelta.Y;
+            var offset = crossPad + (cross - c) * AlignFactor(AlignCross);
+            if (vertical) Set(node, offset, at, c, m); else Set(node, at, offset, m, c);
+            at += m + Spacing;
         }
-        return total + Padding.Top + Padding.Bottom;
+        return total + startPad + endPad;
     }
 
-    private float ChildHeight(SceneObject child, RectNode node, float width)
+    private float MainSize(SceneObject child, RectNode node, float cross)
     {
+        if (!MainIsVertical) return node.SizeDelta.X;
         if (!HeightFromText) return node.SizeDelta.Y;
         var text = child.GetComponent<UiText>();
-        return text == null ? node.SizeDelta.Y : text.PreferredHeightAt(ControlCrossSize ? width : node.SizeDelta.X);
+        return text == null ? node.SizeDelta.Y : text.PreferredHeightAt(ControlCrossSize ? cross : node.SizeDelta.X);
     }
 }
 
-public sealed class HorizontalLayoutGroup : LayoutGroup
+/// <summary>Stacks children top to bottom.</summary>
+public sealed class VerticalLayoutGroup : StackLayoutGroup
+{
+    protected override bool MainIsVertical => true;
+}
+
+/// <summary>Stacks children left to right.</summary>
+public sealed class HorizontalLayoutGroup : StackLayoutGroup
 {
     protected override bool MainIsVertical => false;
-
-    protected override float Arrange(Vector2 size)
-    {
-        var children = Owner.children;
-        var innerH = size.Y - Padding.Top - Padding.Bottom;
-        var total = 0f;
-        var n = 0;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (!Takes(children[i], out var node)) continue;
-            total += node.SizeDelta.X;
-            n++;
-        }
-        if (n > 0) total += Spacing * (n - 1);
-        var x = Padding.Left + MathF.Max(0, size.X - Padding.Left - Padding.Right - total) * AlignFactor(AlignMain);
-        if (FitContent) x = Padding.Left;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (!Takes(children[i], out var node)) continue;
-            var w = node.SizeDelta.X;
-            var h = ControlCrossSize ? innerH : node.SizeDelta.Y;
-            Set(node, x, Padding.Top + (innerH - h) * AlignFactor(AlignCross), w, h);
-            x += w + Spacing;
-        }
-        return total + Padding.Left + Padding.Right;
-    }
 }
 
 /// <summary>Places children in cells of one size, row by row; <see cref="Columns"/> 0 fits as many as the width takes.</summary>

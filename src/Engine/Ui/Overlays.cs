@@ -15,7 +15,11 @@ public sealed class ModalBackdrop : UiElement
     protected internal override bool HandlesPointer => true;
     protected internal override bool HandlesDrag => true;
     protected internal override bool HandlesScroll => true;
-    protected internal override void OnClick(in PointerEvent e) => BackdropClicked.Invoke();
+    protected internal override void OnClick(in PointerEvent e)
+    {
+        // presses on the panel's own content bubble up to here; only the bare backdrop counts
+        if (UiInput.Current.Raycast(e.Position) == this) BackdropClicked.Invoke();
+    }
 
     protected internal override void Draw(IRenderContext ctx, Rect rect, float scale, float alpha) =>
         ctx.FillRect(rect, Color.MultiplyAlpha(alpha));

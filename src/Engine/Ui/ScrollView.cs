@@ -98,9 +98,9 @@ public sealed class ScrollView : UiElement
     {
         dragging = true;
         velocity = Vector2.Zero;
-        // measured from where the drag threshold was crossed, so the content does not jump
+        // the content follows the finger from where it went down
         dragStartOffset = Offset;
-        dragStartPointer = e.Position;
+        dragStartPointer = e.PressPosition;
     }
 
     private Vector2 Axes => new(Horizontal ? 1 : 0, Vertical ? 1 : 0);

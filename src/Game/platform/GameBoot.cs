@@ -15,6 +15,8 @@ public static class GameBoot
     public static void Start(string? scene)
     {
         var assemblies = new[] { typeof(GameBoot).Assembly };
+        // The server hosts must be known before the region settles; with none set this starts the embedded server.
+        HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
         Startup.Run(StartupStage.BeforeFirstScene, assemblies);
         var first = scene ?? PlaceholderScene;
@@ -24,6 +26,8 @@ public static class GameBoot
             first = PlaceholderScene;
         }
         Scenes.Load(first);
+        // The intro scene's start-up road takes this step over once it exists.
+        StartupRoad.BeginConfigurationStep();
     }
 }
 

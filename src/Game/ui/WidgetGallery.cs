@@ -257,7 +257,7 @@ public sealed class WidgetGallery : Component
     private void BindRow(RectNode row, int index)
     {
         row.Owner.GetComponent<UiImage>()!.Color = index % 2 == 0 ? new Color(46, 52, 74) : new Color(40, 45, 64);
-        row.Owner.Find("Label")!.GetComponent<UiText>()!.Text = rowLabels[index];
+        row.Owner.GetChild(0).GetComponent<UiText>()!.Text = rowLabels[index];
     }
 
     private void OpenDialog()

@@ -104,7 +104,8 @@ public class SharedHelperTests : FeedbackTestBase
         ServerCommunityLink.GlobalCommunityUrl = "https://chat.example.com/invite";
         try
         {
-            Prefs.SetInt("Tessaly.Server.Region", 3);
+            ServerRegionService.ResetAtStartup();
+            Prefs.SetInt(ServerRegionService.RegionKey, (int)ServerRegion.Global);
             var obj = new SceneObject("Link");
             obj.SetActive(false);
             var link = obj.AddComponent<ServerCommunityLink>();
@@ -114,7 +115,8 @@ public class SharedHelperTests : FeedbackTestBase
             obj.SetActive(true);
             Assert.Equal("community.chat", link.label.key);
             link.Open();
-            Prefs.SetInt("Tessaly.Server.Region", 0);
+            ServerRegionService.ResetAtStartup();
+            Prefs.SetInt(ServerRegionService.RegionKey, (int)ServerRegion.Korea);
             ServerCommunityLink.OpenCommunity();
             Assert.Equal(["https://chat.example.com/invite", "https://community.example.com/kr"], opened.Select(u => u.AbsoluteUri));
         }
@@ -122,7 +124,8 @@ public class SharedHelperTests : FeedbackTestBase
         {
             OpenWebUrlManager.Launcher = old;
             ServerCommunityLink.KoreanCommunityUrl = ServerCommunityLink.GlobalCommunityUrl = "";
-            Prefs.DeleteKey("Tessaly.Server.Region");
+            Prefs.DeleteKey(ServerRegionService.RegionKey);
+            ServerRegionService.ResetAtStartup();
         }
     }
 
