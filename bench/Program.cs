@@ -10,6 +10,7 @@ public static class BenchProgram
         ["media"] = MediaBench.Run,
         ["numbers"] = NumberBench.Run,
         ["sheets"] = SheetsBench.Run,
+        ["damage-numbers"] = DamageNumberBench.Run,
     };
 
     public static int Main(string[] args)
