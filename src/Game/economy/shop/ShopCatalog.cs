@@ -1,0 +1,15 @@
+/// <summary>The shop's rows and buy counters. For now it only keeps the counter arrays of the record long enough
+/// for every shop row; the shop feature fills in the rest.</summary>
+public static partial class ShopCatalog
+{
+    public const int PackageRowCount = 182;
+    public const int MileageRowCount = 30;
+
+    /// <summary>Grows <see cref="Data.PackageShopCount"/> to at least 182 entries and <see cref="Data.MileageShopCount"/>
+    /// to at least 30 (a missing array becomes zeros; existing entries are kept; a longer array is left alone).</summary>
+    public static void EnsureSaveData()
+    {
+        DataHandler.EnsureIntArray(ref Data.PackageShopCount, PackageRowCount);
+        DataHandler.EnsureIntArray(ref Data.MileageShopCount, MileageRowCount);
+    }
+}
