@@ -5,6 +5,7 @@ public static class BenchProgram
     {
         ["frames"] = FrameBench.Run,
         ["refresh-events"] = RefreshEventBench.Run,
+        ["save"] = SaveBench.Run,
     };
 
     public static int Main(string[] args)

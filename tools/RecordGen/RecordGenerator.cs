@@ -159,28 +159,25 @@ public static class RecordGenerator
 
     private static string ReaderAccessor(Member m) => m.Kind == Kind.Text && m.MayBeNone ? "TextOrNone" : Accessor(m.Kind);
 
-    private static string DataClass(List<Member> members)
-    {
-        var s = new StringBuilder(Banner);
-        s.Append('\n');
-        s.Append("/// <summary>The player record: every saved value of the game, held once per process, in save-key order.\n");
-        s.Append("/// A field's name is its key in the save file. Features read and write the fields directly.</summary>\n");
-        s.Append("public static class Data\n{\n");
-        foreach (var m in members)
-            s.Append("    public static ").Append(TypeName(m)).Append(' ').Append(m.Name).Append(" = ").Append(DefaultExpression(m)).Append(";\n");
-        s.Append("}\n");
-        return s.ToString();
-    }
+    private static string DataClass(List<Member> members) => FieldClass(members,
+        "/// <summary>The player record: every saved value of the game, held once per process, in save-key order.\n" +
+        "/// A field's name is its key in the save file. Features read and write the fields directly.</summary>\n" +
+        "public static class Data\n",
+        "    public static ");
 
-    private static string DataJsonClass(List<Member> members)
+    private static string DataJsonClass(List<Member> members) => FieldClass(members,
+        "/// <summary>The instance mirror of <see cref=\"Data\"/>: the same members, types and defaults in the same order.\n" +
+        "/// A load parses the save into a new one and then copies it into the record.</summary>\n" +
+        "public sealed class DataJson\n",
+        "    public ");
+
+    /// <summary>A class holding one field per member, with its default, in key order.</summary>
+    private static string FieldClass(List<Member> members, string header, string modifiers)
     {
         var s = new StringBuilder(Banner);
-        s.Append('\n');
-        s.Append("/// <summary>The instance mirror of <see cref=\"Data\"/>: the same members, types and defaults in the same order.\n");
-        s.Append("/// A load parses the save into a new one and then copies it into the record.</summary>\n");
-        s.Append("public sealed class DataJson\n{\n");
+        s.Append('\n').Append(header).Append("{\n");
         foreach (var m in members)
-            s.Append("    public ").Append(TypeName(m)).Append(' ').Append(m.Name).Append(" = ").Append(DefaultExpression(m)).Append(";\n");
+            s.Append(modifiers).Append(TypeName(m)).Append(' ').Append(m.Name).Append(" = ").Append(DefaultExpression(m)).Append(";\n");
         s.Append("}\n");
         return s.ToString();
     }
