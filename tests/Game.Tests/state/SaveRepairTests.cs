@@ -7,12 +7,14 @@ public class SaveRepairTests : RecordTestBase, IDisposable
     private readonly TitleObj[] title = GameData.title;
     private readonly ReinForceObj[] reinForce = GameData.reinForce;
     private readonly DriftingObj[] drifting = GameData.drifting;
+    private readonly AbyssSystemObj[] abyssSystem = GameData.abyssSystem;
 
     public SaveRepairTests()
     {
         GameData.title = null!;
         GameData.reinForce = null!;
         GameData.drifting = null!;
+        GameData.abyssSystem = null!;
     }
 
     public new void Dispose()
@@ -20,6 +22,7 @@ public class SaveRepairTests : RecordTestBase, IDisposable
         GameData.title = title;
         GameData.reinForce = reinForce;
         GameData.drifting = drifting;
+        GameData.abyssSystem = abyssSystem;
         base.Dispose();
     }
 
@@ -120,6 +123,11 @@ public class SaveRepairTests : RecordTestBase, IDisposable
         }),
         ["abyss floor -4 and ability level past the maximum are brought back"] = (s => { s["AbyssTopLevel"] = -4; s["AbyssAbilityLevel"] = 20000; },
             () => Assert.Equal((0, 16000), (Data.AbyssTopLevel, Data.AbyssAbilityLevel))),
+        ["abyss ability level bound by the greatest row maximum"] = (s =>
+        {
+            GameData.abyssSystem = [new AbyssSystemObj { maxLevel = 300 }, new AbyssSystemObj { maxLevel = 1200 }, null!];
+            s["AbyssAbilityLevel"] = 5000;
+        }, () => Assert.Equal(1200, Data.AbyssAbilityLevel)),
     };
 
     public static TheoryData<string> LoadCaseNames => new(LoadCases.Keys);
