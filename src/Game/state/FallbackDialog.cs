@@ -158,7 +158,7 @@ public sealed class FallbackDialog : Component, IScreenLayer
         if (r == null) return;
         var (box, confirm, cancel) = Layout(ctx.ScreenWidth, ctx.ScreenHeight, r.CancelKey != null);
         ctx.FillRect(new Rect(0, 0, ctx.ScreenWidth, ctx.ScreenHeight), Dim);
-        ctx.FillRoundedRect(box, 12, BoxColor);
+        ctx.FillRect(box, BoxColor);
         ctx.DrawRectLines(box, 2, BoxEdge);
         DrawCentered(ctx, DialogSeams.Text(r.TitleKey), box.Center.X, box.Y + 24, TitleSize);
         WrapMessage(ctx, r, box.Width - 40);
