@@ -6,6 +6,7 @@ public static class BenchProgram
         ["frames"] = FrameBench.Run,
         ["refresh-events"] = RefreshEventBench.Run,
         ["save"] = SaveBench.Run,
+        ["repair"] = RepairBench.Run,
     };
 
     public static int Main(string[] args)

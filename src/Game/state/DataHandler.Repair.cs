@@ -217,7 +217,7 @@ public static partial class DataHandler
     /// <summary>The beach dungeon: a save from before its tickets existed starts with 3; counters not below 0.</summary>
     public static void EnsureBeachDungeonData(string? text)
     {
-        if (!SaveTextHasKey(text, "BeachTicket")) Data.BeachTicket = 3;
+        if (!SaveTextHasKey(text, "\"BeachTicket\"")) Data.BeachTicket = 3;
         Data.BeachTicketMailIds ??= [];
         Data.BeachDungeonLevel = Math.Max(Data.BeachDungeonLevel, 0);
         if (Data.BeachTicket < 0) Data.BeachTicket = 0;
@@ -228,7 +228,7 @@ public static partial class DataHandler
     /// <summary>A save from before the job skill choice existed has no choice yet (-1); the job step then picks it.</summary>
     public static void MarkMissingJobSkillIndex(string? text)
     {
-        if (!SaveTextHasKey(text, "JobSkillIndex")) Data.JobSkillIndex = -1;
+        if (!SaveTextHasKey(text, "\"JobSkillIndex\"")) Data.JobSkillIndex = -1;
     }
 
     /// <summary>The job skills: at least 10 levels with the two job skills' levels limited to 0 to 3000, the skill in
@@ -251,7 +251,7 @@ public static partial class DataHandler
         for (var i = start; i < end; i++) values[i] = Math.Clamp(values[i], 0, max);
     }
 
-    /// <summary>The raw save text holds the key, quotes included (an ordinal search, as older saves simply lack it).</summary>
-    private static bool SaveTextHasKey(string? text, string key) =>
-        text != null && text.Contains("\"" + key + "\"", StringComparison.Ordinal);
+    /// <summary>The raw save text holds the key, given with its quotes (an ordinal search, as older saves simply lack it).</summary>
+    private static bool SaveTextHasKey(string? text, string quotedKey) =>
+        text != null && text.Contains(quotedKey, StringComparison.Ordinal);
 }
