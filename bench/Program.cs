@@ -4,8 +4,11 @@ public static class BenchProgram
     public static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frames"] = FrameBench.Run,
+        ["recycling-list"] = RecyclingListBench.Run,
         ["refresh-events"] = RefreshEventBench.Run,
         ["save"] = SaveBench.Run,
+        ["media"] = MediaBench.Run,
+        ["numbers"] = NumberBench.Run,
         ["repair"] = RepairBench.Run,
     };
 

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -18,6 +19,10 @@ public sealed class ServerOptions
     /// <summary>Secret required by operator endpoints; none means they are off.</summary>
     public string? OperatorSecret { get; set; }
     public bool QuietLogging { get; set; } = true;
+    /// <summary>The client version that a new configuration lists as playable ("gc_version").</summary>
+    public string ClientVersion { get; set; } = "1.0.0";
+    /// <summary>Extra endpoints added to every region's group (tests).</summary>
+    internal Action<RouteGroupBuilder, int>? ExtraRegionRoutes { get; set; }
 }
 
 /// <summary>The one composition root, used by the standalone program and by the game's embedded server.</summary>
@@ -29,8 +34,25 @@ public static class ServerApp
         builder.WebHost.UseUrls(options.Url);
         if (options.QuietLogging) builder.Logging.ClearProviders().AddConsole().SetMinimumLevel(LogLevel.Warning);
         builder.Services.AddSingleton(options);
+        var db = new GameDatabase(options.DataFolder);
+        db.Migrate();
+        var config = new ConfigStore(db, options);
+        config.Seed();
+        builder.Services.AddSingleton(db);
+        builder.Services.AddSingleton(config);
+        builder.Services.AddSingleton(new PlayerSessions(db));
+        var faults = new FaultTable();
+        builder.Services.AddSingleton(faults);
         var app = builder.Build();
+        app.Use(faults.InvokeAsync);
         app.MapGet("/health", () => "OK");
+        Operator.Map(app, options);
+        for (var region = 0; region < ServerRegions.Count; region++)
+        {
+            var api = app.MapGroup(ServerRegions.ApiPrefix(region)).WithMetadata(new ServerRegions.RegionTag(region));
+            StartupEndpoints.Map(api, region);
+            options.ExtraRegionRoutes?.Invoke(api, region);
+        }
         return app;
     }
 
@@ -54,6 +76,7 @@ public static class Program
             Url = Environment.GetEnvironmentVariable("TESSALY_SERVER_URLS") ?? "http://127.0.0.1:5080",
             DataFolder = Environment.GetEnvironmentVariable("TESSALY_SERVER_DATA") ?? Path.Combine(AppContext.BaseDirectory, "server-data"),
             OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET"),
+            ClientVersion = Environment.GetEnvironmentVariable("TESSALY_CLIENT_VERSION") ?? "1.0.0",
             QuietLogging = false,
         };
         for (var i = 0; i < args.Length - 1; i++)

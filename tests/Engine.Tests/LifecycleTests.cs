@@ -196,6 +196,31 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void RoutinesStopByHandleOrAllAtOnceAndWaitersOfAStoppedOneGoOn()
+    {
+        var c = new SceneObject("R").AddComponent<Counter>();
+        int a = 0, b = 0;
+        IEnumerator<object?> Count(Action tick)
+        {
+            while (true) { tick(); yield return null; }
+        }
+        var ra = c.StartRoutine(Count(() => a++))!;
+        var rb = c.StartRoutine(Count(() => b++))!;
+        var waiter = new SceneObject("W").AddComponent<Waiter>();
+        waiter.StartRoutine(waiter.WaitFor(ra));
+        Host.Run(2);
+        c.StopRoutine(ra);
+        Host.Run(2);
+        Assert.Equal((3, 5), (a, b));
+        Assert.Equal(3, waiter.DoneFrame);
+        c.StopAllRoutines();
+        Host.Run(2);
+        Assert.Equal(5, b);
+        Assert.False(rb.IsRunning);
+        Assert.Equal(0, Host.Runtime.Routines.Count);
+    }
+
+    [Fact]
     public void InvokeRepeatingFiresEveryPeriodAndCancelStopsIt()
     {
         var c = new SceneObject("C").AddComponent<Counter>();

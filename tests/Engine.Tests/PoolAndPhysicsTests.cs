@@ -52,6 +52,31 @@ public class PoolAndPhysicsTests : EngineTest
         Assert.Equal(0, pool.Count);
     }
 
+    private sealed class Configured : Component
+    {
+        public int Power;
+        public int PowerSeenAtCreate = -1;
+        protected internal override void OnCreate() => PowerSeenAtCreate = Power;
+    }
+
+    [Fact]
+    public void TemplateInstancesUnderTheParentWithBuilderValuesInPlaceAtCreation()
+    {
+        var template = new Template("Configured", parent =>
+        {
+            var o = new SceneObject("Made", parent);
+            o.AddComponent<Configured>().Power = 9;
+            new SceneObject("Part", o).AddComponent<Configured>().Power = 4;
+            return o;
+        });
+        var holder = new SceneObject("Holder");
+        var made = template.Instantiate<Configured>(holder);
+        Assert.Same(holder, made.Owner.Parent);
+        Assert.Equal(9, made.PowerSeenAtCreate);
+        Assert.Equal(4, made.Owner.Find("Part")!.GetComponent<Configured>()!.PowerSeenAtCreate);
+        Assert.Throws<InvalidOperationException>(() => template.Instantiate<Probe>());
+    }
+
     private static Collider2D Circle(string name, float x, float y, float r, int layer)
     {
         var o = new SceneObject(name) { Position = new Vector2(x, y), Layer = layer };

@@ -96,6 +96,21 @@ public class ServicesTests : EngineTest
     }
 
     [Fact]
+    public void ASaveThatCannotBeWrittenIsReportedAndKeepsTheValues()
+    {
+        Prefs.SetInt("kept", 3);
+        Directory.CreateDirectory(DataDir);
+        var blocker = Path.Combine(DataDir, "a-file");
+        File.WriteAllText(blocker, "");
+        DataFolder.Override(Path.Combine(blocker, "data")); // a folder that cannot be made
+        Prefs.Save(); // nothing changed yet
+        Prefs.SetInt("kept", 4);
+        Prefs.Save();
+        Assert.Equal(4, Prefs.GetInt("kept"));
+        lock (Logged) Assert.Contains(Logged, l => l.Type == LogType.Warning && l.Message.Contains("Could not save", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARequestToAListenerThatNeverAnswersTimesOutOnceOnTheMainThread()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);

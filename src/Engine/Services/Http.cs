@@ -12,6 +12,9 @@ public sealed class HttpResult
     public int Status { get; init; }
     public byte[] Bytes { get; init; } = Array.Empty<byte>();
     public string Error { get; init; } = "";
+    /// <summary>Response headers (names case-insensitive, repeated values joined with ", "); empty without a response.</summary>
+    public IReadOnlyDictionary<string, string> Headers { get; init; } = EmptyHeaders;
+    internal static readonly IReadOnlyDictionary<string, string> EmptyHeaders = new Dictionary<string, string>();
     public bool Success => Outcome == HttpOutcome.Success;
     public string Text => System.Text.Encoding.UTF8.GetString(Bytes);
 }
@@ -65,10 +68,13 @@ public static class Http
                 using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
                 var bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
                 var status = (int)response.StatusCode;
+                var responseHeaders = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+                foreach (var (k, v) in response.Headers) responseHeaders[k] = string.Join(", ", v);
+                foreach (var (k, v) in response.Content.Headers) responseHeaders[k] = string.Join(", ", v);
                 result = new HttpResult
                 {
                     Outcome = response.IsSuccessStatusCode ? HttpOutcome.Success : HttpOutcome.HttpError,
-                    Status = status, Bytes = bytes,
+                    Status = status, Bytes = bytes, Headers = responseHeaders,
                     Error = response.IsSuccessStatusCode ? "" : "HTTP " + status,
                 };
             }

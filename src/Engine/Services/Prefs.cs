@@ -69,7 +69,14 @@ public static class Prefs
     {
         lock (Gate)
         {
-            if (!dirty && File.Exists(FilePath)) return;
+            string path;
+            try { path = FilePath; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("[Prefs] Could not save preferences: " + ex.Message);
+                return;
+            }
+            if (!dirty && File.Exists(path)) return;
             var root = new JsonObject();
             foreach (var (key, e) in Entries)
             {
@@ -82,13 +89,24 @@ public static class Prefs
             }
             try
             {
-                AtomicFile.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(root.ToJsonString()));
+                AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(root.ToJsonString()));
                 dirty = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Warning("[Prefs] Could not save preferences: " + ex.Message);
             }
+        }
+    }
+
+    /// <summary>The int value of a key as the file on disk holds it (not what is held in memory), for checking that a
+    /// write really reached the disk.</summary>
+    public static int GetSavedInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+        {
+            var onDisk = Load();
+            return onDisk.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
         }
     }
 

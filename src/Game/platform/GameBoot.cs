@@ -8,11 +8,14 @@ public static class GameBoot
     public static void RegisterScenes()
     {
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
+        Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
     }
 
     public static void Start(string? scene)
     {
         var assemblies = new[] { typeof(GameBoot).Assembly };
+        // The server hosts must be known before the region settles; with none set this starts the embedded server.
+        HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
         Startup.Run(StartupStage.BeforeFirstScene, assemblies);
         var first = scene ?? PlaceholderScene;
@@ -22,6 +25,8 @@ public static class GameBoot
             first = PlaceholderScene;
         }
         Scenes.Load(first);
+        // The intro scene's start-up road takes this step over once it exists.
+        StartupRoad.BeginConfigurationStep();
     }
 }
 

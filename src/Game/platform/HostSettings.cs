@@ -1,0 +1,145 @@
+using System.Text.Json;
+using Tessaly.Server;
+
+/// <summary>Where the game's servers are: the Korea game host, the regional host (Taiwan, Japan, Global) and the
+/// chat host, each "scheme://host[:port]", plus the rewarded-ad unit ids. Read from the resource "HostSettings.json"
+/// (a "HostSettings.json" beside the program wins), then environment variables override single values. A host left
+/// empty points at the embedded server, which the game then starts on loopback.</summary>
+public sealed class HostSettings
+{
+    public const string FileName = "HostSettings.json";
+    public const string KoreaHostVariable = "TESSALY_KOREA_HOST";
+    public const string RegionalHostVariable = "TESSALY_REGIONAL_HOST";
+    public const string ChatHostVariable = "TESSALY_CHAT_HOST";
+    public const string AndAdIdVariable = "TESSALY_AND_AD_ID";
+    public const string IosAdIdVariable = "TESSALY_IOS_AD_ID";
+
+    public string KoreaGameHost { get; init; } = "";
+    public string RegionalHost { get; init; } = "";
+    public string ChatHost { get; init; } = "";
+    public string AndAdId { get; init; } = "";
+    public string IosAdId { get; init; } = "";
+
+    public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0;
+
+    private static HostSettings? current;
+
+    /// <summary>The settings in force; resolved on first use (starting the embedded server when a host is missing).</summary>
+    public static HostSettings Current => current ??= Resolve();
+
+    /// <summary>Puts settings in force (tests, and the boot once the embedded server is up); endpoints are rebuilt.</summary>
+    public static void Use(HostSettings settings)
+    {
+        current = settings;
+        ServerRegionService.RebuildEndpoints();
+    }
+
+    /// <summary>Forgets the resolved settings so the next use reads them again (tests).</summary>
+    internal static void ForgetForTests() => current = null;
+
+    /// <summary>Every host pointed at one server (the embedded one, or a test server).</summary>
+    public static HostSettings AllAt(string baseUrl, HostSettings? ads = null) => new()
+    {
+        KoreaGameHost = baseUrl, RegionalHost = baseUrl, ChatHost = baseUrl,
+        AndAdId = ads?.AndAdId ?? "", IosAdId = ads?.IosAdId ?? "",
+    };
+
+    /// <summary>Reads the file and the environment, and fills missing hosts with the embedded server.</summary>
+    public static HostSettings Resolve()
+    {
+        var read = Read(ReadFileText(), Environment.GetEnvironmentVariable);
+        if (read.HasEveryHost) return read;
+        var url = EmbeddedServer.Start();
+        return new HostSettings
+        {
+            KoreaGameHost = read.KoreaGameHost.Length > 0 ? read.KoreaGameHost : url,
+            RegionalHost = read.RegionalHost.Length > 0 ? read.RegionalHost : url,
+            ChatHost = read.ChatHost.Length > 0 ? read.ChatHost : url,
+            AndAdId = read.AndAdId, IosAdId = read.IosAdId,
+        };
+    }
+
+    private static string? ReadFileText()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, FileName);
+        try { if (File.Exists(beside)) return File.ReadAllText(beside); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("[Hosts] Could not read " + beside + ": " + e.Message); }
+        return Resources.LoadText("HostSettings");
+    }
+
+    /// <summary>Settings from the file's text (may be null) and an environment lookup. A host that is not an absolute
+    /// http or https address without path, query or credentials is logged and left empty.</summary>
+    public static HostSettings Read(string? fileText, Func<string, string?> environment)
+    {
+        string korea = "", regional = "", chat = "", and = "", ios = "";
+        if (!string.IsNullOrWhiteSpace(fileText))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(fileText, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+                string Field(string name) => doc.RootElement.ValueKind == JsonValueKind.Object &&
+                    doc.RootElement.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+                korea = Field("koreaGameHost"); regional = Field("regionalHost"); chat = Field("chatHost");
+                and = Field("andAdId"); ios = Field("iosAdId");
+            }
+            catch (JsonException e) { Log.Error("[Hosts] " + FileName + " is not valid JSON, using defaults: " + e.Message); }
+        }
+        string Pick(string variable, string fromFile) => environment(variable) is { Length: > 0 } v ? v.Trim() : fromFile.Trim();
+        return new HostSettings
+        {
+            KoreaGameHost = CheckHost("koreaGameHost", Pick(KoreaHostVariable, korea)),
+            RegionalHost = CheckHost("regionalHost", Pick(RegionalHostVariable, regional)),
+            ChatHost = CheckHost("chatHost", Pick(ChatHostVariable, chat)),
+            AndAdId = Pick(AndAdIdVariable, and),
+            IosAdId = Pick(IosAdIdVariable, ios),
+        };
+    }
+
+    private static string CheckHost(string name, string value)
+    {
+        if (value.Length == 0) return "";
+        var trimmed = value.TrimEnd('/');
+        if (Uri.TryCreate(trimmed, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) &&
+            uri.AbsolutePath == "/" && uri.Query.Length == 0 && uri.Fragment.Length == 0 && uri.UserInfo.Length == 0)
+            return trimmed;
+        Log.Error("[Hosts] " + name + " \"" + value + "\" is not an http(s) address like http://host:port; using the embedded server.");
+        return "";
+    }
+}
+
+/// <summary>The game server run inside the game process on 127.0.0.1 and a free port, through the server's own
+/// composition root. Its database lives in the data folder's "server" folder; operator endpoints are on only when
+/// TESSALY_OPERATOR_SECRET is set.</summary>
+public static class EmbeddedServer
+{
+    private static Microsoft.AspNetCore.Builder.WebApplication? app;
+    public static string? BaseUrl { get; private set; }
+
+    public static string Start()
+    {
+        if (BaseUrl != null) return BaseUrl;
+        var options = new ServerOptions
+        {
+            Url = "http://127.0.0.1:0",
+            DataFolder = Path.Combine(DataFolder.Path, "server"),
+            OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET") is { Length: > 0 } s ? s : null,
+            ClientVersion = App.Version,
+        };
+        var (started, url) = ServerApp.StartAsync(options).GetAwaiter().GetResult();
+        app = started;
+        BaseUrl = url;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        Log.Info("[Server] Embedded game server listening on " + url);
+        return url;
+    }
+
+    public static void Stop()
+    {
+        var running = app;
+        app = null;
+        BaseUrl = null;
+        if (running == null) return;
+        try { running.StopAsync().GetAwaiter().GetResult(); running.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+        catch (Exception e) { Log.Warning("[Server] Embedded server did not stop cleanly: " + e.Message); }
+    }
+}

@@ -1,0 +1,252 @@
+/// <summary>The server region of this install.</summary>
+public enum ServerRegion
+{
+    Korea = 0,
+    Taiwan = 1,
+    Japan = 2,
+    Global = 3,
+    Test = 4,
+}
+
+/// <summary>Settles this install's server region once per process, before the first scene, from the preference
+/// store (a first install takes it from the interface language), hands out the region's server addresses, and
+/// records and completes a region switch, which wipes the local game data.</summary>
+public static class ServerRegionService
+{
+    public const string RegionKey = "Tessaly.Server.Region";
+    public const string SwitchPendingKey = "Tessaly.Server.SwitchPending";
+    public const string PendingRegionKey = "Tessaly.Server.PendingRegion";
+
+    /// <summary>The base addresses of one region.</summary>
+    public sealed class ServerEndpointSet
+    {
+        public string ServerUrl { get; }
+        public string GuildServerUrl { get; }
+        public string GuildUrl { get; }
+        public string ChatSendUrl { get; }
+        public string ChatReceiveUrl { get; }
+
+        public ServerEndpointSet(string serverUrl, string guildServerUrl, string guildUrl, string chatSendUrl, string chatReceiveUrl)
+        {
+            ServerUrl = serverUrl; GuildServerUrl = guildServerUrl; GuildUrl = guildUrl;
+            ChatSendUrl = chatSendUrl; ChatReceiveUrl = chatReceiveUrl;
+        }
+
+        internal static ServerEndpointSet For(string host, string chatHost, string folder, string chatSuffix) => new(
+            host + "/" + folder + "/api", host + "/" + folder + "/guild", host + "/" + folder + "/adm",
+            chatHost + "/tessaly/chatUp" + chatSuffix + ".php", chatHost + "/tessaly/get_chat" + chatSuffix + ".php");
+    }
+
+    private static ServerEndpointSet[]? endpoints;
+
+    public static ServerEndpointSet KoreaEndpoints => Endpoints[0];
+    public static ServerEndpointSet TaiwanEndpoints => Endpoints[1];
+    public static ServerEndpointSet JapanEndpoints => Endpoints[2];
+    public static ServerEndpointSet GlobalEndpoints => Endpoints[3];
+
+    private static ServerEndpointSet[] Endpoints => endpoints ??= Build(HostSettings.Current);
+
+    private static ServerEndpointSet[] Build(HostSettings hosts) => new[]
+    {
+        ServerEndpointSet.For(hosts.KoreaGameHost, hosts.ChatHost, "tessaly", ""),
+        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, "tessaly1", "1"),
+        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, "tessaly2", "2"),
+        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, "tessaly3", "3"),
+    };
+
+    /// <summary>Rebuilds the endpoint sets from <see cref="HostSettings.Current"/> on next use.</summary>
+    internal static void RebuildEndpoints() => endpoints = null;
+
+    private static bool initialized;
+    private static ServerRegion currentRegion = ServerRegion.Korea;
+
+    public static bool NeedsLegacyServerConfirmation { get; private set; }
+    public static string? BlockedServerMessageKey { get; private set; }
+
+    public static bool IsReady => initialized;
+    public static ServerRegion CurrentRegion => currentRegion;
+    public static bool IsTestServerVisible => false;
+    public static bool IsChatEnabled => initialized && IsSelectable(currentRegion);
+
+    public static string ServerUrl => GetEndpoints(currentRegion).ServerUrl;
+    public static string GuildServerUrl => GetEndpoints(currentRegion).GuildServerUrl;
+    public static string GuildUrl => GetEndpoints(currentRegion).GuildUrl;
+    public static string? ChatSendUrl => IsChatEnabled ? GetEndpoints(currentRegion).ChatSendUrl : null;
+    public static string? ChatReceiveUrl => IsChatEnabled ? GetEndpoints(currentRegion).ChatReceiveUrl : null;
+    public static string GlobalSettingsUrl => ServerUrl + "/global_setting.json";
+
+    /// <summary>Taiwan, Japan and Global have their own set; every other value, Test included, gets Korea's.</summary>
+    public static ServerEndpointSet GetEndpoints(ServerRegion region) => region switch
+    {
+        ServerRegion.Taiwan => TaiwanEndpoints,
+        ServerRegion.Japan => JapanEndpoints,
+        ServerRegion.Global => GlobalEndpoints,
+        _ => KoreaEndpoints,
+    };
+
+    public static bool IsSelectable(ServerRegion region) => region is >= ServerRegion.Korea and <= ServerRegion.Global;
+
+    public static string GetDisplayNameKey(ServerRegion region) => region switch
+    {
+        ServerRegion.Taiwan => "intro.server.taiwan",
+        ServerRegion.Japan => "intro.server.japan",
+        ServerRegion.Global => "intro.server.global",
+        ServerRegion.Test => "intro.server.test",
+        _ => "intro.server.korea",
+    };
+
+    public static string GetUidPrefix(ServerRegion region) => region switch
+    {
+        ServerRegion.Taiwan => "tw",
+        ServerRegion.Japan => "jp",
+        ServerRegion.Global => "gl",
+        ServerRegion.Test => "test",
+        _ => "kr",
+    };
+
+    public static void ResetAtStartup()
+    {
+        initialized = false;
+        NeedsLegacyServerConfirmation = false;
+        BlockedServerMessageKey = null;
+        currentRegion = ServerRegion.Korea;
+        DataHandler.SetLocalDataWriteSuppressed(false);
+    }
+
+    public static void InitializeAtStartup() => Initialize();
+
+    /// <summary>Settles the region for this process; nothing once settled.</summary>
+    public static void Initialize()
+    {
+        if (initialized) return;
+        StartupText.Initialize();
+        DataHandler.SetLocalDataWriteSuppressed(true);
+        NeedsLegacyServerConfirmation = false;
+        BlockedServerMessageKey = null;
+
+        if (Prefs.HasKey(RegionKey) && DataHandler.HasLocalGameData)
+        {
+            var saved = (ServerRegion)Prefs.GetInt(RegionKey, -1);
+            if (!IsSelectable(saved)) { BlockUnsupportedRegion(saved); return; }
+        }
+        if (!TryCompletePendingSwitch(true)) return;
+
+        var hadKey = Prefs.HasKey(RegionKey);
+        if (TryGetSavedRegion(out var region)) currentRegion = region;
+        else
+        {
+            currentRegion = GetInitialRegion();
+            if (!hadKey && DataHandler.HasLocalGameData && currentRegion != ServerRegion.Korea)
+            {
+                NeedsLegacyServerConfirmation = true;
+                return;
+            }
+            SaveCurrentRegion(currentRegion);
+        }
+        Settle();
+    }
+
+    /// <summary>Accepts Korea for local data that predates region choice; false, changing nothing, when no such
+    /// confirmation is pending.</summary>
+    public static bool ConfirmLegacyKorea()
+    {
+        if (initialized || !NeedsLegacyServerConfirmation || BlockedServerMessageKey != null ||
+            Prefs.HasKey(RegionKey) || Prefs.GetInt(SwitchPendingKey, 0) == 1)
+            return false;
+        currentRegion = ServerRegion.Korea;
+        SaveCurrentRegion(ServerRegion.Korea);
+        Settle();
+        return true;
+    }
+
+    /// <summary>Records a switch to another region and completes it now (the local game data is wiped). The caller
+    /// ends the app afterwards; local writes stay suppressed until then.</summary>
+    public static bool RequestSwitch(ServerRegion targetRegion)
+    {
+        Initialize();
+        if (!initialized || DataHandler.HasLocalDataError || !IsSelectable(targetRegion) || targetRegion == currentRegion ||
+            !GlobalSettingsService.CanSelectServer(targetRegion))
+            return false;
+        Prefs.SetInt(PendingRegionKey, (int)targetRegion);
+        Prefs.SetInt(SwitchPendingKey, 1);
+        Prefs.Save();
+        if (Prefs.GetSavedInt(SwitchPendingKey, 0) == 1 && Prefs.GetSavedInt(PendingRegionKey, -1) == (int)targetRegion)
+            return TryCompletePendingSwitch(true);
+        Log.Error("[ServerRegion] Failed to save the pending server switch.");
+        // Take the half-written record back so a later save of the store cannot complete a switch the player was told failed.
+        Prefs.DeleteKey(PendingRegionKey);
+        Prefs.DeleteKey(SwitchPendingKey);
+        Prefs.Save();
+        return false;
+    }
+
+    private static void Settle()
+    {
+        initialized = true;
+        NeedsLegacyServerConfirmation = false;
+        DataHandler.SetLocalDataWriteSuppressed(false);
+        Log.Info("[ServerRegion] Current server: " + currentRegion);
+    }
+
+    private static void BlockUnsupportedRegion(ServerRegion region)
+    {
+        NeedsLegacyServerConfirmation = false;
+        DataHandler.SetLocalDataWriteSuppressed(true);
+        BlockedServerMessageKey = region == ServerRegion.Test ? "startup.test_server_data_blocked" : "startup.server_selection_blocked";
+    }
+
+    private static bool TryCompletePendingSwitch(bool keepWritesSuppressed)
+    {
+        if (Prefs.GetInt(SwitchPendingKey, 0) != 1) return true;
+        var pending = (ServerRegion)Prefs.GetInt(PendingRegionKey, -1);
+        if (!IsSelectable(pending)) { BlockUnsupportedRegion(pending); return false; }
+        DataHandler.SetLocalDataWriteSuppressed(true);
+        var deleted = DataHandler.DeleteLocalGameData();
+        if (deleted)
+        {
+            SaveCurrentRegion(pending);
+            Prefs.DeleteKey(PendingRegionKey);
+            Prefs.DeleteKey(SwitchPendingKey);
+            Prefs.Save();
+        }
+        else Log.Error("[ServerRegion] Local data reset will be retried on the next startup.");
+        if (!keepWritesSuppressed) DataHandler.SetLocalDataWriteSuppressed(false);
+        return deleted;
+    }
+
+    private static bool TryGetSavedRegion(out ServerRegion region)
+    {
+        region = ServerRegion.Korea;
+        if (!Prefs.HasKey(RegionKey)) return false;
+        region = (ServerRegion)Prefs.GetInt(RegionKey, 0);
+        return IsSelectable(region);
+    }
+
+    private static ServerRegion GetInitialRegion() => StartupText.CurrentLanguage switch
+    {
+        0 => ServerRegion.Korea,
+        2 => ServerRegion.Japan,
+        3 => ServerRegion.Taiwan,
+        _ => ServerRegion.Global,
+    };
+
+    private static void SaveCurrentRegion(ServerRegion region)
+    {
+        Prefs.SetInt(RegionKey, (int)region);
+        Prefs.Save();
+    }
+}
+
+/// <summary>The current region's server addresses, and the rewarded-ad unit ids.</summary>
+public static class StringDefine
+{
+    public static string ServerUrl => ServerRegionService.ServerUrl;
+    public static string GuildServerUrl => ServerRegionService.GuildServerUrl;
+    public static string GuildUrl => ServerRegionService.GuildUrl;
+    public static string? ChatSendUrl => ServerRegionService.ChatSendUrl;
+    public static string? ChatReceiveUrl => ServerRegionService.ChatReceiveUrl;
+#pragma warning disable IDE1006 // names as the ad code expects them
+    public static string andAdId => HostSettings.Current.AndAdId;
+    public static string iosAdId => HostSettings.Current.IosAdId;
+#pragma warning restore IDE1006
+}

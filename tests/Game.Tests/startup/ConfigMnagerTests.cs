@@ -1,0 +1,151 @@
+[Collection("GameServer")]
+public class ConfigMnagerTests
+{
+    private const string ConfigPath = "/tessaly/api/get_config.php";
+    private const string WrongStatus = """{"status":"Success","data":[{"gc_version":"1.0.0","gc_check":"N"}]}""";
+    private readonly LoopbackGameServer server;
+
+    public ConfigMnagerTests(LoopbackGameServer server)
+    {
+        this.server = server;
+        server.Use();
+        server.ClearFaults();
+        server.SetConfig(0, """{"gc_lock_menu":" chat | send_snow ||dice","gc_lock_shop_item":"12|x|9999","gc_lock_msg":"잠김|판매 중지"}""");
+    }
+
+    private static StartupTestEnv Korea()
+    {
+        var env = new StartupTestEnv(language: 0);
+        ServerRegionService.Initialize();
+        return env;
+    }
+
+    [Fact]
+    public void LoadConfigStoresTheListsAndHandsOverOnce()
+    {
+        using var env = Korea();
+        var config = ConfigMnager.Instance;
+        config.LoadConfig();
+        Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1));
+        Assert.Equal(new[] { " chat ", " send_snow ", "dice" }, config.gc_lock_menu);
+        Assert.True(ConfigMnager.IsMenuLocked("send_snow"));
+        Assert.True(ConfigMnager.IsMenuLocked("chat"));
+        Assert.DoesNotContain("send_snow", config.gc_lock_menu!); // a feature comparing exactly does not find it
+        Assert.False(ConfigMnager.IsMenuLocked("Send_snow"));
+        Assert.False(ConfigMnager.IsMenuLocked(""));
+        Assert.False(ConfigMnager.IsMenuLocked(null));
+        Assert.Equal(new[] { 12, 0, 9999 }, config.gc_lock_shop_item);
+        Assert.Equal(new[] { "잠김", "판매 중지" }, config.gc_lock_msg);
+        Assert.Equal(new[] { "1.0.0" }, config.gc_version);
+        Assert.Empty(config.gc_test_version!);
+        Assert.Equal("N", config.gc_check);
+
+        Assert.True(ConfigMnager.BlockIfMenuLocked("dice"));
+        Assert.Equal("잠김", StartupToast.Shown[^1]);
+
+        // A second success changes the values but does not continue the start-up road again.
+        server.SetConfig(0, """{"gc_lock_menu":"pet"}""");
+        config.LoadConfig();
+        Assert.True(env.Host.RunUntil(() => config.gc_lock_menu is ["pet"]));
+        env.Host.Run(10);
+        Assert.Equal(1, StartupRoad.InitCheckCalls);
+        Assert.Empty(StartupDialogs.Requests);
+    }
+
+    [Fact]
+    public void AWrongStatusIsRetriedThenOffersRetryBeforeTheFirstSuccess()
+    {
+        using var env = Korea();
+        server.SetFault("""{"path":"/tessaly/api/get_config.php","status":200,"body":"{\"status\":\"Success\",\"data\":[{\"gc_version\":\"1.0.0\",\"gc_check\":\"N\"}]}"}""");
+        ConfigMnager.Instance.LoadConfig();
+        ConfigMnager.Instance.LoadConfig(); // joins nothing: one fetch at a time
+        Assert.True(env.Host.RunUntil(() => StartupDialogs.Requests.Count > 0));
+        Assert.Equal(3, server.Requests(ConfigPath));
+        var dialog = Assert.Single(StartupDialogs.Requests);
+        Assert.Equal(("startup.error.title", "startup.config_failed", "common.retry", "ui.auto.46085d587539"),
+            (dialog.TitleKey, dialog.MessageKey, dialog.ConfirmKey, dialog.CancelKey));
+        Assert.Null(ConfigMnager.Instance.gc_lock_menu);
+        Assert.Equal(0, StartupRoad.InitCheckCalls);
+
+        server.ClearFaults();
+        dialog.Confirm!();
+        Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1));
+        Assert.Equal(3, ConfigMnager.Instance.gc_lock_menu!.Length);
+    }
+
+    [Fact]
+    public void AFailedReloadInTheMainSceneKeepsTheListsAndShowsNoDialog()
+    {
+        using var env = Korea();
+        Scenes.Register(ConfigMnager.MainSceneName, () => new SceneObject("Main"));
+        var config = ConfigMnager.Instance;
+        config.LoadConfig();
+        Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1));
+        var before = config.gc_lock_menu;
+        Scenes.Load(ConfigMnager.MainSceneName);
+        Assert.True(config.IsMainScene());
+        server.SetFault("""{"path":"/tessaly/api/get_config.php","status":503}""");
+        var warnings = new List<string>();
+        Log.MessageHandler onLog = (message, _, type) => { if (type == LogType.Warning) warnings.Add(message); };
+        Log.MessageReceived += onLog;
+        try
+        {
+            config.LoadConfig();
+            Assert.True(env.Host.RunUntil(() => warnings.Contains("[Config] Settings could not be loaded after retries.")));
+        }
+        finally { Log.MessageReceived -= onLog; }
+        Assert.Equal(1 + 3, server.Requests(ConfigPath)); // the first load, then three failed attempts
+        Assert.Same(before, config.gc_lock_menu);
+        Assert.Empty(StartupDialogs.Requests);
+        Assert.Same(config, ConfigMnager.Instance); // kept across the scene load
+    }
+
+    [Theory]
+    [InlineData(WrongStatus)]
+    [InlineData("""{"status":"SUCCESS","data":[]}""")]
+    [InlineData("""{"status":"SUCCESS"}""")]
+    [InlineData("""{"status":"SUCCESS","data":[null]}""")]
+    [InlineData("""{"status":"SUCCESS","data":[{"gc_version":" ","gc_check":"N"}]}""")]
+    [InlineData("""{"status":"SUCCESS","data":[{"gc_version":"1.0.0"}]}""")]
+    [InlineData("""{"status":"SUCCESS","data":[{"gc_version":"1.0.0","gc_check":5}]}""")]
+    [InlineData("""<html>busy</html>""")]
+    [InlineData("")]
+    public void UnusableRepliesAreRefused(string json)
+    {
+        Assert.False(ConfigMnager.TryReadConfig(json, out var row));
+        Assert.Null(row);
+    }
+
+    [Fact]
+    public void LocksAnswerFalseWithoutAnInstanceAndTheFallbackMessageCoversABlankOne()
+    {
+        using var env = Korea();
+        Assert.False(ConfigMnager.IsMenuLocked("chat"));
+        ConfigMnager.NotifyMenuLocked();
+        Assert.Empty(StartupToast.Shown);
+        var config = ConfigMnager.Instance;
+        config.gc_lock_menu = new[] { "chat" };
+        config.gc_lock_msg = new[] { "  " };
+        StartupToast.Shown.Clear();
+        Assert.True(ConfigMnager.BlockIfMenuLocked("chat"));
+        Assert.Equal(new[] { "common.feature_unavailable" }, StartupToast.Shown);
+        Assert.Equal(new[] { "a", "b" }, ConfigMnager.SplitByNewLine("a\n\nb\n"));
+        Assert.Empty(ConfigMnager.SplitByPipe(null));
+        Assert.Equal(new[] { -3, 0, 0 }, ConfigMnager.SplitByPipeInt("-3| 4|2.5"));
+    }
+
+    [Fact]
+    public void GuildIconLooksUpNameAndRank()
+    {
+        using var env = Korea();
+        var config = ConfigMnager.Instance;
+        Assert.Equal("default_icon", config.GetIconForGnameAndGrank("Owls"));
+        config.grank = 2;
+        config.GuildRankListInfo = new DBData.GuildRankListInfo
+        {
+            data = new() { new() { name = "Owls", rank = 1, icon = "3" }, new() { name = " owls ", rank = 2, icon = "7" } },
+        };
+        Assert.Equal("7", config.GetIconForGnameAndGrank("OWLS "));
+        Assert.Equal("default_icon", config.GetIconForGnameAndGrank("Crows"));
+    }
+}

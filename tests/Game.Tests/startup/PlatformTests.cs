@@ -1,0 +1,121 @@
+public class HostSettingsTests
+{
+    [Fact]
+    public void FileValuesAreOverriddenByTheEnvironmentAndBadHostsAreDropped()
+    {
+        Log.EchoToConsole = false;
+        const string file = """
+            { "koreaGameHost": "http://kr.example:8080/", "regionalHost": "https://rg.example/api", "chatHost": "ftp://chat.example",
+              "andAdId": "and-1", "iosAdId": "ios-1", }
+            """;
+        var env = new Dictionary<string, string> { [HostSettings.IosAdIdVariable] = "ios-env", [HostSettings.ChatHostVariable] = " http://chat.example:99 " };
+        var s = HostSettings.Read(file, k => env.GetValueOrDefault(k));
+        Assert.Equal("http://kr.example:8080", s.KoreaGameHost);
+        Assert.Equal("", s.RegionalHost); // a path is not a host
+        Assert.Equal("http://chat.example:99", s.ChatHost);
+        Assert.Equal(("and-1", "ios-env"), (s.AndAdId, s.IosAdId));
+        Assert.False(s.HasEveryHost);
+
+        foreach (var bad in new[] { "http://user:pw@h.example", "h.example:80", "http://h.example/?q=1", "javascript:alert(1)" })
+            Assert.Equal("", HostSettings.Read(null, k => k == HostSettings.KoreaHostVariable ? bad : null).KoreaGameHost);
+        Assert.Equal("", HostSettings.Read("not json", _ => null).KoreaGameHost);
+    }
+
+    [Fact]
+    public void TheShippedFileLeavesEveryHostToTheEmbeddedServer()
+    {
+        var text = Resources.LoadText("HostSettings");
+        Assert.NotNull(text);
+        var s = HostSettings.Read(text, _ => null);
+        Assert.Equal(("", "", ""), (s.KoreaGameHost, s.RegionalHost, s.ChatHost));
+    }
+}
+
+public class EmbeddedBootTests
+{
+    [Fact]
+    public void BootWithoutHostsStartsTheEmbeddedServerAndLoadsTheConfigurationFromIt()
+    {
+        using var env = new StartupTestEnv(language: 2);
+        var lines = new List<string>();
+        Log.MessageHandler onLog = (message, _, _) => { lock (lines) lines.Add(message); };
+        Log.MessageReceived += onLog;
+        HostSettings.ForgetForTests();
+        try
+        {
+            GameBoot.RegisterScenes();
+            GameBoot.Start(null);
+            Assert.NotNull(EmbeddedServer.BaseUrl);
+            Assert.StartsWith("http://127.0.0.1:", EmbeddedServer.BaseUrl);
+            Assert.Equal(EmbeddedServer.BaseUrl + "/tessaly2/api", StringDefine.ServerUrl);
+            Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1));
+            Assert.True(env.Host.RunUntil(() => GlobalSettingsService.State == GlobalSettingsLoadState.Ready));
+            lock (lines) Assert.Contains("[Config] Settings loaded from " + EmbeddedServer.BaseUrl + "/tessaly2/api/get_config.php.", lines);
+            Assert.Equal(new[] { App.Version }, ConfigMnager.Instance.gc_version);
+            Assert.True(File.Exists(Path.Combine(env.Folder, "server", Tessaly.Server.GameDatabase.FileName)));
+        }
+        finally
+        {
+            Log.MessageReceived -= onLog;
+            EmbeddedServer.Stop();
+            HostSettings.ForgetForTests();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        }
+    }
+}
+
+public class PlayerSessionStoreTests
+{
+    [Fact]
+    public void TheSecretIsKeptPerRegionAndUserOutsideTheSave()
+    {
+        using var env = new StartupTestEnv(language: 0);
+        HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
+        ServerRegionService.Initialize();
+        Assert.Empty(PlayerSession.Headers("u1"));
+        Assert.False(PlayerSession.Capture(new HttpResult { Outcome = HttpOutcome.Success }, "u1"));
+        var reply = new HttpResult
+        {
+            Outcome = HttpOutcome.Success,
+            Headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase) { ["x-tessaly-session"] = "s-1" },
+        };
+        Assert.True(PlayerSession.Capture(reply, "u1"));
+        Assert.Equal("s-1", PlayerSession.Headers("u1")[PlayerSession.HeaderName]);
+        Assert.Empty(PlayerSession.Headers("u2"));
+        Assert.False(File.Exists(DataHandler.SavePath));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(env.Folder, PlayerSession.FileName)));
+
+        // Another region holds its own session.
+        ServerRegionService.ResetAtStartup();
+        Prefs.SetInt(ServerRegionService.RegionKey, 3);
+        ServerRegionService.Initialize();
+        Assert.Empty(PlayerSession.Headers("u1"));
+        ServerRegionService.ResetAtStartup();
+        Prefs.SetInt(ServerRegionService.RegionKey, 0);
+        ServerRegionService.Initialize();
+        Assert.Equal("s-1", PlayerSession.Headers("u1")[PlayerSession.HeaderName]);
+        PlayerSession.Forget();
+        Assert.Empty(PlayerSession.Headers("u1"));
+    }
+}
+
+public class EventIconTests
+{
+    [Theory]
+    [InlineData(new[] { "2000-01-01 00:00:00", "", "bad", "2000-01-01 00:00:00", "2000-01-01 00:00:00" }, false)]
+    [InlineData(new[] { "2000-01-01 00:00:00", "2999-01-01 00:00:00", "bad", "", "" }, true)]
+    public void TheIconShowsWhileAnEventIsOpen(string[] ends, bool shown)
+    {
+        using var env = new StartupTestEnv(language: 0);
+        var manager = new SceneObject("Events").AddComponent<InGameEventManager>();
+        manager.eventIcon = new SceneObject("Icon");
+        var c = ConfigMnager.Instance;
+        (c.gc_event1, c.gc_event2, c.gc_event3, c.gc_event4, c.gc_event5) = (ends[0], ends[1], ends[2], ends[3], ends[4]);
+        Data.NowTimeCheck = "2024-06-01 12:00:00";
+        try { manager.UpdateEventIcon(); }
+        finally { Data.NowTimeCheck = null; }
+        Assert.Equal(shown, manager.EventIconVisible);
+        Assert.Equal(shown, manager.eventIcon.ActiveSelf);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Tessaly.Server;
+
+/// <summary>A fresh engine world and data folder with the start-up services reset, for one test.</summary>
+public sealed class StartupTestEnv : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public string Folder { get; }
+
+    public StartupTestEnv(int? language = null, bool saveFile = false, IReadOnlyDictionary<string, int>? prefs = null)
+    {
+        Log.EchoToConsole = Environment.GetEnvironmentVariable("TESSALY_TEST_LOG") == "1";
+        Folder = Directory.CreateTempSubdirectory("tessaly-game-").FullName;
+        DataFolder.Override(Folder);
+        Host = new HeadlessHost();
+        Time.TimeScale = 1;
+        if (language != null) Prefs.SetInt(StartupText.LanguagePreference, language.Value);
+        if (prefs != null) foreach (var (k, v) in prefs) Prefs.SetInt(k, v);
+        Prefs.Save();
+        if (saveFile) File.WriteAllText(DataHandler.SavePath, "{\"UserId\":\"u1\"}");
+        StartupHooks.ResetServices();
+    }
+
+    public void Dispose()
+    {
+        StartupHooks.ResetServices();
+        DataFolder.Override(null);
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>The real game server on loopback with a free port, every host of the game pointed at it, and the
+/// operator calls the tests use to shape its replies.</summary>
+public sealed class LoopbackGameServer : IAsyncLifetime
+{
+    public const string Secret = "game-tests-operator";
+    private WebApplication? app;
+    private readonly HttpClient client = new();
+    private string folder = "";
+    public string Url { get; private set; } = "";
+
+    public async Task InitializeAsync()
+    {
+        folder = Directory.CreateTempSubdirectory("tessaly-game-server-").FullName;
+        (app, Url) = await ServerApp.StartAsync(new ServerOptions { Url = "http://127.0.0.1:0", DataFolder = folder, OperatorSecret = Secret });
+        HostSettings.Use(HostSettings.AllAt(Url));
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (app != null) { await app.StopAsync(); await app.DisposeAsync(); }
+        client.Dispose();
+        HostSettings.ForgetForTests();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>Points the game at this server again (another fixture may have moved it).</summary>
+    public void Use() => HostSettings.Use(HostSettings.AllAt(Url));
+
+    private void Send(HttpMethod method, string path, string? json = null)
+    {
+        var message = new HttpRequestMessage(method, Url + path);
+        if (json != null) message.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        message.Headers.Add(Operator.SecretHeader, Secret);
+        var response = client.Send(message);
+        if (!response.IsSuccessStatusCode) throw new InvalidOperationException(path + " answered " + (int)response.StatusCode);
+    }
+
+    public void SetConfig(int region, string json) => Send(HttpMethod.Post, "/operator/config/" + region, json);
+    public void SetSettings(int region, string json) => Send(HttpMethod.Post, "/operator/settings/" + region, json);
+    public void SetFault(string json) => Send(HttpMethod.Post, "/operator/faults", json);
+    /// <summary>Clears the faults and the request counts.</summary>
+    public void ClearFaults() => Send(HttpMethod.Delete, "/operator/faults");
+
+    public int Requests(string path)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Get, Url + "/operator/requests?path=" + Uri.EscapeDataString(path));
+        message.Headers.Add(Operator.SecretHeader, Secret);
+        return int.Parse(client.Send(message).Content.ReadAsStringAsync().Result, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

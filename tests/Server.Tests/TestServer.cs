@@ -1,0 +1,55 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Tessaly.Server;
+
+/// <summary>A server on loopback with a free port and its own data folder, plus a client that talks to it.</summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    public const string Secret = "test-operator-secret";
+    public WebApplication App { get; private set; } = null!;
+    public string Url { get; private set; } = "";
+    public string DataFolder { get; }
+    public HttpClient Client { get; } = new();
+    private readonly bool ownsFolder;
+
+    private TestServer(string folder, bool owns) { DataFolder = folder; ownsFolder = owns; }
+
+    public static async Task<TestServer> StartAsync(Action<ServerOptions>? configure = null, string? folder = null)
+    {
+        var server = new TestServer(folder ?? Directory.CreateTempSubdirectory("tessaly-server-").FullName, folder == null);
+        var options = new ServerOptions { Url = "http://127.0.0.1:0", DataFolder = server.DataFolder, OperatorSecret = Secret, ClientVersion = "2.5.1" };
+        configure?.Invoke(options);
+        (server.App, server.Url) = await ServerApp.StartAsync(options);
+        return server;
+    }
+
+    public async Task<JsonDocument> GetJsonAsync(string path) =>
+        JsonDocument.Parse(await Client.GetStringAsync(Url + path));
+
+    public Task<HttpResponseMessage> OperatorPostAsync(string path, string json, string? secret = Secret)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Post, Url + path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        if (secret != null) message.Headers.Add(Operator.SecretHeader, secret);
+        return Client.SendAsync(message);
+    }
+
+    private bool stopped;
+
+    public async Task StopAsync()
+    {
+        if (stopped) return;
+        stopped = true;
+        await App.StopAsync();
+        await App.DisposeAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        Client.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (ownsFolder) try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+    }
+}
