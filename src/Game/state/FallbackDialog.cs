@@ -1,37 +1,21 @@
 using System.Numerics;
 
-/// <summary>One request for a modal dialog.</summary>
-public sealed record DialogRequest(object? Context, string TitleKey, string MessageKey, string ConfirmKey, string? CancelKey,
-    Action? Confirm, Action? Cancel);
-
 /// <summary>
-/// A plain modal dialog drawn on the screen layer: the screen dimmed, a centred box with a title, a message and one or
-/// two buttons. One is open at a time; later requests wait behind it. It stands in for the shared dialog panel until
-/// that panel takes over <see cref="DialogSeams.ShowMessage"/>; every request is also kept in <see cref="Requests"/>.
-/// Works at any time scale.
+/// A plain modal dialog on the top UI canvas: the screen dimmed and blocked, a centred panel with a title, a message
+/// and one or two buttons. One is open at a time; later requests wait behind it. It stands in for the shared dialog
+/// panel until that panel takes over <see cref="DialogSeams.ShowMessage"/>; every request is also kept in
+/// <see cref="Requests"/>. Works at any time scale.
 /// </summary>
-public sealed class FallbackDialog : Component, IScreenLayer
+public sealed class FallbackDialog : Component
 {
     public const string ObjectName = "FallbackDialog";
-    public const int Order = 10000;
+    public static readonly Vector2 PanelSize = new(640, 400);
 
     private static readonly List<DialogRequest> requests = new();
     private static readonly List<DialogRequest> queue = new();
     private static FallbackDialog? view;
 
-    private static readonly Color Dim = new(0, 0, 0, 160);
-    private static readonly Color BoxColor = new(40, 44, 58);
-    private static readonly Color BoxEdge = new(120, 130, 160);
-    private static readonly Color ConfirmColor = new(70, 130, 230);
-    private static readonly Color CancelColor = new(90, 94, 108);
-    private static readonly Color TextColor = Color.White;
-
-    private const float TitleSize = 24, MessageSize = 18, ButtonTextSize = 20;
-
-    private readonly List<string> messageLines = new();
-    private DialogRequest? linesFor;
-    private float linesWidth;
-    private int pressedButton = -1;
+    private Button? confirmButton, cancelButton;
 
     /// <summary>Every dialog asked for since start, in order (the open one and those still waiting included).</summary>
     public static IReadOnlyList<DialogRequest> Requests => requests;
@@ -48,7 +32,9 @@ public sealed class FallbackDialog : Component, IScreenLayer
 
     public static int Waiting => Current == null ? 0 : queue.Count - 1;
 
-    public int LayerOrder => Order;
+    /// <summary>The buttons of the dialog on screen.</summary>
+    public static Button? ConfirmButton => Current != null ? view!.confirmButton : null;
+    public static Button? CancelButton => Current != null ? view!.cancelButton : null;
 
     [RunAtStartup(StartupStage.Reset)]
     public static void ResetAtStartup()
@@ -61,16 +47,12 @@ public sealed class FallbackDialog : Component, IScreenLayer
     public static bool ShowMessage(object? context, string titleKey, string messageKey, string confirmKey, string? cancelKey,
         Action? confirm, Action? cancel, bool queueIfBusy)
     {
-        if (Current != null && !queueIfBusy) return false;
-        var request = new DialogRequest(context, titleKey, messageKey, confirmKey, cancelKey, confirm, cancel);
+        var busy = Current != null;
+        if (busy && !queueIfBusy) return false;
+        var request = new DialogRequest(titleKey, messageKey, confirmKey, cancelKey, confirm, cancel, queueIfBusy);
         requests.Add(request);
         queue.Add(request);
-        if (view == null || !view.IsAlive)
-        {
-            var obj = new SceneObject(ObjectName);
-            obj.KeepAcrossLoads();
-            view = obj.AddComponent<FallbackDialog>();
-        }
+        if (!busy) Open(request);
         return true;
     }
 
@@ -80,17 +62,16 @@ public sealed class FallbackDialog : Component, IScreenLayer
     /// <summary>Presses the open dialog's cancel button (nothing when it has none).</summary>
     public static void PressCancel() => Close(confirm: false);
 
-    /// <summary>Closes the open dialog first, so that its action may open the next one, then runs the action.</summary>
+    /// <summary>Closes the open dialog and shows the next one waiting, then runs the button's action (which may itself
+    /// ask for a dialog).</summary>
     private static void Close(bool confirm)
     {
         var request = Current;
         if (request == null || (!confirm && request.CancelKey == null)) return;
         queue.RemoveAt(0);
-        if (queue.Count == 0 && view != null)
-        {
-            Destroy(view.Owner);
-            view = null;
-        }
+        Destroy(view!.Owner);
+        view = null;
+        if (queue.Count > 0) Open(queue[0]);
         var action = confirm ? request.Confirm : request.Cancel;
         try
         {
@@ -102,103 +83,34 @@ public sealed class FallbackDialog : Component, IScreenLayer
         }
     }
 
-    /// <summary>The English wording of the keys this dialog is used with, until the text lookup takes over.</summary>
-    public static string DefaultText(string key) => key switch
+    private static void Open(DialogRequest r)
     {
-        "startup.error.title" => "Something went wrong",
-        "save.write_failed" => "Your progress could not be saved. Free some storage space and try again, or quit.",
-        "common.retry" => "Retry",
-        "ui.auto.46085d587539" => "Quit",
-        _ => key,
-    };
+        var panel = Ui.Modal(ObjectName, PanelSize);
+        var root = panel.Owner.Parent!.Parent!;
+        root.KeepAcrossLoads();
+        view = root.AddComponent<FallbackDialog>();
 
-    protected override void OnEnable() => DrawList.AddLayer(this);
+        var title = Ui.Text(panel.Owner, "Title", DialogSeams.Text(r.TitleKey), 38, HAlign.Center);
+        title.Font = Fonts.Bold;
+        title.Color = Ui.AccentColor;
+        title.WordWrap = false;
+        title.AutoSize = true;
+        title.FontSizeMin = 20;
+        title.Node.TopBand(30, 56, 30, 30);
+        var message = Ui.Text(panel.Owner, "Message", DialogSeams.Text(r.MessageKey), 30, HAlign.Center, VAlign.Top);
+        message.WordWrap = true;
+        message.AutoSize = true;
+        message.FontSizeMin = 18;
+        message.Node.TopBand(108, 160, 40, 40);
 
-    protected override void OnDisable() => DrawList.RemoveLayer(this);
-
-    /// <summary>The box and its buttons for a screen size; the cancel button is empty when the dialog has none.</summary>
-    public static (Rect Box, Rect Confirm, Rect Cancel) Layout(float screenWidth, float screenHeight, bool hasCancel)
-    {
-        var w = MathF.Min(screenWidth * 0.86f, 460f);
-        const float h = 240f;
-        var box = new Rect((screenWidth - w) * 0.5f, (screenHeight - h) * 0.5f, w, h);
-        const float buttonHeight = 48f, margin = 20f;
-        var y = box.YMax - margin - buttonHeight;
-        if (!hasCancel) return (box, new Rect(box.X + margin, y, w - 2 * margin, buttonHeight), default);
-        var bw = (w - 3 * margin) * 0.5f;
-        return (box, new Rect(box.X + margin, y, bw, buttonHeight), new Rect(box.X + 2 * margin + bw, y, bw, buttonHeight));
-    }
-
-    private static (Rect Box, Rect Confirm, Rect Cancel) CurrentLayout(DialogRequest r)
-    {
-        var cam = WorldCamera.Main;
-        return Layout(cam.ScreenWidth, cam.ScreenHeight, r.CancelKey != null);
-    }
-
-    /// <summary>A click is a press and a release on the same button.</summary>
-    protected override void OnUpdate()
-    {
-        var r = Current;
-        if (r == null) return;
-        var (_, confirm, cancel) = CurrentLayout(r);
-        var p = Input.PointerPosition;
-        var hit = confirm.Contains(p) ? 0 : r.CancelKey != null && cancel.Contains(p) ? 1 : -1;
-        if (Input.PointerDown) pressedButton = hit;
-        if (!Input.PointerUp) return;
-        var pressed = pressedButton;
-        pressedButton = -1;
-        if (pressed < 0 || pressed != hit) return;
-        if (pressed == 0) PressConfirm();
-        else PressCancel();
-    }
-
-    public void DrawScreen(IRenderContext ctx)
-    {
-        var r = Current;
-        if (r == null) return;
-        var (box, confirm, cancel) = Layout(ctx.ScreenWidth, ctx.ScreenHeight, r.CancelKey != null);
-        ctx.FillRect(new Rect(0, 0, ctx.ScreenWidth, ctx.ScreenHeight), Dim);
-        ctx.FillRect(box, BoxColor);
-        ctx.DrawRectLines(box, 2, BoxEdge);
-        DrawCentered(ctx, DialogSeams.Text(r.TitleKey), box.Center.X, box.Y + 24, TitleSize);
-        WrapMessage(ctx, r, box.Width - 40);
-        var y = box.Y + 70;
-        foreach (var line in messageLines)
+        var twoButtons = r.CancelKey != null;
+        view.confirmButton = Ui.Button(panel.Owner, "Confirm", DialogSeams.Text(r.ConfirmKey), PressConfirm);
+        var bottomCentre = new Vector2(0.5f, 1);
+        view.confirmButton.Node.Place(new Vector2(twoButtons ? 0.27f : 0.5f, 1), new Vector2(twoButtons ? 250 : 320, 84), new Vector2(0, -30), bottomCentre);
+        if (twoButtons)
         {
-            DrawCentered(ctx, line, box.Center.X, y, MessageSize);
-            y += MessageSize + 6;
+            view.cancelButton = Ui.Button(panel.Owner, "Cancel", DialogSeams.Text(r.CancelKey!), PressCancel, new Color(92, 98, 118));
+            view.cancelButton.Node.Place(new Vector2(0.73f, 1), new Vector2(250, 84), new Vector2(0, -30), bottomCentre);
         }
-        DrawButton(ctx, confirm, ConfirmColor, DialogSeams.Text(r.ConfirmKey));
-        if (r.CancelKey != null) DrawButton(ctx, cancel, CancelColor, DialogSeams.Text(r.CancelKey));
-    }
-
-    private static void DrawButton(IRenderContext ctx, Rect rect, Color color, string text)
-    {
-        ctx.FillRoundedRect(rect, 8, color);
-        DrawCentered(ctx, text, rect.Center.X, rect.Center.Y - ButtonTextSize * 0.5f, ButtonTextSize);
-    }
-
-    private static void DrawCentered(IRenderContext ctx, string text, float centerX, float top, float size) =>
-        ctx.DrawBuiltinText(text, new Vector2(centerX - ctx.MeasureBuiltinText(text, size) * 0.5f, top), size, TextColor);
-
-    /// <summary>Breaks the message into lines that fit the box, once per dialog and width.</summary>
-    private void WrapMessage(IRenderContext ctx, DialogRequest r, float width)
-    {
-        if (linesFor == r && linesWidth == width) return;
-        linesFor = r;
-        linesWidth = width;
-        messageLines.Clear();
-        var line = "";
-        foreach (var word in DialogSeams.Text(r.MessageKey).Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && ctx.MeasureBuiltinText(candidate, MessageSize) > width)
-            {
-                messageLines.Add(line);
-                line = word;
-            }
-            else line = candidate;
-        }
-        if (line.Length > 0) messageLines.Add(line);
     }
 }

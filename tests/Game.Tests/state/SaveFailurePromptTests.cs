@@ -36,7 +36,7 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
         return found.Count;
     }
 
-    private static Vector2 ConfirmButton() => FallbackDialog.Layout(540, 1080, hasCancel: true).Confirm.Center;
+    private static Vector2 ConfirmButton() => FallbackDialog.ConfirmButton!.Node.GetScreenRect().Center;
 
     [Fact]
     public void FailedSavesOpenOnePromptOverStoppedTimeAndARetryGivesTimeBack()

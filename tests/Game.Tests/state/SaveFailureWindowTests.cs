@@ -50,22 +50,27 @@ public class SaveFailureWindowTests : RecordTestBase, IDisposable
         Assert.Equal(frozenAt, block.Position);
         window.Screenshot(shot);
 
-        var (box, confirm, cancel) = FallbackDialog.Layout(window.ScreenWidth, window.ScreenHeight, hasCancel: true);
+        var confirm = FallbackDialog.ConfirmButton!.Node.GetScreenRect();
+        var cancel = FallbackDialog.CancelButton!.Node.GetScreenRect();
+        var panel = FallbackDialog.ConfirmButton.Owner.Parent!.GetComponent<RectNode>()!.GetScreenRect();
         ImageResult image;
         using (var stream = File.OpenRead(shot)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-        (int, int, int) At(float x, float y)
+        (int R, int G, int B) At(float x, float y)
         {
             var i = ((int)y * image.Width + (int)x) * 3;
             return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
         }
-        Assert.Equal((40, 44, 58), At(box.X + 8, box.Center.Y));          // the dialog box
-        Assert.Equal((70, 130, 230), At(confirm.X + 6, confirm.Center.Y)); // retry
-        Assert.Equal((90, 94, 108), At(cancel.XMax - 6, cancel.Center.Y)); // quit
+        void Near((int R, int G, int B) expected, (int R, int G, int B) actual, string what) =>
+            Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) <= 12,
+                what + ": " + actual);
+        Near((30, 34, 48), At(panel.X + 16, panel.Center.Y), "the dialog panel");
+        Near((66, 110, 200), At(confirm.X + 12, confirm.Center.Y), "the retry button");
+        Near((92, 98, 118), At(cancel.XMax - 12, cancel.Center.Y), "the quit button");
         var field = At(5, 5);
-        Assert.True(field.Item1 < 24 && field.Item3 < 34, "the field behind the dialog is dimmed: " + field);
+        Assert.True(field.R < 24 && field.B < 34, "the field behind the dialog is dimmed: " + field);
         var blockOnScreen = WorldCamera.Main.WorldToScreen(block.Position);
         var dimmedBlock = At(blockOnScreen.X, blockOnScreen.Y);
-        Assert.True(dimmedBlock.Item1 is > 40 and < 220, "the block shows dimmed: " + dimmedBlock);
+        Assert.True(dimmedBlock.R is > 40 and < 220, "the block shows dimmed: " + dimmedBlock);
 
         Directory.Delete(DataHandler.SavePath);
         window.ScriptedPointer = (confirm.Center, true);
