@@ -11,6 +11,7 @@ public static class BenchProgram
         ["numbers"] = NumberBench.Run,
         ["sheets"] = SheetsBench.Run,
         ["damage-numbers"] = DamageNumberBench.Run,
+        ["repair"] = RepairBench.Run,
     };
 
     public static int Main(string[] args)
