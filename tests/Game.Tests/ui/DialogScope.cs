@@ -5,7 +5,8 @@ using System.Numerics;
 internal sealed class DialogScope : IDisposable
 {
     public readonly TextScope Text;
-    public readonly HeadlessHost Host;
+    public readonly HeadlessHost Host = null!;
+    public readonly WindowHost Window = null!;
 
     public static readonly Dictionary<GameLanguage, string> DeviceLanguages = new()
     {
@@ -15,12 +16,16 @@ internal sealed class DialogScope : IDisposable
         [GameLanguage.TraditionalChinese] = "zh-Hant-TW",
     };
 
-    public DialogScope(GameLanguage language, ServerRegion region = ServerRegion.Korea, LocalizationFontSettings? fonts = null)
+    public DialogScope(GameLanguage language, ServerRegion region = ServerRegion.Korea, LocalizationFontSettings? fonts = null, bool window = false)
     {
         Text = new TextScope(DeviceLanguages[language], region);
-        Host = new HeadlessHost();
-        WorldCamera.Main.ScreenWidth = 800;
-        WorldCamera.Main.ScreenHeight = 1600;
+        if (window) Window = new WindowHost(720, 1280);
+        else
+        {
+            Host = new HeadlessHost();
+            WorldCamera.Main.ScreenWidth = 800;
+            WorldCamera.Main.ScreenHeight = 1600;
+        }
         Reset();
         if (fonts != null) LocalizationFontSettings.Use(fonts);
         GameLocalization.Initialize();
@@ -51,7 +56,8 @@ internal sealed class DialogScope : IDisposable
     {
         Reset();
         StartupDialogs.Handler = null;
-        Host.Dispose();
+        Host?.Dispose();
+        Window?.Dispose();
         Text.Dispose();
     }
 }
