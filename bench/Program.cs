@@ -7,6 +7,8 @@ public static class BenchProgram
         ["recycling-list"] = RecyclingListBench.Run,
         ["refresh-events"] = RefreshEventBench.Run,
         ["save"] = SaveBench.Run,
+        ["media"] = MediaBench.Run,
+        ["numbers"] = NumberBench.Run,
     };
 
     public static int Main(string[] args)

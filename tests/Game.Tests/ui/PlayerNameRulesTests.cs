@@ -38,7 +38,6 @@ public class PlayerNameRulesTests
     [InlineData("たろう", false, Error.InvalidCharacter, Error.InvalidCharacter, Error.None, Error.None, Error.InvalidCharacter)]
     [InlineData("た\u31F0", false, Error.InvalidCharacter, Error.InvalidCharacter, Error.UnsupportedCharacter, Error.UnsupportedCharacter, Error.InvalidCharacter)]
     [InlineData("A\U00020000", false, Error.InvalidCharacter, Error.UnsupportedCharacter, Error.UnsupportedCharacter, Error.UnsupportedCharacter, Error.InvalidCharacter)]
-    [InlineData("\uD800ab", false, Error.InvalidCharacter, Error.InvalidCharacter, Error.InvalidCharacter, Error.InvalidCharacter, Error.InvalidCharacter)]
     [InlineData("", false, Error.Empty, Error.Empty, Error.Empty, Error.Empty, Error.Empty)]
     [InlineData("abcdefgh", false, Error.None, Error.None, Error.None, Error.None, Error.None)]
     [InlineData("abcdefghi", false, Error.TooLong, Error.TooLong, Error.TooLong, Error.TooLong, Error.TooLong)]
@@ -58,6 +57,8 @@ public class PlayerNameRulesTests
             Assert.Equal(error == Error.None ? name : null, normalized);
         }
         Assert.Equal(Error.InvalidCharacter, Validate("abc", (ServerRegion)9, out _));
+        Assert.Equal(Error.InvalidCharacter, Validate("\uD800ab", ServerRegion.Global, out _)); // lone surrogate
+        Assert.Equal(Error.InvalidCharacter, Validate("ab\uDC00", ServerRegion.Global, out _));
     }
 
     [Fact]
