@@ -9,6 +9,7 @@ public static class BenchProgram
         ["save"] = SaveBench.Run,
         ["media"] = MediaBench.Run,
         ["numbers"] = NumberBench.Run,
+        ["font-enforcer"] = FontEnforcerBench.Run,
     };
 
     public static int Main(string[] args)
