@@ -32,7 +32,7 @@ public class ConfirmPanelWindowTests
             Assert.False(labels[i].HasMissingGlyphs, labels[i].Name + " has characters without a glyph");
             Assert.True(labels[i].Fits, labels[i].Name + " does not fit");
             foreach (var box in boxes[i])
-                Assert.True(Differs(drawn, blank, box) > box.Width * box.Height * 0.05f, labels[i].Name + ": no ink at " + box);
+                Assert.True(ScreenDiff.Differs(drawn, blank, box) > box.Width * box.Height * 0.05f, labels[i].Name + ": no ink at " + box);
         }
         Assert.Equal(Loc.Get("setting.language.confirm.message").Count(c => !char.IsWhiteSpace(c)), boxes[1].Count);
         var rect = panel.Owner.Find("Backdrop/Panel")!.GetComponent<RectNode>()!.GetScreenRect();
@@ -69,17 +69,5 @@ public class ConfirmPanelWindowTests
     {
         Directory.CreateDirectory(ScreenFolder);
         window.Screenshot(Path.Combine(ScreenFolder, name + ".png"));
-    }
-
-    private static int Differs(Sprite a, Sprite b, Rect box)
-    {
-        var n = 0;
-        for (var y = (int)box.Y; y < (int)box.YMax; y++)
-        for (var x = (int)box.X; x < (int)box.XMax; x++)
-        {
-            var p = a.GetPixel(x, y); var q = b.GetPixel(x, y);
-            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
-        }
-        return n;
     }
 }
