@@ -173,6 +173,7 @@ public sealed class LanguageChangeConfirmPanel : Component
 
     private void OnSceneLoaded(Scene scene)
     {
+        if (!IsAlive) { Scenes.Loaded -= OnSceneLoaded; return; } // a panel of a world that has been replaced
         if (!hasOwner || closed || (owner != null && owner.IsAlive)) return;
         closed = true;
         if (activeInstance == this) activeInstance = null;
