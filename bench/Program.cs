@@ -12,6 +12,7 @@ public static class BenchProgram
         ["sheets"] = SheetsBench.Run,
         ["damage-numbers"] = DamageNumberBench.Run,
         ["repair"] = RepairBench.Run,
+        ["font-enforcer"] = FontEnforcerBench.Run,
     };
 
     public static int Main(string[] args)
