@@ -1,0 +1,207 @@
+using System.Reflection;
+using System.Text;
+
+/// <summary>The sheet loader: both load paths, failures, row binding and the single kept instance.</summary>
+public sealed class GameDataTests : IDisposable
+{
+    private readonly List<(string message, int thread)> logged = new();
+    private readonly Log.MessageHandler listener;
+
+    public GameDataTests()
+    {
+        Log.EchoToConsole = false;
+        GameData.ResetForTests();
+        listener = (m, _, _) => { lock (logged) logged.Add((m, Environment.CurrentManagedThreadId)); };
+        Log.MessageReceived += listener;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= listener;
+        GameData.ResetForTests();
+    }
+
+    /// <summary>The public static table fields in declaration order.</summary>
+    private static FieldInfo[] TableFields() =>
+        typeof(GameData).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType.IsArray).ToArray();
+
+    private static object?[] Tables() => TableFields().Select(f => f.GetValue(null)).ToArray();
+
+    private static GameData CreateGameData(bool async)
+    {
+        var obj = new SceneObject("GameData");
+        obj.SetActive(false); // so the setting is in place before the creation callback runs
+        var data = obj.AddComponent<GameData>();
+        data.loadDataAsync = async;
+        obj.SetActive(true);
+        return data;
+    }
+
+    private static void RecordStores(List<int> order) => GameData.SheetStored = k => { lock (order) order.Add(k); };
+
+    [Fact]
+    public void BothPathsFillTheSameTablesInLoadOrder()
+    {
+        var fields = TableFields();
+        Assert.Equal(96, fields.Length);
+        Assert.Equal(96, GameData.SheetCount);
+        for (var k = 0; k < fields.Length; k++)
+        {
+            var name = GameData.SheetName(k);
+            Assert.Equal(char.ToLowerInvariant(name[0]) + name[1..], fields[k].Name);
+            Assert.Equal(name + "Obj", fields[k].FieldType.GetElementType()!.Name);
+        }
+        Assert.Equal("drifting", fields[^1].Name);
+
+        var instantOrder = new List<int>();
+        RecordStores(instantOrder);
+        using (new HeadlessHost())
+        {
+            CreateGameData(async: false);
+            Assert.True(GameData.DataLoaded);
+        }
+        var instant = Tables();
+        Assert.All(instant, Assert.NotNull);
+        var instantCounts = instant.Select(t => ((Array)t!).Length).ToArray();
+
+        GameData.ResetForTests();
+        var asyncOrder = new List<int>();
+        RecordStores(asyncOrder);
+        using var host = new HeadlessHost();
+        CreateGameData(async: true);
+        Assert.True(host.RunUntil(() => GameData.DataLoaded, 30));
+        var later = Tables();
+        Assert.Equal(Enumerable.Range(0, 96), instantOrder);
+        Assert.Equal(Enumerable.Range(0, 96), asyncOrder);
+        Assert.Equal(instantCounts, later.Select(t => ((Array)t!).Length).ToArray());
+        Assert.DoesNotContain(logged, l => l.message.Contains("[GameData]"));
+    }
+
+    [Fact]
+    public void AsyncLoadPublishesTablesOneByOneAndSetsTheFlagLast()
+    {
+        const int pauseAt = 40;
+        using var reached = new ManualResetEventSlim();
+        using var resume = new ManualResetEventSlim();
+        GameData.SheetStored = k =>
+        {
+            if (k != pauseAt && k != 95) return;
+            if (k == 95) { Assert.False(GameData.DataLoaded); return; } // the last table is stored before the flag
+            reached.Set();
+            resume.Wait(TimeSpan.FromSeconds(30));
+        };
+        using var host = new HeadlessHost();
+        CreateGameData(async: true);
+        Assert.True(reached.Wait(TimeSpan.FromSeconds(30)));
+        var mid = Tables();
+        Assert.False(GameData.DataLoaded);
+        Assert.All(mid.Take(pauseAt + 1), Assert.NotNull);
+        Assert.All(mid.Skip(pauseAt + 1), Assert.Null);
+        resume.Set();
+        Assert.True(host.RunUntil(() => GameData.DataLoaded, 30));
+        Assert.NotNull(GameData.drifting);
+    }
+
+    [Fact]
+    public void MissingSheetStopsTheInstantLoadThereAndTheAsyncLoadBeforeAnyTable()
+    {
+        var missing = Array.IndexOf(Enumerable.Range(0, 96).Select(GameData.SheetName).ToArray(), "Ora");
+        GameData.ReadSheet = path => path.EndsWith("/Ora") ? null : Resources.LoadBytes(path);
+        using var host = new HeadlessHost();
+
+        GameData.LoadDataInstant();
+        var tables = Tables();
+        Assert.False(GameData.DataLoaded);
+        Assert.All(tables.Take(missing), Assert.NotNull);
+        Assert.All(tables.Skip(missing), Assert.Null);
+        Assert.Contains(logged, l => l.message.StartsWith("[GameData] Could not load sheet Ora: ") && l.message.Contains("Sheets/Ora/Ora"));
+
+        GameData.ResetForTests();
+        GameData.ReadSheet = path => path.EndsWith("/Ora") ? null : Resources.LoadBytes(path);
+        logged.Clear();
+        GameData.LoadDataAsync();
+        host.Run(5);
+        Assert.All(Tables(), Assert.Null);
+        Assert.False(GameData.DataLoaded);
+        Assert.Contains(logged, l => l.message.StartsWith("[GameData] Could not load sheet Ora: "));
+        host.Step(); // the frame loop goes on
+    }
+
+    [Fact]
+    public void MalformedSheetOnTheAsyncPathIsReportedOnTheMainThread()
+    {
+        var bad = Array.IndexOf(Enumerable.Range(0, 96).Select(GameData.SheetName).ToArray(), "MonsterSheet");
+        GameData.ReadSheet = path => path.EndsWith("/MonsterSheet")
+            ? Encoding.UTF8.GetBytes("{\"Items\":[{\"hpMax\":5}]}") // a number where the column is text
+            : Resources.LoadBytes(path);
+        using var host = new HeadlessHost();
+        var mainThread = Environment.CurrentManagedThreadId;
+        GameData.LoadDataAsync();
+        Assert.True(host.RunUntil(() => GameData.LoadError != null, 30));
+        host.Step();
+        var tables = Tables();
+        Assert.False(GameData.DataLoaded);
+        Assert.All(tables.Take(bad), Assert.NotNull);
+        Assert.All(tables.Skip(bad), Assert.Null);
+        var report = Assert.Single(logged, l => l.message.StartsWith("[GameData] Could not load sheet MonsterSheet: "));
+        Assert.Equal(mainThread, report.thread);
+        Assert.Contains("JsonException", report.message);
+    }
+
+    [Fact]
+    public void RowsBindByExactKeys()
+    {
+        Assert.Empty(JsonHelper.FromJson<GoodsObj>("{\"Items\":[]}"));
+        Assert.Empty(JsonHelper.FromJson<GoodsObj>("{}"));
+
+        var ability = Assert.Single(JsonHelper.FromJson<AbilityObj>(
+            "{\"Items\":[{\"abilty\":2.5,\"_lock\":3,\"unknown\":[1,{\"x\":2}],\"Multiply\":7,\"name\":\"공격력\"}]}"));
+        Assert.Equal(2.5f, ability.abilty);
+        Assert.Equal(3f, ability._lock);
+        Assert.Equal(0, ability.multiply); // keys are case-sensitive
+        Assert.Equal("공격력", ability.name);
+        Assert.Null(ability.text);
+
+        Assert.Equal(1.5f, JsonHelper.FromJson<CostumeObj>("{\"Items\":[{\"mulitple\":1.5}]}")[0].mulitple);
+        Assert.Equal(new[] { 1f, 2f }, JsonHelper.FromJson<EquipMent_AbilityObj>("{\"Items\":[{\"possesionAbility\":[1,2]}]}")[0].possesionAbility);
+        Assert.Null(JsonHelper.FromJson<EquipMent_AbilityObj>("{\"Items\":[{}]}")[0].chaosPrice);
+        Assert.Equal(new[] { 4f }, JsonHelper.FromJson<CollectionObj>("{\"Items\":[{\"m_RequiredCount\":[4]}]}")[0].m_RequiredCount);
+        Assert.Equal(0.75f, JsonHelper.FromJson<OraObj>("{\"Items\":[{\"abilty1_1\":0.75}]}")[0].abilty1_1);
+        Assert.Equal("1e30", JsonHelper.FromJson<DungeonObj>("{\"Items\":[{\"rFS_Hp\":\"1e30\"}]}")[0].rFS_Hp);
+        var drift = JsonHelper.FromJson<DriftingObj>("{\"Items\":[{\"id\":3}]}")[0];
+        Assert.False(drift.enabled);
+        Assert.Equal(0, drift.maxLevel);
+
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonHelper.FromJson<GoodsObj>("null"));
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonHelper.FromJson<JobObj>("{\"Items\":[{\"goal\":\"ten\"}]}"));
+
+        var rows = new[] { new RouletteObj { rewardNum = 1, rewardCount = 5 } };
+        Assert.Equal("{\"Items\":[{\"rewardNum\":1,\"rewardCount\":5}]}", JsonHelper.ToJson(rows));
+        Assert.Equal(5, JsonHelper.FromJson<RouletteObj>(JsonHelper.ToJson(rows, true))[0].rewardCount);
+    }
+
+    [Fact]
+    public void SecondGameDataDestroysItselfAndLeavesTheTables()
+    {
+        Scenes.Register("GameDataTests.Next", () => new SceneObject("Other"));
+        using var host = new HeadlessHost();
+        var first = CreateGameData(async: false);
+        var before = Tables();
+        var stores = new List<int>();
+        RecordStores(stores);
+
+        var second = CreateGameData(async: false);
+        host.Step();
+        Assert.False(second.IsAlive);
+        Assert.False(second.Owner.IsAlive);
+        Assert.Same(first, GameData.Instance);
+        Assert.Empty(stores); // nothing was reloaded
+
+        Scenes.Load("GameDataTests.Next");
+        host.Step();
+        Assert.True(first.IsAlive);
+        Assert.True(first.Owner.IsKeptAcrossLoads);
+        var after = Tables();
+        for (var k = 0; k < before.Length; k++) Assert.Same(before[k], after[k]);
+    }
+}

@@ -1,0 +1,239 @@
+using System.Reflection;
+
+/// <summary>Loads every shipped sheet and checks the row counts and invariants the game's features rely on.</summary>
+public sealed class SheetValidationTests : IDisposable
+{
+    public SheetValidationTests()
+    {
+        Log.EchoToConsole = false;
+        GameData.ResetForTests();
+        GameData.LoadDataInstant();
+    }
+
+    public void Dispose() => GameData.ResetForTests();
+
+    private static bool IsGoodsCode(int code) => code >= 0 && code < 122;
+
+    private static IEnumerable<(string sheet, int row, object obj)> AllRows() =>
+        Enumerable.Range(0, GameData.SheetCount).SelectMany(k =>
+        {
+            var table = (Array)typeof(GameData).GetField(char.ToLowerInvariant(GameData.SheetName(k)[0]) + GameData.SheetName(k)[1..])!.GetValue(null)!;
+            return Enumerable.Range(0, table.Length).Select(i => (GameData.SheetName(k), i, table.GetValue(i)!));
+        });
+
+    [Fact]
+    public void EverySheetLoads()
+    {
+        Assert.True(GameData.DataLoaded);
+        Assert.Null(GameData.LoadError);
+    }
+
+    [Fact]
+    public void RowCounts()
+    {
+        (string name, Array table, int min, int max)[] counts =
+        {
+            ("Goods", GameData.goods, 122, 122), ("EquipMent_Ability", GameData.equipMent_Ability, 33, 33),
+            ("Drifting", GameData.drifting, 14, 14), ("ChaosEngraving", GameData.chaosEngraving, 15, 15),
+            ("Marble", GameData.marble, 22, 22), ("PirateRoulette", GameData.pirateRoulette, 11, 11), ("Roulette", GameData.roulette, 8, 8),
+            ("SnowMan", GameData.snowMan, 12, int.MaxValue), ("SpecialPass", GameData.specialPass, 400, int.MaxValue),
+            ("Pass", GameData.pass, 400, int.MaxValue), ("EventPass", GameData.eventPass, 80, int.MaxValue),
+            ("Gotcha", GameData.gotcha, 101, int.MaxValue), ("TimePackage", GameData.timePackage, 18, 18), ("Job", GameData.job, 8, 8),
+            ("Skill", GameData.skill, 40, int.MaxValue), ("Ability", GameData.ability, 81, int.MaxValue), ("TopAbility", GameData.topAbility, 97, int.MaxValue),
+            ("Costume", GameData.costume, 51, int.MaxValue), ("CharactorSheet", GameData.charactorSheet, 1001, int.MaxValue),
+            ("Menu", GameData.menu, 5, int.MaxValue), ("RankReward", GameData.rankReward, 15, int.MaxValue), ("GuildDungeon", GameData.guildDungeon, 50, int.MaxValue),
+            ("Title", GameData.title, 324, 348), ("Tutorial", GameData.tutorial, 6, int.MaxValue),
+            ("ReinForce", GameData.reinForce, 100_001, int.MaxValue), ("MonsterSheet", GameData.monsterSheet, 10_000, int.MaxValue),
+            ("BossMonsterSheet", GameData.bossMonsterSheet, 10_000, int.MaxValue), ("Dungeon", GameData.dungeon, 3_350, int.MaxValue),
+            ("SkillDungeon", GameData.skillDungeon, 3_350, int.MaxValue), ("ChaosMonsterSheet", GameData.chaosMonsterSheet, 1_700, int.MaxValue),
+            ("ChaosBossMonsterSheet", GameData.chaosBossMonsterSheet, 1_700, int.MaxValue), ("WeekDungeon", GameData.weekDungeon, 1_160, int.MaxValue),
+            ("TowerDungeon", GameData.towerDungeon, 1_005, int.MaxValue), ("JobDungeon", GameData.jobDungeon, 980, int.MaxValue),
+            ("LibDungeon", GameData.libDungeon, 910, int.MaxValue), ("OraDungeon", GameData.oraDungeon, 510, int.MaxValue),
+            ("CardDungeon", GameData.cardDungeon, 260, int.MaxValue), ("WingDungeon", GameData.wingDungeon, 100, int.MaxValue),
+            ("RideDungeon", GameData.rideDungeon, 78, int.MaxValue), ("GuildTopBossDungeon", GameData.guildTopBossDungeon, 4, int.MaxValue),
+            ("GuildTopDungeon", GameData.guildTopDungeon, 4, int.MaxValue), ("AbyssDungeon", GameData.abyssDungeon, 4, int.MaxValue),
+            ("Pet", GameData.pet, 46, int.MaxValue), ("PetPart", GameData.petPart, 5, int.MaxValue), ("Stone", GameData.stone, 11, int.MaxValue),
+            ("AttendanceCheck", GameData.attendanceCheck, 24, int.MaxValue), ("Day100AttendanceCheck", GameData.day100AttendanceCheck, 9, int.MaxValue),
+            ("EventAttendanceCheck", GameData.eventAttendanceCheck, 18, int.MaxValue), ("NewbieAttendanceCheck", GameData.newbieAttendanceCheck, 12, int.MaxValue),
+            ("Shop", GameData.shop, 352, int.MaxValue), ("Guild_Shop", GameData.guild_Shop, 1, 20), ("Guild_Top_Shop", GameData.guild_Top_Shop, 1, 20),
+            ("Mission", GameData.mission, 20, int.MaxValue), ("Amulet", GameData.amulet, 4, int.MaxValue), ("Codex", GameData.codex, 8, int.MaxValue),
+            ("Relics", GameData.relics, 10, int.MaxValue), ("SkillRune", GameData.skillRune, 6, int.MaxValue),
+        };
+        foreach (var (name, table, min, max) in counts)
+            Assert.True(table.Length >= min && table.Length <= max, name + " has " + table.Length + " rows, expected " + min + " to " + max + ".");
+        foreach (var kind in new Array[] { GameData.weapon, GameData.armor, GameData.gloves, GameData.shoes, GameData.robe, GameData.ring,
+                     GameData.necklace, GameData.earring, GameData.bracelet, GameData.brooch, GameData.belt, GameData.pauldrons,
+                     GameData.mask, GameData.scroll, GameData.hopae })
+            Assert.Equal(40, kind.Length);
+    }
+
+    [Fact]
+    public void NumbersAreFiniteAndBigNumberTextsParse()
+    {
+        string[] bigColumns = { "hpMax", "damage", "def", "penetration", "exp", "gold", "rFS_Hp", "targetScore", "hp",
+                                "hpMultiplier", "damageMultiplier", "defMultiplier", "penetrationMultiplier" };
+        foreach (var (sheet, row, obj) in AllRows())
+        foreach (var f in obj.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var v = f.GetValue(obj);
+            var where = sheet + "[" + row + "]." + f.Name;
+            switch (v)
+            {
+                case float x: Assert.True(float.IsFinite(x), where); break;
+                case float[] a: Assert.True(a.All(float.IsFinite), where); break;
+                case string s when f.Name is "price" or "count" && sheet == "Tribute" || bigColumns.Contains(f.Name):
+                    Assert.True(InvariantNumber.TryDouble(s, out _) && HugeNumber.TryParse(s, out _), where + " = \"" + s + "\"");
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void NeutralValuesAtLevelZero()
+    {
+        Assert.Equal(300, GameData.charactorSheet[0].hpMax);
+        var r0 = GameData.reinForce[0];
+        Assert.Equal((10f, 10f, 4f, 5f), (r0.damage, r0.penetrate, r0.defense, r0.hPreproduction));
+        Assert.Equal(0, r0.criticalDamage + r0.criticalPercent + r0.finalDamage + r0.finalPercent + r0.extDamage + r0.extPercent + r0.hp);
+        Assert.Equal((1f, 1f), (GameData.advancement[0].attackPowerMultiplier, GameData.advancement[0].hPMultiplier));
+        Assert.Equal(1, GameData.skill[0].awakeningAbilityMultiple);
+        Assert.Equal(0, GameData.skill[0].awakeningAbilityDamageMultiple + GameData.skill[0].awakeningAbilityhpMultiple);
+        Assert.Equal(1, GameData.weapon[0].awakeningAbilityMultiple);
+        Assert.Equal(1, GameData.armor[0].awakeningAbilityMultiple);
+        Assert.True(GameData.bossMonsterSheet[0].endStage >= 1_000_000);
+        Assert.True(GameData.chaosBossMonsterSheet[0].endStage >= 1_000_000);
+        for (var s = 9997; s <= 9999; s++)
+        {
+            var m = GameData.monsterSheet[s];
+            Assert.True(HugeNumber.Parse(m.hpMax) > 0 && HugeNumber.Parse(m.damage) > 0 && m.hpMax2 > 0 && m.firstGoldReward > 0, "monsterSheet[" + s + "]");
+        }
+        // Per-level bonus arrays and rows read at level 0 hold 0 (plain multipliers, checked above, hold 1).
+        foreach (var e in GameData.equipMent_Ability)
+        foreach (var f in typeof(EquipMent_AbilityObj).GetFields().Where(f => !f.Name.Contains("Price", StringComparison.Ordinal)))
+            Assert.Equal(0f, ((float[])f.GetValue(e)!)[0]);
+        foreach (var s in GameData.skill.Where(s => s.damage != null)) Assert.Equal(0f, s.damage[0]);
+        foreach (var r in GameData.relics)
+            Assert.Equal(0f, r.ability[0] + r.advancedAbility[0] + r.rareAbility[0] + r.expAbility[0] + r.heroAbility[0]);
+        foreach (var a in GameData.amulet)
+        {
+            Assert.Equal(0f, a.ability[0] + a.ability2[0] + a.ability3[0]);
+            Assert.Equal(1f, a.speAbility[0]);
+        }
+        Assert.All(GameData.encyclopedia, e => Assert.Equal(0f, e.abilty[0]));
+        Assert.All(GameData.codex, e => Assert.Equal(0f, e.abilty[0]));
+        var o = GameData.ora[0];
+        Assert.Equal(0f, o.abilty1_1 + o.abilty1_2 + o.abilty1_3 + o.abilty1_4 + o.abilty1_5 + o.abilty2);
+        var st = GameData.stone[0];
+        Assert.Equal(0f, st.main1 + st.main2 + st.main3 + st.main4 + st.main5 + st.sub1_1 + st.sub1_2 + st.sub1_3 + st.sub1_4 + st.sub1_5 + st.sub2_1);
+        var lv = GameData.levelUp[0];
+        Assert.Equal(0f, lv.damage + lv.defense + lv.atkSpd + lv.penetrate + lv.dmgPer + lv.boxPer + lv.skillDmg + lv.endDmg + lv.hPreproduction + lv.hp + lv.criDmgPer);
+        var aw = GameData.passiveSkillAwa[0];
+        Assert.Equal(0f, aw.ability1 + aw.ability2 + aw.ability3 + aw.ability4 + aw.ability5 + aw.ability6 + aw.ability7 + aw.ability8);
+        Assert.Equal(0f, GameData.jobReinforce[0].damage + GameData.jobReinforce[0].cri_damage + GameData.jobReinforce[0].fin_damage);
+        Assert.Equal(0f, GameData.rankReward[0].guild_buff_reward);
+    }
+
+    [Fact]
+    public void ReinforcementRates()
+    {
+        foreach (var r in GameData.reinForce)
+        {
+            Assert.InRange(r.criticalPercent, 0, 1000);
+            Assert.InRange(r.finalPercent, 0, 1000);
+            Assert.InRange(r.extPercent, 0, 1000);
+        }
+        for (var k = 0; k < 16; k++)
+            Assert.True(float.IsFinite(GameData.reinForce[k].maxLevel) && GameData.reinForce[k].maxLevel >= 1, "reinForce[" + k + "].maxLevel");
+        // Every stat's levels lie inside the sheet.
+        for (var k = 0; k < 12; k++) Assert.True(GameData.reinForce[k].maxLevel <= GameData.reinForce.Length, "reinForce[" + k + "].maxLevel");
+    }
+
+    [Fact]
+    public void ListsPairUpAndNameOnlyKnownGoods()
+    {
+        static void Pair(string? codes, string? amounts, char separator, string where, bool requireCodes = true)
+        {
+            var c = (codes ?? "").Split(separator, StringSplitOptions.RemoveEmptyEntries);
+            var a = (amounts ?? "").Split(separator, StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(c.Length == a.Length, where + ": " + c.Length + " codes, " + a.Length + " amounts");
+            foreach (var code in c) Assert.True(!requireCodes || int.TryParse(code, out var n) && IsGoodsCode(n), where + ": code " + code);
+            foreach (var amount in a) Assert.True(InvariantNumber.TryDouble(amount, out var x) && x > 0, where + ": amount " + amount);
+        }
+        for (var i = 0; i < GameData.shop.Length; i++)
+        {
+            var s = GameData.shop[i];
+            if (s.limit < 1) continue; // not configured
+            Pair(s.type, s.goods_counts, ',', "shop[" + i + "]", requireCodes: i is < 200 or >= 230);
+        }
+        foreach (var m in GameData.mission) Pair(m.dm_item_reward, m.dm_item_count, ',', "mission");
+        foreach (var m in GameData.eventAttendanceCheck) Pair(m.dm_item_reward, m.dm_item_count, ',', "eventAttendanceCheck");
+        foreach (var m in GameData.newbieAttendanceCheck) Pair(m.dm_item_reward, m.dm_item_count, ',', "newbieAttendanceCheck");
+        foreach (var t in GameData.timePackage)
+        {
+            var levels = t.time.Length;
+            Assert.All(new Array[] { t.item_idx, t.use_goods, t.goods_types, t.goods_counts, t.type, t.name, t.price, t.countType, t.count, t.efficiency },
+                a => Assert.Equal(levels, a.Length));
+            for (var l = 0; l < levels; l++) Pair(t.type[l], t.goods_counts[l], '|', "timePackage level " + l);
+        }
+        foreach (var c in GameData.collection)
+        {
+            Assert.Equal(c.weaponType.Length, c.requiredCount.Length);
+            Assert.Equal(c.m_weaponType.Length, c.m_RequiredCount.Length);
+            Assert.Equal(c.h_weaponType.Length, c.h_RequiredCount.Length);
+            Assert.Equal(c.vh_weaponType.Length, c.vh_RequiredCount.Length);
+            Assert.Equal(c.s_weaponType.Length, c.s_RequiredCount.Length);
+        }
+        var codes = GameData.guild_Shop.Select(s => s.type).Concat(GameData.guild_Top_Shop.Select(s => s.type))
+            .Concat(GameData.event_Drop.Select(s => s.type)).Concat(GameData.attendanceCheck.Select(s => s.goodsNum))
+            .Concat(GameData.day100AttendanceCheck.Select(s => s.goodsNum)).Concat(GameData.eventAttendanceCheck.Select(s => s.goodsNum))
+            .Concat(GameData.newbieAttendanceCheck.Select(s => s.goodsNum)).Concat(GameData.roulette.Select(s => s.rewardNum))
+            .Concat(GameData.binggo.Where(b => b.reward_distinction == 3).Select(b => b.reward_type))
+            .Concat(GameData.tutorial.Where(t => t.rewardType == 3).Select(t => int.Parse(t.weaponName)))
+            .Concat(GameData.pass.Where(p => p.stageFreeType == "item").Select(p => p.stageFreeReward));
+        Assert.All(codes, c => Assert.True(IsGoodsCode(c), "goods code " + c));
+        Assert.All(GameData.marble, m => Assert.True(m.goodsNum is 1 or 4 or 74 && m.count > 0 && m.count == MathF.Floor(m.count)));
+        Assert.All(GameData.pirateRoulette, p => Assert.True(p.goodsNum is 1 or 4 or 58 or 74 or 92 or 99 && p.count > 0 && p.percent is >= 0 and <= 100));
+        Assert.True(GameData.pirateRoulette[0].dailyCount >= 1 && GameData.pirateRoulette[0].failGoodsNum is 1 or 4 or 58 or 74 or 92 or 99);
+    }
+
+    [Fact]
+    public void DriftingAndChaosEngravingRows()
+    {
+        for (var i = 0; i < 14; i++)
+        {
+            var d = GameData.drifting[i];
+            Assert.Equal(i, d.id);
+            Assert.Equal(i, d.currencyIndex);
+            Assert.True(d.enabled && d.maxLevel > 0 && d.price.Length > d.maxLevel && d.statValues.Length > d.maxLevel, "drifting[" + i + "]");
+            Assert.All(new[] { d.nameKey, d.descriptionKey, d.statKey, d.currencyNameKey, d.currencyInfoKey }, k => Assert.False(string.IsNullOrEmpty(k)));
+            Assert.All(d.price, p => Assert.True(p >= 0 && p == MathF.Floor(p)));
+            Assert.Equal(d.statType == "penetration" ? "sum_flat" : "multiply_percent", d.stackMode);
+        }
+        var slots = new HashSet<(int, int)>();
+        var stones = new List<ChaosEngravingObj>();
+        foreach (var c in GameData.chaosEngraving)
+        {
+            Assert.True(slots.Add((c.engravingId, c.slot)) && c.engravingId is >= 0 and < 5 && c.slot is >= 0 and < 3);
+            Assert.True(c.maxLevel is >= 1 and <= 20000 && c.values.Length == c.maxLevel + 1 && c.values[0] == 0);
+            for (var l = 1; l < c.values.Length; l++) Assert.True(c.values[l] >= c.values[l - 1]);
+            Assert.False(string.IsNullOrEmpty(c.nameKey) || string.IsNullOrEmpty(c.statKey));
+            if (c.stoneGrade >= 0) stones.Add(c);
+        }
+        Assert.Equal(new[] { 0, 1, 2 }, stones.Select(s => s.stoneGrade).Order());
+        Assert.All(stones, s => Assert.True(s.retroSourcePercent is > 0 and <= 100 && s.unlockStage >= 2400 && s.dropAmount >= 1
+                                            && s.upgradeCost >= 1 && s.upgradeCostAverageLevelStep >= 1 && s.retroRevision >= 1));
+    }
+
+    [Fact]
+    public void MenusUnlockGraduallyAndLabelsAreKorean()
+    {
+        var steps = GameData.tutorial.Take(6).Select(t => t.mainMenuLockStage).ToArray();
+        Assert.Equal(0, steps[0]);
+        for (var j = 1; j < steps.Length; j++) Assert.True(steps[j] > steps[j - 1] && steps[j] < GameData.tutorial.Length, "tab " + j);
+        static bool Hangul(string? s) => s != null && s.Any(c => c is >= '\uAC00' and <= '\uD7A3');
+        Assert.All(GameData.goods, g => Assert.True(Hangul(g.name)));
+        Assert.All(GameData.weapon, w => Assert.True(Hangul(w.rankName) && Hangul(w.weaponName)));
+        Assert.All(GameData.skill, s => Assert.True(Hangul(s.name)));
+        Assert.All(GameData.title, t => Assert.True(Hangul(t.name)));
+    }
+}

@@ -1,0 +1,145 @@
+using static Balance;
+using static Num;
+using static SheetGenProgram;
+
+/// <summary>The builders of all 96 sheets, in load order. Label columns hold Korean source texts; key columns hold
+/// localization keys. Stage and dungeon sheets are in StageSheets.cs, growth sheets in GrowthSheets.cs, shop and
+/// event sheets in EventSheets.cs.</summary>
+public static partial class Sheets
+{
+    public static IEnumerable<Func<int>> All() => new Func<int>[]
+    {
+        () => Emit(CharactorSheet()), () => Emit(Jumping()), () => Emit(AbyssSystem()), () => Emit(Amulet()),
+        () => Emit(Wing()), () => Emit(SpecialMission()), () => Emit(SnowMan()), () => Emit(Marble()),
+        () => Emit(TextInfo()), () => Emit(Pet()), () => Emit(PetPart()), () => Emit(Stone()),
+        () => Emit(SkillRune()), () => Emit(Tribute()), () => Emit(GuildSheet()), () => Emit(RankReward()),
+        () => Emit(Tutorial()), () => Emit(TimePackage()), () => Emit(Roulette()), () => Emit(RideDungeon()),
+        () => Emit(GuildDungeon()), () => Emit(Goods()), () => Emit(Crystal()), () => Emit(Job()),
+        () => Emit(JobReinforce()), () => Emit(Title()), () => Emit(Skill()), () => Emit(PassiveSkillAwa()),
+        () => Emit(PassiveSkill()), () => Emit(Pass()), () => Emit(SpecialPass()), () => Emit(EventPass()),
+        () => Emit(Collection()), () => Emit(Encyclopedia()), () => Emit(Codex()), () => Emit(Ora()),
+        () => Emit(BossMonsterSheet()), () => Emit(ChaosBossMonsterSheet()), () => Emit(MonsterSheet()), () => Emit(ChaosMonsterSheet()),
+        () => Emit(Ability()), () => Emit(TopAbility()), () => Emit(GuildMission()), () => Emit(Mission()),
+        () => Emit(TowerDungeon()), () => Emit(AbyssDungeon()), () => Emit(GuildTopDungeon()), () => Emit(GuildTopBossDungeon()),
+        () => Emit(WeekDungeon()), () => Emit(SkillDungeon()), () => Emit(JobDungeon()), () => Emit(PetDungeon()),
+        () => Emit(OraDungeon()), () => Emit(CardDungeon()), () => Emit(WingDungeon()), () => Emit(BeachDungeon()),
+        () => Emit(LibDungeon()), () => Emit(Dungeon()), () => Emit(Shop()), () => Emit(Guild_Shop()),
+        () => Emit(Guild_Top_Shop()), () => Emit(Costume()), () => Emit(CardAbility()), () => Emit(GoldRock()),
+        () => Emit(AttendanceCheck()), () => Emit(EventAttendanceCheck()), () => Emit(Day100AttendanceCheck()), () => Emit(PirateRoulette()),
+        () => Emit(NewbieAttendanceCheck()), () => Emit(Event_Drop()), () => Emit(Advancement()), () => Emit(AdvancementMonster()),
+        () => Emit(ReinForce()), () => Emit(Menu()), () => Emit(LevelUp()),
+        () => Emit(Weapon()), () => Emit(Armor()), () => Emit(Named<GlovesObj>("장갑")), () => Emit(Named<ShoesObj>("신발")),
+        () => Emit(Named<RobeObj>("로브")), () => Emit(Accessory<RingObj>("반지")), () => Emit(Accessory<NecklaceObj>("목걸이")),
+        () => Emit(Accessory<EarringObj>("귀걸이")), () => Emit(Accessory<BraceletObj>("팔찌")), () => Emit(Accessory<BroochObj>("브로치")),
+        () => Emit(Accessory<BeltObj>("벨트")), () => Emit(Accessory<PauldronsObj>("견갑")), () => Emit(Accessory<MaskObj>("가면")),
+        () => Emit(Accessory<ScrollObj>("두루마리")), () => Emit(Accessory<HopaeObj>("호패")),
+        () => Emit(EquipMent_Ability()), () => Emit(Gotcha()), () => Emit(Relics()), () => Emit(Binggo()),
+        () => Emit(ChaosEngraving()), () => Emit(Drifting()),
+    };
+
+    // Shared labels --------------------------------------------------------------------------------------------
+
+    public static readonly string[] RankNames = { "일반", "고급", "희귀", "영웅", "전설", "신화", "고대", "초월" };
+    public static readonly string[] RankColors = { "FFFFFF", "7CFC00", "1E90FF", "BA55D3", "FFA500", "FF4500", "FFD700", "00FFFF" };
+
+    /// <summary>Rank of an equipment row: rank step n is rank n / 5 with n % 5 + 1 stars.</summary>
+    public static int Rank(int row) => Math.Min(RankNames.Length - 1, row / StarsPerRank);
+    public static int Star(int row) => row % StarsPerRank + 1;
+
+    /// <summary>The goods code table: row n names goods code n.</summary>
+    public static readonly string[] GoodsNames = BuildGoodsNames();
+
+    private static string[] BuildGoodsNames()
+    {
+        var n = new string[GoodsCount];
+        string[] first =
+        {
+            "골드", "다이아", "강화석", "스킬석", "어빌리티석", "캐시", "전직석", "마일리지", "코스튬 코인", "탈것 코인",
+            "강화 던전 입장권", "도전의 탑 입장권", "탈것 던전 입장권", "스킬 던전 입장권", "전직 던전 입장권", "길드 던전 입장권",
+            "빙고 티켓", "골드 던전 입장권", "표창 티켓", "도서관 입장권", "무기 뽑기권", "방어구 뽑기권", "장갑 뽑기권",
+            "신발 뽑기권", "로브 뽑기권", "반지 뽑기권",
+        };
+        for (var i = 0; i < first.Length; i++) n[i] = first[i];
+        for (var i = 26; i < GoodsCount; i++) n[i] = "예비 재화 " + i;
+        n[30] = "광고 제거";
+        for (var i = 0; i < 5; i++) n[35 + i] = "오라석 " + (i + 1);
+        int[] cash = { 600, 1000, 1800, 6180, 10400, 21000 };
+        for (var i = 0; i < 6; i++) n[40 + i] = "캐시 " + cash[i];
+        n[50] = "룰렛 티켓"; n[51] = "길드 코인";
+        for (var i = 0; i < 6; i++) n[52 + i] = "스킬 룬 " + (i + 1);
+        n[58] = "펫 티켓"; n[59] = "펫 촉진제"; n[60] = "보호 티켓"; n[61] = "거인 입장권"; n[62] = "요일 던전 입장권";
+        for (var i = 0; i < 5; i++) n[63 + i] = "요일 코어 " + (i + 1);
+        n[68] = "장신구 뽑기권"; n[69] = "펫 비스킷"; n[70] = "이벤트 코인"; n[71] = "오라 던전 입장권"; n[72] = "공물석";
+        n[73] = "눈송이"; n[74] = "카오스 에너지"; n[75] = "카오스 도감"; n[76] = "카오스 코어"; n[77] = "카오스 크리스탈";
+        for (var i = 0; i < 8; i++) n[78 + i] = "카오스 도감 " + (i + 1);
+        n[86] = "카드 코인";
+        for (var i = 0; i < 5; i++) n[87 + i] = "어빌리티 카드 코인 " + (i + 1);
+        n[92] = "카드 던전 입장권";
+        for (var i = 0; i < 4; i++) n[93 + i] = "부적 " + (i + 1);
+        n[97] = "부적 조각";
+        n[98] = "날개석"; n[99] = "날개 던전 입장권"; n[100] = "길드 탑 코인"; n[101] = "심연 코인"; n[102] = "마블 주사위";
+        n[103] = "해적 룰렛 보너스 티켓";
+        for (var i = 0; i < 3; i++) n[104 + i] = "카오스 각인석 " + (i + 1);
+        n[107] = "해변 던전 입장권";
+        for (var i = 0; i < 14; i++) n[108 + i] = "표류 화폐 " + (i + 1);
+        return n;
+    }
+
+    private static GoodsObj[] Goods() =>
+        Rows(GoodsCount, i => new GoodsObj { name = GoodsNames[i], info = GoodsNames[i] + "입니다. 여러 곳에서 사용됩니다." });
+
+    private static TextInfoObj[] TextInfo() => Rows(10, i => new TextInfoObj
+    {
+        s_type = "goods", s_code = i.ToString(), name_ko = GoodsNames[i],
+        name_en = "Goods " + i, name_jp = "グッズ " + i, name_ch = "貨物 " + i,
+    });
+
+    private static MenuObj[] Menu()
+    {
+        // The tutorial step that opens each tab; tabs open one after another over the first steps.
+        string[] grow = { "강화", "레벨업", "스킬", "전직", "어빌리티" };
+        string[] content = { "던전", "도전", "카오스", "심연", "길드" };
+        return Rows(6, i => new MenuObj
+        {
+            grow_menulock = i == 0 ? 0 : 2 + 3 * i,
+            inven_menulock = i == 0 ? 2 : 4 + 3 * i,
+            mission_menulock = i == 0 ? 4 : 6 + 3 * i,
+            content_menulock = i == 0 ? 8 : 10 + 3 * i,
+            grow_name = i < grow.Length ? grow[i] : "기타",
+            content_name = i < content.Length ? content[i] : "기타",
+        });
+    }
+
+    private static TutorialObj[] Tutorial()
+    {
+        // type, name, goal, reward (grant kind 3 = goods code), the main tab it unlocks on reaching it.
+        (string type, string name, float count, string code, float amount)[] steps =
+        {
+            ("monster", "몬스터 10마리 처치", 10, "0", 500),
+            ("reinforce_damage", "공격력 강화 5회", 5, "1", 100),
+            ("monster", "몬스터 30마리 처치", 30, "2", 100),
+            ("stage", "스테이지 5 도달", 5, "0", 3000),
+            ("weapon_gotcha", "무기 뽑기 1회", 1, "20", 10),
+            ("equip_weapon", "무기 장착", 1, "1", 200),
+            ("monster", "몬스터 100마리 처치", 100, "3", 50),
+            ("skill_levelup", "스킬 레벨업 1회", 1, "1", 200),
+            ("stage", "스테이지 20 도달", 20, "0", 30000),
+            ("mission_reward", "미션 보상 받기", 1, "1", 300),
+            ("content_dungeon", "강화석 던전 입장", 1, "10", 3),
+            ("levelup", "레벨업 능력치 올리기", 1, "4", 100),
+            ("stage", "스테이지 50 도달", 50, "0", 200000),
+            ("content_ability", "길드 던전 입장", 1, "51", 100),
+            ("monster", "몬스터 1000마리 처치", 1000, "1", 1000),
+            ("stage", "스테이지 100 도달", 100, "1", 2000),
+        };
+        return Rows(steps.Length, i => new TutorialObj
+        {
+            num = i, name = steps[i].name, info = steps[i].name + "을(를) 달성하세요.", type = steps[i].type,
+            count = steps[i].count, rewardType = 3, weaponName = steps[i].code, rewardCount = steps[i].amount,
+            menuType = i % 4, menuNum = i % 5,
+            // Bottom tab j opens at step 2j: the tabs unlock one by one over the first steps.
+            mainMenuLockStage = i < 6 ? 2 * i : 0,
+            mainMenuLockInfo = i < 6 ? "튜토리얼 " + (2 * i + 1) + "단계 달성 시 해금" : null,
+        });
+    }
+}
