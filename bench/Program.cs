@@ -4,6 +4,7 @@ public static class BenchProgram
     public static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frames"] = FrameBench.Run,
+        ["recycling-list"] = RecyclingListBench.Run,
         ["refresh-events"] = RefreshEventBench.Run,
         ["save"] = SaveBench.Run,
     };

@@ -14,6 +14,7 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
     private readonly Stack<Rect> clips = new();
     private bool open;
     private readonly List<Texture2D> textures = new();
+    private readonly List<Sprite> uploaded = new();
 
     /// <summary>Called after each frame is drawn (screenshots, scripted runs).</summary>
     public event Action<WindowHost>? AfterFrame;
@@ -91,25 +92,42 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (dir != null) Directory.CreateDirectory(dir);
-        if (!DrawFrame(full)) throw new IOException("The screenshot could not be written to " + full + ".");
+        if (!DrawFrame(image => Raylib.ExportImage(image, full))) throw new IOException("The screenshot could not be written to " + full + ".");
     }
 
-    /// <summary>Draws one picture; with a path, also writes it there. False when that write failed.</summary>
-    private bool DrawFrame(string? capturePath)
+    /// <summary>Draws one picture; with a capture, hands it the picture before the swap. False when that failed.</summary>
+    private bool DrawFrame(Func<Image, bool>? capture)
     {
-        var written = true;
+        var ok = true;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
         DrawList.DrawAll(this);
-        if (capturePath != null)
+        if (capture != null)
         {
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
-            try { written = Raylib.ExportImage(image, capturePath); }
+            try { ok = capture(image); }
             finally { Raylib.UnloadImage(image); }
         }
         Raylib.EndDrawing();
-        return written;
+        return ok;
+    }
+
+    /// <summary>Draws the current state once more (no frame step) and returns it as RGBA pixels (row 0 at the
+    /// top), for tests that look at what was drawn.</summary>
+    public Sprite CaptureScreen()
+    {
+        Sprite? shot = null;
+        DrawFrame(image =>
+        {
+            // the screen is read as 8-bit RGBA
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+            var bytes = new byte[image.Width * image.Height * 4];
+            Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
+            shot = new Sprite("screen", image.Width, image.Height, bytes);
+            return true;
+        });
+        return shot ?? throw new InvalidOperationException("The screen could not be read as RGBA pixels.");
     }
 
     public void Dispose()
@@ -117,8 +135,13 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         if (!Raylib.IsWindowReady()) return;
         foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
+        // sprites outlive the window (atlas pages, shared pictures): the next window uploads them afresh
+        foreach (var s in uploaded) { s.NativeTexture = null; s.NativeVersion = -1; }
+        uploaded.Clear();
         Raylib.CloseWindow();
         App.HasWindow = false;
+        Device.ClipboardReader = null;
+        Device.ClipboardWriter = null;
     }
 
     // Drawing -----------------------------------------------------------------------------------
@@ -177,6 +200,7 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         sprite.NativeTexture = tex;
         sprite.NativeVersion = sprite.Version;
         textures.Add(tex);
+        uploaded.Add(sprite);
         return tex;
     }
 

@@ -8,6 +8,7 @@ public static class GameBoot
     public static void RegisterScenes()
     {
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
+        Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
     }
 
     public static void Start(string? scene)

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+/// <summary>A recycling list of 10,000 rows scrolled by a dragging finger, one frame plus the canvas layout and
+/// draw pass (into a back end that draws nothing) per run.</summary>
+public static class RecyclingListBench
+{
+    private sealed class NullContext : IRenderContext
+    {
+        public int ScreenWidth => 540;
+        public int ScreenHeight => 1080;
+        public void FillRect(Rect r, Color c) { }
+        public void FillRoundedRect(Rect r, float radius, Color c) { }
+        public void DrawRectLines(Rect r, float thickness, Color c) { }
+        public void FillCircle(Vector2 center, float radius, Color c) { }
+        public void DrawCircleLines(Vector2 center, float radius, Color c) { }
+        public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) { }
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
+        public void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint) { }
+        public void DrawBuiltinText(string text, Vector2 position, float size, Color c) { }
+        public float MeasureBuiltinText(string text, float size) => 0;
+        public void PushClip(Rect r) { }
+        public void PopClip() { }
+    }
+
+    public static void Run()
+    {
+        var host = new HeadlessHost();
+        var labels = new string[10_000];
+        for (var i = 0; i < labels.Length; i++) labels[i] = "Row " + (i + 1) + " · 기사 · 騎士";
+        var canvas = Ui.CreateCanvas("Bench");
+        var list = Ui.RecyclingList(canvas.Owner, "List", 56, content =>
+        {
+            var bg = Ui.Image(content, "Row", Color.Gray, 8);
+            Ui.Text(bg.Owner, "Label", "", 26).Node.Stretch(12, 0, 12, 0);
+            return bg.Node;
+        }, (row, index) => row.Owner.GetChild(0).GetComponent<UiText>()!.Text = labels[index], labels.Length);
+        list.Scroll!.Node.Stretch(0, 100, 0, 100);
+        var ctx = new NullContext();
+        var center = new Vector2(270, 540);
+        var frame = 0;
+        void Step()
+        {
+            var k = frame++ % 60;
+            if (k == 0) host.PointerPress(center);
+            else if (k < 40) host.PointerMove(center - new Vector2(0, (k < 20 ? k : 40 - k) * 30));
+            else if (k == 40) host.PointerRelease();
+            host.Step();
+            canvas.DrawScreen(ctx);
+        }
+        Measure.Run("recycling list of 10,000 rows, scrolled (frame + layout + draw)", 600, 600, Step);
+        Console.WriteLine("rows built: " + list.BuiltRowCount);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Runtime.InteropServices;
+using StbTrueTypeSharp;
+using static StbTrueTypeSharp.StbTrueType;
+
+namespace Tessaly.Engine;
+
+/// <summary>One face of a TrueType or OpenType file (a font collection holds several). Keeps the file's bytes,
+/// answers coverage and metrics, and rasterises glyphs into coverage bitmaps. Main thread only.</summary>
+public sealed unsafe class FontFace
+{
+    private static int nextId;
+    internal readonly int Id = Interlocked.Increment(ref nextId);
+    private readonly stbtt_fontinfo info = new();
+    private readonly byte* data;
+    private readonly Dictionary<int, int> glyphs = new(256);
+    private readonly float emScale;
+
+    public string Name { get; }
+    /// <summary>The file's bytes as read.</summary>
+    public byte[] Bytes { get; }
+    /// <summary>Ascent, descent (negative) and line gap for a size of 1.</summary>
+    public float Ascent { get; }
+    public float Descent { get; }
+    public float LineGap { get; }
+    public float LineHeight => Ascent - Descent + LineGap;
+
+    private FontFace(string name, byte[] bytes, byte* data, int offset)
+    {
+        Name = name;
+        Bytes = bytes;
+        this.data = data;
+        if (stbtt_InitFont(info, data, offset) == 0) throw new InvalidDataException("Not a font: " + name);
+        emScale = stbtt_ScaleForMappingEmToPixels(info, 1f);
+        int a, d, g;
+        stbtt_GetFontVMetrics(info, &a, &d, &g);
+        Ascent = a * emScale;
+        Descent = d * emScale;
+        LineGap = g * emScale;
+    }
+
+    /// <summary>Reads a face from font bytes (TTF, OTF, or face <paramref name="index"/> of a TTC). Null when
+    /// the bytes are not a font; the reason is logged.</summary>
+    public static FontFace? FromBytes(string name, byte[] bytes, int index = 0)
+    {
+        if (bytes.Length < 12) { Log.Warning("[Fonts] " + name + " is too short to be a font."); return null; }
+        // The rasteriser keeps a pointer into the data, so it lives in memory that never moves (kept for the process).
+        var native = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        Marshal.Copy(bytes, 0, (IntPtr)native, bytes.Length);
+        try
+        {
+            var offset = stbtt_GetFontOffsetForIndex(native, index);
+            if (offset < 0) throw new InvalidDataException("No face " + index + " in " + name);
+            return new FontFace(name, bytes, native, offset);
+        }
+        catch (Exception e)
+        {
+            NativeMemory.Free(native);
+            Log.Warning("[Fonts] Could not read " + name + ": " + e.Message);
+            return null;
+        }
+    }
+
+    public static FontFace? FromFile(string path, int index = 0)
+    {
+        try { return FromBytes(Path.GetFileName(path), File.ReadAllBytes(path), index); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[Fonts] Could not read " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The glyph index for a code point, 0 when the face lacks it.</summary>
+    public int GlyphFor(int codepoint)
+    {
+        if (glyphs.TryGetValue(codepoint, out var g)) return g;
+        g = stbtt_FindGlyphIndex(info, codepoint);
+        glyphs[codepoint] = g;
+        return g;
+    }
+
+    public bool HasGlyph(int codepoint) => GlyphFor(codepoint) != 0;
+
+    /// <summary>Advance of a glyph at a size of 1.</summary>
+    public float Advance(int glyph)
+    {
+        int adv, lsb;
+        stbtt_GetGlyphHMetrics(info, glyph, &adv, &lsb);
+        return adv * emScale;
+    }
+
+    /// <summary>Kerning between two glyphs at a size of 1.</summary>
+    public float Kerning(int left, int right) => stbtt_GetGlyphKernAdvance(info, left, right) * emScale;
+
+    /// <summary>Rasterises a glyph with an em of <paramref name="pixelSize"/> pixels into <paramref name="buffer"/>
+    /// (grown as needed). Returns false for glyphs with no ink (spaces).</summary>
+    internal bool Rasterize(int glyph, int pixelSize, ref byte[] buffer, out int width, out int height, out int xOffset, out int yOffset)
+    {
+        var scale = emScale * pixelSize;
+        int x0, y0, x1, y1;
+        stbtt_GetGlyphBitmapBox(info, glyph, scale, scale, &x0, &y0, &x1, &y1);
+        width = x1 - x0; height = y1 - y0; xOffset = x0; yOffset = y0;
+        if (width <= 0 || height <= 0 || stbtt_IsGlyphEmpty(info, glyph) != 0) { width = height = 0; return false; }
+        if (buffer.Length < width * height) buffer = new byte[Math.Max(width * height, buffer.Length * 2)];
+        fixed (byte* p = buffer) stbtt_MakeGlyphBitmap(info, p, width, height, width, scale, scale, glyph);
+        return true;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Tessaly.Engine;
+
+public enum FillMethod { None, Horizontal, Vertical, Radial }
+
+/// <summary>A rectangle of colour or a sprite tinted by <see cref="Color"/>; optionally filled part-way
+/// (<see cref="FillAmount"/> 0–1) from the left (or right), the bottom (or top), or clockwise from the top for
+/// cooldowns. Rounded corners and an outline for plain panels.</summary>
+public sealed class UiImage : UiElement
+{
+    private float fill = 1f;
+
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Multiplies <see cref="Color"/> (buttons tint their image by state through it).</summary>
+    public Color Tint { get; set; } = Color.White;
+    public float CornerRadius { get; set; }
+    public Color OutlineColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get; set; } = 2f;
+    public bool PreserveAspect { get; set; }
+    public FillMethod Fill { get; set; }
+    public float FillAmount { get => fill; set => fill = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f); }
+    /// <summary>Fill from the right (horizontal), the top (vertical) or anticlockwise (radial).</summary>
+    public bool FillReversed { get; set; }
+
+    protected internal override void Draw(IRenderContext ctx, Rect rect, float scale, float alpha)
+    {
+        var color = Color.Multiply(Tint).MultiplyAlpha(alpha);
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        if (Fill == FillMethod.Radial) { DrawRadial(ctx, rect, color); return; }
+        var src = Sprite == null ? default : new Rect(0, 0, Sprite.Width, Sprite.Height);
+        if (Sprite != null && PreserveAspect)
+        {
+            var aspect = Sprite.Width / (float)Sprite.Height;
+            var w = MathF.Min(rect.Width, rect.Height * aspect);
+            var h = w / aspect;
+            rect = new Rect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+        }
+        var full = rect;
+        if (Fill == FillMethod.Horizontal)
+        {
+            if (fill <= 0) return;
+            var w = rect.Width * fill;
+            rect = FillReversed ? new Rect(rect.XMax - w, rect.Y, w, rect.Height) : rect with { Width = w };
+            if (Sprite != null) src = FillReversed ? new Rect(src.Width * (1 - fill), 0, src.Width * fill, src.Height) : src with { Width = src.Width * fill };
+        }
+        else if (Fill == FillMethod.Vertical)
+        {
+            if (fill <= 0) return;
+            var h = rect.Height * fill;
+            rect = FillReversed ? rect with { Height = h } : new Rect(rect.X, rect.YMax - h, rect.Width, h);
+            if (Sprite != null) src = FillReversed ? src with { Height = src.Height * fill } : new Rect(0, src.Height * (1 - fill), src.Width, src.Height * fill);
+        }
+        if (Sprite != null) ctx.DrawSprite(Sprite, src, rect, 0, color);
+        else if (CornerRadius > 0) ctx.FillRoundedRect(rect, MathF.Min(CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f), color);
+        else ctx.FillRect(rect, color);
+        if (OutlineColor.A > 0 && OutlineWidth > 0)
+        {
+            var oc = OutlineColor.MultiplyAlpha(alpha);
+            ctx.DrawRectLines(full, MathF.Max(1, OutlineWidth * scale), oc);
+        }
+    }
+
+    /// <summary>A sweep clockwise from twelve o'clock that covers the whole rectangle when full, as triangles
+    /// (in the colour only; the sprite is not drawn).</summary>
+    private void DrawRadial(IRenderContext ctx, Rect rect, Color color)
+    {
+        if (fill <= 0) return;
+        var c = rect.Center;
+        var rx = rect.Width * 0.5f; var ry = rect.Height * 0.5f;
+        var segments = Math.Max(2, (int)MathF.Ceiling(96 * fill));
+        var total = fill * MathF.Tau;
+        var dir = FillReversed ? -1f : 1f;
+        var prev = Point(c, rx, ry, 0);
+        for (var i = 1; i <= segments; i++)
+        {
+            var next = Point(c, rx, ry, dir * total * i / segments);
+            ctx.FillTriangle(c, prev, next, color);
+            prev = next;
+        }
+    }
+
+    private static Vector2 Point(Vector2 c, float rx, float ry, float angle)
+    {
+        var (s, co) = MathF.SinCos(angle);
+        var t = MathF.Min(MathF.Abs(s) < 1e-5f ? float.MaxValue : rx / MathF.Abs(s), MathF.Abs(co) < 1e-5f ? float.MaxValue : ry / MathF.Abs(co));
+        return new Vector2(c.X + s * t, c.Y - co * t);
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+
+namespace Tessaly.Engine;
+
+public enum HAlign { Left, Center, Right }
+public enum VAlign { Top, Middle, Bottom }
+
+/// <summary>
+/// A text in the node's rectangle, laid out with our fonts (fallback faces per character). Rich text (colour
+/// tags and sprite tags) is read only when <see cref="RichText"/> is on, so typed and server texts show as
+/// typed. With <see cref="AutoSize"/> the largest size between <see cref="FontSizeMin"/> and
+/// <see cref="FontSizeMax"/> that fits is used, found again only when the text, the size limits, the rectangle
+/// or the font change. Layout happens when something changed; drawing allocates nothing.
+/// </summary>
+public sealed class UiText : UiElement
+{
+    /// <summary>Raised whenever any text's content changes (font enforcement, localisation).</summary>
+    public static event Action<UiText>? TextChanged;
+
+    private string text = "";
+    private FontAsset? font;
+    private float fontSize = 32, sizeMin = 10, sizeMax = 40;
+    private bool autoSize, rich, wrap = true;
+    private float lineSpacing = 1f;
+    private int changes;
+
+    private readonly TextLayout layout = new();
+    private TextLayout? measure;
+    private bool layoutValid;
+    private int laidChanges, laidFontVersion;
+    private FontAsset? laidFont;
+    private float laidWidth = -1, laidHeight = -1;
+    private float usedSize;
+    private Rect lastRect;
+    private float lastScale = 1;
+
+    public UiText() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, text) || value == text) return;
+            text = value;
+            changes++;
+            TextChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>The font; <see cref="Fonts.Default"/> until one is set.</summary>
+    public FontAsset Font
+    {
+        get => font ??= Fonts.Default;
+        set { if (font != value) { font = value; changes++; } }
+    }
+
+    public float FontSize { get => fontSize; set => Set(ref fontSize, MathF.Max(1, value)); }
+    public bool AutoSize { get => autoSize; set => Set(ref autoSize, value); }
+    public float FontSizeMin { get => sizeMin; set => Set(ref sizeMin, MathF.Max(1, value)); }
+    public float FontSizeMax { get => sizeMax; set => Set(ref sizeMax, MathF.Max(1, value)); }
+    public bool RichText { get => rich; set => Set(ref rich, value); }
+    public bool WordWrap { get => wrap; set => Set(ref wrap, value); }
+    public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, MathF.Max(0.1f, value)); }
+    public HAlign Alignment { get; set; } = HAlign.Left;
+    public VAlign VerticalAlignment { get; set; } = VAlign.Top;
+    public Color Color { get; set; } = Color.White;
+    public Color OutlineColor { get; set; } = Color.Clear;
+    /// <summary>Outline thickness in units.</summary>
+    public float OutlineWidth { get; set; } = 2f;
+    public Color ShadowColor { get; set; } = Color.Clear;
+    /// <summary>Shadow offset in units (y down).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(2, 3);
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        changes++;
+    }
+
+    // Layout ------------------------------------------------------------------------------------
+
+    /// <summary>The size the text is drawn at (after shrink-to-fit).</summary>
+    public float RenderedSize { get { EnsureLayoutNow(); return usedSize; } }
+
+    /// <summary>The laid-out text as of now.</summary>
+    public TextLayout Layout { get { EnsureLayoutNow(); return layout; } }
+
+    /// <summary>Whether the laid-out text fits its rectangle.</summary>
+    public bool Fits
+    {
+        get
+        {
+            EnsureLayoutNow();
+            return FitsIn(layout, laidWidth, laidHeight);
+        }
+    }
+
+    public bool HasMissingGlyphs { get { EnsureLayoutNow(); return layout.HasMissing; } }
+
+    /// <summary>Width of the text on one line (line feeds still break) at <see cref="FontSize"/>, in units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            measure ??= new TextLayout();
+            measure.Build(text, Font, autoSize ? sizeMax : fontSize, float.PositiveInfinity, false, rich, lineSpacing);
+            return measure.Width;
+        }
+    }
+
+    /// <summary>Height of the text wrapped at a width (units), at <see cref="FontSize"/> (or the largest size when auto-sizing).</summary>
+    public float PreferredHeightAt(float width)
+    {
+        measure ??= new TextLayout();
+        measure.Build(text, Font, autoSize ? sizeMax : fontSize, width, wrap, rich, lineSpacing);
+        return measure.Height;
+    }
+
+    private void EnsureLayoutNow()
+    {
+        var size = Node.GetSize();
+        EnsureLayout(size.X, size.Y);
+    }
+
+    private static bool FitsIn(TextLayout l, float width, float height) =>
+        l.Height <= height + 0.01f && l.Width <= width + 0.01f && !l.BrokeWord;
+
+    private void EnsureLayout(float width, float height)
+    {
+        var f = Font;
+        var fv = f.Version;
+        if (layoutValid && laidChanges == changes && laidFont == f && laidFontVersion == fv
+            && MathF.Abs(laidWidth - width) < 0.01f && MathF.Abs(laidHeight - height) < 0.01f) return;
+        layoutValid = true;
+        laidChanges = changes; laidFont = f; laidFontVersion = fv; laidWidth = width; laidHeight = height;
+        if (!autoSize)
+        {
+            usedSize = fontSize;
+            layout.Build(text, f, usedSize, width, wrap, rich, lineSpacing);
+            return;
+        }
+        var lo = MathF.Min(sizeMin, sizeMax);
+        var hi = MathF.Max(sizeMin, sizeMax);
+        layout.Build(text, f, hi, width, wrap, rich, lineSpacing);
+        if (FitsIn(layout, width, height)) { usedSize = hi; return; }
+        layout.Build(text, f, lo, width, wrap, rich, lineSpacing);
+        if (!FitsIn(layout, width, height)) { usedSize = lo; return; }
+        // binary search for the largest size that fits, to a tenth of a unit
+        while (hi - lo > 0.1f)
+        {
+            var mid = (lo + hi) * 0.5f;
+            layout.Build(text, f, mid, width, wrap, rich, lineSpacing);
+            if (FitsIn(layout, width, height)) lo = mid; else hi = mid;
+        }
+        usedSize = MathF.Floor(lo * 10f) / 10f;
+        layout.Build(text, f, usedSize, width, wrap, rich, lineSpacing);
+    }
+
+    private int PixelSize(float scale) => Math.Max(1, (int)MathF.Round(usedSize * scale));
+
+    protected internal override void Prepare(Rect rect, float scale)
+    {
+        if (scale <= 0) return;
+        EnsureLayout(rect.Width / scale, rect.Height / scale);
+        var px = PixelSize(scale);
+        for (var i = 0; i < layout.GlyphCount; i++)
+        {
+            ref readonly var g = ref layout.Glyph(i);
+            if (g.Kind == GlyphKind.Glyph) GlyphAtlas.Get(g.Face!, g.Glyph, px);
+        }
+    }
+
+    // Drawing -----------------------------------------------------------------------------------
+
+    protected internal override void Draw(IRenderContext ctx, Rect rect, float scale, float alpha)
+    {
+        if (scale <= 0) return;
+        lastRect = rect; lastScale = scale;
+        if (text.Length == 0) return;
+        EnsureLayout(rect.Width / scale, rect.Height / scale);
+        var color = Color.MultiplyAlpha(alpha);
+        if (color.A == 0 && OutlineColor.A == 0 && ShadowColor.A == 0) return;
+        if (ShadowColor.A > 0) Pass(ctx, rect, scale, ShadowOffset * scale, ShadowColor.MultiplyAlpha(alpha * color.A / 255f), true);
+        if (OutlineColor.A > 0 && OutlineWidth > 0)
+        {
+            var w = MathF.Max(1f, OutlineWidth * scale);
+            var oc = OutlineColor.MultiplyAlpha(alpha * color.A / 255f);
+            for (var k = 0; k < 8; k++)
+            {
+                var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
+                Pass(ctx, rect, scale, new Vector2(c * w, s * w), oc, true);
+            }
+        }
+        Pass(ctx, rect, scale, Vector2.Zero, color, false);
+    }
+
+    /// <summary>The top-left of line <paramref name="line"/>'s box and its baseline, in pixels.</summary>
+    private Vector2 LineOrigin(Rect rect, float scale, int line, out float baseline)
+    {
+        var h = Alignment == HAlign.Left ? 0f : Alignment == HAlign.Center ? 0.5f : 1f;
+        var v = VerticalAlignment == VAlign.Top ? 0f : VerticalAlignment == VAlign.Middle ? 0.5f : 1f;
+        var top = rect.Y + (rect.Height - layout.Height * scale) * v;
+        var x = rect.X + (rect.Width - layout.Line(line).Width * scale) * h;
+        baseline = MathF.Round(top + (layout.Ascent + (layout.LineHeight - layout.Size * Font.LineHeight * 1f) * 0.5f + line * layout.LineHeight) * scale);
+        return new Vector2(x, top + line * layout.LineHeight * scale);
+    }
+
+    private void Pass(IRenderContext ctx, Rect rect, float scale, Vector2 offset, Color color, bool solid)
+    {
+        var px = PixelSize(scale);
+        var size = layout.Size * scale;
+        for (var li = 0; li < layout.LineCount; li++)
+        {
+            ref readonly var line = ref layout.Line(li);
+            var origin = LineOrigin(rect, scale, li, out var baseline);
+            for (var i = line.Start; i < line.End; i++)
+            {
+                ref readonly var g = ref layout.Glyph(i);
+                var penX = MathF.Round(origin.X + g.X * scale + offset.X);
+                var by = baseline + MathF.Round(offset.Y);
+                var c = solid || !g.Tinted ? color : g.Color.MultiplyAlpha(color.A / 255f);
+                switch (g.Kind)
+                {
+                    case GlyphKind.Glyph:
+                        var e = GlyphAtlas.Get(g.Face!, g.Glyph, px);
+                        if (!e.HasInk) break;
+                        ctx.DrawSprite(e.Page!, e.Source, new Rect(penX + e.XOffset, by + e.YOffset, e.Source.Width, e.Source.Height), 0, c);
+                        break;
+                    case GlyphKind.Sprite:
+                        if (solid) break;
+                        var sp = g.Sprite!;
+                        var sh = size;
+                        var sw = sh * sp.Width / sp.Height;
+                        ctx.DrawSprite(sp, new Rect(0, 0, sp.Width, sp.Height), new Rect(penX + size * 0.05f, by - sh * 0.82f, sw, sh), 0, Color.White.MultiplyAlpha(color.A / 255f));
+                        break;
+                    case GlyphKind.Missing:
+                        var bw = size * 0.5f; var bh = size * 0.7f;
+                        ctx.DrawRectLines(new Rect(penX + size * 0.05f, by - bh, bw, bh), MathF.Max(1, size / 14f), c);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Screen boxes of the glyphs with ink as last drawn (tests and tools). Missing glyphs are not boxes
+    /// of ink and are left out; <see cref="HasMissingGlyphs"/> tells of them.</summary>
+    public void GetGlyphBoxes(List<Rect> into)
+    {
+        var px = PixelSize(lastScale);
+        for (var li = 0; li < layout.LineCount; li++)
+        {
+            ref readonly var line = ref layout.Line(li);
+            var origin = LineOrigin(lastRect, lastScale, li, out var baseline);
+            for (var i = line.Start; i < line.End; i++)
+            {
+                ref readonly var g = ref layout.Glyph(i);
+                if (g.Kind != GlyphKind.Glyph) continue;
+                var e = GlyphAtlas.Get(g.Face!, g.Glyph, px);
+                if (!e.HasInk) continue;
+                into.Add(new Rect(MathF.Round(origin.X + g.X * lastScale) + e.XOffset, baseline + e.YOffset, e.Source.Width, e.Source.Height));
+            }
+        }
+    }
+
+    /// <summary>The end of the text (after its last character), in screen pixels as last drawn: for a caret.</summary>
+    public Vector2 GetEndPosition(out float lineHeight)
+    {
+        lineHeight = layout.LineHeight * lastScale;
+        if (layout.LineCount == 0) return new Vector2(lastRect.X, lastRect.Y);
+        var li = layout.LineCount - 1;
+        var origin = LineOrigin(lastRect, lastScale, li, out _);
+        return new Vector2(origin.X + layout.Line(li).Width * lastScale, origin.Y);
+    }
+}
