@@ -7,6 +7,7 @@ public static class BenchProgram
         ["recycling-list"] = RecyclingListBench.Run,
         ["refresh-events"] = RefreshEventBench.Run,
         ["save"] = SaveBench.Run,
+        ["media"] = MediaBench.Run,
     };
 
     public static int Main(string[] args)

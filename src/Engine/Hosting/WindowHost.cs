@@ -133,6 +133,7 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
     public void Dispose()
     {
         if (!Raylib.IsWindowReady()) return;
+        Audio.Shutdown();
         foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
         // sprites outlive the window (atlas pages, shared pictures): the next window uploads them afresh

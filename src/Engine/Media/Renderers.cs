@@ -57,7 +57,7 @@ public sealed class WorldCamera
         Position = p;
     }
 
-    private static float Clamp(float v, float min, float max, float half) =>
+    internal static float Clamp(float v, float min, float max, float half) =>
         max - min <= 2 * half ? (min + max) * 0.5f : Math.Clamp(v, min + half, max - half);
 }
 
