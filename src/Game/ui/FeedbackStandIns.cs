@@ -2,16 +2,6 @@
 // each one when the real class lands (number display and localized texts come with the text services, the server
 // region with start-up).
 
-/// <summary>Number display (stand-in): plain whole numbers until the unit display lands.</summary>
-public static class Extensions
-{
-    public static string ToAbilityDoubleString(this HugeNumber value) =>
-        value.ToDouble().ToString("0", System.Globalization.CultureInfo.InvariantCulture);
-
-    public static string ToMoneyDoubleString(this HugeNumber value) =>
-        value.ToDouble().ToString("0", System.Globalization.CultureInfo.InvariantCulture);
-}
-
 /// <summary>A text whose key is looked up in the current language (stand-in: keeps the key).</summary>
 public sealed class LocalizedText : Component
 {

@@ -1,0 +1,306 @@
+using System.Globalization;
+using System.Text;
+
+/// <summary>The interface language, fixed for a whole run.</summary>
+public enum GameLanguage
+{
+    Korean = 0,
+    English = 1,
+    Japanese = 2,
+    TraditionalChinese = 3,
+}
+
+/// <summary>
+/// The string table (one row per key, a column per language), the language of this run and the language preference.
+/// The table is read once from the packed CSV and never changes during a run; the language is chosen at start from
+/// the preference or the device language, and a new choice only takes effect at the next start.
+/// </summary>
+public static class GameLocalization
+{
+    public const string LocalizationResourcePath = "Localization/Localization";
+    public const string LanguagePreferenceKey = "Tessaly.Localization.Language";
+
+    /// <summary>One table row. The cells are kept as read; only the key is trimmed.</summary>
+    public readonly record struct LocalizedEntry(string Key, string korean, string english, string japanese, string traditionalChinese)
+    {
+        /// <summary>The cell of the language, or the Korean cell when that one is empty.</summary>
+        public string GetValue(GameLanguage language)
+        {
+            var text = language switch
+            {
+                GameLanguage.TraditionalChinese => traditionalChinese,
+                GameLanguage.Japanese => japanese,
+                GameLanguage.English => english,
+                _ => korean,
+            };
+            return string.IsNullOrEmpty(text) ? korean : text;
+        }
+    }
+
+    public static readonly Dictionary<string, LocalizedEntry> Entries = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, LocalizedEntry> EntriesByKorean = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, LocalizedEntry> EntriesByNormalizedKorean = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> MissingKeys = new(StringComparer.Ordinal);
+    private static readonly Dictionary<GameLanguage, string> UsedCharacterCache = new();
+
+    public static GameLanguage CurrentLanguage { get; private set; } = GameLanguage.Korean;
+    public static bool IsInitialized { get; private set; }
+    public static bool IsLanguageSelectionEnabled => true;
+
+    public static bool IsValidLanguage(int language) => language is >= 0 and <= 3;
+    public static bool IsValidLanguage(GameLanguage language) => IsValidLanguage((int)language);
+
+    /// <summary>Loads the table and chooses the language of this run; later calls do nothing.</summary>
+    public static void Initialize()
+    {
+        if (IsInitialized) return;
+        LoadEntries();
+        CurrentLanguage = GetStartupLanguage();
+        IsInitialized = true;
+    }
+
+    [RunAtStartup(StartupStage.BeforeFirstScene)]
+    public static void InitializeAtStartup() => Initialize();
+
+    [RunAtStartup(StartupStage.Reset)]
+    public static void ResetAtStartup()
+    {
+        Entries.Clear();
+        EntriesByKorean.Clear();
+        EntriesByNormalizedKorean.Clear();
+        MissingKeys.Clear();
+        UsedCharacterCache.Clear();
+        CurrentLanguage = GameLanguage.Korean;
+        IsInitialized = false;
+    }
+
+    // Loading ------------------------------------------------------------------------------------
+
+    private static void LoadEntries()
+    {
+        var text = Resources.LoadText(LocalizationResourcePath);
+        if (text == null)
+        {
+            Log.Error("[GameLocalization] Localization.csv was not found at Resources/Localization/Localization.csv");
+            return;
+        }
+        ParseAndAddEntries(text);
+    }
+
+    /// <summary>Reads the CSV in one pass. A line end is LF, CR or CR LF; inside quotes commas and line ends are
+    /// kept and a doubled quote is one quote; outside quotes a quote only switches quoting on.</summary>
+    private static void ParseAndAddEntries(string text)
+    {
+        var cell = new StringBuilder(128);
+        var row = new List<string>(7);
+        var quoted = false;
+        var recordNumber = 1;
+        var pending = false; // the current record holds a kept character or a comma
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (quoted)
+            {
+                if (c != '"') { cell.Append(c); pending = true; }
+                else if (i + 1 < text.Length && text[i + 1] == '"') { cell.Append('"'); pending = true; i++; }
+                else quoted = false;
+                continue;
+            }
+            switch (c)
+            {
+                case '"':
+                    quoted = true;
+                    break;
+                case ',':
+                    row.Add(cell.ToString());
+                    cell.Clear();
+                    pending = true;
+                    break;
+                case '\r':
+                case '\n':
+                    if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
+                    EndRecord();
+                    break;
+                default:
+                    cell.Append(c);
+                    pending = true;
+                    break;
+            }
+        }
+        if (pending) EndRecord();
+
+        void EndRecord()
+        {
+            row.Add(cell.ToString());
+            AddEntry(row, recordNumber);
+            row.Clear();
+            cell.Clear();
+            quoted = false;
+            pending = false;
+            recordNumber++;
+        }
+    }
+
+    private static void AddEntry(List<string> row, int rowNumber)
+    {
+        if (rowNumber == 1 || row.Count == 0 || string.IsNullOrWhiteSpace(row[0])) return;
+        if (row.Count < 6)
+        {
+            Log.Warning("[GameLocalization] Invalid CSV row: " + rowNumber.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        var key = row[0].Trim();
+        if (Entries.ContainsKey(key))
+        {
+            Log.Warning("[GameLocalization] Duplicate key: " + key);
+            return;
+        }
+        var entry = new LocalizedEntry(key, row[2], row[3], row[4], row[5]);
+        Entries.Add(key, entry);
+        if (entry.korean.Length == 0 || !EntriesByKorean.TryAdd(entry.korean, entry)) return;
+        EntriesByNormalizedKorean.TryAdd(NormalizeSourceLineEndings(entry.korean), entry);
+    }
+
+    /// <summary>CR LF to LF, then every other CR to LF, then trimmed.</summary>
+    public static string NormalizeSourceLineEndings(string source) =>
+        (source ?? "").Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n').Trim();
+
+    // Language -----------------------------------------------------------------------------------
+
+    /// <summary>The stored language when it is valid (an invalid stored value is deleted), else the device's.</summary>
+    public static GameLanguage GetStartupLanguage()
+    {
+        if (Prefs.HasKey(LanguagePreferenceKey))
+        {
+            var stored = Prefs.GetInt(LanguagePreferenceKey, -1);
+            if (IsValidLanguage(stored)) return (GameLanguage)stored;
+            Prefs.DeleteKey(LanguagePreferenceKey);
+            Prefs.Save();
+        }
+        return DetectSystemLanguage();
+    }
+
+    /// <summary>Korean, Japanese and Traditional Chinese devices get their language; every other language,
+    /// Simplified and unspecified Chinese included, gets English.</summary>
+    public static GameLanguage DetectSystemLanguage() => LanguageOfCulture(Device.Language);
+
+    internal static GameLanguage LanguageOfCulture(string? cultureName)
+    {
+        if (string.IsNullOrWhiteSpace(cultureName)) return GameLanguage.English;
+        var parts = cultureName.Trim().Split('-', '_');
+        var language = parts[0].ToLowerInvariant();
+        if (language == "ko") return GameLanguage.Korean;
+        if (language == "ja") return GameLanguage.Japanese;
+        if (language != "zh") return GameLanguage.English;
+        var traditional = false;
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var tag = parts[i].ToLowerInvariant();
+            if (tag == "hans") return GameLanguage.English;
+            if (tag is "hant" or "tw" or "hk" or "mo") traditional = true;
+        }
+        return traditional ? GameLanguage.TraditionalChinese : GameLanguage.English;
+    }
+
+    /// <summary>Stores the language for the next start (an invalid value stores Korean); true when the store holds
+    /// it afterwards. The running language does not change.</summary>
+    public static bool SaveLanguageForNextStartup(int language)
+    {
+        Initialize();
+        if (!IsValidLanguage(language)) language = (int)GameLanguage.Korean;
+        Prefs.SetInt(LanguagePreferenceKey, language);
+        Prefs.Save();
+        return Prefs.GetInt(LanguagePreferenceKey, -1) == language;
+    }
+
+    public static bool SaveLanguageForNextStartup(GameLanguage language) => SaveLanguageForNextStartup((int)language);
+
+    // Lookup -------------------------------------------------------------------------------------
+
+    public static string Get(string key) => GetValue(key);
+
+    public static string GetValue(string key)
+    {
+        Initialize(); // before reading the language, which initialising sets
+        return GetForLanguage(key, CurrentLanguage);
+    }
+
+    /// <summary>The text of a key in a language; a missing key gives the key itself (one warning per key and run),
+    /// an empty key the empty text.</summary>
+    public static string GetForLanguage(string key, GameLanguage language)
+    {
+        Initialize();
+        if (string.IsNullOrEmpty(key)) return "";
+        key = ServerEventLocalization.ResolveKey(key);
+        if (Entries.TryGetValue(key, out var entry)) return entry.GetValue(language);
+        if (MissingKeys.Add(key)) Log.Warning("[GameLocalization] Missing key: " + key);
+        return key;
+    }
+
+    public static string Get(string key, object? arg0)
+    {
+        var text = GetValue(key);
+        if (text.Length == 0) return text;
+        try { return string.Format(CultureInfo.InvariantCulture, text, arg0); }
+        catch (FormatException) { return InvalidFormat(key, text); }
+    }
+
+    public static string Get(string key, params object?[]? args) => FormatCached(key, GetValue(key), args);
+
+    /// <summary>Formats a text the caller already holds; <paramref name="key"/> only names it in the warning.
+    /// With no arguments, or no text, the text comes back as it is.</summary>
+    public static string FormatCached(string key, string? value, params object?[]? args)
+    {
+        if (args == null || args.Length == 0 || string.IsNullOrEmpty(value)) return value ?? "";
+        try { return string.Format(CultureInfo.InvariantCulture, value, args); }
+        catch (FormatException) { return InvalidFormat(key, value); }
+    }
+
+    private static string InvalidFormat(string key, string text)
+    {
+        Log.Warning("[GameLocalization] Invalid format string: " + key);
+        return text;
+    }
+
+    /// <summary>The current-language text of a Korean source text (the data sheets store their texts in Korean);
+    /// the input itself when the table does not hold it.</summary>
+    public static string GetSource(string korean)
+    {
+        Initialize();
+        if (string.IsNullOrEmpty(korean)) return "";
+        var source = korean.Trim();
+        if (!EntriesByKorean.TryGetValue(source, out var entry))
+        {
+            if (CurrentLanguage == GameLanguage.Korean) return korean;
+            if (!EntriesByNormalizedKorean.TryGetValue(NormalizeSourceLineEndings(source), out entry)) return korean;
+        }
+        return GetValue(entry.Key);
+    }
+
+    /// <summary>A notice the server sends in Korean, in the current language. A message the table lacks shows as it
+    /// is in Korean; in another language the fallback text, a blank line and the original-notice text follow.</summary>
+    public static string GetServerMessage(string? source, string fallbackKey)
+    {
+        Initialize();
+        if (string.IsNullOrWhiteSpace(source)) return Get(fallbackKey);
+        var s = source.Replace("\\n", "\n", StringComparison.Ordinal).Trim();
+        if (EntriesByKorean.TryGetValue(s, out var entry) || EntriesByNormalizedKorean.TryGetValue(NormalizeSourceLineEndings(s), out entry))
+            return GetValue(entry.Key);
+        if (CurrentLanguage == GameLanguage.Korean) return s;
+        Log.Warning("[GameLocalization] Server message needs a CSV translation: " + s);
+        return Get(fallbackKey) + "\n\n" + Get("startup.original_notice", (object)s);
+    }
+
+    /// <summary>The distinct characters (UTF-16 code units) the table uses in a language, computed once.</summary>
+    public static string GetUsedCharacters(GameLanguage language)
+    {
+        Initialize();
+        if (UsedCharacterCache.TryGetValue(language, out var cached)) return cached;
+        var set = new HashSet<char>();
+        foreach (var entry in Entries.Values)
+            foreach (var c in entry.GetValue(language)) set.Add(c);
+        var result = new string(set.ToArray());
+        UsedCharacterCache[language] = result;
+        return result;
+    }
+}

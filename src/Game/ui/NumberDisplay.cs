@@ -1,0 +1,270 @@
+using System.Globalization;
+
+/// <summary>
+/// Number display in four styles. Money, ability and damage cut amounts of 10,000 and more into base-10,000 groups
+/// (myriads) and show the two highest groups with their units: Korean myriad units in Korean, letter units in the
+/// other languages. Dot writes grouped decimals without units. Decimal point and group separator are the invariant
+/// ones, so a number reads the same on every machine. Main thread only: each style reuses one scratch list.
+/// </summary>
+public static class Extensions
+{
+    /// <summary>The unit of each group index 0..302: none, the sixteen Korean myriad units, then the letters of
+    /// (index − 16) in bijective base 26 ("A" at 17, "JZ" at 302).</summary>
+    public static readonly string[] goldUnitArray = BuildGoldUnitArray();
+
+    private static string[] BuildGoldUnitArray()
+    {
+        string[] korean = { "", "만", "억", "조", "경", "해", "자", "양", "구", "간", "정", "재", "극", "항", "아", "나", "불" };
+        var units = new string[303];
+        for (var i = 0; i < units.Length; i++) units[i] = i < korean.Length ? korean[i] : LocalizedNumberUnit.ToAlphabeticUnit(i - 16);
+        return units;
+    }
+
+    public static string ToMoneyString(this int value) => MoneyUnitString.ToString(value);
+    public static string ToMoneyFloatString(this float value) => MoneyUnitString.ToString(value);
+    public static string ToMoneyDoubleString(this double value) => MoneyUnitString.ToString(value);
+    public static string ToMoneyDoubleString(this HugeNumber value) => MoneyUnitString.ToBigString(value);
+    public static string ToAbilityString(this int value) => AbilityUnitString.ToString(value);
+    public static string ToAbilityFloatString(this float value) => AbilityUnitString.ToString(value);
+    public static string ToAbilityDoubleString(this double value) => AbilityUnitString.ToString(value);
+    public static string ToAbilityDoubleString(this HugeNumber value) => AbilityUnitString.ToBigString(value);
+    public static string ToDamageDoubleString(this double value) => DamageTextUnitString.ToString(value);
+    public static string ToDotString(this int value) => DotUnitString.ToString(value);
+    public static string ToDotFloatString(this float value) => DotUnitString.ToString(value);
+    public static string ToDotDoubleString(this double value) => DotUnitString.ToString(value);
+
+    /// <summary>The damage a guild score stands for: the score's last digit is the mantissa (0 and 1 count as 1) and the
+    /// rest, less one, the exponent; that base to the power 0.79, at least 1. Non-finite or non-positive scores give 0.</summary>
+    public static HugeNumber GuildScoreToDamage(double guildScore)
+    {
+        if (!double.IsFinite(guildScore) || guildScore <= 0) return HugeNumber.Zero;
+        var floor = Math.Floor(guildScore);
+        var a = floor >= int.MaxValue ? int.MaxValue : (int)floor;
+        HugeNumber @base;
+        if (a < 10) @base = a;
+        else
+        {
+            var digit = a % 10;
+            if (digit <= 1) digit = 1;
+            @base = new HugeNumber(digit, a / 10 - 1);
+        }
+        var result = HugeNumber.Pow(@base, 0.79);
+        return result < HugeNumber.One ? HugeNumber.One : result;
+    }
+}
+
+/// <summary>The unit texts of the current language.</summary>
+public static class LocalizedNumberUnit
+{
+    /// <summary>The word for an infinite amount in the current language.</summary>
+    public static string Infinity => GameLocalization.CurrentLanguage switch
+    {
+        GameLanguage.English => "Infinity",
+        GameLanguage.Japanese or GameLanguage.TraditionalChinese => "無限",
+        _ => "무한",
+    };
+
+    /// <summary>Whether the current language writes letter units (every language but Korean).</summary>
+    public static bool UsesLetters => GameLocalization.CurrentLanguage is GameLanguage.English or GameLanguage.Japanese or GameLanguage.TraditionalChinese;
+
+    /// <summary>The unit of group <paramref name="index"/>: letters in English, Japanese and Traditional Chinese,
+    /// else <paramref name="koreanFallback"/>; the empty text below 1.</summary>
+    public static string Get(int index, string koreanFallback)
+    {
+        if (index < 1) return "";
+        return UsesLetters ? ToAlphabeticUnit(index) : koreanFallback;
+    }
+
+    /// <summary>The bijective base-26 letters of <paramref name="index"/> ("A" for 1, "Z" for 26, "AA" for 27).</summary>
+    public static string ToAlphabeticUnit(long index)
+    {
+        if (index < 1) return "";
+        Span<char> buffer = stackalloc char[LetterCapacity];
+        var n = WriteLetters(buffer, index);
+        return new string(buffer[(LetterCapacity - n)..]);
+    }
+
+    internal const int LetterCapacity = 14; // 26^14 > long.MaxValue
+
+    /// <summary>Writes the letters right-aligned at the end of <paramref name="buffer"/>; returns their count.</summary>
+    internal static int WriteLetters(Span<char> buffer, long index)
+    {
+        var pos = buffer.Length;
+        while (index > 0)
+        {
+            buffer[--pos] = (char)('A' + (index - 1) % 26);
+            index = (index - 1) / 26;
+        }
+        return buffer.Length - pos;
+    }
+}
+
+/// <summary>Grouping into myriads and the two-group text shared by the money, ability and damage styles.</summary>
+internal static class MyriadText
+{
+    /// <summary>Groups of a double, lowest first: the whole part of value mod 10,000, then value / 10,000, while at least 1.</summary>
+    public static void Group(double value, List<int> groups)
+    {
+        groups.Clear();
+        do
+        {
+            groups.Add((int)(value % 10_000));
+            value /= 10_000;
+        } while (value >= 1);
+    }
+
+    /// <summary>
+    /// The two highest groups of a big number (at least 1), lowest first; returns the group index of the first one.
+    /// They come straight from the mantissa and the exponent, so they are the same at any size and are not thrown
+    /// off by the rounding of repeated subtraction: the top group index is exponent / 4, and the mantissa scaled to
+    /// eight (or, below 10,000, up to four) integer digits gives both groups. A tolerance of a few units in the last
+    /// place keeps a mantissa stored just below a whole number (1.23456789 as 1.2345678899999999) on its digits.
+    /// </summary>
+    public static long Group(HugeNumber value, List<int> groups)
+    {
+        groups.Clear();
+        var top = value.exponent / 4;
+        var shift = (int)(value.exponent % 4);
+        double digits;
+        if (top == 0)
+        {
+            digits = WholePart(value.mantissa * HugeNumber.Pow10(shift));
+            if (digits < 10_000)
+            {
+                groups.Add((int)digits);
+                return 0;
+            }
+            top = 1; // the tolerance carried 9999.99… over to 10,000
+        }
+        else
+        {
+            digits = WholePart(value.mantissa * HugeNumber.Pow10(shift + 4));
+            if (digits >= 100_000_000) { digits = Math.Floor(digits / 10_000); top++; }
+        }
+        groups.Add((int)(digits % 10_000));
+        groups.Add((int)(digits / 10_000));
+        return top - 1;
+    }
+
+    private static double WholePart(double scaled) => Math.Floor(scaled + scaled * 1e-14);
+
+    /// <summary>The two highest groups, highest first, each with its unit. Zero groups are left out (with
+    /// <paramref name="positiveOnly"/> every group not above 0); with <paramref name="spaceAfterUnit"/> a blank follows every unit.</summary>
+    public static string Assemble(List<int> groups, long first, bool positiveOnly, bool spaceAfterUnit)
+    {
+        Span<char> text = stackalloc char[64];
+        var pos = 0;
+        var n = groups.Count;
+        var letters = LocalizedNumberUnit.UsesLetters;
+        for (var i = n - 1; i >= Math.Max(0, n - 2); i--)
+        {
+            var group = groups[i];
+            if (group == 0 || (positiveOnly && group < 0)) continue;
+            group.TryFormat(text[pos..], out var written, default, CultureInfo.InvariantCulture);
+            pos += written;
+            var index = first + i;
+            if (index < 1) continue;
+            pos += WriteUnit(text[pos..], index, letters);
+            if (spaceAfterUnit) text[pos++] = ' ';
+        }
+        return new string(text[..pos]);
+    }
+
+    private static int WriteUnit(Span<char> destination, long index, bool letters)
+    {
+        if (!letters && index < Extensions.goldUnitArray.Length)
+        {
+            var unit = Extensions.goldUnitArray[index];
+            unit.AsSpan().CopyTo(destination);
+            return unit.Length;
+        }
+        // Letters: the group index itself in the letter languages; past the table the Korean units go on with the
+        // letters of (index − 16), as the table's own letter part does.
+        Span<char> buffer = stackalloc char[LocalizedNumberUnit.LetterCapacity];
+        var count = LocalizedNumberUnit.WriteLetters(buffer, letters ? index : index - 16);
+        buffer[(buffer.Length - count)..].CopyTo(destination);
+        return count;
+    }
+
+    /// <summary>Whole number, halves away from zero, digits only.</summary>
+    public static string Whole(double value) =>
+        Math.Round(value, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+}
+
+/// <summary>The money style.</summary>
+public static class MoneyUnitString
+{
+    internal static readonly List<int> priceList = new(80);
+
+    public static string ToString(double value)
+    {
+        if (double.IsInfinity(value)) return LocalizedNumberUnit.Infinity;
+        if (double.IsNaN(value)) return "NaN";
+        if (value < 1) return "0";
+        if (value < 10_000) return MyriadText.Whole(value);
+        MyriadText.Group(value, priceList);
+        return MyriadText.Assemble(priceList, 0, false, false);
+    }
+
+    public static string ToBigString(HugeNumber value)
+    {
+        if (value.IsInfinity) return LocalizedNumberUnit.Infinity;
+        if (value.IsNaN) return "NaN";
+        if (value < HugeNumber.One) return "0";
+        var first = MyriadText.Group(value, priceList);
+        return MyriadText.Assemble(priceList, first, false, false);
+    }
+}
+
+/// <summary>The ability style: decimals below 10,000, myriad groups above.</summary>
+public static class AbilityUnitString
+{
+    internal static readonly List<int> priceList = new(80);
+
+    public static string ToString(double value)
+    {
+        if (double.IsInfinity(value)) return "IsInfinity";
+        if (double.IsNaN(value)) return "IsNaN";
+        if (value < 1) return value.ToString("0.######", CultureInfo.InvariantCulture);
+        if (value < 1_000) return value.ToString("0.###", CultureInfo.InvariantCulture);
+        if (value < 10_000) return value.ToString("#,###.##", CultureInfo.InvariantCulture);
+        MyriadText.Group(value, priceList);
+        return MyriadText.Assemble(priceList, 0, false, false);
+    }
+
+    public static string ToBigString(HugeNumber value)
+    {
+        if (value.IsInfinity) return LocalizedNumberUnit.Infinity;
+        if (value.IsNaN) return "NaN";
+        if (value < HugeNumber.One)
+        {
+            var text = value.ToDouble().ToString("F6", CultureInfo.InvariantCulture).TrimEnd('0');
+            return text.EndsWith('.') ? text[..^1] : text;
+        }
+        var first = MyriadText.Group(value, priceList);
+        return MyriadText.Assemble(priceList, first, true, false).Trim();
+    }
+}
+
+/// <summary>The damage style: as money, with a blank after every unit.</summary>
+public static class DamageTextUnitString
+{
+    internal static readonly List<int> priceList = new(80);
+
+    public static string ToString(double value)
+    {
+        if (double.IsInfinity(value)) return LocalizedNumberUnit.Infinity;
+        if (double.IsNaN(value)) return "NaN";
+        if (value < 1) return "0";
+        if (value < 10_000) return MyriadText.Whole(value);
+        MyriadText.Group(value, priceList);
+        return MyriadText.Assemble(priceList, 0, false, true);
+    }
+}
+
+/// <summary>The dot style: grouped decimals, no units.</summary>
+public static class DotUnitString
+{
+    public static string ToString(double data) =>
+        data < 1_000 ? data.ToString("0.##", CultureInfo.InvariantCulture) : data.ToString("#,###.##", CultureInfo.InvariantCulture);
+}

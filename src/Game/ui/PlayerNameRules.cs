@@ -1,0 +1,164 @@
+using System.Text;
+
+/// <summary>
+/// The on-device check of nicknames and guild names. The allowed scripts depend on the server region (not on the
+/// interface language); every character must be drawn by the name font; names are 1 to 8 code points (guild names
+/// 2 to 8) after composing to NFC, and must be neither reserved nor offensive. An invalid name is a result, never
+/// an exception.
+/// </summary>
+public static class PlayerNameRules
+{
+    public enum Error
+    {
+        None = 0,
+        Empty = 1,
+        TooLong = 2,
+        InvalidCharacter = 3,
+        UnsupportedCharacter = 4,
+        InvalidGuildLength = 5,
+        Prohibited = 6,
+        Reserved = 7,
+    }
+
+    public const int MaxLength = 8;
+    public const int GuildMinLength = 2;
+
+    [Flags]
+    private enum Script
+    {
+        None = 0,
+        Latin = 1,
+        Digit = 2,
+        Hangul = 4,
+        Han = 8,
+        Kana = 16,
+        IterationMark = 32,
+        Other = 64,
+    }
+
+    private static Script Allowed(ServerRegion region) => region switch
+    {
+        ServerRegion.Korea or ServerRegion.Test => Script.Latin | Script.Digit | Script.Hangul,
+        ServerRegion.Taiwan => Script.Latin | Script.Digit | Script.Han,
+        ServerRegion.Japan => Script.Latin | Script.Digit | Script.Han | Script.Kana | Script.IterationMark,
+        ServerRegion.Global => Script.Latin | Script.Digit | Script.Hangul | Script.Han | Script.Kana | Script.IterationMark,
+        _ => Script.None,
+    };
+
+    private static Script ScriptOf(int c)
+    {
+        if (InRange(c, 0x41, 0x5A) || InRange(c, 0x61, 0x7A)) return Script.Latin;
+        if (InRange(c, 0x30, 0x39)) return Script.Digit;
+        if (InRange(c, 0xAC00, 0xD7A3)) return Script.Hangul;
+        if (InRange(c, 0x3400, 0x4DBF) || InRange(c, 0x4E00, 0x9FFF) || InRange(c, 0xF900, 0xFAFF)
+            || InRange(c, 0x20000, 0x2FA1F) || InRange(c, 0x30000, 0x323AF) || c == 0x3007) return Script.Han;
+        if (InRange(c, 0x3041, 0x3096) || InRange(c, 0x309D, 0x309F) || InRange(c, 0x30A1, 0x30FA)
+            || InRange(c, 0x30FC, 0x30FF) || InRange(c, 0x31F0, 0x31FF)) return Script.Kana;
+        if (c is 0x3005 or 0x303B) return Script.IterationMark;
+        return Script.Other;
+    }
+
+    public static bool InRange(int c, int first, int last) => first <= c && c <= last;
+
+    private static bool IsScriptAllowed(int codePoint, ServerRegion region) => (ScriptOf(codePoint) & Allowed(region)) != 0;
+
+    /// <summary>The character's script is allowed in the region and the name font draws it.</summary>
+    public static bool IsAllowedCharacter(int codePoint, ServerRegion region) =>
+        IsScriptAllowed(codePoint, region) && PlayerNameFontCoverage.Contains(codePoint);
+
+    /// <summary>Checks a name for a region. <paramref name="normalized"/> is the composed name to store and send,
+    /// null when the name is invalid.</summary>
+    public static Error Validate(string? value, ServerRegion region, out string? normalized, bool isGuildName = false)
+    {
+        normalized = null;
+        if (string.IsNullOrEmpty(value)) return Error.Empty;
+        string name;
+        try { name = value.Normalize(NormalizationForm.FormC); }
+        catch (ArgumentException) { return Error.InvalidCharacter; } // a lone surrogate
+
+        var count = 0;
+        for (var i = 0; i < name.Length; i++)
+        {
+            int codePoint = name[i];
+            if (char.IsSurrogate(name[i]))
+            {
+                if (!char.IsHighSurrogate(name[i]) || i + 1 >= name.Length || !char.IsLowSurrogate(name[i + 1])) return Error.InvalidCharacter;
+                codePoint = char.ConvertToUtf32(name[i], name[i + 1]);
+                i++;
+            }
+            if (!IsScriptAllowed(codePoint, region)) return Error.InvalidCharacter;
+            if (!PlayerNameFontCoverage.Contains(codePoint)) return Error.UnsupportedCharacter;
+            count++;
+        }
+
+        if (isGuildName)
+        {
+            if (count < GuildMinLength || count > MaxLength) return Error.InvalidGuildLength;
+        }
+        else if (count > MaxLength) return Error.TooLong;
+
+        if (PlayerTextModeration.IsReservedName(name)) return Error.Reserved;
+        if (PlayerTextModeration.IsNameBlocked(name)) return Error.Prohibited;
+        normalized = name;
+        return Error.None;
+    }
+
+    /// <summary>Checks a name for the current server region; on failure <paramref name="message"/> is the localized
+    /// reason (the limits passed as {0} and {1}).</summary>
+    public static bool TryValidateCurrentServer(string? value, out string? normalized, out string? message, bool isGuildName = false)
+    {
+        var region = CurrentServerRegion.Get();
+        var error = Validate(value, region, out normalized, isGuildName);
+        message = error switch
+        {
+            Error.None => null,
+            Error.InvalidGuildLength => Loc.Get(GetErrorKey(error, region), GuildMinLength, MaxLength),
+            _ => Loc.Get(GetErrorKey(error, region), (object)MaxLength),
+        };
+        return error == Error.None;
+    }
+
+    /// <summary>The text key of an error's message; the character rules name the region's scripts.</summary>
+    public static string GetErrorKey(Error error, ServerRegion region) => error switch
+    {
+        Error.Empty => "name.required",
+        Error.TooLong => "name.too_long",
+        Error.InvalidCharacter => region switch
+        {
+            ServerRegion.Taiwan => "name.rules.taiwan",
+            ServerRegion.Japan => "name.rules.japan",
+            ServerRegion.Global => "name.rules.global",
+            _ => "name.rules.korea",
+        },
+        Error.UnsupportedCharacter => "name.unsupported_character",
+        Error.InvalidGuildLength => "guild.name.length",
+        Error.Prohibited => "script.auto.f0e123dd4888",
+        Error.Reserved => "script.auto.e3d103aa8514",
+        _ => "",
+    };
+}
+
+/// <summary>Recognises the automatic names ("prefix_digits") that players have not changed yet, whatever the
+/// language the name was made in.</summary>
+public static class DefaultPlayerNameRules
+{
+    public const string PrefixLocalizationKey = "player.default_name_prefix";
+
+    public static readonly GameLanguage[] PrefixLanguages =
+        { GameLanguage.Korean, GameLanguage.English, GameLanguage.Japanese, GameLanguage.TraditionalChinese };
+
+    public static bool IsDefault(string? nickname)
+    {
+        if (string.IsNullOrEmpty(nickname)) return false;
+        var p = nickname.LastIndexOf('_');
+        if (p <= 0 || p == nickname.Length - 1) return false;
+        for (var i = p + 1; i < nickname.Length; i++)
+            if (!char.IsAsciiDigit(nickname[i])) return false;
+        foreach (var language in PrefixLanguages)
+        {
+            var prefix = GameLocalization.GetForLanguage(PrefixLocalizationKey, language);
+            if (prefix.Length == p && string.CompareOrdinal(nickname, 0, prefix, 0, p) == 0) return true;
+        }
+        return false;
+    }
+}
