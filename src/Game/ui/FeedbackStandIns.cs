@@ -3,7 +3,7 @@
 // region with start-up).
 
 /// <summary>A text whose key is looked up in the current language (stand-in: keeps the key).</summary>
-public sealed class LocalizedText : Component
+public sealed partial class LocalizedText : Component
 {
     public string key = "";
 
