@@ -248,8 +248,11 @@ public sealed class GoodsReward : Component
         reward.swordImage = Picture(reward.swordPanel, "SwordImage", 96);
         reward.notSwordPanel = Ui.Node(reward.weaponPanel, "NotSwordPanel").Owner;
         reward.notSwordImage = Picture(reward.notSwordPanel, "NotSwordImage", 96);
-        reward.rankText = Label(reward.weaponPanel, "RankText", 24);
-        reward.rankText.Node.TopBand(Tile - 34, 30, 6, 6);
+        var strip = Ui.Image(reward.weaponPanel, "RankStrip", new Color(10, 12, 20, 190));
+        strip.Node.TopBand(Tile - 36, 30, 8, 8);
+        strip.RaycastTarget = false;
+        reward.rankText = Label(strip.Owner, "RankText", 26);
+        reward.rankText.OutlineColor = Color.Clear; // the strip gives the contrast; an outline would swallow small letters
 
         reward.starText = Label(square.Owner, "StarText", 22);
         reward.starText.Node.TopBand(6, 26, 6, 6);
