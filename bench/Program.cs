@@ -8,6 +8,7 @@ public static class BenchProgram
         ["refresh-events"] = RefreshEventBench.Run,
         ["save"] = SaveBench.Run,
         ["media"] = MediaBench.Run,
+        ["grants"] = GrantBench.Run,
     };
 
     public static int Main(string[] args)
