@@ -91,7 +91,9 @@ public sealed class GrantPathTests : RecordTestBase
             Assert.Equal(2, scene.RewardSounds());
             Assert.Equal(idle - 2, scene.Pool.GoodsReward.Count);
 
-            scene.Reward.EndGoodsReward();
+            Assert.True(GlobalReward.TryGetConfiguredInstance(out var configured));
+            Assert.Same(scene.Reward, configured);
+            scene.Reward.rewardPanel.GetComponentInChildren<Button>()!.Click(); // the panel's close button
 
             Assert.False(scene.Reward.rewardPanel.ActiveSelf);
             Assert.Empty(scene.Reward.activeRewardItems);
@@ -133,6 +135,35 @@ public sealed class GrantPathTests : RecordTestBase
         }
         Assert.Equal(12, Data.Dia);
         Assert.Equal(3, LoggedStartingWith("[GlobalReward] ").Length);
+    }
+
+    [Fact]
+    public void TheShopRedrawsCashOnlyWhenAShopScreenExistsAndAFailingRedrawNeverUndoesACredit()
+    {
+        using var scene = new RewardScene();
+        Assert.True(scene.Reward.StartGoodsReward(3, 0, "5", 30, false)); // no shop screen: nothing to redraw
+
+        var shop = new SceneObject("Shop").AddComponent<ShopManager>();
+        var cash = Ui.Text(Ui.CreateCanvas("ShopCanvas").Owner, "Cash", "");
+        shop.cashText = [null, null, cash];
+        shop.lastTab = 2;
+        Assert.True(scene.Reward.StartGoodsReward(3, 0, "5", 12, false));
+        Assert.Equal(42d.ToAbilityDoubleString(), cash.Text);
+
+        void Fail(int kind) => throw new InvalidOperationException("stats broke");
+        GotchaManager.PossessionChanged += Fail;
+        try
+        {
+            Data.HopaeLevel[3] = 1;
+            Assert.True(scene.Reward.StartGoodsReward(1, 3, "hopae", 2, false));
+        }
+        finally
+        {
+            GotchaManager.PossessionChanged -= Fail;
+        }
+        Assert.Equal(1, Data.OwnHopae[3]);
+        Assert.Equal(2, Data.HopaeCount[3]);
+        Assert.Single(LoggedStartingWith("[GlobalReward] The grant was credited; redrawing after it failed: "));
     }
 
     // Refusals -----------------------------------------------------------------------------------------------
