@@ -13,7 +13,7 @@ public static class MediaBench
         var movers = new SceneObject[100];
         var tweens = new Tween[100];
         for (var i = 0; i < movers.Length; i++) movers[i] = new SceneObject("M" + i);
-        var ctx = new NullContext();
+        var ctx = new NullRenderContext();
         var frame = 0;
         void Frame()
         {
@@ -37,24 +37,5 @@ public static class MediaBench
         }
         Console.WriteLine("live particles after a frame: " + fewest + " to " + most + ", tweens: " + tweens.Length);
         Measure.Run("frame (150 particles + 100 tweens, stepped and drawn)", 60, 3000, Frame);
-    }
-
-    private sealed class NullContext : IRenderContext
-    {
-        public int Calls;
-        public int ScreenWidth => 540;
-        public int ScreenHeight => 1080;
-        public void FillRect(Rect r, Color c) => Calls++;
-        public void FillRoundedRect(Rect r, float radius, Color c) => Calls++;
-        public void DrawRectLines(Rect r, float thickness, Color c) => Calls++;
-        public void FillCircle(Vector2 center, float radius, Color c) => Calls++;
-        public void DrawCircleLines(Vector2 center, float radius, Color c) => Calls++;
-        public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) => Calls++;
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls++;
-        public void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint) => Calls++;
-        public void DrawBuiltinText(string text, Vector2 position, float size, Color c) => Calls++;
-        public float MeasureBuiltinText(string text, float size) => 0;
-        public void PushClip(Rect r) { }
-        public void PopClip() { }
     }
 }

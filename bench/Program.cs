@@ -8,6 +8,10 @@ public static class BenchProgram
         ["refresh-events"] = RefreshEventBench.Run,
         ["save"] = SaveBench.Run,
         ["media"] = MediaBench.Run,
+        ["numbers"] = NumberBench.Run,
+        ["sheets"] = SheetsBench.Run,
+        ["damage-numbers"] = DamageNumberBench.Run,
+        ["repair"] = RepairBench.Run,
         ["grants"] = GrantBench.Run,
     };
 

@@ -59,7 +59,7 @@ public static class Balance
 
     // Equipment: 40 rank steps of 8 ranks × 5 stars; tiers 0..32 carry stats.
     public const int EquipmentRows = 40, EquipmentTiers = 33, StarsPerRank = 5;
-    public const int NormalCap = 2_000, ChaosCap = 2_500, AwakeningMaxLevel = 19, AwakeningLevelStep = 100;
+    public const int NormalCap = 2_000, ChaosCap = 2_500, AwakeningMaxLevel = 5, AwakeningLimitStart = 500, AwakeningLimitStep = 300;
     public const double PossessionBase = 1.5, PossessionTierGrowth = 1.35;
     public const double EquippedBase = 2, EquippedTierGrowth = 1.25;
     public const double EquipmentPriceStart = 10, EquipmentPricePower = 1.3, EquipmentPriceTierGrowth = 1.1;

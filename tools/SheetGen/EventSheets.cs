@@ -4,29 +4,25 @@ using static Num;
 /// table (0 to 121); comma (or, in time packages, '|') lists are always of equal length.</summary>
 public static partial class Sheets
 {
-    private static JumpingObj[] Jumping() => Rows(5, m =>
-    {
-        var row = new JumpingObj { all_reward = m == 0 ? 1000 : 0, all_count = m == 0 ? 7 : 0 };
-        for (var k = 1; k <= 7; k++)
+    /// <summary>Mission boards: <paramref name="missions"/> missions per slot row (name, goal, reward), and the
+    /// reward for completing all of them in row 0.</summary>
+    private static T[] MissionBoard<T>(int slots, int missions, string title, int goalStep, int rewardStep, float allReward) where T : new() =>
+        Rows(slots, m =>
         {
-            Set(row, "name" + k, "점핑 미션 " + (m + 1) + "-" + k);
-            Set(row, "count" + k, (float)(10 * k * (m + 1)));
-            Set(row, "reward" + k, (float)(50 * k));
-        }
-        return row;
-    });
+            var row = new T();
+            Set(row, "all_reward", m == 0 ? allReward : 0f);
+            Set(row, "all_count", m == 0 ? (float)missions : 0f);
+            for (var k = 1; k <= missions; k++)
+            {
+                Set(row, "name" + k, title + " " + (m + 1) + "-" + k);
+                Set(row, "count" + k, (float)(goalStep * k * (m + 1)));
+                Set(row, "reward" + k, (float)(rewardStep * k));
+            }
+            return row;
+        });
 
-    private static SpecialMissionObj[] SpecialMission() => Rows(10, m =>
-    {
-        var row = new SpecialMissionObj { all_reward = m == 0 ? 3000 : 0, all_count = m == 0 ? 30 : 0 };
-        for (var k = 1; k <= 30; k++)
-        {
-            Set(row, "name" + k, "특별 미션 " + (m + 1) + "-" + k);
-            Set(row, "count" + k, (float)(5 * k * (m + 1)));
-            Set(row, "reward" + k, (float)(20 * k));
-        }
-        return row;
-    });
+    private static JumpingObj[] Jumping() => MissionBoard<JumpingObj>(5, 7, "점핑 미션", 10, 50, 1000);
+    private static SpecialMissionObj[] SpecialMission() => MissionBoard<SpecialMissionObj>(10, 30, "특별 미션", 5, 20, 3000);
 
     private static SnowManObj[] SnowMan() => Rows(12, l => new SnowManObj
     {

@@ -13,10 +13,10 @@ public static partial class Sheets
     // Stat number k: title, kind (unit), number of levels (maxLevel = highest level + 1), level of stat 0 that unlocks it.
     private static readonly (string title, string kind, float maxLevel, float unlock)[] ReinforceStats =
     {
-        ("공격력", "", ReinforceRows, 0), ("치명타 피해", "%", 5001, 10), ("치명타 확률", "%", 1001, 20),
-        ("최종 피해", "%", 5001, 50), ("최종 확률", "%", 2001, 80), ("체력", "", 20001, 0),
-        ("방어력", "", 10001, 30), ("관통력", "", 10001, 30), ("명중", "", 5001, 100),
-        ("체력 재생", "", 10001, 40), ("극 피해", "%", 5001, 300), ("극 확률", "%", 2001, 400),
+        ("공격력", "", ReinforceRows, 0), ("치명타 피해", "%", 3001, 10), ("치명타 확률", "%", 1001, 20),
+        ("최종 피해", "%", 3001, 50), ("최종 확률", "%", 2001, 80), ("체력", "", 10001, 0),
+        ("방어력", "", 5001, 30), ("관통력", "", 5001, 30), ("명중", "", 2001, 100),
+        ("체력 재생", "", 5001, 40), ("극 피해", "%", 3001, 300), ("극 확률", "%", 2001, 400),
         ("초월 피해", "%", 5001, 1000), ("초월 확률", "%", 2001, 1200), ("소멸 피해", "%", 3001, 2000), ("소멸 확률", "%", 3001, 2000),
     };
 
@@ -82,7 +82,7 @@ public static partial class Sheets
         type = n switch { 0 => "공격력", 1 => "%", 2 => "초월", _ => null },
         awakeningAbility = n <= AwakeningMaxLevel ? "보유 효과 " + (n + 1) + "배" : null,
         awakeningAbilityMultiple = n <= AwakeningMaxLevel ? n + 1 : 0,
-        awakeningLimit = n <= AwakeningMaxLevel ? Math.Min(NormalCap, AwakeningLevelStep * (n + 1)) : 0,
+        awakeningLimit = n <= AwakeningMaxLevel ? Math.Min(NormalCap, AwakeningLimitStart + AwakeningLimitStep * n) : 0,
         goalCount = n <= AwakeningMaxLevel ? 2 + n : 0,
         maxLevel = n switch { 0 => NormalCap, 1 => ChaosCap, _ => 0 },
         awakeningMaxLevel = n == 0 ? AwakeningMaxLevel : 0,
@@ -95,7 +95,7 @@ public static partial class Sheets
         type = n switch { 0 => "체력", 1 => "%", 2 => "초월", _ => null },
         awakeningAbility = n <= AwakeningMaxLevel ? "보유 효과 " + (n + 1) + "배" : null,
         awakeningAbilityMultiple = n <= AwakeningMaxLevel ? n + 1 : 0,
-        awakeningLimit = n <= AwakeningMaxLevel ? Math.Min(NormalCap, AwakeningLevelStep * (n + 1)) : 0,
+        awakeningLimit = n <= AwakeningMaxLevel ? Math.Min(NormalCap, AwakeningLimitStart + AwakeningLimitStep * n) : 0,
         goalCount = n <= AwakeningMaxLevel ? 2 + n : 0,
         maxLevel = n == 0 ? NormalCap : 0, awakeningMaxLevel = n == 0 ? AwakeningMaxLevel : 0,
     });

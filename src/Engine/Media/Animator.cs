@@ -267,20 +267,16 @@ public sealed class Animator : Component
 }
 
 /// <summary>Advances every enabled animator once a frame after the late updates.</summary>
-internal sealed class AnimatorRunner : IFrameSystem
+internal sealed class AnimatorRunner : MemberSystem<Animator>
 {
-    private readonly List<Animator> animators = new(32);
     private readonly List<Animator> snapshot = new(32);
 
-    public void Add(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
-    public void Remove(Animator a) => animators.Remove(a);
-
-    public void OnFrame(FramePhase phase)
+    public override void OnFrame(FramePhase phase)
     {
-        if (phase != FramePhase.AfterLateUpdate || animators.Count == 0) return;
+        if (phase != FramePhase.AfterLateUpdate || members.Count == 0) return;
         // events may enable or disable animators: walk a copy
         snapshot.Clear();
-        snapshot.AddRange(animators);
+        snapshot.AddRange(members);
         var game = Time.DeltaTime;
         var real = Time.UnscaledDeltaTime;
         for (var i = 0; i < snapshot.Count; i++)

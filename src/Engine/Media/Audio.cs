@@ -119,7 +119,7 @@ public static class Audio
 {
     private static IAudioBackend? backend;
     private static Runtime? owner;
-    private static bool deviceFailed;
+    internal static bool deviceFailed; // the device was tried and could not be opened: not tried again
     internal static Func<IAudioBackend?>? DeviceFactory = RaylibAudio.TryOpen;
 
     /// <summary>The back end in use by the current world.</summary>

@@ -156,17 +156,12 @@ public sealed class CameraRig : Component
 }
 
 /// <summary>Runs camera rigs at the end of the frame, after tweens and animations moved their targets.</summary>
-internal sealed class CameraRigRunner : IFrameSystem
+internal sealed class CameraRigRunner : MemberSystem<CameraRig>
 {
-    private readonly List<CameraRig> rigs = new(2);
-
-    public void Add(CameraRig r) { if (!rigs.Contains(r)) rigs.Add(r); }
-    public void Remove(CameraRig r) => rigs.Remove(r);
-
-    public void OnFrame(FramePhase phase)
+    public override void OnFrame(FramePhase phase)
     {
         if (phase != FramePhase.EndOfFrame) return;
         var dt = Time.DeltaTime;
-        for (var i = 0; i < rigs.Count; i++) if (rigs[i].IsActiveAndEnabled) rigs[i].Tick(dt);
+        for (var i = 0; i < members.Count; i++) if (members[i].IsActiveAndEnabled) members[i].Tick(dt);
     }
 }

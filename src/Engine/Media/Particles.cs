@@ -276,21 +276,16 @@ public sealed class ScreenParticles : Component, IScreenLayer, IParticleHost
 }
 
 /// <summary>Advances every enabled particle host once a frame after the late updates.</summary>
-internal sealed class ParticleRunner : IFrameSystem
+internal sealed class ParticleRunner : MemberSystem<IParticleHost>
 {
-    private readonly List<IParticleHost> hosts = new(8);
-
-    public void Add(IParticleHost h) { if (!hosts.Contains(h)) hosts.Add(h); }
-    public void Remove(IParticleHost h) => hosts.Remove(h);
-
-    public void OnFrame(FramePhase phase)
+    public override void OnFrame(FramePhase phase)
     {
         if (phase != FramePhase.AfterLateUpdate) return;
         var game = Time.DeltaTime;
         var real = Time.UnscaledDeltaTime;
-        for (var i = 0; i < hosts.Count; i++)
+        for (var i = 0; i < members.Count; i++)
         {
-            var h = hosts[i];
+            var h = members[i];
             h.Pool.Update(h.RealTime ? real : game);
         }
     }

@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
     {
         public int Id;
         public bool IsMusic, Loop;
+        public float Remaining, Pitch; // clip seconds left: ends the voice even if the device never reports the end
         public Sound Sound;
         public Music Music;
     }
@@ -88,7 +89,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
     {
         if (!open) return 0;
         var d = DataOf(clip);
-        var v = new Voice { Id = ++nextId, Loop = start.Loop };
+        var v = new Voice { Id = ++nextId, Loop = start.Loop, Remaining = clip.Length, Pitch = MathF.Max(0.01f, start.Pitch) };
         if (clip.Streamed)
         {
             fixed (byte* type = ".wav\0"u8)
@@ -163,7 +164,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
     {
         var i = Find(voice);
         if (i < 0) return;
-        if (voices[i].IsMusic) Raylib.SetMusicPitch(voices[i].Music, pitch); else Raylib.SetSoundPitch(voices[i].Sound, pitch);
+        var v = voices[i];
+        v.Pitch = MathF.Max(0.01f, pitch);
+        voices[i] = v;
+        if (v.IsMusic) Raylib.SetMusicPitch(v.Music, pitch); else Raylib.SetSoundPitch(v.Sound, pitch);
     }
 
     public void SourceStopped(string source) { }
@@ -173,12 +177,15 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
+            v.Remaining -= realSeconds * v.Pitch;
+            voices[i] = v;
+            var overdue = !v.Loop && v.Remaining < -0.25f;
             if (v.IsMusic)
             {
                 Raylib.UpdateMusicStream(v.Music);
-                if (Raylib.IsMusicStreamPlaying(v.Music)) continue;
+                if (Raylib.IsMusicStreamPlaying(v.Music) && !overdue) continue;
             }
-            else if (Raylib.IsSoundPlaying(v.Sound)) continue;
+            else if (Raylib.IsSoundPlaying(v.Sound) && !overdue) continue;
             else if (v.Loop) { Raylib.PlaySound(v.Sound); continue; }
             End(v);
             voices.RemoveAt(i);

@@ -282,16 +282,18 @@ internal sealed class TweenCore
 
     private void RunChildren(float seqTime)
     {
+        // parts not reached yet (in a later loop) go back to their start, latest first, so earlier parts win
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var c = children[i];
+            if (c.started && c.state == TweenState.Running && seqTime < childStarts[i]) c.EvaluateAt(0f);
+        }
         for (var i = 0; i < children.Count; i++)
         {
             var c = children[i];
             if (c.state != TweenState.Running) continue;
             var local = seqTime - childStarts[i];
-            if (local < 0f)
-            {
-                if (c.started) c.EvaluateAt(0f);
-                continue;
-            }
+            if (local < 0f) continue;
             if (c.kind == TweenKind.Interval && c.duration <= 0f)
             {
                 // a call placed in the sequence: runs once each time playback passes its place

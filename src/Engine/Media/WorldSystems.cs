@@ -21,6 +21,16 @@ internal static class WorldSystem<T> where T : class, IFrameSystem, new()
     public static T? Peek() => Runtime.HasCurrent && owner == Runtime.Current ? instance : null;
 }
 
+/// <summary>A frame system over a list of members that join when enabled and leave when disabled.</summary>
+internal abstract class MemberSystem<T> : IFrameSystem where T : class
+{
+    protected readonly List<T> members = new(8);
+
+    public void Add(T member) { if (!members.Contains(member)) members.Add(member); }
+    public void Remove(T member) => members.Remove(member);
+    public abstract void OnFrame(FramePhase phase);
+}
+
 /// <summary>Something whose opacity can be faded (renderers, canvas groups, images, texts).</summary>
 public interface IFadable
 {

@@ -96,27 +96,43 @@ public sealed partial class GameData : Component
         }
     }
 
-    /// <summary>Reads every sheet text on the main thread, then parses and stores the tables one by one on a worker
-    /// task, setting <see cref="DataLoaded"/> after the last; returns at once. A missing text is reported before
-    /// the task starts, so no table is stored. A parse error stops the task at that sheet (the tables before it
-    /// stay) and is reported on the main thread when the task ends. Does nothing once loaded or while loading.</summary>
+    /// <summary>Bytes of sheet text read on the main thread per frame by the worker-task load, so no frame stalls.</summary>
+    internal const int ReadBytesPerFrame = 4 << 20;
+
+    /// <summary>Reads every sheet text on the main thread in load order (a few megabytes per frame, starting at
+    /// once), then parses and stores the tables one by one on a worker task, setting <see cref="DataLoaded"/> after
+    /// the last. A missing text is reported before the task starts, so no table is stored. A parse error stops the
+    /// task at that sheet (the tables before it stay) and is reported on the main thread when the task ends.
+    /// Returns at once; does nothing once loaded or while loading.</summary>
     public static void LoadDataAsync()
     {
         if (DataLoaded || Interlocked.CompareExchange(ref loading, 1, 0) != 0) return;
         LoadError = null;
-        var texts = new byte[Sheets.Length][];
-        for (var k = 0; k < Sheets.Length; k++)
+        ReadTexts(new byte[Sheets.Length][], 0);
+    }
+
+    private static void ReadTexts(byte[][] texts, int next)
+    {
+        long budget = ReadBytesPerFrame;
+        for (; next < Sheets.Length && budget > 0; next++)
         {
             try
             {
-                texts[k] = Read(Sheets[k]);
+                texts[next] = Read(Sheets[next]);
             }
             catch (Exception e)
             {
-                Report(Sheets[k].Name, e);
+                Report(Sheets[next].Name, e);
                 Volatile.Write(ref loading, 0);
                 return;
             }
+            budget -= texts[next].Length;
+        }
+        if (next < Sheets.Length)
+        {
+            var from = next;
+            MainThread.Post(() => ReadTexts(texts, from));
+            return;
         }
         MainThread.RunWorker(() => ParseAll(texts), static (_, error) =>
         {

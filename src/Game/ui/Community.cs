@@ -11,7 +11,15 @@ public sealed class ServerCommunityLink : Component
     public LocalizedText? label;
     public string naverLabelKey = "", discordLabelKey = "";
 
-    public static bool UseNaverCafe => CommunityRegion.IsKorea();
+    /// <summary>True on the Korean servers (the region is settled first).</summary>
+    public static bool UseNaverCafe
+    {
+        get
+        {
+            ServerRegionService.Initialize();
+            return ServerRegionService.CurrentRegion == ServerRegion.Korea;
+        }
+    }
 
     protected override void OnEnable()
     {

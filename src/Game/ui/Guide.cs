@@ -119,11 +119,11 @@ public sealed class GuideQuestArrow : Component
     }
 }
 
-/// <summary>A tab group whose chosen tab shows only its active button.</summary>
-public sealed class SubMenu : Component
+/// <summary>Tabs over panels: opening a tab shows its panel alone, marks the tab and plays the tab sound. The group
+/// starts on tab 0.</summary>
+public abstract class TabGroup : Component
 {
     public SceneObject[] screens = [];
-    public UiText[] MenuText = [];
     public SceneObject[] ActiveButton = [];
     public SceneObject[] NormalButton = [];
 
@@ -136,38 +136,32 @@ public sealed class SubMenu : Component
         MusicManager.Instance.UIEffectSound(1);
     }
 
-    public void ButtonFunction(int what)
-    {
-        for (var i = 0; i < ActiveButton.Length; i++) ActiveButton[i]?.SetActive(i == what);
-        for (var i = 0; i < NormalButton.Length; i++) NormalButton[i]?.SetActive(i != what);
-    }
+    /// <summary>Marks tab <paramref name="what"/> as chosen.</summary>
+    public abstract void ButtonFunction(int what);
 
     public void CloseAllScreens() => TabGroups.ShowOnly(screens, -1);
 }
 
-/// <summary>A tab group whose chosen tab shows its active button over its normal one.</summary>
-public sealed class TitleMenu : Component
+/// <summary>A tab group whose chosen tab shows only its active button.</summary>
+public sealed class SubMenu : TabGroup
 {
-    public SceneObject[] screens = [];
-    public SceneObject[] ActiveButton = [];
-    public SceneObject[] NormalButton = [];
+    public UiText[] MenuText = [];
 
-    protected override void OnStart() => ButtonFunction(0);
-
-    public void OpenScreen(int index)
+    public override void ButtonFunction(int what)
     {
-        TabGroups.ShowOnly(screens, index);
-        ButtonFunction(index);
-        MusicManager.Instance.UIEffectSound(1);
+        for (var i = 0; i < ActiveButton.Length; i++) ActiveButton[i]?.SetActive(i == what);
+        for (var i = 0; i < NormalButton.Length; i++) NormalButton[i]?.SetActive(i != what);
     }
+}
 
-    public void ButtonFunction(int what)
+/// <summary>A tab group whose chosen tab shows its active button over its normal one.</summary>
+public sealed class TitleMenu : TabGroup
+{
+    public override void ButtonFunction(int what)
     {
         TabGroups.ShowOnly(ActiveButton, what);
         for (var i = 0; i < NormalButton.Length; i++) NormalButton[i]?.SetActive(true);
     }
-
-    public void CloseAllScreens() => TabGroups.ShowOnly(screens, -1);
 }
 
 /// <summary>Shows one of a set of objects.</summary>

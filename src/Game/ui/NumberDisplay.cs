@@ -186,9 +186,18 @@ internal static class MyriadText
         return count;
     }
 
-    /// <summary>Whole number, halves away from zero, digits only.</summary>
-    public static string Whole(double value) =>
-        Math.Round(value, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+    /// <summary>The money form of a double (the damage form with <paramref name="spaceAfterUnit"/>): the infinity word
+    /// for ±∞, "NaN", "0" below 1, the rounded whole number below 10,000 (tested before rounding, so 9999.6 shows
+    /// 10000), else the two top groups.</summary>
+    public static string MoneyStyle(double value, List<int> groups, bool spaceAfterUnit)
+    {
+        if (double.IsInfinity(value)) return LocalizedNumberUnit.Infinity;
+        if (double.IsNaN(value)) return "NaN";
+        if (value < 1) return "0";
+        if (value < 10_000) return Math.Round(value, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        Group(value, groups);
+        return Assemble(groups, 0, false, spaceAfterUnit);
+    }
 }
 
 /// <summary>The money style.</summary>
@@ -196,15 +205,7 @@ public static class MoneyUnitString
 {
     internal static readonly List<int> priceList = new(80);
 
-    public static string ToString(double value)
-    {
-        if (double.IsInfinity(value)) return LocalizedNumberUnit.Infinity;
-        if (double.IsNaN(value)) return "NaN";
-        if (value < 1) return "0";
-        if (value < 10_000) return MyriadText.Whole(value);
-        MyriadText.Group(value, priceList);
-        return MyriadText.Assemble(priceList, 0, false, false);
-    }
+    public static string ToString(double value) => MyriadText.MoneyStyle(value, priceList, false);
 
     public static string ToBigString(HugeNumber value)
     {
@@ -251,15 +252,7 @@ public static class DamageTextUnitString
 {
     internal static readonly List<int> priceList = new(80);
 
-    public static string ToString(double value)
-    {
-        if (double.IsInfinity(value)) return LocalizedNumberUnit.Infinity;
-        if (double.IsNaN(value)) return "NaN";
-        if (value < 1) return "0";
-        if (value < 10_000) return MyriadText.Whole(value);
-        MyriadText.Group(value, priceList);
-        return MyriadText.Assemble(priceList, 0, false, true);
-    }
+    public static string ToString(double value) => MyriadText.MoneyStyle(value, priceList, true);
 }
 
 /// <summary>The dot style: grouped decimals, no units.</summary>

@@ -115,12 +115,14 @@ public class AudioTests
     public void WithoutAnAudioDeviceTheWindowGameFallsBackToSilenceAndWarnsOnce()
     {
         var factory = Audio.DeviceFactory;
+        var failedBefore = Audio.deviceFailed;
         var warnings = 0;
         void OnLog(string m, string s, LogType t) { if (t == LogType.Warning && m.Contains("audio device")) warnings++; }
         Log.MessageReceived += OnLog;
         try
         {
             Audio.DeviceFactory = () => null;
+            Audio.deviceFailed = false;
             for (var i = 0; i < 2; i++)
             {
                 using var host = new HeadlessHost();
@@ -135,6 +137,7 @@ public class AudioTests
         {
             Log.MessageReceived -= OnLog;
             Audio.DeviceFactory = factory;
+            Audio.deviceFailed = failedBefore;
             App.HasWindow = false;
             Audio.Shutdown();
         }

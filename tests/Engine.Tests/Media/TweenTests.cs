@@ -156,6 +156,28 @@ public class TweenTests
     }
 
     [Fact]
+    public void ALoopingSequenceStartsEachLoopFromItsFirstState()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("O");
+        var calls = 0;
+        Tweens.Sequence()
+            .Append(Tweens.Move(o, new Vector2(4, 0), 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls++)
+            .Append(Tweens.Move(o, new Vector2(4, 4), 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        host.RunFor(0.75);
+        Assert.Equal(4f, o.Position.X, 4);
+        Assert.Equal(2f, o.Position.Y, 2);
+        host.RunFor(0.5); // 1.25 s: a quarter into the second loop's first move
+        Assert.Equal(2f, o.Position.X, 2);
+        Assert.Equal(0f, o.Position.Y, 4);
+        host.RunFor(1);
+        Assert.Equal(new Vector2(4, 4), o.Position);
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
     public void KillByTargetStopsEverythingAnimatingIt()
     {
         using var host = new HeadlessHost();

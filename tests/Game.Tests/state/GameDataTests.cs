@@ -92,7 +92,7 @@ public sealed class GameDataTests : IDisposable
         };
         using var host = new HeadlessHost();
         CreateGameData(async: true);
-        Assert.True(reached.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(host.RunUntil(() => reached.IsSet, 30)); // the texts are read over a few frames first
         var mid = Tables();
         Assert.False(GameData.DataLoaded);
         Assert.All(mid.Take(pauseAt + 1), Assert.NotNull);
@@ -120,7 +120,8 @@ public sealed class GameDataTests : IDisposable
         GameData.ReadSheet = path => path.EndsWith("/Ora") ? null : Resources.LoadBytes(path);
         logged.Clear();
         GameData.LoadDataAsync();
-        host.Run(5);
+        Assert.True(host.RunUntil(() => GameData.LoadError != null, 30));
+        host.Run(3);
         Assert.All(Tables(), Assert.Null);
         Assert.False(GameData.DataLoaded);
         Assert.Contains(logged, l => l.message.StartsWith("[GameData] Could not load sheet Ora: "));
@@ -203,5 +204,30 @@ public sealed class GameDataTests : IDisposable
         Assert.True(first.Owner.IsKeptAcrossLoads);
         var after = Tables();
         for (var k = 0; k < before.Length; k++) Assert.Same(before[k], after[k]);
+    }
+}
+
+public class FloatArrayConverterTests
+{
+    [Fact]
+    public void ReadsEveryFloatExactlyAsWritten()
+    {
+        var random = new Random(7);
+        var values = new List<float> { 0f, -0f, 1.5f, -2.25f, 0.1f, 104f, 3.4028235e38f, 1.17549435e-38f, 1e-45f, 44000000f, 1.2345678e10f, 123456.7f };
+        for (var i = 0; i < 20000; i++)
+        {
+            values.Add((float)(random.NextDouble() * Math.Pow(10, random.Next(-12, 20)) * (random.Next(2) == 0 ? -1 : 1)));
+            values.Add((float)Math.Round(random.NextDouble() * 100000, random.Next(0, 4)));
+        }
+        foreach (var v in values)
+        {
+            var text = v.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(v, FloatArrayConverter.ParseSingle(System.Text.Encoding.UTF8.GetBytes(text)));
+        }
+        var json = "{\"Items\":[{\"ability\":[" + string.Join(",", values.Select(v => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture))) + "]}]}";
+        Assert.Equal(values, JsonHelper.FromJson<PassiveSkillObj>(json)[0].ability);
+        Assert.Empty(JsonHelper.FromJson<PassiveSkillObj>("{\"Items\":[{\"ability\":[]}]}")[0].ability);
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonHelper.FromJson<PassiveSkillObj>("{\"Items\":[{\"ability\":[1,\"2\"]}]}"));
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonHelper.FromJson<PassiveSkillObj>("{\"Items\":[{\"ability\":5}]}"));
     }
 }

@@ -2,13 +2,6 @@ public class GameLocalizationTests
 {
     private const string Header = "key,note,korean,english,japanese,traditional_chinese\n";
 
-    private static void Start(TextScope scope, string device)
-    {
-        Device.Language = device;
-        GameLocalization.ResetAtStartup();
-        GameLocalization.Initialize();
-    }
-
     [Fact]
     public void QuotedCellsLineEndsAndRecordNumbers()
     {
@@ -99,7 +92,7 @@ public class GameLocalizationTests
     {
         using var scope = new TextScope();
         scope.Table(SourceTable);
-        Start(scope, device);
+        scope.Restart(device);
         Assert.Equal(expected, Loc.GetSource("  첫 줄\n둘째 줄 "));
         Assert.Equal("표에 없음", Loc.GetSource("표에 없음"));
     }
@@ -109,12 +102,12 @@ public class GameLocalizationTests
     {
         using var scope = new TextScope();
         scope.Table(SourceTable);
-        Start(scope, "en-US");
+        scope.Restart("en-US");
         Assert.Equal("Maintenance notice", GameLocalization.GetServerMessage(" 점검\\n안내 ", "fallback"));
         Assert.Equal("Notice", GameLocalization.GetServerMessage("  ", "fallback"));
         Assert.Equal("Notice\n\nOriginal: 새 공지\n둘째", GameLocalization.GetServerMessage("새 공지\\n둘째", "fallback"));
         Assert.Contains("[GameLocalization] Server message needs a CSV translation: 새 공지\n둘째", scope.Warnings);
-        Start(scope, "ko-KR");
+        scope.Restart("ko-KR");
         Assert.Equal("새 공지\n둘째", GameLocalization.GetServerMessage("새 공지\\n둘째", "fallback"));
     }
 

@@ -2,13 +2,6 @@ using System.Globalization;
 
 public class NumberDisplayTests
 {
-    private static void Language(string device)
-    {
-        Device.Language = device;
-        GameLocalization.ResetAtStartup();
-        GameLocalization.Initialize();
-    }
-
     private static HugeNumber Big(string text) => HugeNumber.Parse(text);
 
     public static TheoryData<string, Func<string>, string, string> Examples => new()
@@ -71,9 +64,9 @@ public class NumberDisplayTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE"); // a comma decimal point must not leak in
-            Language("ko-KR");
+            scope.Restart("ko-KR");
             Assert.True(korean == format(), label + " (ko): " + format());
-            Language("en-US");
+            scope.Restart("en-US");
             Assert.True(english == format(), label + " (en): " + format());
         }
         finally { CultureInfo.CurrentCulture = previous; }
@@ -83,12 +76,12 @@ public class NumberDisplayTests
     public void LetterLanguagesAndTheInfinityWord()
     {
         using var scope = new TextScope();
-        Language("ja-JP");
+        scope.Restart("ja-JP");
         Assert.Equal("無限", HugeNumber.PositiveInfinity.ToMoneyDoubleString());
         Assert.Equal("1B2345A", 123456789.ToMoneyString());
-        Language("zh-Hant-TW");
+        scope.Restart("zh-Hant-TW");
         Assert.Equal("無限", HugeNumber.PositiveInfinity.ToAbilityDoubleString());
-        Language("ko-KR");
+        scope.Restart("ko-KR");
         Assert.Equal("무한", HugeNumber.PositiveInfinity.ToMoneyDoubleString());
         Assert.Equal(new[] { "", "만", "억" }, Extensions.goldUnitArray[..3]);
         Assert.Equal(("불", "A", "Z", "AA", "JZ", 303),
@@ -122,7 +115,7 @@ public class NumberDisplayTests
         var random = new Random(12);
         foreach (var device in new[] { "ko-KR", "en-US" })
         {
-            Language(device);
+            scope.Restart(device);
             for (var k = 0; k < 2000; k++)
             {
                 // whole numbers up to 2^53 read the same as their double form

@@ -33,6 +33,14 @@ internal sealed class TextScope : IDisposable
         else if (type >= LogType.Error) Errors.Add(condition);
     }
 
+    /// <summary>Starts the lookup over as on a device set to <paramref name="deviceLanguage"/>.</summary>
+    public void Restart(string deviceLanguage)
+    {
+        Device.Language = deviceLanguage;
+        GameLocalization.ResetAtStartup();
+        GameLocalization.Initialize();
+    }
+
     /// <summary>Reads the packed resources only (no fixtures, no other overlays) until the scope ends.</summary>
     public void UseShippedResources()
     {

@@ -2,7 +2,7 @@
 public static partial class ChaosEngravingService
 {
     public const int FirstStoneCode = 104;
-    public const int StoneGradeCount = 3;
+    public const int StoneGradeCount = ChaosEngravingRules.StoneGradeCount;
 
     /// <summary>Raised after the engraving stones or levels changed.</summary>
     public static event Action? Changed;
@@ -21,8 +21,7 @@ public static partial class ChaosEngravingService
     public static bool TryAddMailStones(int grade, double amount)
     {
         if ((uint)grade >= StoneGradeCount || !DataHandler.CanWriteLocalData || !GrantAmount.IsPositiveWhole(amount)) return false;
-        if (Data.ChaosEngravingStones == null || Data.ChaosEngravingStones.Length < StoneGradeCount)
-            Array.Resize(ref Data.ChaosEngravingStones, StoneGradeCount);
+        DataHandler.EnsureChaosEngravingData();
         var old = Data.ChaosEngravingStones[grade];
         if (!GrantAmount.AddsExactly(old, amount)) return false;
         Data.ChaosEngravingStones[grade] = old + amount;

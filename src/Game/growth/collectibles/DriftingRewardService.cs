@@ -1,7 +1,7 @@
 /// <summary>Grants of the fourteen drifting currencies (<see cref="Data.DriftingCurrencies"/>).</summary>
 public static partial class DriftingRewardService
 {
-    public const int CurrencyCount = 14;
+    public const int CurrencyCount = DriftingRules.LineCount;
 
     /// <summary>Raised after a drifting balance changed.</summary>
     public static event Action? CurrencyChanged;
@@ -36,8 +36,7 @@ public static partial class DriftingRewardService
     {
         old = 0;
         if ((uint)currency >= CurrencyCount || !GrantAmount.IsPositiveWhole(count)) return false;
-        if (Data.DriftingCurrencies == null || Data.DriftingCurrencies.Length < CurrencyCount)
-            Array.Resize(ref Data.DriftingCurrencies, CurrencyCount);
+        DataHandler.EnsureLength(ref Data.DriftingCurrencies, CurrencyCount);
         old = Data.DriftingCurrencies[currency];
         if (!GrantAmount.AddsExactly(old, count)) return false;
         Data.DriftingCurrencies[currency] = old + count;

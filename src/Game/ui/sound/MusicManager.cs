@@ -103,9 +103,9 @@ public sealed class MusicManager : Component
 
     // Music -------------------------------------------------------------------------------------------
 
-    public void MainBackGround(int what) => PlayMusic(BackGroundClip[what]);
+    public void MainBackGround(int what) => PlayMusic(BackGroundClip, what);
 
-    public void Intro() => PlayMusic(IntroClip[0]);
+    public void Intro() => PlayMusic(IntroClip, 0);
 
     public void MainSoundOn() => MainBackGround(StageBand(Data.Stage));
 
@@ -116,10 +116,10 @@ public sealed class MusicManager : Component
         StartLoop(BackGroundSource, DungeonClip[what]);
     }
 
-    private void PlayMusic(AudioClip clip)
+    private void PlayMusic(AudioClip[] set, int what)
     {
         if (BackGroundSource == null || Data.BackGroundBool) return;
-        StartLoop(BackGroundSource, clip);
+        StartLoop(BackGroundSource, set[what]);
     }
 
     private static void StartLoop(AudioSource source, AudioClip clip)
@@ -132,21 +132,27 @@ public sealed class MusicManager : Component
 
     // Effects -----------------------------------------------------------------------------------------
 
-    public void SwordSound(int what) => Effect(EffectSource, SwordClip[what], false);
-    public void StandSwordSound(int what) => Effect(EffectSource, StandSwordClip[what], false);
-    public void ButtonSound() => Effect(EffectSource, ButtonClip[0], false);
+    public void SwordSound(int what) => Effect(EffectSource, SwordClip, what, false);
+    public void StandSwordSound(int what) => Effect(EffectSource, StandSwordClip, what, false);
+    public void ButtonSound() => Effect(EffectSource, ButtonClip, 0, false);
     public void LevelUpSound() => Effect(EffectSource, LevelUpClip, false);
-    public void FailSound() => Effect(EffectSource, UpgradeClip[1], false);
+    public void FailSound() => Effect(EffectSource, UpgradeClip, 1, false);
     public void BossSound() => Effect(EffectSource, BossClip, false);
     /// <summary>A new hit cuts the previous one.</summary>
-    public void HitSound(int what) => Effect(HitSource, HitClip[what], true);
+    public void HitSound(int what) => Effect(HitSource, HitClip, what, true);
     /// <summary>A new interface sound cuts the previous one.</summary>
-    public void UIEffectSound(int what) => Effect(UIEffectSource, UIEffectClip[what], true);
-    public void SkillSound(int what) => Effect(SkillSource, SkillClip[what], false);
-    public void BarrierSound(int what) => Effect(SkillSource, BarrierClip[what], false);
-    public void FlyingSrkSound(int what) => Effect(SkillSource, FlyingSrkClip[what], false);
+    public void UIEffectSound(int what) => Effect(UIEffectSource, UIEffectClip, what, true);
+    public void SkillSound(int what) => Effect(SkillSource, SkillClip, what, false);
+    public void BarrierSound(int what) => Effect(SkillSource, BarrierClip, what, false);
+    public void FlyingSrkSound(int what) => Effect(SkillSource, FlyingSrkClip, what, false);
     /// <summary>Cuts every skill sound then playing.</summary>
-    public void FlyingBoomClipSound(int what) => Effect(SkillSource, FlyingBoomClip[what], true);
+    public void FlyingBoomClipSound(int what) => Effect(SkillSource, FlyingBoomClip, what, true);
+
+    private static void Effect(AudioSource? source, AudioClip[] set, int what, bool stopFirst)
+    {
+        if (source == null) return;
+        Effect(source, set[what], stopFirst);
+    }
 
     private static void Effect(AudioSource? source, AudioClip? clip, bool stopFirst)
     {

@@ -70,6 +70,7 @@ public sealed class GoodsCodeTableTests : RecordTestBase
     {
         using var scene = new RewardScene();
         Data.EventNum = EventNum;
+        Assert.True(DataHandler.DataSave()); // the save's own repairs of a fresh record happen here, not in the grant
         var routed = GoodsCode.IntegerValue(code) is >= 103 and <= 121 && code != "0103";
         var before = RecordDiff.Take();
 

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+/// <summary>Reads float array columns (the per-level curves, the bulk of the sheet text) in one tight loop into a
+/// reused buffer, copying out an array of the exact length; the general array reader is several times slower on
+/// millions of numbers. Writes the same form as the default.</summary>
+internal sealed class FloatArrayConverter : JsonConverter<float[]>
+{
+    [ThreadStatic] private static float[]? buffer;
+
+    public override float[]? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("Expected an array of numbers.");
+        var buf = buffer ??= new float[1024];
+        var n = 0;
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.EndArray) return n == 0 ? Array.Empty<float>() : buf.AsSpan(0, n).ToArray();
+            if (reader.TokenType != JsonTokenType.Number) throw new JsonException("Expected a number in the array.");
+            if (n == buf.Length)
+            {
+                Array.Resize(ref buf, n * 2);
+                buffer = buf;
+            }
+            buf[n++] = reader.HasValueSequence || reader.ValueIsEscaped ? reader.GetSingle() : ParseSingle(reader.ValueSpan);
+        }
+        throw new JsonException("The array is not closed.");
+    }
+
+    private static readonly float[] Pow10 = { 1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f };
+
+    /// <summary>A JSON number as a float. Numbers of at most seven significant digits and a small power of ten
+    /// (nearly all sheet values) are exact products or quotients of two exactly held floats, hence correctly
+    /// rounded; anything else goes through the runtime's parser.</summary>
+    internal static float ParseSingle(ReadOnlySpan<byte> s)
+    {
+        var i = 0;
+        var negative = s.Length > 0 && s[0] == (byte)'-';
+        if (negative) i++;
+        long mantissa = 0;
+        int digits = 0, scale = 0;
+        for (; i < s.Length && (uint)(s[i] - '0') <= 9; i++)
+        {
+            if (digits > 0 || s[i] != '0') digits++;
+            mantissa = mantissa * 10 + (s[i] - '0');
+        }
+        if (i < s.Length && s[i] == (byte)'.')
+        {
+            for (i++; i < s.Length && (uint)(s[i] - '0') <= 9; i++)
+            {
+                if (digits > 0 || s[i] != '0') digits++;
+                mantissa = mantissa * 10 + (s[i] - '0');
+                scale--;
+            }
+        }
+        if (i < s.Length && (s[i] | 0x20) == 'e')
+        {
+            i++;
+            var expNegative = i < s.Length && s[i] == (byte)'-';
+            if (i < s.Length && (s[i] == (byte)'-' || s[i] == (byte)'+')) i++;
+            var e = 0;
+            for (; i < s.Length && (uint)(s[i] - '0') <= 9 && e < 1000; i++) e = e * 10 + (s[i] - '0');
+            scale += expNegative ? -e : e;
+        }
+        if (i != s.Length || digits > 7 || scale < -10 || scale > 10) return Fallback(s);
+        float v = mantissa;
+        v = scale >= 0 ? v * Pow10[scale] : v / Pow10[-scale];
+        return negative ? -v : v;
+    }
+
+    private static float Fallback(ReadOnlySpan<byte> s) =>
+        System.Buffers.Text.Utf8Parser.TryParse(s, out float v, out var used) && used == s.Length ? v : throw new JsonException("Not a number.");
+
+    public override void Write(Utf8JsonWriter writer, float[] value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        foreach (var v in value) writer.WriteNumberValue(v);
+        writer.WriteEndArray();
+    }
+}
