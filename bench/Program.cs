@@ -13,6 +13,7 @@ public static class BenchProgram
         ["damage-numbers"] = DamageNumberBench.Run,
         ["repair"] = RepairBench.Run,
         ["font-enforcer"] = FontEnforcerBench.Run,
+        ["grants"] = GrantBench.Run,
     };
 
     public static int Main(string[] args)
