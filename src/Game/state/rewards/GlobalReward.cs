@@ -199,8 +199,7 @@ public sealed class GlobalReward : Component
 
     private static void PlayOpenSound()
     {
-        try { MusicManager.Instance.UIEffectSound(OpenSound); }
-        catch (IndexOutOfRangeException) { } // a sound manager made on demand has no clips and stays silent
+        MusicManager.Instance.UIEffectSound(OpenSound);
     }
 
     // Showing goods credited elsewhere --------------------------------------------------------------------------
