@@ -4,17 +4,14 @@ public delegate bool ShowMessageHandler(object? context, string titleKey, string
     string? cancelKey, Action? confirm, Action? cancel, bool queueIfBusy);
 
 /// <summary>
-/// The services the save failure prompt needs from the screens and the start-up road: the shared modal dialog, the
-/// text of a key in the current language, and quitting the app. The shared dialog panel and the start-up road point
-/// these at themselves when they land; until then the small <see cref="FallbackDialog"/> shows the dialog and the
-/// engine quits the app.
+/// The services the save failure prompt needs from the screens and the start-up road: the shared modal dialog and
+/// quitting the app. Tests point them elsewhere.
 /// </summary>
 public static class DialogSeams
 {
-    public static ShowMessageHandler ShowMessage = FallbackDialog.ShowMessage;
-
-    /// <summary>The text of a key in the current language.</summary>
-    public static Func<string, string> Text = Loc.Get;
+    /// <summary>The shared dialog panel. Set here rather than by a start-up hook, so it is in place whatever order the
+    /// hooks run in; the panel registers its template when the app starts.</summary>
+    public static ShowMessageHandler ShowMessage = LanguageChangeConfirmPanel.ShowMessage;
 
     /// <summary>Quits the app (the dialog's quit button).</summary>
     public static Action QuitApplication = App.Quit;

@@ -19,6 +19,9 @@ public sealed class LanguageChangeConfirmPanel : Component
     public UiText? cancelLabel;
     public Action? onConfirm;
     public Action? onCancel;
+    /// <summary>The text keys this panel was opened with (the cancel key empty or null when it has no cancel button).</summary>
+    public string titleKey = "", messageKey = "", confirmKey = "";
+    public string? cancelKey;
     public bool closed;
     public SceneObject? owner;
     public bool hasOwner;
@@ -125,6 +128,7 @@ public sealed class LanguageChangeConfirmPanel : Component
 
     private void SetLocalizedText(string titleKey, string messageKey, string confirmKey, string? cancelKey)
     {
+        (this.titleKey, this.messageKey, this.confirmKey, this.cancelKey) = (titleKey, messageKey, confirmKey, cancelKey);
         SetLabel(title, titleKey);
         SetLabel(message, messageKey);
         SetLabel(confirmLabel, confirmKey);

@@ -10,7 +10,7 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
     public SaveFailurePromptTests()
     {
         SaveFailurePrompt.ResetAtStartup();
-        FallbackDialog.ResetAtStartup();
+        LanguageChangeConfirmPanel.ResetAtStartup();
         SaveGates.NotifySaveFailure = SaveFailurePrompt.NotifyFailure;
         Time.TimeScale = 1;
     }
@@ -19,7 +19,8 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
     {
         DialogSeams.QuitApplication = App.Quit;
         SaveFailurePrompt.ResetAtStartup();
-        FallbackDialog.ResetAtStartup();
+        LanguageChangeConfirmPanel.ResetAtStartup();
+        StartupDialogs.Handler = null;
         host.Dispose();
         base.Dispose();
     }
@@ -36,7 +37,11 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
         return found.Count;
     }
 
-    private static Vector2 ConfirmButton() => FallbackDialog.ConfirmButton!.Node.GetScreenRect().Center;
+    /// <summary>The shared dialog on screen.</summary>
+    private static LanguageChangeConfirmPanel Dialog =>
+        LanguageChangeConfirmPanel.ActiveInstance ?? throw new Xunit.Sdk.XunitException("no dialog is open");
+
+    private static Vector2 ConfirmButton() => Dialog.confirmButton!.Node.GetScreenRect().Center;
 
     [Fact]
     public void FailedSavesOpenOnePromptOverStoppedTimeAndARetryGivesTimeBack()
@@ -47,12 +52,15 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
         Assert.False(DataHandler.DataSave());
         Assert.Equal(1, PromptObjects());
         Assert.Equal(0, Time.TimeScale);
-        Assert.Empty(FallbackDialog.Requests); // the dialog comes one frame later
+        Assert.Null(LanguageChangeConfirmPanel.ActiveInstance); // the dialog comes one frame later
 
         host.Step();
-        var dialog = Assert.Single(FallbackDialog.Requests);
+        var dialog = Dialog; // one dialog, none waiting behind it
+        Assert.Equal(0, LanguageChangeConfirmPanel.PendingCount);
         Assert.Equal(("startup.error.title", "save.write_failed", "common.retry", "ui.auto.46085d587539"),
-            (dialog.TitleKey, dialog.MessageKey, dialog.ConfirmKey, dialog.CancelKey));
+            (dialog.titleKey, dialog.messageKey, dialog.confirmKey, dialog.cancelKey));
+        Assert.Equal(Loc.Get("common.retry"), dialog.confirmLabel!.Text);
+        Assert.True(dialog.cancelButton!.Owner.ActiveSelf);
         Assert.True(SaveFailurePrompt.Current!.Showing);
 
         SaveFailurePrompt.SetExternalTimeScale(1);
@@ -60,18 +68,24 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
         host.Run(30);
         Assert.Equal(0, Time.TimeScale);
         Assert.Equal(gameTime, Time.TimeSinceStartDouble);
-        Assert.Single(FallbackDialog.Requests);
+        Assert.Same(dialog, Dialog); // nothing asked for a dialog meanwhile
+        Assert.Equal(0, LanguageChangeConfirmPanel.PendingCount);
 
         host.Click(ConfirmButton()); // still blocked: the same dialog again, time still stopped
-        Assert.Equal(2, FallbackDialog.Requests.Count);
-        Assert.NotNull(FallbackDialog.Current);
+        Assert.True(dialog.closed);
+        Assert.NotSame(dialog, Dialog);
+        Assert.Equal("save.write_failed", Dialog.messageKey);
+        Assert.Equal(0, LanguageChangeConfirmPanel.PendingCount);
         Assert.Equal(0, Time.TimeScale);
         Assert.True(DataHandler.HasSaveError);
 
         AllowSaving();
         host.Click(ConfirmButton());
         host.Step();
-        Assert.Null(FallbackDialog.Current);
+        Assert.Null(LanguageChangeConfirmPanel.ActiveInstance);
+        var panels = new List<LanguageChangeConfirmPanel>();
+        World.FindAll(panels, includeInactive: true);
+        Assert.Empty(panels); // the panel is gone from the screen
         Assert.False(SaveFailurePrompt.IsOpen);
         Assert.Equal(0, PromptObjects());
         Assert.Equal(1, Time.TimeScale);  // the value set while it was open
@@ -117,10 +131,11 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
         Assert.Empty(ran);
         Assert.Equal(1, PromptObjects());
         Assert.Equal(3, SaveFailurePrompt.Current!.PendingCompletions);
-        Assert.Single(FallbackDialog.Requests);
+        Assert.Equal("save.write_failed", Dialog.messageKey); // one dialog for all three
+        Assert.Equal(0, LanguageChangeConfirmPanel.PendingCount);
 
         AllowSaving();
-        FallbackDialog.PressConfirm();
+        Dialog.confirmButton!.Click();
         Assert.Equal(new[] { 1, 2, 3 }, ran);
         Assert.Single(LoggedStartingWith("[SaveFailurePrompt] Could not refresh saved progress: System.InvalidOperationException: listener broke"));
         Assert.Single(LoggedStartingWith("[SaveFailurePrompt] Saved, but completion failed: System.InvalidOperationException: first broke"));
@@ -136,7 +151,7 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
         host.Run(2);
         Assert.False(SaveFailurePrompt.IsOpen);
         Assert.Equal(0, PromptObjects());
-        Assert.Empty(FallbackDialog.Requests);
+        Assert.Null(LanguageChangeConfirmPanel.ActiveInstance);
         Assert.Equal(1, Time.TimeScale);
     }
 
@@ -149,7 +164,7 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
         BlockSaving();
         Assert.False(DataHandler.DataSave());
         host.Step();
-        FallbackDialog.PressCancel();
+        Dialog.cancelButton!.Click();
         Assert.Equal(1, quits);
 
         Component.Destroy(SaveFailurePrompt.Current!.Owner);
@@ -167,10 +182,11 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
         BlockSaving();
         Assert.False(DataHandler.DataSave());
         host.Step();
-        Assert.Equal(1, FallbackDialog.Waiting);
+        Assert.Equal(1, LanguageChangeConfirmPanel.PendingCount);
+        Assert.Equal("a", Dialog.messageKey);
         Assert.True(SaveFailurePrompt.Current!.Showing); // queued counts as showing
-        FallbackDialog.PressConfirm();
+        Dialog.confirmButton!.Click();
         Assert.Equal(new[] { "a" }, order);
-        Assert.Equal("save.write_failed", FallbackDialog.Current!.MessageKey);
+        Assert.Equal("save.write_failed", Dialog.messageKey);
     }
 }

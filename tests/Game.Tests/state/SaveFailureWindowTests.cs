@@ -17,14 +17,15 @@ public class SaveFailureWindowTests : RecordTestBase, IDisposable
     public SaveFailureWindowTests()
     {
         SaveFailurePrompt.ResetAtStartup();
-        FallbackDialog.ResetAtStartup();
+        LanguageChangeConfirmPanel.ResetAtStartup();
         SaveGates.NotifySaveFailure = SaveFailurePrompt.NotifyFailure;
     }
 
     public new void Dispose()
     {
         SaveFailurePrompt.ResetAtStartup();
-        FallbackDialog.ResetAtStartup();
+        LanguageChangeConfirmPanel.ResetAtStartup();
+        StartupDialogs.Handler = null;
         base.Dispose();
     }
 
@@ -44,15 +45,17 @@ public class SaveFailureWindowTests : RecordTestBase, IDisposable
         Directory.CreateDirectory(DataHandler.SavePath);
         Assert.False(DataHandler.DataSave());
         window.Run(3);
-        Assert.NotNull(FallbackDialog.Current);
+        var dialog = LanguageChangeConfirmPanel.ActiveInstance;
+        Assert.NotNull(dialog);
+        Assert.Equal("save.write_failed", dialog.messageKey);
         var frozenAt = block.Position;
         window.Run(20);
         Assert.Equal(frozenAt, block.Position);
         window.Screenshot(shot);
 
-        var confirm = FallbackDialog.ConfirmButton!.Node.GetScreenRect();
-        var cancel = FallbackDialog.CancelButton!.Node.GetScreenRect();
-        var panel = FallbackDialog.ConfirmButton.Owner.Parent!.GetComponent<RectNode>()!.GetScreenRect();
+        var confirm = dialog.confirmButton!.Node.GetScreenRect();
+        var cancel = dialog.cancelButton!.Node.GetScreenRect();
+        var panel = dialog.Owner.Find("Backdrop/Panel")!.GetComponent<RectNode>()!.GetScreenRect();
         ImageResult image;
         using (var stream = File.OpenRead(shot)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
         (int R, int G, int B) At(float x, float y)
@@ -65,7 +68,7 @@ public class SaveFailureWindowTests : RecordTestBase, IDisposable
                 what + ": " + actual);
         Near((30, 34, 48), At(panel.X + 16, panel.Center.Y), "the dialog panel");
         Near((66, 110, 200), At(confirm.X + 12, confirm.Center.Y), "the retry button");
-        Near((92, 98, 118), At(cancel.XMax - 12, cancel.Center.Y), "the quit button");
+        Near((90, 96, 120), At(cancel.XMax - 12, cancel.Center.Y), "the quit button");
         var field = At(5, 5);
         Assert.True(field.R < 24 && field.B < 34, "the field behind the dialog is dimmed: " + field);
         var blockOnScreen = WorldCamera.Main.WorldToScreen(block.Position);
@@ -77,7 +80,8 @@ public class SaveFailureWindowTests : RecordTestBase, IDisposable
         window.Run(2);
         window.ScriptedPointer = (confirm.Center, false);
         window.Run(2);
-        Assert.Null(FallbackDialog.Current);
+        Assert.True(dialog.closed);
+        Assert.Null(LanguageChangeConfirmPanel.ActiveInstance);
         Assert.False(SaveFailurePrompt.IsOpen);
         Assert.Equal(1, Time.TimeScale);
         window.Run(10);
