@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
 /// <summary>
@@ -65,96 +66,132 @@ public sealed partial class GameData : Component
     [RunAtStartup(StartupStage.Reset)]
     private static void ForgetInstance() => Instance = null;
 
-    /// <summary>Loads every sheet on the calling thread, storing each table as soon as it is parsed. A sheet that
-    /// is missing or unreadable is logged with its name and stops the load there: the tables before it stay,
-    /// the later ones stay absent and <see cref="DataLoaded"/> stays false. Does nothing once loaded.</summary>
+    /// <summary>Loads every sheet before returning: the calling thread reads the texts in load order and stores the
+    /// tables in load order, each as soon as it is parsed; the parsing is shared with helper threads (see
+    /// <see cref="SheetParse"/>). A sheet that is missing or unreadable is logged with its name and stops the load
+    /// there: the tables before it are stored, the later ones stay absent and <see cref="DataLoaded"/> stays false.
+    /// Does nothing once loaded.</summary>
     public static void LoadDataInstant()
     {
         if (DataLoaded || Interlocked.CompareExchange(ref loading, 1, 0) != 0) return;
+        var parse = new SheetParse(Sheets);
+        var held = SheetParse.HoldCollections();
         try
         {
             LoadError = null;
-            for (var k = 0; k < Sheets.Length; k++)
+            parse.StartHelpers();
+            var readable = Sheets.Length;
+            Exception? readError = null;
+            for (var k = 0; k < Sheets.Length && readError == null; k++)
             {
-                var sheet = Sheets[k];
                 try
                 {
-                    sheet.ParseAndStore(Read(sheet));
+                    parse.Supply(k, Read(Sheets[k]));
                 }
                 catch (Exception e)
                 {
-                    Report(sheet.Name, e);
+                    readable = k;
+                    readError = e;
+                }
+            }
+            parse.Close();
+            for (var k = 0; k < readable; k++)
+            {
+                try
+                {
+                    Sheets[k].Store(parse.Await(k));
+                }
+                catch (Exception e)
+                {
+                    Report(Sheets[k].Name, e);
                     return;
                 }
                 SheetStored?.Invoke(k);
+            }
+            if (readError != null)
+            {
+                Report(Sheets[readable].Name, readError);
+                return;
             }
             DataLoaded = true;
         }
         finally
         {
+            SheetParse.ReleaseCollections(held);
+            parse.Stop();
             Volatile.Write(ref loading, 0);
         }
     }
 
-    /// <summary>Bytes of sheet text read on the main thread per frame by the worker-task load, so no frame stalls.</summary>
-    internal const int ReadBytesPerFrame = 4 << 20;
+    /// <summary>Main-thread time per frame the worker-task load spends reading sheet texts (at least one text a
+    /// frame), so no frame stalls: a frame reads a few megabytes once the files are cached, less when they are not.</summary>
+    internal static readonly TimeSpan ReadTimePerFrame = TimeSpan.FromMilliseconds(4);
 
-    /// <summary>Reads every sheet text on the main thread in load order (a few megabytes per frame, starting at
-    /// once), then parses and stores the tables one by one on a worker task, setting <see cref="DataLoaded"/> after
-    /// the last. A missing text is reported before the task starts, so no table is stored. A parse error stops the
-    /// task at that sheet (the tables before it stay) and is reported on the main thread when the task ends.
-    /// Returns at once; does nothing once loaded or while loading.</summary>
+    /// <summary>Reads every sheet text on the main thread in load order (for <see cref="ReadTimePerFrame"/> each
+    /// frame, starting at once) while worker threads parse the texts already read; once all are read, a worker task stores the tables
+    /// one by one in load order and sets <see cref="DataLoaded"/> after the last. A missing text is reported on the
+    /// main thread and no table is stored. A parse error stops the load at that sheet (the tables before it stay)
+    /// and is reported on the main thread when the task ends. Returns at once; does nothing once loaded or while
+    /// loading.</summary>
     public static void LoadDataAsync()
     {
         if (DataLoaded || Interlocked.CompareExchange(ref loading, 1, 0) != 0) return;
         LoadError = null;
-        ReadTexts(new byte[Sheets.Length][], 0);
-    }
-
-    private static void ReadTexts(byte[][] texts, int next)
-    {
-        long budget = ReadBytesPerFrame;
-        for (; next < Sheets.Length && budget > 0; next++)
+        var parse = new SheetParse(Sheets);
+        var held = SheetParse.HoldCollections();
+        parse.StartHelpers();
+        MainThread.RunWorker(() => PublishAll(parse), (_, error) =>
         {
-            try
-            {
-                texts[next] = Read(Sheets[next]);
-            }
-            catch (Exception e)
-            {
-                Report(Sheets[next].Name, e);
-                Volatile.Write(ref loading, 0);
-                return;
-            }
-            budget -= texts[next].Length;
-        }
-        if (next < Sheets.Length)
-        {
-            var from = next;
-            MainThread.Post(() => ReadTexts(texts, from));
-            return;
-        }
-        MainThread.RunWorker(() => ParseAll(texts), static (_, error) =>
-        {
+            SheetParse.ReleaseCollections(held);
             Volatile.Write(ref loading, 0);
             if (error is SheetException failed) Report(failed.SheetName, failed.InnerException!);
             else if (error != null) Report("(unknown)", error);
         });
+        ReadTexts(parse, 0);
     }
 
-    private static bool ParseAll(byte[][] texts)
+    private static void ReadTexts(SheetParse parse, int next)
     {
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(ReadTimePerFrame.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        for (var first = true; next < Sheets.Length && (first || System.Diagnostics.Stopwatch.GetTimestamp() < until); next++, first = false)
+        {
+            byte[] text;
+            try
+            {
+                text = Read(Sheets[next]);
+            }
+            catch (Exception e)
+            {
+                Report(Sheets[next].Name, e);
+                parse.Stop(); // the worker task ends without storing a table
+                return;
+            }
+            parse.Supply(next, text);
+        }
+        if (next < Sheets.Length)
+        {
+            var from = next;
+            MainThread.Post(() => ReadTexts(parse, from));
+            return;
+        }
+        parse.Close();
+    }
+
+    /// <summary>The worker task: helps parse until every text is read, then stores the tables in load order.</summary>
+    private static bool PublishAll(SheetParse parse)
+    {
+        if (!parse.AwaitClosed()) return false;
         for (var k = 0; k < Sheets.Length; k++)
         {
             try
             {
-                Sheets[k].ParseAndStore(texts[k]);
+                Sheets[k].Store(parse.Await(k));
             }
             catch (Exception e)
             {
+                parse.Stop();
                 throw new SheetException(Sheets[k].Name, e);
             }
-            texts[k] = null!; // let the text go as soon as its table exists
             SheetStored?.Invoke(k);
         }
         DataLoaded = true;
@@ -195,17 +232,41 @@ public sealed partial class GameData : Component
 internal abstract class SheetEntry(string name)
 {
     public string Name { get; } = name;
-    public abstract void ParseAndStore(ReadOnlySpan<byte> utf8);
+    /// <summary>The rows of a sheet text (any thread).</summary>
+    public abstract Array Parse(ReadOnlySpan<byte> utf8);
+    /// <summary>The rows of a JSON array of rows (any thread).</summary>
+    public abstract Array ParseRows(ReadOnlySpan<byte> utf8);
+    /// <summary>Rows returned by <see cref="ParseRows"/>, joined in order.</summary>
+    public abstract Array Join(Array[] parts);
+    /// <summary>Stores rows returned by <see cref="Parse"/> or <see cref="Join"/> into the table.</summary>
+    public abstract void Store(Array rows);
     /// <summary>The stored table, or null while absent.</summary>
     public abstract Array? Table { get; }
     public abstract Type RowType { get; }
     public abstract void Clear();
 }
 
-internal sealed class SheetEntry<T>(string name, JsonTypeInfo<JsonHelper.Wrapper<T>> info, Action<T[]> store, Func<T[]?> current)
+/// <remarks>The JSON metadata is fetched on first parse, on the parsing thread, so building it for the 96 row
+/// classes is shared out with the parsing instead of holding up the first use of <see cref="GameData"/>.</remarks>
+internal sealed class SheetEntry<T>(string name, Func<JsonTypeInfo<JsonHelper.Wrapper<T>>> info, Action<T[]> store, Func<T[]?> current)
     : SheetEntry(name)
 {
-    public override void ParseAndStore(ReadOnlySpan<byte> utf8) => store(JsonHelper.FromJson(Resources.StripBom(utf8), info));
+    public override Array Parse(ReadOnlySpan<byte> utf8) => JsonHelper.FromJson(Resources.StripBom(utf8), info());
+    public override Array ParseRows(ReadOnlySpan<byte> utf8) =>
+        JsonSerializer.Deserialize(utf8, (JsonTypeInfo<T[]>)SheetJsonContext.Default.GetTypeInfo(typeof(T[]))!)
+        ?? throw new JsonException("Expected an array of rows.");
+    public override Array Join(Array[] parts)
+    {
+        var rows = new T[parts.Sum(p => p.Length)];
+        var at = 0;
+        foreach (T[] part in parts)
+        {
+            part.CopyTo(rows, at);
+            at += part.Length;
+        }
+        return rows;
+    }
+    public override void Store(Array rows) => store((T[])rows);
     public override Array? Table => current();
     public override Type RowType => typeof(T);
     public override void Clear() => store(null!);

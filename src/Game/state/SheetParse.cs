@@ -1,0 +1,253 @@
+using System.Runtime;
+
+/// <summary>
+/// One load of the sheets: texts are handed in (in load order) as they are read, several threads parse them, the
+/// largest waiting piece of work first, and one thread, the publisher, takes the tables out in load order with
+/// <see cref="Await"/>. A large sheet is cut at row boundaries into parts that parse on several threads at once (see
+/// <see cref="SheetText"/>), so no single sheet holds up the load. The publisher parses waiting work itself while the
+/// table it needs is not ready, so the load makes progress even when no helper thread gets to run.
+/// </summary>
+internal sealed class SheetParse
+{
+    /// <summary>Texts at least this long are cut into parts of about <see cref="PartBytes"/>.</summary>
+    internal const int SplitBytes = 1 << 20;
+    internal const int PartBytes = 512 << 10;
+
+    private readonly SheetEntry[] sheets;
+    private readonly byte[]?[] texts;
+    private readonly Array?[] tables;
+    private readonly Exception?[] errors;
+    private readonly bool[] done;
+    private readonly Array?[]?[] parts;
+    private readonly Exception?[]?[] partErrors;
+    private readonly int[] partsLeft;
+    private readonly List<Job> waiting = new();
+    private readonly object gate = new();
+    private bool closed;
+    private bool stopped;
+
+    /// <summary>A piece of work: a whole text (<see cref="Part"/> -1, cut first if large) or one part of a cut text.</summary>
+    private readonly record struct Job(int Sheet, int Part, int Start, int Length);
+
+    public SheetParse(SheetEntry[] sheets)
+    {
+        this.sheets = sheets;
+        texts = new byte[sheets.Length][];
+        tables = new Array[sheets.Length];
+        errors = new Exception[sheets.Length];
+        done = new bool[sheets.Length];
+        parts = new Array[sheets.Length][];
+        partErrors = new Exception[sheets.Length][];
+        partsLeft = new int[sheets.Length];
+    }
+
+    /// <summary>Threads parsing besides the publisher: all cores but one for the publisher and one for the frame loop.</summary>
+    public static int HelperCount => Math.Clamp(Environment.ProcessorCount - 2, 0, 7);
+
+    /// <summary>Starts the helper threads; they parse until all work has been taken after <see cref="Close"/>, or
+    /// until <see cref="Stop"/>.</summary>
+    public void StartHelpers()
+    {
+        for (var i = 0; i < HelperCount; i++)
+            ThreadPool.UnsafeQueueUserWorkItem(static parse => parse.Help(), this, preferLocal: false);
+    }
+
+    /// <summary>Hands in the text of sheet <paramref name="index"/>.</summary>
+    public void Supply(int index, byte[] text)
+    {
+        lock (gate)
+        {
+            texts[index] = text;
+            waiting.Add(new Job(index, -1, 0, text.Length));
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>No more texts will come.</summary>
+    public void Close()
+    {
+        lock (gate)
+        {
+            closed = true;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Abandons the load: threads finish the work in hand and leave; nothing more is parsed.</summary>
+    public void Stop()
+    {
+        lock (gate)
+        {
+            stopped = true;
+            waiting.Clear();
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>The table of sheet <paramref name="index"/>, parsing other work while it is not ready; rethrows
+    /// the sheet's parse error. Its text must have been supplied.</summary>
+    public Array Await(int index)
+    {
+        if (!ParseUntil(index)) throw new OperationCanceledException("The sheet load was abandoned.");
+        lock (gate)
+        {
+            texts[index] = null; // the text goes as soon as its table is handed out
+            if (errors[index] is { } error) throw error;
+            return tables[index]!;
+        }
+    }
+
+    /// <summary>Waits until <see cref="Close"/> (true) or <see cref="Stop"/> (false), parsing meanwhile.</summary>
+    public bool AwaitClosed() => ParseUntil(-1);
+
+    /// <summary>Parses waiting work until sheet <paramref name="index"/> is parsed (or, for -1, until closed);
+    /// false when stopped first.</summary>
+    private bool ParseUntil(int index)
+    {
+        while (true)
+        {
+            Job next;
+            lock (gate)
+            {
+                if (index < 0 ? closed : done[index]) return true;
+                if (stopped) return false;
+                if (!TakeLargest(out next))
+                {
+                    Monitor.Wait(gate);
+                    continue;
+                }
+            }
+            Run(next);
+        }
+    }
+
+    private void Help()
+    {
+        while (true)
+        {
+            Job next;
+            lock (gate)
+            {
+                while (!TakeLargest(out next))
+                {
+                    if (stopped || closed) return;
+                    Monitor.Wait(gate);
+                }
+            }
+            Run(next);
+        }
+    }
+
+    /// <summary>Takes the longest waiting job; false when none. Under the gate.</summary>
+    private bool TakeLargest(out Job job)
+    {
+        job = default;
+        if (waiting.Count == 0) return false;
+        var best = 0;
+        for (var i = 1; i < waiting.Count; i++)
+            if (waiting[i].Length > waiting[best].Length) best = i;
+        job = waiting[best];
+        waiting[best] = waiting[^1];
+        waiting.RemoveAt(waiting.Count - 1);
+        return true;
+    }
+
+    private void Run(Job job)
+    {
+        var text = texts[job.Sheet]!;
+        if (job.Part >= 0)
+        {
+            RunPart(job, text);
+            return;
+        }
+        var runs = text.Length >= SplitBytes ? SheetText.RowParts(text, PartBytes) : null;
+        if (runs != null)
+        {
+            lock (gate)
+            {
+                parts[job.Sheet] = new Array[runs.Length];
+                partErrors[job.Sheet] = new Exception[runs.Length];
+                partsLeft[job.Sheet] = runs.Length;
+                for (var p = 1; p < runs.Length; p++) waiting.Add(new Job(job.Sheet, p, runs[p].Start, runs[p].Length));
+                Monitor.PulseAll(gate);
+            }
+            RunPart(new Job(job.Sheet, 0, runs[0].Start, runs[0].Length), text);
+            return;
+        }
+        var table = Attempt(() => sheets[job.Sheet].Parse(text), out var error);
+        lock (gate) Finish(job.Sheet, table, error);
+    }
+
+    /// <summary>Parses one part of a cut text; the last part to finish joins the parts into the table, or takes the
+    /// error of the earliest failed part (the one a parse of the whole text would have met first).</summary>
+    private void RunPart(Job job, byte[] text)
+    {
+        var rows = Attempt(() => sheets[job.Sheet].ParseRows(SheetText.AsArray(text, job.Start, job.Length)), out var error);
+        Array[] all;
+        lock (gate)
+        {
+            parts[job.Sheet]![job.Part] = rows;
+            partErrors[job.Sheet]![job.Part] = error;
+            if (--partsLeft[job.Sheet] > 0) return;
+            var failed = Array.Find(partErrors[job.Sheet]!, e => e != null);
+            if (failed != null)
+            {
+                Finish(job.Sheet, null, failed);
+                return;
+            }
+            all = parts[job.Sheet]!;
+            parts[job.Sheet] = null;
+        }
+        var table = Attempt(() => sheets[job.Sheet].Join(all), out error);
+        lock (gate) Finish(job.Sheet, table, error);
+    }
+
+    private static Array? Attempt(Func<Array> parse, out Exception? error)
+    {
+        error = null;
+        try
+        {
+            return parse();
+        }
+        catch (Exception e)
+        {
+            error = e;
+            return null;
+        }
+    }
+
+    /// <summary>Under the gate.</summary>
+    private void Finish(int sheet, Array? table, Exception? error)
+    {
+        tables[sheet] = table;
+        errors[sheet] = error;
+        done[sheet] = true;
+        Monitor.PulseAll(gate);
+    }
+
+    /// <summary>Holds off garbage collection while the sheets load, as far as <see cref="Budget"/> allows: nearly
+    /// everything the load allocates stays (the tables), so a collection mid-load would only copy the tables into
+    /// an older generation, pausing every parsing thread and the frame loop. Returns whether the hold began.</summary>
+    public static bool HoldCollections()
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(Budget);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException)
+        {
+            return false; // another hold is in progress, or the collector cannot set so much aside
+        }
+    }
+
+    /// <summary>Ends a hold begun by <see cref="HoldCollections"/> unless a collection has ended it already (an
+    /// allocation past the budget, or an explicit collection).</summary>
+    public static void ReleaseCollections(bool held)
+    {
+        if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+    }
+
+    /// <summary>What a load may allocate without a collection: the texts (26 MB now), the tables (about twice
+    /// that) and the part copies of the cut texts, with room for the sheets to grow.</summary>
+    internal const long Budget = 256L << 20;
+}
