@@ -21,9 +21,13 @@ public sealed class PathFault
     internal int used;
 }
 
-/// <summary>Fault rules and per-path request counts, kept in memory for the life of the process.</summary>
+/// <summary>Fault rules and per-path request counts, kept in memory for the life of the process. Only paths that
+/// reach an endpoint or carry a rule are counted, and at most <see cref="MaxCountedPaths"/> of them, so callers
+/// cannot grow the table by asking for paths that do not exist.</summary>
 public sealed class FaultTable
 {
+    public const int MaxCountedPaths = 1024;
+
     private readonly ConcurrentDictionary<string, PathFault> faults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> counts = new(StringComparer.Ordinal);
 
@@ -31,10 +35,12 @@ public sealed class FaultTable
     public void Clear() { faults.Clear(); counts.Clear(); }
     public int CountOf(string path) => counts.TryGetValue(path, out var n) ? n : 0;
 
-    internal PathFault? Take(string path)
+    internal PathFault? Take(string path, bool known)
     {
-        counts.AddOrUpdate(path, 1, static (_, n) => n + 1);
-        if (!faults.TryGetValue(path, out var fault)) return null;
+        var hasRule = faults.TryGetValue(path, out var fault);
+        if ((known || hasRule) && (counts.Count < MaxCountedPaths || counts.ContainsKey(path)))
+            counts.AddOrUpdate(path, 1, static (_, n) => n + 1);
+        if (!hasRule || fault == null) return null;
         if (fault.Times is { } limit && Interlocked.Increment(ref fault.used) > limit) return null;
         return fault;
     }
@@ -43,7 +49,7 @@ public sealed class FaultTable
     {
         var path = context.Request.Path.Value ?? "";
         if (path.StartsWith(Operator.Prefix, StringComparison.Ordinal)) { await next(context).ConfigureAwait(false); return; }
-        var fault = Take(path);
+        var fault = Take(path, context.GetEndpoint() != null);
         if (fault == null) { await next(context).ConfigureAwait(false); return; }
         if (fault.DelayMs > 0) await Task.Delay(fault.DelayMs, context.RequestAborted).ConfigureAwait(false);
         if (fault.Status == null && fault.Body == null) { await next(context).ConfigureAwait(false); return; }

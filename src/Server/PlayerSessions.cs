@@ -75,8 +75,15 @@ public sealed class PlayerSessions
         string? userId = null;
         if (context.Request.HasFormContentType)
         {
-            var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
-            userId = form[UserIdField].ToString();
+            try
+            {
+                var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
+                userId = form[UserIdField].ToString();
+            }
+            catch (InvalidDataException)
+            {
+                return Results.Text("bad form", "text/plain", Encoding.UTF8, StatusCodes.Status400BadRequest);
+            }
         }
         else if (context.Request.Query.TryGetValue(UserIdField, out var q)) userId = q.ToString();
         var secret = context.Request.Headers[HeaderName].ToString();

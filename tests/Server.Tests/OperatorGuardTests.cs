@@ -75,4 +75,20 @@ public class OperatorGuardTests
         await server.Client.GetStringAsync(server.Url + "/tessaly/api/global_setting.json");
         Assert.True(sw.ElapsedMilliseconds < 380);
     }
+
+    [Fact]
+    public async Task RequestsForPathsWithoutAnEndpointAreNotCounted()
+    {
+        await using var server = await TestServer.StartAsync();
+        for (var i = 0; i < 20; i++) await server.Client.GetAsync(server.Url + "/no/such/path" + i);
+        await server.Client.GetAsync(server.Url + "/tessaly/api/get_config.php");
+        var faults = server.App.Services.GetService(typeof(FaultTable)) as FaultTable;
+        Assert.NotNull(faults);
+        Assert.Equal(0, faults.CountOf("/no/such/path3"));
+        Assert.Equal(1, faults.CountOf("/tessaly/api/get_config.php"));
+        // A path without an endpoint that carries a rule is still counted.
+        faults.Set("/tessaly/api/later.php", new PathFault { Status = 500 });
+        await server.Client.GetAsync(server.Url + "/tessaly/api/later.php");
+        Assert.Equal(1, faults.CountOf("/tessaly/api/later.php"));
+    }
 }

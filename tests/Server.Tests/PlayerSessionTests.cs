@@ -36,6 +36,16 @@ public class PlayerSessionTests
     }
 
     [Fact]
+    public async Task AMalformedFormIsABadRequest()
+    {
+        await using var server = await StartWithProbeAsync();
+        var content = new StringContent("--x\r\nnot a part");
+        content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse("multipart/form-data; boundary=x");
+        var r = await server.Client.PostAsync(server.Url + "/tessaly/api/probe_player.php", content);
+        Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
+    }
+
+    [Fact]
     public async Task APlayerRequestPassesOnlyWithItsOwnSecret()
     {
         await using var server = await StartWithProbeAsync();

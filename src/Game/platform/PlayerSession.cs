@@ -19,24 +19,14 @@ public static class PlayerSession
         if (string.IsNullOrEmpty(userId) || !result.Headers.TryGetValue(HeaderName, out var secret) || string.IsNullOrEmpty(secret)) return false;
         var root = ReadAll();
         root[RegionKey] = new JsonObject { ["user_id"] = userId, ["secret"] = secret };
-        try
-        {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root));
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("[Session] Could not store the session: " + e.Message);
-            return false;
-        }
-        return true;
+        return Write(root, "[Session] Could not store the session: ");
     }
 
     /// <summary>The header to send with a request acting for this user in the current region; empty when no secret is held.</summary>
     public static IReadOnlyDictionary<string, string> Headers(string userId)
     {
-        var entry = ReadAll()[RegionKey] as JsonObject;
-        if (entry == null || (string?)entry["user_id"] != userId || entry["secret"] is not JsonValue v || !v.TryGetValue<string>(out var secret))
+        if (ReadAll()[RegionKey] is not JsonObject entry || !TryGetText(entry, "user_id", out var owner) || owner != userId ||
+            !TryGetText(entry, "secret", out var secret) || secret.Length == 0)
             return Empty;
         return new Dictionary<string, string> { [HeaderName] = secret };
     }
@@ -46,8 +36,32 @@ public static class PlayerSession
     {
         var root = ReadAll();
         if (!root.Remove(RegionKey)) return;
-        try { AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("[Session] Could not update the session file: " + e.Message); }
+        Write(root, "[Session] Could not update the session file: ");
+    }
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    // The file holds secrets of every region: it is created readable by the owner alone on every write.
+    private static bool Write(JsonObject root, string failure)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root), OwnerOnly);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(failure + e.Message);
+            return false;
+        }
+    }
+
+    private static bool TryGetText(JsonObject entry, string name, out string text)
+    {
+        text = "";
+        if (entry[name] is not JsonValue v || !v.TryGetValue<string>(out var s)) return false;
+        text = s;
+        return true;
     }
 
     private static readonly IReadOnlyDictionary<string, string> Empty = new Dictionary<string, string>();

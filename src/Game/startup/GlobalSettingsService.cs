@@ -119,15 +119,17 @@ public sealed class GlobalSettingsService : Component
             return;
         }
         if (completed != null) refreshCompleted.Add(completed);
-        if (refreshInProgress) return;
+        // A load whose holder was destroyed will never finish; the new load below answers its waiting callers.
+        var holder = instance != null && instance.IsAlive && instance.Owner.Scene == Runtime.Current.PersistentScene ? instance : null;
+        if (refreshInProgress && holder != null) return;
         refreshInProgress = true;
-        if (instance == null || !instance.IsAlive || instance.Owner.Scene != Runtime.Current.PersistentScene)
+        if (holder == null)
         {
             var obj = new SceneObject("GlobalSettingsService");
             obj.KeepAcrossLoads();
-            instance = obj.AddComponent<GlobalSettingsService>();
+            instance = holder = obj.AddComponent<GlobalSettingsService>();
         }
-        instance.StartRoutine(Load(ServerRegionService.GlobalSettingsUrl));
+        holder.StartRoutine(Load(ServerRegionService.GlobalSettingsUrl));
     }
 
     private static IEnumerator<object?> Load(string url)

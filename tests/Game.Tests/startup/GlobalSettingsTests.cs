@@ -60,6 +60,22 @@ public class GlobalSettingsTests
     }
 
     [Fact]
+    public void ARefreshAfterTheHolderWasDestroyedMidLoadStillCompletes()
+    {
+        using var env = new StartupTestEnv(language: 0);
+        server.SetFault("""{"path":"/tessaly/api/global_setting.json","delayMs":300}""");
+        var outcomes = new List<bool>();
+        GlobalSettingsService.Refresh(outcomes.Add);
+        env.Host.Step();
+        Component.Destroy(World.FindFirst<GlobalSettingsService>()!.Owner);
+        env.Host.Step();
+        GlobalSettingsService.Refresh(outcomes.Add);
+        Assert.True(env.Host.RunUntil(() => outcomes.Count == 2, 20));
+        Assert.Equal(new[] { true, true }, outcomes);
+        Assert.Equal(GlobalSettingsLoadState.Ready, GlobalSettingsService.State);
+    }
+
+    [Fact]
     public void AReplyArrivingAfterTheRegionChangedIsRefused()
     {
         using var env = new StartupTestEnv(language: 0);

@@ -98,6 +98,34 @@ public class PlayerSessionStoreTests
         PlayerSession.Forget();
         Assert.Empty(PlayerSession.Headers("u1"));
     }
+
+    [Fact]
+    public void TheSessionFileStaysPrivateAfterEveryWriteAndAnOddEntryReadsAsNone()
+    {
+        using var env = new StartupTestEnv(language: 0);
+        HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
+        ServerRegionService.Initialize();
+        var path = Path.Combine(env.Folder, PlayerSession.FileName);
+        var reply = new HttpResult
+        {
+            Outcome = HttpOutcome.Success,
+            Headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase) { [PlayerSession.HeaderName] = "s-0" },
+        };
+        Assert.True(PlayerSession.Capture(reply, "u1"));
+        ServerRegionService.ResetAtStartup();
+        Prefs.SetInt(ServerRegionService.RegionKey, 3);
+        ServerRegionService.Initialize();
+        Assert.True(PlayerSession.Capture(reply, "u1"));
+        // Forgetting one region rewrites the file that still holds the other region's secret.
+        PlayerSession.Forget();
+        Assert.Contains("s-0", File.ReadAllText(path));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+
+        File.WriteAllText(path, """{"3":{"user_id":5,"secret":7}}""");
+        Assert.Empty(PlayerSession.Headers("5"));
+        File.WriteAllText(path, """{"3":{"user_id":"u1","secret":""}}""");
+        Assert.Empty(PlayerSession.Headers("u1"));
+    }
 }
 
 public class EventIconTests
