@@ -1,7 +1,8 @@
 /// <summary>The start-up stages of the region, settings and save services.</summary>
 public static class StartupHooks
 {
-    /// <summary>Earliest hook: every static service back to its empty state.</summary>
+    /// <summary>Earliest hook: every static service back to its empty state. The text lookup resets and
+    /// initialises through its own hooks (<see cref="GameLocalization"/>).</summary>
     [RunAtStartup(StartupStage.Reset)]
     public static void ResetServices()
     {
@@ -10,7 +11,6 @@ public static class StartupHooks
         SaveGates.RegionReady = static () => ServerRegionService.IsReady;
         DataHandler.ResetAtStartup();
         // SaveFailurePrompt.ResetAtStartup joins here with the save failure prompt.
-        StartupText.ResetAtStartup();        // GameLocalization.ResetAtStartup
         StartupDialogs.ResetAtStartup();     // LanguageChangeConfirmPanel.ResetAtStartup
         StartupRoad.ResetAtStartup();
         StartupToast.ResetAtStartup();

@@ -128,10 +128,21 @@ public class ConfigMnagerTests
         config.gc_lock_msg = new[] { "  " };
         StartupToast.Shown.Clear();
         Assert.True(ConfigMnager.BlockIfMenuLocked("chat"));
-        Assert.Equal(new[] { "common.feature_unavailable" }, StartupToast.Shown);
+        Assert.Equal(new[] { "현재 이용할 수 없는 기능입니다." }, StartupToast.Shown);
         Assert.Equal(new[] { "a", "b" }, ConfigMnager.SplitByNewLine("a\n\nb\n"));
         Assert.Empty(ConfigMnager.SplitByPipe(null));
         Assert.Equal(new[] { -3, 0, 0 }, ConfigMnager.SplitByPipeInt("-3| 4|2.5"));
+    }
+
+    [Fact]
+    public void ServerTextsShowInTheInterfaceLanguage()
+    {
+        using var env = new StartupTestEnv(language: 1);
+        const string unavailable = "This feature is currently unavailable.";
+        Assert.Equal(unavailable, ConfigMnager.Instance.menuLockFallbackMessage);
+        // A Korean text the table holds is translated; one it lacks keeps the original under the fallback; blank gives the fallback.
+        Assert.Equal(new[] { unavailable, unavailable + "\n\nOriginal notice: 잠김", unavailable },
+            ConfigMnager.LocalizeAll(new[] { "현재 이용할 수 없는 기능입니다.", "잠김", " " }));
     }
 
     [Fact]

@@ -15,16 +15,24 @@ public sealed class StartupTestEnv : IDisposable
         DataFolder.Override(Folder);
         Host = new HeadlessHost();
         Time.TimeScale = 1;
-        if (language != null) Prefs.SetInt(StartupText.LanguagePreference, language.Value);
+        if (language != null) Prefs.SetInt(GameLocalization.LanguagePreferenceKey, language.Value);
         if (prefs != null) foreach (var (k, v) in prefs) Prefs.SetInt(k, v);
         Prefs.Save();
         if (saveFile) File.WriteAllText(DataHandler.SavePath, "{\"UserId\":\"u1\"}");
+        ResetServices();
+    }
+
+    /// <summary>What the reset stage does for these services; the text lookup has its own hook and then reads the
+    /// language from this test's preferences on first use.</summary>
+    private static void ResetServices()
+    {
         StartupHooks.ResetServices();
+        GameLocalization.ResetAtStartup();
     }
 
     public void Dispose()
     {
-        StartupHooks.ResetServices();
+        ResetServices();
         DataFolder.Override(null);
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
