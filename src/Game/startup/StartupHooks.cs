@@ -9,6 +9,11 @@ public static class StartupHooks
         ServerRegionService.ResetAtStartup();
         GlobalSettingsService.ResetAtStartup();
         SaveGates.RegionReady = static () => ServerRegionService.IsReady;
+        CurrentServerRegion.Source = static () =>
+        {
+            ServerRegionService.Initialize();
+            return ServerRegionService.CurrentRegion;
+        };
         DataHandler.ResetAtStartup();
         // SaveFailurePrompt.ResetAtStartup joins here with the save failure prompt.
         StartupDialogs.ResetAtStartup();     // LanguageChangeConfirmPanel.ResetAtStartup

@@ -2,9 +2,12 @@ using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Tessaly.Server;
 
-/// <summary>A fresh engine world and data folder with the start-up services reset, for one test.</summary>
+/// <summary>A fresh engine world and data folder with the start-up services reset, for one test. The current
+/// region source is the region service's (as the reset stage wires it) while the test runs, and what it was before
+/// afterwards, so nothing outside the test settles a region in a folder that is gone.</summary>
 public sealed class StartupTestEnv : IDisposable
 {
+    private readonly Func<ServerRegion> previousRegionSource = CurrentServerRegion.Source;
     public HeadlessHost Host { get; }
     public string Folder { get; }
 
@@ -33,6 +36,7 @@ public sealed class StartupTestEnv : IDisposable
     public void Dispose()
     {
         ResetServices();
+        CurrentServerRegion.Source = previousRegionSource;
         DataFolder.Override(null);
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
