@@ -181,6 +181,7 @@ public class GameLocalizationTests
         using var scope = new TextScope("ja-JP");
         scope.UseShippedResources();
         var game = typeof(GameLocalization).Assembly;
+        HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9")); // the stages load the remote settings: no embedded server
         try
         {
             Startup.Run(StartupStage.Reset, game);
@@ -194,6 +195,7 @@ public class GameLocalizationTests
         {
             // The stages also settled the region and started the remote settings load: put every service back.
             Startup.Run(StartupStage.Reset, game);
+            HostSettings.ForgetForTests();
         }
     }
 }
