@@ -11,6 +11,9 @@ public static class BenchProgram
         ["numbers"] = NumberBench.Run,
         ["sheets"] = SheetsBench.Run,
         ["damage-numbers"] = DamageNumberBench.Run,
+        ["repair"] = RepairBench.Run,
+        ["font-enforcer"] = FontEnforcerBench.Run,
+        ["grants"] = GrantBench.Run,
     };
 
     public static int Main(string[] args)

@@ -33,12 +33,18 @@ public static class XvfbDisplay
                 foreach (var a in new[] { ":" + display, "-screen", "0", "1280x1280x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
                 var p = Process.Start(psi);
                 if (p == null) continue;
-                for (var i = 0; i < 100 && !p.HasExited; i++)
+                // a loaded machine (several test projects start their displays at once) can take seconds
+                for (var i = 0; i < 400 && !p.HasExited; i++)
                 {
                     if (File.Exists("/tmp/.X11-unix/X" + display)) break;
                     Thread.Sleep(50);
                 }
                 if (p.HasExited) continue;
+                if (!File.Exists("/tmp/.X11-unix/X" + display))
+                {
+                    try { p.Kill(); } catch (InvalidOperationException) { }
+                    continue;
+                }
                 server = p;
                 // the window library reads the process environment itself, which Environment.SetEnvironmentVariable
                 // does not change on Unix

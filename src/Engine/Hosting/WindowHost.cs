@@ -40,6 +40,10 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         Runtime.QuitRequested += () => open = false;
     }
 
+    /// <summary>When set, the pointer position and button state of every frame, in place of the mouse (scripted runs
+    /// and tests, which cannot move the system pointer).</summary>
+    public (Vector2 Position, bool Held)? ScriptedPointer { get; set; }
+
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
 
@@ -69,8 +73,8 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
 
     private void PollInput()
     {
-        var mouse = Raylib.GetMousePosition();
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var mouse = ScriptedPointer?.Position ?? Raylib.GetMousePosition();
+        var held = ScriptedPointer?.Held ?? Raylib.IsMouseButtonDown(MouseButton.Left);
         var back = !Input.KeyboardVisible && (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace));
         InputFeed.BeginFrame(mouse, held, back, Raylib.GetMouseWheelMove());
         int cp;

@@ -58,4 +58,24 @@ public static class Resources
 
     public static ReadOnlySpan<byte> StripBom(ReadOnlySpan<byte> bytes) =>
         bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes[3..] : bytes;
+
+    private static readonly Dictionary<string, Func<Sprite?>> SpriteMakers = new(StringComparer.Ordinal);
+
+    /// <summary>Registers the maker of a picture resource. The engine decodes no image files, so pictures are made
+    /// by code (generated art) and looked up by path like the other resources.</summary>
+    public static void RegisterSprite(string path, Func<Sprite?> make) { lock (SpriteMakers) SpriteMakers[path] = make; }
+
+    /// <summary>The picture at a path (made by its registered maker each call), or null when none is registered
+    /// or the maker gives none.</summary>
+    public static Sprite? LoadSprite(string path)
+    {
+        Func<Sprite?>? make;
+        lock (SpriteMakers) SpriteMakers.TryGetValue(path, out make);
+        if (make == null) return null;
+        try { return make(); }
+        catch (Exception e) { Log.Exception("[Resources] picture " + path + ": ", e); return null; }
+    }
+
+    /// <summary>Forgets a picture maker (tests).</summary>
+    public static bool UnregisterSprite(string path) { lock (SpriteMakers) return SpriteMakers.Remove(path); }
 }

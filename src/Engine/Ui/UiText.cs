@@ -72,6 +72,9 @@ public sealed class UiText : UiElement
     public Color ShadowColor { get; set; } = Color.Clear;
     /// <summary>Shadow offset in units (y down).</summary>
     public Vector2 ShadowOffset { get; set; } = new(2, 3);
+    /// <summary>A shared look; when set, the outline and shadow come from it instead of this text's own settings
+    /// and its face colour tints the text.</summary>
+    public TextStyle? Style { get; set; }
 
     private void Set<T>(ref T field, T value)
     {
@@ -181,13 +184,18 @@ public sealed class UiText : UiElement
         lastRect = rect; lastScale = scale;
         if (text.Length == 0) return;
         EnsureLayout(rect.Width / scale, rect.Height / scale);
-        var color = Color.MultiplyAlpha(alpha);
-        if (color.A == 0 && OutlineColor.A == 0 && ShadowColor.A == 0) return;
-        if (ShadowColor.A > 0) Pass(ctx, rect, scale, ShadowOffset * scale, ShadowColor.MultiplyAlpha(alpha * color.A / 255f), true);
-        if (OutlineColor.A > 0 && OutlineWidth > 0)
+        var style = Style;
+        var color = (style == null ? Color : Color.Multiply(style.FaceColor)).MultiplyAlpha(alpha);
+        var outline = style?.OutlineColor ?? OutlineColor;
+        var outlineWidth = style?.OutlineWidth ?? OutlineWidth;
+        var shadow = style?.ShadowColor ?? ShadowColor;
+        var shadowOffset = style?.ShadowOffset ?? ShadowOffset;
+        if (color.A == 0 && outline.A == 0 && shadow.A == 0) return;
+        if (shadow.A > 0) Pass(ctx, rect, scale, shadowOffset * scale, shadow.MultiplyAlpha(alpha * color.A / 255f), true);
+        if (outline.A > 0 && outlineWidth > 0)
         {
-            var w = MathF.Max(1f, OutlineWidth * scale);
-            var oc = OutlineColor.MultiplyAlpha(alpha * color.A / 255f);
+            var w = MathF.Max(1f, outlineWidth * scale);
+            var oc = outline.MultiplyAlpha(alpha * color.A / 255f);
             for (var k = 0; k < 8; k++)
             {
                 var (s, c) = MathF.SinCos(k * MathF.PI / 4f);

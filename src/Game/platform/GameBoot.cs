@@ -11,6 +11,7 @@ public static class GameBoot
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
+        Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
     }
 
     public static void Start(string? scene)

@@ -8,6 +8,11 @@ public static partial class DataHandler
     internal static readonly Action[] SaveTimeSteps =
     [
         ShopCatalog.EnsureSaveData,
+        EnsureTitleData,
+        EnsureReinforcementData,
+        EnsureChaosEngravingData,
+        EnsureDriftingData,
+        EnsureGotchaData,
     ];
 
     /// <summary>Run by <see cref="DataLoad"/> right after the loaded values were copied into the record, in this order;
@@ -15,6 +20,28 @@ public static partial class DataHandler
     internal static readonly Action<string>[] LoadSteps =
     [
         static _ => ShopCatalog.EnsureSaveData(),
+        MarbleEventService.RestoreLegacySave,
+        static _ => EnsureReinforcementData(),
+        static _ => EnsureChaosEngravingData(),
+        static _ => EnsureDriftingData(),
+        static _ => EnsureGotchaData(),
+        static _ => EnsureLevelUpData(),
+        static _ => EnsureCardAbilityData(),
+        static _ => EnsureCostumeShopData(),
+        static _ => EnsurePauldronsData(),
+        static _ => EnsureMaskData(),
+        static _ => EnsureScrollData(),
+        static _ => EnsureHopaeData(),
+        static _ => EnsureHeroRelicsData(),
+        static _ => EnsureCollectionData(),
+        static _ => EnsurePetPartData(),
+        static _ => EnsureTopAbilityData(),
+        static _ => SpecialPassRules.EnsureSaveData(),
+        static _ => EnsureAbyssDungeonData(),
+        EnsureBeachDungeonData,
+        MarkMissingJobSkillIndex,
+        static _ => EnsureJobData(),
+        static _ => EnsureTitleData(),
     ];
 
     /// <summary>Makes <paramref name="values"/> at least <paramref name="minimumLength"/> long: a missing array becomes

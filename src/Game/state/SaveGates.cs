@@ -6,6 +6,6 @@ public static class SaveGates
     public static Func<bool> RegionReady = static () => false;
 
     /// <summary>Opens the save failure prompt. Called after a failed save that asked for it and after a failed read
-    /// for upload; the prompt points this at its own opener.</summary>
-    public static Action NotifySaveFailure = static () => { };
+    /// for upload; tests point it elsewhere.</summary>
+    public static Action NotifySaveFailure = SaveFailurePrompt.NotifyFailure;
 }

@@ -32,20 +32,7 @@ public class TextWindowTests
         foreach (var box in boxes)
         {
             Assert.InRange(box.X, 0, drawn.Width - box.Width);
-            Assert.True(Differs(drawn, blank, box) > box.Width * box.Height * 0.05f, "no ink in the glyph box at " + box);
+            Assert.True(ScreenDiff.Differs(drawn, blank, box) > box.Width * box.Height * 0.05f, "no ink in the glyph box at " + box);
         }
-    }
-
-    /// <summary>Pixels in a box that differ between two screens.</summary>
-    private static int Differs(Sprite a, Sprite b, Rect box)
-    {
-        var n = 0;
-        for (var y = (int)box.Y; y < (int)box.YMax; y++)
-        for (var x = (int)box.X; x < (int)box.XMax; x++)
-        {
-            var p = a.GetPixel(x, y); var q = b.GetPixel(x, y);
-            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
-        }
-        return n;
     }
 }

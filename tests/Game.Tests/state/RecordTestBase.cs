@@ -18,6 +18,7 @@ public abstract class RecordTestBase : IDisposable
     protected readonly List<(string Message, LogType Type)> Logged = new();
     protected int Prompts;
     private readonly bool echo = Log.EchoToConsole;
+    private readonly Action notifySaveFailure = SaveGates.NotifySaveFailure;
 
     protected RecordTestBase()
     {
@@ -37,7 +38,7 @@ public abstract class RecordTestBase : IDisposable
         Log.MessageReceived -= OnLog;
         Log.EchoToConsole = echo;
         SaveGates.RegionReady = static () => false;
-        SaveGates.NotifySaveFailure = static () => { };
+        SaveGates.NotifySaveFailure = notifySaveFailure;
         DataHandler.ResetAtStartup();
         DataReset.ToDefaults();
         DataFolder.Override(null);

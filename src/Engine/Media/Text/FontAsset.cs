@@ -17,6 +17,8 @@ public sealed class FontAsset
     private readonly List<FontAsset> fallbacks = new();
     /// <summary>The em size in pixels at which <see cref="TryAddCharacters"/> rasterises ahead of time.</summary>
     public int SamplingSize { get; set; } = 40;
+    /// <summary>The font's own text style, the base of styles made for texts that switch to this font; none by default.</summary>
+    public TextStyle? Style { get; set; }
 
     public FontAsset(string name, FontFace? face)
     {

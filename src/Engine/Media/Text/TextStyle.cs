@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Tessaly.Engine;
+
+/// <summary>
+/// A shared look for texts: face tint, outline and shadow, kept apart from the font so several texts (and a font
+/// swapped in for another) can share one. A text with a style draws its outline and shadow from the style instead
+/// of its own settings. <see cref="Transient"/> marks styles made at run time that no tool should store.
+/// </summary>
+public sealed class TextStyle
+{
+    public string Name { get; set; }
+    /// <summary>Multiplies the text's own colour.</summary>
+    public Color FaceColor { get; set; } = Color.White;
+    public Color OutlineColor { get; set; } = Color.Clear;
+    /// <summary>Outline thickness in units.</summary>
+    public float OutlineWidth { get; set; } = 2f;
+    public Color ShadowColor { get; set; } = Color.Clear;
+    /// <summary>Shadow offset in units (y down).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(2, 3);
+    /// <summary>Made at run time: never saved or listed by tools.</summary>
+    public bool Transient { get; set; }
+
+    public TextStyle(string name) => Name = name;
+
+    /// <summary>A style with another style's look (face, outline, shadow) under a new name.</summary>
+    public TextStyle CopyWithName(string name) => new TextStyle(name).CopyLookFrom(this);
+
+    /// <summary>Takes the face, outline and shadow settings of <paramref name="source"/>; keeps name and flags.</summary>
+    public TextStyle CopyLookFrom(TextStyle source)
+    {
+        FaceColor = source.FaceColor;
+        OutlineColor = source.OutlineColor;
+        OutlineWidth = source.OutlineWidth;
+        ShadowColor = source.ShadowColor;
+        ShadowOffset = source.ShadowOffset;
+        return this;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,15 @@
+/// <summary>The special pass rules. For now only the repair of the saved claim and purchase arrays.</summary>
+public static partial class SpecialPassRules
+{
+    /// <summary>Grows the special pass arrays of the record to the lengths the passes address: the stage pass results
+    /// to 400 and its purchases to 20, the level pass results to 100 and its purchases to 5 (elements are kept).</summary>
+    public static void EnsureSaveData()
+    {
+        DataHandler.EnsureIntArray(ref Data.SpecialStageFreeResult, 400);
+        DataHandler.EnsureIntArray(ref Data.SpecialStagePaidResult, 400);
+        DataHandler.EnsureIntArray(ref Data.BuySpecialStagePass, 20);
+        DataHandler.EnsureIntArray(ref Data.SpecialLevelFreeResult, 100);
+        DataHandler.EnsureIntArray(ref Data.SpecialLevelPaidResult, 100);
+        DataHandler.EnsureIntArray(ref Data.BuySpecialLevelPass, 5);
+    }
+}

@@ -1,0 +1,257 @@
+/// <summary>The repairs of the record that older saves need: arrays grown to the lengths the code indexes (never
+/// shortened), and values brought back into range. Features also call the save-time ones before they read the members
+/// those guard.</summary>
+public static partial class DataHandler
+{
+    /// <summary>Title arrays are never shorter than this, whatever the title sheet holds.</summary>
+    public const int MinimumTitleCount = 348;
+
+    /// <summary>Cards: 5 cards of 27 ability lines each.</summary>
+    public const int CardCount = 5;
+    public const int CardLineCount = 27;
+    public const int CardSlotCount = CardCount * CardLineCount;
+
+    /// <summary>The highest equipped slot number of the pauldrons, masks, scrolls and hopae (0 is none).</summary>
+    private const int MaxEquippedSlot = 32;
+
+    // Small value rules shared by the repairs ------------------------------------------------------------
+
+    /// <summary>A value that is negative, NaN or infinite becomes 0.</summary>
+    internal static double FiniteNotNegative(double value) => value >= 0 && double.IsFinite(value) ? value : 0;
+
+    internal static void ClampNotNegative(int[] values)
+    {
+        for (var i = 0; i < values.Length; i++) if (values[i] < 0) values[i] = 0;
+    }
+
+    internal static void ZeroNegativeOrNonFinite(double[] values)
+    {
+        for (var i = 0; i < values.Length; i++) values[i] = FiniteNotNegative(values[i]);
+    }
+
+    // The save-time set -----------------------------------------------------------------------------------
+
+    /// <summary>The title arrays at least as long as the title sheet, and never below 348.</summary>
+    public static void EnsureTitleData()
+    {
+        var n = Math.Max(MinimumTitleCount, GameData.title?.Length ?? 0);
+        EnsureLength(ref Data.OwnTitle, n);
+        EnsureLength(ref Data.TitleProgress, n);
+        EnsureLength(ref Data.TitleAbility, n);
+    }
+
+    /// <summary>The gold stat training levels: at least 20 entries; entries 14 and 15 not below 0 and, where the
+    /// training sheet has that row, not above its last level.</summary>
+    public static void EnsureReinforcementData()
+    {
+        EnsureLength(ref Data.ReinFoceLevel, 20);
+        var rows = GameData.reinForce;
+        for (var i = 14; i <= 15; i++)
+        {
+            var level = Math.Max(Data.ReinFoceLevel[i], 0);
+            if (rows != null && i < rows.Length && rows[i] != null && TrainingLevelBound(rows[i].maxLevel) is { } bound)
+                level = Math.Min(level, bound);
+            Data.ReinFoceLevel[i] = level;
+        }
+    }
+
+    /// <summary>The highest level index of a training row with <paramref name="maxLevel"/> levels: the whole part minus
+    /// 1, never below 0 (a row of less than one level would otherwise give a negative index), capped at the largest int
+    /// (positive infinity included); none for NaN, which sets no bound.</summary>
+    internal static int? TrainingLevelBound(float maxLevel)
+    {
+        if (float.IsNaN(maxLevel)) return null;
+        return (int)Math.Clamp(Math.Truncate((double)maxLevel) - 1, 0, int.MaxValue);
+    }
+
+    public static void EnsureChaosEngravingData() =>
+        ChaosEngravingRules.Normalize(ref Data.ChaosEngravingLevels, ref Data.ChaosEngravingStones);
+
+    /// <summary>The drifting levels and currencies, then the drifting time package (whose counter is raised once to
+    /// what the drifting levels already cost).</summary>
+    public static void EnsureDriftingData()
+    {
+        DriftingRules.Normalize(ref Data.DriftingLevels, ref Data.DriftingCurrencies, ref Data.DriftingCurrency);
+        DriftingTimePackageRules.Normalize(ref Data.DriftingCount, ref Data.DriftingTimePackageInitialized,
+            ref Data.DriftingCount_isPurchased, ref Data.DriftingCount_isActive,
+            ref Data.DriftingCount_startTime, ref Data.DriftingCount_lastShownTime,
+            GameData.drifting, Data.DriftingLevels);
+    }
+
+    /// <summary>The hopae, then the gacha marks of weapons (101) and armours (61), whose first item always counts as drawn.</summary>
+    public static void EnsureGotchaData()
+    {
+        EnsureHopaeData();
+        EnsureLength(ref Data.Weapon_G_Check, 101);
+        EnsureLength(ref Data.Armor_G_Check, 61);
+        Data.Weapon_G_Check[0] = 1;
+        Data.Armor_G_Check[0] = 1;
+    }
+
+    // Load steps ----------------------------------------------------------------------------------------
+
+    public static void EnsureLevelUpData() => EnsureLength(ref Data.LevelUpLevel, 11);
+
+    /// <summary>The card lines and lock marks in the layout of 5 cards of 27 lines; the first-lock marks are reset
+    /// unless they already have that layout.</summary>
+    public static void EnsureCardAbilityData()
+    {
+        Data.CardAbility = MigrateCardSlotData(Data.CardAbility);
+        Data.CardAbilityLock = MigrateCardSlotData(Data.CardAbilityLock);
+        if (Data.CardFirstLock == null || Data.CardFirstLock.Length != CardSlotCount) Data.CardFirstLock = new bool[CardSlotCount];
+    }
+
+    public static int[] MigrateCardSlotData(int[]? source) => MigrateCardSlots(source);
+
+    public static bool[] MigrateCardSlotData(bool[]? source) => MigrateCardSlots(source);
+
+    /// <summary>Brings card data of any older length to 135 slots. A length that is a multiple of 5 was 5 cards of
+    /// equal length: each card's first lines (up to 27) go to that card's place. Any other length is copied from the
+    /// start. The array is returned as it is when it already has 135 elements.</summary>
+    private static T[] MigrateCardSlots<T>(T[]? source)
+    {
+        if (source != null && source.Length == CardSlotCount) return source;
+        var result = new T[CardSlotCount];
+        if (source == null || source.Length == 0) return result;
+        var length = source.Length;
+        if (length >= CardCount && length % CardCount == 0)
+        {
+            var group = length / CardCount;
+            var take = Math.Min(group, CardLineCount);
+            for (var card = 0; card < CardCount; card++)
+                System.Array.Copy(source, card * group, result, card * CardLineCount, take);
+        }
+        else System.Array.Copy(source, result, Math.Min(length, CardSlotCount));
+        return result;
+    }
+
+    public static void EnsureCostumeShopData() => EnsureLength(ref Data.CostumeShopCount, 30);
+
+    public static void EnsurePauldronsData()
+    {
+        EnsureEquipmentArrays(ref Data.PauldronsLevel, ref Data.PauldronsCount, ref Data.OwnPauldrons, ref Data.Pauldrons_G_Check);
+        if (Data.PauldronsNum < 0 || Data.PauldronsNum > MaxEquippedSlot) Data.PauldronsNum = 0;
+        Data.GotchaPauldronsExp = Math.Max(Data.GotchaPauldronsExp, 0);
+    }
+
+    public static void EnsureMaskData()
+    {
+        EnsureEquipmentArrays(ref Data.MaskLevel, ref Data.MaskCount, ref Data.OwnMask, ref Data.Mask_G_Check);
+        if (Data.MaskNum < 0 || Data.MaskNum > MaxEquippedSlot) Data.MaskNum = 0;
+        if (Data.MaskEquipmentAbility <= 0) Data.MaskEquipmentAbility = 1;
+        Data.GotchaMaskExp = Math.Max(Data.GotchaMaskExp, 0);
+    }
+
+    public static void EnsureScrollData() =>
+        EnsureOwnedEquipment(ref Data.ScrollLevel, ref Data.ScrollCount, ref Data.OwnScroll, ref Data.Scroll_G_Check,
+            ref Data.ScrollNum, ref Data.ScrollEquipmentAbility, ref Data.GotchaScrollExp);
+
+    public static void EnsureHopaeData() =>
+        EnsureOwnedEquipment(ref Data.HopaeLevel, ref Data.HopaeCount, ref Data.OwnHopae, ref Data.Hopae_G_Check,
+            ref Data.HopaeNum, ref Data.HopaeEquipmentAbility, ref Data.GotchaHopaeExp);
+
+    private static void EnsureEquipmentArrays(ref int[] level, ref double[] count, ref int[] own, ref int[] gotchaCheck)
+    {
+        EnsureLength(ref level, 40);
+        EnsureLength(ref count, 40);
+        EnsureLength(ref own, 40);
+        EnsureLength(ref gotchaCheck, 40);
+    }
+
+    /// <summary>An equipment kind whose equipped slot must be owned: a slot number out of range, or of an item not
+    /// owned, becomes 0 (nothing equipped).</summary>
+    private static void EnsureOwnedEquipment(ref int[] level, ref double[] count, ref int[] own, ref int[] gotchaCheck,
+        ref int equipped, ref double equipmentAbility, ref int gotchaExp)
+    {
+        EnsureEquipmentArrays(ref level, ref count, ref own, ref gotchaCheck);
+        if (equipped < 0 || equipped > MaxEquippedSlot || (equipped > 0 && own[equipped - 1] != 1)) equipped = 0;
+        if (equipmentAbility <= 0) equipmentAbility = 1;
+        gotchaExp = Math.Max(gotchaExp, 0);
+    }
+
+    public static void EnsureHeroRelicsData()
+    {
+        EnsureLength(ref Data.HeroRelicsLevel, 40);
+        EnsureLength(ref Data.HeroRelicsResult, 40);
+        EnsureLength(ref Data.HeroRelicsCount, 40);
+    }
+
+    public static void EnsureCollectionData()
+    {
+        EnsureLength(ref Data.Collection1Progress, 20);
+        EnsureLength(ref Data.Collection2Progress, 20);
+        EnsureLength(ref Data.Collection3Progress, 20);
+        EnsureLength(ref Data.Collection4Progress, 20);
+        EnsureLength(ref Data.Collection5Progress, 20);
+        EnsureLength(ref Data.Collection1result, 80);
+        EnsureLength(ref Data.Collection2result, 80);
+        EnsureLength(ref Data.Collection3result, 80);
+        EnsureLength(ref Data.Collection4result, 80);
+        EnsureLength(ref Data.Collection5result, 80);
+    }
+
+    public static void EnsurePetPartData()
+    {
+        EnsureLength(ref Data.PetPartLevel, 5);
+        ClampRange(Data.PetPartLevel, 0, 5, 5000);
+    }
+
+    public static void EnsureTopAbilityData()
+    {
+        EnsureLength(ref Data.TopAbiliyPreset1, 70);
+        EnsureLength(ref Data.TopAbiliyPreset2, 70);
+        EnsureLength(ref Data.TopAbiliyPreset3, 70);
+        EnsureLength(ref Data.TopAbilityLock, 70);
+        EnsureLength(ref Data.TopAbilityLock2, 70);
+        EnsureLength(ref Data.TopAbilityLock3, 70);
+    }
+
+    public static void EnsureSpecialPassData() => SpecialPassRules.EnsureSaveData();
+
+    public static void EnsureAbyssDungeonData()
+    {
+        Data.AbyssTopLevel = AbyssDungeonSheetFormula.NormalizeFloorIndex(Data.AbyssTopLevel);
+        Data.AbyssAbilityLevel = AbyssSystemFormula.NormalizeLevel(Data.AbyssAbilityLevel);
+    }
+
+    /// <summary>The beach dungeon: a save from before its tickets existed starts with 3; counters not below 0.</summary>
+    public static void EnsureBeachDungeonData(string? text)
+    {
+        if (!SaveTextHasKey(text, "\"BeachTicket\"")) Data.BeachTicket = 3;
+        Data.BeachTicketMailIds ??= [];
+        Data.BeachDungeonLevel = Math.Max(Data.BeachDungeonLevel, 0);
+        if (Data.BeachTicket < 0) Data.BeachTicket = 0;
+        if (Data.BeachDungeonTodayCount < 0) Data.BeachDungeonTodayCount = 0;
+        if (Data.BeachDungeonTotalCount < 0) Data.BeachDungeonTotalCount = 0;
+    }
+
+    /// <summary>A save from before the job skill choice existed has no choice yet (-1); the job step then picks it.</summary>
+    public static void MarkMissingJobSkillIndex(string? text)
+    {
+        if (!SaveTextHasKey(text, "\"JobSkillIndex\"")) Data.JobSkillIndex = -1;
+    }
+
+    /// <summary>The job skills: at least 10 levels with the two job skills' levels limited to 0 to 3000, the skill in
+    /// use settled to 0 or 1, the job 7 mission arrays at least 10, and the job reinforcements not below 0.</summary>
+    public static void EnsureJobData()
+    {
+        EnsureLength(ref Data.JobSkillLevel, 10);
+        ClampRange(Data.JobSkillLevel, 0, 2, 3000);
+        Data.JobSkillIndex = Job.CurrentSkillLevelIndex;
+        EnsureLength(ref Data.job7Goal, 10);
+        EnsureLength(ref Data.Job7MissionCheck, 10);
+        Data.JobCriticalReinforceLevel = Math.Max(Data.JobCriticalReinforceLevel, 0);
+        Data.JobFinalReinforceLevel = Math.Max(Data.JobFinalReinforceLevel, 0);
+    }
+
+    /// <summary>Limits the elements from <paramref name="start"/> up to (not including) <paramref name="end"/> to 0 up
+    /// to <paramref name="max"/>.</summary>
+    private static void ClampRange(int[] values, int start, int end, int max)
+    {
+        for (var i = start; i < end; i++) values[i] = Math.Clamp(values[i], 0, max);
+    }
+
+    /// <summary>The raw save text holds the key, given with its quotes (an ordinal search, as older saves simply lack it).</summary>
+    private static bool SaveTextHasKey(string? text, string quotedKey) =>
+        text != null && text.Contains(quotedKey, StringComparison.Ordinal);
+}

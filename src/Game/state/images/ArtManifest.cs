@@ -1,0 +1,117 @@
+using System.Globalization;
+
+/// <summary>
+/// The game's own list of picture and colour sets, a text resource with one set a line:
+/// <c>name kind count colours [labels]</c>. kind is "pictures" (a set), "picture" (one picture) or "colors";
+/// colours is "rank" (the rank colour of each index), "hue" (a colour of its own per index) or a comma-separated
+/// list of #RRGGBB colours taken in turn; labels is a template in which "{0}" stands for the index, or a
+/// comma-separated list (indexes past its end show their number); without labels the pictures are plain tiles. Lines starting with '#' are comments. Each picture is
+/// a generated tile, made the first time it is read. A manifest is read once per resource and shared.
+/// </summary>
+public sealed class ArtManifest
+{
+    public enum Kind { Pictures, Picture, Colors }
+
+    public sealed record Entry(string Name, Kind Kind, int Count, Color[]? Palette, bool RankColors, string[] Labels)
+    {
+        private SpriteSet? pictures;
+        private Color[]? colors;
+
+        public Color ColorAt(int index) =>
+            Palette != null ? Palette[index % Palette.Length] : RankColors ? PlaceholderArt.RankColor(index) : PlaceholderArt.HueColor(index);
+
+        public string LabelAt(int index) =>
+            Labels.Length == 0 ? ""
+            : Labels.Length == 1 && Labels[0].Contains("{0}", StringComparison.Ordinal) ? PlaceholderArt.Label(Labels[0], index)
+            : index < Labels.Length ? Labels[index] : index.ToString(CultureInfo.InvariantCulture);
+
+        public SpriteSet Pictures => pictures ??= new SpriteSet(Count, i => PlaceholderArt.Tile(Name + "/" + i, ColorAt(i), LabelAt(i)));
+
+        /// <summary>A fresh copy each time, so a screen that recolours its copy changes no other.</summary>
+        public Color[] Colors()
+        {
+            colors ??= Enumerable.Range(0, Count).Select(ColorAt).ToArray();
+            return (Color[])colors.Clone();
+        }
+    }
+
+    private static readonly Dictionary<string, ArtManifest?> Cache = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, Entry> Entries => entries;
+
+    /// <summary>The manifest at a resource path, read once; null (logged once) when the resource is missing.</summary>
+    public static ArtManifest? Load(string resourcePath)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(resourcePath, out var cached)) return cached;
+            var text = Resources.LoadText(resourcePath);
+            if (text == null) Log.Warning("[ImageManager] No art manifest at " + resourcePath + ".");
+            var manifest = text == null ? null : Parse(text, resourcePath);
+            Cache[resourcePath] = manifest;
+            return manifest;
+        }
+    }
+
+    public static ArtManifest Parse(string text, string source)
+    {
+        var manifest = new ArtManifest();
+        var lineNumber = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNumber++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var entry = ParseLine(line);
+            if (entry == null || !manifest.entries.TryAdd(entry.Name, entry))
+                Log.Error("[ImageManager] Art manifest " + source + ", line " + lineNumber + " is not a set (or repeats one): " + line);
+        }
+        return manifest;
+    }
+
+    private static Entry? ParseLine(string line)
+    {
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 4) return null;
+        Kind kind;
+        switch (parts[1])
+        {
+            case "pictures": kind = Kind.Pictures; break;
+            case "picture": kind = Kind.Picture; break;
+            case "colors": kind = Kind.Colors; break;
+            default: return null;
+        }
+        if (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count > 4096) return null;
+        if (kind == Kind.Picture && count != 1) return null;
+        Color[]? palette = null;
+        var rank = parts[3] == "rank";
+        if (!rank && parts[3] != "hue")
+        {
+            var hex = parts[3].Split(',');
+            palette = new Color[hex.Length];
+            for (var i = 0; i < hex.Length; i++)
+                if (!TryParseColor(hex[i], out palette[i])) return null;
+        }
+        var labels = parts.Length > 4 ? string.Join(' ', parts, 4, parts.Length - 4).Split(',') : [];
+        return new Entry(parts[0], kind, count, palette, rank, labels);
+    }
+
+    private static bool TryParseColor(string text, out Color color)
+    {
+        color = default;
+        if (text.Length != 7 || text[0] != '#' ||
+            !uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
+        color = new Color((byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+
+    public SpriteSet Pictures(string name) =>
+        entries.TryGetValue(name, out var e) && e.Kind != Kind.Colors ? e.Pictures : SpriteSet.Empty;
+
+    public Sprite? Picture(string name) => Pictures(name).Get(0);
+
+    public Color[] Colors(string name) =>
+        entries.TryGetValue(name, out var e) && e.Kind == Kind.Colors ? e.Colors() : [];
+}

@@ -1,0 +1,80 @@
+using System.Reflection;
+
+/// <summary>
+/// The pictures and colours shared by every screen: a picture per equipment row of each equipment kind, rank frames
+/// and colours, goods and reward pictures, skill, relic, pet, costume and event pictures. Screens index these sets
+/// with a row number, a rank, a goods code or a value of the player record; they never load pictures by name.
+/// The scene's component is filled by <see cref="Build"/> from the art manifest; one made on demand by
+/// <see cref="Instance"/> has empty sets, so an index into it fails.
+/// </summary>
+public sealed class ImageManager : Component
+{
+    public const string ManifestPath = "Art/ImageManager";
+
+    public static ImageManager? instance;
+
+    public static ImageManager Instance => SceneInstance.FindOrCreate(ref instance);
+
+    public SpriteSet weaponImageIndex = SpriteSet.Empty, ArmormageIndex = SpriteSet.Empty, ShoesImageIndex = SpriteSet.Empty,
+        GlovesImageIndex = SpriteSet.Empty, RobeImageIndex = SpriteSet.Empty, RingImageIndex = SpriteSet.Empty,
+        NecklaceImageIndex = SpriteSet.Empty, EarringImageIndex = SpriteSet.Empty, BraceletImageIndex = SpriteSet.Empty,
+        BroochImageIndex = SpriteSet.Empty, BeltImageIndex = SpriteSet.Empty, PauldronsImageIndex = SpriteSet.Empty,
+        MaskImageIndex = SpriteSet.Empty, ScrollImageIndex = SpriteSet.Empty, HopaeImageIndex = SpriteSet.Empty,
+        BuffImageIndex = SpriteSet.Empty, ReinForceImageIndex = SpriteSet.Empty, LevelUpImageIndex = SpriteSet.Empty,
+        RankImageIndex = SpriteSet.Empty, RelicsRankImageIndex = SpriteSet.Empty, SkillRankImageIndex = SpriteSet.Empty;
+    public Color[] SkillRankAciveColor = [];
+    public SpriteSet CostumeImageIndex = SpriteSet.Empty, CostumeAttackImageIndex = SpriteSet.Empty,
+        equipmentImageIndex = SpriteSet.Empty;
+    public Color[] rankColor = [], equipmentColor = [], unownColor = [];
+    public SpriteSet boxImageIndex = SpriteSet.Empty, goodsImageIndex = SpriteSet.Empty, encyclopediaImageIndex = SpriteSet.Empty,
+        RelicImageIndex = SpriteSet.Empty, AdvancedRelicImageIndex = SpriteSet.Empty, RareRelicImageIndex = SpriteSet.Empty,
+        ExpRelicImageIndex = SpriteSet.Empty, HeroRelicImageIndex = SpriteSet.Empty, stageSelectImageIndex = SpriteSet.Empty,
+        WeaponInGameImageIndex = SpriteSet.Empty, StageMapImage = SpriteSet.Empty, SkillIconImage = SpriteSet.Empty,
+        RewardImage = SpriteSet.Empty, GuildMarkImage = SpriteSet.Empty, RushAttackImage = SpriteSet.Empty,
+        StandAttackImage = SpriteSet.Empty;
+    public Color[] SkillTypeColor = [];
+    public SpriteSet EventCoinImage = SpriteSet.Empty, SkillRuneImage = SpriteSet.Empty, StoneImage = SpriteSet.Empty,
+        StoneBGImage = SpriteSet.Empty, PetImage = SpriteSet.Empty, CodexImageIndex = SpriteSet.Empty,
+        Crystal1ImageIndex = SpriteSet.Empty, Crystal2ImageIndex = SpriteSet.Empty, Crystal3ImageIndex = SpriteSet.Empty,
+        AmuletImageIndex = SpriteSet.Empty, WingImage = SpriteSet.Empty;
+    public Sprite? RandomOraImage, RandomCardImage;
+
+    /// <summary>The sets in declaration order.</summary>
+    public static readonly FieldInfo[] SetFields = typeof(ImageManager)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .Where(f => f.FieldType == typeof(SpriteSet) || f.FieldType == typeof(Color[]) || f.FieldType == typeof(Sprite))
+        .OrderBy(f => f.MetadataToken)
+        .ToArray();
+
+    protected override void OnCreate()
+    {
+        if (instance == null || !instance.IsAlive) instance = this;
+    }
+
+    /// <summary>Makes the scene's component, every set filled from the art manifest (a set the manifest lacks stays
+    /// empty and is logged).</summary>
+    public static ImageManager Build(SceneObject? parent = null)
+    {
+        var obj = new SceneObject(nameof(ImageManager), parent);
+        var manager = obj.AddComponent<ImageManager>();
+        manager.Fill(ArtManifest.Load(ManifestPath));
+        return manager;
+    }
+
+    public void Fill(ArtManifest? manifest)
+    {
+        if (manifest == null) return;
+        foreach (var field in SetFields)
+        {
+            if (!manifest.Entries.ContainsKey(field.Name))
+            {
+                Log.Warning("[ImageManager] The art manifest has no set " + field.Name + ".");
+                continue;
+            }
+            object? value = field.FieldType == typeof(SpriteSet) ? manifest.Pictures(field.Name)
+                : field.FieldType == typeof(Color[]) ? manifest.Colors(field.Name)
+                : manifest.Picture(field.Name);
+            field.SetValue(this, value);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+
+/// <summary>How the reward pool builds its icons.</summary>
+public sealed class ObjectInfo_Reward
+{
+    /// <summary>The icon template.</summary>
+    public Template? goTemplate;
+    /// <summary>How many icons to build when the pool starts.</summary>
+    public int count;
+    /// <summary>The parent of idle icons; the pool's own object when not set.</summary>
+    public SceneObject? tfPoolParent;
+}
+
+/// <summary>
+/// The pool of reward icons: a first-in first-out queue of idle, inactive icons built from the first
+/// <see cref="objectInfo"/> entry. It grows when asked for more than it holds and never shrinks; an icon handed out
+/// comes back through <see cref="ReturnPooledObject"/> (once: an icon already idle is not queued twice).
+/// </summary>
+public sealed class Reward_ObjectPool : Component
+{
+    public const int DefaultStartSize = 14;
+
+    public static Reward_ObjectPool? instance;
+
+    public ObjectInfo_Reward[] objectInfo = [];
+
+    /// <summary>The idle icons, oldest first.</summary>
+    public Queue<SceneObject> GoodsReward = new();
+
+    private readonly HashSet<SceneObject> idle = new(ReferenceEqualityComparer.Instance);
+    private bool built;
+
+    /// <summary>The live pool: the started one, else the first in the loaded scenes.</summary>
+    public static Reward_ObjectPool? Current => instance != null && instance.IsAlive ? instance : World.FindFirst<Reward_ObjectPool>();
+
+    protected override void OnStart()
+    {
+        instance = this;
+        BuildStartIcons();
+    }
+
+    private void BuildStartIcons()
+    {
+        if (built || objectInfo.Length == 0 || objectInfo[0] == null) return;
+        built = true;
+        foreach (var icon in InsertQueue(objectInfo[0])) Enqueue(icon);
+    }
+
+    /// <summary>A new queue of <c>info.count</c> icons built from the template, inactive, under the pool parent.</summary>
+    public Queue<SceneObject> InsertQueue(ObjectInfo_Reward info)
+    {
+        var queue = new Queue<SceneObject>();
+        if (info.goTemplate == null) return queue;
+        for (var i = 0; i < info.count; i++) queue.Enqueue(Build(info));
+        return queue;
+    }
+
+    private SceneObject Build(ObjectInfo_Reward info)
+    {
+        var icon = info.goTemplate!.Instantiate(null);
+        icon.Position = Owner.Position;
+        icon.LocalRotation = 0;
+        icon.SetActive(false);
+        icon.SetParent(info.tfPoolParent ?? Owner, true);
+        return icon;
+    }
+
+    /// <summary>True when at least <paramref name="n"/> icons are idle, building the missing ones; false when there is
+    /// no template to build from.</summary>
+    public bool EnsureCapacity(int n)
+    {
+        BuildStartIcons();
+        if (GoodsReward.Count >= n) return true;
+        if (objectInfo.Length == 0 || objectInfo[0] == null || objectInfo[0].goTemplate == null) return false;
+        while (GoodsReward.Count < n) Enqueue(Build(objectInfo[0]));
+        return true;
+    }
+
+    /// <summary>The oldest idle icon, activated; none when no icon can be built.</summary>
+    public SceneObject? GetPooledObject()
+    {
+        while (true)
+        {
+            if (!EnsureCapacity(1)) return null;
+            var icon = Dequeue();
+            if (icon == null) continue; // a destroyed icon was dropped; build or take the next one
+            icon.SetActive(true);
+            return icon;
+        }
+    }
+
+    /// <summary>The oldest idle icon, left inactive and never built; none when the queue is empty.</summary>
+    public SceneObject? Dequeue()
+    {
+        if (GoodsReward.Count == 0) return null;
+        var icon = GoodsReward.Dequeue();
+        idle.Remove(icon);
+        return icon.IsAlive ? icon : null;
+    }
+
+    /// <summary>Deactivates the icon and queues it.</summary>
+    public void ReturnPooledObject(SceneObject? icon)
+    {
+        if (icon == null || !icon.IsAlive) return;
+        icon.SetActive(false);
+        Enqueue(icon);
+    }
+
+    private void Enqueue(SceneObject icon)
+    {
+        if (idle.Add(icon)) GoodsReward.Enqueue(icon);
+    }
+
+    /// <summary>Makes a pool object of <paramref name="startSize"/> icons built from the reward icon template.</summary>
+    public static Reward_ObjectPool Build(SceneObject? parent = null, int startSize = DefaultStartSize)
+    {
+        var obj = new SceneObject(nameof(Reward_ObjectPool), parent);
+        var pool = obj.AddComponent<Reward_ObjectPool>();
+        pool.objectInfo = [new ObjectInfo_Reward { goTemplate = global::GoodsReward.CreateTemplate(), count = startSize }];
+        return pool;
+    }
+}
+
+/// <summary>A spawn and despawn pair over the reward pool that no screen uses.</summary>
+public sealed class RewardManager : Component
+{
+    public static RewardManager? instance;
+
+    public static RewardManager Instance => SceneInstance.FindOrCreate(ref instance);
+
+    /// <summary>Takes the oldest idle icon, if any, and activates it.</summary>
+    public void GoodsRewardSpawn() => Reward_ObjectPool.Current?.Dequeue()?.SetActive(true);
+
+    /// <summary>Puts an icon back into the pool, inactive.</summary>
+    public void GoodsRewardDeSpawn(SceneObject icon) => Reward_ObjectPool.Current?.ReturnPooledObject(icon);
+}
+
+/// <summary>A component with no state or behaviour, kept for scenes that carry it.</summary>
+public sealed class WeaponReward : Component { }

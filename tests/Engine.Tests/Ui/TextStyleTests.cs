@@ -1,0 +1,32 @@
+using System.Numerics;
+
+public class TextStyleTests
+{
+    [Fact]
+    public void AStyleSuppliesOutlineAndShadowInPlaceOfTheTextsOwn()
+    {
+        using var host = UiTestKit.ReferenceHost();
+        var canvas = Ui.CreateCanvas("C");
+        var text = Ui.Text(canvas.Owner, "T", "AB", 40);
+        text.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(400, 100));
+        text.OutlineColor = Color.Clear;
+        text.ShadowColor = Color.Clear;
+
+        int Draws()
+        {
+            var ctx = new CountingContext();
+            canvas.DrawScreen(ctx);
+            return ctx.Sprites;
+        }
+
+        Assert.Equal(2, Draws()); // two glyphs, face only
+        var style = new TextStyle("Title") { OutlineColor = Color.Black, ShadowColor = new Color(0, 0, 0, 120) };
+        text.Style = style;
+        Assert.Equal(2 * (1 + 8 + 1), Draws()); // face, eight outline passes, shadow
+        var copy = style.CopyWithName("Title (copy)");
+        Assert.Equal((style.OutlineColor, style.OutlineWidth, style.ShadowColor, style.ShadowOffset, "Title (copy)"),
+            (copy.OutlineColor, copy.OutlineWidth, copy.ShadowColor, copy.ShadowOffset, copy.Name));
+        text.Style = null;
+        Assert.Equal(2, Draws()); // the text's own settings again
+    }
+}
