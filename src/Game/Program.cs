@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 
 /// <summary>Entry point. With no arguments the game opens its window. Options:
-/// --headless --frames N (run N frames without a window), --screenshot FILE --frames N (window, then a PNG),
+/// --headless --frames N (run N frames at 60 a second without a window), --screenshot FILE --frames N (window, then a PNG),
 /// --scene NAME (start in a registered scene).</summary>
 public static class Program
 {
@@ -18,7 +18,8 @@ public static class Program
         GameBoot.RegisterScenes();
         if (options.Headless)
         {
-            using var host = new HeadlessHost();
+            // Frames at the window's pace, so the server replies and the worker-task sheet load arrive as in a window.
+            using var host = new HeadlessHost { UseWallClock = true };
             GameBoot.Start(options.Scene);
             host.Run(options.Frames ?? 600);
             Log.Info("[Program] Ran " + Time.FrameCount + " frames headless.");

@@ -46,7 +46,7 @@ public sealed class ConfigStore
             ["gc_test_version"] = "",
             ["gc_check"] = "N",
             ["gc_check_msg"] = "서버 점검 중입니다. 잠시 후 다시 접속해 주세요.",
-            ["gc_update_msg"] = "새 버전이 나왔습니다. 업데이트 후 이용해 주세요.",
+            ["gc_update_msg"] = "새 버전이 있습니다. 업데이트 후 이용해 주세요.",
             ["gc_notice"] = "N",
             ["gc_notice_msg"] = "",
             ["gc_event1"] = eventsEnd,

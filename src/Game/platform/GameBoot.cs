@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 /// <summary>Registers the game's scenes and starts the first one.</summary>
@@ -27,9 +28,36 @@ public static class GameBoot
             first = PlaceholderScene;
         }
         Scenes.Load(first);
+        CreateGameData();
         // The intro scene's start-up road takes this step over once it exists.
         StartupRoad.BeginConfigurationStep();
     }
+
+    /// <summary>The first scene's static data: a <see cref="GameData"/> kept across scene loads that parses the
+    /// sheets on a worker task, so frames keep running meanwhile; the time they took is logged once they are in.</summary>
+    private static void CreateGameData()
+    {
+        var started = Stopwatch.GetTimestamp();
+        var obj = new SceneObject("GameData");
+        obj.SetActive(false); // the load path is chosen before the creation callback runs
+        var data = obj.AddComponent<GameData>();
+        data.loadDataAsync = true;
+        obj.SetActive(true);
+        if (data.IsAlive) data.StartRoutine(ReportWhenLoaded(started));
+    }
+
+    private static IEnumerator<object?> ReportWhenLoaded(long started)
+    {
+        yield return new WaitUntil(static () => GameData.DataLoaded || GameData.LoadError != null);
+        if (!GameData.DataLoaded) yield break; // the failure is logged with the sheet's name
+        using var process = Process.GetCurrentProcess();
+        var launch = process.StartTime;
+        Log.Info("[GameBoot] " + GameData.SheetCount + " static data sheets loaded in " + Milliseconds(Stopwatch.GetElapsedTime(started)) +
+                 " (" + Milliseconds(DateTime.Now - launch) + " after launch).");
+    }
+
+    private static string Milliseconds(TimeSpan span) =>
+        ((long)Math.Round(span.TotalMilliseconds)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms";
 }
 
 /// <summary>A small field that reacts to clicks and shows the frame rate.</summary>

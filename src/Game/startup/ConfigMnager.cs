@@ -86,7 +86,7 @@ public sealed class ConfigMnager : Component
             return;
         }
         instance = this;
-        menuLockFallbackMessage = StartupText.Get("common.feature_unavailable");
+        menuLockFallbackMessage = Loc.Get("common.feature_unavailable");
         Owner.KeepAcrossLoads();
     }
 
@@ -139,10 +139,10 @@ public sealed class ConfigMnager : Component
         gc_version = SplitByPipe(row.gc_version);
         gc_test_version = SplitByPipe(row.gc_test_version);
         gc_check = row.gc_check;
-        gc_check_msg = StartupText.GetServerMessage(row.gc_check_msg, "startup.maintenance");
-        gc_update_msg = StartupText.GetServerMessage(row.gc_update_msg, "startup.update_required");
+        gc_check_msg = GameLocalization.GetServerMessage(row.gc_check_msg, "startup.maintenance");
+        gc_update_msg = GameLocalization.GetServerMessage(row.gc_update_msg, "startup.update_required");
         gc_notice = row.gc_notice;
-        gc_notice_msg = StartupText.GetSource(row.gc_notice_msg ?? "");
+        gc_notice_msg = Loc.GetSource(row.gc_notice_msg ?? "");
         gc_event1 = row.gc_event1;
         gc_event2 = row.gc_event2;
         gc_event3 = row.gc_event3;
@@ -218,7 +218,7 @@ public sealed class ConfigMnager : Component
 
     public static string[] LocalizeAll(string[] values)
     {
-        for (var i = 0; i < values.Length; i++) values[i] = StartupText.GetServerMessage(values[i], "common.feature_unavailable");
+        for (var i = 0; i < values.Length; i++) values[i] = GameLocalization.GetServerMessage(values[i], "common.feature_unavailable");
         return values;
     }
 

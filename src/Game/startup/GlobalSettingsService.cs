@@ -88,9 +88,9 @@ public sealed class GlobalSettingsService : Component
 
     public static string GetSelectionFailureMessage(ServerRegion region)
     {
-        if (State is GlobalSettingsLoadState.NotLoaded or GlobalSettingsLoadState.Loading) return StartupText.Get("global_settings.loading");
-        if (HasValidSettings) return StartupText.Get("intro.server.unavailable", StartupText.Get(ServerRegionService.GetDisplayNameKey(region)));
-        return StartupText.Get("global_settings.load_failed");
+        if (State is GlobalSettingsLoadState.NotLoaded or GlobalSettingsLoadState.Loading) return Loc.Get("global_settings.loading");
+        if (HasValidSettings) return Loc.Get("intro.server.unavailable", Loc.Get(ServerRegionService.GetDisplayNameKey(region)));
+        return Loc.Get("global_settings.load_failed");
     }
 
     public static void ResetAtStartup()

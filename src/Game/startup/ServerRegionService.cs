@@ -119,7 +119,7 @@ public static class ServerRegionService
     public static void Initialize()
     {
         if (initialized) return;
-        StartupText.Initialize();
+        GameLocalization.Initialize(); // a first install takes its region from the interface language
         DataHandler.SetLocalDataWriteSuppressed(true);
         NeedsLegacyServerConfirmation = false;
         BlockedServerMessageKey = null;
@@ -222,11 +222,11 @@ public static class ServerRegionService
         return IsSelectable(region);
     }
 
-    private static ServerRegion GetInitialRegion() => StartupText.CurrentLanguage switch
+    private static ServerRegion GetInitialRegion() => GameLocalization.CurrentLanguage switch
     {
-        0 => ServerRegion.Korea,
-        2 => ServerRegion.Japan,
-        3 => ServerRegion.Taiwan,
+        GameLanguage.Korean => ServerRegion.Korea,
+        GameLanguage.Japanese => ServerRegion.Japan,
+        GameLanguage.TraditionalChinese => ServerRegion.Taiwan,
         _ => ServerRegion.Global,
     };
 

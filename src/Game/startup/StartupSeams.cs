@@ -1,45 +1,7 @@
-using System.Globalization;
-
 // Stand-ins for services that other parts of the game provide. Each forwards to the real class once it is in the
-// tree (the text lookup `Loc`/`GameLocalization`, the shared dialog
-// `LanguageChangeConfirmPanel`, the toast `NotificationManager`, the start-up road `SmartLogin`); until then it
-// keeps the least behaviour the region, settings and configuration code relies on. Replace the bodies, not the
-// callers.
-
-/// <summary>Text lookup as the region and configuration code uses it. Forwards to <c>Loc</c> and
-/// <c>GameLocalization</c> once they land; until then keys come back as they are.</summary>
-public static class StartupText
-{
-    public const string LanguagePreference = "Tessaly.Localization.Language";
-    private static int? language;
-
-    /// <summary>The interface language: Korean 0, English 1, Japanese 2, TraditionalChinese 3.</summary>
-    public static int CurrentLanguage => language ?? 1;
-
-    public static void Initialize()
-    {
-        if (language != null) return;
-        var stored = Prefs.GetInt(LanguagePreference, -1);
-        if (stored is >= 0 and <= 3) { language = stored; return; }
-        var culture = CultureInfo.CurrentUICulture;
-        language = culture.TwoLetterISOLanguageName switch
-        {
-            "ko" => 0,
-            "ja" => 2,
-            "zh" when culture.Name.Contains("Hant", StringComparison.Ordinal) || culture.Name is "zh-TW" or "zh-HK" or "zh-MO" => 3,
-            _ => 1,
-        };
-    }
-
-    public static string Get(string key) => key;
-    public static string Get(string key, string arg) => key + " " + arg;
-    public static string GetSource(string text) => text ?? "";
-
-    /// <summary>A notice the server sends (in Korean): the text itself until the lookup lands; the fallback key when empty.</summary>
-    public static string GetServerMessage(string? text, string fallbackKey) => string.IsNullOrWhiteSpace(text) ? Get(fallbackKey) : text;
-
-    public static void ResetAtStartup() => language = null;
-}
+// tree (the shared dialog `LanguageChangeConfirmPanel`, the toast `NotificationManager`, the start-up road
+// `SmartLogin`); until then it keeps the least behaviour the region, settings and configuration code relies on.
+// Replace the bodies, not the callers.
 
 /// <summary>One request for the shared modal dialog.</summary>
 public sealed record DialogRequest(string TitleKey, string MessageKey, string ConfirmKey, string? CancelKey,

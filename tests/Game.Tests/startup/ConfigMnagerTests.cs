@@ -128,10 +128,36 @@ public class ConfigMnagerTests
         config.gc_lock_msg = new[] { "  " };
         StartupToast.Shown.Clear();
         Assert.True(ConfigMnager.BlockIfMenuLocked("chat"));
-        Assert.Equal(new[] { "common.feature_unavailable" }, StartupToast.Shown);
+        Assert.Equal(new[] { "현재 이용할 수 없는 기능입니다." }, StartupToast.Shown);
         Assert.Equal(new[] { "a", "b" }, ConfigMnager.SplitByNewLine("a\n\nb\n"));
         Assert.Empty(ConfigMnager.SplitByPipe(null));
         Assert.Equal(new[] { -3, 0, 0 }, ConfigMnager.SplitByPipeInt("-3| 4|2.5"));
+    }
+
+    [Fact]
+    public void ServerTextsShowInTheInterfaceLanguage()
+    {
+        using var env = new StartupTestEnv(language: 1); // a first install in English plays on Global
+        const string unavailable = "This feature is currently unavailable.";
+        var config = ConfigMnager.Instance;
+        Assert.Equal(unavailable, config.menuLockFallbackMessage);
+        var warnings = new List<string>();
+        Log.MessageHandler onLog = (message, _, type) => { if (type == LogType.Warning) warnings.Add(message); };
+        Log.MessageReceived += onLog;
+        try
+        {
+            ServerRegionService.Initialize();
+            config.LoadConfig();
+            Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1));
+        }
+        finally { Log.MessageReceived -= onLog; }
+        // The server's own Korean texts are all in the table.
+        Assert.Equal(new[] { unavailable, "This item cannot be purchased right now." }, config.gc_lock_msg);
+        Assert.Equal("The server is under maintenance. Please try again later.", config.gc_check_msg);
+        Assert.Equal("A new version is available. Please update to continue.", config.gc_update_msg);
+        Assert.Empty(warnings);
+        // A Korean text the table lacks keeps the original under the fallback; a blank one gives the fallback.
+        Assert.Equal(new[] { unavailable + "\n\nOriginal notice: 잠김", unavailable }, ConfigMnager.LocalizeAll(new[] { "잠김", " " }));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class GlobalSettingsTests
         var changes = 0;
         GlobalSettingsService.SettingsChanged += () => changes++;
         Assert.Equal(GlobalSettingsLoadState.NotLoaded, GlobalSettingsService.State);
-        Assert.Equal("global_settings.loading", GlobalSettingsService.GetSelectionFailureMessage(ServerRegion.Japan));
+        Assert.Equal("서버 정보를 불러오는 중입니다. 잠시 후 다시 시도해 주세요.", GlobalSettingsService.GetSelectionFailureMessage(ServerRegion.Japan));
         for (var i = 0; i < 3; i++) GlobalSettingsService.Refresh(outcomes.Add);
         Assert.Equal(GlobalSettingsLoadState.Loading, GlobalSettingsService.State);
         Assert.True(env.Host.RunUntil(() => outcomes.Count == 3));
@@ -46,7 +46,7 @@ public class GlobalSettingsTests
         Assert.True(GlobalSettingsService.CanSelectServer(ServerRegion.Japan));
         Assert.False(GlobalSettingsService.CanSelectServer(ServerRegion.Test));
         Assert.False(GlobalSettingsService.IsNewplayEnabled);
-        Assert.Equal("intro.server.unavailable intro.server.japan", GlobalSettingsService.GetSelectionFailureMessage(ServerRegion.Japan));
+        Assert.Equal("일본 서버는 현재 선택할 수 없습니다.", GlobalSettingsService.GetSelectionFailureMessage(ServerRegion.Japan));
 
         // A failed reload keeps the last good copy in force; its callers hear false.
         server.SetFault("""{"path":"/tessaly/api/global_setting.json","status":500}""");
@@ -93,7 +93,7 @@ public class GlobalSettingsTests
         Assert.Equal(GlobalSettingsLoadState.Failed, GlobalSettingsService.State);
         Assert.False(GlobalSettingsService.HasValidSettings);
         Assert.False(GlobalSettingsService.CanSelectServer(ServerRegion.Korea));
-        Assert.Equal("global_settings.load_failed", GlobalSettingsService.GetSelectionFailureMessage(ServerRegion.Korea));
+        Assert.Equal("서버 정보를 불러오지 못했습니다. 잠시 후 다시 시도해 주세요.", GlobalSettingsService.GetSelectionFailureMessage(ServerRegion.Korea));
     }
 
     [Fact]

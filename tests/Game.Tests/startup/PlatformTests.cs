@@ -40,6 +40,7 @@ public class EmbeddedBootTests
         var lines = new List<string>();
         Log.MessageHandler onLog = (message, _, _) => { lock (lines) lines.Add(message); };
         Log.MessageReceived += onLog;
+        EmbeddedServer.Stop(); // one another test may have started stays in its own data folder
         HostSettings.ForgetForTests();
         try
         {
@@ -53,9 +54,23 @@ public class EmbeddedBootTests
             lock (lines) Assert.Contains("[Config] Settings loaded from " + EmbeddedServer.BaseUrl + "/tessaly2/api/get_config.php.", lines);
             Assert.Equal(new[] { App.Version }, ConfigMnager.Instance.gc_version);
             Assert.True(File.Exists(Path.Combine(env.Folder, "server", Tessaly.Server.GameDatabase.FileName)));
+
+            // The first scene's static data loads on the worker path and stays when the scene changes.
+            bool Reported() { lock (lines) return lines.Any(l => l.StartsWith("[GameBoot] 96 static data sheets loaded in ", StringComparison.Ordinal)); }
+            Assert.True(env.Host.RunUntil(Reported, 30));
+            Assert.True(GameData.DataLoaded);
+            var data = GameData.Instance;
+            Assert.NotNull(data);
+            Assert.Same(Runtime.Current.PersistentScene, data.Owner.Scene);
+            Scenes.Load(GameBoot.PlaceholderScene);
+            env.Host.Step();
+            Assert.Same(data, GameData.Instance);
+            Assert.True(data.IsAlive);
         }
         finally
         {
+            env.Host.RunUntil(() => GameData.DataLoaded || GameData.LoadError != null, 30); // no worker left storing tables
+            GameData.ResetForTests();
             Log.MessageReceived -= onLog;
             EmbeddedServer.Stop();
             HostSettings.ForgetForTests();

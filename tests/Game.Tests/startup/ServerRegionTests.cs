@@ -53,6 +53,20 @@ public class ServerRegionTests
         Assert.False(ServerRegionService.ConfirmLegacyKorea());
     }
 
+    [Theory]
+    [InlineData(0, ServerRegion.Korea, "1.5주년 기념 이벤트", null)]
+    [InlineData(2, ServerRegion.Japan, "リリース記念イベント", "漢字、かな、英字、数字のみ使用できます。")]
+    public void TheLookupAndTheNameRulesSettleTheRegionOnFirstUse(int language, ServerRegion region, string eventTitle, string? nameMessage)
+    {
+        using var env = new StartupTestEnv(language);
+        Assert.False(ServerRegionService.IsReady);
+        Assert.Equal(eventTitle, Loc.Get("event.anniversary_1_5.title")); // the launch texts on the Japan server
+        Assert.True(ServerRegionService.IsReady);
+        Assert.Equal((int)region, Prefs.GetInt(R, -1));
+        Assert.Equal(nameMessage == null, PlayerNameRules.TryValidateCurrentServer("김철수", out _, out var message));
+        Assert.Equal(nameMessage, message);
+    }
+
     [Fact]
     public void EndpointsFollowTheHostsAndTestGetsKorea()
     {

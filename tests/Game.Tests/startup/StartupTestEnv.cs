@@ -2,9 +2,12 @@ using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Tessaly.Server;
 
-/// <summary>A fresh engine world and data folder with the start-up services reset, for one test.</summary>
+/// <summary>A fresh engine world and data folder with the start-up services reset, for one test. The current
+/// region source is the region service's (as the reset stage wires it) while the test runs, and what it was before
+/// afterwards, so nothing outside the test settles a region in a folder that is gone.</summary>
 public sealed class StartupTestEnv : IDisposable
 {
+    private readonly Func<ServerRegion> previousRegionSource = CurrentServerRegion.Source;
     public HeadlessHost Host { get; }
     public string Folder { get; }
 
@@ -15,16 +18,25 @@ public sealed class StartupTestEnv : IDisposable
         DataFolder.Override(Folder);
         Host = new HeadlessHost();
         Time.TimeScale = 1;
-        if (language != null) Prefs.SetInt(StartupText.LanguagePreference, language.Value);
+        if (language != null) Prefs.SetInt(GameLocalization.LanguagePreferenceKey, language.Value);
         if (prefs != null) foreach (var (k, v) in prefs) Prefs.SetInt(k, v);
         Prefs.Save();
         if (saveFile) File.WriteAllText(DataHandler.SavePath, "{\"UserId\":\"u1\"}");
+        ResetServices();
+    }
+
+    /// <summary>What the reset stage does for these services; the text lookup has its own hook and then reads the
+    /// language from this test's preferences on first use.</summary>
+    private static void ResetServices()
+    {
         StartupHooks.ResetServices();
+        GameLocalization.ResetAtStartup();
     }
 
     public void Dispose()
     {
-        StartupHooks.ResetServices();
+        ResetServices();
+        CurrentServerRegion.Source = previousRegionSource;
         DataFolder.Override(null);
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }

@@ -181,11 +181,21 @@ public class GameLocalizationTests
         using var scope = new TextScope("ja-JP");
         scope.UseShippedResources();
         var game = typeof(GameLocalization).Assembly;
-        Startup.Run(StartupStage.Reset, game);
-        Assert.False(GameLocalization.IsInitialized);
-        Startup.Run(StartupStage.BeforeFirstScene, game);
-        Assert.True(GameLocalization.IsInitialized);
-        Assert.Equal(GameLanguage.Japanese, GameLocalization.CurrentLanguage);
-        Assert.Equal("再試行", Loc.Get("common.retry"));
+        HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9")); // the stages load the remote settings: no embedded server
+        try
+        {
+            Startup.Run(StartupStage.Reset, game);
+            Assert.False(GameLocalization.IsInitialized);
+            Startup.Run(StartupStage.BeforeFirstScene, game);
+            Assert.True(GameLocalization.IsInitialized);
+            Assert.Equal(GameLanguage.Japanese, GameLocalization.CurrentLanguage);
+            Assert.Equal("再試行", Loc.Get("common.retry"));
+        }
+        finally
+        {
+            // The stages also settled the region and started the remote settings load: put every service back.
+            Startup.Run(StartupStage.Reset, game);
+            HostSettings.ForgetForTests();
+        }
     }
 }

@@ -63,6 +63,7 @@ public partial class LocalizationKeysTests
         var shell = GameLocalization.Entries.Values
             .Where(e => e.Key.StartsWith("startup.", StringComparison.Ordinal) || e.Key.StartsWith("common.", StringComparison.Ordinal)
                         || e.Key.StartsWith("save.", StringComparison.Ordinal) || e.Key.StartsWith("name.", StringComparison.Ordinal)
+                        || e.Key.StartsWith("intro.server.", StringComparison.Ordinal) || e.Key.StartsWith("global_settings.", StringComparison.Ordinal)
                         || e.Key is "ui.auto.46085d587539" or "guild.name.length" or "shop.cash_price")
             .ToList();
         Assert.True(shell.Count >= 20);
