@@ -19,7 +19,9 @@ public static partial class BeachTicketService
             Data.BeachTicket = old;
             return false;
         }
-        EventManager.Instance.DungeonRefreshStart();
+        // The tickets are saved: a failing screen must not make the grant look refused (and be made again).
+        try { EventManager.Instance.DungeonRefreshStart(); }
+        catch (Exception e) { Log.Exception("[BeachDungeon] A listener failed: ", e); }
         return true;
     }
 }

@@ -159,15 +159,18 @@ public sealed class GlobalReward : Component
             Log.Warning("[GlobalReward] No reward icon pool: the grant was credited and is not shown.");
             return;
         }
-        StartGlobalReward(true);
-        var icon = pool.GetPooledObject();
-        if (icon == null)
-        {
-            Log.Warning("[GlobalReward] The icon pool has no icon to give: the grant was credited and is not shown.");
-            return;
-        }
+        // The grant is already credited (and, for a routed code, saved): whatever fails from here on is logged and
+        // never reaches the caller, who would otherwise take a credited grant for a failed one and grant it again.
+        SceneObject? icon = null;
         try
         {
+            StartGlobalReward(true);
+            icon = pool.GetPooledObject();
+            if (icon == null)
+            {
+                Log.Warning("[GlobalReward] The icon pool has no icon to give: the grant was credited and is not shown.");
+                return;
+            }
             PlaceIcon(icon);
             var view = icon.GetComponent<GoodsReward>() ?? throw new InvalidOperationException("The reward icon has no GoodsReward.");
             view.SetReward(distinction, num, type, count);
@@ -193,8 +196,8 @@ public sealed class GlobalReward : Component
     {
         if (!forceStart && hasStartedGlobalReward) return;
         rewardPanel?.SetActive(true);
+        hasStartedGlobalReward = true; // before the sound, so a sound that fails still counts the panel as opened
         PlayOpenSound();
-        hasStartedGlobalReward = true;
     }
 
     private static void PlayOpenSound()
@@ -235,13 +238,13 @@ public sealed class GlobalReward : Component
                 if (sprites != null) view.ShowGrantedGoods(sprites[i], amounts[i]);
                 else view.ShowGrantedGoods(imageIndices![i], amounts[i]);
             }
+            StartGlobalReward(true); // inside: a failing open leaves no icon outside both the pool and the panel
         }
         catch (Exception e)
         {
             Log.Error("[GlobalReward] Could not display granted goods: " + e.Message);
             return Abort(pool, wasOpen, null);
         }
-        StartGlobalReward(true);
         activeRewardItems.AddRange(shown);
         shown.Clear();
         return true;

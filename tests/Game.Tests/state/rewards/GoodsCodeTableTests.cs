@@ -83,6 +83,54 @@ public sealed class GoodsCodeTableTests : RecordTestBase
         Assert.Equal(expected.Length > 0 || creditsNothingByTable, credited);
     }
 
+    /// <summary>Kind, row, name, then the changes it must make: goods by name, the fifteen equipment kinds (ownership
+    /// flag and count of the row, never its level), costumes (ownership only, the amount is not credited).</summary>
+    public static TheoryData<int, int, string, string[]> Kinds()
+    {
+        var t = new TheoryData<int, int, string, string[]>
+        {
+            { 0, 0, "gold", ["Gold=" + N] },
+            { 0, 0, "dia", ["Dia=" + N] },
+            { 0, 0, "r_stone", ["ReinForceStone=" + N] },
+            { 0, 0, "exp", ["exp=" + N] },
+            { 0, 4, "box", [] },
+            { 0, 6, "encyclopedia", ["EncyclopediaCount[6]=2"] },
+            { 0, 0, "Gold", [] },
+            { 2, 7, "costume", ["OwnCostume[7]=1"] },
+            { 2, 7, "hat", [] },
+            { 1, 5, "swords", [] },
+            { 1, 32, "hopae", [] },
+        };
+        (string Kind, string Own, string Count)[] equipment =
+        [
+            ("sword", "OwnWeapon", "WeaponCount"), ("armor", "OwnAmor", "AmorCount"), ("gloves", "OwnGloves", "GlovesCount"),
+            ("shoes", "OwnShoes", "ShoesCount"), ("robe", "OwnRobe", "RobeCount"), ("ring", "OwnRing", "RingCount"),
+            ("necklace", "OwnNecklace", "NecklaceCount"), ("earring", "OwnEarring", "EarringCount"),
+            ("bracelet", "OwnBracelet", "BraceletCount"), ("brooch", "OwnBrooch", "BroochCount"), ("belt", "OwnBelt", "BeltCount"),
+            ("pauldrons", "OwnPauldrons", "PauldronsCount"), ("mask", "OwnMask", "MaskCount"),
+            ("scroll", "OwnScroll", "ScrollCount"), ("hopae", "OwnHopae", "HopaeCount"),
+        ];
+        foreach (var (kind, own, count) in equipment) t.Add(1, 9, kind, [$"{own}[9]=1", $"{count}[9]={N}"]);
+        return t;
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void EachKindCreditsItsRowAndNothingElse(int distinction, int num, string type, string[] expected)
+    {
+        using var scene = new RewardScene();
+        var before = RecordDiff.Take();
+
+        var credited = scene.Reward.StartGoodsReward(distinction, num, type, N, receivedMail: false);
+
+        // An owned scroll or hopae row recomputes its possession bonus; that is the only other change allowed.
+        var actual = before.Changes().Where(c => c.Key is not ("ScrollPossesionAbility" or "HopaePossesionAbility"))
+            .Select(c => c.Key + "=" + Delta(c.Value.Before, c.Value.After)).ToArray();
+        Assert.Equal(expected.OrderBy(s => s, StringComparer.Ordinal), actual);
+        Assert.Equal(expected.Length > 0 || type == "box", credited);
+        Assert.Single(scene.Reward.activeRewardItems);
+    }
+
     private static string Delta(object? before, object? after) => (before, after) switch
     {
         (double b, double a) => Math.Round(a - b, 9).ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -138,6 +138,28 @@ public sealed class GrantPathTests : RecordTestBase
     }
 
     [Fact]
+    public void AFailingDisplayAfterTheCreditNeverEscapesTheGrantAndDisplaysStayAllOrNothing()
+    {
+        using var scene = new RewardScene();
+        MusicManager.Instance.UIEffectClip = []; // a sound manager whose clips did not load: the open sound throws
+        var idle = scene.Pool.GoodsReward.Count;
+
+        Assert.True(scene.Reward.StartGoodsReward(0, 0, "gold", 5, false));
+        Assert.True(scene.Reward.StartGoodsReward(3, 0, "108", 2, false)); // saved by its service before the display
+        Assert.Equal(5, Data.Gold);
+        Assert.Equal(2, Data.DriftingCurrencies[0]);
+        Assert.Equal(2, LoggedStartingWith("[GoodsReward] Could not show ").Length);
+        Assert.Equal(idle, scene.Pool.GoodsReward.Count);
+        scene.Reward.EndGoodsReward();
+
+        Assert.False(scene.Reward.ShowGrantedGoods([1, 2], [1, 1]));
+        Assert.False(scene.Reward.rewardPanel!.ActiveSelf);
+        Assert.Empty(scene.Reward.activeRewardItems);
+        Assert.Equal(idle, scene.Pool.GoodsReward.Count);
+        Assert.Single(LoggedStartingWith("[GlobalReward] Could not display granted goods: "));
+    }
+
+    [Fact]
     public void TheShopRedrawsCashOnlyWhenAShopScreenExistsAndAFailingRedrawNeverUndoesACredit()
     {
         using var scene = new RewardScene();

@@ -57,6 +57,25 @@ public sealed class ServiceGrantTests : RecordTestBase
     }
 
     [Fact]
+    public void AFailingDungeonListenerNeitherUndoesNorHidesASavedTicketGrant()
+    {
+        static void Fail() => throw new InvalidOperationException("screen broke");
+        EventManager.DungeonRefresh += Fail;
+        try
+        {
+            var tickets = Data.BeachTicket;
+            Assert.True(BeachTicketService.TryAddTickets(2));
+            Assert.Equal(tickets + 2, Data.BeachTicket);
+            Assert.Contains("\"BeachTicket\":" + (tickets + 2), File.ReadAllText(DataHandler.SavePath));
+            Assert.Single(LoggedStartingWith("[BeachDungeon] A listener failed: "));
+        }
+        finally
+        {
+            EventManager.DungeonRefresh -= Fail;
+        }
+    }
+
+    [Fact]
     public void AShortArrayFromAnOlderSaveIsGrownNotWrittenPast()
     {
         Data.DriftingCurrencies = [5];
