@@ -20,6 +20,12 @@ public static class SavePayloadValidator
         {
             return false;
         }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // A lone surrogate: raw, the text cannot be turned into UTF-8; escaped in a member name ("\uD800"), the
+            // name is no text and cannot be checked for repeats. Either way it is no save.
+            return false;
+        }
         using (document)
         {
             var root = document.RootElement;

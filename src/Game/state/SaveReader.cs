@@ -44,8 +44,19 @@ internal static partial class SaveReader
 
     private static readonly ElementReader<string?> TextElement = static (ref Utf8JsonReader r, out string? v) =>
     {
-        v = r.TokenType == JsonTokenType.String ? r.GetString() : null;
-        return v != null || r.TokenType == JsonTokenType.Null;
+        v = null;
+        if (r.TokenType == JsonTokenType.Null) return true;
+        if (r.TokenType != JsonTokenType.String) return false;
+        try
+        {
+            v = r.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate ("\uD800"): valid JSON, but not a text.
+            return false;
+        }
+        return v != null;
     };
 
     private static Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> BuildIndex()

@@ -164,4 +164,19 @@ public class SaveFileTests : RecordTestBase
         Assert.Equal(["Level", "cam", "WingNum", "Cash", "BossBool", "NickName", "AttackSpeed", "WeekCore", "WeaponLevel", "Hp_Max",
             "TotalDamage", "ChaosEngravingRetroactive"], refused);
     }
+
+    /// <summary>A save whose text holds an escaped lone surrogate (valid JSON, but no text) in a value loads all the rest:
+    /// the text member keeps its default. A download holding one is accepted.</summary>
+    [Fact]
+    public void AnEscapedLoneSurrogateKeepsItsMemberDefaultAndTheRestLoads()
+    {
+        const string save = """{"UserId":"u","Gold":5,"NickName":"\uD800x","BeachTicketMailIds":["a","\uDFFF"],"Level":4}""";
+        Assert.True(DataHandler.SetJson(Encoding.UTF8.GetBytes(save)));
+        Assert.True(DataHandler.DataLoad());
+        Assert.Equal((5, 4, "", 0), (Data.Gold, Data.Level, Data.NickName, Data.BeachTicketMailIds.Length));
+        // Reported by the check of the download and again by the load.
+        var refused = LoggedStartingWith("[DataHandler]").Select(m => m.Split(' ')[1]);
+        Assert.Equal(["NickName", "BeachTicketMailIds", "NickName", "BeachTicketMailIds"], refused);
+        Assert.True(DataHandler.DataSave());
+    }
 }

@@ -31,4 +31,15 @@ public class SavePayloadValidatorTests
     [InlineData(" \n\t", false)]
     [InlineData(null, false)]
     public void ChecksASaveText(string? text, bool valid) => Assert.Equal(valid, SavePayloadValidator.IsValid(text));
+
+    /// <summary>A lone surrogate, raw (the text cannot be turned into UTF-8) or escaped in a member name (the name is no
+    /// text), makes a bad text too; an escaped one in a value is left to the reader.</summary>
+    [Fact]
+    public void RefusesTextWithALoneSurrogateWithoutRaising()
+    {
+        Assert.False(SavePayloadValidator.IsValid("{\"UserId\":\"u\",\"Gold\":0,\"\\uDC00\":1}"));
+        Assert.True(SavePayloadValidator.IsValid("{\"UserId\":\"\\uD800\",\"Gold\":0}"));
+        Assert.False(SavePayloadValidator.IsValid("{\"UserId\":\"\uD800\",\"Gold\":0}"));
+        Assert.False(SavePayloadValidator.IsValid("{\"UserId\":\"u\",\"Gold\":0,\"\uDC00\":1}"));
+    }
 }
