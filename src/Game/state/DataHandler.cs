@@ -87,7 +87,8 @@ public static partial class DataHandler
         {
             try
             {
-                var bytes = File.ReadAllBytes(path);
+                // read as text: a byte order mark (added by an outside editor; we never write one) is not content
+                var bytes = Resources.StripBom(File.ReadAllBytes(path));
                 var text = StrictUtf8.GetString(bytes);
                 if (!SavePayloadValidator.IsValid(text)) throw new InvalidDataException("Invalid game save.");
                 SaveRecord.CopyToData(SaveReader.Parse(bytes));

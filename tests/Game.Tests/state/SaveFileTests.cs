@@ -111,6 +111,19 @@ public class SaveFileTests : RecordTestBase
     }
 
     [Fact]
+    public void ASaveFileGivenAByteOrderMarkByAnEditorStillLoads()
+    {
+        Data.Gold = 4242;
+        Assert.True(DataHandler.DataSave());
+        File.WriteAllBytes(DataHandler.SavePath, [.. Encoding.UTF8.Preamble, .. File.ReadAllBytes(DataHandler.SavePath)]);
+        DataReset.ToDefaults();
+
+        Assert.True(DataHandler.DataLoad());
+        Assert.Equal(4242, Data.Gold);
+        Assert.True(DataHandler.CanWriteLocalData);
+    }
+
+    [Fact]
     public void NonFiniteValuesAreSavedAsFiniteOnesWithOneWarningAndSavingGoesOn()
     {
         Data.Gold = double.NaN;
