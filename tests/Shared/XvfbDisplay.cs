@@ -26,23 +26,23 @@ public static class XvfbDisplay
             if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
             var xvfb = FindOnPath("Xvfb");
             if (xvfb == null) return failure = "Xvfb is not installed (apt-get install xvfb); window tests skipped.";
-            for (var display = 90 + Environment.ProcessId % 300; display < 1000; display += 7)
+            // Xvfb picks a free display itself (its lock files make that choice safe against other test processes
+            // starting servers at the same time) and writes the number once it accepts connections. Guessing a
+            // number and waiting for its socket could end up on another process's server, which dies with that
+            // process and takes every later window of this one down with it.
+            for (var attempt = 0; attempt < 3; attempt++)
             {
-                if (File.Exists("/tmp/.X11-unix/X" + display) || File.Exists("/tmp/.X" + display + "-lock")) continue;
                 var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { ":" + display, "-screen", "0", "1280x1280x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x1280x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
                 var p = Process.Start(psi);
                 if (p == null) continue;
+                p.ErrorDataReceived += (_, _) => { }; // drained so a chatty server never blocks on a full pipe
+                p.BeginErrorReadLine();
                 // a loaded machine (several test projects start their displays at once) can take seconds
-                for (var i = 0; i < 400 && !p.HasExited; i++)
+                var line = p.StandardOutput.ReadLineAsync();
+                if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var display) || p.HasExited)
                 {
-                    if (File.Exists("/tmp/.X11-unix/X" + display)) break;
-                    Thread.Sleep(50);
-                }
-                if (p.HasExited) continue;
-                if (!File.Exists("/tmp/.X11-unix/X" + display))
-                {
-                    try { p.Kill(); } catch (InvalidOperationException) { }
+                    Stop(p);
                     continue;
                 }
                 server = p;
@@ -50,11 +50,27 @@ public static class XvfbDisplay
                 // does not change on Unix
                 Environment.SetEnvironmentVariable("DISPLAY", ":" + display);
                 setenv("DISPLAY", ":" + display, 1);
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { server?.Kill(); } catch (InvalidOperationException) { } };
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(server);
                 return null;
             }
             return failure = "Could not start Xvfb; window tests skipped.";
         }
+    }
+
+    /// <summary>Ends the server at once. A polite stop lets the server remove its socket and lock file while
+    /// shutting down, and a slow shutdown can then remove them from under the next test process's server, which
+    /// was handed the freed display number meanwhile: its windows can no longer connect. A killed server leaves
+    /// stale files behind instead, which the next server on that number clears before it starts.</summary>
+    private static void Stop(Process? p)
+    {
+        if (p == null) return;
+        try
+        {
+            if (p.HasExited) return;
+            p.Kill();
+            p.WaitForExit(2000);
+        }
+        catch (InvalidOperationException) { }
     }
 
     [DllImport("libc", CharSet = CharSet.Ansi)]

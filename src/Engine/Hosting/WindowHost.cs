@@ -25,11 +25,18 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         Rand.Seed(seed);
         InputFeed.Reset();
         WorldCamera.ResetMain();
-        if (!DisplayAvailable)
+        // the probe connection stays open until the window has its own: an X server whose last client leaves
+        // resets itself, and a window connecting during that reset is refused, which the window library does not
+        // survive
+        if (!ProbeDisplay(out var probe))
             throw new InvalidOperationException("No display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(width, height, title);
+        }
+        finally { if (probe != IntPtr.Zero) XCloseDisplay(probe); }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Time.TargetFrameRate);
@@ -248,19 +255,27 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
     {
         get
         {
-            if (!OperatingSystem.IsLinux()) return true;
-            var display = Environment.GetEnvironmentVariable("DISPLAY");
-            if (string.IsNullOrEmpty(display)) return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-            try
-            {
-                var handle = XOpenDisplay(display);
-                if (handle == IntPtr.Zero) return false;
-                XCloseDisplay(handle);
-                return true;
-            }
-            catch (DllNotFoundException) { return true; } // no X library to ask: let the window library try
-            catch (EntryPointNotFoundException) { return true; }
+            var ok = ProbeDisplay(out var handle);
+            if (handle != IntPtr.Zero) XCloseDisplay(handle);
+            return ok;
         }
+    }
+
+    /// <summary>Whether a display can be reached; on Linux with an X display, <paramref name="handle"/> is an open
+    /// connection to it that the caller closes (zero elsewhere).</summary>
+    private static bool ProbeDisplay(out IntPtr handle)
+    {
+        handle = IntPtr.Zero;
+        if (!OperatingSystem.IsLinux()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        try
+        {
+            handle = XOpenDisplay(display);
+            return handle != IntPtr.Zero;
+        }
+        catch (DllNotFoundException) { return true; } // no X library to ask: let the window library try
+        catch (EntryPointNotFoundException) { return true; }
     }
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
