@@ -114,21 +114,28 @@ public static class EmbeddedServer
 {
     private static Microsoft.AspNetCore.Builder.WebApplication? app;
     public static string? BaseUrl { get; private set; }
+    private static string? folder;
+    private static bool stopOnExit;
 
+    /// <summary>Starts the server once, keeping its database in the data folder's "server" folder. When the data
+    /// folder has moved since (tests point it elsewhere), the running server is stopped and one starts in the new place.</summary>
     public static string Start()
     {
-        if (BaseUrl != null) return BaseUrl;
+        var wanted = Path.Combine(DataFolder.Path, "server");
+        if (BaseUrl != null && folder == wanted) return BaseUrl;
+        Stop();
+        folder = wanted;
         var options = new ServerOptions
         {
             Url = "http://127.0.0.1:0",
-            DataFolder = Path.Combine(DataFolder.Path, "server"),
+            DataFolder = wanted,
             OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET") is { Length: > 0 } s ? s : null,
             ClientVersion = App.Version,
         };
         var (started, url) = ServerApp.StartAsync(options).GetAwaiter().GetResult();
         app = started;
         BaseUrl = url;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        if (!stopOnExit) { stopOnExit = true; AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(); }
         Log.Info("[Server] Embedded game server listening on " + url);
         return url;
     }
@@ -138,6 +145,7 @@ public static class EmbeddedServer
         var running = app;
         app = null;
         BaseUrl = null;
+        folder = null;
         if (running == null) return;
         try { running.StopAsync().GetAwaiter().GetResult(); running.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
         catch (Exception e) { Log.Warning("[Server] Embedded server did not stop cleanly: " + e.Message); }
