@@ -22,12 +22,26 @@ public static class BenchProgram
         var names = args.Length == 0 ? Benchmarks.Keys.ToArray() : args;
         foreach (var name in names)
         {
-            if (!Benchmarks.TryGetValue(name, out var run))
-            {
-                Console.Error.WriteLine("Unknown benchmark " + name + ". Known: " + string.Join(", ", Benchmarks.Keys));
-                return 2;
-            }
-            run();
+            if (Benchmarks.ContainsKey(name)) continue;
+            Console.Error.WriteLine("Unknown benchmark " + name + ". Known: " + string.Join(", ", Benchmarks.Keys));
+            return 2;
+        }
+        if (names.Length == 1)
+        {
+            Benchmarks[names[0]]();
+            return 0;
+        }
+        // Several: each in a process of its own, so the record, tables and pools one leaves behind cannot change
+        // what the next measures.
+        foreach (var name in names)
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            if (!Environment.ProcessPath!.EndsWith("Bench", StringComparison.Ordinal) && !Environment.ProcessPath.EndsWith("Bench.exe", StringComparison.Ordinal))
+                psi.ArgumentList.Add(typeof(BenchProgram).Assembly.Location);
+            psi.ArgumentList.Add(name);
+            using var child = System.Diagnostics.Process.Start(psi)!;
+            child.WaitForExit();
+            if (child.ExitCode != 0) return child.ExitCode;
         }
         return 0;
     }
