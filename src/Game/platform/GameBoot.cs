@@ -64,7 +64,7 @@ public static class GameBoot
 public sealed class PlaceholderField : Component
 {
     private ShapeRenderer? marker;
-    private WorldLabel? fps;
+    private WorldText? fps;
     private float fpsTimer;
     private int framesCounted;
 
@@ -92,11 +92,11 @@ public sealed class PlaceholderField : Component
         marker.Color = Color.Yellow;
         m.SetActive(false);
         var title = new SceneObject("Title", Owner) { LocalPosition = new Vector2(0, 3.5f) };
-        var t = title.AddComponent<WorldLabel>();
+        var t = title.AddComponent<WorldText>();
         t.Text = "Tessaly";
         t.Size = 0.7f;
         var f = new SceneObject("Fps", Owner) { LocalPosition = new Vector2(0, 2.6f) };
-        fps = f.AddComponent<WorldLabel>();
+        fps = f.AddComponent<WorldText>();
         fps.Size = 0.3f;
         fps.Text = "fps";
     }
