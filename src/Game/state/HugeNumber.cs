@@ -10,7 +10,7 @@ using System.Text.Json.Serialization;
 /// Its JSON form is {"mantissa": number, "exponent": integer}.
 /// </summary>
 [JsonConverter(typeof(HugeNumberJsonConverter))]
-public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumber>
+public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumber>, System.Numerics.IAdditionOperators<HugeNumber, HugeNumber, HugeNumber>
 {
     private const int Precision = 17; // digits beyond which an addend no longer changes the sum
 
@@ -88,6 +88,8 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         if (!IsFinite || mantissa == 0) return mantissa;
         if (exponent > 308) return mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity;
         if (exponent < -324) return 0;
+        // 10^k is exact up to k = 22, so a division by it rounds once where a product with 10^-k would round twice.
+        if (exponent < 0 && exponent >= -22) return mantissa / Pow10(-exponent);
         return exponent < -300 ? mantissa * Math.Pow(10, exponent) : mantissa * Pow10(exponent);
     }
 
@@ -311,16 +313,34 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
 
     // Text -------------------------------------------------------------------------------------
 
-    /// <summary>The standard text form: plain digits below 1e15 ("1234.5"), else mantissa and exponent ("1.5e300");
-    /// "Infinity", "-Infinity", "NaN" for the special values. <see cref="Parse"/> reads it back.</summary>
+    /// <summary>The text form of big numbers in sheets, computed sheet rows and server texts: "0" for zero; for
+    /// decimal exponents −6 to 20 the value as a double in general format ("123456789", "0.00012"; the format
+    /// itself writes "1E-05" below 1e-4 and E notation from 1e15 on); otherwise the mantissa in that format, "E",
+    /// the exponent's sign ("+" for 0 and up) and the exponent ("1.2345E+25", "5E-7"); "NaN", "Infinity",
+    /// "-Infinity" for the special values. Invariant culture, shortest digits that read back to the same double.
+    /// <see cref="Parse"/> reads every form.</summary>
+    private static readonly string[] DigitFormats = { "G15", "G16", "G17" };
+
     public override string ToString()
     {
         if (IsNaN) return "NaN";
         if (IsPositiveInfinity) return "Infinity";
         if (IsNegativeInfinity) return "-Infinity";
         if (mantissa == 0) return "0";
-        if (exponent >= -6 && exponent < 15) return ToDouble().ToString("R", CultureInfo.InvariantCulture);
-        return mantissa.ToString("R", CultureInfo.InvariantCulture) + "e" + exponent.ToString(CultureInfo.InvariantCulture);
+        if (exponent >= -6 && exponent <= 20)
+        {
+            // The fewest digits, from 15, that read back to this number: 123456789 is held as 1.23456789 × 10^8,
+            // whose double is 123456788.99999999.
+            var value = ToDouble();
+            var text = "";
+            foreach (var format in DigitFormats)
+            {
+                text = value.ToString(format, CultureInfo.InvariantCulture);
+                if (TryParse(text, out var back) && back == this) break;
+            }
+            return text;
+        }
+        return mantissa.ToString(CultureInfo.InvariantCulture) + (exponent >= 0 ? "E+" : "E") + exponent.ToString(CultureInfo.InvariantCulture);
     }
 
     public static HugeNumber Parse(string text) =>
@@ -340,7 +360,7 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         var i = 0;
         var negative = false;
         if (text[i] == '+' || text[i] == '-') { negative = text[i] == '-'; i++; }
-        double digits = 0;
+        ulong digits = 0; // the first 19 significant digits, exact
         var significant = 0;
         long scale = 0; // power of ten to apply to 'digits'
         var anyDigit = false;
@@ -352,7 +372,7 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
             if (d != 0) seenNonZero = true;
             if (seenNonZero)
             {
-                if (significant < 18) { digits = digits * 10 + d; significant++; }
+                if (significant < 19) { digits = digits * 10 + (ulong)d; significant++; }
                 else scale++;
             }
             i++;
@@ -365,7 +385,7 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
                 anyDigit = true;
                 var d = text[i] - '0';
                 if (d != 0) seenNonZero = true;
-                if (seenNonZero && significant < 18) { digits = digits * 10 + d; significant++; scale--; }
+                if (seenNonZero && significant < 19) { digits = digits * 10 + (ulong)d; significant++; scale--; }
                 else if (!seenNonZero) scale--;
                 i++;
             }
@@ -391,7 +411,19 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         if (i != text.Length) return false;
         if (digits == 0) { result = Zero; return true; }
         if ((exp > 0 && scale > long.MaxValue - exp) || (exp < 0 && scale < long.MinValue - exp)) return false;
-        result = new HugeNumber(negative ? -digits : digits, scale + exp);
+        if (digits > 1UL << 53)
+        {
+            // Past 2^53 the digits as a double are rounded once already; let the runtime's correctly rounded
+            // reader place the point after the first digit instead (d.ddd…, scaled back by the digit count).
+            Span<char> buffer = stackalloc char[32];
+            digits.TryFormat(buffer[1..], out var written, default, CultureInfo.InvariantCulture);
+            buffer[0] = buffer[1];
+            buffer[1] = '.';
+            var leading = double.Parse(buffer[..(written + 1)], NumberStyles.Float, CultureInfo.InvariantCulture);
+            result = new HugeNumber(negative ? -leading : leading, scale + exp + written - 1);
+            return true;
+        }
+        result = new HugeNumber(negative ? -(double)digits : digits, scale + exp);
         return true;
     }
 
