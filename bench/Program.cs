@@ -15,6 +15,7 @@ public static class BenchProgram
         ["font-enforcer"] = FontEnforcerBench.Run,
         ["grants"] = GrantBench.Run,
         ["huge-number"] = HugeNumberBench.Run,
+        ["formulas"] = FormulaBench.Run,
     };
 
     public static int Main(string[] args)

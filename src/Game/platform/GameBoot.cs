@@ -12,6 +12,7 @@ public static class GameBoot
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
+        Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
     }
 
     public static void Start(string? scene)

@@ -67,6 +67,9 @@ public static partial class AbyssDungeonSheetFormula
         return row;
     }
 
+    /// <summary>The last floor the sheet is trusted for (−1 before the sheet has been read).</summary>
+    internal static int ValidEnd => _initialized ? _validEnd : -1;
+
     /// <summary>The floor's hit points, parsed once while its text is unchanged.</summary>
     public static HugeNumber GetHpMaxValue(int floorIndex) =>
         GetCachedValue(HpValueCache, NormalizeFloorIndex(floorIndex), Get(floorIndex).hpMax);
