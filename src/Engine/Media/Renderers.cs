@@ -143,3 +143,29 @@ public sealed class WorldLabel : Renderer
         ctx.DrawBuiltinText(Text, new Vector2(c.X - w * 0.5f, c.Y - px * 0.5f), px, Color.Multiply(Tint));
     }
 }
+
+/// <summary>A bar in the world (hit point bars over the hero and the monsters): a back rectangle of
+/// <see cref="Size"/> world units centred on its object and a fill from its left edge over <see cref="Value"/> of its
+/// width. A value outside 0..1 (or not a number) draws clamped.</summary>
+public sealed class BarRenderer : Renderer
+{
+    private float value = 1f;
+
+    /// <summary>The filled part, 0 (empty) to 1 (full).</summary>
+    public float Value { get => value; set => this.value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    public Vector2 Size { get; set; } = new(1f, 0.12f);
+    public Color FillColor { get; set; } = new(220, 60, 60);
+    /// <summary>The empty part (clear: only the fill draws, to lay one bar over another).</summary>
+    public Color BackColor { get; set; } = new(20, 22, 30, 220);
+    public Color Outline { get; set; } = Color.Clear;
+
+    public override void Draw(IRenderContext ctx, WorldCamera camera)
+    {
+        var scale = Owner.LossyScale;
+        var size = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)) * camera.Zoom;
+        var rect = Rect.FromCenter(camera.WorldToScreen(Owner.Position), size);
+        if (BackColor.A > 0) ctx.FillRect(rect, BackColor.Multiply(Tint));
+        if (value > 0f && FillColor.A > 0) ctx.FillRect(rect with { Width = rect.Width * value }, FillColor.Multiply(Tint));
+        if (Outline.A > 0) ctx.DrawRectLines(rect, 1, Outline.Multiply(Tint));
+    }
+}
