@@ -14,6 +14,7 @@ public static class BenchProgram
         ["repair"] = RepairBench.Run,
         ["font-enforcer"] = FontEnforcerBench.Run,
         ["grants"] = GrantBench.Run,
+        ["stage"] = StageBench.Run,
     };
 
     public static int Main(string[] args)
@@ -57,8 +58,9 @@ public static class Measure
         for (var i = 0; i < warmup; i++) action();
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var sw = new System.Diagnostics.Stopwatch(); // made before counting, so only the runs' own bytes count
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = System.Diagnostics.Stopwatch.StartNew();
+        sw.Start();
         for (var i = 0; i < iterations; i++) action();
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -75,11 +75,13 @@ public abstract class Renderer : Component
     public abstract void Draw(IRenderContext ctx, WorldCamera camera);
 }
 
-public enum ShapeKind { Rectangle, RoundedRectangle, Circle, Ring, Triangle, Diamond }
+public enum ShapeKind { Rectangle, RoundedRectangle, Circle, Ring, Triangle, Diamond, Ellipse }
 
-/// <summary>A filled shape of a size in world units, centred on its object.</summary>
+/// <summary>A filled shape of a size in world units, centred on its object; nothing is drawn while it is off screen.</summary>
 public sealed class ShapeRenderer : Renderer
 {
+    private const int EllipseSegments = 28;
+
     public ShapeKind Shape { get; set; } = ShapeKind.Rectangle;
     public Vector2 Size { get; set; } = Vector2.One;
     public Color Color { get; set; } = Color.White;
@@ -90,8 +92,9 @@ public sealed class ShapeRenderer : Renderer
         var scale = Owner.LossyScale;
         var size = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)) * camera.Zoom;
         var center = camera.WorldToScreen(Owner.Position);
-        var color = Color.Multiply(Tint);
         var rect = Rect.FromCenter(center, size);
+        if (rect.XMax < 0 || rect.YMax < 0 || rect.X > camera.ScreenWidth || rect.Y > camera.ScreenHeight) return; // off screen
+        var color = Color.Multiply(Tint);
         switch (Shape)
         {
             case ShapeKind.Circle: ctx.FillCircle(center, size.X * 0.5f, color); break;
@@ -102,6 +105,16 @@ public sealed class ShapeRenderer : Renderer
             case ShapeKind.Diamond:
                 ctx.FillTriangle(new Vector2(center.X, rect.Y), new Vector2(rect.X, center.Y), new Vector2(rect.XMax, center.Y), color);
                 ctx.FillTriangle(new Vector2(rect.X, center.Y), new Vector2(center.X, rect.YMax), new Vector2(rect.XMax, center.Y), color); break;
+            case ShapeKind.Ellipse:
+                var prev = new Vector2(rect.XMax, center.Y);
+                for (var i = 1; i <= EllipseSegments; i++)
+                {
+                    var (sin, cos) = MathF.SinCos(i * MathF.Tau / EllipseSegments);
+                    var next = new Vector2(center.X + cos * size.X * 0.5f, center.Y + sin * size.Y * 0.5f);
+                    ctx.FillTriangle(center, next, prev, color);
+                    prev = next;
+                }
+                break;
             default: ctx.FillRect(rect, color); break;
         }
         if (Outline.A > 0 && Shape is ShapeKind.Rectangle or ShapeKind.RoundedRectangle) ctx.DrawRectLines(rect, 2, Outline.Multiply(Tint));
