@@ -87,7 +87,6 @@ public static class Theme
     public static Button TextButton(SceneObject parent, string name, string label, Action? onClick = null, Color? color = null)
     {
         var b = Ui.Button(parent, name, label, onClick, color ?? Button);
-        if (b.TargetImage is { } img) img.OutlineColor = new Color(255, 255, 255, 60);
         var text = b.Owner.Find("Label")?.GetComponent<UiText>();
         if (text != null) { text.Font = Fonts.Bold; text.Color = Text; }
         return b;

@@ -9,6 +9,14 @@ public class HeroStateTests : FieldTestBase
         Assert.Equal(312.0, Data.Hp_Max.ToDouble(), 6); // level 1 of the hero sheet; every factor 1, every flat term 0
         Assert.Equal(Data.Hp_Max, Data.Hp);
         Assert.Equal(1f, Hero.HpBar!.Value);
+        Assert.Equal(1f, Data.AttackSpeed);
+
+        // regeneration: the training sheet's level-0 amount every 5 s, nothing from the other sources
+        Hero.TakeDamage(0, 100);
+        Host.RunFor(4.9);
+        Assert.Equal(212.0, Data.Hp.ToDouble(), 6);
+        Host.RunFor(0.2);
+        Assert.Equal(217.0, Data.Hp.ToDouble(), 6);
         Assert.Empty(LoggedStartingWith("[SheetLookup]"));
     }
 
