@@ -92,6 +92,9 @@ public static partial class DataHandler
 
     public static void EnsureLevelUpData() => EnsureLength(ref Data.LevelUpLevel, 11);
 
+    /// <summary>The repeat mission counters the stage loop raises (element 6: chaos stages entered).</summary>
+    public static void EnsureRepeatMissionData() => EnsureLength(ref Data.RepeatMissionProgress, 40);
+
     /// <summary>The card lines and lock marks in the layout of 5 cards of 27 lines; the first-lock marks are reset
     /// unless they already have that layout.</summary>
     public static void EnsureCardAbilityData()

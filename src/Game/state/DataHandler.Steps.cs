@@ -26,6 +26,7 @@ public static partial class DataHandler
         static _ => EnsureDriftingData(),
         static _ => EnsureGotchaData(),
         static _ => EnsureLevelUpData(),
+        static _ => EnsureRepeatMissionData(),
         static _ => EnsureCardAbilityData(),
         static _ => EnsureCostumeShopData(),
         static _ => EnsurePauldronsData(),
