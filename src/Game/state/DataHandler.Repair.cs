@@ -32,6 +32,8 @@ public static partial class DataHandler
     // The save-time set -----------------------------------------------------------------------------------
 
     /// <summary>The title arrays at least as long as the title sheet, and never below 348.</summary>
+    [RecordStep(RecordStepKind.SaveTime, 20)]
+    [RecordStep(RecordStepKind.Load, 230)]
     public static void EnsureTitleData()
     {
         var n = Math.Max(MinimumTitleCount, GameData.title?.Length ?? 0);
@@ -42,6 +44,8 @@ public static partial class DataHandler
 
     /// <summary>The gold stat training levels: at least 20 entries; entries 14 and 15 not below 0 and, where the
     /// training sheet has that row, not above its last level.</summary>
+    [RecordStep(RecordStepKind.SaveTime, 30)]
+    [RecordStep(RecordStepKind.Load, 30)]
     public static void EnsureReinforcementData()
     {
         EnsureLength(ref Data.ReinFoceLevel, 20);
@@ -64,11 +68,15 @@ public static partial class DataHandler
         return (int)Math.Clamp(Math.Truncate((double)maxLevel) - 1, 0, int.MaxValue);
     }
 
+    [RecordStep(RecordStepKind.SaveTime, 40)]
+    [RecordStep(RecordStepKind.Load, 40)]
     public static void EnsureChaosEngravingData() =>
         ChaosEngravingRules.Normalize(ref Data.ChaosEngravingLevels, ref Data.ChaosEngravingStones);
 
     /// <summary>The drifting levels and currencies, then the drifting time package (whose counter is raised once to
     /// what the drifting levels already cost).</summary>
+    [RecordStep(RecordStepKind.SaveTime, 50)]
+    [RecordStep(RecordStepKind.Load, 50)]
     public static void EnsureDriftingData()
     {
         DriftingRules.Normalize(ref Data.DriftingLevels, ref Data.DriftingCurrencies, ref Data.DriftingCurrency);
@@ -79,6 +87,8 @@ public static partial class DataHandler
     }
 
     /// <summary>The hopae, then the gacha marks of weapons (101) and armours (61), whose first item always counts as drawn.</summary>
+    [RecordStep(RecordStepKind.SaveTime, 60)]
+    [RecordStep(RecordStepKind.Load, 60)]
     public static void EnsureGotchaData()
     {
         EnsureHopaeData();
@@ -90,10 +100,12 @@ public static partial class DataHandler
 
     // Load steps ----------------------------------------------------------------------------------------
 
+    [RecordStep(RecordStepKind.Load, 70)]
     public static void EnsureLevelUpData() => EnsureLength(ref Data.LevelUpLevel, 11);
 
     /// <summary>The card lines and lock marks in the layout of 5 cards of 27 lines; the first-lock marks are reset
     /// unless they already have that layout.</summary>
+    [RecordStep(RecordStepKind.Load, 80)]
     public static void EnsureCardAbilityData()
     {
         Data.CardAbility = MigrateCardSlotData(Data.CardAbility);
@@ -125,8 +137,10 @@ public static partial class DataHandler
         return result;
     }
 
+    [RecordStep(RecordStepKind.Load, 90)]
     public static void EnsureCostumeShopData() => EnsureLength(ref Data.CostumeShopCount, 30);
 
+    [RecordStep(RecordStepKind.Load, 100)]
     public static void EnsurePauldronsData()
     {
         EnsureEquipmentArrays(ref Data.PauldronsLevel, ref Data.PauldronsCount, ref Data.OwnPauldrons, ref Data.Pauldrons_G_Check);
@@ -134,6 +148,7 @@ public static partial class DataHandler
         Data.GotchaPauldronsExp = Math.Max(Data.GotchaPauldronsExp, 0);
     }
 
+    [RecordStep(RecordStepKind.Load, 110)]
     public static void EnsureMaskData()
     {
         EnsureEquipmentArrays(ref Data.MaskLevel, ref Data.MaskCount, ref Data.OwnMask, ref Data.Mask_G_Check);
@@ -142,10 +157,12 @@ public static partial class DataHandler
         Data.GotchaMaskExp = Math.Max(Data.GotchaMaskExp, 0);
     }
 
+    [RecordStep(RecordStepKind.Load, 120)]
     public static void EnsureScrollData() =>
         EnsureOwnedEquipment(ref Data.ScrollLevel, ref Data.ScrollCount, ref Data.OwnScroll, ref Data.Scroll_G_Check,
             ref Data.ScrollNum, ref Data.ScrollEquipmentAbility, ref Data.GotchaScrollExp);
 
+    [RecordStep(RecordStepKind.Load, 130)]
     public static void EnsureHopaeData() =>
         EnsureOwnedEquipment(ref Data.HopaeLevel, ref Data.HopaeCount, ref Data.OwnHopae, ref Data.Hopae_G_Check,
             ref Data.HopaeNum, ref Data.HopaeEquipmentAbility, ref Data.GotchaHopaeExp);
@@ -169,6 +186,7 @@ public static partial class DataHandler
         gotchaExp = Math.Max(gotchaExp, 0);
     }
 
+    [RecordStep(RecordStepKind.Load, 140)]
     public static void EnsureHeroRelicsData()
     {
         EnsureLength(ref Data.HeroRelicsLevel, 40);
@@ -176,6 +194,7 @@ public static partial class DataHandler
         EnsureLength(ref Data.HeroRelicsCount, 40);
     }
 
+    [RecordStep(RecordStepKind.Load, 150)]
     public static void EnsureCollectionData()
     {
         EnsureLength(ref Data.Collection1Progress, 20);
@@ -190,12 +209,14 @@ public static partial class DataHandler
         EnsureLength(ref Data.Collection5result, 80);
     }
 
+    [RecordStep(RecordStepKind.Load, 160)]
     public static void EnsurePetPartData()
     {
         EnsureLength(ref Data.PetPartLevel, 5);
         ClampRange(Data.PetPartLevel, 0, 5, 5000);
     }
 
+    [RecordStep(RecordStepKind.Load, 170)]
     public static void EnsureTopAbilityData()
     {
         EnsureLength(ref Data.TopAbiliyPreset1, 70);
@@ -208,6 +229,7 @@ public static partial class DataHandler
 
     public static void EnsureSpecialPassData() => SpecialPassRules.EnsureSaveData();
 
+    [RecordStep(RecordStepKind.Load, 190)]
     public static void EnsureAbyssDungeonData()
     {
         Data.AbyssTopLevel = AbyssDungeonSheetFormula.NormalizeFloorIndex(Data.AbyssTopLevel);
@@ -215,6 +237,7 @@ public static partial class DataHandler
     }
 
     /// <summary>The beach dungeon: a save from before its tickets existed starts with 3; counters not below 0.</summary>
+    [RecordStep(RecordStepKind.Load, 200)]
     public static void EnsureBeachDungeonData(string? text)
     {
         if (!SaveTextHasKey(text, "\"BeachTicket\"")) Data.BeachTicket = 3;
@@ -226,6 +249,7 @@ public static partial class DataHandler
     }
 
     /// <summary>A save from before the job skill choice existed has no choice yet (-1); the job step then picks it.</summary>
+    [RecordStep(RecordStepKind.Load, 210)]
     public static void MarkMissingJobSkillIndex(string? text)
     {
         if (!SaveTextHasKey(text, "\"JobSkillIndex\"")) Data.JobSkillIndex = -1;
@@ -233,6 +257,7 @@ public static partial class DataHandler
 
     /// <summary>The job skills: at least 10 levels with the two job skills' levels limited to 0 to 3000, the skill in
     /// use settled to 0 or 1, the job 7 mission arrays at least 10, and the job reinforcements not below 0.</summary>
+    [RecordStep(RecordStepKind.Load, 220)]
     public static void EnsureJobData()
     {
         EnsureLength(ref Data.JobSkillLevel, 10);
