@@ -197,7 +197,8 @@ public sealed class ParticleDie : Component
     /// <summary>Back to its queue (once: a particle already there stays as it is) and switched off.</summary>
     private void ReturnToQueue()
     {
-        if (!IsQueued) Pool.PutBack(Queue, Owner);
+        if (IsQueued) Owner.SetActive(false);
+        else Pool.PutBack(Queue, Owner);
     }
 }
 
