@@ -23,16 +23,19 @@ public static class GenTool
 
     public static readonly IReadOnlyList<Command> Commands =
     [
-        new("record", "the player record Data, its mirror DataJson, the save codec and the array lengths",
-            RecordGenerator.TablePath, [RecordGenerator.TablePath], root => RecordGenerator.Generate(ReadInput(root, RecordGenerator.TablePath)).Files),
-        new("events", "the refresh events of EventManager and their raisers",
-            EventListGenerator.ListPath, [EventListGenerator.ListPath], root => EventListGenerator.Generate(ReadInput(root, EventListGenerator.ListPath))),
-        new("sheets", "the sheet row classes, their JSON metadata, the GameData tables and load list, SheetGen's writers",
-            SheetSchema.TablePath, [SheetSchema.TablePath], root => SheetSchema.Generate(ReadInput(root, SheetSchema.TablePath)).Files),
+        FromTable("record", "the player record Data, its mirror DataJson, the save codec and the array lengths",
+            RecordGenerator.TablePath, table => RecordGenerator.Generate(table).Files),
+        FromTable("events", "the refresh events of EventManager and their raisers",
+            EventListGenerator.ListPath, EventListGenerator.Generate),
+        FromTable("sheets", "the sheet row classes, their JSON metadata, the GameData tables and load list, SheetGen's writers",
+            SheetSchema.TablePath, table => SheetSchema.Generate(table).Files),
         new("font-coverage", "the characters a player name may use, from the name fonts' character maps",
-            NameFontCoverageGenerator.Source, [],
-            _ => NameFontCoverageGenerator.Generate()),
+            NameFontCoverageGenerator.Source, [], _ => NameFontCoverageGenerator.Generate()),
     ];
+
+    /// <summary>A command that makes its files from one table of the tree.</summary>
+    private static Command FromTable(string name, string makes, string table, Func<string, IReadOnlyList<GeneratedFile>> generate) =>
+        new(name, makes, table, [table], root => generate(ReadInput(root, table)));
 
     public static int Execute(string[] args, TextWriter output, TextWriter errors)
     {

@@ -44,6 +44,9 @@ public class SheetTableTests
         Assert.All(sheets, s => Assert.Equal(s.Name + "Obj", s.RowClass));
 
         Assert.Equal(names, Enumerable.Range(0, GameData.SheetCount).Select(GameData.SheetName));
+        var written = Directory.GetDirectories(Path.Combine(AppContext.BaseDirectory, "Resources", GameData.SheetFolder))
+            .Select(d => Path.GetFileName(d)!).Where(n => File.Exists(Path.Combine(AppContext.BaseDirectory, "Resources", GameData.SheetPath(n) + ".json")));
+        Assert.Equal(names.Order(StringComparer.Ordinal), written.Order(StringComparer.Ordinal)); // SheetGen wrote every sheet
         var rowClass = typeof(GameData).Assembly.GetType(sheets[^1].RowClass)!;
         Assert.Equal(sheets[^1].Columns.Select(c => c.Name), rowClass.GetFields().Select(f => f.Name));
     }
