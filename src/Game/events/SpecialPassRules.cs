@@ -6,11 +6,11 @@ public static partial class SpecialPassRules
     [RecordStep(RecordStepKind.Load, 180)]
     public static void EnsureSaveData()
     {
-        DataHandler.EnsureIntArray(ref Data.SpecialStageFreeResult, 400);
-        DataHandler.EnsureIntArray(ref Data.SpecialStagePaidResult, 400);
-        DataHandler.EnsureIntArray(ref Data.BuySpecialStagePass, 20);
-        DataHandler.EnsureIntArray(ref Data.SpecialLevelFreeResult, 100);
-        DataHandler.EnsureIntArray(ref Data.SpecialLevelPaidResult, 100);
-        DataHandler.EnsureIntArray(ref Data.BuySpecialLevelPass, 5);
+        DataHandler.EnsureIntArray(ref Data.SpecialStageFreeResult, RecordLength.SpecialStageFreeResult);
+        DataHandler.EnsureIntArray(ref Data.SpecialStagePaidResult, RecordLength.SpecialStagePaidResult);
+        DataHandler.EnsureIntArray(ref Data.BuySpecialStagePass, RecordLength.BuySpecialStagePass);
+        DataHandler.EnsureIntArray(ref Data.SpecialLevelFreeResult, RecordLength.SpecialLevelFreeResult);
+        DataHandler.EnsureIntArray(ref Data.SpecialLevelPaidResult, RecordLength.SpecialLevelPaidResult);
+        DataHandler.EnsureIntArray(ref Data.BuySpecialLevelPass, RecordLength.BuySpecialLevelPass);
     }
 }
