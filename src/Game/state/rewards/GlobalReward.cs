@@ -3,11 +3,12 @@ using System.Numerics;
 
 /// <summary>
 /// The one path through which features give goods to the player: one <see cref="StartGoodsReward"/> per grant. Codes
-/// with a service of their own (registered in <see cref="GoodsServices"/>) go to that service; every other grant is credited by <see cref="GoodsCredit"/> before
-/// anything is shown, so a missing panel, pool or icon never loses a grant (it is logged and the grant counts). Then
-/// the reward panel opens with a sound and one pooled icon shows the grant; grants made one after another pile up on
-/// the open panel until the player closes it. <see cref="ShowGrantedGoods(Sprite[], int[], double[])"/> shows goods
-/// credited elsewhere, all entries or none. Main thread only.
+/// with a service of their own (<see cref="GoodsServices"/>) go to that service; every other grant is credited by
+/// <see cref="GoodsCredit"/> before anything is shown, so a missing panel, pool or icon never loses a grant (it is
+/// logged and the grant counts). Then the reward panel opens with a sound and one pooled icon shows the grant; grants
+/// made one after another pile up on the open panel until the player closes it.
+/// <see cref="ShowGrantedGoods(Sprite[], int[], double[])"/> shows goods credited elsewhere, all entries or none. Main
+/// thread only.
 /// </summary>
 public sealed class GlobalReward : Component
 {
