@@ -134,7 +134,8 @@ public class ConfigMnagerTests
         Assert.Equal(new[] { "현재 이용할 수 없는 기능입니다." }, StartupTestEnv.Toasts());
         Assert.Equal(new[] { "a", "b" }, ConfigMnager.SplitByNewLine("a\n\nb\n"));
         Assert.Empty(ConfigMnager.SplitByPipe(null));
-        Assert.Equal(new[] { -3, 0, 0 }, ConfigMnager.SplitByPipeInt("-3| 4|2.5"));
+        Assert.Equal(new[] { -3, 4, 0 }, ConfigMnager.SplitByPipeInt("-3| 4|2.5"));
+        Assert.Equal(new[] { 12, 34, 0 }, ConfigMnager.SplitByPipeInt("12 | 34|\t|"));
     }
 
     [Fact]

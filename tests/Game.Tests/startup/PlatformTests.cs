@@ -56,7 +56,7 @@ public class EmbeddedBootTests
             Assert.True(File.Exists(Path.Combine(env.Folder, "server", Tessaly.Server.GameDatabase.FileName)));
 
             // The first scene's static data loads on the worker path and stays when the scene changes.
-            bool Reported() { lock (lines) return lines.Any(l => l.StartsWith("[GameBoot] 96 static data sheets loaded in ", StringComparison.Ordinal)); }
+            bool Reported() { lock (lines) return lines.Any(l => l.StartsWith("[GameBoot] " + GameData.SheetCount + " static data sheets loaded in ", StringComparison.Ordinal)); }
             Assert.True(env.Host.RunUntil(Reported, 30));
             Assert.True(GameData.DataLoaded);
             var data = GameData.Instance;
