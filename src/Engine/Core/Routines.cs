@@ -134,24 +134,32 @@ public abstract class ReusableRoutine : IEnumerator
 }
 
 /// <summary>Reusable routines of one kind that may run side by side: <see cref="Next"/> hands out one that is not
-/// running, making a new one only when all are busy, so the set stops growing once it holds as many as ever ran at
-/// once.</summary>
+/// running (from a <see cref="Pool{T}"/> of idle ones, those that ended going back first), making a new one only when
+/// all are busy, so the set stops growing once it holds as many as ever ran at once.</summary>
 public sealed class RoutineSet<T> where T : ReusableRoutine
 {
-    private readonly List<T> items = new(2);
-    private readonly Func<T> make;
+    private readonly Pool<T> idle;
+    private readonly List<T> handedOut = new(2);
 
-    public RoutineSet(Func<T> make) { this.make = make; }
+    public RoutineSet(Func<T> make) { idle = new Pool<T>(make, name: typeof(T).Name); }
 
-    public int Count => items.Count;
+    /// <summary>Routines made so far.</summary>
+    public int Count => idle.Count + handedOut.Count;
 
+    /// <summary>A routine to start now.</summary>
     public T Next()
     {
-        for (var i = 0; i < items.Count; i++)
-            if (!items[i].IsRunning) return items[i];
-        var made = make();
-        items.Add(made);
-        return made;
+        var w = 0;
+        for (var i = 0; i < handedOut.Count; i++)
+        {
+            var r = handedOut[i];
+            if (r.IsRunning) handedOut[w++] = r;
+            else idle.Return(r);
+        }
+        handedOut.RemoveRange(w, handedOut.Count - w);
+        var next = idle.TakeOrBuild()!;
+        handedOut.Add(next);
+        return next;
     }
 }
 

@@ -32,14 +32,14 @@ internal sealed class ScheduledCallRecord
     internal int generation;
 }
 
-/// <summary>The delayed calls of a world. Scheduling takes a record from a free list (made only when the list is
+/// <summary>The delayed calls of a world. Scheduling takes a record from a pool of idle ones (made only when it is
 /// empty), so a delayed call with a delegate the caller keeps allocates nothing once warm.</summary>
 public sealed class ScheduledCalls
 {
     private readonly Runtime runtime;
     private readonly List<ScheduledCallRecord> calls = new(32);
     private readonly List<ScheduledCallRecord> added = new(8);
-    private readonly Stack<ScheduledCallRecord> free = new(16);
+    private readonly Pool<ScheduledCallRecord> free = new(static () => new ScheduledCallRecord(), name: "ScheduledCall", capacity: 16);
     private bool stepping;
 
     internal ScheduledCalls(Runtime runtime) { this.runtime = runtime; }
@@ -48,7 +48,7 @@ public sealed class ScheduledCalls
 
     internal ScheduledCall Schedule(Component owner, Action action, float delay, float repeat)
     {
-        var call = free.Count > 0 ? free.Pop() : new ScheduledCallRecord();
+        var call = free.TakeOrBuild()!;
         call.owner = owner;
         call.action = action;
         call.dueAt = runtime.Clock.Time + Math.Max(0f, delay);
@@ -125,7 +125,7 @@ public sealed class ScheduledCalls
             c.generation++;
             c.owner = null!;
             c.action = null!;
-            free.Push(c);
+            free.Return(c);
         }
         if (w < calls.Count) calls.RemoveRange(w, calls.Count - w);
     }
