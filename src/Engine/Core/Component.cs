@@ -7,6 +7,8 @@ namespace Tessaly.Engine;
 /// inside a scene build or template instancing, when that build ends, in creation order).</item>
 /// <item><see cref="OnEnable"/>: right after creation and whenever the component becomes active and enabled.</item>
 /// <item><see cref="OnStart"/>: once, at the start of the first frame step in which it is active, before its first <see cref="OnUpdate"/>.</item>
+/// <item><see cref="OnFixedUpdate"/>: 0 to n times a frame, before <see cref="OnUpdate"/>, once for every
+/// <see cref="Time.FixedDeltaTime"/> of game time (50 a second; none while the time scale is 0).</item>
 /// <item><see cref="OnUpdate"/> then, after routines resume, <see cref="OnLateUpdate"/>: every frame while active and enabled.</item>
 /// <item><see cref="OnDisable"/>: when it stops being active and enabled (also before destruction).</item>
 /// <item><see cref="OnDestroyed"/>: at the end of the frame it was destroyed in; then <see cref="IsAlive"/> is false.</item>
@@ -50,6 +52,7 @@ public abstract class Component
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnStart() { }
+    protected internal virtual void OnFixedUpdate() { }
     protected internal virtual void OnUpdate() { }
     protected internal virtual void OnLateUpdate() { }
     protected internal virtual void OnDisable() { }
@@ -59,12 +62,16 @@ public abstract class Component
 
     // Routines ---------------------------------------------------------------------------------
 
-    /// <summary>Starts a routine: it runs at once up to its first wait. Returns null when the object is inactive.</summary>
+    /// <summary>Starts a routine: it runs at once up to its first wait. Returns null when the object is inactive. A
+    /// <see cref="ReusableRoutine"/> restarts on the record it keeps and allocates nothing.</summary>
     public Routine? StartRoutine(IEnumerator<object?> routine) => Runtime.Current.Routines.Start(this, routine);
 
     public Routine? StartRoutine(System.Collections.IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine) { if (routine != null && routine.Owner == this) routine.Stop(); }
+
+    /// <summary>Stops a reusable routine of this component if it runs.</summary>
+    public void StopRoutine(ReusableRoutine? routine) => StopRoutine(routine?.record);
 
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
 
@@ -99,7 +106,7 @@ public abstract class Component
 internal sealed class ComponentTraits
 {
     private static readonly Dictionary<Type, ComponentTraits> Cache = new();
-    public bool HasUpdate, HasLateUpdate, HasStart;
+    public bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasStart;
 
     public static ComponentTraits For(Type type)
     {
@@ -110,6 +117,7 @@ internal sealed class ComponentTraits
             {
                 HasUpdate = Overrides(type, nameof(Component.OnUpdate)),
                 HasLateUpdate = Overrides(type, nameof(Component.OnLateUpdate)),
+                HasFixedUpdate = Overrides(type, nameof(Component.OnFixedUpdate)),
                 HasStart = Overrides(type, nameof(Component.OnStart)),
             };
             Cache[type] = t;
