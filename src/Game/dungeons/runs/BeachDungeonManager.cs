@@ -4,5 +4,14 @@ public sealed partial class BeachDungeonManager : DungeonRunManager<BeachDungeon
 {
     public Sprite? ticketImage;
 
+    /// <summary>The current level has been cleared (set by the run once it exists).</summary>
+    public bool levelComplete;
+
     public void HpFailed() => RunFailed();
+
+    /// <summary>True while the beach content is on and its level is not yet cleared.</summary>
+    public bool IsRunning => Data.ContentNum == 19 && !levelComplete;
+
+    /// <summary>The beach level row being played.</summary>
+    public int TargetIndex => DungeonChallenge.TargetIndex(16, Data.BeachDungeonLevel);
 }
