@@ -12,6 +12,8 @@ public static class GameBoot
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
+        Scenes.Register(ConfigMnager.MainSceneName, MainHud.BuildScene);
+        Scenes.Register(HudShowcase.SceneName, HudShowcase.Build);
     }
 
     public static void Start(string? scene)
