@@ -1,7 +1,5 @@
-/// <summary>The guild tower run. For now only its immediate end, like the other dungeons' (see <see cref="DungeonRun"/>).</summary>
-public sealed class GuildTopDungeonManager : Component
+/// <summary>The guild tower's manager.</summary>
+public sealed partial class GuildTopDungeonManager : DungeonRunManager<GuildTopDungeonManager>
 {
-    private static GuildTopDungeonManager? instance;
-    public static GuildTopDungeonManager Instance => SceneInstance.FindOrCreate(ref instance);
-    public void End_Dungeon() => DungeonRun.EndAtOnce();
+    public void HpFailed() => RunFailed();
 }

@@ -6,7 +6,9 @@ using System.Numerics;
 /// the exit window, the touch effects and the feedback services (toasts, sounds); and wires the HUD's managers.</summary>
 public static class MainHud
 {
-    public const int HudSortOrder = 100, ExitSortOrder = 4000, TouchSortOrder = 6000;
+    /// <summary>The HUD draws over the field's stage-change covers and under its failure window; the exit window
+    /// over both; the toasts (5000) and the touch effects over everything.</summary>
+    public const int HudSortOrder = BattleFieldScreen.CoverSortOrder + 50, ExitSortOrder = 4500, TouchSortOrder = 6000;
     public const float TopBarHeight = 150, BottomBarHeight = 156;
 
     /// <summary>The bottom tabs: text key and symbol, by tab index.</summary>
@@ -38,19 +40,19 @@ public static class MainHud
         public required MenuOnOFF SideMenus;
         public required Level Level;
         public required GoodsLog GoodsLog;
-        public required FeedbackSetup.Services Feedback;
+        /// <summary>The feedback services, when the HUD built them.</summary>
+        public required FeedbackSetup.Services? Feedback;
         public required Button[] TabButtons;
         public required Button[] SideButtons;
         public required Button HiddenSpot;
         public required Button GoldPlus, DiaPlus;
     }
 
-    /// <summary>The scene build of "MainScene" (the HUD part).</summary>
-    public static void BuildScene() => Build();
-
-    public static Parts Build(SceneObject? parent = null)
+    /// <summary>Builds the HUD; with <paramref name="withFeedback"/> also the feedback services (toasts, sounds), which
+    /// the scene's battle field otherwise brings.</summary>
+    public static Parts Build(SceneObject? parent = null, bool withFeedback = true)
     {
-        var feedback = FeedbackSetup.Build(parent);
+        var feedback = withFeedback ? FeedbackSetup.Build(parent) : null;
         var canvas = Ui.CreateCanvas("HUD", HudSortOrder);
         if (parent != null) canvas.Owner.SetParent(parent, false);
         var root = canvas.Owner;
@@ -60,8 +62,6 @@ public static class MainHud
         var shell = root.AddComponent<UIManager>();
         var tabs = Ui.Node(root, nameof(MenuManger)).AddComponent<MenuManger>();
         var side = Ui.Node(root, nameof(MenuOnOFF)).AddComponent<MenuOnOFF>();
-        World.Create<EffectManager>(nameof(EffectManager), parent);
-        World.Create<ShopMenu>(nameof(ShopMenu), parent);
 
         var sideButtons = BuildSideButtons(root, side);
         var goodsLog = BuildGoodsLog(root);
@@ -72,7 +72,7 @@ public static class MainHud
         var level = BuildTopBar(root, shell, out var hidden, out var goldPlus, out var diaPlus);
         var tabButtons = BuildBottomTabs(root, tabs);
         BuildHiddenMenu(root, shell);
-        shell.ExitWindow = BuildExitWindow(parent);
+        shell.ExitWindow = BuildExitWindow(parent, shell);
         BuildTouchEffects(parent);
 
         return new Parts
@@ -87,9 +87,9 @@ public static class MainHud
 
     private static Level BuildTopBar(SceneObject root, UIManager shell, out Button hidden, out Button goldPlus, out Button diaPlus)
     {
-        var bar = Theme.Panel(root, "TopBar", Theme.Bar, 0);
+        var bar = Theme.Plate(root, "TopBar", Theme.HudBar, 0);
         bar.Node.TopBand(0, TopBarHeight);
-        var rule = Theme.Panel(bar.Owner, "Rule", Theme.Accent.WithAlpha(0.55f), 0);
+        var rule = Theme.Plate(bar.Owner, "Rule", Theme.Accent.WithAlpha(0.55f), 0);
         rule.Node.TopBand(TopBarHeight - 3, 3);
 
         var level = bar.AddComponent<Level>();
@@ -105,23 +105,23 @@ public static class MainHud
         badge.OutlineColor = Theme.Gold;
         badge.OutlineWidth = 5;
         badge.Node.Place(Vector2.Zero, new Vector2(116, 116), new Vector2(16, 16));
-        var lv = Theme.Text(badge.Owner, "Lv", "Lv", Theme.SmallSize, HAlign.Center, Theme.Gold);
+        var lv = Theme.HudText(badge.Owner, "Lv", "Lv", Theme.SmallSize, HAlign.Center, Theme.Gold);
         lv.Node.TopBand(14, 28);
-        var levelText = Theme.Text(badge.Owner, "LevelText", "1", 44, HAlign.Center, Theme.Ink);
+        var levelText = Theme.HudText(badge.Owner, "LevelText", "1", 44, HAlign.Center, Theme.Text);
         levelText.Node.Stretch(8, 38, 8, 14);
         levelText.FontSizeMin = 24;
         level.LevelText = levelText;
         hidden = InvisibleButton(badge.Owner, "HiddenSpot", shell.HiddenOnClick);
 
-        var name = Theme.Text(bar.Owner, "NickName", "", 34, HAlign.Left, Theme.Ink);
+        var name = Theme.HudText(bar.Owner, "NickName", "", 34, HAlign.Left, Theme.Text);
         name.Node.Place(Vector2.Zero, new Vector2(350, 52), new Vector2(148, 18));
         shell.NickName = name;
 
-        var track = Ui.Image(bar.Owner, "ExpBar", Theme.Track, 16);
+        var track = Ui.Image(bar.Owner, "ExpBar", Theme.BarTrack, 16);
         track.RaycastTarget = false;
-        track.OutlineColor = Theme.TileEdge;
+        track.OutlineColor = Theme.TileOutline;
         track.Node.Place(Vector2.Zero, new Vector2(350, 34), new Vector2(148, 84));
-        var fill = Ui.Image(track.Owner, "Fill", Theme.Exp, 14);
+        var fill = Ui.Image(track.Owner, "Fill", Theme.Experience, 14);
         fill.RaycastTarget = false;
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0;
@@ -130,11 +130,11 @@ public static class MainHud
         shine.RaycastTarget = false;
         shine.Node.TopBand(2, 10, 6, 6);
         level.LevelBar = fill;
-        var exp = Theme.Text(track.Owner, "ExpText", "EXP", 20, HAlign.Center, Theme.Ink);
+        var exp = Theme.HudText(track.Owner, "ExpText", "EXP", 20, HAlign.Center, Theme.Text);
         exp.Node.Stretch(8, 0, 8, 0);
         level.ExpText = exp;
 
-        var flash = Theme.Label(bar.Owner, "LevelImageFront", "hud.level_up", 40, HAlign.Center, Theme.Gold);
+        var flash = Theme.KeyLabel(bar.Owner, "LevelImageFront", "hud.level_up", 40, HAlign.Center, Theme.Gold);
         flash.OutlineColor = new Color(90, 40, 0, 230);
         flash.OutlineWidth = 4;
         flash.Node.Place(Vector2.Zero, new Vector2(350, 60), new Vector2(148, 70));
@@ -148,15 +148,15 @@ public static class MainHud
     /// <summary>A balance: icon, amount and a "+" shortcut, on a dark pill at the bar's right.</summary>
     private static UiText CurrencyPill(SceneObject bar, string name, float top, Action<SceneObject> icon, Action onPlus, out Button plus)
     {
-        var pill = Ui.Image(bar, name + "Pill", Theme.Track, 27);
+        var pill = Ui.Image(bar, name + "Pill", Theme.BarTrack, 27);
         pill.RaycastTarget = false;
-        pill.OutlineColor = Theme.TileEdge;
+        pill.OutlineColor = Theme.TileOutline;
         pill.Node.Place(new Vector2(1, 0), new Vector2(272, 54), new Vector2(-14, top));
         var iconAt = new SceneObject("Icon", pill.Owner).AddComponent<RectNode>().Place(new Vector2(0, 0.5f), new Vector2(46, 46), new Vector2(4, 0));
         icon(iconAt.Owner);
-        var amount = Theme.Text(pill.Owner, name, "0", Theme.BodySize, HAlign.Right, Theme.Ink);
+        var amount = Theme.HudText(pill.Owner, name, "0", Theme.BodySize, HAlign.Right, Theme.Text);
         amount.Node.Stretch(58, 4, 62, 4);
-        plus = Theme.RoundButton(pill.Owner, "Plus", "+", 46, new Color(46, 150, 80), onPlus);
+        plus = Theme.GlyphButton(pill.Owner, "Plus", "+", 46, new Color(46, 150, 80), onPlus);
         plus.Node.Place(new Vector2(1, 0.5f), new Vector2(46, 46), new Vector2(-4, 0));
         return amount;
     }
@@ -195,31 +195,33 @@ public static class MainHud
     private static Button[] BuildSideButtons(SceneObject root, MenuOnOFF side)
     {
         var buttons = new Button[SideMenus.Length];
-        Column(root, "LeftMenus", 0, LeftColumn, side, buttons);
-        Column(root, "RightMenus", 1, RightColumn, side, buttons);
+        // the columns start below the field's corner buttons (boss and chaos on the left, automatic advance and power
+        // saving on the right)
+        Column(root, "LeftMenus", 0, LeftColumn, side, buttons, TopBarHeight + 406);
+        Column(root, "RightMenus", 1, RightColumn, side, buttons, TopBarHeight + 296);
         side.GuildMenu = buttons[MenuOnOFF.Guild].Owner;
         return buttons;
     }
 
-    private static void Column(SceneObject root, string name, float anchorX, int[] menus, MenuOnOFF side, Button[] buttons)
+    private static void Column(SceneObject root, string name, float anchorX, int[] menus, MenuOnOFF side, Button[] buttons, float top)
     {
-        const float slot = 136, tile = 100;
+        const float slot = 124, tile = 88;
         var column = new SceneObject(name, root).AddComponent<RectNode>()
-            .Place(new Vector2(anchorX, 0), new Vector2(128, slot * menus.Length), new Vector2(anchorX == 0 ? 8 : -8, TopBarHeight + 22));
+            .Place(new Vector2(anchorX, 0), new Vector2(128, slot * menus.Length), new Vector2(anchorX == 0 ? 8 : -8, top));
         for (var i = 0; i < menus.Length; i++)
         {
             var menu = menus[i];
             var (key, glyph, color) = SideMenus[menu];
             var cell = new SceneObject("Menu" + menu, column.Owner).AddComponent<RectNode>().Place(new Vector2(0.5f, 0), new Vector2(128, slot), new Vector2(0, slot * i));
             var face = Ui.Image(cell.Owner, "Tile", Theme.Tile, 26);
-            face.OutlineColor = Theme.TileEdge;
+            face.OutlineColor = Theme.TileOutline;
             face.Node.Place(new Vector2(0.5f, 0), new Vector2(tile, tile));
             var button = face.AddComponent<Button>();
             var at = menu;
             button.Clicked.Add(() => side.ToggleMenu(at));
-            var g = Theme.Glyph(face.Owner, "Glyph", glyph, 56, color);
+            var g = Theme.Glyph(face.Owner, "Glyph", glyph, 50, color);
             g.Node.Stretch(0, 0, 0, 4);
-            var label = Theme.Label(cell.Owner, "Label", key, Theme.LabelSize, HAlign.Center, Theme.Ink);
+            var label = Theme.KeyLabel(cell.Owner, "Label", key, Theme.LabelSize, HAlign.Center, Theme.Text);
             label.Node.TopBand(tile + 2, 32, -6, -6);
             buttons[menu] = button;
         }
@@ -232,9 +234,9 @@ public static class MainHud
     private static GoodsLog BuildGoodsLog(SceneObject root)
     {
         var stack = new SceneObject("GoodsLog", root).AddComponent<RectNode>()
-            .Place(new Vector2(0, 1), new Vector2(440, 5 * 54), new Vector2(14, -BottomBarHeight - 300));
+            .Place(new Vector2(0, 1), new Vector2(440, 5 * 50), new Vector2(14, -BottomBarHeight - 12));
         var layout = stack.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 6;
+        layout.Spacing = 4;
         layout.AlignMain = ChildAlign.End;
         layout.ControlCrossSize = true;
         var log = stack.AddComponent<GoodsLog>();
@@ -243,7 +245,7 @@ public static class MainHud
         for (var i = 0; i < panels.Length; i++)
         {
             var line = new SceneObject("Line" + i, stack.Owner).AddComponent<RectNode>();
-            line.SizeDelta = new Vector2(0, 48);
+            line.SizeDelta = new Vector2(0, 46);
             line.AddComponent<CanvasGroup>();
             var animator = line.AddComponent<Animator>();
             animator.AddState(GoodsLogLineMotion.State, GoodsLogLineSeconds);
@@ -251,10 +253,10 @@ public static class MainHud
             var back = Ui.Image(body.Owner, "Back", new Color(10, 12, 22, 190), 22);
             back.RaycastTarget = false;
             back.OutlineColor = Theme.Accent.WithAlpha(0.35f);
-            back.Node.Place(new Vector2(0, 0.5f), new Vector2(200, 48));
-            var text = Theme.Text(body.Owner, "Text", "", 28, HAlign.Left, new Color(255, 236, 170));
+            back.Node.Place(new Vector2(0, 0.5f), new Vector2(200, 46));
+            var text = Theme.HudText(body.Owner, "Text", "", 27, HAlign.Left, new Color(255, 236, 170));
             text.AutoSize = false;
-            text.FontSize = 28;
+            text.FontSize = 27;
             text.Node.Stretch(10, 0, 0, 0);
             var fn = line.AddComponent<GoodsLogFunction>();
             fn.text = text;
@@ -288,13 +290,13 @@ public static class MainHud
 
     private static Button[] BuildBottomTabs(SceneObject root, MenuManger tabs)
     {
-        var bar = Theme.Panel(root, "BottomTabs", Theme.Bar, 0);
+        var bar = Theme.Plate(root, "BottomTabs", Theme.HudBar, 0);
         bar.Node.AnchorMin = new Vector2(0, 1);
         bar.Node.AnchorMax = new Vector2(1, 1);
         bar.Node.Pivot = new Vector2(0.5f, 1);
         bar.Node.SizeDelta = new Vector2(0, BottomBarHeight);
         bar.Node.AnchoredPosition = Vector2.Zero;
-        var rule = Theme.Panel(bar.Owner, "Rule", Theme.Accent.WithAlpha(0.55f), 0);
+        var rule = Theme.Plate(bar.Owner, "Rule", Theme.Accent.WithAlpha(0.55f), 0);
         rule.Node.TopBand(0, 3);
         var buttons = new Button[MenuManger.TabCount];
         var width = 1f / MenuManger.TabCount;
@@ -311,9 +313,9 @@ public static class MainHud
             button.Clicked.Add(() => tabs.ToggleMenu(at));
 
             var inactive = Ui.Node(cell.Owner, "NonActive");
-            TabFace(inactive.Owner, i, Theme.Tile.WithAlpha(0.55f), Theme.TextDim, Theme.TextDim, 0);
+            TabFace(inactive.Owner, i, Theme.Tile.WithAlpha(0.55f), Theme.TextMuted, Theme.TextMuted, 0);
             var active = Ui.Node(cell.Owner, "Active");
-            var plate = TabFace(active.Owner, i, new Color(86, 58, 14, 250), Theme.Gold, Theme.Ink, -18);
+            var plate = TabFace(active.Owner, i, new Color(86, 58, 14, 250), Theme.Gold, Theme.Text, -18);
             plate.OutlineColor = Theme.Gold;
             plate.OutlineWidth = 3;
             active.Owner.SetActive(false);
@@ -343,7 +345,7 @@ public static class MainHud
         plate.Node.Stretch(6, 10 + rise, 6, 8);
         var glyph = Theme.Glyph(plate.Owner, "Glyph", Tabs[tab].Glyph, 58, glyphColor);
         glyph.Node.TopBand(6, 74);
-        var label = Theme.Label(plate.Owner, "Label", Tabs[tab].Key, Theme.LabelSize, HAlign.Center, labelColor);
+        var label = Theme.KeyLabel(plate.Owner, "Label", Tabs[tab].Key, Theme.LabelSize, HAlign.Center, labelColor);
         label.Node.TopBand(84, 36, 2, 2);
         return plate;
     }
@@ -352,7 +354,7 @@ public static class MainHud
 
     private static void BuildHiddenMenu(SceneObject root, UIManager shell)
     {
-        var panel = Theme.Panel(root, "DeveloperMenu", new Color(50, 14, 20, 235), 18, Theme.Danger);
+        var panel = Theme.Plate(root, "DeveloperMenu", new Color(50, 14, 20, 235), 18, Theme.Danger);
         panel.RaycastTarget = true;
         panel.Node.Place(new Vector2(0.5f, 0), new Vector2(300, 5 * 70 + 20), new Vector2(0, TopBarHeight + 16));
         var layout = panel.AddComponent<VerticalLayoutGroup>();
@@ -373,20 +375,20 @@ public static class MainHud
         shell.HiddenMenu = [panel.Owner];
     }
 
-    private static SceneObject BuildExitWindow(SceneObject? parent)
+    private static SceneObject BuildExitWindow(SceneObject? parent, UIManager shell)
     {
         var panel = Ui.Modal("ExitWindow", new Vector2(640, 440), ExitSortOrder);
         var window = panel.Owner.Parent!.Parent!;
         if (parent != null) window.SetParent(parent, false);
         panel.OutlineColor = Theme.Accent.WithAlpha(0.7f);
-        var title = Theme.Label(panel.Owner, "Title", "hud.exit.title", Theme.TitleSize, HAlign.Center, Theme.Accent);
+        var title = Theme.KeyLabel(panel.Owner, "Title", "hud.exit.title", Theme.HeadingSize + 6, HAlign.Center, Theme.Accent);
         title.Node.TopBand(28, 64, 24, 24);
-        var message = Theme.Label(panel.Owner, "Message", "hud.exit.message", Theme.BodySize, HAlign.Center, Theme.Ink);
+        var message = Theme.KeyLabel(panel.Owner, "Message", "hud.exit.message", Theme.BodySize, HAlign.Center, Theme.Text);
         message.WordWrap = true;
         message.Node.TopBand(112, 150, 40, 40);
-        var cancel = Theme.Button(panel.Owner, "Cancel", "hud.exit.cancel", () => UIManager.GameQuit(1), Theme.ButtonMuted);
+        var cancel = Theme.KeyButton(panel.Owner, "Cancel", "hud.exit.cancel", () => shell.GameQuit(1), Theme.ButtonMuted);
         cancel.Node.Place(new Vector2(0.5f, 1), new Vector2(250, 96), new Vector2(-140, -36));
-        var quit = Theme.Button(panel.Owner, "Quit", StartupRoad.QuitKey, () => UIManager.GameQuit(0), Theme.Danger);
+        var quit = Theme.KeyButton(panel.Owner, "Quit", StartupRoad.QuitKey, () => shell.GameQuit(0), Theme.Danger);
         quit.Node.Place(new Vector2(0.5f, 1), new Vector2(250, 96), new Vector2(140, -36));
         window.SetActive(false);
         return window;

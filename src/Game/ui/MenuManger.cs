@@ -211,14 +211,14 @@ public sealed class MenuManger : Component
     {
         switch (Data.ContentNum)
         {
-            case 1: AdvancementManager.Instance.End_Advancement(); break;
-            case 2: ReinForceDungeonManager.Instance.End_Dungeon(); break;
-            case 3: Top1DungeonManager.Instance.End_Dungeon(); break;
-            case 4: SkillDungeonManager.Instance.End_Dungeon(); break;
-            case 5: RideDungeonManager.Instance.End_Dungeon(); break;
-            case 6: JobDungeonManager.Instance.End_Dungeon(); break;
-            case 17: GuildTopDungeonManager.Instance.End_Dungeon(); break;
-            case 18: AbyssTopDungeonManager.Instance.End_Dungeon(); break;
+            case 1: AdvancementManager.Instance?.End_Advancement(); break;
+            case 2: ReinForceDungeonManager.Instance?.End_Dungeon(); break;
+            case 3: Top1DungeonManager.Instance?.End_Dungeon(); break;
+            case 4: SkillDungeonManager.Instance?.End_Dungeon(); break;
+            case 5: RideDungeonManager.Instance?.End_Dungeon(); break;
+            case 6: JobDungeonManager.Instance?.End_Dungeon(); break;
+            case 17: GuildTopDungeonManager.Instance?.End_Dungeon(); break;
+            case 18: AbyssTopDungeonManager.Instance?.End_Dungeon(); break;
         }
         yield return Wait.GetWait(SetUpDelay);
         ShowSetUpScreen(what);

@@ -1,15 +1,16 @@
-/// <summary>The battery-saver overlay. For now only the gain counters that drops, kills and experience report to;
-/// the overlay itself comes with the settings screen.</summary>
-public sealed class SleepMode : Component
+/// <summary>The power-saving screen. For now only what the battle field calls; the screen comes with the settings.</summary>
+public sealed partial class SleepMode : Component
 {
     private static SleepMode? instance;
 
-    /// <summary>The scene's component, or a new object "SleepMode" with one.</summary>
     public static SleepMode Instance => SceneInstance.FindOrCreate(ref instance);
 
-    /// <summary>Gains counted since the overlay started.</summary>
-    public double gold, exp, monsterCount, weaponCount;
+    /// <summary>True while the screen is shown.</summary>
+    public bool SleepBool;
 
-    /// <summary>Every experience gain.</summary>
-    public void ExpPlus(double amount) => exp += amount;
+    /// <summary>How many stage line redraws were asked for.</summary>
+    internal int StageRefreshes { get; private set; }
+
+    /// <summary>Rewrites the screen's stage line from <see cref="Data.Stage"/> while it is shown.</summary>
+    public void StageRefresh() => StageRefreshes++;
 }

@@ -14,15 +14,6 @@ public sealed class UIManager : Component
     /// <summary>The scene's HUD shell, or a new object "UIManager" with one.</summary>
     public static UIManager Instance => SceneInstance.FindOrCreate(ref instance);
 
-    /// <summary>The scene's HUD shell when one is alive; never creates one.</summary>
-    public static UIManager? Live => SceneInstance.Find(ref instance);
-
-    /// <summary>Game quit requests seen (tests read it to know a quit was asked for).</summary>
-    public static int QuitRequests { get; private set; }
-
-    [RunAtStartup(StartupStage.Reset)]
-    public static void ResetAtStartup() => QuitRequests = 0;
-
     public SceneObject? ExitWindow;
     /// <summary>Asked first on a back press (may be unset).</summary>
     public ChaosEngravingMenu? chaosEngravingMenu;
@@ -187,20 +178,25 @@ public sealed class UIManager : Component
         }
     }
 
-    /// <summary>The exit window's buttons: 0 quits (also the language change's way to end the app), anything else
-    /// closes the window. Runs without a HUD too, and never makes one.</summary>
-    public static void GameQuit(int what)
+    /// <summary>The exit window's buttons: 0 quits (<see cref="QuitSequence"/>); any other value hides the window.</summary>
+    public void GameQuit(int what)
     {
-        if (what != 0)
+        if (what == 0)
         {
-            if (Live is { } ui)
-            {
-                ui.ExitWindow?.SetActive(false);
-                ui.ExitBool = true;
-            }
+            QuitSequence();
             return;
         }
-        QuitRequests++;
+        ExitWindow?.SetActive(false);
+        ExitBool = true;
+    }
+
+    /// <summary>Saves the record locally, asks for the quit upload, replaces the reminders with the two return
+    /// reminders, then ends the app. A failed save opens its prompt and the app still quits. Also ends the game for the
+    /// window's close button, the termination signals and the language change, in any scene: it needs no HUD and
+    /// makes none. Nothing once the app is quitting.</summary>
+    public static void QuitSequence()
+    {
+        if (App.IsQuitting) return;
         DataHandler.DataSave();
         DataServer.Instance.ServerSave("quit");
         ScheduleReminders();

@@ -1,67 +1,37 @@
 using System.Numerics;
 
-/// <summary>Spawns the pooled effects of the field and the screen. For now only the touch effect, which the HUD shows
-/// where the player touches.</summary>
+/// <summary>The effect manager of the scene. For now only the hero's stand-attack effects, which place nothing yet
+/// (the effects and their hit boxes come with the combat effects); it keeps which one was asked for last.</summary>
 public sealed partial class EffectManager : Component
 {
     private static EffectManager? instance;
 
     public static EffectManager Instance => SceneInstance.FindOrCreate(ref instance);
 
-    /// <summary>Shows the head of the touch-effect queue at screen point (<paramref name="x"/>, <paramref name="y"/>)
-    /// at scale 1.1; nothing when the queue is empty or has no pool.</summary>
-    public void TouchEffectSpawn(float x, float y)
+    /// <summary>How many stand effects were asked for, and the last one's job (0..7) and attack (1 or 2).</summary>
+    internal int StandSpawns { get; private set; }
+    internal (int Job, int Attack) LastStand { get; private set; }
+
+    private void Stand(int job, int attack, Vector2 vec)
     {
-        var pool = Effect_ObjectPool.instance;
-        if (pool == null || !pool.IsAlive || !pool.TouchEffect.TryTake(out var effect)) return;
-        UiPlace.MoveTo(effect, new Vector2(x, y));
-        effect.LocalScale = new Vector2(1.1f, 1.1f);
-        effect.SetActive(true);
-    }
-}
-
-/// <summary>What one queue of the effect pool is built from.</summary>
-public sealed class ObjectInfo_Effect
-{
-    public Template? goTemplate;
-    public int count;
-    public SceneObject? tfPoolParent;
-}
-
-/// <summary>The effect pools: entry 0 the touch effects.</summary>
-public sealed class Effect_ObjectPool : Component
-{
-    public ObjectInfo_Effect[] objectInfo = [];
-    public static Effect_ObjectPool? instance;
-    public Pool<SceneObject> TouchEffect = Pool.OfObjects(name: nameof(TouchEffect));
-
-    protected override void OnStart()
-    {
-        instance = this;
-        if (objectInfo.Length > 0) TouchEffect = PoolBuilder.Build(Owner, objectInfo[0].goTemplate, objectInfo[0].count, objectInfo[0].tfPoolParent);
-    }
-}
-
-/// <summary>One touch ring: grows and fades for <see cref="LifeSeconds"/> of real time, then goes back to its queue.</summary>
-public sealed class TouchEffect : Component
-{
-    public const float LifeSeconds = 0.35f;
-    private float age;
-    private CanvasGroup? group;
-
-    protected override void OnEnable()
-    {
-        age = 0;
-        group ??= GetComponent<CanvasGroup>();
-        if (group != null) group.Alpha = 1;
+        StandSpawns++;
+        LastStand = (job, attack);
     }
 
-    protected override void OnUpdate()
-    {
-        age += Time.UnscaledDeltaTime;
-        var t = MathF.Min(1, age / LifeSeconds);
-        Owner.LocalScale = new Vector2(1.1f + 0.6f * t, 1.1f + 0.6f * t);
-        if (group != null) group.Alpha = 1 - t * t;
-        if (t >= 1) Pool.PutBack(Effect_ObjectPool.instance?.TouchEffect, Owner);
-    }
+    public void Stand1EffectSpawn(Vector2 vec) => Stand(0, 1, vec);
+    public void Stand2EffectSpawn(Vector2 vec) => Stand(0, 2, vec);
+    public void Job1Stand1EffectSpawn(Vector2 vec) => Stand(1, 1, vec);
+    public void Job2Stand1EffectSpawn(Vector2 vec) => Stand(2, 1, vec);
+    public void Job3Stand1EffectSpawn(Vector2 vec) => Stand(3, 1, vec);
+    public void Job4Stand1EffectSpawn(Vector2 vec) => Stand(4, 1, vec);
+    public void Job5Stand1EffectSpawn(Vector2 vec) => Stand(5, 1, vec);
+    public void Job6Stand1EffectSpawn(Vector2 vec) => Stand(6, 1, vec);
+    public void Job7Stand1EffectSpawn(Vector2 vec) => Stand(7, 1, vec);
+    public void Job1Stand2EffectSpawn(Vector2 vec) => Stand(1, 2, vec);
+    public void Job2Stand2EffectSpawn(Vector2 vec) => Stand(2, 2, vec);
+    public void Job3Stand2EffectSpawn(Vector2 vec) => Stand(3, 2, vec);
+    public void Job4Stand2EffectSpawn(Vector2 vec) => Stand(4, 2, vec);
+    public void Job5Stand2EffectSpawn(Vector2 vec) => Stand(5, 2, vec);
+    public void Job6Stand2EffectSpawn(Vector2 vec) => Stand(6, 2, vec);
+    public void Job7Stand2EffectSpawn(Vector2 vec) => Stand(7, 2, vec);
 }

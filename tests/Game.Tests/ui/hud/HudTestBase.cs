@@ -12,9 +12,7 @@ public abstract class HudTestBase : FeedbackTestBase, IDisposable
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
         DataServer.ResetAtStartup();
         LocalPushManager.ResetAtStartup();
-        Tutorial.ResetAtStartup();
         Post.ResetAtStartup();
-        UIManager.ResetAtStartup();
         HostSettings.DeveloperSetting = false;
         Data.isMigrated = true;
         Data.TutorialNum = 100;
