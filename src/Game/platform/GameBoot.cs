@@ -19,7 +19,7 @@ public static class GameBoot
 
     /// <summary>The main scene: the battle field with its feedback services, and the main HUD around it, whose zoom
     /// setting sizes the field's camera.</summary>
-    private static void BuildMainScene()
+    public static void BuildMainScene()
     {
         var field = BattleField.Build();
         var hud = MainHud.Build(withFeedback: false);

@@ -81,7 +81,7 @@ public sealed class GoodsLog : Component
     public int currentPanelIndex;
     public int maxQueueSize = 20;
 
-    private Routine? display;
+    private DisplayRoutine? display;
 
     protected override void OnStart()
     {
@@ -95,13 +95,20 @@ public sealed class GoodsLog : Component
         if (Data.ContentNum != 0 && Data.ContentNum != MenuManger.ChaosStage) return;
         while (goldQueue.Count >= maxQueueSize) goldQueue.Dequeue();
         goldQueue.Enqueue((kind, goldAmount));
-        if (display != null)
-        {
-            StopRoutine(display);
-            display = null;
-            isDisplaying = false;
-        }
-        display = StartRoutine(Display());
+        Restart();
+    }
+
+    /// <summary>While the log is hidden its gains wait; they show once it is back.</summary>
+    protected override void OnEnable()
+    {
+        if (goldQueue.Count > 0) Restart();
+    }
+
+    private void Restart()
+    {
+        isDisplaying = false;
+        // starting the one feed again restarts it
+        if (Owner.ActiveInHierarchy) StartRoutine(display ??= new DisplayRoutine(this));
     }
 
     /// <summary>Drops every waiting gain.</summary>
@@ -111,18 +118,22 @@ public sealed class GoodsLog : Component
     public void test() => DisplayGold(GoodsLogKind.Exp, 1000);
     public void test2() => DisplayGold(GoodsLogKind.ReinforceStone, 1000);
 
-    private IEnumerator<object?> Display()
+    /// <summary>The feed: one gain every <see cref="StepSeconds"/> until the queue is empty.</summary>
+    private sealed class DisplayRoutine(GoodsLog log) : ReusableRoutine
     {
-        isDisplaying = true;
-        while (goldQueue.Count > 0)
+        protected override object? Next()
         {
-            var (kind, amount) = goldQueue.Dequeue();
-            var slot = FreeSlot();
-            if (slot >= 0) Show(slot, kind, amount);
-            yield return Wait.GetWait(StepSeconds);
+            log.isDisplaying = true;
+            if (log.goldQueue.Count == 0)
+            {
+                log.isDisplaying = false;
+                return End;
+            }
+            var (kind, amount) = log.goldQueue.Dequeue();
+            var slot = log.FreeSlot();
+            if (slot >= 0) log.Show(slot, kind, amount);
+            return Wait.GetWait(StepSeconds);
         }
-        isDisplaying = false;
-        display = null;
     }
 
     /// <summary>The first slot from <see cref="currentPanelIndex"/> on (wrapping) whose panel is not showing, or -1.</summary>
@@ -156,7 +167,7 @@ public sealed class GoodsLog : Component
         panel.SetAsLastSibling();
         var length = panel.GetComponent<Animator>()?.CurrentStateLength ?? 0;
         // the hide timer runs on the line itself, so restarting the feed never cancels it
-        if (line != null) line.StartRoutine(HideAfter(panel, length));
+        if (line != null) line.HideAfter(length);
         else StartRoutine(HideAfter(panel, length));
         currentPanelIndex = slot + 1;
     }
@@ -175,6 +186,27 @@ public sealed class GoodsLogFunction : Component
 
     public UiText? text;
     public RectNode? imageRect;
+    private HideRoutine? hide;
+
+    /// <summary>Hides the line after <paramref name="seconds"/>.</summary>
+    public void HideAfter(float seconds)
+    {
+        hide ??= new HideRoutine(this);
+        hide.seconds = seconds;
+        StartRoutine(hide);
+    }
+
+    private sealed class HideRoutine(GoodsLogFunction line) : ReusableRoutine
+    {
+        public float seconds;
+
+        protected override object? Next()
+        {
+            if (Step++ == 0) return Wait.GetWait(seconds);
+            line.Owner.SetActive(false);
+            return End;
+        }
+    }
 
     protected override void OnEnable() => Fit();
 

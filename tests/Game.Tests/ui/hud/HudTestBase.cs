@@ -15,7 +15,9 @@ public abstract class HudTestBase : FeedbackTestBase, IDisposable
         Post.ResetAtStartup();
         HostSettings.DeveloperSetting = false;
         Data.isMigrated = true;
+        Data.FirstConnect = 1;
         Data.TutorialNum = 100;
+        NotificationManager.Notification = "";
     }
 
     protected MainHud.Parts Hud { get; private set; } = null!;
@@ -35,13 +37,17 @@ public abstract class HudTestBase : FeedbackTestBase, IDisposable
         Host.Step();
     }
 
-    /// <summary>Interface sounds played since the build, by clip index (0 refused, 1 open or close).</summary>
+    /// <summary>A press and release on the middle of a button, through the input routing.</summary>
+    protected void Tap(Button button) => Host.Click(UiPlace.ScreenCenter(button.Owner));
+
+    /// <summary>Interface sounds played since the build (or the last clear), by clip index: 0 refused, 1 open or close.</summary>
     protected static List<int> UiSounds()
     {
         var clips = MusicManager.Instance.UIEffectClip;
-        return Audio.Events.Where(e => e.Source == "UIEffectSource" && e.Kind != AudioEventKind.Stop)
-            .Select(e => Array.FindIndex(clips, c => c.Name == e.Clip)).ToList();
+        return Started("UIEffectSource").Select(name => Array.FindIndex(clips, c => c.Name == name)).ToList();
     }
+
+    protected static bool Shown(SceneObject? obj) => obj != null && obj.ActiveSelf;
 
     /// <summary>The text of the toast shown last.</summary>
     protected static string LastToast => NotificationManager.Notification;
