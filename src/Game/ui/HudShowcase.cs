@@ -27,7 +27,7 @@ public sealed class HudShowcase : Component
         Data.exp = 0;
         Data.TutorialNum = 9;
         Data.cam = 1;
-        Scenes.Load(ConfigMnager.MainSceneName);
+        Scenes.Load(GameBoot.MainScene);
     }
 
     protected override void OnUpdate()
