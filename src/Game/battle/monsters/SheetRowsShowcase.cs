@@ -19,7 +19,7 @@ public sealed class SheetRowsShowcase : Component
     private static readonly Color Muted = new(150, 158, 185);
 
     private static readonly string[] Columns = { "#", "HP", "DMG", "DEF", "PEN", "EXP", "GOLD", "REWARD", "GOAL" };
-    private static readonly float[] ColumnWidths = { 58, 116, 116, 84, 84, 78, 80, 86, 58 };
+    private static readonly float[] ColumnWidths = { 58, 114, 114, 82, 82, 78, 80, 84, 56 }; // 748 of a 760-wide row
     private const string None = "–";
 
     /// <summary>One line of a page: a formula's heading (<see cref="Section"/> set) or a row's cells.</summary>
@@ -93,7 +93,7 @@ public sealed class SheetRowsShowcase : Component
 
     private static void PlaceCells(SceneObject parent, string[] texts, float size, Color color)
     {
-        var left = 8f;
+        var left = 6f;
         for (var c = 0; c < ColumnWidths.Length; c++)
         {
             var t = Ui.Text(parent, "Cell" + c, texts[c], size, c == 0 ? HAlign.Left : HAlign.Right);
