@@ -14,9 +14,23 @@ public static class GameBoot
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
     }
 
-    public static void Start(string? scene)
+    /// <summary>Starts the game in its data folder. False when another game holds that folder: this one then only
+    /// says so (a dialog whose button quits, and an error line) and reads or writes nothing of the folder's data.</summary>
+    public static bool Start(string? scene)
     {
         var assemblies = new[] { typeof(GameBoot).Assembly };
+        if (!DataFolder.TryLock())
+        {
+            Prefs.ReadOnly = true; // the text lookup reads the language; nothing is moved or written
+            Startup.Run(StartupStage.Reset, assemblies);
+            GameLocalization.Initialize();
+            Log.Error("[GameBoot] Another game is already running on the data folder " + DataFolder.Path +
+                      "; this one closes without touching it.");
+            StartupDialogs.ShowMessage(null, "startup.error.title", "startup.already_running", StartupRoad.QuitKey, null, App.Quit, null, true);
+            return false;
+        }
+        Prefs.ReadOnly = false;
+        DataFolder.RemoveStaleTemporaryFiles();
         // The server hosts must be known before the region settles; with none set this starts the embedded server.
         HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
@@ -29,8 +43,10 @@ public static class GameBoot
         }
         Scenes.Load(first);
         CreateGameData();
-        // The intro scene's start-up road takes this step over once it exists.
+        // The intro scene's start-up road takes these steps over once it exists.
+        StartupRoad.PrepareLocalData();
         StartupRoad.BeginConfigurationStep();
+        return true;
     }
 
     /// <summary>The first scene's static data: a <see cref="GameData"/> kept across scene loads that parses the

@@ -19,8 +19,8 @@ public static class StartupDialogs
     {
         var request = new DialogRequest(titleKey, messageKey, confirmKey, cancelKey, confirm, cancel, queueIfBusy);
         Requests.Add(request);
-        if (Handler != null) Handler(context, request);
-        else Log.Warning("[Dialog] " + titleKey + ": " + messageKey);
+        Log.Info("[Dialog] " + titleKey + ": " + messageKey);
+        Handler?.Invoke(context, request);
     }
 
     public static void ResetAtStartup() => Requests.Clear();
@@ -43,13 +43,23 @@ public static class StartupToast
 }
 
 /// <summary>The start-up road's hooks that the configuration calls (<c>SmartLogin.Instance.InitCheck</c> and
-/// <c>ShowStartupFailure</c>). Until the road lands, <see cref="InitCheckCalls"/> counts the hand-overs and a failure
-/// opens the retry-or-quit dialog itself.</summary>
+/// <c>ShowStartupFailure</c>) and its first steps (preparing the local data, then the blocking dialogs before the
+/// configuration). Until the road lands, <see cref="InitCheckCalls"/> counts the hand-overs and a failure opens the
+/// retry-or-quit dialog itself.</summary>
 public static class StartupRoad
 {
     public const string QuitKey = "ui.auto.46085d587539";
     public static int InitCheckCalls { get; private set; }
     public static Action? InitCheckHandler;
+
+    /// <summary>The result of the last <see cref="PrepareLocalData"/>: the region is settled and the save loaded (or a
+    /// first one written).</summary>
+    public static bool LocalDataReady { get; private set; }
+
+    /// <summary>Asks the player which of the four regions the save on this device belongs to, keeping the save, and
+    /// runs its argument once the choice is stored (<see cref="ServerRegionService.ChooseRegionForSave"/>). The region
+    /// picker's keep-the-save mode takes this over; until then a dialog names one region at a time.</summary>
+    public static Action<Action> AskRegionForSave = AskRegionForSaveOneByOne;
 
     public static void InitCheck()
     {
@@ -60,8 +70,20 @@ public static class StartupRoad
     public static void ShowStartupFailure(string messageKey, Action retry) =>
         StartupDialogs.ShowMessage(null, "startup.error.title", messageKey, "common.retry", QuitKey, retry, App.Quit, true);
 
-    /// <summary>What the road does once the region and local data are settled (its configuration step): start the
-    /// remote settings refresh and the configuration load. GameBoot calls it until the road's scene exists.</summary>
+    /// <summary>Settles the region when it can be, then loads the local save, or writes a first one when there is
+    /// none; <see cref="LocalDataReady"/> holds the outcome.</summary>
+    public static void PrepareLocalData()
+    {
+        ServerRegionService.Initialize();
+        LocalDataReady = false;
+        if (!ServerRegionService.IsReady) return;
+        LocalDataReady = DataHandler.DataLoad();
+        if (LocalDataReady && !DataHandler.HasLocalGameData) LocalDataReady = DataHandler.TrySave(false);
+    }
+
+    /// <summary>What the road does once the region and local data are prepared: a blocking dialog when the region or the
+    /// save stands in the way, else the remote settings refresh and the configuration load. GameBoot calls it until the
+    /// road's scene exists.</summary>
     public static void BeginConfigurationStep()
     {
         if (ServerRegionService.BlockedServerMessageKey is { } blocked)
@@ -72,12 +94,52 @@ public static class StartupRoad
         if (ServerRegionService.NeedsLegacyServerConfirmation)
         {
             StartupDialogs.ShowMessage(null, "startup.error.title", "startup.legacy_server", "startup.continue_korea", QuitKey,
-                () => { if (ServerRegionService.ConfirmLegacyKorea()) BeginConfigurationStep(); }, App.Quit, true);
+                () =>
+                {
+                    if (ServerRegionService.ConfirmLegacyKorea()) PrepareLocalData();
+                    BeginConfigurationStep();
+                }, App.Quit, true);
+            return;
+        }
+        if (ServerRegionService.NeedsSaveRegionChoice)
+        {
+            AskRegionForSave(PrepareAndBegin);
+            return;
+        }
+        if (!LocalDataReady)
+        {
+            ShowStartupFailure("startup.local_data_failed", PrepareAndBegin);
             return;
         }
         GlobalSettingsService.Refresh(null);
         ConfigMnager.Instance.LoadConfig();
     }
 
-    public static void ResetAtStartup() => InitCheckCalls = 0;
+    private static void PrepareAndBegin()
+    {
+        PrepareLocalData();
+        BeginConfigurationStep();
+    }
+
+    /// <summary>One region per dialog, starting with the one the interface language suggests: confirm takes it,
+    /// cancel names the next. Nothing here deletes or quits.</summary>
+    private static void AskRegionForSaveOneByOne(Action chosen)
+    {
+        Ask(ServerRegionService.GetInitialRegion());
+
+        void Ask(ServerRegion region) => StartupDialogs.ShowMessage(null, ServerRegionService.GetDisplayNameKey(region),
+            "startup.save_region.message", "startup.save_region.this", "startup.save_region.other",
+            () =>
+            {
+                if (ServerRegionService.ChooseRegionForSave(region)) chosen();
+                else BeginConfigurationStep();
+            },
+            () => Ask((ServerRegion)(((int)region + 1) % 4)), true);
+    }
+
+    public static void ResetAtStartup()
+    {
+        InitCheckCalls = 0;
+        LocalDataReady = false;
+    }
 }

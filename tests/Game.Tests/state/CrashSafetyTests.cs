@@ -17,13 +17,15 @@ public class CrashSafetyTests : RecordTestBase
     }
 
     [Fact]
-    public void AWriteReplacesTheWholeFileAndLeavesNothingBeside()
+    public void AWriteReplacesTheWholeFileAndLeavesNothingBesideButTheOneBackup()
     {
         var target = Path.Combine(Folder, "save.json");
         AtomicGameSave.Write(target, Encoding.UTF8.GetBytes(new string('x', 10_000)));
-        AtomicGameSave.Write(target, "short"u8);
-        Assert.Equal("short", File.ReadAllText(target));
         Assert.Equal([target], Directory.GetFileSystemEntries(Folder));
+        AtomicGameSave.Write(target, "short"u8);
+        AtomicGameSave.Write(target, "shorter"u8);
+        Assert.Equal(("shorter", "short"), (File.ReadAllText(target), File.ReadAllText(target + ".bak")));
+        Assert.Equal([target, target + ".bak"], Directory.GetFileSystemEntries(Folder).Order(StringComparer.Ordinal));
     }
 
     /// <summary>A child process saves record after record and is killed at random moments; every time, the file it
