@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 /// <summary>The data folder's files under hostile conditions: what lies at a file's place may be anything, and the
 /// game must neither crash, hang, nor read without bound, and must keep what it cannot read.</summary>
@@ -8,60 +7,13 @@ public class DataFolderFileTests : EngineTest
 {
     private string PrefsPath => Path.Combine(DataDir, Prefs.FileName);
 
-    /// <summary>Puts a hostile entry at <paramref name="path"/>; returns a check that a path holds it as it was.</summary>
-    internal static Action<string> Plant(string path, string kind)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        byte[]? bytes = kind switch
-        {
-            "duplicate key" => "{\"a\":{\"i\":1},\"a\":{\"i\":2}}"u8.ToArray(),
-            "lone surrogate" => "{\"\\uD800\":{\"i\":1}}"u8.ToArray(),
-            "invalid UTF-8" => [(byte)'{', 0xFF, 0xFE, (byte)'"', (byte)'}'],
-            "0 bytes" => [],
-            "truncated" => "{\"a\":{\"i\":1"u8.ToArray(),
-            "deep nesting" => Encoding.ASCII.GetBytes(new string('[', 100_000) + new string(']', 100_000)),
-            "array" => "[{\"a\":{\"i\":1}}]"u8.ToArray(),
-            "UTF-16" => Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes("{\"a\":{\"i\":1}}")).ToArray(),
-            "2 MB" => Encoding.ASCII.GetBytes("{\"a\":{\"s\":\"" + new string('x', 2 * 1024 * 1024) + "\"}}"),
-            _ => null,
-        };
-        if (bytes != null)
-        {
-            File.WriteAllBytes(path, bytes);
-            return kept => Assert.Equal(bytes, File.ReadAllBytes(kept));
-        }
-        switch (kind)
-        {
-            case "directory":
-                Directory.CreateDirectory(path);
-                File.WriteAllText(Path.Combine(path, "inside"), "x");
-                return kept => Assert.True(File.Exists(Path.Combine(kept, "inside")));
-            case "FIFO":
-                using (var mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-                return kept => Assert.True(File.Exists(kept));
-            case "symlink to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                return kept => Assert.Equal("/dev/zero", new FileInfo(kept).LinkTarget);
-            default:
-                throw new ArgumentException(kind);
-        }
-    }
-
-    public static TheoryData<string> HostileKinds => new()
-    {
-        "duplicate key", "lone surrogate", "invalid UTF-8", "0 bytes", "truncated", "deep nesting", "array", "UTF-16", "2 MB",
-        "directory", "FIFO", "symlink to /dev/zero",
-    };
+    public static TheoryData<string> HostileKinds => new(HostileFiles.Kinds.Where(k => k != "1e400")); // a readable store with one odd value
 
     [Theory]
     [MemberData(nameof(HostileKinds))]
     public void AnUnreadableStoreIsKeptAsideWithOneWarningAndTheGameGoesOnEmpty(string kind)
     {
-        var keptAsItWas = Plant(PrefsPath, kind);
+        var keptAsItWas = HostileFiles.Plant(PrefsPath, kind, "{\"a\":{\"i\":1}}", "{\"a\":{\"i\":1e400}}");
         Prefs.ReloadFromDisk();
         var clock = Stopwatch.StartNew();
 
