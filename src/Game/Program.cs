@@ -3,8 +3,8 @@ using System.Numerics;
 
 /// <summary>Entry point. With no arguments the game opens its window. Options:
 /// --headless --frames N (run N frames at 60 a second without a window), --screenshot FILE --frames N (window, then a PNG),
-/// --scene NAME (start in a registered scene). Exit codes: 0 done, 2 bad options, 3 no display, 4 another game holds the
-/// data folder.</summary>
+/// --scene NAME (start in a registered scene). SIGTERM, SIGINT and SIGHUP end the game as its close button does: a local
+/// save, then the process ends. Exit codes: 0 done, 2 bad options, 3 no display, 4 another game holds the data folder.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -21,6 +21,7 @@ public static class Program
         {
             // Frames at the window's pace, so the server replies and the worker-task sheet load arrive as in a window.
             using var host = new HeadlessHost { UseWallClock = true };
+            host.HandleTerminationSignals();
             if (!GameBoot.Start(options.Scene)) return AlreadyRunning;
             host.Run(options.Frames ?? 600);
             Log.Info("[Program] Ran " + Time.FrameCount + " frames headless.");
@@ -32,6 +33,7 @@ public static class Program
             return 3;
         }
         using var window = new WindowHost();
+        window.HandleTerminationSignals();
         var started = GameBoot.Start(options.Scene);
         if (options.Screenshot != null)
         {

@@ -46,10 +46,6 @@ public static class Http
         UseProxy = false,
     }) { Timeout = Timeout.InfiniteTimeSpan };
 
-    /// <summary>Number of requests started since the process began (diagnostics and tests).</summary>
-    public static int RequestsStarted => requestsStarted;
-    private static int requestsStarted;
-
     public static HttpRequest Get(string url, float timeoutSeconds, Action<HttpResult>? completed = null,
         IReadOnlyDictionary<string, string>? headers = null, int maxReplyBytes = DefaultMaxReplyBytes)
         => Send(HttpMethod.Get, url, null, timeoutSeconds, completed, headers, maxReplyBytes);
@@ -62,7 +58,6 @@ public static class Http
         Action<HttpResult>? completed, IReadOnlyDictionary<string, string>? headers, int maxReplyBytes)
     {
         var request = new HttpRequest();
-        Interlocked.Increment(ref requestsStarted);
         _ = Task.Run(async () =>
         {
             HttpResult result;

@@ -14,8 +14,10 @@ public static class GameBoot
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
     }
 
-    /// <summary>Starts the game in its data folder. False when another game holds that folder: this one then only
-    /// says so (a dialog whose button quits, and an error line) and reads or writes nothing of the folder's data.</summary>
+    /// <summary>Starts the game in its data folder on the current host, whose close requests (the window's close
+    /// button, the termination signals) then run the game's quit sequence. False when another game holds that folder:
+    /// this one then only says so (a dialog whose button quits, and an error line) and reads or writes nothing of the
+    /// folder's data.</summary>
     public static bool Start(string? scene)
     {
         var assemblies = new[] { typeof(GameBoot).Assembly };
@@ -26,9 +28,11 @@ public static class GameBoot
             GameLocalization.Initialize();
             Log.Error("[GameBoot] Another game is already running on the data folder " + DataFolder.Path +
                       "; this one closes without touching it.");
-            StartupDialogs.ShowMessage(null, "startup.error.title", "startup.already_running", StartupRoad.QuitKey, null, App.Quit, null, true);
+            LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.already_running", StartupRoad.QuitKey, null,
+                StartupRoad.QuitApplication, null, true);
             return false;
         }
+        if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         Prefs.ReadOnly = false;
         DataFolder.RemoveStaleTemporaryFiles();
         // The server hosts must be known before the region settles; with none set this starts the embedded server.

@@ -69,7 +69,7 @@ public static partial class DataHandler
         IReadOnlyList<string> nonFinite;
         try
         {
-            foreach (var step in SaveTimeSteps) step();
+            RecordSteps.Run(RecordStepKind.SaveTime);
             var bytes = Writer.WriteRecord();
             if (bytes.Length > MaxSaveBytes)
                 throw new InvalidDataException("The save would take " + bytes.Length + " bytes, more than the " + MaxSaveBytes + " a save may have.");
@@ -125,7 +125,7 @@ public static partial class DataHandler
                                 (aside == null ? "is missing." : "cannot be loaded (" + saveProblem + "); the damaged file was kept as " + Path.GetFileName(aside) + "."));
                 }
                 SaveRecord.CopyToData(loaded.Value.Record);
-                foreach (var step in LoadSteps) step(loaded.Value.Text);
+                RecordSteps.Run(RecordStepKind.Load, loaded.Value.Text);
             }
             catch (Exception e)
             {

@@ -50,8 +50,6 @@ public sealed class LanguageChangeConfirmPanel : Component
         activeInstance = null;
         pendingMessages.Clear();
         RegisterTemplate();
-        StartupDialogs.Handler = static (context, r) =>
-            ShowMessage(context, r.TitleKey, r.MessageKey, r.ConfirmKey, r.CancelKey, r.Confirm, r.Cancel, r.QueueIfBusy);
     }
 
     /// <summary>Opens the panel, or queues the request while one is open when <paramref name="queueIfBusy"/>.
@@ -65,9 +63,10 @@ public sealed class LanguageChangeConfirmPanel : Component
             Component c => c.Owner,
             _ => null,
         };
+        if (activeInstance != null && !queueIfBusy) return false;
+        Log.Info("[Dialog] " + titleKey + ": " + messageKey); // what a player was asked, in the log of every run
         if (activeInstance != null)
         {
-            if (!queueIfBusy) return false;
             pendingMessages.Enqueue(new PendingMessage(ownerObject, titleKey, messageKey, confirmKey, cancelKey, confirm, cancel));
             return true;
         }

@@ -7,22 +7,22 @@ public sealed class DamagedStoreTests : IDisposable
 {
     private const string R = ServerRegionService.RegionKey;
     private const string GoodSave = "{\"UserId\":\"u1\",\"Gold\":5}";
-    private readonly Action<object?, DialogRequest>? handler = StartupDialogs.Handler;
     private StartupTestEnv? env;
-
-    public DamagedStoreTests() => StartupDialogs.Handler = null; // requests are only recorded
 
     public void Dispose()
     {
         env?.Dispose();
-        StartupDialogs.Handler = handler;
+        DataReset.ToDefaults();
     }
+
+    private static LanguageChangeConfirmPanel Dialog => StartupTestEnv.Dialog ?? throw new Xunit.Sdk.XunitException("no dialog is open");
 
     /// <summary>A fresh folder in English (first region Global, so a store that never existed would ask about Korea),
     /// with a region entry written as raw JSON (null: the store is a folder) and a save when asked.</summary>
     private void Start(string? regionEntry, bool save)
     {
         env = new StartupTestEnv(language: 1);
+        DataReset.ToDefaults();
         HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
         File.Delete(Prefs.FilePath);
         if (regionEntry == null) Directory.CreateDirectory(Prefs.FilePath);
@@ -63,13 +63,12 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.True(ServerRegionService.NeedsSaveRegionChoice, name);
 
         // One region per dialog, from the language's own: another, then this one.
-        var first = Assert.Single(StartupDialogs.Requests);
-        Assert.Equal(("intro.server.global", "startup.save_region.message"), (first.TitleKey, first.MessageKey));
-        first.Cancel!();
-        var second = StartupDialogs.Requests[^1];
-        Assert.Equal("intro.server.korea", second.TitleKey);
-        second.Cancel!();
-        StartupDialogs.Requests[^1].Confirm!();
+        Assert.Equal(("intro.server.global", "startup.save_region.message"), (Dialog.titleKey, Dialog.messageKey));
+        Dialog.Cancel();
+        Assert.Equal("intro.server.korea", Dialog.titleKey);
+        Dialog.Cancel();
+        Assert.Equal("intro.server.taiwan", Dialog.titleKey);
+        Dialog.Confirm();
 
         Assert.True(ServerRegionService.IsReady);
         Assert.Equal(ServerRegion.Taiwan, ServerRegionService.CurrentRegion);
@@ -78,9 +77,8 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Equal(GoodSave, File.ReadAllText(DataHandler.SavePath));
         Prefs.ReloadFromDisk();
         Assert.Equal(1, Prefs.GetInt(R, -1));
-        Assert.Equal(3, StartupDialogs.Requests.Count); // and the road went on to the configuration
+        Assert.Null(StartupTestEnv.Dialog); // and the road went on to the configuration
         Assert.NotNull(ConfigMnager.Instance);
-        DataReset.ToDefaults();
     }
 
     [Theory]
@@ -118,17 +116,15 @@ public sealed class DamagedStoreTests : IDisposable
 
         Assert.True(ServerRegionService.IsReady);
         Assert.False(StartupRoad.LocalDataReady);
-        var dialog = Assert.Single(StartupDialogs.Requests);
         Assert.Equal(("startup.error.title", "startup.local_data_failed", "common.retry", StartupRoad.QuitKey),
-            (dialog.TitleKey, dialog.MessageKey, dialog.ConfirmKey, dialog.CancelKey));
+            (Dialog.titleKey, Dialog.messageKey, Dialog.confirmKey, Dialog.cancelKey));
         Assert.Equal(GoodSave[..^3], File.ReadAllText(DataHandler.SavePath));
 
         File.WriteAllText(DataHandler.SavePath, GoodSave);
-        dialog.Confirm!();
+        Dialog.Confirm();
         Assert.True(StartupRoad.LocalDataReady);
         Assert.Equal(5, Data.Gold);
-        Assert.Single(StartupDialogs.Requests);
-        DataReset.ToDefaults();
+        Assert.Null(StartupTestEnv.Dialog);
     }
 
     [Fact]
