@@ -64,14 +64,10 @@ public sealed class PlayerSessions
 
     private static byte[] Hash(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
 
-    /// <summary>The region of the endpoint a request reached (set on each region's route group).</summary>
-    public static int? RegionOf(HttpContext context) =>
-        context.GetEndpoint()?.Metadata.GetMetadata<ServerRegions.RegionTag>()?.Region;
-
     internal static async ValueTask<object?> CheckAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
     {
         var context = invocation.HttpContext;
-        var region = RegionOf(context);
+        var region = Region.Of(context)?.Index;
         string? userId = null;
         if (context.Request.HasFormContentType)
         {

@@ -28,9 +28,14 @@ public sealed class TestServer : IAsyncDisposable
     public async Task<JsonDocument> GetJsonAsync(string path) =>
         JsonDocument.Parse(await Client.GetStringAsync(Url + path));
 
-    public Task<HttpResponseMessage> OperatorPostAsync(string path, string json, string? secret = Secret)
+    public Task<HttpResponseMessage> OperatorPostAsync(string path, string json, string? secret = Secret) =>
+        OperatorPostAsync(path, Encoding.UTF8.GetBytes(json), secret);
+
+    public Task<HttpResponseMessage> OperatorPostAsync(string path, byte[] json, string? secret = Secret)
     {
-        var message = new HttpRequestMessage(HttpMethod.Post, Url + path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        var content = new ByteArrayContent(json);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        var message = new HttpRequestMessage(HttpMethod.Post, Url + path) { Content = content };
         if (secret != null) message.Headers.Add(Operator.SecretHeader, secret);
         return Client.SendAsync(message);
     }
