@@ -29,6 +29,7 @@ public sealed class GameDatabase
             issued_at TEXT NOT NULL,
             PRIMARY KEY (region, user_id));
         """,
+        "CREATE INDEX player_sessions_by_secret ON player_sessions (region, secret_hash);",
     };
 
     public static int SchemaVersion => Migrations.Length;
@@ -37,10 +38,17 @@ public sealed class GameDatabase
 
     public string FilePath { get; }
 
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     public GameDatabase(string folder)
     {
-        Directory.CreateDirectory(folder);
+        if (!Directory.Exists(folder))
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         FilePath = Path.Combine(folder, FileName);
+        KeepOwnerOnly(FilePath);
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -48,6 +56,21 @@ public sealed class GameDatabase
             Pooling = true,
             DefaultTimeout = 10,
         }.ToString();
+    }
+
+    /// <summary>The database holds session hashes and the operator's configuration: it is readable by its owner alone.
+    /// SQLite gives its -wal and -shm files the database file's mode, so the file is made before SQLite opens it, and
+    /// files left looser by an older server are tightened.</summary>
+    private static void KeepOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if (!File.Exists(path)) new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnly }).Dispose();
+        }
+        catch (IOException) when (File.Exists(path)) { } // another process made it first
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+            if (File.Exists(file) && File.GetUnixFileMode(file) != OwnerOnly) File.SetUnixFileMode(file, OwnerOnly);
     }
 
     public SqliteConnection Open()

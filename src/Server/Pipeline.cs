@@ -57,11 +57,14 @@ public static class PlainText
 internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
 {
     public const string HealthPath = "/health";
+    /// <summary>Logged, never sent, for a request whose client left before the reply.</summary>
+    public const int ClientClosedRequest = 499;
 
     public async Task InvokeAsync(HttpContext context, RequestDelegate next)
     {
         var start = Stopwatch.GetTimestamp();
         string? refused = null;
+        int? status = null;
         try
         {
             await next(context).ConfigureAwait(false);
@@ -73,10 +76,16 @@ internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
             context.Response.Headers.Connection = "close";
             await PlainText.Reply(e.StatusCode, refused).ExecuteAsync(context).ConfigureAwait(false);
         }
+        catch (Exception e) when (e is OperationCanceledException or IOException && context.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away mid-request: there is no one to answer.
+            refused = "the client closed the connection";
+            status = ClientClosedRequest;
+        }
         finally
         {
             if (log.IsEnabled(LogLevel.Information) && context.Request.Path != HealthPath)
-                Served(context.Request.Method, context.Request.PathBase + context.Request.Path, context.Response.StatusCode,
+                Served(context.Request.Method, context.Request.PathBase + context.Request.Path, status ?? context.Response.StatusCode,
                     Stopwatch.GetElapsedTime(start).TotalMilliseconds, refused == null ? "" : " (" + refused + ")");
         }
     }

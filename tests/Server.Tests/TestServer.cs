@@ -16,10 +16,11 @@ public sealed class TestServer : IAsyncDisposable
 
     private TestServer(string folder, bool owns) { DataFolder = folder; ownsFolder = owns; }
 
-    public static async Task<TestServer> StartAsync(Action<ServerOptions>? configure = null, string? folder = null)
+    public static async Task<TestServer> StartAsync(Action<ServerOptions>? configure = null, LogCapture? log = null, string? folder = null)
     {
         var server = new TestServer(folder ?? Directory.CreateTempSubdirectory("tessaly-server-").FullName, folder == null);
         var options = new ServerOptions { Url = "http://127.0.0.1:0", DataFolder = server.DataFolder, OperatorSecret = Secret, ClientVersion = "2.5.1" };
+        if (log != null) { options.QuietLogging = false; options.ExtraLogger = log; }
         configure?.Invoke(options);
         (server.App, server.Url) = await ServerApp.StartAsync(options);
         return server;
