@@ -56,7 +56,7 @@ public static class Operator
         return next(context);
     };
 
-    private static Results<Ok, ContentHttpResult> EditConfig(int region, ConfigRow edit, ConfigStore store)
+    private static async Task<Results<Ok, ContentHttpResult>> EditConfig(int region, ConfigRow edit, ConfigStore store, CancellationToken ct)
     {
         if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
         foreach (var (key, value) in EditableRecord<ConfigRow>.Given(edit))
@@ -68,14 +68,14 @@ public static class Operator
             return PlainText.BadRequest("Field gc_version needs at least one version.");
         if (edit.gc_check is { } check && string.IsNullOrWhiteSpace(check))
             return PlainText.BadRequest("Field gc_check cannot be blank (\"N\": open, \"Y\": maintenance).");
-        store.WriteConfig(region, edit);
+        await store.WriteConfigAsync(region, edit, ct);
         return TypedResults.Ok();
     }
 
-    private static Results<Ok, ContentHttpResult> EditSettings(int region, RegionSettings edit, ConfigStore store)
+    private static async Task<Results<Ok, ContentHttpResult>> EditSettings(int region, RegionSettings edit, ConfigStore store, CancellationToken ct)
     {
         if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
-        store.WriteSettings(region, edit);
+        await store.WriteSettingsAsync(region, edit, ct);
         return TypedResults.Ok();
     }
 

@@ -51,14 +51,15 @@ public static class PlainText
 }
 
 /// <summary>The outer steps of every request: one log line at Info per request (none for "/health"; the path without
-/// its query, which may carry tokens), and a request the framework cannot read (a malformed or cut body, a body over
-/// its endpoint's limit, a missing parameter) answered with its status and the reason as plain text instead of an
-/// error trace.</summary>
+/// its query, which may carry tokens); a request the framework cannot read (a malformed or cut body, a body over its
+/// endpoint's limit, a missing parameter) answered with its status and the reason as plain text instead of an error
+/// trace; and 503 with a short plain text while the database is unavailable.</summary>
 internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
 {
     public const string HealthPath = "/health";
     /// <summary>Logged, never sent, for a request whose client left before the reply.</summary>
     public const int ClientClosedRequest = 499;
+    public const string UnavailableText = "The server cannot reach its database just now. Please try again shortly.";
 
     public async Task InvokeAsync(HttpContext context, RequestDelegate next)
     {
@@ -75,6 +76,12 @@ internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
             // What is left of a body that could not be read is not worth reading: the connection ends with the reply.
             context.Response.Headers.Connection = "close";
             await PlainText.Reply(e.StatusCode, refused).ExecuteAsync(context).ConfigureAwait(false);
+        }
+        catch (DatabaseUnavailableException) when (!context.Response.HasStarted)
+        {
+            refused = "database unavailable";
+            context.Response.Clear();
+            await PlainText.Reply(StatusCodes.Status503ServiceUnavailable, UnavailableText).ExecuteAsync(context).ConfigureAwait(false);
         }
         catch (Exception e) when (e is OperationCanceledException or IOException && context.RequestAborted.IsCancellationRequested)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Dapper;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
@@ -27,41 +28,32 @@ public sealed class PlayerSessions
     public PlayerSessions(GameDatabase db) { this.db = db; }
 
     /// <summary>Makes a new secret for the player (registration or device move) and returns it; the previous one stops working.</summary>
-    public string Issue(int region, string userId)
+    public async Task<string> IssueAsync(int region, string userId, CancellationToken ct = default)
     {
         if (string.IsNullOrEmpty(userId)) throw new ArgumentException("A user id is required.", nameof(userId));
         var secret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        using var connection = db.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT OR REPLACE INTO player_sessions (region, user_id, secret_hash, issued_at) VALUES ($r, $u, $h, $t);";
-        command.Parameters.AddWithValue("$r", region);
-        command.Parameters.AddWithValue("$u", userId);
-        command.Parameters.AddWithValue("$h", Hash(secret));
-        command.Parameters.AddWithValue("$t", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
-        command.ExecuteNonQuery();
+        var row = new { region, userId, hash = Hash(secret), issuedAt = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture) };
+        await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO player_sessions (region, user_id, secret_hash, issued_at) VALUES (@region, @userId, @hash, @issuedAt) " +
+            "ON CONFLICT (region, user_id) DO UPDATE SET secret_hash = excluded.secret_hash, issued_at = excluded.issued_at;",
+            row, tx, cancellationToken: token)), ct).ConfigureAwait(false);
         return secret;
     }
 
     /// <summary>Issues a secret and puts it in the reply's header, leaving the reply body to the endpoint.</summary>
-    public string IssueTo(HttpContext context, int region, string userId)
+    public async Task<string> IssueToAsync(HttpContext context, int region, string userId)
     {
-        var secret = Issue(region, userId);
+        var secret = await IssueAsync(region, userId, context.RequestAborted).ConfigureAwait(false);
         context.Response.Headers[HeaderName] = secret;
         return secret;
     }
 
     /// <summary>The user id whose session this secret is in the region; null for an unknown secret. A secret is 256
     /// random bits, so its hash finds its row without a comparison that could leak by its timing.</summary>
-    public string? OwnerOf(int region, string? secret)
-    {
-        if (string.IsNullOrEmpty(secret)) return null;
-        using var connection = db.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT user_id FROM player_sessions WHERE region = $r AND secret_hash = $h;";
-        command.Parameters.AddWithValue("$r", region);
-        command.Parameters.AddWithValue("$h", Hash(secret));
-        return command.ExecuteScalar() as string;
-    }
+    public Task<string?> OwnerOfAsync(int region, string? secret, CancellationToken ct = default) => string.IsNullOrEmpty(secret)
+        ? Task.FromResult<string?>(null)
+        : db.QuerySingleOrDefaultAsync<string>("SELECT user_id FROM player_sessions WHERE region = @region AND secret_hash = @hash;",
+            new { region, hash = Hash(secret) }, ct);
 
     /// <summary>The user id that the player check accepted for this request, or null outside a checked endpoint.</summary>
     public static string? VerifiedUserId(HttpContext context) =>
@@ -82,7 +74,7 @@ public sealed class PlayerSessions
             var region = Region.Of(context);
             var secret = context.Request.Headers[HeaderName].ToString();
             if (region == null || secret.Length == 0) return Unauthorized;
-            var owner = context.RequestServices.GetRequiredService<PlayerSessions>().OwnerOf(region.Index, secret);
+            var owner = await context.RequestServices.GetRequiredService<PlayerSessions>().OwnerOfAsync(region.Index, secret, context.RequestAborted).ConfigureAwait(false);
             if (owner == null) return Unauthorized;
             string? userId;
             if (context.Request.HasFormContentType)

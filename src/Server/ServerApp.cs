@@ -23,6 +23,11 @@ public sealed class ServerOptions
     public bool QuietLogging { get; set; } = true;
     /// <summary>The client version that a new configuration lists as playable ("gc_version").</summary>
     public string ClientVersion { get; set; } = "1.0.0";
+    /// <summary>A PostgreSQL connection string (Npgsql form); none means the SQLite file in <see cref="DataFolder"/>.</summary>
+    public string? Database { get; set; }
+    /// <summary>How long a process serves the configuration and switches it read before reading them again (at most 2 s:
+    /// an edit made through one process is served by every other within that time).</summary>
+    public TimeSpan ConfigCacheTime { get; set; } = TimeSpan.FromSeconds(1);
     /// <summary>Extra endpoints added to every region's group (tests).</summary>
     internal Action<RouteGroupBuilder, int>? ExtraRegionRoutes { get; set; }
     /// <summary>Another log destination (tests).</summary>
@@ -47,16 +52,18 @@ public static class ServerApp
         // A request the endpoint cannot bind throws, so RequestPipeline answers it with the reason.
         builder.Services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         builder.Services.AddSingleton(options);
-        var db = new GameDatabase(options.DataFolder);
-        db.Migrate();
+        var db = GameDatabase.For(options);
+        db.MigrateAsync().GetAwaiter().GetResult();
         var config = new ConfigStore(db, options);
-        config.Seed();
-        builder.Services.AddSingleton(db);
+        config.SeedAsync().GetAwaiter().GetResult();
+        builder.Services.AddSingleton(_ => db); // made by a factory, so the app disposes it (and its pool) when it stops
         builder.Services.AddSingleton(config);
         builder.Services.AddSingleton(new PlayerSessions(db));
         builder.Services.AddSingleton<FaultTable>();
         builder.Services.AddSingleton<RequestPipeline>();
         var app = builder.Build();
+        db.Log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<GameDatabase>();
+        db.Log.LogInformation("Storage: {Provider} at {Location}.", db.Provider.Name, db.Provider.Location);
 
         app.Use(app.Services.GetRequiredService<RequestPipeline>().InvokeAsync);
         app.Use(Operator.Guard(options));

@@ -18,10 +18,12 @@ public static class StartupEndpoints
     }
 
     /// <summary>{"status":"SUCCESS","data":[{every field as a string}]}.</summary>
-    private static Ok<ConfigReply> GetConfig(Region region, ConfigStore store) => TypedResults.Ok(new ConfigReply("SUCCESS", new[] { store.ReadConfig(region.Index) }));
+    private static async Task<Ok<ConfigReply>> GetConfig(Region region, ConfigStore store, CancellationToken ct) =>
+        TypedResults.Ok(new ConfigReply("SUCCESS", new[] { await store.ReadConfigAsync(region.Index, ct) }));
 
     /// <summary>{"kr":true,"tw":true,"jp":true,"gl":true,"newplay":false}.</summary>
-    private static Ok<RegionSettings> GetSettings(Region region, ConfigStore store) => TypedResults.Ok(store.ReadSettings(region.Index));
+    private static async Task<Ok<RegionSettings>> GetSettings(Region region, ConfigStore store, CancellationToken ct) =>
+        TypedResults.Ok(await store.ReadSettingsAsync(region.Index, ct));
 }
 
 public sealed record ConfigReply(string status, ConfigRow[] data);

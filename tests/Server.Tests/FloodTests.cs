@@ -37,7 +37,7 @@ public class FloodTests
     public async Task UnauthenticatedLargeFormsAreRefusedUnread()
     {
         var log = new LogCapture();
-        await using var server = await TestServer.StartAsync(o => o.ExtraRegionRoutes = (api, _) =>
+        await using var server = await TestServer.StartAsync(Db.SQLite, o => o.ExtraRegionRoutes = (api, _) =>
             api.MapPost("/probe_player.php", (HttpContext c) => "hello").RequirePlayer(), log);
         var self = Process.GetCurrentProcess();
         long WorkingSet() { self.Refresh(); return self.WorkingSet64; }

@@ -7,12 +7,12 @@ using Tessaly.Server;
 public class PlayerSessionTests
 {
     /// <summary>A registration stand-in that issues a secret, and a player endpoint behind the check.</summary>
-    private static Task<TestServer> StartWithProbeAsync(LogCapture? log = null) => TestServer.StartAsync(o => o.ExtraRegionRoutes = (api, region) =>
+    private static Task<TestServer> StartWithProbeAsync(Db db, LogCapture? log = null) => TestServer.StartAsync(db, o => o.ExtraRegionRoutes = (api, region) =>
     {
         api.MapPost("/probe_register.php", async (HttpContext context, PlayerSessions sessions) =>
         {
             var form = await context.Request.ReadFormAsync();
-            sessions.IssueTo(context, region, form["user_id"].ToString());
+            await sessions.IssueToAsync(context, region, form["user_id"].ToString());
             return "ok";
         });
         api.MapPost("/probe_player.php", (HttpContext context) => "hello " + PlayerSessions.VerifiedUserId(context)).RequirePlayer();
@@ -38,13 +38,18 @@ public class PlayerSessionTests
         return await server.Client.SendAsync(message);
     }
 
+    public static TheoryData<Db, string> BadForms() => Databases.Cross(new TheoryData<string>
+    {
+        "--x\r\nnot a part",
+        "--x\r\nContent-Disposition: form-data; name=\"user_id\"\r\n\r\nalice\r\n--x\r\nContent-Disposition: form-data; name=\"na",
+    });
+
     [Theory]
-    [InlineData("--x\r\nnot a part")]
-    [InlineData("--x\r\nContent-Disposition: form-data; name=\"user_id\"\r\n\r\nalice\r\n--x\r\nContent-Disposition: form-data; name=\"na")]
-    public async Task AMalformedOrTruncatedFormIsABadRequest(string body)
+    [MemberData(nameof(BadForms))]
+    public async Task AMalformedOrTruncatedFormIsABadRequest(Db db, string body)
     {
         var log = new LogCapture();
-        await using var server = await StartWithProbeAsync(log);
+        await using var server = await StartWithProbeAsync(db, log);
         var alice = await RegisterAsync(server, "/tessaly/api", "alice");
         log.Clear();
         var message = new HttpRequestMessage(HttpMethod.Post, server.Url + "/tessaly/api/probe_player.php") { Content = new StringContent(body) };
@@ -64,7 +69,7 @@ public class PlayerSessionTests
     public async Task ABodyCutOffByTheClientLogsOneInfoLine(bool reset)
     {
         var log = new LogCapture();
-        await using var server = await StartWithProbeAsync(log);
+        await using var server = await StartWithProbeAsync(Db.SQLite, log);
         var alice = await RegisterAsync(server, "/tessaly/api", "alice");
         log.Clear();
         var uri = new Uri(server.Url);
@@ -86,10 +91,11 @@ public class PlayerSessionTests
         Assert.Matches("probe_player.php (400|499) ", line.Text);
     }
 
-    [Fact]
-    public async Task PlayerBodiesAreCappedPerEndpoint()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task PlayerBodiesAreCappedPerEndpoint(Db db)
     {
-        await using var server = await StartWithProbeAsync();
+        await using var server = await StartWithProbeAsync(db);
         var alice = await RegisterAsync(server, "/tessaly/api", "alice");
         async Task<HttpResponseMessage> Post(string path, int dataBytes)
         {
@@ -111,10 +117,11 @@ public class PlayerSessionTests
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await Post("/probe_upload.php", (int)PlayerSessions.SaveUploadBodyBytes)).StatusCode);
     }
 
-    [Fact]
-    public async Task APlayerRequestPassesOnlyWithItsOwnSecret()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task APlayerRequestPassesOnlyWithItsOwnSecret(Db db)
     {
-        await using var server = await StartWithProbeAsync();
+        await using var server = await StartWithProbeAsync(db);
         var alice = await RegisterAsync(server, "/tessaly/api", "alice");
         var bob = await RegisterAsync(server, "/tessaly/api", "bob");
         Assert.True(alice.Length >= 40);
@@ -133,21 +140,33 @@ public class PlayerSessionTests
         Assert.Equal(HttpStatusCode.Unauthorized, (await CallAsync(server, "/tessaly2/api", "alice", alice)).StatusCode);
     }
 
-    [Fact]
-    public async Task MovingToANewDeviceEndsTheOldSession()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task MovingToANewDeviceEndsTheOldSession(Db db)
     {
-        await using var server = await StartWithProbeAsync();
+        await using var server = await StartWithProbeAsync(db);
         var first = await RegisterAsync(server, "/tessaly3/api", "dana");
         var second = await RegisterAsync(server, "/tessaly3/api", "dana");
         Assert.Equal(HttpStatusCode.Unauthorized, (await CallAsync(server, "/tessaly3/api", "dana", first)).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await CallAsync(server, "/tessaly3/api", "dana", second)).StatusCode);
     }
 
-    [Fact]
-    public async Task SecretsAreStoredOnlyAsHashes()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task SecretsAreStoredOnlyAsHashes(Db db)
     {
-        await using var server = await StartWithProbeAsync();
+        await using var server = await StartWithProbeAsync(db);
         var secret = await RegisterAsync(server, "/tessaly/api", "erin");
+        await using (var stored = server.Database.Open())
+        {
+            var rows = (await stored.QueryAsync<dynamic>("SELECT * FROM player_sessions;", null, default)).ToArray();
+            var text = string.Join("\n", rows.SelectMany(r => ((IDictionary<string, object>)r).Values)
+                .Select(v => v is byte[] b ? Convert.ToBase64String(b) + " " + System.Text.Encoding.Latin1.GetString(b) : v?.ToString()));
+            Assert.Contains("erin", text);
+            Assert.DoesNotContain(secret, text);
+        }
+        if (db != Db.SQLite) return;
+        // The file itself, its log included, never holds the secret either.
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         var raw = string.Concat(Directory.GetFiles(server.DataFolder).Select(f =>
         {

@@ -12,10 +12,11 @@ public class StartupFileTests
         "gc_update_msg", "gc_notice", "gc_notice_msg", "gc_event1", "gc_event2", "gc_event3", "gc_event4", "gc_event5", "gc_chat",
     };
 
-    [Fact]
-    public async Task TheConfigurationReplyIsWrittenByteForByte()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task TheConfigurationReplyIsWrittenByteForByte(Db db)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(db);
         var edit = string.Join(",", ConfigFields.Select((k, i) => "\"" + k + "\":\"" + (i switch
         {
             0 => "잠김|\\\"quoted\\\" <b>&'",
@@ -33,10 +34,11 @@ public class StartupFileTests
             Encoding.UTF8.GetString(await r.Content.ReadAsByteArrayAsync()));
     }
 
-    [Fact]
-    public async Task EveryRegionServesASeededConfiguration()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task EveryRegionServesASeededConfiguration(Db db)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(db);
         foreach (var prefix in new[] { "/tessaly/api", "/tessaly1/api", "/tessaly2/api", "/tessaly3/api" })
         {
             using var doc = await server.GetJsonAsync(prefix + "/get_config.php");
@@ -59,43 +61,41 @@ public class StartupFileTests
         Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync(server.Url + "/tessaly4/api/get_config.php")).StatusCode);
     }
 
-    [Fact]
-    public async Task SettingsAreBooleansWithNewplayOff()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task SettingsAreBooleansWithNewplayOff(Db db)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(db);
         var text = await server.Client.GetStringAsync(server.Url + "/tessaly2/api/global_setting.json");
         Assert.Equal("""{"kr":true,"tw":true,"jp":true,"gl":true,"newplay":false}""", text);
     }
 
-    [Fact]
-    public async Task OperatorEditsOneRegionAndEditsSurviveARestart()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task OperatorEditsOneRegionAndEditsSurviveARestart(Db db)
     {
+        await using var database = await TestDatabase.CreateAsync(db);
+        await using (var server = await TestServer.StartAsync(database: database))
         {
-            await using var server = await TestServer.StartAsync();
-            var folder = server.DataFolder;
             var r = await server.OperatorPostAsync("/operator/config/2",
                 """{"gc_lock_menu":[" chat "," send_snow ","","dice"],"gc_check":"Y","gc_notice_msg":"x'); DROP TABLE region_config;--"}""");
             Assert.Equal(HttpStatusCode.OK, r.StatusCode);
             Assert.Equal(HttpStatusCode.OK, (await server.OperatorPostAsync("/operator/settings/2", """{"jp":false,"newplay":true}""")).StatusCode);
-            await server.StopAsync();
-            var restarted = await TestServer.StartAsync(folder: folder);
-            try
-            {
-                using var japan = await restarted.GetJsonAsync("/tessaly2/api/get_config.php");
-                var row = japan.RootElement.GetProperty("data")[0];
-                Assert.Equal(" chat | send_snow ||dice", row.GetProperty("gc_lock_menu").GetString());
-                Assert.Equal("Y", row.GetProperty("gc_check").GetString());
-                Assert.Equal("x'); DROP TABLE region_config;--", row.GetProperty("gc_notice_msg").GetString());
-                using var korea = await restarted.GetJsonAsync("/tessaly/api/get_config.php");
-                Assert.Equal("N", korea.RootElement.GetProperty("data")[0].GetProperty("gc_check").GetString());
-                Assert.Equal("""{"kr":true,"tw":true,"jp":false,"gl":true,"newplay":true}""",
-                    await restarted.Client.GetStringAsync(restarted.Url + "/tessaly2/api/global_setting.json"));
-            }
-            finally { await restarted.StopAsync(); restarted.Client.Dispose(); }
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            using var connection = new GameDatabase(folder).Open();
-            Assert.Equal(GameDatabase.SchemaVersion, GameDatabase.ReadVersion(connection));
         }
+        await using (var restarted = await TestServer.StartAsync(database: database))
+        {
+            using var japan = await restarted.GetJsonAsync("/tessaly2/api/get_config.php");
+            var row = japan.RootElement.GetProperty("data")[0];
+            Assert.Equal(" chat | send_snow ||dice", row.GetProperty("gc_lock_menu").GetString());
+            Assert.Equal("Y", row.GetProperty("gc_check").GetString());
+            Assert.Equal("x'); DROP TABLE region_config;--", row.GetProperty("gc_notice_msg").GetString());
+            using var korea = await restarted.GetJsonAsync("/tessaly/api/get_config.php");
+            Assert.Equal("N", korea.RootElement.GetProperty("data")[0].GetProperty("gc_check").GetString());
+            Assert.Equal("""{"kr":true,"tw":true,"jp":false,"gl":true,"newplay":true}""",
+                await restarted.Client.GetStringAsync(restarted.Url + "/tessaly2/api/global_setting.json"));
+        }
+        await using var stored = database.Open();
+        Assert.Equal(GameDatabase.SchemaVersion, await stored.ReadSchemaVersionAsync());
     }
 
     public static TheoryData<string, byte[]> MalformedEdits()
@@ -131,11 +131,13 @@ public class StartupFileTests
         return data;
     }
 
+    public static TheoryData<Db, string, byte[]> MalformedEditsOnEachDatabase() => Databases.Cross(MalformedEdits());
+
     [Theory]
-    [MemberData(nameof(MalformedEdits))]
-    public async Task OperatorRefusesMalformedEditsAndChangesNothing(string path, byte[] body)
+    [MemberData(nameof(MalformedEditsOnEachDatabase))]
+    public async Task OperatorRefusesMalformedEditsAndChangesNothing(Db db, string path, byte[] body)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(db);
         var before = await server.Client.GetStringAsync(server.Url + "/tessaly2/api/get_config.php");
         var r = await server.OperatorPostAsync(path, body);
         Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
@@ -143,10 +145,11 @@ public class StartupFileTests
         Assert.Equal(before, await server.Client.GetStringAsync(server.Url + "/tessaly2/api/get_config.php"));
     }
 
-    [Fact]
-    public async Task AFieldAtItsCapIsStored()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task AFieldAtItsCapIsStored(Db db)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(db);
         var notice = new string('가', Operator.MaxFieldBytes / 3) + "x";
         Assert.Equal(Operator.MaxFieldBytes, Encoding.UTF8.GetByteCount(notice));
         Assert.Equal(HttpStatusCode.OK, (await server.OperatorPostAsync("/operator/config/3", "{\"gc_notice_msg\":\"" + notice + "\"}")).StatusCode);

@@ -8,12 +8,12 @@ public class StorageTests
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task TheDatabaseFilesAreTheOwnersAlone()
     {
-        var parent = Directory.CreateTempSubdirectory("tessaly-modes-").FullName;
-        var folder = Path.Combine(parent, "server");
+        await using var database = await TestDatabase.CreateAsync(Db.SQLite);
+        var folder = Path.Combine(database.Folder, "server");
         var db = Path.Combine(folder, GameDatabase.FileName);
-        try
+        Action<ServerOptions> options = o => o.DataFolder = folder;
         {
-            await using (var server = await TestServer.StartAsync(folder: folder))
+            await using (var server = await TestServer.StartAsync(database: database, configure: options))
             {
                 await server.OperatorPostAsync("/operator/config/0", """{"gc_check":"Y"}""");
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
@@ -25,9 +25,8 @@ public class StorageTests
             }
             // A file an older server left readable by others is tightened at the next start.
             File.SetUnixFileMode(db, OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-            await using (await TestServer.StartAsync(folder: folder))
+            await using (await TestServer.StartAsync(database: database, configure: options))
                 Assert.Equal(OwnerOnly, File.GetUnixFileMode(db));
         }
-        finally { Directory.Delete(parent, true); }
     }
 }
