@@ -28,6 +28,9 @@ public sealed class ServerOptions
     /// <summary>How long a process serves the configuration and switches it read before reading them again (at most 2 s:
     /// an edit made through one process is served by every other within that time).</summary>
     public TimeSpan ConfigCacheTime { get; set; } = TimeSpan.FromSeconds(1);
+    /// <summary>False when the server runs inside another program (the game), which answers the process's termination
+    /// signals itself and stops the server when it ends; true for the standalone server, which stops on them.</summary>
+    public bool StopsOnProcessSignals { get; set; } = true;
     /// <summary>Extra endpoints added to every region's group (tests).</summary>
     internal Action<RouteGroupBuilder, int>? ExtraRegionRoutes { get; set; }
     /// <summary>Another log destination (tests).</summary>
@@ -52,6 +55,7 @@ public static class ServerApp
         // A request the endpoint cannot bind throws, so RequestPipeline answers it with the reason.
         builder.Services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         builder.Services.AddSingleton(options);
+        if (!options.StopsOnProcessSignals) builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
         var db = GameDatabase.For(options);
         db.MigrateAsync().GetAwaiter().GetResult();
         var config = new ConfigStore(db, options);
@@ -90,4 +94,11 @@ public static class ServerApp
         var url = addresses.First().TrimEnd('/');
         return (app, url);
     }
+}
+
+/// <summary>The lifetime of a server hosted in another program: started and stopped by that program alone.</summary>
+internal sealed class HostedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -127,6 +127,20 @@ public static partial class Sheets
         });
     }
 
+    private static GlovesObj[] Gloves() => Named<GlovesObj>("장갑");
+    private static ShoesObj[] Shoes() => Named<ShoesObj>("신발");
+    private static RobeObj[] Robe() => Named<RobeObj>("로브");
+    private static RingObj[] Ring() => Accessory<RingObj>("반지");
+    private static NecklaceObj[] Necklace() => Accessory<NecklaceObj>("목걸이");
+    private static EarringObj[] Earring() => Accessory<EarringObj>("귀걸이");
+    private static BraceletObj[] Bracelet() => Accessory<BraceletObj>("팔찌");
+    private static BroochObj[] Brooch() => Accessory<BroochObj>("브로치");
+    private static BeltObj[] Belt() => Accessory<BeltObj>("벨트");
+    private static PauldronsObj[] Pauldrons() => Accessory<PauldronsObj>("견갑");
+    private static MaskObj[] Mask() => Accessory<MaskObj>("가면");
+    private static ScrollObj[] Scroll() => Accessory<ScrollObj>("두루마리");
+    private static HopaeObj[] Hopae() => Accessory<HopaeObj>("호패");
+
     private static void Set<T>(T row, string field, object value) => typeof(T).GetField(field)!.SetValue(row, value);
 
     private static float[] TierCurve(int tier, int levels, double baseValue, double tierGrowth, double perLevel = 1) =>

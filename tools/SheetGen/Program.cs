@@ -31,19 +31,18 @@ public static class SheetGenProgram
         Directory.CreateDirectory(output);
         var changed = 0;
         foreach (var write in Sheets.All()) changed += write();
-        if (Written.Count != 96 || Written.Distinct().Count() != 96)
+        if (Written.Count != Sheets.Count || Written.Distinct().Count() != Sheets.Count)
         {
-            Console.Error.WriteLine("SheetGen: expected 96 distinct sheets, wrote " + Written.Count + ".");
+            Console.Error.WriteLine("SheetGen: expected " + Sheets.Count + " distinct sheets, wrote " + Written.Count + ".");
             return 1;
         }
         Console.WriteLine("SheetGen: " + Written.Count + " sheets in " + output + " (" + changed + " changed).");
         return 0;
     }
 
-    /// <summary>Writes one sheet; the row class names the sheet (CharactorSheetObj → CharactorSheet).</summary>
-    public static int Emit<T>(T[] rows)
+    /// <summary>Writes the rows of the sheet <paramref name="name"/>; returns 1 when its file changed.</summary>
+    public static int Emit<T>(string name, T[] rows)
     {
-        var name = typeof(T).Name[..^3];
         Written.Add(name);
         var info = (JsonTypeInfo<JsonHelper.Wrapper<T>>)Options.GetTypeInfo(typeof(JsonHelper.Wrapper<T>));
         var bytes = JsonSerializer.SerializeToUtf8Bytes(new JsonHelper.Wrapper<T> { Items = rows }, info);

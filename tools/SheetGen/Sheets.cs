@@ -1,42 +1,11 @@
 using static Balance;
 using static Num;
-using static SheetGenProgram;
 
-/// <summary>The builders of all 96 sheets, in load order. Label columns hold Korean source texts; key columns hold
-/// localization keys. Stage and dungeon sheets are in StageSheets.cs, growth sheets in GrowthSheets.cs, shop and
-/// event sheets in EventSheets.cs.</summary>
+/// <summary>The value functions of the sheets: one per sheet, named after it, giving its rows (Generated/Sheets.g.cs
+/// calls them in load order). Label columns hold Korean source texts; key columns hold localization keys. Stage and
+/// dungeon sheets are in StageSheets.cs, growth sheets in GrowthSheets.cs, shop and event sheets in EventSheets.cs.</summary>
 public static partial class Sheets
 {
-    public static IEnumerable<Func<int>> All() => new Func<int>[]
-    {
-        () => Emit(CharactorSheet()), () => Emit(Jumping()), () => Emit(AbyssSystem()), () => Emit(Amulet()),
-        () => Emit(Wing()), () => Emit(SpecialMission()), () => Emit(SnowMan()), () => Emit(Marble()),
-        () => Emit(TextInfo()), () => Emit(Pet()), () => Emit(PetPart()), () => Emit(Stone()),
-        () => Emit(SkillRune()), () => Emit(Tribute()), () => Emit(GuildSheet()), () => Emit(RankReward()),
-        () => Emit(Tutorial()), () => Emit(TimePackage()), () => Emit(Roulette()), () => Emit(RideDungeon()),
-        () => Emit(GuildDungeon()), () => Emit(Goods()), () => Emit(Crystal()), () => Emit(Job()),
-        () => Emit(JobReinforce()), () => Emit(Title()), () => Emit(Skill()), () => Emit(PassiveSkillAwa()),
-        () => Emit(PassiveSkill()), () => Emit(Pass()), () => Emit(SpecialPass()), () => Emit(EventPass()),
-        () => Emit(Collection()), () => Emit(Encyclopedia()), () => Emit(Codex()), () => Emit(Ora()),
-        () => Emit(BossMonsterSheet()), () => Emit(ChaosBossMonsterSheet()), () => Emit(MonsterSheet()), () => Emit(ChaosMonsterSheet()),
-        () => Emit(Ability()), () => Emit(TopAbility()), () => Emit(GuildMission()), () => Emit(Mission()),
-        () => Emit(TowerDungeon()), () => Emit(AbyssDungeon()), () => Emit(GuildTopDungeon()), () => Emit(GuildTopBossDungeon()),
-        () => Emit(WeekDungeon()), () => Emit(SkillDungeon()), () => Emit(JobDungeon()), () => Emit(PetDungeon()),
-        () => Emit(OraDungeon()), () => Emit(CardDungeon()), () => Emit(WingDungeon()), () => Emit(BeachDungeon()),
-        () => Emit(LibDungeon()), () => Emit(Dungeon()), () => Emit(Shop()), () => Emit(Guild_Shop()),
-        () => Emit(Guild_Top_Shop()), () => Emit(Costume()), () => Emit(CardAbility()), () => Emit(GoldRock()),
-        () => Emit(AttendanceCheck()), () => Emit(EventAttendanceCheck()), () => Emit(Day100AttendanceCheck()), () => Emit(PirateRoulette()),
-        () => Emit(NewbieAttendanceCheck()), () => Emit(Event_Drop()), () => Emit(Advancement()), () => Emit(AdvancementMonster()),
-        () => Emit(ReinForce()), () => Emit(Menu()), () => Emit(LevelUp()),
-        () => Emit(Weapon()), () => Emit(Armor()), () => Emit(Named<GlovesObj>("장갑")), () => Emit(Named<ShoesObj>("신발")),
-        () => Emit(Named<RobeObj>("로브")), () => Emit(Accessory<RingObj>("반지")), () => Emit(Accessory<NecklaceObj>("목걸이")),
-        () => Emit(Accessory<EarringObj>("귀걸이")), () => Emit(Accessory<BraceletObj>("팔찌")), () => Emit(Accessory<BroochObj>("브로치")),
-        () => Emit(Accessory<BeltObj>("벨트")), () => Emit(Accessory<PauldronsObj>("견갑")), () => Emit(Accessory<MaskObj>("가면")),
-        () => Emit(Accessory<ScrollObj>("두루마리")), () => Emit(Accessory<HopaeObj>("호패")),
-        () => Emit(EquipMent_Ability()), () => Emit(Gotcha()), () => Emit(Relics()), () => Emit(Binggo()),
-        () => Emit(ChaosEngraving()), () => Emit(Drifting()),
-    };
-
     // Shared labels --------------------------------------------------------------------------------------------
 
     public static readonly string[] RankNames = { "일반", "고급", "희귀", "영웅", "전설", "신화", "고대", "초월" };

@@ -3,13 +3,14 @@ public static partial class SpecialPassRules
 {
     /// <summary>Grows the special pass arrays of the record to the lengths the passes address: the stage pass results
     /// to 400 and its purchases to 20, the level pass results to 100 and its purchases to 5 (elements are kept).</summary>
+    [RecordStep(RecordStepKind.Load, 180)]
     public static void EnsureSaveData()
     {
-        DataHandler.EnsureIntArray(ref Data.SpecialStageFreeResult, 400);
-        DataHandler.EnsureIntArray(ref Data.SpecialStagePaidResult, 400);
-        DataHandler.EnsureIntArray(ref Data.BuySpecialStagePass, 20);
-        DataHandler.EnsureIntArray(ref Data.SpecialLevelFreeResult, 100);
-        DataHandler.EnsureIntArray(ref Data.SpecialLevelPaidResult, 100);
-        DataHandler.EnsureIntArray(ref Data.BuySpecialLevelPass, 5);
+        DataHandler.EnsureIntArray(ref Data.SpecialStageFreeResult, RecordLength.SpecialStageFreeResult);
+        DataHandler.EnsureIntArray(ref Data.SpecialStagePaidResult, RecordLength.SpecialStagePaidResult);
+        DataHandler.EnsureIntArray(ref Data.BuySpecialStagePass, RecordLength.BuySpecialStagePass);
+        DataHandler.EnsureIntArray(ref Data.SpecialLevelFreeResult, RecordLength.SpecialLevelFreeResult);
+        DataHandler.EnsureIntArray(ref Data.SpecialLevelPaidResult, RecordLength.SpecialLevelPaidResult);
+        DataHandler.EnsureIntArray(ref Data.BuySpecialLevelPass, RecordLength.BuySpecialLevelPass);
     }
 }

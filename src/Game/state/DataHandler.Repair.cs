@@ -1,6 +1,7 @@
 /// <summary>The repairs of the record that older saves need: arrays grown to the lengths the code indexes (never
 /// shortened), and values brought back into range. Features also call the save-time ones before they read the members
-/// those guard.</summary>
+/// those guard. The lengths are those of a new record (<see cref="RecordLength"/>, made from the member table),
+/// except for the title arrays, which follow the title sheet.</summary>
 public static partial class DataHandler
 {
     /// <summary>Title arrays are never shorter than this, whatever the title sheet holds.</summary>
@@ -32,6 +33,8 @@ public static partial class DataHandler
     // The save-time set -----------------------------------------------------------------------------------
 
     /// <summary>The title arrays at least as long as the title sheet, and never below 348.</summary>
+    [RecordStep(RecordStepKind.SaveTime, 20)]
+    [RecordStep(RecordStepKind.Load, 230)]
     public static void EnsureTitleData()
     {
         var n = Math.Max(MinimumTitleCount, GameData.title?.Length ?? 0);
@@ -42,9 +45,11 @@ public static partial class DataHandler
 
     /// <summary>The gold stat training levels: at least 20 entries; entries 14 and 15 not below 0 and, where the
     /// training sheet has that row, not above its last level.</summary>
+    [RecordStep(RecordStepKind.SaveTime, 30)]
+    [RecordStep(RecordStepKind.Load, 30)]
     public static void EnsureReinforcementData()
     {
-        EnsureLength(ref Data.ReinFoceLevel, 20);
+        EnsureLength(ref Data.ReinFoceLevel, RecordLength.ReinFoceLevel);
         var rows = GameData.reinForce;
         for (var i = 14; i <= 15; i++)
         {
@@ -64,11 +69,15 @@ public static partial class DataHandler
         return (int)Math.Clamp(Math.Truncate((double)maxLevel) - 1, 0, int.MaxValue);
     }
 
+    [RecordStep(RecordStepKind.SaveTime, 40)]
+    [RecordStep(RecordStepKind.Load, 40)]
     public static void EnsureChaosEngravingData() =>
         ChaosEngravingRules.Normalize(ref Data.ChaosEngravingLevels, ref Data.ChaosEngravingStones);
 
     /// <summary>The drifting levels and currencies, then the drifting time package (whose counter is raised once to
     /// what the drifting levels already cost).</summary>
+    [RecordStep(RecordStepKind.SaveTime, 50)]
+    [RecordStep(RecordStepKind.Load, 50)]
     public static void EnsureDriftingData()
     {
         DriftingRules.Normalize(ref Data.DriftingLevels, ref Data.DriftingCurrencies, ref Data.DriftingCurrency);
@@ -79,21 +88,25 @@ public static partial class DataHandler
     }
 
     /// <summary>The hopae, then the gacha marks of weapons (101) and armours (61), whose first item always counts as drawn.</summary>
+    [RecordStep(RecordStepKind.SaveTime, 60)]
+    [RecordStep(RecordStepKind.Load, 60)]
     public static void EnsureGotchaData()
     {
         EnsureHopaeData();
-        EnsureLength(ref Data.Weapon_G_Check, 101);
-        EnsureLength(ref Data.Armor_G_Check, 61);
+        EnsureLength(ref Data.Weapon_G_Check, RecordLength.Weapon_G_Check);
+        EnsureLength(ref Data.Armor_G_Check, RecordLength.Armor_G_Check);
         Data.Weapon_G_Check[0] = 1;
         Data.Armor_G_Check[0] = 1;
     }
 
     // Load steps ----------------------------------------------------------------------------------------
 
-    public static void EnsureLevelUpData() => EnsureLength(ref Data.LevelUpLevel, 11);
+    [RecordStep(RecordStepKind.Load, 70)]
+    public static void EnsureLevelUpData() => EnsureLength(ref Data.LevelUpLevel, RecordLength.LevelUpLevel);
 
     /// <summary>The card lines and lock marks in the layout of 5 cards of 27 lines; the first-lock marks are reset
     /// unless they already have that layout.</summary>
+    [RecordStep(RecordStepKind.Load, 80)]
     public static void EnsureCardAbilityData()
     {
         Data.CardAbility = MigrateCardSlotData(Data.CardAbility);
@@ -125,89 +138,105 @@ public static partial class DataHandler
         return result;
     }
 
-    public static void EnsureCostumeShopData() => EnsureLength(ref Data.CostumeShopCount, 30);
+    [RecordStep(RecordStepKind.Load, 90)]
+    public static void EnsureCostumeShopData() => EnsureLength(ref Data.CostumeShopCount, RecordLength.CostumeShopCount);
 
+    [RecordStep(RecordStepKind.Load, 100)]
     public static void EnsurePauldronsData()
     {
-        EnsureEquipmentArrays(ref Data.PauldronsLevel, ref Data.PauldronsCount, ref Data.OwnPauldrons, ref Data.Pauldrons_G_Check);
+        EnsureLength(ref Data.PauldronsLevel, RecordLength.PauldronsLevel);
+        EnsureLength(ref Data.PauldronsCount, RecordLength.PauldronsCount);
+        EnsureLength(ref Data.OwnPauldrons, RecordLength.OwnPauldrons);
+        EnsureLength(ref Data.Pauldrons_G_Check, RecordLength.Pauldrons_G_Check);
         if (Data.PauldronsNum < 0 || Data.PauldronsNum > MaxEquippedSlot) Data.PauldronsNum = 0;
         Data.GotchaPauldronsExp = Math.Max(Data.GotchaPauldronsExp, 0);
     }
 
+    [RecordStep(RecordStepKind.Load, 110)]
     public static void EnsureMaskData()
     {
-        EnsureEquipmentArrays(ref Data.MaskLevel, ref Data.MaskCount, ref Data.OwnMask, ref Data.Mask_G_Check);
+        EnsureLength(ref Data.MaskLevel, RecordLength.MaskLevel);
+        EnsureLength(ref Data.MaskCount, RecordLength.MaskCount);
+        EnsureLength(ref Data.OwnMask, RecordLength.OwnMask);
+        EnsureLength(ref Data.Mask_G_Check, RecordLength.Mask_G_Check);
         if (Data.MaskNum < 0 || Data.MaskNum > MaxEquippedSlot) Data.MaskNum = 0;
         if (Data.MaskEquipmentAbility <= 0) Data.MaskEquipmentAbility = 1;
         Data.GotchaMaskExp = Math.Max(Data.GotchaMaskExp, 0);
     }
 
-    public static void EnsureScrollData() =>
-        EnsureOwnedEquipment(ref Data.ScrollLevel, ref Data.ScrollCount, ref Data.OwnScroll, ref Data.Scroll_G_Check,
-            ref Data.ScrollNum, ref Data.ScrollEquipmentAbility, ref Data.GotchaScrollExp);
-
-    public static void EnsureHopaeData() =>
-        EnsureOwnedEquipment(ref Data.HopaeLevel, ref Data.HopaeCount, ref Data.OwnHopae, ref Data.Hopae_G_Check,
-            ref Data.HopaeNum, ref Data.HopaeEquipmentAbility, ref Data.GotchaHopaeExp);
-
-    private static void EnsureEquipmentArrays(ref int[] level, ref double[] count, ref int[] own, ref int[] gotchaCheck)
+    [RecordStep(RecordStepKind.Load, 120)]
+    public static void EnsureScrollData()
     {
-        EnsureLength(ref level, 40);
-        EnsureLength(ref count, 40);
-        EnsureLength(ref own, 40);
-        EnsureLength(ref gotchaCheck, 40);
+        EnsureLength(ref Data.ScrollLevel, RecordLength.ScrollLevel);
+        EnsureLength(ref Data.ScrollCount, RecordLength.ScrollCount);
+        EnsureLength(ref Data.OwnScroll, RecordLength.OwnScroll);
+        EnsureLength(ref Data.Scroll_G_Check, RecordLength.Scroll_G_Check);
+        EnsureOwnedEquipment(Data.OwnScroll, ref Data.ScrollNum, ref Data.ScrollEquipmentAbility, ref Data.GotchaScrollExp);
+    }
+
+    [RecordStep(RecordStepKind.Load, 130)]
+    public static void EnsureHopaeData()
+    {
+        EnsureLength(ref Data.HopaeLevel, RecordLength.HopaeLevel);
+        EnsureLength(ref Data.HopaeCount, RecordLength.HopaeCount);
+        EnsureLength(ref Data.OwnHopae, RecordLength.OwnHopae);
+        EnsureLength(ref Data.Hopae_G_Check, RecordLength.Hopae_G_Check);
+        EnsureOwnedEquipment(Data.OwnHopae, ref Data.HopaeNum, ref Data.HopaeEquipmentAbility, ref Data.GotchaHopaeExp);
     }
 
     /// <summary>An equipment kind whose equipped slot must be owned: a slot number out of range, or of an item not
     /// owned, becomes 0 (nothing equipped).</summary>
-    private static void EnsureOwnedEquipment(ref int[] level, ref double[] count, ref int[] own, ref int[] gotchaCheck,
-        ref int equipped, ref double equipmentAbility, ref int gotchaExp)
+    private static void EnsureOwnedEquipment(int[] own, ref int equipped, ref double equipmentAbility, ref int gotchaExp)
     {
-        EnsureEquipmentArrays(ref level, ref count, ref own, ref gotchaCheck);
         if (equipped < 0 || equipped > MaxEquippedSlot || (equipped > 0 && own[equipped - 1] != 1)) equipped = 0;
         if (equipmentAbility <= 0) equipmentAbility = 1;
         gotchaExp = Math.Max(gotchaExp, 0);
     }
 
+    [RecordStep(RecordStepKind.Load, 140)]
     public static void EnsureHeroRelicsData()
     {
-        EnsureLength(ref Data.HeroRelicsLevel, 40);
-        EnsureLength(ref Data.HeroRelicsResult, 40);
-        EnsureLength(ref Data.HeroRelicsCount, 40);
+        EnsureLength(ref Data.HeroRelicsLevel, RecordLength.HeroRelicsLevel);
+        EnsureLength(ref Data.HeroRelicsResult, RecordLength.HeroRelicsResult);
+        EnsureLength(ref Data.HeroRelicsCount, RecordLength.HeroRelicsCount);
     }
 
+    [RecordStep(RecordStepKind.Load, 150)]
     public static void EnsureCollectionData()
     {
-        EnsureLength(ref Data.Collection1Progress, 20);
-        EnsureLength(ref Data.Collection2Progress, 20);
-        EnsureLength(ref Data.Collection3Progress, 20);
-        EnsureLength(ref Data.Collection4Progress, 20);
-        EnsureLength(ref Data.Collection5Progress, 20);
-        EnsureLength(ref Data.Collection1result, 80);
-        EnsureLength(ref Data.Collection2result, 80);
-        EnsureLength(ref Data.Collection3result, 80);
-        EnsureLength(ref Data.Collection4result, 80);
-        EnsureLength(ref Data.Collection5result, 80);
+        EnsureLength(ref Data.Collection1Progress, RecordLength.Collection1Progress);
+        EnsureLength(ref Data.Collection2Progress, RecordLength.Collection2Progress);
+        EnsureLength(ref Data.Collection3Progress, RecordLength.Collection3Progress);
+        EnsureLength(ref Data.Collection4Progress, RecordLength.Collection4Progress);
+        EnsureLength(ref Data.Collection5Progress, RecordLength.Collection5Progress);
+        EnsureLength(ref Data.Collection1result, RecordLength.Collection1result);
+        EnsureLength(ref Data.Collection2result, RecordLength.Collection2result);
+        EnsureLength(ref Data.Collection3result, RecordLength.Collection3result);
+        EnsureLength(ref Data.Collection4result, RecordLength.Collection4result);
+        EnsureLength(ref Data.Collection5result, RecordLength.Collection5result);
     }
 
+    [RecordStep(RecordStepKind.Load, 160)]
     public static void EnsurePetPartData()
     {
-        EnsureLength(ref Data.PetPartLevel, 5);
+        EnsureLength(ref Data.PetPartLevel, RecordLength.PetPartLevel);
         ClampRange(Data.PetPartLevel, 0, 5, 5000);
     }
 
+    [RecordStep(RecordStepKind.Load, 170)]
     public static void EnsureTopAbilityData()
     {
-        EnsureLength(ref Data.TopAbiliyPreset1, 70);
-        EnsureLength(ref Data.TopAbiliyPreset2, 70);
-        EnsureLength(ref Data.TopAbiliyPreset3, 70);
-        EnsureLength(ref Data.TopAbilityLock, 70);
-        EnsureLength(ref Data.TopAbilityLock2, 70);
-        EnsureLength(ref Data.TopAbilityLock3, 70);
+        EnsureLength(ref Data.TopAbiliyPreset1, RecordLength.TopAbiliyPreset1);
+        EnsureLength(ref Data.TopAbiliyPreset2, RecordLength.TopAbiliyPreset2);
+        EnsureLength(ref Data.TopAbiliyPreset3, RecordLength.TopAbiliyPreset3);
+        EnsureLength(ref Data.TopAbilityLock, RecordLength.TopAbilityLock);
+        EnsureLength(ref Data.TopAbilityLock2, RecordLength.TopAbilityLock2);
+        EnsureLength(ref Data.TopAbilityLock3, RecordLength.TopAbilityLock3);
     }
 
     public static void EnsureSpecialPassData() => SpecialPassRules.EnsureSaveData();
 
+    [RecordStep(RecordStepKind.Load, 190)]
     public static void EnsureAbyssDungeonData()
     {
         Data.AbyssTopLevel = AbyssDungeonSheetFormula.NormalizeFloorIndex(Data.AbyssTopLevel);
@@ -215,6 +244,7 @@ public static partial class DataHandler
     }
 
     /// <summary>The beach dungeon: a save from before its tickets existed starts with 3; counters not below 0.</summary>
+    [RecordStep(RecordStepKind.Load, 200)]
     public static void EnsureBeachDungeonData(string? text)
     {
         if (!SaveTextHasKey(text, "\"BeachTicket\"")) Data.BeachTicket = 3;
@@ -226,6 +256,7 @@ public static partial class DataHandler
     }
 
     /// <summary>A save from before the job skill choice existed has no choice yet (-1); the job step then picks it.</summary>
+    [RecordStep(RecordStepKind.Load, 210)]
     public static void MarkMissingJobSkillIndex(string? text)
     {
         if (!SaveTextHasKey(text, "\"JobSkillIndex\"")) Data.JobSkillIndex = -1;
@@ -233,13 +264,14 @@ public static partial class DataHandler
 
     /// <summary>The job skills: at least 10 levels with the two job skills' levels limited to 0 to 3000, the skill in
     /// use settled to 0 or 1, the job 7 mission arrays at least 10, and the job reinforcements not below 0.</summary>
+    [RecordStep(RecordStepKind.Load, 220)]
     public static void EnsureJobData()
     {
-        EnsureLength(ref Data.JobSkillLevel, 10);
+        EnsureLength(ref Data.JobSkillLevel, RecordLength.JobSkillLevel);
         ClampRange(Data.JobSkillLevel, 0, 2, 3000);
         Data.JobSkillIndex = Job.CurrentSkillLevelIndex;
-        EnsureLength(ref Data.job7Goal, 10);
-        EnsureLength(ref Data.Job7MissionCheck, 10);
+        EnsureLength(ref Data.job7Goal, RecordLength.job7Goal);
+        EnsureLength(ref Data.Job7MissionCheck, RecordLength.Job7MissionCheck);
         Data.JobCriticalReinforceLevel = Math.Max(Data.JobCriticalReinforceLevel, 0);
         Data.JobFinalReinforceLevel = Math.Max(Data.JobFinalReinforceLevel, 0);
     }

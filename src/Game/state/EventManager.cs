@@ -3,7 +3,7 @@
 /// named for what changed (<c>EventManager.Instance.WeaponRefreshStart()</c>); screens subscribe when enabled and
 /// unsubscribe the same handlers when disabled (<c>EventManager.WeaponRefresh += Refresh;</c>). The handler lists are
 /// static and survive scene loads; the hub component itself is found or created per scene. The events and their plain
-/// and one-shot raisers are generated from EventManager.events.txt.
+/// and one-shot raisers are generated from tools/Gen/events.txt (Generated/EventManager.Events.g.cs).
 /// </summary>
 public sealed partial class EventManager : Component
 {

@@ -3,9 +3,10 @@ using System.Text.Json.Serialization.Metadata;
 
 /// <summary>
 /// The static data sheets. The first component created loads all of them once into the static tables of
-/// GameData.Sheets.cs and survives scene loads; a later copy destroys its whole object and the loaded tables stay.
-/// Every table is written once, when its sheet is parsed, and never again. <see cref="DataLoaded"/> is set last,
-/// with release semantics, and read with acquire semantics, so a reader that sees it true sees every table.
+/// Generated/GameData.Sheets.g.cs (made from tools/Gen/sheets.tsv) and survives scene loads; a later copy destroys
+/// its whole object and the loaded tables stay. Every table is written once, when its sheet is parsed, and never
+/// again. <see cref="DataLoaded"/> is set last, with release semantics, and read with acquire semantics, so a reader
+/// that sees it true sees every table.
 /// </summary>
 public sealed partial class GameData : Component
 {
@@ -246,7 +247,7 @@ internal abstract class SheetEntry(string name)
     public abstract void Clear();
 }
 
-/// <remarks>The JSON metadata is fetched on first parse, on the parsing thread, so building it for the 96 row
+/// <remarks>The JSON metadata is fetched on first parse, on the parsing thread, so building it for all the row
 /// classes is shared out with the parsing instead of holding up the first use of <see cref="GameData"/>.</remarks>
 internal sealed class SheetEntry<T>(string name, Func<JsonTypeInfo<JsonHelper.Wrapper<T>>> info, Action<T[]> store, Func<T[]?> current)
     : SheetEntry(name)

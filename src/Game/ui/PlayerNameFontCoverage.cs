@@ -1,5 +1,5 @@
 /// <summary>The characters the name font draws, as sorted inclusive code point pairs (generated into
-/// <c>PlayerNameFontCoverage.Ranges.cs</c> by tools/NameFontCoverage).</summary>
+/// <c>Generated/PlayerNameFontCoverage.Ranges.g.cs</c> by <c>dotnet run --project tools/Gen -- font-coverage</c>).</summary>
 public static partial class PlayerNameFontCoverage
 {
     /// <summary>Whether a pair holds <paramref name="codePoint"/> (binary search over the pairs).</summary>

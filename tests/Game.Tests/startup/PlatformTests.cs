@@ -49,14 +49,14 @@ public class EmbeddedBootTests
             Assert.NotNull(EmbeddedServer.BaseUrl);
             Assert.StartsWith("http://127.0.0.1:", EmbeddedServer.BaseUrl);
             Assert.Equal(EmbeddedServer.BaseUrl + "/tessaly2/api", StringDefine.ServerUrl);
-            Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1, 30));
+            Assert.True(env.Host.RunUntil(() => env.HandOvers == 1, 30));
             Assert.True(env.Host.RunUntil(() => GlobalSettingsService.State == GlobalSettingsLoadState.Ready, 30));
             lock (lines) Assert.Contains("[Config] Settings loaded from " + EmbeddedServer.BaseUrl + "/tessaly2/api/get_config.php.", lines);
             Assert.Equal(new[] { App.Version }, ConfigMnager.Instance.gc_version);
             Assert.True(File.Exists(Path.Combine(env.Folder, "server", Tessaly.Server.GameDatabase.FileName)));
 
             // The first scene's static data loads on the worker path and stays when the scene changes.
-            bool Reported() { lock (lines) return lines.Any(l => l.StartsWith("[GameBoot] 96 static data sheets loaded in ", StringComparison.Ordinal)); }
+            bool Reported() { lock (lines) return lines.Any(l => l.StartsWith("[GameBoot] " + GameData.SheetCount + " static data sheets loaded in ", StringComparison.Ordinal)); }
             Assert.True(env.Host.RunUntil(Reported, 30));
             Assert.True(GameData.DataLoaded);
             var data = GameData.Instance;

@@ -22,7 +22,7 @@ public class EventManagerTests
     [Fact]
     public void EventsFollowTheListAndEachHasItsRaisers()
     {
-        var list = File.ReadLines(Path.Combine(RepoRoot(), "src/Game/state/EventManager.events.txt"))
+        var list = File.ReadLines(Path.Combine(RepoRoot(), "tools/Gen/events.txt"))
             .Where(l => l.Length > 0 && l[0] != '#').Select(l => l.Split(' ')).ToList();
         var declared = typeof(EventManager).GetEvents(BindingFlags.Public | BindingFlags.Static).Select(e => e.Name).ToList();
         Assert.Equal(89, list.Count);

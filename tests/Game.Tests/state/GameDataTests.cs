@@ -43,8 +43,7 @@ public sealed class GameDataTests : IDisposable
     public void BothPathsFillTheSameTablesInLoadOrder()
     {
         var fields = TableFields();
-        Assert.Equal(96, fields.Length);
-        Assert.Equal(96, GameData.SheetCount);
+        Assert.Equal(GameData.SheetCount, fields.Length);
         for (var k = 0; k < fields.Length; k++)
         {
             var name = GameData.SheetName(k);
@@ -71,8 +70,8 @@ public sealed class GameDataTests : IDisposable
         CreateGameData(async: true);
         Assert.True(host.RunUntil(() => GameData.DataLoaded, 30));
         var later = Tables();
-        Assert.Equal(Enumerable.Range(0, 96), instantOrder);
-        Assert.Equal(Enumerable.Range(0, 96), asyncOrder);
+        Assert.Equal(Enumerable.Range(0, GameData.SheetCount), instantOrder);
+        Assert.Equal(Enumerable.Range(0, GameData.SheetCount), asyncOrder);
         Assert.Equal(instantCounts, later.Select(t => ((Array)t!).Length).ToArray());
         Assert.DoesNotContain(logged, l => l.message.Contains("[GameData]"));
     }
@@ -81,12 +80,13 @@ public sealed class GameDataTests : IDisposable
     public void AsyncLoadPublishesTablesOneByOneAndSetsTheFlagLast()
     {
         const int pauseAt = 40;
+        var last = GameData.SheetCount - 1;
         using var reached = new ManualResetEventSlim();
         using var resume = new ManualResetEventSlim();
         GameData.SheetStored = k =>
         {
-            if (k != pauseAt && k != 95) return;
-            if (k == 95) { Assert.False(GameData.DataLoaded); return; } // the last table is stored before the flag
+            if (k != pauseAt && k != last) return;
+            if (k == last) { Assert.False(GameData.DataLoaded); return; } // the last table is stored before the flag
             reached.Set();
             resume.Wait(TimeSpan.FromSeconds(30));
         };
@@ -105,7 +105,7 @@ public sealed class GameDataTests : IDisposable
     [Fact]
     public void MissingSheetStopsTheInstantLoadThereAndTheAsyncLoadBeforeAnyTable()
     {
-        var missing = Array.IndexOf(Enumerable.Range(0, 96).Select(GameData.SheetName).ToArray(), "Ora");
+        var missing = Array.IndexOf(Enumerable.Range(0, GameData.SheetCount).Select(GameData.SheetName).ToArray(), "Ora");
         GameData.ReadSheet = path => path.EndsWith("/Ora") ? null : Resources.LoadBytes(path);
         using var host = new HeadlessHost();
 
@@ -131,7 +131,7 @@ public sealed class GameDataTests : IDisposable
     [Fact]
     public void MalformedSheetOnTheAsyncPathIsReportedOnTheMainThread()
     {
-        var bad = Array.IndexOf(Enumerable.Range(0, 96).Select(GameData.SheetName).ToArray(), "MonsterSheet");
+        var bad = Array.IndexOf(Enumerable.Range(0, GameData.SheetCount).Select(GameData.SheetName).ToArray(), "MonsterSheet");
         GameData.ReadSheet = path => path.EndsWith("/MonsterSheet")
             ? Encoding.UTF8.GetBytes("{\"Items\":[{\"hpMax\":5}]}") // a number where the column is text
             : Resources.LoadBytes(path);

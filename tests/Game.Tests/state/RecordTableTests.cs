@@ -1,23 +1,10 @@
 using System.Reflection;
-using Tessaly.Tools.RecordGen;
+using Tessaly.Tools.Gen;
 
+/// <summary>The member table of the record and what is made from it (whether the checked-in code is current is
+/// checked with every other generated file, in GeneratedCodeTests).</summary>
 public class RecordTableTests
 {
-    private static string RepoRoot =>
-        RecordGenerator.FindRepoRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("Tessaly.sln not found above the test folder.");
-
-    [Fact]
-    public void CheckedInCodeIsWhatTheMemberTableGenerates()
-    {
-        var output = RecordGenerator.Generate(File.ReadAllText(Path.Combine(RepoRoot, RecordGenerator.TablePath)));
-        foreach (var (relative, text) in output.Files)
-        {
-            var path = Path.Combine(RepoRoot, relative);
-            Assert.True(File.Exists(path), relative + " is missing; run dotnet run --project tools/RecordGen");
-            Assert.True(text == File.ReadAllText(path), relative + " is out of date; run dotnet run --project tools/RecordGen");
-        }
-    }
-
     [Fact]
     public void RecordAndMirrorHoldTheThousandMembersInKeyOrder()
     {
@@ -35,6 +22,17 @@ public class RecordTableTests
             ["Double[]"] = 46, ["String[]"] = 38, ["Single"] = 29, ["String"] = 16, ["Single[]"] = 2, ["ChaosEngravingRetroactiveState"] = 1,
         };
         Assert.Equal(expected.OrderBy(p => p.Key), perType.OrderBy(p => p.Key));
+    }
+
+    [Fact]
+    public void RecordLengthsAreTheArrayLengthsOfANewRecord()
+    {
+        var fresh = new DataJson();
+        var arrays = typeof(DataJson).GetFields().Where(f => f.FieldType.IsArray).ToList();
+        var lengths = typeof(RecordLength).GetFields().ToDictionary(f => f.Name, f => (int)f.GetRawConstantValue()!);
+        Assert.Equal(arrays.Select(f => f.Name), lengths.Keys);
+        Assert.All(arrays, f => Assert.Equal(((Array)f.GetValue(fresh)!).Length, lengths[f.Name]));
+        Assert.Equal((135, 348, 70), (RecordLength.CardFirstLock, RecordLength.OwnTitle, RecordLength.TopAbilityLock3));
     }
 
     [Theory]

@@ -129,17 +129,6 @@ public class PlayerNameRulesTests
         Assert.Equal(11172, hangul);
     }
 
-    [SkippableFact]
-    public void CoverageTableMatchesTheShippedFonts()
-    {
-        Skip.IfNot(NameFontCoverageGenerator.FontsPresent(),
-            "Name fonts not installed (" + string.Join(", ", NameFontCoverageGenerator.FontChain) + "); the coverage table was not regenerated.");
-        var expected = NameFontCoverageGenerator.ToSource(NameFontCoverageGenerator.ComputeRanges(NameFontCoverageGenerator.FontChain));
-        var checkedIn = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Game", "ui", "PlayerNameFontCoverage.Ranges.cs"));
-        Assert.True(expected == checkedIn.ReplaceLineEndings("\n"),
-            "PlayerNameFontCoverage.Ranges.cs is stale: run `dotnet run --project tools/NameFontCoverage` from the repository root.");
-    }
-
     internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -2,7 +2,7 @@
 /// drifting upgrades. For now only the repair of its saved members.</summary>
 public static partial class DriftingTimePackageRules
 {
-    public const int SlotCount = 35;
+    public const int SlotCount = RecordLength.DriftingCount_isPurchased;
     public const int DriftingRowCount = 14;
 
     /// <summary>Makes the four slot arrays at least 35 long and the spent counter a finite, non-negative amount. Once
@@ -12,10 +12,10 @@ public static partial class DriftingTimePackageRules
     public static void Normalize(ref double spent, ref bool initialized, ref bool[] purchased, ref bool[] active,
         ref string?[] starts, ref string?[] lastShown, DriftingObj[]? rows, int[]? levels)
     {
-        DataHandler.EnsureLength(ref purchased, SlotCount);
-        DataHandler.EnsureLength(ref active, SlotCount);
-        DataHandler.EnsureLength(ref starts, SlotCount);
-        DataHandler.EnsureLength(ref lastShown, SlotCount);
+        DataHandler.EnsureLength(ref purchased, RecordLength.DriftingCount_isPurchased);
+        DataHandler.EnsureLength(ref active, RecordLength.DriftingCount_isActive);
+        DataHandler.EnsureLength(ref starts, RecordLength.DriftingCount_startTime);
+        DataHandler.EnsureLength(ref lastShown, RecordLength.DriftingCount_lastShownTime);
         spent = DataHandler.FiniteNotNegative(spent);
         if (initialized || rows == null || rows.Length != DriftingRowCount || levels == null || levels.Length < DriftingRowCount) return;
 

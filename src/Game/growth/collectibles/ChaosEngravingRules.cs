@@ -1,8 +1,8 @@
 /// <summary>The chaos engraving rules. For now only the repair of the saved levels and stones.</summary>
 public static partial class ChaosEngravingRules
 {
-    public const int LineCount = 15;
-    public const int StoneGradeCount = 3;
+    public const int LineCount = RecordLength.ChaosEngravingLevels;
+    public const int StoneGradeCount = RecordLength.ChaosEngravingStones;
 
     /// <summary>Makes <paramref name="levels"/> at least 15 long with no level below 0, and <paramref name="stones"/> at
     /// least 3 long with every negative, NaN or infinite amount set to 0.</summary>

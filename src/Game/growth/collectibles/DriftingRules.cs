@@ -1,7 +1,7 @@
 /// <summary>The drifting rules. For now only the repair of the saved levels and currencies.</summary>
 public static partial class DriftingRules
 {
-    public const int LineCount = 14;
+    public const int LineCount = RecordLength.DriftingLevels;
 
     /// <summary>Makes <paramref name="levels"/> and <paramref name="currencies"/> at least 14 long, with no level below 0
     /// and every negative, NaN or infinite currency set to 0; the single currency of older saves likewise.</summary>
@@ -9,7 +9,7 @@ public static partial class DriftingRules
     {
         DataHandler.EnsureLength(ref levels, LineCount);
         DataHandler.ClampNotNegative(levels);
-        DataHandler.EnsureLength(ref currencies, LineCount);
+        DataHandler.EnsureLength(ref currencies, RecordLength.DriftingCurrencies);
         DataHandler.ZeroNegativeOrNonFinite(currencies);
         legacyCurrency = DataHandler.FiniteNotNegative(legacyCurrency);
     }

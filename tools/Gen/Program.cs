@@ -1,0 +1,3 @@
+using Tessaly.Tools.Gen;
+
+return GenTool.Execute(args, Console.Out, Console.Error);

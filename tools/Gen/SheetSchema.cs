@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Tessaly.Tools.Gen;
+
+/// <summary>
+/// Turns the sheet table (sheets.tsv: each sheet's load position, name and row class, then its columns with their
+/// types) into everything that names the sheets: the row classes, the source-generated JSON metadata, the
+/// <c>GameData</c> tables with their load list, and the list of sheet writers of tools/SheetGen. Adding a sheet is a
+/// block in the table plus the value function of SheetGen that gives its rows.
+/// </summary>
+public static class SheetSchema
+{
+    public const string TablePath = "tools/Gen/sheets.tsv";
+    public const string RowsFile = "src/Game/state/Generated/SheetRows.g.cs";
+    public const string ContextFile = "src/Game/state/Generated/SheetJsonContext.g.cs";
+    public const string TablesFile = "src/Game/state/Generated/GameData.Sheets.g.cs";
+    public const string WritersFile = "tools/SheetGen/Generated/Sheets.g.cs";
+
+    /// <summary>The column types the sheets use.</summary>
+    public static readonly IReadOnlyList<string> Types = ["int", "float", "string", "bool", "int[]", "float[]", "string[]"];
+
+    public sealed record Column(string Name, string Type);
+
+    public sealed record Sheet(int Position, string Name, string RowClass, IReadOnlyList<Column> Columns)
+    {
+        /// <summary>The <c>GameData</c> field: the sheet name with its first letter in lower case.</summary>
+        public string Field => char.ToLowerInvariant(Name[0]) + Name[1..];
+    }
+
+    public sealed record Output(IReadOnlyList<Sheet> Sheets, IReadOnlyList<GeneratedFile> Files);
+
+    private static readonly Regex Identifier = new("^[A-Za-z_][A-Za-z0-9_]*$", RegexOptions.CultureInvariant);
+
+    private static readonly string Banner = GenTool.Banner("sheets", TablePath);
+
+    public static Output Generate(string table)
+    {
+        var sheets = Parse(table);
+        return new Output(sheets,
+        [
+            new(RowsFile, RowClasses(sheets)),
+            new(ContextFile, JsonContext(sheets)),
+            new(TablesFile, Tables(sheets)),
+            new(WritersFile, Writers(sheets)),
+        ]);
+    }
+
+    /// <summary>Reads and checks the table: positions 0, 1, 2 … in order; sheet names, fields and row classes unique;
+    /// at least one column per sheet, each a name unique in its sheet with a known type. A fault is a
+    /// <see cref="FormatException"/> naming the line.</summary>
+    public static List<Sheet> Parse(string table)
+    {
+        var sheets = new List<Sheet>();
+        var taken = new HashSet<string>(StringComparer.Ordinal); // sheet names, fields and row classes
+        List<Column>? columns = null;
+        HashSet<string>? columnNames = null;
+        var lines = table.ReplaceLineEndings("\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Trim().Length == 0 || line.StartsWith('#')) continue;
+            var cells = line.Split('\t');
+            var where = TablePath + " line " + (i + 1) + ": ";
+            if (cells[0].Length == 0)
+            {
+                if (columns == null) throw new FormatException(where + "a column before the first sheet.");
+                if (cells.Length != 3) throw new FormatException(where + "a column line is a tab, its name, a tab and its type; found " + (cells.Length - 1) + " cells.");
+                if (!Identifier.IsMatch(cells[1])) throw new FormatException(where + "\"" + cells[1] + "\" is not a column name.");
+                if (!columnNames!.Add(cells[1])) throw new FormatException(where + "column " + cells[1] + " appears twice in " + sheets[^1].Name + ".");
+                if (!Types.Contains(cells[2])) throw new FormatException(where + "unknown type " + cells[2] + " (known: " + string.Join(", ", Types) + ").");
+                columns.Add(new Column(cells[1], cells[2]));
+                continue;
+            }
+            if (cells.Length != 3) throw new FormatException(where + "a sheet line is its position, name and row class, tab-separated; found " + cells.Length + " cells.");
+            if (columns is { Count: 0 }) throw new FormatException(where + "sheet " + sheets[^1].Name + " has no columns.");
+            if (!int.TryParse(cells[0], NumberStyles.None, CultureInfo.InvariantCulture, out var position) || position != sheets.Count)
+                throw new FormatException(where + "position " + cells[0] + " out of order; expected " + sheets.Count + ".");
+            foreach (var name in cells.Skip(1))
+                if (!Identifier.IsMatch(name)) throw new FormatException(where + "\"" + name + "\" is not a name.");
+            columns = [];
+            columnNames = new HashSet<string>(StringComparer.Ordinal);
+            var sheet = new Sheet(position, cells[1], cells[2], columns);
+            foreach (var name in new[] { sheet.Name, sheet.Field, sheet.RowClass }.Distinct())
+                if (!taken.Add(name)) throw new FormatException(where + name + " is already taken by an earlier sheet.");
+            sheets.Add(sheet);
+        }
+        if (sheets.Count == 0) throw new FormatException(TablePath + ": the table holds no sheets.");
+        if (columns is { Count: 0 }) throw new FormatException(TablePath + ": sheet " + sheets[^1].Name + " has no columns.");
+        return sheets;
+    }
+
+    private static string RowClasses(List<Sheet> sheets)
+    {
+        var s = new StringBuilder(Banner);
+        s.Append("#nullable disable\n\n");
+        s.Append("// Row classes of the static data sheets: one class per sheet, one public field per column, named exactly as\n");
+        s.Append("// the sheet's keys (the odd spellings are the keys). No initial values: a key absent from a row reads as\n");
+        s.Append("// zero, false or null.\n");
+        foreach (var sheet in sheets)
+        {
+            s.Append("\npublic sealed class ").Append(sheet.RowClass).Append("\n{\n");
+            foreach (var c in sheet.Columns) s.Append("    public ").Append(c.Type).Append(' ').Append(Escaped(c.Name)).Append(";\n");
+            s.Append("}\n");
+        }
+        return s.ToString();
+    }
+
+    private static string JsonContext(List<Sheet> sheets)
+    {
+        var s = new StringBuilder(Banner);
+        s.Append("using System.Text.Json.Serialization;\n\n");
+        s.Append("/// <summary>Compile-time JSON metadata for the sheet wrappers: public fields, exact (case-sensitive) key names,\n");
+        s.Append("/// unknown keys skipped.</summary>\n");
+        s.Append("[JsonSourceGenerationOptions(IncludeFields = true, Converters = new[] { typeof(FloatArrayConverter) })]\n");
+        foreach (var sheet in sheets)
+            s.Append("[JsonSerializable(typeof(JsonHelper.Wrapper<").Append(sheet.RowClass).Append(">), TypeInfoPropertyName = \"")
+                .Append(sheet.Name).Append("Sheet\")]\n");
+        s.Append("internal sealed partial class SheetJsonContext : JsonSerializerContext\n{\n}\n");
+        return s.ToString();
+    }
+
+    private static string Tables(List<Sheet> sheets)
+    {
+        var s = new StringBuilder(Banner);
+        s.Append("#nullable disable\n\n");
+        s.Append("public sealed partial class GameData\n{\n");
+        s.Append("    // The tables, in load order. Each is absent (null) until its sheet has been parsed, then never replaced.\n");
+        foreach (var sheet in sheets)
+            s.Append("    public static ").Append(sheet.RowClass).Append("[] ").Append(Escaped(sheet.Field)).Append(";\n");
+        s.Append("\n    /// <summary>The sheets in load order: name, JSON metadata and the field each is stored into.</summary>\n");
+        s.Append("    internal static readonly SheetEntry[] Sheets =\n    {\n");
+        foreach (var sheet in sheets)
+        {
+            var field = Escaped(sheet.Field);
+            s.Append("        new SheetEntry<").Append(sheet.RowClass).Append(">(\"").Append(sheet.Name).Append("\", () => SheetJsonContext.Default.")
+                .Append(sheet.Name).Append("Sheet, v => ").Append(field).Append(" = v, () => ").Append(field).Append("),\n");
+        }
+        s.Append("    };\n}\n");
+        return s.ToString();
+    }
+
+    private static string Writers(List<Sheet> sheets)
+    {
+        var s = new StringBuilder(Banner);
+        s.Append('\n');
+        s.Append("public static partial class Sheets\n{\n");
+        s.Append("    /// <summary>The number of sheets.</summary>\n");
+        s.Append("    public const int Count = ").Append(sheets.Count.ToString(CultureInfo.InvariantCulture)).Append(";\n\n");
+        s.Append("    /// <summary>The writers of every sheet, in load order: each writes the rows that the value function named after\n");
+        s.Append("    /// its sheet gives.</summary>\n");
+        s.Append("    public static IEnumerable<Func<int>> All() => new Func<int>[]\n    {\n");
+        foreach (var sheet in sheets)
+            s.Append("        () => SheetGenProgram.Emit<").Append(sheet.RowClass).Append(">(\"").Append(sheet.Name).Append("\", ")
+                .Append(Escaped(sheet.Name)).Append("()),\n");
+        s.Append("    };\n}\n");
+        return s.ToString();
+    }
+
+    /// <summary>A name as C# code: a keyword gets the verbatim prefix (the JSON key stays the bare name).</summary>
+    private static string Escaped(string name) => Keywords.Contains(name) ? "@" + name : name;
+
+    private static readonly HashSet<string> Keywords = new(StringComparer.Ordinal)
+    {
+        "abstract", "as", "base", "bool", "break", "byte", "case", "catch", "char", "checked", "class", "const", "continue",
+        "decimal", "default", "delegate", "do", "double", "else", "enum", "event", "explicit", "extern", "false", "finally",
+        "fixed", "float", "for", "foreach", "goto", "if", "implicit", "in", "int", "interface", "internal", "is", "lock",
+        "long", "namespace", "new", "null", "object", "operator", "out", "override", "params", "private", "protected",
+        "public", "readonly", "ref", "return", "sbyte", "sealed", "short", "sizeof", "stackalloc", "static", "string",
+        "struct", "switch", "this", "throw", "true", "try", "typeof", "uint", "ulong", "unchecked", "unsafe", "ushort",
+        "using", "virtual", "void", "volatile", "while",
+    };
+}
