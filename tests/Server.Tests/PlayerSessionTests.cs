@@ -6,8 +6,8 @@ using Tessaly.Server;
 
 public class PlayerSessionTests
 {
-    /// <summary>A registration stand-in that issues a secret, and a player endpoint behind the check.</summary>
-    private static Task<TestServer> StartWithProbeAsync(Db db, LogCapture? log = null) => TestServer.StartAsync(db, o => o.ExtraRegionRoutes = (api, region) =>
+    /// <summary>A registration stand-in that issues a secret, and player endpoints behind the check.</summary>
+    internal static void Probes(ServerOptions o) => o.ExtraRegionRoutes = (api, region) =>
     {
         api.MapPost("/probe_register.php", async (HttpContext context, PlayerSessions sessions) =>
         {
@@ -18,9 +18,11 @@ public class PlayerSessionTests
         api.MapPost("/probe_player.php", (HttpContext context) => "hello " + PlayerSessions.VerifiedUserId(context)).RequirePlayer();
         api.MapPost("/probe_upload.php", async Task<string> (HttpContext context) => (await context.Request.ReadFormAsync())["data"].ToString().Length.ToString())
             .RequirePlayer(PlayerSessions.SaveUploadBodyBytes);
-    }, log);
+    };
 
-    private static async Task<string> RegisterAsync(TestServer server, string prefix, string userId)
+    private static Task<TestServer> StartWithProbeAsync(Db db, LogCapture? log = null) => TestServer.StartAsync(db, Probes, log);
+
+    internal static async Task<string> RegisterAsync(TestServer server, string prefix, string userId)
     {
         var r = await server.Client.PostAsync(server.Url + prefix + "/probe_register.php",
             new FormUrlEncodedContent(new Dictionary<string, string> { ["user_id"] = userId }));
@@ -28,7 +30,7 @@ public class PlayerSessionTests
         return Assert.Single(r.Headers.GetValues(PlayerSessions.HeaderName));
     }
 
-    private static async Task<HttpResponseMessage> CallAsync(TestServer server, string prefix, string userId, string? secret)
+    internal static async Task<HttpResponseMessage> CallAsync(TestServer server, string prefix, string userId, string? secret)
     {
         var message = new HttpRequestMessage(HttpMethod.Post, server.Url + prefix + "/probe_player.php")
         {

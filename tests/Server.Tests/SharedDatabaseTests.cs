@@ -1,42 +1,15 @@
 using System.Diagnostics;
 using System.Net;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Tessaly.Server;
 
 /// <summary>Servers that share one database, and the database going away under a server.</summary>
 public class SharedDatabaseTests
 {
-    /// <summary>Probe endpoints: one that issues a session, one behind the player check.</summary>
-    private static void Probes(ServerOptions o) => o.ExtraRegionRoutes = (api, region) =>
-    {
-        api.MapPost("/probe_register.php", async (HttpContext context, PlayerSessions sessions) =>
-        {
-            var form = await context.Request.ReadFormAsync();
-            await sessions.IssueToAsync(context, region, form["user_id"].ToString());
-            return "ok";
-        });
-        api.MapPost("/probe_player.php", (HttpContext context) => "hello " + PlayerSessions.VerifiedUserId(context)).RequirePlayer();
-    };
-
-    private static async Task<string> RegisterAsync(TestServer server, string userId)
-    {
-        var r = await server.Client.PostAsync(server.Url + "/tessaly/api/probe_register.php",
-            new FormUrlEncodedContent(new Dictionary<string, string> { ["user_id"] = userId }));
-        r.EnsureSuccessStatusCode();
-        return Assert.Single(r.Headers.GetValues(PlayerSessions.HeaderName));
-    }
-
-    private static Task<HttpResponseMessage> CallAsync(TestServer server, string userId, string secret)
-    {
-        var message = new HttpRequestMessage(HttpMethod.Post, server.Url + "/tessaly/api/probe_player.php")
-        {
-            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["user_id"] = userId }),
-        };
-        message.Headers.Add(PlayerSessions.HeaderName, secret);
-        return server.Client.SendAsync(message);
-    }
+    private static void Probes(ServerOptions o) => PlayerSessionTests.Probes(o);
+    private static Task<string> RegisterAsync(TestServer server, string userId) => PlayerSessionTests.RegisterAsync(server, "/tessaly/api", userId);
+    private static Task<HttpResponseMessage> CallAsync(TestServer server, string userId, string secret) =>
+        PlayerSessionTests.CallAsync(server, "/tessaly/api", userId, secret);
 
     [Theory]
     [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
