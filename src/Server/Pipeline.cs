@@ -73,6 +73,7 @@ internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {
             refused = Reason(e);
+            context.Response.Clear();
             // What is left of a body that could not be read is not worth reading: the connection ends with the reply.
             context.Response.Headers.Connection = "close";
             await PlainText.Reply(e.StatusCode, refused).ExecuteAsync(context).ConfigureAwait(false);
