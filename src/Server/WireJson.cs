@@ -93,3 +93,27 @@ public sealed class PipeListConverter : JsonConverter<string>
 
     public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
 }
+
+/// <summary>Members of a record that is both a reply and an operator edit: every member is optional in an edit (left
+/// out, it keeps its stored value) and present in a reply. The members' declaration order is the reply's order.</summary>
+public static class EditableRecord<T> where T : class, new()
+{
+    private static readonly JsonPropertyInfo[] Members = WireJson.Options.GetTypeInfo(typeof(T)).Properties.ToArray();
+
+    public static readonly string[] Keys = Members.Select(m => m.Name).ToArray();
+
+    /// <summary>The members an edit gives, in declaration order.</summary>
+    public static IEnumerable<(string Key, object Value)> Given(T edit)
+    {
+        foreach (var m in Members)
+            if (m.Get!(edit) is { } value) yield return (m.Name, value);
+    }
+
+    /// <summary>A record with every member filled by <paramref name="value"/> from its key.</summary>
+    public static T Fill(Func<string, object> value)
+    {
+        var record = new T();
+        foreach (var m in Members) m.Set!(record, value(m.Name));
+        return record;
+    }
+}
