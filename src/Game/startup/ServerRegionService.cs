@@ -1,3 +1,5 @@
+using Tessaly.Server;
+
 /// <summary>The server region of this install.</summary>
 public enum ServerRegion
 {
@@ -32,9 +34,9 @@ public static class ServerRegionService
             ChatSendUrl = chatSendUrl; ChatReceiveUrl = chatReceiveUrl;
         }
 
-        internal static ServerEndpointSet For(string host, string chatHost, string folder, string chatSuffix) => new(
-            host + "/" + folder + "/api", host + "/" + folder + "/guild", host + "/" + folder + "/adm",
-            chatHost + "/tessaly/chatUp" + chatSuffix + ".php", chatHost + "/tessaly/get_chat" + chatSuffix + ".php");
+        internal static ServerEndpointSet For(string host, string chatHost, int region) => new(
+            host + WirePaths.Api(region), host + WirePaths.Guild(region), host + WirePaths.Admin(region),
+            chatHost + WirePaths.ChatSend(region), chatHost + WirePaths.ChatReceive(region));
     }
 
     private static ServerEndpointSet[]? endpoints;
@@ -48,10 +50,10 @@ public static class ServerRegionService
 
     private static ServerEndpointSet[] Build(HostSettings hosts) => new[]
     {
-        ServerEndpointSet.For(hosts.KoreaGameHost, hosts.ChatHost, "tessaly", ""),
-        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, "tessaly1", "1"),
-        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, "tessaly2", "2"),
-        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, "tessaly3", "3"),
+        ServerEndpointSet.For(hosts.KoreaGameHost, hosts.ChatHost, 0),
+        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, 1),
+        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, 2),
+        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, 3),
     };
 
     /// <summary>Rebuilds the endpoint sets from <see cref="HostSettings.Current"/> on next use.</summary>
@@ -78,7 +80,7 @@ public static class ServerRegionService
     public static string GuildUrl => GetEndpoints(currentRegion).GuildUrl;
     public static string? ChatSendUrl => IsChatEnabled ? GetEndpoints(currentRegion).ChatSendUrl : null;
     public static string? ChatReceiveUrl => IsChatEnabled ? GetEndpoints(currentRegion).ChatReceiveUrl : null;
-    public static string GlobalSettingsUrl => ServerUrl + "/global_setting.json";
+    public static string GlobalSettingsUrl => ServerUrl + WirePaths.GlobalSettings;
 
     /// <summary>Taiwan, Japan and Global have their own set; every other value, Test included, gets Korea's.</summary>
     public static ServerEndpointSet GetEndpoints(ServerRegion region) => region switch
