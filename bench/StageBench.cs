@@ -50,7 +50,7 @@ public static class StageBench
         Measure.Run("stage frame (hero running and rushing, aura, trail, kill bar and HP bars)", 120, 600, Frame);
 
         var ctx = new NullRenderContext();
-        Measure.Run("stage frame drawn (the same, with the field and its screen drawn)", 120, 600, () =>
+        Measure.Run("stage frame drawn (the same, with the field, its screen and the HUD drawn)", 120, 600, () =>
         {
             Frame();
             DrawList.DrawAll(ctx);
