@@ -1,10 +1,11 @@
 using System.Numerics;
 
-/// <summary>A steady frame of the main scene's battle field, headless (and once more with the field and its screen
-/// drawn into a render context that draws nothing): the hero running and rushing with its aura and trail, the farming
-/// wave's 30 monsters roaming and chasing (and striking the hero), 300 hits a second through their hit intake with
-/// damage numbers, kills with their drops and counts, and a new monster for each kill. Also the field's build and
-/// its first frame (the monster queue filled), and the cost of starting the field's named routines and delayed calls.</summary>
+/// <summary>A steady frame of the main scene (the battle field and the HUD around it), headless (and once more with the
+/// field, its screen and the HUD drawn into a render context that draws nothing): the hero running and rushing with its
+/// aura and trail, the farming wave's 30 monsters roaming and chasing (and striking the hero), 300 hits a second through
+/// their hit intake with damage numbers, kills with their drops, counts, experience and goods-log lines, and a new
+/// monster for each kill. Also the scene's build and its first frame (the monster queue filled), and the cost of
+/// starting the field's named routines and delayed calls.</summary>
 public static class StageBench
 {
     public const int HitsPerFrame = 5, HitsPerKill = 15;
@@ -22,11 +23,13 @@ public static class StageBench
         Data.OraLevel[0] = 6000; // every aura step
         Data.Level = 200;
         Data.TotalNormalDamage = MonsterSheetFormula.Get(Data.Stage).HpMaxValue() / HitsPerKill;
+        Data.FirstConnect = 1;
+        Data.isMigrated = true;
         var build = System.Diagnostics.Stopwatch.StartNew();
-        BattleField.Build();
+        GameBoot.BuildMainScene();
         var built = build.Elapsed.TotalMilliseconds;
         host.Step();
-        Console.WriteLine($"field built in {built:F1} ms, its first frame (the monster queue filled) {build.Elapsed.TotalMilliseconds - built:F1} ms");
+        Console.WriteLine($"main scene built in {built:F1} ms, its first frame (the monster queue filled) {build.Elapsed.TotalMilliseconds - built:F1} ms");
         host.Run(90);
         var hero = Char.Instance;
         var body = CharAnimation.Instance;
@@ -57,7 +60,7 @@ public static class StageBench
         Console.WriteLine($"kills a second: {(Data.TitleProgress[9] - kills) / 12.0:F1}, monsters on the field: {CountOnField()}, made: {pool.Monster.Count + pool.Monster.InUse}, numbers made: {DamageManager.Instance.numbers!.MadeCount}");
 
         var ctx = new NullRenderContext();
-        Measure.Run("stage frame drawn (the same, with the field, its monsters and its screen drawn)", 120, 600, () =>
+        Measure.Run("stage frame drawn (the same, with the field, its monsters, its screen and the HUD drawn)", 120, 600, () =>
         {
             Frame();
             DrawList.DrawAll(ctx);

@@ -99,14 +99,18 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double Log10()
     {
-        if (mantissa > 0 && mantissa < double.PositiveInfinity) return Log10Positive(mantissa) + exponent;
+        var bits = BitConverter.DoubleToInt64Bits(mantissa);
+        if ((ulong)(bits - 1) < PositiveFiniteBits) return Log10Positive(bits) + exponent;
         if (IsNaN || mantissa < 0) return double.NaN;
         return mantissa == 0 ? double.NegativeInfinity : double.PositiveInfinity;
     }
 
-    // log10 of a positive normal double, split as x = 2^k × f, f in [1, 2), f = c × (1 + r) with c = 1 + j/256 the
+    // The bit patterns of the positive finite doubles are 1 to 0x7FEFFFFFFFFFFFFF: one unsigned test after a step down.
+    private const ulong PositiveFiniteBits = 0x7FEFFFFFFFFFFFFFUL;
+
+    // log10 of a positive normal double, split as x = 2^k × f, f in [1, 2), f = c × (1 + r) with c = 1 + j/512 the
     // table point at or below f: log10 x = k log10 2 − log10(1/c) + ln(1 + r) / ln 10, the last a series in r
-    // (0 <= r < 1/256; its first dropped term is below 1e-19 of the result). Table point 0 is exactly 1, so values
+    // (0 <= r < 1/512; its first dropped term is below 1e-17 of the result). Table point 0 is exactly 1, so values
     // just above 1 keep their relative precision. Within two units in the last place, several times faster than
     // Math.Log10.
     private const double Log2Hi = 0.30102999566398125, Log2Lo = -5.8314879359043e-17; // log10 2; k × Log2Hi is exact
@@ -116,10 +120,10 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
 
     private static double[] BuildLogTable()
     {
-        var t = new double[512];
-        for (var j = 0; j < 256; j++)
+        var t = new double[1024];
+        for (var j = 0; j < 512; j++)
         {
-            var inverse = 1 / (1 + j / 256.0);
+            var inverse = 1 / (1 + j / 512.0);
             var ln = -Math.Log(inverse);
             var p = ln * InvLn10;
             t[2 * j] = inverse;
@@ -128,20 +132,20 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         return t;
     }
 
+    /// <summary>log10 of the positive normal double with these bits.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static double Log10Positive(double x)
+    private static double Log10Positive(long bits)
     {
-        var bits = BitConverter.DoubleToInt64Bits(x);
         var k = (int)(bits >> 52) - 1023;
-        var j = (int)(bits >> 43) & 510; // the top 8 fraction bits, times 2
+        var j = (int)(bits >> 42) & 1022; // the top 9 fraction bits, times 2
         var f = BitConverter.Int64BitsToDouble((bits & 0x000FFFFFFFFFFFFFL) | 0x3FF0000000000000L);
-        // j is at most 510 by its mask, inside the table's 512 entries: read without the bounds check.
+        // j is at most 1022 by its mask, inside the table's 1024 entries: read without the bounds check.
         ref var entry = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LogTable), j);
         var r = Math.FusedMultiplyAdd(f, entry, -1);
         var r2 = r * r;
-        var series = Math.FusedMultiplyAdd(r2, Math.FusedMultiplyAdd(r2, Math.FusedMultiplyAdd(r2,
-                Math.FusedMultiplyAdd(r, 1.0 / 7, -1.0 / 6), Math.FusedMultiplyAdd(r, 0.2, -0.25)),
-            Math.FusedMultiplyAdd(r, 1.0 / 3, -0.5)), r);
+        // ln(1 + r) = r (1 − r/2 + r²/3 − r³/4 + r⁴/5 − r⁵/6)
+        var series = Math.FusedMultiplyAdd(r2, Math.FusedMultiplyAdd(r2, Math.FusedMultiplyAdd(r, -1.0 / 6, 0.2),
+            Math.FusedMultiplyAdd(r, -0.25, 1.0 / 3)), Math.FusedMultiplyAdd(r, -0.5, 1)) * r;
         // k log10 2 + table value, with the rounding error of that sum carried into the small terms.
         var whole = k * Log2Hi;
         var a = whole + Unsafe.Add(ref entry, 1);
@@ -216,7 +220,7 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         if (value.IsInfinity) return power > 0 ? (negative && IsOdd(power) ? NegativeInfinity : PositiveInfinity) : Zero;
         // (log10 m + e) × power, with e × power carried as an exact pair: formed as one double, the sum near
         // exponent 600 would lose the last two digits of the result's mantissa.
-        var logMantissa = Log10Positive(Math.Abs(value.mantissa));
+        var logMantissa = Log10Positive(BitConverter.DoubleToInt64Bits(Math.Abs(value.mantissa)));
         var log = (logMantissa + value.exponent) * power;
         if (double.IsNaN(log)) return One; // ±1 to an infinite power
         if (double.IsInfinity(log) || Math.Abs(log) > 9.0e18) return log > 0 ? (negative && IsOdd(power) ? NegativeInfinity : PositiveInfinity) : Zero;

@@ -8,12 +8,6 @@ public sealed partial class SleepMode : Component
     /// <summary>True while the screen is shown.</summary>
     public bool SleepBool;
 
-    /// <summary>The kills counted while the screen is shown.</summary>
-    public double monsterCount;
-
-    /// <summary>Counts one kill on the screen.</summary>
-    public void MonsterCount() => monsterCount += 1;
-
     /// <summary>How many stage line redraws were asked for.</summary>
     internal int StageRefreshes { get; private set; }
 

@@ -239,6 +239,9 @@ public sealed class DungeonSheetFormulaTests : IDisposable
         Assert.Equal("1", AbyssDungeonSheetFormula.Get(4).hpMax);
         Assert.Equal(1, scope.Logged("[AbyssDungeonSheetFormula] abyssDungeon 데이터가 부족합니다."));
         Assert.Equal(1, scope.Logged("[AbyssDungeonSheetFormula] 계산에 필요한 유효 데이터가 부족합니다."));
+        GameData.abyssDungeon = Sheet(10, i => new AbyssDungeonObj { hpMax = i == 9 ? "many" : "5", damage = "5" });
+        Assert.Equal("1", AbyssDungeonSheetFormula.Get(12).hpMax);
+        Assert.Equal(1, scope.Logged("(row 9, hpMax: \"many\")"));
     }
 
     [Fact]

@@ -50,8 +50,7 @@ public class MonsterTests : FieldTestBase
         Assert.Equal(1, Stage.monsterCount);
         Assert.Equal(1, Drops.Count(EtcManager.Drop.Gold));
         Assert.Equal(GameData.monsterSheet[0].gold * (double)1.45f, Data.Gold, 6);
-        Assert.Equal(1, Level.Instance.Gains);
-        Assert.Equal(GameData.monsterSheet[0].exp, Level.Instance.LastGain, 6);
+        Assert.Equal(GameData.monsterSheet[0].exp, Data.exp, 6); // the kill's experience, every factor neutral
         Assert.Equal(1.0, SleepMode.Instance.monsterCount);
         Assert.Equal((1, 1, 1.0, 1.0, 1.0), (Data.DailyMissionProgress[3], Data.DailyMissionProgress[10], Data.RepeatMissionProgress[19], Data.GuildMissionProgress[0], Data.TitleProgress[9]));
         Assert.False(m.HpBar.Owner.ActiveInHierarchy);

@@ -12,14 +12,12 @@ public sealed class SheetRowsShowcase : Component
 {
     public const string SceneName = "SheetRows";
 
-    private static readonly Color Background = new(22, 25, 36);
-    private static readonly Color SheetRowColor = new(34, 39, 56);
-    private static readonly Color ComputedRowColor = new(58, 50, 30);
-    private static readonly Color SectionColor = new(44, 58, 96);
-    private static readonly Color Muted = new(150, 158, 185);
+    private static readonly Color Background = new(16, 18, 28);
+    private static readonly Color SheetRowColor = Theme.PanelInset;
+    private static readonly Color ComputedRowColor = new(64, 52, 24, 230); // the accent, dimmed
 
     private static readonly string[] Columns = { "#", "HP", "DMG", "DEF", "PEN", "EXP", "GOLD", "REWARD", "GOAL" };
-    private static readonly float[] ColumnWidths = { 58, 116, 116, 84, 84, 78, 80, 86, 58 };
+    private static readonly float[] ColumnWidths = { 58, 114, 114, 82, 82, 78, 80, 84, 56 }; // 748 of a 760-wide row
     private const string None = "–";
 
     /// <summary>One line of a page: a formula's heading (<see cref="Section"/> set) or a row's cells.</summary>
@@ -46,13 +44,12 @@ public sealed class SheetRowsShowcase : Component
         canvas.Owner.SetParent(Owner, false);
         var root = canvas.Owner;
 
-        var title = Ui.Text(root, "Title", "Sheet rows", 44, HAlign.Center);
-        title.Font = Fonts.Bold;
-        title.Color = Ui.AccentColor;
+        var title = Theme.Label(root, "Title", "Sheet rows", Theme.HeadingSize + 6, bold: true);
+        title.Color = Theme.Accent;
         title.Node.TopBand(16, 58);
-        var legend = Ui.Text(root, "Legend", pages.Length == 0 ? "The sheets did not load." : "Last sheet rows, and the first computed rows in gold", 22, HAlign.Center);
-        legend.Color = Muted;
-        legend.Node.TopBand(76, 30);
+        var legend = Theme.Label(root, "Legend", pages.Length == 0 ? "The sheets did not load." : "Last sheet rows, and the first computed rows in gold", Theme.SmallSize - 2);
+        legend.Color = Theme.TextMuted;
+        legend.Node.TopBand(76, 30, 20, 20);
 
         var tabRow = Ui.Node(root, "Tabs");
         tabRow.TopBand(118, 56, 20, 20);
@@ -61,7 +58,7 @@ public sealed class SheetRowsShowcase : Component
         for (var i = 0; i < pages.Length; i++)
         {
             var page = i;
-            var tab = Ui.Button(tabRow.Owner, "Tab" + i, pages[i].Name, () => Show(page));
+            var tab = Theme.TextButton(tabRow.Owner, "Tab" + i, pages[i].Name, () => Show(page));
             tab.Node.Size = new Vector2((760 - 8 * (pages.Length - 1)) / (float)Math.Max(1, pages.Length), 56);
             var label = tab.Owner.GetChild(0).GetComponent<UiText>()!;
             label.FontSizeMin = 14;
@@ -72,9 +69,9 @@ public sealed class SheetRowsShowcase : Component
 
         var header = Ui.Node(root, "Columns");
         header.TopBand(186, 34, 20, 20);
-        PlaceCells(header.Owner, Columns, 19, Muted);
+        PlaceCells(header.Owner, Columns, 19, Theme.TextMuted);
 
-        list = Ui.RecyclingList(root, "Rows", 38, CreateRow, BindRow);
+        list = Ui.RecyclingList(root, "Rows", 34, CreateRow, BindRow);
         list.Scroll!.Node.Stretch(20, 224, 20, 16);
         list.Spacing = 3;
         Show(0);
@@ -85,7 +82,7 @@ public sealed class SheetRowsShowcase : Component
     {
         if (list == null || page < 0 || page >= pages.Length) return;
         shown = page;
-        for (var i = 0; i < tabs.Count; i++) tabs[i].TargetImage!.Color = i == page ? new Color(200, 150, 50) : Ui.ButtonColor;
+        for (var i = 0; i < tabs.Count; i++) tabs[i].TargetImage!.Color = i == page ? Theme.Accent : Theme.ButtonDark;
         list.Count = pages[page].Lines.Length;
         list.ScrollToIndex(0);
         list.RefreshAll();
@@ -93,15 +90,12 @@ public sealed class SheetRowsShowcase : Component
 
     private static void PlaceCells(SceneObject parent, string[] texts, float size, Color color)
     {
-        var left = 8f;
+        var left = 6f;
         for (var c = 0; c < ColumnWidths.Length; c++)
         {
-            var t = Ui.Text(parent, "Cell" + c, texts[c], size, c == 0 ? HAlign.Left : HAlign.Right);
+            var t = Theme.Label(parent, "Cell" + c, texts[c] ?? "", size, c == 0 ? HAlign.Left : HAlign.Right);
             t.Color = color;
-            t.WordWrap = false;
-            t.AutoSize = true;
             t.FontSizeMin = size * 0.7f;
-            t.FontSizeMax = size;
             t.Node.AnchorMin = new Vector2(0, 0);
             t.Node.AnchorMax = new Vector2(0, 1);
             t.Node.Pivot = new Vector2(0, 0.5f);
@@ -114,13 +108,8 @@ public sealed class SheetRowsShowcase : Component
     private static RectNode CreateRow(SceneObject content)
     {
         var bg = Ui.Image(content, "Row", SheetRowColor, 8);
-        PlaceCells(bg.Owner, new string[Columns.Length], 20, Ui.TextColor);
-        var section = Ui.Text(bg.Owner, "Section", "", 22);
-        section.Font = Fonts.Bold;
-        section.WordWrap = false;
-        section.AutoSize = true;
-        section.FontSizeMin = 14;
-        section.FontSizeMax = 22;
+        PlaceCells(bg.Owner, new string[Columns.Length], 20, Theme.Text);
+        var section = Theme.Label(bg.Owner, "Section", "", 22, HAlign.Left, bold: true);
         section.Node.Stretch(14, 0, 14, 0);
         return bg.Node;
     }
@@ -128,7 +117,10 @@ public sealed class SheetRowsShowcase : Component
     private void BindRow(RectNode row, int index)
     {
         var line = pages[shown].Lines[index];
-        row.Owner.GetComponent<UiImage>()!.Color = line.Section != null ? SectionColor : line.Computed ? ComputedRowColor : SheetRowColor;
+        var back = row.Owner.GetComponent<UiImage>()!;
+        back.Color = line.Section != null ? Theme.Panel : line.Computed ? ComputedRowColor : SheetRowColor;
+        back.OutlineColor = Theme.PanelOutline;
+        back.OutlineWidth = line.Section != null ? 2f : 0f;
         for (var c = 0; c < Columns.Length; c++)
         {
             var cell = row.Owner.GetChild(c);
@@ -136,7 +128,7 @@ public sealed class SheetRowsShowcase : Component
             if (line.Section != null) continue;
             var text = cell.GetComponent<UiText>()!;
             text.Text = line.Cells[c];
-            text.Color = c == 0 ? (line.Computed ? Ui.AccentColor : Muted) : Ui.TextColor;
+            text.Color = c == 0 ? (line.Computed ? Theme.Accent : Theme.TextMuted) : Theme.Text;
         }
         var heading = row.Owner.GetChild(Columns.Length);
         heading.SetActive(line.Section != null);
