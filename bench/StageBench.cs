@@ -23,6 +23,9 @@ public static class StageBench
         Data.OraLevel[0] = 6000; // every aura step
         Data.Level = 200;
         Data.TotalNormalDamage = MonsterSheetFormula.Get(Data.Stage).HpMaxValue() / HitsPerKill;
+        // the kills' gold lands in the balance; at this size the HUD's balance shows none of it, so it makes no text
+        // (at a balance whose shown digits move, each change makes one, at most ten a second)
+        Data.Gold = 1e12;
         Data.FirstConnect = 1;
         Data.isMigrated = true;
         var build = System.Diagnostics.Stopwatch.StartNew();
