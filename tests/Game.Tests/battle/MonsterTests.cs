@@ -79,9 +79,22 @@ public class MonsterTests : FieldTestBase
         Host.RunFor(1); // a second return would be reported as an assertion, failing the test
         Assert.Equal(queued + 2, Queues.Monster.Count);
 
-        // back on the field it lives again, with no push left over
-        var again = Place(Near);
-        Assert.True(again.monsterStateBool && again.NowHp == HugeNumber.One && !again.isKnockback);
+        // one sent back in the middle of its push is pushed again on its next life
+        Data.TotalNormalDamage = 1;
+        var pushed = Place(Near);
+        pushed.TakeDamage(DamageKind.Knockback, "normal");
+        Host.Step();
+        Assert.True(pushed.isKnockback);
+        EventManager.Instance.MonsterResetStart();
+        var others = new List<SceneObject>();
+        while (Queues.Monster.Take() is { } o && o != pushed.Owner) others.Add(o);
+        foreach (var o in others) Pool.PutBack(Queues.Monster, o);
+        pushed.Owner.Position = Near;
+        pushed.Owner.SetActive(true);
+        Assert.True(pushed.monsterStateBool && pushed.NowHp == HugeNumber.One && !pushed.isKnockback);
+        pushed.TakeDamage(DamageKind.Knockback, "normal");
+        Host.RunFor(0.4);
+        Assert.True(pushed.Owner.Position.X > Near.X + 1.5f);
     }
 
     [Fact]
