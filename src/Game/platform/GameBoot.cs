@@ -31,6 +31,7 @@ public static class GameBoot
             first = PlaceholderScene;
         }
         Scenes.Load(first);
+        FPS.ShowIfDeveloper();
         CreateGameData();
         // The intro scene's start-up road takes these steps over once it exists.
         StartupRoad.PrepareLocalData();

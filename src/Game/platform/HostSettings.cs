@@ -13,12 +13,16 @@ public sealed class HostSettings
     public const string ChatHostVariable = "TESSALY_CHAT_HOST";
     public const string AndAdIdVariable = "TESSALY_AND_AD_ID";
     public const string IosAdIdVariable = "TESSALY_IOS_AD_ID";
+    public const string DeveloperVariable = "TESSALY_DEVELOPER";
 
     public string KoreaGameHost { get; init; } = "";
     public string RegionalHost { get; init; } = "";
     public string ChatHost { get; init; } = "";
     public string AndAdId { get; init; } = "";
     public string IosAdId { get; init; } = "";
+    /// <summary>The developer setting: off unless "developer" is true in the file or TESSALY_DEVELOPER is "1" or
+    /// "true". It opens developer-only paths; it is read at run time in every build.</summary>
+    public bool DeveloperMode { get; init; }
 
     public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0;
 
@@ -42,6 +46,7 @@ public sealed class HostSettings
     {
         KoreaGameHost = baseUrl, RegionalHost = baseUrl, ChatHost = baseUrl,
         AndAdId = ads?.AndAdId ?? "", IosAdId = ads?.IosAdId ?? "",
+        DeveloperMode = ads?.DeveloperMode ?? false,
     };
 
     /// <summary>Reads the file and the environment, and fills missing hosts with the embedded server.</summary>
@@ -56,6 +61,7 @@ public sealed class HostSettings
             RegionalHost = read.RegionalHost.Length > 0 ? read.RegionalHost : url,
             ChatHost = read.ChatHost.Length > 0 ? read.ChatHost : url,
             AndAdId = read.AndAdId, IosAdId = read.IosAdId,
+            DeveloperMode = read.DeveloperMode,
         };
     }
 
@@ -72,6 +78,7 @@ public sealed class HostSettings
     public static HostSettings Read(string? fileText, Func<string, string?> environment)
     {
         string korea = "", regional = "", chat = "", and = "", ios = "";
+        var developer = false;
         if (!string.IsNullOrWhiteSpace(fileText))
         {
             try
@@ -81,6 +88,8 @@ public sealed class HostSettings
                     doc.RootElement.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
                 korea = Field("koreaGameHost"); regional = Field("regionalHost"); chat = Field("chatHost");
                 and = Field("andAdId"); ios = Field("iosAdId");
+                developer = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("developer", out var d) &&
+                            d.ValueKind == JsonValueKind.True;
             }
             catch (JsonException e) { Log.Error("[Hosts] " + FileName + " is not valid JSON, using defaults: " + e.Message); }
         }
@@ -92,6 +101,7 @@ public sealed class HostSettings
             ChatHost = CheckHost("chatHost", Pick(ChatHostVariable, chat)),
             AndAdId = Pick(AndAdIdVariable, and),
             IosAdId = Pick(IosAdIdVariable, ios),
+            DeveloperMode = environment(DeveloperVariable) is { Length: > 0 } dev ? dev.Trim() is "1" or "true" : developer,
         };
     }
 
