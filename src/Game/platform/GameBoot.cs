@@ -11,13 +11,27 @@ public static class GameBoot
     {
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
         Scenes.Register(MainScene, BuildMainScene);
+        Scenes.Register(SleepModeScene, BuildSleepModeScene);
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
     }
 
-    /// <summary>The main scene: the battle field (the main HUD joins it with its own build).</summary>
-    private static void BuildMainScene() => BattleField.Build();
+    public const string SleepModeScene = "SleepMode";
+
+    /// <summary>The main scene: the battle field and the sleep overlay (the main HUD joins it with its own build).</summary>
+    private static void BuildMainScene()
+    {
+        BattleField.Build();
+        SleepMode.Build();
+    }
+
+    /// <summary>The main scene with the sleep overlay up once the sheets are in (to look at it).</summary>
+    private static void BuildSleepModeScene()
+    {
+        BuildMainScene();
+        World.Create<SceneStartAction>("SleepModeStart").action = static () => SleepMode.Instance.SleepModeStart();
+    }
 
     /// <summary>Starts the game on the current host, whose close requests (the window's close button, the termination
     /// signals) then run the game's quit sequence.</summary>
@@ -126,5 +140,19 @@ public sealed class PlaceholderField : Component
             marker.Owner.Position = WorldCamera.Main.ScreenToWorld(Input.PointerPosition);
             marker.Color = marker.Color == Color.Yellow ? Color.Green : Color.Yellow;
         }
+    }
+}
+
+/// <summary>Runs one action at the first frame of its scene once the data sheets are in (scenes that open a screen to
+/// look at it), then removes itself.</summary>
+public sealed class SceneStartAction : Component
+{
+    public Action? action;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded) return;
+        action?.Invoke();
+        Destroy(Owner);
     }
 }
