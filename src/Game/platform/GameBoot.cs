@@ -12,6 +12,7 @@ public static class GameBoot
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
         Scenes.Register(MainScene, BuildMainScene);
         Scenes.Register(SleepModeScene, BuildSleepModeScene);
+        Scenes.Register(SettingsScene, BuildSettingsScene);
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
@@ -19,19 +20,41 @@ public static class GameBoot
 
     public const string SleepModeScene = "SleepMode";
 
-    /// <summary>The main scene: the battle field and the sleep overlay (the main HUD joins it with its own build).</summary>
+    public const string SettingsScene = "Settings";
+
+    /// <summary>The main scene: the battle field, the settings screen and the sleep overlay (the main HUD joins it with
+    /// its own build).</summary>
     private static void BuildMainScene()
     {
         BattleField.Build();
+        SettingScreen.Build();
         SleepMode.Build();
+    }
+
+    /// <summary>The main scene with the settings screen open once the sheets are in (to look at it).</summary>
+    private static void BuildSettingsScene()
+    {
+        BuildMainScene();
+        World.Create<SceneStartAction>("SettingsOpen").action = static () =>
+        {
+            HideFirstCutScene();
+            Setting.Instance?.OpenScreen();
+        };
     }
 
     /// <summary>The main scene with the sleep overlay up once the sheets are in (to look at it).</summary>
     private static void BuildSleepModeScene()
     {
         BuildMainScene();
-        World.Create<SceneStartAction>("SleepModeStart").action = static () => SleepMode.Instance.SleepModeStart();
+        World.Create<SceneStartAction>("SleepModeStart").action = static () =>
+        {
+            HideFirstCutScene();
+            SleepMode.Instance.SleepModeStart();
+        };
     }
+
+    /// <summary>The look-at scenes put a first run's cut scene aside (it stays unseen for the next start).</summary>
+    private static void HideFirstCutScene() => CutSnen.Instance?.cut_SenePanel?.SetActive(false);
 
     /// <summary>Starts the game on the current host, whose close requests (the window's close button, the termination
     /// signals) then run the game's quit sequence.</summary>

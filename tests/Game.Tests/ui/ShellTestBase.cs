@@ -1,4 +1,5 @@
-/// <summary>The feedback test world with the shipped texts in English (a device set to English), put back afterwards.</summary>
+/// <summary>The feedback test world with the shipped texts in English (a device set to English) and the shared
+/// dialog reset, put back afterwards.</summary>
 public abstract class ShellTestBase : FeedbackTestBase, IDisposable
 {
     private readonly string language = Device.Language;
@@ -8,12 +9,14 @@ public abstract class ShellTestBase : FeedbackTestBase, IDisposable
         Device.Language = "en-US";
         GameLocalization.ResetAtStartup();
         GameLocalization.Initialize();
+        LanguageChangeConfirmPanel.ResetAtStartup();
     }
 
     void IDisposable.Dispose()
     {
         Device.Language = language;
         GameLocalization.ResetAtStartup();
+        LanguageChangeConfirmPanel.ResetAtStartup();
         Dispose();
     }
 }
