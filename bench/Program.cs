@@ -15,6 +15,9 @@ public static class BenchProgram
         ["font-enforcer"] = FontEnforcerBench.Run,
         ["grants"] = GrantBench.Run,
         ["stage"] = StageBench.Run,
+        ["server-config"] = ServerBench.Run,
+        ["huge-number"] = HugeNumberBench.Run,
+        ["formulas"] = FormulaBench.Run,
     };
 
     public static int Main(string[] args)

@@ -16,6 +16,7 @@ public static class GameBoot
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
+        Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
     }
 
     public const string SleepModeScene = "SleepMode";
@@ -56,12 +57,27 @@ public static class GameBoot
     /// <summary>The look-at scenes put a first run's cut scene aside (it stays unseen for the next start).</summary>
     private static void HideFirstCutScene() => CutSnen.Instance?.cut_SenePanel?.SetActive(false);
 
-    /// <summary>Starts the game on the current host, whose close requests (the window's close button, the termination
-    /// signals) then run the game's quit sequence.</summary>
-    public static void Start(string? scene)
+    /// <summary>Starts the game in its data folder on the current host, whose close requests (the window's close
+    /// button, the termination signals) then run the game's quit sequence. False when another game holds that folder:
+    /// this one then only says so (a dialog whose button quits, and an error line) and reads or writes nothing of the
+    /// folder's data.</summary>
+    public static bool Start(string? scene)
     {
-        if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         var assemblies = new[] { typeof(GameBoot).Assembly };
+        if (!DataFolder.TryLock())
+        {
+            Prefs.ReadOnly = true; // the text lookup reads the language; nothing is moved or written
+            Startup.Run(StartupStage.Reset, assemblies);
+            GameLocalization.Initialize();
+            Log.Error("[GameBoot] Another game is already running on the data folder " + DataFolder.Path +
+                      "; this one closes without touching it.");
+            LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.already_running", StartupRoad.QuitKey, null,
+                StartupRoad.QuitApplication, null, true);
+            return false;
+        }
+        if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
+        Prefs.ReadOnly = false;
+        DataFolder.RemoveStaleTemporaryFiles();
         // The server hosts must be known before the region settles; with none set this starts the embedded server.
         HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
@@ -78,6 +94,7 @@ public static class GameBoot
         // The intro scene's start-up road takes these steps over once it exists.
         StartupRoad.PrepareLocalData();
         StartupRoad.BeginConfigurationStep();
+        return true;
     }
 
     /// <summary>The first scene's static data: a <see cref="GameData"/> kept across scene loads that parses the
