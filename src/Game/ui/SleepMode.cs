@@ -162,10 +162,8 @@ public sealed partial class SleepMode : Component
     /// <summary>The rank and star of the weapon that the current stage's monsters drop.</summary>
     private void WeaponKindRefresh()
     {
-        if (weaponKindText == null) return;
-        var row = SheetLookup.Row(GameData.monsterSheet, Data.Stage, "SleepMode monster row");
-        if (row == null) return;
-        var n = row.dropWeaponNum;
+        if (weaponKindText == null || !GameData.DataLoaded || Data.Stage < 0) return;
+        var n = MonsterSheetFormula.Get(Data.Stage).dropWeaponNum;
         var weapon = SheetLookup.Row(GameData.weapon, n, "SleepMode weapon row");
         var shoes = SheetLookup.Row(GameData.shoes, n, "SleepMode star row");
         if (weapon == null || shoes == null) return;

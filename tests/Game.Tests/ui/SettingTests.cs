@@ -3,7 +3,7 @@ using System.Numerics;
 [Collection("GameServer")]
 public class SettingTests : ShellTestBase
 {
-    private static string Api => Tessaly.Server.ServerRegions.ApiPrefix((int)ServerRegionService.CurrentRegion);
+    private static string Api => Tessaly.Server.WirePaths.Api((int)ServerRegionService.CurrentRegion);
     private readonly LoopbackGameServer server;
     private readonly FeedbackSetup.Services feedback;
     private readonly CameraRig rig;

@@ -130,9 +130,9 @@ public class SleepModeTests : ShellTestBase
     public void TheWeaponLabelNamesTheDropsRankAndStar()
     {
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        Data.Stage = 0;
+        Data.Stage = 12345; // past the sheet: the computed row
         sleep.SleepModeStart();
-        var n = GameData.monsterSheet[0].dropWeaponNum;
+        var n = MonsterSheetFormula.Get(12345).dropWeaponNum;
         Assert.Equal(Loc.GetSource(GameData.weapon[n].rankName) + " " + GameData.shoes[n].star + "★", sleep.weaponKindText!.Text);
     }
 }
