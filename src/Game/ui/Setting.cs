@@ -18,12 +18,12 @@ public sealed class Setting : Component
 
     internal static void Register(Setting screen) => instance = screen;
 
-    public const string CouponPath = "/coupon_proc.php";
-    public const string BanPath = "/ban_update.php";
-    public const int WithdrawalStatus = 3;
+    public const string CouponPath = Tessaly.Server.WirePaths.Coupon;
+    public const string BanPath = Tessaly.Server.WirePaths.BanUpdate;
+    public const int WithdrawalStatus = Tessaly.Server.AccountStandingEndpoints.Withdrawn;
     public const float RequestTimeoutSeconds = 10f;
     /// <summary>The longest coupon code the server reads.</summary>
-    public const int CouponCodeLimit = 32;
+    public const int CouponCodeLimit = Tessaly.Server.CouponStore.MaxCodeLength;
 
     public UiText? EffectOnOffText, DevOnOffText;
     public SceneObject? DevMenuButton, DevMenuIndex;
@@ -386,7 +386,7 @@ public sealed class Setting : Component
 
     // Coupons -------------------------------------------------------------------------------------------------------
 
-    public const string CouponSuccess = "SUCESS";
+    public const string CouponSuccess = Tessaly.Server.CouponEndpoints.Success;
 
     /// <summary>Redeems the typed coupon; ignored while an exchange runs.</summary>
     public void GetCoupon()
