@@ -16,6 +16,7 @@ public static class GameBoot
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
+        Scenes.Register(HudShowcase.SceneName, HudShowcase.Build);
         Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
     }
 
@@ -23,12 +24,17 @@ public static class GameBoot
 
     public const string SettingsScene = "Settings";
 
-    /// <summary>The main scene: the battle field, the settings screen and the sleep overlay (the main HUD joins it with
-    /// its own build).</summary>
-    private static void BuildMainScene()
+    /// <summary>The main scene: the battle field with its feedback services, the main HUD around it, whose zoom setting
+    /// sizes the field's camera, the settings screen behind the HUD's settings button, and the sleep overlay.</summary>
+    public static void BuildMainScene()
     {
-        BattleField.Build();
-        SettingScreen.Build();
+        var field = BattleField.Build();
+        var hud = MainHud.Build(withFeedback: false);
+        var rig = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
+        hud.Shell.cam = rig;
+        var setting = SettingScreen.Build();
+        setting.cam = rig;
+        SettingScreen.JoinHud(setting, hud, field.Owner.Find("FieldCanvas"));
         SleepMode.Build();
     }
 
@@ -39,7 +45,7 @@ public static class GameBoot
         World.Create<SceneStartAction>("SettingsOpen").action = static () =>
         {
             HideFirstCutScene();
-            Setting.Instance?.OpenScreen();
+            MenuOnOFF.Instance.ToggleMenu(SettingScreen.SideMenu);
         };
     }
 

@@ -13,16 +13,18 @@ public sealed class HostSettings
     public const string ChatHostVariable = "TESSALY_CHAT_HOST";
     public const string AndAdIdVariable = "TESSALY_AND_AD_ID";
     public const string IosAdIdVariable = "TESSALY_IOS_AD_ID";
-    public const string DeveloperVariable = "TESSALY_DEVELOPER";
 
     public string KoreaGameHost { get; init; } = "";
     public string RegionalHost { get; init; } = "";
     public string ChatHost { get; init; } = "";
     public string AndAdId { get; init; } = "";
     public string IosAdId { get; init; } = "";
-    /// <summary>The developer setting: off unless "developer" is true in the file or TESSALY_DEVELOPER is "1" or
-    /// "true". It opens developer-only paths; it is read at run time in every build.</summary>
-    public bool DeveloperMode { get; init; }
+
+    public const string DeveloperVariable = "TESSALY_DEVELOPER";
+
+    /// <summary>The developer setting: developer tools (the HUD's hidden menu, test log-ins) work only while it is on.
+    /// Off by default; on when TESSALY_DEVELOPER is "1" at launch. A run-time setting, so tests may switch it.</summary>
+    public static bool DeveloperSetting { get; set; } = Environment.GetEnvironmentVariable(DeveloperVariable) == "1";
 
     public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0;
 
@@ -46,7 +48,6 @@ public sealed class HostSettings
     {
         KoreaGameHost = baseUrl, RegionalHost = baseUrl, ChatHost = baseUrl,
         AndAdId = ads?.AndAdId ?? "", IosAdId = ads?.IosAdId ?? "",
-        DeveloperMode = ads?.DeveloperMode ?? false,
     };
 
     /// <summary>Reads the file and the environment, and fills missing hosts with the embedded server.</summary>
@@ -61,7 +62,6 @@ public sealed class HostSettings
             RegionalHost = read.RegionalHost.Length > 0 ? read.RegionalHost : url,
             ChatHost = read.ChatHost.Length > 0 ? read.ChatHost : url,
             AndAdId = read.AndAdId, IosAdId = read.IosAdId,
-            DeveloperMode = read.DeveloperMode,
         };
     }
 
@@ -78,7 +78,6 @@ public sealed class HostSettings
     public static HostSettings Read(string? fileText, Func<string, string?> environment)
     {
         string korea = "", regional = "", chat = "", and = "", ios = "";
-        var developer = false;
         if (!string.IsNullOrWhiteSpace(fileText))
         {
             try
@@ -88,8 +87,6 @@ public sealed class HostSettings
                     doc.RootElement.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
                 korea = Field("koreaGameHost"); regional = Field("regionalHost"); chat = Field("chatHost");
                 and = Field("andAdId"); ios = Field("iosAdId");
-                developer = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("developer", out var d) &&
-                            d.ValueKind == JsonValueKind.True;
             }
             catch (JsonException e) { Log.Error("[Hosts] " + FileName + " is not valid JSON, using defaults: " + e.Message); }
         }
@@ -101,7 +98,6 @@ public sealed class HostSettings
             ChatHost = CheckHost("chatHost", Pick(ChatHostVariable, chat)),
             AndAdId = Pick(AndAdIdVariable, and),
             IosAdId = Pick(IosAdIdVariable, ios),
-            DeveloperMode = environment(DeveloperVariable) is { Length: > 0 } dev ? dev.Trim() is "1" or "true" : developer,
         };
     }
 

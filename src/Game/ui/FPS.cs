@@ -15,7 +15,7 @@ public sealed class FPS : Component, IScreenLayer
     /// <summary>Puts the readout on screen for the whole run when the developer setting is on; otherwise nothing.</summary>
     public static FPS? ShowIfDeveloper()
     {
-        if (!HostSettings.Current.DeveloperMode) return null;
+        if (!HostSettings.DeveloperSetting) return null;
         var existing = World.FindFirst<FPS>();
         if (existing != null) return existing;
         var fps = World.Create<FPS>(nameof(FPS));

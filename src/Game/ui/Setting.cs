@@ -68,7 +68,7 @@ public sealed class Setting : Component
     public bool IsZooming => zoomInBool || zoomOutBool || defaultBool;
 
     /// <summary>Whether the developer-only controls work (the developer setting of the host).</summary>
-    public static bool DeveloperControls => HostSettings.Current.DeveloperMode;
+    public static bool DeveloperControls => HostSettings.DeveloperSetting;
 
     // Showing -------------------------------------------------------------------------------------------------------
 
@@ -79,8 +79,15 @@ public sealed class Setting : Component
         Owner.SetActive(true);
     }
 
-    /// <summary>Closes the screen (its close button).</summary>
-    public void CloseScreen() => Owner.SetActive(false);
+    /// <summary>The HUD's side menus when the screen is one of them (its settings button opens it).</summary>
+    public MenuOnOFF? sideMenus;
+
+    /// <summary>Closes the screen (its close button), through the HUD's side menus when it is one of them.</summary>
+    public void CloseScreen()
+    {
+        if (sideMenus != null && sideMenus.IsAlive && sideMenus.isMenuOpen && sideMenus.screens[sideMenus.num] == Owner) sideMenus.CloseAllScreens();
+        else Owner.SetActive(false);
+    }
 
     protected override void OnCreate() => BindLanguageButtons();
 

@@ -5,7 +5,10 @@ using System.Numerics;
 /// deletion panel over it, the zoom cover, and the small gear that brings a hidden interface back.</summary>
 public static class SettingScreen
 {
-    public const int SortOrder = 3000;
+    /// <summary>Over the HUD and the field's failure window, under the exit window and the sleep overlay.</summary>
+    public const int SortOrder = MainHud.HudSortOrder + 150;
+    /// <summary>The HUD's side menu that opens the screen.</summary>
+    public const int SideMenu = 3;
     private const float RowHeight = 84, HeadingHeight = 40;
 
     private static readonly Color PillOn = Theme.Accent;
@@ -58,6 +61,18 @@ public static class SettingScreen
         icon.Owner.SetActive(false);
         s.SettingIcon = icon.Owner;
         return s;
+    }
+
+    /// <summary>Puts the screen behind the HUD's settings button in place of the menu's empty window, and lets the
+    /// hide-interface switch hide the HUD and <paramref name="alsoHide"/>.</summary>
+    public static void JoinHud(Setting s, MainHud.Parts hud, params SceneObject?[] alsoHide)
+    {
+        var side = hud.SideMenus;
+        Component.Destroy(side.screens[SideMenu]);
+        side.screens[SideMenu] = s.Owner;
+        s.sideMenus = side;
+        s.UISetting.Add(hud.Canvas.Owner);
+        foreach (var o in alsoHide) if (o != null) s.UISetting.Add(o);
     }
 
     // Parts ---------------------------------------------------------------------------------------------------------

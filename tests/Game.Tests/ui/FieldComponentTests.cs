@@ -158,11 +158,12 @@ public class FieldComponentTests : FeedbackTestBase
     [Fact]
     public void TheFrameTimeReadoutShowsOnlyWithTheDeveloperSetting()
     {
+        var before = HostSettings.DeveloperSetting;
         try
         {
-            HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
+            HostSettings.DeveloperSetting = false;
             Assert.Null(FPS.ShowIfDeveloper());
-            HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9", new HostSettings { DeveloperMode = true }));
+            HostSettings.DeveloperSetting = true;
             var fps = FPS.ShowIfDeveloper()!;
             Assert.Same(fps, FPS.ShowIfDeveloper());
             Assert.True(fps.Owner.IsKeptAcrossLoads);
@@ -172,16 +173,6 @@ public class FieldComponentTests : FeedbackTestBase
             Assert.Equal("20.0 ms (50 fps)", fps.Text);
             Assert.Same(fps.Text, fps.Text);
         }
-        finally { HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9")); }
-    }
-
-    [Fact]
-    public void DeveloperSettingIsOffUnlessTheFileOrTheEnvironmentTurnsItOn()
-    {
-        Assert.False(HostSettings.Read(null, _ => null).DeveloperMode);
-        Assert.True(HostSettings.Read("{\"developer\": true}", _ => null).DeveloperMode);
-        Assert.False(HostSettings.Read("{\"developer\": \"yes\"}", _ => null).DeveloperMode);
-        Assert.True(HostSettings.Read(null, v => v == HostSettings.DeveloperVariable ? "1" : null).DeveloperMode);
-        Assert.False(HostSettings.Read("{\"developer\": true}", v => v == HostSettings.DeveloperVariable ? "0" : null).DeveloperMode);
+        finally { HostSettings.DeveloperSetting = before; }
     }
 }

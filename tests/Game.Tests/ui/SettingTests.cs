@@ -23,7 +23,7 @@ public class SettingTests : ShellTestBase
 
     private void Open(bool developer = false)
     {
-        if (developer) HostSettings.Use(HostSettings.AllAt(server.Url, new HostSettings { DeveloperMode = true }));
+        HostSettings.DeveloperSetting = developer;
         screen = SettingScreen.Build();
         screen.OpenScreen();
         Host.Step();
@@ -316,6 +316,6 @@ public class SettingTests : ShellTestBase
             Cell("EffectState").Click();
             Assert.Equal("OFF", screen.EffectOnOffText!.Text);
         }
-        finally { server.Use(); }
+        finally { HostSettings.DeveloperSetting = false; }
     }
 }
