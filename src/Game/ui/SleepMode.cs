@@ -117,11 +117,21 @@ public sealed partial class SleepMode : Component
 
     // Texts ---------------------------------------------------------------------------------------------------------
 
+    private double shownGold = double.NaN, shownExp = double.NaN, shownMonsters = double.NaN, shownWeapons = double.NaN;
+
     public void GoldExpRefresh()
     {
-        if (goldText != null) goldText.Text = gold.ToAbilityDoubleString();
-        if (expText != null) expText.Text = exp.ToAbilityDoubleString();
-        if (monsterCountText != null) monsterCountText.Text = monsterCount.ToAbilityDoubleString();
+        Show(goldText, gold, ref shownGold);
+        Show(expText, exp, ref shownExp);
+        Show(monsterCountText, monsterCount, ref shownMonsters);
+    }
+
+    /// <summary>Writes a counter in ability units when it changed since it was last written (no text made otherwise).</summary>
+    private static void Show(UiText? text, double value, ref double shown)
+    {
+        if (text == null || (value.Equals(shown) && text.Text.Length > 0)) return;
+        shown = value;
+        text.Text = value.ToAbilityDoubleString();
     }
 
     /// <summary>The chapter and the stage within it, both counted from 1 (stage 257 reads 3-58).</summary>
@@ -143,8 +153,8 @@ public sealed partial class SleepMode : Component
             batteryIcon?.SetActive(betteryText.Text.Length > 0);
         }
         if (sleepModeTimeText != null) sleepModeTimeText.Text = Loc.Get("script.auto.330fcb17e5ff", sleepTime.ToMoneyString());
-        if (monsterCountText != null) monsterCountText.Text = monsterCount.ToAbilityDoubleString();
-        if (weaponCountText != null) weaponCountText.Text = weaponCount.ToAbilityDoubleString();
+        Show(monsterCountText, monsterCount, ref shownMonsters);
+        Show(weaponCountText, weaponCount, ref shownWeapons);
     }
 
     /// <summary>The battery level (0 to 1) as a percentage; empty where the device does not tell it (below 0).</summary>
