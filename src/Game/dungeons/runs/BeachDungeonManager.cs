@@ -1,4 +1,5 @@
-/// <summary>The beach dungeon screen's manager. For now only the ticket picture that reward icons show.</summary>
+/// <summary>The beach dungeon screen's manager. For now the ticket picture that reward icons show and
+/// the level row being played.</summary>
 public sealed partial class BeachDungeonManager : Component
 {
     private static BeachDungeonManager? instance;
@@ -7,4 +8,7 @@ public sealed partial class BeachDungeonManager : Component
     public static BeachDungeonManager? Instance => SceneInstance.Find(ref instance);
 
     public Sprite? ticketImage;
+
+    /// <summary>The beach level row being played.</summary>
+    public static int TargetIndex => DungeonChallenge.TargetIndex(16, Data.BeachDungeonLevel);
 }
