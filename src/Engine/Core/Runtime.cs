@@ -49,21 +49,36 @@ public sealed class Runtime
     internal bool inFixedStep;
     internal long frame;
 
+    // The world's registries: what the window draws, the colliders that overlap queries see (kept sorted by their
+    // enable order), the sound output (made on first use). A fresh world starts them empty.
+    internal readonly List<Renderer> renderers = new(256);
+    internal readonly List<IScreenLayer> screenLayers = new();
+    internal readonly List<Collider2D> colliders = new(256);
+    internal long nextColliderOrder;
+    internal IAudioBackend? audio;
+
     public RoutineScheduler Routines { get; }
     public ScheduledCalls Calls { get; }
     public bool IsQuitting { get; private set; }
     public event Action? QuitRequested;
 
-    public Runtime()
+    /// <summary>The host that runs this world's frames, or null for a world made on first use.</summary>
+    public GameHost? Host { get; }
+
+    public Runtime() : this(null) { }
+
+    private Runtime(GameHost? host)
     {
+        Host = host;
         Routines = new RoutineScheduler(this);
         Calls = new ScheduledCalls(this);
     }
 
-    /// <summary>Makes a fresh runtime current (the previous world is dropped without callbacks).</summary>
-    public static Runtime Reset()
+    /// <summary>Makes a fresh runtime current (the previous world is dropped without callbacks), run by
+    /// <paramref name="host"/> when given.</summary>
+    public static Runtime Reset(GameHost? host = null)
     {
-        current = new Runtime();
+        current = new Runtime(host);
         MainThread.BindToCurrentThread();
         return current;
     }
@@ -76,8 +91,18 @@ public sealed class Runtime
     public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
-        foreach (var s in systems) if (s is T t) return t;
+        for (var i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
         return null;
+    }
+
+    /// <summary>This world's system of type T, made and added on first use.</summary>
+    public T GetOrAddSystem<T>() where T : class, IFrameSystem, new()
+    {
+        var s = GetSystem<T>();
+        if (s != null) return s;
+        s = new T();
+        systems.Add(s);
+        return s;
     }
 
     // Objects and components ----------------------------------------------------------------

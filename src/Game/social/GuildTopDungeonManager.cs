@@ -1,15 +1,12 @@
-/// <summary>The guild tower's manager. For now only whether its run is in the boss phase.</summary>
-public sealed partial class GuildTopDungeonManager : Component
+/// <summary>The guild tower's manager.</summary>
+public sealed partial class GuildTopDungeonManager : DungeonRunManager<GuildTopDungeonManager>
 {
     public const int BossPhase = 2;
-
-    private static GuildTopDungeonManager? instance;
-
-    /// <summary>The scene's manager, or none.</summary>
-    public static GuildTopDungeonManager? Instance => SceneInstance.Find(ref instance);
 
     /// <summary>The run's phase (the boss phase is 2).</summary>
     public int phase;
 
     public bool IsBossPhase => phase == BossPhase;
+
+    public void HpFailed() => RunFailed();
 }

@@ -213,7 +213,7 @@ public sealed class ConfigMnager : Component
         if (Live is not { } config) return;
         var messages = config.gc_lock_msg;
         var text = messages is { Length: > 0 } && !string.IsNullOrWhiteSpace(messages[0]) ? messages[0] : config.menuLockFallbackMessage;
-        StartupToast.Show(text);
+        NotificationManager.Instance.NotificationSpawn(text);
     }
 
     public static string[] LocalizeAll(string[] values)

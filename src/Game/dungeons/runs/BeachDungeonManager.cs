@@ -1,14 +1,11 @@
-/// <summary>The beach dungeon screen's manager. For now the ticket picture that reward icons show and
-/// the level row being played.</summary>
-public sealed partial class BeachDungeonManager : Component
+/// <summary>The beach dungeon screen's manager. For now the ticket picture that reward icons show, the level row being
+/// played and what the battle field calls.</summary>
+public sealed partial class BeachDungeonManager : DungeonRunManager<BeachDungeonManager>
 {
-    private static BeachDungeonManager? instance;
-
-    /// <summary>The scene's manager, or none.</summary>
-    public static BeachDungeonManager? Instance => SceneInstance.Find(ref instance);
-
     public Sprite? ticketImage;
 
     /// <summary>The beach level row being played.</summary>
     public static int TargetIndex => DungeonChallenge.TargetIndex(16, Data.BeachDungeonLevel);
+
+    public void HpFailed() => RunFailed();
 }

@@ -30,6 +30,14 @@ public sealed partial class PetFormula : Singleton<PetFormula>
 
     public double Pet_Calculate_SupDamage(int level) => 0;
 
+    public double Pet_Calculate_Hp1(int level) => 0;
+    public double Pet_Calculate_Hp2(int level) => 0;
+    public double Pet_Calculate_Hp3(int level) => 0;
+    public double Pet_Calculate_Hp4(int level) => 0;
+    public double Pet_Calculate_Hp5(int level) => 0;
+    public double Pet_Calculate_Hp6(int level) => 0;
+    public double Pet_Calculate_Hp7(int level) => 0;
+
     public double Pet_Calculate_Defense1(int level) => 0;
     public double Pet_Calculate_Defense2(int level) => 0;
     public double Pet_Calculate_Defense3(int level) => 0;

@@ -28,4 +28,10 @@ public sealed partial class ReinforcementFormula : Singleton<ReinforcementFormul
 
     /// <summary>The flat penetration of penetration training level <paramref name="level"/>.</summary>
     public double CalculatePenetrate(int level) => At(level, "reinForce (penetration training)")?.penetrate ?? 0;
+
+    /// <summary>The flat hit points of HP training level <paramref name="level"/>.</summary>
+    public double CalculateHp(int level) => At(level, "reinForce (HP training)")?.hp ?? 0;
+
+    /// <summary>The hit points regenerated per tick at regeneration training level <paramref name="level"/>.</summary>
+    public double CalculateHPreproduction(int level) => At(level, "reinForce (regeneration training)")?.hPreproduction ?? 0;
 }
