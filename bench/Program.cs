@@ -15,6 +15,7 @@ public static class BenchProgram
         ["font-enforcer"] = FontEnforcerBench.Run,
         ["grants"] = GrantBench.Run,
         ["stage"] = StageBench.Run,
+        ["recompute"] = RecomputeBench.Run,
     };
 
     public static int Main(string[] args)

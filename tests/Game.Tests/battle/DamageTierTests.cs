@@ -54,6 +54,16 @@ public sealed class DamageTierTests : StatsTestBase
     }
 
     [Fact]
+    public void ANewRecordStartsOnStageOneWithItsRealNormalTierAndNoToast()
+    {
+        Assert.Equal(new HugeNumber(30), Data.TotalNormalDamage);
+        Host.Step(); // both calculators start, the stats calculator first
+        Assert.Equal(2, Data.PenetrationCoefficient);
+        Assert.Equal(new HugeNumber(10 * Widened1002 * 2), Data.TotalNormalDamage);
+        Assert.Equal(0, ToastsShowing);
+    }
+
+    [Fact]
     public void ACriticalValueOf150GivesTheFactor2Point5()
     {
         Data.PenetrationCoefficient = 2;

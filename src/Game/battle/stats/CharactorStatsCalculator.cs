@@ -60,7 +60,9 @@ public sealed partial class CharactorStatsCalculator : Component
         RuneAbilityRefresh();
         CardRefresh();
         SetPenetrationCoefficient();
-        SetCharactorAllDamage();
+        // The hero-to-enemy coefficient stored in the record is the last session's (0 in a new one): it is computed
+        // before the damage, which would otherwise show "hits deal 1" on a field where they don't.
+        RefreshGrowthStats();
     }
 
     /// <summary>Recomputes every stored damage tier of the basic attack, in the order Normal, Critical, Final, Ext, Sup,
