@@ -158,6 +158,26 @@ public sealed class PenetrationTests : StatsTestBase
     }
 
     [Fact]
+    public void AnEngravingOrDriftingUpgradeRecomputesWhileTheCalculatorIsEnabled()
+    {
+        Data.Stage = 20; // def 45
+        Data.RetentionSkill_Kunai = 35;
+        DriftingService.NotifyStatsChanged();
+        Assert.Equal(1, Data.PenetrationCoefficient);
+        Assert.Equal(new HugeNumber(10 * (double)1.002f), Data.TotalNormalDamage);
+
+        Calc.Enabled = false;
+        Data.RetentionSkill_Kunai = 80;
+        ChaosEngravingService.NotifyStatsChanged();
+        DriftingService.NotifyStatsChanged();
+        Assert.Equal(1, Data.PenetrationCoefficient);
+
+        Calc.Enabled = true;
+        ChaosEngravingService.NotifyStatsChanged();
+        Assert.Equal(2, Data.PenetrationCoefficient);
+    }
+
+    [Fact]
     public void ATextThatIsNotANumberKeepsTheStoredValuesAndLogsOncePerRow()
     {
         Data.ContentNum = 15;

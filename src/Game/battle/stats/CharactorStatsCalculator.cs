@@ -32,9 +32,16 @@ public sealed partial class CharactorStatsCalculator : Component
 
     protected override void OnEnable()
     {
-        refreshGrowthStats ??= RefreshGrowthStats;
+        refreshGrowthStats ??= OnGrowthStatsChanged;
         ChaosEngravingService.StatsChanged += refreshGrowthStats;
         DriftingService.StatsChanged += refreshGrowthStats;
+    }
+
+    // A calculator whose world is gone without a disable (a replaced world) leaves the events on the first raise.
+    private void OnGrowthStatsChanged()
+    {
+        if (IsAlive) RefreshGrowthStats();
+        else OnDisable();
     }
 
     protected override void OnDisable()
