@@ -16,6 +16,7 @@ public static class BenchProgram
         ["grants"] = GrantBench.Run,
         ["stage"] = StageBench.Run,
         ["recompute"] = RecomputeBench.Run,
+        ["server-config"] = ServerBench.Run,
     };
 
     public static int Main(string[] args)

@@ -20,7 +20,7 @@ public sealed class ConfigData
 /// ranking texts. Kept across scenes; the first copy registers itself and later copies destroy themselves.</summary>
 public sealed class ConfigMnager : Component
 {
-    public const string ConfigPath = "/get_config.php";
+    public const string ConfigPath = Tessaly.Server.WirePaths.Config;
     public const string MainSceneName = "MainScene";
 
     private static ConfigMnager? instance;

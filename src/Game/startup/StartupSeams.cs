@@ -2,9 +2,10 @@
 // configuration and save code rely on. Replace the bodies, not the callers.
 
 /// <summary>The start-up road's steps that run before its scene exists: preparing the local save
-/// (<c>SmartLogin.PrepareLocalData</c>), the blocking dialogs and the configuration step (<c>BeginStartup</c>), the
-/// configuration's hand-over (<c>InitCheck</c>), the retry-or-quit dialog (<c>ShowStartupFailure</c>) and the app quit
-/// (<c>QuitApplication</c>). Every dialog is the shared one, queued behind an open one.</summary>
+/// (<c>SmartLogin.PrepareLocalData</c>), the blocking dialogs (the region question among them) and the configuration
+/// step (<c>BeginStartup</c>), the configuration's hand-over (<c>InitCheck</c>), the retry-or-quit dialog
+/// (<c>ShowStartupFailure</c>) and the app quit (<c>QuitApplication</c>). Every dialog is the shared one, queued behind
+/// an open one.</summary>
 public static class StartupRoad
 {
     public const string QuitKey = "ui.auto.46085d587539";
@@ -14,6 +15,11 @@ public static class StartupRoad
 
     /// <summary>The result of the last <see cref="PrepareLocalData"/>: the configuration step waits for it.</summary>
     public static bool LocalDataReady { get; private set; }
+
+    /// <summary>Asks the player which of the four regions the save on this device belongs to, keeping the save, and
+    /// runs its argument once the choice is stored (<see cref="ServerRegionService.ChooseRegionForSave"/>). The region
+    /// picker's keep-the-save mode takes this over; until then a dialog names one region at a time.</summary>
+    public static Action<Action> AskRegionForSave = AskRegionForSaveOneByOne;
 
     /// <summary>Once the region is settled, loads the local save into the record, or writes a first one when there is
     /// none (without the save failure prompt). Until this succeeded nothing the run writes can replace a save it has not read.</summary>
@@ -52,17 +58,40 @@ public static class StartupRoad
                 }, QuitApplication, true);
             return;
         }
+        if (ServerRegionService.NeedsSaveRegionChoice)
+        {
+            AskRegionForSave(PrepareAndBegin);
+            return;
+        }
         if (!LocalDataReady)
         {
-            ShowStartupFailure("startup.local_data_failed", static () =>
-            {
-                PrepareLocalData();
-                BeginConfigurationStep();
-            });
+            ShowStartupFailure("startup.local_data_failed", PrepareAndBegin);
             return;
         }
         GlobalSettingsService.Refresh(null);
         ConfigMnager.Instance.LoadConfig();
+    }
+
+    private static void PrepareAndBegin()
+    {
+        PrepareLocalData();
+        BeginConfigurationStep();
+    }
+
+    /// <summary>One region per dialog, starting with the one the interface language suggests: confirm takes it,
+    /// cancel names the next. Nothing here deletes or quits.</summary>
+    private static void AskRegionForSaveOneByOne(Action chosen)
+    {
+        Ask(ServerRegionService.GetInitialRegion());
+
+        void Ask(ServerRegion region) => LanguageChangeConfirmPanel.ShowMessage(null, ServerRegionService.GetDisplayNameKey(region),
+            "startup.save_region.message", "startup.save_region.this", "startup.save_region.other",
+            () =>
+            {
+                if (ServerRegionService.ChooseRegionForSave(region)) chosen();
+                else BeginConfigurationStep();
+            },
+            () => Ask((ServerRegion)(((int)region + 1) % 4)), true);
     }
 
     public static void ResetAtStartup() => LocalDataReady = false;
