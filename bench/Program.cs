@@ -17,6 +17,8 @@ public static class BenchProgram
         ["stage"] = StageBench.Run,
         ["recompute"] = RecomputeBench.Run,
         ["server-config"] = ServerBench.Run,
+        ["huge-number"] = HugeNumberBench.Run,
+        ["formulas"] = FormulaBench.Run,
     };
 
     public static int Main(string[] args)

@@ -14,6 +14,7 @@ public static class GameBoot
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
+        Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
     }
 
     /// <summary>The main scene: the battle field (the main HUD joins it with its own build).</summary>
