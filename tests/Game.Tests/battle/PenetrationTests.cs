@@ -49,14 +49,20 @@ public sealed class PenetrationTests : StatsTestBase
     }
 
     [Fact]
-    public void OnStageOneTheHeroHitsForTwentyAndTheMonsterForTwo()
+    public void OnStageOneTheHeroHitsForTwentyAndTheMonstersStrikesFollowItsDefence()
     {
         Calc.SetPenetrationCoefficient();
         Monsters.SetPenetrationCoefficient();
         Assert.Equal(2, Data.PenetrationCoefficient);           // 10 against the stage-0 monster's 5
         Assert.Equal(new HugeNumber(10 * (double)1.002f * 2), Data.TotalNormalDamage);
-        Assert.Equal(0.5, Data.CharPenetrationCoefficient);     // its 2 against the hero's 4
-        Assert.Equal(new HugeNumber(2), Data.TotalMonsterDamage);
+        var monster = GameData.monsterSheet[0];
+        var c = monster.penetration / FreshDefence;             // its penetration against the hero's 4
+        Assert.Equal(c, Data.CharPenetrationCoefficient);
+        Assert.Equal(HugeNumber.Parse(monster.damage) * new HugeNumber(c), Data.TotalMonsterDamage);
+        // More defence, a softer strike.
+        Data.RetentionSkill_Technique = FreshDefence;
+        Calc.SetPenetrationCoefficient();
+        Assert.Equal(HugeNumber.Parse(monster.damage) * new HugeNumber(c / 2), Data.TotalMonsterDamage);
     }
 
     [Theory]
@@ -78,6 +84,7 @@ public sealed class PenetrationTests : StatsTestBase
         Monsters.MonsterBasicDamage();
         Assert.Equal(HugeNumber.One, Data.TotalMonsterDamage);
         // A hero whose defence dwarfs the penetration is clamped there too.
+        Data.Stage = 0;
         Data.RetentionSkill_Technique = 1e9;
         Calc.SetPenetrationCoefficient();
         Assert.Equal((double)0.04f, Data.CharPenetrationCoefficient);
@@ -108,35 +115,38 @@ public sealed class PenetrationTests : StatsTestBase
     public static TheoryData<int, Action, Func<(double def, double penetration, HugeNumber? damage)>> Enemies() => new()
     {
         // content, the record, the enemy row's def, penetration and damage (none: left unchanged)
-        { 0, () => Data.Stage = 40, () => Row(GameData.monsterSheet[40]) },
-        { 0, () => { Data.Stage = 40; Data.BossBool = true; }, () => Row(GameData.bossMonsterSheet[40]) },
+        { 0, () => Data.Stage = 40, () => Row(MonsterSheetFormula.Get(40)) },
+        { 0, () => { Data.Stage = 40; Data.BossBool = true; }, () => Row(BossMonsterSheetFormula.Get(40)) },
+        { 0, () => Data.Stage = 12_345, () => Row(MonsterSheetFormula.Get(12_345)) }, // past the sheet: its formula's row
+        { 0, () => { Data.Stage = 12_345; Data.BossBool = true; }, () => Row(BossMonsterSheetFormula.Get(12_345)) },
         { 1, () => Data.AdvancementRank = 4, () => Row(GameData.advancementMonster[4]) },
-        { 2, () => Data.ReinForceDungeonLevel = 6, () => (GameData.dungeon[6].def, GameData.dungeon[6].penetration, null) },
-        { 3, () => Data.Top1Level = 12, () => Row(GameData.towerDungeon[12]) },
-        { 4, () => Data.SkillDungeonLevel = 7, () => Row(GameData.skillDungeon[7]) },
-        { 5, () => new SceneObject("Ride").AddComponent<RideDungeonManager>().scoreLevel = 9, () => Row(GameData.rideDungeon[9]) },
-        { 6, () => Data.JobDungeonLevel = 8, () => Row(GameData.jobDungeon[8]) },
+        { 2, () => Data.ReinForceDungeonLevel = 6, () => (DungeonSheetFormula.Get(6).def, DungeonSheetFormula.Get(6).penetration, null) },
+        { 3, () => Data.Top1Level = 12, () => Row(TowerDungeonSheetFormula.Get(12)) },
+        { 4, () => Data.SkillDungeonLevel = 7, () => Row(SkillDungeonSheetFormula.Get(7)) },
+        { 5, () => new SceneObject("Ride").AddComponent<RideDungeonManager>().scoreLevel = 9, () => Row(RideDungeonSheetFormula.Get(9)) },
+        { 6, () => Data.JobDungeonLevel = 8, () => Row(JobDungeonSheetFormula.Get(8)) },
         { 7, () => { }, () => (GameData.guildDungeon[0].def, GameData.guildDungeon[0].penetration, new HugeNumber(GameData.guildDungeon[0].damage * 0.5)) },
         { 8, () => { }, () => (GameData.goldRock[0].def, GameData.goldRock[0].penetration, null) },
-        { 9, () => Data.LibDungeonLevel = 30, () => Row(GameData.libDungeon[0]) },
-        { 10, () => Data.WeekLevel = 3, () => Row(GameData.weekDungeon[3]) },
-        { 12, () => Data.PetDungeonLevel = 2, () => Row(GameData.petDungeon[2]) },
-        { 13, () => Data.OraDungeonLevel = 5, () => Row(GameData.oraDungeon[5]) },
-        { 14, () => Data.ChaosStage = 11, () => Row(GameData.chaosMonsterSheet[11].def, GameData.chaosMonsterSheet[11].penetration, GameData.chaosMonsterSheet[11].damage) },
-        { 14, () => { Data.ChaosStage = 11; Data.BossBool = true; }, () => Row(GameData.chaosBossMonsterSheet[11].def, GameData.chaosBossMonsterSheet[11].penetration, GameData.chaosBossMonsterSheet[11].damage) },
-        { 15, () => Data.CardDungeonLevel = 4, () => Row(GameData.cardDungeon[4].def, GameData.cardDungeon[4].penetration, GameData.cardDungeon[4].damage) },
-        { 16, () => Data.WingDungeonLevel = 3, () => Row(GameData.wingDungeon[3].def, GameData.wingDungeon[3].penetration, GameData.wingDungeon[3].damage) },
-        { 17, () => Data.GuildTopDungeonLevel = 2, () => Row(GameData.guildTopDungeon[2]) },
+        { 9, () => Data.LibDungeonLevel = 30, () => Row(LibDungeonSheetFormula.Get(0)) },
+        { 10, () => Data.WeekLevel = 3, () => Row(WeekDungeonSheetFormula.Get(3)) },
+        { 12, () => Data.PetDungeonLevel = 2, () => Row(PetDungeonSheetFormula.Get(2)) },
+        { 13, () => Data.OraDungeonLevel = 5, () => Row(OraDungeonSheetFormula.Get(5)) },
+        { 14, () => Data.ChaosStage = 11, () => Row(ChaosMonsterSheetFormula.Get(11)) },
+        { 14, () => { Data.ChaosStage = 11; Data.BossBool = true; }, () => Row(ChaosBossMonsterSheetFormula.Get(11)) },
+        { 15, () => Data.CardDungeonLevel = 4, () => Row(CardDungeonSheetFormula.Get(4)) },
+        { 16, () => Data.WingDungeonLevel = 3, () => Row(WingDungeonSheetFormula.Get(3)) },
+        { 17, () => Data.GuildTopDungeonLevel = 2, () => Row(GuildTopDungeonSheetFormula.Get(2)) },
         { 17, () => { Data.GuildTopDungeonLevel = 2; new SceneObject("Tower").AddComponent<GuildTopDungeonManager>().phase = GuildTopDungeonManager.BossPhase; },
-            () => Row(GameData.guildTopBossDungeon[2]) },
-        { 18, () => Data.AbyssTopLevel = 3, () => Row(GameData.abyssDungeon[3]) },
-        { 19, () => Data.BeachDungeonLevel = 6, () => Row(GameData.beachDungeon[6].def, GameData.beachDungeon[6].penetration, GameData.beachDungeon[6].damage) },
+            () => Row(GuildTopBossDungeonSheetFormula.Get(2)) },
+        { 18, () => Data.AbyssTopLevel = 3, () => (AbyssDungeonSheetFormula.Get(3).def, AbyssDungeonSheetFormula.Get(3).penetration, AbyssDungeonSheetFormula.GetDamageValue(3) * new HugeNumber(0.5)) },
+        { 19, () => Data.BeachDungeonLevel = 6, () => Row(BeachDungeonSheetFormula.Get(DungeonChallenge.TargetIndex(16, 6))) },
     };
 
-    private static (double, double, HugeNumber?) Row(dynamic row) => ((double)row.def, (double)row.penetration, HugeNumber.Parse((string)row.damage) * new HugeNumber(0.5));
+    /// <summary>A row's def, penetration (numbers or texts) and damage text, the damage at the test's coefficient 0.5.</summary>
+    private static (double, double, HugeNumber?) Row(dynamic row) =>
+        (Number(row.def), Number(row.penetration), HugeNumber.Parse((string)row.damage) * new HugeNumber(0.5));
 
-    private static (double, double, HugeNumber?) Row(string def, string penetration, string damage) =>
-        (double.Parse(def), double.Parse(penetration), HugeNumber.Parse(damage) * new HugeNumber(0.5));
+    private static double Number(object cell) => cell is string text ? InvariantNumber.ParseDouble(text) : Convert.ToDouble(cell);
 
     [Theory]
     [MemberData(nameof(Enemies))]
@@ -181,8 +191,10 @@ public sealed class PenetrationTests : StatsTestBase
     public void ATextThatIsNotANumberKeepsTheStoredValuesAndLogsOncePerRow()
     {
         Data.ContentNum = 15;
-        var row = new CardDungeonObj { def = "lots", penetration = "2", damage = "x" };
-        WithSheet(ref GameData.cardDungeon, [row], () =>
+        var row = CardDungeonSheetFormula.Get(0);
+        var shipped = (row.def, row.damage);
+        (row.def, row.damage) = ("lots", "x");
+        try
         {
             Data.PenetrationCoefficient = 1.25;
             Data.TotalMonsterDamage = 9;
@@ -191,7 +203,11 @@ public sealed class PenetrationTests : StatsTestBase
                 Monsters.SetPenetrationCoefficient();
                 Calc.SetPenetrationCoefficient();
             }
-        });
+        }
+        finally
+        {
+            (row.def, row.damage) = shipped;
+        }
         Assert.Equal(1.25, Data.PenetrationCoefficient);
         Assert.Equal(new HugeNumber(9), Data.TotalMonsterDamage);
         Assert.Equal(2, LookupWarnings.Length); // def and damage of the one row

@@ -62,6 +62,15 @@ internal static class ContentEnemy
         return false;
     }
 
+    /// <summary>The abyss tower floor's damage, parsed by its formula; false outside the tower.</summary>
+    public static bool TryAbyssDamage(out HugeNumber damage)
+    {
+        damage = HugeNumber.Zero;
+        if (Data.ContentNum != 18) return false;
+        damage = AbyssDungeonSheetFormula.GetDamageValue(Data.AbyssTopLevel);
+        return true;
+    }
+
     /// <summary>Logs once per row and column that a cell the enemy's numbers need is not a number.</summary>
     public static void NotANumber(string sheet, int index, Column column, string? text) =>
         SheetLookup.Report(sheet + " row " + index + " " + column, "holds \"" + text + "\", which is not a number; the stored value stays");
@@ -124,28 +133,35 @@ internal static class ContentEnemy
         }
     }
 
-    /// <summary>The level rows of the monster and dungeon sheets. The sheet's own row for now, the last one past its end;
-    /// the rows computed past the sheets come with the sheet formulas, which these then call.</summary>
+    /// <summary>The level rows of the monster and dungeon sheets, for any level: the sheet formulas' rows (the sheet's
+    /// own below its end, computed past it). A negative level from the record reads the first row (logged once).</summary>
     private static class Rows
     {
-        public static MonsterSheetObj? Monster(int i) => SheetLookup.Row(GameData.monsterSheet, i, "monsterSheet (stage)");
-        public static BossMonsterSheetObj? BossMonster(int i) => SheetLookup.Row(GameData.bossMonsterSheet, i, "bossMonsterSheet (stage)");
-        public static ChaosMonsterSheetObj? Chaos(int i) => SheetLookup.Row(GameData.chaosMonsterSheet, i, "chaosMonsterSheet (stage)");
-        public static ChaosBossMonsterSheetObj? ChaosBoss(int i) => SheetLookup.Row(GameData.chaosBossMonsterSheet, i, "chaosBossMonsterSheet (stage)");
-        public static DungeonObj? Dungeon(int i) => SheetLookup.Row(GameData.dungeon, i, "dungeon (level)");
-        public static TowerDungeonObj? Tower(int i) => SheetLookup.Row(GameData.towerDungeon, i, "towerDungeon (level)");
-        public static SkillDungeonObj? Skill(int i) => SheetLookup.Row(GameData.skillDungeon, i, "skillDungeon (level)");
-        public static RideDungeonObj? Ride(int i) => SheetLookup.Row(GameData.rideDungeon, i, "rideDungeon (level)");
-        public static JobDungeonObj? Job(int i) => SheetLookup.Row(GameData.jobDungeon, i, "jobDungeon (level)");
-        public static LibDungeonObj? Lib(int i) => SheetLookup.Row(GameData.libDungeon, i, "libDungeon (level)");
-        public static WeekDungeonObj? Week(int i) => SheetLookup.Row(GameData.weekDungeon, i, "weekDungeon (level)");
-        public static PetDungeonObj? Pet(int i) => SheetLookup.Row(GameData.petDungeon, i, "petDungeon (level)");
-        public static OraDungeonObj? Ora(int i) => SheetLookup.Row(GameData.oraDungeon, i, "oraDungeon (level)");
-        public static CardDungeonObj? Card(int i) => SheetLookup.Row(GameData.cardDungeon, i, "cardDungeon (level)");
-        public static WingDungeonObj? Wing(int i) => SheetLookup.Row(GameData.wingDungeon, i, "wingDungeon (level)");
-        public static GuildTopDungeonObj? GuildTop(int i) => SheetLookup.Row(GameData.guildTopDungeon, i, "guildTopDungeon (floor)");
-        public static GuildTopBossDungeonObj? GuildTopBoss(int i) => SheetLookup.Row(GameData.guildTopBossDungeon, i, "guildTopBossDungeon (floor)");
-        public static AbyssDungeonObj? Abyss(int i) => SheetLookup.Row(GameData.abyssDungeon, i, "abyssDungeon (floor)");
-        public static BeachDungeonObj? Beach(int i) => SheetLookup.Row(GameData.beachDungeon, i, "beachDungeon (level)");
+        private static int Level(int index, string source)
+        {
+            if (index >= 0) return index;
+            SheetLookup.Report(source, "was read at " + index + "; the first row is read");
+            return 0;
+        }
+
+        public static MonsterSheetObj Monster(int i) => MonsterSheetFormula.Get(Level(i, "monsterSheet (stage)"));
+        public static BossMonsterSheetObj BossMonster(int i) => BossMonsterSheetFormula.Get(Level(i, "bossMonsterSheet (stage)"));
+        public static ChaosMonsterSheetObj Chaos(int i) => ChaosMonsterSheetFormula.Get(Level(i, "chaosMonsterSheet (stage)"));
+        public static ChaosBossMonsterSheetObj ChaosBoss(int i) => ChaosBossMonsterSheetFormula.Get(Level(i, "chaosBossMonsterSheet (stage)"));
+        public static DungeonObj Dungeon(int i) => DungeonSheetFormula.Get(i);
+        public static TowerDungeonObj Tower(int i) => TowerDungeonSheetFormula.Get(Level(i, "towerDungeon (level)"));
+        public static SkillDungeonObj Skill(int i) => SkillDungeonSheetFormula.Get(i);
+        public static RideDungeonObj Ride(int i) => RideDungeonSheetFormula.Get(Level(i, "rideDungeon (score level)"));
+        public static JobDungeonObj Job(int i) => JobDungeonSheetFormula.Get(i);
+        public static LibDungeonObj Lib(int i) => LibDungeonSheetFormula.Get(i);
+        public static WeekDungeonObj Week(int i) => WeekDungeonSheetFormula.Get(i);
+        public static PetDungeonObj Pet(int i) => PetDungeonSheetFormula.Get(i);
+        public static OraDungeonObj Ora(int i) => OraDungeonSheetFormula.Get(i);
+        public static CardDungeonObj Card(int i) => CardDungeonSheetFormula.Get(i);
+        public static WingDungeonObj Wing(int i) => WingDungeonSheetFormula.Get(i);
+        public static GuildTopDungeonObj GuildTop(int i) => GuildTopDungeonSheetFormula.Get(Level(i, "guildTopDungeon (floor)"));
+        public static GuildTopBossDungeonObj GuildTopBoss(int i) => GuildTopBossDungeonSheetFormula.Get(Level(i, "guildTopBossDungeon (floor)"));
+        public static AbyssDungeonObj Abyss(int i) => AbyssDungeonSheetFormula.Get(i);
+        public static BeachDungeonObj Beach(int i) => BeachDungeonSheetFormula.Get(i);
     }
 }

@@ -57,10 +57,11 @@ public sealed partial class MonsterStatsCalculator : Component
     {
         try
         {
-            if (!ContentEnemy.TryCell(ContentEnemy.Column.Damage, out var number, out var text, out var sheet, out var index)) return;
             var c = Data.CharPenetrationCoefficient;
             HugeNumber damage;
-            if (text == null) damage = new HugeNumber(c * number);
+            if (ContentEnemy.TryAbyssDamage(out var abyss)) damage = abyss * new HugeNumber(c);
+            else if (!ContentEnemy.TryCell(ContentEnemy.Column.Damage, out var number, out var text, out var sheet, out var index)) return;
+            else if (text == null) damage = new HugeNumber(c * number);
             else if (HugeNumber.TryParse(text, out var parsed)) damage = parsed * new HugeNumber(c);
             else
             {
