@@ -16,6 +16,7 @@ public static class BenchProgram
         ["grants"] = GrantBench.Run,
         ["stage"] = StageBench.Run,
         ["shell-screens"] = ShellScreensBench.Run,
+        ["recompute"] = RecomputeBench.Run,
         ["server-config"] = ServerBench.Run,
         ["huge-number"] = HugeNumberBench.Run,
         ["formulas"] = FormulaBench.Run,
