@@ -64,14 +64,16 @@ public static class SettingScreen
     }
 
     /// <summary>Puts the screen behind the HUD's settings button in place of the menu's empty window, and lets the
-    /// hide-interface switch hide the HUD and <paramref name="alsoHide"/>.</summary>
+    /// hide-interface switch hide the HUD's parts and <paramref name="alsoHide"/>. The HUD's canvas object and the
+    /// nodes of its menu controllers stay on, so its timers and controllers go on while it is hidden.</summary>
     public static void JoinHud(Setting s, MainHud.Parts hud, params SceneObject?[] alsoHide)
     {
         var side = hud.SideMenus;
         Component.Destroy(side.screens[SideMenu]);
         side.screens[SideMenu] = s.Owner;
         s.sideMenus = side;
-        s.UISetting.Add(hud.Canvas.Owner);
+        foreach (var part in hud.Canvas.Owner.Children)
+            if (part.GetComponent<MenuManger>() == null && part.GetComponent<MenuOnOFF>() == null) s.UISetting.Add(part);
         foreach (var o in alsoHide) if (o != null) s.UISetting.Add(o);
     }
 

@@ -159,6 +159,29 @@ public class SettingTests : ShellTestBase
         Assert.Equal(0, Shown(screen.UIOnOffToggle));
     }
 
+    [Fact]
+    public void BehindTheHudsSettingsButtonTheScreenHidesTheHudButNotItsTimers()
+    {
+        screen.CloseScreen();
+        var hud = MainHud.Build(withFeedback: false);
+        SettingScreen.JoinHud(screen, hud);
+        Host.Run(2);
+        hud.SideButtons[SettingScreen.SideMenu].Click();
+        Assert.True(screen.Owner.ActiveInHierarchy);
+        Assert.True(hud.SideMenus.isMenuOpen);
+
+        Cell("UIOnOff").Click();
+        Assert.False(hud.Canvas.Owner.Find("GoodsLog")!.ActiveSelf);
+        Assert.True(hud.Shell.IsActiveAndEnabled); // play time and the balances keep counting
+        Assert.True(hud.SideMenus.IsActiveAndEnabled);
+        screen.UIOnOff();
+        Assert.True(hud.Canvas.Owner.Find("GoodsLog")!.ActiveSelf);
+
+        Cell("Close").Click();
+        Assert.False(screen.Owner.ActiveSelf);
+        Assert.False(hud.SideMenus.isMenuOpen);
+    }
+
     // Language, user id, community ----------------------------------------------------------------------------------
 
     [Fact]
