@@ -22,7 +22,6 @@ public static class StageBench
         Data.OraNum = 0;
         Data.OraLevel[0] = 6000; // every aura step
         Data.Level = 200;
-        Data.TotalNormalDamage = MonsterSheetFormula.Get(Data.Stage).HpMaxValue() / HitsPerKill;
         // the kills' gold lands in the balance; at this size the HUD's balance shows none of it, so it makes no text
         // (at a balance whose shown digits move, each change makes one, at most ten a second)
         Data.Gold = 1e12;
@@ -34,6 +33,8 @@ public static class StageBench
         host.Step();
         Console.WriteLine($"main scene built in {built:F1} ms, its first frame (the monster queue filled) {build.Elapsed.TotalMilliseconds - built:F1} ms");
         host.Run(90);
+        // after the scene's own damage refresh: a kill every 15 hits
+        Data.TotalNormalDamage = MonsterSheetFormula.Get(Data.Stage).HpMaxValue() / HitsPerKill;
         var hero = Char.Instance;
         var body = CharAnimation.Instance;
         var colliders = new Collider2D[256];
@@ -48,7 +49,9 @@ public static class StageBench
                 case 70: body.Attack(at + new Vector2(frame % 240 == 70 ? 2.5f : -2.5f, -0.5f)); break;
                 case 100: body.StandAttack(); break;
             }
-            if (frame % 20 == 15) hero.RecoverHealthOnAttack(Data.Hp_Max * 0.002, 100f);
+            // the strikes of 30 monsters take more than the hero regains; the heal keeps it standing (a fall would
+            // change the stage, which is not the frame measured)
+            if (frame % 20 == 15) hero.RecoverHealthOnAttack(Data.Hp_Max * 0.05, 100f);
             // the hits go round the first half of the field's monsters in query order; the rest keep roaming
             var n = Physics2D.OverlapBox(Vector2.Zero, BattleField.Size * 2, LayerMask.All, colliders) / 2;
             for (var i = 0; i < HitsPerFrame && n > 0; i++)
@@ -70,6 +73,7 @@ public static class StageBench
         });
         Console.WriteLine("draw calls per frame: " + ctx.Calls / 720);
 
+        Data.TotalMonsterDamage = 0; // the heals stop with the hits: from here the monsters' strikes take nothing
         var starter = new SceneObject("Starter").AddComponent<Starter>();
         host.Step();
         // (the long warm-up lets every monster make its routines' records, kept from their first start on)
