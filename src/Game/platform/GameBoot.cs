@@ -14,11 +14,18 @@ public static class GameBoot
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
+        Scenes.Register(HudShowcase.SceneName, HudShowcase.Build);
         Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
     }
 
-    /// <summary>The main scene: the battle field (the main HUD joins it with its own build).</summary>
-    private static void BuildMainScene() => BattleField.Build();
+    /// <summary>The main scene: the battle field with its feedback services, and the main HUD around it, whose zoom
+    /// setting sizes the field's camera.</summary>
+    public static void BuildMainScene()
+    {
+        var field = BattleField.Build();
+        var hud = MainHud.Build(withFeedback: false);
+        hud.Shell.cam = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
+    }
 
     /// <summary>Starts the game in its data folder on the current host, whose close requests (the window's close
     /// button, the termination signals) then run the game's quit sequence. False when another game holds that folder:

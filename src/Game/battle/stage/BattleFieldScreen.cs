@@ -23,6 +23,7 @@ public static class BattleFieldScreen
         canvas.Owner.SetParent(parent, false);
         var root = canvas.Owner;
         var main = Ui.Node(root, "StageState");
+        main.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight); // between the main HUD's two bars
         boss.mainState = main.Owner;
         BuildStagePanel(main.Owner, stage);
         BuildSideButtons(main.Owner, stage);
