@@ -40,15 +40,8 @@ public static class BattleFieldScreen
         BuildFailure(failure.Owner, stage);
     }
 
-    private static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var img = Ui.Image(parent, name, Color.White);
-        img.Sprite = sprite;
-        img.PreserveAspect = true;
-        img.RaycastTarget = false;
-        img.Node.Place(anchor, size, offset);
-        return img;
-    }
+    private static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
+        Theme.Icon(parent, name, sprite, anchor, size, offset);
 
     private static void BuildStagePanel(SceneObject parent, Stage stage)
     {
@@ -124,7 +117,7 @@ public static class BattleFieldScreen
         stage.BossActiveBtn = active.Owner;
         active.Owner.SetActive(false);
 
-        var sleep = Theme.IconButton(parent, "PowerSaving", Theme.ButtonDark);
+        var sleep = Theme.IconButton(parent, "PowerSaving", Theme.ButtonDark, static () => SleepMode.Instance.SleepModeStart());
         sleep.Node.Place(new Vector2(1, 0), new Vector2(84, 84), new Vector2(-35, 196));
         Icon(sleep.Owner, "Moon", BattleFieldArt.Moon, new Vector2(0.5f, 0.5f), new Vector2(54, 54));
         stage.powerSavingIcon = sleep.Owner;
