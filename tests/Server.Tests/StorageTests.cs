@@ -23,6 +23,8 @@ public class StorageTests
                     Assert.Equal(OwnerOnly, File.GetUnixFileMode(file));
                 }
             }
+            // A stopped server lets go of its file: its last connection folds the log in and removes it.
+            Assert.False(File.Exists(db + "-wal"), "the stopped server still holds " + db);
             // A file an older server left readable by others is tightened at the next start.
             File.SetUnixFileMode(db, OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
             await using (await TestServer.StartAsync(database: database, configure: options))

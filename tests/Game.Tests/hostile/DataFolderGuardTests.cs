@@ -47,13 +47,19 @@ public class DataFolderGuardTests
     public async Task ASecondGameOnTheSameFolderSaysSoAndLeavesTheFirstOnesSaveAlone()
     {
         var folder = Directory.CreateTempSubdirectory("tessaly-guard-").FullName;
+        // The first game runs until the test has seen the second one refused, however long that takes; its limit only
+        // ends a run that the test left behind.
+        using var done = new CancellationTokenSource();
         try
         {
-            var first = GameProcess.RunAsync(folder, 100_000, TimeSpan.FromSeconds(25), Korean);
+            var firstId = 0;
+            var first = GameProcess.RunAsync(folder, 100_000, TimeSpan.FromSeconds(120), Korean, stop: done.Token, started: id => firstId = id);
             var save = Path.Combine(folder, DataHandler.SaveFileName);
-            for (var i = 0; i < 200 && !File.Exists(save); i++) await Task.Delay(100);
+            for (var i = 0; i < 600 && !File.Exists(save); i++) await Task.Delay(100);
             Assert.True(File.Exists(save), "the first game wrote no save");
-            await Task.Delay(1000);
+            // The first game holds the folder's lock from before its first save on. Frozen, it can no longer save
+            // itself, so whatever changes in the folder from here on is the second game's doing.
+            Assert.Equal(0, Mono.Unix.Native.Syscall.kill(firstId, Mono.Unix.Native.Signum.SIGSTOP));
             var before = File.ReadAllBytes(save);
             var entries = Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal).ToArray();
 
@@ -68,6 +74,7 @@ public class DataFolderGuardTests
             Assert.Equal(entries, Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal));
 
             // Killed, the first game lets go of the folder, and the next one starts.
+            done.Cancel();
             Assert.True((await first).Stopped);
             var third = await GameProcess.RunAsync(folder, 60, TimeSpan.FromSeconds(30), Korean);
             Assert.Equal(0, third.ExitCode);
@@ -75,6 +82,7 @@ public class DataFolderGuardTests
         }
         finally
         {
+            done.Cancel();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }

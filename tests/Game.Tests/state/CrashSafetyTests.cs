@@ -29,7 +29,8 @@ public class CrashSafetyTests : RecordTestBase
     }
 
     /// <summary>A child process saves record after record and is killed at random moments; every time, the file it
-    /// leaves must load and be exactly one of the records it wrote, no older than the last one it had finished.</summary>
+    /// leaves must load and be exactly one of the records it wrote, no older than the last one it had finished, with its
+    /// backup beside it.</summary>
     [Fact]
     public void KillingTheProcessWhileItSavesAlwaysLeavesALoadableRecord()
     {
@@ -47,6 +48,8 @@ public class CrashSafetyTests : RecordTestBase
                 child.Kill();
                 child.WaitForExit();
             }
+            // From the second helper on, every save replaces an existing file, so a backup must always be there.
+            if (i > 0) Assert.True(File.Exists(AtomicGameSave.BackupPathOf(Path.Combine(Folder, DataHandler.SaveFileName))), "kill " + i + " left no backup");
             DataReset.ToDefaults();
             if (!DataHandler.DataLoad()) Assert.Fail("the save left by kill " + i + " does not load: " + string.Join("\n", Logged.Select(l => l.Message)));
             Assert.Null(SaveKillRecord.Check());
