@@ -13,14 +13,28 @@ public sealed class HostSettings
     public const string ChatHostVariable = "TESSALY_CHAT_HOST";
     public const string AndAdIdVariable = "TESSALY_AND_AD_ID";
     public const string IosAdIdVariable = "TESSALY_IOS_AD_ID";
+    public const string LoginHostVariable = "TESSALY_LOGIN_HOST";
+    public const string DeveloperVariable = "TESSALY_DEVELOPER";
+    public const string TestUserIdVariable = "TESSALY_TEST_USER_ID";
 
     public string KoreaGameHost { get; init; } = "";
     public string RegionalHost { get; init; } = "";
     public string ChatHost { get; init; } = "";
     public string AndAdId { get; init; } = "";
     public string IosAdId { get; init; } = "";
+    /// <summary>The login host of the sign-in pages (the Apple authorization, redirect and result pages and the
+    /// sign-in stand-ins' token page).</summary>
+    public string LoginHost { get; init; } = "";
+    /// <summary>The developer setting: off unless "developer" is true in the file or TESSALY_DEVELOPER is "1" or
+    /// "true". It opens developer-only paths (the test sign-in); it is read at run time in every build.</summary>
+    public bool DeveloperMode { get; init; }
+    /// <summary>The Google Sign-In web client id and the attribution service's application key (build settings).</summary>
+    public string GoogleWebClientId { get; init; } = "";
+    public string AttributionKey { get; init; } = "";
+    /// <summary>The account id the developer test sign-in uses; none by default.</summary>
+    public string TestUserId { get; init; } = "";
 
-    public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0;
+    public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0 && LoginHost.Length > 0;
 
     private static HostSettings? current;
 
@@ -40,8 +54,9 @@ public sealed class HostSettings
     /// <summary>Every host pointed at one server (the embedded one, or a test server).</summary>
     public static HostSettings AllAt(string baseUrl, HostSettings? ads = null) => new()
     {
-        KoreaGameHost = baseUrl, RegionalHost = baseUrl, ChatHost = baseUrl,
+        KoreaGameHost = baseUrl, RegionalHost = baseUrl, ChatHost = baseUrl, LoginHost = baseUrl,
         AndAdId = ads?.AndAdId ?? "", IosAdId = ads?.IosAdId ?? "",
+        DeveloperMode = ads?.DeveloperMode ?? false, TestUserId = ads?.TestUserId ?? "",
     };
 
     /// <summary>Reads the file and the environment, and fills missing hosts with the embedded server.</summary>
@@ -55,7 +70,10 @@ public sealed class HostSettings
             KoreaGameHost = read.KoreaGameHost.Length > 0 ? read.KoreaGameHost : url,
             RegionalHost = read.RegionalHost.Length > 0 ? read.RegionalHost : url,
             ChatHost = read.ChatHost.Length > 0 ? read.ChatHost : url,
+            LoginHost = read.LoginHost.Length > 0 ? read.LoginHost : url,
             AndAdId = read.AndAdId, IosAdId = read.IosAdId,
+            DeveloperMode = read.DeveloperMode, TestUserId = read.TestUserId,
+            GoogleWebClientId = read.GoogleWebClientId, AttributionKey = read.AttributionKey,
         };
     }
 
@@ -71,7 +89,8 @@ public sealed class HostSettings
     /// http or https address without path, query or credentials is logged and left empty.</summary>
     public static HostSettings Read(string? fileText, Func<string, string?> environment)
     {
-        string korea = "", regional = "", chat = "", and = "", ios = "";
+        string korea = "", regional = "", chat = "", login = "", and = "", ios = "", testUser = "", google = "", attribution = "";
+        var developer = false;
         if (!string.IsNullOrWhiteSpace(fileText))
         {
             try
@@ -80,7 +99,10 @@ public sealed class HostSettings
                 string Field(string name) => doc.RootElement.ValueKind == JsonValueKind.Object &&
                     doc.RootElement.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
                 korea = Field("koreaGameHost"); regional = Field("regionalHost"); chat = Field("chatHost");
-                and = Field("andAdId"); ios = Field("iosAdId");
+                login = Field("loginHost"); and = Field("andAdId"); ios = Field("iosAdId"); testUser = Field("testUserId");
+                google = Field("googleWebClientId"); attribution = Field("attributionKey");
+                developer = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("developer", out var d) &&
+                            d.ValueKind == JsonValueKind.True;
             }
             catch (JsonException e) { Log.Error("[Hosts] " + FileName + " is not valid JSON, using defaults: " + e.Message); }
         }
@@ -90,8 +112,12 @@ public sealed class HostSettings
             KoreaGameHost = CheckHost("koreaGameHost", Pick(KoreaHostVariable, korea)),
             RegionalHost = CheckHost("regionalHost", Pick(RegionalHostVariable, regional)),
             ChatHost = CheckHost("chatHost", Pick(ChatHostVariable, chat)),
+            LoginHost = CheckHost("loginHost", Pick(LoginHostVariable, login)),
             AndAdId = Pick(AndAdIdVariable, and),
             IosAdId = Pick(IosAdIdVariable, ios),
+            DeveloperMode = environment(DeveloperVariable) is { Length: > 0 } dev ? dev.Trim() is "1" or "true" : developer,
+            TestUserId = Pick(TestUserIdVariable, testUser),
+            GoogleWebClientId = google.Trim(), AttributionKey = attribution.Trim(),
         };
     }
 
