@@ -57,8 +57,9 @@ public static class Measure
         for (var i = 0; i < warmup; i++) action();
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var sw = new System.Diagnostics.Stopwatch(); // made before counting, so its own bytes are not counted
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = System.Diagnostics.Stopwatch.StartNew();
+        sw.Start();
         for (var i = 0; i < iterations; i++) action();
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -69,7 +70,8 @@ public static class Measure
     }
 }
 
-/// <summary>10,000 active components, each with a routine waiting in game time, stepped for 600 frames.</summary>
+/// <summary>10,000 active components, each with a routine waiting in game time, stepped for 600 frames; then 10,000
+/// that turn in the fixed steps.</summary>
 public static class FrameBench
 {
     private sealed class Spinner : Component
@@ -89,13 +91,27 @@ public static class FrameBench
         }
     }
 
+    /// <summary>A spinner that also turns in the fixed steps (about one a frame at 60 frames a second).</summary>
+    private sealed class FixedSpinner : Component
+    {
+        public float Angle;
+        protected override void OnFixedUpdate() => Angle += Time.DeltaTime;
+        protected override void OnUpdate() => Angle -= Time.DeltaTime;
+    }
+
     public static void Run()
+    {
+        Measure.Run("frame (10,000 components with routines)", 30, 600, World(static o => o.AddComponent<Spinner>()));
+        Measure.Run("frame (10,000 components with fixed steps)", 30, 600, World(static o => o.AddComponent<FixedSpinner>()));
+    }
+
+    private static Action World(Action<SceneObject> add)
     {
         var host = new HeadlessHost();
         var root = new SceneObject("Root");
-        for (var i = 0; i < 10_000; i++) new SceneObject("S" + i, root).AddComponent<Spinner>();
+        for (var i = 0; i < 10_000; i++) add(new SceneObject("S" + i, root));
         host.Run(30);
-        Measure.Run("frame (10,000 components with routines)", 30, 600, () => host.Step());
+        return () => host.Step();
     }
 }
 

@@ -5,13 +5,7 @@ public static class RepairBench
     public static void Run()
     {
         var text = System.Text.Encoding.UTF8.GetString(new SaveWriter().WriteRecord());
-        Measure.Run("save-time repairs", 100, 20000, static () =>
-        {
-            foreach (var step in DataHandler.SaveTimeSteps) step();
-        });
-        Measure.Run("load steps (current save text)", 20, 2000, () =>
-        {
-            foreach (var step in DataHandler.LoadSteps) step(text);
-        });
+        Measure.Run("save-time repairs", 100, 20000, static () => RecordSteps.Run(RecordStepKind.SaveTime));
+        Measure.Run("load steps (current save text)", 20, 2000, () => RecordSteps.Run(RecordStepKind.Load, text));
     }
 }

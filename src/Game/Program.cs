@@ -3,7 +3,8 @@ using System.Numerics;
 
 /// <summary>Entry point. With no arguments the game opens its window. Options:
 /// --headless --frames N (run N frames at 60 a second without a window), --screenshot FILE --frames N (window, then a PNG),
-/// --scene NAME (start in a registered scene).</summary>
+/// --scene NAME (start in a registered scene). SIGTERM, SIGINT and SIGHUP end the game as its close button does: a local
+/// save, then the process ends.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -20,6 +21,7 @@ public static class Program
         {
             // Frames at the window's pace, so the server replies and the worker-task sheet load arrive as in a window.
             using var host = new HeadlessHost { UseWallClock = true };
+            host.HandleTerminationSignals();
             GameBoot.Start(options.Scene);
             host.Run(options.Frames ?? 600);
             Log.Info("[Program] Ran " + Time.FrameCount + " frames headless.");
@@ -31,6 +33,7 @@ public static class Program
             return 3;
         }
         using var window = new WindowHost();
+        window.HandleTerminationSignals();
         GameBoot.Start(options.Scene);
         if (options.Screenshot != null)
         {

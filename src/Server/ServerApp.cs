@@ -21,6 +21,9 @@ public sealed class ServerOptions
     public bool QuietLogging { get; set; } = true;
     /// <summary>The client version that a new configuration lists as playable ("gc_version").</summary>
     public string ClientVersion { get; set; } = "1.0.0";
+    /// <summary>False when the server runs inside another program (the game), which answers the process's termination
+    /// signals itself and stops the server when it ends; true for the standalone server, which stops on them.</summary>
+    public bool StopsOnProcessSignals { get; set; } = true;
     /// <summary>Extra endpoints added to every region's group (tests).</summary>
     internal Action<RouteGroupBuilder, int>? ExtraRegionRoutes { get; set; }
 }
@@ -34,6 +37,7 @@ public static class ServerApp
         builder.WebHost.UseUrls(options.Url);
         if (options.QuietLogging) builder.Logging.ClearProviders().AddConsole().SetMinimumLevel(LogLevel.Warning);
         builder.Services.AddSingleton(options);
+        if (!options.StopsOnProcessSignals) builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
         var db = new GameDatabase(options.DataFolder);
         db.Migrate();
         var config = new ConfigStore(db, options);
@@ -65,6 +69,13 @@ public static class ServerApp
         var url = addresses.First().TrimEnd('/');
         return (app, url);
     }
+}
+
+/// <summary>The lifetime of a server hosted in another program: started and stopped by that program alone.</summary>
+internal sealed class HostedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }
 
 public static class Program

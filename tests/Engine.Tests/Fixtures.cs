@@ -25,7 +25,11 @@ public abstract class EngineTest : IDisposable
         DataFolder.Override(null);
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
+        LoggedAsserts.FailOnAny(Logged);
     }
+
+    /// <summary>The assertions logged so far, removed so that they do not fail the test.</summary>
+    protected string[] TakeLoggedAsserts() => LoggedAsserts.Take(Logged);
 
     protected bool LoggedException(string fragment)
     {

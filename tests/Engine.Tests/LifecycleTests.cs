@@ -394,3 +394,65 @@ public class LifecycleTests : EngineTest
         protected internal override void OnApplicationQuit() => Heard.Add(Name + " quit");
     }
 }
+
+public class FixedStepTests : EngineTest
+{
+    private sealed class Stepper : Component
+    {
+        public readonly List<string> Seen = new();
+        public int Steps;
+        public float FixedDelta, FrameDelta;
+        protected internal override void OnStart() => Seen.Add("Start");
+        protected internal override void OnFixedUpdate()
+        {
+            Steps++;
+            FixedDelta = Time.DeltaTime;
+            Seen.Add("Fixed");
+        }
+        protected internal override void OnUpdate()
+        {
+            FrameDelta = Time.DeltaTime;
+            Seen.Add("Update");
+        }
+    }
+
+    [Theory]
+    [InlineData(1 / 60.0, 1f, 60, 50)]
+    [InlineData(1 / 30.0, 1f, 30, 50)]
+    [InlineData(1 / 144.0, 1f, 144, 50)]
+    [InlineData(1 / 60.0, 0.5f, 60, 25)]
+    [InlineData(1 / 60.0, 2f, 60, 100)]
+    [InlineData(1 / 60.0, 0f, 60, 0)]
+    public void FiftyStepsASecondOfGameTime(double dt, float timeScale, int frames, int expected)
+    {
+        var s = new SceneObject("S").AddComponent<Stepper>();
+        Time.TimeScale = timeScale;
+        Host.Run(frames, dt);
+        Assert.Equal(expected, s.Steps);
+        if (expected > 0) Assert.Equal(0.02f, s.FixedDelta);
+        Assert.Equal((float)(dt * timeScale), s.FrameDelta, 6);
+    }
+
+    [Fact]
+    public void StepsComeAfterStartAndBeforeTheFrameAndALongFrameDropsWhatItCannotRun()
+    {
+        var s = new SceneObject("S").AddComponent<Stepper>();
+        var off = new SceneObject("Off");
+        off.SetActive(false);
+        var idle = off.AddComponent<Stepper>();
+        Host.Step(0.25); // 12.5 steps due: capped
+        Assert.Equal("Start " + string.Join(" ", Enumerable.Repeat("Fixed", Time.MaximumFixedStepsPerFrame)) + " Update", string.Join(" ", s.Seen));
+        s.Seen.Clear();
+        Host.Step(1 / 60.0); // the dropped time is not caught up: the half step left and this frame make one
+        Assert.Equal("Fixed Update", string.Join(" ", s.Seen));
+        Assert.Equal(0, idle.Steps);
+
+        // no allocation in a frame with fixed steps
+        s.Seen.Capacity = 512;
+        Host.Run(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Run(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8 + 1 + 58, s.Steps);
+    }
+}

@@ -10,38 +10,49 @@ public class PoolAndPhysicsTests : EngineTest
         return o;
     });
 
+    private static Pool<SceneObject> Bullets(SceneObject? parent = null, int count = 0)
+    {
+        var pool = Pool.OfObjects(() => { var o = Bullet.Instantiate(parent); o.SetActive(false); return o; }, "Bullets");
+        pool.Fill(count);
+        return pool;
+    }
+
     [Fact]
     public void PoolHandsOutOldestFirstAndNeverHoldsAnObjectTwice()
     {
         built = 0;
-        var pool = new ObjectPool { Parent = new SceneObject("Pool") };
-        pool.Prewarm(Bullet, 3);
-        Assert.Equal(3, pool.Count);
-        Assert.All(pool.Parent.Children, c => Assert.False(c.ActiveSelf));
+        var parent = new SceneObject("Pool");
+        var pool = Bullets(parent, 3);
+        Assert.Equal((3, 0), (pool.Count, pool.InUse));
+        Assert.All(parent.Children, c => Assert.False(c.ActiveSelf));
 
         var a = pool.Take()!;
         var b = pool.Take()!;
         Assert.Equal(("Bullet0", "Bullet1"), (a.Name, b.Name));
+        Assert.Equal((1, 2), (pool.Count, pool.InUse));
         Assert.False(a.ActiveSelf); // handed out inactive; the caller places and activates it
         a.SetActive(true);
 
         Assert.True(pool.Return(b));
         Assert.True(pool.Return(a));
-        Assert.False(pool.Return(a)); // already held
-        Assert.False(pool.Return(b));
         Assert.False(a.ActiveSelf);
-        Assert.Equal(3, pool.Count);
+        // a second return of an idle object would let two users share it: ignored, and reported once per pool
+        Assert.False(pool.Return(a));
+        Assert.False(pool.Return(b));
+        Assert.Equal((3, 0), (pool.Count, pool.InUse));
+        var reported = Assert.Single(TakeLoggedAsserts());
+        Assert.StartsWith("[Pool] Bullets: ", reported);
 
         Assert.Equal(new[] { "Bullet2", "Bullet1", "Bullet0" }, new[] { pool.Take()!.Name, pool.Take()!.Name, pool.Take()!.Name });
-        Assert.Null(pool.Take());
+        Assert.Null(pool.Take()); // a take from an empty pool builds nothing
+        Assert.Equal(3, built);
     }
 
     [Fact]
     public void PoolSkipsObjectsDestroyedWhileHeldAndRefusesDeadOnes()
     {
         built = 0;
-        var pool = new ObjectPool();
-        pool.Prewarm(Bullet, 2);
+        var pool = Bullets(count: 2);
         World.DestroyImmediate(World.FindObject("Bullet0")); // destroyed by a scene change while pooled
         Assert.Equal("Bullet1", pool.Take()!.Name);
         Assert.Null(pool.Take());
@@ -49,7 +60,103 @@ public class PoolAndPhysicsTests : EngineTest
         var dead = new SceneObject("dead");
         World.DestroyImmediate(dead);
         Assert.False(pool.Return(dead));
-        Assert.Equal(0, pool.Count);
+        Assert.Empty(pool);
+    }
+
+    [Fact]
+    public void AGrowingPoolBuildsOnlyWhatItIsAskedFor()
+    {
+        built = 0;
+        var pool = Bullets(count: 1);
+        var held = pool.TakeOrBuild()!;
+        // empty: one more is built and handed out, and it joins the queue only when it comes back
+        var extra = pool.TakeOrBuild()!;
+        Assert.Equal(("Bullet1", 0, 2), (extra.Name, pool.Count, pool.InUse));
+        Assert.True(pool.Return(extra));
+        Assert.Equal((1, 1), (pool.Count, pool.InUse));
+
+        Assert.True(pool.EnsureFree(3));
+        Assert.Equal((3, 4), (pool.Count, built));
+        Assert.True(pool.Return(held));
+        Assert.Equal(new[] { "Bullet1", "Bullet2", "Bullet3", "Bullet0" }, pool.Select(o => o.Name));
+
+        // a pool that cannot build never grows
+        var fixedPool = Pool.OfObjects();
+        Assert.Null(fixedPool.TakeOrBuild());
+        Assert.False(fixedPool.EnsureFree(1));
+        Assert.True(fixedPool.EnsureFree(0));
+        Assert.True(fixedPool.Return(held)); // an object from elsewhere joins the pool
+        Assert.Same(held, fixedPool.Take());
+    }
+
+    private sealed class Shell
+    {
+        public int Uses;
+        public bool Clean = true;
+    }
+
+    [Fact]
+    public void HooksPrepareEveryObjectHandedOutAndResetItOnceItIsQueued()
+    {
+        Pool<Shell>? pool = null;
+        var resetWhileQueued = new List<bool>();
+        pool = new Pool<Shell>(() => new Shell(), prepare: s => { s.Uses++; s.Clean = false; },
+            reset: s => { resetWhileQueued.Add(pool!.Contains(s)); s.Clean = true; });
+        pool.Fill(1);
+        var first = pool.Take()!;
+        var built = pool.TakeOrBuild()!;
+        Assert.Equal((1, 1, false, false), (first.Uses, built.Uses, first.Clean, built.Clean));
+        pool.Return(first);
+        pool.Return(built);
+        Assert.True(first.Clean && built.Clean);
+        Assert.Equal([true, true], resetWhileQueued);
+        Assert.Equal(2, pool.Take()!.Uses);
+    }
+
+    private sealed class Filler : Component
+    {
+        public IEnumerator<object?>? Work;
+        protected internal override void OnStart() => StartRoutine(Work!);
+    }
+
+    [Fact]
+    public void AWarmUpFillsSoManyAFrameTheFirstAtOnce()
+    {
+        built = 0;
+        var pool = Bullets();
+        var filler = new SceneObject("Filler").AddComponent<Filler>();
+        filler.Work = pool.WarmUp(7, 3);
+        var counts = new List<int>();
+        for (var i = 0; i < 4; i++)
+        {
+            Host.Step();
+            counts.Add(pool.Count);
+        }
+        Assert.Equal([3, 6, 7, 7], counts);
+
+        // the same stepping over a pool component's queues
+        var steps = new List<string>();
+        filler.StartRoutine(Pool.InSteps(5, 2, i => steps.Add(i + "@" + Time.FrameCount)));
+        Host.Run(3);
+        var f = Time.FrameCount - 3;
+        Assert.Equal([$"0@{f}", $"1@{f}", $"2@{f + 1}", $"3@{f + 1}", $"4@{f + 2}"], steps);
+    }
+
+    [Fact]
+    public void TakingAndReturningAllocateNothing()
+    {
+        var pool = Bullets(count: 8);
+        var held = new SceneObject[8];
+        void Cycle()
+        {
+            for (var i = 0; i < held.Length; i++) held[i] = pool.Take()!;
+            for (var i = 0; i < held.Length; i++) pool.Return(held[i]);
+            foreach (var o in pool) if (o.ActiveSelf) throw new InvalidOperationException();
+        }
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private sealed class Configured : Component

@@ -177,10 +177,39 @@ public class ServicesTests : EngineTest
     [InlineData("; rm -rf /", false)]
     public void OnlyAbsoluteWebAddressesAreOpened(string url, bool opened)
     {
-        Device.LaunchBrowser = false;
-        Device.OpenedUrls.Clear();
-        Assert.Equal(opened, Device.OpenUrl(url));
-        Assert.Equal(opened ? 1 : 0, Device.OpenedUrls.Count);
+        Assert.Equal(opened, Host.OpenUrl(url));
+        lock (Logged)
+        {
+            // headless, the page is logged in place of starting a browser
+            Assert.Equal(opened ? 1 : 0, Logged.Count(l => l.Type == LogType.Info && l.Message.StartsWith("[Host] Opening " + url + " ", StringComparison.Ordinal)));
+            Assert.Equal(opened ? 0 : 1, Logged.Count(l => l.Type == LogType.Warning && l.Message.StartsWith("[Host] Refused", StringComparison.Ordinal)));
+        }
+    }
+
+    /// <summary>A close request from outside always ends with the world quitting, once, whatever the game's handler does.</summary>
+    [Theory]
+    [InlineData("none")]
+    [InlineData("quits")]
+    [InlineData("stays")]
+    [InlineData("throws")]
+    public void ACloseRequestAlwaysEndsInAQuit(string handler)
+    {
+        var calls = 0;
+        var quits = 0;
+        Host.Runtime.QuitRequested += () => quits++;
+        Host.CloseHandler = handler switch
+        {
+            "quits" => () => { calls++; App.Quit(); },
+            "stays" => () => calls++,
+            "throws" => () => { calls++; throw new InvalidOperationException("broken quit"); },
+            _ => null,
+        };
+        Host.RequestClose();
+        Host.RequestClose(); // a second request while quitting does nothing more
+        Assert.True(App.IsQuitting);
+        Assert.Equal(1, quits);
+        Assert.Equal(handler == "none" ? 0 : 1, calls);
+        Assert.Equal(handler == "throws", LoggedException("broken quit"));
     }
 
     [Fact]

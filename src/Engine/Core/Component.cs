@@ -7,6 +7,8 @@ namespace Tessaly.Engine;
 /// inside a scene build or template instancing, when that build ends, in creation order).</item>
 /// <item><see cref="OnEnable"/>: right after creation and whenever the component becomes active and enabled.</item>
 /// <item><see cref="OnStart"/>: once, at the start of the first frame step in which it is active, before its first <see cref="OnUpdate"/>.</item>
+/// <item><see cref="OnFixedUpdate"/>: 0 to n times a frame, before <see cref="OnUpdate"/>, once for every
+/// <see cref="Time.FixedDeltaTime"/> of game time (50 a second; none while the time scale is 0).</item>
 /// <item><see cref="OnUpdate"/> then, after routines resume, <see cref="OnLateUpdate"/>: every frame while active and enabled.</item>
 /// <item><see cref="OnDisable"/>: when it stops being active and enabled (also before destruction).</item>
 /// <item><see cref="OnDestroyed"/>: at the end of the frame it was destroyed in; then <see cref="IsAlive"/> is false.</item>
@@ -50,6 +52,7 @@ public abstract class Component
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnStart() { }
+    protected internal virtual void OnFixedUpdate() { }
     protected internal virtual void OnUpdate() { }
     protected internal virtual void OnLateUpdate() { }
     protected internal virtual void OnDisable() { }
@@ -99,7 +102,7 @@ public abstract class Component
 internal sealed class ComponentTraits
 {
     private static readonly Dictionary<Type, ComponentTraits> Cache = new();
-    public bool HasUpdate, HasLateUpdate, HasStart;
+    public bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasStart;
 
     public static ComponentTraits For(Type type)
     {
@@ -110,6 +113,7 @@ internal sealed class ComponentTraits
             {
                 HasUpdate = Overrides(type, nameof(Component.OnUpdate)),
                 HasLateUpdate = Overrides(type, nameof(Component.OnLateUpdate)),
+                HasFixedUpdate = Overrides(type, nameof(Component.OnFixedUpdate)),
                 HasStart = Overrides(type, nameof(Component.OnStart)),
             };
             Cache[type] = t;

@@ -11,7 +11,7 @@ public interface IFrameSystem
 /// <summary>
 /// The engine's world: scenes, objects, components, routines and the frame loop. One is current per process;
 /// each host makes a fresh one. Frame order (<see cref="Step"/>):
-/// main-thread queue → systems(BeforeUpdate) → first-frame calls → per-frame → delayed calls → routines →
+/// main-thread queue → systems(BeforeUpdate) → first-frame calls → fixed steps (0..n) → per-frame → delayed calls → routines →
 /// late-frame → camera follow and bounds → systems(AfterLateUpdate: tweens, animation, particles) → end-of-frame routines →
 /// systems(EndOfFrame) → destroy queue → pending scene activation.
 /// </summary>
@@ -30,6 +30,7 @@ public sealed class Runtime
     private readonly List<Component> allComponents = new(256);
     private readonly List<Component> updaters = new(256);
     private readonly List<Component> lateUpdaters = new(64);
+    private readonly List<Component> fixedUpdaters = new(64);
     private readonly List<Component> pendingStart = new(64);
     private readonly List<Component> deferred = new(64);
     private readonly List<SceneObject> destroyQueue = new(32);
@@ -43,23 +44,41 @@ public sealed class Runtime
 
     internal double gameTime, realTime, deltaTime, unscaledDeltaTime;
     internal float timeScale = 1f;
+    // game time not yet consumed by fixed steps; set while the fixed callbacks run
+    private double fixedPending;
+    internal bool inFixedStep;
     internal long frame;
+
+    // The world's registries: what the window draws, the colliders that overlap queries see (kept sorted by their
+    // enable order), the sound output (made on first use). A fresh world starts them empty.
+    internal readonly List<Renderer> renderers = new(256);
+    internal readonly List<IScreenLayer> screenLayers = new();
+    internal readonly List<Collider2D> colliders = new(256);
+    internal long nextColliderOrder;
+    internal IAudioBackend? audio;
 
     public RoutineScheduler Routines { get; }
     public ScheduledCalls Calls { get; }
     public bool IsQuitting { get; private set; }
     public event Action? QuitRequested;
 
-    public Runtime()
+    /// <summary>The host that runs this world's frames, or null for a world made on first use.</summary>
+    public GameHost? Host { get; }
+
+    public Runtime() : this(null) { }
+
+    private Runtime(GameHost? host)
     {
+        Host = host;
         Routines = new RoutineScheduler(this);
         Calls = new ScheduledCalls(this);
     }
 
-    /// <summary>Makes a fresh runtime current (the previous world is dropped without callbacks).</summary>
-    public static Runtime Reset()
+    /// <summary>Makes a fresh runtime current (the previous world is dropped without callbacks), run by
+    /// <paramref name="host"/> when given.</summary>
+    public static Runtime Reset(GameHost? host = null)
     {
-        current = new Runtime();
+        current = new Runtime(host);
         MainThread.BindToCurrentThread();
         return current;
     }
@@ -72,8 +91,18 @@ public sealed class Runtime
     public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
-        foreach (var s in systems) if (s is T t) return t;
+        for (var i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
         return null;
+    }
+
+    /// <summary>This world's system of type T, made and added on first use.</summary>
+    public T GetOrAddSystem<T>() where T : class, IFrameSystem, new()
+    {
+        var s = GetSystem<T>();
+        if (s != null) return s;
+        s = new T();
+        systems.Add(s);
+        return s;
     }
 
     // Objects and components ----------------------------------------------------------------
@@ -90,6 +119,7 @@ public sealed class Runtime
         allComponents.Add(c);
         if (c.traits.HasUpdate) updaters.Add(c);
         if (c.traits.HasLateUpdate) lateUpdaters.Add(c);
+        if (c.traits.HasFixedUpdate) fixedUpdaters.Add(c);
         if (deferDepth > 0) { deferred.Add(c); return; }
         if (obj.ActiveInHierarchy) Create(c);
     }
@@ -366,6 +396,8 @@ public sealed class Runtime
         }
         pendingStart.RemoveAll(static c => c.started || c.destroyed);
 
+        RunFixedSteps();
+
         var n = updaters.Count;
         for (var i = 0; i < n; i++)
         {
@@ -393,6 +425,34 @@ public sealed class Runtime
         ProcessDestroys();
         StepSceneLoads();
         CompactIfNeeded();
+    }
+
+    /// <summary>As many fixed steps as the frame's game time holds (none at time scale 0), at most
+    /// <see cref="Time.MaximumFixedStepsPerFrame"/>: after a long hitch the rest is dropped rather than caught up, so
+    /// the catching up cannot make the next frame longer still.</summary>
+    private void RunFixedSteps()
+    {
+        const double step = Time.FixedStepSeconds;
+        const double slack = 1e-9; // a step is not lost to rounding when the frame time is a multiple of it
+        fixedPending += deltaTime;
+        for (var done = 0; fixedPending >= step - slack; done++)
+        {
+            if (done == Time.MaximumFixedStepsPerFrame)
+            {
+                fixedPending %= step;
+                break;
+            }
+            fixedPending = Math.Max(0, fixedPending - step);
+            inFixedStep = true;
+            var n = fixedUpdaters.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var c = fixedUpdaters[i];
+                if (!c.isEnabledState || !c.started || c.destroyed) continue;
+                try { c.OnFixedUpdate(); } catch (Exception e) { Log.Exception("[Engine] " + c + " fixed update: ", e); }
+            }
+            inFixedStep = false;
+        }
     }
 
     private void RunSystems(FramePhase phase)
@@ -433,6 +493,7 @@ public sealed class Runtime
         allComponents.RemoveAll(static c => c.destroyed);
         updaters.RemoveAll(static c => c.destroyed);
         lateUpdaters.RemoveAll(static c => c.destroyed);
+        fixedUpdaters.RemoveAll(static c => c.destroyed);
     }
 
     public int LiveComponentCount => allComponents.Count;

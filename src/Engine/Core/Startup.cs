@@ -26,17 +26,9 @@ public static class Startup
     public static void Run(StartupStage stage, params Assembly[] assemblies)
     {
         var hooks = new List<(int order, string key, MethodInfo method)>();
-        foreach (var asm in assemblies)
-        {
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var t in types)
-            foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            foreach (var a in m.GetCustomAttributes<RunAtStartupAttribute>())
-                if (a.Stage == stage && m.GetParameters().Length == 0)
-                    hooks.Add((a.Order, t.FullName + "." + m.Name, m));
-        }
+        foreach (var (m, a) in Marked.StaticMethods<RunAtStartupAttribute>(assemblies))
+            if (a.Stage == stage && m.GetParameters().Length == 0)
+                hooks.Add((a.Order, m.DeclaringType!.FullName + "." + m.Name, m));
         foreach (var (_, key, method) in hooks.OrderBy(h => h.order).ThenBy(h => h.key, StringComparer.Ordinal))
         {
             try { method.Invoke(null, null); }

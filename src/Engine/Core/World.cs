@@ -36,7 +36,7 @@ public static class App
     /// <summary>The program's version text.</summary>
     public static string Version { get; set; } = "1.0.0";
     /// <summary>True in the window host; false headless.</summary>
-    public static bool HasWindow { get; internal set; }
+    public static bool HasWindow => GameHost.Current?.HasWindow ?? false;
 }
 
 /// <summary>Engine random numbers; hosts seed it so runs can be repeated.</summary>

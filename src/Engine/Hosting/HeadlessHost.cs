@@ -5,32 +5,32 @@ namespace Tessaly.Engine;
 
 /// <summary>Runs the frame loop with no window, no GL and no audio device. By default on a virtual clock:
 /// each step advances game and real time by the stepped amount, as fast as the CPU allows.
-/// With <see cref="UseWallClock"/> a step still advances by its dt but also sleeps, for runs against a real server.</summary>
-public sealed class HeadlessHost : IDisposable
+/// With <see cref="UseWallClock"/> a step still advances by its dt but also sleeps, for runs against a real server.
+/// Web pages are not opened but logged; the clipboard is the host's own text; sound goes to a recording
+/// <see cref="NullAudio"/>.</summary>
+public sealed class HeadlessHost : GameHost
 {
-    public Runtime Runtime { get; }
     public const double DefaultDelta = 1.0 / 60.0;
     private Vector2 pointer;
     private bool held;
     private bool backQueued;
     public bool UseWallClock { get; set; }
 
-    public HeadlessHost(int seed = 12345)
-    {
-        Runtime = Runtime.Reset();
-        Rand.Seed(seed);
-        InputFeed.Reset();
-        WorldCamera.ResetMain();
-        App.HasWindow = false;
-    }
+    public HeadlessHost(int seed = 12345) : base(seed) { }
 
     /// <summary>Runs one frame.</summary>
-    public void Step(double dt = DefaultDelta)
+    public void Step(double dt = DefaultDelta) => StepFrame(dt);
+
+    protected override void FeedInput()
     {
         InputFeed.BeginFrame(pointer, held, backQueued);
         backQueued = false;
-        if (UseWallClock && dt > 0) Thread.Sleep(TimeSpan.FromSeconds(dt));
-        Runtime.Step(dt);
+    }
+
+    protected override double FrameSeconds(double requestedSeconds)
+    {
+        if (UseWallClock && requestedSeconds > 0) Thread.Sleep(TimeSpan.FromSeconds(requestedSeconds));
+        return requestedSeconds;
     }
 
     public void Run(int frames, double dt = DefaultDelta)
@@ -73,6 +73,4 @@ public sealed class HeadlessHost : IDisposable
         PointerRelease();
         Step();
     }
-
-    public void Dispose() { }
 }

@@ -6,25 +6,26 @@ using RColor = Raylib_cs.Color;
 
 namespace Tessaly.Engine;
 
-/// <summary>Runs the frame loop in a Raylib window at the target frame rate and draws the scene. The only place
-/// that calls Raylib besides the audio back end.</summary>
-public sealed unsafe class WindowHost : IRenderContext, IDisposable
+/// <summary>Runs the frame loop in a Raylib window at the target frame rate and draws the scene; opens web pages in
+/// the system browser, uses the system clipboard and plays sound on the audio device. With its audio back end
+/// (<see cref="RaylibAudio"/>) the only code that calls Raylib.</summary>
+public sealed unsafe class WindowHost : GameHost, IRenderContext
 {
-    public Runtime Runtime { get; }
     private readonly Stack<Rect> clips = new();
     private bool open;
+    private bool closeAsked;
+    private bool disposed;
     private readonly List<Texture2D> textures = new();
     private readonly List<Sprite> uploaded = new();
+    private IAudioBackend? audioDevice;
+    private readonly Stopwatch clock = new();
+    private double lastFrameAt = -1;
 
     /// <summary>Called after each frame is drawn (screenshots, scripted runs).</summary>
     public event Action<WindowHost>? AfterFrame;
 
-    public WindowHost(int width = 540, int height = 1080, string title = "Tessaly", int seed = 12345)
+    public WindowHost(int width = 540, int height = 1080, string title = "Tessaly", int seed = 12345) : base(seed)
     {
-        Runtime = Runtime.Reset();
-        Rand.Seed(seed);
-        InputFeed.Reset();
-        WorldCamera.ResetMain();
         // the probe connection stays open until the window has its own: an X server whose last client leaves
         // resets itself, and a window connecting during that reset is refused, which the window library does not
         // survive
@@ -41,11 +42,10 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Time.TargetFrameRate);
         open = true;
-        App.HasWindow = true;
-        Device.ClipboardReader = () => Raylib.GetClipboardText_() ?? "";
-        Device.ClipboardWriter = text => Raylib.SetClipboardText(text);
         Runtime.QuitRequested += () => open = false;
     }
+
+    public override bool HasWindow => !disposed;
 
     /// <summary>When set, the pointer position and button state of every frame, in place of the mouse (scripted runs
     /// and tests, which cannot move the system pointer).</summary>
@@ -54,31 +54,41 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
 
-    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> have run.</summary>
+    /// <summary>Runs frames until the game quits or <paramref name="maxFrames"/> have run. The close button asks the
+    /// game to quit (<see cref="GameHost.RequestClose"/>) instead of ending the frames itself.</summary>
     public void Run(int maxFrames = int.MaxValue)
     {
         var frames = 0;
         var paused = false;
-        var sw = Stopwatch.StartNew();
-        var last = sw.Elapsed.TotalSeconds;
         while (open && frames < maxFrames)
         {
-            if (Raylib.WindowShouldClose()) { Runtime.Quit(); break; }
+            if (!closeAsked && Raylib.WindowShouldClose())
+            {
+                closeAsked = true;
+                RequestClose();
+                if (!open) break;
+            }
             // a minimised window is the desktop's form of the app going to the background
             if (Raylib.IsWindowMinimized() != paused) { paused = !paused; Runtime.Pause(paused); }
             Raylib.SetTargetFPS(Time.TargetFrameRate);
-            var now = sw.Elapsed.TotalSeconds;
-            var dt = Math.Min(now - last, 0.25);
-            last = now;
-            PollInput();
-            Runtime.Step(frames == 0 ? 1.0 / 60 : dt);
+            StepFrame(0);
             DrawFrame(null);
             frames++;
             AfterFrame?.Invoke(this);
         }
     }
 
-    private void PollInput()
+    /// <summary>The real time since the last frame, at most 0.25 s; the first frame counts as 1/60 s.</summary>
+    protected override double FrameSeconds(double requestedSeconds)
+    {
+        if (!clock.IsRunning) clock.Start();
+        var now = clock.Elapsed.TotalSeconds;
+        var dt = lastFrameAt < 0 ? 1.0 / 60 : Math.Min(now - lastFrameAt, 0.25);
+        lastFrameAt = now;
+        return dt;
+    }
+
+    protected override void FeedInput()
     {
         var mouse = ScriptedPointer?.Position ?? Raylib.GetMousePosition();
         var held = ScriptedPointer?.Held ?? Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -141,19 +151,46 @@ public sealed unsafe class WindowHost : IRenderContext, IDisposable
         return shot ?? throw new InvalidOperationException("The screen could not be read as RGBA pixels.");
     }
 
-    public void Dispose()
+    // The machine ---------------------------------------------------------------------------------
+
+    protected override bool StartBrowser(Uri uri)
     {
+        var program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        using var browser = Process.Start(start);
+        return browser != null;
+    }
+
+    public override string Clipboard
+    {
+        get => disposed ? base.Clipboard : Raylib.GetClipboardText_() ?? "";
+        set
+        {
+            base.Clipboard = value;
+            if (!disposed) Raylib.SetClipboardText(value ?? "");
+        }
+    }
+
+    /// <summary>The audio device, opened once for this window (see <see cref="Audio.OpenDevice"/>).</summary>
+    protected internal override IAudioBackend CreateAudio() =>
+        disposed ? base.CreateAudio() : audioDevice ??= Audio.OpenDevice(RaylibAudio.TryOpen);
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (disposed) return;
+        disposed = true;
         if (!Raylib.IsWindowReady()) return;
-        Audio.Shutdown();
+        if (Runtime.audio == audioDevice) Audio.Shutdown(Runtime);
+        else audioDevice?.Shutdown();
+        audioDevice = null;
         foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
         // sprites outlive the window (atlas pages, shared pictures): the next window uploads them afresh
         foreach (var s in uploaded) { s.NativeTexture = null; s.NativeVersion = -1; }
         uploaded.Clear();
         Raylib.CloseWindow();
-        App.HasWindow = false;
-        Device.ClipboardReader = null;
-        Device.ClipboardWriter = null;
     }
 
     // Drawing -----------------------------------------------------------------------------------

@@ -111,24 +111,26 @@ public sealed class NullAudio : IAudioBackend
 }
 
 /// <summary>
-/// The process's sound output. With a window the Raylib device is opened on first use (and if it cannot be, a
-/// warning is logged once and sound goes to the null back end); headless, every world gets a fresh
-/// <see cref="NullAudio"/> that records what was played.
+/// The sound output of the current world, made on first use by the world's host: the window host's audio device (and
+/// where none opens, a warning once per process and the null back end), or headless a fresh <see cref="NullAudio"/>
+/// per world that records what was played.
 /// </summary>
 public static class Audio
 {
-    private static IAudioBackend? backend;
-    private static Runtime? owner;
     internal static bool deviceFailed; // the device was tried and could not be opened: not tried again
-    internal static Func<IAudioBackend?>? DeviceFactory = RaylibAudio.TryOpen;
 
     /// <summary>The back end in use by the current world.</summary>
     public static IAudioBackend Backend
     {
         get
         {
-            EnsureWorld();
-            return backend!;
+            var world = Runtime.Current;
+            if (world.audio != null) return world.audio;
+            IAudioBackend? made = null;
+            try { made = world.Host?.CreateAudio(); }
+            catch (Exception e) { Log.Exception("[Audio] opening the sound output: ", e); }
+            Put(world, made ?? new NullAudio());
+            return world.audio!;
         }
     }
 
@@ -139,56 +141,45 @@ public static class Audio
     public static void Use(IAudioBackend audio)
     {
         ArgumentNullException.ThrowIfNull(audio);
-        if (backend != null && backend != audio) backend.StopAll();
-        backend = audio;
-        owner = Runtime.Current;
-        WorldSystem<AudioRunner>.Get();
+        var world = Runtime.Current;
+        if (world.audio != null && world.audio != audio) world.audio.StopAll();
+        Put(world, audio);
     }
 
-    private static void EnsureWorld()
+    private static void Put(Runtime world, IAudioBackend audio)
     {
-        var rt = Runtime.Current;
-        if (owner == rt && backend != null) return;
-        owner = rt;
-        backend?.StopAll();
-        if (App.HasWindow)
-        {
-            if (backend is not NullAudio && backend != null) { /* keep the open device */ }
-            else if (!deviceFailed)
-            {
-                IAudioBackend? device = null;
-                try { device = DeviceFactory?.Invoke(); }
-                catch (Exception e) { Log.Exception("[Audio] opening the audio device: ", e); }
-                if (device != null) backend = device;
-                else
-                {
-                    deviceFailed = true;
-                    Log.Warning("[Audio] No audio device could be opened; the game runs without sound.");
-                    backend = new NullAudio();
-                }
-            }
-            else backend = new NullAudio();
-        }
-        else
-        {
-            if (backend != null && backend is not NullAudio) backend.Shutdown();
-            backend = new NullAudio();
-        }
-        WorldSystem<AudioRunner>.Get();
+        world.audio = audio;
+        world.GetOrAddSystem<AudioRunner>();
     }
 
-    /// <summary>Closes the device (the window host calls it before the window closes).</summary>
-    public static void Shutdown()
+    /// <summary>Opens an audio device, once per process: when it cannot be opened a warning is logged, later calls do
+    /// not try again, and the null back end stands in.</summary>
+    internal static IAudioBackend OpenDevice(Func<IAudioBackend?> open)
     {
-        try { backend?.Shutdown(); }
+        if (deviceFailed) return new NullAudio();
+        IAudioBackend? device = null;
+        try { device = open(); }
+        catch (Exception e) { Log.Exception("[Audio] opening the audio device: ", e); }
+        if (device != null) return device;
+        deviceFailed = true;
+        Log.Warning("[Audio] No audio device could be opened; the game runs without sound.");
+        return new NullAudio();
+    }
+
+    /// <summary>Closes the current world's back end; the next use makes one again.</summary>
+    public static void Shutdown() => Shutdown(Runtime.Current);
+
+    internal static void Shutdown(Runtime world)
+    {
+        try { world.audio?.Shutdown(); }
         catch (Exception e) { Log.Exception("[Audio] shutting down: ", e); }
-        backend = null;
-        owner = null;
+        world.audio = null;
     }
 
     internal static void Update(float realSeconds)
     {
-        if (backend == null || owner != Runtime.Current) return;
+        var backend = Runtime.Current.audio;
+        if (backend == null) return;
         try { backend.Update(realSeconds); }
         catch (Exception e) { Log.Exception("[Audio] update: ", e); }
     }

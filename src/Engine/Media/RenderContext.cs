@@ -19,8 +19,8 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     }
 }
 
-/// <summary>Screen-space drawing (pixels, origin top-left, y down). Implemented by the window host through
-/// Raylib and by a recording back end for tests.</summary>
+/// <summary>Screen-space drawing (pixels, origin top-left, y down). Implemented by the window host and by a
+/// recording back end for tests.</summary>
 public interface IRenderContext
 {
     int ScreenWidth { get; }
@@ -48,26 +48,20 @@ public interface IScreenLayer
     void DrawScreen(IRenderContext ctx);
 }
 
-/// <summary>The registry of what the window host draws each frame.</summary>
+/// <summary>What the window host draws each frame: the renderers and screen layers of the current world, which
+/// keeps the lists.</summary>
 public static class DrawList
 {
-    internal static readonly List<Renderer> Renderers = new(256);
-    private static readonly List<IScreenLayer> Layers = new();
-    private static Runtime? owner;
+    internal static void Add(Renderer r) => r.Owner.world.renderers.Add(r);
+    internal static void Remove(Renderer r) => r.Owner.world.renderers.Remove(r);
 
-    private static void EnsureWorld()
+    public static void AddLayer(IScreenLayer layer)
     {
-        if (owner == Runtime.Current) return;
-        owner = Runtime.Current;
-        Renderers.Clear();
-        Layers.Clear();
+        var layers = Runtime.Current.screenLayers;
+        if (!layers.Contains(layer)) layers.Add(layer);
     }
 
-    internal static void Add(Renderer r) { EnsureWorld(); Renderers.Add(r); }
-    internal static void Remove(Renderer r) { EnsureWorld(); Renderers.Remove(r); }
-
-    public static void AddLayer(IScreenLayer layer) { EnsureWorld(); if (!Layers.Contains(layer)) Layers.Add(layer); }
-    public static void RemoveLayer(IScreenLayer layer) { EnsureWorld(); Layers.Remove(layer); }
+    public static void RemoveLayer(IScreenLayer layer) => Runtime.Current.screenLayers.Remove(layer);
 
     private static readonly Comparison<Renderer> ByDepth = static (a, b) =>
     {
@@ -82,21 +76,23 @@ public static class DrawList
     /// <summary>Draws the world through the camera, then the screen layers.</summary>
     public static void DrawAll(IRenderContext ctx)
     {
-        EnsureWorld();
+        var world = Runtime.Current;
+        var renderers = world.renderers;
+        var layers = world.screenLayers;
         var cam = WorldCamera.Main;
         cam.ScreenWidth = ctx.ScreenWidth;
         cam.ScreenHeight = ctx.ScreenHeight;
-        Renderers.Sort(ByDepth);
-        for (var i = 0; i < Renderers.Count; i++)
+        renderers.Sort(ByDepth);
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var r = Renderers[i];
+            var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             try { r.Draw(ctx, cam); } catch (Exception e) { Log.Exception("[Draw] " + r + ": ", e); }
         }
-        Layers.Sort(ByOrder);
-        for (var i = 0; i < Layers.Count; i++)
+        layers.Sort(ByOrder);
+        for (var i = 0; i < layers.Count; i++)
         {
-            try { Layers[i].DrawScreen(ctx); } catch (Exception e) { Log.Exception("[Draw] layer: ", e); }
+            try { layers[i].DrawScreen(ctx); } catch (Exception e) { Log.Exception("[Draw] layer: ", e); }
         }
     }
 }

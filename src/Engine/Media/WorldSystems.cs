@@ -1,24 +1,13 @@
 namespace Tessaly.Engine;
 
-/// <summary>One instance of a frame system per world: made and added to the current runtime on first use,
-/// made again when a host starts a fresh world.</summary>
+/// <summary>One instance of a frame system per world, kept by the world: made and added to the current runtime on
+/// first use; a fresh world makes its own.</summary>
 internal static class WorldSystem<T> where T : class, IFrameSystem, new()
 {
-    private static Runtime? owner;
-    private static T? instance;
-
-    public static T Get()
-    {
-        var rt = Runtime.Current;
-        if (owner == rt && instance != null) return instance;
-        owner = rt;
-        instance = rt.GetSystem<T>() ?? new T();
-        rt.AddSystem(instance);
-        return instance;
-    }
+    public static T Get() => Runtime.Current.GetOrAddSystem<T>();
 
     /// <summary>The current world's instance, or null when none was made yet (no world is created for it).</summary>
-    public static T? Peek() => Runtime.HasCurrent && owner == Runtime.Current ? instance : null;
+    public static T? Peek() => Runtime.HasCurrent ? Runtime.Current.GetSystem<T>() : null;
 }
 
 /// <summary>A frame system over a list of members that join when enabled and leave when disabled.</summary>

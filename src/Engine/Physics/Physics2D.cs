@@ -14,50 +14,42 @@ public static class LayerMask
 }
 
 /// <summary>Overlap queries over the active colliders. Results go into the caller's buffer in a stable order
-/// (the order the colliders were first enabled) and nothing is allocated.</summary>
+/// (the order the colliders were first enabled) and nothing is allocated. The current world keeps the list.</summary>
 public static class Physics2D
 {
     // kept sorted by 'order'; a collider keeps its order across disable and enable
-    private static readonly List<Collider2D> Active = new(256);
-    private static long nextOrder;
-    private static Runtime? owner;
-
-    private static void EnsureWorld()
-    {
-        if (owner == Runtime.Current) return;
-        owner = Runtime.Current;
-        Active.Clear();
-    }
+    private static List<Collider2D> Active => Runtime.Current.colliders;
 
     internal static void Register(Collider2D c)
     {
-        EnsureWorld();
-        if (c.order == 0) c.order = ++nextOrder;
-        var i = Active.Count;
-        if (i == 0 || Active[i - 1].order < c.order) { Active.Add(c); return; }
-        var lo = 0; var hi = Active.Count;
-        while (lo < hi) { var mid = (lo + hi) >> 1; if (Active[mid].order < c.order) lo = mid + 1; else hi = mid; }
-        if (lo < Active.Count && Active[lo] == c) return;
-        Active.Insert(lo, c);
+        var world = c.Owner.world;
+        var active = world.colliders;
+        if (c.order == 0) c.order = ++world.nextColliderOrder;
+        var i = active.Count;
+        if (i == 0 || active[i - 1].order < c.order) { active.Add(c); return; }
+        var lo = 0; var hi = active.Count;
+        while (lo < hi) { var mid = (lo + hi) >> 1; if (active[mid].order < c.order) lo = mid + 1; else hi = mid; }
+        if (lo < active.Count && active[lo] == c) return;
+        active.Insert(lo, c);
     }
 
     internal static void Unregister(Collider2D c)
     {
-        EnsureWorld();
-        var lo = 0; var hi = Active.Count;
-        while (lo < hi) { var mid = (lo + hi) >> 1; if (Active[mid].order < c.order) lo = mid + 1; else hi = mid; }
-        if (lo < Active.Count && Active[lo] == c) Active.RemoveAt(lo);
+        var active = c.Owner.world.colliders;
+        var lo = 0; var hi = active.Count;
+        while (lo < hi) { var mid = (lo + hi) >> 1; if (active[mid].order < c.order) lo = mid + 1; else hi = mid; }
+        if (lo < active.Count && active[lo] == c) active.RemoveAt(lo);
     }
 
-    public static int ActiveCount { get { EnsureWorld(); return Active.Count; } }
+    public static int ActiveCount => Active.Count;
 
     public static int OverlapCircle(Vector2 center, float radius, int layerMask, Collider2D[] results)
     {
-        EnsureWorld();
+        var active = Active;
         var n = 0;
-        for (var i = 0; i < Active.Count && n < results.Length; i++)
+        for (var i = 0; i < active.Count && n < results.Length; i++)
         {
-            var c = Active[i];
+            var c = active[i];
             if ((layerMask & (1 << c.Layer)) == 0) continue;
             if (c.OverlapsCircle(center, radius)) results[n++] = c;
         }
@@ -66,11 +58,11 @@ public static class Physics2D
 
     public static int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D> results)
     {
-        EnsureWorld();
+        var active = Active;
         results.Clear();
-        for (var i = 0; i < Active.Count; i++)
+        for (var i = 0; i < active.Count; i++)
         {
-            var c = Active[i];
+            var c = active[i];
             if ((layerMask & (1 << c.Layer)) == 0) continue;
             if (c.OverlapsCircle(center, radius)) results.Add(c);
         }
@@ -80,13 +72,13 @@ public static class Physics2D
     /// <summary>Box given by centre and full size, axis-aligned.</summary>
     public static int OverlapBox(Vector2 center, Vector2 size, int layerMask, Collider2D[] results)
     {
-        EnsureWorld();
+        var active = Active;
         var half = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)) * 0.5f;
         var min = center - half; var max = center + half;
         var n = 0;
-        for (var i = 0; i < Active.Count && n < results.Length; i++)
+        for (var i = 0; i < active.Count && n < results.Length; i++)
         {
-            var c = Active[i];
+            var c = active[i];
             if ((layerMask & (1 << c.Layer)) == 0) continue;
             if (c.OverlapsBox(min, max)) results[n++] = c;
         }
@@ -95,13 +87,13 @@ public static class Physics2D
 
     public static int OverlapBox(Vector2 center, Vector2 size, int layerMask, List<Collider2D> results)
     {
-        EnsureWorld();
+        var active = Active;
         results.Clear();
         var half = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)) * 0.5f;
         var min = center - half; var max = center + half;
-        for (var i = 0; i < Active.Count; i++)
+        for (var i = 0; i < active.Count; i++)
         {
-            var c = Active[i];
+            var c = active[i];
             if ((layerMask & (1 << c.Layer)) == 0) continue;
             if (c.OverlapsBox(min, max)) results.Add(c);
         }
@@ -110,11 +102,11 @@ public static class Physics2D
 
     public static int OverlapPoint(Vector2 point, int layerMask, Collider2D[] results)
     {
-        EnsureWorld();
+        var active = Active;
         var n = 0;
-        for (var i = 0; i < Active.Count && n < results.Length; i++)
+        for (var i = 0; i < active.Count && n < results.Length; i++)
         {
-            var c = Active[i];
+            var c = active[i];
             if ((layerMask & (1 << c.Layer)) == 0) continue;
             if (c.ContainsPoint(point)) results[n++] = c;
         }
@@ -124,10 +116,10 @@ public static class Physics2D
     /// <summary>The first collider (in stable order) overlapping the circle, or null.</summary>
     public static Collider2D? OverlapCircleFirst(Vector2 center, float radius, int layerMask)
     {
-        EnsureWorld();
-        for (var i = 0; i < Active.Count; i++)
+        var active = Active;
+        for (var i = 0; i < active.Count; i++)
         {
-            var c = Active[i];
+            var c = active[i];
             if ((layerMask & (1 << c.Layer)) != 0 && c.OverlapsCircle(center, radius)) return c;
         }
         return null;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net.NetworkInformation;
 
@@ -6,7 +5,7 @@ namespace Tessaly.Engine;
 
 public enum NetworkReachability { NotReachable, ReachableViaLocalAreaNetwork }
 
-/// <summary>Device facts and the few things a desktop can do for the game on the device's behalf.</summary>
+/// <summary>Device facts and the clipboard. Web pages open through the host (<see cref="GameHost.OpenUrl"/>).</summary>
 public static class Device
 {
     /// <summary>The system language as a culture name ("ko-KR", "ja", "zh-Hant-TW"). Tests may set it.</summary>
@@ -31,43 +30,16 @@ public static class Device
     /// <summary>Battery level 0..1, or -1 where unknown (desktop).</summary>
     public static float BatteryLevel => -1f;
 
-    private static string clipboardFallback = "";
+    private static string clipboardWithoutHost = "";
 
-    /// <summary>The clipboard. The window host routes it to the system clipboard; headless it is in memory.</summary>
-    public static Func<string>? ClipboardReader { get; set; }
-    public static Action<string>? ClipboardWriter { get; set; }
-
+    /// <summary>The clipboard of the current world's host (the system's in a window); without a host, text kept here.</summary>
     public static string Clipboard
     {
-        get => ClipboardReader?.Invoke() ?? clipboardFallback;
-        set { clipboardFallback = value ?? ""; ClipboardWriter?.Invoke(clipboardFallback); }
-    }
-
-    /// <summary>URLs handed to the browser (kept for tests; the browser is only started when <see cref="LaunchBrowser"/> is true).</summary>
-    public static readonly List<string> OpenedUrls = new();
-    public static bool LaunchBrowser { get; set; }
-
-    /// <summary>Opens an absolute http or https address in the browser, without a shell. Anything else is refused and logged.</summary>
-    public static bool OpenUrl(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        get => GameHost.Current?.Clipboard ?? clipboardWithoutHost;
+        set
         {
-            Log.Warning("[Device] Refused to open a non-web address: " + url);
-            return false;
-        }
-        OpenedUrls.Add(uri.AbsoluteUri);
-        if (!LaunchBrowser) return true;
-        try
-        {
-            var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Warning("[Device] Could not start the browser: " + e.Message);
-            return false;
+            if (GameHost.Current is { } host) host.Clipboard = value ?? "";
+            else clipboardWithoutHost = value ?? "";
         }
     }
 }

@@ -38,10 +38,6 @@ public static class Http
         UseProxy = false,
     }) { Timeout = Timeout.InfiniteTimeSpan };
 
-    /// <summary>Number of requests started since the process began (diagnostics and tests).</summary>
-    public static int RequestsStarted => requestsStarted;
-    private static int requestsStarted;
-
     public static HttpRequest Get(string url, float timeoutSeconds, Action<HttpResult>? completed = null,
         IReadOnlyDictionary<string, string>? headers = null)
         => Send(HttpMethod.Get, url, null, timeoutSeconds, completed, headers);
@@ -54,7 +50,6 @@ public static class Http
         Action<HttpResult>? completed, IReadOnlyDictionary<string, string>? headers)
     {
         var request = new HttpRequest();
-        Interlocked.Increment(ref requestsStarted);
         _ = Task.Run(async () =>
         {
             HttpResult result;

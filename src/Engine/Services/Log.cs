@@ -22,6 +22,9 @@ public static class Log
     public static void Info(string message) => Write(message, LogType.Info, null);
     public static void Warning(string message) => Write(message, LogType.Warning, null);
     public static void Error(string message) => Write(message, LogType.Error, null);
+    /// <summary>A broken expectation inside the code (a fault of a caller, not of the player's data): logged, never thrown.
+    /// The tests fail on any.</summary>
+    public static void Assert(string message) => Write(message, LogType.Assert, null);
     public static void Exception(Exception exception) =>
         Write(exception.GetType().FullName + ": " + exception.Message, LogType.Exception, exception.StackTrace ?? "");
     public static void Exception(string context, Exception exception) =>
@@ -41,6 +44,7 @@ public static class Log
                     LogType.Info => "[info] ",
                     LogType.Warning => "[warn] ",
                     LogType.Error => "[error] ",
+                    LogType.Assert => "[assert] ",
                     _ => "[exception] ",
                 } + message);
             }

@@ -22,18 +22,7 @@ public sealed class UiInput : IFrameSystem
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>The input system of the current runtime (made and registered on first use).</summary>
-    public static UiInput Current
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            var s = rt.GetSystem<UiInput>();
-            if (s != null) return s;
-            s = new UiInput();
-            rt.AddSystem(s);
-            return s;
-        }
-    }
+    public static UiInput Current => Runtime.Current.GetOrAddSystem<UiInput>();
 
     /// <summary>True while the pointer went down on a canvas element and has not been lifted (the world should ignore it).</summary>
     public bool PointerCaptured => pressed != null || dragTarget != null;

@@ -9,6 +9,7 @@ public static partial class MarbleEventService
     /// <summary>Converts the older board state of a save into the record: only when the save text holds the key
     /// "MarbleEvent", has no "MarbleEventVersion", and the older state is a consistent board state. Never raises; a
     /// text that cannot be read is logged and changes nothing.</summary>
+    [RecordStep(RecordStepKind.Load, 20)]
     public static void RestoreLegacySave(string? text)
     {
         if (string.IsNullOrEmpty(text) || !text.Contains(LegacyKey, StringComparison.Ordinal)) return;

@@ -3,6 +3,7 @@ public static partial class SpecialPassRules
 {
     /// <summary>Grows the special pass arrays of the record to the lengths the passes address: the stage pass results
     /// to 400 and its purchases to 20, the level pass results to 100 and its purchases to 5 (elements are kept).</summary>
+    [RecordStep(RecordStepKind.Load, 180)]
     public static void EnsureSaveData()
     {
         DataHandler.EnsureIntArray(ref Data.SpecialStageFreeResult, RecordLength.SpecialStageFreeResult);

@@ -14,8 +14,11 @@ public static class GameBoot
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
     }
 
+    /// <summary>Starts the game on the current host, whose close requests (the window's close button, the termination
+    /// signals) then run the game's quit sequence.</summary>
     public static void Start(string? scene)
     {
+        if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         var assemblies = new[] { typeof(GameBoot).Assembly };
         // The server hosts must be known before the region settles; with none set this starts the embedded server.
         HostSettings.Use(HostSettings.Current);
@@ -29,7 +32,8 @@ public static class GameBoot
         }
         Scenes.Load(first);
         CreateGameData();
-        // The intro scene's start-up road takes this step over once it exists.
+        // The intro scene's start-up road takes these steps over once it exists.
+        StartupRoad.PrepareLocalData();
         StartupRoad.BeginConfigurationStep();
     }
 

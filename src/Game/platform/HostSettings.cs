@@ -142,6 +142,7 @@ public static class EmbeddedServer
     public static string? BaseUrl { get; private set; }
     private static string? folder;
     private static bool stopOnExit;
+    private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(1);
 
     /// <summary>Starts the server once, keeping its database in the data folder's "server" folder. When the data
     /// folder has moved since (tests point it elsewhere), the running server is stopped and one starts in the new place.</summary>
@@ -157,6 +158,7 @@ public static class EmbeddedServer
             DataFolder = wanted,
             OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET") is { Length: > 0 } s ? s : null,
             ClientVersion = App.Version,
+            StopsOnProcessSignals = false, // the game answers them, and stops the server as it ends
         };
         var (started, url) = ServerApp.StartAsync(options).GetAwaiter().GetResult();
         app = started;
@@ -173,7 +175,9 @@ public static class EmbeddedServer
         BaseUrl = null;
         folder = null;
         if (running == null) return;
-        try { running.StopAsync().GetAwaiter().GetResult(); running.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+        // bounded: the game ends within moments of a quit, whatever requests are still open
+        using var patience = new CancellationTokenSource(StopPatience);
+        try { running.StopAsync(patience.Token).GetAwaiter().GetResult(); running.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
         catch (Exception e) { Log.Warning("[Server] Embedded server did not stop cleanly: " + e.Message); }
     }
 }

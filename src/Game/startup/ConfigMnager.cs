@@ -213,7 +213,7 @@ public sealed class ConfigMnager : Component
         if (Live is not { } config) return;
         var messages = config.gc_lock_msg;
         var text = messages is { Length: > 0 } && !string.IsNullOrWhiteSpace(messages[0]) ? messages[0] : config.menuLockFallbackMessage;
-        StartupToast.Show(text);
+        NotificationManager.Instance.NotificationSpawn(text);
     }
 
     public static string[] LocalizeAll(string[] values)
@@ -222,17 +222,20 @@ public sealed class ConfigMnager : Component
         return values;
     }
 
+    /// <summary>The entries between '|', kept as sent (spaces included), empty ones dropped.</summary>
     public static string[] SplitByPipe(string? text) =>
         string.IsNullOrEmpty(text) ? Array.Empty<string>() : text.Split('|', StringSplitOptions.RemoveEmptyEntries);
 
     public static List<string> SplitByPipeString(string? text) => new(SplitByPipe(text));
 
+    /// <summary>The entries of <see cref="SplitByPipe"/> as decimal integers, each read without the white space around
+    /// it ("12 | 34" is 12 and 34); 0 for an entry that is no integer.</summary>
     public static int[] SplitByPipeInt(string? text)
     {
         var parts = SplitByPipe(text);
         var result = new int[parts.Length];
         for (var i = 0; i < parts.Length; i++)
-            result[i] = int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : 0;
+            result[i] = int.TryParse(parts[i].AsSpan().Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : 0;
         return result;
     }
 

@@ -16,9 +16,7 @@ public static class StartupHooks
         };
         DataHandler.ResetAtStartup();
         // SaveFailurePrompt.ResetAtStartup joins here with the save failure prompt.
-        StartupDialogs.ResetAtStartup();     // LanguageChangeConfirmPanel.ResetAtStartup
         StartupRoad.ResetAtStartup();
-        StartupToast.ResetAtStartup();
     }
 
     /// <summary>Before the first scene: settle the region, then start the first remote settings load.</summary>

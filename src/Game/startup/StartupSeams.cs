@@ -1,83 +1,69 @@
-// Stand-ins for services that other parts of the game provide. Each forwards to the real class once it is in the
-// tree (the shared dialog `LanguageChangeConfirmPanel`, the toast `NotificationManager`, the start-up road
-// `SmartLogin`); until then it keeps the least behaviour the region, settings and configuration code relies on.
-// Replace the bodies, not the callers.
+// The start-up road (`SmartLogin`) until its intro scene lands: the least of its behaviour that the region, settings,
+// configuration and save code rely on. Replace the bodies, not the callers.
 
-/// <summary>One request for the shared modal dialog.</summary>
-public sealed record DialogRequest(string TitleKey, string MessageKey, string ConfirmKey, string? CancelKey,
-    Action? Confirm, Action? Cancel, bool QueueIfBusy);
-
-/// <summary>The shared modal dialog (<c>LanguageChangeConfirmPanel.ShowMessage</c>). Until the panel lands, requests
-/// are recorded in <see cref="Requests"/> and logged; the panel plugs in through <see cref="Handler"/>.</summary>
-public static class StartupDialogs
-{
-    public static readonly List<DialogRequest> Requests = new();
-    public static Action<object?, DialogRequest>? Handler;
-
-    public static void ShowMessage(object? context, string titleKey, string messageKey, string confirmKey, string? cancelKey,
-        Action? confirm, Action? cancel, bool queueIfBusy)
-    {
-        var request = new DialogRequest(titleKey, messageKey, confirmKey, cancelKey, confirm, cancel, queueIfBusy);
-        Requests.Add(request);
-        if (Handler != null) Handler(context, request);
-        else Log.Warning("[Dialog] " + titleKey + ": " + messageKey);
-    }
-
-    public static void ResetAtStartup() => Requests.Clear();
-}
-
-/// <summary>The toast (<c>NotificationManager.NotificationSpawn</c>); recorded until it lands.</summary>
-public static class StartupToast
-{
-    public static readonly List<string> Shown = new();
-    public static Action<string>? Handler;
-
-    public static void Show(string text)
-    {
-        Shown.Add(text);
-        if (Handler != null) Handler(text);
-        else Log.Info("[Toast] " + text);
-    }
-
-    public static void ResetAtStartup() => Shown.Clear();
-}
-
-/// <summary>The start-up road's hooks that the configuration calls (<c>SmartLogin.Instance.InitCheck</c> and
-/// <c>ShowStartupFailure</c>). Until the road lands, <see cref="InitCheckCalls"/> counts the hand-overs and a failure
-/// opens the retry-or-quit dialog itself.</summary>
+/// <summary>The start-up road's steps that run before its scene exists: preparing the local save
+/// (<c>SmartLogin.PrepareLocalData</c>), the blocking dialogs and the configuration step (<c>BeginStartup</c>), the
+/// configuration's hand-over (<c>InitCheck</c>), the retry-or-quit dialog (<c>ShowStartupFailure</c>) and the app quit
+/// (<c>QuitApplication</c>). Every dialog is the shared one, queued behind an open one.</summary>
 public static class StartupRoad
 {
     public const string QuitKey = "ui.auto.46085d587539";
-    public static int InitCheckCalls { get; private set; }
-    public static Action? InitCheckHandler;
 
-    public static void InitCheck()
+    /// <summary>Logged when the configuration hands over, once per run; the version gate takes over there once it exists.</summary>
+    public const string InitCheckMessage = "[StartupRoad] The configuration is in; the version gate comes next.";
+
+    /// <summary>The result of the last <see cref="PrepareLocalData"/>: the configuration step waits for it.</summary>
+    public static bool LocalDataReady { get; private set; }
+
+    /// <summary>Once the region is settled, loads the local save into the record, or writes a first one when there is
+    /// none (without the save failure prompt). Until this succeeded nothing the run writes can replace a save it has not read.</summary>
+    public static void PrepareLocalData()
     {
-        InitCheckCalls++;
-        InitCheckHandler?.Invoke();
+        ServerRegionService.Initialize();
+        LocalDataReady = ServerRegionService.IsReady && DataHandler.DataLoad();
+        if (LocalDataReady && !DataHandler.HasLocalGameData) LocalDataReady = DataHandler.TrySave(false);
     }
 
-    public static void ShowStartupFailure(string messageKey, Action retry) =>
-        StartupDialogs.ShowMessage(null, "startup.error.title", messageKey, "common.retry", QuitKey, retry, App.Quit, true);
+    /// <summary>The configuration's first successful load.</summary>
+    public static void InitCheck() => Log.Info(InitCheckMessage);
 
-    /// <summary>What the road does once the region and local data are settled (its configuration step): start the
-    /// remote settings refresh and the configuration load. GameBoot calls it until the road's scene exists.</summary>
+    public static void ShowStartupFailure(string messageKey, Action retry) =>
+        LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", messageKey, "common.retry", QuitKey, retry, QuitApplication, true);
+
+    /// <summary>Ends the app (the quit buttons of the start-up and save failure dialogs).</summary>
+    public static void QuitApplication() => App.Quit();
+
+    /// <summary>The blocking dialogs, else the remote settings refresh and the configuration load. GameBoot calls it
+    /// after <see cref="PrepareLocalData"/> until the road's scene exists.</summary>
     public static void BeginConfigurationStep()
     {
         if (ServerRegionService.BlockedServerMessageKey is { } blocked)
         {
-            StartupDialogs.ShowMessage(null, "startup.error.title", blocked, QuitKey, null, App.Quit, null, true);
+            LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", blocked, QuitKey, null, QuitApplication, null, true);
             return;
         }
         if (ServerRegionService.NeedsLegacyServerConfirmation)
         {
-            StartupDialogs.ShowMessage(null, "startup.error.title", "startup.legacy_server", "startup.continue_korea", QuitKey,
-                () => { if (ServerRegionService.ConfirmLegacyKorea()) BeginConfigurationStep(); }, App.Quit, true);
+            LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.legacy_server", "startup.continue_korea", QuitKey,
+                static () =>
+                {
+                    if (ServerRegionService.ConfirmLegacyKorea()) PrepareLocalData();
+                    BeginConfigurationStep();
+                }, QuitApplication, true);
+            return;
+        }
+        if (!LocalDataReady)
+        {
+            ShowStartupFailure("startup.local_data_failed", static () =>
+            {
+                PrepareLocalData();
+                BeginConfigurationStep();
+            });
             return;
         }
         GlobalSettingsService.Refresh(null);
         ConfigMnager.Instance.LoadConfig();
     }
 
-    public static void ResetAtStartup() => InitCheckCalls = 0;
+    public static void ResetAtStartup() => LocalDataReady = false;
 }

@@ -33,6 +33,8 @@ public static partial class DataHandler
     // The save-time set -----------------------------------------------------------------------------------
 
     /// <summary>The title arrays at least as long as the title sheet, and never below 348.</summary>
+    [RecordStep(RecordStepKind.SaveTime, 20)]
+    [RecordStep(RecordStepKind.Load, 230)]
     public static void EnsureTitleData()
     {
         var n = Math.Max(MinimumTitleCount, GameData.title?.Length ?? 0);
@@ -43,6 +45,8 @@ public static partial class DataHandler
 
     /// <summary>The gold stat training levels: at least 20 entries; entries 14 and 15 not below 0 and, where the
     /// training sheet has that row, not above its last level.</summary>
+    [RecordStep(RecordStepKind.SaveTime, 30)]
+    [RecordStep(RecordStepKind.Load, 30)]
     public static void EnsureReinforcementData()
     {
         EnsureLength(ref Data.ReinFoceLevel, RecordLength.ReinFoceLevel);
@@ -65,11 +69,15 @@ public static partial class DataHandler
         return (int)Math.Clamp(Math.Truncate((double)maxLevel) - 1, 0, int.MaxValue);
     }
 
+    [RecordStep(RecordStepKind.SaveTime, 40)]
+    [RecordStep(RecordStepKind.Load, 40)]
     public static void EnsureChaosEngravingData() =>
         ChaosEngravingRules.Normalize(ref Data.ChaosEngravingLevels, ref Data.ChaosEngravingStones);
 
     /// <summary>The drifting levels and currencies, then the drifting time package (whose counter is raised once to
     /// what the drifting levels already cost).</summary>
+    [RecordStep(RecordStepKind.SaveTime, 50)]
+    [RecordStep(RecordStepKind.Load, 50)]
     public static void EnsureDriftingData()
     {
         DriftingRules.Normalize(ref Data.DriftingLevels, ref Data.DriftingCurrencies, ref Data.DriftingCurrency);
@@ -80,6 +88,8 @@ public static partial class DataHandler
     }
 
     /// <summary>The hopae, then the gacha marks of weapons (101) and armours (61), whose first item always counts as drawn.</summary>
+    [RecordStep(RecordStepKind.SaveTime, 60)]
+    [RecordStep(RecordStepKind.Load, 60)]
     public static void EnsureGotchaData()
     {
         EnsureHopaeData();
@@ -91,10 +101,12 @@ public static partial class DataHandler
 
     // Load steps ----------------------------------------------------------------------------------------
 
+    [RecordStep(RecordStepKind.Load, 70)]
     public static void EnsureLevelUpData() => EnsureLength(ref Data.LevelUpLevel, RecordLength.LevelUpLevel);
 
     /// <summary>The card lines and lock marks in the layout of 5 cards of 27 lines; the first-lock marks are reset
     /// unless they already have that layout.</summary>
+    [RecordStep(RecordStepKind.Load, 80)]
     public static void EnsureCardAbilityData()
     {
         Data.CardAbility = MigrateCardSlotData(Data.CardAbility);
@@ -126,8 +138,10 @@ public static partial class DataHandler
         return result;
     }
 
+    [RecordStep(RecordStepKind.Load, 90)]
     public static void EnsureCostumeShopData() => EnsureLength(ref Data.CostumeShopCount, RecordLength.CostumeShopCount);
 
+    [RecordStep(RecordStepKind.Load, 100)]
     public static void EnsurePauldronsData()
     {
         EnsureLength(ref Data.PauldronsLevel, RecordLength.PauldronsLevel);
@@ -138,6 +152,7 @@ public static partial class DataHandler
         Data.GotchaPauldronsExp = Math.Max(Data.GotchaPauldronsExp, 0);
     }
 
+    [RecordStep(RecordStepKind.Load, 110)]
     public static void EnsureMaskData()
     {
         EnsureLength(ref Data.MaskLevel, RecordLength.MaskLevel);
@@ -149,6 +164,7 @@ public static partial class DataHandler
         Data.GotchaMaskExp = Math.Max(Data.GotchaMaskExp, 0);
     }
 
+    [RecordStep(RecordStepKind.Load, 120)]
     public static void EnsureScrollData()
     {
         EnsureLength(ref Data.ScrollLevel, RecordLength.ScrollLevel);
@@ -158,6 +174,7 @@ public static partial class DataHandler
         EnsureOwnedEquipment(Data.OwnScroll, ref Data.ScrollNum, ref Data.ScrollEquipmentAbility, ref Data.GotchaScrollExp);
     }
 
+    [RecordStep(RecordStepKind.Load, 130)]
     public static void EnsureHopaeData()
     {
         EnsureLength(ref Data.HopaeLevel, RecordLength.HopaeLevel);
@@ -176,6 +193,7 @@ public static partial class DataHandler
         gotchaExp = Math.Max(gotchaExp, 0);
     }
 
+    [RecordStep(RecordStepKind.Load, 140)]
     public static void EnsureHeroRelicsData()
     {
         EnsureLength(ref Data.HeroRelicsLevel, RecordLength.HeroRelicsLevel);
@@ -183,6 +201,7 @@ public static partial class DataHandler
         EnsureLength(ref Data.HeroRelicsCount, RecordLength.HeroRelicsCount);
     }
 
+    [RecordStep(RecordStepKind.Load, 150)]
     public static void EnsureCollectionData()
     {
         EnsureLength(ref Data.Collection1Progress, RecordLength.Collection1Progress);
@@ -197,12 +216,14 @@ public static partial class DataHandler
         EnsureLength(ref Data.Collection5result, RecordLength.Collection5result);
     }
 
+    [RecordStep(RecordStepKind.Load, 160)]
     public static void EnsurePetPartData()
     {
         EnsureLength(ref Data.PetPartLevel, RecordLength.PetPartLevel);
         ClampRange(Data.PetPartLevel, 0, 5, 5000);
     }
 
+    [RecordStep(RecordStepKind.Load, 170)]
     public static void EnsureTopAbilityData()
     {
         EnsureLength(ref Data.TopAbiliyPreset1, RecordLength.TopAbiliyPreset1);
@@ -215,6 +236,7 @@ public static partial class DataHandler
 
     public static void EnsureSpecialPassData() => SpecialPassRules.EnsureSaveData();
 
+    [RecordStep(RecordStepKind.Load, 190)]
     public static void EnsureAbyssDungeonData()
     {
         Data.AbyssTopLevel = AbyssDungeonSheetFormula.NormalizeFloorIndex(Data.AbyssTopLevel);
@@ -222,6 +244,7 @@ public static partial class DataHandler
     }
 
     /// <summary>The beach dungeon: a save from before its tickets existed starts with 3; counters not below 0.</summary>
+    [RecordStep(RecordStepKind.Load, 200)]
     public static void EnsureBeachDungeonData(string? text)
     {
         if (!SaveTextHasKey(text, "\"BeachTicket\"")) Data.BeachTicket = 3;
@@ -233,6 +256,7 @@ public static partial class DataHandler
     }
 
     /// <summary>A save from before the job skill choice existed has no choice yet (-1); the job step then picks it.</summary>
+    [RecordStep(RecordStepKind.Load, 210)]
     public static void MarkMissingJobSkillIndex(string? text)
     {
         if (!SaveTextHasKey(text, "\"JobSkillIndex\"")) Data.JobSkillIndex = -1;
@@ -240,6 +264,7 @@ public static partial class DataHandler
 
     /// <summary>The job skills: at least 10 levels with the two job skills' levels limited to 0 to 3000, the skill in
     /// use settled to 0 or 1, the job 7 mission arrays at least 10, and the job reinforcements not below 0.</summary>
+    [RecordStep(RecordStepKind.Load, 220)]
     public static void EnsureJobData()
     {
         EnsureLength(ref Data.JobSkillLevel, RecordLength.JobSkillLevel);

@@ -57,7 +57,7 @@ public static partial class DataHandler
         IReadOnlyList<string> nonFinite;
         try
         {
-            foreach (var step in SaveTimeSteps) step();
+            RecordSteps.Run(RecordStepKind.SaveTime);
             var bytes = Writer.WriteRecord();
             AtomicGameSave.Write(SavePath, bytes);
             nonFinite = Writer.NonFiniteKeys;
@@ -92,7 +92,7 @@ public static partial class DataHandler
                 var text = StrictUtf8.GetString(bytes);
                 if (!SavePayloadValidator.IsValid(text)) throw new InvalidDataException("Invalid game save.");
                 SaveRecord.CopyToData(SaveReader.Parse(bytes));
-                foreach (var step in LoadSteps) step(text);
+                RecordSteps.Run(RecordStepKind.Load, text);
             }
             catch (Exception e)
             {

@@ -79,10 +79,8 @@ public sealed class SaveFailurePrompt : Component
     public void ShowDialog()
     {
         if (showing) return;
-        showing = DialogSeams.ShowMessage(this, TitleKey, MessageKey, RetryKey, QuitKey, Retry, QuitApplication, true);
+        showing = LanguageChangeConfirmPanel.ShowMessage(this, TitleKey, MessageKey, RetryKey, QuitKey, Retry, StartupRoad.QuitApplication, true);
     }
-
-    private static void QuitApplication() => DialogSeams.QuitApplication();
 
     /// <summary>The dialog's confirm action: saves again. A failure shows the dialog again; a success restores game time,
     /// closes the prompt, and then runs the waiting work in the order it was queued.</summary>

@@ -50,8 +50,6 @@ public sealed class LanguageChangeConfirmPanel : Component
         activeInstance = null;
         pendingMessages.Clear();
         RegisterTemplate();
-        StartupDialogs.Handler = static (context, r) =>
-            ShowMessage(context, r.TitleKey, r.MessageKey, r.ConfirmKey, r.CancelKey, r.Confirm, r.Cancel, r.QueueIfBusy);
     }
 
     /// <summary>Opens the panel, or queues the request while one is open when <paramref name="queueIfBusy"/>.

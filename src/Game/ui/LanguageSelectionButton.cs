@@ -77,6 +77,6 @@ public sealed class LanguageSelectionButton : Component
     private static IEnumerator<object?> QuitSoon()
     {
         yield return new WaitRealSeconds(QuitDelaySeconds);
-        UIManager.GameQuit(0);
+        UIManager.QuitSequence();
     }
 }

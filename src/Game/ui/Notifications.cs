@@ -21,7 +21,7 @@ public sealed class NotificationManager : Component
     public void NotificationSpawn(string text)
     {
         var pool = Notification_ObjectPool.instance;
-        if (pool == null || !pool.IsAlive || !pool.Notification.TryDequeue(out var toast)) return;
+        if (pool == null || !pool.IsAlive || !pool.Notification.TryTake(out var toast)) return;
         if (NotificationSpawner != null) UiPlace.MoveTo(toast, NotificationSpawner);
         toast.LocalScale = Vector2.One;
         Notification = text ?? "";
@@ -34,7 +34,7 @@ public sealed class NotificationManager : Component
     public void CombatPowerSpawn()
     {
         var pool = Notification_ObjectPool.instance;
-        if (pool == null || !pool.IsAlive || !pool.CombatPower.TryDequeue(out var popup)) return;
+        if (pool == null || !pool.IsAlive || !pool.CombatPower.TryTake(out var popup)) return;
         if (CombatPowerSpawner != null) UiPlace.MoveTo(popup, CombatPowerSpawner);
         popup.LocalScale = new Vector2(0.8f, 0.8f);
         popup.SetActive(true);
@@ -64,8 +64,7 @@ public sealed class Notification : Component
     private IEnumerator<object?> Life()
     {
         yield return Wait.GetWait(LifeSeconds);
-        Notification_ObjectPool.instance?.Notification.Enqueue(Owner);
-        Owner.SetActive(false);
+        Pool.PutBack(Notification_ObjectPool.instance?.Notification, Owner);
     }
 }
 
@@ -82,8 +81,8 @@ public sealed class Notification_ObjectPool : Component
 {
     public ObjectInfo_Notification[] objectInfo = [];
     public static Notification_ObjectPool? instance;
-    public Queue<SceneObject> Notification = new();
-    public Queue<SceneObject> CombatPower = new();
+    public Pool<SceneObject> Notification = Pool.OfObjects(name: nameof(Notification));
+    public Pool<SceneObject> CombatPower = Pool.OfObjects(name: nameof(CombatPower));
 
     protected override void OnStart()
     {
@@ -92,33 +91,5 @@ public sealed class Notification_ObjectPool : Component
         if (objectInfo.Length > 1) CombatPower = InsertQueue(objectInfo[1]);
     }
 
-    public Queue<SceneObject> InsertQueue(ObjectInfo_Notification info) => PoolBuilder.Build(Owner, info.goTemplate, info.count, info.tfPoolParent);
-}
-
-internal static class PoolBuilder
-{
-    /// <summary><paramref name="count"/> inactive copies of a template under <paramref name="parent"/> (else the pool), placed on the pool.</summary>
-    public static Queue<SceneObject> Build(SceneObject pool, Template? template, int count, SceneObject? parent)
-    {
-        var queue = new Queue<SceneObject>(Math.Max(0, count));
-        if (template == null) return queue;
-        var at = pool.GetComponent<RectNode>() != null ? UiPlace.ScreenCenter(pool) : (Vector2?)null;
-        for (var i = 0; i < count; i++)
-        {
-            // built switched off: the copy's components first wake when it is shown
-            var world = Runtime.Current;
-            world.BeginBuild();
-            SceneObject copy;
-            try
-            {
-                copy = template.Instantiate(parent ?? pool);
-                copy.SetActive(false);
-            }
-            finally { world.EndBuild(); }
-            if (at != null) UiPlace.MoveTo(copy, at.Value);
-            else copy.Position = pool.Position;
-            queue.Enqueue(copy);
-        }
-        return queue;
-    }
+    public Pool<SceneObject> InsertQueue(ObjectInfo_Notification info) => PoolBuilder.Build(Owner, info.goTemplate, info.count, info.tfPoolParent);
 }

@@ -3,8 +3,9 @@ using System.Globalization;
 /// <summary>
 /// Number display in four styles. Money, ability and damage cut amounts of 10,000 and more into base-10,000 groups
 /// (myriads) and show the two highest groups with their units: Korean myriad units in Korean, letter units in the
-/// other languages. Dot writes grouped decimals without units. Decimal point and group separator are the invariant
-/// ones, so a number reads the same on every machine. Main thread only: each style reuses one scratch list.
+/// other languages. Dot writes grouped decimals without units. Decimal point and group separator are those of the
+/// device's current number format (<see cref="CultureInfo.CurrentCulture"/>), as players read numbers there; parsing,
+/// files and the wire stay culture-independent. Main thread only: each style reuses one scratch list.
 /// </summary>
 public static class Extensions
 {
@@ -160,7 +161,7 @@ internal static class MyriadText
         {
             var group = groups[i];
             if (group == 0 || (positiveOnly && group < 0)) continue;
-            group.TryFormat(text[pos..], out var written, default, CultureInfo.InvariantCulture);
+            group.TryFormat(text[pos..], out var written, default, CultureInfo.CurrentCulture);
             pos += written;
             var index = first + i;
             if (index < 1) continue;
@@ -194,7 +195,7 @@ internal static class MyriadText
         if (double.IsInfinity(value)) return LocalizedNumberUnit.Infinity;
         if (double.IsNaN(value)) return "NaN";
         if (value < 1) return "0";
-        if (value < 10_000) return Math.Round(value, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        if (value < 10_000) return Math.Round(value, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.CurrentCulture);
         Group(value, groups);
         return Assemble(groups, 0, false, spaceAfterUnit);
     }
@@ -226,9 +227,9 @@ public static class AbilityUnitString
     {
         if (double.IsInfinity(value)) return "IsInfinity";
         if (double.IsNaN(value)) return "IsNaN";
-        if (value < 1) return value.ToString("0.######", CultureInfo.InvariantCulture);
-        if (value < 1_000) return value.ToString("0.###", CultureInfo.InvariantCulture);
-        if (value < 10_000) return value.ToString("#,###.##", CultureInfo.InvariantCulture);
+        if (value < 1) return value.ToString("0.######", CultureInfo.CurrentCulture);
+        if (value < 1_000) return value.ToString("0.###", CultureInfo.CurrentCulture);
+        if (value < 10_000) return value.ToString("#,###.##", CultureInfo.CurrentCulture);
         MyriadText.Group(value, priceList);
         return MyriadText.Assemble(priceList, 0, false, false);
     }
@@ -239,8 +240,10 @@ public static class AbilityUnitString
         if (value.IsNaN) return "NaN";
         if (value < HugeNumber.One)
         {
-            var text = value.ToDouble().ToString("F6", CultureInfo.InvariantCulture).TrimEnd('0');
-            return text.EndsWith('.') ? text[..^1] : text;
+            // six decimals, then the trailing zeros and a bare decimal point (of the device's format) dropped
+            var format = NumberFormatInfo.CurrentInfo;
+            var text = value.ToDouble().ToString("F6", format).TrimEnd('0');
+            return text.EndsWith(format.NumberDecimalSeparator, StringComparison.Ordinal) ? text[..^format.NumberDecimalSeparator.Length] : text;
         }
         var first = MyriadText.Group(value, priceList);
         return MyriadText.Assemble(priceList, first, true, false).Trim();
@@ -259,5 +262,5 @@ public static class DamageTextUnitString
 public static class DotUnitString
 {
     public static string ToString(double data) =>
-        data < 1_000 ? data.ToString("0.##", CultureInfo.InvariantCulture) : data.ToString("#,###.##", CultureInfo.InvariantCulture);
+        data < 1_000 ? data.ToString("0.##", CultureInfo.CurrentCulture) : data.ToString("#,###.##", CultureInfo.CurrentCulture);
 }

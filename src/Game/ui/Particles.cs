@@ -83,7 +83,7 @@ public sealed class ParticleManager : Component
     public void TributeFlyParticleSpawn(SceneObject target)
     {
         var queue = Particle_ObjectPool.QueueOrNull(ParticleKinds.TributeFly);
-        if (queue == null || !queue.TryDequeue(out var p)) return;
+        if (queue == null || !queue.TryTake(out var p)) return;
         UiPlace.MoveTo(p, target);
         p.LocalScale = Vector2.One;
         p.GetComponent<Particle_fly>()?.Init(TributeFly_Start ?? target, TributeFly_End ?? target);
@@ -93,9 +93,8 @@ public sealed class ParticleManager : Component
     private SceneObject? Spawn(int queueIndex, SceneObject target)
     {
         var queue = Particle_ObjectPool.QueueOrNull(queueIndex);
-        if (queue == null || target == null || !queue.TryDequeue(out var p)) return null;
+        if (queue == null || target == null || !queue.TryTake(out var p)) return null;
         var (scale, parented, sound) = ParticleKinds.Queues[queueIndex];
-        p.GetComponent<ParticleDie>()?.Taken();
         UiPlace.MoveTo(p, target);
         if (parented) UiPlace.SetParentKeepPlace(p, target);
         p.LocalScale = new Vector2(scale, scale);
@@ -119,51 +118,47 @@ public sealed class Particle_ObjectPool : Component
 {
     public ObjectInfo_Particle[] objectInfo = [];
     public static Particle_ObjectPool? instance;
-    private readonly Queue<SceneObject>[] queues = new Queue<SceneObject>[ParticleKinds.QueueCount];
+    private readonly Pool<SceneObject>[] queues = new Pool<SceneObject>[ParticleKinds.QueueCount];
 
     public Particle_ObjectPool()
     {
-        for (var i = 0; i < queues.Length; i++) queues[i] = new Queue<SceneObject>();
+        for (var i = 0; i < queues.Length; i++) queues[i] = Pool.OfObjects();
     }
 
-    public Queue<SceneObject> ReinForceParticle => queues[0];
-    public Queue<SceneObject> ReinForceFailParticle => queues[1];
-    public Queue<SceneObject> ReinForceSuccessParticle => queues[2];
-    public Queue<SceneObject> ReinForceWeaponParticle => queues[3];
-    public Queue<SceneObject> ReinForceAbilityParticle => queues[4];
-    public Queue<SceneObject> ReinForceCostumeAbilityParticle => queues[5];
-    public Queue<SceneObject> RuneParticle => queues[6];
-    public Queue<SceneObject> StoneParticle => queues[7];
-    public Queue<SceneObject> StoneUniqueParticle => queues[8];
-    public Queue<SceneObject> PetReinforceParticle => queues[9];
-    public Queue<SceneObject> PetLevelCounter => queues[10];
-    public Queue<SceneObject> TributeReinforceParticle => queues[11];
-    public Queue<SceneObject> TributeFlyParticle => queues[12];
-    public Queue<SceneObject> CardParticle => queues[13];
+    public Pool<SceneObject> ReinForceParticle => queues[0];
+    public Pool<SceneObject> ReinForceFailParticle => queues[1];
+    public Pool<SceneObject> ReinForceSuccessParticle => queues[2];
+    public Pool<SceneObject> ReinForceWeaponParticle => queues[3];
+    public Pool<SceneObject> ReinForceAbilityParticle => queues[4];
+    public Pool<SceneObject> ReinForceCostumeAbilityParticle => queues[5];
+    public Pool<SceneObject> RuneParticle => queues[6];
+    public Pool<SceneObject> StoneParticle => queues[7];
+    public Pool<SceneObject> StoneUniqueParticle => queues[8];
+    public Pool<SceneObject> PetReinforceParticle => queues[9];
+    public Pool<SceneObject> PetLevelCounter => queues[10];
+    public Pool<SceneObject> TributeReinforceParticle => queues[11];
+    public Pool<SceneObject> TributeFlyParticle => queues[12];
+    public Pool<SceneObject> CardParticle => queues[13];
 
-    public Queue<SceneObject> Queue(int index) => queues[index];
+    public Pool<SceneObject> Queue(int index) => queues[index];
 
     /// <summary>Queue <paramref name="index"/> of the pool in use, or null when no pool has started.</summary>
-    public static Queue<SceneObject>? QueueOrNull(int index) =>
+    public static Pool<SceneObject>? QueueOrNull(int index) =>
         instance != null && instance.IsAlive && index >= 0 && index < ParticleKinds.QueueCount ? instance.queues[index] : null;
 
     protected override void OnStart()
     {
         instance = this;
-        StartRoutine(Fill());
+        StartRoutine(Pool.InSteps(objectInfo.Length, 1, FillQueue));
     }
 
-    private IEnumerator<object?> Fill()
+    private void FillQueue(int i)
     {
-        for (var i = 0; i < objectInfo.Length; i++)
-        {
-            var built = InsertQueue(objectInfo[i]);
-            if (i < queues.Length) foreach (var o in built) queues[i].Enqueue(o);
-            yield return null;
-        }
+        var built = InsertQueue(objectInfo[i]);
+        if (i < queues.Length) queues[i] = built; // entries past the last queue are built and not kept
     }
 
-    public Queue<SceneObject> InsertQueue(ObjectInfo_Particle info) => PoolBuilder.Build(Owner, info.goTemplate, info.count, info.tfPoolParent);
+    public Pool<SceneObject> InsertQueue(ObjectInfo_Particle info) => PoolBuilder.Build(Owner, info.goTemplate, info.count, info.tfPoolParent);
 }
 
 /// <summary>The life of a pooled particle: back to its queue after its kind's life time. Kinds shown on their target
@@ -172,19 +167,15 @@ public sealed class Particle_ObjectPool : Component
 public sealed class ParticleDie : Component
 {
     public int what;
-    // born into its queue; taken out by a spawn
-    private bool queued = true;
 
-    /// <summary>The particle left its queue.</summary>
-    internal void Taken() => queued = false;
+    private Pool<SceneObject>? Queue => Particle_ObjectPool.QueueOrNull(ParticleKinds.QueueOfKind(what));
 
     /// <summary>Whether the particle is in its queue now.</summary>
-    public bool IsQueued => queued;
+    public bool IsQueued => Queue?.Contains(Owner) == true;
 
     protected override void OnEnable()
     {
         if (what < 0 || what >= ParticleKinds.Life.Length) return;
-        queued = false;
         StartRoutine(Life());
     }
 
@@ -192,7 +183,6 @@ public sealed class ParticleDie : Component
     {
         yield return Wait.GetWait(ParticleKinds.Life[what]);
         ReturnToQueue();
-        Owner.SetActive(false);
     }
 
     protected override void OnDisable()
@@ -201,20 +191,14 @@ public sealed class ParticleDie : Component
         {
             ParticleManager.Existing?.MakeSon(Owner);
         }
-        else if (what is 6 or 7 or 8 && !queued)
-        {
-            ReturnToQueue();
-            Owner.SetActive(false);
-        }
+        else if (what is 6 or 7 or 8) ReturnToQueue();
     }
 
+    /// <summary>Back to its queue (once: a particle already there stays as it is) and switched off.</summary>
     private void ReturnToQueue()
     {
-        if (queued) return;
-        var queue = Particle_ObjectPool.QueueOrNull(ParticleKinds.QueueOfKind(what));
-        if (queue == null) return;
-        queued = true;
-        queue.Enqueue(Owner);
+        if (IsQueued) Owner.SetActive(false);
+        else Pool.PutBack(Queue, Owner);
     }
 }
 
@@ -262,8 +246,7 @@ public sealed class Particle_fly : Component
     private IEnumerator<object?> Return()
     {
         yield return Wait.GetWait(0f);
-        Particle_ObjectPool.QueueOrNull(ParticleKinds.TributeFly)?.Enqueue(Owner);
-        Owner.SetActive(false);
+        Pool.PutBack(Particle_ObjectPool.QueueOrNull(ParticleKinds.TributeFly), Owner);
     }
 }
 

@@ -111,35 +111,43 @@ public class AudioTests
     [InlineData("", 0f)]
     public void NoteNamesGiveTheirFrequencies(string name, float hz) => Assert.Equal(hz, ClipRecipe.NoteFrequency(name), 1);
 
+    /// <summary>A host on a machine whose audio device does not open.</summary>
+    private sealed class DevicelessHost : GameHost
+    {
+        public int DeviceTries;
+        public DevicelessHost() : base(1) { }
+        protected override void FeedInput() { }
+        protected override double FrameSeconds(double requestedSeconds) => requestedSeconds;
+        protected internal override IAudioBackend CreateAudio() => Audio.OpenDevice(() => { DeviceTries++; return null; });
+    }
+
     [Fact]
     public void WithoutAnAudioDeviceTheWindowGameFallsBackToSilenceAndWarnsOnce()
     {
-        var factory = Audio.DeviceFactory;
         var failedBefore = Audio.deviceFailed;
         var warnings = 0;
+        var tries = 0;
         void OnLog(string m, string s, LogType t) { if (t == LogType.Warning && m.Contains("audio device")) warnings++; }
         Log.MessageReceived += OnLog;
         try
         {
-            Audio.DeviceFactory = () => null;
             Audio.deviceFailed = false;
             for (var i = 0; i < 2; i++)
             {
-                using var host = new HeadlessHost();
-                App.HasWindow = true;
+                using var host = new DevicelessHost();
                 var source = new SceneObject("S").AddComponent<AudioSource>();
                 source.PlayOneShot(Beep);
+                source.PlayOneShot(Beep);
                 Assert.IsType<NullAudio>(Audio.Backend);
+                tries += host.DeviceTries;
             }
             Assert.Equal(1, warnings);
+            Assert.Equal(1, tries); // not tried again once it failed
         }
         finally
         {
             Log.MessageReceived -= OnLog;
-            Audio.DeviceFactory = factory;
             Audio.deviceFailed = failedBefore;
-            App.HasWindow = false;
-            Audio.Shutdown();
         }
     }
 }

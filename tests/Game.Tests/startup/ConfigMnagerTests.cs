@@ -24,9 +24,10 @@ public class ConfigMnagerTests
     public void LoadConfigStoresTheListsAndHandsOverOnce()
     {
         using var env = Korea();
+        FeedbackSetup.Build(toastCount: 2);
         var config = ConfigMnager.Instance;
         config.LoadConfig();
-        Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1));
+        Assert.True(env.Host.RunUntil(() => env.HandOvers == 1));
         Assert.Equal(new[] { " chat ", " send_snow ", "dice" }, config.gc_lock_menu);
         Assert.True(ConfigMnager.IsMenuLocked("send_snow"));
         Assert.True(ConfigMnager.IsMenuLocked("chat"));
@@ -41,15 +42,15 @@ public class ConfigMnagerTests
         Assert.Equal("N", config.gc_check);
 
         Assert.True(ConfigMnager.BlockIfMenuLocked("dice"));
-        Assert.Equal("잠김", StartupToast.Shown[^1]);
+        Assert.Equal(new[] { "잠김" }, StartupTestEnv.Toasts()); // the lock message reaches the screen
 
         // A second success changes the values but does not continue the start-up road again.
         server.SetConfig(0, """{"gc_lock_menu":"pet"}""");
         config.LoadConfig();
         Assert.True(env.Host.RunUntil(() => config.gc_lock_menu is ["pet"]));
         env.Host.Run(10);
-        Assert.Equal(1, StartupRoad.InitCheckCalls);
-        Assert.Empty(StartupDialogs.Requests);
+        Assert.Equal(1, env.HandOvers);
+        Assert.Null(StartupTestEnv.Dialog);
     }
 
     [Fact]
@@ -59,17 +60,18 @@ public class ConfigMnagerTests
         server.SetFault("""{"path":"/tessaly/api/get_config.php","status":200,"body":"{\"status\":\"Success\",\"data\":[{\"gc_version\":\"1.0.0\",\"gc_check\":\"N\"}]}"}""");
         ConfigMnager.Instance.LoadConfig();
         ConfigMnager.Instance.LoadConfig(); // joins nothing: one fetch at a time
-        Assert.True(env.Host.RunUntil(() => StartupDialogs.Requests.Count > 0));
+        Assert.True(env.Host.RunUntil(() => StartupTestEnv.Dialog != null));
         Assert.Equal(3, server.Requests(ConfigPath));
-        var dialog = Assert.Single(StartupDialogs.Requests);
+        var dialog = StartupTestEnv.Dialog!;
+        Assert.Equal(0, LanguageChangeConfirmPanel.PendingCount);
         Assert.Equal(("startup.error.title", "startup.config_failed", "common.retry", "ui.auto.46085d587539"),
-            (dialog.TitleKey, dialog.MessageKey, dialog.ConfirmKey, dialog.CancelKey));
+            (dialog.titleKey, dialog.messageKey, dialog.confirmKey, dialog.cancelKey));
         Assert.Null(ConfigMnager.Instance.gc_lock_menu);
-        Assert.Equal(0, StartupRoad.InitCheckCalls);
+        Assert.Equal(0, env.HandOvers);
 
         server.ClearFaults();
-        dialog.Confirm!();
-        Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1));
+        dialog.Confirm();
+        Assert.True(env.Host.RunUntil(() => env.HandOvers == 1));
         Assert.Equal(3, ConfigMnager.Instance.gc_lock_menu!.Length);
     }
 
@@ -80,7 +82,7 @@ public class ConfigMnagerTests
         Scenes.Register(ConfigMnager.MainSceneName, () => new SceneObject("Main"));
         var config = ConfigMnager.Instance;
         config.LoadConfig();
-        Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1));
+        Assert.True(env.Host.RunUntil(() => env.HandOvers == 1));
         var before = config.gc_lock_menu;
         Scenes.Load(ConfigMnager.MainSceneName);
         Assert.True(config.IsMainScene());
@@ -96,7 +98,7 @@ public class ConfigMnagerTests
         finally { Log.MessageReceived -= onLog; }
         Assert.Equal(1 + 3, server.Requests(ConfigPath)); // the first load, then three failed attempts
         Assert.Same(before, config.gc_lock_menu);
-        Assert.Empty(StartupDialogs.Requests);
+        Assert.Null(StartupTestEnv.Dialog);
         Assert.Same(config, ConfigMnager.Instance); // kept across the scene load
     }
 
@@ -120,18 +122,20 @@ public class ConfigMnagerTests
     public void LocksAnswerFalseWithoutAnInstanceAndTheFallbackMessageCoversABlankOne()
     {
         using var env = Korea();
+        FeedbackSetup.Build(toastCount: 2);
+        env.Host.Step(); // the toast pool fills when it starts
         Assert.False(ConfigMnager.IsMenuLocked("chat"));
         ConfigMnager.NotifyMenuLocked();
-        Assert.Empty(StartupToast.Shown);
+        Assert.Empty(StartupTestEnv.Toasts());
         var config = ConfigMnager.Instance;
         config.gc_lock_menu = new[] { "chat" };
         config.gc_lock_msg = new[] { "  " };
-        StartupToast.Shown.Clear();
         Assert.True(ConfigMnager.BlockIfMenuLocked("chat"));
-        Assert.Equal(new[] { "현재 이용할 수 없는 기능입니다." }, StartupToast.Shown);
+        Assert.Equal(new[] { "현재 이용할 수 없는 기능입니다." }, StartupTestEnv.Toasts());
         Assert.Equal(new[] { "a", "b" }, ConfigMnager.SplitByNewLine("a\n\nb\n"));
         Assert.Empty(ConfigMnager.SplitByPipe(null));
-        Assert.Equal(new[] { -3, 0, 0 }, ConfigMnager.SplitByPipeInt("-3| 4|2.5"));
+        Assert.Equal(new[] { -3, 4, 0 }, ConfigMnager.SplitByPipeInt("-3| 4|2.5"));
+        Assert.Equal(new[] { 12, 34, 0 }, ConfigMnager.SplitByPipeInt("12 | 34|\t|"));
     }
 
     [Fact]
@@ -148,7 +152,7 @@ public class ConfigMnagerTests
         {
             ServerRegionService.Initialize();
             config.LoadConfig();
-            Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1));
+            Assert.True(env.Host.RunUntil(() => env.HandOvers == 1));
         }
         finally { Log.MessageReceived -= onLog; }
         // The server's own Korean texts are all in the table.

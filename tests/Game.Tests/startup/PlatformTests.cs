@@ -49,7 +49,7 @@ public class EmbeddedBootTests
             Assert.NotNull(EmbeddedServer.BaseUrl);
             Assert.StartsWith("http://127.0.0.1:", EmbeddedServer.BaseUrl);
             Assert.Equal(EmbeddedServer.BaseUrl + "/tessaly2/api", StringDefine.ServerUrl);
-            Assert.True(env.Host.RunUntil(() => StartupRoad.InitCheckCalls == 1, 30));
+            Assert.True(env.Host.RunUntil(() => env.HandOvers == 1, 30));
             Assert.True(env.Host.RunUntil(() => GlobalSettingsService.State == GlobalSettingsLoadState.Ready, 30));
             lock (lines) Assert.Contains("[Config] Settings loaded from " + EmbeddedServer.BaseUrl + "/tessaly2/api/get_config.php.", lines);
             Assert.Equal(new[] { App.Version }, ConfigMnager.Instance.gc_version);

@@ -19,25 +19,26 @@ public class StartupRequestTests
         Time.TimeScale = 0;
         var completions = new List<bool>();
         var bodies = new List<string>();
-        var startedAt = new List<double>();
+        var repliedAt = new List<double>();
         var wallAt = new List<double>();
-        var seen = Http.RequestsStarted;
         var wall = Stopwatch.StartNew();
-        runner.StartRoutine(StartupRequest.Get(server.Url + path, body => { bodies.Add(body); return false; }, completions.Add));
-        while (completions.Count == 0 && wall.Elapsed.TotalSeconds < 20)
+        runner.StartRoutine(StartupRequest.Get(server.Url + path, body =>
         {
-            if (Http.RequestsStarted != seen) { seen = Http.RequestsStarted; startedAt.Add(Time.RealTimeSinceStartDouble); wallAt.Add(wall.Elapsed.TotalSeconds); }
-            env.Host.Step();
-        }
+            bodies.Add(body);
+            repliedAt.Add(Time.RealTimeSinceStartDouble);
+            wallAt.Add(wall.Elapsed.TotalSeconds);
+            return false;
+        }, completions.Add));
+        while (completions.Count == 0 && wall.Elapsed.TotalSeconds < 20) env.Host.Step();
         env.Host.Run(30);
         Assert.Equal(new[] { false }, completions);
         Assert.Equal(3, server.Requests(path));
         Assert.Equal(new[] { "not what you want", "not what you want", "not what you want" }, bodies);
-        Assert.Equal(3, startedAt.Count);
+        Assert.Equal(3, repliedAt.Count);
         Assert.Equal(0f, Time.TimeSinceStart);
-        // Engine real time and wall time between the requests: about 1 s, then about 2 s (pause plus a local reply).
-        Assert.InRange(startedAt[1] - startedAt[0], 0.95, 1.6);
-        Assert.InRange(startedAt[2] - startedAt[1], 1.95, 2.6);
+        // Engine real time and wall time between the replies: about 1 s, then about 2 s (pause plus a local reply).
+        Assert.InRange(repliedAt[1] - repliedAt[0], 0.95, 1.6);
+        Assert.InRange(repliedAt[2] - repliedAt[1], 1.95, 2.6);
         Assert.InRange(wallAt[1] - wallAt[0], 0.9, 1.8);
         Assert.InRange(wallAt[2] - wallAt[1], 1.9, 2.8);
     }

@@ -4,16 +4,19 @@ using Tessaly.Server;
 
 /// <summary>A fresh engine world and data folder with the start-up services reset, for one test. The current
 /// region source is the region service's (as the reset stage wires it) while the test runs, and what it was before
-/// afterwards, so nothing outside the test settles a region in a folder that is gone.</summary>
+/// afterwards, so nothing outside the test settles a region in a folder that is gone. Messages logged meanwhile are
+/// kept.</summary>
 public sealed class StartupTestEnv : IDisposable
 {
     private readonly Func<ServerRegion> previousRegionSource = CurrentServerRegion.Source;
+    private readonly List<string> logged = new();
     public HeadlessHost Host { get; }
     public string Folder { get; }
 
     public StartupTestEnv(int? language = null, bool saveFile = false, IReadOnlyDictionary<string, int>? prefs = null)
     {
         Log.EchoToConsole = Environment.GetEnvironmentVariable("TESSALY_TEST_LOG") == "1";
+        Log.MessageReceived += OnLog;
         Folder = Directory.CreateTempSubdirectory("tessaly-game-").FullName;
         DataFolder.Override(Folder);
         Host = new HeadlessHost();
@@ -31,10 +34,31 @@ public sealed class StartupTestEnv : IDisposable
     {
         StartupHooks.ResetServices();
         GameLocalization.ResetAtStartup();
+        LanguageChangeConfirmPanel.ResetAtStartup();
+    }
+
+    private void OnLog(string message, string stackTrace, LogType type) { lock (logged) logged.Add(message); }
+
+    /// <summary>How often this message was logged, letter for letter.</summary>
+    public int Logged(string message) { lock (logged) return logged.Count(m => m == message); }
+
+    /// <summary>Times the configuration handed over to the start-up road.</summary>
+    public int HandOvers => Logged(StartupRoad.InitCheckMessage);
+
+    /// <summary>The shared dialog on screen, or null.</summary>
+    public static LanguageChangeConfirmPanel? Dialog => LanguageChangeConfirmPanel.ActiveInstance;
+
+    /// <summary>The texts of the toasts on screen.</summary>
+    public static string[] Toasts()
+    {
+        var shown = new List<Notification>();
+        World.FindAll(shown);
+        return shown.Select(t => t.Text).ToArray();
     }
 
     public void Dispose()
     {
+        Log.MessageReceived -= OnLog;
         ResetServices();
         CurrentServerRegion.Source = previousRegionSource;
         DataFolder.Override(null);

@@ -44,6 +44,7 @@ public abstract class RecordTestBase : IDisposable
         DataFolder.Override(null);
         try { Directory.Delete(Folder, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
+        LoggedAsserts.FailOnAny(Logged);
     }
 
     private void OnLog(string message, string stackTrace, LogType type)

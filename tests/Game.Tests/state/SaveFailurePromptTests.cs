@@ -17,10 +17,8 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
 
     public new void Dispose()
     {
-        DialogSeams.QuitApplication = App.Quit;
         SaveFailurePrompt.ResetAtStartup();
         LanguageChangeConfirmPanel.ResetAtStartup();
-        StartupDialogs.Handler = null;
         host.Dispose();
         base.Dispose();
     }
@@ -158,14 +156,13 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
     [Fact]
     public void TheQuitButtonQuitsAndAPromptRemovedAnotherWayGivesTimeBack()
     {
-        var quits = 0;
-        DialogSeams.QuitApplication = () => quits++;
         Time.TimeScale = 0.5f;
         BlockSaving();
         Assert.False(DataHandler.DataSave());
         host.Step();
+        Assert.False(App.IsQuitting);
         Dialog.cancelButton!.Click();
-        Assert.Equal(1, quits);
+        Assert.True(App.IsQuitting);
 
         Component.Destroy(SaveFailurePrompt.Current!.Owner);
         host.Step();
@@ -177,8 +174,8 @@ public class SaveFailurePromptTests : RecordTestBase, IDisposable
     public void ADialogAskedForWhileAnotherIsOpenWaitsBehindIt()
     {
         var order = new List<string>();
-        Assert.True(DialogSeams.ShowMessage(null, "a", "a", "ok", null, () => order.Add("a"), null, false));
-        Assert.False(DialogSeams.ShowMessage(null, "b", "b", "ok", null, () => order.Add("b"), null, false));
+        Assert.True(LanguageChangeConfirmPanel.ShowMessage(null, "a", "a", "ok", null, () => order.Add("a"), null, false));
+        Assert.False(LanguageChangeConfirmPanel.ShowMessage(null, "b", "b", "ok", null, () => order.Add("b"), null, false));
         BlockSaving();
         Assert.False(DataHandler.DataSave());
         host.Step();

@@ -25,7 +25,6 @@ public class SaveFailureWindowTests : RecordTestBase, IDisposable
     {
         SaveFailurePrompt.ResetAtStartup();
         LanguageChangeConfirmPanel.ResetAtStartup();
-        StartupDialogs.Handler = null;
         base.Dispose();
     }
 

@@ -96,7 +96,7 @@ public class ConfirmPanelTests
         Assert.False(LanguageChangeConfirmPanel.Show(null, null, null)); // busy, not queued
         Assert.Equal(0, LanguageChangeConfirmPanel.PendingCount);
 
-        // the start-up seam opens this same dialog (queued behind the open one)
+        // a start-up failure opens this same dialog (queued behind the open one)
         StartupRoad.ShowStartupFailure("startup.network", () => { });
         Assert.Equal(1, LanguageChangeConfirmPanel.PendingCount);
         panel.Confirm();
@@ -139,9 +139,8 @@ public class ConfirmPanelTests
         Assert.Equal(GameLanguage.Korean, GameLocalization.CurrentLanguage); // takes effect at the next start
         Assert.False(japanese.button.Interactable);
         scope.Host.RunFor(0.15f);
-        Assert.Equal(0, UIManager.QuitRequests);
+        Assert.False(App.IsQuitting);
         scope.Host.RunFor(0.1f);
-        Assert.Equal(1, UIManager.QuitRequests);
         Assert.True(App.IsQuitting);
     }
 

@@ -39,8 +39,6 @@ internal sealed class DialogScope : IDisposable
         LocalizationFontEnforcer.ResetAtStartup();
         LocalizationFontWarmup.ResetAtStartup();
         LocalizedLogo.ResetAtStartup();
-        UIManager.ResetAtStartup();
-        StartupDialogs.ResetAtStartup();
     }
 
     /// <summary>A UI text under a canvas of its own, in the active scene.</summary>
@@ -55,7 +53,6 @@ internal sealed class DialogScope : IDisposable
     public void Dispose()
     {
         Reset();
-        StartupDialogs.Handler = null;
         Host?.Dispose();
         Window?.Dispose();
         Text.Dispose();

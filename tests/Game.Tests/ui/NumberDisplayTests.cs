@@ -60,16 +60,47 @@ public class NumberDisplayTests
     public void ShowsTheExamplesInKoreanAndEnglish(string label, Func<string> format, string korean, string english)
     {
         using var scope = new TextScope();
+        AssertShows(scope, "ko-KR", "", korean, label, format); // "": the neutral number format, "." and ","
+        AssertShows(scope, "en-US", "", english, label, format);
+    }
+
+    /// <summary>Checks the text written on a device in <paramref name="language"/> whose number format is that of
+    /// <paramref name="culture"/> ("" for the neutral one).</summary>
+    private static void AssertShows(TextScope scope, string language, string culture, string expected, string label, Func<string> format)
+    {
+        scope.Restart(language);
         var previous = CultureInfo.CurrentCulture;
+        string text;
         try
         {
-            CultureInfo.CurrentCulture = new CultureInfo("de-DE"); // a comma decimal point must not leak in
-            scope.Restart("ko-KR");
-            Assert.True(korean == format(), label + " (ko): " + format());
-            scope.Restart("en-US");
-            Assert.True(english == format(), label + " (en): " + format());
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            text = format();
         }
         finally { CultureInfo.CurrentCulture = previous; }
+        Assert.True(expected == text, $"{label} ({language}, {culture}): {text}");
+    }
+
+    /// <summary>Style and input, then the text in the German number format (decimal comma, grouping point) and in the
+    /// French one (decimal comma, a narrow no-break space between groups).</summary>
+    public static TheoryData<string, Func<string>, string, string> DeviceFormats => new()
+    {
+        { "ability 12.34567", () => 12.34567.ToAbilityDoubleString(), "12,346", "12,346" },
+        { "ability 1234.567", () => 1234.567.ToAbilityDoubleString(), "1.234,57", "1\u202F234,57" },
+        { "ability 0.5", () => 0.5.ToAbilityDoubleString(), "0,5", "0,5" },
+        { "dot 1234567.891", () => 1234567.891.ToDotDoubleString(), "1.234.567,89", "1\u202F234\u202F567,89" },
+        { "big ability 0.25", () => new HugeNumber(0.25).ToAbilityDoubleString(), "0,25", "0,25" },
+        { "big ability 0", () => HugeNumber.Zero.ToAbilityDoubleString(), "0", "0" }, // no bare decimal comma left
+        { "money 9999.6", () => 9999.6.ToMoneyDoubleString(), "10000", "10000" },  // a whole number, never grouped
+        { "money 123456789", () => 123456789.ToMoneyString(), "1B2345A", "1B2345A" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceFormats))]
+    public void DecimalPointAndGroupSeparatorAreTheDevices(string label, Func<string> format, string german, string french)
+    {
+        using var scope = new TextScope();
+        AssertShows(scope, "en-US", "de-DE", german, label, format);
+        AssertShows(scope, "en-US", "fr-FR", french, label, format);
     }
 
     [Fact]

@@ -82,24 +82,15 @@ public class SharedHelperTests : FeedbackTestBase
     [InlineData(null, false)]
     public void OnlyWebAddressesReachTheBrowser(string? url, bool opened)
     {
-        var launched = new List<Uri>();
-        var old = OpenWebUrlManager.Launcher;
-        OpenWebUrlManager.Launcher = u => { launched.Add(u); return true; };
-        try
-        {
-            Assert.Equal(opened, OpenWebUrlManager.OpenAppURL(url));
-            Assert.Equal(opened ? 1 : 0, launched.Count);
-            if (!opened) Assert.NotEmpty(LoggedStartingWith("[OpenWebUrl] Refused"));
-        }
-        finally { OpenWebUrlManager.Launcher = old; }
+        Assert.Equal(opened, OpenWebUrlManager.OpenAppURL(url));
+        // headless, the host logs the page in place of starting a browser
+        Assert.Equal(opened ? 1 : 0, LoggedStartingWith("[Host] Opening ").Length);
+        if (!opened) Assert.NotEmpty(LoggedStartingWith("[Host] Refused"));
     }
 
     [Fact]
     public void TheCommunityLinkFollowsTheRegion()
     {
-        var opened = new List<Uri>();
-        var old = OpenWebUrlManager.Launcher;
-        OpenWebUrlManager.Launcher = u => { opened.Add(u); return true; };
         ServerCommunityLink.KoreanCommunityUrl = "https://community.example.com/kr";
         ServerCommunityLink.GlobalCommunityUrl = "https://chat.example.com/invite";
         try
@@ -118,11 +109,11 @@ public class SharedHelperTests : FeedbackTestBase
             ServerRegionService.ResetAtStartup();
             Prefs.SetInt(ServerRegionService.RegionKey, (int)ServerRegion.Korea);
             ServerCommunityLink.OpenCommunity();
-            Assert.Equal(["https://chat.example.com/invite", "https://community.example.com/kr"], opened.Select(u => u.AbsoluteUri));
+            Assert.Equal(["https://chat.example.com/invite", "https://community.example.com/kr"],
+                LoggedStartingWith("[Host] Opening ").Select(m => m.Split(' ')[2]));
         }
         finally
         {
-            OpenWebUrlManager.Launcher = old;
             ServerCommunityLink.KoreanCommunityUrl = ServerCommunityLink.GlobalCommunityUrl = "";
             Prefs.DeleteKey(ServerRegionService.RegionKey);
             ServerRegionService.ResetAtStartup();

@@ -46,7 +46,6 @@ public sealed class CombatPower : Component
 
     private void Recycle()
     {
-        Notification_ObjectPool.instance?.CombatPower.Enqueue(Owner);
-        Owner.SetActive(false);
+        Pool.PutBack(Notification_ObjectPool.instance?.CombatPower, Owner);
     }
 }

@@ -7,21 +7,19 @@ public static partial class BeachTicketService
     /// <summary>Adds tickets and saves at once. False, with the count unchanged, when the local save may not be written
     /// or is in error, the amount is not a whole number from 1 to 2147483647 or does not add exactly, or the save fails
     /// (the old count is then put back). On success the dungeon screens are told to redraw.</summary>
-    public static bool TryAddTickets(double amount)
+    public static bool TryAddTickets(double amount) =>
+        ServiceGrant.TryAdd(Tickets, 0, amount, saveNow: true, static () => EventManager.Instance.DungeonRefreshStart(),
+            "[BeachDungeon] A listener failed: ", maxAmount: int.MaxValue);
+
+    private static ref double Tickets(int _) => ref Data.BeachTicket;
+
+    [GoodsCodes(GoodsCodeMatch.ExactText, GoodsCode.BeachTicket)]
+    private sealed class Goods : IGoodsCodeService
     {
-        if (!DataHandler.CanUploadLocalData) return false;
-        if (!GrantAmount.IsPositiveWhole(amount) || amount > int.MaxValue) return false;
-        var old = Data.BeachTicket;
-        if (!GrantAmount.AddsExactly(old, amount)) return false;
-        Data.BeachTicket = old + amount;
-        if (!DataHandler.DataSave())
-        {
-            Data.BeachTicket = old;
-            return false;
-        }
-        // The tickets are saved: a failing screen must not make the grant look refused (and be made again).
-        try { EventManager.Instance.DungeonRefreshStart(); }
-        catch (Exception e) { Log.Exception("[BeachDungeon] A listener failed: ", e); }
-        return true;
+        public bool TryGrant(int index, double count, bool receivedMail) => TryAddTickets(count);
+
+        public string RefusalMessage => "[BeachDungeon] Could not save ticket grant.";
+
+        public Sprite? Picture(int index) => Icon;
     }
 }

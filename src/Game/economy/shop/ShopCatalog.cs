@@ -7,6 +7,8 @@ public static partial class ShopCatalog
 
     /// <summary>Grows <see cref="Data.PackageShopCount"/> to at least 182 entries and <see cref="Data.MileageShopCount"/>
     /// to at least 30 (a missing array becomes zeros; existing entries are kept; a longer array is left alone).</summary>
+    [RecordStep(RecordStepKind.SaveTime, 10)]
+    [RecordStep(RecordStepKind.Load, 10)]
     public static void EnsureSaveData()
     {
         DataHandler.EnsureIntArray(ref Data.PackageShopCount, PackageRowCount);

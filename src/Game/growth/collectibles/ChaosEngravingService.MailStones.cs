@@ -18,15 +18,24 @@ public static partial class ChaosEngravingService
 
     /// <summary>Adds stones of a grade (no save here: the caller saves). False, with nothing changed, when the grade is
     /// not 0 to 2, the local save may not be written, or the amount is not a positive whole amount that adds exactly.</summary>
-    public static bool TryAddMailStones(int grade, double amount)
+    public static bool TryAddMailStones(int grade, double amount) =>
+        (uint)grade < StoneGradeCount
+        && ServiceGrant.TryAdd(Stones, grade, amount, saveNow: false, static () => Changed?.Invoke(), "[ChaosEngraving] A listener failed: ");
+
+    private static ref double Stones(int grade)
     {
-        if ((uint)grade >= StoneGradeCount || !DataHandler.CanWriteLocalData || !GrantAmount.IsPositiveWhole(amount)) return false;
         DataHandler.EnsureChaosEngravingData();
-        var old = Data.ChaosEngravingStones[grade];
-        if (!GrantAmount.AddsExactly(old, amount)) return false;
-        Data.ChaosEngravingStones[grade] = old + amount;
-        try { Changed?.Invoke(); }
-        catch (Exception e) { Log.Exception("[ChaosEngraving] A listener failed: ", e); }
-        return true;
+        return ref Data.ChaosEngravingStones[grade];
+    }
+
+    /// <summary>The stone codes, recognised by their integer value; the grant path hands every one to the mail route.</summary>
+    [GoodsCodes(GoodsCodeMatch.IntegerValue, FirstStoneCode, StoneGradeCount)]
+    private sealed class Goods : IGoodsCodeService
+    {
+        public bool TryGrant(int index, double count, bool receivedMail) => TryAddMailStones(index, count);
+
+        public string RefusalMessage => "[ChaosEngraving] Invalid mail stone grant.";
+
+        public Sprite? Picture(int index) => ChaosEngravingArt.Stone(index);
     }
 }

@@ -1,4 +1,4 @@
-/// <summary>Grants of the fourteen drifting currencies (<see cref="Data.DriftingCurrencies"/>).</summary>
+/// <summary>Grants of the fourteen drifting currencies (<see cref="Data.DriftingCurrencies"/>, goods codes 108 to 121).</summary>
 public static partial class DriftingRewardService
 {
     public const int CurrencyCount = DriftingRules.LineCount;
@@ -9,43 +9,33 @@ public static partial class DriftingRewardService
     /// <summary>Adds a grant and saves at once. False, with the balance unchanged, when the currency is not 0 to 13,
     /// the local save may not be written or is in error, the count is not a positive whole amount that adds exactly,
     /// or the save fails (the old balance is then put back).</summary>
-    public static bool TryAdd(int currency, double count)
-    {
-        if (!DataHandler.CanUploadLocalData) return false;
-        if (!TryCredit(currency, count, out var old)) return false;
-        if (!DataHandler.DataSave())
-        {
-            Data.DriftingCurrencies[currency] = old;
-            return false;
-        }
-        Notify();
-        return true;
-    }
+    public static bool TryAdd(int currency, double count) => Add(currency, count, saveNow: true);
 
     /// <summary>Adds a grant that a mail claim saves afterwards: the same checks as <see cref="TryAdd"/> except the
     /// save-error check, and no save here.</summary>
-    public static bool TryAddMailCurrency(int currency, double count)
-    {
-        if (!DataHandler.CanWriteLocalData) return false;
-        if (!TryCredit(currency, count, out _)) return false;
-        Notify();
-        return true;
-    }
+    public static bool TryAddMailCurrency(int currency, double count) => Add(currency, count, saveNow: false);
 
-    private static bool TryCredit(int currency, double count, out double old)
+    private static bool Add(int currency, double count, bool saveNow) =>
+        (uint)currency < CurrencyCount
+        && ServiceGrant.TryAdd(Balance, currency, count, saveNow, Notify, "[Drifting] A currency listener failed: ");
+
+    private static ref double Balance(int currency)
     {
-        old = 0;
-        if ((uint)currency >= CurrencyCount || !GrantAmount.IsPositiveWhole(count)) return false;
         DataHandler.EnsureLength(ref Data.DriftingCurrencies, CurrencyCount);
-        old = Data.DriftingCurrencies[currency];
-        if (!GrantAmount.AddsExactly(old, count)) return false;
-        Data.DriftingCurrencies[currency] = old + count;
-        return true;
+        return ref Data.DriftingCurrencies[currency];
     }
 
-    private static void Notify()
+    private static void Notify() => CurrencyChanged?.Invoke();
+
+    /// <summary>The drifting currency codes, recognised by their integer value.</summary>
+    [GoodsCodes(GoodsCodeMatch.IntegerValue, DriftingPackageRules.FirstCurrencyCode, CurrencyCount)]
+    private sealed class Goods : IGoodsCodeService
     {
-        try { CurrencyChanged?.Invoke(); }
-        catch (Exception e) { Log.Exception("[Drifting] A currency listener failed: ", e); }
+        public bool TryGrant(int index, double count, bool receivedMail) =>
+            receivedMail ? TryAddMailCurrency(index, count) : TryAdd(index, count);
+
+        public string RefusalMessage => "[Drifting] Could not save currency grant.";
+
+        public Sprite? Picture(int index) => DriftingArt.Currency(index);
     }
 }

@@ -3,11 +3,12 @@ using System.Numerics;
 
 /// <summary>
 /// The one path through which features give goods to the player: one <see cref="StartGoodsReward"/> per grant. Codes
-/// with a service of their own go to that service; every other grant is credited by <see cref="GoodsCredit"/> before
-/// anything is shown, so a missing panel, pool or icon never loses a grant (it is logged and the grant counts). Then
-/// the reward panel opens with a sound and one pooled icon shows the grant; grants made one after another pile up on
-/// the open panel until the player closes it. <see cref="ShowGrantedGoods(Sprite[], int[], double[])"/> shows goods
-/// credited elsewhere, all entries or none. Main thread only.
+/// with a service of their own (<see cref="GoodsServices"/>) go to that service; every other grant is credited by
+/// <see cref="GoodsCredit"/> before anything is shown, so a missing panel, pool or icon never loses a grant (it is
+/// logged and the grant counts). Then the reward panel opens with a sound and one pooled icon shows the grant; grants
+/// made one after another pile up on the open panel until the player closes it.
+/// <see cref="ShowGrantedGoods(Sprite[], int[], double[])"/> shows goods credited elsewhere, all entries or none. Main
+/// thread only.
 /// </summary>
 public sealed class GlobalReward : Component
 {
@@ -87,39 +88,15 @@ public sealed class GlobalReward : Component
         return credited;
     }
 
-    /// <summary>Hands the codes that have a service of their own to it: the drifting currencies, the beach tickets, the
-    /// chaos engraving stones and the pirate roulette bonus tickets, in that order. False when the code is none of
-    /// them; otherwise <paramref name="accepted"/> tells whether the service credited it (a refusal is logged).</summary>
+    /// <summary>Hands a code that has a service of its own (<see cref="GoodsServices"/>) to that service. False when
+    /// the code has none; otherwise <paramref name="accepted"/> tells whether the service credited it (a refusal is
+    /// logged with the service's message).</summary>
     private static bool TryRoute(string? code, double count, bool receivedMail, out bool accepted)
     {
-        string failure;
-        var currency = DriftingPackageRules.CurrencyIndex(code);
-        if (currency >= 0)
-        {
-            accepted = receivedMail ? DriftingRewardService.TryAddMailCurrency(currency, count) : DriftingRewardService.TryAdd(currency, count);
-            failure = "[Drifting] Could not save currency grant.";
-        }
-        else if (code == "107")
-        {
-            accepted = BeachTicketService.TryAddTickets(count);
-            failure = "[BeachDungeon] Could not save ticket grant.";
-        }
-        else if (ChaosEngravingService.MailStoneGrade(code) is var grade and >= 0)
-        {
-            accepted = ChaosEngravingService.TryAddMailStones(grade, count);
-            failure = "[ChaosEngraving] Invalid mail stone grant.";
-        }
-        else if (code == "103")
-        {
-            accepted = PirateRouletteEventService.TryAddBonusTickets(count);
-            failure = "[PirateRoulette] Could not save ticket grant.";
-        }
-        else
-        {
-            accepted = false;
-            return false;
-        }
-        if (!accepted) Log.Error(failure);
+        accepted = false;
+        if (!GoodsServices.TryFind(code, out var routed)) return false;
+        accepted = routed.Service.TryGrant(routed.Index, count, receivedMail);
+        if (!accepted) Log.Error(routed.Service.RefusalMessage);
         return true;
     }
 

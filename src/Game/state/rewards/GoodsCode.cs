@@ -4,7 +4,7 @@ using System.Globalization;
 /// The goods codes: the numeric code, written as text, of one currency, ticket or item count of the player record.
 /// Codes 0 to 103 and 107 are matched by their exact text ("0", "1", ... "103", "107"); the chaos engraving stones
 /// 104 to 106 and the drifting currencies 108 to 121 by their integer value, so "01" matches nothing while "0108" is
-/// drifting currency 0.
+/// drifting currency 0. The codes a service credits itself are registered beside it (<see cref="GoodsServices"/>).
 /// </summary>
 public static class GoodsCode
 {
@@ -13,11 +13,18 @@ public static class GoodsCode
     public const int PirateBonusTicket = 103;
     public const int BeachTicket = 107;
 
-    /// <summary>The code of a text matched exactly (digits only, no sign, no leading zero, no spaces), for the codes
-    /// 0 to 103 and 107; -1 for every other text.</summary>
+    /// <summary>The code of a text matched exactly, for the codes 0 to 103 and 107; -1 for every other text.</summary>
     public static int ExactCode(string? text)
     {
-        if (string.IsNullOrEmpty(text) || text.Length > 3) return -1;
+        var value = PlainValue(text);
+        return value <= PirateBonusTicket || value == BeachTicket ? value : -1;
+    }
+
+    /// <summary>The value of a code written the one plain way: digits only (at most nine), no sign, no leading zero, no
+    /// spaces; -1 for every other text.</summary>
+    public static int PlainValue(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.Length > 9) return -1;
         if (text.Length > 1 && text[0] == '0') return -1;
         var value = 0;
         foreach (var c in text)
@@ -25,7 +32,7 @@ public static class GoodsCode
             if (c < '0' || c > '9') return -1;
             value = value * 10 + (c - '0');
         }
-        return value <= PirateBonusTicket || value == BeachTicket ? value : -1;
+        return value;
     }
 
     /// <summary>The text parsed as a decimal integer (invariant culture), or null.</summary>

@@ -9,8 +9,8 @@ public enum GrantOutcome
     NotCredited,
     /// <summary>The count or an index was unusable: nothing was added and nothing is to be shown.</summary>
     Refused,
-    /// <summary>A code with a service of its own (chaos engraving stones, beach tickets, pirate roulette bonus tickets,
-    /// drifting currencies): the grant path hands it to that service; nothing was added here.</summary>
+    /// <summary>A code with a service of its own (<see cref="GoodsServices"/>): the grant path hands it to that service;
+    /// nothing was added here.</summary>
     Routed,
 }
 
@@ -137,6 +137,10 @@ public static class GoodsCredit
 
     // Kind 3: goods codes --------------------------------------------------------------------------------------
 
+    /// <summary>The codes this table knows (credited or not), each shown with its <c>RewardImage</c> picture. Widen it
+    /// with every code added below.</summary>
+    public static bool IsTableCode(int code) => code is (>= 0 and <= 25) or (>= 30 and <= 45) or (>= 50 and <= 102);
+
     private static GrantResult Code(string type, double n)
     {
         var code = GoodsCode.ExactCode(type);
@@ -209,11 +213,8 @@ public static class GoodsCredit
                     return Refuse("Marble dice would pass the integer range ({0} + {1}).", Data.MarbleDice, dice);
                 Data.MarbleDice += (int)dice;
                 return Done();
-            case GoodsCode.PirateBonusTicket or GoodsCode.BeachTicket:
-                return new GrantResult(GrantOutcome.Routed);
         }
-        if (DriftingPackageRules.CurrencyIndex(type) >= 0 || ChaosEngravingService.MailStoneGrade(type) >= 0)
-            return new GrantResult(GrantOutcome.Routed);
+        if (GoodsServices.TryFind(type, out _)) return new GrantResult(GrantOutcome.Routed);
         return NotCredited("Unknown goods code \"{0}\".", type);
     }
 

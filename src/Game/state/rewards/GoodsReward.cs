@@ -149,27 +149,16 @@ public sealed class GoodsReward : Component
         SetPicture(rankImage, images.RankImageIndex[0]);
     }
 
-    /// <summary>The picture of a goods code: the reward picture of codes the table lists, the event coin of the current
-    /// event for code 70, and the art of the services that credit their own codes (the reward picture of the code when
-    /// that art is missing); none for a text in no table.</summary>
+    /// <summary>The picture of a goods code: for a code a service credits itself, that service's art (the code's reward
+    /// picture when it has none); the event coin of the current event for code 70 and the reward picture of the other
+    /// codes the crediting table knows; none for a text in no table.</summary>
     public static Sprite? CodePicture(ImageManager images, string? code)
     {
+        if (GoodsServices.TryFind(code, out var routed))
+            return routed.Service.Picture(routed.Index) ?? images.RewardImage[GoodsCode.RewardImageIndex(routed.Code)];
         var exact = GoodsCode.ExactCode(code);
-        switch (exact)
-        {
-            case GoodsCode.EventCoin: return images.EventCoinImage[Data.EventNum];
-            case (>= 0 and <= 25) or (>= 30 and <= 45) or (>= 50 and <= GoodsCode.PirateBonusTicket):
-                return images.RewardImage[GoodsCode.RewardImageIndex(exact)];
-            case GoodsCode.BeachTicket:
-                return BeachTicketService.Icon ?? images.RewardImage[GoodsCode.RewardImageIndex(exact)];
-        }
-        var currency = DriftingPackageRules.CurrencyIndex(code);
-        if (currency >= 0)
-            return DriftingArt.Currency(currency) ?? images.RewardImage[GoodsCode.RewardImageIndex(DriftingPackageRules.FirstCurrencyCode + currency)];
-        var grade = ChaosEngravingService.MailStoneGrade(code);
-        if (grade >= 0)
-            return ChaosEngravingArt.Stone(grade) ?? images.RewardImage[GoodsCode.RewardImageIndex(ChaosEngravingService.FirstStoneCode + grade)];
-        return null;
+        if (exact == GoodsCode.EventCoin) return images.EventCoinImage[Data.EventNum];
+        return GoodsCredit.IsTableCode(exact) ? images.RewardImage[GoodsCode.RewardImageIndex(exact)] : null;
     }
 
     /// <summary>The picture set of an equipment kind name, or null for a name of no kind.</summary>

@@ -25,9 +25,8 @@ public sealed class Reward_ObjectPool : Component
     public ObjectInfo_Reward[] objectInfo = [];
 
     /// <summary>The idle icons, oldest first.</summary>
-    public Queue<SceneObject> GoodsReward = new();
+    public Pool<SceneObject> GoodsReward = Pool.OfObjects(name: nameof(GoodsReward));
 
-    private readonly HashSet<SceneObject> idle = new(ReferenceEqualityComparer.Instance);
     private bool built;
 
     /// <summary>The live pool: the started one, else the first in the loaded scenes.</summary>
@@ -43,72 +42,40 @@ public sealed class Reward_ObjectPool : Component
     {
         if (built || objectInfo.Length == 0 || objectInfo[0] == null) return;
         built = true;
-        foreach (var icon in InsertQueue(objectInfo[0])) Enqueue(icon);
+        GoodsReward = InsertQueue(objectInfo[0]);
     }
 
-    /// <summary>A new queue of <c>info.count</c> icons built from the template, inactive, under the pool parent.</summary>
-    public Queue<SceneObject> InsertQueue(ObjectInfo_Reward info)
-    {
-        var queue = new Queue<SceneObject>();
-        if (info.goTemplate == null) return queue;
-        for (var i = 0; i < info.count; i++) queue.Enqueue(Build(info));
-        return queue;
-    }
-
-    private SceneObject Build(ObjectInfo_Reward info)
-    {
-        var icon = info.goTemplate!.Instantiate(null);
-        icon.Position = Owner.Position;
-        icon.LocalRotation = 0;
-        icon.SetActive(false);
-        icon.SetParent(info.tfPoolParent ?? Owner, true);
-        return icon;
-    }
+    /// <summary>A new queue of <c>info.count</c> icons built from the template, inactive, under the pool parent; it
+    /// builds more of the same when it runs short.</summary>
+    public Pool<SceneObject> InsertQueue(ObjectInfo_Reward info) => PoolBuilder.Build(Owner, info.goTemplate, info.count, info.tfPoolParent);
 
     /// <summary>True when at least <paramref name="n"/> icons are idle, building the missing ones; false when there is
     /// no template to build from.</summary>
     public bool EnsureCapacity(int n)
     {
         BuildStartIcons();
-        if (GoodsReward.Count >= n) return true;
-        if (objectInfo.Length == 0 || objectInfo[0] == null || objectInfo[0].goTemplate == null) return false;
-        while (GoodsReward.Count < n) Enqueue(Build(objectInfo[0]));
-        return true;
+        return GoodsReward.Count >= n || (CanGrow && GoodsReward.EnsureFree(n));
     }
 
-    /// <summary>The oldest idle icon, activated; none when no icon can be built.</summary>
+    /// <summary>The oldest idle icon, activated (one is built when none is idle); none when no icon can be built.</summary>
     public SceneObject? GetPooledObject()
     {
-        while (true)
-        {
-            if (!EnsureCapacity(1)) return null;
-            var icon = Dequeue();
-            if (icon == null) continue; // a destroyed icon was dropped; build or take the next one
-            icon.SetActive(true);
-            return icon;
-        }
+        BuildStartIcons();
+        var icon = CanGrow ? GoodsReward.TakeOrBuild() : GoodsReward.Take();
+        icon?.SetActive(true);
+        return icon;
     }
 
+    // the queue grows only while the first entry still names a template
+    private bool CanGrow => objectInfo.Length > 0 && objectInfo[0]?.goTemplate != null;
+
     /// <summary>The oldest idle icon, left inactive and never built; none when the queue is empty.</summary>
-    public SceneObject? Dequeue()
-    {
-        if (GoodsReward.Count == 0) return null;
-        var icon = GoodsReward.Dequeue();
-        idle.Remove(icon);
-        return icon.IsAlive ? icon : null;
-    }
+    public SceneObject? Dequeue() => GoodsReward.Take();
 
     /// <summary>Deactivates the icon and queues it.</summary>
     public void ReturnPooledObject(SceneObject? icon)
     {
-        if (icon == null || !icon.IsAlive) return;
-        icon.SetActive(false);
-        Enqueue(icon);
-    }
-
-    private void Enqueue(SceneObject icon)
-    {
-        if (idle.Add(icon)) GoodsReward.Enqueue(icon);
+        if (icon != null) Pool.PutBack(GoodsReward, icon);
     }
 
     /// <summary>Makes a pool object of <paramref name="startSize"/> icons built from the reward icon template.</summary>

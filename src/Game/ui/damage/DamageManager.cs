@@ -56,7 +56,7 @@ public sealed class DamageManager : Component
     public void MissDamageTextSpawn(SceneObject pos)
     {
         var pool = Damage_ObjectPool.instance;
-        if (pool == null || !pool.IsAlive || pos == null || !pool.MissDamageText.TryDequeue(out var miss)) return;
+        if (pool == null || !pool.IsAlive || pos == null || !pool.MissDamageText.TryTake(out var miss)) return;
         miss.Position = pos.Position;
         miss.SetActive(true);
     }
@@ -88,7 +88,9 @@ public sealed class Damage_ObjectPool : Component
 {
     public ObjectInfo_Damage[] objectInfo = [];
     public static Damage_ObjectPool? instance;
-    public Queue<SceneObject> DamageText = new(), HitDamageText = new(), MissDamageText = new(), CriticalDamageText = new(), FinalDamageText = new();
+    public Pool<SceneObject> DamageText = Pool.OfObjects(name: nameof(DamageText)), HitDamageText = Pool.OfObjects(name: nameof(HitDamageText)),
+        MissDamageText = Pool.OfObjects(name: nameof(MissDamageText)), CriticalDamageText = Pool.OfObjects(name: nameof(CriticalDamageText)),
+        FinalDamageText = Pool.OfObjects(name: nameof(FinalDamageText));
 
     protected override void OnStart()
     {
@@ -100,8 +102,8 @@ public sealed class Damage_ObjectPool : Component
         FinalDamageText = Build(4);
     }
 
-    private Queue<SceneObject> Build(int i) =>
-        i < objectInfo.Length ? PoolBuilder.Build(Owner, objectInfo[i].goTemplate, objectInfo[i].count, objectInfo[i].tfPoolParent) : new Queue<SceneObject>();
+    private Pool<SceneObject> Build(int i) =>
+        i < objectInfo.Length ? PoolBuilder.Build(Owner, objectInfo[i].goTemplate, objectInfo[i].count, objectInfo[i].tfPoolParent) : Pool.OfObjects();
 
     /// <summary>Every text among the object's children draws at <paramref name="orderOffset"/> + 108.</summary>
     public static void AdjustSortingOrderForTMP(SceneObject obj, int orderOffset)
@@ -112,7 +114,7 @@ public sealed class Damage_ObjectPool : Component
     }
 
     /// <summary>The queue of a damage text's kind (0 damage, 1 critical, 2 final), or null.</summary>
-    internal static Queue<SceneObject>? DamageQueue(int num)
+    internal static Pool<SceneObject>? DamageQueue(int num)
     {
         var pool = instance;
         if (pool == null || !pool.IsAlive) return null;
@@ -133,8 +135,7 @@ public sealed class MissDamageText : Component
         yield return Wait.GetWait(0.3f);
         speed = 0.3f;
         yield return Wait.GetWait(0.6f);
-        Damage_ObjectPool.instance?.MissDamageText.Enqueue(Owner);
-        Owner.SetActive(false);
+        Pool.PutBack(Damage_ObjectPool.instance?.MissDamageText, Owner);
     }
 
     protected override void OnUpdate() => Owner.LocalPosition += new Vector2(0f, speed * Time.DeltaTime);
@@ -163,8 +164,7 @@ public sealed class DamageText : Component
         yield return Wait.GetWait(0.3f);
         speed = 0.2f;
         yield return Wait.GetWait(0.6f);
-        Damage_ObjectPool.DamageQueue(num)?.Enqueue(Owner);
-        Owner.SetActive(false);
+        Pool.PutBack(Damage_ObjectPool.DamageQueue(num), Owner);
     }
 
     protected override void OnUpdate() => Owner.LocalPosition += new Vector2(0f, speed * Time.DeltaTime);
@@ -226,8 +226,7 @@ public sealed class HitDamageText : Component
     private IEnumerator<object?> Life()
     {
         yield return Wait.GetWait(0.4f);
-        Damage_ObjectPool.instance?.HitDamageText.Enqueue(Owner);
-        Owner.SetActive(false);
+        Pool.PutBack(Damage_ObjectPool.instance?.HitDamageText, Owner);
     }
 
     protected override void OnUpdate() => Owner.LocalPosition += rb * Time.DeltaTime;

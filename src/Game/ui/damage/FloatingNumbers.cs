@@ -40,7 +40,7 @@ public sealed class FloatingNumber : Component
 public sealed class FloatingNumbers : Component
 {
     private readonly List<FloatingNumber> alive = new(256);
-    private readonly Stack<FloatingNumber> free = new(256);
+    private readonly Pool<FloatingNumber> free = new(reset: static n => n.Owner.SetActive(false), name: "FloatingNumbers", capacity: 256);
     private int made;
 
     public int MaxAlive { get; set; } = 256;
@@ -53,7 +53,7 @@ public sealed class FloatingNumbers : Component
     /// <summary>Makes numbers ahead of time, so the first busy moment makes none.</summary>
     public void Prewarm(int count)
     {
-        while (made < Math.Min(count, MaxAlive)) free.Push(Make());
+        while (made < Math.Min(count, MaxAlive)) free.Return(Make());
     }
 
     private FloatingNumber Make()
@@ -72,7 +72,7 @@ public sealed class FloatingNumbers : Component
     {
         if (style == null || !Owner.ActiveInHierarchy) return null;
         FloatingNumber n;
-        if (free.Count > 0) n = free.Pop();
+        if (free.TryTake(out var idle)) n = idle;
         else if (made < MaxAlive) n = Make();
         else
         {
@@ -126,8 +126,7 @@ public sealed class FloatingNumbers : Component
         var last = alive.Count - 1;
         alive[index] = alive[last];
         alive.RemoveAt(last);
-        n.Owner.SetActive(false);
-        free.Push(n);
+        free.Return(n);
     }
 
     /// <summary>Takes every number off the screen at once.</summary>

@@ -59,6 +59,7 @@ public sealed class GoodsCodeTableTests : RecordTestBase
         t.Add("0108", ["DriftingCurrencies[0]=" + Whole]);
         t.Add("0104", ["ChaosEngravingStones[0]=" + Whole]);
         t.Add("0103", []);
+        t.Add("0107", []);
         t.Add("122", []);
         t.Add("", []);
         return t;
