@@ -8,7 +8,10 @@ public static class GameBoot
 
     public static void RegisterScenes()
     {
+        Scenes.Register(IntroScene.SceneName, IntroScene.Build);
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
+        // the main scene's placeholder until the stage registers its own
+        Scenes.Register(ConfigMnager.MainSceneName, PlaceholderField.Build);
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
@@ -24,17 +27,14 @@ public static class GameBoot
         HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
         Startup.Run(StartupStage.BeforeFirstScene, assemblies);
-        var first = scene ?? PlaceholderScene;
+        var first = scene ?? IntroScene.SceneName;
         if (!Scenes.IsRegistered(first))
         {
-            Log.Error("[GameBoot] No scene named " + first + "; starting " + PlaceholderScene + ".");
-            first = PlaceholderScene;
+            Log.Error("[GameBoot] No scene named " + first + "; starting " + IntroScene.SceneName + ".");
+            first = IntroScene.SceneName;
         }
         Scenes.Load(first);
         CreateGameData();
-        // The intro scene's start-up road takes these steps over once it exists.
-        StartupRoad.PrepareLocalData();
-        StartupRoad.BeginConfigurationStep();
     }
 
     /// <summary>The first scene's static data: a <see cref="GameData"/> kept across scene loads that parses the

@@ -88,7 +88,7 @@ public sealed class Intro_ObjectPool : Component
 {
     public ObjectInfo_Effect2[] objectInfo = [];
     public static Intro_ObjectPool? instance;
-    public Queue<SceneObject> TouchEffect = new();
+    public Pool<SceneObject> TouchEffect = Pool.OfObjects();
 
     protected override void OnStart()
     {
@@ -101,7 +101,7 @@ public sealed class Intro_ObjectPool : Component
         if (instance == this) instance = null;
     }
 
-    public Queue<SceneObject> InsertQueue(ObjectInfo_Effect2 info) => PoolBuilder.Build(Owner, info.goTemplate, info.count, info.tfPoolParent);
+    public Pool<SceneObject> InsertQueue(ObjectInfo_Effect2 info) => PoolBuilder.Build(Owner, info.goTemplate, info.count, info.tfPoolParent);
 }
 
 /// <summary>The intro scene's manager: shows a pooled touch effect at a screen point.</summary>
@@ -113,8 +113,8 @@ public sealed class IntroManager : Singleton<IntroManager>
     public void TouchEffectSpawn(float x, float y)
     {
         var pool = Intro_ObjectPool.instance;
-        if (pool == null || pool.TouchEffect.Count == 0) return;
-        var effect = pool.TouchEffect.Dequeue();
+        var effect = pool?.TouchEffect.Take();
+        if (effect == null) return;
         UiPlace.MoveTo(effect, new Vector2(x, y));
         effect.LocalScale = EffectScale;
         effect.SetActive(true);
@@ -170,7 +170,20 @@ public sealed class IntroTouchEffectIndex : Component
     private IEnumerator<object?> ReturnLater()
     {
         yield return Wait.GetWait(LifeSeconds);
-        Intro_ObjectPool.instance?.TouchEffect.Enqueue(Owner);
+        Intro_ObjectPool.instance?.TouchEffect.Return(Owner);
         Owner.SetActive(false);
     }
+}
+
+/// <summary>The intro scene's settings: 60 frames a second and the attribution service when created, a screen that
+/// never sleeps from the first frame.</summary>
+public sealed class IntroSetting : Component
+{
+    protected override void OnCreate()
+    {
+        Time.TargetFrameRate = 60;
+        PlatformServices.StartAttribution(HostSettings.Current.AttributionKey);
+    }
+
+    protected override void OnStart() => Device.NeverSleep = true;
 }

@@ -149,8 +149,11 @@ public sealed partial class SmartLogin : Component
     }
 
     /// <summary>The retry-or-quit dialog.</summary>
-    public void ShowStartupFailure(string messageKey, Action retry) =>
-        ShowDialog(ErrorTitleKey, messageKey, RetryKey, QuitKey, retry, QuitApplication);
+    public void ShowStartupFailure(string messageKey, Action retry) => StartupFailure(this, messageKey, retry);
+
+    /// <summary>The retry-or-quit dialog of the start-up, queued behind an open dialog.</summary>
+    public static void StartupFailure(object? context, string messageKey, Action retry) =>
+        LanguageChangeConfirmPanel.ShowMessage(context, ErrorTitleKey, messageKey, RetryKey, QuitKey, retry, QuitApplication, true);
 
     private void ShowDialog(string title, string message, string confirm, string? cancel, Action? onConfirm, Action? onCancel) =>
         LanguageChangeConfirmPanel.ShowMessage(this, title, message, confirm, cancel, onConfirm, onCancel, true);

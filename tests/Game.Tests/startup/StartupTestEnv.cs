@@ -43,7 +43,7 @@ public sealed class StartupTestEnv : IDisposable
     public int Logged(string message) { lock (logged) return logged.Count(m => m == message); }
 
     /// <summary>Times the configuration handed over to the start-up road.</summary>
-    public int HandOvers => Logged(StartupRoad.InitCheckMessage);
+    public int HandOvers => Logged(ConfigMnager.HandOverMessage);
 
     /// <summary>The shared dialog on screen, or null.</summary>
     public static LanguageChangeConfirmPanel? Dialog => LanguageChangeConfirmPanel.ActiveInstance;

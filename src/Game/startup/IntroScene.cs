@@ -1,0 +1,434 @@
+using System.Numerics;
+
+/// <summary>Builds the intro scene: the title screen with its sign-in and start buttons, the panels of the start-up
+/// road, the region picker, the loading cover and the touch effects, and wires them to their components.</summary>
+public static class IntroScene
+{
+    public const string SceneName = "Intro";
+    public const int TouchEffectCount = 6;
+
+    /// <summary>The panels' layer above the title screen, and the touch effects above everything but the dialog.</summary>
+    private const int PanelSortOrder = 100, CoverSortOrder = 4000, TouchSortOrder = Ui.TopSortOrder - 1;
+
+    public static void Build()
+    {
+        WorldCamera.Main.Background = IntroLook.Background;
+        var root = new SceneObject("Intro");
+        root.AddComponent<IntroSetting>();
+        BuildFeedback(root);
+
+        var canvas = Ui.CreateCanvas("IntroCanvas");
+        canvas.Owner.SetParent(root, false);
+        var screen = canvas.Owner;
+        BuildBackdrop(screen);
+
+        var panels = Ui.CreateCanvas("IntroPanels", PanelSortOrder);
+        panels.Owner.SetParent(root, false);
+        var cover = Ui.CreateCanvas("IntroCover", CoverSortOrder);
+        cover.Owner.SetParent(root, false);
+
+        var login = new SceneObject("SmartLogin", root);
+        login.SetActive(false); // its fields are set before it wakes
+        var road = login.AddComponent<SmartLogin>();
+        var firebase = new SceneObject("FirebaseManager", root).AddComponent<FirebaseManager>();
+        new SceneObject("LocalPushManager", root).AddComponent<LocalPushManager>();
+        var move = new SceneObject("MoveScene", root).AddComponent<MoveScene>();
+
+        // title screen
+        road.versionText = IntroLook.Label(screen, "Version", "", IntroLook.SmallSize, HAlign.Right);
+        road.versionText.Color = IntroLook.TextMuted;
+        road.versionText.Node.Place(new Vector2(1, 1), new Vector2(300, 50), new Vector2(-24, -20), new Vector2(1, 1));
+        road.DownLoadDataServerLoad = BuildBusy(screen);
+        road.LoginPanel = BuildSignIn(screen, road);
+        road.StartImage = BuildStart(screen, move, firebase);
+
+        // the road's panels
+        var p = panels.Owner;
+        road.ServerNoti = Notice(p, "ServerNoti", "intro.maintenance.title", out road.ServerNotiIndex, ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary));
+        road.netWorkError = Notice(p, "NetworkError", "intro.network.title", out var networkText,
+            ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary), ("common.retry", () => Retry(road, "NetworkError"), null));
+        networkText.Text = Loc.Get("intro.network.message");
+        road.errorPanel = Notice(p, "ErrorPanel", "startup.error.title", out road.errorText, ("common.retry", road.LoginError, null));
+        road.NewVersion = Notice(p, "NewVersion", "intro.update.title", out road.NewVersionText,
+            ("intro.update.community", () => road.NewVersionButton(1), IntroLook.Secondary), ("intro.update.store", () => road.NewVersionButton(0), null));
+        road.BanWindow = Notice(p, "BanWindow", "intro.ban.title", out var banText, ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary));
+        banText.Text = Loc.Get("intro.ban.message");
+        road.SignOutWindow = Notice(p, "SignOutWindow", "intro.withdrawn.title", out var withdrawnText, ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary));
+        withdrawnText.Text = Loc.Get("intro.withdrawn.message");
+        BuildDownloadOffer(p, road);
+        road.YesDataInfo = Notice(p, "YesDataInfo", "intro.local_only.title", out var localText,
+            ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary), ("intro.local_only.delete", () => ConfirmDelete(road), IntroLook.Danger));
+        localText.Text = Loc.Get("intro.local_only.message");
+        BuildConsent(p, road);
+        BuildNickname(p, road);
+        firebase.signOutPanel = Notice(p, "SignOutPanel", "intro.signout.title", out var signOutText,
+            ("intro.server.change_confirm.cancel", firebase.SignOutExit, IntroLook.Secondary), ("intro.signout.confirm", firebase.SignOut, IntroLook.Danger));
+        signOutText.Text = Loc.Get("intro.signout.message");
+        BuildRegionPicker(screen, p);
+
+        // the cover of scene loads and sign-out
+        var black = BuildLoadingCover(cover.Owner);
+        move.LoadingBlack = black;
+        firebase.LoadingBlack = black;
+
+        BuildTouchEffects(root);
+        login.SetActive(true);
+    }
+
+    private static void BuildFeedback(SceneObject root)
+    {
+        var canvas = Ui.CreateCanvas("FeedbackCanvas", 5000);
+        canvas.Owner.SetParent(root, false);
+        canvas.ReceivesInput = false;
+        var manager = Ui.Node(canvas.Owner, "NotificationManager").AddComponent<NotificationManager>();
+        manager.NotificationSpawner = new SceneObject("NotificationSpawner", manager.Owner).AddComponent<RectNode>()
+            .Place(new Vector2(0.5f, 0.3f), new Vector2(10, 10)).Owner;
+        var pool = Ui.Node(canvas.Owner, "NotificationPool").AddComponent<Notification_ObjectPool>();
+        pool.objectInfo = [new ObjectInfo_Notification { goTemplate = FeedbackTemplates.Toast, count = 3 }, new ObjectInfo_Notification()];
+        MusicManager.Build(0, root);
+    }
+
+    private static void BuildBackdrop(SceneObject screen)
+    {
+        var glow = Ui.Image(screen, "Glow", new Color(60, 90, 170, 70), 999);
+        glow.RaycastTarget = false;
+        glow.Node.Place(new Vector2(0.5f, 0.3f), new Vector2(900, 900));
+        var band = Ui.Image(screen, "Band", new Color(255, 190, 60, 28), 0);
+        band.RaycastTarget = false;
+        band.Node.Place(new Vector2(0.5f, 0.36f), new Vector2(1200, 8));
+        var title = IntroLook.Label(screen, "Title", "TESSALY", 120, bold: true);
+        title.Color = IntroLook.Accent;
+        title.ShadowColor = new Color(0, 0, 0, 160);
+        title.ShadowOffset = new Vector2(0, 6);
+        title.Node.Place(new Vector2(0.5f, 0.28f), new Vector2(720, 160));
+        var subtitle = IntroLook.Label(screen, "Subtitle", Loc.Get("intro.subtitle"), IntroLook.BodySize);
+        subtitle.Color = IntroLook.TextMuted;
+        subtitle.Node.Place(new Vector2(0.5f, 0.36f), new Vector2(680, 60), new Vector2(0, 30));
+        // a hero on guard before a gate
+        var hero = Ui.Image(screen, "Hero", new Color(90, 170, 255), 24);
+        hero.RaycastTarget = false;
+        hero.Node.Place(new Vector2(0.5f, 0.52f), new Vector2(90, 130));
+        var blade = Ui.Image(screen, "Blade", new Color(230, 236, 245), 4);
+        blade.RaycastTarget = false;
+        blade.Node.Place(new Vector2(0.5f, 0.52f), new Vector2(14, 150), new Vector2(70, -30));
+        var ground = Ui.Image(screen, "Ground", new Color(40, 48, 70), 12);
+        ground.RaycastTarget = false;
+        ground.Node.Place(new Vector2(0.5f, 0.52f), new Vector2(520, 18), new Vector2(0, 75));
+    }
+
+    private static SceneObject BuildBusy(SceneObject screen)
+    {
+        var busy = Ui.Image(screen, "ServerLoad", IntroLook.Inset, 30);
+        busy.Node.Place(new Vector2(0.5f, 0.78f), new Vector2(420, 90));
+        var text = IntroLook.Label(busy.Owner, "Text", "Loading.", IntroLook.BodySize);
+        text.Node.Stretch(20, 0, 20, 0);
+        busy.AddComponent<LoadingImage>().loadingText = text;
+        busy.Owner.SetActive(false);
+        return busy.Owner;
+    }
+
+    private static SceneObject BuildSignIn(SceneObject screen, SmartLogin road)
+    {
+        var panel = Ui.Node(screen, "LoginPanel");
+        panel.Place(new Vector2(0.5f, 1f), new Vector2(620, 460), new Vector2(0, -120), new Vector2(0.5f, 1f));
+        var google = IntroLook.Button(panel.Owner, "GoogleLogin", Loc.Get("intro.signin.google"), road.OnClickGoogleLoginButton, IntroLook.Google);
+        google.Node.TopBand(0, IntroLook.ButtonHeight);
+        IntroLook.LabelOf(google).Color = new Color(30, 30, 36);
+        Badge(google.Owner, "G", new Color(66, 133, 244), new Color(255, 255, 255));
+        var apple = IntroLook.Button(panel.Owner, "AppleLogin", Loc.Get("intro.signin.apple"), road.OnClickAppleLoginButton, IntroLook.Apple);
+        apple.Node.TopBand(128, IntroLook.ButtonHeight);
+        Badge(apple.Owner, "", new Color(255, 255, 255), new Color(0, 0, 0));
+        road.appleLoginBtn = apple.Owner;
+        var bar = Ui.Node(panel.Owner, "LoginBar");
+        bar.TopBand(250, 40);
+        var line = Ui.Image(bar.Owner, "Line", new Color(255, 255, 255, 50), 0);
+        line.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(560, 2));
+        var or = IntroLook.Label(bar.Owner, "Or", Loc.Get("intro.signin.or"), IntroLook.SmallSize);
+        or.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 40));
+        var orBack = Ui.Image(or.Owner, "Back", IntroLook.Background, 8);
+        orBack.Owner.SiblingIndex = 0;
+        road.loginBar = bar.Owner;
+        var guest = IntroLook.Button(panel.Owner, "GuestLogin", Loc.Get("intro.signin.guest"), road.GuestLogin, IntroLook.Secondary);
+        guest.Node.TopBand(306, IntroLook.ButtonHeight);
+        road.guestLoginBtn = guest.Owner;
+        panel.Owner.SetActive(false);
+        return panel.Owner;
+    }
+
+    /// <summary>A round mark at the left end of a sign-in button.</summary>
+    private static void Badge(SceneObject button, string letter, Color back, Color fore)
+    {
+        var badge = Ui.Image(button, "Badge", back, 999);
+        badge.RaycastTarget = false;
+        badge.Node.Place(new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(28, 0), new Vector2(0, 0.5f));
+        if (letter.Length == 0)
+        {
+            var leaf = Ui.Image(badge.Owner, "Leaf", fore, 999);
+            leaf.Node.Place(new Vector2(0.5f, 0.56f), new Vector2(30, 34));
+            return;
+        }
+        var text = IntroLook.Label(badge.Owner, "Letter", letter, 38, bold: true);
+        text.Color = fore;
+    }
+
+    private static SceneObject BuildStart(SceneObject screen, MoveScene move, FirebaseManager firebase)
+    {
+        var area = Ui.Node(screen, "StartImage");
+        area.Place(new Vector2(0.5f, 1f), new Vector2(620, 300), new Vector2(0, -140), new Vector2(0.5f, 1f));
+        var start = IntroLook.Button(area.Owner, "StartButton", Loc.Get("intro.start"), move.GoMainScene, IntroLook.Accent);
+        start.Node.TopBand(0, 140);
+        var label = IntroLook.LabelOf(start);
+        label.Color = new Color(40, 26, 6);
+        label.FontSizeMax = 56;
+        label.FontSize = 56;
+        var signOut = IntroLook.Button(area.Owner, "SignOutButton", Loc.Get("intro.signout.button"), firebase.SignOutStart, IntroLook.Secondary);
+        signOut.Node.Place(new Vector2(0.5f, 0), new Vector2(260, 76), new Vector2(0, 190), new Vector2(0.5f, 0));
+        area.Owner.SetActive(false);
+        return area.Owner;
+    }
+
+    /// <summary>A panel over a dimmed screen: a title, one message and a row of buttons (text key, action, colour).</summary>
+    private static SceneObject Notice(SceneObject layer, string name, string titleKey, out UiText message, params (string Key, Action Click, Color? Color)[] buttons)
+    {
+        var backdrop = Ui.Image(layer, name, new Color(0, 0, 0, 170), 0);
+        backdrop.RaycastTarget = true;
+        var box = IntroLook.PanelBox(backdrop.Owner, "Panel", new Vector2(680, 620));
+        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get(titleKey));
+        title.Node.TopBand(30, 70, 30, 30);
+        var inset = Ui.Image(box.Owner, "MessageBox", IntroLook.Inset, 18);
+        inset.Node.Stretch(30, 120, 30, 160);
+        message = IntroLook.Paragraph(inset.Owner, "Message", "");
+        message.RichText = false;
+        message.Node.Stretch(20, 16, 20, 16);
+        ButtonRow(box.Owner, buttons);
+        backdrop.Owner.SetActive(false);
+        return backdrop.Owner;
+    }
+
+    private static void ButtonRow(SceneObject box, (string Key, Action Click, Color? Color)[] buttons)
+    {
+        var row = Ui.Node(box, "Buttons");
+        row.AnchorMin = new Vector2(0, 1);
+        row.AnchorMax = new Vector2(1, 1);
+        row.Pivot = new Vector2(0.5f, 1);
+        row.SizeDelta = new Vector2(-60, IntroLook.ButtonHeight);
+        row.AnchoredPosition = new Vector2(0, -30);
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 24;
+        layout.AlignMain = ChildAlign.Middle;
+        var width = buttons.Length > 1 ? 290 : 360;
+        foreach (var (key, click, color) in buttons)
+        {
+            var b = IntroLook.Button(row.Owner, key, Loc.Get(key), click, color);
+            b.Node.SizeDelta = new Vector2(width, IntroLook.ButtonHeight);
+        }
+    }
+
+    private static void Retry(SmartLogin road, string panel)
+    {
+        road.netWorkError?.SetActive(false);
+        road.LoginError();
+    }
+
+    private static void ConfirmDelete(SmartLogin road) =>
+        LanguageChangeConfirmPanel.ShowMessage(road, "intro.local_only.title", "intro.local_only.delete_confirm", "intro.local_only.delete",
+            "intro.server.change_confirm.cancel", road.Delete, null, true);
+
+    private static void BuildDownloadOffer(SceneObject layer, SmartLogin road)
+    {
+        var panel = Notice(layer, "DownLoadDataPanel", "intro.download.title", out var message,
+            ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary), ("intro.download.button", road.ServerData_DownLoad, null));
+        message.Text = Loc.Get("intro.download.message");
+        message.Node.Stretch(20, 140, 20, 16);
+        var inset = panel.Find("Panel")!.Find("MessageBox")!;
+        var nick = IntroLook.Label(inset, "NickName", "", IntroLook.HeadingSize, bold: true);
+        nick.RichText = false;
+        nick.Node.TopBand(18, 60, 20, 20);
+        var time = IntroLook.Label(inset, "Time", "", IntroLook.SmallSize);
+        time.Color = IntroLook.TextMuted;
+        time.Node.TopBand(80, 44, 20, 20);
+        road.DownLoadDataPanel = panel;
+        road.DownLoadDataNickName = nick;
+        road.DownLoadDataTime = time;
+    }
+
+    private static void BuildConsent(SceneObject layer, SmartLogin road)
+    {
+        var backdrop = Ui.Image(layer, "PrivacyPolicyPanel", new Color(0, 0, 0, 170), 0);
+        backdrop.RaycastTarget = true;
+        var box = IntroLook.PanelBox(backdrop.Owner, "Panel", new Vector2(700, 900));
+        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.consent.title"));
+        title.Node.TopBand(30, 70, 30, 30);
+        var intro = IntroLook.Paragraph(box.Owner, "Message", Loc.Get("intro.consent.message"), IntroLook.SmallSize);
+        intro.Node.TopBand(110, 110, 40, 40);
+        road.privacyPolicyToggle = Switch(box.Owner, "Privacy", 240, "intro.consent.privacy", road.PrivacyPolicyBtn);
+        var view = IntroLook.Button(box.Owner, "PrivacyLink", Loc.Get("intro.consent.view"), road.PrivacyPolicyLink, IntroLook.Secondary);
+        view.Node.Place(new Vector2(1, 0), new Vector2(150, 64), new Vector2(-40, 340), new Vector2(1, 0));
+        var detail = IntroLook.Button(box.Owner, "PrivacyDetail", Loc.Get("intro.consent.detail"), road.PrivacyPolicyDetail, IntroLook.Secondary);
+        detail.Node.Place(new Vector2(1, 0), new Vector2(150, 64), new Vector2(-210, 340), new Vector2(1, 0));
+        road.FCMToggle = Switch(box.Owner, "Push", 440, "intro.consent.push", road.FCMBtn);
+        road.nightFCMToggle = Switch(box.Owner, "NightPush", 560, "intro.consent.night_push", road.NightFCMBtn);
+        ButtonRow(box.Owner, [("intro.consent.confirm", road.PrivacyPolicy, (Color?)IntroLook.Accent)]);
+        IntroLook.LabelOf(box.Owner.Find("Buttons")!.Children[0].GetComponent<Button>()!).Color = new Color(40, 26, 6);
+        backdrop.Owner.SetActive(false);
+        road.PrivacyPolicyPanel = backdrop.Owner;
+    }
+
+    /// <summary>A consent row: a box that shows a tick (entry 0, on) or stays empty (entry 1, off), and its label;
+    /// the whole row is the button.</summary>
+    private static SceneObject[] Switch(SceneObject box, string name, float top, string key, Action toggle)
+    {
+        var row = Ui.Image(box, name, IntroLook.Inset, 16);
+        row.Node.TopBand(top, 100, 30, 30);
+        row.RaycastTarget = true;
+        row.AddComponent<Button>().Clicked.Add(toggle);
+        var on = Ui.Image(row.Owner, "On", IntroLook.Accent, 10);
+        on.RaycastTarget = false;
+        on.Node.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(24, 0), new Vector2(0, 0.5f));
+        var tick = IntroLook.Label(on.Owner, "Tick", "✓", 44, bold: true);
+        tick.Color = new Color(40, 26, 6);
+        var off = Ui.Image(row.Owner, "Off", new Color(0, 0, 0, 0), 10);
+        off.OutlineColor = IntroLook.TextMuted;
+        off.OutlineWidth = 3;
+        off.RaycastTarget = false;
+        off.Node.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(24, 0), new Vector2(0, 0.5f));
+        var label = IntroLook.Paragraph(row.Owner, "Label", Loc.Get(key), IntroLook.SmallSize);
+        label.Alignment = HAlign.Left;
+        label.Node.Stretch(100, 6, 20, 6);
+        off.Owner.SetActive(true);
+        on.Owner.SetActive(false);
+        return [on.Owner, off.Owner];
+    }
+
+    private static void BuildNickname(SceneObject layer, SmartLogin road)
+    {
+        var backdrop = Ui.Image(layer, "MakeNickNamePanel", new Color(0, 0, 0, 170), 0);
+        backdrop.RaycastTarget = true;
+        var box = IntroLook.PanelBox(backdrop.Owner, "Panel", new Vector2(680, 560));
+        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.nickname.title"));
+        title.Node.TopBand(30, 70, 30, 30);
+        var field = Ui.InputField(box.Owner, "NickName", Loc.Get("intro.nickname.placeholder"), PlayerNameRules.MaxLength);
+        field.Node.TopBand(140, 100, 50, 50);
+        if (field.TextComponent != null) field.TextComponent.RichText = false;
+        var hint = IntroLook.Paragraph(box.Owner, "Nick_text", "", IntroLook.SmallSize);
+        hint.RichText = true;
+        hint.Node.TopBand(260, 110, 50, 50);
+        ButtonRow(box.Owner, [("intro.nickname.confirm", road.MakeNickName, (Color?)null)]);
+        backdrop.Owner.SetActive(false);
+        road.MakeNickNamePanel = backdrop.Owner;
+        road.NickName = field;
+        road.Nick_text = hint;
+    }
+
+    private static readonly ServerRegion[] PickerRegions = [ServerRegion.Korea, ServerRegion.Taiwan, ServerRegion.Japan, ServerRegion.Global, ServerRegion.Test];
+
+    private static void BuildRegionPicker(SceneObject screen, SceneObject layer)
+    {
+        var open = IntroLook.Button(screen, "ServerButton", "", null, IntroLook.Secondary);
+        open.Node.Place(new Vector2(1, 0), new Vector2(240, 76), new Vector2(-24, 24), new Vector2(1, 0));
+        var openLabel = IntroLook.LabelOf(open);
+        openLabel.Node.Stretch(60, 0, 16, 0);
+        var globe = Ui.Image(open.Owner, "Globe", new Color(0, 0, 0, 0), 999);
+        globe.OutlineColor = IntroLook.Accent;
+        globe.OutlineWidth = 4;
+        globe.RaycastTarget = false;
+        globe.Node.Place(new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(18, 0), new Vector2(0, 0.5f));
+
+        var holder = Ui.Node(layer, "ServerSelection");
+        var popup = Ui.Image(holder.Owner, "Popup", new Color(0, 0, 0, 170), 0);
+        popup.RaycastTarget = true;
+        var box = IntroLook.PanelBox(popup.Owner, "Panel", new Vector2(680, 960));
+        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.server.title"));
+        title.Node.TopBand(30, 70, 30, 30);
+        var hint = IntroLook.Paragraph(box.Owner, "Hint", Loc.Get("intro.server.hint"), IntroLook.SmallSize);
+        hint.Node.TopBand(100, 80, 40, 40);
+        var options = new List<ServerSelectionController.ServerOptionView>();
+        var top = 200f;
+        foreach (var region in PickerRegions)
+        {
+            var row = Ui.Image(box.Owner, "Row_" + region, IntroLook.Inset, 16);
+            row.Node.TopBand(top, 110, 40, 40);
+            row.RaycastTarget = true;
+            var name = IntroLook.Label(row.Owner, "Name", Loc.Get(ServerRegionService.GetDisplayNameKey(region)), IntroLook.HeadingSize, HAlign.Left);
+            name.Node.Stretch(40, 0, 120, 0);
+            var select = Ui.Image(row.Owner, "Select", IntroLook.Accent, 999);
+            select.RaycastTarget = false;
+            select.Node.Place(new Vector2(1, 0.5f), new Vector2(60, 60), new Vector2(-30, 0), new Vector2(1, 0.5f));
+            var tick = IntroLook.Label(select.Owner, "Tick", "✓", 44, bold: true);
+            tick.Color = new Color(40, 26, 6);
+            options.Add(new ServerSelectionController.ServerOptionView { region = region, row = row.Owner });
+            if (region != ServerRegion.Test) top += 130;
+        }
+        var row2 = Ui.Node(box.Owner, "Buttons");
+        row2.Place(new Vector2(0.5f, 1), new Vector2(620, IntroLook.ButtonHeight), new Vector2(0, -30), new Vector2(0.5f, 1));
+        var layout = row2.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 24;
+        layout.AlignMain = ChildAlign.Middle;
+        var close = IntroLook.Button(row2.Owner, "Close", Loc.Get("intro.server.close"), null, IntroLook.Secondary);
+        close.Node.SizeDelta = new Vector2(290, IntroLook.ButtonHeight);
+        var apply = IntroLook.Button(row2.Owner, "Apply", Loc.Get("intro.server.apply"));
+        apply.Node.SizeDelta = new Vector2(290, IntroLook.ButtonHeight);
+
+        var confirm = Ui.Image(holder.Owner, ServerSelectionController.ConfirmationName, new Color(0, 0, 0, 190), 0);
+        confirm.RaycastTarget = true;
+        var cbox = IntroLook.PanelBox(confirm.Owner, "Panel", new Vector2(660, 560));
+        var ctitle = IntroLook.Heading(cbox.Owner, "Title", "서버 변경");
+        ctitle.AddComponent<LocalizedText>();
+        ctitle.Node.TopBand(30, 70, 30, 30);
+        var cmessage = IntroLook.Paragraph(cbox.Owner, "Title (1)", "서버를 변경하면 이 기기의 게임 데이터가 삭제되고 앱이 종료됩니다. 변경하시겠습니까?");
+        cmessage.AddComponent<LocalizedText>();
+        cmessage.Node.Stretch(40, 120, 40, 160);
+        var crow = Ui.Node(cbox.Owner, "Buttons");
+        crow.Place(new Vector2(0.5f, 1), new Vector2(600, IntroLook.ButtonHeight), new Vector2(0, -30), new Vector2(0.5f, 1));
+        var clayout = crow.AddComponent<HorizontalLayoutGroup>();
+        clayout.Spacing = 24;
+        clayout.AlignMain = ChildAlign.Middle;
+        var no = IntroLook.Button(crow.Owner, ServerSelectionController.CancelButtonName, "취소", null, IntroLook.Secondary);
+        no.Node.SizeDelta = new Vector2(280, IntroLook.ButtonHeight);
+        IntroLook.LabelOf(no).AddComponent<LocalizedText>();
+        var yes = IntroLook.Button(crow.Owner, ServerSelectionController.ConfirmButtonName, "변경", null, IntroLook.Danger);
+        yes.Node.SizeDelta = new Vector2(280, IntroLook.ButtonHeight);
+        IntroLook.LabelOf(yes).AddComponent<LocalizedText>();
+
+        var picker = holder.AddComponent<ServerSelectionController>();
+        picker.popup = popup.Owner;
+        picker.openButtonObject = open.Owner;
+        picker.currentServerText = openLabel;
+        picker.applyButtonObject = apply.Owner;
+        picker.closeButtonObject = close.Owner;
+        picker.options = options.ToArray();
+    }
+
+    private static SceneObject BuildLoadingCover(SceneObject layer)
+    {
+        var black = Ui.Image(layer, "LoadingBlack", IntroLook.Cover, 0);
+        black.RaycastTarget = true;
+        var text = IntroLook.Label(black.Owner, "Loading", "Loading.", IntroLook.HeadingSize);
+        text.Alignment = HAlign.Left;
+        text.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(260, 80), new Vector2(0, 0));
+        black.AddComponent<LoadingImage>().loadingText = text;
+        return black.Owner;
+    }
+
+    private static readonly Template TouchEffect = new("IntroTouchEffect", parent =>
+    {
+        var ring = Ui.Image(parent!, "TouchEffect", new Color(255, 210, 120, 230), 999);
+        ring.OutlineColor = new Color(255, 255, 255, 160);
+        ring.OutlineWidth = 3;
+        ring.RaycastTarget = false;
+        ring.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(70, 70));
+        ring.AddComponent<IntroTouchEffectIndex>();
+        return ring.Owner;
+    });
+
+    private static void BuildTouchEffects(SceneObject root)
+    {
+        var layer = Ui.CreateCanvas("TouchLayer", TouchSortOrder);
+        layer.Owner.SetParent(root, false);
+        layer.ReceivesInput = false;
+        new SceneObject("IntroManager", root).AddComponent<IntroManager>();
+        root.AddComponent<IntroTouchEffect>();
+        var pool = Ui.Node(layer.Owner, "Intro_ObjectPool").AddComponent<Intro_ObjectPool>();
+        pool.objectInfo = [new ObjectInfo_Effect2 { goTemplate = TouchEffect, count = TouchEffectCount }];
+    }
+}
