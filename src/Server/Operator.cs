@@ -149,6 +149,29 @@ public static class Operator
             return Results.Ok();
         });
 
+        group.MapPost("/accounts/{region:int}", async (int region, HttpRequest request, AccountStore accounts) =>
+        {
+            if (!ServerRegions.IsValid(region)) return Results.BadRequest("Unknown region " + region + ".");
+            var (body, error) = await ReadObjectAsync(request).ConfigureAwait(false);
+            if (body == null) return Results.BadRequest(error);
+            string? Text(string name) => body.Value.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+            var userId = Text("user_id");
+            if (!AccountEndpoints.IsValidUserId(userId)) return Results.BadRequest("An account needs a \"user_id\".");
+            AccountState? state = Text("state") switch
+            {
+                null => null,
+                "active" => AccountState.Active,
+                "suspended" => AccountState.Suspended,
+                "withdrawn" => AccountState.Withdrawn,
+                _ => (AccountState)(-1),
+            };
+            if (state == (AccountState)(-1)) return Results.BadRequest("\"state\" is active, suspended or withdrawn.");
+            var nickname = Text("nickname");
+            if (nickname != null && !AccountEndpoints.IsSafeNickname(nickname)) return Results.BadRequest("That nickname cannot be sent in replies.");
+            accounts.Edit(region, userId!, Text("inside_id"), nickname, state, Text("save"), Text("saved_at"));
+            return Results.Ok();
+        });
+
         group.MapDelete("/faults", (FaultTable faults) => { faults.Clear(); return Results.Ok(); });
 
         group.MapGet("/requests", (string path, FaultTable faults) => Results.Text(faults.CountOf(path).ToString(System.Globalization.CultureInfo.InvariantCulture)));

@@ -24,6 +24,10 @@ public sealed class ServerOptions
     /// <summary>False when the server runs inside another program (the game), which answers the process's termination
     /// signals itself and stops the server when it ends; true for the standalone server, which stops on them.</summary>
     public bool StopsOnProcessSignals { get; set; } = true;
+    /// <summary>The Apple service id the authorization page accepts as <c>client_id</c>.</summary>
+    public string AppleServiceId { get; set; } = AccountWire.AppleServiceId;
+    /// <summary>The login host's signing key (Base64, at least 32 bytes); none: a random key kept in the database.</summary>
+    public string? LoginKey { get; set; }
     /// <summary>Extra endpoints added to every region's group (tests).</summary>
     internal Action<RouteGroupBuilder, int>? ExtraRegionRoutes { get; set; }
 }
@@ -45,16 +49,20 @@ public static class ServerApp
         builder.Services.AddSingleton(db);
         builder.Services.AddSingleton(config);
         builder.Services.AddSingleton(new PlayerSessions(db));
+        builder.Services.AddSingleton(new AccountStore(db, DefaultNames.FromProgramFolder()));
+        builder.Services.AddSingleton(new IdentityTokens(IdentityTokens.LoadKey(options.LoginKey, db)));
         var faults = new FaultTable();
         builder.Services.AddSingleton(faults);
         var app = builder.Build();
         app.Use(faults.InvokeAsync);
         app.MapGet("/health", () => "OK");
         Operator.Map(app, options);
+        LoginPages.Map(app);
         for (var region = 0; region < ServerRegions.Count; region++)
         {
             var api = app.MapGroup(ServerRegions.ApiPrefix(region)).WithMetadata(new ServerRegions.RegionTag(region));
             StartupEndpoints.Map(api, region);
+            AccountEndpoints.Map(api, region);
             options.ExtraRegionRoutes?.Invoke(api, region);
         }
         return app;
@@ -88,6 +96,7 @@ public static class Program
             DataFolder = Environment.GetEnvironmentVariable("TESSALY_SERVER_DATA") ?? Path.Combine(AppContext.BaseDirectory, "server-data"),
             OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET"),
             ClientVersion = Environment.GetEnvironmentVariable("TESSALY_CLIENT_VERSION") ?? "1.0.0",
+            LoginKey = Environment.GetEnvironmentVariable("TESSALY_LOGIN_KEY"),
             QuietLogging = false,
         };
         for (var i = 0; i < args.Length - 1; i++)
