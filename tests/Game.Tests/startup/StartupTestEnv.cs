@@ -13,11 +13,15 @@ public sealed class StartupTestEnv : IDisposable
     public HeadlessHost Host { get; }
     public string Folder { get; }
 
-    public StartupTestEnv(int? language = null, bool saveFile = false, IReadOnlyDictionary<string, int>? prefs = null)
+    private readonly bool ownsFolder;
+
+    /// <param name="folder">A data folder to use again (a restart); it is left in place afterwards.</param>
+    public StartupTestEnv(int? language = null, bool saveFile = false, IReadOnlyDictionary<string, int>? prefs = null, string? folder = null)
     {
         Log.EchoToConsole = Environment.GetEnvironmentVariable("TESSALY_TEST_LOG") == "1";
         Log.MessageReceived += OnLog;
-        Folder = Directory.CreateTempSubdirectory("tessaly-game-").FullName;
+        ownsFolder = folder == null;
+        Folder = folder ?? Directory.CreateTempSubdirectory("tessaly-game-").FullName;
         DataFolder.Override(Folder);
         Host = new HeadlessHost();
         Time.TimeScale = 1;
@@ -62,7 +66,7 @@ public sealed class StartupTestEnv : IDisposable
         ResetServices();
         CurrentServerRegion.Source = previousRegionSource;
         DataFolder.Override(null);
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        if (ownsFolder) try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }
 
@@ -106,6 +110,11 @@ public sealed class LoopbackGameServer : IAsyncLifetime
     public void SetConfig(int region, string json) => Send(HttpMethod.Post, "/operator/config/" + region, json);
     public void SetSettings(int region, string json) => Send(HttpMethod.Post, "/operator/settings/" + region, json);
     public void SetFault(string json) => Send(HttpMethod.Post, "/operator/faults", json);
+    /// <summary>Creates or edits an account ({"user_id":…, "inside_id", "nickname", "state", "save", "saved_at"}).</summary>
+    public void SetAccount(int region, string json) => Send(HttpMethod.Post, "/operator/accounts/" + region, json);
+    /// <summary>The account as the server stores it, or null.</summary>
+    public Account? Account(int region, string userId) =>
+        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<AccountStore>(app!.Services).Find(region, userId);
     /// <summary>Clears the faults and the request counts.</summary>
     public void ClearFaults() => Send(HttpMethod.Delete, "/operator/faults");
 
