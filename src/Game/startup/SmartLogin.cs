@@ -55,7 +55,11 @@ public sealed partial class SmartLogin : Component
     public static string AppStoreUrl { get; set; } = "";
     public static string PlayStoreUrl { get; set; } = "";
 
+    /// <summary>Logged once, when the start button first shows.</summary>
+    public const string StartShownMessage = "[SmartLogin] The start button shows";
+
     private bool musicStarted;
+    private bool startShownLogged;
     // a local save that failed to load and whose retry failed as well: the next failure offers to set it aside
     private bool localDataRetried;
 
@@ -241,6 +245,12 @@ public sealed partial class SmartLogin : Component
     {
         LoginPanel?.SetActive(!show);
         StartImage?.SetActive(show);
+        if (show && !startShownLogged)
+        {
+            startShownLogged = true;
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            Log.Info(StartShownMessage + " (" + ((long)(DateTime.Now - process.StartTime).TotalMilliseconds).ToString(CultureInfo.InvariantCulture) + " ms after launch)");
+        }
         if (Data.AppStoreInspection == 1)
         {
             guestLoginBtn?.SetActive(true);
