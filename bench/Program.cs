@@ -14,6 +14,7 @@ public static class BenchProgram
         ["repair"] = RepairBench.Run,
         ["font-enforcer"] = FontEnforcerBench.Run,
         ["grants"] = GrantBench.Run,
+        ["stage"] = StageBench.Run,
         ["launch"] = LaunchBench.Run,
     };
 

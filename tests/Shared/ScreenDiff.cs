@@ -13,4 +13,19 @@ public static class ScreenDiff
         }
         return n;
     }
+
+    /// <summary>Pixels within <paramref name="tolerance"/> (summed over red, green and blue) of a colour in the square
+    /// of half side <paramref name="half"/> around a point of an RGB capture.</summary>
+    public static int Near(StbImageSharp.ImageResult image, System.Numerics.Vector2 centre, int half, Color c, int tolerance)
+    {
+        var n = 0;
+        for (var y = (int)centre.Y - half; y <= (int)centre.Y + half; y++)
+        for (var x = (int)centre.X - half; x <= (int)centre.X + half; x++)
+        {
+            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
+            var i = (y * image.Width + x) * 3;
+            if (Math.Abs(image.Data[i] - c.R) + Math.Abs(image.Data[i + 1] - c.G) + Math.Abs(image.Data[i + 2] - c.B) <= tolerance) n++;
+        }
+        return n;
+    }
 }

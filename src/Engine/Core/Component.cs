@@ -62,12 +62,16 @@ public abstract class Component
 
     // Routines ---------------------------------------------------------------------------------
 
-    /// <summary>Starts a routine: it runs at once up to its first wait. Returns null when the object is inactive.</summary>
+    /// <summary>Starts a routine: it runs at once up to its first wait. Returns null when the object is inactive. A
+    /// <see cref="ReusableRoutine"/> restarts on the record it keeps and allocates nothing.</summary>
     public Routine? StartRoutine(IEnumerator<object?> routine) => Runtime.Current.Routines.Start(this, routine);
 
     public Routine? StartRoutine(System.Collections.IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine) { if (routine != null && routine.Owner == this) routine.Stop(); }
+
+    /// <summary>Stops a reusable routine of this component if it runs.</summary>
+    public void StopRoutine(ReusableRoutine? routine) => StopRoutine(routine?.record);
 
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
 

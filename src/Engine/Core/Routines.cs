@@ -61,6 +61,7 @@ public sealed class Routine
     internal Routine? waitRoutine;
     internal bool endOfFrame;
     internal long resumeFrame;
+    internal bool listed; // in the scheduler's running or added list
 
     public Component Owner { get; }
     public bool IsRunning { get; internal set; } = true;
@@ -68,6 +69,98 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body) { Owner = owner; stack.Push(body); }
 
     public void Stop() => IsRunning = false;
+
+    /// <summary>Back to a fresh run of <paramref name="body"/> (a reusable routine's record at its next start).</summary>
+    internal void Rearm(IEnumerator body)
+    {
+        stack.Clear();
+        stack.Push(body);
+        wait = null;
+        waitRoutine = null;
+        endOfFrame = false;
+        resumeAtTime = resumeAtReal = double.NegativeInfinity;
+        resumeFrame = 0;
+        IsRunning = true;
+    }
+}
+
+/// <summary>
+/// A routine body written as an object that is made once and started again and again: each start puts it back at
+/// its beginning (<see cref="Step"/> = 0, then <see cref="OnArm"/>) and runs it on the record it keeps, so a start
+/// allocates nothing. One object runs once at a time: starting it while it runs restarts it (routines that must run
+/// side by side take one object each, see <see cref="RoutineSet{T}"/>). <see cref="Next"/> returns what to wait for
+/// (the same values an iterator routine yields) or <see cref="End"/> when the routine is over.
+/// </summary>
+public abstract class ReusableRoutine : IEnumerator
+{
+    /// <summary>Returned by <see cref="Next"/> to end the routine.</summary>
+    protected static readonly object End = new();
+
+    internal Routine? record;
+    private object? current;
+
+    /// <summary>0 at each start; <see cref="Next"/> reads and advances it as it likes.</summary>
+    protected int Step;
+
+    /// <summary>True while its last start has not ended or been stopped.</summary>
+    public bool IsRunning => record != null && record.IsRunning;
+
+    /// <summary>The record of its runs (the same object every start), or null before the first.</summary>
+    public Routine? Record => record;
+
+    /// <summary>Runs the body up to its next wait; returns that wait, or <see cref="End"/>.</summary>
+    protected abstract object? Next();
+
+    /// <summary>Puts the routine's own working state back for a new run.</summary>
+    protected virtual void OnArm() { }
+
+    internal void Arm()
+    {
+        Step = 0;
+        current = null;
+        OnArm();
+    }
+
+    public bool MoveNext()
+    {
+        var y = Next();
+        if (ReferenceEquals(y, End)) { current = null; return false; }
+        current = y;
+        return true;
+    }
+
+    public object? Current => current;
+    void IEnumerator.Reset() => Arm();
+}
+
+/// <summary>Reusable routines of one kind that may run side by side: <see cref="Next"/> hands out one that is not
+/// running (from a <see cref="Pool{T}"/> of idle ones, those that ended going back first), making a new one only when
+/// all are busy, so the set stops growing once it holds as many as ever ran at once.</summary>
+public sealed class RoutineSet<T> where T : ReusableRoutine
+{
+    private readonly Pool<T> idle;
+    private readonly List<T> handedOut = new(2);
+
+    public RoutineSet(Func<T> make) { idle = new Pool<T>(make, name: typeof(T).Name); }
+
+    /// <summary>Routines made so far.</summary>
+    public int Count => idle.Count + handedOut.Count;
+
+    /// <summary>A routine to start now.</summary>
+    public T Next()
+    {
+        var w = 0;
+        for (var i = 0; i < handedOut.Count; i++)
+        {
+            var r = handedOut[i];
+            if (r.IsRunning) handedOut[w++] = r;
+            else idle.Return(r);
+        }
+        handedOut.RemoveRange(w, handedOut.Count - w);
+        var next = idle.TakeOrBuild()!;
+        handedOut.Add(next);
+        return next;
+    }
 }
 
 /// <summary>Runs routines once a frame after the per-frame pass (end-of-frame waits after late update and tweens).</summary>
@@ -89,14 +182,44 @@ public sealed class RoutineScheduler
             Log.Warning("[Routine] Cannot start a routine on inactive " + owner);
             return null;
         }
+        if (body is ReusableRoutine reusable) return StartReusable(owner, reusable);
         var r = new Routine(owner, body);
         (owner.routines ??= new List<Routine>(2)).Add(r);
         Advance(r, runtime.Clock);
         if (r.IsRunning)
         {
+            r.listed = true;
             if (stepping) added.Add(r); else running.Add(r);
         }
         else owner.routines.Remove(r);
+        return r;
+    }
+
+    /// <summary>Starts (or restarts) a reusable routine on the record it keeps; a record is made only the first
+    /// time, or when the routine moves to another owner.</summary>
+    private Routine StartReusable(Component owner, ReusableRoutine body)
+    {
+        var r = body.record;
+        if (r == null || r.Owner != owner)
+        {
+            if (r != null) { r.IsRunning = false; r.Owner.routines?.Remove(r); }
+            r = body.record = new Routine(owner, body);
+        }
+        else r.Rearm(body);
+        body.Arm();
+        var list = owner.routines ??= new List<Routine>(2);
+        if (!list.Contains(r)) list.Add(r);
+        Advance(r, runtime.Clock);
+        if (!r.IsRunning)
+        {
+            if (!r.listed) list.Remove(r);
+            return r;
+        }
+        if (!r.listed)
+        {
+            r.listed = true;
+            if (stepping) added.Add(r); else running.Add(r);
+        }
         return r;
     }
 
@@ -144,7 +267,11 @@ public sealed class RoutineScheduler
         {
             var r = running[i];
             if (r.IsRunning) running[w++] = r;
-            else r.Owner.routines?.Remove(r);
+            else
+            {
+                r.listed = false;
+                r.Owner.routines?.Remove(r);
+            }
         }
         if (w < running.Count) running.RemoveRange(w, running.Count - w);
     }

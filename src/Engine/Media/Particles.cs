@@ -242,6 +242,49 @@ public sealed class WorldParticles : Renderer, IParticleHost
     }
 }
 
+/// <summary>Emits an effect's bursts into a <see cref="WorldParticles"/> from its object's position while playing:
+/// <see cref="RateOverTime"/> bursts a second and <see cref="RateOverDistance"/> bursts per world unit the object
+/// moves (a trail). Emitted particles stay where they were emitted. Allocates nothing once the host's pool is warm.</summary>
+public sealed class ParticleEmitter : Component
+{
+    private float timeDue, distanceDue;
+    private Vector2 lastPosition;
+
+    public WorldParticles? Host { get; set; }
+    public ParticleEffect? Effect { get; set; }
+    public float RateOverTime { get; set; }
+    public float RateOverDistance { get; set; }
+    /// <summary>Where bursts start, relative to the object.</summary>
+    public Vector2 Offset { get; set; }
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Starts emitting (a burst comes at once when emitting over time).</summary>
+    public void Play()
+    {
+        IsPlaying = true;
+        timeDue = RateOverTime > 0f ? 1f : 0f;
+        distanceDue = 0f;
+        lastPosition = Owner.Position;
+    }
+
+    public void Stop() => IsPlaying = false;
+
+    protected internal override void OnUpdate()
+    {
+        if (!IsPlaying || Host == null || Effect == null || !Host.IsActiveAndEnabled) return;
+        var position = Owner.Position;
+        timeDue += RateOverTime * Time.DeltaTime;
+        distanceDue += RateOverDistance * Vector2.Distance(position, lastPosition);
+        lastPosition = position;
+        var bursts = 0;
+        while (timeDue >= 1f && bursts < 8) { timeDue -= 1f; bursts++; }
+        while (distanceDue >= 1f && bursts < 8) { distanceDue -= 1f; bursts++; }
+        if (timeDue > 1f) timeDue = 1f;
+        if (distanceDue > 1f) distanceDue = 1f;
+        for (var i = 0; i < bursts; i++) Host.Spawn(Effect, position + Offset);
+    }
+}
+
 /// <summary>Particles in screen pixels, drawn as a screen layer (above the world; give it a
 /// <see cref="LayerOrder"/> above the canvases it should cover). Sizes and speeds of effects are multiplied by
 /// <see cref="Scale"/> (set it to the UI's scale factor so effects keep their look on every screen size).</summary>

@@ -75,11 +75,13 @@ public abstract class Renderer : Component
     public abstract void Draw(IRenderContext ctx, WorldCamera camera);
 }
 
-public enum ShapeKind { Rectangle, RoundedRectangle, Circle, Ring, Triangle, Diamond }
+public enum ShapeKind { Rectangle, RoundedRectangle, Circle, Ring, Triangle, Diamond, Ellipse }
 
-/// <summary>A filled shape of a size in world units, centred on its object.</summary>
+/// <summary>A filled shape of a size in world units, centred on its object; nothing is drawn while it is off screen.</summary>
 public sealed class ShapeRenderer : Renderer
 {
+    private const int EllipseSegments = 28;
+
     public ShapeKind Shape { get; set; } = ShapeKind.Rectangle;
     public Vector2 Size { get; set; } = Vector2.One;
     public Color Color { get; set; } = Color.White;
@@ -90,8 +92,9 @@ public sealed class ShapeRenderer : Renderer
         var scale = Owner.LossyScale;
         var size = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)) * camera.Zoom;
         var center = camera.WorldToScreen(Owner.Position);
-        var color = Color.Multiply(Tint);
         var rect = Rect.FromCenter(center, size);
+        if (rect.XMax < 0 || rect.YMax < 0 || rect.X > camera.ScreenWidth || rect.Y > camera.ScreenHeight) return; // off screen
+        var color = Color.Multiply(Tint);
         switch (Shape)
         {
             case ShapeKind.Circle: ctx.FillCircle(center, size.X * 0.5f, color); break;
@@ -102,6 +105,16 @@ public sealed class ShapeRenderer : Renderer
             case ShapeKind.Diamond:
                 ctx.FillTriangle(new Vector2(center.X, rect.Y), new Vector2(rect.X, center.Y), new Vector2(rect.XMax, center.Y), color);
                 ctx.FillTriangle(new Vector2(rect.X, center.Y), new Vector2(center.X, rect.YMax), new Vector2(rect.XMax, center.Y), color); break;
+            case ShapeKind.Ellipse:
+                var prev = new Vector2(rect.XMax, center.Y);
+                for (var i = 1; i <= EllipseSegments; i++)
+                {
+                    var (sin, cos) = MathF.SinCos(i * MathF.Tau / EllipseSegments);
+                    var next = new Vector2(center.X + cos * size.X * 0.5f, center.Y + sin * size.Y * 0.5f);
+                    ctx.FillTriangle(center, next, prev, color);
+                    prev = next;
+                }
+                break;
             default: ctx.FillRect(rect, color); break;
         }
         if (Outline.A > 0 && Shape is ShapeKind.Rectangle or ShapeKind.RoundedRectangle) ctx.DrawRectLines(rect, 2, Outline.Multiply(Tint));
@@ -141,5 +154,31 @@ public sealed class WorldLabel : Renderer
         var w = ctx.MeasureBuiltinText(Text, px);
         var c = camera.WorldToScreen(Owner.Position);
         ctx.DrawBuiltinText(Text, new Vector2(c.X - w * 0.5f, c.Y - px * 0.5f), px, Color.Multiply(Tint));
+    }
+}
+
+/// <summary>A bar in the world (hit point bars over the hero and the monsters): a back rectangle of
+/// <see cref="Size"/> world units centred on its object and a fill from its left edge over <see cref="Value"/> of its
+/// width. A value outside 0..1 (or not a number) draws clamped.</summary>
+public sealed class BarRenderer : Renderer
+{
+    private float value = 1f;
+
+    /// <summary>The filled part, 0 (empty) to 1 (full).</summary>
+    public float Value { get => value; set => this.value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    public Vector2 Size { get; set; } = new(1f, 0.12f);
+    public Color FillColor { get; set; } = new(220, 60, 60);
+    /// <summary>The empty part (clear: only the fill draws, to lay one bar over another).</summary>
+    public Color BackColor { get; set; } = new(20, 22, 30, 220);
+    public Color Outline { get; set; } = Color.Clear;
+
+    public override void Draw(IRenderContext ctx, WorldCamera camera)
+    {
+        var scale = Owner.LossyScale;
+        var size = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)) * camera.Zoom;
+        var rect = Rect.FromCenter(camera.WorldToScreen(Owner.Position), size);
+        if (BackColor.A > 0) ctx.FillRect(rect, BackColor.Multiply(Tint));
+        if (value > 0f && FillColor.A > 0) ctx.FillRect(rect with { Width = rect.Width * value }, FillColor.Multiply(Tint));
+        if (Outline.A > 0) ctx.DrawRectLines(rect, 1, Outline.Multiply(Tint));
     }
 }

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace Tessaly.Engine;
 
 /// <summary>A horizontal slider with a value from 0 to 1: press or drag anywhere on it to set the value.
-/// <see cref="ValueChanged"/> tells every change, <see cref="Released"/> once when the pointer is lifted.</summary>
+/// <see cref="ValueChanged"/> tells every change, <see cref="Released"/> once when the pointer is lifted. Without a
+/// knob (<see cref="ShowKnob"/> false) and not interactable it is a display bar (progress, kill count), drawn at full
+/// strength.</summary>
 public sealed class Slider : UiElement
 {
     private float value;
@@ -17,6 +19,7 @@ public sealed class Slider : UiElement
     /// <summary>Track thickness and knob diameter in units.</summary>
     public float TrackHeight { get; set; } = 14f;
     public float KnobSize { get; set; } = 44f;
+    public bool ShowKnob { get; set; } = true;
 
     public Slider() => RaycastTarget = true;
 
@@ -55,13 +58,14 @@ public sealed class Slider : UiElement
 
     protected internal override void Draw(IRenderContext ctx, Rect rect, float scale, float alpha)
     {
-        var a = Interactable ? alpha : alpha * 0.5f;
-        var knob = MathF.Min(KnobSize * scale, rect.Height);
+        var a = Interactable || !ShowKnob ? alpha : alpha * 0.5f;
+        var knob = ShowKnob ? MathF.Min(KnobSize * scale, rect.Height) : 0f;
         var th = MathF.Min(TrackHeight * scale, rect.Height);
         var inset = knob * 0.5f;
         var track = new Rect(rect.X + inset, rect.Center.Y - th * 0.5f, MathF.Max(0, rect.Width - 2 * inset), th);
         ctx.FillRoundedRect(track, th * 0.5f, TrackColor.MultiplyAlpha(a));
         if (value > 0) ctx.FillRoundedRect(track with { Width = MathF.Max(th, track.Width * value) }, th * 0.5f, FillColor.MultiplyAlpha(a));
+        if (!ShowKnob) return;
         var c = new Vector2(track.X + track.Width * value, rect.Center.Y);
         ctx.FillCircle(c + new Vector2(0, 2 * scale), knob * 0.5f, new Color(0, 0, 0, 70).MultiplyAlpha(a));
         ctx.FillCircle(c, knob * 0.5f, KnobColor.MultiplyAlpha(a));

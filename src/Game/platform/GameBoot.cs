@@ -5,17 +5,20 @@ using System.Numerics;
 public static class GameBoot
 {
     public const string PlaceholderScene = "Placeholder";
+    public const string MainScene = "MainScene";
 
     public static void RegisterScenes()
     {
         Scenes.Register(IntroScene.SceneName, IntroScene.Build);
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
-        // the main scene's placeholder until the stage registers its own
-        Scenes.Register(ConfigMnager.MainSceneName, PlaceholderField.Build);
+        Scenes.Register(MainScene, BuildMainScene);
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
     }
+
+    /// <summary>The main scene: the battle field (the main HUD joins it with its own build).</summary>
+    private static void BuildMainScene() => BattleField.Build();
 
     /// <summary>Starts the game on the current host, whose close requests (the window's close button, the termination
     /// signals) then run the game's quit sequence.</summary>

@@ -104,6 +104,10 @@ public static partial class DataHandler
     [RecordStep(RecordStepKind.Load, 70)]
     public static void EnsureLevelUpData() => EnsureLength(ref Data.LevelUpLevel, RecordLength.LevelUpLevel);
 
+    /// <summary>The repeat mission counters the stage loop raises (element 6: chaos stages entered).</summary>
+    [RecordStep(RecordStepKind.Load, 75)]
+    public static void EnsureRepeatMissionData() => EnsureLength(ref Data.RepeatMissionProgress, RecordLength.RepeatMissionProgress);
+
     /// <summary>The card lines and lock marks in the layout of 5 cards of 27 lines; the first-lock marks are reset
     /// unless they already have that layout.</summary>
     [RecordStep(RecordStepKind.Load, 80)]

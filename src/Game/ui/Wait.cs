@@ -6,6 +6,9 @@ public static class Wait
 {
     private static readonly Dictionary<float, WaitSeconds> waitDictionary = new();
 
+    /// <summary>How many durations have a wait kept.</summary>
+    internal static int CachedCount => waitDictionary.Count;
+
     /// <summary>The wait of exactly <paramref name="seconds"/> of game time; equal values share one object.</summary>
     public static WaitSeconds GetWait(float seconds)
     {

@@ -104,6 +104,31 @@ public class ParticleTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void AnEmitterBurstsByTimeWhilePlayingAndByDistanceMoved()
+    {
+        using var host = new HeadlessHost();
+        var world = new SceneObject("W").AddComponent<WorldParticles>();
+        var emitter = new SceneObject("E").AddComponent<ParticleEmitter>();
+        emitter.Host = world;
+        emitter.Effect = Sparks(1);
+        emitter.RateOverTime = 4f;
+        emitter.Play(); // one at once, then four a second
+        host.Run(60);
+        Assert.InRange(world.Pool.LiveParticles, 3, 5); // 0.5-0.8 s lives: the last few
+        emitter.Stop();
+        host.RunFor(1);
+        Assert.Equal(0, world.Pool.LiveParticles);
+
+        emitter.RateOverTime = 0f;
+        emitter.RateOverDistance = 1.5f;
+        emitter.Play();
+        host.Step();
+        Assert.Equal(0, world.Pool.LiveParticles); // standing still leaves no trail
+        for (var i = 0; i < 4; i++) { emitter.Owner.Position += new Vector2(0.5f, 0); host.Step(); }
+        Assert.Equal(3, world.Pool.LiveParticles); // 2 units at 1.5 a unit
+    }
+
     /// <summary>Counts what particles draw, keeping positions in preallocated lists.</summary>
     private sealed class CountingContext : IRenderContext
     {

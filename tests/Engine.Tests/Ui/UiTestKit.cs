@@ -1,12 +1,14 @@
 using System.Numerics;
 
-/// <summary>A drawing back end that draws nothing and counts what it was asked to draw.</summary>
+/// <summary>A drawing back end that draws nothing and counts what it was asked to draw (plain rectangle fills are
+/// also kept, with their colours).</summary>
 internal sealed class CountingContext : IRenderContext
 {
     public int Sprites, Rects, Clips;
+    public readonly List<(Rect Rect, Color Color)> Fills = new();
     public int ScreenWidth { get; set; } = 800;
     public int ScreenHeight { get; set; } = 1600;
-    public void FillRect(Rect r, Color c) => Rects++;
+    public void FillRect(Rect r, Color c) { Rects++; Fills.Add((r, c)); }
     public void FillRoundedRect(Rect r, float radius, Color c) => Rects++;
     public void DrawRectLines(Rect r, float thickness, Color c) => Rects++;
     public void FillCircle(Vector2 center, float radius, Color c) { }

@@ -16,7 +16,8 @@ public sealed class RecordStepsTests
         [
             "ShopCatalog.EnsureSaveData", "MarbleEventService.RestoreLegacySave", "DataHandler.EnsureReinforcementData",
             "DataHandler.EnsureChaosEngravingData", "DataHandler.EnsureDriftingData", "DataHandler.EnsureGotchaData",
-            "DataHandler.EnsureLevelUpData", "DataHandler.EnsureCardAbilityData", "DataHandler.EnsureCostumeShopData",
+            "DataHandler.EnsureLevelUpData", "DataHandler.EnsureRepeatMissionData", "DataHandler.EnsureCardAbilityData",
+            "DataHandler.EnsureCostumeShopData",
             "DataHandler.EnsurePauldronsData", "DataHandler.EnsureMaskData", "DataHandler.EnsureScrollData",
             "DataHandler.EnsureHopaeData", "DataHandler.EnsureHeroRelicsData", "DataHandler.EnsureCollectionData",
             "DataHandler.EnsurePetPartData", "DataHandler.EnsureTopAbilityData", "SpecialPassRules.EnsureSaveData",

@@ -104,6 +104,8 @@ public class SaveRepairTests : RecordTestBase, IDisposable
             () => Assert.Equal(new[] { 0, 5000, 10, 0, 0 }, Data.PetPartLevel)),
         ["job skill levels: the two job skills limited, element 2 of 9999 stays"] = (s => s["JobSkillLevel"] = Ints(5000, -1, 9999),
             () => Assert.Equal(new[] { 3000, 0, 9999, 0, 0, 0, 0, 0, 0, 0 }, Data.JobSkillLevel)),
+        ["repeat mission counters of 3 grow to 40"] = (s => s["RepeatMissionProgress"] = Ints(4, 5, 6),
+            () => { Assert.Equal(40, Data.RepeatMissionProgress.Length); Assert.Equal(new double[] { 4, 5, 6, 0 }, Data.RepeatMissionProgress.Take(4)); }),
         ["training levels of 25 stay 25"] = (s => s["ReinFoceLevel"] = Range(25),
             () => Assert.Equal(Enumerable.Range(1, 25), Data.ReinFoceLevel)),
         ["training levels of 16 grow to 20, negatives 0"] = (s => { var a = Ints(new int[16]); a[15] = -7; s["ReinFoceLevel"] = a; },

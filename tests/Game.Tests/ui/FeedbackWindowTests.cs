@@ -40,18 +40,7 @@ public class FeedbackWindowTests
         }
         finally { File.Delete(file); }
 
-        int Count(Vector2 centre, int half, Color c, int tolerance = 40)
-        {
-            var n = 0;
-            for (var y = (int)centre.Y - half; y <= (int)centre.Y + half; y++)
-            for (var x = (int)centre.X - half; x <= (int)centre.X + half; x++)
-            {
-                if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
-                var i = (y * image.Width + x) * 3;
-                if (Math.Abs(image.Data[i] - c.R) + Math.Abs(image.Data[i + 1] - c.G) + Math.Abs(image.Data[i + 2] - c.B) <= tolerance) n++;
-            }
-            return n;
-        }
+        int Count(Vector2 centre, int half, Color c, int tolerance = 40) => ScreenDiff.Near(image, centre, half, c, tolerance);
 
         // each damage number's colour shows at its own spot, legibly large, and not at the others'
         for (var i = 0; i < 6; i++)

@@ -1,10 +1,8 @@
-/// <summary>The beach dungeon screen's manager. For now only the ticket picture that reward icons show.</summary>
-public sealed partial class BeachDungeonManager : Component
+/// <summary>The beach dungeon screen's manager. For now the ticket picture that reward icons show and what the battle
+/// field calls.</summary>
+public sealed partial class BeachDungeonManager : DungeonRunManager<BeachDungeonManager>
 {
-    private static BeachDungeonManager? instance;
-
-    /// <summary>The scene's manager, or none.</summary>
-    public static BeachDungeonManager? Instance => SceneInstance.Find(ref instance);
-
     public Sprite? ticketImage;
+
+    public void HpFailed() => RunFailed();
 }

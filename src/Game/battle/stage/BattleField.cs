@@ -1,0 +1,285 @@
+using System.Numerics;
+
+/// <summary>
+/// Builds the battle field of the main scene: the stage and chaos maps, the hero (position anchor, follow object, hit
+/// points, body, bars, aura, rush trail, tomb), the camera rig that follows the hero inside the field, the managers
+/// the field's code finds in the scene, the feedback services and the field's own screen. The field comes alive once
+/// the data sheets are in (at once when they already are).
+/// </summary>
+public sealed class BattleField : Component
+{
+    /// <summary>The field: 24 × 16 units centred on the origin.</summary>
+    public static readonly Vector2 Size = new(24, 16);
+    public static readonly Vector2 SpawnPoint = new(0, 0), BossSpawnPoint = new(3, 0), Center = new(-4, 0);
+    public const float CameraSize = 6f;
+
+    /// <summary>The objects that come alive with the sheets.</summary>
+    public SceneObject? Field;
+    private bool loadFailureLogged;
+
+    public static BattleField Build() => new SceneObject("BattleField").AddComponent<BattleField>();
+
+    /// <summary>The feedback services first (the field's code uses them from its first frame), then the field, kept
+    /// inactive until the sheets are in.</summary>
+    protected override void OnCreate()
+    {
+        FeedbackSetup.Build(Owner);
+        var field = new SceneObject("Field", Owner);
+        field.SetActive(GameData.DataLoaded);
+        Field = field;
+        BuildField(field);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Field == null || Field.ActiveSelf) return;
+        if (GameData.DataLoaded) Field.SetActive(true);
+        else if (GameData.LoadError != null && !loadFailureLogged)
+        {
+            loadFailureLogged = true;
+            Log.Error("[BattleField] The data sheets did not load; the field cannot open.");
+        }
+    }
+
+    private static void BuildField(SceneObject root)
+    {
+        WorldCamera.Main.Background = new Color(16, 18, 26);
+        var maps = new SceneObject("Maps", root);
+        var stageMaps = new SceneObject?[5];
+        for (var i = 0; i < stageMaps.Length; i++) stageMaps[i] = BattleFieldMaps.Stage(maps, i);
+        var chaosMap = BattleFieldMaps.Chaos(maps);
+        foreach (var m in stageMaps) m!.SetActive(false);
+        chaosMap.SetActive(false);
+
+        var center = Marker(root, "center", Center);
+        var managers = new SceneObject("Managers", root);
+        managers.AddComponent<ReinforcementFormula>();
+        managers.AddComponent<PetFormula>();
+        var boss = managers.AddComponent<BossMonsterManager>();
+        var monsters = new SceneObject("MonsterManager", managers).AddComponent<MonsterManager>();
+        monsters.Spawn = Marker(root, "Spawn", SpawnPoint);
+        monsters.BossSpawn = Marker(root, "BossSpawn", BossSpawnPoint);
+        new SceneObject("CostumeImageManager", managers).AddComponent<CostumeImageManager>();
+        new SceneObject("EffectManager", managers).AddComponent<EffectManager>();
+        new SceneObject("CharactorStatsCalculator", managers).AddComponent<CharactorStatsCalculator>();
+        new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();
+        new SceneObject("CaptureScreenShot", managers).AddComponent<CaptureScreenShot>();
+
+        var hero = BuildHero(root, center);
+        var rig = new SceneObject("CameraRig", root).AddComponent<CameraRig>();
+        rig.Follow = hero.Follow;
+        rig.OrthographicSize = CameraSize;
+        rig.SetConfiner(new Rect(-Size.X / 2, -Size.Y / 2, Size.X, Size.Y));
+        rig.Owner.AddComponent<Shake>();
+
+        var stage = new SceneObject("Stage", root).AddComponent<Stage>();
+        stage.RepeatStageType = 1;
+        stage.stageMonsterCount = 19;
+        stage.stageDuration = 30;
+        stage.center = center;
+        stage.Map = stageMaps;
+        stage.ChaosMap = [chaosMap];
+        BattleFieldScreen.Build(root, stage, boss);
+        CutScenePanel.Build(root);
+    }
+
+    private static SceneObject Marker(SceneObject parent, string name, Vector2 at) => new(name, parent) { Position = at };
+
+    // The hero ------------------------------------------------------------------------------------------------------
+
+    private static readonly Color[] AuraColors =
+        [new(255, 120, 50), new(90, 190, 255), new(110, 240, 130), new(190, 100, 255), new(255, 226, 90)];
+
+    private static CharManager BuildHero(SceneObject root, SceneObject center)
+    {
+        var player = new SceneObject("Player", root) { Position = center.Position };
+        var follow = new SceneObject("Follow", root) { Position = center.Position };
+        var animation = player.AddComponent<CharAnimation>();
+
+        var charObj = new SceneObject("Char", root) { Position = center.Position };
+        var shadow = new SceneObject("Shadow", charObj).AddComponent<ShapeRenderer>();
+        shadow.Shape = ShapeKind.Ellipse;
+        shadow.Size = new Vector2(0.9f, 0.28f);
+        shadow.Color = new Color(0, 0, 0, 90);
+        shadow.SortingOrder = 4;
+
+        var auraHost = new SceneObject("AuraParticles", root).AddComponent<WorldParticles>();
+        auraHost.SortingOrder = 12;
+        var aura = new SceneObject("Aura", charObj);
+        var oraType = new SceneObject?[5];
+        var steps = new ParticleEmitter[5][];
+        for (var kind = 0; kind < 5; kind++)
+        {
+            var k = new SceneObject("Ora" + kind, aura);
+            oraType[kind] = k;
+            Halo(k, 1.5f, 0.5f, AuraColors[kind].WithAlpha(0.3f));
+            Halo(k, 1.0f, 0.32f, Color.Lerp(AuraColors[kind], Color.White, 0.5f).WithAlpha(0.35f));
+            steps[kind] = new ParticleEmitter[6];
+            for (var step = 0; step < 6; step++)
+            {
+                var e = new SceneObject("Step" + step, k).AddComponent<ParticleEmitter>();
+                e.Host = auraHost;
+                e.Effect = AuraEffect(kind, step);
+                e.RateOverTime = 3f + step;
+                e.Offset = new Vector2(0, step == 0 ? 0.1f : step < 3 ? 0.35f : 0.75f);
+                steps[kind][step] = e;
+            }
+        }
+
+        // bursts made ahead, each as large as the largest step's, so a playing aura never makes one
+        auraHost.Pool.Prewarm(steps[0][5].Effect!, 48);
+        var character = new SceneObject("Character", charObj);
+        var animator = character.AddComponent<Animator>();
+        var costume = character.AddComponent<CharCostume>();
+        var body = new SceneObject("Body", character) { LocalPosition = new Vector2(0, 0.8f) }.AddComponent<SpriteRenderer>();
+        body.Size = new Vector2(1.8f, 1.8f);
+        body.SortingOrder = 10;
+        var weapon = new SceneObject("Weapon", character) { LocalPosition = new Vector2(0, 0.8f) }.AddComponent<SpriteRenderer>();
+        weapon.Size = body.Size;
+        weapon.SortingOrder = 11;
+        costume.Char = body;
+        costume.Weapon = weapon;
+        HeroClips(animator, costume);
+        animation.charAni = animator;
+
+        var tomb = BuildTomb(charObj);
+        var followBar = new SceneObject("FollowBar", charObj) { LocalPosition = new Vector2(0, 1.5f) }.AddComponent<BarRenderer>();
+        followBar.Size = new Vector2(1.1f, 0.14f);
+        followBar.FillColor = new Color(255, 236, 170);
+        followBar.BackColor = new Color(16, 14, 22, 230);
+        followBar.Outline = new Color(0, 0, 0, 200);
+        followBar.SortingOrder = 20;
+        var hpBar = new SceneObject("HpBar", followBar.Owner).AddComponent<BarRenderer>();
+        hpBar.Size = followBar.Size;
+        hpBar.FillColor = new Color(226, 58, 58);
+        hpBar.BackColor = Color.Clear;
+        hpBar.SortingOrder = 21;
+
+        var trailHost = new SceneObject("TrailParticles", root).AddComponent<WorldParticles>();
+        trailHost.SortingOrder = 7;
+        var trail = new SceneObject("Trail", charObj) { LocalPosition = new Vector2(0, 0.7f) };
+        var trailEmitter = trail.AddComponent<ParticleEmitter>();
+        trailEmitter.Host = trailHost;
+        var after = trail.AddComponent<AfterEffect>();
+        after.ps = trailEmitter;
+        after.costume = new ParticleEffect[CostumeArt.Costumes];
+        for (var i = 0; i < after.costume.Length; i++) after.costume[i] = TrailEffect(CostumeArt.CostumeColor(i + 1));
+        trailHost.Pool.Prewarm(after.costume[0], 24);
+
+        var c = charObj.AddComponent<Char>();
+        c.HpBar = hpBar;
+        c.FollowBar = followBar;
+        c.HitPostion = new SceneObject("HitPostion", charObj) { LocalPosition = new Vector2(0, 1.8f) };
+        c.tomb = tomb;
+        c.center = center;
+        c.CharObject = [character, aura];
+        c.HitColor = body;
+        c.CharacterObj = character;
+        c.MainChar = character;
+        c.oraType = oraType;
+        (c.ora1Step, c.ora2Step, c.ora3Step, c.ora4Step, c.ora5Step) = (steps[0], steps[1], steps[2], steps[3], steps[4]);
+
+        var manager = new SceneObject("CharManager", root).AddComponent<CharManager>();
+        manager.Player = player;
+        manager.Follow = follow;
+        manager.Character = character;
+        return manager;
+    }
+
+    /// <summary>The hero's clips in the order the attack timing reads them (the third is the rush attack, the last the
+    /// second stand attack), moved between by the animator's flags, with a costume frame event on every frame.</summary>
+    private static void HeroClips(Animator animator, CharCostume costume)
+    {
+        for (var clip = 0; clip < CostumeArt.ClipSeconds.Length; clip++)
+        {
+            var heroClip = (HeroClip)clip;
+            var state = animator.AddState(heroClip.ToString(), CostumeArt.ClipSeconds[clip], heroClip is HeroClip.Idle or HeroClip.Run);
+            Action<int> show = heroClip switch
+            {
+                HeroClip.Idle => costume.IdleEvent,
+                HeroClip.Run => costume.RunEvent,
+                HeroClip.Attack => costume.AttackEvent,
+                HeroClip.StandAttack1 => costume.StandEvent1,
+                _ => costume.StandEvent2,
+            };
+            for (var f = 0; f < CostumeArt.FramesPerClip; f++)
+            {
+                var frame = f;
+                state.AddEvent(CostumeArt.ClipSeconds[clip] * f / CostumeArt.FramesPerClip, () => show(frame));
+            }
+        }
+        animator.AddBoolTransition(null, nameof(HeroClip.Attack), "Attack", true);
+        animator.AddBoolTransition(null, nameof(HeroClip.StandAttack1), "StandAttack", true);
+        animator.AddBoolTransition(null, nameof(HeroClip.StandAttack2), "StandAttack2", true);
+        animator.AddBoolTransition(nameof(HeroClip.Attack), nameof(HeroClip.Idle), "Attack", false);
+        animator.AddBoolTransition(nameof(HeroClip.StandAttack1), nameof(HeroClip.Idle), "StandAttack", false);
+        animator.AddBoolTransition(nameof(HeroClip.StandAttack2), nameof(HeroClip.Idle), "StandAttack2", false);
+        animator.AddBoolTransition(nameof(HeroClip.Idle), nameof(HeroClip.Run), "Run", true);
+        animator.AddBoolTransition(nameof(HeroClip.Run), nameof(HeroClip.Idle), "Run", false);
+    }
+
+    private static void Halo(SceneObject parent, float width, float height, Color color)
+    {
+        var halo = new SceneObject("Halo", parent) { LocalPosition = new Vector2(0, 0.05f) }.AddComponent<ShapeRenderer>();
+        halo.Shape = ShapeKind.Ellipse;
+        halo.Size = new Vector2(width, height);
+        halo.Color = color;
+        halo.SortingOrder = 5;
+    }
+
+    private static SceneObject BuildTomb(SceneObject parent)
+    {
+        var tomb = new SceneObject("Tomb", parent);
+        void Part(ShapeKind kind, float x, float y, float w, float h, Color color, int order)
+        {
+            var s = new SceneObject("Part", tomb) { LocalPosition = new Vector2(x, y) }.AddComponent<ShapeRenderer>();
+            s.Shape = kind;
+            s.Size = new Vector2(w, h);
+            s.Color = color;
+            s.SortingOrder = order;
+        }
+        Part(ShapeKind.Ellipse, 0, 0.02f, 1.1f, 0.3f, new Color(60, 46, 36), 9);
+        Part(ShapeKind.RoundedRectangle, 0, 0.5f, 0.74f, 0.95f, new Color(150, 154, 166), 10);
+        Part(ShapeKind.Circle, 0, 0.9f, 0.74f, 0.74f, new Color(150, 154, 166), 10);
+        Part(ShapeKind.Rectangle, 0, 0.72f, 0.1f, 0.5f, new Color(70, 72, 84), 11);
+        Part(ShapeKind.Rectangle, 0, 0.82f, 0.34f, 0.1f, new Color(70, 72, 84), 11);
+        tomb.SetActive(false);
+        return tomb;
+    }
+
+    /// <summary>The particles of one aura step: sparks that rise higher, larger and brighter with each step.</summary>
+    private static ParticleEffect AuraEffect(int kind, int step)
+    {
+        var c = AuraColors[kind];
+        return new ParticleEffect("Aura" + kind + "." + step)
+        {
+            BurstCount = 1 + step / 2,
+            LifeMin = 0.45f + step * 0.08f,
+            LifeMax = 0.7f + step * 0.1f,
+            SpeedMin = 0.5f + step * 0.2f,
+            SpeedMax = 0.9f + step * 0.3f,
+            Direction = 90f,
+            Spread = 30f,
+            EmitRadius = 0.3f + step * 0.05f,
+            StartSize = 0.1f + step * 0.025f,
+            EndSize = 0.02f,
+            StartColor = Color.Lerp(c, Color.White, 0.45f + step * 0.05f),
+            EndColor = c.WithAlpha(0.2f),
+            Shape = step % 2 == 0 ? ParticleShape.Circle : ParticleShape.Square,
+        };
+    }
+
+    private static ParticleEffect TrailEffect(Color c) => new("Trail")
+    {
+        BurstCount = 3,
+        LifeMin = 0.2f,
+        LifeMax = 0.35f,
+        SpeedMin = 0.1f,
+        SpeedMax = 0.4f,
+        EmitRadius = 0.25f,
+        StartSize = 0.5f,
+        EndSize = 0.1f,
+        StartColor = Color.Lerp(c, Color.White, 0.3f).WithAlpha(0.55f),
+        EndColor = c.WithAlpha(0f),
+    };
+}

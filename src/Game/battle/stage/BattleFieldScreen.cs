@@ -1,0 +1,253 @@
+using System.Numerics;
+
+/// <summary>
+/// The battle field's own screen, kept apart from the main HUD: the stage label and map title, the kill bar with its
+/// count, the automatic-advance toggle with its two marks, the boss buttons, the chaos energy panel with the chaos exit
+/// toggle, the power-saving icon, the failure window and notice; on a canvas above it the transition covers with the
+/// stage banner. In developer builds two controls stand in for the monsters: count a kill, hit the hero.
+/// </summary>
+public static class BattleFieldScreen
+{
+    public const int FieldSortOrder = 10, CoverSortOrder = 4000, FailureSortOrder = 4100;
+
+    /// <summary>Whether the developer controls are built: in developer (debug) builds only.</summary>
+#if DEBUG
+    public static readonly bool DeveloperControls = true;
+#else
+    public static readonly bool DeveloperControls = false;
+#endif
+
+    public static void Build(SceneObject parent, Stage stage, BossMonsterManager boss)
+    {
+        var canvas = Ui.CreateCanvas("FieldCanvas", FieldSortOrder);
+        canvas.Owner.SetParent(parent, false);
+        var root = canvas.Owner;
+        var main = Ui.Node(root, "StageState");
+        boss.mainState = main.Owner;
+        BuildStagePanel(main.Owner, stage);
+        BuildSideButtons(main.Owner, stage);
+        BuildChaosPanel(main.Owner, stage);
+        if (DeveloperControls) BuildDeveloperControls(root);
+
+        var covers = Ui.CreateCanvas("FieldCovers", CoverSortOrder);
+        covers.Owner.SetParent(parent, false);
+        BuildCovers(covers.Owner, stage);
+        // the failure shows over the stage change that it starts
+        var failure = Ui.CreateCanvas("FieldFailure", FailureSortOrder);
+        failure.Owner.SetParent(parent, false);
+        BuildFailure(failure.Owner, stage);
+    }
+
+    private static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var img = Ui.Image(parent, name, Color.White);
+        img.Sprite = sprite;
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        img.Node.Place(anchor, size, offset);
+        return img;
+    }
+
+    private static void BuildStagePanel(SceneObject parent, Stage stage)
+    {
+        var panel = Theme.PanelBox(parent, "StagePanel");
+        panel.Node.Place(new Vector2(0.5f, 0), new Vector2(480, 206), new Vector2(0, 22));
+        panel.RaycastTarget = false;
+        stage.StageNum = Theme.FieldLabel(panel.Owner, "StageNum", "Stage 1-1", 46);
+        stage.StageNum.Color = Theme.Accent;
+        stage.StageNum.Node.TopBand(12, 56, 20, 20);
+        stage.StageTitle = Theme.FieldLabel(panel.Owner, "StageTitle", "", Theme.BodySize, HAlign.Center, false);
+        stage.StageTitle.Color = Theme.TextMuted;
+        stage.StageTitle.Node.TopBand(66, 40, 20, 20);
+
+        var frame = Ui.Image(panel.Owner, "KillBarFrame", Theme.Panel, 20);
+        frame.Node.TopBand(120, 62, 22, 22);
+        frame.OutlineColor = Theme.PanelOutline;
+        stage.progressbarImage2 = frame;
+        stage.progressbarColor2 = [Theme.PanelInset, new Color(40, 18, 60, 230)];
+        stage.progressbarImage1 = Icon(frame.Owner, "KillIcon", BattleFieldArt.Skull, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
+        var bar = Theme.Bar(frame.Owner, "StageSecond", Theme.Accent, 34);
+        bar.Node.Stretch(66, 10, 14, 10);
+        stage.StageSecond = bar;
+        stage.StageMonsterCountText = Theme.FieldLabel(bar.Owner, "StageMonsterCountText", "0/19", 28);
+        stage.StageMonsterCountText.Node.Stretch(8, 0, 8, 0);
+
+        var time = Ui.Node(panel.Owner, "TimeIcon");
+        time.Place(new Vector2(1, 0), new Vector2(120, 40), new Vector2(-16, 70));
+        Icon(time.Owner, "Clock", BattleFieldArt.Clock, new Vector2(0, 0.5f), new Vector2(34, 34));
+        stage.StageSecondText = Theme.FieldLabel(time.Owner, "StageSecondText", "", Theme.SmallSize, HAlign.Right);
+        stage.StageSecondText.Node.Stretch(38, 0, 0, 0);
+        stage.TimeIcon = time.Owner;
+        time.Owner.SetActive(false);
+    }
+
+    /// <summary>A round button with an icon and a caption under it.</summary>
+    private static Button RoundButton(SceneObject parent, string name, Color color, Sprite icon, string caption, Vector2 anchor, Vector2 offset, Action onClick)
+    {
+        var holder = Ui.Node(parent, name);
+        holder.Place(anchor, new Vector2(130, 150), offset);
+        var button = Theme.IconButton(holder.Owner, "Button", color, onClick);
+        button.Node.Place(new Vector2(0.5f, 0), new Vector2(104, 104));
+        Icon(button.Owner, "Icon", icon, new Vector2(0.5f, 0.5f), new Vector2(64, 64));
+        var label = Theme.FieldLabel(holder.Owner, "Caption", caption, Theme.SmallSize);
+        label.Node.TopBand(106, 38);
+        return button;
+    }
+
+    private static void BuildSideButtons(SceneObject parent, Stage stage)
+    {
+        // automatic advance: a dim mark while off, a bright one while on
+        var toggle = RoundButton(parent, "BreakthroughToggle", Theme.ButtonDark, BattleFieldArt.Chevrons, Loc.Get("stage.auto_advance"),
+            new Vector2(1, 0), new Vector2(-12, 34), () => Stage.Instance.BreakthroughButton());
+        var icon = toggle.Owner.Find("Icon")!.GetComponent<UiImage>()!;
+        icon.Color = new Color(120, 128, 150);
+        stage.breakthroughCheck[0] = icon.Owner;
+        var on = Ui.Image(toggle.Owner, "On", Theme.Accent, 999);
+        on.RaycastTarget = false;
+        on.Node.Stretch(6, 6, 6, 6);
+        var onIcon = Icon(on.Owner, "Icon", BattleFieldArt.Chevrons, new Vector2(0.5f, 0.5f), new Vector2(64, 64));
+        onIcon.Color = new Color(60, 36, 10);
+        stage.breakthroughCheck[1] = on.Owner;
+        on.Owner.SetActive(false);
+
+        var bossBtn = RoundButton(parent, "BossBtn", new Color(170, 40, 48), BattleFieldArt.Skull, Loc.Get("stage.boss"),
+            new Vector2(0, 0), new Vector2(12, 34), () => Singleton<BossMonsterManager>.Instance?.BossStart());
+        stage.BossBtn = bossBtn.Owner.Parent;
+
+        var active = Theme.TextButton(parent, "BossActiveBtn", Loc.Get("stage.boss_challenge"), () => Singleton<BossMonsterManager>.Instance?.BossStart(), new Color(196, 44, 52));
+        active.Node.Place(new Vector2(0.5f, 0), new Vector2(380, 88), new Vector2(0, 246));
+        if (active.TargetImage is { } img) img.OutlineColor = Theme.Accent;
+        Icon(active.Owner, "Skull", BattleFieldArt.Skull, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(18, 0));
+        active.Owner.Find("Label")!.GetComponent<RectNode>()!.Stretch(80, 6, 20, 6);
+        stage.BossActiveBtn = active.Owner;
+        active.Owner.SetActive(false);
+
+        var sleep = Theme.IconButton(parent, "PowerSaving", Theme.ButtonDark);
+        sleep.Node.Place(new Vector2(1, 0), new Vector2(84, 84), new Vector2(-35, 196));
+        Icon(sleep.Owner, "Moon", BattleFieldArt.Moon, new Vector2(0.5f, 0.5f), new Vector2(54, 54));
+        stage.powerSavingIcon = sleep.Owner;
+    }
+
+    private static void BuildChaosPanel(SceneObject parent, Stage stage)
+    {
+        var panel = Theme.PanelBox(parent, "ChaosEnergyPanel", new Color(40, 20, 62, 230));
+        panel.Node.Place(new Vector2(0, 0), new Vector2(200, 200), new Vector2(12, 196));
+        Icon(panel.Owner, "Crystal", BattleFieldArt.Crystal, new Vector2(0, 0), new Vector2(48, 48), new Vector2(14, 12));
+        stage.chaosEnergyCount = Theme.FieldLabel(panel.Owner, "ChaosEnergyCount", "0", Theme.BodySize, HAlign.Left);
+        stage.chaosEnergyCount.Node.TopBand(14, 44, 70, 10);
+
+        var info = Ui.Image(panel.Owner, "ChaosStageInfoPanel", Theme.Chaos.WithAlpha(0.45f), 16);
+        info.Node.Place(new Vector2(0.5f, 0), new Vector2(176, 128), new Vector2(0, 66));
+        info.RaycastTarget = false;
+        stage.chaosStageInfoPanel = info.Owner;
+        var exit = Theme.IconButton(panel.Owner, "ChaosStageBtn", new Color(70, 40, 100), () => Stage.Instance.ExitChaosStage());
+        exit.Node.Place(new Vector2(0.5f, 0), new Vector2(72, 72), new Vector2(0, 70));
+        var gate = Icon(exit.Owner, "Gate", BattleFieldArt.GateClosed, new Vector2(0.5f, 0.5f), new Vector2(52, 52));
+        stage.chaosStageBtn = gate;
+        stage.chaosStageBtnIndex = [BattleFieldArt.GateClosed, BattleFieldArt.GateOpen];
+        stage.chaosStageText = Theme.Label(panel.Owner, "ChaosStageText", "", 20);
+        stage.chaosStageText.Node.TopBand(146, 44, 8, 8);
+        stage.chaosEnergyPanel = panel.Owner;
+        panel.Owner.SetActive(false);
+    }
+
+    private static void BuildFailure(SceneObject root, Stage stage)
+    {
+        var window = Ui.Node(root, "FailPanel");
+        var dim = Theme.CoverBox(window.Owner, "Backdrop", new Color(0, 0, 0, 150));
+        dim.Node.Stretch();
+        var panel = Theme.PanelBox(window.Owner, "Window");
+        panel.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(620, 480), new Vector2(0, -80));
+        var halo = Ui.Image(panel.Owner, "Halo", new Color(226, 72, 72, 60), 999);
+        halo.Node.Place(new Vector2(0.5f, 0), new Vector2(150, 150), new Vector2(0, 26));
+        var death = Icon(panel.Owner, "DeathSymbol", BattleFieldArt.Skull, new Vector2(0.5f, 0), new Vector2(120, 120), new Vector2(0, 40));
+        var other = Icon(panel.Owner, "OtherSymbol", BattleFieldArt.Hourglass, new Vector2(0.5f, 0), new Vector2(120, 120), new Vector2(0, 40));
+        stage.failSymbol = [death.Owner, other.Owner];
+        var title = Theme.Label(panel.Owner, "Title", Loc.Get("stage.failure.title"), Theme.HeadingSize, HAlign.Center, true);
+        title.Color = Theme.Danger;
+        title.Node.TopBand(184, 50, 30, 30);
+        stage.FailMessage = Theme.Paragraph(panel.Owner, "FailMessage", "");
+        stage.FailMessage.Node.TopBand(240, 110, 40, 40);
+        var ok = Theme.TextButton(panel.Owner, "Close", Loc.Get("common.ok"), () => Stage.Instance.FailWindowClose());
+        ok.Node.Place(new Vector2(0.5f, 1), new Vector2(260, 84), new Vector2(0, -28));
+        stage.FailPanel = window.Owner;
+        window.Owner.SetActive(false);
+
+        var notice = Theme.PanelBox(root, "failPanel");
+        notice.Node.Place(new Vector2(0.5f, 0), new Vector2(560, 96), new Vector2(0, 350));
+        Icon(notice.Owner, "Symbol", BattleFieldArt.Hourglass, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(18, 0));
+        stage.failNoticeMessage = Theme.Label(notice.Owner, "Text", "", Theme.SmallSize);
+        stage.failNoticeMessage.Node.Stretch(84, 8, 84, 8);
+        var close = Theme.IconButton(notice.Owner, "Close", Theme.ButtonDark, () => Stage.Instance.FailClose());
+        close.Node.Place(new Vector2(1, 0.5f), new Vector2(60, 60), new Vector2(-16, 0));
+        var x = Theme.Label(close.Owner, "X", "X", 30, HAlign.Center, true);
+        x.Node.Stretch();
+        stage.failPanel = notice.Owner;
+        notice.Owner.SetActive(false);
+    }
+
+    private static void BuildCovers(SceneObject root, Stage stage)
+    {
+        UiImage Cover(string name, Color color)
+        {
+            var c = Theme.CoverBox(root, name, color);
+            c.Node.Stretch();
+            c.Owner.SetActive(false);
+            return c;
+        }
+        var change = Cover("ChangeBlack", Theme.Cover);
+        change.AddComponent<CanvasGroup>();
+        change.AddComponent<Animator>().AddState("ChangeBlack", CoverFade.Seconds);
+        change.AddComponent<CoverFade>();
+        var band = Ui.Image(change.Owner, "Band", new Color(30, 26, 44, 255));
+        band.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(2000, 120), new Vector2(0, 150));
+        var deco = Ui.Image(change.Owner, "StageChangeDeco", Color.White);
+        deco.PreserveAspect = true;
+        deco.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(240, 240), new Vector2(0, -60));
+        stage.StageChangeDeco = deco;
+        stage.StageChangeDecoIndex = [BattleFieldArt.StageEmblem, BattleFieldArt.ChaosEmblem];
+        stage.ChangeStageText = Theme.FieldLabel(change.Owner, "ChangeStageText", "", 64);
+        stage.ChangeStageText.Color = Theme.Accent;
+        stage.ChangeStageText.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(700, 100), new Vector2(0, 150));
+        stage.ChangeBlack = change.Owner;
+        stage.CompleteBlack = Cover("CompleteBlack", new Color(8, 10, 16, 200)).Owner;
+        stage.ChaosCompleteBlack = Cover("ChaosCompleteBlack", new Color(26, 8, 40, 210)).Owner;
+        stage.StageContentBlack = Cover("StageContentBlack", Theme.Cover).Owner;
+        stage.sceneChange = Cover("sceneChange", new Color(0, 0, 0, 255)).Owner;
+    }
+
+    private static void BuildDeveloperControls(SceneObject root)
+    {
+        var panel = Ui.Node(root, "DeveloperControls");
+        panel.Place(new Vector2(0, 1), new Vector2(420, 80), new Vector2(16, -24));
+        var kill = Theme.TextButton(panel.Owner, "CountKill", "+1 kill", () => Stage.Instance.MonsterCountUp(), Theme.ButtonDark);
+        kill.Node.Place(new Vector2(0, 0.5f), new Vector2(200, 72));
+        var hit = Theme.TextButton(panel.Owner, "HitHero", "Hit hero", () => Char.Instance.TakeDamage(0, Data.Hp_Max / 3), Theme.ButtonDark);
+        hit.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 72));
+    }
+}
+
+/// <summary>The stage change cover's look: it fades in over the first part of its animation and then stays.</summary>
+public sealed class CoverFade : Component
+{
+    public const float Seconds = 1f, FadeIn = 0.3f;
+    private Animator? animator;
+    private CanvasGroup? group;
+
+    protected override void OnCreate()
+    {
+        animator = GetComponent<Animator>();
+        group = GetComponent<CanvasGroup>();
+    }
+
+    protected override void OnEnable()
+    {
+        animator?.Play("ChangeBlack");
+        if (group != null) group.Alpha = 0f;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (animator != null && group != null) group.Alpha = Math.Clamp(animator.StateTime / FadeIn, 0f, 1f);
+    }
+}

@@ -1,0 +1,2 @@
+/// <summary>An empty component the hero's scene carries.</summary>
+public sealed class CaptureScreenShot : Component { }

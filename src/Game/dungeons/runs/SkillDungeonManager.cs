@@ -1,0 +1,5 @@
+/// <summary>The skill dungeon's manager.</summary>
+public sealed partial class SkillDungeonManager : DungeonRunManager<SkillDungeonManager>
+{
+    public void Fail() => RunFailed();
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+
+/// <summary>Paints simple shapes into a sprite's pixels (y down, opaque fills), for pictures made in code: circles,
+/// ellipses, rectangles, thick lines, triangles, and a dark rim around everything painted.</summary>
+public readonly struct PixelPainter
+{
+    public readonly Sprite Sprite;
+
+    public PixelPainter(Sprite sprite) { Sprite = sprite; }
+
+    public static Color Shade(Color c, float f) =>
+        new((byte)Math.Clamp(c.R * f, 0, 255), (byte)Math.Clamp(c.G * f, 0, 255), (byte)Math.Clamp(c.B * f, 0, 255), c.A);
+
+    public void Rect(float x, float y, float w, float h, Color c)
+    {
+        for (var py = (int)MathF.Floor(y); py < (int)MathF.Ceiling(y + h); py++)
+        for (var px = (int)MathF.Floor(x); px < (int)MathF.Ceiling(x + w); px++)
+            Sprite.SetPixel(px, py, c);
+    }
+
+    public void Ellipse(float cx, float cy, float rx, float ry, Color c)
+    {
+        if (rx <= 0 || ry <= 0) return;
+        for (var py = (int)MathF.Floor(cy - ry); py <= (int)MathF.Ceiling(cy + ry); py++)
+        for (var px = (int)MathF.Floor(cx - rx); px <= (int)MathF.Ceiling(cx + rx); px++)
+        {
+            var dx = (px + 0.5f - cx) / rx;
+            var dy = (py + 0.5f - cy) / ry;
+            if (dx * dx + dy * dy <= 1f) Sprite.SetPixel(px, py, c);
+        }
+    }
+
+    public void Circle(float cx, float cy, float r, Color c) => Ellipse(cx, cy, r, r, c);
+
+    /// <summary>A line of width <paramref name="width"/> with round ends.</summary>
+    public void Line(Vector2 a, Vector2 b, float width, Color c)
+    {
+        var r = width * 0.5f;
+        var min = Vector2.Min(a, b) - new Vector2(r + 1);
+        var max = Vector2.Max(a, b) + new Vector2(r + 1);
+        var ab = b - a;
+        var len2 = MathF.Max(1e-6f, ab.LengthSquared());
+        for (var py = (int)min.Y; py <= (int)max.Y; py++)
+        for (var px = (int)min.X; px <= (int)max.X; px++)
+        {
+            var p = new Vector2(px + 0.5f, py + 0.5f);
+            var t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+            if (Vector2.DistanceSquared(p, a + ab * t) <= r * r) Sprite.SetPixel(px, py, c);
+        }
+    }
+
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var min = Vector2.Min(a, Vector2.Min(b, c));
+        var max = Vector2.Max(a, Vector2.Max(b, c));
+        for (var py = (int)min.Y; py <= (int)max.Y; py++)
+        for (var px = (int)min.X; px <= (int)max.X; px++)
+        {
+            var p = new Vector2(px + 0.5f, py + 0.5f);
+            var d1 = Cross(p, a, b); var d2 = Cross(p, b, c); var d3 = Cross(p, c, a);
+            var neg = d1 < 0 || d2 < 0 || d3 < 0;
+            var pos = d1 > 0 || d2 > 0 || d3 > 0;
+            if (!(neg && pos)) Sprite.SetPixel(px, py, color);
+        }
+    }
+
+    private static float Cross(Vector2 p, Vector2 a, Vector2 b) => (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
+
+    /// <summary>Colours every clear pixel next to a painted one, so the shape reads against any ground.</summary>
+    public void Rim(Color c)
+    {
+        var s = Sprite;
+        var w = s.Width; var h = s.Height;
+        var px = s.Pixels;
+        var mark = new bool[w * h];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            if (px[(y * w + x) * 4 + 3] != 0) continue;
+            if ((x > 0 && px[(y * w + x - 1) * 4 + 3] > 128) || (x < w - 1 && px[(y * w + x + 1) * 4 + 3] > 128) ||
+                (y > 0 && px[((y - 1) * w + x) * 4 + 3] > 128) || (y < h - 1 && px[((y + 1) * w + x) * 4 + 3] > 128))
+                mark[y * w + x] = true;
+        }
+        for (var i = 0; i < mark.Length; i++)
+            if (mark[i]) s.SetPixel(i % w, i / w, c);
+    }
+}

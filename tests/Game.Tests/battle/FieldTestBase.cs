@@ -1,0 +1,50 @@
+/// <summary>A fresh record (the cut scene already seen), the shipped sheets and the main scene's battle field in a
+/// headless world, opened and run through its first frame.</summary>
+public abstract class FieldTestBase : RecordTestBase, IDisposable
+{
+    protected readonly HeadlessHost Host = new();
+    private readonly string language = Device.Language;
+
+    protected FieldTestBase()
+    {
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        SheetLookup.ResetAtStartup();
+        Data.FirstCut = 1;
+        Data.NickName = "Mira";
+        Language("en-US");
+        Audio.Recorder?.ClearEvents();
+    }
+
+    protected BattleField Field { get; private set; } = null!;
+    protected static Stage Stage => Stage.Instance;
+    protected static Char Hero => Char.Instance;
+    protected static MonsterManager Monsters => MonsterManager.Instance;
+
+    /// <summary>Builds the field and runs its first frame (the components start).</summary>
+    protected void Open()
+    {
+        Field = BattleField.Build();
+        Host.Step();
+    }
+
+    /// <summary>Texts in <paramref name="deviceLanguage"/> until the test ends.</summary>
+    protected static void Language(string deviceLanguage)
+    {
+        Device.Language = deviceLanguage;
+        GameLocalization.ResetAtStartup();
+        GameLocalization.Initialize();
+    }
+
+    protected static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
+
+    protected static IEnumerable<string> Toasts(SceneObject root) =>
+        Descendants(root).Select(o => o.GetComponent<Notification>()).Where(n => n != null && n.Owner.ActiveSelf).Select(n => n!.Text);
+
+    protected static IEnumerable<SceneObject> Descendants(SceneObject o) => new[] { o }.Concat(o.Children.SelectMany(Descendants));
+
+    void IDisposable.Dispose()
+    {
+        if (Device.Language != language) Language(language);
+        Dispose();
+    }
+}
