@@ -26,12 +26,12 @@ public sealed class AccountChooser : Component
 
         var title = IntroLook.Heading(p, "Title", Loc.Get("signin.chooser.title", provider));
         title.Node.TopBand(32, 64, 32, 32);
-        var hint = IntroLook.Paragraph(p, "Hint", Loc.Get("signin.chooser.hint"), IntroLook.SmallSize);
+        var hint = Theme.Paragraph(p, "Hint", Loc.Get("signin.chooser.hint"), Theme.SmallSize);
         hint.Node.TopBand(104, 96, 40, 40);
 
         if (lastAccount != null)
         {
-            var last = IntroLook.Button(p, "LastAccount", lastAccount, () => chooser.Choose(lastAccount), IntroLook.Secondary);
+            var last = Theme.TextButton(p, "LastAccount", lastAccount, () => chooser.Choose(lastAccount), Theme.ButtonDark);
             last.Node.TopBand(220, 96, 60, 60);
             chooser.lastAccountButton = last;
         }
@@ -39,9 +39,9 @@ public sealed class AccountChooser : Component
         field.Node.TopBand(lastAccount != null ? 340 : 240, 96, 60, 60);
         chooser.nameField = field;
 
-        var cancel = IntroLook.Button(p, "Cancel", Loc.Get("intro.server.change_confirm.cancel"), chooser.Cancel, IntroLook.Secondary);
+        var cancel = Theme.TextButton(p, "Cancel", Loc.Get("intro.server.change_confirm.cancel"), chooser.Cancel, Theme.ButtonDark);
         cancel.Node.Place(new Vector2(0.27f, 1f), new Vector2(250, 96), new Vector2(0, -40), new Vector2(0.5f, 1f));
-        var next = IntroLook.Button(p, "Continue", Loc.Get("signin.chooser.continue"), () => chooser.Choose(field.Text));
+        var next = Theme.TextButton(p, "Continue", Loc.Get("signin.chooser.continue"), () => chooser.Choose(field.Text));
         next.Node.Place(new Vector2(0.73f, 1f), new Vector2(250, 96), new Vector2(0, -40), new Vector2(0.5f, 1f));
         return chooser;
     }
@@ -106,15 +106,15 @@ public sealed partial class AppleWebView : Component
         page.RaycastTarget = true;
         var bar = Ui.Image(canvas.Owner, "NavigationBar", barColor, 0);
         bar.Node.TopBand(0, 110);
-        var barTitle = IntroLook.Label(bar.Owner, "Title", title, IntroLook.HeadingSize, bold: true);
+        var barTitle = Theme.Label(bar.Owner, "Title", title, Theme.HeadingSize, bold: true);
         barTitle.Node.Stretch(120, 0, 120, 0);
-        var close = IntroLook.Button(bar.Owner, "Close", "✕", Close, new Color(60, 60, 64));
+        var close = Theme.TextButton(bar.Owner, "Close", "✕", Close, new Color(60, 60, 64));
         close.Node.Place(new Vector2(1, 0.5f), new Vector2(84, 84), new Vector2(-24, 0), new Vector2(1, 0.5f));
 
-        view.heading = IntroLook.Label(page.Owner, "Heading", "", IntroLook.TitleSize, bold: true);
+        view.heading = Theme.Label(page.Owner, "Heading", "", Theme.TitleSize, bold: true);
         view.heading.Color = new Color(20, 20, 24);
         view.heading.Node.TopBand(200, 90, 40, 40);
-        view.message = IntroLook.Paragraph(page.Owner, "Message", "", IntroLook.BodySize);
+        view.message = Theme.Paragraph(page.Owner, "Message", "", Theme.BodySize);
         view.message.Color = new Color(60, 60, 70);
         view.message.Node.TopBand(300, 160, 60, 60);
         view.formRoot = Ui.Node(page.Owner, "Form").Owner;
@@ -230,7 +230,7 @@ public sealed partial class AppleWebView : Component
             fields.Add((name, field));
             y += 120;
         }
-        var submit = IntroLook.Button(formRoot, "Submit", pageForm.SubmitLabel, Submit, new Color(20, 20, 24));
+        var submit = Theme.TextButton(formRoot, "Submit", pageForm.SubmitLabel, Submit, new Color(20, 20, 24));
         submit.Node.TopBand(y + 20, 100, 40, 40);
     }
 

@@ -35,8 +35,8 @@ public static class IntroScene
         var move = new SceneObject("MoveScene", root).AddComponent<MoveScene>();
 
         // title screen
-        road.versionText = IntroLook.Label(screen, "Version", "", IntroLook.SmallSize, HAlign.Right);
-        road.versionText.Color = IntroLook.TextMuted;
+        road.versionText = Theme.Label(screen, "Version", "", Theme.SmallSize, HAlign.Right);
+        road.versionText.Color = Theme.TextMuted;
         road.versionText.Node.Place(new Vector2(1, 1), new Vector2(300, 50), new Vector2(-24, -20), new Vector2(1, 1));
         road.DownLoadDataServerLoad = BuildBusy(screen);
         road.LoginPanel = BuildSignIn(screen, road);
@@ -44,25 +44,25 @@ public static class IntroScene
 
         // the road's panels
         var p = panels.Owner;
-        road.ServerNoti = Notice(p, "ServerNoti", "intro.maintenance.title", out road.ServerNotiIndex, ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary));
+        road.ServerNoti = Notice(p, "ServerNoti", "intro.maintenance.title", out road.ServerNotiIndex, ("ui.auto.46085d587539", road.Quit, Theme.ButtonDark));
         road.netWorkError = Notice(p, "NetworkError", "intro.network.title", out var networkText,
-            ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary), ("common.retry", () => Retry(road, "NetworkError"), null));
+            ("ui.auto.46085d587539", road.Quit, Theme.ButtonDark), ("common.retry", () => Retry(road, "NetworkError"), null));
         networkText.Text = Loc.Get("intro.network.message");
         road.errorPanel = Notice(p, "ErrorPanel", "startup.error.title", out road.errorText, ("common.retry", road.LoginError, null));
         road.NewVersion = Notice(p, "NewVersion", "intro.update.title", out road.NewVersionText,
-            ("intro.update.community", () => road.NewVersionButton(1), IntroLook.Secondary), ("intro.update.store", () => road.NewVersionButton(0), null));
-        road.BanWindow = Notice(p, "BanWindow", "intro.ban.title", out var banText, ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary));
+            ("intro.update.community", () => road.NewVersionButton(1), Theme.ButtonDark), ("intro.update.store", () => road.NewVersionButton(0), null));
+        road.BanWindow = Notice(p, "BanWindow", "intro.ban.title", out var banText, ("ui.auto.46085d587539", road.Quit, Theme.ButtonDark));
         banText.Text = Loc.Get("intro.ban.message");
-        road.SignOutWindow = Notice(p, "SignOutWindow", "intro.withdrawn.title", out var withdrawnText, ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary));
+        road.SignOutWindow = Notice(p, "SignOutWindow", "intro.withdrawn.title", out var withdrawnText, ("ui.auto.46085d587539", road.Quit, Theme.ButtonDark));
         withdrawnText.Text = Loc.Get("intro.withdrawn.message");
         BuildDownloadOffer(p, road);
         road.YesDataInfo = Notice(p, "YesDataInfo", "intro.local_only.title", out var localText,
-            ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary), ("intro.local_only.delete", () => ConfirmDelete(road), IntroLook.Danger));
+            ("ui.auto.46085d587539", road.Quit, Theme.ButtonDark), ("intro.local_only.delete", () => ConfirmDelete(road), Theme.Danger));
         localText.Text = Loc.Get("intro.local_only.message");
         BuildConsent(p, road);
         BuildNickname(p, road);
         firebase.signOutPanel = Notice(p, "SignOutPanel", "intro.signout.title", out var signOutText,
-            ("intro.server.change_confirm.cancel", firebase.SignOutExit, IntroLook.Secondary), ("intro.signout.confirm", firebase.SignOut, IntroLook.Danger));
+            ("intro.server.change_confirm.cancel", firebase.SignOutExit, Theme.ButtonDark), ("intro.signout.confirm", firebase.SignOut, Theme.Danger));
         signOutText.Text = Loc.Get("intro.signout.message");
         BuildRegionPicker(screen, p);
 
@@ -96,13 +96,13 @@ public static class IntroScene
         var band = Ui.Image(screen, "Band", new Color(255, 190, 60, 28), 0);
         band.RaycastTarget = false;
         band.Node.Place(new Vector2(0.5f, 0.36f), new Vector2(1200, 8));
-        var title = IntroLook.Label(screen, "Title", "TESSALY", 120, bold: true);
-        title.Color = IntroLook.Accent;
+        var title = Theme.Label(screen, "Title", "TESSALY", 120, bold: true);
+        title.Color = Theme.Accent;
         title.ShadowColor = new Color(0, 0, 0, 160);
         title.ShadowOffset = new Vector2(0, 6);
         title.Node.Place(new Vector2(0.5f, 0.28f), new Vector2(720, 160));
-        var subtitle = IntroLook.Label(screen, "Subtitle", Loc.Get("intro.subtitle"), IntroLook.BodySize);
-        subtitle.Color = IntroLook.TextMuted;
+        var subtitle = Theme.Label(screen, "Subtitle", Loc.Get("intro.subtitle"), Theme.BodySize);
+        subtitle.Color = Theme.TextMuted;
         subtitle.Node.Place(new Vector2(0.5f, 0.36f), new Vector2(680, 60), new Vector2(0, 30));
         // a hero on guard before a gate
         var hero = Ui.Image(screen, "Hero", new Color(90, 170, 255), 24);
@@ -118,9 +118,9 @@ public static class IntroScene
 
     private static SceneObject BuildBusy(SceneObject screen)
     {
-        var busy = Ui.Image(screen, "ServerLoad", IntroLook.Inset, 30);
+        var busy = Ui.Image(screen, "ServerLoad", Theme.PanelInset, 30);
         busy.Node.Place(new Vector2(0.5f, 0.78f), new Vector2(420, 90));
-        var text = IntroLook.Label(busy.Owner, "Text", "Loading.", IntroLook.BodySize);
+        var text = Theme.Label(busy.Owner, "Text", "Loading.", Theme.BodySize);
         text.Node.Stretch(20, 0, 20, 0);
         busy.AddComponent<LoadingImage>().loadingText = text;
         busy.Owner.SetActive(false);
@@ -131,11 +131,11 @@ public static class IntroScene
     {
         var panel = Ui.Node(screen, "LoginPanel");
         panel.Place(new Vector2(0.5f, 1f), new Vector2(620, 460), new Vector2(0, -120), new Vector2(0.5f, 1f));
-        var google = IntroLook.Button(panel.Owner, "GoogleLogin", Loc.Get("intro.signin.google"), road.OnClickGoogleLoginButton, IntroLook.Google);
+        var google = Theme.TextButton(panel.Owner, "GoogleLogin", Loc.Get("intro.signin.google"), road.OnClickGoogleLoginButton, IntroLook.Google);
         google.Node.TopBand(0, IntroLook.ButtonHeight);
         IntroLook.LabelOf(google).Color = new Color(30, 30, 36);
         Badge(google.Owner, "G", new Color(66, 133, 244), new Color(255, 255, 255));
-        var apple = IntroLook.Button(panel.Owner, "AppleLogin", Loc.Get("intro.signin.apple"), road.OnClickAppleLoginButton, IntroLook.Apple);
+        var apple = Theme.TextButton(panel.Owner, "AppleLogin", Loc.Get("intro.signin.apple"), road.OnClickAppleLoginButton, IntroLook.Apple);
         apple.Node.TopBand(128, IntroLook.ButtonHeight);
         Badge(apple.Owner, "", new Color(255, 255, 255), new Color(0, 0, 0));
         road.appleLoginBtn = apple.Owner;
@@ -143,12 +143,12 @@ public static class IntroScene
         bar.TopBand(250, 40);
         var line = Ui.Image(bar.Owner, "Line", new Color(255, 255, 255, 50), 0);
         line.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(560, 2));
-        var or = IntroLook.Label(bar.Owner, "Or", Loc.Get("intro.signin.or"), IntroLook.SmallSize);
+        var or = Theme.Label(bar.Owner, "Or", Loc.Get("intro.signin.or"), Theme.SmallSize);
         or.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 40));
         var orBack = Ui.Image(or.Owner, "Back", IntroLook.Background, 8);
         orBack.Owner.SiblingIndex = 0;
         road.loginBar = bar.Owner;
-        var guest = IntroLook.Button(panel.Owner, "GuestLogin", Loc.Get("intro.signin.guest"), road.GuestLogin, IntroLook.Secondary);
+        var guest = Theme.TextButton(panel.Owner, "GuestLogin", Loc.Get("intro.signin.guest"), road.GuestLogin, Theme.ButtonDark);
         guest.Node.TopBand(306, IntroLook.ButtonHeight);
         road.guestLoginBtn = guest.Owner;
         panel.Owner.SetActive(false);
@@ -167,7 +167,7 @@ public static class IntroScene
             leaf.Node.Place(new Vector2(0.5f, 0.56f), new Vector2(30, 34));
             return;
         }
-        var text = IntroLook.Label(badge.Owner, "Letter", letter, 38, bold: true);
+        var text = Theme.Label(badge.Owner, "Letter", letter, 38, bold: true);
         text.Color = fore;
     }
 
@@ -175,13 +175,13 @@ public static class IntroScene
     {
         var area = Ui.Node(screen, "StartImage");
         area.Place(new Vector2(0.5f, 1f), new Vector2(620, 300), new Vector2(0, -140), new Vector2(0.5f, 1f));
-        var start = IntroLook.Button(area.Owner, "StartButton", Loc.Get("intro.start"), move.GoMainScene, IntroLook.Accent);
+        var start = Theme.TextButton(area.Owner, "StartButton", Loc.Get("intro.start"), move.GoMainScene, Theme.Accent);
         start.Node.TopBand(0, 140);
         var label = IntroLook.LabelOf(start);
         label.Color = new Color(40, 26, 6);
         label.FontSizeMax = 56;
         label.FontSize = 56;
-        var signOut = IntroLook.Button(area.Owner, "SignOutButton", Loc.Get("intro.signout.button"), firebase.SignOutStart, IntroLook.Secondary);
+        var signOut = Theme.TextButton(area.Owner, "SignOutButton", Loc.Get("intro.signout.button"), firebase.SignOutStart, Theme.ButtonDark);
         signOut.Node.Place(new Vector2(0.5f, 0), new Vector2(260, 76), new Vector2(0, 190), new Vector2(0.5f, 0));
         area.Owner.SetActive(false);
         return area.Owner;
@@ -192,12 +192,12 @@ public static class IntroScene
     {
         var backdrop = Ui.Image(layer, name, new Color(0, 0, 0, 170), 0);
         backdrop.RaycastTarget = true;
-        var box = IntroLook.PanelBox(backdrop.Owner, "Panel", new Vector2(680, 620));
+        var box = IntroLook.Box(backdrop.Owner, "Panel", new Vector2(680, 620));
         var title = IntroLook.Heading(box.Owner, "Title", Loc.Get(titleKey));
         title.Node.TopBand(30, 70, 30, 30);
-        var inset = Ui.Image(box.Owner, "MessageBox", IntroLook.Inset, 18);
+        var inset = Ui.Image(box.Owner, "MessageBox", Theme.PanelInset, 18);
         inset.Node.Stretch(30, 120, 30, 160);
-        message = IntroLook.Paragraph(inset.Owner, "Message", "");
+        message = Theme.Paragraph(inset.Owner, "Message", "");
         message.RichText = false;
         message.Node.Stretch(20, 16, 20, 16);
         ButtonRow(box.Owner, buttons);
@@ -219,7 +219,7 @@ public static class IntroScene
         var width = buttons.Length > 1 ? 290 : 360;
         foreach (var (key, click, color) in buttons)
         {
-            var b = IntroLook.Button(row.Owner, key, Loc.Get(key), click, color);
+            var b = Theme.TextButton(row.Owner, key, Loc.Get(key), click, color);
             b.Node.SizeDelta = new Vector2(width, IntroLook.ButtonHeight);
         }
     }
@@ -237,15 +237,15 @@ public static class IntroScene
     private static void BuildDownloadOffer(SceneObject layer, SmartLogin road)
     {
         var panel = Notice(layer, "DownLoadDataPanel", "intro.download.title", out var message,
-            ("ui.auto.46085d587539", road.Quit, IntroLook.Secondary), ("intro.download.button", road.ServerData_DownLoad, null));
+            ("ui.auto.46085d587539", road.Quit, Theme.ButtonDark), ("intro.download.button", road.ServerData_DownLoad, null));
         message.Text = Loc.Get("intro.download.message");
         message.Node.Stretch(20, 140, 20, 16);
         var inset = panel.Find("Panel")!.Find("MessageBox")!;
-        var nick = IntroLook.Label(inset, "NickName", "", IntroLook.HeadingSize, bold: true);
+        var nick = Theme.Label(inset, "NickName", "", Theme.HeadingSize, bold: true);
         nick.RichText = false;
         nick.Node.TopBand(18, 60, 20, 20);
-        var time = IntroLook.Label(inset, "Time", "", IntroLook.SmallSize);
-        time.Color = IntroLook.TextMuted;
+        var time = Theme.Label(inset, "Time", "", Theme.SmallSize);
+        time.Color = Theme.TextMuted;
         time.Node.TopBand(80, 44, 20, 20);
         road.DownLoadDataPanel = panel;
         road.DownLoadDataNickName = nick;
@@ -256,19 +256,19 @@ public static class IntroScene
     {
         var backdrop = Ui.Image(layer, "PrivacyPolicyPanel", new Color(0, 0, 0, 170), 0);
         backdrop.RaycastTarget = true;
-        var box = IntroLook.PanelBox(backdrop.Owner, "Panel", new Vector2(700, 900));
+        var box = IntroLook.Box(backdrop.Owner, "Panel", new Vector2(700, 900));
         var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.consent.title"));
         title.Node.TopBand(30, 70, 30, 30);
-        var intro = IntroLook.Paragraph(box.Owner, "Message", Loc.Get("intro.consent.message"), IntroLook.SmallSize);
+        var intro = Theme.Paragraph(box.Owner, "Message", Loc.Get("intro.consent.message"), Theme.SmallSize);
         intro.Node.TopBand(110, 110, 40, 40);
         road.privacyPolicyToggle = Switch(box.Owner, "Privacy", 240, "intro.consent.privacy", road.PrivacyPolicyBtn);
-        var view = IntroLook.Button(box.Owner, "PrivacyLink", Loc.Get("intro.consent.view"), road.PrivacyPolicyLink, IntroLook.Secondary);
+        var view = Theme.TextButton(box.Owner, "PrivacyLink", Loc.Get("intro.consent.view"), road.PrivacyPolicyLink, Theme.ButtonDark);
         view.Node.Place(new Vector2(1, 0), new Vector2(150, 64), new Vector2(-40, 340), new Vector2(1, 0));
-        var detail = IntroLook.Button(box.Owner, "PrivacyDetail", Loc.Get("intro.consent.detail"), road.PrivacyPolicyDetail, IntroLook.Secondary);
+        var detail = Theme.TextButton(box.Owner, "PrivacyDetail", Loc.Get("intro.consent.detail"), road.PrivacyPolicyDetail, Theme.ButtonDark);
         detail.Node.Place(new Vector2(1, 0), new Vector2(150, 64), new Vector2(-210, 340), new Vector2(1, 0));
         road.FCMToggle = Switch(box.Owner, "Push", 440, "intro.consent.push", road.FCMBtn);
         road.nightFCMToggle = Switch(box.Owner, "NightPush", 560, "intro.consent.night_push", road.NightFCMBtn);
-        ButtonRow(box.Owner, [("intro.consent.confirm", road.PrivacyPolicy, (Color?)IntroLook.Accent)]);
+        ButtonRow(box.Owner, [("intro.consent.confirm", road.PrivacyPolicy, (Color?)Theme.Accent)]);
         IntroLook.LabelOf(box.Owner.Find("Buttons")!.Children[0].GetComponent<Button>()!).Color = new Color(40, 26, 6);
         backdrop.Owner.SetActive(false);
         road.PrivacyPolicyPanel = backdrop.Owner;
@@ -278,21 +278,21 @@ public static class IntroScene
     /// the whole row is the button.</summary>
     private static SceneObject[] Switch(SceneObject box, string name, float top, string key, Action toggle)
     {
-        var row = Ui.Image(box, name, IntroLook.Inset, 16);
+        var row = Ui.Image(box, name, Theme.PanelInset, 16);
         row.Node.TopBand(top, 100, 30, 30);
         row.RaycastTarget = true;
         row.AddComponent<Button>().Clicked.Add(toggle);
-        var on = Ui.Image(row.Owner, "On", IntroLook.Accent, 10);
+        var on = Ui.Image(row.Owner, "On", Theme.Accent, 10);
         on.RaycastTarget = false;
         on.Node.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(24, 0), new Vector2(0, 0.5f));
-        var tick = IntroLook.Label(on.Owner, "Tick", "✓", 44, bold: true);
+        var tick = Theme.Label(on.Owner, "Tick", "✓", 44, bold: true);
         tick.Color = new Color(40, 26, 6);
         var off = Ui.Image(row.Owner, "Off", new Color(0, 0, 0, 0), 10);
-        off.OutlineColor = IntroLook.TextMuted;
+        off.OutlineColor = Theme.TextMuted;
         off.OutlineWidth = 3;
         off.RaycastTarget = false;
         off.Node.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(24, 0), new Vector2(0, 0.5f));
-        var label = IntroLook.Paragraph(row.Owner, "Label", Loc.Get(key), IntroLook.SmallSize);
+        var label = Theme.Paragraph(row.Owner, "Label", Loc.Get(key), Theme.SmallSize);
         label.Alignment = HAlign.Left;
         label.Node.Stretch(100, 6, 20, 6);
         off.Owner.SetActive(true);
@@ -304,13 +304,13 @@ public static class IntroScene
     {
         var backdrop = Ui.Image(layer, "MakeNickNamePanel", new Color(0, 0, 0, 170), 0);
         backdrop.RaycastTarget = true;
-        var box = IntroLook.PanelBox(backdrop.Owner, "Panel", new Vector2(680, 560));
+        var box = IntroLook.Box(backdrop.Owner, "Panel", new Vector2(680, 560));
         var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.nickname.title"));
         title.Node.TopBand(30, 70, 30, 30);
         var field = Ui.InputField(box.Owner, "NickName", Loc.Get("intro.nickname.placeholder"), PlayerNameRules.MaxLength);
         field.Node.TopBand(140, 100, 50, 50);
         if (field.TextComponent != null) field.TextComponent.RichText = false;
-        var hint = IntroLook.Paragraph(box.Owner, "Nick_text", "", IntroLook.SmallSize);
+        var hint = Theme.Paragraph(box.Owner, "Nick_text", "", Theme.SmallSize);
         hint.RichText = true;
         hint.Node.TopBand(260, 110, 50, 50);
         ButtonRow(box.Owner, [("intro.nickname.confirm", road.MakeNickName, (Color?)null)]);
@@ -324,12 +324,12 @@ public static class IntroScene
 
     private static void BuildRegionPicker(SceneObject screen, SceneObject layer)
     {
-        var open = IntroLook.Button(screen, "ServerButton", "", null, IntroLook.Secondary);
+        var open = Theme.TextButton(screen, "ServerButton", "", null, Theme.ButtonDark);
         open.Node.Place(new Vector2(1, 0), new Vector2(240, 76), new Vector2(-24, 24), new Vector2(1, 0));
         var openLabel = IntroLook.LabelOf(open);
         openLabel.Node.Stretch(60, 0, 16, 0);
         var globe = Ui.Image(open.Owner, "Globe", new Color(0, 0, 0, 0), 999);
-        globe.OutlineColor = IntroLook.Accent;
+        globe.OutlineColor = Theme.Accent;
         globe.OutlineWidth = 4;
         globe.RaycastTarget = false;
         globe.Node.Place(new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(18, 0), new Vector2(0, 0.5f));
@@ -337,24 +337,24 @@ public static class IntroScene
         var holder = Ui.Node(layer, "ServerSelection");
         var popup = Ui.Image(holder.Owner, "Popup", new Color(0, 0, 0, 170), 0);
         popup.RaycastTarget = true;
-        var box = IntroLook.PanelBox(popup.Owner, "Panel", new Vector2(680, 960));
+        var box = IntroLook.Box(popup.Owner, "Panel", new Vector2(680, 960));
         var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.server.title"));
         title.Node.TopBand(30, 70, 30, 30);
-        var hint = IntroLook.Paragraph(box.Owner, "Hint", Loc.Get("intro.server.hint"), IntroLook.SmallSize);
+        var hint = Theme.Paragraph(box.Owner, "Hint", Loc.Get("intro.server.hint"), Theme.SmallSize);
         hint.Node.TopBand(100, 80, 40, 40);
         var options = new List<ServerSelectionController.ServerOptionView>();
         var top = 200f;
         foreach (var region in PickerRegions)
         {
-            var row = Ui.Image(box.Owner, "Row_" + region, IntroLook.Inset, 16);
+            var row = Ui.Image(box.Owner, "Row_" + region, Theme.PanelInset, 16);
             row.Node.TopBand(top, 110, 40, 40);
             row.RaycastTarget = true;
-            var name = IntroLook.Label(row.Owner, "Name", Loc.Get(ServerRegionService.GetDisplayNameKey(region)), IntroLook.HeadingSize, HAlign.Left);
+            var name = Theme.Label(row.Owner, "Name", Loc.Get(ServerRegionService.GetDisplayNameKey(region)), Theme.HeadingSize, HAlign.Left);
             name.Node.Stretch(40, 0, 120, 0);
-            var select = Ui.Image(row.Owner, "Select", IntroLook.Accent, 999);
+            var select = Ui.Image(row.Owner, "Select", Theme.Accent, 999);
             select.RaycastTarget = false;
             select.Node.Place(new Vector2(1, 0.5f), new Vector2(60, 60), new Vector2(-30, 0), new Vector2(1, 0.5f));
-            var tick = IntroLook.Label(select.Owner, "Tick", "✓", 44, bold: true);
+            var tick = Theme.Label(select.Owner, "Tick", "✓", 44, bold: true);
             tick.Color = new Color(40, 26, 6);
             options.Add(new ServerSelectionController.ServerOptionView { region = region, row = row.Owner });
             if (region != ServerRegion.Test) top += 130;
@@ -364,18 +364,18 @@ public static class IntroScene
         var layout = row2.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 24;
         layout.AlignMain = ChildAlign.Middle;
-        var close = IntroLook.Button(row2.Owner, "Close", Loc.Get("intro.server.close"), null, IntroLook.Secondary);
+        var close = Theme.TextButton(row2.Owner, "Close", Loc.Get("intro.server.close"), null, Theme.ButtonDark);
         close.Node.SizeDelta = new Vector2(290, IntroLook.ButtonHeight);
-        var apply = IntroLook.Button(row2.Owner, "Apply", Loc.Get("intro.server.apply"));
+        var apply = Theme.TextButton(row2.Owner, "Apply", Loc.Get("intro.server.apply"));
         apply.Node.SizeDelta = new Vector2(290, IntroLook.ButtonHeight);
 
         var confirm = Ui.Image(holder.Owner, ServerSelectionController.ConfirmationName, new Color(0, 0, 0, 190), 0);
         confirm.RaycastTarget = true;
-        var cbox = IntroLook.PanelBox(confirm.Owner, "Panel", new Vector2(660, 560));
+        var cbox = IntroLook.Box(confirm.Owner, "Panel", new Vector2(660, 560));
         var ctitle = IntroLook.Heading(cbox.Owner, "Title", "서버 변경");
         ctitle.AddComponent<LocalizedText>();
         ctitle.Node.TopBand(30, 70, 30, 30);
-        var cmessage = IntroLook.Paragraph(cbox.Owner, "Title (1)", "서버를 변경하면 이 기기의 게임 데이터가 삭제되고 앱이 종료됩니다. 변경하시겠습니까?");
+        var cmessage = Theme.Paragraph(cbox.Owner, "Title (1)", "서버를 변경하면 이 기기의 게임 데이터가 삭제되고 앱이 종료됩니다. 변경하시겠습니까?");
         cmessage.AddComponent<LocalizedText>();
         cmessage.Node.Stretch(40, 120, 40, 160);
         var crow = Ui.Node(cbox.Owner, "Buttons");
@@ -383,10 +383,10 @@ public static class IntroScene
         var clayout = crow.AddComponent<HorizontalLayoutGroup>();
         clayout.Spacing = 24;
         clayout.AlignMain = ChildAlign.Middle;
-        var no = IntroLook.Button(crow.Owner, ServerSelectionController.CancelButtonName, "취소", null, IntroLook.Secondary);
+        var no = Theme.TextButton(crow.Owner, ServerSelectionController.CancelButtonName, "취소", null, Theme.ButtonDark);
         no.Node.SizeDelta = new Vector2(280, IntroLook.ButtonHeight);
         IntroLook.LabelOf(no).AddComponent<LocalizedText>();
-        var yes = IntroLook.Button(crow.Owner, ServerSelectionController.ConfirmButtonName, "변경", null, IntroLook.Danger);
+        var yes = Theme.TextButton(crow.Owner, ServerSelectionController.ConfirmButtonName, "변경", null, Theme.Danger);
         yes.Node.SizeDelta = new Vector2(280, IntroLook.ButtonHeight);
         IntroLook.LabelOf(yes).AddComponent<LocalizedText>();
 
@@ -401,9 +401,9 @@ public static class IntroScene
 
     private static SceneObject BuildLoadingCover(SceneObject layer)
     {
-        var black = Ui.Image(layer, "LoadingBlack", IntroLook.Cover, 0);
+        var black = Ui.Image(layer, "LoadingBlack", Color.Black, 0);
         black.RaycastTarget = true;
-        var text = IntroLook.Label(black.Owner, "Loading", "Loading.", IntroLook.HeadingSize);
+        var text = Theme.Label(black.Owner, "Loading", "Loading.", Theme.HeadingSize);
         text.Alignment = HAlign.Left;
         text.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(260, 80), new Vector2(0, 0));
         black.AddComponent<LoadingImage>().loadingText = text;
