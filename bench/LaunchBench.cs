@@ -36,7 +36,7 @@ public static class LaunchBench
         string secret;
         using (var client = new HttpClient())
         {
-            var reply = client.PostAsync(url + "/tessaly/api" + AccountWire.UserCheck, new FormUrlEncodedContent(new Dictionary<string, string>
+            var reply = client.PostAsync(url + "/tessaly/api" + WirePaths.UserCheck, new FormUrlEncodedContent(new Dictionary<string, string>
             {
                 ["name"] = "new", ["user_id"] = userId, ["inside_id"] = insideId,
             })).GetAwaiter().GetResult();

@@ -16,6 +16,9 @@ public static class BenchProgram
         ["grants"] = GrantBench.Run,
         ["stage"] = StageBench.Run,
         ["launch"] = LaunchBench.Run,
+        ["server-config"] = ServerBench.Run,
+        ["huge-number"] = HugeNumberBench.Run,
+        ["formulas"] = FormulaBench.Run,
     };
 
     public static int Main(string[] args)

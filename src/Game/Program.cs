@@ -4,7 +4,7 @@ using System.Numerics;
 /// <summary>Entry point. With no arguments the game opens its window. Options:
 /// --headless --frames N (run N frames at 60 a second without a window), --screenshot FILE --frames N (window, then a PNG),
 /// --scene NAME (start in a registered scene). SIGTERM, SIGINT and SIGHUP end the game as its close button does: a local
-/// save, then the process ends.</summary>
+/// save, then the process ends. Exit codes: 0 done, 2 bad options, 3 no display, 4 another game holds the data folder.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -22,7 +22,7 @@ public static class Program
             // Frames at the window's pace, so the server replies and the worker-task sheet load arrive as in a window.
             using var host = new HeadlessHost { UseWallClock = true };
             host.HandleTerminationSignals();
-            GameBoot.Start(options.Scene);
+            if (!GameBoot.Start(options.Scene)) return AlreadyRunning;
             host.Run(options.Frames ?? 600);
             Log.Info("[Program] Ran " + Time.FrameCount + " frames headless.");
             return 0;
@@ -34,18 +34,21 @@ public static class Program
         }
         using var window = new WindowHost();
         window.HandleTerminationSignals();
-        GameBoot.Start(options.Scene);
+        var started = GameBoot.Start(options.Scene);
         if (options.Screenshot != null)
         {
             var frames = options.Frames ?? 60;
             window.Run(frames);
             window.Screenshot(options.Screenshot);
             Log.Info("[Program] Screenshot written to " + options.Screenshot);
-            return 0;
+            return started ? 0 : AlreadyRunning;
         }
         window.Run(options.Frames ?? int.MaxValue);
-        return 0;
+        return started ? 0 : AlreadyRunning;
     }
+
+    /// <summary>The exit code of a game that found its data folder held by another one.</summary>
+    public const int AlreadyRunning = 4;
 }
 
 public sealed class LaunchOptions

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Dapper;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.Mvc;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace Tessaly.Server;
 
@@ -20,7 +21,7 @@ public enum AccountState
 /// <summary>One account of a region: its id, the device that holds it, its nickname and the last save uploaded.</summary>
 public sealed record Account(string UserId, string InsideId, string Nickname, AccountState State, string CreatedAt, string? SaveData, string? SavedAt);
 
-/// <summary>The accounts table. Every statement is parameterised.</summary>
+/// <summary>The accounts table, on either database.</summary>
 public sealed class AccountStore
 {
     public const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
@@ -35,73 +36,75 @@ public sealed class AccountStore
         this.names = names;
     }
 
-    public Account? Find(int region, string userId)
+    public async Task<Account?> FindAsync(int region, string userId, CancellationToken ct)
     {
-        using var connection = db.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT user_id, inside_id, nickname, state, created_at, save_data, saved_at FROM accounts WHERE region = @region AND user_id = @user;";
-        command.Parameters.AddWithValue("@region", region);
-        command.Parameters.AddWithValue("@user", userId);
-        using var reader = command.ExecuteReader();
-        if (!reader.Read()) return null;
-        return new Account(reader.GetString(0), reader.GetString(1), reader.GetString(2), (AccountState)reader.GetInt32(3), reader.GetString(4),
-            reader.IsDBNull(5) ? null : reader.GetString(5), reader.IsDBNull(6) ? null : reader.GetString(6));
+        var row = await db.QuerySingleOrDefaultAsync<StoredAccount>(
+            "SELECT user_id, inside_id, nickname, state, created_at, save_data, saved_at FROM accounts WHERE region = @region AND user_id = @userId;",
+            new { region, userId }, ct);
+        return row == null ? null : new Account(row.user_id, row.inside_id, row.nickname, (AccountState)row.state, row.created_at, row.save_data, row.saved_at);
     }
 
-    /// <summary>Makes an account with a default nickname of the region; false when the id exists already.</summary>
-    public bool TryCreate(int region, string userId, string insideId)
+    /// <summary>Makes an account with a default nickname of the region; false, changing nothing, when the id exists
+    /// already. A default name that another account holds by chance is drawn again.</summary>
+    public async Task<bool> TryCreateAsync(int region, string userId, string insideId, CancellationToken ct)
     {
         for (var attempt = 0; attempt < NameAttempts; attempt++)
         {
-            try
-            {
-                using var connection = db.Open();
-                using var command = connection.CreateCommand();
-                command.CommandText = "INSERT INTO accounts (region, user_id, inside_id, nickname, state, created_at) VALUES (@region, @user, @inside, @nick, 0, @now);";
-                command.Parameters.AddWithValue("@region", region);
-                command.Parameters.AddWithValue("@user", userId);
-                command.Parameters.AddWithValue("@inside", insideId);
-                command.Parameters.AddWithValue("@nick", names.Make(region));
-                command.Parameters.AddWithValue("@now", Now());
-                command.ExecuteNonQuery();
-                return true;
-            }
-            catch (SqliteException e) when (e.SqliteErrorCode == 19) // a constraint: the id, or by chance the nickname
-            {
-                if (Find(region, userId) != null) return false;
-            }
+            var made = 0;
+            var row = new { region, userId, insideId, nickname = names.Make(region), now = Now() };
+            // DO NOTHING on any unique key: the id (someone registered it first) or the nickname (drawn twice)
+            await db.WriteAsync(async (c, tx, token) => made = await c.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO accounts (region, user_id, inside_id, nickname, state, created_at) " +
+                "VALUES (@region, @userId, @insideId, @nickname, 0, @now) ON CONFLICT DO NOTHING;", row, tx, cancellationToken: token)), ct);
+            if (made == 1) return true;
+            if (await FindAsync(region, userId, ct) != null) return false;
         }
         throw new InvalidOperationException("No free default nickname after " + NameAttempts + " attempts.");
     }
 
-    public void SetDevice(int region, string userId, string insideId) =>
-        Execute("UPDATE accounts SET inside_id = @inside WHERE region = @region AND user_id = @user;", region, userId, ("@inside", insideId));
+    public Task SetDeviceAsync(int region, string userId, string insideId, CancellationToken ct) =>
+        db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+            "UPDATE accounts SET inside_id = @insideId WHERE region = @region AND user_id = @userId;",
+            new { region, userId, insideId }, tx, cancellationToken: token)), ct);
 
-    /// <summary>Operator edit: fields given are written, the others kept; an unknown id is created first.</summary>
-    public void Edit(int region, string userId, string? insideId, string? nickname, AccountState? state, string? save, string? savedAt)
+    /// <summary>Operator edit: fields given are written, the others kept; an unknown id is created first. False when
+    /// the nickname is another account's.</summary>
+    public async Task<bool> EditAsync(int region, string userId, AccountEdit edit, AccountState? state, CancellationToken ct)
     {
-        if (Find(region, userId) == null) TryCreate(region, userId, insideId ?? AccountWire.NoAccountDeviceId);
-        if (insideId != null) SetDevice(region, userId, insideId);
-        if (nickname != null) Execute("UPDATE accounts SET nickname = @nick WHERE region = @region AND user_id = @user;", region, userId, ("@nick", nickname));
-        if (state != null) Execute("UPDATE accounts SET state = @state WHERE region = @region AND user_id = @user;", region, userId, ("@state", (int)state));
-        if (save != null)
-            Execute("UPDATE accounts SET save_data = @save, saved_at = @at WHERE region = @region AND user_id = @user;", region, userId,
-                ("@save", save), ("@at", savedAt ?? Now()));
-    }
-
-    private void Execute(string sql, int region, string userId, params (string Name, object Value)[] values)
-    {
-        using var connection = db.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("@region", region);
-        command.Parameters.AddWithValue("@user", userId);
-        foreach (var (name, value) in values) command.Parameters.AddWithValue(name, value);
-        command.ExecuteNonQuery();
+        if (await FindAsync(region, userId, ct) == null) await TryCreateAsync(region, userId, edit.inside_id ?? AccountEndpoints.NoAccountDeviceId, ct);
+        if (edit.nickname != null &&
+            await db.QuerySingleOrDefaultAsync<string>("SELECT user_id FROM accounts WHERE region = @region AND nickname = @nickname AND user_id <> @userId;",
+                new { region, edit.nickname, userId }, ct) != null)
+            return false;
+        var row = new
+        {
+            region, userId, edit.inside_id, edit.nickname, state = (int?)state, edit.save,
+            saved_at = edit.save == null ? null : edit.saved_at ?? Now(),
+        };
+        await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+            "UPDATE accounts SET inside_id = COALESCE(@inside_id, inside_id), nickname = COALESCE(@nickname, nickname), " +
+            "state = COALESCE(@state, state), save_data = COALESCE(@save, save_data), saved_at = COALESCE(@saved_at, saved_at) " +
+            "WHERE region = @region AND user_id = @userId;", row, tx, cancellationToken: token)), ct);
+        return true;
     }
 
     public static string Now() => DateTime.UtcNow.ToString(TimeFormat, CultureInfo.InvariantCulture);
+
+    private sealed class StoredAccount
+    {
+        public string user_id { get; set; } = "";
+        public string inside_id { get; set; } = "";
+        public string nickname { get; set; } = "";
+        public long state { get; set; }
+        public string created_at { get; set; } = "";
+        public string? save_data { get; set; }
+        public string? saved_at { get; set; }
+    }
 }
+
+/// <summary>An operator edit of one account; every member but <c>user_id</c> is optional. <c>state</c> is "active",
+/// "suspended" or "withdrawn"; <c>save</c> is the save as Base64, stored with <c>saved_at</c> (default: now).</summary>
+public sealed record AccountEdit(string? user_id, string? inside_id, string? nickname, string? state, string? save, string? saved_at);
 
 /// <summary>Default nicknames: the region's "player.default_name_prefix" (in the region's language, read from the
 /// game's text table beside the program), '_' and six random digits.</summary>
@@ -117,7 +120,7 @@ public sealed class DefaultNames
     public DefaultNames(string? tableText)
     {
         var row = tableText == null ? null : Csv.Rows(tableText).FirstOrDefault(r => r.Count > 5 && r[0] == PrefixKey);
-        prefixes = new string[ServerRegions.Count];
+        prefixes = new string[Region.Count];
         for (var region = 0; region < prefixes.Length; region++)
         {
             var prefix = row?[ColumnOfRegion[region]].Trim() ?? "";
@@ -181,7 +184,7 @@ public static class Csv
 /// The account endpoints of a region. The account check, the device check and the maintenance check change nothing
 /// and need no proof; every request that reads or changes an account's stored data must carry the account's session
 /// secret (<see cref="PlayerSessions.HeaderName"/>) or a sign-in token of the login host for it
-/// (<see cref="AccountWire.IdentityHeader"/>), and is refused with 401, changing nothing, otherwise. Registering a new
+/// (<see cref="IdentityTokens.HeaderName"/>), and is refused with 401, changing nothing, otherwise. Registering a new
 /// id and moving an account to a new device issue a new session secret, which ends the old device's session.
 /// </summary>
 public static class AccountEndpoints
@@ -190,7 +193,11 @@ public static class AccountEndpoints
     public const string OkReply = "OK";
     public const int MaxUserIdLength = 128;
     public const int MaxDeviceIdLength = 32;
-    private const string VerifiedKey = "Tessaly.AccountProof";
+    /// <summary>The body cap of the requests that need no proof: a few short form fields.</summary>
+    public const long OpenFormBodyBytes = 16 * 1024;
+
+    /// <summary>The device id of local progress that has no server account; an ordinary value that matches no device.</summary>
+    public const string NoAccountDeviceId = "none";
 
     private static readonly string[] Markers = { "기존유저", "채팅", "정지당함", "탈퇴", "중복" };
 
@@ -208,50 +215,29 @@ public static class AccountEndpoints
 
     public static bool IsValidDeviceId(string? id) => !string.IsNullOrEmpty(id) && id.Length <= MaxDeviceIdLength && id.All(char.IsAsciiLetterLower);
 
-    internal static void Map(RouteGroupBuilder api, int region)
+    public static RouteGroupBuilder MapAccounts(this RouteGroupBuilder api)
     {
-        api.MapPost(AccountWire.UserCheck, (HttpContext context, AccountStore accounts, PlayerSessions sessions, IdentityTokens tokens) =>
-            UserCheckOrRegister(context, region, accounts, sessions, tokens)).DisableAntiforgery();
-        api.MapPost(AccountWire.InsideCheck, async (HttpContext context, AccountStore accounts) =>
-        {
-            var form = await ReadForm(context);
-            var userId = form?["user_id"].ToString();
-            if (!IsValidUserId(userId)) return Text("bad request", 400);
-            var account = accounts.Find(region, userId!);
-            return account == null ? Text("NONE") : Text("기존유저@" + account.Nickname + "@" + account.InsideId + "@" + (account.SavedAt ?? "-"));
-        }).DisableAntiforgery();
-        api.MapPost(AccountWire.GetName, (HttpContext context, AccountStore accounts) =>
-        {
-            var account = accounts.Find(region, Proven(context));
-            return account == null
-                ? Results.Json(new { status = "fail", name = "", message = "no account" })
-                : Results.Json(new { status = "success", name = account.Nickname, message = "" });
-        }).DisableAntiforgery().RequireAccountProof();
-        api.MapPost(AccountWire.LoadData, (HttpContext context, AccountStore accounts) =>
-            accounts.Find(region, Proven(context)) is { SaveData: { Length: > 0 } save } ? Text(save) : Text("no save", 404))
-            .DisableAntiforgery().RequireAccountProof();
-        api.MapPost(AccountWire.InsideUser, async (HttpContext context, AccountStore accounts, PlayerSessions sessions) =>
-        {
-            var form = await ReadForm(context);
-            var insideId = form?["inside_id"].ToString();
-            var userId = Proven(context);
-            if (!IsValidDeviceId(insideId)) return Text("bad device id", 400);
-            if (accounts.Find(region, userId) == null) return Text("no account", 404);
-            accounts.SetDevice(region, userId, insideId!);
-            sessions.IssueTo(context, region, userId);
-            return Text(OkReply);
-        }).DisableAntiforgery().RequireAccountProof();
-        api.MapGet(AccountWire.GameCheck, (ConfigStore store) =>
-            Text(store.ReadConfig(region).TryGetValue("gc_check", out var check) && check.Contains('Y', StringComparison.Ordinal) ? "false" : "true"));
+        api.MapPost(WirePaths.UserCheck, UserCheckOrRegister).DisableAntiforgery().WithBodyLimit(OpenFormBodyBytes);
+        api.MapPost(WirePaths.InsideCheck, InsideCheck).DisableAntiforgery().WithBodyLimit(OpenFormBodyBytes);
+        api.MapPost(WirePaths.GetName, GetName).DisableAntiforgery().RequirePlayerOrSignIn();
+        api.MapPost(WirePaths.LoadData, LoadData).DisableAntiforgery().RequirePlayerOrSignIn();
+        api.MapPost(WirePaths.InsideUser, InsideUser).DisableAntiforgery().RequirePlayerOrSignIn();
+        api.MapGet(WirePaths.GameCheck, GameCheck);
+        return api;
     }
 
-    private static async Task<IResult> UserCheckOrRegister(HttpContext context, int region, AccountStore accounts, PlayerSessions sessions, IdentityTokens tokens)
+    /// <summary>The name fetch's reply.</summary>
+    public sealed record NameReply(string status, string name, string message);
+
+    private static ContentHttpResult Text(string body, int status = StatusCodes.Status200OK) => PlainText.Reply(status, body);
+
+    private static async Task<ContentHttpResult> UserCheckOrRegister(Region region, [FromForm] string? user_id, [FromForm] string? name,
+        [FromForm] string? inside_id, HttpContext context, AccountStore accounts, PlayerSessions sessions, CancellationToken ct)
     {
-        var form = await ReadForm(context);
-        var userId = form?["user_id"].ToString();
-        if (form == null || !IsValidUserId(userId)) return Text("bad request", 400);
-        var account = accounts.Find(region, userId!);
-        if (form["name"].ToString() != "new")
+        if (!IsValidUserId(user_id)) return PlainText.BadRequest("bad request");
+        var userId = user_id!;
+        var account = await accounts.FindAsync(region.Index, userId, ct);
+        if (name != "new")
         {
             if (account == null) return Text(NewAccountReply);
             return account.State switch
@@ -261,48 +247,49 @@ public static class AccountEndpoints
                 _ => Text("기존유저@" + account.Nickname + "@" + account.InsideId),
             };
         }
-        var insideId = form["inside_id"].ToString();
-        if (!IsValidDeviceId(insideId)) return Text("bad device id", 400);
-        if (account == null && accounts.TryCreate(region, userId!, insideId))
+        if (!IsValidDeviceId(inside_id)) return PlainText.BadRequest("bad device id");
+        if (account == null && await accounts.TryCreateAsync(region.Index, userId, inside_id!, ct))
         {
-            sessions.IssueTo(context, region, userId!);
+            await sessions.IssueToAsync(context, region.Index, userId);
             return Text(OkReply);
         }
         // a known id: only its own device or a signed-in owner may register it again
-        if (!HasProof(context, region, userId!, sessions, tokens)) return Text("unauthorized", 401);
-        accounts.SetDevice(region, userId!, insideId);
+        if (!await PlayerSessions.ProvesAsync(context, region.Index, userId)) return Text("unauthorized", StatusCodes.Status401Unauthorized);
+        await accounts.SetDeviceAsync(region.Index, userId, inside_id!, ct);
         return Text(OkReply);
     }
 
-    private static IResult Text(string body, int status = 200) => Results.Text(body, "text/plain", Encoding.UTF8, status);
-
-    private static async Task<IFormCollection?> ReadForm(HttpContext context)
+    /// <summary>"기존유저@nickname@device id@save time" ("-" without a save), or "NONE" for an unknown id.</summary>
+    private static async Task<ContentHttpResult> InsideCheck(Region region, [FromForm] string? user_id, AccountStore accounts, CancellationToken ct)
     {
-        if (!context.Request.HasFormContentType) return null;
-        try { return await context.Request.ReadFormAsync(context.RequestAborted); }
-        catch (InvalidDataException) { return null; }
+        if (!IsValidUserId(user_id)) return PlainText.BadRequest("bad request");
+        var account = await accounts.FindAsync(region.Index, user_id!, ct);
+        return account == null ? Text("NONE") : Text("기존유저@" + account.Nickname + "@" + account.InsideId + "@" + (account.SavedAt ?? "-"));
     }
 
-    private static string Proven(HttpContext context) => (string)context.Items[VerifiedKey]!;
+    private static async Task<Ok<NameReply>> GetName(Region region, HttpContext context, AccountStore accounts, CancellationToken ct) =>
+        TypedResults.Ok(await accounts.FindAsync(region.Index, Proven(context), ct) is { } account
+            ? new NameReply("success", account.Nickname, "")
+            : new NameReply("fail", "", "no account"));
 
-    /// <summary>The request's session secret belongs to the id, or its sign-in token names the id.</summary>
-    public static bool HasProof(HttpContext context, int region, string userId, PlayerSessions sessions, IdentityTokens tokens) =>
-        sessions.Verify(region, userId, context.Request.Headers[PlayerSessions.HeaderName].ToString()) ||
-        tokens.VerifySubject(context.Request.Headers[AccountWire.IdentityHeader].ToString(), userId);
+    private static async Task<ContentHttpResult> LoadData(Region region, HttpContext context, AccountStore accounts, CancellationToken ct) =>
+        await accounts.FindAsync(region.Index, Proven(context), ct) is { SaveData: { Length: > 0 } save }
+            ? Text(save)
+            : Text("no save", StatusCodes.Status404NotFound);
 
-    /// <summary>Refuses the request (401) unless it proves the form's <c>user_id</c> (<see cref="HasProof"/>).</summary>
-    public static TBuilder RequireAccountProof<TBuilder>(this TBuilder builder) where TBuilder : IEndpointConventionBuilder =>
-        builder.AddEndpointFilter(async (invocation, next) =>
-        {
-            var context = invocation.HttpContext;
-            var region = PlayerSessions.RegionOf(context);
-            var form = await ReadForm(context);
-            var userId = form?["user_id"].ToString();
-            var services = context.RequestServices;
-            if (region == null || !IsValidUserId(userId) ||
-                !HasProof(context, region.Value, userId!, services.GetRequiredService<PlayerSessions>(), services.GetRequiredService<IdentityTokens>()))
-                return Text("unauthorized", 401);
-            context.Items[VerifiedKey] = userId;
-            return await next(invocation);
-        });
+    private static async Task<ContentHttpResult> InsideUser(Region region, [FromForm] string? inside_id, HttpContext context, AccountStore accounts,
+        PlayerSessions sessions, CancellationToken ct)
+    {
+        var userId = Proven(context);
+        if (!IsValidDeviceId(inside_id)) return PlainText.BadRequest("bad device id");
+        if (await accounts.FindAsync(region.Index, userId, ct) == null) return Text("no account", StatusCodes.Status404NotFound);
+        await accounts.SetDeviceAsync(region.Index, userId, inside_id!, ct);
+        await sessions.IssueToAsync(context, region.Index, userId);
+        return Text(OkReply);
+    }
+
+    private static async Task<ContentHttpResult> GameCheck(Region region, ConfigStore store, CancellationToken ct) =>
+        Text((await store.ReadConfigAsync(region.Index, ct)).gc_check is { } check && check.Contains('Y', StringComparison.Ordinal) ? "false" : "true");
+
+    private static string Proven(HttpContext context) => PlayerSessions.VerifiedUserId(context)!;
 }

@@ -1,126 +1,149 @@
+using System.Diagnostics;
 using System.Globalization;
-using Microsoft.Data.Sqlite;
+using Dapper;
 
 namespace Tessaly.Server;
 
 /// <summary>The configuration rows ("/get_config.php") and the region switches ("/global_setting.json") of each
-/// region, seeded on first start and edited through the operator endpoints.</summary>
+/// region, seeded on first start and edited through the operator endpoints. Every server process reads them from the
+/// database and keeps what it read for <see cref="ServerOptions.ConfigCacheTime"/> (an edit through another process
+/// shows within that time; one through this process at once).</summary>
 public sealed class ConfigStore
 {
     /// <summary>The configuration fields in reply order.</summary>
-    public static readonly string[] ConfigKeys =
-    {
-        "gc_lock_msg", "gc_lock_menu", "gc_lock_shop_item", "gc_version", "gc_test_version", "gc_check",
-        "gc_check_msg", "gc_update_msg", "gc_notice", "gc_notice_msg", "gc_event1", "gc_event2", "gc_event3",
-        "gc_event4", "gc_event5", "gc_chat",
-    };
+    public static IReadOnlyList<string> ConfigKeys => EditableRecord<ConfigRow>.Keys;
 
     /// <summary>The remote settings keys in reply order.</summary>
-    public static readonly string[] SettingKeys = { "kr", "tw", "jp", "gl", "newplay" };
-
-    /// <summary>Config fields that hold lists; the reply joins their entries with '|'.</summary>
-    public static bool IsListKey(string key) =>
-        key is "gc_lock_msg" or "gc_lock_menu" or "gc_lock_shop_item" or "gc_version" or "gc_test_version";
+    public static IReadOnlyList<string> SettingKeys => EditableRecord<RegionSettings>.Keys;
 
     public const string DateFormat = "yyyy-MM-dd HH:mm:ss";
 
     private readonly GameDatabase db;
     private readonly ServerOptions options;
+    private readonly Cache<ConfigRow> config;
+    private readonly Cache<RegionSettings> settings;
 
     public ConfigStore(GameDatabase db, ServerOptions options)
     {
         this.db = db;
         this.options = options;
+        config = new Cache<ConfigRow>(options.ConfigCacheTime);
+        settings = new Cache<RegionSettings>(options.ConfigCacheTime);
     }
 
     /// <summary>Adds the rows a region lacks; rows already there (operator edits) stay as they are.</summary>
-    public void Seed()
+    public Task SeedAsync(CancellationToken ct = default)
     {
         var eventsEnd = DateTime.Now.AddDays(30).ToString(DateFormat, CultureInfo.InvariantCulture);
-        var config = new Dictionary<string, string>
+        var seed = new ConfigRow
         {
-            ["gc_lock_msg"] = "현재 이용할 수 없는 기능입니다.|현재 구매할 수 없는 상품입니다.",
-            ["gc_lock_menu"] = "",
-            ["gc_lock_shop_item"] = "",
-            ["gc_version"] = options.ClientVersion,
-            ["gc_test_version"] = "",
-            ["gc_check"] = "N",
-            ["gc_check_msg"] = "서버 점검 중입니다. 잠시 후 다시 접속해 주세요.",
-            ["gc_update_msg"] = "새 버전이 있습니다. 업데이트 후 이용해 주세요.",
-            ["gc_notice"] = "N",
-            ["gc_notice_msg"] = "",
-            ["gc_event1"] = eventsEnd,
-            ["gc_event2"] = eventsEnd,
-            ["gc_event3"] = eventsEnd,
-            ["gc_event4"] = eventsEnd,
-            ["gc_event5"] = eventsEnd,
-            ["gc_chat"] = "Y",
+            gc_lock_msg = "현재 이용할 수 없는 기능입니다.|현재 구매할 수 없는 상품입니다.",
+            gc_lock_menu = "",
+            gc_lock_shop_item = "",
+            gc_version = options.ClientVersion,
+            gc_test_version = "",
+            gc_check = "N",
+            gc_check_msg = "서버 점검 중입니다. 잠시 후 다시 접속해 주세요.",
+            gc_update_msg = "새 버전이 있습니다. 업데이트 후 이용해 주세요.",
+            gc_notice = "N",
+            gc_notice_msg = "",
+            gc_event1 = eventsEnd,
+            gc_event2 = eventsEnd,
+            gc_event3 = eventsEnd,
+            gc_event4 = eventsEnd,
+            gc_event5 = eventsEnd,
+            gc_chat = "Y",
         };
-        using var connection = db.Open();
-        using var tx = connection.BeginTransaction();
-        for (var region = 0; region < ServerRegions.Count; region++)
+        var switches = new RegionSettings { kr = true, tw = true, jp = true, gl = true, newplay = false };
+        return db.WriteAsync(async (c, tx, token) =>
         {
-            foreach (var key in ConfigKeys)
-                Execute(connection, tx, "INSERT OR IGNORE INTO region_config (region, key, value) VALUES ($r, $k, $v);",
-                    region, key, config[key]);
-            foreach (var key in SettingKeys)
-                Execute(connection, tx, "INSERT OR IGNORE INTO region_settings (region, key, value) VALUES ($r, $k, $v);",
-                    region, key, key == "newplay" ? 0 : 1);
+            for (var region = 0; region < Region.Count; region++)
+            {
+                await c.ExecuteAsync(new CommandDefinition(
+                    "INSERT INTO region_config (region, key, value) VALUES (@region, @key, @value) ON CONFLICT (region, key) DO NOTHING;",
+                    ConfigRows(region, seed), tx, cancellationToken: token));
+                await c.ExecuteAsync(new CommandDefinition(
+                    "INSERT INTO region_settings (region, key, value) VALUES (@region, @key, @value) ON CONFLICT (region, key) DO NOTHING;",
+                    SettingRows(region, switches), tx, cancellationToken: token));
+            }
+        }, ct);
+    }
+
+    /// <summary>The region's configuration; a field without a stored row reads as empty text.</summary>
+    public ValueTask<ConfigRow> ReadConfigAsync(int region, CancellationToken ct) => config.GetAsync(region, async () =>
+    {
+        var stored = (await db.QueryAsync<StoredText>("SELECT key, value FROM region_config WHERE region = @region;", new { region }, ct))
+            .ToDictionary(r => r.key, r => r.value, StringComparer.Ordinal);
+        return EditableRecord<ConfigRow>.Fill(key => stored.GetValueOrDefault(key, ""));
+    });
+
+    /// <summary>The region's switches; a switch without a stored row reads as off.</summary>
+    public ValueTask<RegionSettings> ReadSettingsAsync(int region, CancellationToken ct) => settings.GetAsync(region, async () =>
+    {
+        var stored = (await db.QueryAsync<StoredNumber>("SELECT key, value FROM region_settings WHERE region = @region;", new { region }, ct))
+            .ToDictionary(r => r.key, r => r.value != 0, StringComparer.Ordinal);
+        return EditableRecord<RegionSettings>.Fill(key => stored.GetValueOrDefault(key, false));
+    });
+
+    /// <summary>Writes the fields an edit gives, in one transaction.</summary>
+    public async Task WriteConfigAsync(int region, ConfigRow edit, CancellationToken ct)
+    {
+        await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO region_config (region, key, value) VALUES (@region, @key, @value) ON CONFLICT (region, key) DO UPDATE SET value = excluded.value;",
+            ConfigRows(region, edit), tx, cancellationToken: token)), ct);
+        config.Forget(region);
+    }
+
+    public async Task WriteSettingsAsync(int region, RegionSettings edit, CancellationToken ct)
+    {
+        await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO region_settings (region, key, value) VALUES (@region, @key, @value) ON CONFLICT (region, key) DO UPDATE SET value = excluded.value;",
+            SettingRows(region, edit), tx, cancellationToken: token)), ct);
+        settings.Forget(region);
+    }
+
+    private static object[] ConfigRows(int region, ConfigRow row) =>
+        EditableRecord<ConfigRow>.Given(row).Select(f => (object)new { region, key = f.Key, value = (string)f.Value }).ToArray();
+
+    private static object[] SettingRows(int region, RegionSettings row) =>
+        EditableRecord<RegionSettings>.Given(row).Select(f => (object)new { region, key = f.Key, value = (bool)f.Value ? 1 : 0 }).ToArray();
+
+    private sealed class StoredText
+    {
+        public string key { get; set; } = "";
+        public string value { get; set; } = "";
+    }
+
+    private sealed class StoredNumber
+    {
+        public string key { get; set; } = "";
+        public long value { get; set; }
+    }
+
+    /// <summary>What one region's read gave, kept for a short time. Its age counts from before the read, so a copy is
+    /// never older than the time allowed.</summary>
+    private sealed class Cache<T>(TimeSpan keep) where T : class
+    {
+        private sealed record Entry(T Value, long ReadFrom);
+
+        private readonly Entry?[] entries = new Entry?[Region.Count];
+        private readonly int[] writes = new int[Region.Count];
+
+        public async ValueTask<T> GetAsync(int region, Func<Task<T>> read)
+        {
+            if (Volatile.Read(ref entries[region]) is { } kept && Stopwatch.GetElapsedTime(kept.ReadFrom) < keep) return kept.Value;
+            var from = Stopwatch.GetTimestamp();
+            var before = Volatile.Read(ref writes[region]);
+            var value = await read().ConfigureAwait(false);
+            // A read that overlapped this process's own write may predate it: it serves its caller but is not kept.
+            if (Volatile.Read(ref writes[region]) == before) Volatile.Write(ref entries[region], new Entry(value, from));
+            return value;
         }
-        tx.Commit();
-    }
 
-    public Dictionary<string, string> ReadConfig(int region)
-    {
-        var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        using var connection = db.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value FROM region_config WHERE region = $r;";
-        command.Parameters.AddWithValue("$r", region);
-        using var reader = command.ExecuteReader();
-        while (reader.Read()) result[reader.GetString(0)] = reader.GetString(1);
-        return result;
-    }
-
-    public Dictionary<string, bool> ReadSettings(int region)
-    {
-        var result = new Dictionary<string, bool>(StringComparer.Ordinal);
-        using var connection = db.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value FROM region_settings WHERE region = $r;";
-        command.Parameters.AddWithValue("$r", region);
-        using var reader = command.ExecuteReader();
-        while (reader.Read()) result[reader.GetString(0)] = reader.GetInt64(1) != 0;
-        return result;
-    }
-
-    /// <summary>Writes the given configuration fields of a region in one transaction.</summary>
-    public void WriteConfig(int region, IReadOnlyDictionary<string, string> values)
-    {
-        using var connection = db.Open();
-        using var tx = connection.BeginTransaction();
-        foreach (var (key, value) in values)
-            Execute(connection, tx, "INSERT OR REPLACE INTO region_config (region, key, value) VALUES ($r, $k, $v);", region, key, value);
-        tx.Commit();
-    }
-
-    public void WriteSettings(int region, IReadOnlyDictionary<string, bool> values)
-    {
-        using var connection = db.Open();
-        using var tx = connection.BeginTransaction();
-        foreach (var (key, value) in values)
-            Execute(connection, tx, "INSERT OR REPLACE INTO region_settings (region, key, value) VALUES ($r, $k, $v);", region, key, value ? 1 : 0);
-        tx.Commit();
-    }
-
-    private static void Execute(SqliteConnection connection, SqliteTransaction tx, string sql, int region, string key, object value)
-    {
-        using var command = connection.CreateCommand();
-        command.Transaction = tx;
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$r", region);
-        command.Parameters.AddWithValue("$k", key);
-        command.Parameters.AddWithValue("$v", value);
-        command.ExecuteNonQuery();
+        public void Forget(int region)
+        {
+            Interlocked.Increment(ref writes[region]);
+            Volatile.Write(ref entries[region], null);
+        }
     }
 }

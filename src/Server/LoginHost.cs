@@ -2,8 +2,10 @@ using System.Security.Claims;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
+using Dapper;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.IdentityModel.JsonWebTokens;
 using Microsoft.IdentityModel.Tokens;
 
@@ -17,6 +19,8 @@ namespace Tessaly.Server;
 /// </summary>
 public sealed class IdentityTokens
 {
+    /// <summary>The request header that carries a sign-in token: subject = the request's <c>user_id</c>, 10 minutes.</summary>
+    public const string HeaderName = "X-Tessaly-Identity";
     public const string Issuer = "tessaly-login";
     public const string SignInAudience = "tessaly";
     public const string CodeAudience = "tessaly-apple-code";
@@ -36,20 +40,15 @@ public sealed class IdentityTokens
         this.clock = clock ?? TimeProvider.System;
     }
 
-    /// <summary>The key from the setting (Base64, at least 32 bytes) or the one kept in the database, made on first use.</summary>
-    public static byte[] LoadKey(string? setting, GameDatabase db)
+    /// <summary>The key from the setting (Base64, at least 32 bytes) or the one kept in the database, made by the first
+    /// server to start on it, so every server over one database signs and checks with the same key.</summary>
+    public static async Task<byte[]> LoadKeyAsync(string? setting, GameDatabase db, CancellationToken ct = default)
     {
         if (!string.IsNullOrEmpty(setting)) return Convert.FromBase64String(setting);
-        using var connection = db.Open();
-        using (var insert = connection.CreateCommand())
-        {
-            insert.CommandText = "INSERT INTO server_keys (name, value) VALUES ('login', @value) ON CONFLICT (name) DO NOTHING;";
-            insert.Parameters.AddWithValue("@value", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)));
-            insert.ExecuteNonQuery();
-        }
-        using var read = connection.CreateCommand();
-        read.CommandText = "SELECT value FROM server_keys WHERE name = 'login';";
-        return Convert.FromBase64String((string)read.ExecuteScalar()!);
+        var made = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO server_keys (name, value) VALUES ('login', @made) ON CONFLICT (name) DO NOTHING;", new { made }, tx, cancellationToken: token)), ct);
+        return Convert.FromBase64String((await db.QuerySingleOrDefaultAsync<string>("SELECT value FROM server_keys WHERE name = 'login';", null, ct))!);
     }
 
     /// <summary>The stable id of an account name with a provider ("google", "apple"); names compare without case.</summary>
@@ -80,8 +79,8 @@ public sealed class IdentityTokens
         });
     }
 
-    /// <summary>True when the token is a valid, unexpired sign-in token whose subject is exactly <paramref name="userId"/>.</summary>
-    public bool VerifySubject(string? token, string userId) => Read(token, SignInAudience) is { } t && t.Subject == userId;
+    /// <summary>The subject of a valid, unexpired sign-in token; null otherwise.</summary>
+    public string? SignedInSubject(string? token) => Read(token, SignInAudience) is { Subject: { Length: > 0 } subject } ? subject : null;
 
     /// <summary>The subject of a valid code issued for this redirect address; null otherwise.</summary>
     public string? RedeemCode(string? code, string redirectUri) =>
@@ -114,24 +113,33 @@ public sealed class IdentityTokens
 /// </summary>
 public static class LoginPages
 {
+    /// <summary>The game's Apple service id (the authorization page's <c>client_id</c>) unless a setting names another.</summary>
+    public const string DefaultAppleServiceId = "tessaly.signin";
     public const int MaxAccountLength = 64;
     public const int MaxStateLength = 128;
 
-    internal static void Map(WebApplication app)
+    /// <summary>The body cap of the pages' forms.</summary>
+    public const long FormBodyBytes = 16 * 1024;
+
+    /// <summary>The token page's reply.</summary>
+    public sealed record TokenReply(string sub, string id_token, int expires_in);
+
+    public static RouteGroupBuilder MapLoginPages(this IEndpointRouteBuilder root)
     {
-        app.MapGet(AccountWire.AuthorizePage, (HttpContext context, ServerOptions options) =>
+        var app = root.MapGroup("").WithBodyLimit(FormBodyBytes);
+        app.MapGet(WirePaths.AuthorizePage, (HttpContext context, ServerOptions options) =>
         {
             var q = context.Request.Query;
             var problem = CheckAuthorization(context, options, q["response_type"], q["response_mode"], q["client_id"], q["redirect_uri"], q["state"]);
             if (problem != null) return Html("Sign in with Apple", problem, null, 400);
             return Html("Sign in with Apple", "Enter the name of the Apple account to sign in with.",
-                Form(AccountWire.AuthorizePage, false, ("client_id", q["client_id"]!), ("redirect_uri", q["redirect_uri"]!), ("state", q["state"]!),
+                Form(WirePaths.AuthorizePage, false, ("client_id", q["client_id"]!), ("redirect_uri", q["redirect_uri"]!), ("state", q["state"]!),
                     ("response_type", "code"), ("response_mode", "form_post")) +
                 "<input type=\"text\" name=\"account\" placeholder=\"Apple account\"><button type=\"submit\">Continue</button></form>");
         });
-        app.MapPost(AccountWire.AuthorizePage, async (HttpContext context, ServerOptions options, IdentityTokens tokens) =>
+        app.MapPost(WirePaths.AuthorizePage, async (HttpContext context, ServerOptions options, IdentityTokens tokens) =>
         {
-            var f = await context.Request.ReadFormAsync(context.RequestAborted);
+            var f = await FormOf(context);
             var problem = CheckAuthorization(context, options, f["response_type"], f["response_mode"], f["client_id"], f["redirect_uri"], f["state"]);
             if (problem != null) return Html("Sign in with Apple", problem, null, 400);
             var account = f["account"].ToString().Trim();
@@ -141,29 +149,44 @@ public static class LoginPages
             var code = tokens.Code(tokens.SubjectOf("apple", account), redirect);
             return Html("Signing in", "", Form(redirect, true, ("code", code), ("state", f["state"]!)) + "<button type=\"submit\">Continue</button></form>");
         }).DisableAntiforgery();
-        app.MapPost(AccountWire.AppleRedirectPage, async (HttpContext context, IdentityTokens tokens) =>
+        app.MapPost(WirePaths.AppleRedirectPage, async (HttpContext context, IdentityTokens tokens) =>
         {
-            var f = await context.Request.ReadFormAsync(context.RequestAborted);
+            var f = await FormOf(context);
             var state = f["state"].ToString();
             if (!IsValidState(state)) state = "";
-            var subject = tokens.RedeemCode(f["code"].ToString(), OwnBase(context) + AccountWire.AppleRedirectPage);
+            var subject = tokens.RedeemCode(f["code"].ToString(), OwnBase(context) + WirePaths.AppleRedirectPage);
             var query = subject != null
                 ? "?status=success&sub=" + Uri.EscapeDataString(subject) + "&state=" + Uri.EscapeDataString(state)
                 : "?status=fail&state=" + Uri.EscapeDataString(state);
-            return Results.Redirect(AccountWire.AppleResultPage + query);
+            return Results.Redirect(WirePaths.AppleResultPage + query);
         }).DisableAntiforgery();
-        app.MapGet(AccountWire.AppleResultPage, (HttpContext context) =>
+        app.MapGet(WirePaths.AppleResultPage, (HttpContext context) =>
             Html("Sign in with Apple", context.Request.Query["status"] == "success" ? "Signed in. You may close this window." : "The sign-in did not complete.", null));
-        app.MapPost(AccountWire.TokenPage, async (HttpContext context, IdentityTokens tokens) =>
+        app.MapPost(WirePaths.TokenPage, async (HttpContext context, IdentityTokens tokens) =>
         {
-            var f = await context.Request.ReadFormAsync(context.RequestAborted);
+            var f = await FormOf(context);
             var provider = f["provider"].ToString();
             var account = f["account"].ToString().Trim();
             if (provider is not ("google" or "apple") || account.Length is 0 or > MaxAccountLength)
-                return Results.Text("bad request", "text/plain", Encoding.UTF8, 400);
+                return PlainText.BadRequest("bad request");
             var subject = tokens.SubjectOf(provider, account);
-            return Results.Json(new { sub = subject, id_token = tokens.SignIn(subject), expires_in = (int)IdentityTokens.SignInLifetime.TotalSeconds });
+            return Results.Ok(new TokenReply(subject, tokens.SignIn(subject), (int)IdentityTokens.SignInLifetime.TotalSeconds));
         }).DisableAntiforgery();
+        return app;
+    }
+
+    /// <summary>The request's form; an empty one for a body of another type, 400 for a form that cannot be read.</summary>
+    private static async Task<IFormCollection> FormOf(HttpContext context)
+    {
+        if (!context.Request.HasFormContentType) return FormCollection.Empty;
+        try
+        {
+            return await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
+        {
+            throw RequestPipeline.Unreadable(e);
+        }
     }
 
     /// <summary>The login host as the request reached it, "scheme://host[:port]".</summary>
@@ -178,7 +201,7 @@ public static class LoginPages
     {
         if (type != "code" || mode != "form_post") return "Unsupported response type or mode.";
         if (client != options.AppleServiceId) return "Unknown client.";
-        if (redirect != OwnBase(context) + AccountWire.AppleRedirectPage) return "The redirect address is not registered.";
+        if (redirect != OwnBase(context) + WirePaths.AppleRedirectPage) return "The redirect address is not registered.";
         if (!IsValidState(state)) return "Missing or malformed state.";
         return null;
     }

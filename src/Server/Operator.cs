@@ -1,71 +1,25 @@
-using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
 
 namespace Tessaly.Server;
 
-/// <summary>A rule that makes requests to one path slow or wrong: wait <see cref="DelayMs"/>, then answer with
-/// <see cref="Status"/> and <see cref="Body"/> when either is set (else the endpoint answers as usual).
-/// <see cref="Times"/> limits how many requests it applies to; null means until it is cleared.</summary>
-public sealed class PathFault
-{
-    public int DelayMs { get; init; }
-    public int? Status { get; init; }
-    public string? Body { get; init; }
-    public int? Times { get; init; }
-    internal int used;
-}
-
-/// <summary>Fault rules and per-path request counts, kept in memory for the life of the process. Only paths that
-/// reach an endpoint or carry a rule are counted, and at most <see cref="MaxCountedPaths"/> of them, so callers
-/// cannot grow the table by asking for paths that do not exist.</summary>
-public sealed class FaultTable
-{
-    public const int MaxCountedPaths = 1024;
-
-    private readonly ConcurrentDictionary<string, PathFault> faults = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, int> counts = new(StringComparer.Ordinal);
-
-    public void Set(string path, PathFault fault) => faults[path] = fault;
-    public void Clear() { faults.Clear(); counts.Clear(); }
-    public int CountOf(string path) => counts.TryGetValue(path, out var n) ? n : 0;
-
-    internal PathFault? Take(string path, bool known)
-    {
-        var hasRule = faults.TryGetValue(path, out var fault);
-        if ((known || hasRule) && (counts.Count < MaxCountedPaths || counts.ContainsKey(path)))
-            counts.AddOrUpdate(path, 1, static (_, n) => n + 1);
-        if (!hasRule || fault == null) return null;
-        if (fault.Times is { } limit && Interlocked.Increment(ref fault.used) > limit) return null;
-        return fault;
-    }
-
-    internal async Task InvokeAsync(HttpContext context, RequestDelegate next)
-    {
-        var path = context.Request.Path.Value ?? "";
-        if (path.StartsWith(Operator.Prefix, StringComparison.Ordinal)) { await next(context).ConfigureAwait(false); return; }
-        var fault = Take(path, context.GetEndpoint() != null);
-        if (fault == null) { await next(context).ConfigureAwait(false); return; }
-        if (fault.DelayMs > 0) await Task.Delay(fault.DelayMs, context.RequestAborted).ConfigureAwait(false);
-        if (fault.Status == null && fault.Body == null) { await next(context).ConfigureAwait(false); return; }
-        context.Response.StatusCode = fault.Status ?? StatusCodes.Status200OK;
-        context.Response.ContentType = "text/plain; charset=utf-8";
-        await context.Response.WriteAsync(fault.Body ?? "", context.RequestAborted).ConfigureAwait(false);
-    }
-}
-
-/// <summary>Operator endpoints under "/operator": edit a region's configuration and switches, make a path fail or
-/// delay, read request counts. They answer only requests from a loopback address that carry the operator secret
-/// (a setting; without one they are off).</summary>
+/// <summary>Operator endpoints under "/operator": edit a region's configuration and switches or an account, make a
+/// path fail or delay, read request counts. They answer only requests from a loopback address that carry the operator
+/// secret (a setting; without one they are off); the check runs before the body is read.</summary>
 public static class Operator
 {
     public const string Prefix = "/operator";
     public const string SecretHeader = "X-Operator-Secret";
+    /// <summary>Largest text one configuration field may hold, in UTF-8 bytes.</summary>
+    public const int MaxFieldBytes = 64 * 1024;
+    /// <summary>Largest operator request body: every field at its cap, escaped.</summary>
+    public const long MaxBodyBytes = 8 * 1024 * 1024;
 
     /// <summary>Null when the request may pass; else the status to refuse it with.</summary>
     public static int? Refusal(HttpContext context, ServerOptions options)
@@ -79,113 +33,84 @@ public static class Operator
         return CryptographicOperations.FixedTimeEquals(a, b) && given.Length > 0 ? null : StatusCodes.Status401Unauthorized;
     }
 
-    internal static void Map(WebApplication app, ServerOptions options)
+    public static RouteGroupBuilder MapOperator(this IEndpointRouteBuilder app, ServerOptions options)
     {
-        var group = app.MapGroup(Prefix).AddEndpointFilter(async (invocation, next) =>
-        {
-            var refusal = Refusal(invocation.HttpContext, options);
-            return refusal is { } status ? Results.StatusCode(status) : await next(invocation).ConfigureAwait(false);
-        });
-
-        group.MapPost("/config/{region:int}", async (int region, HttpRequest request, ConfigStore store) =>
-        {
-            if (!ServerRegions.IsValid(region)) return Results.BadRequest("Unknown region " + region + ".");
-            var (body, error) = await ReadObjectAsync(request).ConfigureAwait(false);
-            if (body == null) return Results.BadRequest(error);
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in body.Value.EnumerateObject())
-            {
-                if (Array.IndexOf(ConfigStore.ConfigKeys, p.Name) < 0) return Results.BadRequest("Unknown configuration field " + p.Name + ".");
-                if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
-                else if (p.Value.ValueKind == JsonValueKind.Array && ConfigStore.IsListKey(p.Name) &&
-                         p.Value.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String))
-                    values[p.Name] = string.Join('|', p.Value.EnumerateArray().Select(e => e.GetString()));
-                else return Results.BadRequest("Field " + p.Name + " needs a string" + (ConfigStore.IsListKey(p.Name) ? " or an array of strings." : "."));
-            }
-            store.WriteConfig(region, values);
-            return Results.Ok();
-        });
-
-        group.MapPost("/settings/{region:int}", async (int region, HttpRequest request, ConfigStore store) =>
-        {
-            if (!ServerRegions.IsValid(region)) return Results.BadRequest("Unknown region " + region + ".");
-            var (body, error) = await ReadObjectAsync(request).ConfigureAwait(false);
-            if (body == null) return Results.BadRequest(error);
-            var values = new Dictionary<string, bool>(StringComparer.Ordinal);
-            foreach (var p in body.Value.EnumerateObject())
-            {
-                if (Array.IndexOf(ConfigStore.SettingKeys, p.Name) < 0) return Results.BadRequest("Unknown setting " + p.Name + ".");
-                if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Results.BadRequest("Setting " + p.Name + " needs true or false.");
-                values[p.Name] = p.Value.GetBoolean();
-            }
-            store.WriteSettings(region, values);
-            return Results.Ok();
-        });
-
-        group.MapPost("/faults", async (HttpRequest request, FaultTable faults) =>
-        {
-            var (body, error) = await ReadObjectAsync(request).ConfigureAwait(false);
-            if (body == null) return Results.BadRequest(error);
-            var o = body.Value;
-            if (!o.TryGetProperty("path", out var path) || path.ValueKind != JsonValueKind.String || !(path.GetString() ?? "").StartsWith('/'))
-                return Results.BadRequest("A fault needs a \"path\" starting with '/'.");
-            int? Int(string name, int min, int max)
-            {
-                if (!o.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
-                return v.TryGetInt32(out var n) && n >= min && n <= max ? n : throw new FormatException(name);
-            }
-            try
-            {
-                var fault = new PathFault
-                {
-                    DelayMs = Int("delayMs", 0, 120_000) ?? 0,
-                    Status = Int("status", 100, 599),
-                    Times = Int("times", 1, int.MaxValue),
-                    Body = o.TryGetProperty("body", out var b) && b.ValueKind == JsonValueKind.String ? b.GetString() : null,
-                };
-                faults.Set(path.GetString()!, fault);
-            }
-            catch (FormatException e) { return Results.BadRequest("Field " + e.Message + " is out of range."); }
-            return Results.Ok();
-        });
-
-        group.MapPost("/accounts/{region:int}", async (int region, HttpRequest request, AccountStore accounts) =>
-        {
-            if (!ServerRegions.IsValid(region)) return Results.BadRequest("Unknown region " + region + ".");
-            var (body, error) = await ReadObjectAsync(request).ConfigureAwait(false);
-            if (body == null) return Results.BadRequest(error);
-            string? Text(string name) => body.Value.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-            var userId = Text("user_id");
-            if (!AccountEndpoints.IsValidUserId(userId)) return Results.BadRequest("An account needs a \"user_id\".");
-            AccountState? state = Text("state") switch
-            {
-                null => null,
-                "active" => AccountState.Active,
-                "suspended" => AccountState.Suspended,
-                "withdrawn" => AccountState.Withdrawn,
-                _ => (AccountState)(-1),
-            };
-            if (state == (AccountState)(-1)) return Results.BadRequest("\"state\" is active, suspended or withdrawn.");
-            var nickname = Text("nickname");
-            if (nickname != null && !AccountEndpoints.IsSafeNickname(nickname)) return Results.BadRequest("That nickname cannot be sent in replies.");
-            accounts.Edit(region, userId!, Text("inside_id"), nickname, state, Text("save"), Text("saved_at"));
-            return Results.Ok();
-        });
-
-        group.MapDelete("/faults", (FaultTable faults) => { faults.Clear(); return Results.Ok(); });
-
-        group.MapGet("/requests", (string path, FaultTable faults) => Results.Text(faults.CountOf(path).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var group = app.MapGroup(Prefix).WithBodyLimit(MaxBodyBytes);
+        group.MapPost("/config/{region:int}", EditConfig);
+        group.MapPost("/settings/{region:int}", EditSettings);
+        group.MapPost("/faults", SetFault);
+        group.MapPost("/accounts/{region:int}", EditAccount);
+        group.MapDelete("/faults", (FaultTable faults) => { faults.Clear(); return TypedResults.Ok(); });
+        group.MapGet("/requests", (string path, FaultTable faults) => TypedResults.Text(faults.CountOf(path).ToString(CultureInfo.InvariantCulture)));
+        return group;
     }
 
-    private static async Task<(JsonElement? body, string error)> ReadObjectAsync(HttpRequest request)
+    /// <summary>Middleware: refuses an operator request that <see cref="Refusal"/> refuses, before anything else looks at
+    /// it (routing may already have found its body of the wrong type, which must not tell a stranger more).</summary>
+    internal static Func<HttpContext, RequestDelegate, Task> Guard(ServerOptions options) => (context, next) =>
     {
-        try
+        if (context.Request.Path.StartsWithSegments(Prefix) && Refusal(context, options) is { } status)
         {
-            using var doc = await JsonDocument.ParseAsync(request.Body, new JsonDocumentOptions { AllowDuplicateProperties = false },
-                request.HttpContext.RequestAborted).ConfigureAwait(false);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return (null, "The body must be a JSON object.");
-            return (doc.RootElement.Clone(), "");
+            context.Response.StatusCode = status;
+            return Task.CompletedTask;
         }
-        catch (JsonException e) { return (null, "The body is not valid JSON: " + e.Message); }
+        return next(context);
+    };
+
+    private static async Task<Results<Ok, ContentHttpResult>> EditConfig(int region, ConfigRow edit, ConfigStore store, CancellationToken ct)
+    {
+        if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
+        foreach (var (key, value) in EditableRecord<ConfigRow>.Given(edit))
+            if (Encoding.UTF8.GetByteCount((string)value) > MaxFieldBytes)
+                return PlainText.BadRequest("Field " + key + " is longer than " + MaxFieldBytes + " bytes.");
+        // The client refuses a configuration whose version list or maintenance switch is blank, so storing one would
+        // keep every player out at start-up.
+        if (edit.gc_version is { } versions && versions.Split('|').All(string.IsNullOrWhiteSpace))
+            return PlainText.BadRequest("Field gc_version needs at least one version.");
+        if (edit.gc_check is { } check && string.IsNullOrWhiteSpace(check))
+            return PlainText.BadRequest("Field gc_check cannot be blank (\"N\": open, \"Y\": maintenance).");
+        await store.WriteConfigAsync(region, edit, ct);
+        return TypedResults.Ok();
+    }
+
+    private static async Task<Results<Ok, ContentHttpResult>> EditSettings(int region, RegionSettings edit, ConfigStore store, CancellationToken ct)
+    {
+        if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
+        await store.WriteSettingsAsync(region, edit, ct);
+        return TypedResults.Ok();
+    }
+
+    private static async Task<Results<Ok, ContentHttpResult>> EditAccount(int region, AccountEdit edit, AccountStore accounts, CancellationToken ct)
+    {
+        if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
+        if (!AccountEndpoints.IsValidUserId(edit.user_id)) return PlainText.BadRequest("An account needs a \"user_id\".");
+        AccountState? state = edit.state switch
+        {
+            null => null,
+            "active" => AccountState.Active,
+            "suspended" => AccountState.Suspended,
+            "withdrawn" => AccountState.Withdrawn,
+            _ => (AccountState)(-1),
+        };
+        if (state == (AccountState)(-1)) return PlainText.BadRequest("Field state is active, suspended or withdrawn.");
+        if (edit.nickname != null && (edit.nickname.Length == 0 || !AccountEndpoints.IsSafeNickname(edit.nickname)))
+            return PlainText.BadRequest("That nickname cannot be sent in replies.");
+        if (edit.inside_id != null && !AccountEndpoints.IsValidDeviceId(edit.inside_id))
+            return PlainText.BadRequest("Field inside_id holds lower-case letters only.");
+        if (!await accounts.EditAsync(region, edit.user_id!, edit, state, ct)) return PlainText.BadRequest("Another account has that nickname.");
+        return TypedResults.Ok();
+    }
+
+    /// <summary>A fault rule: every member but <c>path</c> is optional.</summary>
+    public sealed record FaultEdit(string? path, int? status, string? body, int? delayMs, int? times);
+
+    private static Results<Ok, ContentHttpResult> SetFault(FaultEdit edit, FaultTable faults)
+    {
+        if (edit.path is not { } path || !path.StartsWith('/')) return PlainText.BadRequest("A fault needs a \"path\" starting with '/'.");
+        if (edit.status is < 100 or > 599) return PlainText.BadRequest("Field status must lie between 100 and 599.");
+        if (edit.delayMs is < 0 or > 120_000) return PlainText.BadRequest("Field delayMs must lie between 0 and 120000.");
+        if (edit.times is < 1) return PlainText.BadRequest("Field times must be at least 1.");
+        faults.Set(path, new PathFault { DelayMs = edit.delayMs ?? 0, Status = edit.status, Body = edit.body, Times = edit.times });
+        return TypedResults.Ok();
     }
 }

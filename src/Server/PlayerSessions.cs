@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Dapper;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
@@ -16,6 +17,10 @@ public sealed class PlayerSessions
 {
     public const string HeaderName = "X-Tessaly-Session";
     public const string UserIdField = "user_id";
+    /// <summary>Largest body of a request that acts for a player, unless its endpoint names another.</summary>
+    public const long FormBodyBytes = 1024 * 1024;
+    /// <summary>The save upload's body cap: a save at its 16 MB cap, Base64 and URL-encoded, fits.</summary>
+    public const long SaveUploadBodyBytes = 24 * 1024 * 1024;
     private const string VerifiedUserKey = "Tessaly.VerifiedUserId";
 
     private readonly GameDatabase db;
@@ -23,40 +28,32 @@ public sealed class PlayerSessions
     public PlayerSessions(GameDatabase db) { this.db = db; }
 
     /// <summary>Makes a new secret for the player (registration or device move) and returns it; the previous one stops working.</summary>
-    public string Issue(int region, string userId)
+    public async Task<string> IssueAsync(int region, string userId, CancellationToken ct = default)
     {
         if (string.IsNullOrEmpty(userId)) throw new ArgumentException("A user id is required.", nameof(userId));
         var secret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        using var connection = db.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT OR REPLACE INTO player_sessions (region, user_id, secret_hash, issued_at) VALUES ($r, $u, $h, $t);";
-        command.Parameters.AddWithValue("$r", region);
-        command.Parameters.AddWithValue("$u", userId);
-        command.Parameters.AddWithValue("$h", Hash(secret));
-        command.Parameters.AddWithValue("$t", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
-        command.ExecuteNonQuery();
+        var row = new { region, userId, hash = Hash(secret), issuedAt = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture) };
+        await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO player_sessions (region, user_id, secret_hash, issued_at) VALUES (@region, @userId, @hash, @issuedAt) " +
+            "ON CONFLICT (region, user_id) DO UPDATE SET secret_hash = excluded.secret_hash, issued_at = excluded.issued_at;",
+            row, tx, cancellationToken: token)), ct).ConfigureAwait(false);
         return secret;
     }
 
     /// <summary>Issues a secret and puts it in the reply's header, leaving the reply body to the endpoint.</summary>
-    public string IssueTo(HttpContext context, int region, string userId)
+    public async Task<string> IssueToAsync(HttpContext context, int region, string userId)
     {
-        var secret = Issue(region, userId);
+        var secret = await IssueAsync(region, userId, context.RequestAborted).ConfigureAwait(false);
         context.Response.Headers[HeaderName] = secret;
         return secret;
     }
 
-    public bool Verify(int region, string? userId, string? secret)
-    {
-        if (string.IsNullOrEmpty(userId) || string.IsNullOrEmpty(secret)) return false;
-        using var connection = db.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT secret_hash FROM player_sessions WHERE region = $r AND user_id = $u;";
-        command.Parameters.AddWithValue("$r", region);
-        command.Parameters.AddWithValue("$u", userId);
-        if (command.ExecuteScalar() is not byte[] stored) return false;
-        return CryptographicOperations.FixedTimeEquals(stored, Hash(secret));
-    }
+    /// <summary>The user id whose session this secret is in the region; null for an unknown secret. A secret is 256
+    /// random bits, so its hash finds its row without a comparison that could leak by its timing.</summary>
+    public Task<string?> OwnerOfAsync(int region, string? secret, CancellationToken ct = default) => string.IsNullOrEmpty(secret)
+        ? Task.FromResult<string?>(null)
+        : db.QuerySingleOrDefaultAsync<string>("SELECT user_id FROM player_sessions WHERE region = @region AND secret_hash = @hash;",
+            new { region, hash = Hash(secret) }, ct);
 
     /// <summary>The user id that the player check accepted for this request, or null outside a checked endpoint.</summary>
     public static string? VerifiedUserId(HttpContext context) =>
@@ -64,41 +61,77 @@ public sealed class PlayerSessions
 
     private static byte[] Hash(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
 
-    /// <summary>The region of the endpoint a request reached (set on each region's route group).</summary>
-    public static int? RegionOf(HttpContext context) =>
-        context.GetEndpoint()?.Metadata.GetMetadata<ServerRegions.RegionTag>()?.Region;
+    private static readonly IResult Unauthorized = PlainText.Reply(StatusCodes.Status401Unauthorized, "unauthorized");
 
-    internal static async ValueTask<object?> CheckAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
+    /// <summary>Who the request's headers prove it acts for, without reading its body: the owner of its session secret
+    /// and, when <paramref name="signInToo"/>, the subject of its sign-in token (<see cref="IdentityTokens.HeaderName"/>);
+    /// null for each that is missing or does not check out.</summary>
+    public static async Task<(string? Session, string? SignIn)> ProvenIdsAsync(HttpContext context, int region, bool signInToo)
     {
-        var context = invocation.HttpContext;
-        var region = RegionOf(context);
-        string? userId = null;
-        if (context.Request.HasFormContentType)
-        {
-            try
-            {
-                var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
-                userId = form[UserIdField].ToString();
-            }
-            catch (InvalidDataException)
-            {
-                return Results.Text("bad form", "text/plain", Encoding.UTF8, StatusCodes.Status400BadRequest);
-            }
-        }
-        else if (context.Request.Query.TryGetValue(UserIdField, out var q)) userId = q.ToString();
         var secret = context.Request.Headers[HeaderName].ToString();
-        var sessions = context.RequestServices.GetRequiredService<PlayerSessions>();
-        if (region == null || !sessions.Verify(region.Value, userId, secret))
-            return Results.Text("unauthorized", "text/plain", Encoding.UTF8, StatusCodes.Status401Unauthorized);
-        context.Items[VerifiedUserKey] = userId;
-        return await next(invocation).ConfigureAwait(false);
+        var owner = secret.Length == 0
+            ? null
+            : await context.RequestServices.GetRequiredService<PlayerSessions>().OwnerOfAsync(region, secret, context.RequestAborted).ConfigureAwait(false);
+        var token = signInToo ? context.Request.Headers[IdentityTokens.HeaderName].ToString() : "";
+        var subject = token.Length == 0 ? null : context.RequestServices.GetRequiredService<IdentityTokens>().SignedInSubject(token);
+        return (owner, subject);
+    }
+
+    /// <summary>True when the request's session secret or sign-in token is <paramref name="userId"/>'s.</summary>
+    public static async Task<bool> ProvesAsync(HttpContext context, int region, string userId)
+    {
+        var (owner, signedIn) = await ProvenIdsAsync(context, region, true).ConfigureAwait(false);
+        return userId.Length > 0 && (userId == owner || userId == signedIn);
+    }
+
+    /// <summary>The player check. The headers are checked first, so a request without a live session (or, where
+    /// accepted, a valid sign-in token) is refused before a byte of its body is read; only then is the form read (up
+    /// to the endpoint's body cap) for its user id.</summary>
+    internal sealed class Guard(bool signInToo) : IRequestGuard
+    {
+        public static readonly Guard Session = new(false);
+        public static readonly Guard SessionOrSignIn = new(true);
+
+        public async ValueTask<IResult?> CheckAsync(HttpContext context)
+        {
+            var region = Region.Of(context);
+            if (region == null) return Unauthorized;
+            var (owner, signedIn) = await ProvenIdsAsync(context, region.Index, signInToo).ConfigureAwait(false);
+            if (owner == null && signedIn == null) return Unauthorized;
+            string? userId;
+            if (context.Request.HasFormContentType)
+            {
+                try
+                {
+                    userId = (await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false))[UserIdField].ToString();
+                }
+                catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
+                {
+                    throw RequestPipeline.Unreadable(e);
+                }
+            }
+            else userId = context.Request.Query[UserIdField].ToString();
+            if (userId.Length == 0 || (!string.Equals(userId, owner, StringComparison.Ordinal) && !string.Equals(userId, signedIn, StringComparison.Ordinal)))
+                return Unauthorized;
+            context.Items[VerifiedUserKey] = userId;
+            return null;
+        }
     }
 }
 
 public static class PlayerRequestExtensions
 {
     /// <summary>Refuses the request (401) unless header <see cref="PlayerSessions.HeaderName"/> carries the session
-    /// secret of the request's "user_id" (form field, or query for GET). Put it on every endpoint that acts for a player.</summary>
-    public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder) where TBuilder : IEndpointConventionBuilder =>
-        builder.AddEndpointFilter(PlayerSessions.CheckAsync);
+    /// secret of the request's "user_id" (form field, or query for GET). Put it on every endpoint that acts for a
+    /// player; the body is capped at <paramref name="maxBodyBytes"/> (413 above it).</summary>
+    public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes)
+        where TBuilder : IEndpointConventionBuilder =>
+        builder.RequireGuard(PlayerSessions.Guard.Session).WithBodyLimit(maxBodyBytes);
+
+    /// <summary>As <see cref="RequirePlayer{TBuilder}"/>, and a fresh sign-in token of the login host whose subject is
+    /// the request's "user_id" (header <see cref="IdentityTokens.HeaderName"/>) passes as well: a device taking over a
+    /// signed-in account has no session yet.</summary>
+    public static TBuilder RequirePlayerOrSignIn<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes)
+        where TBuilder : IEndpointConventionBuilder =>
+        builder.RequireGuard(PlayerSessions.Guard.SessionOrSignIn).WithBodyLimit(maxBodyBytes);
 }

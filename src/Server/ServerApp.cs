@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -18,51 +19,75 @@ public sealed class ServerOptions
     public string DataFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "server-data");
     /// <summary>Secret required by operator endpoints; none means they are off.</summary>
     public string? OperatorSecret { get; set; }
+    /// <summary>Warnings and errors only (the embedded server); else one Info line per request as well.</summary>
     public bool QuietLogging { get; set; } = true;
     /// <summary>The client version that a new configuration lists as playable ("gc_version").</summary>
     public string ClientVersion { get; set; } = "1.0.0";
+    /// <summary>A PostgreSQL connection string (Npgsql form); none means the SQLite file in <see cref="DataFolder"/>.</summary>
+    public string? Database { get; set; }
+    /// <summary>How long a process serves the configuration and switches it read before reading them again (at most 2 s:
+    /// an edit made through one process is served by every other within that time).</summary>
+    public TimeSpan ConfigCacheTime { get; set; } = TimeSpan.FromSeconds(1);
     /// <summary>False when the server runs inside another program (the game), which answers the process's termination
     /// signals itself and stops the server when it ends; true for the standalone server, which stops on them.</summary>
     public bool StopsOnProcessSignals { get; set; } = true;
     /// <summary>The Apple service id the authorization page accepts as <c>client_id</c>.</summary>
-    public string AppleServiceId { get; set; } = AccountWire.AppleServiceId;
+    public string AppleServiceId { get; set; } = LoginPages.DefaultAppleServiceId;
     /// <summary>The login host's signing key (Base64, at least 32 bytes); none: a random key kept in the database.</summary>
     public string? LoginKey { get; set; }
     /// <summary>Extra endpoints added to every region's group (tests).</summary>
     internal Action<RouteGroupBuilder, int>? ExtraRegionRoutes { get; set; }
+    /// <summary>Another log destination (tests).</summary>
+    internal ILoggerProvider? ExtraLogger { get; set; }
 }
 
-/// <summary>The one composition root, used by the standalone program and by the game's embedded server.</summary>
+/// <summary>The one composition root, used by the standalone program and by the game's embedded server. A new
+/// feature maps its endpoints in a Map method of its own file (see <see cref="StartupEndpoints.MapStartup"/>), called
+/// once below for every region.</summary>
 public static class ServerApp
 {
     public static WebApplication Build(ServerOptions options)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Url);
-        if (options.QuietLogging) builder.Logging.ClearProviders().AddConsole().SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.ClearProviders().AddConsole();
+        // The framework's own lines per request (four at Info) give way to the one line of RequestPipeline.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.SetMinimumLevel(options.QuietLogging ? LogLevel.Warning : LogLevel.Information);
+        if (options.ExtraLogger != null) builder.Logging.AddProvider(options.ExtraLogger);
+        builder.Services.ConfigureHttpJsonOptions(o => WireJson.Configure(o.SerializerOptions));
+        // A request the endpoint cannot bind throws, so RequestPipeline answers it with the reason.
+        builder.Services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         builder.Services.AddSingleton(options);
         if (!options.StopsOnProcessSignals) builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
-        var db = new GameDatabase(options.DataFolder);
-        db.Migrate();
+        var db = GameDatabase.For(options);
+        db.MigrateAsync().GetAwaiter().GetResult();
         var config = new ConfigStore(db, options);
-        config.Seed();
-        builder.Services.AddSingleton(db);
+        config.SeedAsync().GetAwaiter().GetResult();
+        builder.Services.AddSingleton(_ => db); // made by a factory, so the app disposes it (and its pool) when it stops
         builder.Services.AddSingleton(config);
         builder.Services.AddSingleton(new PlayerSessions(db));
         builder.Services.AddSingleton(new AccountStore(db, DefaultNames.FromProgramFolder()));
-        builder.Services.AddSingleton(new IdentityTokens(IdentityTokens.LoadKey(options.LoginKey, db)));
-        var faults = new FaultTable();
-        builder.Services.AddSingleton(faults);
+        builder.Services.AddSingleton(new IdentityTokens(IdentityTokens.LoadKeyAsync(options.LoginKey, db).GetAwaiter().GetResult()));
+        builder.Services.AddSingleton<FaultTable>();
+        builder.Services.AddSingleton<RequestPipeline>();
         var app = builder.Build();
-        app.Use(faults.InvokeAsync);
-        app.MapGet("/health", () => "OK");
-        Operator.Map(app, options);
-        LoginPages.Map(app);
-        for (var region = 0; region < ServerRegions.Count; region++)
+        db.Log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<GameDatabase>();
+        db.Log.LogInformation("Storage: {Provider} at {Location}.", db.Provider.Name, db.Provider.Location);
+
+        app.Use(app.Services.GetRequiredService<RequestPipeline>().InvokeAsync);
+        app.Use(Operator.Guard(options));
+        app.Use(app.Services.GetRequiredService<FaultTable>().InvokeAsync);
+        app.Use(RequestGuards.InvokeAsync);
+
+        app.MapGet(RequestPipeline.HealthPath, () => "OK");
+        app.MapOperator(options);
+        app.MapLoginPages();
+        for (var region = 0; region < Region.Count; region++)
         {
-            var api = app.MapGroup(ServerRegions.ApiPrefix(region)).WithMetadata(new ServerRegions.RegionTag(region));
-            StartupEndpoints.Map(api, region);
-            AccountEndpoints.Map(api, region);
+            var api = app.MapGroup(WirePaths.Api(region)).WithMetadata(new Region(region));
+            api.MapStartup();
+            api.MapAccounts();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }
         return app;
@@ -84,28 +109,4 @@ internal sealed class HostedLifetime : IHostLifetime
 {
     public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-}
-
-public static class Program
-{
-    public static async Task<int> Main(string[] args)
-    {
-        var options = new ServerOptions
-        {
-            Url = Environment.GetEnvironmentVariable("TESSALY_SERVER_URLS") ?? "http://127.0.0.1:5080",
-            DataFolder = Environment.GetEnvironmentVariable("TESSALY_SERVER_DATA") ?? Path.Combine(AppContext.BaseDirectory, "server-data"),
-            OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET"),
-            ClientVersion = Environment.GetEnvironmentVariable("TESSALY_CLIENT_VERSION") ?? "1.0.0",
-            LoginKey = Environment.GetEnvironmentVariable("TESSALY_LOGIN_KEY"),
-            QuietLogging = false,
-        };
-        for (var i = 0; i < args.Length - 1; i++)
-        {
-            if (args[i] == "--urls") options.Url = args[++i];
-            else if (args[i] == "--data") options.DataFolder = args[++i];
-        }
-        var app = ServerApp.Build(options);
-        await app.RunAsync().ConfigureAwait(false);
-        return 0;
-    }
 }

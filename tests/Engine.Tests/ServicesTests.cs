@@ -86,16 +86,6 @@ public class ServicesTests : EngineTest
     }
 
     [Fact]
-    public void AnUnreadablePreferencesFileStartsEmptyWithAWarning()
-    {
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllBytes(Path.Combine(DataDir, Prefs.FileName), new byte[] { (byte)'{', 0xFF, 0xFE, (byte)'"' });
-        Restart();
-        Assert.False(Prefs.HasKey("anything"));
-        lock (Logged) Assert.Contains(Logged, l => l.Type == LogType.Warning && l.Message.Contains("Preferences", StringComparison.Ordinal));
-    }
-
-    [Fact]
     public void ASaveThatCannotBeWrittenIsReportedAndKeepsTheValues()
     {
         Prefs.SetInt("kept", 3);

@@ -1,17 +1,10 @@
-using Tessaly.Server;
-
 public class HealthTests
 {
-    [Fact]
-    public async Task ServerAnswersHealthOnLoopback()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task ServerAnswersHealthOnLoopback(Db db)
     {
-        var dir = Directory.CreateTempSubdirectory("tessaly-server-");
-        var (app, url) = await ServerApp.StartAsync(new ServerOptions { Url = "http://127.0.0.1:0", DataFolder = dir.FullName });
-        try
-        {
-            using var client = new HttpClient();
-            Assert.Equal("OK", await client.GetStringAsync(url + "/health"));
-        }
-        finally { await app.StopAsync(); await app.DisposeAsync(); }
+        await using var server = await TestServer.StartAsync(db);
+        Assert.Equal("OK", await server.Client.GetStringAsync(server.Url + "/health"));
     }
 }

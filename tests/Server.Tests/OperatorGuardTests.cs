@@ -5,10 +5,11 @@ using Tessaly.Server;
 
 public class OperatorGuardTests
 {
-    [Fact]
-    public async Task OperatorRequestsNeedTheSecret()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task OperatorRequestsNeedTheSecret(Db db)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(db);
         const string edit = """{"gc_check":"Y"}""";
         Assert.Equal(HttpStatusCode.Unauthorized, (await server.OperatorPostAsync("/operator/config/0", edit, secret: null)).StatusCode);
         Assert.Equal(HttpStatusCode.Unauthorized, (await server.OperatorPostAsync("/operator/config/0", edit, secret: "wrong")).StatusCode);
@@ -17,10 +18,11 @@ public class OperatorGuardTests
         Assert.Equal("N", doc.RootElement.GetProperty("data")[0].GetProperty("gc_check").GetString());
     }
 
-    [Fact]
-    public async Task OperatorEndpointsAreOffWithoutAConfiguredSecret()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task OperatorEndpointsAreOffWithoutAConfiguredSecret(Db db)
     {
-        await using var server = await TestServer.StartAsync(o => o.OperatorSecret = null);
+        await using var server = await TestServer.StartAsync(db, o => o.OperatorSecret = null);
         Assert.Equal(HttpStatusCode.NotFound, (await server.OperatorPostAsync("/operator/config/0", """{"gc_check":"Y"}""", secret: "")).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await server.OperatorPostAsync("/operator/config/0", """{"gc_check":"Y"}""")).StatusCode);
     }
@@ -43,10 +45,11 @@ public class OperatorGuardTests
         Assert.Equal(refusal, Operator.Refusal(context, new ServerOptions { OperatorSecret = "s3cret" }));
     }
 
-    [Fact]
-    public async Task FaultsFailOrDelayAPathAndRequestsAreCounted()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task FaultsFailOrDelayAPathAndRequestsAreCounted(Db db)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(db);
         const string path = "/tessaly/api/get_config.php";
         Assert.Equal(HttpStatusCode.OK, (await server.OperatorPostAsync("/operator/faults",
             """{"path":"/tessaly/api/get_config.php","status":503,"body":"down","times":2}""")).StatusCode);
@@ -76,10 +79,11 @@ public class OperatorGuardTests
         Assert.True(sw.ElapsedMilliseconds < 380);
     }
 
-    [Fact]
-    public async Task RequestsForPathsWithoutAnEndpointAreNotCounted()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task RequestsForPathsWithoutAnEndpointAreNotCounted(Db db)
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(db);
         for (var i = 0; i < 20; i++) await server.Client.GetAsync(server.Url + "/no/such/path" + i);
         await server.Client.GetAsync(server.Url + "/tessaly/api/get_config.php");
         var faults = server.App.Services.GetService(typeof(FaultTable)) as FaultTable;

@@ -4,33 +4,45 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Tessaly.Server;
 
-/// <summary>A server on loopback with a free port and its own data folder, plus a client that talks to it.</summary>
+/// <summary>A server on loopback with a free port and its own database, plus a client that talks to it.</summary>
 public sealed class TestServer : IAsyncDisposable
 {
     public const string Secret = "test-operator-secret";
     public WebApplication App { get; private set; } = null!;
     public string Url { get; private set; } = "";
-    public string DataFolder { get; }
+    public TestDatabase Database { get; }
+    public string DataFolder => Database.Folder;
     public HttpClient Client { get; } = new();
-    private readonly bool ownsFolder;
+    private readonly bool ownsDatabase;
 
-    private TestServer(string folder, bool owns) { DataFolder = folder; ownsFolder = owns; }
+    private TestServer(TestDatabase database, bool owns) { Database = database; ownsDatabase = owns; }
 
-    public static async Task<TestServer> StartAsync(Action<ServerOptions>? configure = null, string? folder = null)
+    /// <summary>Starts a server on a new database of the kind given, or on <paramref name="database"/> (which the
+    /// caller then disposes).</summary>
+    public static async Task<TestServer> StartAsync(Db kind = Db.SQLite, Action<ServerOptions>? configure = null, LogCapture? log = null,
+        TestDatabase? database = null)
     {
-        var server = new TestServer(folder ?? Directory.CreateTempSubdirectory("tessaly-server-").FullName, folder == null);
-        var options = new ServerOptions { Url = "http://127.0.0.1:0", DataFolder = server.DataFolder, OperatorSecret = Secret, ClientVersion = "2.5.1" };
+        var server = new TestServer(database ?? await TestDatabase.CreateAsync(kind), database == null);
+        var options = new ServerOptions { Url = "http://127.0.0.1:0", OperatorSecret = Secret, ClientVersion = "2.5.1" };
+        server.Database.Apply(options);
+        if (log != null) { options.QuietLogging = false; options.ExtraLogger = log; }
         configure?.Invoke(options);
-        (server.App, server.Url) = await ServerApp.StartAsync(options);
+        try { (server.App, server.Url) = await ServerApp.StartAsync(options); }
+        catch { if (server.ownsDatabase) await server.Database.DisposeAsync(); throw; }
         return server;
     }
 
     public async Task<JsonDocument> GetJsonAsync(string path) =>
         JsonDocument.Parse(await Client.GetStringAsync(Url + path));
 
-    public Task<HttpResponseMessage> OperatorPostAsync(string path, string json, string? secret = Secret)
+    public Task<HttpResponseMessage> OperatorPostAsync(string path, string json, string? secret = Secret) =>
+        OperatorPostAsync(path, Encoding.UTF8.GetBytes(json), secret);
+
+    public Task<HttpResponseMessage> OperatorPostAsync(string path, byte[] json, string? secret = Secret)
     {
-        var message = new HttpRequestMessage(HttpMethod.Post, Url + path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        var content = new ByteArrayContent(json);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        var message = new HttpRequestMessage(HttpMethod.Post, Url + path) { Content = content };
         if (secret != null) message.Headers.Add(Operator.SecretHeader, secret);
         return Client.SendAsync(message);
     }
@@ -49,7 +61,6 @@ public sealed class TestServer : IAsyncDisposable
     {
         await StopAsync();
         Client.Dispose();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        if (ownsFolder) try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        if (ownsDatabase) await Database.DisposeAsync();
     }
 }

@@ -27,6 +27,15 @@ public static class Balance
     // Chaos stages follow the main curve from a later stage, a few main stages per chaos stage, and harder.
     public const int ChaosRows = 1_700, ChaosStartStage = 3_000, ChaosStagesPerLevel = 5;
     public const double ChaosHp = 2, ChaosDamage = 2;
+    // Every 22nd chaos stage hits a little harder (the game's formulas extrapolate these rows on their own).
+    public const int ChaosSpikeEvery = 22;
+    public const double ChaosSpikeDamage = 1.02;
+    // Past the sheet the chaos boss's defence rises 13000 per four stages, and from stage 3400 to 3599 the monsters'
+    // defence moves over to the boss's. Over the last ChaosDefenceRampRows rows both defences bend towards that pace:
+    // the boss's step reaches 13000 / 4, and the monsters' grows so that their extrapolated defence meets the boss's
+    // at chaos stage ChaosDefenceMeetStage.
+    public const int ChaosDefenceRampRows = 300, ChaosDefenceMeetStage = 3_499;
+    public const double ChaosBossDefencePerStage = 13_000 / 4.0;
 
     // The hero.
     public const int HeroLevels = 1_001;
@@ -39,21 +48,22 @@ public static class Balance
     public const double ReinforceDamagePower = 1.3;
     public const double ReinforcePriceStart = 50, ReinforcePricePower = 2;
 
-    // Dungeons: a dungeon level fights the main curve at stage Offset + Step × level, scaled.
+    // Dungeons: a dungeon level fights the main curve at stage Offset + Step × level, scaled. The steps keep the
+    // growth from one level to the next under 10% at the sheet's end, where the game's formulas take over.
     public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 20, 3, 30, 1);
     public static readonly (int rows, int offset, int step, double hp, double damage) TowerDungeon = (1_005, 30, 10, 3, 1.5);
-    public static readonly (int rows, int offset, int step, double hp, double damage) RideDungeon = (100, 50, 20, 4, 1.2);
+    public static readonly (int rows, int offset, int step, double hp, double damage) RideDungeon = (78, 400, 6, 4, 1.2);
     public static readonly (int rows, int offset, int step, double hp, double damage) SkillDungeon = (3_350, 40, 3, 5, 1.2);
     public static readonly (int rows, int offset, int step, double hp, double damage) JobDungeon = (980, 100, 10, 5, 1.3);
-    public static readonly (int rows, int offset, int step, double hp, double damage) PetDungeon = (300, 200, 25, 5, 1.3);
+    public static readonly (int rows, int offset, int step, double hp, double damage) PetDungeon = (300, 200, 14, 5, 1.3);
     public static readonly (int rows, int offset, int step, double hp, double damage) OraDungeon = (510, 300, 15, 6, 1.4);
-    public static readonly (int rows, int offset, int step, double hp, double damage) CardDungeon = (260, 400, 30, 6, 1.4);
-    public static readonly (int rows, int offset, int step, double hp, double damage) WingDungeon = (100, 500, 60, 6, 1.5);
+    public static readonly (int rows, int offset, int step, double hp, double damage) CardDungeon = (260, 400, 13, 6, 1.4);
+    public static readonly (int rows, int offset, int step, double hp, double damage) WingDungeon = (100, 500, 7, 6, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) BeachDungeon = (200, 600, 30, 6, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) LibDungeon = (910, 250, 10, 5, 1.3);
     public static readonly (int rows, int offset, int step, double hp, double damage) WeekDungeon = (1_160, 150, 8, 5, 1.3);
-    public static readonly (int rows, int offset, int step, double hp, double damage) AbyssDungeon = (400, 1_000, 20, 8, 1.6);
-    public static readonly (int rows, int offset, int step, double hp, double damage) GuildTopDungeon = (100, 800, 40, 40, 1.5);
+    public static readonly (int rows, int offset, int step, double hp, double damage) AbyssDungeon = (400, 1_000, 16, 8, 1.6);
+    public static readonly (int rows, int offset, int step, double hp, double damage) GuildTopDungeon = (100, 800, 9, 40, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) AdvancementMonster = (21, 50, 250, 20, 3);
     public const int GoodsCount = 122;
 

@@ -25,6 +25,8 @@ public static class Curve
     public static double Def(int s) => DefStart + DefPerStage * s;
     public static double Penetration(int s) => PenetrationStart + PenetrationPerStage * s;
     public static double Gold(int s) => Math.Pow(s + 1, GoldPower) + GoldOffset;
+    /// <summary>Stage monsters' and bosses' penetration: (s + 1)^3, as the game continues it past the sheets.</summary>
+    public static double StagePenetration(int s) => Math.Pow(s + 1, 3);
 
     /// <summary>Geometric growth: start × growth^n.</summary>
     public static double Geo(double start, double growth, double n) => start * Math.Pow(growth, n);

@@ -17,7 +17,7 @@ public static partial class Sheets
         return new MonsterSheetObj
         {
             hpMax = Big(Curve.Hp(s)), damage = Big(Curve.Damage(s)), hpMax2 = Sig(Curve.Hp(s), 7),
-            exp = (float)Curve.Exp(s), def = (float)Curve.Def(s), penetration = (float)Curve.Penetration(s),
+            exp = (float)Curve.Exp(s), def = (float)Curve.Def(s), penetration = (float)Curve.StagePenetration(s),
             gold = Sig(Curve.Gold(s), 7),
             dropWeaponNum = tier, dropWeaponPercent = WeaponDropPercent, dropItemName = RankNames[Rank(tier)] + " 검",
             dropEncyclopediaNum = s / 500 % EncyclopediaRows, dropEncyclopediaPercent = EncyclopediaDropPercent,
@@ -31,23 +31,27 @@ public static partial class Sheets
     private static BossMonsterSheetObj[] BossMonsterSheet() => Rows(BossRows, s => new BossMonsterSheetObj
     {
         hpMax = Big(Curve.Hp(s) * BossHp), damage = Big(Curve.Damage(s) * BossDamage), exp = (float)(Curve.Exp(s) * BossExp),
-        def = Sig(Curve.Def(s) * BossDef, 6), penetration = (float)Curve.Penetration(s),
+        def = Sig(Curve.Def(s) * BossDef, 6), penetration = (float)Curve.StagePenetration(s),
         endStage = s == 0 ? EndStage : 0,
     });
 
     private static int ChaosStage(int c) => ChaosStartStage + ChaosStagesPerLevel * c;
 
+    /// <summary>The integer text of the chaos sheets' exp and def cells ("-12").</summary>
+    private static string Integer(double v) => ((long)Math.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private static ChaosMonsterSheetObj[] ChaosMonsterSheet() => Rows(ChaosRows, c =>
     {
         var s = ChaosStage(c);
+        var penetration = Curve.Penetration(s) * 1.5;
         return new ChaosMonsterSheetObj
         {
-            hpMax = Big(Curve.Hp(s) * ChaosHp), damage = Big(Curve.Damage(s) * ChaosDamage), exp = Big(Curve.Exp(s) * 2),
-            def = Big(Curve.Def(s) * 1.5), penetration = Big(Curve.Penetration(s) * 1.5), gold = Big(Curve.Gold(s) * 2),
+            hpMax = Big(Curve.Hp(s) * ChaosHp), damage = Big(Curve.Damage(s) * ChaosDamage * (c % ChaosSpikeEvery == 0 ? ChaosSpikeDamage : 1)),
+            exp = Integer(Curve.Exp(s) * 2), def = Integer(ChaosDefence.Monster(c)), penetration = Inv(penetration), gold = Inv(penetration * 100),
             reward_Dia = 10 + c / 50,
             dropJewelryCount = 1, dropJewelryPercent = 2, dropCoreCount = 1 + c / 200, dropCorePercent = 5,
             dropShardCount = 1 + c / 100, dropShardPercent = 10,
-            firstGoldReward = Sig(Curve.Gold(s) * 40, 6), firstDiaReward = 20 + c / 20, firstTicketReward = c % 10 == 9 ? 1 : 0,
+            firstGoldReward = (float)(penetration * 100 * 1000), firstDiaReward = 20 + c / 20, firstTicketReward = c % 10 == 9 ? 1 : 0,
             cardCount = 1, cardPercent = 1, new1Count = 1, new1Percent = 0.5f,
             amulet1Per = 0.2f, amulet2Per = 0.15f, amulet3Per = 0.1f, amulet4Per = 0.05f,
         };
@@ -59,10 +63,39 @@ public static partial class Sheets
         return new ChaosBossMonsterSheetObj
         {
             hpMax = Big(Curve.Hp(s) * ChaosHp * BossHp), damage = Big(Curve.Damage(s) * ChaosDamage * BossDamage),
-            exp = Big(Curve.Exp(s) * 2 * BossExp), def = Big(Curve.Def(s) * 1.5 * BossDef), penetration = Big(Curve.Penetration(s) * 1.5),
+            exp = Integer(Curve.Exp(s) * 2 * BossExp), def = Integer(ChaosDefence.Boss(c)), penetration = Inv(Curve.Penetration(s) * 1.5),
             endStage = c == 0 ? EndStage : 0,
         };
     });
+
+    /// <summary>The chaos defences: the pace of the main curve, bent over the last rows (see <see cref="Balance"/>).
+    /// The boss's extra grows with the triangle u(u + 1)/2 × pace / rows, so its step reaches 13000 / 4 at the end;
+    /// the monsters' with δ × u(u + 1)/2, a constant second difference δ: the game continues the monsters'
+    /// defence past the sheet as ref + Σ (last step + δ k), and δ is the whole number that makes that sum meet the
+    /// boss's defence (ref + 13000 per four stages + 3000 per stage between) at the meeting stage.</summary>
+    private static class ChaosDefence
+    {
+        private const int RampStart = ChaosRows - ChaosDefenceRampRows;
+        private static readonly double Delta = MonsterSecondDifference();
+
+        private static double MonsterPace(int c) => Math.Floor(Curve.Def(ChaosStage(c)) * 1.5);
+        private static double BossPace(int c) => Math.Round(Curve.Def(ChaosStage(c)) * 1.5 * BossDef);
+        private static double Triangle(int c) => c < RampStart ? 0 : (c - RampStart) * (c - RampStart + 1) / 2.0;
+
+        public static double Boss(int c) => BossPace(c) + Triangle(c) * ChaosBossDefencePerStage / ChaosDefenceRampRows;
+        public static double Monster(int c) => MonsterPace(c) + Delta * Triangle(c);
+
+        private static double MonsterSecondDifference()
+        {
+            const int last = ChaosRows - 1, u = last - RampStart, steps = ChaosDefenceMeetStage - last;
+            var pace = MonsterPace(last);
+            var paceStep = pace - MonsterPace(last - 1);
+            var boss = Math.Round(Boss(last)) + 13_000.0 * (steps / 4) + 3_000.0 * (steps % 4);
+            // legacy(steps) = pace + δ T(u) + steps × (paceStep + δ u) + δ steps (steps + 1) / 2, linear in δ
+            var perDelta = u * (u + 1) / 2.0 + (double)steps * u + steps * (steps + 1.0) / 2;
+            return Math.Round((boss - pace - steps * paceStep) / perDelta);
+        }
+    }
 
     /// <summary>A dungeon level's enemy: the main curve at the level's equivalent stage, scaled.</summary>
     private readonly record struct Enemy(string Hp, string Damage, float Exp, float Def, float Penetration, int Stage);
@@ -79,17 +112,21 @@ public static partial class Sheets
         var e = Foe(Balance.TowerDungeon, l);
         return new TowerDungeonObj
         {
-            hpMax = e.Hp, damage = e.Damage, exp = e.Exp, def = e.Def, penetration = e.Penetration,
-            reward_Dia = 10 + l / 10, reward_TicketType = l % 5, goalCount = 10,
+            hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = l * 240f, def = e.Def, penetration = e.Penetration,
+            reward_Dia = 10 + l / 10, reward_TicketType = TowerTickets[l % 4], goalCount = 100,
         };
     });
+
+    // The dungeon sheets' fixed columns follow the rules by which the game continues them past the sheet: exp
+    // level + 20, evasion 240 per level, the ticket kinds 0, 2, 3, 4 in turn, the kill goals.
+    private static readonly float[] TowerTickets = { 0, 2, 3, 4 };
 
     private static RideDungeonObj[] RideDungeon() => Rows(Balance.RideDungeon.rows, l =>
     {
         var e = Foe(Balance.RideDungeon, l);
         return new RideDungeonObj
         {
-            hpMax = e.Hp, damage = e.Damage, exp = e.Exp, def = e.Def, penetration = e.Penetration,
+            hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = l * 240f, def = e.Def, penetration = e.Penetration,
             reward_Cube = 5 + 2 * l, max = l == 0 ? Balance.RideDungeon.rows - 1 : 0,
         };
     });
@@ -99,7 +136,7 @@ public static partial class Sheets
         var e = Foe(Balance.SkillDungeon, l);
         return new SkillDungeonObj
         {
-            hpMax = e.Hp, damage = e.Damage, exp = e.Exp, def = e.Def, penetration = e.Penetration,
+            hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = l * 240f, def = e.Def, penetration = (float)Math.Pow(3.0 * l + 50, 3),
             reward_SkillStone = 10 + 2 * l,
         };
     });
@@ -109,21 +146,21 @@ public static partial class Sheets
         var e = Foe(Balance.JobDungeon, l);
         return new JobDungeonObj
         {
-            hpMax = e.Hp, damage = e.Damage, exp = e.Exp, def = e.Def, penetration = e.Penetration,
-            reward_JobStone = 5 + l, goalCount = 20,
+            hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = l * 240f, def = e.Def, penetration = e.Penetration,
+            reward_JobStone = 5 + l, goalCount = 100,
         };
     });
 
     private static PetDungeonObj[] PetDungeon() => Rows(Balance.PetDungeon.rows, l =>
     {
         var e = Foe(Balance.PetDungeon, l);
-        return new PetDungeonObj { hpMax = e.Hp, damage = e.Damage, def = e.Def, penetration = e.Penetration, reward = 3 + l, goalCount = 20 };
+        return new PetDungeonObj { hpMax = e.Hp, damage = e.Damage, def = e.Def, penetration = e.Penetration, reward = 3 + l, goalCount = 30 };
     });
 
     private static OraDungeonObj[] OraDungeon() => Rows(Balance.OraDungeon.rows, l =>
     {
         var e = Foe(Balance.OraDungeon, l);
-        return new OraDungeonObj { hpMax = e.Hp, damage = e.Damage, def = e.Def, penetration = e.Penetration, reward = 2 + l / 2, goalCount = 20 };
+        return new OraDungeonObj { hpMax = e.Hp, damage = e.Damage, def = e.Def, penetration = e.Penetration, reward = 2 + l, goalCount = 20 };
     });
 
     private static CardDungeonObj[] CardDungeon() => Rows(Balance.CardDungeon.rows, l =>
@@ -140,7 +177,7 @@ public static partial class Sheets
         var e = Foe(Balance.WingDungeon, l);
         return new WingDungeonObj
         {
-            hpMax = e.Hp, damage = e.Damage, def = Big(e.Def), penetration = Big(e.Penetration), reward = 3 + l, goalCount = 20,
+            hpMax = e.Hp, damage = e.Damage, def = Big(e.Def), penetration = Big(e.Penetration), reward = 3 + l, goalCount = 50,
         };
     });
 
@@ -166,7 +203,7 @@ public static partial class Sheets
         var e = Foe(Balance.LibDungeon, l);
         return new LibDungeonObj
         {
-            hpMax = e.Hp, damage = e.Damage, exp = e.Exp, def = e.Def, penetration = e.Penetration, reward_Rune = 2 + l / 5, goalCount = 20,
+            hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = 1, def = e.Def, penetration = e.Def, reward_Rune = 2 + l / 5, goalCount = 6,
         };
     });
 
@@ -227,7 +264,8 @@ public static partial class Sheets
     private static DungeonObj[] Dungeon() => Rows(Balance.ReinforceDungeon.rows, l =>
     {
         var e = Foe(Balance.ReinforceDungeon, l);
-        var row = new DungeonObj { rFS_Hp = e.Hp, rFS_Reward = 50 + 10 * l, def = e.Def, penetration = e.Penetration };
+        var rock = (float)Math.Pow(3.0 * l + 26, 3); // the rock's penetration and evasion, as past the sheet
+        var row = new DungeonObj { rFS_Hp = e.Hp, rFS_Reward = 50 + 10 * l, def = e.Def, penetration = rock, evasion = rock };
         if (l < DungeonKinds.Length)
         {
             var (name, max) = DungeonKinds[l];

@@ -3,35 +3,47 @@ using System.Security.Cryptography;
 namespace Tessaly.Engine;
 
 /// <summary>Writes a whole file so that a reader sees either the old bytes or the new ones: the bytes go to a
-/// temporary file beside the target, are flushed to the device, and the temporary file replaces the target.</summary>
+/// temporary file beside the target (the target's path, a dot, 32 lower-case hexadecimal digits, ".tmp"), are
+/// flushed to the device, the temporary file replaces the target, and the folder is flushed so the new name survives
+/// a power loss too. Files are created readable and writable by the owner alone.</summary>
 public static class AtomicFile
 {
     /// <summary>Runs with the target's path once the temporary file is complete, just before it replaces the
     /// target (tests throw here to stand for a crash between the two).</summary>
     internal static Action<string>? BeforeReplace;
 
-    /// <param name="unixMode">When given (and not on Windows), the file is created with this mode, so it is never
-    /// readable by others, not even while it is being written.</param>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
+    /// <param name="backupPath">When given and the target exists, the target's old bytes stay there (a previous backup
+    /// is replaced); the target itself is never missing, not even for a moment.</param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var temp = path + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant() + ".tmp";
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
-            if (unixMode is { } mode && !OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DataFiles.OwnerOnly;
             using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
                 stream.Flush(true);
             }
             BeforeReplace?.Invoke(path);
-            File.Move(temp, path, true);
+            if (backupPath != null && File.Exists(path)) File.Replace(temp, path, backupPath);
+            else File.Move(temp, path, true);
+            DataFiles.FlushFolder(dir);
         }
         finally
         {
             try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>True for a name this class gives its temporary files: "&lt;name&gt;.&lt;32 hexadecimal digits&gt;.tmp".</summary>
+    public static bool IsTemporaryName(string fileName)
+    {
+        if (!fileName.EndsWith(".tmp", StringComparison.Ordinal) || fileName.Length < 38) return false;
+        var digits = fileName.AsSpan(fileName.Length - 36, 32);
+        return fileName[fileName.Length - 37] == '.' && digits.IndexOfAnyExcept("0123456789abcdef") < 0;
     }
 }

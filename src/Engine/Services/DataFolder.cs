@@ -1,12 +1,16 @@
 namespace Tessaly.Engine;
 
 /// <summary>The app's persistent data folder. Defaults to a per-user folder; the environment
-/// variable TESSALY_DATA_DIR or <see cref="Override"/> (tests) replaces it.</summary>
+/// variable TESSALY_DATA_DIR or <see cref="Override"/> (tests) replaces it. It is created readable by the owner alone.
+/// One game at a time uses it: the game holds <see cref="LockFileName"/> locked while it runs.</summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "TESSALY_DATA_DIR";
+    public const string LockFileName = "game.lock";
     private static string? overridePath;
     private static string? cached;
+    private static FileStream? heldLock;
+    private static string? heldLockPath;
 
     public static string Path
     {
@@ -25,7 +29,11 @@ public static class DataFolder
                 }
                 cached = path;
             }
-            Directory.CreateDirectory(path);
+            if (!Directory.Exists(path))
+            {
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+                else Directory.CreateDirectory(path, DataFiles.OwnerOnlyFolder);
+            }
             return path;
         }
     }
@@ -37,5 +45,69 @@ public static class DataFolder
         overridePath = path;
         cached = null;
         Prefs.ReloadFromDisk();
+    }
+
+    /// <summary>Takes the folder for this process: an advisory lock on <see cref="LockFileName"/>, held until
+    /// <see cref="ReleaseLock"/> or the end of the process (a crash included, the system lets go of it then). False
+    /// when another process holds it. Taking it again for the same folder is a no-op; another folder moves it.</summary>
+    public static bool TryLock()
+    {
+        var path = System.IO.Path.Combine(Path, LockFileName);
+        if (heldLock != null && heldLockPath == path) return true;
+        ReleaseLock();
+        try
+        {
+            // Shared with no one: the runtime takes an exclusive advisory lock on the file for as long as it is open.
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DataFiles.OwnerOnly;
+            heldLock = new FileStream(path, options);
+            heldLockPath = path;
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning("[DataFolder] The lock file " + path + " cannot be opened: " + e.Message);
+            return false;
+        }
+    }
+
+    public static void ReleaseLock()
+    {
+        heldLock?.Dispose();
+        heldLock = null;
+        heldLockPath = null;
+    }
+
+    /// <summary>Deletes the temporary files that writes cut short by a killed process left in the folder; only the
+    /// process holding the lock may do so. Returns how many were removed.</summary>
+    public static int RemoveStaleTemporaryFiles()
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Path, "*.tmp"))
+            {
+                if (!AtomicFile.IsTemporaryName(System.IO.Path.GetFileName(file))) continue;
+                try
+                {
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning("[DataFolder] Could not remove the stale temporary file " + file + ": " + e.Message);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[DataFolder] Could not look for stale temporary files: " + e.Message);
+        }
+        if (removed > 0) Log.Info("[DataFolder] Removed " + removed + " temporary files left by an interrupted write.");
+        return removed;
     }
 }

@@ -6,40 +6,70 @@ namespace Tessaly.Engine;
 
 /// <summary>The key-value preference store: int, float and string values kept in one JSON file
 /// ("prefs.json") in the data folder. Changes are held in memory until <see cref="Save"/>; the file is
-/// replaced atomically so a torn write leaves the previous file.</summary>
+/// replaced atomically so a torn write leaves the previous file. A store that cannot be read is kept beside as
+/// "prefs.json.bad-&lt;UTC time&gt;" and the game goes on with an empty one (<see cref="StoreDamaged"/> tells); a single
+/// value that cannot be read is kept as it is, reads as absent through the getters and is written back unchanged.</summary>
 public static class Prefs
 {
     public const string FileName = "prefs.json";
-    private enum Kind { Int, Float, String }
+    public const int MaxFileBytes = 1024 * 1024;
+    private enum Kind { Int, Float, String, Unreadable }
+    /// <summary>One value; an unreadable one keeps its JSON text in <see cref="Text"/>.</summary>
     private readonly record struct Entry(Kind Kind, long Int, double Float, string? Text);
 
     private static readonly object Gate = new();
     private static Dictionary<string, Entry>? entries;
     private static bool dirty;
+    private static bool damagedAtLoad;
 
     public static string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
+
+    /// <summary>Reads but never writes or moves anything (a second game looking at a folder another one holds).</summary>
+    public static bool ReadOnly { get; set; }
 
     private static Dictionary<string, Entry> Entries
     {
         get
         {
             if (entries != null) return entries;
-            entries = Load();
+            entries = Load(setAside: !ReadOnly, out damagedAtLoad);
             return entries;
         }
     }
 
     public static bool HasKey(string key) { lock (Gate) return Entries.ContainsKey(key); }
 
-    public static int GetInt(string key, int defaultValue = 0)
+    /// <summary>The store could not be read at this start, or an earlier start found it unreadable and set it aside:
+    /// a key that is missing now may have been lost rather than never written.</summary>
+    public static bool StoreDamaged
     {
-        lock (Gate)
+        get
         {
-            if (!Entries.TryGetValue(key, out var e) || e.Kind != Kind.Int) return defaultValue;
-            return (int)e.Int;
+            lock (Gate)
+            {
+                _ = Entries;
+                if (damagedAtLoad) return true;
+                try { return Directory.EnumerateFileSystemEntries(DataFolder.Path, FileName + ".bad-*").Any(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+            }
         }
     }
 
+    /// <summary>The int value of a key; the default when it is missing, of another kind, unreadable, or outside
+    /// the 32-bit range (never wrapped).</summary>
+    public static int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out var v) ? v : defaultValue;
+
+    /// <summary>True with the value when the key holds a whole number in the 32-bit range.</summary>
+    public static bool TryGetInt(string key, out int value)
+    {
+        lock (Gate)
+        {
+            value = 0;
+            if (!Entries.TryGetValue(key, out var e) || e.Kind != Kind.Int || e.Int is < int.MinValue or > int.MaxValue) return false;
+            value = (int)e.Int;
+            return true;
+        }
+    }
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         lock (Gate)
@@ -76,7 +106,7 @@ public static class Prefs
                 Log.Warning("[Prefs] Could not save preferences: " + ex.Message);
                 return;
             }
-            if (!dirty && File.Exists(path)) return;
+            if (ReadOnly || (!dirty && File.Exists(path))) return;
             var root = new JsonObject();
             foreach (var (key, e) in Entries)
             {
@@ -84,6 +114,7 @@ public static class Prefs
                 {
                     Kind.Int => new JsonObject { ["i"] = e.Int },
                     Kind.Float => new JsonObject { ["f"] = double.IsFinite(e.Float) ? e.Float : 0 },
+                    Kind.Unreadable => JsonNode.Parse(e.Text!),
                     _ => new JsonObject { ["s"] = e.Text },
                 };
             }
@@ -105,36 +136,43 @@ public static class Prefs
     {
         lock (Gate)
         {
-            var onDisk = Load();
-            return onDisk.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+            var onDisk = Load(setAside: false, out _);
+            return onDisk.TryGetValue(key, out var e) && e.Kind == Kind.Int && e.Int is >= int.MinValue and <= int.MaxValue ? (int)e.Int : defaultValue;
         }
     }
 
     /// <summary>Drops what is in memory; the next read loads the file of the current data folder.</summary>
-    public static void ReloadFromDisk() { lock (Gate) { entries = null; dirty = false; } }
+    public static void ReloadFromDisk() { lock (Gate) { entries = null; dirty = false; damagedAtLoad = false; } }
 
-    private static Dictionary<string, Entry> Load()
+    private static Dictionary<string, Entry> Load(bool setAside, out bool damaged)
     {
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        damaged = false;
         string path;
-        try { path = FilePath; } catch (Exception) { return result; }
-        if (!File.Exists(path)) return result;
-        try
-        {
-            var node = JsonNode.Parse(File.ReadAllBytes(path));
-            if (node is not JsonObject root) return result;
-            foreach (var (key, value) in root)
-            {
-                if (value is not JsonObject o) continue;
-                if (o["i"] is JsonValue i && i.TryGetValue<long>(out var l)) result[key] = new Entry(Kind.Int, l, 0, null);
-                else if (o["f"] is JsonValue f && f.TryGetValue<double>(out var d)) result[key] = new Entry(Kind.Float, 0, d, null);
-                else if (o["s"] is JsonValue s && s.TryGetValue<string>(out var t)) result[key] = new Entry(Kind.String, 0, 0, t);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
-        {
-            Log.Warning("[Prefs] Preferences file unreadable, starting empty: " + ex.Message);
-        }
+        try { path = FilePath; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return result; }
+        using var document = DataFiles.ReadStore(path, MaxFileBytes, "[Prefs]", out damaged, keepInPlace: !setAside);
+        if (document == null) return result;
+        foreach (var property in document.RootElement.EnumerateObject())
+            result[property.Name] = Read(property.Value);
         return result;
+    }
+
+    private static Entry Read(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Object)
+        {
+            if (value.TryGetProperty("i", out var i))
+            {
+                if (i.ValueKind == JsonValueKind.Number && i.TryGetInt64(out var l)) return new Entry(Kind.Int, l, 0, null);
+            }
+            else if (value.TryGetProperty("f", out var f))
+            {
+                if (f.ValueKind == JsonValueKind.Number && f.TryGetDouble(out var d) && double.IsFinite(d)) return new Entry(Kind.Float, 0, d, null);
+            }
+            else if (value.TryGetProperty("s", out var t) && t.ValueKind == JsonValueKind.String)
+                return new Entry(Kind.String, 0, 0, t.GetString());
+        }
+        return new Entry(Kind.Unreadable, 0, 0, value.GetRawText());
     }
 }

@@ -15,17 +15,33 @@ public static class GameBoot
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
+        Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
     }
 
     /// <summary>The main scene: the battle field (the main HUD joins it with its own build).</summary>
     private static void BuildMainScene() => BattleField.Build();
 
-    /// <summary>Starts the game on the current host, whose close requests (the window's close button, the termination
-    /// signals) then run the game's quit sequence.</summary>
-    public static void Start(string? scene)
+    /// <summary>Starts the game in its data folder on the current host, whose close requests (the window's close
+    /// button, the termination signals) then run the game's quit sequence. False when another game holds that folder:
+    /// this one then only says so (a dialog whose button quits, and an error line) and reads or writes nothing of the
+    /// folder's data.</summary>
+    public static bool Start(string? scene)
     {
-        if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         var assemblies = new[] { typeof(GameBoot).Assembly };
+        if (!DataFolder.TryLock())
+        {
+            Prefs.ReadOnly = true; // the text lookup reads the language; nothing is moved or written
+            Startup.Run(StartupStage.Reset, assemblies);
+            GameLocalization.Initialize();
+            Log.Error("[GameBoot] Another game is already running on the data folder " + DataFolder.Path +
+                      "; this one closes without touching it.");
+            LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.already_running", SmartLogin.QuitKey, null,
+                SmartLogin.QuitApplication, null, true);
+            return false;
+        }
+        if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
+        Prefs.ReadOnly = false;
+        DataFolder.RemoveStaleTemporaryFiles();
         // The server hosts must be known before the region settles; with none set this starts the embedded server.
         HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
@@ -38,6 +54,7 @@ public static class GameBoot
         }
         Scenes.Load(first);
         CreateGameData();
+        return true;
     }
 
     /// <summary>The first scene's static data: a <see cref="GameData"/> kept across scene loads that parses the

@@ -128,8 +128,17 @@ public sealed class HostSettings
         if (Uri.TryCreate(trimmed, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) &&
             uri.AbsolutePath == "/" && uri.Query.Length == 0 && uri.Fragment.Length == 0 && uri.UserInfo.Length == 0)
             return trimmed;
-        Log.Error("[Hosts] " + name + " \"" + value + "\" is not an http(s) address like http://host:port; using the embedded server.");
+        Log.Error("[Hosts] " + name + " (" + Describe(trimmed) + ") is not an http(s) address like http://host:port; using the embedded server.");
         return "";
+    }
+
+    /// <summary>The scheme, host and port of a rejected value, and nothing else: a user name, password, path or
+    /// query it may hold (a token, say) stays out of the log.</summary>
+    private static string Describe(string value)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri)) return "not an address";
+        var port = uri.Port >= 0 ? ":" + uri.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        return uri.Scheme + "://" + uri.Host + port;
     }
 }
 

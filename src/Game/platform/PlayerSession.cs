@@ -4,11 +4,13 @@ using Tessaly.Server;
 
 /// <summary>The player's session secret per region, which the server issues at registration or a device move and
 /// checks on every request that acts for the player. Kept in "session.json" in the data folder, apart from the save
-/// record (which is uploaded).</summary>
+/// record (which is uploaded). A file that cannot be read is kept beside as "session.json.bad-&lt;UTC time&gt;" and counts as
+/// empty, so the next secret the server issues is stored whatever the old file held.</summary>
 public static class PlayerSession
 {
     public const string FileName = "session.json";
     public const string HeaderName = PlayerSessions.HeaderName;
+    public const int MaxFileBytes = 1024 * 1024;
 
     private static string FilePath => Path.Combine(DataFolder.Path, FileName);
 
@@ -42,14 +44,12 @@ public static class PlayerSession
         Write(root, "[Session] Could not update the session file: ");
     }
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
-    // The file holds secrets of every region: it is created readable by the owner alone on every write.
+    // The file holds secrets of every region: it is readable by the owner alone.
     private static bool Write(JsonObject root, string failure)
     {
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root), OwnerOnly);
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -72,14 +72,7 @@ public static class PlayerSession
 
     private static JsonObject ReadAll()
     {
-        try
-        {
-            if (File.Exists(FilePath) && JsonNode.Parse(File.ReadAllBytes(FilePath)) is JsonObject o) return o;
-        }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
-        {
-            Log.Warning("[Session] Session file unreadable; the next registration replaces it: " + e.Message);
-        }
-        return new JsonObject();
+        using var document = DataFiles.ReadStore(FilePath, MaxFileBytes, "[Session]", out _);
+        return document == null ? new JsonObject() : JsonObject.Create(document.RootElement.Clone()) ?? new JsonObject();
     }
 }

@@ -10,7 +10,7 @@ public static class LoginHost
     public static string BaseUrl => HostSettings.Current.LoginHost;
 
     /// <summary>The game's Apple service id, sent as <c>client_id</c>.</summary>
-    public static string AppleServiceId => AccountWire.AppleServiceId;
+    public static string AppleServiceId => LoginPages.DefaultAppleServiceId;
 
     /// <summary>The client for the platform's own calls to the login host. They run on worker threads and answer
     /// there, as a platform sign-in service does; nothing on them touches the game.</summary>
@@ -61,7 +61,7 @@ public static class SignInIdentity
     public static async Task<IssuedIdentity> RequestAsync(string provider, string account)
     {
         using var form = new FormUrlEncodedContent(new[] { KeyValuePair.Create("provider", provider), KeyValuePair.Create("account", account) });
-        using var response = await LoginHost.Client.PostAsync(LoginHost.BaseUrl + AccountWire.TokenPage, form).ConfigureAwait(false);
+        using var response = await LoginHost.Client.PostAsync(LoginHost.BaseUrl + WirePaths.TokenPage, form).ConfigureAwait(false);
         var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) throw new HttpRequestException("The token page answered " + (int)response.StatusCode + ".");
         using var doc = JsonDocument.Parse(body);
@@ -97,22 +97,17 @@ public static class SignInIdentity
         return renewal;
     }
 
+    public const int MaxFileBytes = 64 * 1024;
+
     private static JsonObject Read()
     {
-        try
-        {
-            if (File.Exists(FilePath) && JsonNode.Parse(File.ReadAllBytes(FilePath)) is JsonObject o) return o;
-        }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
-        {
-            Log.Warning("[SignIn] " + FileName + " unreadable; the next sign-in replaces it: " + e.Message);
-        }
-        return new JsonObject();
+        using var document = DataFiles.ReadStore(FilePath, MaxFileBytes, "[SignIn]", out _);
+        return document == null ? new JsonObject() : JsonObject.Create(document.RootElement.Clone()) ?? new JsonObject();
     }
 
     private static void Write(JsonObject root)
     {
-        try { AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root), UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+        try { AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("[SignIn] Could not store the sign-in account: " + e.Message); }
     }
 }

@@ -20,7 +20,7 @@ public sealed class ConfigData
 /// ranking texts. Kept across scenes; the first copy registers itself and later copies destroy themselves.</summary>
 public sealed class ConfigMnager : Component
 {
-    public const string ConfigPath = "/get_config.php";
+    public const string ConfigPath = Tessaly.Server.WirePaths.Config;
     public const string MainSceneName = "MainScene";
 
     /// <summary>Logged once per run, when the first configuration is handed to the start-up road.</summary>

@@ -340,7 +340,7 @@ public static class IntroScene
         var box = IntroLook.Box(popup.Owner, "Panel", new Vector2(680, 960));
         var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.server.title"));
         title.Node.TopBand(30, 70, 30, 30);
-        var hint = Theme.Paragraph(box.Owner, "Hint", Loc.Get("intro.server.hint"), Theme.SmallSize);
+        var hint = Theme.Paragraph(box.Owner, "Hint", Loc.Get(ServerSelectionController.HintKey), Theme.SmallSize);
         hint.Node.TopBand(100, 80, 40, 40);
         var options = new List<ServerSelectionController.ServerOptionView>();
         var top = 200f;
@@ -397,6 +397,7 @@ public static class IntroScene
         picker.applyButtonObject = apply.Owner;
         picker.closeButtonObject = close.Owner;
         picker.options = options.ToArray();
+        picker.hintText = hint;
     }
 
     private static SceneObject BuildLoadingCover(SceneObject layer)

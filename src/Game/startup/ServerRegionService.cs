@@ -1,3 +1,5 @@
+using Tessaly.Server;
+
 /// <summary>The server region of this install.</summary>
 public enum ServerRegion
 {
@@ -32,9 +34,9 @@ public static class ServerRegionService
             ChatSendUrl = chatSendUrl; ChatReceiveUrl = chatReceiveUrl;
         }
 
-        internal static ServerEndpointSet For(string host, string chatHost, string folder, string chatSuffix) => new(
-            host + "/" + folder + "/api", host + "/" + folder + "/guild", host + "/" + folder + "/adm",
-            chatHost + "/tessaly/chatUp" + chatSuffix + ".php", chatHost + "/tessaly/get_chat" + chatSuffix + ".php");
+        internal static ServerEndpointSet For(string host, string chatHost, int region) => new(
+            host + WirePaths.Api(region), host + WirePaths.Guild(region), host + WirePaths.Admin(region),
+            chatHost + WirePaths.ChatSend(region), chatHost + WirePaths.ChatReceive(region));
     }
 
     private static ServerEndpointSet[]? endpoints;
@@ -48,10 +50,10 @@ public static class ServerRegionService
 
     private static ServerEndpointSet[] Build(HostSettings hosts) => new[]
     {
-        ServerEndpointSet.For(hosts.KoreaGameHost, hosts.ChatHost, "tessaly", ""),
-        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, "tessaly1", "1"),
-        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, "tessaly2", "2"),
-        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, "tessaly3", "3"),
+        ServerEndpointSet.For(hosts.KoreaGameHost, hosts.ChatHost, 0),
+        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, 1),
+        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, 2),
+        ServerEndpointSet.For(hosts.RegionalHost, hosts.ChatHost, 3),
     };
 
     /// <summary>Rebuilds the endpoint sets from <see cref="HostSettings.Current"/> on next use.</summary>
@@ -61,6 +63,11 @@ public static class ServerRegionService
     private static ServerRegion currentRegion = ServerRegion.Korea;
 
     public static bool NeedsLegacyServerConfirmation { get; private set; }
+
+    /// <summary>A save is on this device but its region cannot be known: the stored region value cannot be read, or
+    /// the preference store was unreadable and set aside. The region stays unsettled, and nothing is loaded or written,
+    /// until the player says which region the save belongs to (<see cref="ChooseRegionForSave"/>).</summary>
+    public static bool NeedsSaveRegionChoice { get; private set; }
     public static string? BlockedServerMessageKey { get; private set; }
 
     public static bool IsReady => initialized;
@@ -73,7 +80,7 @@ public static class ServerRegionService
     public static string GuildUrl => GetEndpoints(currentRegion).GuildUrl;
     public static string? ChatSendUrl => IsChatEnabled ? GetEndpoints(currentRegion).ChatSendUrl : null;
     public static string? ChatReceiveUrl => IsChatEnabled ? GetEndpoints(currentRegion).ChatReceiveUrl : null;
-    public static string GlobalSettingsUrl => ServerUrl + "/global_setting.json";
+    public static string GlobalSettingsUrl => ServerUrl + WirePaths.GlobalSettings;
 
     /// <summary>Taiwan, Japan and Global have their own set; every other value, Test included, gets Korea's.</summary>
     public static ServerEndpointSet GetEndpoints(ServerRegion region) => region switch
@@ -108,6 +115,8 @@ public static class ServerRegionService
     {
         initialized = false;
         NeedsLegacyServerConfirmation = false;
+        NeedsSaveRegionChoice = false;
+        unsettledReported = false;
         BlockedServerMessageKey = null;
         currentRegion = ServerRegion.Korea;
         DataHandler.SetLocalDataWriteSuppressed(false);
@@ -122,12 +131,13 @@ public static class ServerRegionService
         GameLocalization.Initialize(); // a first install takes its region from the interface language
         DataHandler.SetLocalDataWriteSuppressed(true);
         NeedsLegacyServerConfirmation = false;
+        NeedsSaveRegionChoice = false;
         BlockedServerMessageKey = null;
 
         if (Prefs.HasKey(RegionKey) && DataHandler.HasLocalGameData)
         {
-            var saved = (ServerRegion)Prefs.GetInt(RegionKey, -1);
-            if (!IsSelectable(saved)) { BlockUnsupportedRegion(saved); return; }
+            if (!Prefs.TryGetInt(RegionKey, out var saved)) { LeaveUnsettledForSave("the saved region cannot be read"); return; }
+            if (!IsSelectable((ServerRegion)saved)) { BlockUnsupportedRegion((ServerRegion)saved); return; }
         }
         if (!TryCompletePendingSwitch(true)) return;
 
@@ -136,14 +146,42 @@ public static class ServerRegionService
         else
         {
             currentRegion = GetInitialRegion();
-            if (!hadKey && DataHandler.HasLocalGameData && currentRegion != ServerRegion.Korea)
+            if (!hadKey && DataHandler.HasLocalGameData)
             {
-                NeedsLegacyServerConfirmation = true;
-                return;
+                // A store that never held a region predates region choice; one that was lost says nothing.
+                if (Prefs.StoreDamaged) { LeaveUnsettledForSave("the preference store could not be read"); return; }
+                if (currentRegion != ServerRegion.Korea)
+                {
+                    NeedsLegacyServerConfirmation = true;
+                    return;
+                }
             }
             SaveCurrentRegion(currentRegion);
         }
         Settle();
+    }
+
+    private static bool unsettledReported;
+
+    private static void LeaveUnsettledForSave(string reason)
+    {
+        NeedsSaveRegionChoice = true;
+        if (unsettledReported) return;
+        unsettledReported = true;
+        Log.Warning("[ServerRegion] The server region of the save on this device is unknown (" + reason +
+                    "); it stays unsettled, and the save untouched, until the player picks the region it belongs to.");
+    }
+
+    /// <summary>Settles on the region the player says the save on this device belongs to, keeping the save; false,
+    /// changing nothing, when no such choice is pending or the region is not selectable.</summary>
+    public static bool ChooseRegionForSave(ServerRegion region)
+    {
+        if (initialized || !NeedsSaveRegionChoice || BlockedServerMessageKey != null || !IsSelectable(region)) return false;
+        currentRegion = region;
+        SaveCurrentRegion(region);
+        NeedsSaveRegionChoice = false;
+        Settle();
+        return true;
     }
 
     /// <summary>Accepts Korea for local data that predates region choice; false, changing nothing, when no such
@@ -218,11 +256,12 @@ public static class ServerRegionService
     {
         region = ServerRegion.Korea;
         if (!Prefs.HasKey(RegionKey)) return false;
-        region = (ServerRegion)Prefs.GetInt(RegionKey, 0);
+        if (!Prefs.TryGetInt(RegionKey, out var saved)) return false;
+        region = (ServerRegion)saved;
         return IsSelectable(region);
     }
 
-    private static ServerRegion GetInitialRegion() => GameLocalization.CurrentLanguage switch
+    internal static ServerRegion GetInitialRegion() => GameLocalization.CurrentLanguage switch
     {
         GameLanguage.Korean => ServerRegion.Korea,
         GameLanguage.Japanese => ServerRegion.Japan,

@@ -30,6 +30,12 @@ public sealed class ServerSelectionController : Component
     public ServerOptionView[] options = [];
     public ServerRegion pendingRegion;
     public bool switchInProgress;
+    /// <summary>The popup's line under its title: what applying does (a switch deletes this device's data; the
+    /// keep-the-save choice deletes nothing).</summary>
+    public UiText? hintText;
+
+    public const string HintKey = "intro.server.hint";
+    public const string KeepSaveHintKey = "intro.server.hint_keep";
 
     /// <summary>Set while the picker asks which region a save belongs to; gets the region chosen.</summary>
     private Action<ServerRegion>? keepSaveChoice;
@@ -175,6 +181,7 @@ public sealed class ServerSelectionController : Component
         pendingRegion = ServerRegionService.CurrentRegion;
         RefreshOptions();
         RefreshCurrentServerText();
+        ShowHint(HintKey);
         switchConfirmationPopup?.SetActive(false);
         popup.SetAsLastSibling();
         popup.SetActive(true);
@@ -182,17 +189,24 @@ public sealed class ServerSelectionController : Component
     }
 
     /// <summary>Opens the picker to ask which region an existing save belongs to; <paramref name="chosen"/> gets the
-    /// region the player applies. The remote settings do not decide here: the save is on one of the four regions.</summary>
+    /// region the player applies. The remote settings do not decide here: the save is on one of the four regions.
+    /// The mark starts on the region the interface language suggests.</summary>
     public void OpenForSave(Action<ServerRegion> chosen)
     {
         if (popup == null) return;
         keepSaveChoice = chosen;
-        pendingRegion = ServerRegion.Korea;
+        pendingRegion = ServerRegionService.GetInitialRegion();
         RefreshOptions();
+        ShowHint(KeepSaveHintKey);
         closeButtonObject?.SetActive(false);
         switchConfirmationPopup?.SetActive(false);
         popup.SetAsLastSibling();
         popup.SetActive(true);
+    }
+
+    private void ShowHint(string key)
+    {
+        if (hintText != null) hintText.Text = Loc.Get(key);
     }
 
     public void RefreshAvailability()
@@ -234,6 +248,7 @@ public sealed class ServerSelectionController : Component
             closeButtonObject?.SetActive(true);
             popup?.SetActive(false);
             chosen(pendingRegion);
+            RefreshCurrentServerText();
             return;
         }
         if (pendingRegion == ServerRegionService.CurrentRegion || !MayChoose(pendingRegion)) return;

@@ -16,7 +16,7 @@ public sealed partial class SmartLogin
 
     /// <summary>The device id of local progress that has no server account yet; four characters, so it equals no real
     /// device id.</summary>
-    public const string NoAccountDeviceId = AccountWire.NoAccountDeviceId;
+    public const string NoAccountDeviceId = AccountEndpoints.NoAccountDeviceId;
 
     public const int DeviceIdLength = 11;
 
@@ -49,11 +49,14 @@ public sealed partial class SmartLogin
 
     private static string Url(string path) => StringDefine.ServerUrl + path;
 
-    private static HttpRequest Post(string path, IReadOnlyDictionary<string, string>? headers, params (string Key, string Value)[] fields)
+    private static HttpRequest Post(string path, IReadOnlyDictionary<string, string>? headers, params (string Key, string Value)[] fields) =>
+        Post(path, headers, Http.DefaultMaxReplyBytes, fields);
+
+    private static HttpRequest Post(string path, IReadOnlyDictionary<string, string>? headers, int maxReplyBytes, params (string Key, string Value)[] fields)
     {
         var form = new KeyValuePair<string, string>[fields.Length];
         for (var i = 0; i < fields.Length; i++) form[i] = new(fields[i].Key, fields[i].Value);
-        return Http.PostForm(Url(path), form, RequestTimeoutSeconds, null, headers);
+        return Http.PostForm(Url(path), form, RequestTimeoutSeconds, null, headers, maxReplyBytes);
     }
 
     /// <summary>The account check: at most <paramref name="retryCount"/> asks, 1 s of game time apart.</summary>
@@ -74,7 +77,7 @@ public sealed partial class SmartLogin
             ShowPanelText(NewVersion, NewVersionText, config.gc_update_msg);
             yield break;
         }
-        var check = Post(AccountWire.UserCheck, null, ("user_id", UserId));
+        var check = Post(WirePaths.UserCheck, null, ("user_id", UserId));
         yield return check;
         var result = check.Result!;
         if (!result.Success)
@@ -100,7 +103,7 @@ public sealed partial class SmartLogin
                 StartOnOff(true);
                 yield break;
             }
-            var inside = Post(AccountWire.InsideCheck, null, ("user_id", UserId));
+            var inside = Post(WirePaths.InsideCheck, null, ("user_id", UserId));
             yield return inside;
             var insideResult = inside.Result!;
             var offer = insideResult.Success ? insideResult.Text.Split('@') : [];
@@ -189,7 +192,7 @@ public sealed partial class SmartLogin
     {
         Data.inside_id = NewDeviceId();
         var userId = Data.UserId;
-        var request = Post(AccountWire.UserCheck, PlayerSession.Headers(userId), ("name", "new"), ("user_id", userId), ("inside_id", Data.inside_id));
+        var request = Post(WirePaths.UserCheck, PlayerSession.Headers(userId), ("name", "new"), ("user_id", userId), ("inside_id", Data.inside_id));
         yield return request;
         var result = request.Result!;
         PlayerSession.Capture(result, userId);
@@ -239,7 +242,7 @@ public sealed partial class SmartLogin
     /// <summary>The name fetch; a failure shows a toast only.</summary>
     public IEnumerator<object?> SendRequest(string userId)
     {
-        var request = Post(AccountWire.GetName, PlayerSession.Headers(userId), ("user_id", userId));
+        var request = Post(WirePaths.GetName, PlayerSession.Headers(userId), ("user_id", userId));
         yield return request;
         var result = request.Result!;
         if (!result.Success)
@@ -282,7 +285,7 @@ public sealed partial class SmartLogin
         var identity = SignInIdentity.Renew(Data.LoginType);
         yield return identity;
         var headers = AccountHeaders(userId, identity.Token);
-        var load = Post(AccountWire.LoadData, headers, ("user_id", userId));
+        var load = Post(WirePaths.LoadData, headers, DataHandler.MaxSaveReplyBytes, ("user_id", userId));
         yield return load;
         var loaded = load.Result!;
         if (!loaded.Success || !AcceptDownload(loaded.Text, userId) || !DataHandler.DataLoad())
@@ -291,7 +294,7 @@ public sealed partial class SmartLogin
             yield break;
         }
         private_code_side = NewDeviceId();
-        var register = Post(AccountWire.InsideUser, headers, ("user_id", userId), ("inside_id", private_code_side));
+        var register = Post(WirePaths.InsideUser, headers, ("user_id", userId), ("inside_id", private_code_side));
         yield return register;
         var registered = register.Result!;
         if (!registered.Success || !PlayerSession.Capture(registered, userId))
@@ -316,7 +319,7 @@ public sealed partial class SmartLogin
     private static IReadOnlyDictionary<string, string> AccountHeaders(string userId, string? token)
     {
         var headers = new Dictionary<string, string>(PlayerSession.Headers(userId));
-        if (!string.IsNullOrEmpty(token)) headers[AccountWire.IdentityHeader] = token;
+        if (!string.IsNullOrEmpty(token)) headers[IdentityTokens.HeaderName] = token;
         return headers;
     }
 

@@ -72,10 +72,10 @@ public sealed partial class SmartLogin
         if (AppleWebView.IsOpen) return;
         appleState = NewAppleState();
         var login = LoginHost.BaseUrl;
-        var url = login + AccountWire.AuthorizePage +
+        var url = login + WirePaths.AuthorizePage +
                   "?response_type=code&v=1.1.6&response_mode=form_post" +
                   "&client_id=" + Uri.EscapeDataString(LoginHost.AppleServiceId) +
-                  "&redirect_uri=" + Uri.EscapeDataString(login + AccountWire.AppleRedirectPage) +
+                  "&redirect_uri=" + Uri.EscapeDataString(login + WirePaths.AppleRedirectPage) +
                   "&state=" + appleState;
         AppleWebView.Open(url, AppleWebViewTitle, new Color(0, 0, 0), OnCallback);
     }
@@ -120,7 +120,7 @@ public sealed partial class SmartLogin
         if (!Uri.TryCreate(address, UriKind.Absolute, out var page) || !Uri.TryCreate(loginHost, UriKind.Absolute, out var host)) return false;
         if (!string.Equals(page.Scheme, host.Scheme, StringComparison.OrdinalIgnoreCase) ||
             !string.Equals(page.Host, host.Host, StringComparison.OrdinalIgnoreCase) || page.Port != host.Port ||
-            page.AbsolutePath != AccountWire.AppleResultPage)
+            page.AbsolutePath != WirePaths.AppleResultPage)
             return false;
         foreach (var pair in page.Query.TrimStart('?').Split('&', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -118,6 +118,11 @@ public sealed partial class SmartLogin : Component
             }, QuitApplication);
             return;
         }
+        if (ServerRegionService.NeedsSaveRegionChoice)
+        {
+            AskRegionForSave();
+            return;
+        }
         if (!localDataReady)
         {
             if (localDataRetried && LocalSaveUnreadable)
@@ -126,13 +131,29 @@ public sealed partial class SmartLogin : Component
                 ShowStartupFailure("startup.local_data_failed", () =>
                 {
                     localDataRetried = true;
-                    PrepareLocalData();
-                    BeginStartup();
+                    PrepareAndBegin();
                 });
             return;
         }
         GlobalSettingsService.Refresh(null);
         ConfigMnager.Instance.LoadConfig();
+    }
+
+    /// <summary>The region picker in its keep-the-save mode: the player says which region the save on this device
+    /// belongs to (the region could not be read beside it); the choice is stored and the road goes on with the save.</summary>
+    private void AskRegionForSave()
+    {
+        var picker = World.FindFirst<ServerSelectionController>();
+        if (picker == null)
+        {
+            Log.Error("[SmartLogin] The region of the save on this device is unknown and the scene has no region picker to ask with.");
+            return;
+        }
+        picker.OpenForSave(region =>
+        {
+            if (ServerRegionService.ChooseRegionForSave(region)) PrepareLocalData();
+            BeginStartup();
+        });
     }
 
     /// <summary>A save file is there and could not be loaded (its backup neither).</summary>
@@ -144,10 +165,15 @@ public sealed partial class SmartLogin : Component
     {
         if (!DataHandler.SetAsideUnreadableSave())
         {
-            ShowStartupFailure("startup.local_data_failed", () => { PrepareLocalData(); BeginStartup(); });
+            ShowStartupFailure("startup.local_data_failed", PrepareAndBegin);
             return;
         }
         localDataRetried = false;
+        PrepareAndBegin();
+    }
+
+    private void PrepareAndBegin()
+    {
         PrepareLocalData();
         BeginStartup();
     }
@@ -198,7 +224,7 @@ public sealed partial class SmartLogin : Component
         }
         if (config.gc_check.Contains('Y', StringComparison.Ordinal))
         {
-            var request = Http.Get(StringDefine.ServerUrl + AccountWire.GameCheck, RequestTimeoutSeconds);
+            var request = Http.Get(StringDefine.ServerUrl + WirePaths.GameCheck, RequestTimeoutSeconds);
             yield return request;
             var reply = request.Result is { Success: true } ok ? ok.Text : null;
             if (reply == "true" || IsVersionMatch(config.gc_test_version, App.Version)) AfterGate();

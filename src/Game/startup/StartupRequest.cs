@@ -1,5 +1,6 @@
 /// <summary>The GET that start-up cannot do without: no cache, a judge for each reply, three attempts with real-time
-/// pauses of 1 s and 2 s between them. Run the returned routine on a component.</summary>
+/// pauses of 1 s and 2 s between them. A reply that fails, times out or is larger than the helper's cap is a failed
+/// attempt. Run the returned routine on a component.</summary>
 public static class StartupRequest
 {
     public const int Attempts = 3;
@@ -24,7 +25,7 @@ public static class StartupRequest
         {
             var request = Http.Get(url, TimeoutSeconds, null, NoCache);
             yield return request;
-            if (request.Result is { Success: true } result && Judge(accept, result.Text))
+            if (request.Result is { Success: true } result && Judge(accept, result))
             {
                 completed(true);
                 yield break;
@@ -35,9 +36,10 @@ public static class StartupRequest
     }
 
     // A judge that throws counts as a refusal, so the call still ends with one completed(false).
-    private static bool Judge(Func<string, bool> accept, string body)
+    // The body is decoded inside the guard too: whatever the reply holds ends as a refusal, never as an escape.
+    private static bool Judge(Func<string, bool> accept, HttpResult result)
     {
-        try { return accept(body); }
+        try { return accept(result.Text); }
         catch (Exception e) { Log.Exception("[StartupRequest] reply check: ", e); return false; }
     }
 }

@@ -5,11 +5,19 @@ using System.Text;
 /// <see cref="DataSave"/> right after it changes the record; the start-up loads it once with <see cref="DataLoad"/>.
 /// Three flags stop writes and uploads after a failure: a failed load closes the save gate until a load succeeds, a
 /// failed save stops uploads until a save succeeds, and the region switch suppresses everything while it deletes the
-/// local data. Every failure is caught and logged here; none reaches the caller. Main thread only.
+/// local data. The save file keeps one backup generation, the file it replaced; a load that fails falls back on it.
+/// Every failure is caught and logged here; none reaches the caller. Main thread only.
 /// </summary>
 public static partial class DataHandler
 {
     public const string SaveFileName = "Savefile.json";
+
+    /// <summary>The largest save file read, accepted or written.</summary>
+    public const int MaxSaveBytes = 16 * 1024 * 1024;
+
+    /// <summary>The reply cap for a request that brings a save (a save at <see cref="MaxSaveBytes"/>, Base64-encoded,
+    /// with the reply around it).</summary>
+    public const int MaxSaveReplyBytes = 24 * 1024 * 1024;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly string[] PreferenceKeys = ["Notification", "CombatPower", "PetLevelNotification"];
@@ -33,7 +41,11 @@ public static partial class DataHandler
 
     public static string SavePath => Path.Combine(DataFolder.Path, SaveFileName);
 
-    public static bool HasLocalGameData => File.Exists(SavePath);
+    /// <summary>The previous generation of the save file, kept by every write that replaces it.</summary>
+    public static string BackupPath => AtomicGameSave.BackupPathOf(SavePath);
+
+    /// <summary>Something is at the save file's place or its backup's (readable or not).</summary>
+    public static bool HasLocalGameData => DataFiles.Exists(SavePath) || DataFiles.Exists(BackupPath);
 
     /// <summary>Clears the three flags; runs once when the app starts, before the first scene.</summary>
     [RunAtStartup(StartupStage.Reset)]
@@ -59,6 +71,8 @@ public static partial class DataHandler
         {
             RecordSteps.Run(RecordStepKind.SaveTime);
             var bytes = Writer.WriteRecord();
+            if (bytes.Length > MaxSaveBytes)
+                throw new InvalidDataException("The save would take " + bytes.Length + " bytes, more than the " + MaxSaveBytes + " a save may have.");
             AtomicGameSave.Write(SavePath, bytes);
             nonFinite = Writer.NonFiniteKeys;
         }
@@ -77,28 +91,45 @@ public static partial class DataHandler
     }
 
     /// <summary>Loads the save file into the record, if there is one, and repairs what older saves lack. True on
-    /// success, also when there is no file. After a failure the record is not written again until a load succeeds.</summary>
+    /// success, also when there is no file. A save file that cannot be loaded falls back on its backup: when that
+    /// loads, the damaged file is first set aside ("Savefile.json.bad-&lt;UTC time&gt;", so no later save makes it the
+    /// backup). When neither loads, both stay as they are, one error names both, and the record is not written again
+    /// until a load succeeds.</summary>
     public static bool DataLoad()
     {
         ChaosEngravingService.EndLogin();
         if (localDataWriteSuppressed || !SaveGates.RegionReady()) return false;
         var path = SavePath;
-        if (File.Exists(path))
+        var backup = BackupPath;
+        var hasSave = DataFiles.Exists(path);
+        var hasBackup = DataFiles.Exists(backup);
+        if (hasSave || hasBackup)
         {
+            string? saveProblem = null, backupProblem = null;
+            var loaded = hasSave ? TryRead(path, out saveProblem) : null;
+            var from = path;
+            if (loaded == null && hasBackup)
+            {
+                loaded = TryRead(backup, out backupProblem);
+                from = backup;
+            }
+            if (loaded == null)
+                return LoadFailed(SaveFileName + ": " + (saveProblem ?? "missing") + "; " + Path.GetFileName(backup) + ": " +
+                                  (backupProblem ?? "none to fall back on"));
             try
             {
-                // read as text: a byte order mark (added by an outside editor; we never write one) is not content
-                var bytes = Resources.StripBom(File.ReadAllBytes(path));
-                var text = StrictUtf8.GetString(bytes);
-                if (!SavePayloadValidator.IsValid(text)) throw new InvalidDataException("Invalid game save.");
-                SaveRecord.CopyToData(SaveReader.Parse(bytes));
-                RecordSteps.Run(RecordStepKind.Load, text);
+                if (from == backup)
+                {
+                    var aside = hasSave ? DataFiles.SetAside(path) : null;
+                    Log.Warning("[DataHandler] Loaded the backup " + Path.GetFileName(backup) + " because " + SaveFileName + " " +
+                                (aside == null ? "is missing." : "cannot be loaded (" + saveProblem + "); the damaged file was kept as " + Path.GetFileName(aside) + "."));
+                }
+                SaveRecord.CopyToData(loaded.Value.Record);
+                RecordSteps.Run(RecordStepKind.Load, loaded.Value.Text);
             }
             catch (Exception e)
             {
-                localDataReadFailed = true;
-                Log.Error("[DataHandler] Local data was left untouched after a load failure: " + e);
-                return false;
+                return LoadFailed(Path.GetFileName(from) + ": " + e);
             }
         }
         localDataReadFailed = false;
@@ -106,24 +137,50 @@ public static partial class DataHandler
         return true;
     }
 
+    private static bool LoadFailed(string failure)
+    {
+        localDataReadFailed = true;
+        Log.Error("[DataHandler] Local data was left untouched after a load failure: " + failure);
+        return false;
+    }
+
+    /// <summary>Reads, checks and parses one save file without touching the record; null with the reason when it is
+    /// no loadable save.</summary>
+    private static (DataJson Record, string Text)? TryRead(string path, out string? problem)
+    {
+        problem = null;
+        if (DataFiles.TryRead(path, MaxSaveBytes, out var raw, out var unreadable) != FileReadStatus.Read)
+        {
+            problem = unreadable.Length > 0 ? unreadable : "missing";
+            return null;
+        }
+        try
+        {
+            // read as text: a byte order mark (added by an outside editor; we never write one) is not content
+            var bytes = Resources.StripBom(raw);
+            var text = StrictUtf8.GetString(bytes);
+            if (!SavePayloadValidator.IsValid(text)) throw new InvalidDataException("Invalid game save.");
+            return (SaveReader.Parse(bytes), text);
+        }
+        catch (Exception e)
+        {
+            problem = e.GetType().FullName + ": " + e.Message;
+            return null;
+        }
+    }
+
     /// <summary>The save file's bytes, unchanged, for the upload; null when uploads are closed, there is no file, or
     /// it cannot be read (which also raises the save error and the prompt).</summary>
     public static byte[]? GetJson()
     {
         if (!CanUploadLocalData) return null;
-        var path = SavePath;
-        if (!File.Exists(path)) return null;
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e)
-        {
-            HasSaveError = true;
-            Log.Error("[DataHandler] Could not read data for upload: " + e);
-            SaveGates.NotifySaveFailure();
-            return null;
-        }
+        var status = DataFiles.TryRead(SavePath, MaxSaveBytes, out var bytes, out var problem);
+        if (status == FileReadStatus.Read) return bytes;
+        if (status == FileReadStatus.Missing) return null;
+        HasSaveError = true;
+        Log.Error("[DataHandler] Could not read data for upload: " + SaveFileName + " " + problem);
+        SaveGates.NotifySaveFailure();
+        return null;
     }
 
     /// <summary>Accepts a downloaded save: when it is a valid save it is written as the save file, byte for byte.
@@ -131,6 +188,11 @@ public static partial class DataHandler
     public static bool SetJson(byte[]? bytes)
     {
         if (bytes == null || !CanWriteLocalData) return false;
+        if (bytes.Length > MaxSaveBytes)
+        {
+            Log.Error("[DataHandler] Could not accept downloaded save: it has " + bytes.Length + " bytes, more than the " + MaxSaveBytes + " a save may have.");
+            return false;
+        }
         try
         {
             var text = StrictUtf8.GetString(bytes);
@@ -164,14 +226,37 @@ public static partial class DataHandler
         return SetJson(bytes);
     }
 
-    /// <summary>Deletes the save file if there is one. No gate.</summary>
-    public static void DeleteSaveFile()
+    /// <summary>Sets a save that cannot be loaded and its backup aside ("….bad-&lt;UTC yyyyMMddHHmmss&gt;", kept, never
+    /// deleted), puts the record back to its defaults and opens the save gate, so the start-up can go on as a device
+    /// without a save. False when a file cannot be moved; what was moved stays aside, and the gate stays closed.</summary>
+    public static bool SetAsideUnreadableSave()
     {
-        var path = SavePath;
-        if (File.Exists(path)) File.Delete(path);
+        try
+        {
+            foreach (var path in new[] { SavePath, BackupPath })
+                if (DataFiles.Exists(path))
+                    Log.Warning("[DataHandler] Set the unreadable " + Path.GetFileName(path) + " aside as " + Path.GetFileName(DataFiles.SetAside(path)) + ".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[DataHandler] Could not set the unreadable save aside: " + e.Message);
+            return false;
+        }
+        SaveRecord.CopyToData(new DataJson());
+        localDataReadFailed = false;
+        HasSaveError = false;
+        return true;
     }
 
-    /// <summary>Deletes the save file and the preferences that belong to the save; true when the file is gone.
+    /// <summary>Deletes the save file and its backup, whichever are there, so no later failed load can bring back
+    /// what was deleted. No gate.</summary>
+    public static void DeleteSaveFile()
+    {
+        foreach (var path in new[] { SavePath, BackupPath })
+            if (DataFiles.Exists(path)) File.Delete(path);
+    }
+
+    /// <summary>Deletes the save file, its backup and the preferences that belong to the save; true when both files are gone.
     /// The record in memory is not reset.</summary>
     public static bool DeleteLocalGameData()
     {
@@ -180,7 +265,7 @@ public static partial class DataHandler
             DeleteSaveFile();
             foreach (var key in PreferenceKeys) Prefs.DeleteKey(key);
             Prefs.Save();
-            return !File.Exists(SavePath);
+            return !HasLocalGameData;
         }
         catch (Exception e)
         {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -8,7 +10,7 @@ using System.Text.Json.Serialization;
 /// Its JSON form is {"mantissa": number, "exponent": integer}.
 /// </summary>
 [JsonConverter(typeof(HugeNumberJsonConverter))]
-public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumber>
+public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumber>, System.Numerics.IAdditionOperators<HugeNumber, HugeNumber, HugeNumber>
 {
     private const int Precision = 17; // digits beyond which an addend no longer changes the sum
 
@@ -86,18 +88,69 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         if (!IsFinite || mantissa == 0) return mantissa;
         if (exponent > 308) return mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity;
         if (exponent < -324) return 0;
+        // 10^k is exact up to k = 22, so a division by it rounds once where a product with 10^-k would round twice.
+        if (exponent < 0 && exponent >= -22) return mantissa / Pow10(-exponent);
         return exponent < -300 ? mantissa * Math.Pow(10, exponent) : mantissa * Pow10(exponent);
     }
 
     public static explicit operator double(HugeNumber n) => n.ToDouble();
 
     /// <summary>log10 of the value (NaN for negatives, -infinity for zero).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double Log10()
     {
+        var bits = BitConverter.DoubleToInt64Bits(mantissa);
+        if ((ulong)(bits - 1) < PositiveFiniteBits) return Log10Positive(bits) + exponent;
         if (IsNaN || mantissa < 0) return double.NaN;
-        if (mantissa == 0) return double.NegativeInfinity;
-        if (IsInfinity) return double.PositiveInfinity;
-        return Math.Log10(mantissa) + exponent;
+        return mantissa == 0 ? double.NegativeInfinity : double.PositiveInfinity;
+    }
+
+    // The bit patterns of the positive finite doubles are 1 to 0x7FEFFFFFFFFFFFFF: one unsigned test after a step down.
+    private const ulong PositiveFiniteBits = 0x7FEFFFFFFFFFFFFFUL;
+
+    // log10 of a positive normal double, split as x = 2^k × f, f in [1, 2), f = c × (1 + r) with c = 1 + j/512 the
+    // table point at or below f: log10 x = k log10 2 − log10(1/c) + ln(1 + r) / ln 10, the last a series in r
+    // (0 <= r < 1/512; its first dropped term is below 1e-17 of the result). Table point 0 is exactly 1, so values
+    // just above 1 keep their relative precision. Within two units in the last place, several times faster than
+    // Math.Log10.
+    private const double Log2Hi = 0.30102999566398125, Log2Lo = -5.8314879359043e-17; // log10 2; k × Log2Hi is exact
+    private const double InvLn10 = 0.43429448190325182765, InvLn10Lo = 1.09831965021676510e-17; // 1/ln 10 = InvLn10 + InvLn10Lo
+    private const double Ln10 = 2.30258509299404568402;
+    private static readonly double[] LogTable = BuildLogTable(); // per table point: 1/c, then −log10(1/c)
+
+    private static double[] BuildLogTable()
+    {
+        var t = new double[1024];
+        for (var j = 0; j < 512; j++)
+        {
+            var inverse = 1 / (1 + j / 512.0);
+            var ln = -Math.Log(inverse);
+            var p = ln * InvLn10;
+            t[2 * j] = inverse;
+            t[2 * j + 1] = p + (Math.FusedMultiplyAdd(ln, InvLn10, -p) + ln * InvLn10Lo);
+        }
+        return t;
+    }
+
+    /// <summary>log10 of the positive normal double with these bits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Log10Positive(long bits)
+    {
+        var k = (int)(bits >> 52) - 1023;
+        var j = (int)(bits >> 42) & 1022; // the top 9 fraction bits, times 2
+        var f = BitConverter.Int64BitsToDouble((bits & 0x000FFFFFFFFFFFFFL) | 0x3FF0000000000000L);
+        // j is at most 1022 by its mask, inside the table's 1024 entries: read without the bounds check.
+        ref var entry = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LogTable), j);
+        var r = Math.FusedMultiplyAdd(f, entry, -1);
+        var r2 = r * r;
+        // ln(1 + r) = r (1 − r/2 + r²/3 − r³/4 + r⁴/5 − r⁵/6)
+        var series = Math.FusedMultiplyAdd(r2, Math.FusedMultiplyAdd(r2, Math.FusedMultiplyAdd(r, -1.0 / 6, 0.2),
+            Math.FusedMultiplyAdd(r, -0.25, 1.0 / 3)), Math.FusedMultiplyAdd(r, -0.5, 1)) * r;
+        // k log10 2 + table value, with the rounding error of that sum carried into the small terms.
+        var whole = k * Log2Hi;
+        var a = whole + Unsafe.Add(ref entry, 1);
+        var aError = (whole - a) + Unsafe.Add(ref entry, 1);
+        return a + Math.FusedMultiplyAdd(series, InvLn10, k * Log2Lo + aError);
     }
 
     public static HugeNumber operator -(HugeNumber a) => a.IsFinite ? new HugeNumber(-a.mantissa, a.exponent, true) : Special(-a.mantissa);
@@ -115,14 +168,22 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
 
     public static HugeNumber operator -(HugeNumber a, HugeNumber b) => a + -b;
 
+    // Multiplication and division rely on the mantissas being normalised: the product lies in [1, 100) and the
+    // quotient in (0.1, 10) in absolute value, so one step of ten normalises the result.
     public static HugeNumber operator *(HugeNumber a, HugeNumber b)
     {
-        if (!a.IsFinite || !b.IsFinite) return Special(a.mantissa * b.mantissa);
-        if (a.mantissa == 0 || b.mantissa == 0) return Zero;
+        var m = a.mantissa * b.mantissa;
+        if (!double.IsFinite(a.mantissa) || !double.IsFinite(b.mantissa)) return Special(m);
+        if (m == 0) return Zero;
         var e = a.exponent + b.exponent;
-        if (a.exponent > 0 && b.exponent > 0 && e < 0) return Special(a.mantissa * b.mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity);
-        if (a.exponent < 0 && b.exponent < 0 && e > 0) return Zero;
-        return new HugeNumber(a.mantissa * b.mantissa, e);
+        if (((a.exponent ^ e) & (b.exponent ^ e)) < 0) return a.exponent > 0 ? Special(m > 0 ? double.PositiveInfinity : double.NegativeInfinity) : Zero;
+        if (m >= 10 || m <= -10)
+        {
+            if (e == long.MaxValue) return Special(m > 0 ? double.PositiveInfinity : double.NegativeInfinity);
+            m /= 10;
+            e++;
+        }
+        return new HugeNumber(m, e, true);
     }
 
     public static HugeNumber operator /(HugeNumber a, HugeNumber b)
@@ -135,9 +196,15 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         if (b.mantissa == 0) return a.mantissa == 0 ? NaN : Special(a.mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity);
         if (a.mantissa == 0) return Zero;
         var e = a.exponent - b.exponent;
-        if (a.exponent > 0 && b.exponent < 0 && e < 0) return Special(a.mantissa / b.mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity);
-        if (a.exponent < 0 && b.exponent > 0 && e > 0) return Zero;
-        return new HugeNumber(a.mantissa / b.mantissa, e);
+        if (((a.exponent ^ b.exponent) & (a.exponent ^ e)) < 0) return a.exponent > 0 ? Special(a.mantissa / b.mantissa > 0 ? double.PositiveInfinity : double.NegativeInfinity) : Zero;
+        var m = a.mantissa / b.mantissa;
+        if (m < 1 && m > -1)
+        {
+            if (e == long.MinValue) return Zero;
+            m *= 10;
+            e--;
+        }
+        return new HugeNumber(m, e, true);
     }
 
     public static HugeNumber operator %(HugeNumber a, HugeNumber b) => a - Floor(a / b) * b;
@@ -151,12 +218,46 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         var negative = value.mantissa < 0;
         if (negative && Math.Floor(power) != power) return NaN;
         if (value.IsInfinity) return power > 0 ? (negative && IsOdd(power) ? NegativeInfinity : PositiveInfinity) : Zero;
-        var log = (Math.Log10(Math.Abs(value.mantissa)) + value.exponent) * power;
+        // (log10 m + e) × power, with e × power carried as an exact pair: formed as one double, the sum near
+        // exponent 600 would lose the last two digits of the result's mantissa.
+        var logMantissa = Log10Positive(BitConverter.DoubleToInt64Bits(Math.Abs(value.mantissa)));
+        var log = (logMantissa + value.exponent) * power;
+        if (double.IsNaN(log)) return One; // ±1 to an infinite power
         if (double.IsInfinity(log) || Math.Abs(log) > 9.0e18) return log > 0 ? (negative && IsOdd(power) ? NegativeInfinity : PositiveInfinity) : Zero;
-        var e = (long)Math.Floor(log);
-        var m = Math.Pow(10, log - e);
+        var whole = value.exponent * power;
+        var wholeError = Math.FusedMultiplyAdd(value.exponent, power, -whole);
+        var e = Math.Floor(whole);
+        var fraction = (whole - e) + (wholeError + logMantissa * power);
+        var shift = Math.Floor(fraction);
+        fraction -= shift;
+        e += shift;
+        if (fraction >= 1) { fraction = 0; e++; } // a fraction a hair below 0 that rounded up to 1
+        var m = Exp10Fraction(fraction);
+        var exponent = (long)e;
+        if (m >= 10) { m /= 10; exponent++; }
         if (negative && IsOdd(power)) m = -m;
-        return new HugeNumber(m, e);
+        return new HugeNumber(m, exponent, true);
+    }
+
+    // 10^f for f in [0, 1): f = j/256 + t, 10^f = 10^(j/256) × e^(t ln 10), the last a series in u = t ln 10
+    // (0 <= u < 0.009; its first dropped term is below 1e-18). Within a few units in the last place.
+    private static readonly double[] Exp10Table = BuildExp10Table(); // 10^(j/256)
+
+    private static double[] BuildExp10Table()
+    {
+        var t = new double[256];
+        for (var j = 0; j < t.Length; j++) t[j] = Math.Pow(10, j / 256.0);
+        return t;
+    }
+
+    private static double Exp10Fraction(double f)
+    {
+        var j = (int)(f * 256);
+        var u = (f - j * (1.0 / 256)) * Ln10;
+        var u2 = u * u;
+        var series = Math.FusedMultiplyAdd(u2, Math.FusedMultiplyAdd(u2, Math.FusedMultiplyAdd(u, 1.0 / 720, 1.0 / 120),
+            Math.FusedMultiplyAdd(u, 1.0 / 24, 1.0 / 6)), Math.FusedMultiplyAdd(u, 0.5, 1));
+        return Exp10Table[j] * Math.FusedMultiplyAdd(u, series, 1);
     }
 
     private static bool IsOdd(double p) => Math.Abs(p % 2) == 1;
@@ -216,16 +317,34 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
 
     // Text -------------------------------------------------------------------------------------
 
-    /// <summary>The standard text form: plain digits below 1e15 ("1234.5"), else mantissa and exponent ("1.5e300");
-    /// "Infinity", "-Infinity", "NaN" for the special values. <see cref="Parse"/> reads it back.</summary>
+    /// <summary>The text form of big numbers in sheets, computed sheet rows and server texts: "0" for zero; for
+    /// decimal exponents −6 to 20 the value as a double in general format ("123456789", "0.00012"; the format
+    /// itself writes "1E-05" below 1e-4 and E notation from 1e15 on); otherwise the mantissa in that format, "E",
+    /// the exponent's sign ("+" for 0 and up) and the exponent ("1.2345E+25", "5E-7"); "NaN", "Infinity",
+    /// "-Infinity" for the special values. Invariant culture, shortest digits that read back to the same double.
+    /// <see cref="Parse"/> reads every form.</summary>
+    private static readonly string[] DigitFormats = { "G15", "G16", "G17" };
+
     public override string ToString()
     {
         if (IsNaN) return "NaN";
         if (IsPositiveInfinity) return "Infinity";
         if (IsNegativeInfinity) return "-Infinity";
         if (mantissa == 0) return "0";
-        if (exponent >= -6 && exponent < 15) return ToDouble().ToString("R", CultureInfo.InvariantCulture);
-        return mantissa.ToString("R", CultureInfo.InvariantCulture) + "e" + exponent.ToString(CultureInfo.InvariantCulture);
+        if (exponent >= -6 && exponent <= 20)
+        {
+            // The fewest digits, from 15, that read back to this number: 123456789 is held as 1.23456789 × 10^8,
+            // whose double is 123456788.99999999.
+            var value = ToDouble();
+            var text = "";
+            foreach (var format in DigitFormats)
+            {
+                text = value.ToString(format, CultureInfo.InvariantCulture);
+                if (TryParse(text, out var back) && back == this) break;
+            }
+            return text;
+        }
+        return mantissa.ToString(CultureInfo.InvariantCulture) + (exponent >= 0 ? "E+" : "E") + exponent.ToString(CultureInfo.InvariantCulture);
     }
 
     public static HugeNumber Parse(string text) =>
@@ -245,7 +364,7 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         var i = 0;
         var negative = false;
         if (text[i] == '+' || text[i] == '-') { negative = text[i] == '-'; i++; }
-        double digits = 0;
+        ulong digits = 0; // the first 19 significant digits, exact
         var significant = 0;
         long scale = 0; // power of ten to apply to 'digits'
         var anyDigit = false;
@@ -257,7 +376,7 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
             if (d != 0) seenNonZero = true;
             if (seenNonZero)
             {
-                if (significant < 18) { digits = digits * 10 + d; significant++; }
+                if (significant < 19) { digits = digits * 10 + (ulong)d; significant++; }
                 else scale++;
             }
             i++;
@@ -270,7 +389,7 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
                 anyDigit = true;
                 var d = text[i] - '0';
                 if (d != 0) seenNonZero = true;
-                if (seenNonZero && significant < 18) { digits = digits * 10 + d; significant++; scale--; }
+                if (seenNonZero && significant < 19) { digits = digits * 10 + (ulong)d; significant++; scale--; }
                 else if (!seenNonZero) scale--;
                 i++;
             }
@@ -296,7 +415,19 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         if (i != text.Length) return false;
         if (digits == 0) { result = Zero; return true; }
         if ((exp > 0 && scale > long.MaxValue - exp) || (exp < 0 && scale < long.MinValue - exp)) return false;
-        result = new HugeNumber(negative ? -digits : digits, scale + exp);
+        if (digits > 1UL << 53)
+        {
+            // Past 2^53 the digits as a double are rounded once already; let the runtime's correctly rounded
+            // reader place the point after the first digit instead (d.ddd…, scaled back by the digit count).
+            Span<char> buffer = stackalloc char[32];
+            digits.TryFormat(buffer[1..], out var written, default, CultureInfo.InvariantCulture);
+            buffer[0] = buffer[1];
+            buffer[1] = '.';
+            var leading = double.Parse(buffer[..(written + 1)], NumberStyles.Float, CultureInfo.InvariantCulture);
+            result = new HugeNumber(negative ? -leading : leading, scale + exp + written - 1);
+            return true;
+        }
+        result = new HugeNumber(negative ? -(double)digits : digits, scale + exp);
         return true;
     }
 

@@ -5,7 +5,8 @@ using System.Text.Json;
 /// Reads a save document into a new <see cref="DataJson"/>: each member present overwrites the default of the same
 /// name; a missing key keeps its default; an unknown key is ignored; an array takes the length the document gives
 /// it. A value of the wrong kind for its member (a string where an int is expected, a fraction for an int, a number
-/// out of range) keeps the default and is logged with its key, so that one odd value does not lock the player out.
+/// out of range) keeps the default and is logged with its key, so that one odd value does not lock the player out;
+/// in an array only the odd element does.
 /// JSON null keeps the default of a member that cannot be none (arrays, big numbers, texts that always hold one).
 /// </summary>
 internal static partial class SaveReader
@@ -145,25 +146,33 @@ internal static partial class SaveReader
     private static bool[] Bools(ref Utf8JsonReader r, int key, bool[] fallback) => Array(ref r, key, fallback, BoolElement);
     private static string?[] Texts(ref Utf8JsonReader r, int key, string?[] fallback) => Array(ref r, key, fallback, TextElement);
 
+    /// <summary>An array member. An element that cannot be read keeps the default of its place (the default array's
+    /// element there, else the type's default) and the rest of the array loads; one warning names the member.</summary>
     private static T[] Array<T>(ref Utf8JsonReader r, int key, T[] fallback, ElementReader<T> element)
     {
         if (r.TokenType == JsonTokenType.Null) return fallback;
         if (r.TokenType != JsonTokenType.StartArray) return Refuse(ref r, key, fallback);
         var n = 0;
-        var ok = true;
+        var bad = 0;
         while (r.Read() && r.TokenType != JsonTokenType.EndArray)
         {
             if (!element(ref r, out var v))
             {
-                ok = false;
+                bad++;
                 r.Skip();
-                continue;
+                v = n < fallback.Length ? fallback[n] : default!;
             }
             if (n == Scratch<T>.Items.Length) System.Array.Resize(ref Scratch<T>.Items, n * 2);
             Scratch<T>.Items[n++] = v;
         }
-        var result = ok ? (n == 0 ? [] : Scratch<T>.Items.AsSpan(0, n).ToArray()) : Refused(key, fallback);
+        var result = n == 0 ? [] : Scratch<T>.Items.AsSpan(0, n).ToArray();
         if (RuntimeHelpers.IsReferenceOrContainsReferences<T>()) Scratch<T>.Items.AsSpan(0, n).Clear();
+        if (bad > 0)
+        {
+            refused++;
+            Log.Warning("[DataHandler] " + SaveRecord.Names[key] + " has " + bad + " of " + n +
+                        " elements of the wrong kind; they keep their defaults and the rest of the array loads.");
+        }
         return result;
     }
 

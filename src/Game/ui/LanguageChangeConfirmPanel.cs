@@ -63,9 +63,10 @@ public sealed class LanguageChangeConfirmPanel : Component
             Component c => c.Owner,
             _ => null,
         };
+        if (activeInstance != null && !queueIfBusy) return false;
+        Log.Info("[Dialog] " + titleKey + ": " + messageKey); // what a player was asked, in the log of every run
         if (activeInstance != null)
         {
-            if (!queueIfBusy) return false;
             pendingMessages.Enqueue(new PendingMessage(ownerObject, titleKey, messageKey, confirmKey, cancelKey, confirm, cancel));
             return true;
         }

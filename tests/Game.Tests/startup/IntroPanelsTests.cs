@@ -62,12 +62,12 @@ public class IntroPanelsTests
         using var run = new IntroRun(server);
         run.WaitFor(run.Road.LoginPanel, "the sign-in buttons");
         run.Press(run.Road.LoginPanel!, "AppleLogin");
-        run.WaitFor(() => AppleWebView.Current?.Address.Contains(AccountWire.AuthorizePage, StringComparison.Ordinal) == true, "the authorization page");
+        run.WaitFor(() => AppleWebView.Current?.Address.Contains(WirePaths.AuthorizePage, StringComparison.Ordinal) == true, "the authorization page");
         var view = AppleWebView.Current!;
 
         // a result page carrying another state, or at a look-alike address, changes nothing
-        run.Road.OnCallback((int)WebViewEvent.PageLoad, server.Url + AccountWire.AppleResultPage + "?status=success&sub=someone&state=00", "");
-        run.Road.OnCallback((int)WebViewEvent.PageLoad, server.Url + "/x" + AccountWire.AppleResultPage + "?status=success&sub=someone", "");
+        run.Road.OnCallback((int)WebViewEvent.PageLoad, server.Url + WirePaths.AppleResultPage + "?status=success&sub=someone&state=00", "");
+        run.Road.OnCallback((int)WebViewEvent.PageLoad, server.Url + "/x" + WirePaths.AppleResultPage + "?status=success&sub=someone", "");
         Assert.Equal("", Data.UserId);
         Assert.True(AppleWebView.IsOpen);
 

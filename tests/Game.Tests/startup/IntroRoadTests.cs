@@ -108,7 +108,7 @@ public class IntroRoadTests
     private HttpResponseMessage PostName(string userId, string secret)
     {
         using var client = new HttpClient();
-        var message = new HttpRequestMessage(HttpMethod.Post, server.Url + "/tessaly/api" + AccountWire.GetName)
+        var message = new HttpRequestMessage(HttpMethod.Post, server.Url + "/tessaly/api" + WirePaths.GetName)
         {
             Content = new FormUrlEncodedContent(new[] { KeyValuePair.Create("user_id", userId) }),
         };

@@ -16,8 +16,19 @@ public class HostSettingsTests
         Assert.Equal(("and-1", "ios-env"), (s.AndAdId, s.IosAdId));
         Assert.False(s.HasEveryHost);
 
-        foreach (var bad in new[] { "http://user:pw@h.example", "h.example:80", "http://h.example/?q=1", "javascript:alert(1)" })
-            Assert.Equal("", HostSettings.Read(null, k => k == HostSettings.KoreaHostVariable ? bad : null).KoreaGameHost);
+        var logged = new List<string>();
+        Log.MessageHandler onLog = (message, _, _) => { lock (logged) logged.Add(message); };
+        Log.MessageReceived += onLog;
+        try
+        {
+            foreach (var bad in new[] { "http://user:pw@h.example:81/x", "h.example:80", "https://h.example/?token=tk", "javascript:alert(1)" })
+                Assert.Equal("", HostSettings.Read(null, k => k == HostSettings.KoreaHostVariable ? bad : null).KoreaGameHost);
+        }
+        finally { Log.MessageReceived -= onLog; }
+        // A rejected host is logged by its scheme, host and port alone: no password, no query token.
+        Assert.Contains(logged, m => m.Contains("(http://h.example:81)", StringComparison.Ordinal));
+        Assert.Contains(logged, m => m.Contains("(https://h.example:443)", StringComparison.Ordinal));
+        Assert.DoesNotContain(logged, m => m.Contains("pw", StringComparison.Ordinal) || m.Contains("tk", StringComparison.Ordinal) || m.Contains("user", StringComparison.Ordinal));
         Assert.Equal("", HostSettings.Read("not json", _ => null).KoreaGameHost);
     }
 
@@ -81,6 +92,36 @@ public class EmbeddedBootTests
 
 public class PlayerSessionStoreTests
 {
+    /// <summary>A session file that cannot be read (a repeated region key, a lone surrogate, a folder, a FIFO) counts
+    /// as empty and is kept aside; the next secret the server issues is stored all the same.</summary>
+    [Theory]
+    [InlineData("{\"0\":{\"user_id\":\"u1\",\"secret\":\"old\"},\"0\":{\"user_id\":\"u1\",\"secret\":\"old\"}}")]
+    [InlineData("{\"0\":{\"user_id\":\"u1\",\"secret\":\"\\uD800\"}}")]
+    [InlineData("{\"0\":{\"user_id\":\"u1\",\"secret\":\"old\"}")]
+    [InlineData("folder")]
+    [InlineData("FIFO")]
+    public void AnUnreadableSessionFileNeverStopsTheNewSecretFromBeingStored(string content)
+    {
+        using var env = new StartupTestEnv(language: 0);
+        HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
+        ServerRegionService.Initialize();
+        var path = Path.Combine(env.Folder, PlayerSession.FileName);
+        if (content == "folder") Directory.CreateDirectory(path);
+        else if (content == "FIFO") { using var p = System.Diagnostics.Process.Start("mkfifo", [path]); p.WaitForExit(); }
+        else File.WriteAllText(path, content);
+        var reply = new HttpResult
+        {
+            Outcome = HttpOutcome.Success,
+            Headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase) { [PlayerSession.HeaderName] = "new" },
+        };
+
+        Assert.Empty(PlayerSession.Headers("u1"));
+        Assert.True(PlayerSession.Capture(reply, "u1"));
+
+        Assert.Equal("new", PlayerSession.Headers("u1")[PlayerSession.HeaderName]);
+        Assert.Single(Directory.GetFileSystemEntries(env.Folder, PlayerSession.FileName + ".bad-*"));
+    }
+
     [Fact]
     public void TheSecretIsKeptPerRegionAndUserOutsideTheSave()
     {

@@ -34,6 +34,7 @@ public class RegionSwitchTests
     public void SwitchWipesLocalDataAndKeepsWritesOff()
     {
         using var env = new StartupTestEnv(language: 2, saveFile: true, prefs: new Dictionary<string, int> { [ServerRegionService.RegionKey] = 2 });
+        File.WriteAllText(DataHandler.BackupPath, "{\"UserId\":\"u0\",\"Gold\":1}");
         server.SetSettings(2, """{"tw":false}""");
         try
         {
@@ -46,7 +47,7 @@ public class RegionSwitchTests
         Prefs.ReloadFromDisk();
         Assert.Equal(3, Prefs.GetInt(ServerRegionService.RegionKey));
         Assert.False(Prefs.HasKey(ServerRegionService.SwitchPendingKey) || Prefs.HasKey(ServerRegionService.PendingRegionKey));
-        Assert.False(File.Exists(DataHandler.SavePath));
+        Assert.False(File.Exists(DataHandler.SavePath) || File.Exists(DataHandler.BackupPath)); // no later failed load brings it back
         Assert.False(DataHandler.CanWriteLocalData);
         Assert.Equal(ServerRegion.Japan, ServerRegionService.CurrentRegion);
     }

@@ -114,7 +114,7 @@ public sealed class LoopbackGameServer : IAsyncLifetime
     public void SetAccount(int region, string json) => Send(HttpMethod.Post, "/operator/accounts/" + region, json);
     /// <summary>The account as the server stores it, or null.</summary>
     public Account? Account(int region, string userId) =>
-        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<AccountStore>(app!.Services).Find(region, userId);
+        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<AccountStore>(app!.Services).FindAsync(region, userId, default).GetAwaiter().GetResult();
     /// <summary>Clears the faults and the request counts.</summary>
     public void ClearFaults() => Send(HttpMethod.Delete, "/operator/faults");
 

@@ -17,13 +17,15 @@ public class CrashSafetyTests : RecordTestBase
     }
 
     [Fact]
-    public void AWriteReplacesTheWholeFileAndLeavesNothingBeside()
+    public void AWriteReplacesTheWholeFileAndLeavesNothingBesideButTheOneBackup()
     {
         var target = Path.Combine(Folder, "save.json");
         AtomicGameSave.Write(target, Encoding.UTF8.GetBytes(new string('x', 10_000)));
-        AtomicGameSave.Write(target, "short"u8);
-        Assert.Equal("short", File.ReadAllText(target));
         Assert.Equal([target], Directory.GetFileSystemEntries(Folder));
+        AtomicGameSave.Write(target, "short"u8);
+        AtomicGameSave.Write(target, "shorter"u8);
+        Assert.Equal(("shorter", "short"), (File.ReadAllText(target), File.ReadAllText(target + ".bak")));
+        Assert.Equal([target, target + ".bak"], Directory.GetFileSystemEntries(Folder).Order(StringComparer.Ordinal));
     }
 
     /// <summary>A child process saves record after record and is killed at random moments; every time, the file it
@@ -37,7 +39,7 @@ public class CrashSafetyTests : RecordTestBase
         long last = 0;
         for (var i = 0; i < kills; i++)
         {
-            using (var child = StartHelper())
+            using (var child = StartHelper(Folder))
             {
                 if (child.StandardOutput.ReadLine() != "ready")
                     Assert.Fail("the helper did not start saving: " + child.StandardError.ReadToEnd());
@@ -57,14 +59,19 @@ public class CrashSafetyTests : RecordTestBase
         Console.WriteLine("kill test: " + kills + " kills, " + interrupted + " in the middle of a write, last record " + last + ", " + clock.Elapsed);
     }
 
-    private Process StartHelper()
+    /// <summary>Starts the helper that saves record after record into <paramref name="folder"/> until it is killed,
+    /// under the file-creation mask given, if any.</summary>
+    internal static Process StartHelper(string folder, string? umask = null)
     {
-        var folder = AppContext.BaseDirectory;
-        var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "SaveKillHelper.exe" : "SaveKillHelper");
-        var start = File.Exists(apphost)
-            ? new ProcessStartInfo(apphost)
-            : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { Path.Combine(folder, "SaveKillHelper.dll") } };
-        start.ArgumentList.Add(Folder);
+        var binaries = AppContext.BaseDirectory;
+        var apphost = Path.Combine(binaries, OperatingSystem.IsWindows() ? "SaveKillHelper.exe" : "SaveKillHelper");
+        var command = File.Exists(apphost)
+            ? new List<string> { apphost }
+            : new List<string> { Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(binaries, "SaveKillHelper.dll") };
+        if (umask != null) command.InsertRange(0, ["/bin/sh", "-c", "umask " + umask + " && exec \"$0\" \"$@\""]);
+        var start = new ProcessStartInfo(command[0]);
+        foreach (var argument in command.Skip(1)) start.ArgumentList.Add(argument);
+        start.ArgumentList.Add(folder);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;

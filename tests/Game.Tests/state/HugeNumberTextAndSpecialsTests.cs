@@ -3,18 +3,60 @@ public class HugeNumberTextAndSpecialsTests
     [Theory]
     [InlineData("1234.5", "1234.5")]
     [InlineData("-0.25", "-0.25")]
-    [InlineData("1e15", "1e15")]
-    [InlineData("1.5e300", "1.5e300")]
-    [InlineData("-2e-9", "-2e-9")]
-    [InlineData("1e5000", "1e5000")]
+    [InlineData("1e15", "1E+15")]
+    [InlineData("1.5e300", "1.5E+300")]
+    [InlineData("-2e-9", "-2E-9")]
+    [InlineData("1e5000", "1E+5000")]
     [InlineData("Infinity", "Infinity")]
     [InlineData("-Infinity", "-Infinity")]
     [InlineData("NaN", "NaN")]
+    // The table of the sheet text form: plain digits for exponents −6 to 20, else mantissa, "E", sign, exponent.
+    [InlineData("0", "0")]
+    [InlineData("123456789", "123456789")]
+    [InlineData("0.00012", "0.00012")]
+    [InlineData("1.2345E+25", "1.2345E+25")]
+    [InlineData("5E-7", "5E-7")]
+    [InlineData("2e400", "2E+400")]
+    [InlineData("-3.25e21", "-3.25E+21")]
     public void StandardTextRoundTrips(string text, string expected)
     {
         var n = HugeNumber.Parse(text);
         Assert.Equal(expected, n.ToString());
+        if (n.IsNaN) Assert.True(HugeNumber.Parse(n.ToString()).IsNaN);
+        else Assert.Equal(n, HugeNumber.Parse(n.ToString()));
+    }
+
+    /// <summary>At exponents −6, −5 and 15 to 20 the general format picks its own notation ("5E-06", "1.5E+17"):
+    /// the values read back, whatever the text.</summary>
+    [Fact]
+    public void ValuesReadBackAtTheFormatsOwnNotationBoundaries()
+    {
+        var random = new Random(11);
+        foreach (var exponent in new long[] { -6, -5, 15, 16, 17, 18, 19, 20 })
+            for (var i = 0; i < 200; i++)
+            {
+                var n = new HugeNumber((1 + 9 * random.NextDouble()) * (i % 2 == 0 ? 1 : -1), exponent);
+                var back = HugeNumber.Parse(n.ToString());
+                Assert.Equal(n.exponent, back.exponent);
+                Assert.InRange(back.mantissa / n.mantissa - 1, -1e-15, 1e-15);
+            }
+        Assert.Equal("5E-06", new HugeNumber(5, -6).ToString());
+        Assert.Equal("1.5E+17", new HugeNumber(1.5, 17).ToString());
+    }
+
+    [Fact]
+    public void LongDigitTextsKeepTheirValue()
+    {
+        var digits = string.Concat(Enumerable.Repeat("1234567890", 35)); // 350 digits
+        var n = HugeNumber.Parse(digits);
+        Assert.Equal(349L, n.exponent);
+        Assert.Equal(1.2345678901234567, n.mantissa, 14);
         Assert.Equal(n, HugeNumber.Parse(n.ToString()));
+        var withPoint = HugeNumber.Parse(digits[..300] + "." + digits[300..]);
+        Assert.Equal(299L, withPoint.exponent);
+        Assert.Equal(1.2345678901234567, withPoint.mantissa, 14);
+        Assert.False(HugeNumber.TryParse("12 hit points", out _));
+        Assert.Throws<FormatException>(() => HugeNumber.Parse("1e5x"));
     }
 
     [Fact]

@@ -167,7 +167,7 @@ public class SaveFileTests : RecordTestBase
         Assert.Equal("-", Data.MyStageRank);
         Assert.Equal((1, 1, 99, false, "", 1f), (Data.Level, Data.cam, Data.WingNum, Data.BossBool, Data.NickName, Data.AttackSpeed));
         Assert.Equal(5, Data.WeekCore.Length);
-        Assert.Equal(new int[40], Data.WeaponLevel);
+        Assert.Equal([1, 0], Data.WeaponLevel); // the odd element alone keeps its default
         Assert.Equal(new int[40], Data.OwnWeapon);
         Assert.Equal(new HugeNumber(100), Data.Hp);
         Assert.Equal(new HugeNumber(100), Data.Hp_Max);
@@ -186,10 +186,30 @@ public class SaveFileTests : RecordTestBase
         const string save = """{"UserId":"u","Gold":5,"NickName":"\uD800x","BeachTicketMailIds":["a","\uDFFF"],"Level":4}""";
         Assert.True(DataHandler.SetJson(Encoding.UTF8.GetBytes(save)));
         Assert.True(DataHandler.DataLoad());
-        Assert.Equal((5, 4, "", 0), (Data.Gold, Data.Level, Data.NickName, Data.BeachTicketMailIds.Length));
+        Assert.Equal((5, 4, ""), (Data.Gold, Data.Level, Data.NickName));
+        Assert.Equal(new string?[] { "a", null }, Data.BeachTicketMailIds.AsEnumerable());
         // Reported by the check of the download and again by the load.
         var refused = LoggedStartingWith("[DataHandler]").Select(m => m.Split(' ')[1]);
         Assert.Equal(["NickName", "BeachTicketMailIds", "NickName", "BeachTicketMailIds"], refused);
         Assert.True(DataHandler.DataSave());
+    }
+
+    /// <summary>One element that cannot be read keeps the default of its place; every other element of the array loads.</summary>
+    [Theory]
+    [InlineData("WeaponLevel", "[5,5,5,\"x\",5]", "5,5,5,0,5")]
+    [InlineData("WeekCore", "[1.5,{},2.5]", "1.5,0,2.5")]
+    [InlineData("AbilitySubRankBool", "[false,7,false]", "False,True,False")]
+    [InlineData("BeachTicketMailIds", "[\"m1\",2,\"m3\"]", "m1,,m3")]
+    public void AnOddElementKeepsTheRestOfItsArray(string key, string array, string expected)
+    {
+        var levels = string.Join(",", Enumerable.Range(1, 46));
+        WriteSave("{\"UserId\":\"u\",\"Gold\":1,\"OwnWeapon\":[" + levels + ",true],\"" + key + "\":" + array + "}");
+
+        Assert.True(DataHandler.DataLoad());
+
+        var loaded = (System.Collections.IEnumerable)typeof(Data).GetField(key)!.GetValue(null)!;
+        Assert.Equal(expected, string.Join(",", loaded.Cast<object?>().Select(v => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal(Enumerable.Range(1, 46).Append(0), Data.OwnWeapon);
+        Assert.Equal(2, LoggedStartingWith("[DataHandler] ").Length);
     }
 }

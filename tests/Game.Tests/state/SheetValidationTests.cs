@@ -3,14 +3,11 @@ using System.Reflection;
 /// <summary>Loads every shipped sheet and checks the row counts and invariants the game's features rely on.</summary>
 public sealed class SheetValidationTests : IDisposable
 {
-    public SheetValidationTests()
-    {
-        Log.EchoToConsole = false;
-        GameData.ResetForTests();
-        GameData.LoadDataInstant();
-    }
+    private readonly SheetFormulaScope formulas = new();
 
-    public void Dispose() => GameData.ResetForTests();
+    public SheetValidationTests() => GameData.LoadDataInstant();
+
+    public void Dispose() => formulas.Dispose();
 
     private static bool IsGoodsCode(int code) => code >= 0 && code < 122;
 
@@ -50,7 +47,7 @@ public sealed class SheetValidationTests : IDisposable
             ("TowerDungeon", GameData.towerDungeon, 1_005, int.MaxValue), ("JobDungeon", GameData.jobDungeon, 980, int.MaxValue),
             ("LibDungeon", GameData.libDungeon, 910, int.MaxValue), ("OraDungeon", GameData.oraDungeon, 510, int.MaxValue),
             ("CardDungeon", GameData.cardDungeon, 260, int.MaxValue), ("WingDungeon", GameData.wingDungeon, 100, int.MaxValue),
-            ("RideDungeon", GameData.rideDungeon, 78, int.MaxValue), ("GuildTopBossDungeon", GameData.guildTopBossDungeon, 4, int.MaxValue),
+            ("RideDungeon", GameData.rideDungeon, 78, 78), ("GuildTopBossDungeon", GameData.guildTopBossDungeon, 4, int.MaxValue),
             ("GuildTopDungeon", GameData.guildTopDungeon, 4, int.MaxValue), ("AbyssDungeon", GameData.abyssDungeon, 4, int.MaxValue),
             ("Pet", GameData.pet, 46, int.MaxValue), ("PetPart", GameData.petPart, 5, int.MaxValue), ("Stone", GameData.stone, 11, int.MaxValue),
             ("AttendanceCheck", GameData.attendanceCheck, 24, int.MaxValue), ("Day100AttendanceCheck", GameData.day100AttendanceCheck, 9, int.MaxValue),
@@ -235,5 +232,126 @@ public sealed class SheetValidationTests : IDisposable
         Assert.All(GameData.weapon, w => Assert.True(Hangul(w.rankName) && Hangul(w.weaponName)));
         Assert.All(GameData.skill, s => Assert.True(Hangul(s.name)));
         Assert.All(GameData.title, t => Assert.True(Hangul(t.name)));
+    }
+
+    /// <summary>A sheet formula seen from outside: its sheet's length, its first computed index, and the hit points,
+    /// damage (none for the reinforce dungeon's rock) and defence of any index.</summary>
+    private sealed record Formula(string Name, int SheetRows, int FirstComputed, Func<int, object> Row, Func<int, HugeNumber> Hp,
+        Func<int, HugeNumber>? Damage, Func<int, double> Def);
+
+    private static double Text(string? text) => SheetRowValues.Read(text).ToDouble();
+
+    private static Formula[] Formulas()
+    {
+        // The first Get reads each sheet and fixes where its computed rows start.
+        foreach (var get in new Func<int, object>[] { i => PetDungeonSheetFormula.Get(i), i => GuildTopDungeonSheetFormula.Get(i),
+                     i => GuildTopBossDungeonSheetFormula.Get(i), i => AbyssDungeonSheetFormula.Get(i) })
+            get(0);
+        return new Formula[]
+        {
+            new("monster", GameData.monsterSheet.Length, MonsterSheetFormula.FORMULA_START, MonsterSheetFormula.Get,
+                i => MonsterSheetFormula.Get(i).HpMaxValue(), i => MonsterSheetFormula.Get(i).DamageValue(), i => MonsterSheetFormula.Get(i).def),
+            new("boss", GameData.bossMonsterSheet.Length, BossMonsterSheetFormula.FORMULA_START, BossMonsterSheetFormula.Get,
+                i => BossMonsterSheetFormula.Get(i).HpMaxValue(), i => BossMonsterSheetFormula.Get(i).DamageValue(), i => BossMonsterSheetFormula.Get(i).def),
+            new("chaos", GameData.chaosMonsterSheet.Length, 1700, ChaosMonsterSheetFormula.Get,
+                i => ChaosMonsterSheetFormula.Get(i).HpMaxValue(), i => ChaosMonsterSheetFormula.Get(i).DamageValue(), i => Text(ChaosMonsterSheetFormula.Get(i).def)),
+            new("chaos boss", GameData.chaosBossMonsterSheet.Length, 1700, ChaosBossMonsterSheetFormula.Get,
+                i => ChaosBossMonsterSheetFormula.Get(i).HpMaxValue(), i => ChaosBossMonsterSheetFormula.Get(i).DamageValue(), i => Text(ChaosBossMonsterSheetFormula.Get(i).def)),
+            new("reinforce", GameData.dungeon.Length, 3350, DungeonSheetFormula.Get, i => DungeonSheetFormula.Get(i).HpMaxValue(), null, i => DungeonSheetFormula.Get(i).def),
+            new("card", GameData.cardDungeon.Length, 260, CardDungeonSheetFormula.Get,
+                i => CardDungeonSheetFormula.Get(i).HpMaxValue(), i => CardDungeonSheetFormula.Get(i).DamageValue(), i => Text(CardDungeonSheetFormula.Get(i).def)),
+            new("wing", GameData.wingDungeon.Length, 100, WingDungeonSheetFormula.Get,
+                i => WingDungeonSheetFormula.Get(i).HpMaxValue(), i => WingDungeonSheetFormula.Get(i).DamageValue(), i => Text(WingDungeonSheetFormula.Get(i).def)),
+            new("job", GameData.jobDungeon.Length, 980, JobDungeonSheetFormula.Get,
+                i => JobDungeonSheetFormula.Get(i).HpMaxValue(), i => JobDungeonSheetFormula.Get(i).DamageValue(), i => JobDungeonSheetFormula.Get(i).def),
+            new("lib", GameData.libDungeon.Length, 910, LibDungeonSheetFormula.Get,
+                i => LibDungeonSheetFormula.Get(i).HpMaxValue(), i => LibDungeonSheetFormula.Get(i).DamageValue(), i => LibDungeonSheetFormula.Get(i).def),
+            new("ora", GameData.oraDungeon.Length, 510, OraDungeonSheetFormula.Get,
+                i => OraDungeonSheetFormula.Get(i).HpMaxValue(), i => OraDungeonSheetFormula.Get(i).DamageValue(), i => OraDungeonSheetFormula.Get(i).def),
+            new("pet", GameData.petDungeon.Length, PetDungeonSheetFormula.VALID_END + 1, PetDungeonSheetFormula.Get,
+                i => PetDungeonSheetFormula.Get(i).HpMaxValue(), i => PetDungeonSheetFormula.Get(i).DamageValue(), i => PetDungeonSheetFormula.Get(i).def),
+            new("skill", GameData.skillDungeon.Length, 3350, SkillDungeonSheetFormula.Get,
+                i => SkillDungeonSheetFormula.Get(i).HpMaxValue(), i => SkillDungeonSheetFormula.Get(i).DamageValue(), i => SkillDungeonSheetFormula.Get(i).def),
+            new("tower", GameData.towerDungeon.Length, 1005, TowerDungeonSheetFormula.Get,
+                i => TowerDungeonSheetFormula.Get(i).HpMaxValue(), i => TowerDungeonSheetFormula.Get(i).DamageValue(), i => TowerDungeonSheetFormula.Get(i).def),
+            new("week", GameData.weekDungeon.Length, 1160, WeekDungeonSheetFormula.Get,
+                i => WeekDungeonSheetFormula.Get(i).HpMaxValue(), i => WeekDungeonSheetFormula.Get(i).DamageValue(), i => WeekDungeonSheetFormula.Get(i).def),
+            new("ride", GameData.rideDungeon.Length, 78, RideDungeonSheetFormula.Get,
+                i => RideDungeonSheetFormula.Get(i).HpMaxValue(), i => RideDungeonSheetFormula.Get(i).DamageValue(), i => RideDungeonSheetFormula.Get(i).def),
+            new("guild tower", GameData.guildTopDungeon.Length, GuildTopDungeonSheetFormula.VALID_END + 1, GuildTopDungeonSheetFormula.Get,
+                i => GuildTopDungeonSheetFormula.Get(i).HpMaxValue(), i => GuildTopDungeonSheetFormula.Get(i).DamageValue(), i => GuildTopDungeonSheetFormula.Get(i).def),
+            new("guild tower boss", GameData.guildTopBossDungeon.Length, GuildTopBossDungeonSheetFormula.VALID_END + 1, GuildTopBossDungeonSheetFormula.Get,
+                i => GuildTopBossDungeonSheetFormula.Get(i).HpMaxValue(), i => GuildTopBossDungeonSheetFormula.Get(i).DamageValue(), i => GuildTopBossDungeonSheetFormula.Get(i).def),
+            new("abyss", GameData.abyssDungeon.Length, AbyssDungeonSheetFormula.ValidEnd + 1, AbyssDungeonSheetFormula.Get,
+                AbyssDungeonSheetFormula.GetHpMaxValue, AbyssDungeonSheetFormula.GetDamageValue, i => AbyssDungeonSheetFormula.Get(i).def),
+            new("beach", GameData.beachDungeon.Length, 0, BeachDungeonSheetFormula.Get,
+                i => BeachDungeonSheetFormula.Get(i).HpMaxValue(), i => BeachDungeonSheetFormula.Get(i).DamageValue(), i => Text(BeachDungeonSheetFormula.Get(i).def)),
+        };
+    }
+
+    [Fact]
+    public void FormulaSheetsHoldTheirReferenceRows()
+    {
+        Assert.Equal(400, GameData.dungeon[15].maxLevel);
+        for (var kind = 0; kind <= 16; kind++)
+            Assert.Equal(7f, DungeonExpansionRules.ExpandedReward(kind, 100_000, 7f)); // no expansion tuned yet
+        Assert.Equal(7f, DungeonExpansionRules.ExpandedRideReward(100_000, 7f));
+        var beach = GameData.beachDungeon[0];
+        Assert.True(beach.firstBossStage > 0 && beach.secondBossStage > beach.firstBossStage && beach.bossStageStep > 0);
+        Assert.All(new[] { beach.hpMultiplier, beach.damageMultiplier, beach.defMultiplier, beach.penetrationMultiplier },
+            m => Assert.True(HugeNumber.TryParse(m, out var x) && x > 0, "beach multiplier " + m));
+        foreach (var f in Formulas().Where(f => f.FirstComputed > 0))
+        {
+            Assert.True(f.FirstComputed >= 4, f.Name + " has fewer than four valid rows");
+            // Every reference row a ratio divides by holds a number other than 0.
+            for (var i = f.FirstComputed - 4; i < f.FirstComputed; i++)
+            {
+                Assert.True(!f.Hp(i).IsZero && f.Damage?.Invoke(i).IsZero != true, f.Name + " row " + i + " has a zero hit point or damage cell");
+            }
+        }
+        for (var i = 9997; i <= 9999; i++)
+            Assert.True(GameData.monsterSheet[i].hpMax2 != 0 && GameData.monsterSheet[i].firstGoldReward != 0, "monsterSheet[" + i + "]");
+        foreach (var spike in new[] { 1672, 1694 })
+            Assert.False(ChaosMonsterSheetFormula.Get(spike).DamageValue().IsZero, "chaos spike row " + spike);
+        Assert.Empty(formulas.Errors);
+    }
+
+    /// <summary>The first computed row continues the sheet: it steps from the last sheet row by at most 1.1 times
+    /// the sheet's own last step, in hit points, damage and defence.</summary>
+    [Fact]
+    public void FirstComputedRowsContinueTheirSheets()
+    {
+        static void Step(string where, double before, double last, double next) =>
+            Assert.True(Math.Abs(next - last) <= 1.1 * Math.Abs(last - before) + 1e-9 * Math.Abs(last),
+                $"{where}: steps {next - last:G6} after the sheet's {last - before:G6} ({before:G6}, {last:G6}, {next:G6})");
+        foreach (var f in Formulas().Where(f => f.FirstComputed > 0))
+        {
+            var (b, l, n) = (f.FirstComputed - 2, f.FirstComputed - 1, f.FirstComputed);
+            foreach (var (column, value) in new (string, Func<int, HugeNumber>?)[] { ("hit points", f.Hp), ("damage", f.Damage) })
+            {
+                if (value == null) continue;
+                // Steps relative to the last sheet value, so big numbers past the double range compare too.
+                HugeNumber last = value(l);
+                Step(f.Name + " " + column, (value(b) / last).ToDouble(), 1, (value(n) / last).ToDouble());
+            }
+            Step(f.Name + " def", f.Def(b), f.Def(l), f.Def(n));
+        }
+    }
+
+    [Fact]
+    public void RowsUpToTwiceEachSheetAreNumbers()
+    {
+        var fieldsOf = new Dictionary<Type, FieldInfo[]>();
+        foreach (var f in Formulas())
+            for (var i = 0; i < 2 * f.SheetRows; i++)
+            {
+                var row = f.Row(i);
+                if (!fieldsOf.TryGetValue(row.GetType(), out var fields))
+                    fieldsOf[row.GetType()] = fields = row.GetType().GetFields().Where(x => x.FieldType == typeof(float)).ToArray();
+                foreach (var field in fields) Assert.False(float.IsNaN((float)field.GetValue(row)!), f.Name + "[" + i + "]." + field.Name);
+                Assert.True(f.Hp(i).IsFinite && f.Damage?.Invoke(i).IsFinite != false, f.Name + "[" + i + "] hit points or damage");
+                Assert.False(double.IsNaN(f.Def(i)), f.Name + "[" + i + "].def");
+            }
+        Assert.Empty(formulas.Errors);
     }
 }

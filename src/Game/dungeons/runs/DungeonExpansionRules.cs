@@ -1,0 +1,33 @@
+/// <summary>The dungeon rewards past the levels their sheets were tuned for, read from the dungeon kinds' settings.
+/// Pure: no state, no side effects.</summary>
+public static class DungeonExpansionRules
+{
+    /// <summary>The reward of level <paramref name="index"/> (0-based) of the dungeon kind in row
+    /// <paramref name="dungeonIndex"/> of the dungeon sheet: from its expansion start level S to its maximum level M
+    /// the reward goes linearly from expansionRewardStart to expansionRewardEnd, rounded to a whole number with
+    /// ties away from zero; <paramref name="legacyReward"/> unchanged while the expansion is off (S ≤ 0, S ≥ M, an
+    /// end of 0 or less, or no settings row), and below S.</summary>
+    public static float ExpandedReward(int dungeonIndex, int index, float legacyReward)
+    {
+        var rows = GameData.dungeon;
+        if (rows == null || dungeonIndex < 0 || dungeonIndex >= rows.Length) return legacyReward;
+        var settings = rows[dungeonIndex];
+        int start = settings.expansionStartLevel, max = settings.maxLevel;
+        if (start <= 0 || start >= index + 1 || start >= max || settings.expansionRewardEnd <= 0) return legacyReward;
+        var level = Math.Min(index + 1, max);
+        var reward = settings.expansionRewardStart + (double)(level - start) / (max - start) * (settings.expansionRewardEnd - settings.expansionRewardStart);
+        return (float)Math.Round(reward, MidpointRounding.AwayFromZero);
+    }
+
+    /// <summary>The ride dungeon's reward at score level <paramref name="index"/>: past row 0's
+    /// expansionStartIndex, expansionRewardStart plus expansionRewardPerLevel per level up to its max;
+    /// <paramref name="legacyReward"/> unchanged while the step is 0 or less (or there is no row 0), and up to the start.</summary>
+    public static float ExpandedRideReward(int index, float legacyReward)
+    {
+        var rows = GameData.rideDungeon;
+        if (rows == null || rows.Length == 0) return legacyReward;
+        var settings = rows[0];
+        if (settings.expansionRewardPerLevel <= 0 || settings.expansionStartIndex >= index) return legacyReward;
+        return settings.expansionRewardStart + settings.expansionRewardPerLevel * (Math.Min(index, settings.max) - settings.expansionStartIndex);
+    }
+}

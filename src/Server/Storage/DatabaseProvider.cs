@@ -1,0 +1,47 @@
+using System.Data.Common;
+
+namespace Tessaly.Server;
+
+/// <summary>What differs between the databases the server runs on; everything else is one SQL text and one code path
+/// over <see cref="System.Data.Common"/>. Endpoints never see a provider: they go through <see cref="GameDatabase"/>.</summary>
+public abstract class DatabaseProvider
+{
+    public abstract string Name { get; }
+
+    /// <summary>Where the data lives, for logs and messages; never a password.</summary>
+    public abstract string Location { get; }
+
+    public abstract DbDataSource CreateDataSource();
+
+    /// <summary>The type of a column of bytes.</summary>
+    protected abstract string BlobType { get; }
+
+    /// <summary>A schema step in this database's dialect.</summary>
+    public string Dialect(string sql) => sql.Replace("{blob}", BlobType, StringComparison.Ordinal);
+
+    /// <summary>Once per process, on the connection that migrates, before the schema lock.</summary>
+    public virtual Task PrepareAsync(DbConnection connection, CancellationToken ct) => Task.CompletedTask;
+
+    /// <summary>Held while the schema steps run, so that servers starting together apply each step once.</summary>
+    public abstract Task<IAsyncDisposable> LockSchemaAsync(DbConnection connection, CancellationToken ct);
+
+    /// <summary>How many schema steps the database has had.</summary>
+    public abstract Task<int> ReadSchemaVersionAsync(DbConnection connection, DbTransaction tx, CancellationToken ct);
+
+    public abstract Task WriteSchemaVersionAsync(DbConnection connection, DbTransaction tx, int version, CancellationToken ct);
+
+    /// <summary>True when the failure means the database cannot be reached or cannot serve now (down, restarting,
+    /// busy, out of connections), as opposed to a fault in the request or the SQL.</summary>
+    public abstract bool IsUnavailable(Exception e);
+
+    /// <summary>Drops pooled connections, which may be dead after the database went away.</summary>
+    public abstract void ClearPool(DbDataSource source);
+
+    private sealed class Nothing : IAsyncDisposable
+    {
+        public static readonly Nothing Instance = new();
+        public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+    }
+
+    protected static IAsyncDisposable NoLock => Nothing.Instance;
+}

@@ -1,0 +1,118 @@
+using System.Data.Common;
+using Dapper;
+using Microsoft.Extensions.Logging;
+
+namespace Tessaly.Server;
+
+/// <summary>The database cannot be reached or cannot serve now; the request answers 503 and the server keeps running.</summary>
+public sealed class DatabaseUnavailableException(string message, Exception inner) : Exception(message, inner);
+
+/// <summary>The database has had schema steps this server does not know: it was made by a newer server.</summary>
+public sealed class SchemaTooNewException(string message) : Exception(message);
+
+/// <summary>The server's storage: every read and write of every feature goes through here, on one SQL text for both
+/// databases (parameters as @name, rows mapped by Dapper), so no endpoint knows which database it runs on. A feature's
+/// store (see <see cref="ConfigStore"/>) keeps its SQL; a new table is a new step in <see cref="Migrations"/>.</summary>
+public sealed class GameDatabase : IAsyncDisposable
+{
+    public const string FileName = SqliteProvider.FileName;
+
+    public static int SchemaVersion => Migrations.Steps.Count;
+
+    private readonly DbDataSource source;
+    private int unavailable;
+
+    public DatabaseProvider Provider { get; }
+
+    public GameDatabase(DatabaseProvider provider)
+    {
+        Provider = provider;
+        source = provider.CreateDataSource();
+    }
+
+    /// <summary>PostgreSQL when a connection string is given, else the SQLite file in the data folder.</summary>
+    public static GameDatabase For(ServerOptions options) => new(string.IsNullOrWhiteSpace(options.Database)
+        ? new SqliteProvider(options.DataFolder)
+        : new PostgresProvider(options.Database));
+
+    /// <summary>Runs a read. A read that fails because the database went away is tried once more on a fresh connection
+    /// (pooled ones may have died with it); a write is not, since a lost reply can hide a write that was done.</summary>
+    public async Task<T> ReadAsync<T>(Func<DbConnection, CancellationToken, Task<T>> read, CancellationToken ct)
+    {
+        try
+        {
+            return await RunAsync(read, ct).ConfigureAwait(false);
+        }
+        catch (DatabaseUnavailableException)
+        {
+            return await RunAsync(read, ct).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Runs a write in one transaction, committed when <paramref name="write"/> returns.</summary>
+    public Task WriteAsync(Func<DbConnection, DbTransaction, CancellationToken, Task> write, CancellationToken ct) =>
+        RunAsync(async (connection, token) =>
+        {
+            await using var tx = await connection.BeginTransactionAsync(token).ConfigureAwait(false);
+            await write(connection, tx, token).ConfigureAwait(false);
+            await tx.CommitAsync(token).ConfigureAwait(false);
+            return true;
+        }, ct);
+
+    public Task<IEnumerable<T>> QueryAsync<T>(string sql, object? args, CancellationToken ct) =>
+        ReadAsync((c, token) => c.QueryAsync<T>(new CommandDefinition(sql, args, cancellationToken: token)), ct);
+
+    public Task<T?> QuerySingleOrDefaultAsync<T>(string sql, object? args, CancellationToken ct) =>
+        ReadAsync((c, token) => c.QuerySingleOrDefaultAsync<T>(new CommandDefinition(sql, args, cancellationToken: token)), ct);
+
+    private async Task<T> RunAsync<T>(Func<DbConnection, CancellationToken, Task<T>> work, CancellationToken ct)
+    {
+        try
+        {
+            await using var connection = await source.OpenConnectionAsync(ct).ConfigureAwait(false);
+            var result = await work(connection, ct).ConfigureAwait(false);
+            if (Volatile.Read(ref unavailable) != 0 && Interlocked.Exchange(ref unavailable, 0) != 0)
+                Log?.LogInformation("The {Provider} database at {Location} answers again.", Provider.Name, Provider.Location);
+            return result;
+        }
+        catch (Exception e) when (Provider.IsUnavailable(e))
+        {
+            Provider.ClearPool(source);
+            if (Interlocked.Exchange(ref unavailable, 1) == 0)
+                Log?.LogWarning("The {Provider} database at {Location} is unavailable ({Reason}); requests answer 503 until it is back.",
+                    Provider.Name, Provider.Location, e.Message);
+            throw new DatabaseUnavailableException("The " + Provider.Name + " database at " + Provider.Location + " is unavailable: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Where the database's comings and goings are logged (one line each way).</summary>
+    public ILogger? Log { get; set; }
+
+    /// <summary>Brings the schema up to date, each step in its own transaction; refuses a database made by a newer server.</summary>
+    public async Task MigrateAsync(CancellationToken ct = default)
+    {
+        await using var connection = await source.OpenConnectionAsync(ct).ConfigureAwait(false);
+        await Provider.PrepareAsync(connection, ct).ConfigureAwait(false);
+        await using var schemaLock = await Provider.LockSchemaAsync(connection, ct).ConfigureAwait(false);
+        while (true)
+        {
+            await using var tx = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+            var version = await Provider.ReadSchemaVersionAsync(connection, tx, ct).ConfigureAwait(false);
+            if (version > SchemaVersion)
+                throw new SchemaTooNewException("The " + Provider.Name + " database at " + Provider.Location + " has schema version " + version +
+                                                ", newer than this server's " + SchemaVersion + ": it was made by a newer server, which it needs.");
+            if (version == SchemaVersion) return;
+            await connection.ExecuteAsync(new CommandDefinition(Provider.Dialect(Migrations.Steps[version]), transaction: tx, cancellationToken: ct)).ConfigureAwait(false);
+            await Provider.WriteSchemaVersionAsync(connection, tx, version + 1, ct).ConfigureAwait(false);
+            await tx.CommitAsync(ct).ConfigureAwait(false);
+        }
+    }
+
+    public Task<int> ReadSchemaVersionAsync(CancellationToken ct = default) => ReadAsync(async (c, token) =>
+    {
+        await using var tx = await c.BeginTransactionAsync(token).ConfigureAwait(false);
+        return await Provider.ReadSchemaVersionAsync(c, tx, token).ConfigureAwait(false);
+    }, ct);
+
+    public ValueTask DisposeAsync() => source.DisposeAsync();
+}

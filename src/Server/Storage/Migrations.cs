@@ -1,0 +1,46 @@
+namespace Tessaly.Server;
+
+/// <summary>The schema, as the ordered list of steps that build it; step N brings a database from version N to N + 1.
+/// Append only: a step that has shipped is never edited, since databases out there have run it. One text serves both
+/// databases; {blob} stands for the provider's byte-string type.</summary>
+internal static class Migrations
+{
+    public static readonly IReadOnlyList<string> Steps = new[]
+    {
+        """
+        CREATE TABLE region_config (
+            region INTEGER NOT NULL,
+            key TEXT NOT NULL,
+            value TEXT NOT NULL,
+            PRIMARY KEY (region, key));
+        CREATE TABLE region_settings (
+            region INTEGER NOT NULL,
+            key TEXT NOT NULL,
+            value INTEGER NOT NULL,
+            PRIMARY KEY (region, key));
+        CREATE TABLE player_sessions (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            secret_hash {blob} NOT NULL,
+            issued_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id));
+        """,
+        "CREATE INDEX player_sessions_by_secret ON player_sessions (region, secret_hash);",
+        """
+        CREATE TABLE accounts (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            inside_id TEXT NOT NULL,
+            nickname TEXT NOT NULL,
+            state INTEGER NOT NULL,
+            created_at TEXT NOT NULL,
+            save_data TEXT NULL,
+            saved_at TEXT NULL,
+            PRIMARY KEY (region, user_id));
+        CREATE UNIQUE INDEX accounts_nickname ON accounts (region, nickname);
+        CREATE TABLE server_keys (
+            name TEXT NOT NULL PRIMARY KEY,
+            value TEXT NOT NULL);
+        """,
+    };
+}

@@ -1,0 +1,62 @@
+using System.Data.Common;
+using Dapper;
+using Npgsql;
+
+namespace Tessaly.Server;
+
+/// <summary>A PostgreSQL database shared by any number of server processes, chosen by a connection string (Npgsql
+/// form: Host, Port, Username, Password, Database, and pool and timeout settings). The schema version is a table of
+/// applied steps; an advisory lock keeps servers that start together from applying a step twice.</summary>
+public sealed class PostgresProvider : DatabaseProvider
+{
+    /// <summary>Key of the advisory lock held while the schema steps run.</summary>
+    private const long SchemaLockKey = 0x7E55A1_5C4E_3A;
+
+    private readonly NpgsqlConnectionStringBuilder settings;
+
+    public PostgresProvider(string connectionString)
+    {
+        settings = new NpgsqlConnectionStringBuilder(connectionString);
+    }
+
+    public override string Name => "PostgreSQL";
+    public override string Location => settings.Host + ":" + settings.Port + "/" + settings.Database;
+    protected override string BlobType => "BYTEA";
+
+    public override DbDataSource CreateDataSource() => NpgsqlDataSource.Create(settings);
+
+    public override async Task<IAsyncDisposable> LockSchemaAsync(DbConnection connection, CancellationToken ct)
+    {
+        await connection.ExecuteAsync(new CommandDefinition("SELECT pg_advisory_lock(@key);", new { key = SchemaLockKey }, cancellationToken: ct));
+        await connection.ExecuteAsync(new CommandDefinition(
+            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, applied_at TIMESTAMPTZ NOT NULL DEFAULT now());",
+            cancellationToken: ct));
+        return new Unlock(connection);
+    }
+
+    private sealed class Unlock(DbConnection connection) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            // A lost connection has released the lock already.
+            try { await connection.ExecuteAsync("SELECT pg_advisory_unlock(@key);", new { key = SchemaLockKey }); }
+            catch (DbException) { }
+        }
+    }
+
+    public override Task<int> ReadSchemaVersionAsync(DbConnection connection, DbTransaction tx, CancellationToken ct) =>
+        connection.ExecuteScalarAsync<int>(new CommandDefinition("SELECT COALESCE(MAX(version), 0) FROM schema_version;", transaction: tx, cancellationToken: ct));
+
+    public override Task WriteSchemaVersionAsync(DbConnection connection, DbTransaction tx, int version, CancellationToken ct) =>
+        connection.ExecuteAsync(new CommandDefinition("INSERT INTO schema_version (version) VALUES (@version);", new { version }, tx, cancellationToken: ct));
+
+    public override bool IsUnavailable(Exception e) => e switch
+    {
+        PostgresException pg => pg.IsTransient || pg.SqlState.StartsWith("57P", StringComparison.Ordinal) ||
+                                pg.SqlState.StartsWith("08", StringComparison.Ordinal) || pg.SqlState.StartsWith("53", StringComparison.Ordinal),
+        NpgsqlException npgsql => npgsql.IsTransient || npgsql.InnerException is IOException or System.Net.Sockets.SocketException or TimeoutException,
+        _ => false,
+    };
+
+    public override void ClearPool(DbDataSource source) => ((NpgsqlDataSource)source).Clear();
+}

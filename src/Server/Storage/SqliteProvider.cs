@@ -1,0 +1,77 @@
+using System.Data.Common;
+using System.Globalization;
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Tessaly.Server;
+
+/// <summary>One SQLite file in the data folder: the default, and the embedded server's. The schema version is SQLite's
+/// own user_version; a writer waits up to 5 s for another (busy timeout) before the request answers 503.</summary>
+public sealed class SqliteProvider : DatabaseProvider
+{
+    public const string FileName = "tessaly.db";
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    public string FilePath { get; }
+
+    public SqliteProvider(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        FilePath = Path.Combine(folder, FileName);
+        KeepOwnerOnly(FilePath);
+    }
+
+    public override string Name => "SQLite";
+    public override string Location => FilePath;
+    protected override string BlobType => "BLOB";
+
+    public override DbDataSource CreateDataSource() => SqliteFactory.Instance.CreateDataSource(new SqliteConnectionStringBuilder
+    {
+        DataSource = FilePath,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Pooling = true,
+        DefaultTimeout = 5,
+    }.ToString());
+
+    /// <summary>The database holds session hashes and the operator's configuration: it is readable by its owner alone.
+    /// SQLite gives its -wal and -shm files the database file's mode, so the file is made before SQLite opens it, and
+    /// files left looser by an older server are tightened.</summary>
+    private static void KeepOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if (!File.Exists(path)) new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnly }).Dispose();
+        }
+        catch (IOException) when (File.Exists(path)) { } // another process made it first
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+            if (File.Exists(file) && File.GetUnixFileMode(file) != OwnerOnly) File.SetUnixFileMode(file, OwnerOnly);
+    }
+
+    public override Task PrepareAsync(DbConnection connection, CancellationToken ct) =>
+        connection.ExecuteAsync(new CommandDefinition("PRAGMA journal_mode = WAL;", cancellationToken: ct));
+
+    // A step's transaction takes SQLite's write lock at once (BEGIN IMMEDIATE) and reads the version inside it, which
+    // is lock enough between processes.
+    public override Task<IAsyncDisposable> LockSchemaAsync(DbConnection connection, CancellationToken ct) => Task.FromResult(NoLock);
+
+    public override Task<int> ReadSchemaVersionAsync(DbConnection connection, DbTransaction tx, CancellationToken ct) =>
+        connection.ExecuteScalarAsync<int>(new CommandDefinition("PRAGMA user_version;", transaction: tx, cancellationToken: ct));
+
+    // PRAGMA takes no parameters; the value is the server's own step counter, never outside input.
+    public override Task WriteSchemaVersionAsync(DbConnection connection, DbTransaction tx, int version, CancellationToken ct) =>
+        connection.ExecuteAsync(new CommandDefinition("PRAGMA user_version = " + version.ToString(CultureInfo.InvariantCulture) + ";",
+            transaction: tx, cancellationToken: ct));
+
+    public override bool IsUnavailable(Exception e) => e is SqliteException
+    {
+        SqliteErrorCode: 5 /* busy */ or 6 /* locked */ or 10 /* I/O error */ or 13 /* disk full */ or 14 /* cannot open */,
+    };
+
+    public override void ClearPool(DbDataSource source) { }
+}

@@ -1,0 +1,48 @@
+namespace Tessaly.Server;
+
+/// <summary>The paths of the game's servers as the client addresses them: each region has its own folder, under which
+/// the game API, the guild API and the admin service live; endpoint paths are appended to the API base. The server
+/// maps its endpoints from these and the client builds its addresses from them, so a path is written only here.</summary>
+public static class WirePaths
+{
+    /// <summary>Region folders in region order (0 Korea, 1 Taiwan, 2 Japan, 3 Global).</summary>
+    private static readonly string[] RegionFolders = { "/tessaly", "/tessaly1", "/tessaly2", "/tessaly3" };
+    private static readonly string[] ChatSuffixes = { "", "1", "2", "3" };
+
+    public const string ApiFolder = "/api";
+    public const string GuildFolder = "/guild";
+    public const string AdminFolder = "/adm";
+
+    /// <summary>The configuration the client reads at start and before every save upload.</summary>
+    public const string Config = "/get_config.php";
+    /// <summary>The region switches and the web-store promotion flag.</summary>
+    public const string GlobalSettings = "/global_setting.json";
+
+    /// <summary>The account check (form field <c>user_id</c>) and, with <c>name</c> = "new", the registration.</summary>
+    public const string UserCheck = "/smart_user.php";
+    /// <summary>The server save's nickname and time, for the download offer.</summary>
+    public const string InsideCheck = "/inside_check.php";
+    public const string GetName = "/get_name.php";
+    /// <summary>The server save as Base64.</summary>
+    public const string LoadData = "/load_data.php";
+    /// <summary>Registers this device's new id with an account (a device taking the account over).</summary>
+    public const string InsideUser = "/Inside_user.php";
+    /// <summary>The maintenance check: "true" while the region is open.</summary>
+    public const string GameCheck = "/game_check.php";
+
+    // The login host's pages, at its root (not under a region).
+    public const string AuthorizePage = "/auth/authorize";
+    public const string AppleRedirectPage = "/auth/apple_login.php";
+    public const string AppleResultPage = "/auth/apple_result";
+    /// <summary>The sign-in stand-ins' token page: form fields <c>provider</c> ("google" or "apple") and <c>account</c>.</summary>
+    public const string TokenPage = "/auth/token";
+
+    public static string RegionFolder(int region) => RegionFolders[Region.Check(region)];
+    /// <summary>Game API base of a region, e.g. "/tessaly1/api".</summary>
+    public static string Api(int region) => RegionFolder(region) + ApiFolder;
+    public static string Guild(int region) => RegionFolder(region) + GuildFolder;
+    public static string Admin(int region) => RegionFolder(region) + AdminFolder;
+    /// <summary>Chat send and receive endpoints of a region, on the chat host.</summary>
+    public static string ChatSend(int region) => "/tessaly/chatUp" + ChatSuffixes[Region.Check(region)] + ".php";
+    public static string ChatReceive(int region) => "/tessaly/get_chat" + ChatSuffixes[Region.Check(region)] + ".php";
+}

@@ -1,0 +1,81 @@
+/// <summary>The data folder as the real game leaves it: owner-only, no temporary files of killed writes, and one
+/// game at a time.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public class DataFolderGuardTests
+{
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private static readonly Dictionary<string, string> Korean = new() { ["LANG"] = "ko_KR.UTF-8" }; // settles Korea beside a save
+
+    [Fact]
+    public async Task AfterKillsDuringSavesOneStartLeavesAnOwnerOnlyFolderWithoutTemporaryFiles()
+    {
+        var root = Directory.CreateTempSubdirectory("tessaly-guard-").FullName;
+        var folder = Path.Combine(root, "data"); // made by the helper and the game, under umask 022
+        try
+        {
+            var random = new Random(9);
+            for (var i = 0; i < 50; i++)
+            {
+                using var child = CrashSafetyTests.StartHelper(folder, "022");
+                if (child.StandardOutput.ReadLine() != "ready") Assert.Fail("the helper did not start saving: " + child.StandardError.ReadToEnd());
+                Thread.Sleep(random.Next(0, 12));
+                child.Kill();
+                child.WaitForExit();
+            }
+            var interrupted = Directory.GetFiles(folder, "*.tmp").Length;
+            Assert.True(interrupted > 0, "no kill landed while a save was being written");
+
+            var run = await GameProcess.RunAsync(folder, 60, TimeSpan.FromSeconds(30), Korean, umask: "022");
+
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("[DataFolder] Removed " + interrupted + " temporary files left by an interrupted write.", run.Output);
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+            Assert.Equal(OwnerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            var files = Directory.GetFiles(folder);
+            Assert.Superset(new HashSet<string> { "Savefile.json", "Savefile.json.bak", "prefs.json", DataFolder.LockFileName },
+                files.Select(Path.GetFileName).ToHashSet()!);
+            Assert.All(files, f => Assert.True(File.GetUnixFileMode(f) == OwnerOnly, f + " is " + File.GetUnixFileMode(f)));
+            Console.WriteLine("guard: " + interrupted + " temporary files after 50 kills; start " + run);
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public async Task ASecondGameOnTheSameFolderSaysSoAndLeavesTheFirstOnesSaveAlone()
+    {
+        var folder = Directory.CreateTempSubdirectory("tessaly-guard-").FullName;
+        try
+        {
+            var first = GameProcess.RunAsync(folder, 100_000, TimeSpan.FromSeconds(25), Korean);
+            var save = Path.Combine(folder, DataHandler.SaveFileName);
+            for (var i = 0; i < 200 && !File.Exists(save); i++) await Task.Delay(100);
+            Assert.True(File.Exists(save), "the first game wrote no save");
+            await Task.Delay(1000);
+            var before = File.ReadAllBytes(save);
+            var entries = Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal).ToArray();
+
+            var second = await GameProcess.RunAsync(folder, 600, TimeSpan.FromSeconds(20), Korean);
+
+            Assert.Equal(Program.AlreadyRunning, second.ExitCode);
+            Assert.Contains("[GameBoot] Another game is already running on the data folder " + folder + "; this one closes without touching it.", second.Output);
+            Assert.Contains("[Dialog] startup.error.title: startup.already_running", second.Output);
+            Assert.DoesNotContain("[Server]", second.Output);
+            Assert.InRange(second.Elapsed.TotalSeconds, 0, 10);
+            Assert.Equal(before, File.ReadAllBytes(save));
+            Assert.Equal(entries, Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal));
+
+            // Killed, the first game lets go of the folder, and the next one starts.
+            Assert.True((await first).Stopped);
+            var third = await GameProcess.RunAsync(folder, 60, TimeSpan.FromSeconds(30), Korean);
+            Assert.Equal(0, third.ExitCode);
+            Console.WriteLine("second game: " + second + "; after the first was killed: " + third);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Tessaly.Server;
+
+public class StorageTests
+{
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task TheDatabaseFilesAreTheOwnersAlone()
+    {
+        await using var database = await TestDatabase.CreateAsync(Db.SQLite);
+        var folder = Path.Combine(database.Folder, "server");
+        var db = Path.Combine(folder, GameDatabase.FileName);
+        Action<ServerOptions> options = o => o.DataFolder = folder;
+        {
+            await using (var server = await TestServer.StartAsync(database: database, configure: options))
+            {
+                await server.OperatorPostAsync("/operator/config/0", """{"gc_check":"Y"}""");
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+                foreach (var file in new[] { db, db + "-wal", db + "-shm" })
+                {
+                    Assert.True(File.Exists(file), file);
+                    Assert.Equal(OwnerOnly, File.GetUnixFileMode(file));
+                }
+            }
+            // A file an older server left readable by others is tightened at the next start.
+            File.SetUnixFileMode(db, OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            await using (await TestServer.StartAsync(database: database, configure: options))
+                Assert.Equal(OwnerOnly, File.GetUnixFileMode(db));
+        }
+    }
+}
