@@ -42,6 +42,7 @@ public static class Operator
         group.MapPost("/accounts/{region:int}", EditAccount);
         group.MapDelete("/faults", (FaultTable faults) => { faults.Clear(); return TypedResults.Ok(); });
         group.MapGet("/requests", (string path, FaultTable faults) => TypedResults.Text(faults.CountOf(path).ToString(CultureInfo.InvariantCulture)));
+        group.MapSyncOperator();
         return group;
     }
 

@@ -87,10 +87,12 @@ public sealed class PlayerSessions
     /// <summary>The player check. The headers are checked first, so a request without a live session (or, where
     /// accepted, a valid sign-in token) is refused before a byte of its body is read; only then is the form read (up
     /// to the endpoint's body cap) for its user id.</summary>
-    internal sealed class Guard(bool signInToo) : IRequestGuard
+    internal sealed class Guard(bool signInToo, IResult? refusal = null) : IRequestGuard
     {
         public static readonly Guard Session = new(false);
         public static readonly Guard SessionOrSignIn = new(true);
+
+        private IResult Unauthorized => refusal ?? PlayerSessions.Unauthorized;
 
         public async ValueTask<IResult?> CheckAsync(HttpContext context)
         {
@@ -127,6 +129,12 @@ public static class PlayerRequestExtensions
     public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes)
         where TBuilder : IEndpointConventionBuilder =>
         builder.RequireGuard(PlayerSessions.Guard.Session).WithBodyLimit(maxBodyBytes);
+
+    /// <summary>As <see cref="RequirePlayer{TBuilder}"/>, refusing with <paramref name="refusal"/> instead of 401 (the
+    /// save upload answers with the reply its client shows the other-device panel for).</summary>
+    public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes, IResult refusal)
+        where TBuilder : IEndpointConventionBuilder =>
+        builder.RequireGuard(new PlayerSessions.Guard(false, refusal)).WithBodyLimit(maxBodyBytes);
 
     /// <summary>As <see cref="RequirePlayer{TBuilder}"/>, and a fresh sign-in token of the login host whose subject is
     /// the request's "user_id" (header <see cref="IdentityTokens.HeaderName"/>) passes as well: a device taking over a

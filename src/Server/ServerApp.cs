@@ -69,6 +69,15 @@ public static class ServerApp
         builder.Services.AddSingleton(new PlayerSessions(db));
         builder.Services.AddSingleton(new AccountStore(db, DefaultNames.FromProgramFolder()));
         builder.Services.AddSingleton(new IdentityTokens(IdentityTokens.LoadKeyAsync(options.LoginKey, db).GetAwaiter().GetResult()));
+        var clocks = new RegionClocks(db, options);
+        clocks.SeedAsync().GetAwaiter().GetResult();
+        var live = new LiveFiles(db, options);
+        live.SeedAsync().GetAwaiter().GetResult();
+        builder.Services.AddSingleton(clocks);
+        builder.Services.AddSingleton(live);
+        builder.Services.AddSingleton(new SaveUploads(db));
+        builder.Services.AddSingleton(new OperatorMessages(db));
+        builder.Services.AddSyncRateLimits();
         builder.Services.AddSingleton<FaultTable>();
         builder.Services.AddSingleton<RequestPipeline>();
         var app = builder.Build();
@@ -78,6 +87,7 @@ public static class ServerApp
         app.Use(app.Services.GetRequiredService<RequestPipeline>().InvokeAsync);
         app.Use(Operator.Guard(options));
         app.Use(app.Services.GetRequiredService<FaultTable>().InvokeAsync);
+        app.UseRateLimiter();
         app.Use(RequestGuards.InvokeAsync);
 
         app.MapGet(RequestPipeline.HealthPath, () => "OK");
@@ -88,6 +98,7 @@ public static class ServerApp
             var api = app.MapGroup(WirePaths.Api(region)).WithMetadata(new Region(region));
             api.MapStartup();
             api.MapAccounts();
+            api.MapSync();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }
         return app;

@@ -30,6 +30,29 @@ public static class WirePaths
     /// <summary>The maintenance check: "true" while the region is open.</summary>
     public const string GameCheck = "/game_check.php";
 
+    // The running game's sync with the server.
+    /// <summary>The save upload (form fields <c>name</c>, <c>user_id</c>, <c>inside_id</c>, <c>data</c>, <c>time</c>,
+    /// <c>log_type</c>, in this order).</summary>
+    public const string SaveData = "/save_data.php";
+    /// <summary>The region's clock, as <see cref="SyncWire.ClockFormat"/>.</summary>
+    public const string NowTime = "/nowTime.php";
+    /// <summary>Whole weeks since the Monday epoch.</summary>
+    public const string WeekCheck = "/week_check.php";
+    /// <summary>Year × 12 + month − 1.</summary>
+    public const string MonthCheck = "/month_check.php";
+    /// <summary>0 for Monday … 6 for Sunday.</summary>
+    public const string DayOfWeek = "/day_of_week.php";
+    /// <summary>{"percent","active","num","enddate"}: the drop event's settings.</summary>
+    public const string EventPercent = "/event_percent.json";
+    /// <summary>{"active"}: the server's repair mode.</summary>
+    public const string Repair = "/repair.json";
+    /// <summary>The stage rank of the player named by form field <c>nickname</c>, as text.</summary>
+    public const string MyRank = "/get_my_rank.php";
+    /// <summary>The player's snow count (form fields <c>user_id</c>, <c>snow_count</c>).</summary>
+    public const string Snow = "/get_snow.php";
+    /// <summary>A message for the operators (form fields <c>msg</c>, <c>name</c>).</summary>
+    public const string Telegram = "/telegram.php";
+
     // The login host's pages, at its root (not under a region).
     public const string AuthorizePage = "/auth/authorize";
     public const string AppleRedirectPage = "/auth/apple_login.php";

@@ -18,8 +18,12 @@ public static class GameBoot
         Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
     }
 
-    /// <summary>The main scene: the battle field (the main HUD joins it with its own build).</summary>
-    private static void BuildMainScene() => BattleField.Build();
+    /// <summary>The main scene: the battle field and the server sync (the main HUD joins it with its own build).</summary>
+    private static void BuildMainScene()
+    {
+        BattleField.Build();
+        DataServerPanels.Build();
+    }
 
     /// <summary>Starts the game in its data folder on the current host, whose close requests (the window's close
     /// button, the termination signals) then run the game's quit sequence. False when another game holds that folder:

@@ -188,7 +188,7 @@ public static class IntroScene
     }
 
     /// <summary>A panel over a dimmed screen: a title, one message and a row of buttons (text key, action, colour).</summary>
-    private static SceneObject Notice(SceneObject layer, string name, string titleKey, out UiText message, params (string Key, Action Click, Color? Color)[] buttons)
+    internal static SceneObject Notice(SceneObject layer, string name, string titleKey, out UiText message, params (string Key, Action Click, Color? Color)[] buttons)
     {
         var backdrop = Ui.Image(layer, name, new Color(0, 0, 0, 170), 0);
         backdrop.RaycastTarget = true;

@@ -13,7 +13,7 @@ public static partial class DataHandler
     public const string SaveFileName = "Savefile.json";
 
     /// <summary>The largest save file read, accepted or written.</summary>
-    public const int MaxSaveBytes = 16 * 1024 * 1024;
+    public const int MaxSaveBytes = Tessaly.Server.SavePayload.MaxSaveBytes;
 
     /// <summary>The reply cap for a request that brings a save (a save at <see cref="MaxSaveBytes"/>, Base64-encoded,
     /// with the reply around it).</summary>

@@ -26,12 +26,14 @@ public sealed class UIManager : Component
         ExitBool = true;
     }
 
-    /// <summary>Saves the record locally, then ends the app. A failed save opens its prompt and the app still quits.
-    /// The quit upload and the two return reminders join here with their services. Nothing once the app is quitting.</summary>
+    /// <summary>Saves the record locally, sends an upload still pending (at most 3 s), then ends the app. A failed save
+    /// opens its prompt and the app still quits. The quit upload and the two return reminders join here with their
+    /// services. Nothing once the app is quitting.</summary>
     public static void QuitSequence()
     {
         if (App.IsQuitting) return;
         DataHandler.DataSave();
+        DataServer.FlushBeforeQuit();
         App.Quit();
     }
 }

@@ -36,7 +36,6 @@ public sealed class DamagedStoreTests : IDisposable
     private void LoadIntro()
     {
         GameBoot.RegisterScenes();
-        DataServer.Sync = new RecordingSaveSync();
         Scenes.Load(IntroScene.SceneName);
         Road = SmartLogin.Current!;
         env!.Host.Run(3);

@@ -86,16 +86,17 @@ public class IntroPanelsTests
         run.SignInWithGoogle("frank");
         run.ConsentAndRegister();
         var firebase = FirebaseManager.Instance;
-        run.Sync.FlushSucceeds = false;
+        server.SetFault("""{"path":"/tessaly/api/save_data.php","status":503}""");
         run.Press(run.Road.StartImage!, "SignOutButton");
         run.Press(firebase.signOutPanel!, "intro.signout.confirm");
-        Assert.Equal(["SignOut"], run.Sync.Flushes);
+        run.WaitFor(() => StartupTestEnv.Dialog?.messageKey == "startup.signout_upload_failed", "the failed upload's dialog");
         Assert.True(File.Exists(DataHandler.SavePath));
-        Assert.Equal("startup.signout_upload_failed", StartupTestEnv.Dialog!.messageKey);
         Assert.False(App.IsQuitting);
 
-        run.Sync.FlushSucceeds = true;
-        StartupTestEnv.Dialog.Confirm(); // retry
+        server.ClearFaults();
+        StartupTestEnv.Dialog!.Confirm(); // retry
+        run.WaitFor(() => App.IsQuitting, "the sign-out to end the game");
+        Assert.Contains("SignOut", server.Uploads(0, Data.UserId));
         Assert.False(File.Exists(DataHandler.SavePath));
         Assert.False(PlayerSession.Holds(Data.UserId));
         Assert.True(App.IsQuitting);

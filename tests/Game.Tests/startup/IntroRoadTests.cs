@@ -25,7 +25,7 @@ public class IntroRoadTests
         var road = run.Road;
         Assert.Equal(1, Data.LoginType);
         Assert.False(run.Shown(road.LoginPanel));
-        Assert.Contains("NewLogin", run.Sync.Saves);
+        run.WaitFor(() => server.Uploads(0, Data.UserId).Contains("NewLogin"), "the upload after registration");
 
         var account = server.Account(0, Data.UserId)!;
         Assert.Matches("^[sexmatrpncol]{11}$", account.InsideId);

@@ -1,27 +1,9 @@
 using System.Text.Json;
 
-/// <summary>The save upload as the road sees it: each call kept, a flush answered as told.</summary>
-public sealed class RecordingSaveSync : ISaveSync
-{
-    public readonly List<string> Saves = new();
-    public readonly List<string> Flushes = new();
-    public bool FlushSucceeds = true;
-
-    public void ServerSave(DataServer server, string type) => Saves.Add(type);
-    public void DownLoadData(DataServer server) => Saves.Add("(download)");
-    public void FlushUpload(DataServer server, string type, float limitSeconds, Action<bool> completed)
-    {
-        Flushes.Add(type);
-        completed(FlushSucceeds);
-    }
-}
-
-/// <summary>One start of the game in a data folder: the intro scene loaded headless against the loopback server,
-/// with the save upload recorded.</summary>
+/// <summary>One start of the game in a data folder: the intro scene loaded headless against the loopback server.</summary>
 public sealed class IntroRun : IDisposable
 {
     public StartupTestEnv Env { get; }
-    public RecordingSaveSync Sync { get; } = new();
     public SmartLogin Road { get; }
 
     public IntroRun(LoopbackGameServer server, string? folder = null, int language = 0, Action? beforeLoad = null)
@@ -29,7 +11,6 @@ public sealed class IntroRun : IDisposable
         server.Use();
         Env = new StartupTestEnv(language: language, folder: folder);
         GameBoot.RegisterScenes();
-        DataServer.Sync = Sync;
         LocalPushManager.ResetAtStartup();
         SaveRecord.CopyToData(new DataJson());
         beforeLoad?.Invoke();

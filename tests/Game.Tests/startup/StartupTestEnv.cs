@@ -83,16 +83,33 @@ public sealed class LoopbackGameServer : IAsyncLifetime
     public async Task InitializeAsync()
     {
         folder = Directory.CreateTempSubdirectory("tessaly-game-server-").FullName;
-        (app, Url) = await ServerApp.StartAsync(new ServerOptions { Url = "http://127.0.0.1:0", DataFolder = folder, OperatorSecret = Secret });
+        (app, Url) = await ServerApp.StartAsync(Options("http://127.0.0.1:0"));
         HostSettings.Use(HostSettings.AllAt(Url));
     }
 
+    private ServerOptions Options(string url) => new() { Url = url, DataFolder = folder, OperatorSecret = Secret };
+
     public async Task DisposeAsync()
     {
-        if (app != null) { await app.StopAsync(); await app.DisposeAsync(); }
+        await StopAsync();
         client.Dispose();
         HostSettings.ForgetForTests();
         try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>Stops the server (its port then refuses connections) until <see cref="StartAgain"/>.</summary>
+    public async Task StopAsync()
+    {
+        if (app == null) return;
+        await app.StopAsync();
+        await app.DisposeAsync();
+        app = null;
+    }
+
+    /// <summary>Starts the server again on the same port and database.</summary>
+    public void StartAgain()
+    {
+        if (app == null) (app, _) = ServerApp.StartAsync(Options(Url)).GetAwaiter().GetResult();
     }
 
     /// <summary>Points the game at this server again (another fixture may have moved it).</summary>
@@ -115,6 +132,17 @@ public sealed class LoopbackGameServer : IAsyncLifetime
     /// <summary>The account as the server stores it, or null.</summary>
     public Account? Account(int region, string userId) =>
         Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<AccountStore>(app!.Services).FindAsync(region, userId, default).GetAwaiter().GetResult();
+    /// <summary>Moves a region's clock ({"now":"yyyy-MM-dd HH:mm:ss"}, {"offset_seconds":…}, {"time_zone":…}).</summary>
+    public void SetClock(int region, string json) => Send(HttpMethod.Post, "/operator/clock/" + region, json);
+    /// <summary>Edits a region's drop event and repair switch ({"percent","active","num","enddate","repair"}).</summary>
+    public void SetLive(int region, string json) => Send(HttpMethod.Post, "/operator/live/" + region, json);
+
+    /// <summary>The log types of a player's stored uploads, oldest first.</summary>
+    public string[] Uploads(int region, string userId) =>
+        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<GameDatabase>(app!.Services)
+            .QueryAsync<string>("SELECT log_type FROM save_log WHERE region = @region AND user_id = @userId ORDER BY saved_at;", new { region, userId }, default)
+            .GetAwaiter().GetResult().ToArray();
+
     /// <summary>Clears the faults and the request counts.</summary>
     public void ClearFaults() => Send(HttpMethod.Delete, "/operator/faults");
 
