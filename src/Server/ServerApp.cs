@@ -77,7 +77,6 @@ public static class ServerApp
         builder.Services.AddSingleton(live);
         builder.Services.AddSingleton(new SaveUploads(db));
         builder.Services.AddSingleton(new OperatorMessages(db));
-        builder.Services.AddSyncRateLimits();
         builder.Services.AddSingleton<FaultTable>();
         builder.Services.AddSingleton<RequestPipeline>();
         var app = builder.Build();
@@ -87,7 +86,6 @@ public static class ServerApp
         app.Use(app.Services.GetRequiredService<RequestPipeline>().InvokeAsync);
         app.Use(Operator.Guard(options));
         app.Use(app.Services.GetRequiredService<FaultTable>().InvokeAsync);
-        app.UseRateLimiter();
         app.Use(RequestGuards.InvokeAsync);
 
         app.MapGet(RequestPipeline.HealthPath, () => "OK");

@@ -16,6 +16,15 @@ public class StorageTests
             await using (var server = await TestServer.StartAsync(database: database, configure: options))
             {
                 await server.OperatorPostAsync("/operator/config/0", """{"gc_check":"Y"}""");
+                // SQLite removes its -wal file with the last open connection, and another test's clean-up may close the
+                // server's pooled ones: a connection of this test's own keeps the files there while they are looked at.
+                await using var held = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False");
+                await held.OpenAsync();
+                await using (var read = held.CreateCommand())
+                {
+                    read.CommandText = "SELECT COUNT(*) FROM region_config;";
+                    await read.ExecuteScalarAsync();
+                }
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
                 foreach (var file in new[] { db, db + "-wal", db + "-shm" })
                 {

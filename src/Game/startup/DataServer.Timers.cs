@@ -99,7 +99,11 @@ public sealed partial class DataServer
     {
         ChaosEngravingService.TryApplyRetroactive();
         DataHandler.TrySave(true);
+        LocalSaves++;
     }
+
+    /// <summary>How often the local save timer ran.</summary>
+    internal int LocalSaves { get; private set; }
 
     public void SendSnow()
     {

@@ -51,6 +51,9 @@ public sealed partial class DataServer : Component
 
     private string waitingType = "", uploadingType = "";
 
+    /// <summary>The log type of the upload in flight, or of the last one.</summary>
+    internal string UploadingType => uploadingType;
+
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;

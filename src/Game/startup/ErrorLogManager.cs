@@ -39,7 +39,7 @@ public sealed class ErrorLogManager : Singleton<ErrorLogManager>
     /// <summary>The engine's log hook: exceptions logged on the main thread only.</summary>
     public void LogCallBack(string condition, string trace, LogType type)
     {
-        if (type != LogType.Exception || !MainThread.IsMainThread || !IsAlive) return;
+        if (type != LogType.Exception || !MainThread.IsMainThread || !IsAlive || !RelayOn) return;
         if (!TakeException(condition, Time.RealTimeSinceStartDouble)) return;
         StartRoutine(ErrorLogWrite("\nLogType Exception\n" + condition + "\n\n\n" + trace));
     }

@@ -77,6 +77,7 @@ internal static class Migrations
             client_address TEXT NOT NULL,
             name TEXT NOT NULL,
             message TEXT NOT NULL);
+        CREATE INDEX operator_messages_by_address ON operator_messages (client_address, received_at);
         """,
     };
 }

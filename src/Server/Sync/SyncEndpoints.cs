@@ -1,14 +1,11 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Mvc;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace Tessaly.Server;
 
@@ -21,7 +18,6 @@ namespace Tessaly.Server;
 /// </summary>
 public static class SyncEndpoints
 {
-    public const string TelegramPolicy = "telegram";
     /// <summary>The body cap of the short forms (rank, snow count).</summary>
     public const long ShortFormBodyBytes = 16 * 1024;
     /// <summary>The relay's body cap: a message at its 8 KB, URL-encoded (up to three times longer), with its name.</summary>
@@ -50,21 +46,9 @@ public static class SyncEndpoints
             TypedResults.Ok(new RepairReply((await live.ReadAsync(region.Index, ct)).repair_active)));
         api.MapPost(WirePaths.MyRank, MyRank).DisableAntiforgery().WithBodyLimit(ShortFormBodyBytes);
         api.MapPost(WirePaths.Snow, Snow).DisableAntiforgery().RequirePlayer(ShortFormBodyBytes);
-        api.MapPost(WirePaths.Telegram, Telegram).DisableAntiforgery().WithBodyLimit(TelegramBodyBytes).RequireRateLimiting(TelegramPolicy);
+        api.MapPost(WirePaths.Telegram, Telegram).DisableAntiforgery().WithBodyLimit(TelegramBodyBytes);
         return api;
     }
-
-    /// <summary>The relay's limit: <see cref="SyncWire.TelegramsPerMinute"/> messages in any minute per client address
-    /// (one-second steps), answered 429 beyond it before the body is read.</summary>
-    public static IServiceCollection AddSyncRateLimits(this IServiceCollection services) => services.AddRateLimiter(o =>
-    {
-        o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-        o.AddPolicy(TelegramPolicy, context => RateLimitPartition.GetSlidingWindowLimiter(
-            context.Connection.RemoteIpAddress?.ToString() ?? "", _ => new SlidingWindowRateLimiterOptions
-            {
-                PermitLimit = SyncWire.TelegramsPerMinute, Window = TimeSpan.FromMinutes(1), SegmentsPerWindow = 60, QueueLimit = 0,
-            }));
-    });
 
     private static ContentHttpResult Text(string body) => PlainText.Reply(StatusCodes.Status200OK, body);
 
@@ -123,8 +107,10 @@ public static class SyncEndpoints
         if (msg == null) return PlainText.BadRequest("msg is required.");
         if (Encoding.UTF8.GetByteCount(msg) > SyncWire.MaxTelegramBytes || (name?.Length ?? 0) > MaxNameLength)
             return PlainText.Reply(StatusCodes.Status413PayloadTooLarge, "A message holds at most " + SyncWire.MaxTelegramBytes + " bytes.");
-        await messages.AppendAsync(region.Index, context.Connection.RemoteIpAddress?.ToString() ?? "", name ?? "", msg, ct);
-        return Text("OK");
+        // at most TelegramsPerMinute a minute per client address, counted in the log itself
+        return await messages.TryAppendAsync(region.Index, context.Connection.RemoteIpAddress?.ToString() ?? "", name ?? "", msg, ct)
+            ? Text("OK")
+            : PlainText.Reply(StatusCodes.Status429TooManyRequests, "At most " + SyncWire.TelegramsPerMinute + " messages a minute.");
     }
 
     // Operators ---------------------------------------------------------------------------------------
