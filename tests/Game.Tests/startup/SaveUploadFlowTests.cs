@@ -13,6 +13,7 @@ public sealed class SaveUploadFlowTests : SyncTestBase
     private readonly SemaphoreSlim held = new(0);
     private volatile bool holdUploads;
     private readonly LoopbackStandIn standIn;
+    private volatile string? download;
 
     public SaveUploadFlowTests()
     {
@@ -25,6 +26,7 @@ public sealed class SaveUploadFlowTests : SyncTestBase
                 await LoopbackStandIn.Reply(stream, status, body, token);
             }
             else if (request.Path.EndsWith(WirePaths.NowTime, StringComparison.Ordinal)) await LoopbackStandIn.Reply(stream, 200, "2026-01-10 12:00:00", token);
+            else if (request.Path.EndsWith(WirePaths.LoadData, StringComparison.Ordinal) && download != null) await LoopbackStandIn.Reply(stream, 200, download, token);
             else await LoopbackStandIn.Reply(stream, 404, "", token);
         });
         PointAt(standIn.Url);
@@ -190,6 +192,27 @@ public sealed class SaveUploadFlowTests : SyncTestBase
         UIManager.QuitSequence();
         Assert.True(App.IsQuitting);
         Assert.Equal(0, Uploads);
+    }
+
+    [Fact]
+    public void AFailedDownloadOffersARetryOrTheWayOut()
+    {
+        var server = OnDemand();
+        server.DownLoadData(); // the stand-in has no save to give
+        Assert.True(RunUntil(() => StartupTestEnv.Dialog?.messageKey == "startup.download_failed"));
+        StartupTestEnv.Dialog!.Cancel();
+        Assert.True(App.IsQuitting);
+    }
+
+    [Fact]
+    public void ADownloadedSaveIsLoadedBeforeTheMainSceneOpens()
+    {
+        download = Save(Data.UserId, 5150);
+        Scenes.Register(GameBoot.MainScene, static () => DataServerPanels.Build());
+        OnDemand().DownLoadData();
+        Assert.True(RunUntil(() => Scenes.ActiveScene.Name == GameBoot.MainScene));
+        Assert.Equal(5150, Data.Gold);
+        Assert.Contains("\"Gold\":5150", File.ReadAllText(DataHandler.SavePath));
     }
 
     protected override void CleanUp()
