@@ -82,7 +82,7 @@ public static class IntroScene
         canvas.ReceivesInput = false;
         var manager = Ui.Node(canvas.Owner, "NotificationManager").AddComponent<NotificationManager>();
         manager.NotificationSpawner = new SceneObject("NotificationSpawner", manager.Owner).AddComponent<RectNode>()
-            .Place(new Vector2(0.5f, 0.3f), new Vector2(10, 10)).Owner;
+            .Place(new Vector2(0.5f, 0.14f), new Vector2(10, 10)).Owner; // above the panels' titles and text
         var pool = Ui.Node(canvas.Owner, "NotificationPool").AddComponent<Notification_ObjectPool>();
         pool.objectInfo = [new ObjectInfo_Notification { goTemplate = FeedbackTemplates.Toast, count = 3 }, new ObjectInfo_Notification()];
         MusicManager.Build(0, root);
@@ -104,24 +104,26 @@ public static class IntroScene
         var subtitle = Theme.Label(screen, "Subtitle", Loc.Get("intro.subtitle"), Theme.BodySize);
         subtitle.Color = Theme.TextMuted;
         subtitle.Node.Place(new Vector2(0.5f, 0.36f), new Vector2(680, 60), new Vector2(0, 30));
-        // a hero on guard before a gate
-        var hero = Ui.Image(screen, "Hero", new Color(90, 170, 255), 24);
-        hero.RaycastTarget = false;
-        hero.Node.Place(new Vector2(0.5f, 0.52f), new Vector2(90, 130));
-        var blade = Ui.Image(screen, "Blade", new Color(230, 236, 245), 4);
-        blade.RaycastTarget = false;
-        blade.Node.Place(new Vector2(0.5f, 0.52f), new Vector2(14, 150), new Vector2(70, -30));
-        var ground = Ui.Image(screen, "Ground", new Color(40, 48, 70), 12);
-        ground.RaycastTarget = false;
-        ground.Node.Place(new Vector2(0.5f, 0.52f), new Vector2(520, 18), new Vector2(0, 75));
+        // the field's hero on guard, sword raised
+        var hero = Ui.Node(screen, "Hero");
+        hero.Place(new Vector2(0.5f, 0.52f), new Vector2(200, 200));
+        Mark(hero.Owner, "Ground", new Color(40, 48, 70), 9, new Vector2(520, 18), new Vector2(0, 85));
+        Mark(hero.Owner, "Body", new Color(90, 170, 255), 22, new Vector2(76, 100), new Vector2(0, 26));
+        Mark(hero.Owner, "Belt", Theme.Accent, 0, new Vector2(76, 10), new Vector2(0, 36));
+        Mark(hero.Owner, "Head", new Color(246, 214, 180), 999, new Vector2(54, 54), new Vector2(0, -46));
+        Mark(hero.Owner, "Hair", new Color(236, 200, 96), 14, new Vector2(60, 24), new Vector2(0, -66));
+        Mark(hero.Owner, "Blade", new Color(230, 236, 245), 3, new Vector2(12, 120), new Vector2(62, -36));
+        Mark(hero.Owner, "Guard", Theme.Accent, 4, new Vector2(40, 10), new Vector2(62, 24));
+        Mark(hero.Owner, "Grip", new Color(110, 70, 40), 3, new Vector2(10, 22), new Vector2(62, 40));
     }
 
     private static SceneObject BuildBusy(SceneObject screen)
     {
         var busy = Ui.Image(screen, "ServerLoad", Theme.PanelInset, 30);
         busy.Node.Place(new Vector2(0.5f, 0.78f), new Vector2(420, 90));
-        var text = Theme.Label(busy.Owner, "Text", "Loading.", Theme.BodySize);
-        text.Node.Stretch(20, 0, 20, 0);
+        // left-aligned in a box of the longest text's width, so the cycling dots do not move the word
+        var text = Theme.Label(busy.Owner, "Text", "Loading.", Theme.BodySize, HAlign.Left);
+        text.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(180, 60));
         busy.AddComponent<LoadingImage>().loadingText = text;
         busy.Owner.SetActive(false);
         return busy.Owner;
@@ -137,16 +139,19 @@ public static class IntroScene
         Badge(google.Owner, "G", new Color(66, 133, 244), new Color(255, 255, 255));
         var apple = Theme.TextButton(panel.Owner, "AppleLogin", Loc.Get("intro.signin.apple"), road.OnClickAppleLoginButton, IntroLook.Apple);
         apple.Node.TopBand(128, IntroLook.ButtonHeight);
-        Badge(apple.Owner, "", new Color(255, 255, 255), new Color(0, 0, 0));
+        Badge(apple.Owner, "", IntroLook.Apple, new Color(255, 255, 255));
         road.appleLoginBtn = apple.Owner;
         var bar = Ui.Node(panel.Owner, "LoginBar");
         bar.TopBand(250, 40);
         var line = Ui.Image(bar.Owner, "Line", new Color(255, 255, 255, 50), 0);
         line.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(560, 2));
+        // the word sits on a patch of the backdrop that cuts the line (drawn before it, so under it)
+        var orBack = Ui.Image(bar.Owner, "OrBack", IntroLook.Background, 8);
+        orBack.RaycastTarget = false;
+        orBack.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 40));
         var or = Theme.Label(bar.Owner, "Or", Loc.Get("intro.signin.or"), Theme.SmallSize);
+        or.Color = Theme.TextMuted;
         or.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 40));
-        var orBack = Ui.Image(or.Owner, "Back", IntroLook.Background, 8);
-        orBack.Owner.SiblingIndex = 0;
         road.loginBar = bar.Owner;
         var guest = Theme.TextButton(panel.Owner, "GuestLogin", Loc.Get("intro.signin.guest"), road.GuestLogin, Theme.ButtonDark);
         guest.Node.TopBand(306, IntroLook.ButtonHeight);
@@ -155,20 +160,29 @@ public static class IntroScene
         return panel.Owner;
     }
 
-    /// <summary>A round mark at the left end of a sign-in button.</summary>
+    /// <summary>A round mark at the left end of a sign-in button: a letter, or (none given) an apple drawn with shapes.</summary>
     private static void Badge(SceneObject button, string letter, Color back, Color fore)
     {
         var badge = Ui.Image(button, "Badge", back, 999);
         badge.RaycastTarget = false;
         badge.Node.Place(new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(28, 0), new Vector2(0, 0.5f));
-        if (letter.Length == 0)
+        if (letter.Length > 0)
         {
-            var leaf = Ui.Image(badge.Owner, "Leaf", fore, 999);
-            leaf.Node.Place(new Vector2(0.5f, 0.56f), new Vector2(30, 34));
+            var text = Theme.Label(badge.Owner, "Letter", letter, 38, bold: true);
+            text.Color = fore;
             return;
         }
-        var text = Theme.Label(badge.Owner, "Letter", letter, 38, bold: true);
-        text.Color = fore;
+        // the apple: a round body, a bite out of its right side (in the badge's colour) and a leaf on top
+        Mark(badge.Owner, "Body", fore, 999, new Vector2(34, 32), new Vector2(0, 5));
+        Mark(badge.Owner, "Bite", back, 999, new Vector2(14, 14), new Vector2(16, 0));
+        Mark(badge.Owner, "Leaf", fore, 6, new Vector2(10, 12), new Vector2(4, -17));
+    }
+
+    private static void Mark(SceneObject parent, string name, Color color, float corner, Vector2 size, Vector2 offset)
+    {
+        var mark = Ui.Image(parent, name, color, corner);
+        mark.RaycastTarget = false;
+        mark.Node.Place(new Vector2(0.5f, 0.5f), size, offset);
     }
 
     private static SceneObject BuildStart(SceneObject screen, MoveScene move, FirebaseManager firebase)
@@ -328,11 +342,18 @@ public static class IntroScene
         open.Node.Place(new Vector2(1, 0), new Vector2(240, 76), new Vector2(-24, 24), new Vector2(1, 0));
         var openLabel = IntroLook.LabelOf(open);
         openLabel.Node.Stretch(60, 0, 16, 0);
-        var globe = Ui.Image(open.Owner, "Globe", new Color(0, 0, 0, 0), 999);
+        // a globe: its rim, a meridian and the equator
+        var globe = Ui.Image(open.Owner, "Globe", Color.Clear, 999);
         globe.OutlineColor = Theme.Accent;
         globe.OutlineWidth = 4;
         globe.RaycastTarget = false;
-        globe.Node.Place(new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(18, 0), new Vector2(0, 0.5f));
+        globe.Node.Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(18, 0), new Vector2(0, 0.5f));
+        var meridian = Ui.Image(globe.Owner, "Meridian", Color.Clear, 999);
+        meridian.OutlineColor = Theme.Accent;
+        meridian.OutlineWidth = 3;
+        meridian.RaycastTarget = false;
+        meridian.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(16, 40));
+        Mark(globe.Owner, "Equator", Theme.Accent, 0, new Vector2(40, 3), Vector2.Zero);
 
         var holder = Ui.Node(layer, "ServerSelection");
         var popup = Ui.Image(holder.Owner, "Popup", new Color(0, 0, 0, 170), 0);
@@ -413,9 +434,9 @@ public static class IntroScene
 
     private static readonly Template TouchEffect = new("IntroTouchEffect", parent =>
     {
-        var ring = Ui.Image(parent!, "TouchEffect", new Color(255, 210, 120, 230), 999);
-        ring.OutlineColor = new Color(255, 255, 255, 160);
-        ring.OutlineWidth = 3;
+        var ring = Ui.Image(parent!, "TouchEffect", Color.Clear, 999);
+        ring.OutlineColor = new Color(255, 210, 120, 230);
+        ring.OutlineWidth = 5;
         ring.RaycastTarget = false;
         ring.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(70, 70));
         ring.AddComponent<IntroTouchEffectIndex>();
