@@ -65,6 +65,11 @@ public class IntroScreensWindowTests
             ("region-for-save", () => picker.OpenForSave(_ => { }), () => picker.popup!),
             ("loading", () => cover.SetActive(true), () => cover),
             ("google-chooser", () => GoogleSignInStandIn.SignIn(), () => GoogleSignInStandIn.OpenChooser!.Owner),
+            ("apple-web-view", () =>
+            {
+                road.ShowAppleLoginWebView();
+                run.WaitFor(() => AppleWebView.Current is { formRoot.Children.Count: > 0 }, "the Apple sign-in page");
+            }, () => AppleWebView.Current!.Owner),
         };
 
         var problems = new List<string>();
@@ -72,6 +77,7 @@ public class IntroScreensWindowTests
         {
             foreach (var panel in panels) panel.SetActive(false);
             GoogleSignInStandIn.OpenChooser?.Close();
+            AppleWebView.Close();
             show();
             run.Window!.Run(3);
             run.Screenshot(language + "-" + name);
