@@ -169,11 +169,13 @@ public static class EmbeddedServer
             ClientVersion = App.Version,
             StopsOnProcessSignals = false, // the game answers them, and stops the server as it ends
         };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var (started, url) = ServerApp.StartAsync(options).GetAwaiter().GetResult();
         app = started;
         BaseUrl = url;
         if (!stopOnExit) { stopOnExit = true; AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(); }
-        Log.Info("[Server] Embedded game server listening on " + url);
+        Log.Info("[Server] Embedded game server listening on " + url + " (started in " +
+                 clock.ElapsedMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms)");
         return url;
     }
 
