@@ -218,6 +218,7 @@ public sealed unsafe class WindowHost : GameHost, IRenderContext
         if (c.A == 0) return;
         var min = MathF.Min(r.Width, r.Height);
         if (min <= 0) return;
+        if (radius <= 0) { DrawRectLines(r, thickness, c); return; }
         // Raylib strokes outside the rectangle: inset it so the line lies within, as the square outline does
         var t = MathF.Min(thickness, min * 0.5f);
         var inner = new Rect(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t);

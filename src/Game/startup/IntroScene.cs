@@ -201,22 +201,29 @@ public static class IntroScene
         return area.Owner;
     }
 
+    /// <summary>A dimmed screen that takes every press, with a centred box and its title at the top.</summary>
+    private static SceneObject Sheet(SceneObject layer, string name, string title, Vector2 size, out UiImage box, out UiText heading, byte dim = 170)
+    {
+        var backdrop = Ui.Image(layer, name, new Color(0, 0, 0, dim), 0);
+        backdrop.RaycastTarget = true;
+        box = IntroLook.Box(backdrop.Owner, "Panel", size);
+        heading = IntroLook.Heading(box.Owner, "Title", title);
+        heading.Node.TopBand(30, 70, 30, 30);
+        return backdrop.Owner;
+    }
+
     /// <summary>A panel over a dimmed screen: a title, one message and a row of buttons (text key, action, colour).</summary>
     private static SceneObject Notice(SceneObject layer, string name, string titleKey, out UiText message, params (string Key, Action Click, Color? Color)[] buttons)
     {
-        var backdrop = Ui.Image(layer, name, new Color(0, 0, 0, 170), 0);
-        backdrop.RaycastTarget = true;
-        var box = IntroLook.Box(backdrop.Owner, "Panel", new Vector2(680, 620));
-        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get(titleKey));
-        title.Node.TopBand(30, 70, 30, 30);
+        var backdrop = Sheet(layer, name, Loc.Get(titleKey), new Vector2(680, 620), out var box, out _);
         var inset = Ui.Image(box.Owner, "MessageBox", Theme.PanelInset, 18);
         inset.Node.Stretch(30, 120, 30, 160);
         message = Theme.Paragraph(inset.Owner, "Message", "");
         message.RichText = false;
         message.Node.Stretch(20, 16, 20, 16);
         ButtonRow(box.Owner, buttons);
-        backdrop.Owner.SetActive(false);
-        return backdrop.Owner;
+        backdrop.SetActive(false);
+        return backdrop;
     }
 
     private static void ButtonRow(SceneObject box, (string Key, Action Click, Color? Color)[] buttons)
@@ -268,11 +275,7 @@ public static class IntroScene
 
     private static void BuildConsent(SceneObject layer, SmartLogin road)
     {
-        var backdrop = Ui.Image(layer, "PrivacyPolicyPanel", new Color(0, 0, 0, 170), 0);
-        backdrop.RaycastTarget = true;
-        var box = IntroLook.Box(backdrop.Owner, "Panel", new Vector2(700, 900));
-        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.consent.title"));
-        title.Node.TopBand(30, 70, 30, 30);
+        var backdrop = Sheet(layer, "PrivacyPolicyPanel", Loc.Get("intro.consent.title"), new Vector2(700, 900), out var box, out _);
         var intro = Theme.Paragraph(box.Owner, "Message", Loc.Get("intro.consent.message"), Theme.SmallSize);
         intro.Node.TopBand(110, 110, 40, 40);
         road.privacyPolicyToggle = Switch(box.Owner, "Privacy", 240, "intro.consent.privacy", road.PrivacyPolicyBtn);
@@ -284,8 +287,8 @@ public static class IntroScene
         road.nightFCMToggle = Switch(box.Owner, "NightPush", 560, "intro.consent.night_push", road.NightFCMBtn);
         ButtonRow(box.Owner, [("intro.consent.confirm", road.PrivacyPolicy, (Color?)Theme.Accent)]);
         IntroLook.LabelOf(box.Owner.Find("Buttons")!.Children[0].GetComponent<Button>()!).Color = new Color(40, 26, 6);
-        backdrop.Owner.SetActive(false);
-        road.PrivacyPolicyPanel = backdrop.Owner;
+        backdrop.SetActive(false);
+        road.PrivacyPolicyPanel = backdrop;
     }
 
     /// <summary>A consent row: a box that shows a tick (entry 0, on) or stays empty (entry 1, off), and its label;
@@ -316,11 +319,7 @@ public static class IntroScene
 
     private static void BuildNickname(SceneObject layer, SmartLogin road)
     {
-        var backdrop = Ui.Image(layer, "MakeNickNamePanel", new Color(0, 0, 0, 170), 0);
-        backdrop.RaycastTarget = true;
-        var box = IntroLook.Box(backdrop.Owner, "Panel", new Vector2(680, 560));
-        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.nickname.title"));
-        title.Node.TopBand(30, 70, 30, 30);
+        var backdrop = Sheet(layer, "MakeNickNamePanel", Loc.Get("intro.nickname.title"), new Vector2(680, 560), out var box, out _);
         var field = Ui.InputField(box.Owner, "NickName", Loc.Get("intro.nickname.placeholder"), PlayerNameRules.MaxLength);
         field.Node.TopBand(140, 100, 50, 50);
         if (field.TextComponent != null) field.TextComponent.RichText = false;
@@ -328,8 +327,8 @@ public static class IntroScene
         hint.RichText = true;
         hint.Node.TopBand(260, 110, 50, 50);
         ButtonRow(box.Owner, [("intro.nickname.confirm", road.MakeNickName, (Color?)null)]);
-        backdrop.Owner.SetActive(false);
-        road.MakeNickNamePanel = backdrop.Owner;
+        backdrop.SetActive(false);
+        road.MakeNickNamePanel = backdrop;
         road.NickName = field;
         road.Nick_text = hint;
     }
@@ -356,11 +355,7 @@ public static class IntroScene
         Mark(globe.Owner, "Equator", Theme.Accent, 0, new Vector2(40, 3), Vector2.Zero);
 
         var holder = Ui.Node(layer, "ServerSelection");
-        var popup = Ui.Image(holder.Owner, "Popup", new Color(0, 0, 0, 170), 0);
-        popup.RaycastTarget = true;
-        var box = IntroLook.Box(popup.Owner, "Panel", new Vector2(680, 960));
-        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.server.title"));
-        title.Node.TopBand(30, 70, 30, 30);
+        var popup = Sheet(holder.Owner, "Popup", Loc.Get("intro.server.title"), new Vector2(680, 960), out var box, out _);
         var hint = Theme.Paragraph(box.Owner, "Hint", Loc.Get(ServerSelectionController.HintKey), Theme.SmallSize);
         hint.Node.TopBand(100, 80, 40, 40);
         var options = new List<ServerSelectionController.ServerOptionView>();
@@ -390,12 +385,8 @@ public static class IntroScene
         var apply = Theme.TextButton(row2.Owner, "Apply", Loc.Get("intro.server.apply"));
         apply.Node.SizeDelta = new Vector2(290, IntroLook.ButtonHeight);
 
-        var confirm = Ui.Image(holder.Owner, ServerSelectionController.ConfirmationName, new Color(0, 0, 0, 190), 0);
-        confirm.RaycastTarget = true;
-        var cbox = IntroLook.Box(confirm.Owner, "Panel", new Vector2(660, 560));
-        var ctitle = IntroLook.Heading(cbox.Owner, "Title", "서버 변경");
+        var confirm = Sheet(holder.Owner, ServerSelectionController.ConfirmationName, "서버 변경", new Vector2(660, 560), out var cbox, out var ctitle, 190);
         ctitle.AddComponent<LocalizedText>();
-        ctitle.Node.TopBand(30, 70, 30, 30);
         var cmessage = Theme.Paragraph(cbox.Owner, "Title (1)", "서버를 변경하면 이 기기의 게임 데이터가 삭제되고 앱이 종료됩니다. 변경하시겠습니까?");
         cmessage.AddComponent<LocalizedText>();
         cmessage.Node.Stretch(40, 120, 40, 160);
@@ -412,7 +403,7 @@ public static class IntroScene
         IntroLook.LabelOf(yes).AddComponent<LocalizedText>();
 
         var picker = holder.AddComponent<ServerSelectionController>();
-        picker.popup = popup.Owner;
+        picker.popup = popup;
         picker.openButtonObject = open.Owner;
         picker.currentServerText = openLabel;
         picker.applyButtonObject = apply.Owner;

@@ -26,7 +26,7 @@ public class IntroRoadTests
         var road = run.Road;
         Assert.Equal(1, Data.LoginType);
         Assert.False(run.Shown(road.LoginPanel));
-        Assert.Contains("NewLogin", run.Sync.Saves);
+        Assert.Contains("NewLogin", DataServer.SaveRequests);
 
         var account = server.Account(0, Data.UserId)!;
         Assert.Matches("^[sexmatrpncol]{11}$", account.InsideId);

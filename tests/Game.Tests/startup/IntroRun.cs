@@ -1,14 +1,14 @@
 using System.Text.Json;
 
-/// <summary>The save upload as the road sees it: each call kept, a flush answered as told.</summary>
+/// <summary>The save upload as the road sees it: uploads asked for are in <see cref="DataServer.SaveRequests"/>; a
+/// flush is kept and answered as told.</summary>
 public sealed class RecordingSaveSync : ISaveSync
 {
-    public readonly List<string> Saves = new();
     public readonly List<string> Flushes = new();
     public bool FlushSucceeds = true;
 
-    public void ServerSave(DataServer server, string type) => Saves.Add(type);
-    public void DownLoadData(DataServer server) => Saves.Add("(download)");
+    public void ServerSave(DataServer server, string type) { }
+    public void DownLoadData(DataServer server) { }
     public void FlushUpload(DataServer server, string type, float limitSeconds, Action<bool> completed)
     {
         Flushes.Add(type);
@@ -30,6 +30,7 @@ public sealed class IntroRun : IDisposable
         server.Use();
         Env = new StartupTestEnv(language: language, folder: folder, window: window);
         GameBoot.RegisterScenes();
+        DataServer.ResetAtStartup();
         DataServer.Sync = Sync;
         LocalPushManager.ResetAtStartup();
         SaveRecord.CopyToData(new DataJson());

@@ -117,4 +117,27 @@ public class RoadBranchTests
         run.WaitFor(run.Road.PrivacyPolicyPanel, "the consent panel");
         Assert.Equal(1, server.Requests(UserCheckPath));
     }
+
+    [Theory]
+    [InlineData(false, "dev-tester")]
+    [InlineData(true, "")]
+    [InlineData(true, "dev-tester")]
+    public void TheTestSignInNeedsTheDeveloperSettingAndATestId(bool developer, string testUserId)
+    {
+        var before = HostSettings.DeveloperSetting;
+        try
+        {
+            using var run = Start(Fresh);
+            run.WaitFor(run.Road.LoginPanel, "the sign-in buttons");
+            HostSettings.DeveloperSetting = developer;
+            HostSettings.Use(HostSettings.AllAt(server.Url, new HostSettings { TestUserId = testUserId }));
+            run.Road.LoginTest();
+            var works = developer && testUserId.Length > 0;
+            Assert.Equal(works ? testUserId : "", Data.UserId);
+            if (!works) return;
+            Assert.Equal(1, Data.LoginType);
+            run.WaitFor(() => server.Requests(UserCheckPath) == 1, "the account check");
+        }
+        finally { HostSettings.DeveloperSetting = before; }
+    }
 }
