@@ -16,6 +16,8 @@ public static class BenchProgram
         ["grants"] = GrantBench.Run,
         ["stage"] = StageBench.Run,
         ["launch"] = LaunchBench.Run,
+        ["shell-screens"] = ShellScreensBench.Run,
+        ["recompute"] = RecomputeBench.Run,
         ["server-config"] = ServerBench.Run,
         ["huge-number"] = HugeNumberBench.Run,
         ["formulas"] = FormulaBench.Run,

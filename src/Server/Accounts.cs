@@ -10,12 +10,13 @@ using Microsoft.AspNetCore.Routing;
 
 namespace Tessaly.Server;
 
-/// <summary>An account's standing.</summary>
+/// <summary>An account's standing, as <see cref="AccountStandingStore"/> keeps it: no row (or 0) is active, the owner's
+/// withdrawal is <see cref="AccountStandingEndpoints.Withdrawn"/>, and any other status is a suspension.</summary>
 public enum AccountState
 {
     Active = 0,
-    Suspended = 1,
-    Withdrawn = 2,
+    Suspended = AccountStandingEndpoints.Suspended,
+    Withdrawn = AccountStandingEndpoints.Withdrawn,
 }
 
 /// <summary>One account of a region: its id, the device that holds it, its nickname and the last save uploaded.</summary>
@@ -29,20 +30,31 @@ public sealed class AccountStore
 
     private readonly GameDatabase db;
     private readonly DefaultNames names;
+    private readonly AccountStandingStore standing;
 
-    public AccountStore(GameDatabase db, DefaultNames names)
+    public AccountStore(GameDatabase db, DefaultNames names, AccountStandingStore standing)
     {
         this.db = db;
         this.names = names;
+        this.standing = standing;
     }
 
+    /// <summary>The account with its standing; null for an id the region does not know.</summary>
     public async Task<Account?> FindAsync(int region, string userId, CancellationToken ct)
     {
         var row = await db.QuerySingleOrDefaultAsync<StoredAccount>(
-            "SELECT user_id, inside_id, nickname, state, created_at, save_data, saved_at FROM accounts WHERE region = @region AND user_id = @userId;",
+            "SELECT a.user_id, a.inside_id, a.nickname, COALESCE(s.ban, 0) AS ban, a.created_at, a.save_data, a.saved_at FROM accounts a " +
+            "LEFT JOIN account_standing s ON s.region = a.region AND s.user_id = a.user_id WHERE a.region = @region AND a.user_id = @userId;",
             new { region, userId }, ct);
-        return row == null ? null : new Account(row.user_id, row.inside_id, row.nickname, (AccountState)row.state, row.created_at, row.save_data, row.saved_at);
+        return row == null ? null : new Account(row.user_id, row.inside_id, row.nickname, StateOf(row.ban), row.created_at, row.save_data, row.saved_at);
     }
+
+    private static AccountState StateOf(long ban) => ban switch
+    {
+        0 => AccountState.Active,
+        AccountStandingEndpoints.Withdrawn => AccountState.Withdrawn,
+        _ => AccountState.Suspended,
+    };
 
     /// <summary>Makes an account with a default nickname of the region; false, changing nothing, when the id exists
     /// already. A default name that another account holds by chance is drawn again.</summary>
@@ -54,8 +66,8 @@ public sealed class AccountStore
             var row = new { region, userId, insideId, nickname = names.Make(region), now = Now() };
             // DO NOTHING on any unique key: the id (someone registered it first) or the nickname (drawn twice)
             await db.WriteAsync(async (c, tx, token) => made = await c.ExecuteAsync(new CommandDefinition(
-                "INSERT INTO accounts (region, user_id, inside_id, nickname, state, created_at) " +
-                "VALUES (@region, @userId, @insideId, @nickname, 0, @now) ON CONFLICT DO NOTHING;", row, tx, cancellationToken: token)), ct);
+                "INSERT INTO accounts (region, user_id, inside_id, nickname, created_at) " +
+                "VALUES (@region, @userId, @insideId, @nickname, @now) ON CONFLICT DO NOTHING;", row, tx, cancellationToken: token)), ct);
             if (made == 1) return true;
             if (await FindAsync(region, userId, ct) != null) return false;
         }
@@ -78,13 +90,14 @@ public sealed class AccountStore
             return false;
         var row = new
         {
-            region, userId, edit.inside_id, edit.nickname, state = (int?)state, edit.save,
+            region, userId, edit.inside_id, edit.nickname, edit.save,
             saved_at = edit.save == null ? null : edit.saved_at ?? Now(),
         };
         await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
             "UPDATE accounts SET inside_id = COALESCE(@inside_id, inside_id), nickname = COALESCE(@nickname, nickname), " +
-            "state = COALESCE(@state, state), save_data = COALESCE(@save, save_data), saved_at = COALESCE(@saved_at, saved_at) " +
+            "save_data = COALESCE(@save, save_data), saved_at = COALESCE(@saved_at, saved_at) " +
             "WHERE region = @region AND user_id = @userId;", row, tx, cancellationToken: token)), ct);
+        if (state is { } s) await standing.SetAsync(region, userId, (int)s, DateTime.UtcNow, ct);
         return true;
     }
 
@@ -95,7 +108,7 @@ public sealed class AccountStore
         public string user_id { get; set; } = "";
         public string inside_id { get; set; } = "";
         public string nickname { get; set; } = "";
-        public long state { get; set; }
+        public long ban { get; set; }
         public string created_at { get; set; } = "";
         public string? save_data { get; set; }
         public string? saved_at { get; set; }

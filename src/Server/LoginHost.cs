@@ -45,10 +45,13 @@ public sealed class IdentityTokens
     public static async Task<byte[]> LoadKeyAsync(string? setting, GameDatabase db, CancellationToken ct = default)
     {
         if (!string.IsNullOrEmpty(setting)) return Convert.FromBase64String(setting);
+        const string read = "SELECT value FROM server_keys WHERE name = 'login';";
+        if (await db.QuerySingleOrDefaultAsync<string>(read, null, ct) is { } kept) return Convert.FromBase64String(kept);
         var made = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
             "INSERT INTO server_keys (name, value) VALUES ('login', @made) ON CONFLICT (name) DO NOTHING;", new { made }, tx, cancellationToken: token)), ct);
-        return Convert.FromBase64String((await db.QuerySingleOrDefaultAsync<string>("SELECT value FROM server_keys WHERE name = 'login';", null, ct))!);
+        // another server may have made it first: the stored key is the one
+        return Convert.FromBase64String((await db.QuerySingleOrDefaultAsync<string>(read, null, ct))!);
     }
 
     /// <summary>The stable id of an account name with a provider ("google", "apple"); names compare without case.</summary>

@@ -8,8 +8,8 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace Tessaly.Server;
 
-/// <summary>The check of requests that act for a player. The request shapes name a player by the form field
-/// "user_id" alone; on top of that, the server hands out a random session secret when an account is registered or
+/// <summary>The check of requests that act for a player. The request shapes name a player by a form field
+/// ("user_id" for most, another where the request names it otherwise); on top of that, the server hands out a random session secret when an account is registered or
 /// moved to a new device (response header <see cref="HeaderName"/>), the client sends it back in the same header with
 /// every player request, and the server refuses a request whose secret does not belong to its "user_id".
 /// Only a hash of each secret is stored; issuing a new one for a user id ends the old device's session.</summary>
@@ -86,11 +86,14 @@ public sealed class PlayerSessions
 
     /// <summary>The player check. The headers are checked first, so a request without a live session (or, where
     /// accepted, a valid sign-in token) is refused before a byte of its body is read; only then is the form read (up
-    /// to the endpoint's body cap) for its user id.</summary>
-    internal sealed class Guard(bool signInToo, IResult? refusal = null) : IRequestGuard
+    /// to the endpoint's body cap) for the user id in the field the request names its player by. A refusal is 401
+    /// unless the endpoint names another reply.</summary>
+    internal sealed class Guard(string idField, bool signInToo, IResult? refusal = null) : IRequestGuard
     {
-        public static readonly Guard Session = new(false);
-        public static readonly Guard SessionOrSignIn = new(true);
+        public static readonly Guard Instance = new(UserIdField, false);
+        public static readonly Guard SessionOrSignIn = new(UserIdField, true);
+
+        public static Guard For(string idField) => idField == UserIdField ? Instance : new Guard(idField, false);
 
         private IResult Unauthorized => refusal ?? PlayerSessions.Unauthorized;
 
@@ -105,14 +108,14 @@ public sealed class PlayerSessions
             {
                 try
                 {
-                    userId = (await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false))[UserIdField].ToString();
+                    userId = (await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false))[idField].ToString();
                 }
                 catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
                 {
                     throw RequestPipeline.Unreadable(e);
                 }
             }
-            else userId = context.Request.Query[UserIdField].ToString();
+            else userId = context.Request.Query[idField].ToString();
             if (userId.Length == 0 || (!string.Equals(userId, owner, StringComparison.Ordinal) && !string.Equals(userId, signedIn, StringComparison.Ordinal)))
                 return Unauthorized;
             context.Items[VerifiedUserKey] = userId;
@@ -124,17 +127,19 @@ public sealed class PlayerSessions
 public static class PlayerRequestExtensions
 {
     /// <summary>Refuses the request (401) unless header <see cref="PlayerSessions.HeaderName"/> carries the session
-    /// secret of the request's "user_id" (form field, or query for GET). Put it on every endpoint that acts for a
-    /// player; the body is capped at <paramref name="maxBodyBytes"/> (413 above it).</summary>
-    public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes)
+    /// secret of the player the request names in <paramref name="idField"/> ("user_id" unless the request names its
+    /// player otherwise; a form field, or the query for GET). Put it on every endpoint that acts for a player; the body
+    /// is capped at <paramref name="maxBodyBytes"/> (413 above it).</summary>
+    public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes,
+        string idField = PlayerSessions.UserIdField)
         where TBuilder : IEndpointConventionBuilder =>
-        builder.RequireGuard(PlayerSessions.Guard.Session).WithBodyLimit(maxBodyBytes);
+        builder.RequireGuard(PlayerSessions.Guard.For(idField)).WithBodyLimit(maxBodyBytes);
 
     /// <summary>As <see cref="RequirePlayer{TBuilder}"/>, refusing with <paramref name="refusal"/> instead of 401 (the
     /// save upload answers with the reply its client shows the other-device panel for).</summary>
     public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes, IResult refusal)
         where TBuilder : IEndpointConventionBuilder =>
-        builder.RequireGuard(new PlayerSessions.Guard(false, refusal)).WithBodyLimit(maxBodyBytes);
+        builder.RequireGuard(new PlayerSessions.Guard(PlayerSessions.UserIdField, false, refusal)).WithBodyLimit(maxBodyBytes);
 
     /// <summary>As <see cref="RequirePlayer{TBuilder}"/>, and a fresh sign-in token of the login host whose subject is
     /// the request's "user_id" (header <see cref="IdentityTokens.HeaderName"/>) passes as well: a device taking over a

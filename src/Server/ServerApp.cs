@@ -67,8 +67,12 @@ public static class ServerApp
         builder.Services.AddSingleton(_ => db); // made by a factory, so the app disposes it (and its pool) when it stops
         builder.Services.AddSingleton(config);
         builder.Services.AddSingleton(new PlayerSessions(db));
-        builder.Services.AddSingleton(new AccountStore(db, DefaultNames.FromProgramFolder()));
+        var standing = new AccountStandingStore(db);
+        builder.Services.AddSingleton(standing);
+        builder.Services.AddSingleton(new AccountStore(db, DefaultNames.FromProgramFolder(), standing));
         builder.Services.AddSingleton(new IdentityTokens(IdentityTokens.LoadKeyAsync(options.LoginKey, db).GetAwaiter().GetResult()));
+        builder.Services.AddSingleton(new CouponStore(db));
+        builder.Services.AddSingleton(new MailStore(db));
         var clocks = new RegionClocks(db, options);
         clocks.SeedAsync().GetAwaiter().GetResult();
         var live = new LiveFiles(db, options);
@@ -96,6 +100,8 @@ public static class ServerApp
             var api = app.MapGroup(WirePaths.Api(region)).WithMetadata(new Region(region));
             api.MapStartup();
             api.MapAccounts();
+            api.MapCoupons();
+            api.MapAccountStanding();
             api.MapSync();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }

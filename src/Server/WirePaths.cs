@@ -17,6 +17,10 @@ public static class WirePaths
     public const string Config = "/get_config.php";
     /// <summary>The region switches and the web-store promotion flag.</summary>
     public const string GlobalSettings = "/global_setting.json";
+    /// <summary>Redeems a coupon (form fields "google_id", "code").</summary>
+    public const string Coupon = "/coupon_proc.php";
+    /// <summary>Sets the player's account standing; a client may only ask for withdrawal (form fields "user_id", "ban").</summary>
+    public const string BanUpdate = "/ban_update.php";
 
     /// <summary>The account check (form field <c>user_id</c>) and, with <c>name</c> = "new", the registration.</summary>
     public const string UserCheck = "/smart_user.php";

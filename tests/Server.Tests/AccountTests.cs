@@ -58,6 +58,11 @@ public class AccountTests : IAsyncLifetime
         Assert.Equal("정지당함", await Text(await Post(WirePaths.UserCheck, [("user_id", "u-new")])));
         await server.OperatorPostAsync("/operator/accounts/0", """{"user_id":"u-new","state":"withdrawn"}""");
         Assert.Equal("탈퇴", await Text(await Post(WirePaths.UserCheck, [("user_id", "u-new")])));
+        await server.OperatorPostAsync("/operator/accounts/0", """{"user_id":"u-new","state":"active"}""");
+        Assert.StartsWith("기존유저@", await Text(await Post(WirePaths.UserCheck, [("user_id", "u-new")])));
+        // the owner's own withdrawal is the same standing
+        Assert.Equal(HttpStatusCode.OK, (await Post(WirePaths.BanUpdate, [("user_id", "u-new"), ("ban", "3")], secret)).StatusCode);
+        Assert.Equal("탈퇴", await Text(await Post(WirePaths.UserCheck, [("user_id", "u-new")])));
 
         // other regions name in their own language; a nickname with the reply separator is refused
         var global = await server.Client.PostAsync(server.Url + "/tessaly3/api" + WirePaths.UserCheck,

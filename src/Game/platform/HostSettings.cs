@@ -25,14 +25,16 @@ public sealed class HostSettings
     /// <summary>The login host of the sign-in pages (the Apple authorization, redirect and result pages and the
     /// sign-in stand-ins' token page).</summary>
     public string LoginHost { get; init; } = "";
-    /// <summary>The developer setting: off unless "developer" is true in the file or TESSALY_DEVELOPER is "1" or
-    /// "true". It opens developer-only paths (the test sign-in); it is read at run time in every build.</summary>
-    public bool DeveloperMode { get; init; }
     /// <summary>The Google Sign-In web client id and the attribution service's application key (build settings).</summary>
     public string GoogleWebClientId { get; init; } = "";
     public string AttributionKey { get; init; } = "";
     /// <summary>The account id the developer test sign-in uses; none by default.</summary>
     public string TestUserId { get; init; } = "";
+
+    /// <summary>The developer setting: developer tools (the HUD's hidden menu, the test sign-in) work only while it is
+    /// on. Off by default; on when TESSALY_DEVELOPER is "1" at launch. A run-time setting in every build, so tests may
+    /// switch it.</summary>
+    public static bool DeveloperSetting { get; set; } = Environment.GetEnvironmentVariable(DeveloperVariable) == "1";
 
     public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0 && LoginHost.Length > 0;
 
@@ -56,7 +58,7 @@ public sealed class HostSettings
     {
         KoreaGameHost = baseUrl, RegionalHost = baseUrl, ChatHost = baseUrl, LoginHost = baseUrl,
         AndAdId = ads?.AndAdId ?? "", IosAdId = ads?.IosAdId ?? "",
-        DeveloperMode = ads?.DeveloperMode ?? false, TestUserId = ads?.TestUserId ?? "",
+        TestUserId = ads?.TestUserId ?? "",
     };
 
     /// <summary>Reads the file and the environment, and fills missing hosts with the embedded server.</summary>
@@ -72,7 +74,7 @@ public sealed class HostSettings
             ChatHost = read.ChatHost.Length > 0 ? read.ChatHost : url,
             LoginHost = read.LoginHost.Length > 0 ? read.LoginHost : url,
             AndAdId = read.AndAdId, IosAdId = read.IosAdId,
-            DeveloperMode = read.DeveloperMode, TestUserId = read.TestUserId,
+            TestUserId = read.TestUserId,
             GoogleWebClientId = read.GoogleWebClientId, AttributionKey = read.AttributionKey,
         };
     }
@@ -90,7 +92,6 @@ public sealed class HostSettings
     public static HostSettings Read(string? fileText, Func<string, string?> environment)
     {
         string korea = "", regional = "", chat = "", login = "", and = "", ios = "", testUser = "", google = "", attribution = "";
-        var developer = false;
         if (!string.IsNullOrWhiteSpace(fileText))
         {
             try
@@ -101,8 +102,6 @@ public sealed class HostSettings
                 korea = Field("koreaGameHost"); regional = Field("regionalHost"); chat = Field("chatHost");
                 login = Field("loginHost"); and = Field("andAdId"); ios = Field("iosAdId"); testUser = Field("testUserId");
                 google = Field("googleWebClientId"); attribution = Field("attributionKey");
-                developer = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("developer", out var d) &&
-                            d.ValueKind == JsonValueKind.True;
             }
             catch (JsonException e) { Log.Error("[Hosts] " + FileName + " is not valid JSON, using defaults: " + e.Message); }
         }
@@ -115,7 +114,6 @@ public sealed class HostSettings
             LoginHost = CheckHost("loginHost", Pick(LoginHostVariable, login)),
             AndAdId = Pick(AndAdIdVariable, and),
             IosAdId = Pick(IosAdIdVariable, ios),
-            DeveloperMode = environment(DeveloperVariable) is { Length: > 0 } dev ? dev.Trim() is "1" or "true" : developer,
             TestUserId = Pick(TestUserIdVariable, testUser),
             GoogleWebClientId = google.Trim(), AttributionKey = attribution.Trim(),
         };
@@ -169,11 +167,13 @@ public static class EmbeddedServer
             ClientVersion = App.Version,
             StopsOnProcessSignals = false, // the game answers them, and stops the server as it ends
         };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var (started, url) = ServerApp.StartAsync(options).GetAwaiter().GetResult();
         app = started;
         BaseUrl = url;
         if (!stopOnExit) { stopOnExit = true; AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(); }
-        Log.Info("[Server] Embedded game server listening on " + url);
+        Log.Info("[Server] Embedded game server listening on " + url + " (started in " +
+                 clock.ElapsedMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms)");
         return url;
     }
 

@@ -144,6 +144,7 @@ public sealed partial class DataServer
     /// <summary>With network: the day, week, month and day-of-week checks, side by side.</summary>
     public void DayCheck()
     {
+        DayChecks++;
         if (Device.Reachability == NetworkReachability.NotReachable) return;
         StartRoutine(getTime());
         StartRoutine(getWeek());

@@ -54,6 +54,21 @@ public sealed partial class DataServer : Component
     /// <summary>The log type of the upload in flight, or of the last one.</summary>
     internal string UploadingType => uploadingType;
 
+    /// <summary>The log types asked for lately (the last <see cref="KeptRequests"/>, oldest first), whether or not an
+    /// upload followed: what the game asked of the sync, for diagnostics and tests.</summary>
+    public static readonly List<string> SaveRequests = new();
+    public const int KeptRequests = 64;
+
+    /// <summary>How many calendar checks were asked for since start-up.</summary>
+    public static int DayChecks { get; private set; }
+
+    [RunAtStartup(StartupStage.Reset)]
+    public static void ResetAtStartup()
+    {
+        SaveRequests.Clear();
+        DayChecks = 0;
+    }
+
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
@@ -66,6 +81,9 @@ public sealed partial class DataServer : Component
     /// sends the state then).</summary>
     public void ServerSave(string type)
     {
+        type ??= "";
+        if (SaveRequests.Count == KeptRequests) SaveRequests.RemoveAt(0);
+        SaveRequests.Add(type);
         if (!DataHandler.CanUploadLocalData || isUploading) return;
         lastServerSaveTime = Time.TimeSinceStart;
         StopRoutine(waitRoutine);

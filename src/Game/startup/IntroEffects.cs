@@ -140,38 +140,52 @@ public sealed class IntroTouchEffect : Component
 }
 
 /// <summary>On a touch effect: 0.7 s of game time after it is shown it goes back to the pool and hides. While shown
-/// it grows and fades.</summary>
+/// its ring grows and fades. Nothing is allocated per touch: the wait is a kept routine object.</summary>
 public sealed class IntroTouchEffectIndex : Component
 {
     public const float LifeSeconds = 0.7f;
+    private const byte RingAlpha = 230;
 
     private UiImage? ring;
     private float age;
+    private ReturnRoutine? returnLater;
 
-    protected override void OnCreate() => ring = GetComponent<UiImage>();
+    protected override void OnCreate()
+    {
+        ring = GetComponent<UiImage>();
+        returnLater = new ReturnRoutine(this);
+    }
 
     protected override void OnEnable()
     {
         age = 0;
-        StartRoutine(ReturnLater());
+        Show(0);
+        StartRoutine(returnLater!);
     }
 
     protected override void OnUpdate()
     {
         age += Time.DeltaTime;
-        if (ring == null) return;
-        var t = Math.Clamp(age / LifeSeconds, 0f, 1f);
-        var c = ring.Color;
-        ring.Color = c with { A = (byte)(230 * (1 - t)) };
+        Show(Math.Clamp(age / LifeSeconds, 0f, 1f));
+    }
+
+    /// <summary>The look at a point of its life (0 shown, 1 gone): from 1.1 times its size to 1.7, fading out.</summary>
+    private void Show(float t)
+    {
+        if (ring != null) ring.OutlineColor = ring.OutlineColor with { A = (byte)(RingAlpha * (1 - t)) };
         var s = 1.1f + 0.6f * t;
         Owner.LocalScale = new Vector2(s, s);
     }
 
-    private IEnumerator<object?> ReturnLater()
+    private sealed class ReturnRoutine(IntroTouchEffectIndex effect) : ReusableRoutine
     {
-        yield return Wait.GetWait(LifeSeconds);
-        Intro_ObjectPool.instance?.TouchEffect.Return(Owner);
-        Owner.SetActive(false);
+        protected override object? Next()
+        {
+            if (Step++ == 0) return Wait.GetWait(LifeSeconds);
+            Intro_ObjectPool.instance?.TouchEffect.Return(effect.Owner);
+            effect.Owner.SetActive(false);
+            return End;
+        }
     }
 }
 

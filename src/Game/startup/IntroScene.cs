@@ -82,7 +82,7 @@ public static class IntroScene
         canvas.ReceivesInput = false;
         var manager = Ui.Node(canvas.Owner, "NotificationManager").AddComponent<NotificationManager>();
         manager.NotificationSpawner = new SceneObject("NotificationSpawner", manager.Owner).AddComponent<RectNode>()
-            .Place(new Vector2(0.5f, 0.3f), new Vector2(10, 10)).Owner;
+            .Place(new Vector2(0.5f, 0.14f), new Vector2(10, 10)).Owner; // above the panels' titles and text
         var pool = Ui.Node(canvas.Owner, "NotificationPool").AddComponent<Notification_ObjectPool>();
         pool.objectInfo = [new ObjectInfo_Notification { goTemplate = FeedbackTemplates.Toast, count = 3 }, new ObjectInfo_Notification()];
         MusicManager.Build(0, root);
@@ -104,24 +104,26 @@ public static class IntroScene
         var subtitle = Theme.Label(screen, "Subtitle", Loc.Get("intro.subtitle"), Theme.BodySize);
         subtitle.Color = Theme.TextMuted;
         subtitle.Node.Place(new Vector2(0.5f, 0.36f), new Vector2(680, 60), new Vector2(0, 30));
-        // a hero on guard before a gate
-        var hero = Ui.Image(screen, "Hero", new Color(90, 170, 255), 24);
-        hero.RaycastTarget = false;
-        hero.Node.Place(new Vector2(0.5f, 0.52f), new Vector2(90, 130));
-        var blade = Ui.Image(screen, "Blade", new Color(230, 236, 245), 4);
-        blade.RaycastTarget = false;
-        blade.Node.Place(new Vector2(0.5f, 0.52f), new Vector2(14, 150), new Vector2(70, -30));
-        var ground = Ui.Image(screen, "Ground", new Color(40, 48, 70), 12);
-        ground.RaycastTarget = false;
-        ground.Node.Place(new Vector2(0.5f, 0.52f), new Vector2(520, 18), new Vector2(0, 75));
+        // the field's hero on guard, sword raised
+        var hero = Ui.Node(screen, "Hero");
+        hero.Place(new Vector2(0.5f, 0.52f), new Vector2(200, 200));
+        Mark(hero.Owner, "Ground", new Color(40, 48, 70), 9, new Vector2(520, 18), new Vector2(0, 85));
+        Mark(hero.Owner, "Body", new Color(90, 170, 255), 22, new Vector2(76, 100), new Vector2(0, 26));
+        Mark(hero.Owner, "Belt", Theme.Accent, 0, new Vector2(76, 10), new Vector2(0, 36));
+        Mark(hero.Owner, "Head", new Color(246, 214, 180), 999, new Vector2(54, 54), new Vector2(0, -46));
+        Mark(hero.Owner, "Hair", new Color(236, 200, 96), 14, new Vector2(60, 24), new Vector2(0, -66));
+        Mark(hero.Owner, "Blade", new Color(230, 236, 245), 3, new Vector2(12, 120), new Vector2(62, -36));
+        Mark(hero.Owner, "Guard", Theme.Accent, 4, new Vector2(40, 10), new Vector2(62, 24));
+        Mark(hero.Owner, "Grip", new Color(110, 70, 40), 3, new Vector2(10, 22), new Vector2(62, 40));
     }
 
     private static SceneObject BuildBusy(SceneObject screen)
     {
         var busy = Ui.Image(screen, "ServerLoad", Theme.PanelInset, 30);
         busy.Node.Place(new Vector2(0.5f, 0.78f), new Vector2(420, 90));
-        var text = Theme.Label(busy.Owner, "Text", "Loading.", Theme.BodySize);
-        text.Node.Stretch(20, 0, 20, 0);
+        // left-aligned in a box of the longest text's width, so the cycling dots do not move the word
+        var text = Theme.Label(busy.Owner, "Text", "Loading.", Theme.BodySize, HAlign.Left);
+        text.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(180, 60));
         busy.AddComponent<LoadingImage>().loadingText = text;
         busy.Owner.SetActive(false);
         return busy.Owner;
@@ -137,16 +139,19 @@ public static class IntroScene
         Badge(google.Owner, "G", new Color(66, 133, 244), new Color(255, 255, 255));
         var apple = Theme.TextButton(panel.Owner, "AppleLogin", Loc.Get("intro.signin.apple"), road.OnClickAppleLoginButton, IntroLook.Apple);
         apple.Node.TopBand(128, IntroLook.ButtonHeight);
-        Badge(apple.Owner, "", new Color(255, 255, 255), new Color(0, 0, 0));
+        Badge(apple.Owner, "", IntroLook.Apple, new Color(255, 255, 255));
         road.appleLoginBtn = apple.Owner;
         var bar = Ui.Node(panel.Owner, "LoginBar");
         bar.TopBand(250, 40);
         var line = Ui.Image(bar.Owner, "Line", new Color(255, 255, 255, 50), 0);
         line.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(560, 2));
+        // the word sits on a patch of the backdrop that cuts the line (drawn before it, so under it)
+        var orBack = Ui.Image(bar.Owner, "OrBack", IntroLook.Background, 8);
+        orBack.RaycastTarget = false;
+        orBack.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 40));
         var or = Theme.Label(bar.Owner, "Or", Loc.Get("intro.signin.or"), Theme.SmallSize);
+        or.Color = Theme.TextMuted;
         or.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 40));
-        var orBack = Ui.Image(or.Owner, "Back", IntroLook.Background, 8);
-        orBack.Owner.SiblingIndex = 0;
         road.loginBar = bar.Owner;
         var guest = Theme.TextButton(panel.Owner, "GuestLogin", Loc.Get("intro.signin.guest"), road.GuestLogin, Theme.ButtonDark);
         guest.Node.TopBand(306, IntroLook.ButtonHeight);
@@ -155,20 +160,29 @@ public static class IntroScene
         return panel.Owner;
     }
 
-    /// <summary>A round mark at the left end of a sign-in button.</summary>
+    /// <summary>A round mark at the left end of a sign-in button: a letter, or (none given) an apple drawn with shapes.</summary>
     private static void Badge(SceneObject button, string letter, Color back, Color fore)
     {
         var badge = Ui.Image(button, "Badge", back, 999);
         badge.RaycastTarget = false;
         badge.Node.Place(new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(28, 0), new Vector2(0, 0.5f));
-        if (letter.Length == 0)
+        if (letter.Length > 0)
         {
-            var leaf = Ui.Image(badge.Owner, "Leaf", fore, 999);
-            leaf.Node.Place(new Vector2(0.5f, 0.56f), new Vector2(30, 34));
+            var text = Theme.Label(badge.Owner, "Letter", letter, 38, bold: true);
+            text.Color = fore;
             return;
         }
-        var text = Theme.Label(badge.Owner, "Letter", letter, 38, bold: true);
-        text.Color = fore;
+        // the apple: a round body, a bite out of its right side (in the badge's colour) and a leaf on top
+        Mark(badge.Owner, "Body", fore, 999, new Vector2(34, 32), new Vector2(0, 5));
+        Mark(badge.Owner, "Bite", back, 999, new Vector2(14, 14), new Vector2(16, 0));
+        Mark(badge.Owner, "Leaf", fore, 6, new Vector2(10, 12), new Vector2(4, -17));
+    }
+
+    private static void Mark(SceneObject parent, string name, Color color, float corner, Vector2 size, Vector2 offset)
+    {
+        var mark = Ui.Image(parent, name, color, corner);
+        mark.RaycastTarget = false;
+        mark.Node.Place(new Vector2(0.5f, 0.5f), size, offset);
     }
 
     private static SceneObject BuildStart(SceneObject screen, MoveScene move, FirebaseManager firebase)
@@ -187,22 +201,29 @@ public static class IntroScene
         return area.Owner;
     }
 
+    /// <summary>A dimmed screen that takes every press, with a centred box and its title at the top.</summary>
+    private static SceneObject Sheet(SceneObject layer, string name, string title, Vector2 size, out UiImage box, out UiText heading, byte dim = 170)
+    {
+        var backdrop = Ui.Image(layer, name, new Color(0, 0, 0, dim), 0);
+        backdrop.RaycastTarget = true;
+        box = IntroLook.Box(backdrop.Owner, "Panel", size);
+        heading = IntroLook.Heading(box.Owner, "Title", title);
+        heading.Node.TopBand(30, 70, 30, 30);
+        return backdrop.Owner;
+    }
+
     /// <summary>A panel over a dimmed screen: a title, one message and a row of buttons (text key, action, colour).</summary>
     internal static SceneObject Notice(SceneObject layer, string name, string titleKey, out UiText message, params (string Key, Action Click, Color? Color)[] buttons)
     {
-        var backdrop = Ui.Image(layer, name, new Color(0, 0, 0, 170), 0);
-        backdrop.RaycastTarget = true;
-        var box = IntroLook.Box(backdrop.Owner, "Panel", new Vector2(680, 620));
-        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get(titleKey));
-        title.Node.TopBand(30, 70, 30, 30);
+        var backdrop = Sheet(layer, name, Loc.Get(titleKey), new Vector2(680, 620), out var box, out _);
         var inset = Ui.Image(box.Owner, "MessageBox", Theme.PanelInset, 18);
         inset.Node.Stretch(30, 120, 30, 160);
         message = Theme.Paragraph(inset.Owner, "Message", "");
         message.RichText = false;
         message.Node.Stretch(20, 16, 20, 16);
         ButtonRow(box.Owner, buttons);
-        backdrop.Owner.SetActive(false);
-        return backdrop.Owner;
+        backdrop.SetActive(false);
+        return backdrop;
     }
 
     private static void ButtonRow(SceneObject box, (string Key, Action Click, Color? Color)[] buttons)
@@ -254,11 +275,7 @@ public static class IntroScene
 
     private static void BuildConsent(SceneObject layer, SmartLogin road)
     {
-        var backdrop = Ui.Image(layer, "PrivacyPolicyPanel", new Color(0, 0, 0, 170), 0);
-        backdrop.RaycastTarget = true;
-        var box = IntroLook.Box(backdrop.Owner, "Panel", new Vector2(700, 900));
-        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.consent.title"));
-        title.Node.TopBand(30, 70, 30, 30);
+        var backdrop = Sheet(layer, "PrivacyPolicyPanel", Loc.Get("intro.consent.title"), new Vector2(700, 900), out var box, out _);
         var intro = Theme.Paragraph(box.Owner, "Message", Loc.Get("intro.consent.message"), Theme.SmallSize);
         intro.Node.TopBand(110, 110, 40, 40);
         road.privacyPolicyToggle = Switch(box.Owner, "Privacy", 240, "intro.consent.privacy", road.PrivacyPolicyBtn);
@@ -270,8 +287,8 @@ public static class IntroScene
         road.nightFCMToggle = Switch(box.Owner, "NightPush", 560, "intro.consent.night_push", road.NightFCMBtn);
         ButtonRow(box.Owner, [("intro.consent.confirm", road.PrivacyPolicy, (Color?)Theme.Accent)]);
         IntroLook.LabelOf(box.Owner.Find("Buttons")!.Children[0].GetComponent<Button>()!).Color = new Color(40, 26, 6);
-        backdrop.Owner.SetActive(false);
-        road.PrivacyPolicyPanel = backdrop.Owner;
+        backdrop.SetActive(false);
+        road.PrivacyPolicyPanel = backdrop;
     }
 
     /// <summary>A consent row: a box that shows a tick (entry 0, on) or stays empty (entry 1, off), and its label;
@@ -302,11 +319,7 @@ public static class IntroScene
 
     private static void BuildNickname(SceneObject layer, SmartLogin road)
     {
-        var backdrop = Ui.Image(layer, "MakeNickNamePanel", new Color(0, 0, 0, 170), 0);
-        backdrop.RaycastTarget = true;
-        var box = IntroLook.Box(backdrop.Owner, "Panel", new Vector2(680, 560));
-        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.nickname.title"));
-        title.Node.TopBand(30, 70, 30, 30);
+        var backdrop = Sheet(layer, "MakeNickNamePanel", Loc.Get("intro.nickname.title"), new Vector2(680, 560), out var box, out _);
         var field = Ui.InputField(box.Owner, "NickName", Loc.Get("intro.nickname.placeholder"), PlayerNameRules.MaxLength);
         field.Node.TopBand(140, 100, 50, 50);
         if (field.TextComponent != null) field.TextComponent.RichText = false;
@@ -314,8 +327,8 @@ public static class IntroScene
         hint.RichText = true;
         hint.Node.TopBand(260, 110, 50, 50);
         ButtonRow(box.Owner, [("intro.nickname.confirm", road.MakeNickName, (Color?)null)]);
-        backdrop.Owner.SetActive(false);
-        road.MakeNickNamePanel = backdrop.Owner;
+        backdrop.SetActive(false);
+        road.MakeNickNamePanel = backdrop;
         road.NickName = field;
         road.Nick_text = hint;
     }
@@ -328,18 +341,21 @@ public static class IntroScene
         open.Node.Place(new Vector2(1, 0), new Vector2(240, 76), new Vector2(-24, 24), new Vector2(1, 0));
         var openLabel = IntroLook.LabelOf(open);
         openLabel.Node.Stretch(60, 0, 16, 0);
-        var globe = Ui.Image(open.Owner, "Globe", new Color(0, 0, 0, 0), 999);
+        // a globe: its rim, a meridian and the equator
+        var globe = Ui.Image(open.Owner, "Globe", Color.Clear, 999);
         globe.OutlineColor = Theme.Accent;
         globe.OutlineWidth = 4;
         globe.RaycastTarget = false;
-        globe.Node.Place(new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(18, 0), new Vector2(0, 0.5f));
+        globe.Node.Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(18, 0), new Vector2(0, 0.5f));
+        var meridian = Ui.Image(globe.Owner, "Meridian", Color.Clear, 999);
+        meridian.OutlineColor = Theme.Accent;
+        meridian.OutlineWidth = 3;
+        meridian.RaycastTarget = false;
+        meridian.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(16, 40));
+        Mark(globe.Owner, "Equator", Theme.Accent, 0, new Vector2(40, 3), Vector2.Zero);
 
         var holder = Ui.Node(layer, "ServerSelection");
-        var popup = Ui.Image(holder.Owner, "Popup", new Color(0, 0, 0, 170), 0);
-        popup.RaycastTarget = true;
-        var box = IntroLook.Box(popup.Owner, "Panel", new Vector2(680, 960));
-        var title = IntroLook.Heading(box.Owner, "Title", Loc.Get("intro.server.title"));
-        title.Node.TopBand(30, 70, 30, 30);
+        var popup = Sheet(holder.Owner, "Popup", Loc.Get("intro.server.title"), new Vector2(680, 960), out var box, out _);
         var hint = Theme.Paragraph(box.Owner, "Hint", Loc.Get(ServerSelectionController.HintKey), Theme.SmallSize);
         hint.Node.TopBand(100, 80, 40, 40);
         var options = new List<ServerSelectionController.ServerOptionView>();
@@ -369,12 +385,8 @@ public static class IntroScene
         var apply = Theme.TextButton(row2.Owner, "Apply", Loc.Get("intro.server.apply"));
         apply.Node.SizeDelta = new Vector2(290, IntroLook.ButtonHeight);
 
-        var confirm = Ui.Image(holder.Owner, ServerSelectionController.ConfirmationName, new Color(0, 0, 0, 190), 0);
-        confirm.RaycastTarget = true;
-        var cbox = IntroLook.Box(confirm.Owner, "Panel", new Vector2(660, 560));
-        var ctitle = IntroLook.Heading(cbox.Owner, "Title", "서버 변경");
+        var confirm = Sheet(holder.Owner, ServerSelectionController.ConfirmationName, "서버 변경", new Vector2(660, 560), out var cbox, out var ctitle, 190);
         ctitle.AddComponent<LocalizedText>();
-        ctitle.Node.TopBand(30, 70, 30, 30);
         var cmessage = Theme.Paragraph(cbox.Owner, "Title (1)", "서버를 변경하면 이 기기의 게임 데이터가 삭제되고 앱이 종료됩니다. 변경하시겠습니까?");
         cmessage.AddComponent<LocalizedText>();
         cmessage.Node.Stretch(40, 120, 40, 160);
@@ -391,7 +403,7 @@ public static class IntroScene
         IntroLook.LabelOf(yes).AddComponent<LocalizedText>();
 
         var picker = holder.AddComponent<ServerSelectionController>();
-        picker.popup = popup.Owner;
+        picker.popup = popup;
         picker.openButtonObject = open.Owner;
         picker.currentServerText = openLabel;
         picker.applyButtonObject = apply.Owner;
@@ -413,9 +425,9 @@ public static class IntroScene
 
     private static readonly Template TouchEffect = new("IntroTouchEffect", parent =>
     {
-        var ring = Ui.Image(parent!, "TouchEffect", new Color(255, 210, 120, 230), 999);
-        ring.OutlineColor = new Color(255, 255, 255, 160);
-        ring.OutlineWidth = 3;
+        var ring = Ui.Image(parent!, "TouchEffect", Color.Clear, 999);
+        ring.OutlineColor = new Color(255, 210, 120, 230);
+        ring.OutlineWidth = 5;
         ring.RaycastTarget = false;
         ring.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(70, 70));
         ring.AddComponent<IntroTouchEffectIndex>();

@@ -154,7 +154,7 @@ public sealed partial class SmartLogin
     public void LoginTest()
     {
         var settings = HostSettings.Current;
-        if (!settings.DeveloperMode || string.IsNullOrEmpty(settings.TestUserId))
+        if (!HostSettings.DeveloperSetting || string.IsNullOrEmpty(settings.TestUserId))
         {
             Log.Warning("[SmartLogin] LoginTest needs the developer setting and a test user id.");
             return;

@@ -20,11 +20,13 @@ public sealed class LiveFiles
     /// <summary>One region's row.</summary>
     public sealed record LiveRow(double event_percent, bool event_active, int event_num, string event_enddate, bool repair_active);
 
-    /// <summary>No drop event (an end date a month on), repair mode off; rows there stay.</summary>
-    public Task SeedAsync(CancellationToken ct = default)
+    /// <summary>No drop event (an end date a month on), repair mode off; rows there stay, and a database that has them
+    /// all is only read.</summary>
+    public async Task SeedAsync(CancellationToken ct = default)
     {
+        if (await db.QuerySingleOrDefaultAsync<long>("SELECT COUNT(*) FROM region_live;", null, ct) == Region.Count) return;
         var end = DateTime.UtcNow.AddDays(30).ToString(SyncWire.ClockFormat, CultureInfo.InvariantCulture);
-        return db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+        await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
             "INSERT INTO region_live (region, event_percent, event_active, event_num, event_enddate, repair_active) " +
             "VALUES (@region, 50, 0, 9, @end, 0) ON CONFLICT (region) DO NOTHING;",
             Enumerable.Range(0, Region.Count).Select(r => new { region = r, end }).ToArray(), tx, cancellationToken: token)), ct);

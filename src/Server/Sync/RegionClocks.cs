@@ -33,10 +33,15 @@ public sealed class RegionClocks
     /// <summary>A region's stored clock: its time zone and the operator's offset.</summary>
     public sealed record Setting(string TimeZone, long OffsetSeconds);
 
-    /// <summary>Adds the rows regions lack (no offset, the default zone); rows there stay.</summary>
-    public Task SeedAsync(CancellationToken ct = default) => db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
-        "INSERT INTO region_clock (region, time_zone, offset_seconds) VALUES (@region, @zone, 0) ON CONFLICT (region) DO NOTHING;",
-        Enumerable.Range(0, Region.Count).Select(r => new { region = r, zone = DefaultZones[r] }).ToArray(), tx, cancellationToken: token)), ct);
+    /// <summary>Adds the rows regions lack (no offset, the default zone); rows there stay, and a database that has them
+    /// all is only read.</summary>
+    public async Task SeedAsync(CancellationToken ct = default)
+    {
+        if (await db.QuerySingleOrDefaultAsync<long>("SELECT COUNT(*) FROM region_clock;", null, ct) == Region.Count) return;
+        await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO region_clock (region, time_zone, offset_seconds) VALUES (@region, @zone, 0) ON CONFLICT (region) DO NOTHING;",
+            Enumerable.Range(0, Region.Count).Select(r => new { region = r, zone = DefaultZones[r] }).ToArray(), tx, cancellationToken: token)), ct);
+    }
 
     public ValueTask<Setting> ReadAsync(int region, CancellationToken ct) => cache.GetAsync(region, async () =>
         await db.QuerySingleOrDefaultAsync<StoredClock>("SELECT time_zone, offset_seconds FROM region_clock WHERE region = @region;", new { region }, ct)

@@ -9,9 +9,7 @@ public class IntroPanelsTests
     public IntroPanelsTests(LoopbackGameServer server)
     {
         this.server = server;
-        server.Use();
-        server.ClearFaults();
-        server.SetConfig(0, """{"gc_check":"N","gc_version":"1.0.0","gc_test_version":""}""");
+        server.Prepare();
         server.SetSettings(0, """{"kr":true,"tw":true,"jp":true,"gl":true}""");
     }
 

@@ -11,16 +11,17 @@ public class IntroRoadTests
     public IntroRoadTests(LoopbackGameServer server)
     {
         this.server = server;
-        server.Use();
-        server.ClearFaults();
-        server.SetConfig(0, """{"gc_check":"N","gc_version":"1.0.0","gc_test_version":""}""");
+        server.Prepare();
     }
 
-    [Fact]
-    public void ANewPlayerSignsInRegistersAndEntersTheMainScene()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANewPlayerSignsInRegistersAndEntersTheMainScene(bool window)
     {
-        using var run = new IntroRun(server);
-        run.SignInWithGoogle("alice");
+        if (window) XvfbDisplay.Require();
+        using var run = new IntroRun(server, window: window);
+        run.SignInWithGoogle(window ? "alice-in-a-window" : "alice");
         run.ConsentAndRegister();
         var road = run.Road;
         Assert.Equal(1, Data.LoginType);
@@ -33,15 +34,20 @@ public class IntroRoadTests
         Assert.Equal(account.Nickname, Data.NickName);
         Assert.Matches("^모험가_[0-9]{6}$", account.Nickname);
 
-        // the main scene activates no earlier than half a second after its load reached 0.9
+        // the main scene activates no earlier than half a second after its load reached 0.9 (with the sheets in, as
+        // the game's boot has them by now, so the field shows)
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
         var move = World.FindFirst<MoveScene>()!;
         run.Press(road.StartImage!, "StartButton");
-        run.Press(road.StartImage!, "StartButton"); // a second press while loading changes nothing
+        if (!window) run.Press(road.StartImage!, "StartButton"); // a second press while loading changes nothing (the cover takes it in a window)
         var load = move.Load!;
         run.WaitFor(() => load.Progress >= 0.9f, "the load reaching 0.9");
         var reached = Time.TimeSinceStartDouble;
+        run.Screenshot("5-loading");
         run.WaitFor(() => Scenes.ActiveScene.Name == ConfigMnager.MainSceneName, "the main scene");
         Assert.True(Time.TimeSinceStartDouble - reached >= 0.5 - 1e-6, "activated after " + (Time.TimeSinceStartDouble - reached) + " s");
+        if (run.Window != null) run.Window.Run(30); // the field shows once its first frames have run
+        run.Screenshot("6-main-scene");
     }
 
     [Fact]

@@ -6,11 +6,13 @@ public sealed class IntroRun : IDisposable
     public StartupTestEnv Env { get; }
     public SmartLogin Road { get; }
 
-    public IntroRun(LoopbackGameServer server, string? folder = null, int language = 0, Action? beforeLoad = null)
+    /// <param name="window">Runs in a window on the display, pressing buttons through the pointer.</param>
+    public IntroRun(LoopbackGameServer server, string? folder = null, int language = 0, Action? beforeLoad = null, bool window = false)
     {
         server.Use();
-        Env = new StartupTestEnv(language: language, folder: folder);
+        Env = new StartupTestEnv(language: language, folder: folder, window: window);
         GameBoot.RegisterScenes();
+        DataServer.ResetAtStartup();
         LocalPushManager.ResetAtStartup();
         SaveRecord.CopyToData(new DataJson());
         beforeLoad?.Invoke();
@@ -23,29 +25,84 @@ public sealed class IntroRun : IDisposable
 
     public bool Shown(SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
 
-    /// <summary>Runs frames until the panel shows (10 s of game time at most).</summary>
+    public WindowHost? Window => Env.Window;
+
+    /// <summary>Runs frames until the condition holds: 20 s of game time headless, of real time in a window.</summary>
+    public bool RunUntil(Func<bool> condition)
+    {
+        if (Window == null) return Host.RunUntil(condition, 20);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > 20) return false;
+            Window.Run(1);
+        }
+        return true;
+    }
+
+    /// <summary>Runs frames until the panel shows.</summary>
     public void WaitFor(SceneObject? panel, string what) =>
-        Assert.True(Host.RunUntil(() => Shown(panel), 20), what + " did not show; dialog: " + StartupTestEnv.Dialog?.messageKey);
+        Assert.True(RunUntil(() => Shown(panel)), what + " did not show; dialog: " + StartupTestEnv.Dialog?.messageKey);
 
-    public void WaitFor(Func<bool> condition, string what) => Assert.True(Host.RunUntil(condition, 20), what);
+    public void WaitFor(Func<bool> condition, string what) => Assert.True(RunUntil(condition), what);
 
-    /// <summary>Presses the button of that name under <paramref name="root"/> (anywhere below it).</summary>
+    /// <summary>Presses the button of that name under <paramref name="root"/> (anywhere below it): headless by its
+    /// click, in a window with the pointer at the button's centre, so the press is routed as a player's.</summary>
     public void Press(SceneObject root, string name)
     {
         var buttons = new List<Button>();
         root.GetComponentsInChildren(buttons);
         var button = buttons.FirstOrDefault(b => b.Owner.Name == name) ?? throw new InvalidOperationException("no button " + name + " under " + root.Name);
-        button.Click();
+        if (Window == null)
+        {
+            button.Click();
+            return;
+        }
+        var at = UiPlace.ScreenCenter(button.Owner);
+        var clicks = 0;
+        button.Clicked.Add(Count);
+        try
+        {
+            Window.ScriptedPointer = (at, true);
+            Window.Run(2);
+            Window.ScriptedPointer = (at, false);
+            Window.Run(2);
+        }
+        finally { button.Clicked.Remove(Count); }
+        Assert.True(clicks == 1, name + " at " + at + " was not pressed through the pointer (something covers it?)");
+
+        void Count() => clicks++;
     }
+
+    /// <summary>Writes what the window shows to the screens folder (a window run only).</summary>
+    public void Screenshot(string name)
+    {
+        if (Window == null) return;
+        Directory.CreateDirectory(ScreenFolder);
+        Window.Screenshot(Path.Combine(ScreenFolder, name + ".png"));
+    }
+
+    /// <summary>Where window runs keep their screenshots, for a look.</summary>
+    public static readonly string ScreenFolder = Path.Combine(Path.GetTempPath(), "tessaly-intro-screens");
 
     /// <summary>Signs in with the Google stand-in as <paramref name="account"/>.</summary>
     public void SignInWithGoogle(string account)
     {
         WaitFor(Road.LoginPanel, "the sign-in buttons");
         WaitFor(() => FirebaseManager.Instance.auth != null, "Firebase");
+        Screenshot("1-sign-in");
         Press(Road.LoginPanel!, "GoogleLogin");
-        Assert.NotNull(GoogleSignInStandIn.OpenChooser);
-        GoogleSignInStandIn.OpenChooser!.Choose(account);
+        var chooser = GoogleSignInStandIn.OpenChooser;
+        Assert.NotNull(chooser);
+        if (Window == null)
+        {
+            chooser!.Choose(account);
+            return;
+        }
+        chooser!.nameField!.Text = account;
+        Window.Run(2);
+        Screenshot("2-google-chooser");
+        Press(chooser.Owner, "Continue");
     }
 
     /// <summary>Consents and confirms on the privacy panel, then waits for the start button.</summary>
@@ -54,8 +111,10 @@ public sealed class IntroRun : IDisposable
         WaitFor(Road.PrivacyPolicyPanel, "the consent panel");
         Press(Road.PrivacyPolicyPanel!, "Privacy");
         Assert.True(Data.PrivacyBool);
+        Screenshot("3-consent");
         Press(Road.PrivacyPolicyPanel!, "intro.consent.confirm");
         WaitFor(Road.StartImage, "the start button");
+        Screenshot("4-start");
     }
 
     /// <summary>The "inside_id" the save file holds.</summary>

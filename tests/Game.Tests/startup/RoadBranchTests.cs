@@ -8,9 +8,7 @@ public class RoadBranchTests
     public RoadBranchTests(LoopbackGameServer server)
     {
         this.server = server;
-        server.Use();
-        server.ClearFaults();
-        server.SetConfig(0, """{"gc_check":"N","gc_version":"1.0.0","gc_test_version":"","gc_check_msg":"점검 중\\n곧 돌아옵니다"}""");
+        server.Prepare("""{"gc_check":"N","gc_version":"1.0.0","gc_test_version":"","gc_check_msg":"점검 중\\n곧 돌아옵니다"}""");
     }
 
     /// <summary>A start with a saved record (the id set or not).</summary>
@@ -105,5 +103,41 @@ public class RoadBranchTests
         run.Host.Run(2);
         Assert.Contains(Loc.Get("script.auto.4c8b0a73aa00"), StartupTestEnv.Toasts());
         Assert.True(run.Shown(road.PrivacyPolicyPanel));
+    }
+
+    [Fact]
+    public void AGuestWithoutAnIdGetsANewOneSeesTheStartButtonAtOnceAndIsChecked()
+    {
+        using var run = Start("""{"UserId":"","LoginType":3,"Gold":0}""");
+        run.WaitFor(run.Road.StartImage, "the start button");
+        Assert.False(run.Shown(run.Road.PrivacyPolicyPanel), "the start button waited for the account check");
+        Assert.Matches("^Guest_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", Data.UserId);
+        Assert.Equal((42, 3), (Data.UserId.Length, Data.LoginType));
+        // the account check runs behind it: the server does not know the id, so consent comes next
+        run.WaitFor(run.Road.PrivacyPolicyPanel, "the consent panel");
+        Assert.Equal(1, server.Requests(UserCheckPath));
+    }
+
+    [Theory]
+    [InlineData(false, "dev-tester")]
+    [InlineData(true, "")]
+    [InlineData(true, "dev-tester")]
+    public void TheTestSignInNeedsTheDeveloperSettingAndATestId(bool developer, string testUserId)
+    {
+        var before = HostSettings.DeveloperSetting;
+        try
+        {
+            using var run = Start(Fresh);
+            run.WaitFor(run.Road.LoginPanel, "the sign-in buttons");
+            HostSettings.DeveloperSetting = developer;
+            HostSettings.Use(HostSettings.AllAt(server.Url, new HostSettings { TestUserId = testUserId }));
+            run.Road.LoginTest();
+            var works = developer && testUserId.Length > 0;
+            Assert.Equal(works ? testUserId : "", Data.UserId);
+            if (!works) return;
+            Assert.Equal(1, Data.LoginType);
+            run.WaitFor(() => server.Requests(UserCheckPath) == 1, "the account check");
+        }
+        finally { HostSettings.DeveloperSetting = before; }
     }
 }

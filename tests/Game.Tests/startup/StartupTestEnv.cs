@@ -10,20 +10,26 @@ public sealed class StartupTestEnv : IDisposable
 {
     private readonly Func<ServerRegion> previousRegionSource = CurrentServerRegion.Source;
     private readonly List<string> logged = new();
-    public HeadlessHost Host { get; }
+    /// <summary>The headless host; null when the test runs in a window.</summary>
+    public HeadlessHost Host { get; } = null!;
+    /// <summary>The window (540 × 1080) when the test asked for one.</summary>
+    public WindowHost? Window { get; }
     public string Folder { get; }
 
     private readonly bool ownsFolder;
 
     /// <param name="folder">A data folder to use again (a restart); it is left in place afterwards.</param>
-    public StartupTestEnv(int? language = null, bool saveFile = false, IReadOnlyDictionary<string, int>? prefs = null, string? folder = null)
+    /// <param name="window">Runs in a window on the display instead of headless.</param>
+    public StartupTestEnv(int? language = null, bool saveFile = false, IReadOnlyDictionary<string, int>? prefs = null, string? folder = null,
+        bool window = false)
     {
         Log.EchoToConsole = Environment.GetEnvironmentVariable("TESSALY_TEST_LOG") == "1";
         Log.MessageReceived += OnLog;
         ownsFolder = folder == null;
         Folder = folder ?? Directory.CreateTempSubdirectory("tessaly-game-").FullName;
         DataFolder.Override(Folder);
-        Host = new HeadlessHost();
+        if (window) Window = new WindowHost();
+        else Host = new HeadlessHost();
         Time.TimeScale = 1;
         if (language != null) Prefs.SetInt(GameLocalization.LanguagePreferenceKey, language.Value);
         if (prefs != null) foreach (var (k, v) in prefs) Prefs.SetInt(k, v);
@@ -63,6 +69,7 @@ public sealed class StartupTestEnv : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= OnLog;
+        Window?.Dispose();
         ResetServices();
         CurrentServerRegion.Source = previousRegionSource;
         DataFolder.Override(null);
@@ -114,6 +121,18 @@ public sealed class LoopbackGameServer : IAsyncLifetime
 
     /// <summary>Points the game at this server again (another fixture may have moved it).</summary>
     public void Use() => HostSettings.Use(HostSettings.AllAt(Url));
+
+    /// <summary>The Korea configuration of an open server whose version list holds the game's version.</summary>
+    public const string OpenConfig = """{"gc_check":"N","gc_version":"1.0.0","gc_test_version":""}""";
+
+    /// <summary>A road test's start: the game pointed here, no faults or counts left from another test, and Korea's
+    /// configuration set to <paramref name="config"/>.</summary>
+    public void Prepare(string config = OpenConfig)
+    {
+        Use();
+        ClearFaults();
+        SetConfig(0, config);
+    }
 
     private void Send(HttpMethod method, string path, string? json = null)
     {

@@ -4,7 +4,8 @@ using System.Numerics;
 /// The battle field's own screen, kept apart from the main HUD: the stage label and map title, the kill bar with its
 /// count, the automatic-advance toggle with its two marks, the boss buttons, the chaos energy panel with the chaos exit
 /// toggle, the power-saving icon, the failure window and notice; on a canvas above it the transition covers with the
-/// stage banner. In developer builds two controls stand in for the monsters: count a kill, hit the hero.
+/// stage banner. In developer builds three controls stand in for the hero's attacks, the monsters' and the training
+/// page: hit the nearest monster, hit the hero, train damage.
 /// </summary>
 public static class BattleFieldScreen
 {
@@ -23,6 +24,7 @@ public static class BattleFieldScreen
         canvas.Owner.SetParent(parent, false);
         var root = canvas.Owner;
         var main = Ui.Node(root, "StageState");
+        main.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight); // between the main HUD's two bars
         boss.mainState = main.Owner;
         BuildStagePanel(main.Owner, stage);
         BuildSideButtons(main.Owner, stage);
@@ -38,15 +40,8 @@ public static class BattleFieldScreen
         BuildFailure(failure.Owner, stage);
     }
 
-    private static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var img = Ui.Image(parent, name, Color.White);
-        img.Sprite = sprite;
-        img.PreserveAspect = true;
-        img.RaycastTarget = false;
-        img.Node.Place(anchor, size, offset);
-        return img;
-    }
+    private static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
+        Theme.Icon(parent, name, sprite, anchor, size, offset);
 
     private static void BuildStagePanel(SceneObject parent, Stage stage)
     {
@@ -122,7 +117,7 @@ public static class BattleFieldScreen
         stage.BossActiveBtn = active.Owner;
         active.Owner.SetActive(false);
 
-        var sleep = Theme.IconButton(parent, "PowerSaving", Theme.ButtonDark);
+        var sleep = Theme.IconButton(parent, "PowerSaving", Theme.ButtonDark, static () => SleepMode.Instance.SleepModeStart());
         sleep.Node.Place(new Vector2(1, 0), new Vector2(84, 84), new Vector2(-35, 196));
         Icon(sleep.Owner, "Moon", BattleFieldArt.Moon, new Vector2(0.5f, 0.5f), new Vector2(54, 54));
         stage.powerSavingIcon = sleep.Owner;
@@ -216,14 +211,51 @@ public static class BattleFieldScreen
         stage.sceneChange = Cover("sceneChange", new Color(0, 0, 0, 255)).Owner;
     }
 
+    private static readonly List<Monster> fieldMonsters = new();
+
+    /// <summary>The developer control's hit: one basic-attack hit of kind 0 on the living monster nearest the hero;
+    /// false when none stands on the field.</summary>
+    public static bool HitNearestMonster()
+    {
+        var hero = CharManager.Instance.Player?.Position ?? Vector2.Zero;
+        fieldMonsters.Clear();
+        World.FindAll(fieldMonsters);
+        Monster? nearest = null;
+        var best = float.MaxValue;
+        foreach (var m in fieldMonsters)
+        {
+            if (!m.monsterStateBool) continue;
+            var d = Vector2.DistanceSquared(m.Owner.Position, hero);
+            if (d < best) (best, nearest) = (d, m);
+        }
+        fieldMonsters.Clear();
+        nearest?.TakeDamage(DamageKind.Spark, "normal");
+        return nearest != null;
+    }
+
     private static void BuildDeveloperControls(SceneObject root)
     {
         var panel = Ui.Node(root, "DeveloperControls");
-        panel.Place(new Vector2(0, 1), new Vector2(420, 80), new Vector2(16, -24));
-        var kill = Theme.TextButton(panel.Owner, "CountKill", "+1 kill", () => Stage.Instance.MonsterCountUp(), Theme.ButtonDark);
+        panel.Place(new Vector2(0, 1), new Vector2(640, 80), new Vector2(16, -24));
+        var kill = Theme.TextButton(panel.Owner, "HitMonster", "Hit monster", () => HitNearestMonster(), Theme.ButtonDark);
         kill.Node.Place(new Vector2(0, 0.5f), new Vector2(200, 72));
         var hit = Theme.TextButton(panel.Owner, "HitHero", "Hit hero", () => Char.Instance.TakeDamage(0, Data.Hp_Max / 3), Theme.ButtonDark);
-        hit.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 72));
+        hit.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 72));
+        var train = Theme.TextButton(panel.Owner, "TrainDamage", "Train damage", TrainDamage, Theme.ButtonDark);
+        train.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 72));
+    }
+
+    /// <summary>The developer control "train damage": one free step of damage training, then what a training step
+    /// refreshes: the hero-to-enemy coefficient with all damage, the enemy-to-hero coefficient, the hero's hit points
+    /// and the combat power popup.</summary>
+    public static void TrainDamage()
+    {
+        DataHandler.EnsureLength(ref Data.ReinFoceLevel, RecordLength.ReinFoceLevel);
+        Data.ReinFoceLevel[0]++;
+        MonsterStatsCalculator.Instance.SetPenetrationCoefficient();
+        CharactorStatsCalculator.Instance.SetPenetrationCoefficient();
+        Char.Instance.SetHpMax();
+        NotificationManager.Instance.CombatPowerSpawn();
     }
 }
 
