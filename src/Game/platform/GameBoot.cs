@@ -30,6 +30,7 @@ public static class GameBoot
     /// server sync with its panels above them.</summary>
     public static void BuildMainScene()
     {
+        DataServerPanels.Build(); // first: the HUD asks it for uploads as it is built
         var field = BattleField.Build();
         var hud = MainHud.Build(withFeedback: false);
         var rig = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
@@ -38,7 +39,6 @@ public static class GameBoot
         setting.cam = rig;
         SettingScreen.JoinHud(setting, hud, field.Owner.Find("FieldCanvas"));
         SleepMode.Build();
-        DataServerPanels.Build();
     }
 
     /// <summary>The main scene with the settings screen open once the sheets are in (to look at it).</summary>

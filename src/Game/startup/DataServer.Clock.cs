@@ -135,16 +135,22 @@ public sealed partial class DataServer
         var day = serverTime.Day;
         if (day == lastCheckedDay) return;
         Log.Info("날짜 변경 감지! DayCheck 실행");
-        DayCheck();
+        RunCalendarChecks();
         lastCheckedDay = day;
     }
 
     // The calendar checks ----------------------------------------------------------------------------
 
-    /// <summary>With network: the day, week, month and day-of-week checks, side by side.</summary>
+    /// <summary>With network: the day, week, month and day-of-week checks, side by side (the callers' way in; the clock
+    /// sync's own day change is not counted in <see cref="DayChecks"/>).</summary>
     public void DayCheck()
     {
         DayChecks++;
+        RunCalendarChecks();
+    }
+
+    private void RunCalendarChecks()
+    {
         if (Device.Reachability == NetworkReachability.NotReachable) return;
         StartRoutine(getTime());
         StartRoutine(getWeek());

@@ -57,8 +57,6 @@ public static class MainHud
         if (parent != null) canvas.Owner.SetParent(parent, false);
         var root = canvas.Owner;
 
-        var server = World.Create<DataServer>(nameof(DataServer), parent);
-        server.num = 1;
         var shell = root.AddComponent<UIManager>();
         var tabs = Ui.Node(root, nameof(MenuManger)).AddComponent<MenuManger>();
         var side = Ui.Node(root, nameof(MenuOnOFF)).AddComponent<MenuOnOFF>();

@@ -33,15 +33,16 @@ public sealed class SaveUploads(GameDatabase db)
         return stored;
     }
 
-    /// <summary>1 + the active accounts of the region with a higher top stage than the named player's; null for an
-    /// unknown name.</summary>
+    /// <summary>1 + the accounts of the region in good standing (neither suspended nor withdrawn) with a higher top
+    /// stage than the named player's; null for an unknown name.</summary>
     public async Task<long?> StageRankAsync(int region, string nickname, CancellationToken ct)
     {
         var own = await db.QuerySingleOrDefaultAsync<long?>(
             "SELECT top_stage FROM accounts WHERE region = @region AND nickname = @nickname;", new { region, nickname }, ct);
         if (own == null) return null;
         return 1 + await db.QuerySingleOrDefaultAsync<long>(
-            "SELECT COUNT(*) FROM accounts WHERE region = @region AND state = 0 AND top_stage > @own;", new { region, own }, ct);
+            "SELECT COUNT(*) FROM accounts a LEFT JOIN account_standing s ON s.region = a.region AND s.user_id = a.user_id " +
+            "WHERE a.region = @region AND COALESCE(s.ban, 0) = 0 AND a.top_stage > @own;", new { region, own }, ct);
     }
 
     public Task StoreSnowAsync(int region, string userId, double count, CancellationToken ct) =>

@@ -35,6 +35,9 @@ public sealed class LongRunTests : SyncTestBase
         Scenes.Load(GameBoot.MainScene);
         Host.Step();
         var sync = DataServer.Current!;
+        var servers = new List<DataServer>();
+        World.FindAll(servers, true);
+        Assert.Same(sync, Assert.Single(servers));
         Assert.Equal(1, sync.num);
         var start = Time.RealTimeSinceStartDouble;
         var uploads = new List<(double GameTime, string Type)>();

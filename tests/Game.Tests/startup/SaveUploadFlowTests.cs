@@ -167,7 +167,7 @@ public sealed class SaveUploadFlowTests : SyncTestBase
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void QuittingSendsAPendingUploadWithinThreeSeconds(bool silentServer)
+    public void QuittingSendsTheQuitUploadOfTheLatestSaveWithinThreeSeconds(bool silentServer)
     {
         holdUploads = silentServer; // a server that never answers
         var server = OnDemand();
@@ -178,17 +178,19 @@ public sealed class SaveUploadFlowTests : SyncTestBase
         UIManager.QuitSequence();
         Assert.True(App.IsQuitting);
         Assert.InRange(watch.Elapsed.TotalSeconds, 0, DataServer.QuitFlushSeconds + 0.5);
+        // the waiting upload goes out at once, as the quit upload that took its place, with the save just written
         var sent = Assert.Single(standIn.Received, r => r.Path == UploadPath);
         var fields = Fields(sent.Body);
-        Assert.Equal("Ability", fields[5].Value);
+        Assert.Equal("quit", fields[5].Value);
         Assert.Contains("\"Gold\":31337", System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(fields[3].Value)));
     }
 
     [Fact]
-    public void QuittingWithNothingPendingSendsNothing()
+    public void QuittingWhileUploadsAreClosedSendsNothing()
     {
         OnDemand();
         Run(0.5);
+        DataHandler.SetLocalDataWriteSuppressed(true); // as while a region switch deletes the local data
         UIManager.QuitSequence();
         Assert.True(App.IsQuitting);
         Assert.Equal(0, Uploads);

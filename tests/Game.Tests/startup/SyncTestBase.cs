@@ -106,3 +106,27 @@ public abstract class SyncTestBase : RecordTestBase, IDisposable
         Dispose();
     }
 }
+
+/// <summary>The game's own embedded server for a test that opens the main scene, with the record's account registered
+/// from this device, so the scene's server sync finds the server there (and its connection-lost panel stays down).</summary>
+public sealed class EmbeddedSyncServer : IDisposable
+{
+    public EmbeddedSyncServer()
+    {
+        var url = EmbeddedServer.Start();
+        HostSettings.Use(HostSettings.AllAt(url));
+        if (string.IsNullOrEmpty(Data.UserId)) Data.UserId = "window-" + Guid.NewGuid().ToString("N")[..12];
+        if (string.IsNullOrEmpty(Data.inside_id)) Data.inside_id = "abcdefghijk";
+        using var client = new HttpClient();
+        var reply = client.PostAsync(url + WirePaths.Api((int)ServerRegionService.CurrentRegion) + WirePaths.UserCheck, new FormUrlEncodedContent(
+            new Dictionary<string, string> { ["name"] = "new", ["user_id"] = Data.UserId, ["inside_id"] = Data.inside_id })).GetAwaiter().GetResult();
+        if (reply.Headers.TryGetValues(PlayerSessions.HeaderName, out var secrets))
+            PlayerSession.Capture(new HttpResult { Headers = new Dictionary<string, string> { [PlayerSessions.HeaderName] = secrets.Single() } }, Data.UserId);
+    }
+
+    public void Dispose()
+    {
+        EmbeddedServer.Stop();
+        HostSettings.ForgetForTests();
+    }
+}
