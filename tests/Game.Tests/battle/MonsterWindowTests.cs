@@ -13,6 +13,7 @@ public class MonsterWindowTests : RecordTestBase
         XvfbDisplay.Require();
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
         Data.NickName = "Mira";
+        Data.DevOnOff = true; // the hero stands still: only the developer control's hit lands
         using var window = new WindowHost(540, 1080);
         GameBoot.RegisterScenes();
         Scenes.Load(GameBoot.MainScene);

@@ -6,6 +6,9 @@ public sealed partial class CharactorStatsCalculator : Component
 
     public static CharactorStatsCalculator Instance => SceneInstance.FindOrCreate(ref instance);
 
+    /// <summary>The skills' Normal-tier base; also what a hit of an unknown name deals in the Normal tier.</summary>
+    public double SkillNormal;
+
     internal int PenetrationRefreshes { get; private set; }
     internal int DamageRefreshes { get; private set; }
 
