@@ -24,7 +24,9 @@ public static class StageBench
         Data.OraNum = 0;
         Data.OraLevel[0] = 6000; // every aura step
         Data.Level = 200;
-        Data.TotalNormalDamage = MonsterSheetFormula.Get(Data.Stage).HpMaxValue() / HitsPerKill;
+        // the kills' gold lands in the balance; at this size the HUD's balance shows none of it, so it makes no text
+        // (at a balance whose shown digits move, each change makes one, at most ten a second)
+        Data.Gold = 1e12;
         Data.FirstConnect = 1;
         Data.isMigrated = true;
         var build = System.Diagnostics.Stopwatch.StartNew();
@@ -36,13 +38,17 @@ public static class StageBench
         // the headless sound output records its events: kept within the list it starts with, so its growth (a warm-up
         // matter) never falls into a measured frame
         if (Audio.Recorder is { } recorder) recorder.MaxEvents = 64;
+        // after the scene's own damage refresh: a kill every 15 hits
+        Data.TotalNormalDamage = MonsterSheetFormula.Get(Data.Stage).HpMaxValue() / HitsPerKill;
         var hero = Char.Instance;
         var colliders = new Collider2D[256];
         var frame = 0;
         var hits = 0;
         void Frame()
         {
-            if (frame % 20 == 15) hero.RecoverHealthOnAttack(Data.Hp_Max * 0.002, 100f);
+            // the strikes of 30 monsters take more than the hero regains; the heal keeps it standing (a fall would
+            // change the stage, which is not the frame measured)
+            if (frame % 20 == 15) hero.RecoverHealthOnAttack(Data.Hp_Max * 0.05, 100f);
             // the hits go round the first half of the field's monsters in query order; the rest keep roaming
             var n = Physics2D.OverlapBox(Vector2.Zero, BattleField.Size * 2, LayerMask.All, colliders) / 2;
             for (var i = 0; i < HitsPerFrame && n > 0; i++)
@@ -50,7 +56,17 @@ public static class StageBench
             frame++;
             host.Step();
         }
-        for (var i = 0; i < 1200; i++) Frame(); // every monster's routines make their records at their first start
+        // Warm-up: every monster's routines make their records at their first start, and a pooled monster's first
+        // showing of each skin makes that skin's parts (their creation waits for their first activation); the frame is
+        // steady once 3000 frames in a row have allocated nothing
+        var warm = 0;
+        for (var quiet = 0; warm < 1200 || (quiet < 3000 && warm < 100000); warm++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
+        Console.WriteLine($"warm-up: {warm} frames");
         var kills = Data.TitleProgress[9];
         var strikes = EffectManager.Instance.MainSpawns + EffectManager.Instance.StandSpawns;
         Measure.Run("stage frame (the hero's automatic battle, 30 monsters roaming and chasing, 300 hits a second more with numbers, kills, respawns)", 120, 600, Frame);
@@ -65,6 +81,7 @@ public static class StageBench
         });
         Console.WriteLine("draw calls per frame: " + ctx.Calls / 720);
 
+        Data.TotalMonsterDamage = 0; // the heals stop with the hits: from here the monsters' strikes take nothing
         HitRoll();
 
         var starter = new SceneObject("Starter").AddComponent<Starter>();

@@ -86,6 +86,9 @@ public class AutoBattleTests : FieldTestBase
         Assert.False(Body.isAttackDelay);
         Assert.Equal(0, Attack.ErrorCount);
         Assert.NotEqual(far.Position, Body.MonsterPostion);
+        var queued = Auto.actionQueue.Count;
+        Attack.Attack(); // while the rush attack runs: nothing, and no next step
+        Assert.Equal(queued, Auto.actionQueue.Count);
     }
 
     [Theory]

@@ -28,15 +28,19 @@ public class MonsterTests : FieldTestBase
 
     private static int NumbersAlive => DamageManager.Instance.numbers!.AliveCount;
 
+    /// <summary>What one hit of the hero's stored damage leaves of a stage 1-1 monster (40 hit points).</summary>
+    private static double AfterOneHit => 1 - Data.TotalNormalDamage.ToDouble() / 40;
+
     [Fact]
-    public void TwoDefaultHitsFellAStageOneMonsterWithItsNumbersBarsAndTheKillsCountsOnce()
+    public void AHitLowersTheBarsAndShowsItsNumberAndTheKillCountsOnce()
     {
         OpenQuiet();
         var m = Place(Near);
+        Assert.InRange(Data.TotalNormalDamage.ToDouble(), 20, 40); // a fresh hero fells a stage 1-1 monster in two hits
         m.TakeDamage(DamageKind.NumberOnly, "normal");
-        Assert.Equal(0.25, m.NowHp.ToDouble(), 6); // 30 of 40
-        Assert.Equal(0.25f, m.HpBar!.Value);
-        Assert.Equal("30", DamageManager.Instance.numbers!.Alive[^1].Text);
+        Assert.Equal(AfterOneHit, m.NowHp.ToDouble(), 6);
+        Assert.Equal((float)AfterOneHit, m.HpBar!.Value);
+        Assert.Equal(Extensions.ToMoneyDoubleString(Data.TotalNormalDamage), DamageManager.Instance.numbers!.Alive[^1].Text);
         Assert.Equal(Monster.HitRed, m.HitColor[m._monsterAnimation!.ran]!.Tint);
         Host.RunFor(0.3);
         Assert.Equal(Color.White, m.HitColor[m._monsterAnimation.ran]!.Tint);
@@ -79,9 +83,22 @@ public class MonsterTests : FieldTestBase
         Host.RunFor(1); // a second return would be reported as an assertion, failing the test
         Assert.Equal(queued + 2, Queues.Monster.Count);
 
-        // back on the field it lives again, with no push left over
-        var again = Place(Near);
-        Assert.True(again.monsterStateBool && again.NowHp == HugeNumber.One && !again.isKnockback);
+        // one sent back in the middle of its push is pushed again on its next life
+        Data.TotalNormalDamage = 1;
+        var pushed = Place(Near);
+        pushed.TakeDamage(DamageKind.Knockback, "normal");
+        Host.Step();
+        Assert.True(pushed.isKnockback);
+        EventManager.Instance.MonsterResetStart();
+        var others = new List<SceneObject>();
+        while (Queues.Monster.Take() is { } o && o != pushed.Owner) others.Add(o);
+        foreach (var o in others) Pool.PutBack(Queues.Monster, o);
+        pushed.Owner.Position = Near;
+        pushed.Owner.SetActive(true);
+        Assert.True(pushed.monsterStateBool && pushed.NowHp == HugeNumber.One && !pushed.isKnockback);
+        pushed.TakeDamage(DamageKind.Knockback, "normal");
+        Host.RunFor(0.4);
+        Assert.True(pushed.Owner.Position.X > Near.X + 1.5f);
     }
 
     [Fact]
@@ -96,8 +113,8 @@ public class MonsterTests : FieldTestBase
         m.TakeDamage(DamageKind.Miss, "normal");
         Assert.Equal(1, Damage_ObjectPool.instance!.MissDamageText.InUse);
         Assert.Equal(0, NumbersAlive);
-        Assert.Equal(0.25, m.NowHp.ToDouble(), 6);
-        Assert.Equal((Data.Hp_Max / 2 + 30 * (percent / 100.0)).ToDouble(), Data.Hp.ToDouble(), 6);
+        Assert.Equal(AfterOneHit, m.NowHp.ToDouble(), 6);
+        Assert.Equal((Data.Hp_Max / 2 + Data.TotalNormalDamage * (percent / 100.0)).ToDouble(), Data.Hp.ToDouble(), 6);
 
         // 40 exactly on a monster of 40: the fraction is exactly 0, which kills
         Data.TotalNormalDamage = 40;
@@ -305,10 +322,10 @@ public class MonsterTests : FieldTestBase
         var far = Place(hero + new Vector2(1.5f, 0)); // nearer than any kill's replacement can come
         var near = Place(hero + new Vector2(-0.5f, 0.5f));
         Assert.True(BattleFieldScreen.HitNearestMonster());
-        Assert.Equal((1.0, 0.25), (far.NowHp.ToDouble(), near.NowHp.ToDouble()));
+        Assert.Equal((1.0, AfterOneHit), (far.NowHp.ToDouble(), near.NowHp.ToDouble()));
         BattleFieldScreen.HitNearestMonster();
         Assert.False(near.monsterStateBool);
         BattleFieldScreen.HitNearestMonster(); // the fallen one is passed over
-        Assert.Equal(0.25, far.NowHp.ToDouble(), 6);
+        Assert.Equal(AfterOneHit, far.NowHp.ToDouble(), 6);
     }
 }

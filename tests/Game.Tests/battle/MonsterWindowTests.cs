@@ -32,9 +32,9 @@ public class MonsterWindowTests : RecordTestBase
         Assert.All(all, m => Assert.Contains(m._monsterAnimation!.ran, new[] { 6, 9, 12 }));
         var hit = Assert.Single(all, m => m.NowHp < 1);
         Assert.True(hit._monsterAi!.aggravationBool);
-        Assert.Equal(0.25f, hit.HpBar!.Value);
+        Assert.Equal((float)(1 - Data.TotalNormalDamage.ToDouble() / 40), hit.HpBar!.Value); // a 40-point monster
         var number = Assert.Single(DamageManager.Instance.numbers!.Alive);
-        Assert.Equal("30", number.Text);
+        Assert.Equal(Extensions.ToMoneyDoubleString(Data.TotalNormalDamage), number.Text); // the fresh hero's damage
 
         var keep = Environment.GetEnvironmentVariable("TESSALY_SHOTS");
         var file = Path.Combine(keep ?? Path.GetTempPath(), "field-monsters" + (keep == null ? "-" + Guid.NewGuid().ToString("N") : "") + ".png");

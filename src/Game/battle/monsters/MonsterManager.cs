@@ -336,7 +336,7 @@ public sealed class MonsterManager : Component
             {
                 var run = BeachDungeonManager.Instance;
                 if (run == null || !run.IsRunning) return;
-                goal = BeachDungeonSheetFormula.Get(run.TargetIndex).goalCount;
+                goal = BeachDungeonSheetFormula.Get(BeachDungeonManager.TargetIndex).goalCount;
             }
             else goal = GoalCount(Kind);
             for (var i = 0; goal > i; i++)

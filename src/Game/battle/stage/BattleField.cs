@@ -65,8 +65,6 @@ public sealed class BattleField : Component
         monsters.spriteRenderer = BattleFieldMaps.Ground(stageMaps[0]!);
         new SceneObject("CostumeImageManager", managers).AddComponent<CostumeImageManager>();
         new SceneObject("EffectManager", managers).AddComponent<EffectManager>();
-        new SceneObject("CharactorStatsCalculator", managers).AddComponent<CharactorStatsCalculator>();
-        new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();
         new SceneObject("CaptureScreenShot", managers).AddComponent<CaptureScreenShot>();
 
         var hero = BuildHero(root, center);
@@ -88,6 +86,11 @@ public sealed class BattleField : Component
         stage.center = center;
         stage.Map = stageMaps;
         stage.ChaosMap = [chaosMap];
+        // After the stage, whose start settles the content the calculators' starts compute for.
+        new SceneObject("CharactorStatsCalculator", managers).AddComponent<CharactorStatsCalculator>();
+        new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();
+        // After both calculators, whose starts fill the totals the score reads.
+        new SceneObject("CombatPowerManager", managers).AddComponent<CombatPowerManager>();
         BattleFieldScreen.Build(root, stage, boss, auto);
         CutScenePanel.Build(root);
     }
