@@ -30,7 +30,7 @@ public class AutoBattleWindowTests : RecordTestBase
         bool MidRush()
         {
             // the rush attack's clip plays (from the rush's start until its delay ends), and its strike shook the camera
-            if (!body.charAni!.GetBool("Attack") || body.isAttackDelay || numbers.AliveCount < 2) return false;
+            if (!body.charAni!.GetBool("Attack") || body.isAttackDelay || numbers.Alive.Count(n => n.CurrentStyle != DamageManager.Instance.hitDam) < 2) return false;
             if (CameraShake().Length() < 0.02f || !numbers.Alive.Any(HigherTier)) return false;
             all.Clear();
             World.FindAll(all);
