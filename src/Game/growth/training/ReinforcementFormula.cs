@@ -48,4 +48,12 @@ public sealed partial class ReinforcementFormula : Singleton<ReinforcementFormul
 
     /// <summary>The extinction chance in parts per thousand: 0 while extinction is locked.</summary>
     public double GetExtinctionRate() => IsExtinctionUnlocked() ? CalculateExtinctionPer(Data.ReinFoceLevel[15]) : 0;
+
+    /// <summary>Whether a hit's roll (0..1000) lands in the extinction tier: always once the rate reaches 1000, else
+    /// when the rate is above the roll.</summary>
+    public bool RollsExtinction(float roll)
+    {
+        var rate = GetExtinctionRate();
+        return rate >= 1000 || rate > roll;
+    }
 }
