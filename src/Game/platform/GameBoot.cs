@@ -15,6 +15,7 @@ public static class GameBoot
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
         Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
+        Scenes.Register(GrowthShowcase.SceneName, GrowthShowcase.Build);
     }
 
     /// <summary>The main scene: the battle field (the main HUD joins it with its own build).</summary>

@@ -122,4 +122,15 @@ public static class Theme
         img.RaycastTarget = true;
         return img;
     }
+
+    /// <summary>A picture kept in proportion that takes no presses, placed at an anchor point of its parent.</summary>
+    public static UiImage Picture(SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var img = Ui.Image(parent, name, Color.White);
+        img.Sprite = sprite;
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        img.Node.Place(anchor, size, offset);
+        return img;
+    }
 }

@@ -38,15 +38,8 @@ public static class BattleFieldScreen
         BuildFailure(failure.Owner, stage);
     }
 
-    private static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var img = Ui.Image(parent, name, Color.White);
-        img.Sprite = sprite;
-        img.PreserveAspect = true;
-        img.RaycastTarget = false;
-        img.Node.Place(anchor, size, offset);
-        return img;
-    }
+    private static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
+        Theme.Picture(parent, name, sprite, anchor, size, offset);
 
     private static void BuildStagePanel(SceneObject parent, Stage stage)
     {
