@@ -1,8 +1,9 @@
 using System.Numerics;
 
-/// <summary>A steady frame of the main scene's battle field: the hero running and rushing with its aura and trail, the
-/// kill counter and the hit point bars changing, headless (and once more with the field and its screen drawn into a
-/// render context that draws nothing). Also the cost of starting the field's named routines and delayed calls.</summary>
+/// <summary>A steady frame of the main scene (the battle field and the HUD around it): the hero running and rushing
+/// with its aura and trail, the kill counter and the hit point bars changing, headless (and once more with the field,
+/// its screen and the HUD drawn into a render context that draws nothing); then the same with each kill's experience
+/// and its goods-log line. Also the cost of starting the field's named routines and delayed calls.</summary>
 public static class StageBench
 {
     public static void Run()
@@ -17,12 +18,15 @@ public static class StageBench
         Data.OraLevel[0] = 6000; // every aura step
         Data.Level = 200;
         Data.DamageTextBool = false; // the taken-damage number formats a text: the damage numbers' own cost
-        BattleField.Build();
+        Data.FirstConnect = 1;
+        Data.isMigrated = true;
+        GameBoot.BuildMainScene();
         host.Run(5);
         var hero = Char.Instance;
         var body = CharAnimation.Instance;
         var stage = Stage.Instance;
         var frame = 0;
+        var experience = false;
         void Frame()
         {
             var at = CharManager.Instance.Player!.Position;
@@ -32,7 +36,11 @@ public static class StageBench
                 case 70: body.Attack(at + new Vector2(frame % 240 == 70 ? 2.5f : -2.5f, -0.5f)); break;
                 case 100: body.StandAttack(); break;
             }
-            if (frame % 30 == 0) stage.MonsterCountUp();
+            if (frame % 30 == 0)
+            {
+                stage.MonsterCountUp();
+                if (experience) Level.Instance.Exp_Up(3 + frame % 7);
+            }
             if (frame % 20 == 5) hero.TakeDamage(0, Data.Hp_Max * 0.004);
             if (frame % 20 == 15) hero.RecoverHealthOnAttack(Data.Hp_Max * 0.002, 100f);
             frame++;
@@ -42,12 +50,15 @@ public static class StageBench
         Measure.Run("stage frame (hero running and rushing, aura, trail, kill bar and HP bars)", 120, 600, Frame);
 
         var ctx = new NullRenderContext();
-        Measure.Run("stage frame drawn (the same, with the field and its screen drawn)", 120, 600, () =>
+        Measure.Run("stage frame drawn (the same, with the field, its screen and the HUD drawn)", 120, 600, () =>
         {
             Frame();
             DrawList.DrawAll(ctx);
         });
         Console.WriteLine("draw calls per frame: " + ctx.Calls / 720);
+
+        experience = true;
+        Measure.Run("stage frame with each kill's experience and goods-log line (one in 30 frames)", 120, 600, Frame);
 
         var starter = new SceneObject("Starter").AddComponent<Starter>();
         host.Step();

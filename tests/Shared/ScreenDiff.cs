@@ -28,4 +28,19 @@ public static class ScreenDiff
         }
         return n;
     }
+
+    /// <summary>A capture of the window as an RGB image, read back from a PNG. With TESSALY_SHOTS set to a folder the
+    /// PNG is kept there as <paramref name="name"/>.png; otherwise it is a temporary file, deleted at once.</summary>
+    public static StbImageSharp.ImageResult Shot(WindowHost window, string name)
+    {
+        var keep = Environment.GetEnvironmentVariable("TESSALY_SHOTS");
+        var file = Path.Combine(keep ?? Path.GetTempPath(), name + (keep == null ? "-" + Guid.NewGuid().ToString("N") : "") + ".png");
+        window.Screenshot(file);
+        try
+        {
+            using var stream = File.OpenRead(file);
+            return StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlue);
+        }
+        finally { if (keep == null) File.Delete(file); }
+    }
 }

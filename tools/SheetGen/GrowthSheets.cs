@@ -486,10 +486,11 @@ public static partial class Sheets
         abilityName = new[] { "공격력", "스킬 피해", "관통력" }, speAbilityName = new[] { "장신구 효과" }, abilityfunction = new[] { "{0}%", "{0}%", "+{0}" },
     });
 
+    // Crystal number n of a slot gives n percent: number 0 is neutral like every level 0.
     private static CrystalObj[] Crystal() => Rows(3, k => new CrystalObj
     {
         name = Texts(99, i => "크리스탈 " + (k + 1) + "-" + (i + 1)), abilityName = Texts(99, _ => new[] { "극 피해", "스킬 피해", "스킬 피해" }[k]),
-        ability = Floats(99, i => 1 + i), passive = 0.5f, makePrice = 100, price = Floats(99, i => Whole(50 + 10 * i)),
+        ability = Floats(99, i => i), passive = 0.5f, makePrice = 100, price = Floats(99, i => Whole(50 + 10 * i)),
         text = "%",
     });
 

@@ -33,6 +33,9 @@ public static class Input
     public static bool HasTypedText => typed.Length > 0;
     public static bool KeyPressed(Key key) => keys.Contains(key);
     public static bool PastePressed => paste;
+    /// <summary>Whether more than one finger is followed; the desktop has one pointer, so this only keeps the game's
+    /// setting.</summary>
+    public static bool MultiTouchEnabled { get; set; } = true;
     /// <summary>True while a text field has focus (the on-screen keyboard would be visible).</summary>
     public static bool KeyboardVisible { get; set; }
 

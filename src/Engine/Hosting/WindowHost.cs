@@ -209,6 +209,18 @@ public sealed unsafe class WindowHost : GameHost, IRenderContext
     }
 
     public void DrawRectLines(Rect r, float thickness, Color c) { if (c.A > 0) Raylib.DrawRectangleLinesEx(ToR(r), thickness, ToR(c)); }
+
+    public void DrawRoundedRectLines(Rect r, float radius, float thickness, Color c)
+    {
+        var min = MathF.Min(r.Width, r.Height);
+        if (c.A == 0 || min <= 0) return;
+        if (radius <= 0) { DrawRectLines(r, thickness, c); return; }
+        // the line is drawn outside the rectangle: inset it so the outline stays inside, as the square one does
+        var inset = new Rect(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness);
+        var innerMin = MathF.Min(inset.Width, inset.Height);
+        if (innerMin <= 0) { FillRoundedRect(r, radius, c); return; }
+        Raylib.DrawRectangleRoundedLinesEx(ToR(inset), Math.Clamp(2 * MathF.Max(0, radius - thickness) / innerMin, 0f, 1f), 16, thickness, ToR(c));
+    }
     public void FillCircle(Vector2 center, float radius, Color c) { if (c.A > 0) Raylib.DrawCircleV(center, radius, ToR(c)); }
     public void DrawCircleLines(Vector2 center, float radius, Color c) { if (c.A > 0) Raylib.DrawRing(center, MathF.Max(0, radius - 2), radius, 0, 360, 36, ToR(c)); }
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) { if (c.A > 0) Raylib.DrawLineEx(a, b, thickness, ToR(c)); }

@@ -58,7 +58,9 @@ public sealed class UiImage : UiElement
         if (OutlineColor.A > 0 && OutlineWidth > 0)
         {
             var oc = OutlineColor.MultiplyAlpha(alpha);
-            ctx.DrawRectLines(full, MathF.Max(1, OutlineWidth * scale), oc);
+            var width = MathF.Max(1, OutlineWidth * scale);
+            if (CornerRadius > 0 && Sprite == null) ctx.DrawRoundedRectLines(full, MathF.Min(CornerRadius * scale, MathF.Min(full.Width, full.Height) * 0.5f), width, oc);
+            else ctx.DrawRectLines(full, width, oc);
         }
     }
 

@@ -20,6 +20,12 @@ public sealed class HostSettings
     public string AndAdId { get; init; } = "";
     public string IosAdId { get; init; } = "";
 
+    public const string DeveloperVariable = "TESSALY_DEVELOPER";
+
+    /// <summary>The developer setting: developer tools (the HUD's hidden menu, test log-ins) work only while it is on.
+    /// Off by default; on when TESSALY_DEVELOPER is "1" at launch. A run-time setting, so tests may switch it.</summary>
+    public static bool DeveloperSetting { get; set; } = Environment.GetEnvironmentVariable(DeveloperVariable) == "1";
+
     public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0;
 
     private static HostSettings? current;

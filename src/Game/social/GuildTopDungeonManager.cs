@@ -1,5 +1,12 @@
 /// <summary>The guild tower's manager.</summary>
 public sealed partial class GuildTopDungeonManager : DungeonRunManager<GuildTopDungeonManager>
 {
+    public const int BossPhase = 2;
+
+    /// <summary>The run's phase (the boss phase is 2).</summary>
+    public int phase;
+
+    public bool IsBossPhase => phase == BossPhase;
+
     public void HpFailed() => RunFailed();
 }

@@ -207,13 +207,15 @@ public sealed class ConfigMnager : Component
         return locked;
     }
 
-    /// <summary>Toasts the first lock message, or the fallback text when the server sent none.</summary>
+    /// <summary>The first lock message, or the fallback text when the server sent none.</summary>
+    public string MenuLockMessage =>
+        gc_lock_msg is { Length: > 0 } messages && !string.IsNullOrWhiteSpace(messages[0]) ? messages[0] : menuLockFallbackMessage;
+
+    /// <summary>Toasts <see cref="MenuLockMessage"/>.</summary>
     public static void NotifyMenuLocked()
     {
         if (Live is not { } config) return;
-        var messages = config.gc_lock_msg;
-        var text = messages is { Length: > 0 } && !string.IsNullOrWhiteSpace(messages[0]) ? messages[0] : config.menuLockFallbackMessage;
-        NotificationManager.Instance.NotificationSpawn(text);
+        NotificationManager.Instance.NotificationSpawn(config.MenuLockMessage);
     }
 
     public static string[] LocalizeAll(string[] values)

@@ -11,12 +11,15 @@ public sealed class GCCollect : Component
 
     /// <summary>The clean-up: a full, compacting collection, then the finalizers of what it freed (which let go
     /// of native buffers), then a second pass for what those finalizers released. Tests replace it.</summary>
-    internal Action release = static () =>
+    internal Action release = FullCollection;
+
+    /// <summary>A full, compacting collection, the finalizers of what it freed, and a second pass.</summary>
+    public static void FullCollection()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
         GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
-    };
+    }
 
     public void Collect()
     {

@@ -171,7 +171,8 @@ public static class FeedbackSetup
         pp.objectInfo = infos;
 
         var dm = World.Create<DamageManager>(nameof(DamageManager), parent);
-        dm.numbers!.Prewarm(64);
+        // set here as well as at creation: inside a scene build the creation callbacks wait for the build's end
+        (dm.numbers ??= dm.GetComponent<FloatingNumbers>() ?? dm.AddComponent<FloatingNumbers>()).Prewarm(64);
         var dp = World.Create<Damage_ObjectPool>(nameof(Damage_ObjectPool), parent);
         dp.objectInfo =
         [

@@ -6,18 +6,7 @@ using StbImageSharp;
 [Collection("Window")]
 public class BattleFieldWindowTests : RecordTestBase
 {
-    private static ImageResult Shot(WindowHost window, string name)
-    {
-        var keep = Environment.GetEnvironmentVariable("TESSALY_SHOTS");
-        var file = Path.Combine(keep ?? Path.GetTempPath(), "field-" + name + (keep == null ? "-" + Guid.NewGuid().ToString("N") : "") + ".png");
-        window.Screenshot(file);
-        try
-        {
-            using var stream = File.OpenRead(file);
-            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-        }
-        finally { if (keep == null) File.Delete(file); }
-    }
+    private static ImageResult Shot(WindowHost window, string name) => ScreenDiff.Shot(window, "field-" + name);
 
     private static int Count(ImageResult image, Vector2 centre, int half, Color c, int tolerance = 60) => ScreenDiff.Near(image, centre, half, c, tolerance);
 

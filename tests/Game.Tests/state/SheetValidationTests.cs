@@ -128,6 +128,30 @@ public sealed class SheetValidationTests : IDisposable
         Assert.Equal(0f, aw.ability1 + aw.ability2 + aw.ability3 + aw.ability4 + aw.ability5 + aw.ability6 + aw.ability7 + aw.ability8);
         Assert.Equal(0f, GameData.jobReinforce[0].damage + GameData.jobReinforce[0].cri_damage + GameData.jobReinforce[0].fin_damage);
         Assert.Equal(0f, GameData.rankReward[0].guild_buff_reward);
+        var card = GameData.cardAbility[0];
+        Assert.Equal(0f, card.abilty1 + card.abilty2 + card.abilty3 + card.abilty4 + card.abilty5
+                         + card.abiltytext_1 + card.abiltytext_2 + card.abiltytext_3 + card.abiltytext_4 + card.abiltytext_5);
+        Assert.All(GameData.crystal, c => Assert.Equal(0f, c.ability[0]));
+        Assert.All(GameData.wing, w => Assert.Equal(0f, w.ability[0] + w.ability2[0] + w.speAbility[0]));
+        Assert.All(GameData.petPart, p => Assert.Equal(0f, p.ability1[0] + p.ability2[0]));
+        Assert.All(GameData.abyssSystem, a => Assert.Equal(0f, a.ability[0]));
+        Assert.All(GameData.passiveSkill, a => Assert.Equal(0f, a.ability[0]));
+        Assert.All(GameData.skill.Where(s => s.rune_abilityName_SkillDamage != null), s =>
+        {
+            Assert.Equal(0f, s.rune_abilityName_SkillDamage[0] + s.rune_abilityName_NormalAttack[0]);
+            Assert.Equal(0, InvariantNumber.ParseDouble(s.rune_abilityName_attack[0]));
+        });
+        Assert.Equal(0f, GameData.tribute[0].abilty);
+        // The damage tiers read rows by slot, line code and title number: the sheets hold every one they name.
+        Assert.True(GameData.ability.Length >= 70 && GameData.topAbility.Length >= 70 && GameData.equipMent_Ability.Length >= 33);
+        Assert.Equal(348, GameData.title.Length);
+        // The enemies read by a fixed row have a defence and a penetration.
+        Assert.All(new (float def, float penetration)[]
+        {
+            (GameData.advancementMonster[0].def, GameData.advancementMonster[0].penetration),
+            (GameData.guildDungeon[0].def, GameData.guildDungeon[0].penetration),
+            (GameData.goldRock[0].def, GameData.goldRock[0].penetration),
+        }, e => Assert.True(e.def > 0 && e.penetration > 0));
     }
 
     [Fact]

@@ -61,8 +61,6 @@ public sealed class BattleField : Component
         monsters.BossSpawn = Marker(root, "BossSpawn", BossSpawnPoint);
         new SceneObject("CostumeImageManager", managers).AddComponent<CostumeImageManager>();
         new SceneObject("EffectManager", managers).AddComponent<EffectManager>();
-        new SceneObject("CharactorStatsCalculator", managers).AddComponent<CharactorStatsCalculator>();
-        new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();
         new SceneObject("CaptureScreenShot", managers).AddComponent<CaptureScreenShot>();
 
         var hero = BuildHero(root, center);
@@ -79,6 +77,9 @@ public sealed class BattleField : Component
         stage.center = center;
         stage.Map = stageMaps;
         stage.ChaosMap = [chaosMap];
+        // After the stage, whose start settles the content the calculators' starts compute for.
+        new SceneObject("CharactorStatsCalculator", managers).AddComponent<CharactorStatsCalculator>();
+        new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();
         BattleFieldScreen.Build(root, stage, boss);
         CutScenePanel.Build(root);
     }

@@ -23,6 +23,7 @@ public static class BattleFieldScreen
         canvas.Owner.SetParent(parent, false);
         var root = canvas.Owner;
         var main = Ui.Node(root, "StageState");
+        main.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight); // between the main HUD's two bars
         boss.mainState = main.Owner;
         BuildStagePanel(main.Owner, stage);
         BuildSideButtons(main.Owner, stage);
@@ -39,7 +40,7 @@ public static class BattleFieldScreen
     }
 
     private static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
-        Theme.Picture(parent, name, sprite, anchor, size, offset);
+        Theme.Icon(parent, name, sprite, anchor, size, offset);
 
     private static void BuildStagePanel(SceneObject parent, Stage stage)
     {
@@ -115,7 +116,7 @@ public static class BattleFieldScreen
         stage.BossActiveBtn = active.Owner;
         active.Owner.SetActive(false);
 
-        var sleep = Theme.IconButton(parent, "PowerSaving", Theme.ButtonDark);
+        var sleep = Theme.IconButton(parent, "PowerSaving", Theme.ButtonDark, static () => SleepMode.Instance.SleepModeStart());
         sleep.Node.Place(new Vector2(1, 0), new Vector2(84, 84), new Vector2(-35, 196));
         Icon(sleep.Owner, "Moon", BattleFieldArt.Moon, new Vector2(0.5f, 0.5f), new Vector2(54, 54));
         stage.powerSavingIcon = sleep.Owner;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static PercentFactor;
 
 /// <summary>
 /// The hero's hit points on the battle field: the stored current and maximum HP (<see cref="Data.Hp"/>,
@@ -96,9 +97,8 @@ public sealed class Char : Component
     /// positive number is stored as 1.</summary>
     internal static HugeNumber ComputeHpMax()
     {
-        var relics = GameData.relics;
-        var r2 = 1.0 + Relic(relics, 2, Data.AdvancedRelicsLevel, "advancedAbility") / 100.0;
-        var r3 = 1.0 + Relic(relics, 3, Data.AdvancedRelicsLevel, "advancedAbility") / 100.0;
+        var r2 = 1.0 + CharactorStatsCalculator.AdvancedRelic(2) / 100.0;
+        var r3 = 1.0 + CharactorStatsCalculator.AdvancedRelic(3) / 100.0;
         var formula = ReinforcementFormula.Instance;
         if (formula == null) SheetLookup.Report("ReinforcementFormula", "is not in the scene; its hit points count 0");
         var level = SheetLookup.Row(GameData.charactorSheet, Data.Level, "charactorSheet")?.hpMax ?? 0f;
@@ -108,58 +108,33 @@ public sealed class Char : Component
         var advancement = SheetLookup.Row(GameData.advancement, Data.AdvancementRank, "advancement")?.hPMultiplier ?? 1f;
 
         var product = flat * Data.ArmorEquipmentAbility * r3 * r2 * advancement;
-        product *= SheetFactor(Relic(relics, 1, Data.RelicsLevel, "ability"));
-        product *= Factor(Data.ArmorPossesionAbility);
-        product *= Factor(Data.RetentionSkill_Passive);
-        product *= SheetFactor(SkillValue(33, SheetLookup.Entry(Data.PassiveSkillLevel, 1, "Data.PassiveSkillLevel"), "skill[33].damage"));
-        product *= SheetFactor(SheetLookup.Row(GameData.stone, SheetLookup.Entry(Data.StoneSubLevel1, 1, "Data.StoneSubLevel1"), "stone")?.sub1_2 ?? 0f);
-        product *= Factor(Data.TopAbility_HpPer);
-        product *= SheetFactor(Encyclopedia(2) + Encyclopedia(3));
-        product *= SheetFactor(Relic(relics, 0, Data.AdvancedRelicsLevel, "advancedAbility"));
-        product *= Factor(Data.Ability_HpPer);
-        product *= Factor(Data.Costume_HpPer);
-        product *= Factor(Data.Collection_Hp);
-        product *= SheetFactor(Relic(relics, 1, Data.AdvancedRelicsLevel, "advancedAbility"));
-        product *= Factor(TitlePercent());
-        product *= Factor(PetPercent());
-        product *= SheetFactor(Relic(relics, 3, Data.RareRelicsLevel, "rareAbility"));
-        product *= Factor(SheetLookup.Entry(Data.Card_1_Ability, 5, "Data.Card_1_Ability"));
-        product *= Factor(SheetLookup.Entry(Data.Card_2_Ability, 5, "Data.Card_2_Ability"));
-        product *= Factor(SheetLookup.Entry(Data.Card_3_Ability, 5, "Data.Card_3_Ability"));
-        product *= Factor(SheetLookup.Entry(Data.Card_4_Ability, 5, "Data.Card_4_Ability"));
-        product *= Factor(SheetLookup.Entry(Data.Card_5_Ability, 5, "Data.Card_5_Ability"));
-        product *= Factor(AwakeningPercent());
-        product *= SheetFactor(Relic(relics, 3, Data.HeroRelicsLevel, "heroAbility"));
+        product *= P(CharactorStatsCalculator.BasicRelic(1));
+        product *= P(Data.ArmorPossesionAbility);
+        product *= P(Data.RetentionSkill_Passive);
+        product *= P(CharactorStatsCalculator.SkillDamageAt(33, SheetLookup.Entry(Data.PassiveSkillLevel, 1, "Data.PassiveSkillLevel")));
+        product *= P(SheetLookup.Row(GameData.stone, SheetLookup.Entry(Data.StoneSubLevel1, 1, "Data.StoneSubLevel1"), "stone")?.sub1_2 ?? 0f);
+        product *= P(Data.TopAbility_HpPer);
+        product *= P(CharactorStatsCalculator.Encyclopedia(2) + CharactorStatsCalculator.Encyclopedia(3));
+        product *= P(CharactorStatsCalculator.AdvancedRelic(0));
+        product *= P(Data.Ability_HpPer);
+        product *= P(Data.Costume_HpPer);
+        product *= P(Data.Collection_Hp);
+        product *= P(CharactorStatsCalculator.AdvancedRelic(1));
+        product *= P(TitlePercent());
+        product *= P(PetPercent());
+        product *= P(CharactorStatsCalculator.RareRelic(3));
+        product *= P(SheetLookup.Entry(Data.Card_1_Ability, 5, "Data.Card_1_Ability"));
+        product *= P(SheetLookup.Entry(Data.Card_2_Ability, 5, "Data.Card_2_Ability"));
+        product *= P(SheetLookup.Entry(Data.Card_3_Ability, 5, "Data.Card_3_Ability"));
+        product *= P(SheetLookup.Entry(Data.Card_4_Ability, 5, "Data.Card_4_Ability"));
+        product *= P(SheetLookup.Entry(Data.Card_5_Ability, 5, "Data.Card_5_Ability"));
+        product *= P(AwakeningPercent());
+        product *= P(CharactorStatsCalculator.HeroRelic(3));
 
         if (double.IsFinite(product) && product > 0) return product;
         Log.Warning("[Char] The maximum HP came out as " + product.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; 1 is used.");
         return HugeNumber.One;
     }
-
-    private static double Factor(double percent) => 1.0 + percent / 100.0;
-
-    // a term read from a float column is formed in single precision, then widened
-    private static double SheetFactor(float percent) => 1f + percent / 100f;
-
-    private static float Relic(RelicsObj[] relics, int row, int[] levels, string column)
-    {
-        var relic = SheetLookup.Row(relics, row, "relics");
-        var level = SheetLookup.Entry(levels, row, "Data relic levels");
-        var values = column switch
-        {
-            "ability" => relic?.ability,
-            "rareAbility" => relic?.rareAbility,
-            "heroAbility" => relic?.heroAbility,
-            _ => relic?.advancedAbility,
-        };
-        return SheetLookup.At(values, level, "relics[" + row + "]." + column);
-    }
-
-    private static float SkillValue(int row, int level, string source) =>
-        SheetLookup.At(SheetLookup.Row(GameData.skill, row, "skill")?.damage, level, source);
-
-    private static float Encyclopedia(int row) =>
-        SheetLookup.At(SheetLookup.Row(GameData.encyclopedia, row, "encyclopedia")?.abilty, SheetLookup.Entry(Data.EncyclopediaLevel, row, "Data.EncyclopediaLevel"), "encyclopedia[" + row + "].abilty");
 
     private static double TitlePercent()
     {
@@ -223,7 +198,7 @@ public sealed class Char : Component
             return;
         }
         if (damage < 1) damage = damage > 0 ? HugeNumber.Floor(damage) : HugeNumber.Zero;
-        var divisor = 1.0 + SkillValue(39, SheetLookup.Entry(Data.PassiveSkillLevel, 7, "Data.PassiveSkillLevel"), "skill[39].damage") / 100.0;
+        var divisor = 1.0 + CharactorStatsCalculator.SkillDamageAt(39, SheetLookup.Entry(Data.PassiveSkillLevel, 7, "Data.PassiveSkillLevel")) / 100.0;
         var reduced = damage / divisor;
         NowHp -= reduced / Data.Hp_Max;
         if (HpBar != null) HpBar.Value = (float)NowHp.ToDouble();
@@ -307,7 +282,7 @@ public sealed class Char : Component
         var formula = ReinforcementFormula.Instance;
         var flat = (formula?.CalculateHPreproduction(SheetLookup.Entry(Data.ReinFoceLevel, 9, "Data.ReinFoceLevel")) ?? 0)
                    + (SheetLookup.Row(GameData.levelUp, SheetLookup.Entry(Data.LevelUpLevel, 8, "Data.LevelUpLevel"), "levelUp (regeneration)")?.hPreproduction ?? 0f);
-        var amount = (HugeNumber)flat + Data.Hp_Max * (SkillValue(36, SheetLookup.Entry(Data.PassiveSkillLevel, 4, "Data.PassiveSkillLevel"), "skill[36].damage") / 100.0);
+        var amount = (HugeNumber)flat + Data.Hp_Max * (CharactorStatsCalculator.SkillDamageAt(36, SheetLookup.Entry(Data.PassiveSkillLevel, 4, "Data.PassiveSkillLevel")) / 100.0);
         Heal(amount);
     }
 

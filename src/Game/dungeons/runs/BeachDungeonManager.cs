@@ -1,8 +1,11 @@
-/// <summary>The beach dungeon screen's manager. For now the ticket picture that reward icons show and what the battle
-/// field calls.</summary>
+/// <summary>The beach dungeon screen's manager. For now the ticket picture that reward icons show, the level row being
+/// played and what the battle field calls.</summary>
 public sealed partial class BeachDungeonManager : DungeonRunManager<BeachDungeonManager>
 {
     public Sprite? ticketImage;
+
+    /// <summary>The beach level row being played.</summary>
+    public static int TargetIndex => DungeonChallenge.TargetIndex(16, Data.BeachDungeonLevel);
 
     public void HpFailed() => RunFailed();
 }

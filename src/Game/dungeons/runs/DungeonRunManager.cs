@@ -15,4 +15,12 @@ public abstract class DungeonRunManager<T> : Component where T : DungeonRunManag
 
     /// <summary>Hands the main screen back from the run's screen.</summary>
     public virtual void End_UI_Change() { }
+
+    /// <summary>Ends the running run at once (the stage failure window's set-up shortcuts). For now it puts the
+    /// record back on the main stage; the result panels, the stage return and the skill preset come with each run.</summary>
+    public virtual void End_Dungeon()
+    {
+        Data.ContentNum = 0;
+        Data.DungeonEnd = false;
+    }
 }

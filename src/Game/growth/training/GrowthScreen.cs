@@ -88,7 +88,7 @@ public static class GrowthScreen
     // Shared pieces ---------------------------------------------------------------------------------------------
 
     private static UiImage Icon(SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
-        Theme.Picture(parent, name, sprite, anchor, size, offset);
+        Theme.Icon(parent, name, sprite!, anchor, size, offset); // a row's icon comes with its first redraw
 
     private static UiText Text(SceneObject parent, string name, float size, Color color, Vector2 at, Vector2 box, HAlign align = HAlign.Left, bool bold = false)
     {

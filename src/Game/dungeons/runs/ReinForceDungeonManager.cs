@@ -1,0 +1,4 @@
+/// <summary>The reinforcement stone dungeon's manager.</summary>
+public sealed partial class ReinForceDungeonManager : DungeonRunManager<ReinForceDungeonManager>
+{
+}
