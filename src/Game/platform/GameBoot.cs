@@ -25,10 +25,12 @@ public static class GameBoot
 
     public const string SettingsScene = "Settings";
 
-    /// <summary>The main scene: the battle field with its feedback services, the main HUD around it, whose zoom setting
-    /// sizes the field's camera, the settings screen behind the HUD's settings button, and the sleep overlay.</summary>
+    /// <summary>The main scene: the shared pictures, the battle field with its feedback services, the main HUD around
+    /// it, whose zoom setting sizes the field's camera, the settings screen behind the HUD's settings button, and the
+    /// sleep overlay.</summary>
     public static void BuildMainScene()
     {
+        ImageManager.Build();
         var field = BattleField.Build();
         var hud = MainHud.Build(withFeedback: false);
         var rig = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);

@@ -89,6 +89,22 @@ public sealed class GrowthMenuTests : GrowthTestBase
     }
 
     [Fact]
+    public void TheHudsGrowthTabOpensTheMenuOnTraining()
+    {
+        var hud = MainHud.Build();
+        World.Create<ReinforcementFormula>(nameof(ReinforcementFormula));
+        Host.Run(2);
+        Assert.Empty(Toasts()); // nothing of the closed page redrew at the start
+        hud.Tabs.ToggleMenu(0);
+        var menu = Components<ReinForceMenu>(hud.Tabs.screens[0]!).Single();
+        Assert.True(Shown(menu.screens[0]));
+        var rows = Components<ReinForce>(menu.screens[0]!).ToList();
+        Assert.Equal(16, rows.Count);
+        Assert.Equal("Attack", rows[0].TitleText!.Text);
+        Assert.Equal("Training", menu.MenuText2[0]!.Text);
+    }
+
+    [Fact]
     public void WithoutThePagesOnlyTheTrainingSelectorIsMadeOnDemand()
     {
         Assert.Null(LevelUpMultiples.Instance);

@@ -56,6 +56,24 @@ public sealed class TrainingPageTests : GrowthTestBase
         Assert.Equal(GrowthArt.BuyShort, row.ReinForceImage!.Sprite);
     }
 
+    [Theory]
+    [InlineData("reinforcebutton0", 200_000, true)]
+    [InlineData("reinforcebutton0", 199_999, false)]
+    [InlineData(" reinforcebutton0", 200_000, false)] // compared whole, spaces included
+    public void TheServerLockStopsPressesFromLevel200000(string entry, int level, bool locked)
+    {
+        var config = ConfigMnager.Instance;
+        config.gc_lock_menu = [entry];
+        config.gc_lock_msg = ["점검 중"];
+        Data.ReinFoceLevel[0] = level;
+        Open();
+        Row(0).ReinForceButton();
+        // above the cap a press that gets through buys nothing for nothing, but counts
+        Assert.Equal(locked ? ["점검 중"] : [], Toasts());
+        Assert.Equal(locked ? 0f : 1f, Data.JumpingProgress[1]);
+        Assert.Equal(level, Data.ReinFoceLevel[0]);
+    }
+
     public static TheoryData<float> BrokenPrices() => new() { float.NaN, float.PositiveInfinity, -5f };
 
     [Theory]

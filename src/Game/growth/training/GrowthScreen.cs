@@ -35,7 +35,7 @@ public static class GrowthScreen
             menu.screens[i] = page.Owner;
             if (i == ReinForceMenu.TrainingTab) BuildTrainingPage(page.Owner);
             else if (i == ReinForceMenu.LevelUpTab) BuildLevelUpPage(page.Owner);
-            else BuildTitledPage(page.Owner, i);
+            else BuildTitledPage(page.Owner, i, menu);
             page.Owner.SetActive(i == 0);
         }
         root.Owner.SetActive(true);
@@ -48,13 +48,17 @@ public static class GrowthScreen
     {
         var bar = Ui.Node(parent, "Tabs");
         bar.TopBand(8, TabsHeight - 16, 12, 12);
-        var width = (800 - 24 - (TabsPerRow - 1) * TabGap) / TabsPerRow;
         for (var i = 0; i < ReinForceMenu.Tabs; i++)
         {
             var tab = i;
-            var row = i / TabsPerRow;
+            var column = i % TabsPerRow;
             var node = Ui.Node(bar.Owner, "Tab" + i);
-            node.Place(Vector2.Zero, new Vector2(width, TabHeight), new Vector2(i % TabsPerRow * (width + TabGap), row * (TabHeight + TabGap)));
+            // a fifth of the bar's width each, the gap shared by neighbours
+            node.AnchorMin = new Vector2(column / (float)TabsPerRow, 0);
+            node.AnchorMax = new Vector2((column + 1) / (float)TabsPerRow, 0);
+            node.Pivot = Vector2.Zero;
+            node.SizeDelta = new Vector2(-TabGap, TabHeight);
+            node.AnchoredPosition = new Vector2(TabGap * 0.5f, i / TabsPerRow * (TabHeight + TabGap));
             node.AddComponent<Button>().Clicked.Add(() => menu.OpenScreen(tab));
 
             var normal = TabLook(node.Owner, "Normal", Theme.ButtonDark, Theme.Text, out menu.MenuText[i]);
@@ -88,7 +92,7 @@ public static class GrowthScreen
     // Shared pieces ---------------------------------------------------------------------------------------------
 
     private static UiImage Icon(SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
-        Theme.Icon(parent, name, sprite!, anchor, size, offset); // a row's icon comes with its first redraw
+        Theme.Icon(parent, name, sprite!, anchor, size, offset);
 
     private static UiText Text(SceneObject parent, string name, float size, Color color, Vector2 at, Vector2 box, HAlign align = HAlign.Left, bool bold = false)
     {
@@ -180,13 +184,33 @@ public static class GrowthScreen
         return (cover.Owner, text);
     }
 
-    /// <summary>The value line of a row: value now, an arrow, value after one press.</summary>
-    private static (UiText Now, SceneObject Arrow, UiText Next) ValueLine(SceneObject parent)
+    /// <summary>The parts every row shows: the icon; name and level; the cap; the value now, an arrow and the value
+    /// after one press. They span the row between the icon and the button area.</summary>
+    private readonly record struct RowParts(UiImage Icon, UiText Title, UiText Level, UiText Max, UiText Now, SceneObject Arrow, UiText Next);
+
+    private const float TextLeft = 136, ButtonArea = GrowthArt.ButtonWidth + 36;
+
+    private static UiText Band(SceneObject parent, string name, float size, Color color, float top, float height, float left, float right, HAlign align = HAlign.Left, bool bold = false)
     {
-        var now = Text(parent, "AbilityText", 27, Theme.Text, new Vector2(136, 98), new Vector2(166, 40));
-        var arrow = Icon(parent, "nxtIcon", GrowthArt.Arrow, Vector2.Zero, new Vector2(30, 30), new Vector2(306, 103));
-        var next = Text(parent, "nxtAbtText", 27, NextValue, new Vector2(342, 98), new Vector2(178, 40), bold: true);
-        return (now, arrow.Owner, next);
+        var t = Theme.Label(parent, name, "", size, align, bold);
+        t.Color = color;
+        t.RichText = false;
+        t.Node.TopBand(top, height, left, right);
+        return t;
+    }
+
+    /// <summary>The row's parts; its icon is set now (the redraw sets it again), so the picture is made with the scene
+    /// and not when the page first opens.</summary>
+    private static RowParts RowTexts(SceneObject o, Sprite? picture)
+    {
+        var icon = Icon(o, "Icon", picture, new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(16, 0));
+        var title = Band(o, "TitleText", 30, Theme.Text, 12, 44, TextLeft, ButtonArea + 130, bold: true);
+        var level = Band(o, "LevelText", 26, Theme.Accent, 14, 40, TextLeft, ButtonArea, HAlign.Right, true);
+        var max = Band(o, "MaxText", 21, Theme.TextMuted, 58, 32, TextLeft, ButtonArea);
+        var now = Text(o, "AbilityText", 27, Theme.Text, new Vector2(TextLeft, 98), new Vector2(166, 40));
+        var arrow = Icon(o, "nxtIcon", GrowthArt.Arrow, Vector2.Zero, new Vector2(30, 30), new Vector2(TextLeft + 170, 103));
+        var next = Band(o, "nxtAbtText", 27, NextValue, 98, 40, TextLeft + 206, ButtonArea, bold: true);
+        return new RowParts(icon, title, level, max, now, arrow.Owner, next);
     }
 
     private static void HoldButton(Button button, Action down, Action up, Action click)
@@ -215,15 +239,11 @@ public static class GrowthScreen
         row.num = stat;
         row.icons = new Sprite?[] { GrowthArt.BuyReady, GrowthArt.BuyShort };
         var o = panel.Owner;
-        row.IconImage = Icon(o, "Icon", null, new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(16, 0));
+        (row.IconImage, row.TitleText, row.LevelText, row.MaxText, row.AbilityText, row.nxtIcon, row.nxtAbtText) =
+            RowTexts(o, ImageManager.Instance.ReinForceImageIndex.Get(stat));
         var info = Theme.IconButton(o, "InfoButton", Theme.ButtonDark, row.ReinForceInfo);
         info.Node.Place(new Vector2(0, 1), new Vector2(38, 38), new Vector2(94, -10));
         Theme.Label(info.Owner, "i", "i", 26, bold: true).Node.Stretch();
-
-        row.TitleText = Text(o, "TitleText", 30, Theme.Text, new Vector2(136, 12), new Vector2(250, 44), bold: true);
-        row.LevelText = Text(o, "LevelText", 26, Theme.Accent, new Vector2(386, 14), new Vector2(134, 40), HAlign.Right, true);
-        row.MaxText = Text(o, "MaxText", 21, Theme.TextMuted, new Vector2(136, 58), new Vector2(384, 32));
-        (row.AbilityText, row.nxtIcon, row.nxtAbtText) = ValueLine(o);
 
         var buyImage = Ui.Image(o, "ReinForceBtn", Color.White);
         buyImage.Sprite = GrowthArt.BuyReady;
@@ -279,7 +299,7 @@ public static class GrowthScreen
         var function = header.AddComponent<LevelUpFunction>();
         Icon(header.Owner, "Gem", GrowthArt.Gem, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(18, 0));
         function.LevelText = Text(header.Owner, "LevelText", Theme.HeadingSize, Theme.Accent, new Vector2(86, 8), new Vector2(170, 80), bold: true);
-        function.LevelPointText = Text(header.Owner, "LevelPointText", 26, Theme.Text, new Vector2(256, 8), new Vector2(300, 80));
+        function.LevelPointText = Band(header.Owner, "LevelPointText", 26, Theme.Text, 8, 80, 256, 230);
         var resetAll = Theme.TextButton(header.Owner, "AllReset", Loc.Get("growth.reset_all"), function.AllReset, Theme.Danger);
         resetAll.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 68), new Vector2(-14, 0));
 
@@ -296,11 +316,8 @@ public static class GrowthScreen
         var row = panel.AddComponent<LevelUp>();
         row.num = line;
         var o = panel.Owner;
-        row.IconImage = Icon(o, "Icon", null, new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(16, 0));
-        row.TitleText = Text(o, "TitleText", 30, Theme.Text, new Vector2(136, 12), new Vector2(250, 44), bold: true);
-        row.LevelText = Text(o, "LevelText", 26, Theme.Accent, new Vector2(386, 14), new Vector2(134, 40), HAlign.Right, true);
-        row.MaxText = Text(o, "MaxText", 21, Theme.TextMuted, new Vector2(136, 58), new Vector2(384, 32));
-        (row.AbilityText, row.nxtIcon, row.nxtAbtText) = ValueLine(o);
+        (row.IconImage, row.TitleText, row.LevelText, row.MaxText, row.AbilityText, row.nxtIcon, row.nxtAbtText) =
+            RowTexts(o, ImageManager.Instance.LevelUpImageIndex.Get(line));
 
         var up = Theme.TextButton(o, "btn", Loc.Get("growth.level_up"), null, new Color(70, 150, 230));
         up.Node.Place(new Vector2(1, 0), new Vector2(GrowthArt.ButtonWidth, 82), new Vector2(-16, 12));
@@ -327,13 +344,13 @@ public static class GrowthScreen
 
     // The pages still to come -----------------------------------------------------------------------------------
 
-    private static void BuildTitledPage(SceneObject page, int tab)
+    private static void BuildTitledPage(SceneObject page, int tab, ReinForceMenu menu)
     {
         var panel = Theme.PanelBox(page, "Empty", Theme.PanelInset, 24);
         panel.Node.Stretch(16, 8, 16, 16);
-        var title = Theme.Label(panel.Owner, "Title", Loc.GetSource(SheetLookup.Row(GameData.reinForce, tab, "reinForce (growth tab label)")?.menuName_kr ?? ""),
-            Theme.TitleSize, bold: true);
+        var title = Theme.Label(panel.Owner, "Title", "", Theme.TitleSize, bold: true);
         title.Color = Theme.TextMuted;
         title.Node.Place(new Vector2(0.5f, 0.35f), new Vector2(600, 90));
+        menu.PageTitles[tab] = title;
     }
 }

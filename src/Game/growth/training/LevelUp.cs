@@ -174,6 +174,7 @@ public sealed class LevelUp : Component
     /// <summary>Redraws the line (on every purchase of the page and every step change), then the header.</summary>
     public void Refresh()
     {
+        if (!GameData.DataLoaded) return; // shown again once the sheets are in
         var row = LineRow;
         var maxLevel = MaxLevel;
         var level = Level;

@@ -232,6 +232,7 @@ public sealed class ReinForce : Component
     /// <summary>Redraws the row (on every purchase of the page and every step change).</summary>
     public void Refresh()
     {
+        if (!GameData.DataLoaded) return; // shown again once the sheets are in
         if (IsExtinction)
         {
             RefreshExtinction();
@@ -254,12 +255,26 @@ public sealed class ReinForce : Component
         if (atCap) InfoOnOff(false, true);
         SetText(PriceText, priceIndex.ToAbilityDoubleString());
         SetIcon();
+        RecomputeNormalDamage();
+    }
+
+    private static Runtime? normalDamageWorld;
+    private static long normalDamageFrame = -1;
+
+    /// <summary>The hero's normal damage, once a frame however many rows redraw in it: the rows of one redraw share
+    /// the record, so one recompute (and at most one "hits deal 1" toast) serves them all.</summary>
+    private static void RecomputeNormalDamage()
+    {
+        if (normalDamageWorld == Runtime.Current && normalDamageFrame == Time.FrameCount) return;
+        normalDamageWorld = Runtime.Current;
+        normalDamageFrame = Time.FrameCount;
         CharactorStatsCalculator.Instance.CharactorNormalDamage();
     }
 
     /// <summary>The redraw of the two extinction rows, which open at full sup rate.</summary>
     public void RefreshExtinction()
     {
+        if (!GameData.DataLoaded) return;
         var cap = Cap;
         var level = Level;
         var n = CutStep();

@@ -32,19 +32,33 @@ public sealed class ReinForceMenu : Component
         if (instance == null || !instance.IsAlive) instance = this;
     }
 
-    protected override void OnStart()
+    /// <summary>The title of each page that has only its title yet (by tab; set by the screen).</summary>
+    public UiText?[] PageTitles = new UiText?[Tabs];
+
+    private bool labelled;
+
+    protected override void OnStart() => OnEnable();
+
+    /// <summary>The tab labels from the sheet, once it is in; each time the menu is shown, tabs opened meanwhile lose
+    /// their lock look.</summary>
+    protected override void OnEnable()
     {
-        for (var i = 0; i < MenuText.Length; i++)
+        if (!GameData.DataLoaded) return;
+        if (!labelled) WriteLabels();
+        ButtonCheck();
+    }
+
+    private void WriteLabels()
+    {
+        labelled = true;
+        for (var i = 0; i < Tabs; i++)
         {
             var label = Loc.GetSource(SheetLookup.Row(GameData.reinForce, i, "reinForce (growth tab label)")?.menuName_kr ?? "");
-            foreach (var texts in new[] { MenuText, MenuText2, MenuText3 })
+            foreach (var texts in new[] { MenuText, MenuText2, MenuText3, PageTitles })
                 if (i < texts.Length && texts[i] is { } text) text.Text = label;
         }
         ButtonFunction(menuNum);
     }
-
-    /// <summary>Each time the menu is shown, tabs opened meanwhile lose their lock look.</summary>
-    protected override void OnEnable() => ButtonCheck();
 
     /// <summary>Whether tab <paramref name="index"/> opens now (false outside 0..14).</summary>
     public static bool IsOpen(int index)
