@@ -282,7 +282,8 @@ public static class MainHud
             var at = i;
             var holder = Ui.Node(screens, prefix + i);
             holder.Stretch(margin, margin, margin, margin);
-            holder.Owner.SetActive(false); // a page starts when its screen first opens, on the sheets and record of then
+            // a page built into a window starts when its screen first opens, on the sheets and the record of then
+            if (fill != null) holder.Owner.SetActive(false);
             var (key, glyph) = title(i);
             var (_, body) = Theme.Window(holder.Owner, "Window", key, glyph, () => toggle(at));
             fill?.Invoke(i, body);

@@ -83,61 +83,63 @@ public sealed partial class ReinforcementFormula : Singleton<ReinforcementFormul
         return Math.Pow(@base, bands[Math.Min(k, bands.Length - 1)]) + offset;
     }
 
-    private static ReinForceObj? Row(int level, string column) => SheetLookup.Row(GameData.reinForce, level, "reinForce " + column);
+    /// <summary>The sheet row of a level; <paramref name="source"/> names the column read (a constant, so hit point
+    /// regeneration, read every tick, builds no text).</summary>
+    private static ReinForceObj? Row(int level, string source) => SheetLookup.Row(GameData.reinForce, level, source);
 
     // In declaration order of the training stats' table -------------------------------------------------------------
 
     public double CalculateDamage(int level) =>
-        level <= SheetBound ? Row(level, "damage")?.damage ?? 0 : Banded(level, SheetBound, DamageBands, level + 1.0);
+        level <= SheetBound ? Row(level, "reinForce damage")?.damage ?? 0 : Banded(level, SheetBound, DamageBands, level + 1.0);
 
     public double CalculateDamagePrice(int level) =>
-        level <= SheetBound ? Row(level, "damagePrice")?.damagePrice ?? 0 : Banded(level, SheetBound, DamagePriceBands, level, 99);
+        level <= SheetBound ? Row(level, "reinForce damagePrice")?.damagePrice ?? 0 : Banded(level, SheetBound, DamagePriceBands, level, 99);
 
     public double CalculateCriDamage(int level) =>
-        level <= SheetBound ? Row(level, "criticalDamage")?.criticalDamage ?? 0 : Banded(level, SheetBound, CriDamageBands, level, 199);
+        level <= SheetBound ? Row(level, "reinForce criticalDamage")?.criticalDamage ?? 0 : Banded(level, SheetBound, CriDamageBands, level, 199);
 
     public double CalculateCriDamagePrice(int level) =>
-        level <= SheetBound ? Row(level, "criticalDamagePrice")?.criticalDamagePrice ?? 0
+        level <= SheetBound ? Row(level, "reinForce criticalDamagePrice")?.criticalDamagePrice ?? 0
         : Banded(level, SheetBound, CriDamagePriceBands, level + 1.0, 149);
 
     public double CalculateFinDamage(int level) =>
-        level <= HalfSheetBound ? Row(level, "finalDamage")?.finalDamage ?? 0 : Banded(level, HalfSheetBound, FinDamageBands, level + 1.0, 199);
+        level <= HalfSheetBound ? Row(level, "reinForce finalDamage")?.finalDamage ?? 0 : Banded(level, HalfSheetBound, FinDamageBands, level + 1.0, 199);
 
     public double CalculateFinDamagePrice(int level) =>
-        level <= HalfSheetBound ? Row(level, "finalDamagePrice")?.finalDamagePrice ?? 0
+        level <= HalfSheetBound ? Row(level, "reinForce finalDamagePrice")?.finalDamagePrice ?? 0
         : Banded(level, HalfSheetBound, FinDamagePriceBands, 7000.0 * level - 1);
 
     public double CalculateExtDamage(int level) =>
-        level <= HalfSheetBound ? Row(level, "extDamage")?.extDamage ?? 0 : Banded(level, HalfSheetBound, ExtDamageBands, level + 1.0, 199);
+        level <= HalfSheetBound ? Row(level, "reinForce extDamage")?.extDamage ?? 0 : Banded(level, HalfSheetBound, ExtDamageBands, level + 1.0, 199);
 
     /// <summary>The sheet's price up to level 19999; from 20000 on the final damage price × 2e8.</summary>
     public double CalculateExtDamagePrice(int level) =>
-        level <= ExtPriceSheetBound ? Row(level, "extDamagePrice")?.extDamagePrice ?? 0 : CalculateFinDamagePrice(level) * ExtPriceFromFinal;
+        level <= ExtPriceSheetBound ? Row(level, "reinForce extDamagePrice")?.extDamagePrice ?? 0 : CalculateFinDamagePrice(level) * ExtPriceFromFinal;
 
     /// <summary>The sheet's hit points up to its bound, then 5 per level.</summary>
-    public double CalculateHp(int level) => level <= SheetBound ? Row(level, "hp")?.hp ?? 0 : 5.0 * level;
+    public double CalculateHp(int level) => level <= SheetBound ? Row(level, "reinForce hp")?.hp ?? 0 : 5.0 * level;
 
     public double CalculateHpPrice(int level) =>
-        level <= SheetBound ? Row(level, "hpPrice")?.hpPrice ?? 0 : Banded(level, SheetBound, HpPriceBands, level, 299);
+        level <= SheetBound ? Row(level, "reinForce hpPrice")?.hpPrice ?? 0 : Banded(level, SheetBound, HpPriceBands, level, 299);
 
-    public double CalculateDefense(int level) => level <= SheetBound ? Row(level, "defense")?.defense ?? 0 : level + 1.0;
+    public double CalculateDefense(int level) => level <= SheetBound ? Row(level, "reinForce defense")?.defense ?? 0 : level + 1.0;
 
     public double CalculateDefensePrice(int level) =>
-        level <= SheetBound ? Row(level, "defensePrice")?.defensePrice ?? 0 : Banded(level, SheetBound, DefensePriceBands, level, 499);
+        level <= SheetBound ? Row(level, "reinForce defensePrice")?.defensePrice ?? 0 : Banded(level, SheetBound, DefensePriceBands, level, 499);
 
-    public double CalculatePenetrate(int level) => level <= SheetBound ? Row(level, "penetrate")?.penetrate ?? 0 : level + 1.0;
+    public double CalculatePenetrate(int level) => level <= SheetBound ? Row(level, "reinForce penetrate")?.penetrate ?? 0 : level + 1.0;
 
     /// <summary>Priced as defence (the same exponents) with its own offset.</summary>
     public double CalculatePenetratePrice(int level) =>
-        level <= SheetBound ? Row(level, "penetratePrice")?.penetratePrice ?? 0 : Banded(level, SheetBound, DefensePriceBands, level, 599);
+        level <= SheetBound ? Row(level, "reinForce penetratePrice")?.penetratePrice ?? 0 : Banded(level, SheetBound, DefensePriceBands, level, 599);
 
     /// <summary>The hit points regenerated per tick: the sheet up to its bound, then L^min(0.000035·L + 1.1, 9.9).</summary>
     public double CalculateHPreproduction(int level) =>
-        level <= SheetBound ? Row(level, "hPreproduction")?.hPreproduction ?? 0
+        level <= SheetBound ? Row(level, "reinForce hPreproduction")?.hPreproduction ?? 0
         : Math.Pow(level, Math.Min(level * RegenerationSlope + RegenerationStart, RegenerationCap));
 
     public double CalculateHPreproductionPrice(int level) =>
-        level <= SheetBound ? Row(level, "hPreproductionPrice")?.hPreproductionPrice ?? 0
+        level <= SheetBound ? Row(level, "reinForce hPreproductionPrice")?.hPreproductionPrice ?? 0
         : Banded(level, SheetBound, RegenerationPriceBands, level, 399);
 
     /// <summary>A power curve from level 1 (0 at level 0 and below); never read from the sheet.</summary>
@@ -149,7 +151,7 @@ public sealed partial class ReinforcementFormula : Singleton<ReinforcementFormul
     public double CalculateSupPer(int level) => 0.5 * level;
 
     /// <summary>The ext rate price of the sheet's row of the level × 2e9, at every level.</summary>
-    public double CalculateSupPerPrice(int level) => (Row(level, "extPercentPrice")?.extPercentPrice ?? 0) * SupRateFromExtRate;
+    public double CalculateSupPerPrice(int level) => (Row(level, "reinForce extPercentPrice")?.extPercentPrice ?? 0) * SupRateFromExtRate;
 
     public double CalculateExtinctionDamage(int level) => CalculateSupDamage(Math.Max(0, level));
 
@@ -180,7 +182,7 @@ public sealed partial class ReinforcementFormula : Singleton<ReinforcementFormul
     }
 
     /// <summary>The sup rate's highest level (its row's level count, less one).</summary>
-    private static int SupRateCap() => LevelCap(Row((int)TrainedStat.SupRate, "maxLevel (sup rate)")?.maxLevel ?? 0);
+    private static int SupRateCap() => LevelCap(Row((int)TrainedStat.SupRate, "reinForce maxLevel (sup rate)")?.maxLevel ?? 0);
 
     // By stat ------------------------------------------------------------------------------------------------------
 
@@ -192,10 +194,10 @@ public sealed partial class ReinforcementFormula : Singleton<ReinforcementFormul
     {
         var row = stat switch
         {
-            2 => Row(level, "criticalPercentPrice"),
-            4 => Row(level, "finalPercentPrice"),
-            8 => Row(level, "accuracyPrice"),
-            11 => Row(level, "extPercentPrice"),
+            2 => Row(level, "reinForce criticalPercentPrice"),
+            4 => Row(level, "reinForce finalPercentPrice"),
+            8 => Row(level, "reinForce accuracyPrice"),
+            11 => Row(level, "reinForce extPercentPrice"),
             _ => null,
         };
         if (row == null) return 0;
@@ -226,16 +228,16 @@ public sealed partial class ReinforcementFormula : Singleton<ReinforcementFormul
     {
         0 => CalculateDamage(level),
         1 => CalculateCriDamage(level),
-        2 => Row(level, "criticalPercent")?.criticalPercent ?? 0,
+        2 => Row(level, "reinForce criticalPercent")?.criticalPercent ?? 0,
         3 => CalculateFinDamage(level),
-        4 => Row(level, "finalPercent")?.finalPercent ?? 0,
+        4 => Row(level, "reinForce finalPercent")?.finalPercent ?? 0,
         5 => CalculateHp(level),
         6 => CalculateDefense(level),
         7 => CalculatePenetrate(level),
-        8 => Row(level, "accuracy")?.accuracy ?? 0,
+        8 => Row(level, "reinForce accuracy")?.accuracy ?? 0,
         9 => CalculateHPreproduction(level),
         10 => CalculateExtDamage(level),
-        11 => Row(level, "extPercent")?.extPercent ?? 0,
+        11 => Row(level, "reinForce extPercent")?.extPercent ?? 0,
         12 => CalculateSupDamage(level),
         13 => CalculateSupPer(level),
         14 => CalculateExtinctionDamage(level),
