@@ -9,6 +9,7 @@ public sealed class AbilityPointPageTests : GrowthTestBase
         Open();
         Menu.OpenScreen(ReinForceMenu.LevelUpTab);
         Audio.ClearEvents();
+        ArmPopup();
     }
 
     [Fact]
@@ -99,6 +100,7 @@ public sealed class AbilityPointPageTests : GrowthTestBase
         Assert.True(Shown(line.nxtAbtText!.Owner));
         Assert.Equal(1, Popups());
 
+        ArmPopup();
         header.AllReset();
         Assert.Equal((0, 45.0), (Data.LevelUpLevel[1], Data.ApPoint));
         Assert.Equal(2, Popups()); // the single reset's and reset-all's, once

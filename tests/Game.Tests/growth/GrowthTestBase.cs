@@ -18,7 +18,6 @@ public abstract class GrowthTestBase : FeedbackTestBase, IDisposable
         DataServer.ResetAtStartup();
         DataHandler.EnsureReinforcementData();
         Audio.ClearEvents();
-        CombatPowerManager.Provider = () => Data.CombatPower + 1; // every popup shows a change and stays
     }
 
     /// <summary>Builds the menu and runs its first frame.</summary>
@@ -27,11 +26,16 @@ public abstract class GrowthTestBase : FeedbackTestBase, IDisposable
         FeedbackSetup.Build();
         ImageManager.Build();
         Formula = World.Create<ReinforcementFormula>(nameof(ReinforcementFormula));
+        World.Create<CombatPowerManager>(nameof(CombatPowerManager));
         var canvas = Ui.CreateCanvas("GrowthCanvas");
         Menu = GrowthScreen.Build(canvas.Owner);
         Host.Step();
         Audio.ClearEvents();
+        ArmPopup();
     }
+
+    /// <summary>The stored score set apart from the hero's, so the next popup shows a change and stays on screen.</summary>
+    protected static void ArmPopup() => Data.CombatPower = HugeNumber.Zero;
 
     protected ReinForce Row(int stat) => Components<ReinForce>(Menu.screens[0]!).Single(r => r.num == stat);
 
