@@ -135,6 +135,23 @@ public sealed class GrowthMenuTests : GrowthTestBase
     }
 
     [Fact]
+    public void ShownThePagePointsTheTutorialAtItsRow()
+    {
+        Data.TutorialNum = 1; // "reinforce_damage"
+        var arrow = World.Create<GuideQuestArrow>("Guide");
+        arrow.unmask = Ui.Node(Ui.CreateCanvas("GuideCanvas").Owner, "Unmask").AddComponent<CutoutOverlay>();
+        World.Create<ScrollManager>("ScrollManager").gq = arrow;
+        Open();
+        Assert.Same(Row(0).Owner.GetComponent<RectNode>(), arrow.highlightedUI);
+
+        arrow.highlightedUI = null;
+        Data.TutorialNum = GameData.tutorial.Length; // past the sheet: nothing
+        Menu.OpenScreen(1);
+        Menu.OpenScreen(0);
+        Assert.Null(arrow.highlightedUI);
+    }
+
+    [Fact]
     public void EveryTextTheSheetsGiveThesePagesIsTranslated()
     {
         var korean = new List<string>();

@@ -94,7 +94,9 @@ public sealed class ReinForceMultiple : StepSelector<ReinForceMultiple>
 
     protected override void RedrawPage() => EventManager.Instance.ReinForceRefreshStart();
 
-    /// <summary>Called each time the page is shown.</summary>
+    /// <summary>Shown with its page: the tutorial's pointer at the row of the current step.</summary>
+    protected override void OnEnable() => ScrollStart(true);
+
     public void ScrollStart(bool isSnap) => TutorialScroll.Start(TutorialRows, sr, sr_index, isSnap);
 
     /// <summary>Shows the info panel of stat <paramref name="what"/>: its name and three lines from the sheet.</summary>
@@ -120,6 +122,9 @@ public sealed class LevelUpMultiples : StepSelector<LevelUpMultiples>
     public List<RectNode> sr_index = new();
 
     protected override void RedrawPage() => EventManager.Instance.LevelUpRefreshStart();
+
+    /// <summary>Shown with its page: the tutorial's pointer at the line of the current step.</summary>
+    protected override void OnEnable() => ScrollStart(true);
 
     public void ScrollStart(bool isSnap) => TutorialScroll.Start(TutorialRows, sr, sr_index, isSnap);
 }
