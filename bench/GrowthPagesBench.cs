@@ -27,8 +27,18 @@ public static class GrowthPagesBench
         var tabs = MenuManger.Instance;
         var menu = Find<ReinForceMenu>(tabs.screens[0]!) ?? throw new InvalidOperationException("no growth menu in the HUD");
 
+        if (Environment.GetEnvironmentVariable("PROBE") == "2") { Timed("PROBE inventory first", host, ctx, () => tabs.ToggleMenu(1)); tabs.ToggleMenu(1); }
         Timed("growth tab, first opening on training (16 rows)", host, ctx, () => tabs.ToggleMenu(0));
         Timed("ability points, first opening (11 lines)", host, ctx, () => menu.OpenScreen(ReinForceMenu.LevelUpTab));
+        if (Environment.GetEnvironmentVariable("PROBE") == "1")
+        {
+            var host2 = new HeadlessHost();
+            GameBoot.BuildMainScene();
+            host2.Run(5);
+            for (var i = 0; i < 5; i++) Frame(host2, ctx);
+            Timed("PROBE second world growth first opening", host2, ctx, () => MenuManger.Instance.ToggleMenu(0));
+            return;
+        }
 
         Measure.Run("growth tab opened on training, a frame drawn, closed (warm)", 10, 100, () =>
         {

@@ -94,7 +94,9 @@ public sealed class GrowthMenuTests : GrowthTestBase
         var hud = MainHud.Build();
         World.Create<ReinforcementFormula>(nameof(ReinforcementFormula));
         Host.Run(2);
-        Assert.Empty(Toasts()); // nothing of the closed page redrew at the start
+        Assert.Empty(Toasts()); // nothing of the closed page recomputed the hero at the start
+        // the closed page's step is the one its rows read, not a stray selector made on demand
+        Assert.True(ScrollManager.IsDeepChild(ReinForceMultiple.Instance.Owner, hud.Tabs.screens[0]));
         hud.Tabs.ToggleMenu(0);
         var menu = Components<ReinForceMenu>(hud.Tabs.screens[0]!).Single();
         Assert.True(Shown(menu.screens[0]));

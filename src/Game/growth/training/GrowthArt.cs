@@ -1,13 +1,13 @@
 using System.Numerics;
 
 /// <summary>The growth pages' pictures made in code: the buy button in its two looks (affordable, short), the gold
-/// coin, the ability point gem, the padlock of a closed row and the arrow before a next value. Each is painted once
+/// coin, the ability point gem, the padlock of a closed row, the arrow before a next value and the info mark. Each is painted once
 /// and kept.</summary>
 public static class GrowthArt
 {
     public const int ButtonWidth = 200, ButtonHeight = 112;
 
-    private static Sprite? ready, shortOf, coin, gem, padlock, arrow;
+    private static Sprite? ready, shortOf, coin, gem, padlock, arrow, info;
 
     private static readonly Color Gold = new(255, 204, 64);
     private static readonly Color Metal = new(214, 218, 230);
@@ -48,6 +48,15 @@ public static class GrowthArt
     {
         var green = new Color(110, 230, 130);
         g.Triangle(new Vector2(10, 6), new Vector2(34, 20), new Vector2(10, 34), green);
+    });
+
+    /// <summary>The "i" of a row's info button.</summary>
+    public static Sprite Info => info ??= Paint("icon.info", 32, 32, g =>
+    {
+        g.Circle(16, 8, 3.5f, Color.White);
+        g.Rect(13, 13, 6, 14, Color.White);
+        g.Rect(11, 13, 4, 3, Color.White);
+        g.Rect(11, 24, 10, 3, Color.White);
     });
 
     /// <summary>A rounded button face: lighter at the top, a bright rim along the top edge.</summary>

@@ -39,6 +39,7 @@ public static class GrowthScreen
             page.Owner.SetActive(i == 0);
         }
         root.Owner.SetActive(true);
+        new SceneObject(nameof(GrowthWarmUp)).AddComponent<GrowthWarmUp>().menu = menu;
         return menu;
     }
 
@@ -81,7 +82,7 @@ public static class GrowthScreen
         look.OutlineWidth = 2f;
         look.RaycastTarget = false;
         look.Node.Stretch();
-        var text = Theme.Label(look.Owner, "Label", "", 26, bold: true);
+        var text = Theme.Label(look.Owner, "Label", "", Theme.LabelSize, bold: true);
         text.Color = textColor;
         text.FontSizeMin = 20;
         text.Node.Stretch(4, 4, 4, 4);
@@ -175,7 +176,7 @@ public static class GrowthScreen
             Icon(cover.Owner, "Padlock", GrowthArt.Padlock, new Vector2(0, 0.5f), new Vector2(34, 40), new Vector2(12, 0)).Color = Theme.TextMuted;
             left = 50;
         }
-        var text = Theme.Paragraph(cover.Owner, "Text", "", 22);
+        var text = Theme.Paragraph(cover.Owner, "Text", "", Theme.MinimumLabelSize);
         text.Color = Theme.Accent;
         text.RichText = false;
         text.FontSizeMin = 14;
@@ -204,12 +205,12 @@ public static class GrowthScreen
     private static RowParts RowTexts(SceneObject o, Sprite? picture)
     {
         var icon = Icon(o, "Icon", picture, new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(16, 0));
-        var title = Band(o, "TitleText", 30, Theme.Text, 12, 44, TextLeft, ButtonArea + 130, bold: true);
-        var level = Band(o, "LevelText", 26, Theme.Accent, 14, 40, TextLeft, ButtonArea, HAlign.Right, true);
-        var max = Band(o, "MaxText", 21, Theme.TextMuted, 58, 32, TextLeft, ButtonArea);
-        var now = Text(o, "AbilityText", 27, Theme.Text, new Vector2(TextLeft, 98), new Vector2(166, 40));
+        var title = Band(o, "TitleText", Theme.BodySize, Theme.Text, 12, 44, TextLeft, ButtonArea + 130, bold: true);
+        var level = Band(o, "LevelText", Theme.LabelSize, Theme.Accent, 14, 40, TextLeft, ButtonArea, HAlign.Right, true);
+        var max = Band(o, "MaxText", Theme.MinimumLabelSize, Theme.TextMuted, 58, 32, TextLeft, ButtonArea);
+        var now = Text(o, "AbilityText", Theme.LabelSize, Theme.Text, new Vector2(TextLeft, 98), new Vector2(166, 40));
         var arrow = Icon(o, "nxtIcon", GrowthArt.Arrow, Vector2.Zero, new Vector2(30, 30), new Vector2(TextLeft + 170, 103));
-        var next = Band(o, "nxtAbtText", 27, NextValue, 98, 40, TextLeft + 206, ButtonArea, bold: true);
+        var next = Band(o, "nxtAbtText", Theme.LabelSize, NextValue, 98, 40, TextLeft + 206, ButtonArea, bold: true);
         return new RowParts(icon, title, level, max, now, arrow.Owner, next);
     }
 
@@ -225,6 +226,7 @@ public static class GrowthScreen
     private static void BuildTrainingPage(SceneObject page)
     {
         var selector = page.AddComponent<ReinForceMultiple>();
+        ReinForceMultiple.Use(selector);
         StepRow(page, 4, "growth.training.hint", selector.NormalButton, selector.ActiveButton, selector.Multiples);
         var (scroll, content) = List(page, 84);
         selector.sr = scroll;
@@ -243,7 +245,7 @@ public static class GrowthScreen
             RowTexts(o, ImageManager.Instance.ReinForceImageIndex.Get(stat));
         var info = Theme.IconButton(o, "InfoButton", Theme.ButtonDark, row.ReinForceInfo);
         info.Node.Place(new Vector2(0, 1), new Vector2(38, 38), new Vector2(94, -10));
-        Theme.Label(info.Owner, "i", "i", 26, bold: true).Node.Stretch();
+        Icon(info.Owner, "i", GrowthArt.Info, new Vector2(0.5f, 0.5f), new Vector2(26, 26));
 
         var buyImage = Ui.Image(o, "ReinForceBtn", Color.White);
         buyImage.Sprite = GrowthArt.BuyReady;
@@ -253,7 +255,7 @@ public static class GrowthScreen
         row.ReinForceBtn = buyImage.Owner;
         row.ReinForceImage = buyImage;
         Icon(buyImage.Owner, "Coin", GrowthArt.Coin, new Vector2(0, 0), new Vector2(34, 34), new Vector2(14, 16));
-        row.PriceText = Theme.FieldLabel(buyImage.Owner, "PriceText", "", 28);
+        row.PriceText = Theme.FieldLabel(buyImage.Owner, "PriceText", "", Theme.LabelSize + 2);
         row.PriceText.RichText = false;
         row.PriceText.Node.TopBand(12, 44, 50, 12);
         var caption = Theme.FieldLabel(buyImage.Owner, "Caption", Loc.Get("growth.train"), Theme.SmallSize, HAlign.Center, false);
@@ -285,7 +287,7 @@ public static class GrowthScreen
         }
         var close = Theme.IconButton(panel.Owner, "Close", Theme.ButtonDark, () => selector.ReinForceInfoOnOff(false));
         close.Node.Place(new Vector2(1, 0), new Vector2(64, 64), new Vector2(-20, 22));
-        Theme.Label(close.Owner, "X", "✕", 30, bold: true).Node.Stretch();
+        Theme.Label(close.Owner, "X", "✕", Theme.BodySize, bold: true).Node.Stretch();
         selector.ReinForceInfo = cover.Owner;
         cover.Owner.SetActive(false);
     }
@@ -299,7 +301,7 @@ public static class GrowthScreen
         var function = header.AddComponent<LevelUpFunction>();
         Icon(header.Owner, "Gem", GrowthArt.Gem, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(18, 0));
         function.LevelText = Text(header.Owner, "LevelText", Theme.HeadingSize, Theme.Accent, new Vector2(86, 8), new Vector2(170, 80), bold: true);
-        function.LevelPointText = Band(header.Owner, "LevelPointText", 26, Theme.Text, 8, 80, 256, 230);
+        function.LevelPointText = Band(header.Owner, "LevelPointText", Theme.LabelSize, Theme.Text, 8, 80, 256, 230);
         var resetAll = Theme.TextButton(header.Owner, "AllReset", Loc.Get("growth.reset_all"), function.AllReset, Theme.Danger);
         resetAll.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 68), new Vector2(-14, 0));
 
@@ -352,5 +354,33 @@ public static class GrowthScreen
         title.Color = Theme.TextMuted;
         title.Node.Place(new Vector2(0.5f, 0.35f), new Vector2(600, 90));
         menu.PageTitles[tab] = title;
+    }
+}
+
+/// <summary>Once the sheets are in, draws the menu's labels and the training rows while the menu may still be closed,
+/// so the code of their redraw has run before a player first opens the page; then it goes.</summary>
+internal sealed class GrowthWarmUp : Component
+{
+    public ReinForceMenu? menu;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded) return;
+        if (menu != null && menu.IsAlive)
+        {
+            menu.WriteLabels();
+            foreach (var row in Rows(menu.screens[ReinForceMenu.TrainingTab])) row.Redraw(heroDamage: false);
+        }
+        Destroy(Owner);
+    }
+
+    private static IEnumerable<ReinForce> Rows(SceneObject? page)
+    {
+        if (page == null) yield break;
+        foreach (var child in page.Children)
+        {
+            if (child.GetComponent<ReinForce>() is { } row) yield return row;
+            foreach (var deeper in Rows(child)) yield return deeper;
+        }
     }
 }

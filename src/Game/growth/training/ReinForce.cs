@@ -230,7 +230,11 @@ public sealed class ReinForce : Component
     // Redraw -------------------------------------------------------------------------------------------------------
 
     /// <summary>Redraws the row (on every purchase of the page and every step change).</summary>
-    public void Refresh()
+    public void Refresh() => Redraw(true);
+
+    /// <summary>The redraw; without <paramref name="heroDamage"/> it leaves the hero's normal damage alone (the page's
+    /// warm-up, which redraws it hidden once the sheets are in).</summary>
+    internal void Redraw(bool heroDamage)
     {
         if (!GameData.DataLoaded) return; // shown again once the sheets are in
         if (IsExtinction)
@@ -255,7 +259,7 @@ public sealed class ReinForce : Component
         if (atCap) InfoOnOff(false, true);
         SetText(PriceText, priceIndex.ToAbilityDoubleString());
         SetIcon();
-        RecomputeNormalDamage();
+        if (heroDamage) RecomputeNormalDamage();
     }
 
     private static Runtime? normalDamageWorld;

@@ -44,12 +44,14 @@ public sealed class ReinForceMenu : Component
     protected override void OnEnable()
     {
         if (!GameData.DataLoaded) return;
-        if (!labelled) WriteLabels();
+        WriteLabels();
         ButtonCheck();
     }
 
-    private void WriteLabels()
+    /// <summary>The tab labels and looks, once, as soon as the sheets are in.</summary>
+    internal void WriteLabels()
     {
+        if (labelled || !GameData.DataLoaded) return;
         labelled = true;
         for (var i = 0; i < Tabs; i++)
         {

@@ -77,6 +77,10 @@ public sealed class ReinForceMultiple : StepSelector<ReinForceMultiple>
     /// <summary>The page's selector, or a new object "ReinForceMultiple" carrying a fresh one.</summary>
     public static new ReinForceMultiple Instance => SceneInstance.FindOrCreate(ref instance);
 
+    /// <summary>Makes the page's selector the one <see cref="Instance"/> answers, also while its page has never been
+    /// shown (a search finds only shown ones).</summary>
+    internal static void Use(ReinForceMultiple selector) => instance = selector;
+
     internal static readonly (string key, int row)[] TutorialRows =
     {
         ("reinforce_damage", 0), ("reinforce_cri", 1), ("reinforce_perCri", 2), ("reinforce_finPer", 4), ("reinforce_fin", 3),
