@@ -31,9 +31,16 @@ public sealed class ConfigStore
         settings = new Cache<RegionSettings>(options.ConfigCacheTime);
     }
 
-    /// <summary>Adds the rows a region lacks; rows already there (operator edits) stay as they are.</summary>
-    public Task SeedAsync(CancellationToken ct = default)
+    /// <summary>Adds the rows a region lacks; rows already there (operator edits) stay as they are. A database that
+    /// holds every row already (each start after the first) is only read.</summary>
+    public async Task SeedAsync(CancellationToken ct = default)
     {
+        var complete = await db.ReadAsync(async (c, token) =>
+            await c.ExecuteScalarAsync<long>(new CommandDefinition("SELECT COUNT(*) FROM region_config;", cancellationToken: token)) ==
+            (long)Region.Count * ConfigKeys.Count &&
+            await c.ExecuteScalarAsync<long>(new CommandDefinition("SELECT COUNT(*) FROM region_settings;", cancellationToken: token)) ==
+            (long)Region.Count * SettingKeys.Count, ct);
+        if (complete) return;
         var eventsEnd = DateTime.Now.AddDays(30).ToString(DateFormat, CultureInfo.InvariantCulture);
         var seed = new ConfigRow
         {
@@ -55,7 +62,7 @@ public sealed class ConfigStore
             gc_chat = "Y",
         };
         var switches = new RegionSettings { kr = true, tw = true, jp = true, gl = true, newplay = false };
-        return db.WriteAsync(async (c, tx, token) =>
+        await db.WriteAsync(async (c, tx, token) =>
         {
             for (var region = 0; region < Region.Count; region++)
             {

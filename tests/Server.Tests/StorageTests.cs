@@ -1,5 +1,11 @@
 using Tessaly.Server;
 
+/// <summary>Runs apart from the other classes: a test that ends clears every SQLite pool of the process, and the last
+/// connection of a database closing takes its -wal and -shm files away before they could be looked at.</summary>
+[CollectionDefinition(nameof(StorageTests), DisableParallelization = true)]
+public sealed class StorageTestsAlone;
+
+[Collection(nameof(StorageTests))]
 public class StorageTests
 {
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;

@@ -9,6 +9,7 @@ public static class GameBoot
 
     public static void RegisterScenes()
     {
+        Scenes.Register(IntroScene.SceneName, IntroScene.Build);
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
         Scenes.Register(MainScene, BuildMainScene);
         Scenes.Register(SleepModeScene, BuildSleepModeScene);
@@ -80,8 +81,8 @@ public static class GameBoot
             GameLocalization.Initialize();
             Log.Error("[GameBoot] Another game is already running on the data folder " + DataFolder.Path +
                       "; this one closes without touching it.");
-            LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.already_running", StartupRoad.QuitKey, null,
-                StartupRoad.QuitApplication, null, true);
+            LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.already_running", SmartLogin.QuitKey, null,
+                SmartLogin.QuitApplication, null, true);
             return false;
         }
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
@@ -91,18 +92,15 @@ public static class GameBoot
         HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
         Startup.Run(StartupStage.BeforeFirstScene, assemblies);
-        var first = scene ?? PlaceholderScene;
+        var first = scene ?? IntroScene.SceneName;
         if (!Scenes.IsRegistered(first))
         {
-            Log.Error("[GameBoot] No scene named " + first + "; starting " + PlaceholderScene + ".");
-            first = PlaceholderScene;
+            Log.Error("[GameBoot] No scene named " + first + "; starting " + IntroScene.SceneName + ".");
+            first = IntroScene.SceneName;
         }
         Scenes.Load(first);
         FPS.ShowIfDeveloper();
         CreateGameData();
-        // The intro scene's start-up road takes these steps over once it exists.
-        StartupRoad.PrepareLocalData();
-        StartupRoad.BeginConfigurationStep();
         return true;
     }
 

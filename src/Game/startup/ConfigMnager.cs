@@ -23,6 +23,9 @@ public sealed class ConfigMnager : Component
     public const string ConfigPath = Tessaly.Server.WirePaths.Config;
     public const string MainSceneName = "MainScene";
 
+    /// <summary>Logged once per run, when the first configuration is handed to the start-up road.</summary>
+    public const string HandOverMessage = "[Config] The first configuration is in; the start-up road goes on.";
+
     private static ConfigMnager? instance;
 
     /// <summary>The registered copy while it lives in the current world (a host that starts a fresh world drops it).</summary>
@@ -122,13 +125,14 @@ public sealed class ConfigMnager : Component
             if (!firstCheck)
             {
                 firstCheck = true;
-                StartupRoad.InitCheck();
+                Log.Info(HandOverMessage);
+                SmartLogin.Current?.InitCheck();
             }
             yield break;
         }
         Log.Warning("[Config] Settings could not be loaded after retries.");
         if (firstCheck || IsMainScene()) yield break;
-        StartupRoad.ShowStartupFailure("startup.config_failed", LoadConfig);
+        SmartLogin.StartupFailure(this, "startup.config_failed", LoadConfig);
     }
 
     private void Store(ConfigData row)

@@ -226,6 +226,28 @@ public static partial class DataHandler
         return SetJson(bytes);
     }
 
+    /// <summary>Sets a save that cannot be loaded and its backup aside ("….bad-&lt;UTC yyyyMMddHHmmss&gt;", kept, never
+    /// deleted), puts the record back to its defaults and opens the save gate, so the start-up can go on as a device
+    /// without a save. False when a file cannot be moved; what was moved stays aside, and the gate stays closed.</summary>
+    public static bool SetAsideUnreadableSave()
+    {
+        try
+        {
+            foreach (var path in new[] { SavePath, BackupPath })
+                if (DataFiles.Exists(path))
+                    Log.Warning("[DataHandler] Set the unreadable " + Path.GetFileName(path) + " aside as " + Path.GetFileName(DataFiles.SetAside(path)) + ".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[DataHandler] Could not set the unreadable save aside: " + e.Message);
+            return false;
+        }
+        SaveRecord.CopyToData(new DataJson());
+        localDataReadFailed = false;
+        HasSaveError = false;
+        return true;
+    }
+
     /// <summary>Deletes the save file and its backup, whichever are there, so no later failed load can bring back
     /// what was deleted. No gate.</summary>
     public static void DeleteSaveFile()

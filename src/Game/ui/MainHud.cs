@@ -399,7 +399,7 @@ public static class MainHud
         message.Node.TopBand(112, 150, 40, 40);
         var cancel = Theme.KeyButton(panel.Owner, "Cancel", "hud.exit.cancel", () => shell.GameQuit(1), Theme.ButtonMuted);
         cancel.Node.Place(new Vector2(0.5f, 1), new Vector2(250, 96), new Vector2(-140, -36));
-        var quit = Theme.KeyButton(panel.Owner, "Quit", StartupRoad.QuitKey, () => shell.GameQuit(0), Theme.Danger);
+        var quit = Theme.KeyButton(panel.Owner, "Quit", SmartLogin.QuitKey, () => shell.GameQuit(0), Theme.Danger);
         quit.Node.Place(new Vector2(0.5f, 1), new Vector2(250, 96), new Vector2(140, -36));
         window.SetActive(false);
         return window;

@@ -69,5 +69,20 @@ internal static class Migrations
             updated_at TEXT NOT NULL,
             PRIMARY KEY (region, user_id));
         """,
+        """
+        CREATE TABLE accounts (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            inside_id TEXT NOT NULL,
+            nickname TEXT NOT NULL,
+            created_at TEXT NOT NULL,
+            save_data TEXT NULL,
+            saved_at TEXT NULL,
+            PRIMARY KEY (region, user_id));
+        CREATE UNIQUE INDEX accounts_nickname ON accounts (region, nickname);
+        CREATE TABLE server_keys (
+            name TEXT NOT NULL PRIMARY KEY,
+            value TEXT NOT NULL);
+        """,
     };
 }
