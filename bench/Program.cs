@@ -21,6 +21,7 @@ public static class BenchProgram
         ["server-config"] = ServerBench.Run,
         ["huge-number"] = HugeNumberBench.Run,
         ["formulas"] = FormulaBench.Run,
+        ["growth-pages"] = GrowthPagesBench.Run,
     };
 
     public static int Main(string[] args)

@@ -19,18 +19,20 @@ public static class GameBoot
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
         Scenes.Register(HudShowcase.SceneName, HudShowcase.Build);
         Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
+        Scenes.Register(GrowthShowcase.SceneName, GrowthShowcase.Build);
     }
 
     public const string SleepModeScene = "SleepMode";
 
     public const string SettingsScene = "Settings";
 
-    /// <summary>The main scene: the battle field with its feedback services, the main HUD around it, whose zoom setting
-    /// sizes the field's camera, the settings screen behind the HUD's settings button, the sleep overlay, and the
-    /// server sync with its panels above them.</summary>
+    /// <summary>The main scene: the shared pictures, the battle field with its feedback services, the main HUD around
+    /// it, whose zoom setting sizes the field's camera, the settings screen behind the HUD's settings button, the sleep
+    /// overlay, and the server sync with its panels above them.</summary>
     public static void BuildMainScene()
     {
-        DataServerPanels.Build(); // first: the HUD asks it for uploads as it is built
+        ImageManager.Build();
+        DataServerPanels.Build(); // before the HUD: the HUD asks it for uploads as it is built
         var field = BattleField.Build();
         var hud = MainHud.Build(withFeedback: false);
         var rig = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);

@@ -228,6 +228,19 @@ public sealed class ConfigMnager : Component
         return values;
     }
 
+    /// <summary>True when an entry of the menu lock list equals the key exactly, white space included (ordinal).</summary>
+    public static bool ListsMenuKeyExactly(string menuKey)
+    {
+        var list = Live?.gc_lock_menu;
+        if (list == null) return false;
+        foreach (var entry in list)
+            if (string.Equals(entry, menuKey, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>The server's first lock message as it was sent; empty when there is none.</summary>
+    public static string FirstLockMessage => Live?.gc_lock_msg is { Length: > 0 } messages ? messages[0] ?? "" : "";
+
     /// <summary>The entries between '|', kept as sent (spaces included), empty ones dropped.</summary>
     public static string[] SplitByPipe(string? text) =>
         string.IsNullOrEmpty(text) ? Array.Empty<string>() : text.Split('|', StringSplitOptions.RemoveEmptyEntries);
