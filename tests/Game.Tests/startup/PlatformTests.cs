@@ -85,7 +85,6 @@ public class EmbeddedBootTests
             Log.MessageReceived -= onLog;
             EmbeddedServer.Stop();
             HostSettings.ForgetForTests();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         }
     }
 }

@@ -16,7 +16,7 @@ public class DataFolderGuardTests
             var random = new Random(9);
             for (var i = 0; i < 50; i++)
             {
-                using var child = CrashSafetyTests.StartHelper(folder, "022");
+                using var child = SaveKillProcess.Start(folder, "022");
                 if (child.StandardOutput.ReadLine() != "ready") Assert.Fail("the helper did not start saving: " + child.StandardError.ReadToEnd());
                 Thread.Sleep(random.Next(0, 12));
                 child.Kill();
@@ -25,7 +25,7 @@ public class DataFolderGuardTests
             var interrupted = Directory.GetFiles(folder, "*.tmp").Length;
             Assert.True(interrupted > 0, "no kill landed while a save was being written");
 
-            var run = await GameProcess.RunAsync(folder, 60, TimeSpan.FromSeconds(30), Korean, umask: "022");
+            var run = await GameProcess.RunAsync(folder, 60, GameProcess.HangLimit, Korean, umask: "022");
 
             Assert.Equal(0, run.ExitCode);
             Assert.Contains("[DataFolder] Removed " + interrupted + " temporary files left by an interrupted write.", run.Output);
@@ -63,7 +63,7 @@ public class DataFolderGuardTests
             var before = File.ReadAllBytes(save);
             var entries = Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal).ToArray();
 
-            var second = await GameProcess.RunAsync(folder, 600, TimeSpan.FromSeconds(20), Korean);
+            var second = await GameProcess.RunAsync(folder, 600, GameProcess.HangLimit, Korean);
 
             Assert.Equal(Program.AlreadyRunning, second.ExitCode);
             Assert.Contains("[GameBoot] Another game is already running on the data folder " + folder + "; this one closes without touching it.", second.Output);
@@ -76,7 +76,7 @@ public class DataFolderGuardTests
             // Killed, the first game lets go of the folder, and the next one starts.
             done.Cancel();
             Assert.True((await first).Stopped);
-            var third = await GameProcess.RunAsync(folder, 60, TimeSpan.FromSeconds(30), Korean);
+            var third = await GameProcess.RunAsync(folder, 60, GameProcess.HangLimit, Korean);
             Assert.Equal(0, third.ExitCode);
             Console.WriteLine("second game: " + second + "; after the first was killed: " + third);
         }

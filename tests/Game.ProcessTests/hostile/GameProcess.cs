@@ -13,6 +13,10 @@ public sealed record GameRun(int ExitCode, bool Stopped, TimeSpan Elapsed, long 
 /// peak memory while it runs.</summary>
 public static class GameProcess
 {
+    /// <summary>The limit for a run that is to end by itself: one that takes longer has hung. Generous, as on a loaded
+    /// machine (several test processes and games at once) the game alone can take tens of seconds to start.</summary>
+    public static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(120);
+
     private static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tessaly.exe" : "Tessaly");
 
     /// <param name="stopWhen">Ends the run early (killed) once its output holds this line.</param>
