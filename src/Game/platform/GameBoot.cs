@@ -19,12 +19,14 @@ public static class GameBoot
     }
 
     /// <summary>The main scene: the battle field with its feedback services, and the main HUD around it, whose zoom
-    /// setting sizes the field's camera.</summary>
+    /// setting sizes the field's camera and whose guide points at the field's automatic advance.</summary>
     public static void BuildMainScene()
     {
         var field = BattleField.Build();
         var hud = MainHud.Build(withFeedback: false);
         hud.Shell.cam = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
+        var advance = field.Owner.GetComponentInChildren<Stage>(includeInactive: true)?.breakthroughCheck[0]?.Parent;
+        hud.Guide.sr_index[0] = advance?.GetComponent<RectNode>();
     }
 
     /// <summary>Starts the game in its data folder on the current host, whose close requests (the window's close

@@ -320,21 +320,14 @@ public sealed class MenuOnOFF : Component
             _ => null,
         };
         if (tag == null) return;
-        var step = Tutorial.CurrentStep;
-        if (step == null) return;
-        var matched = step.type != null && step.type.Contains(tag, StringComparison.Ordinal);
+        // the buff tab's step is derived from the buffs; the others count the opening
         if (type == 5)
         {
-            if (matched) Tutorial.Instance.Refresh();
+            Tutorial.Report(tag, how: TutorialProgress.Derived);
             return;
         }
-        if (matched)
-        {
-            if (type == 4) StageRanking.Instance.SetRankRefresh();
-            var s = Data.TutorialNum;
-            if (Data.TutorialCount != null && (uint)s < (uint)Data.TutorialCount.Length) Data.TutorialCount[s] += count;
-        }
-        Tutorial.Instance.Refresh();
+        if (type == 4 && Tutorial.CurrentTypeHas(tag)) StageRanking.Instance.SetRankRefresh();
+        Tutorial.Report(tag, count);
     }
 }
 
