@@ -15,6 +15,7 @@ public static class BenchProgram
         ["font-enforcer"] = FontEnforcerBench.Run,
         ["grants"] = GrantBench.Run,
         ["stage"] = StageBench.Run,
+        ["shell-screens"] = ShellScreensBench.Run,
         ["recompute"] = RecomputeBench.Run,
         ["server-config"] = ServerBench.Run,
         ["huge-number"] = HugeNumberBench.Run,

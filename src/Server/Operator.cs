@@ -38,6 +38,7 @@ public static class Operator
         var group = app.MapGroup(Prefix).WithBodyLimit(MaxBodyBytes);
         group.MapPost("/config/{region:int}", EditConfig);
         group.MapPost("/settings/{region:int}", EditSettings);
+        group.MapPost("/coupons/{region:int}", CouponEndpoints.EditAsync);
         group.MapPost("/faults", SetFault);
         group.MapDelete("/faults", (FaultTable faults) => { faults.Clear(); return TypedResults.Ok(); });
         group.MapGet("/requests", (string path, FaultTable faults) => TypedResults.Text(faults.CountOf(path).ToString(CultureInfo.InvariantCulture)));

@@ -8,8 +8,8 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace Tessaly.Server;
 
-/// <summary>The check of requests that act for a player. The request shapes name a player by the form field
-/// "user_id" alone; on top of that, the server hands out a random session secret when an account is registered or
+/// <summary>The check of requests that act for a player. The request shapes name a player by a form field
+/// ("user_id" for most, another where the request names it otherwise); on top of that, the server hands out a random session secret when an account is registered or
 /// moved to a new device (response header <see cref="HeaderName"/>), the client sends it back in the same header with
 /// every player request, and the server refuses a request whose secret does not belong to its "user_id".
 /// Only a hash of each secret is stored; issuing a new one for a user id ends the old device's session.</summary>
@@ -64,10 +64,13 @@ public sealed class PlayerSessions
     private static readonly IResult Unauthorized = PlainText.Reply(StatusCodes.Status401Unauthorized, "unauthorized");
 
     /// <summary>The player check. The session header is checked first, so a request without a live session is refused
-    /// before a byte of its body is read; only then is the form read (up to the endpoint's body cap) for its user id.</summary>
-    internal sealed class Guard : IRequestGuard
+    /// before a byte of its body is read; only then is the form read (up to the endpoint's body cap) for the user id in
+    /// the field the request names its player by.</summary>
+    internal sealed class Guard(string idField) : IRequestGuard
     {
-        public static readonly Guard Instance = new();
+        public static readonly Guard Instance = new(UserIdField);
+
+        public static Guard For(string idField) => idField == UserIdField ? Instance : new Guard(idField);
 
         public async ValueTask<IResult?> CheckAsync(HttpContext context)
         {
@@ -81,14 +84,14 @@ public sealed class PlayerSessions
             {
                 try
                 {
-                    userId = (await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false))[UserIdField].ToString();
+                    userId = (await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false))[idField].ToString();
                 }
                 catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
                 {
                     throw RequestPipeline.Unreadable(e);
                 }
             }
-            else userId = context.Request.Query[UserIdField].ToString();
+            else userId = context.Request.Query[idField].ToString();
             if (!string.Equals(userId, owner, StringComparison.Ordinal)) return Unauthorized;
             context.Items[VerifiedUserKey] = owner;
             return null;
@@ -99,9 +102,11 @@ public sealed class PlayerSessions
 public static class PlayerRequestExtensions
 {
     /// <summary>Refuses the request (401) unless header <see cref="PlayerSessions.HeaderName"/> carries the session
-    /// secret of the request's "user_id" (form field, or query for GET). Put it on every endpoint that acts for a
-    /// player; the body is capped at <paramref name="maxBodyBytes"/> (413 above it).</summary>
-    public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes)
+    /// secret of the player the request names in <paramref name="idField"/> ("user_id" unless the request names its
+    /// player otherwise; a form field, or the query for GET). Put it on every endpoint that acts for a player; the body
+    /// is capped at <paramref name="maxBodyBytes"/> (413 above it).</summary>
+    public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes,
+        string idField = PlayerSessions.UserIdField)
         where TBuilder : IEndpointConventionBuilder =>
-        builder.RequireGuard(PlayerSessions.Guard.Instance).WithBodyLimit(maxBodyBytes);
+        builder.RequireGuard(PlayerSessions.Guard.For(idField)).WithBodyLimit(maxBodyBytes);
 }

@@ -63,6 +63,9 @@ public static class ServerApp
         builder.Services.AddSingleton(_ => db); // made by a factory, so the app disposes it (and its pool) when it stops
         builder.Services.AddSingleton(config);
         builder.Services.AddSingleton(new PlayerSessions(db));
+        builder.Services.AddSingleton(new CouponStore(db));
+        builder.Services.AddSingleton(new MailStore(db));
+        builder.Services.AddSingleton(new AccountStandingStore(db));
         builder.Services.AddSingleton<FaultTable>();
         builder.Services.AddSingleton<RequestPipeline>();
         var app = builder.Build();
@@ -80,6 +83,8 @@ public static class ServerApp
         {
             var api = app.MapGroup(WirePaths.Api(region)).WithMetadata(new Region(region));
             api.MapStartup();
+            api.MapCoupons();
+            api.MapAccountStanding();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }
         return app;

@@ -17,6 +17,10 @@ public static class WirePaths
     public const string Config = "/get_config.php";
     /// <summary>The region switches and the web-store promotion flag.</summary>
     public const string GlobalSettings = "/global_setting.json";
+    /// <summary>Redeems a coupon (form fields "google_id", "code").</summary>
+    public const string Coupon = "/coupon_proc.php";
+    /// <summary>Sets the player's account standing; a client may only ask for withdrawal (form fields "user_id", "ban").</summary>
+    public const string BanUpdate = "/ban_update.php";
 
     public static string RegionFolder(int region) => RegionFolders[Region.Check(region)];
     /// <summary>Game API base of a region, e.g. "/tessaly1/api".</summary>

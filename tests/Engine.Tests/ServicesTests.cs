@@ -242,4 +242,32 @@ public class ServicesTests : EngineTest
         Assert.Contains("boom", seen[2].Item1);
         Assert.Contains(nameof(LogMessagesCarryTheirTypeAndATraceForErrors), seen[2].Item2);
     }
+
+    [Fact]
+    public void TheBatteryIsTheFirstBatteryAmongThePowerSupplies()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tessaly-power-" + Guid.NewGuid().ToString("N"));
+        void Supply(string name, string type, string? capacity)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, name));
+            File.WriteAllText(Path.Combine(folder, name, "type"), type + "\n");
+            if (capacity != null) File.WriteAllText(Path.Combine(folder, name, "capacity"), capacity + "\n");
+        }
+        try
+        {
+            Assert.Equal(-1f, Device.ReadPowerSupplies(folder)); // no folder
+            Supply("AC", "Mains", null);
+            Assert.Equal(-1f, Device.ReadPowerSupplies(folder)); // a desktop: no battery
+            Supply("BAT0", "Battery", "unknown");
+            Supply("BAT1", "Battery", "73");
+            Assert.Equal(0.73f, Device.ReadPowerSupplies(folder), 4);
+            Device.BatteryLevelOverride = 0.2f;
+            Assert.Equal(0.2f, Device.BatteryLevel);
+        }
+        finally
+        {
+            Device.BatteryLevelOverride = null;
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -81,7 +81,8 @@ public sealed class CameraRig : Component
         }
     }
 
-    private static Rect BoundsOf(Renderer r)
+    /// <summary>The world rectangle a sprite or shape renderer covers (its size times its scale, about its position).</summary>
+    public static Rect BoundsOf(Renderer r)
     {
         var size = r switch
         {

@@ -75,7 +75,7 @@ public static class DrawList
 
     private static readonly Comparison<IScreenLayer> ByOrder = static (a, b) => a.LayerOrder.CompareTo(b.LayerOrder);
 
-    /// <summary>Draws the world through the camera, then the screen layers.</summary>
+    /// <summary>Draws the world through the camera (unless the camera is switched off), then the screen layers.</summary>
     public static void DrawAll(IRenderContext ctx)
     {
         var world = Runtime.Current;
@@ -84,12 +84,15 @@ public static class DrawList
         var cam = WorldCamera.Main;
         cam.ScreenWidth = ctx.ScreenWidth;
         cam.ScreenHeight = ctx.ScreenHeight;
-        renderers.Sort(ByDepth);
-        for (var i = 0; i < renderers.Count; i++)
+        if (cam.Enabled)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            try { r.Draw(ctx, cam); } catch (Exception e) { Log.Exception("[Draw] " + r + ": ", e); }
+            renderers.Sort(ByDepth);
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.IsActiveAndEnabled) continue;
+                try { r.Draw(ctx, cam); } catch (Exception e) { Log.Exception("[Draw] " + r + ": ", e); }
+            }
         }
         layers.Sort(ByOrder);
         for (var i = 0; i < layers.Count; i++)

@@ -13,6 +13,8 @@ public sealed class WorldCamera
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 1080;
     public Color Background { get; set; } = new(24, 26, 34);
+    /// <summary>False: the world is not drawn at all (the screen layers still are), as when a cover hides it.</summary>
+    public bool Enabled { get; set; } = true;
 
     /// <summary>Screen pixels per world unit.</summary>
     public float Zoom => ScreenHeight / (2f * OrthographicSize);

@@ -12,6 +12,8 @@ public sealed class Sprite
     /// <summary>Texture handle owned by the drawing back end.</summary>
     public object? NativeTexture { get; set; }
     public int NativeVersion { get; set; } = -1;
+    /// <summary>The point the picture is placed by, in pixels from its top-left corner; its centre unless set.</summary>
+    public System.Numerics.Vector2 Pivot { get; set; }
 
     public Sprite(string name, int width, int height, byte[]? pixels = null)
     {
@@ -20,6 +22,7 @@ public sealed class Sprite
         Height = Math.Max(1, height);
         Pixels = pixels ?? new byte[Width * Height * 4];
         if (Pixels.Length != Width * Height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
+        Pivot = new System.Numerics.Vector2(Width * 0.5f, Height * 0.5f);
     }
 
     public void MarkChanged() => Version++;

@@ -194,15 +194,23 @@ public sealed class UiText : UiElement
         if (shadow.A > 0) Pass(ctx, rect, scale, shadowOffset * scale, shadow.MultiplyAlpha(alpha * color.A / 255f), true);
         if (outline.A > 0 && outlineWidth > 0)
         {
-            var w = MathF.Max(1f, outlineWidth * scale);
-            var oc = outline.MultiplyAlpha(alpha * color.A / 255f);
-            for (var k = 0; k < 8; k++)
-            {
-                var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
-                Pass(ctx, rect, scale, new Vector2(c * w, s * w), oc, true);
-            }
+            Ring(ctx, rect, scale, MathF.Max(1f, outlineWidth * scale), outline.MultiplyAlpha(alpha * color.A / 255f));
         }
+        var dilate = style?.FaceDilate ?? 0f;
+        if (dilate > 0f) Ring(ctx, rect, scale, dilate * DilateShare * usedSize * scale, color);
         Pass(ctx, rect, scale, Vector2.Zero, color, false);
+    }
+
+    /// <summary>The stroke growth of a fully dilated face, as a share of the font size.</summary>
+    private const float DilateShare = 0.1f;
+
+    private void Ring(IRenderContext ctx, Rect rect, float scale, float width, Color color)
+    {
+        for (var k = 0; k < 8; k++)
+        {
+            var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
+            Pass(ctx, rect, scale, new Vector2(c * width, s * width), color, true);
+        }
     }
 
     /// <summary>The top-left of line <paramref name="line"/>'s box and its baseline, in pixels.</summary>

@@ -11,6 +11,8 @@ public static class GameBoot
     {
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
         Scenes.Register(MainScene, BuildMainScene);
+        Scenes.Register(SleepModeScene, BuildSleepModeScene);
+        Scenes.Register(SettingsScene, BuildSettingsScene);
         Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
         Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
@@ -18,16 +20,51 @@ public static class GameBoot
         Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
     }
 
-    /// <summary>The main scene: the battle field with its feedback services, and the main HUD around it, whose zoom
-    /// setting sizes the field's camera and whose guide points at the field's automatic advance.</summary>
+    public const string SleepModeScene = "SleepMode";
+
+    public const string SettingsScene = "Settings";
+
+    /// <summary>The main scene: the battle field with its feedback services, the main HUD around it, whose zoom setting
+    /// sizes the field's camera and whose guide points at the field's automatic advance, the settings screen behind the
+    /// HUD's settings button, and the sleep overlay.</summary>
     public static void BuildMainScene()
     {
         var field = BattleField.Build();
         var hud = MainHud.Build(withFeedback: false);
-        hud.Shell.cam = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
+        var rig = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
+        hud.Shell.cam = rig;
         var advance = field.Owner.GetComponentInChildren<Stage>(includeInactive: true)?.breakthroughCheck[0]?.Parent;
         hud.Guide.sr_index[0] = advance?.GetComponent<RectNode>();
+        var setting = SettingScreen.Build();
+        setting.cam = rig;
+        SettingScreen.JoinHud(setting, hud, field.Owner.Find("FieldCanvas"));
+        SleepMode.Build();
     }
+
+    /// <summary>The main scene with the settings screen open once the sheets are in (to look at it).</summary>
+    private static void BuildSettingsScene()
+    {
+        BuildMainScene();
+        World.Create<SceneStartAction>("SettingsOpen").action = static () =>
+        {
+            HideFirstCutScene();
+            MenuOnOFF.Instance.ToggleMenu(SettingScreen.SideMenu);
+        };
+    }
+
+    /// <summary>The main scene with the sleep overlay up once the sheets are in (to look at it).</summary>
+    private static void BuildSleepModeScene()
+    {
+        BuildMainScene();
+        World.Create<SceneStartAction>("SleepModeStart").action = static () =>
+        {
+            HideFirstCutScene();
+            SleepMode.Instance.SleepModeStart();
+        };
+    }
+
+    /// <summary>The look-at scenes put a first run's cut scene aside (it stays unseen for the next start).</summary>
+    private static void HideFirstCutScene() => CutSnen.Instance?.cut_SenePanel?.SetActive(false);
 
     /// <summary>Starts the game in its data folder on the current host, whose close requests (the window's close
     /// button, the termination signals) then run the game's quit sequence. False when another game holds that folder:
@@ -61,6 +98,7 @@ public static class GameBoot
             first = PlaceholderScene;
         }
         Scenes.Load(first);
+        FPS.ShowIfDeveloper();
         CreateGameData();
         // The intro scene's start-up road takes these steps over once it exists.
         StartupRoad.PrepareLocalData();
@@ -151,5 +189,19 @@ public sealed class PlaceholderField : Component
             marker.Owner.Position = WorldCamera.Main.ScreenToWorld(Input.PointerPosition);
             marker.Color = marker.Color == Color.Yellow ? Color.Green : Color.Yellow;
         }
+    }
+}
+
+/// <summary>Runs one action at the first frame of its scene once the data sheets are in (scenes that open a screen to
+/// look at it), then removes itself.</summary>
+public sealed class SceneStartAction : Component
+{
+    public Action? action;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded) return;
+        action?.Invoke();
+        Destroy(Owner);
     }
 }

@@ -20,26 +20,45 @@ public static class FeedbackTemplates
         return panel.Owner;
     });
 
+    /// <summary>The combat power popup: the caption, the new score, and under it the rise (green, up mark) or the fall
+    /// (red, down mark), centred as one line.</summary>
     public static Template CombatPowerPopup { get; } = new("CombatPowerPopup", parent =>
     {
-        var panel = Ui.Image(parent!, "CombatPower", new Color(16, 18, 28, 235), 20);
-        panel.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 120));
-        var total = Ui.Text(panel.Owner, "Total", "", 36, HAlign.Center);
-        total.Node.TopBand(8, 52);
+        var panel = Theme.PanelBox(parent!, "CombatPower", new Color(16, 18, 28, 235), 22);
+        panel.RaycastTarget = false;
+        panel.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(470, 176));
+        var caption = Theme.KeyLabel(panel.Owner, "Caption", CombatPowerCaptionKey, Theme.SmallSize, HAlign.Center, Theme.TextMuted);
+        caption.Node.TopBand(12, 30, 20, 20);
+        var total = Theme.Label(panel.Owner, "Total", "", 50, HAlign.Center, bold: true);
+        total.Node.TopBand(44, 62, 20, 20);
         total.Color = Ui.AccentColor;
-        var up = Ui.Node(panel.Owner, "Up");
-        up.TopBand(62, 48);
-        var upText = Ui.Text(up.Owner, "Text", "", 30, HAlign.Center);
-        upText.Color = new Color(110, 230, 120);
-        var down = Ui.Node(panel.Owner, "Down");
-        down.TopBand(62, 48);
-        var downText = Ui.Text(down.Owner, "Text", "", 30, HAlign.Center);
-        downText.Color = new Color(240, 90, 90);
+        var change = Ui.Node(panel.Owner, "Change");
+        change.TopBand(110, 50, 20, 20);
+        var line = change.Owner.AddComponent<HorizontalLayoutGroup>();
+        line.AlignMain = ChildAlign.Middle;
+        line.Spacing = 8;
         var c = panel.AddComponent<CombatPower>();
-        c.Up = up.Owner; c.Down = down.Owner;
-        c.upCombat = upText; c.downCombat = downText; c.totalCombat = total;
+        (c.upCombat, c.Up) = ChangeLine(change.Owner, "Up", "▲", Theme.Success);
+        (c.downCombat, c.Down) = ChangeLine(change.Owner, "Down", "▼", Theme.Danger);
+        c.totalCombat = total;
         return panel.Owner;
     });
+
+    /// <summary>The text key of the popup's caption.</summary>
+    public const string CombatPowerCaptionKey = "combat_power.title";
+
+    // One side of the popup's change line: its mark and its amount, both hidden until the popup shows that side.
+    private static (UiText Amount, List<SceneObject> Marks) ChangeLine(SceneObject parent, string name, string glyph, Color color)
+    {
+        var mark = Theme.Glyph(parent, name + "Mark", glyph, 34, color);
+        mark.Node.SizeDelta = new Vector2(40, 50);
+        var amount = Theme.Label(parent, name + "Amount", "", 38, HAlign.Center, bold: true);
+        amount.Node.SizeDelta = new Vector2(200, 50);
+        amount.Color = color;
+        mark.Owner.SetActive(false);
+        amount.Owner.SetActive(false);
+        return (amount, [mark.Owner, amount.Owner]);
+    }
 
     /// <summary>The template of particle queue <paramref name="queue"/> (0 to 13).</summary>
     public static Template Particle(int queue) => new("Particle" + queue, parent =>
@@ -154,7 +173,7 @@ public static class FeedbackSetup
 
         var nm = Ui.Node(root, "NotificationManager").AddComponent<NotificationManager>();
         var toastAt = new SceneObject("NotificationSpawner", nm.Owner).AddComponent<RectNode>().Place(new Vector2(0.5f, 0.42f), new Vector2(10, 10));
-        var popupAt = new SceneObject("CombatPowerSpawner", nm.Owner).AddComponent<RectNode>().Place(new Vector2(0.5f, 0.2f), new Vector2(10, 10));
+        var popupAt = new SceneObject("CombatPowerSpawner", nm.Owner).AddComponent<RectNode>().Place(new Vector2(0.5f, 0.31f), new Vector2(10, 10));
         nm.NotificationSpawner = toastAt.Owner;
         nm.CombatPowerSpawner = popupAt.Owner;
         var np = Ui.Node(root, "NotificationPool").AddComponent<Notification_ObjectPool>();

@@ -114,6 +114,17 @@ public static class Theme
         return b;
     }
 
+    /// <summary>A picture that keeps its proportions and takes no presses, placed at an anchor of its parent.</summary>
+    public static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var img = Ui.Image(parent, name, Color.White);
+        img.Sprite = sprite;
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        img.Node.Place(anchor, size, offset);
+        return img;
+    }
+
     /// <summary>A bar that shows a value and takes no input (a slider without knob, not interactable).</summary>
     public static Slider Bar(SceneObject parent, string name, Color fill, float height)
     {

@@ -26,5 +26,48 @@ internal static class Migrations
             PRIMARY KEY (region, user_id));
         """,
         "CREATE INDEX player_sessions_by_secret ON player_sessions (region, secret_hash);",
+        """
+        CREATE TABLE coupons (
+            region INTEGER NOT NULL,
+            code TEXT NOT NULL,
+            starts_at TEXT NOT NULL,
+            ends_at TEXT NOT NULL,
+            use_limit INTEGER NOT NULL,
+            used INTEGER NOT NULL,
+            PRIMARY KEY (region, code));
+        CREATE TABLE coupon_rewards (
+            region INTEGER NOT NULL,
+            code TEXT NOT NULL,
+            slot INTEGER NOT NULL,
+            goods TEXT NOT NULL,
+            amount BIGINT NOT NULL,
+            PRIMARY KEY (region, code, slot));
+        CREATE TABLE coupon_redemptions (
+            region INTEGER NOT NULL,
+            code TEXT NOT NULL,
+            user_id TEXT NOT NULL,
+            redeemed_at TEXT NOT NULL,
+            PRIMARY KEY (region, code, user_id));
+        CREATE TABLE mail (
+            region INTEGER NOT NULL,
+            mail_id TEXT NOT NULL,
+            user_id TEXT NOT NULL,
+            goods TEXT NOT NULL,
+            amount BIGINT NOT NULL,
+            source TEXT NOT NULL,
+            source_ref TEXT NOT NULL,
+            sent_at TEXT NOT NULL,
+            taken INTEGER NOT NULL,
+            PRIMARY KEY (region, mail_id));
+        CREATE INDEX mail_by_user ON mail (region, user_id);
+        """,
+        """
+        CREATE TABLE account_standing (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            ban INTEGER NOT NULL,
+            updated_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id));
+        """,
     };
 }

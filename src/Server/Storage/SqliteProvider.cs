@@ -50,7 +50,10 @@ public sealed class SqliteProvider : DatabaseProvider
         }
         catch (IOException) when (File.Exists(path)) { } // another process made it first
         foreach (var file in new[] { path, path + "-wal", path + "-shm" })
-            if (File.Exists(file) && File.GetUnixFileMode(file) != OwnerOnly) File.SetUnixFileMode(file, OwnerOnly);
+        {
+            try { if (File.Exists(file) && File.GetUnixFileMode(file) != OwnerOnly) File.SetUnixFileMode(file, OwnerOnly); }
+            catch (FileNotFoundException) { } // SQLite removed it as the last connection of an earlier server closed
+        }
     }
 
     public override Task PrepareAsync(DbConnection connection, CancellationToken ct) =>

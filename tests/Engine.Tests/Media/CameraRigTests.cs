@@ -78,4 +78,22 @@ public class CameraRigTests
         host.Run(5);
         Assert.Equal(new Vector2(-1, -1), WorldCamera.Main.Position);
     }
+
+    [Fact]
+    public void ASwitchedOffCameraDrawsNoWorldButStillTheScreenLayers()
+    {
+        using var host = new HeadlessHost();
+        new SceneObject("Ground").AddComponent<ShapeRenderer>();
+        var canvas = Ui.CreateCanvas("Canvas");
+        Ui.Image(canvas.Owner, "Cover", Color.Black);
+        int Draws()
+        {
+            var ctx = new CountingContext();
+            DrawList.DrawAll(ctx);
+            return ctx.Rects;
+        }
+        Assert.Equal(2, Draws());
+        WorldCamera.Main.Enabled = false;
+        Assert.Equal(1, Draws());
+    }
 }

@@ -23,9 +23,11 @@ public class TextStyleTests
         var style = new TextStyle("Title") { OutlineColor = Color.Black, ShadowColor = new Color(0, 0, 0, 120) };
         text.Style = style;
         Assert.Equal(2 * (1 + 8 + 1), Draws()); // face, eight outline passes, shadow
+        style.FaceDilate = 0.5f;
+        Assert.Equal(2 * (1 + 8 + 1 + 8), Draws()); // and eight passes of the thickened face
         var copy = style.CopyWithName("Title (copy)");
-        Assert.Equal((style.OutlineColor, style.OutlineWidth, style.ShadowColor, style.ShadowOffset, "Title (copy)"),
-            (copy.OutlineColor, copy.OutlineWidth, copy.ShadowColor, copy.ShadowOffset, copy.Name));
+        Assert.Equal((style.OutlineColor, style.OutlineWidth, style.ShadowColor, style.ShadowOffset, style.FaceDilate, "Title (copy)"),
+            (copy.OutlineColor, copy.OutlineWidth, copy.ShadowColor, copy.ShadowOffset, copy.FaceDilate, copy.Name));
         text.Style = null;
         Assert.Equal(2, Draws()); // the text's own settings again
     }

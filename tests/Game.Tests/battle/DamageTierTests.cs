@@ -160,7 +160,7 @@ public sealed class DamageTierTests : StatsTestBase
         Calc.SetCharactorAllDamage();
         Assert.Equal(new HugeNumber(10 * Widened1002 * 2), Data.TotalNormalDamage);
         Assert.Equal(HugeNumber.One, Data.TotalCriticalDamage);
-        Assert.Single(LookupWarnings, w => w.Contains("Critical", StringComparison.Ordinal));
+        Assert.Single(LookupWarnings, w => w.StartsWith("[SheetLookup] damage tier Critical ", StringComparison.Ordinal));
 
         Data.RobeEquipmentAbility = 1;
         Data.WeaponEquipmentAbility = double.PositiveInfinity;
@@ -174,9 +174,9 @@ public sealed class DamageTierTests : StatsTestBase
         var sets = new[]
         {
             CharactorStatsCalculator.NormalTitles, CharactorStatsCalculator.CriticalTitles, CharactorStatsCalculator.FinalTitles,
-            CharactorStatsCalculator.ExtTitles, CharactorStatsCalculator.SupTitles,
+            CharactorStatsCalculator.ExtTitles, CharactorStatsCalculator.SupTitles, CharactorStatsCalculator.HpTitles,
         };
-        Assert.Equal([58, 95, 94, 73, 11], sets.Select(s => s.Titles.Length));
+        Assert.Equal([58, 95, 94, 73, 11, 11], sets.Select(s => s.Titles.Length));
         var all = sets.SelectMany(s => s.Titles).ToList();
         Assert.Equal(all.Count, all.Distinct().Count());
         Assert.True(all.Max() < DataHandler.MinimumTitleCount);

@@ -3,7 +3,7 @@ internal static class StatsRecords
 {
     /// <summary>Raises every growth source the damage tiers and the penetration coefficients read to a level inside
     /// the shipped sheets: training, level-up lines, relics, encyclopedia, codex, cards, stones, ora, amulets, passive
-    /// awakenings, runes, every item owned and levelled, costumes, ability and card lines, titles, jobs, crystals,
+    /// awakenings, runes, active and job skills, every item owned and levelled, costumes, ability and card lines, titles, jobs, crystals,
     /// wings and the equipped multipliers. The aggregators then fold it into the totals.</summary>
     public static void LevelEverySource()
     {
@@ -23,6 +23,9 @@ internal static class StatsRecords
         Fill(Data.PassiveSkillRuneLevel, 0, 8, 1000);
         Fill(Data.PassiveSkillAwakeningLevel, 0, 8, 10);
         Fill(Data.ActiveSkillRuneLevel, 0, 16, 500);
+        Fill(Data.ActiveSkillLevel, 0, 16, 500);
+        Fill(Data.ActiveSkillAwakeningLevel, 0, 16, 5);
+        Fill(Data.JobSkillLevel, 0, 2, 100);
         foreach (var (own, levels) in new[]
                  {
                      (Data.OwnWeapon, Data.WeaponLevel), (Data.OwnAmor, Data.AmorLevel), (Data.OwnGloves, Data.GlovesLevel),

@@ -109,6 +109,10 @@ public sealed class SheetValidationTests : IDisposable
         foreach (var f in typeof(EquipMent_AbilityObj).GetFields().Where(f => !f.Name.Contains("Price", StringComparison.Ordinal)))
             Assert.Equal(0f, ((float[])f.GetValue(e)!)[0]);
         foreach (var s in GameData.skill.Where(s => s.damage != null)) Assert.Equal(0f, s.damage[0]);
+        // The skills' tiers: the active and job skills' damage rises from level 0, and every awakening level up to
+        // the highest names a skill row with a positive multiple.
+        for (var i = 0; i < 18; i++) Assert.True(GameData.skill[i].damage is { Length: > 1 } d && d[1] > 0 && d[^1] > d[1], "skill " + i);
+        for (var i = 0; i <= GameData.skill.Max(s => s.awakeningMaxLevel); i++) Assert.True(GameData.skill[i].awakeningAbilityMultiple > 0, "awakening " + i);
         foreach (var r in GameData.relics)
             Assert.Equal(0f, r.ability[0] + r.advancedAbility[0] + r.rareAbility[0] + r.expAbility[0] + r.heroAbility[0]);
         foreach (var a in GameData.amulet)

@@ -9,7 +9,6 @@ public abstract class FeedbackTestBase : RecordTestBase
     {
         WorldCamera.Main.ScreenWidth = 800;
         WorldCamera.Main.ScreenHeight = 1600;
-        CombatPowerManager.Provider = null;
     }
 
     protected static NullAudio Audio => Tessaly.Engine.Audio.Recorder!;

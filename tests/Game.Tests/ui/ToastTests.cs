@@ -58,33 +58,20 @@ public class ToastTests : FeedbackTestBase
     }
 
     [Fact]
-    public void TheCombatPowerPopupShowsTheChangeAndStoresTheTotal()
+    public void TheCombatPowerPopupShowsAtItsAnchorAndWithoutAScoreInTheSceneGoesBackStoringNothing()
     {
         var s = Build();
         Data.CombatPower = 1000;
-        CombatPowerManager.Provider = () => 1500;
+        var popup = s.NotificationPool.CombatPower.Peek();
         s.Notifications.CombatPowerSpawn();
-        var popup = s.NotificationPool.Owner.GetComponentInChildren<CombatPower>()!;
-        Assert.Equal(new System.Numerics.Vector2(0.8f, 0.8f), popup.Owner.LocalScale);
-        Assert.True(popup.Up!.ActiveSelf);
-        Assert.False(popup.Down!.ActiveSelf);
-        Assert.Equal("500", popup.upCombat!.Text);
-        Assert.Equal("1500", popup.totalCombat!.Text);
-        Assert.Equal(1500, Data.CombatPower.ToDouble());
-        Assert.True(File.Exists(DataHandler.SavePath));
-        Host.RunFor(1.6);
-        Assert.False(popup.Owner.ActiveSelf);
-
-        // a fall shows the other side; no change goes back at once
-        CombatPowerManager.Provider = () => 1200;
-        s.Notifications.CombatPowerSpawn();
-        var second = s.NotificationPool.Owner.GetComponentInChildren<CombatPower>()!;
-        Assert.True(second.Down!.ActiveSelf);
-        Assert.False(second.Up!.ActiveSelf);
-        Assert.Equal("300", second.downCombat!.Text);
-        Host.RunFor(1.6);
-        s.Notifications.CombatPowerSpawn();
-        Assert.Null(s.NotificationPool.Owner.GetComponentInChildren<CombatPower>());
+        Assert.Equal(new System.Numerics.Vector2(0.8f, 0.8f), popup.LocalScale);
+        Assert.Equal(UiPlace.ScreenCenter(s.Notifications.CombatPowerSpawner!), UiPlace.ScreenCenter(popup));
+        Assert.False(popup.ActiveSelf);
         Assert.Equal(2, s.NotificationPool.CombatPower.Count);
+        Assert.Equal(1000, Data.CombatPower.ToDouble());
+        Assert.False(File.Exists(DataHandler.SavePath));
+        // the marks stay hidden until a change shows one side
+        var c = popup.GetComponent<CombatPower>()!;
+        Assert.All(c.Up.Concat(c.Down), m => Assert.False(m.ActiveSelf));
     }
 }

@@ -18,6 +18,8 @@ public sealed class TextStyle
     public Color ShadowColor { get; set; } = Color.Clear;
     /// <summary>Shadow offset in units (y down).</summary>
     public Vector2 ShadowOffset { get; set; } = new(2, 3);
+    /// <summary>Thickens the letters: 0 normal, 1 the strokes grown by a tenth of the font size on every side.</summary>
+    public float FaceDilate { get; set; }
     /// <summary>Made at run time: never saved or listed by tools.</summary>
     public bool Transient { get; set; }
 
@@ -34,6 +36,7 @@ public sealed class TextStyle
         OutlineWidth = source.OutlineWidth;
         ShadowColor = source.ShadowColor;
         ShadowOffset = source.ShadowOffset;
+        FaceDilate = source.FaceDilate;
         return this;
     }
 

@@ -80,6 +80,8 @@ public sealed class BattleField : Component
         // After the stage, whose start settles the content the calculators' starts compute for.
         new SceneObject("CharactorStatsCalculator", managers).AddComponent<CharactorStatsCalculator>();
         new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();
+        // After both calculators, whose starts fill the totals the score reads.
+        new SceneObject("CombatPowerManager", managers).AddComponent<CombatPowerManager>();
         BattleFieldScreen.Build(root, stage, boss);
         CutScenePanel.Build(root);
     }

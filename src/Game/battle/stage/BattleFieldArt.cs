@@ -104,12 +104,5 @@ public static class BattleFieldArt
         }
     });
 
-    private static Sprite Paint(string name, int size, Action<PixelPainter> paint)
-    {
-        var s = new Sprite(name, size, size);
-        var g = new PixelPainter(s);
-        paint(g);
-        g.Rim(new Color(10, 8, 16, 220));
-        return s;
-    }
+    private static Sprite Paint(string name, int size, Action<PixelPainter> paint) => PixelPainter.Paint(name, size, paint);
 }

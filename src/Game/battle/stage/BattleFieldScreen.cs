@@ -4,7 +4,8 @@ using System.Numerics;
 /// The battle field's own screen, kept apart from the main HUD: the stage label and map title, the kill bar with its
 /// count, the automatic-advance toggle with its two marks, the boss buttons, the chaos energy panel with the chaos exit
 /// toggle, the power-saving icon, the failure window and notice; on a canvas above it the transition covers with the
-/// stage banner. In developer builds two controls stand in for the monsters: count a kill, hit the hero.
+/// stage banner. In developer builds three controls stand in for the monsters and the training page: count a kill,
+/// hit the hero, train damage.
 /// </summary>
 public static class BattleFieldScreen
 {
@@ -39,15 +40,8 @@ public static class BattleFieldScreen
         BuildFailure(failure.Owner, stage);
     }
 
-    private static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var img = Ui.Image(parent, name, Color.White);
-        img.Sprite = sprite;
-        img.PreserveAspect = true;
-        img.RaycastTarget = false;
-        img.Node.Place(anchor, size, offset);
-        return img;
-    }
+    private static UiImage Icon(SceneObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
+        Theme.Icon(parent, name, sprite, anchor, size, offset);
 
     private static void BuildStagePanel(SceneObject parent, Stage stage)
     {
@@ -123,7 +117,7 @@ public static class BattleFieldScreen
         stage.BossActiveBtn = active.Owner;
         active.Owner.SetActive(false);
 
-        var sleep = Theme.IconButton(parent, "PowerSaving", Theme.ButtonDark);
+        var sleep = Theme.IconButton(parent, "PowerSaving", Theme.ButtonDark, static () => SleepMode.Instance.SleepModeStart());
         sleep.Node.Place(new Vector2(1, 0), new Vector2(84, 84), new Vector2(-35, 196));
         Icon(sleep.Owner, "Moon", BattleFieldArt.Moon, new Vector2(0.5f, 0.5f), new Vector2(54, 54));
         stage.powerSavingIcon = sleep.Owner;
@@ -220,11 +214,26 @@ public static class BattleFieldScreen
     private static void BuildDeveloperControls(SceneObject root)
     {
         var panel = Ui.Node(root, "DeveloperControls");
-        panel.Place(new Vector2(0, 1), new Vector2(420, 80), new Vector2(16, -24));
+        panel.Place(new Vector2(0, 1), new Vector2(640, 80), new Vector2(16, -24));
         var kill = Theme.TextButton(panel.Owner, "CountKill", "+1 kill", () => Stage.Instance.MonsterCountUp(), Theme.ButtonDark);
         kill.Node.Place(new Vector2(0, 0.5f), new Vector2(200, 72));
         var hit = Theme.TextButton(panel.Owner, "HitHero", "Hit hero", () => Char.Instance.TakeDamage(0, Data.Hp_Max / 3), Theme.ButtonDark);
-        hit.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 72));
+        hit.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 72));
+        var train = Theme.TextButton(panel.Owner, "TrainDamage", "Train damage", TrainDamage, Theme.ButtonDark);
+        train.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 72));
+    }
+
+    /// <summary>The developer control "train damage": one free step of damage training, then what a training step
+    /// refreshes: the hero-to-enemy coefficient with all damage, the enemy-to-hero coefficient, the hero's hit points
+    /// and the combat power popup.</summary>
+    public static void TrainDamage()
+    {
+        DataHandler.EnsureLength(ref Data.ReinFoceLevel, RecordLength.ReinFoceLevel);
+        Data.ReinFoceLevel[0]++;
+        MonsterStatsCalculator.Instance.SetPenetrationCoefficient();
+        CharactorStatsCalculator.Instance.SetPenetrationCoefficient();
+        Char.Instance.SetHpMax();
+        NotificationManager.Instance.CombatPowerSpawn();
     }
 }
 

@@ -68,7 +68,7 @@ public sealed class Char : Component
 
     // Maximum HP ----------------------------------------------------------------------------------------------
 
-    private static readonly int[] TitleRows = [5, 6, 7, 8, 63, 64, 141, 142, 143, 322, 323];
+    private static readonly int[] TitleRows = CharactorStatsCalculator.HpTitles.Titles;
     private static readonly int[] AwakeningSlots = [0, 1, 2, 4, 5, 6, 7];
 
     /// <summary>Recomputes <see cref="Data.Hp_Max"/>, keeps <see cref="Data.Hp"/> (not capped: the fraction may

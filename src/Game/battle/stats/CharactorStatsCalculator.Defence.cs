@@ -21,8 +21,9 @@ public sealed partial class CharactorStatsCalculator
         MonsterStatsCalculator.Instance.MonsterBasicDamage();
     }
 
-    /// <summary>The hero's defence: the flat base scaled by the equipped shoes, then the percent factors in order.</summary>
-    internal static double HeroDefence()
+    /// <summary>The hero's defence: the flat base scaled by the equipped shoes, then the percent factors in order. The
+    /// combat power leaves out the barrier's factor, which only counts while the barrier is up.</summary>
+    internal static double HeroDefence(bool withBarrier = true)
     {
         var training = Training;
         var pets = Pets;
@@ -30,7 +31,7 @@ public sealed partial class CharactorStatsCalculator
         var levelUp = (float)((LevelUp(1)?.defense ?? 0f) * (float)P(AdvancedRelic(4)));
         var b = Data.RetentionSkill_Technique + (training?.CalculateDefense(SheetLookup.Entry(Data.ReinFoceLevel, 6, "ReinFoceLevel")) ?? 0) + levelUp;
         var d = Data.ShoesEquipmentAbility * b;
-        d *= P(Data.ShoesPossesionAbility) * P(Data.BarrierAbility);
+        d *= withBarrier ? P(Data.ShoesPossesionAbility) * P(Data.BarrierAbility) : P(Data.ShoesPossesionAbility);
         d *= P(pets == null ? 0 : pets.Pet_Calculate_Defense1(level) + pets.Pet_Calculate_Defense2(level) + pets.Pet_Calculate_Defense3(level)
             + pets.Pet_Calculate_Defense4(level) + pets.Pet_Calculate_Defense5(level) + pets.Pet_Calculate_Defense6(level) + pets.Pet_Calculate_Defense7(level));
         d *= P(RareRelic(6)) * P(ExpRelic(2)) * P(SkillDamageAt(38, SheetLookup.Entry(Data.PassiveSkillLevel, 6, "PassiveSkillLevel")));

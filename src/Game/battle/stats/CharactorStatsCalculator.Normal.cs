@@ -49,14 +49,7 @@ public sealed partial class CharactorStatsCalculator
         var level = Data.PetLevel;
 
         // Conditional factors: each exactly 1 when its condition fails.
-        var weapon32 = 1.0;
-        if (SheetLookup.Entry(Data.OwnWeapon, 32, "OwnWeapon") == 1)
-        {
-            var e = SheetLookup.Code(GameData.equipMent_Ability, 32, "equipMent_Ability (item)");
-            var possession = SheetLookup.At(e?.possesionAbility, SheetLookup.Entry(Data.WeaponLevel, 32, "WeaponLevel"), "equipMent_Ability possesionAbility (weapon level)");
-            var multiple = SheetLookup.Row(GameData.weapon, SheetLookup.Entry(Data.WeaponAwakeningLevel, 32, "WeaponAwakeningLevel"), "weapon (awakening level)")?.awakeningAbilityMultiple ?? 0;
-            weapon32 = P(possession * multiple);
-        }
+        var weapon32 = Weapon32Factor();
         var awakening5 = PassiveAwakeningFactor(5, 6);
         var awakening6 = PassiveAwakeningFactor(6, 7);
         var cram = P(Data.CramDamage);
@@ -106,7 +99,7 @@ public sealed partial class CharactorStatsCalculator
         f.Both(P(BasicRelic(0)));                                                                       // 34
         f.Both(P(Encyclopedia(4) + Encyclopedia(5)));                                                   // 35
         f.Both(P(AdvancedRelic(0)));                                                                    // 36
-        f.Both(P((float)AwakeningDamageSum()));                                                         // 37
+        f.Both(P((float)PassiveAwakeningMultiples(hp: false)));                                                         // 37
         f.Both(amulet2);                                                                                // 38
         f.Both(P(Data.TopAbility_EndDamage));                                                           // 39
         f.Both(P(LevelUp(7)?.endDmg ?? 0f));                                                            // 40
@@ -164,19 +157,5 @@ public sealed partial class CharactorStatsCalculator
             return;
         }
         Data.TotalNormalDamage = Stored(new HugeNumber(defNum), "Normal");
-    }
-
-    /// <summary>The whole-number sum of the awakening damage multiples of the passive skills' awakening rows (every
-    /// passive but 3).</summary>
-    private static int AwakeningDamageSum()
-    {
-        var sum = 0;
-        for (var k = 0; k < 8; k++)
-        {
-            if (k == 3) continue;
-            var row = SheetLookup.Row(GameData.skill, SheetLookup.Entry(Data.PassiveSkillAwakeningLevel, k, "PassiveSkillAwakeningLevel"), "skill (awakening level)");
-            if (row != null) sum += row.awakeningAbilityDamageMultiple;
-        }
-        return sum;
     }
 }

@@ -97,13 +97,45 @@ public sealed partial class CharactorStatsCalculator
         return crystal != null && SheetLookup.TryCode(crystal.ability, number, "crystal ability (crystal number)", out var v) ? P(v) : 1;
     }
 
+    /// <summary>The possession bonus of the highest weapon (item 32) while owned: p(its possession value at its level
+    /// times the awakening multiple of its awakening level), else exactly 1.</summary>
+    internal static double Weapon32Factor() =>
+        SheetLookup.Entry(Data.OwnWeapon, 32, "OwnWeapon") != 1 ? 1 : Item32Factor(
+            SheetLookup.Code(GameData.equipMent_Ability, 32, "equipMent_Ability (item)")?.possesionAbility,
+            SheetLookup.Entry(Data.WeaponLevel, 32, "WeaponLevel"), "equipMent_Ability possesionAbility (weapon level)",
+            SheetLookup.Row(GameData.weapon, SheetLookup.Entry(Data.WeaponAwakeningLevel, 32, "WeaponAwakeningLevel"), "weapon (awakening level)")?.awakeningAbilityMultiple ?? 0);
+
+    /// <summary>As <see cref="Weapon32Factor"/>, for the highest armour's second possession value (the gold bonus).</summary>
+    internal static double Armor32Factor() =>
+        SheetLookup.Entry(Data.OwnAmor, 32, "OwnAmor") != 1 ? 1 : Item32Factor(
+            SheetLookup.Code(GameData.equipMent_Ability, 32, "equipMent_Ability (item)")?.possesionAbility2,
+            SheetLookup.Entry(Data.AmorLevel, 32, "AmorLevel"), "equipMent_Ability possesionAbility2 (armour level)",
+            SheetLookup.Row(GameData.armor, SheetLookup.Entry(Data.ArmorAwakeningLevel, 32, "ArmorAwakeningLevel"), "armor (awakening level)")?.awakeningAbilityMultiple ?? 0);
+
+    private static double Item32Factor(float[]? possession, int level, string source, int multiple) =>
+        P(SheetLookup.At(possession, level, source) * multiple);
+
     /// <summary>The card stat slot <paramref name="slot"/> of card line <paramref name="line"/>.</summary>
     internal static double Card(int line, int slot) => SheetLookup.Entry(CardLine(line), slot, "Card_Ability (slot)");
 
     /// <summary>1 + p(slot 4 of card line <paramref name="line"/>) × the card-level ability / 100.</summary>
     internal static double CardLevelFactor(int line, float ability) => 1 + P(Card(line, 4)) * ability / 100;
 
-    private static int CardLevel(int card) => SheetLookup.Entry(Data.CardLevel, card, "CardLevel");
+    internal static int CardLevel(int card) => SheetLookup.Entry(Data.CardLevel, card, "CardLevel");
+
+    /// <summary>The whole-number sum of the awakening damage (or HP) multiples of the skill rows that the passive
+    /// skills' awakening levels name (every passive but 3).</summary>
+    internal static int PassiveAwakeningMultiples(bool hp)
+    {
+        var sum = 0;
+        for (var k = 0; k < 8; k++)
+        {
+            if (k == 3) continue;
+            var row = SheetLookup.Row(GameData.skill, SheetLookup.Entry(Data.PassiveSkillAwakeningLevel, k, "PassiveSkillAwakeningLevel"), "skill (awakening level)");
+            if (row != null) sum += hp ? row.awakeningAbilityhpMultiple : row.awakeningAbilityDamageMultiple;
+        }
+        return sum;
+    }
 
     // Titles ------------------------------------------------------------------------------------------------------
 
@@ -143,6 +175,8 @@ public sealed partial class CharactorStatsCalculator
         [163, 167, 192, 207, 229, 232, 246, 262, 271, 274, 282, 288, 304, 308], guarded: [333, 347]);
 
     internal static readonly TitleSet SupTitles = new([263, 265, 289, 296]);
+
+    internal static readonly TitleSet HpTitles = new([5, 8, 63, 64, 141, 143, 322, 323]);
 
     /// <summary>The sum, in single precision, of the <c>ability</c> of every title of the set owned (flag exactly 1).</summary>
     internal static float TitleSum(TitleSet set)

@@ -113,7 +113,7 @@ public sealed partial class CharactorStatsCalculator : Component
 
     private static bool BelowPenetrationFloor => Data.PenetrationCoefficient < MinimumPenetration;
 
-    private static ReinforcementFormula? Training
+    internal static ReinforcementFormula? Training
     {
         get
         {
@@ -123,7 +123,7 @@ public sealed partial class CharactorStatsCalculator : Component
         }
     }
 
-    private static PetFormula? Pets
+    internal static PetFormula? Pets
     {
         get
         {

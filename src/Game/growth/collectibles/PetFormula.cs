@@ -53,4 +53,9 @@ public sealed partial class PetFormula : Singleton<PetFormula>
     public double Pet_Calculate_Penetration5(int level) => 0;
     public double Pet_Calculate_Penetration6(int level) => 0;
     public double Pet_Calculate_Penetration7(int level) => 0;
+
+    public double Pet_Calculate_Gold(int level) => 0;
+    public double Pet_Calculate_Gold2(int level) => 0;
+    public double Pet_Calculate_Gold3(int level) => 0;
+    public double Pet_Calculate_Gold4(int level) => 0;
 }

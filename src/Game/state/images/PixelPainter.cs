@@ -8,6 +8,17 @@ public readonly struct PixelPainter
 
     public PixelPainter(Sprite sprite) { Sprite = sprite; }
 
+    /// <summary>A square icon of <paramref name="size"/> pixels painted by <paramref name="paint"/>, with the dark rim
+    /// that lets it read on any ground.</summary>
+    public static Sprite Paint(string name, int size, Action<PixelPainter> paint)
+    {
+        var s = new Sprite(name, size, size);
+        var g = new PixelPainter(s);
+        paint(g);
+        g.Rim(new Color(10, 8, 16, 220));
+        return s;
+    }
+
     public static Color Shade(Color c, float f) =>
         new((byte)Math.Clamp(c.R * f, 0, 255), (byte)Math.Clamp(c.G * f, 0, 255), (byte)Math.Clamp(c.B * f, 0, 255), c.A);
 

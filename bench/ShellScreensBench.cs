@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+/// <summary>The main scene's shell screens: the first opening of the settings screen through the HUD's settings button
+/// with its first frame laid out and drawn (the 16 ms budget of a screen), then opening and closing it warm; and a
+/// drawn frame of the field with the sleep overlay up against one without it.</summary>
+public static class ShellScreensBench
+{
+    public static void Run()
+    {
+        var host = new HeadlessHost();
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        DataFolder.Override(Path.Combine(Path.GetTempPath(), "tessaly-bench-shell-" + Environment.ProcessId));
+        DataHandler.SetLocalDataWriteSuppressed(true);
+        Data.FirstCut = 1;
+        Data.FirstConnect = 1;
+        Data.isMigrated = true;
+        ServerRegionService.Initialize(); // settled before the first scene, as the boot does
+        GameBoot.BuildMainScene();
+        host.Run(5);
+        var ctx = new NullRenderContext();
+        var side = MenuOnOFF.Instance;
+        // the scene has been drawn before the player opens anything
+        for (var i = 0; i < 5; i++)
+        {
+            host.Step();
+            DrawList.DrawAll(ctx);
+        }
+
+        var clock = Stopwatch.StartNew();
+        side.ToggleMenu(SettingScreen.SideMenu);
+        var opened = clock.Elapsed.TotalMilliseconds;
+        host.Step();
+        var stepped = clock.Elapsed.TotalMilliseconds;
+        DrawList.DrawAll(ctx);
+        Console.WriteLine("settings screen, first opening with its first frame drawn: " + clock.Elapsed.TotalMilliseconds.ToString("0.00") + " ms (open " +
+                          opened.ToString("0.00") + ", frame " + (stepped - opened).ToString("0.00") + ", draw " + (clock.Elapsed.TotalMilliseconds - stepped).ToString("0.00") + ")");
+
+        side.FirstCloseAllScreens();
+        var second = SettingScreen.Build();
+        clock.Restart();
+        second.OpenScreen();
+        opened = clock.Elapsed.TotalMilliseconds;
+        host.Step();
+        stepped = clock.Elapsed.TotalMilliseconds;
+        DrawList.DrawAll(ctx);
+        Console.WriteLine("a second settings screen, first opening: " + clock.Elapsed.TotalMilliseconds.ToString("0.00") + " ms (open " +
+                          opened.ToString("0.00") + ", frame " + (stepped - opened).ToString("0.00") + ", draw " + (clock.Elapsed.TotalMilliseconds - stepped).ToString("0.00") + ")");
+        second.CloseScreen();
+
+        Measure.Run("settings screen opened, a frame drawn, closed (warm)", 20, 200, () =>
+        {
+            side.ToggleMenu(SettingScreen.SideMenu);
+            host.Step();
+            DrawList.DrawAll(ctx);
+            side.ToggleMenu(SettingScreen.SideMenu);
+        });
+        side.FirstCloseAllScreens();
+
+        void Drawn()
+        {
+            host.Step();
+            DrawList.DrawAll(ctx);
+        }
+        ctx.Calls = 0;
+        Measure.Run("main scene frame drawn", 60, 600, Drawn);
+        Console.WriteLine("draw calls per frame: " + ctx.Calls / 660);
+        SleepMode.Instance.SleepModeStart();
+        ctx.Calls = 0;
+        Measure.Run("main scene frame drawn with the sleep overlay up", 60, 600, Drawn);
+        Console.WriteLine("draw calls per frame: " + ctx.Calls / 660);
+    }
+}
