@@ -5,8 +5,8 @@ using System.Numerics;
 /// (a warm backing, a gold rim with a claim mark, a glow behind the reward). The whole panel is the guide's button.</summary>
 public static class TutorialPanel
 {
-    public static readonly Vector2 Size = new(372, 178);
-    public const float RewardSize = 96;
+    public static readonly Vector2 Size = new(400, 196);
+    public const float RewardSize = 84, NameBand = 54;
 
     /// <summary>Builds the guide under <paramref name="parent"/>, anchored to its bottom right, <paramref name="bottom"/>
     /// units above the bottom edge; the navigation screens are the stand-ins the HUD keeps for its tabs.</summary>
@@ -36,13 +36,13 @@ public static class TutorialPanel
         mark.ShadowColor = Color.Clear;
         var name = Theme.HudText(plate.Owner, "NameText", "", 28, HAlign.Left, Theme.Gold);
         name.Font = Fonts.Bold;
-        name.Node.TopBand(8, 46, 60, RewardSize + 24);
+        name.Node.TopBand(8, 46, 60, 16);
         tutorial.nameText = name;
 
         var info = Theme.HudText(plate.Owner, "InfoText", "", 24, HAlign.Left, Theme.Text);
         info.RichText = true;
         info.WordWrap = true;
-        info.Node.Stretch(16, 56, RewardSize + 24, 10);
+        info.Node.Stretch(16, NameBand + 4, RewardSize + 28, 8);
         tutorial.infoText = info;
 
         BuildReward(plate.Owner, tutorial);
@@ -64,7 +64,7 @@ public static class TutorialPanel
     private static void BuildReward(SceneObject plate, Tutorial tutorial)
     {
         var at = new SceneObject("Reward", plate).AddComponent<RectNode>()
-            .Place(new Vector2(1, 0.5f), new Vector2(RewardSize, RewardSize + 40), new Vector2(-14, 0));
+            .Place(new Vector2(1, 0), new Vector2(RewardSize, RewardSize + 40), new Vector2(-16, NameBand + 2));
         var glow = Theme.Plate(at.Owner, "RewardEffect", Theme.Gold.WithAlpha(0.45f), 999);
         glow.Node.Place(new Vector2(0.5f, 0), new Vector2(RewardSize + 24, RewardSize + 24), new Vector2(0, -12));
         glow.AddComponent<GuidePulse>();
@@ -111,7 +111,7 @@ public static class TutorialPanel
     private static UiText Amount(SceneObject parent)
     {
         var t = Theme.HudText(parent, "Count", "", 26, HAlign.Center, Theme.Text);
-        t.Node.TopBand(RewardSize + 2, 36, -10, -10);
+        t.Node.TopBand(RewardSize + 2, 36, -14, -14);
         return t;
     }
 }

@@ -50,6 +50,9 @@ public static class MainHud
         /// <summary>The guide panel and the highlight it points with.</summary>
         public required Tutorial Guide;
         public required GuideQuestArrow GuideArrow;
+        /// <summary>The offline reward with its window, and the rewarded ads it can ask for.</summary>
+        public required RestReward Rest;
+        public required AdMob Ads;
     }
 
     /// <summary>Builds the HUD; with <paramref name="withFeedback"/> also the feedback services (toasts, sounds), which
@@ -58,7 +61,7 @@ public static class MainHud
     {
         var feedback = withFeedback ? FeedbackSetup.Build(parent) : null;
         // the pictures of goods and equipment that the guide and the drops show
-        if (World.FindFirst<ImageManager>() == null) ImageManager.Build(parent);
+        ImageManager.Filled();
         var canvas = Ui.CreateCanvas("HUD", HudSortOrder);
         if (parent != null) canvas.Owner.SetParent(parent, false);
         var root = canvas.Owner;
@@ -83,12 +86,15 @@ public static class MainHud
         shell.ExitWindow = BuildExitWindow(parent, shell);
         BuildTouchEffects(parent);
         var arrow = WireGuide(root, parent, guide);
+        var rest = RestRewardWindow.Build(parent);
+        var ads = World.Create<AdMob>(nameof(AdMob), parent);
+        ads.ads = DesktopRewardedAds.Build(parent);
 
         return new Parts
         {
             Canvas = canvas, Shell = shell, Tabs = tabs, SideMenus = side, Level = level, GoodsLog = goodsLog,
             Feedback = feedback, TabButtons = tabButtons, SideButtons = sideButtons, HiddenSpot = hidden,
-            GoldPlus = goldPlus, DiaPlus = diaPlus, Guide = guide, GuideArrow = arrow,
+            GoldPlus = goldPlus, DiaPlus = diaPlus, Guide = guide, GuideArrow = arrow, Rest = rest, Ads = ads,
         };
     }
 
