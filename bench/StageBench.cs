@@ -1,11 +1,15 @@
 using System.Numerics;
 
-/// <summary>A steady frame of the main scene (the battle field and the HUD around it): the hero running and rushing
-/// with its aura and trail, the kill counter and the hit point bars changing, headless (and once more with the field,
-/// its screen and the HUD drawn into a render context that draws nothing); then the same with each kill's experience
-/// and its goods-log line. Also the cost of starting the field's named routines and delayed calls.</summary>
+/// <summary>A steady frame of the main scene (the battle field and the HUD around it), headless (and once more with the
+/// field, its screen and the HUD drawn into a render context that draws nothing): the hero running and rushing with its
+/// aura and trail, the farming wave's 30 monsters roaming and chasing (and striking the hero), 300 hits a second through
+/// their hit intake with damage numbers, kills with their drops, counts, experience and goods-log lines, and a new
+/// monster for each kill. Also the scene's build and its first frame (the monster queue filled), and the cost of
+/// starting the field's named routines and delayed calls.</summary>
 public static class StageBench
 {
+    public const int HitsPerFrame = 5, HitsPerKill = 15;
+
     public static void Run()
     {
         var host = new HeadlessHost();
@@ -14,19 +18,28 @@ public static class StageBench
         DataHandler.SetLocalDataWriteSuppressed(true); // the respawn's save is not what is measured
         Data.FirstCut = 1;
         Data.Stage = Data.TopStage = 7;
+        Data.breakthrough = false; // the farming wave: 30 monsters
         Data.OraNum = 0;
         Data.OraLevel[0] = 6000; // every aura step
         Data.Level = 200;
-        Data.DamageTextBool = false; // the taken-damage number formats a text: the damage numbers' own cost
+        // the kills' gold lands in the balance; at this size the HUD's balance shows none of it, so it makes no text
+        // (at a balance whose shown digits move, each change makes one, at most ten a second)
+        Data.Gold = 1e12;
         Data.FirstConnect = 1;
         Data.isMigrated = true;
+        var build = System.Diagnostics.Stopwatch.StartNew();
         GameBoot.BuildMainScene();
-        host.Run(5);
+        var built = build.Elapsed.TotalMilliseconds;
+        host.Step();
+        Console.WriteLine($"main scene built in {built:F1} ms, its first frame (the monster queue filled) {build.Elapsed.TotalMilliseconds - built:F1} ms");
+        host.Run(90);
+        // after the scene's own damage refresh: a kill every 15 hits
+        Data.TotalNormalDamage = MonsterSheetFormula.Get(Data.Stage).HpMaxValue() / HitsPerKill;
         var hero = Char.Instance;
         var body = CharAnimation.Instance;
-        var stage = Stage.Instance;
+        var colliders = new Collider2D[256];
         var frame = 0;
-        var experience = false;
+        var hits = 0;
         void Frame()
         {
             var at = CharManager.Instance.Player!.Position;
@@ -36,37 +49,46 @@ public static class StageBench
                 case 70: body.Attack(at + new Vector2(frame % 240 == 70 ? 2.5f : -2.5f, -0.5f)); break;
                 case 100: body.StandAttack(); break;
             }
-            if (frame % 30 == 0)
-            {
-                stage.MonsterCountUp();
-                if (experience) Level.Instance.Exp_Up(3 + frame % 7);
-            }
-            if (frame % 20 == 5) hero.TakeDamage(0, Data.Hp_Max * 0.004);
-            if (frame % 20 == 15) hero.RecoverHealthOnAttack(Data.Hp_Max * 0.002, 100f);
+            // the strikes of 30 monsters take more than the hero regains; the heal keeps it standing (a fall would
+            // change the stage, which is not the frame measured)
+            if (frame % 20 == 15) hero.RecoverHealthOnAttack(Data.Hp_Max * 0.05, 100f);
+            // the hits go round the first half of the field's monsters in query order; the rest keep roaming
+            var n = Physics2D.OverlapBox(Vector2.Zero, BattleField.Size * 2, LayerMask.All, colliders) / 2;
+            for (var i = 0; i < HitsPerFrame && n > 0; i++)
+                colliders[hits++ % n].GetComponent<Monster>()?.TakeDamage(hits % 4 == 0 ? DamageKind.Knockback : DamageKind.Spark, "normal");
             frame++;
             host.Step();
         }
-        for (var i = 0; i < 600; i++) Frame();
-        Measure.Run("stage frame (hero running and rushing, aura, trail, kill bar and HP bars)", 120, 600, Frame);
+        for (var i = 0; i < 1200; i++) Frame(); // every monster's routines make their records at their first start
+        var kills = Data.TitleProgress[9];
+        Measure.Run("stage frame (hero running and rushing, 30 monsters roaming and chasing, 300 hits a second with numbers, kills, respawns)", 120, 600, Frame);
+        var pool = Monster_ObjectPool.instance!;
+        Console.WriteLine($"kills a second: {(Data.TitleProgress[9] - kills) / 12.0:F1}, monsters on the field: {CountOnField()}, made: {pool.Monster.Count + pool.Monster.InUse}, numbers made: {DamageManager.Instance.numbers!.MadeCount}");
 
         var ctx = new NullRenderContext();
-        Measure.Run("stage frame drawn (the same, with the field, its screen and the HUD drawn)", 120, 600, () =>
+        Measure.Run("stage frame drawn (the same, with the field, its monsters, its screen and the HUD drawn)", 120, 600, () =>
         {
             Frame();
             DrawList.DrawAll(ctx);
         });
         Console.WriteLine("draw calls per frame: " + ctx.Calls / 720);
 
-        experience = true;
-        Measure.Run("stage frame with each kill's experience and goods-log line (one in 30 frames)", 120, 600, Frame);
-
+        Data.TotalMonsterDamage = 0; // the heals stop with the hits: from here the monsters' strikes take nothing
         var starter = new SceneObject("Starter").AddComponent<Starter>();
         host.Step();
-        Measure.Run("start a named routine and a delayed call, one frame", 120, 2000, () =>
+        // (the long warm-up lets every monster make its routines' records, kept from their first start on)
+        Measure.Run("start a named routine and a delayed call, one frame", 1200, 2000, () =>
         {
             starter.Start();
             host.Step();
         });
+    }
+
+    private static int CountOnField()
+    {
+        var all = new List<Monster>();
+        World.FindAll(all);
+        return all.Count;
     }
 
     private sealed class Starter : Component

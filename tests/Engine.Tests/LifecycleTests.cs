@@ -76,6 +76,16 @@ public class LifecycleTests : EngineTest
             parent.SetActive(true);
             host.Step();
         },
+        ["hidden before its start, shown frames later"] = host =>
+        {
+            var o = new SceneObject("A");
+            o.AddComponent<Probe>();
+            o.SetActive(false);
+            host.Step(); Probe.Note("|");
+            host.Step(); Probe.Note("|");
+            o.SetActive(true);
+            host.Step();
+        },
         ["scene build with a template instanced in a creation call"] = host =>
         {
             Scenes.Register("Build", () =>
@@ -111,6 +121,7 @@ public class LifecycleTests : EngineTest
     [InlineData("added during another's per-frame call", "A.Create A.Enable A.Start A.Update B.Create B.Enable A.Late | B.Start A.Update B.Update A.Late B.Late")]
     [InlineData("deactivates itself in its enable call", "A.Create A.Enable A.Disable |active=False")]
     [InlineData("parent deactivated and activated", "C.Create C.Enable C.Start C.Update C.Late | C.Disable | C.Enable C.Update C.Late")]
+    [InlineData("hidden before its start, shown frames later", "A.Create A.Enable A.Disable | | A.Enable A.Start A.Update A.Late")]
     [InlineData("scene build with a template instanced in a creation call",
         "built X.Create Spawned.Create Spawned.Enable X.Enable Y.Create Y.Enable")]
     [InlineData("inactive object activated inside a template build", "built T.Create T.Enable W.Create W.Enable")]

@@ -58,6 +58,28 @@ public class ReusableRoutineTests : EngineTest
         Assert.True(t.IsRunning);
     }
 
+    /// <summary>Pauses of the lengths given, one kept wait for all of them.</summary>
+    private sealed class Pauses(float[] lengths, List<double> at) : ReusableRoutine
+    {
+        private readonly WaitTimer wait = new();
+
+        protected override object? Next()
+        {
+            at.Add(Time.TimeSinceStartDouble);
+            return Step < lengths.Length ? wait.For(lengths[Step++]) : End;
+        }
+    }
+
+    [Fact]
+    public void AKeptTimerWaitsEachLengthItIsGivenInGameTime()
+    {
+        var c = new SceneObject("C").AddComponent<Owner>();
+        var at = new List<double>();
+        c.StartRoutine(new Pauses([0.5f, 1.25f], at));
+        Host.RunFor(3, 0.25);
+        Assert.Equal([0, 0.5, 1.75], at);
+    }
+
     [Fact]
     public void ARoutineSetRunsCopiesSideBySideAndReusesFinishedOnes()
     {

@@ -21,11 +21,16 @@ public static class Balance
     public const int MonsterRows = 10_000, BossRows = 10_000;
     public const float EndStage = 1_000_000;
 
-    // Drops of the main stage.
-    public const int StagesPerWeaponTier = 300, DroppedWeaponTiers = 32;
-    public const float WeaponDropPercent = 5, EncyclopediaDropPercent = 1, StoneDropPercent = 30;
-    public const float CubeDropPerMille = 5, ChaosDropPercent = 1;
-    public const int StagesPerStone = 20, StagesPerCube = 500, ChaosDropFromStage = 3000;
+    // Drops of the main stage, meeting the rows computed past the sheet (from stage 10000) without a jump: the
+    // sword tier rises to 24 and its chance falls geometrically to 0.01 % by the last row; stones and cubes per drop
+    // rise to 100 and 65; the stone chance gains 0.1 % per 200 stages above 5999.
+    public const int StagesPerWeaponTier = 400, DroppedWeaponTiers = 25;
+    public const double WeaponDropPercentStart = 3, WeaponDropPercentEnd = 0.01;
+    public const float EncyclopediaDropPercent = 10;
+    public const int StagesPerStone = 100, MostStones = 100, StagesPerCube = 150, MostCubes = 65;
+    public const double StoneDropPercent = 8, StoneDropPercentStep = 0.1;
+    public const int StoneStepFromStage = 5999, StagesPerStoneStep = 200;
+    public const float CubeDropPerMille = 1, ChaosDropPercent = 0.0013f, ChaosEnergyPerDrop = 1;
 
     // Chaos stages follow the main curve from a later stage, a few main stages per chaos stage, and harder.
     public const int ChaosRows = 1_700, ChaosStartStage = 3_000, ChaosStagesPerLevel = 5;

@@ -19,12 +19,14 @@ public static partial class Sheets
             hpMax = Big(Curve.Hp(s)), damage = Big(Curve.Damage(s)), hpMax2 = Sig(Curve.Hp(s), 7),
             exp = (float)Curve.Exp(s), def = (float)Curve.Def(s), penetration = (float)Curve.StagePenetration(s),
             gold = Sig(Curve.Gold(s), 7),
-            dropWeaponNum = tier, dropWeaponPercent = WeaponDropPercent, dropItemName = RankNames[Rank(tier)] + " 검",
-            dropEncyclopediaNum = s / 500 % EncyclopediaRows, dropEncyclopediaPercent = EncyclopediaDropPercent,
-            dropReinforceStoneCount = 1 + s / StagesPerStone, dropDropReinforceStonePercent = StoneDropPercent,
-            dropCubeCount = 1 + s / StagesPerCube, dropCubePercent = CubeDropPerMille,
+            dropWeaponNum = tier, dropItemName = RankNames[Rank(tier)] + " 검",
+            dropWeaponPercent = (float)(WeaponDropPercentStart * Math.Pow(WeaponDropPercentEnd / WeaponDropPercentStart, s / (double)(MonsterRows - 1))),
+            dropEncyclopediaNum = s % 100 / 10, dropEncyclopediaPercent = EncyclopediaDropPercent,
+            dropReinforceStoneCount = Math.Min(MostStones, 1 + s / StagesPerStone),
+            dropDropReinforceStonePercent = (float)Math.Round(StoneDropPercent + (s > StoneStepFromStage ? StoneDropPercentStep * ((s - StoneStepFromStage) / StagesPerStoneStep) : 0), 1, MidpointRounding.ToEven),
+            dropCubeCount = Math.Min(MostCubes, 1 + s / StagesPerCube), dropCubePercent = CubeDropPerMille,
             firstGoldReward = Sig(Curve.Gold(s) * 20, 6), firstDiaReward = 5 + s / 100, firstTicketReward = s % 10 == 9 ? 1 : 0,
-            dropChaos = s >= ChaosDropFromStage ? 1 : 0, dropChaosPercent = s >= ChaosDropFromStage ? ChaosDropPercent : 0,
+            dropChaos = ChaosEnergyPerDrop, dropChaosPercent = ChaosDropPercent,
         };
     });
 

@@ -31,6 +31,23 @@ public sealed class WaitRealSeconds
     public WaitRealSeconds(float seconds) { Seconds = seconds; }
 }
 
+/// <summary>Waits seconds of game time, a length given at each use (<see cref="For"/>): one object kept by a routine
+/// for its pauses of varying length (a random pause, say), where a <see cref="WaitSeconds"/> per length would pile up.
+/// It holds the end of its last use, so a routine may only have one use of it pending.</summary>
+public sealed class WaitTimer : IRoutineWait
+{
+    private double until;
+
+    /// <summary>This wait, ending <paramref name="seconds"/> of game time from now.</summary>
+    public WaitTimer For(float seconds)
+    {
+        until = Time.TimeSinceStartDouble + seconds;
+        return this;
+    }
+
+    public bool KeepWaiting(in RoutineClock clock) => clock.Time < until;
+}
+
 /// <summary>Resumes after the frame's late update and tweens, before the next frame.</summary>
 public sealed class WaitEndOfFrame
 {

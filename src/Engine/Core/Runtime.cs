@@ -32,6 +32,7 @@ public sealed class Runtime
     private readonly List<Component> lateUpdaters = new(64);
     private readonly List<Component> fixedUpdaters = new(64);
     private readonly List<Component> pendingStart = new(64);
+    private bool startPassDue;
     private readonly List<Component> deferred = new(64);
     private readonly List<SceneObject> destroyQueue = new(32);
     private readonly List<Component> componentDestroyQueue = new(8);
@@ -140,7 +141,11 @@ public sealed class Runtime
         c.isEnabledState = should;
         if (should)
         {
-            if (!c.started && !c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
+            if (!c.started)
+            {
+                if (!c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
+                startPassDue = true;
+            }
             try { c.OnEnable(); }
             catch (Exception e) { Log.Exception("[Engine] " + c + " enable: ", e); }
         }
@@ -387,14 +392,20 @@ public sealed class Runtime
         MainThread.Drain();
         RunSystems(FramePhase.BeforeUpdate);
 
-        for (var i = 0; i < pendingStart.Count; i++)
+        // components that were enabled and switched off before their start wait in the list (objects built and
+        // hidden, say); they can only become due by being enabled again, so the list is walked only after an enable
+        if (startPassDue)
         {
-            var c = pendingStart[i];
-            if (c.started || c.destroyed || !c.isEnabledState) continue;
-            c.started = true;
-            try { c.OnStart(); } catch (Exception e) { Log.Exception("[Engine] " + c + " start: ", e); }
+            startPassDue = false;
+            for (var i = 0; i < pendingStart.Count; i++)
+            {
+                var c = pendingStart[i];
+                if (c.started || c.destroyed || !c.isEnabledState) continue;
+                c.started = true;
+                try { c.OnStart(); } catch (Exception e) { Log.Exception("[Engine] " + c + " start: ", e); }
+            }
+            pendingStart.RemoveAll(static c => c.started || c.destroyed);
         }
-        pendingStart.RemoveAll(static c => c.started || c.destroyed);
 
         RunFixedSteps();
 

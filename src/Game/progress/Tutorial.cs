@@ -85,11 +85,11 @@ public sealed partial class Tutorial : Singleton<Tutorial>
 
     /// <summary>
     /// The reporting protocol every feature follows: when the current step's type contains <paramref name="key"/>, its
-    /// count takes <paramref name="amount"/> (added or set by <paramref name="how"/>); then the panel redraws (for a
-    /// derived key only when it matched). Reports while the chain is finished change nothing. Returns whether the key
-    /// matched.
+    /// count takes <paramref name="amount"/> (added or set by <paramref name="how"/>); then the panel redraws, for a
+    /// derived key or with <paramref name="refreshAlways"/> off only when the key matched. Reports while the chain is
+    /// finished change nothing. Returns whether the key matched.
     /// </summary>
-    public static bool Report(string key, double amount = 1, TutorialProgress how = TutorialProgress.Add)
+    public static bool Report(string key, double amount = 1, TutorialProgress how = TutorialProgress.Add, bool refreshAlways = true)
     {
         var matched = CurrentTypeHas(key);
         if (matched && how != TutorialProgress.Derived)
@@ -98,7 +98,7 @@ public sealed partial class Tutorial : Singleton<Tutorial>
             var s = Data.TutorialNum;
             if (counts != null && (uint)s < (uint)counts.Length) counts[s] = how == TutorialProgress.Set ? amount : counts[s] + amount;
         }
-        if (matched || how != TutorialProgress.Derived) Instance?.Refresh();
+        if (matched || (refreshAlways && how != TutorialProgress.Derived)) Instance?.Refresh();
         return matched;
     }
 

@@ -59,7 +59,17 @@ public static class CutScenePanel
     public const int SortOrder = 4500;
     private static readonly string[] Captions = ["cutscene.caption.1", "cutscene.caption.2", "cutscene.caption.3"];
 
+    /// <summary>Builds the panel with its components waking only once it is complete, so the cut scene's own start
+    /// (which opens the panel for a fresh record) sees its panel.</summary>
     public static CutSnen Build(SceneObject parent)
+    {
+        var world = Runtime.Current;
+        world.BeginBuild();
+        try { return BuildPanel(parent); }
+        finally { world.EndBuild(); }
+    }
+
+    private static CutSnen BuildPanel(SceneObject parent)
     {
         var canvas = Ui.CreateCanvas("CutScene", SortOrder);
         canvas.Owner.SetParent(parent, false);

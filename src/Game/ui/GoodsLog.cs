@@ -29,6 +29,16 @@ public static class GoodsLogKind
     /// kind outside the table shows the default text. An engraving stone shows nothing while no rules are loaded.</summary>
     public static string Text(int kind, double amount)
     {
+        // a kill's gains repeat (its experience, its gold): their lines are made once; the stage item names and the
+        // engraving stones follow the stage and the rules, so those are made each time
+        if (kind == StageCodexItem || kind == StageWeapon || IsEngravingStone(kind)) return MakeText(kind, amount);
+        return Lines.Get((kind, amount));
+    }
+
+    private static readonly LanguageTexts<(int Kind, double Amount)> Lines = new(128, static k => MakeText(k.Kind, k.Amount));
+
+    private static string MakeText(int kind, double amount)
+    {
         var shown = amount.ToMoneyDoubleString();
         if (IsEngravingStone(kind))
         {

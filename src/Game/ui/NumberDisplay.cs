@@ -201,6 +201,40 @@ internal static class MyriadText
     }
 }
 
+/// <summary>
+/// The money text of a balance shown over and over: <see cref="Text"/> gives the same text as
+/// <see cref="Extensions.ToMoneyDoubleString(double)"/>, but makes it anew only when what it shows changes (the rounded
+/// number below 10,000, else the two top groups and their unit, in the current language and number format), so a
+/// balance that grows only in the digits it does not show builds no text.
+/// </summary>
+public sealed class ShownMoneyText
+{
+    private readonly List<int> groups = new(8);
+    private (int Count, int High, int Low, double Small) shown = (-1, 0, 0, 0);
+    private GameLanguage language;
+    private CultureInfo? culture;
+    private string text = "";
+
+    public string Text(double value)
+    {
+        (int, int, int, double) key;
+        if (double.IsInfinity(value) || double.IsNaN(value) || value < 10_000)
+            key = (0, 0, 0, value < 1 ? 0 : double.IsFinite(value) ? Math.Round(value, MidpointRounding.AwayFromZero) : value);
+        else
+        {
+            MyriadText.Group(value, groups);
+            var n = groups.Count;
+            key = (n, groups[n - 1], n > 1 ? groups[n - 2] : 0, 0);
+        }
+        var now = CultureInfo.CurrentCulture;
+        if (key.Equals(shown) && language == GameLocalization.CurrentLanguage && ReferenceEquals(culture, now)) return text;
+        shown = key;
+        language = GameLocalization.CurrentLanguage;
+        culture = now;
+        return text = value.ToMoneyDoubleString();
+    }
+}
+
 /// <summary>The money style.</summary>
 public static class MoneyUnitString
 {

@@ -40,7 +40,7 @@ public sealed class UIManager : Component
     /// <summary>The developer menu's objects, inactive until revealed.</summary>
     public SceneObject?[] HiddenMenu = [];
 
-    private double shownGold = double.NaN, shownDia = double.NaN;
+    private readonly ShownMoneyText shownGold = new(), shownDia = new();
 
     protected override void OnCreate()
     {
@@ -100,9 +100,9 @@ public sealed class UIManager : Component
         var wait = Wait.GetWait(GoodsTextSeconds);
         while (true)
         {
-            // redrawn only when a value changed, so the steady HUD builds no text
-            if (Gold != null && !Data.Gold.Equals(shownGold)) { shownGold = Data.Gold; Gold.Text = Data.Gold.ToMoneyDoubleString(); }
-            if (Dia != null && !Data.Dia.Equals(shownDia)) { shownDia = Data.Dia; Dia.Text = Data.Dia.ToMoneyDoubleString(); }
+            // a text is made only when what it shows changed: a balance growing in the digits it does not show builds none
+            if (Gold != null) Gold.Text = shownGold.Text(Data.Gold);
+            if (Dia != null) Dia.Text = shownDia.Text(Data.Dia);
             yield return wait;
         }
     }

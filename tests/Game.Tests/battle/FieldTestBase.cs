@@ -35,6 +35,14 @@ public abstract class FieldTestBase : RecordTestBase, IDisposable
         GameLocalization.Initialize();
     }
 
+    /// <summary>The stage monsters on the field (active), in no particular order.</summary>
+    protected static List<Monster> FieldMonsters()
+    {
+        var all = new List<Monster>();
+        World.FindAll(all);
+        return all;
+    }
+
     protected static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
 
     protected static IEnumerable<string> Toasts(SceneObject root) =>

@@ -12,7 +12,7 @@ public class StageLoopTests : FieldTestBase
         for (var kill = 1; kill <= 19; kill++)
         {
             Stage.MonsterCountUp();
-            Assert.Equal(kill, Monsters.Spawns);
+            Assert.Equal(kill, FieldMonsters().Count);
         }
         Assert.Equal("19/19", Stage.StageMonsterCountText!.Text);
         Assert.False(Shown(Stage.BossActiveBtn));
@@ -26,7 +26,7 @@ public class StageLoopTests : FieldTestBase
             Assert.Equal(1f, Stage.StageSecond.Value); // 20 of 19: full, not more
             Assert.Equal("Repeat challenge", Stage.StageMonsterCountText.Text);
             Assert.True(Shown(Stage.BossActiveBtn));
-            Assert.Equal(kill, Monsters.Spawns);
+            Assert.Equal(kill, FieldMonsters().Count);
         }
         Assert.Equal(0, Boss.BossStarts);
     }
@@ -43,7 +43,7 @@ public class StageLoopTests : FieldTestBase
         Stage.MonsterCountUp();
         Assert.Equal(1, Boss.BossStarts);
         Assert.True(Stage.isStageComplete);
-        Assert.Equal(18, Monsters.Spawns); // the target kill brings the boss, not a monster
+        Assert.Equal(18, FieldMonsters().Count); // the target kill brings the boss, not a monster
 
         // a stage below the top one is farmed: full bar and the repeat text from the start, the count never moves
         Data.breakthrough = false;
@@ -53,7 +53,7 @@ public class StageLoopTests : FieldTestBase
         Stage.MonsterCountUp();
         Assert.Equal(0, Stage.monsterCount);
         Assert.Equal(1f, Stage.StageSecond!.Value);
-        Assert.Equal(19, Monsters.Spawns);
+        Assert.Equal(19, FieldMonsters().Count);
     }
 
     [Fact]
@@ -62,7 +62,6 @@ public class StageLoopTests : FieldTestBase
         Data.Stage = Data.TopStage = 12;
         Data.breakthrough = true;
         Open();
-        var spawns = Monsters.ResetSpawns;
         Stage.BreakthroughButton();
         Assert.False(Data.breakthrough);
         Assert.True(File.Exists(DataHandler.SavePath));
@@ -75,15 +74,17 @@ public class StageLoopTests : FieldTestBase
         Host.RunFor(0.5);
         Stage.ChangeStage(); // meanwhile: no second transition
         Host.RunFor(0.6);
-        Assert.Equal(spawns + 1, Monsters.ResetSpawns);
+        Assert.NotNull(Monsters.normalSpawnRoutine); // the field's wave starts again, once
+        Assert.Empty(FieldMonsters()); // the first wave was stopped before it placed any
         Assert.False(Data.MonsterResetBool);
         Host.RunFor(1.0);
         Assert.True(Data.MonsterResetBool);
         Assert.False(Shown(Stage.ChangeBlack));
         Assert.True(CharManager.Instance.allstop);
         Assert.False(Stage.isMonsterCheck);
+        Assert.Equal(30, FieldMonsters().Count); // advance off: the farming wave
         Host.RunFor(3);
-        Assert.Equal(spawns + 1, Monsters.ResetSpawns);
+        Assert.Equal(30, FieldMonsters().Count);
     }
 
     [Fact]

@@ -19,6 +19,41 @@ public sealed class SheetValidationTests : IDisposable
         });
 
     [Fact]
+    public void StageDropsRunIntoTheComputedRowsAndEveryWaveFitsItsQueue()
+    {
+        var last = GameData.monsterSheet[9999];
+        var first = MonsterSheetFormula.Get(10_000);
+        Assert.Equal((last.dropWeaponNum, last.dropWeaponPercent), (first.dropWeaponNum, first.dropWeaponPercent));
+        Assert.Equal((last.dropEncyclopediaPercent, last.dropReinforceStoneCount, last.dropDropReinforceStonePercent),
+            (first.dropEncyclopediaPercent, first.dropReinforceStoneCount, first.dropDropReinforceStonePercent));
+        Assert.Equal((last.dropCubeCount, last.dropCubePercent, last.dropChaos, last.dropChaosPercent),
+            (first.dropCubeCount, first.dropCubePercent, first.dropChaos, first.dropChaosPercent));
+        Assert.Equal(9, last.dropEncyclopediaNum); // (s mod 100) div 10, as past the sheet
+        var stage0 = GameData.monsterSheet[0];
+        Assert.Equal((0, 3f, 10f, 1f, 8f, 1f, 1f), (stage0.dropWeaponNum, stage0.dropWeaponPercent, stage0.dropEncyclopediaPercent,
+            stage0.dropReinforceStoneCount, stage0.dropDropReinforceStonePercent, stage0.dropCubeCount, stage0.dropCubePercent));
+        Assert.Equal(2, (int)Math.Ceiling(stage0.HpMaxValue().ToDouble() / 30)); // two hits of the default damage
+        Assert.Equal(2000, GameData.tribute[0].startStage);
+        Assert.All(GameData.tribute, t => Assert.True(t.per > 0));
+        Assert.True(GameData.event_Drop[0].countLimit > 0);
+
+        var queues = MonsterTemplates.Kinds().ToDictionary(k => k.Name, k => k.Count);
+        (string queue, IEnumerable<float> goals)[] waves =
+        [
+            ("Top1Monster", GameData.towerDungeon.Select(r => r.goalCount).Append(TowerDungeonSheetFormula.Get(100_000).goalCount)),
+            ("JobMonster", GameData.jobDungeon.Select(r => r.goalCount).Append(JobDungeonSheetFormula.Get(100_000).goalCount)),
+            ("PetMonster", GameData.petDungeon.Select(r => r.goalCount).Append(PetDungeonSheetFormula.Get(100_000).goalCount)),
+            ("OraMonster", GameData.oraDungeon.Select(r => r.goalCount).Append(OraDungeonSheetFormula.Get(100_000).goalCount)),
+            ("LibMonster", GameData.libDungeon.Select(r => r.goalCount).Append(LibDungeonSheetFormula.Get(100_000).goalCount)),
+            ("CardMonster", [GameData.cardDungeon[0].goalCount]),
+            ("AbyssTopMonster", GameData.abyssDungeon.Select(r => r.goalCount)),
+        ];
+        foreach (var (queue, goals) in waves)
+            Assert.True(goals.All(g => Math.Ceiling(g) <= queues[queue]), queue + ": a wave larger than its queue");
+        Assert.Equal(6, queues["LibMonster"]);
+    }
+
+    [Fact]
     public void EverySheetLoads()
     {
         Assert.True(GameData.DataLoaded);

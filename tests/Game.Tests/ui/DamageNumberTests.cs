@@ -79,6 +79,34 @@ public class DamageNumberTests : FeedbackTestBase
     }
 
     [Fact]
+    public void ADamageTextIsMadeOncePerValueAndAnewInAnotherLanguage()
+    {
+        var device = Device.Language;
+        void Speak(string language)
+        {
+            Device.Language = language;
+            GameLocalization.ResetAtStartup();
+            GameLocalization.Initialize();
+        }
+        try
+        {
+            Speak("ko-KR");
+            var first = DamageTextCache.Money(30);
+            Assert.Equal("30", first);
+            Assert.Same(first, DamageTextCache.Money(30));
+            var korean = DamageTextCache.Money(123_000_000);
+            Assert.Equal(Extensions.ToMoneyDoubleString((HugeNumber)123_000_000), korean);
+            Speak("en-US");
+            var english = DamageTextCache.Money(123_000_000);
+            Assert.Equal(Extensions.ToMoneyDoubleString((HugeNumber)123_000_000), english);
+            Assert.NotEqual(korean, english); // myriad units, then letters
+            for (var i = 0; i < 2 * DamageTextCache.Capacity; i++) DamageTextCache.Money(i);
+            Assert.True(DamageTextCache.Count <= DamageTextCache.Capacity);
+        }
+        finally { Speak(device); }
+    }
+
+    [Fact]
     public void SpriteTextsReplaceDigitsAndUnitsOnly()
     {
         var obj = new SceneObject("Sprites");

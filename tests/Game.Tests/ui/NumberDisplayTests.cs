@@ -64,6 +64,22 @@ public class NumberDisplayTests
         AssertShows(scope, "en-US", "", english, label, format);
     }
 
+    [Fact]
+    public void AShownBalanceMakesItsTextOnlyWhenWhatItShowsChanges()
+    {
+        using var scope = new TextScope();
+        scope.Restart("ko-KR");
+        var shown = new ShownMoneyText();
+        foreach (var v in new[] { 0, 0.4, 1.5, 9999.6, 12_345, 123_456_789, 1e12, 1e300, double.PositiveInfinity, double.NaN, 5 })
+            Assert.Equal(v.ToMoneyDoubleString(), shown.Text(v));
+        var first = shown.Text(123_456_789);
+        Assert.Same(first, shown.Text(123_456_999)); // only the hidden digits moved
+        Assert.NotSame(first, shown.Text(123_466_789));
+        Assert.Same(shown.Text(1234.4), shown.Text(1233.6)); // both show 1234
+        scope.Restart("en-US");
+        Assert.Equal("1B2345A", shown.Text(123_456_789));
+    }
+
     /// <summary>Checks the text written on a device in <paramref name="language"/> whose number format is that of
     /// <paramref name="culture"/> ("" for the neutral one).</summary>
     private static void AssertShows(TextScope scope, string language, string culture, string expected, string label, Func<string> format)

@@ -47,14 +47,15 @@ public class SharedHelperTests : FeedbackTestBase
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1, Data.FirstCut);
         Assert.True(CharManager.Instance.attack_stop && CharManager.Instance.allstop);
-        Assert.Equal(1, MonsterManager.Instance.ResetSpawns);
+        Assert.NotNull(MonsterManager.Instance.normalSpawnRoutine); // the stage's wave is on its way
+        MonsterManager.Instance.StopNormalSpawnRoutine();
         Assert.True(File.Exists(DataHandler.SavePath));
 
         cut.ReviewCutScene();
         Assert.True(panel.ActiveSelf);
         quitter.QuitCutSene();
         Assert.False(panel.ActiveSelf);
-        Assert.Equal(1, MonsterManager.Instance.ResetSpawns);
+        Assert.Null(MonsterManager.Instance.normalSpawnRoutine);
     }
 
     [Fact]

@@ -56,9 +56,12 @@ public sealed class BattleField : Component
         managers.AddComponent<ReinforcementFormula>();
         managers.AddComponent<PetFormula>();
         var boss = managers.AddComponent<BossMonsterManager>();
+        // the pool starts before the spawner takes from it
+        MonsterTemplates.BuildPool(managers);
         var monsters = new SceneObject("MonsterManager", managers).AddComponent<MonsterManager>();
         monsters.Spawn = Marker(root, "Spawn", SpawnPoint);
         monsters.BossSpawn = Marker(root, "BossSpawn", BossSpawnPoint);
+        monsters.spriteRenderer = BattleFieldMaps.Ground(stageMaps[0]!);
         new SceneObject("CostumeImageManager", managers).AddComponent<CostumeImageManager>();
         new SceneObject("EffectManager", managers).AddComponent<EffectManager>();
         new SceneObject("CaptureScreenShot", managers).AddComponent<CaptureScreenShot>();

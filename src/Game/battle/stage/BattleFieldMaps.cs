@@ -39,6 +39,9 @@ public static class BattleFieldMaps
         return root;
     }
 
+    /// <summary>A map's ground: the picture whose bounds are the field.</summary>
+    public static ShapeRenderer? Ground(SceneObject map) => map.ChildCount > 1 ? map.GetChild(1).GetComponent<ShapeRenderer>() : null;
+
     private static float Range(Random r, float min, float max) => min + (float)r.NextDouble() * (max - min);
 
     /// <summary>Scatters <paramref name="count"/> calls over the field (a margin inside its edge).</summary>

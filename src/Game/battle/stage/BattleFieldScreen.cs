@@ -4,8 +4,8 @@ using System.Numerics;
 /// The battle field's own screen, kept apart from the main HUD: the stage label and map title, the kill bar with its
 /// count, the automatic-advance toggle with its two marks, the boss buttons, the chaos energy panel with the chaos exit
 /// toggle, the power-saving icon, the failure window and notice; on a canvas above it the transition covers with the
-/// stage banner. In developer builds three controls stand in for the monsters and the training page: count a kill,
-/// hit the hero, train damage.
+/// stage banner. In developer builds three controls stand in for the hero's attacks, the monsters' and the training
+/// page: hit the nearest monster, hit the hero, train damage.
 /// </summary>
 public static class BattleFieldScreen
 {
@@ -211,11 +211,33 @@ public static class BattleFieldScreen
         stage.sceneChange = Cover("sceneChange", new Color(0, 0, 0, 255)).Owner;
     }
 
+    private static readonly List<Monster> fieldMonsters = new();
+
+    /// <summary>The developer control's hit: one basic-attack hit of kind 0 on the living monster nearest the hero;
+    /// false when none stands on the field.</summary>
+    public static bool HitNearestMonster()
+    {
+        var hero = CharManager.Instance.Player?.Position ?? Vector2.Zero;
+        fieldMonsters.Clear();
+        World.FindAll(fieldMonsters);
+        Monster? nearest = null;
+        var best = float.MaxValue;
+        foreach (var m in fieldMonsters)
+        {
+            if (!m.monsterStateBool) continue;
+            var d = Vector2.DistanceSquared(m.Owner.Position, hero);
+            if (d < best) (best, nearest) = (d, m);
+        }
+        fieldMonsters.Clear();
+        nearest?.TakeDamage(DamageKind.Spark, "normal");
+        return nearest != null;
+    }
+
     private static void BuildDeveloperControls(SceneObject root)
     {
         var panel = Ui.Node(root, "DeveloperControls");
         panel.Place(new Vector2(0, 1), new Vector2(640, 80), new Vector2(16, -24));
-        var kill = Theme.TextButton(panel.Owner, "CountKill", "+1 kill", () => Stage.Instance.MonsterCountUp(), Theme.ButtonDark);
+        var kill = Theme.TextButton(panel.Owner, "HitMonster", "Hit monster", () => HitNearestMonster(), Theme.ButtonDark);
         kill.Node.Place(new Vector2(0, 0.5f), new Vector2(200, 72));
         var hit = Theme.TextButton(panel.Owner, "HitHero", "Hit hero", () => Char.Instance.TakeDamage(0, Data.Hp_Max / 3), Theme.ButtonDark);
         hit.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 72));

@@ -290,15 +290,7 @@ public sealed class Char : Component
 
     protected override void OnLateUpdate()
     {
-        if (backHp && HpBar != null && FollowBar != null)
-        {
-            FollowBar.Value += (HpBar.Value - FollowBar.Value) * Math.Clamp(4f * Time.DeltaTime, 0f, 1f);
-            if (HpBar.Value >= FollowBar.Value - 0.01f)
-            {
-                FollowBar.Value = HpBar.Value;
-                backHp = false;
-            }
-        }
+        if (backHp && HpBar != null && FollowBar != null && FollowBarCaughtUp(HpBar, FollowBar)) backHp = false;
         var follow = CharManager.Instance.Follow;
         if (follow != null) Owner.Position = follow.Position;
         if (++COUNT_UP_COOL < 3) return;
@@ -310,6 +302,16 @@ public sealed class Char : Component
             else if (x != before_position_x) MainChar.LocalScale = new Vector2(player_size, player_size);
         }
         before_position_x = x;
+    }
+
+    /// <summary>One frame of a trailing bar catching up with its bar (a share 4 × frame time of the gap); true once it
+    /// is within 0.01, when it is set to the bar.</summary>
+    internal static bool FollowBarCaughtUp(BarRenderer hpBar, BarRenderer followBar)
+    {
+        followBar.Value += (hpBar.Value - followBar.Value) * Math.Clamp(4f * Time.DeltaTime, 0f, 1f);
+        if (hpBar.Value < followBar.Value - 0.01f) return false;
+        followBar.Value = hpBar.Value;
+        return true;
     }
 
     // Aura ------------------------------------------------------------------------------------------------------

@@ -4,8 +4,14 @@ public sealed partial class BeachDungeonManager : DungeonRunManager<BeachDungeon
 {
     public Sprite? ticketImage;
 
+    /// <summary>The current level has been cleared (set by the run once it exists).</summary>
+    public bool levelComplete;
+
     /// <summary>The beach level row being played.</summary>
     public static int TargetIndex => DungeonChallenge.TargetIndex(16, Data.BeachDungeonLevel);
 
     public void HpFailed() => RunFailed();
+
+    /// <summary>True while the beach content is on and its level is not yet cleared.</summary>
+    public bool IsRunning => Data.ContentNum == 19 && !levelComplete;
 }

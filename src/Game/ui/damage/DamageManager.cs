@@ -49,7 +49,7 @@ public sealed class DamageManager : Component
     public void HitDamageTextSpawn(SceneObject pos, HugeNumber damage)
     {
         if (!Data.DamageTextBool || hitDam == null || numbers == null || pos == null) return;
-        numbers.Spawn(hitDam, pos.Position, Extensions.ToAbilityDoubleString(HugeNumber.Floor(damage)));
+        numbers.Spawn(hitDam, pos.Position, DamageTextCache.Ability(HugeNumber.Floor(damage)));
     }
 
     /// <summary>A "miss" from the pool; none when every miss is on screen.</summary>

@@ -76,10 +76,9 @@ public sealed class FloatingNumbers : Component
         else if (made < MaxAlive) n = Make();
         else
         {
-            var oldest = 0;
-            for (var i = 1; i < alive.Count; i++) if (alive[i].Age > alive[oldest].Age) oldest = i;
-            n = alive[oldest];
-            alive.RemoveAt(oldest);
+            // alive numbers stay in the order they came, so the oldest is the first
+            n = alive[0];
+            alive.RemoveAt(0);
         }
         n.Style = style;
         n.Age = 0f;
@@ -123,9 +122,7 @@ public sealed class FloatingNumbers : Component
     private void Recycle(int index)
     {
         var n = alive[index];
-        var last = alive.Count - 1;
-        alive[index] = alive[last];
-        alive.RemoveAt(last);
+        alive.RemoveAt(index);
         free.Return(n);
     }
 

@@ -1,0 +1,145 @@
+/// <summary>
+/// The look of a stage monster: one of 45 skins (6 to 50) picked from the stage at every activation, the animator flags
+/// for idle, walking, attacking and dying, and the attack that lands on the hero when its clip has played. Each skin
+/// is an object of its own with its animator; only the picked one is shown.
+/// </summary>
+public sealed class MonsterAnimation : Component
+{
+    public const int FirstSkin = 6, LastSkin = 50;
+
+    /// <summary>One animator per skin index (entries 6 to 50), each on its own skin object.</summary>
+    public Animator?[] MonsterAni = [];
+    /// <summary>True: an attack may start; false from an attack's start until its hit lands.</summary>
+    public bool isAttackDelay = true;
+    /// <summary>The current skin index.</summary>
+    public int ran = FirstSkin;
+    /// <summary>Height of the HP bar above the face.</summary>
+    public float heightOffset = 1f;
+    public SceneObject? hpBarPostion;
+    /// <summary>Per skin index, where its face is.</summary>
+    public SceneObject?[] faceTransform = [];
+
+    private AttackDelayRoutine? attackDelay;
+
+    // the offsets added to a band's first skin, by stage mod 5
+    private static readonly int[][] SkinOffsets =
+    [
+        [0, 3, 6],
+        [0, 1, 3, 4, 6, 7],
+        [1, 4, 7],
+        [1, 2, 4, 5, 7, 8],
+        [1, 2, 4, 5, 7, 8],
+    ];
+
+    protected override void OnCreate() => attackDelay = new AttackDelayRoutine(this);
+
+    protected override void OnEnable() => isAttackDelay = true;
+
+    /// <summary>The skins a stage's monsters may show: in content 14 any of 6 to 50, else the map band's first skin
+    /// plus the offsets of the stage mod 5.</summary>
+    public static int PickSkin(int stage, int content)
+    {
+        if (content == 14) return Rand.Range(FirstSkin, LastSkin + 1);
+        var band = stage % 100 / 20;
+        if (band < 0 || band > 4) band = 0;
+        var k = stage % 5;
+        if (k < 0) k = 0;
+        var offsets = SkinOffsets[k];
+        return FirstSkin + 9 * band + offsets[Rand.Range(0, offsets.Length)];
+    }
+
+    /// <summary>Picks and shows the skin, places the HP bar over its face and stands idle.</summary>
+    public void ReBorn()
+    {
+        ran = PickSkin(Data.Stage, Data.ContentNum);
+        for (var i = 0; i < MonsterAni.Length; i++)
+        {
+            var a = MonsterAni[i];
+            if (a != null && i != ran) a.Owner.SetActive(false);
+        }
+        var shown = Skin;
+        if (shown != null)
+        {
+            MonsterArt.Dress(shown, ran);
+            shown.Owner.SetActive(true);
+            shown.Rebind(); // a skin shown again starts from idle with every flag down
+        }
+        UpdateHealthBarPosition();
+        Idle();
+    }
+
+    private Animator? Skin => ran >= 0 && ran < MonsterAni.Length ? MonsterAni[ran] : null;
+
+    private void Flag(string name, bool value) => Skin?.SetBool(name, value);
+
+    public void Idle()
+    {
+        Flag("walk", false);
+        Flag("attack", false);
+    }
+
+    public void Run()
+    {
+        if (isAttackDelay) Flag("walk", true);
+    }
+
+    /// <summary>Starts an attack unless one is pending; it lands when the attack clip has played.</summary>
+    public void Attack()
+    {
+        if (!isAttackDelay) return;
+        Flag("walk", false);
+        isAttackDelay = false;
+        Flag("attack", true);
+        StartRoutine(attackDelay!);
+    }
+
+    public void Dead() => Flag("dead", true);
+
+    public void AttackRunCancel() => Flag("attack", false);
+
+    /// <summary>The HP bar's anchor over the current skin's face.</summary>
+    public void UpdateHealthBarPosition()
+    {
+        if (hpBarPostion == null || ran < 0 || ran >= faceTransform.Length || faceTransform[ran] is not { } face) return;
+        var at = face.Position;
+        hpBarPostion.Position = new System.Numerics.Vector2(at.X, at.Y + heightOffset);
+    }
+
+    /// <summary>The first "attack" clip's length over 1.5: the pause before an attack lands; 0 without one.</summary>
+    public float AnimationTime() => ClipLength(Skin, "attack") / 1.5f;
+
+    internal static float ClipLength(Animator? animator, string name)
+    {
+        if (animator == null) return 0f;
+        var states = animator.States;
+        for (var i = 0; i < states.Count; i++)
+            if (states[i].Name == name) return states[i].Length;
+        return 0f;
+    }
+
+    /// <summary>The length of the current skin's clip at <paramref name="index"/>; 0 when there is none.</summary>
+    internal float ClipLength(int index)
+    {
+        var states = Skin?.States;
+        return states == null || index < 0 || index >= states.Count ? 0f : states[index].Length;
+    }
+
+    internal Animator? CurrentAnimator => Skin;
+
+    public int ran_Monster() => ran;
+
+    public bool IsAttackDelayInstance() => isAttackDelay;
+
+    /// <summary>The attack pause, then the clip's end and the hit on the hero, wherever the hero is by then.</summary>
+    private sealed class AttackDelayRoutine(MonsterAnimation owner) : ReusableRoutine
+    {
+        protected override object? Next()
+        {
+            if (Step++ == 0) return Wait.GetWait(owner.AnimationTime());
+            owner.AttackRunCancel();
+            owner.isAttackDelay = true;
+            Char.Instance.TakeDamage(0, Data.TotalMonsterDamage.ToDouble());
+            return End;
+        }
+    }
+}

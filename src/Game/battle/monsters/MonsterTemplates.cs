@@ -1,0 +1,213 @@
+using System.Numerics;
+
+/// <summary>
+/// The monster pool of the battle field with its 23 kinds in the pool's order: the stage monster's template (45 skins,
+/// each with its animator, picture and face, the HP and trailing bars, the number, spark and drop anchors, the
+/// NinjaGo and KatanaDot marks and the hit box) and, for the kinds whose monsters come with their contents, a marked
+/// stand-in that only goes back to its queue.
+/// </summary>
+public static class MonsterTemplates
+{
+    public const int MonsterCount = 32;
+    public const int MonsterSortOrder = 9, BarSortOrder = 20, MarkSortOrder = 22;
+    public static readonly Vector2 HitBoxSize = new(0.9f, 1.0f);
+
+    /// <summary>The queues' names in the pool's order and their copy counts.</summary>
+    public static (string Name, int Count)[] Kinds() =>
+    [
+        ("Monster", MonsterCount), ("AdvancementRoack", 1), ("ReinforceRock", 12), ("Top1Monster", 100), ("SkillMonster", 1),
+        ("RideMonster", 1), ("JobMonster", 100), ("BossMonster", 2), ("GuildMonster", 1), ("GoldMonster", 24),
+        ("LibMonster", MonsterManager.LibMonsterCount), ("IronGiantMonster", 1), ("WeekMonster", 20), ("PetMonster", 30),
+        ("OraMonster", 20), ("Choas_Monster", 32), ("Choas_BossMonster", 2), ("CardMonster", CardMonsterCount()),
+        ("WingMonster", 20), ("GuildTopMonster", 50), ("GuildTopBossMonster", 1), ("AbyssTopMonster", AbyssTopMonsterCount()),
+        ("BeachMonster", 20),
+    ];
+
+    /// <summary>As many card dungeon monsters as its one wave places.</summary>
+    public static int CardMonsterCount() => GoalCopies(SheetLookup.Row(GameData.cardDungeon, 0, "cardDungeon")?.goalCount ?? 0);
+
+    /// <summary>As many abyss monsters as its largest floor wave places.</summary>
+    public static int AbyssTopMonsterCount()
+    {
+        var most = 0f;
+        var floors = GameData.abyssDungeon;
+        if (floors != null)
+            foreach (var f in floors)
+                if (f != null && f.goalCount > most) most = f.goalCount;
+        return GoalCopies(most);
+    }
+
+    // a goal-count wave of G places one monster per whole number below G
+    private static int GoalCopies(float goal) => goal > 0 && float.IsFinite(goal) ? (int)MathF.Ceiling(goal) : 0;
+
+    /// <summary>The pool component on a new object under <paramref name="parent"/>; its queues fill when it starts.</summary>
+    public static Monster_ObjectPool BuildPool(SceneObject parent)
+    {
+        var pool = new SceneObject("Monster_ObjectPool", parent).AddComponent<Monster_ObjectPool>();
+        var kinds = Kinds();
+        pool.objectInfo = new ObjectInfo_Monster[kinds.Length];
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var template = i == 0 ? StageMonster : StandIn(i, kinds[i].Name);
+            pool.objectInfo[i] = new ObjectInfo_Monster { goPrefab = template, count = kinds[i].Count };
+        }
+        return pool;
+    }
+
+    // The stage monster -------------------------------------------------------------------------------------------------
+
+    public static readonly Template StageMonster = new("Monster", BuildMonster);
+
+    private static SceneObject BuildMonster(SceneObject? parent)
+    {
+        var root = new SceneObject("Monster", parent);
+        var animation = root.AddComponent<MonsterAnimation>();
+        var ai = root.AddComponent<MonsterAi>();
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = HitBoxSize;
+        box.Offset = new Vector2(0, HitBoxSize.Y / 2);
+        var monster = root.AddComponent<Monster>();
+        ai.monster = root;
+
+        var shadow = new SceneObject("Shadow", root).AddComponent<ShapeRenderer>();
+        shadow.Shape = ShapeKind.Ellipse;
+        shadow.Size = new Vector2(0.9f, 0.26f);
+        shadow.Color = new Color(0, 0, 0, 80);
+        shadow.SortingOrder = 4;
+
+        var skins = MonsterAnimation.LastSkin + 1;
+        animation.MonsterAni = new Animator?[skins];
+        animation.faceTransform = new SceneObject?[skins];
+        ai.monsterLook = new SceneObject?[skins];
+        monster.HitColor = new SpriteRenderer?[skins];
+        var body = new SceneObject("Body", root);
+        for (var k = MonsterAnimation.FirstSkin; k <= MonsterAnimation.LastSkin; k++)
+        {
+            var scale = MonsterArt.Scale(k);
+            var size = MonsterArt.FrameSize / 32f * scale; // 32 pixels a unit at scale 1
+            var look = new SceneObject("Skin" + k, body) { LocalPosition = new Vector2(0, size / 2) };
+            var picture = look.AddComponent<SpriteRenderer>();
+            picture.Size = new Vector2(size, size);
+            picture.SortingOrder = MonsterSortOrder;
+            var animator = look.AddComponent<Animator>();
+            Clips(animator, look.AddComponent<MonsterIndex>(), monster);
+            var face = new SceneObject("Face", look) { LocalPosition = new Vector2(0, MonsterArt.FaceHeight(k) * scale - size / 2) };
+            look.SetActive(false);
+            animation.MonsterAni[k] = animator;
+            animation.faceTransform[k] = face;
+            ai.monsterLook[k] = look;
+            monster.HitColor[k] = picture;
+        }
+
+        var barAnchor = new SceneObject("HpBarPostion", root) { LocalPosition = new Vector2(0, 1.1f) };
+        animation.hpBarPostion = barAnchor;
+        animation.heightOffset = 0.18f;
+        var follow = new SceneObject("HpBar", barAnchor).AddComponent<BarRenderer>();
+        follow.Size = new Vector2(0.9f, 0.11f);
+        follow.FillColor = new Color(255, 236, 170);
+        follow.BackColor = new Color(16, 14, 22, 230);
+        follow.Outline = new Color(0, 0, 0, 200);
+        follow.SortingOrder = BarSortOrder;
+        var hp = new SceneObject("Fill", follow.Owner).AddComponent<BarRenderer>();
+        hp.Size = follow.Size;
+        hp.FillColor = new Color(226, 58, 58);
+        hp.BackColor = Color.Clear;
+        hp.SortingOrder = BarSortOrder + 1;
+        monster.FollowBar = follow;
+        monster.HpBar = hp;
+        monster.DamageTextPostion = new SceneObject("DamageTextPostion", barAnchor) { LocalPosition = new Vector2(0, 0.3f) };
+        monster.HitPostion =
+        [
+            new SceneObject("HitPostion0", root) { LocalPosition = new Vector2(-0.18f, 0.45f) },
+            new SceneObject("HitPostion1", root) { LocalPosition = new Vector2(0.2f, 0.65f) },
+            new SceneObject("HitPostion2", root) { LocalPosition = new Vector2(0f, 0.3f) },
+        ];
+        monster.GoldSpawn = new SceneObject("GoldSpawn", root) { LocalPosition = new Vector2(0, 0.2f) };
+        monster.NinjaGo = Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255));
+        monster.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
+        return root;
+    }
+
+    private static SceneObject Mark(SceneObject parent, string name, ShapeKind shape, Vector2 at, float size, Color color)
+    {
+        var mark = new SceneObject(name, parent) { LocalPosition = at };
+        var s = mark.AddComponent<ShapeRenderer>();
+        s.Shape = shape;
+        s.Size = new Vector2(size, size);
+        s.Color = color;
+        s.SortingOrder = MarkSortOrder;
+        mark.SetActive(false);
+        return mark;
+    }
+
+    /// <summary>A skin's clips in the order the monster reads them (the third is the attack), moved between by the
+    /// flags "walk", "attack" and "dead"; the death clip's end returns the monster.</summary>
+    private static void Clips(Animator animator, MonsterIndex index, Monster monster)
+    {
+        index.monster = monster;
+        foreach (var (name, seconds, loop, _) in MonsterArt.Clips) animator.AddState(name, seconds, loop);
+        animator.GetState("dead")!.AddEvent(animator.LengthOf("dead"), index.DieFunction);
+        animator.AddBoolTransition(null, "dead", "dead", true);
+        animator.AddBoolTransition("idle", "attack", "attack", true);
+        animator.AddBoolTransition("walk", "attack", "attack", true);
+        animator.AddBoolTransition("attack", "idle", "attack", false);
+        animator.AddBoolTransition("idle", "walk", "walk", true);
+        animator.AddBoolTransition("walk", "idle", "walk", false);
+    }
+
+    // Stand-ins --------------------------------------------------------------------------------------------------------
+
+    private static Template StandIn(int queue, string name) => new(name, parent =>
+    {
+        var root = new SceneObject(name, parent);
+        var shape = root.AddComponent<ShapeRenderer>();
+        shape.Shape = ShapeKind.Circle;
+        shape.Size = new Vector2(0.8f, 0.8f);
+        shape.Color = PlaceholderArt.HueColor(queue);
+        shape.Outline = new Color(0, 0, 0, 200);
+        shape.SortingOrder = MonsterSortOrder;
+        root.AddComponent<MonsterStandIn>().queue = queue;
+        return root;
+    });
+}
+
+/// <summary>A monster of a kind whose own class comes with its content: it stands where it is placed and goes back to
+/// its queue when every monster is reset.</summary>
+public sealed class MonsterStandIn : Component
+{
+    /// <summary>Its queue's index in the pool's order.</summary>
+    public int queue;
+    private FieldReset? reset;
+
+    protected override void OnCreate() => reset = new FieldReset(this, () => Pool.PutBack(Monster_ObjectPool.Live?.Queue(queue), Owner));
+    protected override void OnDestroyed() => reset?.Drop();
+}
+
+/// <summary>
+/// A field object's answer to the <see cref="EventManager.MonsterReset"/> event, given while its component is enabled
+/// (on the field). Subscribing builds the event's handler list anew and a monster comes back at every kill, so it
+/// subscribes once, when made, rather than at every enable; a handler left by a world that is gone drops itself.
+/// </summary>
+public sealed class FieldReset
+{
+    private readonly Component owner;
+    private readonly Action onReset;
+    private readonly EventManager.Event handler;
+
+    public FieldReset(Component owner, Action onReset)
+    {
+        this.owner = owner;
+        this.onReset = onReset;
+        handler = Raised;
+        EventManager.MonsterReset += handler;
+    }
+
+    /// <summary>Unsubscribes (the owner is destroyed).</summary>
+    public void Drop() => EventManager.MonsterReset -= handler;
+
+    private void Raised()
+    {
+        if (!owner.IsAlive) Drop();
+        else if (owner.IsActiveAndEnabled) onReset();
+    }
+}
