@@ -1,8 +1,8 @@
 using static CharactorStatsCalculator;
 using static PercentFactor;
 
-/// <summary>The gold pickup of a kill; here the gold of one kill, shared with the offline reward.</summary>
-public sealed partial class GoldEffectFunction : Component
+/// <summary>The gold of one kill, shared by the gold drop and the offline reward.</summary>
+public sealed partial class GoldEffectFunction
 {
     /// <summary>The neutral gold factor of every kill: the single-precision 1.45 widened.</summary>
     public const double KillFactor = CombatPowerManager.GoldConstant;

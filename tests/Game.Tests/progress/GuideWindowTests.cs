@@ -40,7 +40,6 @@ public class GuideWindowTests : RecordTestBase
         text.UseShippedResources();
         GameLocalization.Initialize();
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
         (Data.FirstCut, Data.FirstConnect, Data.isMigrated, Data.FirstRestReward) = (1, 1, true, 1);
         (Data.TutorialNum, Data.TopStage) = (18, 20); // the stage step reached: the guide is lit
         using var window = new WindowHost(540, 1080);

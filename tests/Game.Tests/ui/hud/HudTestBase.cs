@@ -3,8 +3,6 @@
 public abstract class HudTestBase : FeedbackTestBase, IDisposable
 {
     private protected readonly TextScope Text = new("ko-KR");
-    /// <summary>A loopback port nothing listens on.</summary>
-    protected const string NoServer = "http://127.0.0.1:9";
     private readonly bool developer = HostSettings.DeveloperSetting;
     private readonly TutorialObj[] shippedTutorial;
 
@@ -18,7 +16,6 @@ public abstract class HudTestBase : FeedbackTestBase, IDisposable
         LocalPushManager.ResetAtStartup();
         Post.ResetAtStartup();
         HostSettings.DeveloperSetting = false;
-        HostSettings.Use(HostSettings.AllAt(NoServer)); // the offline reward's clock finds no server
         Data.isMigrated = true;
         Data.FirstConnect = 1;
         Data.TutorialNum = 100;
