@@ -65,7 +65,8 @@ public static partial class Sheets
 
     private static MenuObj[] Menu()
     {
-        // Each tab opens at the guide step that first leads into it (rows past a menu's tabs stay open from the start).
+        // Each tab opens at the guide step that first leads into it (the first two growth tabs from the start; rows past
+        // a menu's tabs stay open from the start).
         string[] grow = { "강화", "레벨업", "스킬", "전직", "어빌리티" };
         string[] content = { "던전", "도전", "카오스", "심연", "길드" };
         int[] growLock = { 0, 0, FirstStep("tab_boj"), FirstStep("_ability"), FirstStep("gotcha_relic"), 0 };

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 /// <summary>
 /// The offline reward. Time away is measured on the server's clock only ("/nowTime.php"): the server time at which
 /// the player left is stamped into <see cref="Data.RestTime"/>, and on return the difference prices the kills the hero
@@ -10,9 +8,6 @@ using System.Globalization;
 public sealed class RestReward : Component
 {
     public static readonly DateTime Epoch = new(2024, 10, 4, 12, 0, 0);
-    public const string ClockFormat = "yyyy-MM-dd HH:mm:ss", ClockPath = "/nowTime.php";
-    /// <summary>A clock request that takes longer has failed.</summary>
-    public const float ClockTimeoutSeconds = 10;
     /// <summary>Away time needed for an offer, and the most a return prices.</summary>
     public const double OfferAfterSeconds = 300, MostSeconds = 86_400;
     /// <summary>The ad purpose code of the offline reward.</summary>
@@ -73,14 +68,12 @@ public sealed class RestReward : Component
     /// <summary>Restarts the leave stamp (after a claim).</summary>
     public void RestcompensationCheck() => SaveTime();
 
-    public static string Url => StringDefine.ServerUrl + ClockPath;
-
     /// <summary>The server time of a clock reply, in whole seconds from <see cref="Epoch"/>; none when the reply does
-    /// not read exactly as <see cref="ClockFormat"/>.</summary>
+    /// not read exactly as the server's clock form.</summary>
     public static bool TryServerSeconds(string? reply, out double seconds)
     {
         seconds = 0;
-        if (!DateTime.TryParseExact(reply, ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)) return false;
+        if (!DataServer.TryParseClock(reply, out var time)) return false;
         seconds = (time - Epoch).TotalSeconds;
         return true;
     }
@@ -96,7 +89,7 @@ public sealed class RestReward : Component
 
     private IEnumerator<object?> Stamp()
     {
-        var request = Http.Get(Url, ClockTimeoutSeconds);
+        var request = DataServer.GetClock();
         yield return request;
         _timeData2 = request.Result!.Success ? request.Result.Text : "";
         ClockReplies++;
@@ -115,7 +108,7 @@ public sealed class RestReward : Component
 
     private IEnumerator<object?> Return()
     {
-        var request = Http.Get(Url, ClockTimeoutSeconds);
+        var request = DataServer.GetClock();
         yield return request;
         _timeData = request.Result!.Success ? request.Result.Text : "";
         ClockReplies++;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessaly.Server;
 
 /// <summary>A server clock for the offline reward's tests: "/nowTime.php" answers the time it is set to (or a text of
 /// the test's choosing, a failure, or nothing at all), and counts what it was asked.</summary>
@@ -14,7 +15,7 @@ public sealed class ClockStandIn : IDisposable
 
     public ClockStandIn() => server = new LoopbackStandIn((request, stream, token) =>
         Silent ? LoopbackStandIn.Silence(token)
-            : LoopbackStandIn.Reply(stream, Status, Reply ?? Now.ToString(RestReward.ClockFormat, CultureInfo.InvariantCulture), token));
+            : LoopbackStandIn.Reply(stream, Status, Reply ?? Now.ToString(SyncWire.ClockFormat, CultureInfo.InvariantCulture), token));
 
     public string Url => server.Url;
     public IEnumerable<LoopbackStandIn.Request> Requests => server.Received;

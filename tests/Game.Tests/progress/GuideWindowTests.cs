@@ -40,6 +40,7 @@ public class GuideWindowTests : RecordTestBase
         text.UseShippedResources();
         GameLocalization.Initialize();
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        using var sync = new EmbeddedSyncServer(); // the main scene's sync and the offline reward's clock find the server
         (Data.FirstCut, Data.FirstConnect, Data.isMigrated, Data.FirstRestReward) = (1, 1, true, 1);
         (Data.TutorialNum, Data.TopStage) = (18, 20); // the stage step reached: the guide is lit
         using var window = new WindowHost(540, 1080);

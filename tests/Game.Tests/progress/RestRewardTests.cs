@@ -1,3 +1,4 @@
+using Tessaly.Server;
 /// <summary>The offline reward over the main HUD, its server clock a stand-in: stamps, away times, the window's rows,
 /// the claims at x1 and x1.5 with and without an ad, and what never pays twice.</summary>
 public class RestRewardTests : HudTestBase
@@ -58,10 +59,13 @@ public class RestRewardTests : HudTestBase
         Assert.Equal((1, ClockStandIn.Seconds(clock.Now), 0.0), (Data.FirstRestReward, Data.RestTime, Data.RestCheck));
         Assert.False(Shown(hud.Rest.RestWindow));
         Assert.Equal(100, Data.AdBuff1Time);
-        // the clock is asked with a plain GET that names no player
-        var asked = Assert.Single(clock.Requests);
-        Assert.Equal(("GET", false), (asked.Method, asked.Headers.ContainsKey(PlayerSession.HeaderName)));
-        Assert.EndsWith(RestReward.ClockPath, asked.Path);
+        // the clock is asked with plain GETs that name no player (the scene's connection check asks it too)
+        Assert.NotEmpty(clock.Requests);
+        Assert.All(clock.Requests, asked =>
+        {
+            Assert.Equal(("GET", false), (asked.Method, asked.Headers.ContainsKey(PlayerSession.HeaderName)));
+            Assert.EndsWith(WirePaths.NowTime, asked.Path);
+        });
     }
 
     [Theory]

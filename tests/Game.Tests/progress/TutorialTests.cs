@@ -160,6 +160,7 @@ public class TutorialTests : HudTestBase
         Data.TutorialNum = 0;
         var hud = Build();
         var g = hud.Guide;
+        g.reinForceMenu!.menuNum = -1; // marks that no step has asked for a growth tab yet
         g.GetReward();
         Assert.True(Shown(hud.Tabs.screens[1]));
         Assert.Equal((0, 2, 1), (g.equipmentMenu!.menuNum, g.inEquipmentMenu!.menuNum, Weapon.Instance!.reinforcePanelOpened));

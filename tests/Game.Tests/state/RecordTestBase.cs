@@ -17,9 +17,6 @@ public abstract class RecordTestBase : IDisposable
     protected readonly string Folder = Path.Combine(Path.GetTempPath(), "tessaly-record-" + Guid.NewGuid().ToString("N"));
     protected readonly List<(string Message, LogType Type)> Logged = new();
     protected int Prompts;
-    /// <summary>A loopback port nothing listens on: the default hosts of a test, so a scene's requests (the offline
-    /// reward's clock) find no server instead of starting the embedded one.</summary>
-    protected const string NoServer = "http://127.0.0.1:9";
     private readonly bool echo = Log.EchoToConsole;
     private readonly Action notifySaveFailure = SaveGates.NotifySaveFailure;
 
@@ -34,7 +31,6 @@ public abstract class RecordTestBase : IDisposable
         DataHandler.ResetAtStartup();
         DataHandler.SetLocalDataWriteSuppressed(false);
         DataReset.ToDefaults();
-        HostSettings.Use(HostSettings.AllAt(NoServer));
     }
 
     public void Dispose()
