@@ -118,6 +118,8 @@ public static class StageBench
         long killBytes = 0, steadyBytes = 0;
         var inFlight = 0;
         var pools = Etc_ObjectPool.instance!;
+        var dev = Data.DevOnOff;
+        Data.DevOnOff = true; // the hero stands still: the only kills are the measured ones
         var lethal = MonsterSheetFormula.Get(Data.Stage).HpMaxValue() * 10;
         var normal = Data.TotalNormalDamage;
         for (var cycle = 0; cycle < WarmCycles + Cycles; cycle++)
@@ -158,6 +160,7 @@ public static class StageBench
             }
             if (pools.Gold.InUse != 0) throw new InvalidOperationException(pools.Gold.InUse + " gold drops never arrived");
         }
+        Data.DevOnOff = dev;
         Console.WriteLine($"19 kills in one frame with their drops: {killMs / Cycles:F4} ms/frame (slowest {killMax:F4}), {(double)killBytes / Cycles:F1} bytes allocated/frame ({Cycles} frames, {inFlight} gold drops out)");
         Console.WriteLine($"the frames after, their drops lying and flying to the hero: {steadyMs / (Cycles * CycleFrames):F4} ms/frame, {(double)steadyBytes / (Cycles * CycleFrames):F1} bytes allocated/frame ({Cycles * CycleFrames} frames)");
 

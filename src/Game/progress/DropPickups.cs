@@ -48,6 +48,8 @@ public abstract class DropPickup : Component
 
     /// <summary>True while the drop lies or flies.</summary>
     public bool InFlight => phase != Phase.Off;
+    /// <summary>On its way to the hero (past its time lying).</summary>
+    public bool Flying => phase == Phase.Flying;
 
     protected override void OnEnable()
     {

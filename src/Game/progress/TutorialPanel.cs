@@ -7,15 +7,17 @@ public static class TutorialPanel
 {
     public static readonly Vector2 Size = new(400, 196);
     public const float RewardSize = 84, NameBand = 54;
-    /// <summary>From the right edge: clear of the field's automatic-casting toggle in the bottom right corner.</summary>
-    public const float RightMargin = 150;
+    /// <summary>How far above the given bottom the panel stands: over the field's automatic-casting toggle in the
+    /// bottom right corner, clear of the gains log in the bottom left.</summary>
+    public const float AboveToggle = 176;
 
-    /// <summary>Builds the guide under <paramref name="parent"/>, anchored near its bottom right, <paramref name="bottom"/>
-    /// units above the bottom edge; the navigation screens are the stand-ins the HUD keeps for its tabs.</summary>
+    /// <summary>Builds the guide under <paramref name="parent"/>, anchored to its bottom right, above the automatic-casting
+    /// toggle that stands <paramref name="bottom"/> units above the bottom edge; the navigation screens are the stand-ins
+    /// the HUD keeps for its tabs.</summary>
     public static Tutorial Build(SceneObject parent, float bottom)
     {
         var holder = Ui.Node(parent, nameof(Tutorial));
-        holder.Place(new Vector2(1, 1), Size, new Vector2(-RightMargin, -bottom));
+        holder.Place(new Vector2(1, 1), Size, new Vector2(-12, -(bottom + AboveToggle)));
         var tutorial = holder.AddComponent<Tutorial>();
         var root = Ui.Node(holder.Owner, "TutoObject");
         root.Stretch(0, 0, 0, 0);

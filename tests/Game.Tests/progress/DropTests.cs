@@ -221,6 +221,19 @@ public class DropTests : FieldTestBase
     }
 
     [Fact]
+    public void EveryStageRowDropsAPageAndAWeaponThatExistInCountsThatAreCounts()
+    {
+        for (var stage = 0; stage < Math.Max(GameData.monsterSheet.Length, 10_000); stage += 3)
+        {
+            var row = MonsterSheetFormula.Get(stage);
+            Assert.InRange(row.dropEncyclopediaNum, 0, 9);
+            Assert.InRange(row.dropWeaponNum, 0, 32);
+            Assert.True(GrantAmount.IsValidCount(row.dropReinforceStoneCount) && GrantAmount.IsValidCount(row.dropCubeCount)
+                && GrantAmount.IsValidCount(row.dropChaos), "stage " + stage + " drops a count that is no count");
+        }
+    }
+
+    [Fact]
     public void AnIndexOutsideItsArrayCreditsNothing()
     {
         OpenQuiet();

@@ -50,8 +50,35 @@ public class GuideWindowTests : RecordTestBase
 
         var guide = Tutorial.Instance!;
         Assert.True(guide.panel!.ActiveInHierarchy && guide.rewardEffect!.ActiveInHierarchy);
+        // kill drops: a first few already credited with their gains lines, the next ones on their way to the hero
+        var spawner = EtcManager.Instance;
+        var dead = new SceneObject("Dead") { Position = CharManager.Instance.Player!.Position + new System.Numerics.Vector2(8, 3) };
+        void Drop()
+        {
+            spawner.GoldSpawn(dead);
+            spawner.EncyclopediaSpawn(dead.Position + new System.Numerics.Vector2(0.6f, -0.4f));
+            spawner.ReinforceSpawn(dead.Position + new System.Numerics.Vector2(-0.5f, 0.3f));
+        }
+        List<UiText> Lines() => GoodsLog.Instance.panelText.Where(t => t != null && t.Owner.ActiveInHierarchy && t.Text.Length > 0).ToList()!;
+        var drops = new List<DropPickup>();
+        bool Flying()
+        {
+            drops.Clear();
+            World.FindAll(drops);
+            return drops.Any(d => d.Flying);
+        }
+        Drop();
+        for (var f = 0; f < 600 && Data.Gold == 0; f++) window.Run(1);
+        window.Run(15); // its gains lines in full view
+        Drop();
+        for (var f = 0; f < 600 && !Flying(); f++) window.Run(1);
+        var lines = Lines();
+        Assert.True(Flying() && lines.Count > 0, "no drop in flight beside a gains line");
         var shot = ScreenDiff.Shot(window, "guide-" + language);
         foreach (var t in new[] { guide.nameText!, guide.infoText!, guide.itemRewardCount! }) Legible(shot, t);
+        // the gains lines fade in and out: each is whole, and one at least is drawn in full
+        Assert.All(lines, t => Assert.True(!t.HasMissingGlyphs && t.Fits, t.Text));
+        Assert.Contains(lines, t => Ink(shot, t) > 20);
 
         var rest = RestReward.Instance;
         rest.OnReturn(Data.RestTime + 2 * 3600 + 5 * 60 + 7);
