@@ -35,8 +35,8 @@ public static class EffectTemplates
             3 => [new(EffectStroke.Arc, c, 1.6f, 3, -90, 180, 0.16f), new(EffectStroke.Slash, soft, 1.3f, 2, 10, 40, 0.12f), new(EffectStroke.Arc, soft, 1.2f, 2, 90, 150, 0.12f)],
             4 => [new(EffectStroke.Ring, c, 1.6f, 2, 0, 0, 0.12f), new(EffectStroke.Arc, soft, 1.3f, 2, -40, 200, 0.12f), new(EffectStroke.Arc, soft, 1.3f, 2, 140, 200, 0.12f)],
             5 => [new(EffectStroke.Arc, c, 1.9f, 3, -100, 220, 0.16f), new(EffectStroke.Ring, soft, 1.4f, 1, 0, 0, 0.1f), new(EffectStroke.Ring, soft, 1.7f, 2, 0, 0, 0.1f)],
-            6 => [new(EffectStroke.Burst, c, 2.2f, 12, 0, 0, 0.12f), new(EffectStroke.Slash, soft, 1.6f, 4, 0, 180, 0.1f), new(EffectStroke.Slash, soft, 1.6f, 4, 22, 180, 0.1f)],
-            _ => [new(EffectStroke.Ring, c, 2.2f, 3, 0, 0, 0.14f), new(EffectStroke.Arc, soft, 1.6f, 3, -60, 240, 0.12f), new(EffectStroke.Arc, soft, 1.6f, 3, 120, 240, 0.12f)],
+            6 => [new(EffectStroke.Burst, c, 1.5f, 12, 0, 0, 0.11f), new(EffectStroke.Slash, soft, 1.6f, 4, 0, 180, 0.1f), new(EffectStroke.Slash, soft, 1.6f, 4, 22, 180, 0.1f)],
+            _ => [new(EffectStroke.Ring, c, 1.8f, 3, 0, 0, 0.14f), new(EffectStroke.Arc, soft, 1.6f, 3, -60, 240, 0.12f), new(EffectStroke.Arc, soft, 1.6f, 3, 120, 240, 0.12f)],
         };
     }
 
