@@ -111,15 +111,18 @@ public sealed class SkillEffectFunction : EffectBody
         pendingJob7Attacks = 0;
         if (IsJob7) job7AttackSpeed = GetValidJob7AttackSpeed(Data.AttackSpeed);
         ReadSize();
-        if (what != 4 && ani != null)
+        if (what is >= 0 and <= 25)
         {
-            ani.Rebind();
-            ani.Speed = IsJob7 ? job7AttackSpeed : what == 0 ? 1f : Data.AttackSpeed;
+            if (what != 4 && ani != null)
+            {
+                ani.Rebind();
+                ani.Speed = IsJob7 ? job7AttackSpeed : what == 0 ? 1f : Data.AttackSpeed;
+            }
+            if (what == 15) ReverseFixedUpdateFuction(); else FixedUpdateFuction();
+            if (what != 4) Die(QueueOf(what), LifeOf(what), what == 1 ? 0.2f : 0f);
+            var (job, main) = JobOf(what);
+            if (job >= 0) DamageFunction(job, main);
         }
-        if (what == 15) ReverseFixedUpdateFuction(); else FixedUpdateFuction();
-        if (what is >= 0 and <= 25 && what != 4) Die(QueueOf(what), LifeOf(what), what == 1 ? 0.2f : 0f);
-        var (job, main) = JobOf(what);
-        if (job >= 0) DamageFunction(job, main);
         if (spriteRenderer != null) spriteRenderer.Enabled = Data.EffectOnOff;
     }
 
