@@ -67,6 +67,24 @@ public class EffectPoolTests : EffectTestBase
     }
 
     [Fact]
+    public void TheMainSceneLoadedByNameHasOnePoolWithTheAttacksAndTheHudsRipples()
+    {
+        // loaded by name, the field's creation runs after the HUD is built: both orders must meet in one pool
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        GameBoot.RegisterScenes();
+        Scenes.Load(GameBoot.MainScene);
+        Host.Run(12);
+        var all = new List<Effect_ObjectPool>();
+        World.FindAll(all, includeInactive: true);
+        var pools = Assert.Single(all);
+        Assert.Same(pools, Effect_ObjectPool.instance);
+        Assert.Equal(EffectTemplates.AttackCount, pools.MainAttackEffect.Count);
+        Assert.Equal(EffectTemplates.TouchCount, pools.TouchEffect.Count);
+        Assert.NotNull(pools.TouchEffect.Peek().GetComponent<RectNode>());
+        Logged.Clear();
+    }
+
+    [Fact]
     public void ASpawnFromAnUnbuiltOrEmptyQueueDoesNothingAndPlaysNothing()
     {
         Build((p, p2) =>

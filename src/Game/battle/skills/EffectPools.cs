@@ -94,6 +94,7 @@ public sealed class Effect_ObjectPool : Component
     protected override void OnStart()
     {
         instance = this;
+        TouchEffectHome.Adopt(this);
         StartRoutine(InitializePoolsWithDelay());
         for (var i = 0; i < CreationSlots.Length; i++)
         {

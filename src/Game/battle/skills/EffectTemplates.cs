@@ -201,18 +201,32 @@ public static class EffectTemplates
         return o;
     }
 
-    /// <summary>Makes <paramref name="canvasNode"/> the home of the touch ripples: the scene's effect pool (built,
-    /// not started yet) gets the touch slot, or a pool of its own is made for a scene without the field.</summary>
-    public static void AttachTouch(SceneObject canvasNode)
+    /// <summary>Makes <paramref name="canvasNode"/> the home of the touch ripples (see <see cref="TouchEffectHome"/>).</summary>
+    public static void AttachTouch(SceneObject canvasNode) => canvasNode.AddComponent<TouchEffectHome>();
+}
+
+/// <summary>
+/// The home of the touch ripples, a node of the HUD's touch canvas: the scene's effect pools take it as the parent of
+/// their touch slot when they start (whichever was built first). A scene without the field's pools gets a pool
+/// component of its own here, on its first frame, holding only the ripples.
+/// </summary>
+public sealed class TouchEffectHome : Component
+{
+    private static TouchEffectHome? current;
+
+    protected override void OnCreate() => current = this;
+
+    /// <summary>Gives <paramref name="pools"/> the touch slot under the home, unless that slot has a parent already.</summary>
+    internal static void Adopt(Effect_ObjectPool pools)
     {
-        var all = new List<Effect_ObjectPool>(1);
-        World.FindAll(all, includeInactive: true);
-        if (all.Count > 0)
-        {
-            all[0].Set("TouchEffect", TouchEffect, TouchCount, canvasNode);
-            return;
-        }
-        var own = canvasNode.AddComponent<Effect_ObjectPool>();
-        own.Set("TouchEffect", TouchEffect, TouchCount, canvasNode);
+        var slot = EffectQueues.SlotOf(Effect_ObjectPool.QueueNames, "TouchEffect");
+        if (current is not { IsAlive: true } home || pools.objectInfo[slot]?.tfPoolParent != null) return;
+        pools.Set("TouchEffect", EffectTemplates.TouchEffect, EffectTemplates.TouchCount, home.Owner);
+    }
+
+    protected override void OnUpdate()
+    {
+        Enabled = false;
+        if (Effect_ObjectPool.instance is not { IsAlive: true }) Owner.AddComponent<Effect_ObjectPool>();
     }
 }
