@@ -39,10 +39,11 @@ public static class StageBench
         var built = build.Elapsed.TotalMilliseconds;
         host.Step();
         Console.WriteLine($"main scene built in {built:F1} ms, its first frame (the monster queue filled) {build.Elapsed.TotalMilliseconds - built:F1} ms");
-        host.Run(90);
         // the server sync's requests (a clock request every 5 s of real time, replies on their own time) are network
-        // work of their own, not the stage frame measured
+        // work of their own, not the stage frame measured; stopped after its first frame, before a failed reply (no
+        // server here) could pause the game
         DataServer.Current?.StopAllRoutines();
+        host.Run(90);
         // the headless sound output records its events: kept within the list it starts with, so its growth (a warm-up
         // matter) never falls into a measured frame
         if (Audio.Recorder is { } recorder) recorder.MaxEvents = 64;
@@ -91,6 +92,10 @@ public static class StageBench
 
         Drops(host, colliders);
 
+        // the same wave under job 4's and then job 7's basic attacks at attack speed 3, a spark per hit (job 7's main
+        // attack lands its 13 hits on each of 12 targets in one frame)
+        foreach (var job in new[] { 4, 7 }) JobWave(job, Frame);
+
         Data.TotalMonsterDamage = 0; // the heals stop with the hits: from here the monsters' strikes take nothing
         HitRoll();
 
@@ -102,8 +107,51 @@ public static class StageBench
             starter.Start();
             host.Step();
         });
-
+        EffectPoolsFirstFrame(); // in worlds of their own
         DropsAlone(); // in a world of its own: last
+    }
+
+    /// <summary>The stage frame with the hero of <paramref name="job"/> at attack speed 3: warmed until 3000 frames in a
+    /// row allocate nothing, then measured; also the hits a second and the most in one frame.</summary>
+    private static void JobWave(int job, Action frame)
+    {
+        Data.JobLevel = job;
+        Data.AttackSpeed = 3f;
+        CharAnimation.Instance.WeaponSpeedChange();
+        var fx = EffectManager.Instance;
+        var warm = 0;
+        for (var quiet = 0; warm < 1200 || (quiet < 3000 && warm < 60000); warm++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
+        var numbers = DamageManager.Instance.numbers!;
+        var sparks = fx.HitEffects(EffectManager.HitEffect.Hit) + fx.HitEffects(EffectManager.HitEffect.OrangeHit) + fx.HitEffects(EffectManager.HitEffect.TornadoHit);
+        var strikes = fx.MainSpawns + fx.StandSpawns;
+        int most = 0, last = sparks;
+        Measure.Run($"stage frame, job {job} at attack speed 3 (the same wave, every strike's effect, hits and sparks; warm-up {warm} frames)", 120, 600, () =>
+        {
+            frame();
+            var now = fx.HitEffects(EffectManager.HitEffect.Hit) + fx.HitEffects(EffectManager.HitEffect.OrangeHit) + fx.HitEffects(EffectManager.HitEffect.TornadoHit);
+            most = Math.Max(most, now - last);
+            last = now;
+        });
+        Console.WriteLine($"job {job}: strikes a second {(fx.MainSpawns + fx.StandSpawns - strikes) / 12.0:F1}, hit sparks asked a second {(last - sparks) / 12.0:F0}, most in one frame {most}, numbers made {numbers.MadeCount}");
+    }
+
+    /// <summary>The first frame of the two effect pool components (the 42 creation queues and the first three of each
+    /// delayed fill), in a world of their own, twice (the second without first-use costs).</summary>
+    private static void EffectPoolsFirstFrame()
+    {
+        for (var run = 0; run < 2; run++)
+        {
+            var host = new HeadlessHost();
+            EffectTemplates.BuildPools(null, null);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            host.Step();
+            Console.WriteLine($"effect pools' first frame ({(run == 0 ? "first in the process" : "again")}): {watch.Elapsed.TotalMilliseconds:F2} ms");
+        }
     }
 
     public const int KillsAtOnce = 19, CycleFrames = 150, Cycles = 12, WarmCycles = 10;

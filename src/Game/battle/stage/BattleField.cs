@@ -65,6 +65,7 @@ public sealed class BattleField : Component
         monsters.BossSpawn = Marker(root, "BossSpawn", BossSpawnPoint);
         monsters.spriteRenderer = BattleFieldMaps.Ground(stageMaps[0]!);
         new SceneObject("CostumeImageManager", managers).AddComponent<CostumeImageManager>();
+        EffectTemplates.BuildPools(managers, null);
         new SceneObject("EffectManager", managers).AddComponent<EffectManager>();
         new SceneObject("CaptureScreenShot", managers).AddComponent<CaptureScreenShot>();
 
