@@ -66,6 +66,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new CouponStore(db));
         builder.Services.AddSingleton(new MailStore(db));
         builder.Services.AddSingleton(new AccountStandingStore(db));
+        builder.Services.AddSingleton(new StageRankStore(db));
         builder.Services.AddSingleton<FaultTable>();
         builder.Services.AddSingleton<RequestPipeline>();
         var app = builder.Build();
@@ -85,6 +86,7 @@ public static class ServerApp
             api.MapStartup();
             api.MapCoupons();
             api.MapAccountStanding();
+            api.MapStageRank();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }
         return app;

@@ -13,6 +13,10 @@ public static class Balance
     public const double PenetrationStart = 2, PenetrationPerStage = 2;
     // gold(s) = (s + 1)^GoldPower + GoldOffset.
     public const double GoldPower = 3, GoldOffset = 19;
+    // First-clear rewards of stage s: gold a multiple of the stage's kill gold, diamonds rising to the 500 of the rows
+    // computed past the sheet, and a ticket on every twentieth stage (as past the sheet).
+    public const double FirstGoldPerGold = 20, FirstDiaStart = 5, FirstDiaEnd = 500;
+    public const int FirstTicketEvery = 20, FirstTicketAmount = 2;
     // A stage's boss against the stage's monster.
     public const double BossHp = 15, BossDamage = 3, BossExp = 10, BossDef = 1.2;
     public const int MonsterRows = 10_000, BossRows = 10_000;

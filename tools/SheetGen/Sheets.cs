@@ -87,19 +87,19 @@ public static partial class Sheets
             ("monster", "몬스터 10마리 처치", 10, "0", 500),
             ("reinforce_damage", "공격력 강화 5회", 5, "1", 100),
             ("monster", "몬스터 30마리 처치", 30, "2", 100),
-            ("stage", "스테이지 5 도달", 5, "0", 3000),
+            ("stageClear", "스테이지 5 도달", 5, "0", 3000),
             ("weapon_gotcha", "무기 뽑기 1회", 1, "20", 10),
             ("equip_weapon", "무기 장착", 1, "1", 200),
             ("monster", "몬스터 100마리 처치", 100, "3", 50),
             ("skill_levelup", "스킬 레벨업 1회", 1, "1", 200),
-            ("stage", "스테이지 20 도달", 20, "0", 30000),
+            ("stageClear", "스테이지 20 도달", 20, "0", 30000),
             ("mission_reward", "미션 보상 받기", 1, "1", 300),
             ("content_dungeon", "강화석 던전 입장", 1, "10", 3),
             ("levelup", "레벨업 능력치 올리기", 1, "4", 100),
-            ("stage", "스테이지 50 도달", 50, "0", 200000),
+            ("stageClear", "스테이지 50 도달", 50, "0", 200000),
             ("content_ability", "길드 던전 입장", 1, "51", 100),
             ("monster", "몬스터 1000마리 처치", 1000, "1", 1000),
-            ("stage", "스테이지 100 도달", 100, "1", 2000),
+            ("stageClear", "스테이지 100 도달", 100, "1", 2000),
         };
         return Rows(steps.Length, i => new TutorialObj
         {

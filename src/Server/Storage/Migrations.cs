@@ -69,5 +69,18 @@ internal static class Migrations
             updated_at TEXT NOT NULL,
             PRIMARY KEY (region, user_id));
         """,
+        """
+        CREATE TABLE stage_rank (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            nickname TEXT NOT NULL,
+            stage INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            skin_index TEXT NOT NULL,
+            title INTEGER NOT NULL,
+            reached_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id));
+        CREATE INDEX stage_rank_order ON stage_rank (region, stage DESC, reached_at);
+        """,
     };
 }
