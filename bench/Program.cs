@@ -15,11 +15,13 @@ public static class BenchProgram
         ["font-enforcer"] = FontEnforcerBench.Run,
         ["grants"] = GrantBench.Run,
         ["stage"] = StageBench.Run,
+        ["launch"] = LaunchBench.Run,
         ["shell-screens"] = ShellScreensBench.Run,
         ["recompute"] = RecomputeBench.Run,
         ["server-config"] = ServerBench.Run,
         ["huge-number"] = HugeNumberBench.Run,
         ["formulas"] = FormulaBench.Run,
+        ["growth-pages"] = GrowthPagesBench.Run,
     };
 
     public static int Main(string[] args)

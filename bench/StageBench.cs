@@ -1,11 +1,12 @@
 using System.Numerics;
 
 /// <summary>A steady frame of the main scene (the battle field and the HUD around it), headless (and once more with the
-/// field, its screen and the HUD drawn into a render context that draws nothing): the hero running and rushing with its
-/// aura and trail, the farming wave's 30 monsters roaming and chasing (and striking the hero), 300 hits a second through
+/// field, its screen and the HUD drawn into a render context that draws nothing): the hero fighting on its own through
+/// the automatic battle (searches, runs, rushes and stand attacks, its strikes' hits, the camera shake) with its aura and
+/// trail, the farming wave's 30 monsters roaming and chasing (and striking the hero), 300 hits a second more through
 /// their hit intake with damage numbers, kills with their drops, counts, experience and goods-log lines, and a new
-/// monster for each kill. Also the scene's build and its first frame (the monster queue filled), and the cost of
-/// starting the field's named routines and delayed calls.</summary>
+/// monster for each kill. Also the scene's build and its first frame (the monster queue filled), the cost of starting
+/// the field's named routines and delayed calls, and of one hit's tier roll and damage lookup.</summary>
 public static class StageBench
 {
     public const int HitsPerFrame = 5, HitsPerKill = 15;
@@ -19,6 +20,7 @@ public static class StageBench
         Data.FirstCut = 1;
         Data.Stage = Data.TopStage = 7;
         Data.breakthrough = false; // the farming wave: 30 monsters
+        Data.DevOnOff = false; // the hero fights on its own
         Data.OraNum = 0;
         Data.OraLevel[0] = 6000; // every aura step
         Data.Level = 200;
@@ -33,22 +35,17 @@ public static class StageBench
         host.Step();
         Console.WriteLine($"main scene built in {built:F1} ms, its first frame (the monster queue filled) {build.Elapsed.TotalMilliseconds - built:F1} ms");
         host.Run(90);
+        // the headless sound output records its events: kept within the list it starts with, so its growth (a warm-up
+        // matter) never falls into a measured frame
+        if (Audio.Recorder is { } recorder) recorder.MaxEvents = 64;
         // after the scene's own damage refresh: a kill every 15 hits
         Data.TotalNormalDamage = MonsterSheetFormula.Get(Data.Stage).HpMaxValue() / HitsPerKill;
         var hero = Char.Instance;
-        var body = CharAnimation.Instance;
         var colliders = new Collider2D[256];
         var frame = 0;
         var hits = 0;
         void Frame()
         {
-            var at = CharManager.Instance.Player!.Position;
-            switch (frame % 120)
-            {
-                case 0: body.SetMonsterPostion(BattleField.Center + new Vector2(frame % 240 == 0 ? 3 : -1, 1)); body.Run(); break;
-                case 70: body.Attack(at + new Vector2(frame % 240 == 70 ? 2.5f : -2.5f, -0.5f)); break;
-                case 100: body.StandAttack(); break;
-            }
             // the strikes of 30 monsters take more than the hero regains; the heal keeps it standing (a fall would
             // change the stage, which is not the frame measured)
             if (frame % 20 == 15) hero.RecoverHealthOnAttack(Data.Hp_Max * 0.05, 100f);
@@ -59,11 +56,22 @@ public static class StageBench
             frame++;
             host.Step();
         }
-        for (var i = 0; i < 1200; i++) Frame(); // every monster's routines make their records at their first start
+        // Warm-up: every monster's routines make their records at their first start, and a pooled monster's first
+        // showing of each skin makes that skin's parts (their creation waits for their first activation); the frame is
+        // steady once 3000 frames in a row have allocated nothing
+        var warm = 0;
+        for (var quiet = 0; warm < 1200 || (quiet < 3000 && warm < 100000); warm++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
+        Console.WriteLine($"warm-up: {warm} frames");
         var kills = Data.TitleProgress[9];
-        Measure.Run("stage frame (hero running and rushing, 30 monsters roaming and chasing, 300 hits a second with numbers, kills, respawns)", 120, 600, Frame);
+        var strikes = EffectManager.Instance.MainSpawns + EffectManager.Instance.StandSpawns;
+        Measure.Run("stage frame (the hero's automatic battle, 30 monsters roaming and chasing, 300 hits a second more with numbers, kills, respawns)", 120, 600, Frame);
         var pool = Monster_ObjectPool.instance!;
-        Console.WriteLine($"kills a second: {(Data.TitleProgress[9] - kills) / 12.0:F1}, monsters on the field: {CountOnField()}, made: {pool.Monster.Count + pool.Monster.InUse}, numbers made: {DamageManager.Instance.numbers!.MadeCount}");
+        Console.WriteLine($"kills a second: {(Data.TitleProgress[9] - kills) / 12.0:F1}, the hero's strikes a second: {(EffectManager.Instance.MainSpawns + EffectManager.Instance.StandSpawns - strikes) / 12.0:F1}, monsters on the field: {CountOnField()}, made: {pool.Monster.Count + pool.Monster.InUse}, numbers made: {DamageManager.Instance.numbers!.MadeCount}");
 
         var ctx = new NullRenderContext();
         Measure.Run("stage frame drawn (the same, with the field, its monsters, its screen and the HUD drawn)", 120, 600, () =>
@@ -74,6 +82,8 @@ public static class StageBench
         Console.WriteLine("draw calls per frame: " + ctx.Calls / 720);
 
         Data.TotalMonsterDamage = 0; // the heals stop with the hits: from here the monsters' strikes take nothing
+        HitRoll();
+
         var starter = new SceneObject("Starter").AddComponent<Starter>();
         host.Step();
         // (the long warm-up lets every monster make its routines' records, kept from their first start on)
@@ -82,6 +92,28 @@ public static class StageBench
             starter.Start();
             host.Step();
         });
+    }
+
+    /// <summary>One hit's tier roll and damage lookup on a trained record (every tier test reached), in a batch of 1000
+    /// rolls over the range, alternating the basic attack's name and one from the middle of the name table.</summary>
+    private static void HitRoll()
+    {
+        (Data.ReinFoceLevel[2], Data.ReinFoceLevel[4], Data.ReinFoceLevel[11], Data.ReinFoceLevel[13], Data.ReinFoceLevel[15]) = (300, 400, 300, 1200, 900);
+        var calculator = CharactorStatsCalculator.Instance;
+        var sink = 0;
+        HugeNumber total = default;
+        const int batch = 1000;
+        var (ms, _) = Measure.Run("hit roll: DamageKindIndex + TotalDamage, a batch of 1000", 200, 2000, () =>
+        {
+            for (var i = 0; i < batch; i++)
+            {
+                var roll = i * 0.999f;
+                var name = (i & 1) == 0 ? "normal" : "KunaiAssault";
+                total = calculator.TotalDamage(roll, name);
+                sink += calculator.DamageKindIndex(roll);
+            }
+        });
+        Console.WriteLine($"hit roll: {ms * 1e6 / batch:F1} ns a pair (checksum {sink}, {total})");
     }
 
     private static int CountOnField()

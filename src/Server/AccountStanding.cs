@@ -14,6 +14,8 @@ public static class AccountStandingEndpoints
 {
     /// <summary>The only status a client may set: the account withdrawn at its owner's request.</summary>
     public const int Withdrawn = 3;
+    /// <summary>The status of a suspension (set by an operator).</summary>
+    public const int Suspended = 1;
     public const long BodyBytes = 4 * 1024;
 
     public static RouteGroupBuilder MapAccountStanding(this RouteGroupBuilder api)
@@ -36,11 +38,15 @@ public static class AccountStandingEndpoints
 /// parameterised.</summary>
 public sealed class AccountStandingStore(GameDatabase db)
 {
-    public Task WithdrawAsync(int region, string userId, DateTime nowUtc, CancellationToken ct) => db.WriteAsync((c, tx, token) =>
+    public Task WithdrawAsync(int region, string userId, DateTime nowUtc, CancellationToken ct) =>
+        SetAsync(region, userId, AccountStandingEndpoints.Withdrawn, nowUtc, ct);
+
+    /// <summary>Stores a status (0: in good standing again).</summary>
+    public Task SetAsync(int region, string userId, int ban, DateTime nowUtc, CancellationToken ct) => db.WriteAsync((c, tx, token) =>
         c.ExecuteAsync(new CommandDefinition(
             "INSERT INTO account_standing (region, user_id, ban, updated_at) VALUES (@region, @userId, @ban, @now) " +
             "ON CONFLICT (region, user_id) DO UPDATE SET ban = excluded.ban, updated_at = excluded.updated_at;",
-            new { region, userId, ban = AccountStandingEndpoints.Withdrawn, now = nowUtc.ToString(ConfigStore.DateFormat, CultureInfo.InvariantCulture) },
+            new { region, userId, ban, now = nowUtc.ToString(ConfigStore.DateFormat, CultureInfo.InvariantCulture) },
             tx, cancellationToken: token)), ct);
 
     /// <summary>The stored status (0 when none), for the account check.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Dapper;
 
@@ -20,20 +19,27 @@ public sealed class ConfigStore
 
     private readonly GameDatabase db;
     private readonly ServerOptions options;
-    private readonly Cache<ConfigRow> config;
-    private readonly Cache<RegionSettings> settings;
+    private readonly RegionCache<ConfigRow> config;
+    private readonly RegionCache<RegionSettings> settings;
 
     public ConfigStore(GameDatabase db, ServerOptions options)
     {
         this.db = db;
         this.options = options;
-        config = new Cache<ConfigRow>(options.ConfigCacheTime);
-        settings = new Cache<RegionSettings>(options.ConfigCacheTime);
+        config = new RegionCache<ConfigRow>(options.ConfigCacheTime);
+        settings = new RegionCache<RegionSettings>(options.ConfigCacheTime);
     }
 
-    /// <summary>Adds the rows a region lacks; rows already there (operator edits) stay as they are.</summary>
-    public Task SeedAsync(CancellationToken ct = default)
+    /// <summary>Adds the rows a region lacks; rows already there (operator edits) stay as they are. A database that
+    /// holds every row already (each start after the first) is only read.</summary>
+    public async Task SeedAsync(CancellationToken ct = default)
     {
+        var complete = await db.ReadAsync(async (c, token) =>
+            await c.ExecuteScalarAsync<long>(new CommandDefinition("SELECT COUNT(*) FROM region_config;", cancellationToken: token)) ==
+            (long)Region.Count * ConfigKeys.Count &&
+            await c.ExecuteScalarAsync<long>(new CommandDefinition("SELECT COUNT(*) FROM region_settings;", cancellationToken: token)) ==
+            (long)Region.Count * SettingKeys.Count, ct);
+        if (complete) return;
         var eventsEnd = DateTime.Now.AddDays(30).ToString(DateFormat, CultureInfo.InvariantCulture);
         var seed = new ConfigRow
         {
@@ -55,7 +61,7 @@ public sealed class ConfigStore
             gc_chat = "Y",
         };
         var switches = new RegionSettings { kr = true, tw = true, jp = true, gl = true, newplay = false };
-        return db.WriteAsync(async (c, tx, token) =>
+        await db.WriteAsync(async (c, tx, token) =>
         {
             for (var region = 0; region < Region.Count; region++)
             {
@@ -118,32 +124,5 @@ public sealed class ConfigStore
     {
         public string key { get; set; } = "";
         public long value { get; set; }
-    }
-
-    /// <summary>What one region's read gave, kept for a short time. Its age counts from before the read, so a copy is
-    /// never older than the time allowed.</summary>
-    private sealed class Cache<T>(TimeSpan keep) where T : class
-    {
-        private sealed record Entry(T Value, long ReadFrom);
-
-        private readonly Entry?[] entries = new Entry?[Region.Count];
-        private readonly int[] writes = new int[Region.Count];
-
-        public async ValueTask<T> GetAsync(int region, Func<Task<T>> read)
-        {
-            if (Volatile.Read(ref entries[region]) is { } kept && Stopwatch.GetElapsedTime(kept.ReadFrom) < keep) return kept.Value;
-            var from = Stopwatch.GetTimestamp();
-            var before = Volatile.Read(ref writes[region]);
-            var value = await read().ConfigureAwait(false);
-            // A read that overlapped this process's own write may predate it: it serves its caller but is not kept.
-            if (Volatile.Read(ref writes[region]) == before) Volatile.Write(ref entries[region], new Entry(value, from));
-            return value;
-        }
-
-        public void Forget(int region)
-        {
-            Interlocked.Increment(ref writes[region]);
-            Volatile.Write(ref entries[region], null);
-        }
     }
 }

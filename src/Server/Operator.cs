@@ -9,9 +9,9 @@ using Microsoft.AspNetCore.Routing;
 
 namespace Tessaly.Server;
 
-/// <summary>Operator endpoints under "/operator": edit a region's configuration and switches, make a path fail or
-/// delay, read request counts. They answer only requests from a loopback address that carry the operator secret
-/// (a setting; without one they are off); the check runs before the body is read.</summary>
+/// <summary>Operator endpoints under "/operator": edit a region's configuration and switches or an account, make a
+/// path fail or delay, read request counts. They answer only requests from a loopback address that carry the operator
+/// secret (a setting; without one they are off); the check runs before the body is read.</summary>
 public static class Operator
 {
     public const string Prefix = "/operator";
@@ -40,8 +40,10 @@ public static class Operator
         group.MapPost("/settings/{region:int}", EditSettings);
         group.MapPost("/coupons/{region:int}", CouponEndpoints.EditAsync);
         group.MapPost("/faults", SetFault);
+        group.MapPost("/accounts/{region:int}", EditAccount);
         group.MapDelete("/faults", (FaultTable faults) => { faults.Clear(); return TypedResults.Ok(); });
         group.MapGet("/requests", (string path, FaultTable faults) => TypedResults.Text(faults.CountOf(path).ToString(CultureInfo.InvariantCulture)));
+        group.MapSyncOperator();
         return group;
     }
 
@@ -77,6 +79,27 @@ public static class Operator
     {
         if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
         await store.WriteSettingsAsync(region, edit, ct);
+        return TypedResults.Ok();
+    }
+
+    private static async Task<Results<Ok, ContentHttpResult>> EditAccount(int region, AccountEdit edit, AccountStore accounts, CancellationToken ct)
+    {
+        if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
+        if (!AccountEndpoints.IsValidUserId(edit.user_id)) return PlainText.BadRequest("An account needs a \"user_id\".");
+        AccountState? state = edit.state switch
+        {
+            null => null,
+            "active" => AccountState.Active,
+            "suspended" => AccountState.Suspended,
+            "withdrawn" => AccountState.Withdrawn,
+            _ => (AccountState)(-1),
+        };
+        if (state == (AccountState)(-1)) return PlainText.BadRequest("Field state is active, suspended or withdrawn.");
+        if (edit.nickname != null && (edit.nickname.Length == 0 || !AccountEndpoints.IsSafeNickname(edit.nickname)))
+            return PlainText.BadRequest("That nickname cannot be sent in replies.");
+        if (edit.inside_id != null && !AccountEndpoints.IsValidDeviceId(edit.inside_id))
+            return PlainText.BadRequest("Field inside_id holds lower-case letters only.");
+        if (!await accounts.EditAsync(region, edit.user_id!, edit, state, ct)) return PlainText.BadRequest("Another account has that nickname.");
         return TypedResults.Ok();
     }
 

@@ -63,22 +63,46 @@ public sealed class PlayerSessions
 
     private static readonly IResult Unauthorized = PlainText.Reply(StatusCodes.Status401Unauthorized, "unauthorized");
 
-    /// <summary>The player check. The session header is checked first, so a request without a live session is refused
-    /// before a byte of its body is read; only then is the form read (up to the endpoint's body cap) for the user id in
-    /// the field the request names its player by.</summary>
-    internal sealed class Guard(string idField) : IRequestGuard
+    /// <summary>Who the request's headers prove it acts for, without reading its body: the owner of its session secret
+    /// and, when <paramref name="signInToo"/>, the subject of its sign-in token (<see cref="IdentityTokens.HeaderName"/>);
+    /// null for each that is missing or does not check out.</summary>
+    public static async Task<(string? Session, string? SignIn)> ProvenIdsAsync(HttpContext context, int region, bool signInToo)
     {
-        public static readonly Guard Instance = new(UserIdField);
+        var secret = context.Request.Headers[HeaderName].ToString();
+        var owner = secret.Length == 0
+            ? null
+            : await context.RequestServices.GetRequiredService<PlayerSessions>().OwnerOfAsync(region, secret, context.RequestAborted).ConfigureAwait(false);
+        var token = signInToo ? context.Request.Headers[IdentityTokens.HeaderName].ToString() : "";
+        var subject = token.Length == 0 ? null : context.RequestServices.GetRequiredService<IdentityTokens>().SignedInSubject(token);
+        return (owner, subject);
+    }
 
-        public static Guard For(string idField) => idField == UserIdField ? Instance : new Guard(idField);
+    /// <summary>True when the request's session secret or sign-in token is <paramref name="userId"/>'s.</summary>
+    public static async Task<bool> ProvesAsync(HttpContext context, int region, string userId)
+    {
+        var (owner, signedIn) = await ProvenIdsAsync(context, region, true).ConfigureAwait(false);
+        return userId.Length > 0 && (userId == owner || userId == signedIn);
+    }
+
+    /// <summary>The player check. The headers are checked first, so a request without a live session (or, where
+    /// accepted, a valid sign-in token) is refused before a byte of its body is read; only then is the form read (up
+    /// to the endpoint's body cap) for the user id in the field the request names its player by. A refusal is 401
+    /// unless the endpoint names another reply.</summary>
+    internal sealed class Guard(string idField, bool signInToo, IResult? refusal = null) : IRequestGuard
+    {
+        public static readonly Guard Instance = new(UserIdField, false);
+        public static readonly Guard SessionOrSignIn = new(UserIdField, true);
+
+        public static Guard For(string idField) => idField == UserIdField ? Instance : new Guard(idField, false);
+
+        private IResult Unauthorized => refusal ?? PlayerSessions.Unauthorized;
 
         public async ValueTask<IResult?> CheckAsync(HttpContext context)
         {
             var region = Region.Of(context);
-            var secret = context.Request.Headers[HeaderName].ToString();
-            if (region == null || secret.Length == 0) return Unauthorized;
-            var owner = await context.RequestServices.GetRequiredService<PlayerSessions>().OwnerOfAsync(region.Index, secret, context.RequestAborted).ConfigureAwait(false);
-            if (owner == null) return Unauthorized;
+            if (region == null) return Unauthorized;
+            var (owner, signedIn) = await ProvenIdsAsync(context, region.Index, signInToo).ConfigureAwait(false);
+            if (owner == null && signedIn == null) return Unauthorized;
             string? userId;
             if (context.Request.HasFormContentType)
             {
@@ -92,8 +116,9 @@ public sealed class PlayerSessions
                 }
             }
             else userId = context.Request.Query[idField].ToString();
-            if (!string.Equals(userId, owner, StringComparison.Ordinal)) return Unauthorized;
-            context.Items[VerifiedUserKey] = owner;
+            if (userId.Length == 0 || (!string.Equals(userId, owner, StringComparison.Ordinal) && !string.Equals(userId, signedIn, StringComparison.Ordinal)))
+                return Unauthorized;
+            context.Items[VerifiedUserKey] = userId;
             return null;
         }
     }
@@ -109,4 +134,17 @@ public static class PlayerRequestExtensions
         string idField = PlayerSessions.UserIdField)
         where TBuilder : IEndpointConventionBuilder =>
         builder.RequireGuard(PlayerSessions.Guard.For(idField)).WithBodyLimit(maxBodyBytes);
+
+    /// <summary>As <see cref="RequirePlayer{TBuilder}"/>, refusing with <paramref name="refusal"/> instead of 401 (the
+    /// save upload answers with the reply its client shows the other-device panel for).</summary>
+    public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes, IResult refusal)
+        where TBuilder : IEndpointConventionBuilder =>
+        builder.RequireGuard(new PlayerSessions.Guard(PlayerSessions.UserIdField, false, refusal)).WithBodyLimit(maxBodyBytes);
+
+    /// <summary>As <see cref="RequirePlayer{TBuilder}"/>, and a fresh sign-in token of the login host whose subject is
+    /// the request's "user_id" (header <see cref="IdentityTokens.HeaderName"/>) passes as well: a device taking over a
+    /// signed-in account has no session yet.</summary>
+    public static TBuilder RequirePlayerOrSignIn<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes)
+        where TBuilder : IEndpointConventionBuilder =>
+        builder.RequireGuard(PlayerSessions.Guard.SessionOrSignIn).WithBodyLimit(maxBodyBytes);
 }

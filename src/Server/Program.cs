@@ -12,6 +12,7 @@ public static class Program
             Database = Environment.GetEnvironmentVariable("TESSALY_DATABASE"),
             OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET"),
             ClientVersion = Environment.GetEnvironmentVariable("TESSALY_CLIENT_VERSION") ?? "1.0.0",
+            LoginKey = Environment.GetEnvironmentVariable("TESSALY_LOGIN_KEY"),
             QuietLogging = false,
         };
         for (var i = 0; i < args.Length - 1; i++)

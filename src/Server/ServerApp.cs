@@ -31,6 +31,10 @@ public sealed class ServerOptions
     /// <summary>False when the server runs inside another program (the game), which answers the process's termination
     /// signals itself and stops the server when it ends; true for the standalone server, which stops on them.</summary>
     public bool StopsOnProcessSignals { get; set; } = true;
+    /// <summary>The Apple service id the authorization page accepts as <c>client_id</c>.</summary>
+    public string AppleServiceId { get; set; } = LoginPages.DefaultAppleServiceId;
+    /// <summary>The login host's signing key (Base64, at least 32 bytes); none: a random key kept in the database.</summary>
+    public string? LoginKey { get; set; }
     /// <summary>Extra endpoints added to every region's group (tests).</summary>
     internal Action<RouteGroupBuilder, int>? ExtraRegionRoutes { get; set; }
     /// <summary>Another log destination (tests).</summary>
@@ -63,10 +67,21 @@ public static class ServerApp
         builder.Services.AddSingleton(_ => db); // made by a factory, so the app disposes it (and its pool) when it stops
         builder.Services.AddSingleton(config);
         builder.Services.AddSingleton(new PlayerSessions(db));
+        var standing = new AccountStandingStore(db);
+        builder.Services.AddSingleton(standing);
+        builder.Services.AddSingleton(new AccountStore(db, DefaultNames.FromProgramFolder(), standing));
+        builder.Services.AddSingleton(new IdentityTokens(IdentityTokens.LoadKeyAsync(options.LoginKey, db).GetAwaiter().GetResult()));
         builder.Services.AddSingleton(new CouponStore(db));
         builder.Services.AddSingleton(new MailStore(db));
-        builder.Services.AddSingleton(new AccountStandingStore(db));
         builder.Services.AddSingleton(new StageRankStore(db));
+        var clocks = new RegionClocks(db, options);
+        clocks.SeedAsync().GetAwaiter().GetResult();
+        var live = new LiveFiles(db, options);
+        live.SeedAsync().GetAwaiter().GetResult();
+        builder.Services.AddSingleton(clocks);
+        builder.Services.AddSingleton(live);
+        builder.Services.AddSingleton(new SaveUploads(db));
+        builder.Services.AddSingleton(new OperatorMessages(db));
         builder.Services.AddSingleton<FaultTable>();
         builder.Services.AddSingleton<RequestPipeline>();
         var app = builder.Build();
@@ -80,13 +95,16 @@ public static class ServerApp
 
         app.MapGet(RequestPipeline.HealthPath, () => "OK");
         app.MapOperator(options);
+        app.MapLoginPages();
         for (var region = 0; region < Region.Count; region++)
         {
             var api = app.MapGroup(WirePaths.Api(region)).WithMetadata(new Region(region));
             api.MapStartup();
+            api.MapAccounts();
             api.MapCoupons();
             api.MapAccountStanding();
             api.MapStageRank();
+            api.MapSync();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }
         return app;

@@ -24,6 +24,48 @@ public static class WirePaths
     /// <summary>The player's stage rank record (form fields "user_id", "nickname", "stage", "level", "skin_index", "title").</summary>
     public const string StageRank = "/get_stage_rank.php";
 
+    /// <summary>The account check (form field <c>user_id</c>) and, with <c>name</c> = "new", the registration.</summary>
+    public const string UserCheck = "/smart_user.php";
+    /// <summary>The server save's nickname and time, for the download offer.</summary>
+    public const string InsideCheck = "/inside_check.php";
+    public const string GetName = "/get_name.php";
+    /// <summary>The server save as Base64.</summary>
+    public const string LoadData = "/load_data.php";
+    /// <summary>Registers this device's new id with an account (a device taking the account over).</summary>
+    public const string InsideUser = "/Inside_user.php";
+    /// <summary>The maintenance check: "true" while the region is open.</summary>
+    public const string GameCheck = "/game_check.php";
+
+    // The running game's sync with the server.
+    /// <summary>The save upload (form fields <c>name</c>, <c>user_id</c>, <c>inside_id</c>, <c>data</c>, <c>time</c>,
+    /// <c>log_type</c>, in this order).</summary>
+    public const string SaveData = "/save_data.php";
+    /// <summary>The region's clock, as <see cref="SyncWire.ClockFormat"/>.</summary>
+    public const string NowTime = "/nowTime.php";
+    /// <summary>Whole weeks since the Monday epoch.</summary>
+    public const string WeekCheck = "/week_check.php";
+    /// <summary>Year × 12 + month − 1.</summary>
+    public const string MonthCheck = "/month_check.php";
+    /// <summary>0 for Monday … 6 for Sunday.</summary>
+    public const string DayOfWeek = "/day_of_week.php";
+    /// <summary>{"percent","active","num","enddate"}: the drop event's settings.</summary>
+    public const string EventPercent = "/event_percent.json";
+    /// <summary>{"active"}: the server's repair mode.</summary>
+    public const string Repair = "/repair.json";
+    /// <summary>The stage rank of the player named by form field <c>nickname</c>, as text.</summary>
+    public const string MyRank = "/get_my_rank.php";
+    /// <summary>The player's snow count (form fields <c>user_id</c>, <c>snow_count</c>).</summary>
+    public const string Snow = "/get_snow.php";
+    /// <summary>A message for the operators (form fields <c>msg</c>, <c>name</c>).</summary>
+    public const string Telegram = "/telegram.php";
+
+    // The login host's pages, at its root (not under a region).
+    public const string AuthorizePage = "/auth/authorize";
+    public const string AppleRedirectPage = "/auth/apple_login.php";
+    public const string AppleResultPage = "/auth/apple_result";
+    /// <summary>The sign-in stand-ins' token page: form fields <c>provider</c> ("google" or "apple") and <c>account</c>.</summary>
+    public const string TokenPage = "/auth/token";
+
     public static string RegionFolder(int region) => RegionFolders[Region.Check(region)];
     /// <summary>Game API base of a region, e.g. "/tessaly1/api".</summary>
     public static string Api(int region) => RegionFolder(region) + ApiFolder;

@@ -111,7 +111,7 @@ public class GameQuitTests : RecordTestBase
             Process.BeginOutputReadLine();
             Process.BeginErrorReadLine();
             var ready = Stopwatch.StartNew();
-            while (!Lines.Contains("[info] " + StartupRoad.InitCheckMessage))
+            while (!Lines.Contains("[info] " + ConfigMnager.HandOverMessage))
             {
                 if (Process.HasExited || ready.Elapsed > TimeSpan.FromSeconds(60))
                     Assert.Fail("the game did not get through its start-up:\n" + string.Join("\n", Lines));

@@ -1,5 +1,11 @@
 using Tessaly.Server;
 
+/// <summary>Runs apart from the other classes: a test that ends clears every SQLite pool of the process, and the last
+/// connection of a database closing takes its -wal and -shm files away before they could be looked at.</summary>
+[CollectionDefinition(nameof(StorageTests), DisableParallelization = true)]
+public sealed class StorageTestsAlone;
+
+[Collection(nameof(StorageTests))]
 public class StorageTests
 {
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -16,6 +22,15 @@ public class StorageTests
             await using (var server = await TestServer.StartAsync(database: database, configure: options))
             {
                 await server.OperatorPostAsync("/operator/config/0", """{"gc_check":"Y"}""");
+                // SQLite removes its -wal file with the last open connection, and another test's clean-up may close the
+                // server's pooled ones: a connection of this test's own keeps the files there while they are looked at.
+                await using var held = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False");
+                await held.OpenAsync();
+                await using (var read = held.CreateCommand())
+                {
+                    read.CommandText = "SELECT COUNT(*) FROM region_config;";
+                    await read.ExecuteScalarAsync();
+                }
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
                 foreach (var file in new[] { db, db + "-wal", db + "-shm" })
                 {

@@ -56,6 +56,10 @@ public static class Balance
     public const float ReinforceDamageStart = 10, ReinforcePenetrateStart = 10, ReinforceDefenseStart = 4, ReinforceRegenStart = 5;
     public const double ReinforceDamagePower = 1.3;
     public const double ReinforcePriceStart = 50, ReinforcePricePower = 2;
+    // The rate (in percent) of the tier below that opens the final, ext and sup stats; the level counts of sup damage
+    // and of the two extinction stats (whose prices read the ext damage and ext rate price columns).
+    public const float ReinforceRateGate = 10;
+    public const int ReinforceSupDamageLevels = 5_001, ReinforceExtinctionLevels = 3_001;
 
     // Dungeons: a dungeon level fights the main curve at stage Offset + Step × level, scaled. The steps keep the
     // growth from one level to the next under 10% at the sheet's end, where the game's formulas take over.

@@ -10,17 +10,35 @@ public static partial class Sheets
 
     // Gold reinforcement --------------------------------------------------------------------------------------
 
-    // Stat number k: title, kind (unit), number of levels (maxLevel = highest level + 1), level of stat 0 that unlocks it.
-    private static readonly (string title, string kind, float maxLevel, float unlock)[] ReinforceStats =
+    // What opens a trained stat: its row's unlockGoal compared with a level or a rate in percent.
+    private enum Gate { Open, DamageLevel, CriticalRate, FinalRate, HpLevel, ExtRate, SupRate }
+
+    // Stat number k: title, kind (unit), number of levels (maxLevel = highest level + 1), what opens it and at what.
+    private static readonly (string title, string kind, float maxLevel, Gate gate, float unlock)[] ReinforceStats =
     {
-        ("공격력", "", ReinforceRows, 0), ("치명타 피해", "%", 3001, 10), ("치명타 확률", "%", 1001, 20),
-        ("최종 피해", "%", 3001, 50), ("최종 확률", "%", 2001, 80), ("체력", "", 10001, 0),
-        ("방어력", "", 5001, 30), ("관통력", "", 5001, 30), ("명중", "", 2001, 100),
-        ("체력 재생", "", 5001, 40), ("극 피해", "%", 3001, 300), ("극 확률", "%", 2001, 400),
-        ("초월 피해", "%", 5001, 1000), ("초월 확률", "%", 2001, 1200), ("소멸 피해", "%", 3001, 2000), ("소멸 확률", "%", 3001, 2000),
+        ("공격력", "", ReinforceRows, Gate.Open, 0), ("치명타 피해", "%", 3001, Gate.DamageLevel, 10),
+        ("치명타 확률", "%", 1001, Gate.DamageLevel, 20), ("최종 피해", "%", 3001, Gate.CriticalRate, ReinforceRateGate),
+        ("최종 확률", "%", 2001, Gate.CriticalRate, ReinforceRateGate), ("체력", "", 10001, Gate.Open, 0),
+        ("방어력", "", 5001, Gate.DamageLevel, 30), ("관통력", "", 5001, Gate.DamageLevel, 30), ("명중", "", 2001, Gate.Open, 0),
+        ("체력 재생", "", 5001, Gate.HpLevel, 40), ("극 피해", "%", 3001, Gate.FinalRate, ReinforceRateGate),
+        ("극 확률", "%", 2001, Gate.FinalRate, ReinforceRateGate), ("초월 피해", "%", ReinforceSupDamageLevels, Gate.ExtRate, ReinforceRateGate),
+        ("초월 확률", "%", 2001, Gate.ExtRate, ReinforceRateGate),
+        ("소멸 피해", "%", ReinforceExtinctionLevels, Gate.SupRate, 100), ("소멸 확률", "%", ReinforceExtinctionLevels, Gate.SupRate, 100),
     };
 
-    private static float Price(double start, double power, int level) => Whole(Curve.Pow(start, power, level));
+    private static string? LockText(Gate gate, float unlock) => gate switch
+    {
+        Gate.DamageLevel => "공격력 " + unlock + " 레벨 달성 시 해금",
+        Gate.HpLevel => "체력 " + unlock + " 레벨 달성 시 해금",
+        Gate.CriticalRate => "치명타 확률 " + unlock + "% 달성 시 해금",
+        Gate.FinalRate => "최종 확률 " + unlock + "% 달성 시 해금",
+        Gate.ExtRate => "극 확률 " + unlock + "% 달성 시 해금",
+        _ => null, // the extinction rows show their own lock text
+    };
+
+    // The label of growth tab i at row i.
+    private static readonly string[] GrowthTabNames =
+        { "훈련", "레벨업", "전직", "어빌리티", "유물", "펫", "오라", "스톤", "공물", "날개", "부적", "카드", "크리스탈", "각인", "표류" };
 
     private static ReinForceObj[] ReinForce() => Rows(ReinforceRows, l =>
     {
@@ -39,16 +57,19 @@ public static partial class Sheets
         if (Has(7)) { r.penetrate = Sig(ReinforcePenetrateStart + 2 * Math.Pow(l, 1.1), 5); r.penetratePrice = Sig(Curve.Pow(80, 2, l), 4); }
         if (Has(8)) { r.accuracy = l; r.accuracyPrice = Sig(Curve.Pow(300, 2.1, l), 4); }
         if (Has(9)) { r.hPreproduction = Sig(ReinforceRegenStart + Math.Pow(l, 1.15), 5); r.hPreproductionPrice = Sig(Curve.Pow(60, 2, l), 4); }
-        if (Has(10)) { r.extDamage = 0.3f * l; r.extDamagePrice = Sig(Curve.Pow(5000, 2.2, l), 4); }
+        if (Has(10)) r.extDamage = 0.3f * l;
+        // The ext damage price also prices sup damage (to its cap) and extinction damage.
+        if (Has(10) || Has(12) || Has(14)) r.extDamagePrice = Sig(Curve.Pow(5000, 2.2, l), 4);
+        // The ext rate price also prices sup rate and, from the sup rate's cap on, extinction rate.
         if (Has(11)) { r.extPercent = 0.5f * l; r.extPercentPrice = Sig(Curve.Pow(10000, 2.3, l), 4); }     // per mille
         if (l < ReinforceStats.Length)
         {
-            var (title, kind, max, unlock) = ReinforceStats[l];
-            r.title_kr = title; r.menuName_kr = l < 5 ? new[] { "기본", "치명", "최종", "생존", "특수" }[l] : null;
-            r.kind_kr = kind; r.text_kr = l == 0 ? "최대 레벨" : null; r.maxLevel = max;
-            r.unlockGoal = unlock; r.lockText = unlock > 0 ? "공격력 " + unlock + " 레벨 달성 시 해금" : null;
+            var (title, kind, max, gate, unlock) = ReinforceStats[l];
+            r.title_kr = title; r.kind_kr = kind; r.text_kr = l == 0 ? "최대 레벨" : null; r.maxLevel = max;
+            r.unlockGoal = unlock; r.lockText = LockText(gate, unlock);
             r.reinforceInfo1 = title + " 강화"; r.reinforceInfo2 = "1회 강화"; r.reinforceInfo3 = "여러 번 강화";
         }
+        if (l < GrowthTabNames.Length) r.menuName_kr = GrowthTabNames[l];
         return r;
     });
 

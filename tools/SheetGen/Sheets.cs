@@ -65,12 +65,13 @@ public static partial class Sheets
 
     private static MenuObj[] Menu()
     {
-        // The tutorial step that opens each tab; tabs open one after another over the first steps.
+        // The tutorial step that opens each tab; tabs open one after another over the first steps (the first two growth
+        // tabs from the start).
         string[] grow = { "강화", "레벨업", "스킬", "전직", "어빌리티" };
         string[] content = { "던전", "도전", "카오스", "심연", "길드" };
         return Rows(6, i => new MenuObj
         {
-            grow_menulock = i == 0 ? 0 : 2 + 3 * i,
+            grow_menulock = i <= 1 ? 0 : 2 + 3 * i,
             inven_menulock = i == 0 ? 2 : 4 + 3 * i,
             mission_menulock = i == 0 ? 4 : 6 + 3 * i,
             content_menulock = i == 0 ? 8 : 10 + 3 * i,

@@ -11,8 +11,8 @@ namespace Tessaly.Engine;
 public abstract class GameHost : IDisposable
 {
     /// <summary>How long the process may take to end after a termination signal before it is ended without waiting
-    /// for the main thread.</summary>
-    public static readonly TimeSpan SignalExitDeadline = TimeSpan.FromSeconds(3);
+    /// for the main thread: longer than the game's way out may wait for its last upload (3 s).</summary>
+    public static readonly TimeSpan SignalExitDeadline = TimeSpan.FromSeconds(5);
 
     private string clipboard = "";
     private PosixSignalRegistration[]? signals;

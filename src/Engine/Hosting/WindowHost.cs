@@ -205,21 +205,26 @@ public sealed unsafe class WindowHost : GameHost, IRenderContext
         if (c.A == 0) return;
         var min = MathF.Min(r.Width, r.Height);
         if (min <= 0) return;
-        Raylib.DrawRectangleRounded(ToR(r), Math.Clamp(2 * radius / min, 0f, 1f), 8, ToR(c));
+        Raylib.DrawRectangleRounded(ToR(r), Math.Clamp(2 * radius / min, 0f, 1f), CornerSegments(radius), ToR(c));
     }
+
+    /// <summary>Segments per rounded corner: enough that a large circle stays round, few for small corners.</summary>
+    private static int CornerSegments(float radius) => Math.Clamp((int)(radius / 3), 8, 64);
 
     public void DrawRectLines(Rect r, float thickness, Color c) { if (c.A > 0) Raylib.DrawRectangleLinesEx(ToR(r), thickness, ToR(c)); }
 
     public void DrawRoundedRectLines(Rect r, float radius, float thickness, Color c)
     {
+        if (c.A == 0) return;
         var min = MathF.Min(r.Width, r.Height);
-        if (c.A == 0 || min <= 0) return;
+        if (min <= 0) return;
         if (radius <= 0) { DrawRectLines(r, thickness, c); return; }
-        // the line is drawn outside the rectangle: inset it so the outline stays inside, as the square one does
-        var inset = new Rect(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness);
-        var innerMin = MathF.Min(inset.Width, inset.Height);
+        // Raylib strokes outside the rectangle: inset it so the line lies within, as the square outline does
+        var t = MathF.Min(thickness, min * 0.5f);
+        var inner = new Rect(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t);
+        var innerMin = MathF.Min(inner.Width, inner.Height);
         if (innerMin <= 0) { FillRoundedRect(r, radius, c); return; }
-        Raylib.DrawRectangleRoundedLinesEx(ToR(inset), Math.Clamp(2 * MathF.Max(0, radius - thickness) / innerMin, 0f, 1f), 16, thickness, ToR(c));
+        Raylib.DrawRectangleRoundedLinesEx(ToR(inner), Math.Clamp(2 * MathF.Max(0, radius - t) / innerMin, 0f, 1f), CornerSegments(radius), t, ToR(c));
     }
     public void FillCircle(Vector2 center, float radius, Color c) { if (c.A > 0) Raylib.DrawCircleV(center, radius, ToR(c)); }
     public void DrawCircleLines(Vector2 center, float radius, Color c) { if (c.A > 0) Raylib.DrawRing(center, MathF.Max(0, radius - 2), radius, 0, 360, 36, ToR(c)); }

@@ -107,8 +107,14 @@ public sealed class Animator : Component
     /// the trigger is used up by the move.</summary>
     public void AddTriggerTransition(string? from, string to, string trigger) => transitions.Add(new Transition(from, to, trigger, true, true));
 
-    /// <summary>Moves to <paramref name="to"/> while the flag has <paramref name="value"/> (never re-enters the state it is in).</summary>
-    public void AddBoolTransition(string? from, string to, string flag, bool value) => transitions.Add(new Transition(from, to, flag, false, value));
+    /// <summary>Moves to <paramref name="to"/> while the flag has <paramref name="value"/> (never re-enters the state it is in).
+    /// The flag exists (false) from here on, so setting it later adds no entry: an animator built ahead (a pooled
+    /// object's) allocates nothing when it is first played.</summary>
+    public void AddBoolTransition(string? from, string to, string flag, bool value)
+    {
+        transitions.Add(new Transition(from, to, flag, false, value));
+        bools.TryAdd(flag, false);
+    }
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/> clears it.</summary>
     public void SetTrigger(string name) { if (!triggers.Contains(name)) triggers.Add(name); }

@@ -28,7 +28,8 @@ public interface IRenderContext
     void FillRect(Rect r, Color c);
     void FillRoundedRect(Rect r, float radius, Color c);
     void DrawRectLines(Rect r, float thickness, Color c);
-    /// <summary>The outline of a rounded rectangle (back ends without one draw the square outline).</summary>
+    /// <summary>The outline of a rectangle with rounded corners (a ring when the radius is half the shorter side);
+    /// back ends without one draw the square outline.</summary>
     void DrawRoundedRectLines(Rect r, float radius, float thickness, Color c) => DrawRectLines(r, thickness, c);
     void FillCircle(Vector2 center, float radius, Color c);
     void DrawCircleLines(Vector2 center, float radius, Color c);

@@ -54,26 +54,40 @@ public static class Http
         Action<HttpResult>? completed = null, IReadOnlyDictionary<string, string>? headers = null, int maxReplyBytes = DefaultMaxReplyBytes)
         => Send(HttpMethod.Post, url, fields.ToArray(), timeoutSeconds, completed, headers, maxReplyBytes);
 
+    /// <summary>A form POST that blocks the calling thread until its reply or its time-out: for the way out of the
+    /// game, where no frame follows to deliver a reply.</summary>
+    public static HttpResult PostFormAndWait(string url, IEnumerable<KeyValuePair<string, string>> fields, float timeoutSeconds,
+        IReadOnlyDictionary<string, string>? headers = null, int maxReplyBytes = DefaultMaxReplyBytes)
+    {
+        var form = fields.ToArray();
+        return Task.Run(() => Run(HttpMethod.Post, url, form, timeoutSeconds, headers, maxReplyBytes)).GetAwaiter().GetResult();
+    }
+
+    private static async Task<HttpResult> Run(HttpMethod method, string url, KeyValuePair<string, string>[]? form, float timeoutSeconds,
+        IReadOnlyDictionary<string, string>? headers, int maxReplyBytes)
+    {
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.01, timeoutSeconds)));
+        try
+        {
+            return await Exchange(method, new Uri(url), form, headers, maxReplyBytes, cts.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (cts.IsCancellationRequested)
+        {
+            return new HttpResult { Outcome = HttpOutcome.TimedOut, Error = "Request timeout" };
+        }
+        catch (Exception e)
+        {
+            return new HttpResult { Outcome = HttpOutcome.TransportError, Error = e.Message };
+        }
+    }
+
     private static HttpRequest Send(HttpMethod method, string url, KeyValuePair<string, string>[]? form, float timeoutSeconds,
         Action<HttpResult>? completed, IReadOnlyDictionary<string, string>? headers, int maxReplyBytes)
     {
         var request = new HttpRequest();
         _ = Task.Run(async () =>
         {
-            HttpResult result;
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.01, timeoutSeconds)));
-            try
-            {
-                result = await Exchange(method, new Uri(url), form, headers, maxReplyBytes, cts.Token).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException) when (cts.IsCancellationRequested)
-            {
-                result = new HttpResult { Outcome = HttpOutcome.TimedOut, Error = "Request timeout" };
-            }
-            catch (Exception e)
-            {
-                result = new HttpResult { Outcome = HttpOutcome.TransportError, Error = e.Message };
-            }
+            var result = await Run(method, url, form, timeoutSeconds, headers, maxReplyBytes).ConfigureAwait(false);
             MainThread.Post(() =>
             {
                 request.Result = result;

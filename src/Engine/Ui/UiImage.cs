@@ -27,7 +27,9 @@ public sealed class UiImage : UiElement
     protected internal override void Draw(IRenderContext ctx, Rect rect, float scale, float alpha)
     {
         var color = Color.Multiply(Tint).MultiplyAlpha(alpha);
-        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        // an outline alone (a clear fill) still draws: rings, empty boxes
+        if (color.A == 0) { DrawOutline(ctx, rect, scale, alpha); return; }
         if (Fill == FillMethod.Radial) { DrawRadial(ctx, rect, color); return; }
         var src = Sprite == null ? default : new Rect(0, 0, Sprite.Width, Sprite.Height);
         if (Sprite != null && PreserveAspect)
@@ -55,13 +57,18 @@ public sealed class UiImage : UiElement
         if (Sprite != null) ctx.DrawSprite(Sprite, src, rect, 0, color);
         else if (CornerRadius > 0) ctx.FillRoundedRect(rect, MathF.Min(CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f), color);
         else ctx.FillRect(rect, color);
-        if (OutlineColor.A > 0 && OutlineWidth > 0)
-        {
-            var oc = OutlineColor.MultiplyAlpha(alpha);
-            var width = MathF.Max(1, OutlineWidth * scale);
-            if (CornerRadius > 0 && Sprite == null) ctx.DrawRoundedRectLines(full, MathF.Min(CornerRadius * scale, MathF.Min(full.Width, full.Height) * 0.5f), width, oc);
-            else ctx.DrawRectLines(full, width, oc);
-        }
+        DrawOutline(ctx, full, scale, alpha);
+    }
+
+    /// <summary>The outline along the image's whole rectangle, its corners rounded like the fill's.</summary>
+    private void DrawOutline(IRenderContext ctx, Rect rect, float scale, float alpha)
+    {
+        var oc = OutlineColor.MultiplyAlpha(alpha);
+        if (oc.A == 0 || OutlineWidth <= 0) return;
+        var thickness = MathF.Max(1, OutlineWidth * scale);
+        if (CornerRadius > 0 && Sprite == null)
+            ctx.DrawRoundedRectLines(rect, MathF.Min(CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f), thickness, oc);
+        else ctx.DrawRectLines(rect, thickness, oc);
     }
 
     /// <summary>A sweep clockwise from twelve o'clock that covers the whole rectangle when full, as triangles

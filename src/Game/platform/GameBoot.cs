@@ -9,6 +9,7 @@ public static class GameBoot
 
     public static void RegisterScenes()
     {
+        Scenes.Register(IntroScene.SceneName, IntroScene.Build);
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
         Scenes.Register(MainScene, BuildMainScene);
         Scenes.Register(SleepModeScene, BuildSleepModeScene);
@@ -18,16 +19,20 @@ public static class GameBoot
         Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
         Scenes.Register(HudShowcase.SceneName, HudShowcase.Build);
         Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
+        Scenes.Register(GrowthShowcase.SceneName, GrowthShowcase.Build);
     }
 
     public const string SleepModeScene = "SleepMode";
 
     public const string SettingsScene = "Settings";
 
-    /// <summary>The main scene: the battle field with its feedback services, the main HUD around it, whose zoom setting
-    /// sizes the field's camera, the settings screen behind the HUD's settings button, and the sleep overlay.</summary>
+    /// <summary>The main scene: the shared pictures, the battle field with its feedback services, the main HUD around
+    /// it, whose zoom setting sizes the field's camera, the settings screen behind the HUD's settings button, the sleep
+    /// overlay, and the server sync with its panels above them.</summary>
     public static void BuildMainScene()
     {
+        ImageManager.Build();
+        DataServerPanels.Build(); // before the HUD: the HUD asks it for uploads as it is built
         var field = BattleField.Build();
         var hud = MainHud.Build(withFeedback: false);
         var rig = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
@@ -77,8 +82,8 @@ public static class GameBoot
             GameLocalization.Initialize();
             Log.Error("[GameBoot] Another game is already running on the data folder " + DataFolder.Path +
                       "; this one closes without touching it.");
-            LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.already_running", StartupRoad.QuitKey, null,
-                StartupRoad.QuitApplication, null, true);
+            LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.already_running", SmartLogin.QuitKey, null,
+                SmartLogin.QuitApplication, null, true);
             return false;
         }
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
@@ -88,18 +93,15 @@ public static class GameBoot
         HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
         Startup.Run(StartupStage.BeforeFirstScene, assemblies);
-        var first = scene ?? PlaceholderScene;
+        var first = scene ?? IntroScene.SceneName;
         if (!Scenes.IsRegistered(first))
         {
-            Log.Error("[GameBoot] No scene named " + first + "; starting " + PlaceholderScene + ".");
-            first = PlaceholderScene;
+            Log.Error("[GameBoot] No scene named " + first + "; starting " + IntroScene.SceneName + ".");
+            first = IntroScene.SceneName;
         }
         Scenes.Load(first);
         FPS.ShowIfDeveloper();
         CreateGameData();
-        // The intro scene's start-up road takes these steps over once it exists.
-        StartupRoad.PrepareLocalData();
-        StartupRoad.BeginConfigurationStep();
         return true;
     }
 

@@ -13,20 +13,30 @@ public sealed class HostSettings
     public const string ChatHostVariable = "TESSALY_CHAT_HOST";
     public const string AndAdIdVariable = "TESSALY_AND_AD_ID";
     public const string IosAdIdVariable = "TESSALY_IOS_AD_ID";
+    public const string LoginHostVariable = "TESSALY_LOGIN_HOST";
+    public const string DeveloperVariable = "TESSALY_DEVELOPER";
+    public const string TestUserIdVariable = "TESSALY_TEST_USER_ID";
 
     public string KoreaGameHost { get; init; } = "";
     public string RegionalHost { get; init; } = "";
     public string ChatHost { get; init; } = "";
     public string AndAdId { get; init; } = "";
     public string IosAdId { get; init; } = "";
+    /// <summary>The login host of the sign-in pages (the Apple authorization, redirect and result pages and the
+    /// sign-in stand-ins' token page).</summary>
+    public string LoginHost { get; init; } = "";
+    /// <summary>The Google Sign-In web client id and the attribution service's application key (build settings).</summary>
+    public string GoogleWebClientId { get; init; } = "";
+    public string AttributionKey { get; init; } = "";
+    /// <summary>The account id the developer test sign-in uses; none by default.</summary>
+    public string TestUserId { get; init; } = "";
 
-    public const string DeveloperVariable = "TESSALY_DEVELOPER";
-
-    /// <summary>The developer setting: developer tools (the HUD's hidden menu, test log-ins) work only while it is on.
-    /// Off by default; on when TESSALY_DEVELOPER is "1" at launch. A run-time setting, so tests may switch it.</summary>
+    /// <summary>The developer setting: developer tools (the HUD's hidden menu, the test sign-in) work only while it is
+    /// on. Off by default; on when TESSALY_DEVELOPER is "1" at launch. A run-time setting in every build, so tests may
+    /// switch it.</summary>
     public static bool DeveloperSetting { get; set; } = Environment.GetEnvironmentVariable(DeveloperVariable) == "1";
 
-    public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0;
+    public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0 && LoginHost.Length > 0;
 
     private static HostSettings? current;
 
@@ -46,8 +56,9 @@ public sealed class HostSettings
     /// <summary>Every host pointed at one server (the embedded one, or a test server).</summary>
     public static HostSettings AllAt(string baseUrl, HostSettings? ads = null) => new()
     {
-        KoreaGameHost = baseUrl, RegionalHost = baseUrl, ChatHost = baseUrl,
+        KoreaGameHost = baseUrl, RegionalHost = baseUrl, ChatHost = baseUrl, LoginHost = baseUrl,
         AndAdId = ads?.AndAdId ?? "", IosAdId = ads?.IosAdId ?? "",
+        TestUserId = ads?.TestUserId ?? "",
     };
 
     /// <summary>Reads the file and the environment, and fills missing hosts with the embedded server.</summary>
@@ -61,7 +72,10 @@ public sealed class HostSettings
             KoreaGameHost = read.KoreaGameHost.Length > 0 ? read.KoreaGameHost : url,
             RegionalHost = read.RegionalHost.Length > 0 ? read.RegionalHost : url,
             ChatHost = read.ChatHost.Length > 0 ? read.ChatHost : url,
+            LoginHost = read.LoginHost.Length > 0 ? read.LoginHost : url,
             AndAdId = read.AndAdId, IosAdId = read.IosAdId,
+            TestUserId = read.TestUserId,
+            GoogleWebClientId = read.GoogleWebClientId, AttributionKey = read.AttributionKey,
         };
     }
 
@@ -77,7 +91,7 @@ public sealed class HostSettings
     /// http or https address without path, query or credentials is logged and left empty.</summary>
     public static HostSettings Read(string? fileText, Func<string, string?> environment)
     {
-        string korea = "", regional = "", chat = "", and = "", ios = "";
+        string korea = "", regional = "", chat = "", login = "", and = "", ios = "", testUser = "", google = "", attribution = "";
         if (!string.IsNullOrWhiteSpace(fileText))
         {
             try
@@ -86,7 +100,8 @@ public sealed class HostSettings
                 string Field(string name) => doc.RootElement.ValueKind == JsonValueKind.Object &&
                     doc.RootElement.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
                 korea = Field("koreaGameHost"); regional = Field("regionalHost"); chat = Field("chatHost");
-                and = Field("andAdId"); ios = Field("iosAdId");
+                login = Field("loginHost"); and = Field("andAdId"); ios = Field("iosAdId"); testUser = Field("testUserId");
+                google = Field("googleWebClientId"); attribution = Field("attributionKey");
             }
             catch (JsonException e) { Log.Error("[Hosts] " + FileName + " is not valid JSON, using defaults: " + e.Message); }
         }
@@ -96,8 +111,11 @@ public sealed class HostSettings
             KoreaGameHost = CheckHost("koreaGameHost", Pick(KoreaHostVariable, korea)),
             RegionalHost = CheckHost("regionalHost", Pick(RegionalHostVariable, regional)),
             ChatHost = CheckHost("chatHost", Pick(ChatHostVariable, chat)),
+            LoginHost = CheckHost("loginHost", Pick(LoginHostVariable, login)),
             AndAdId = Pick(AndAdIdVariable, and),
             IosAdId = Pick(IosAdIdVariable, ios),
+            TestUserId = Pick(TestUserIdVariable, testUser),
+            GoogleWebClientId = google.Trim(), AttributionKey = attribution.Trim(),
         };
     }
 
@@ -149,11 +167,13 @@ public static class EmbeddedServer
             ClientVersion = App.Version,
             StopsOnProcessSignals = false, // the game answers them, and stops the server as it ends
         };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var (started, url) = ServerApp.StartAsync(options).GetAwaiter().GetResult();
         app = started;
         BaseUrl = url;
         if (!stopOnExit) { stopOnExit = true; AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(); }
-        Log.Info("[Server] Embedded game server listening on " + url);
+        Log.Info("[Server] Embedded game server listening on " + url + " (started in " +
+                 clock.ElapsedMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms)");
         return url;
     }
 

@@ -33,6 +33,9 @@ public static class PlayerSession
         return new Dictionary<string, string> { [HeaderName] = secret };
     }
 
+    /// <summary>True when a secret is held for this user in the current region.</summary>
+    public static bool Holds(string userId) => Headers(userId).Count > 0;
+
     /// <summary>Forgets the current region's session (sign-out, account removal).</summary>
     public static void Forget()
     {

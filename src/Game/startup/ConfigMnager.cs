@@ -23,6 +23,9 @@ public sealed class ConfigMnager : Component
     public const string ConfigPath = Tessaly.Server.WirePaths.Config;
     public const string MainSceneName = "MainScene";
 
+    /// <summary>Logged once per run, when the first configuration is handed to the start-up road.</summary>
+    public const string HandOverMessage = "[Config] The first configuration is in; the start-up road goes on.";
+
     private static ConfigMnager? instance;
 
     /// <summary>The registered copy while it lives in the current world (a host that starts a fresh world drops it).</summary>
@@ -122,13 +125,14 @@ public sealed class ConfigMnager : Component
             if (!firstCheck)
             {
                 firstCheck = true;
-                StartupRoad.InitCheck();
+                Log.Info(HandOverMessage);
+                SmartLogin.Current?.InitCheck();
             }
             yield break;
         }
         Log.Warning("[Config] Settings could not be loaded after retries.");
         if (firstCheck || IsMainScene()) yield break;
-        StartupRoad.ShowStartupFailure("startup.config_failed", LoadConfig);
+        SmartLogin.StartupFailure(this, "startup.config_failed", LoadConfig);
     }
 
     private void Store(ConfigData row)
@@ -223,6 +227,19 @@ public sealed class ConfigMnager : Component
         for (var i = 0; i < values.Length; i++) values[i] = GameLocalization.GetServerMessage(values[i], "common.feature_unavailable");
         return values;
     }
+
+    /// <summary>True when an entry of the menu lock list equals the key exactly, white space included (ordinal).</summary>
+    public static bool ListsMenuKeyExactly(string menuKey)
+    {
+        var list = Live?.gc_lock_menu;
+        if (list == null) return false;
+        foreach (var entry in list)
+            if (string.Equals(entry, menuKey, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>The server's first lock message as it was sent; empty when there is none.</summary>
+    public static string FirstLockMessage => Live?.gc_lock_msg is { Length: > 0 } messages ? messages[0] ?? "" : "";
 
     /// <summary>The entries between '|', kept as sent (spaces included), empty ones dropped.</summary>
     public static string[] SplitByPipe(string? text) =>

@@ -16,7 +16,6 @@ public static class StartupHooks
         };
         DataHandler.ResetAtStartup();
         // SaveFailurePrompt.ResetAtStartup joins here with the save failure prompt.
-        StartupRoad.ResetAtStartup();
     }
 
     /// <summary>Before the first scene: settle the region, then start the first remote settings load.</summary>

@@ -143,6 +143,7 @@ public static partial class DataHandler
     }
 
     [RecordStep(RecordStepKind.Load, 90)]
+    [RecordStep(RecordStepKind.LogIn, 50)]
     public static void EnsureCostumeShopData() => EnsureLength(ref Data.CostumeShopCount, RecordLength.CostumeShopCount);
 
     [RecordStep(RecordStepKind.Load, 100)]

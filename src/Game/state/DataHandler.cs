@@ -13,7 +13,7 @@ public static partial class DataHandler
     public const string SaveFileName = "Savefile.json";
 
     /// <summary>The largest save file read, accepted or written.</summary>
-    public const int MaxSaveBytes = 16 * 1024 * 1024;
+    public const int MaxSaveBytes = Tessaly.Server.SavePayload.MaxSaveBytes;
 
     /// <summary>The reply cap for a request that brings a save (a save at <see cref="MaxSaveBytes"/>, Base64-encoded,
     /// with the reply around it).</summary>
@@ -224,6 +224,28 @@ public static partial class DataHandler
             return false;
         }
         return SetJson(bytes);
+    }
+
+    /// <summary>Sets a save that cannot be loaded and its backup aside ("….bad-&lt;UTC yyyyMMddHHmmss&gt;", kept, never
+    /// deleted), puts the record back to its defaults and opens the save gate, so the start-up can go on as a device
+    /// without a save. False when a file cannot be moved; what was moved stays aside, and the gate stays closed.</summary>
+    public static bool SetAsideUnreadableSave()
+    {
+        try
+        {
+            foreach (var path in new[] { SavePath, BackupPath })
+                if (DataFiles.Exists(path))
+                    Log.Warning("[DataHandler] Set the unreadable " + Path.GetFileName(path) + " aside as " + Path.GetFileName(DataFiles.SetAside(path)) + ".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[DataHandler] Could not set the unreadable save aside: " + e.Message);
+            return false;
+        }
+        SaveRecord.CopyToData(new DataJson());
+        localDataReadFailed = false;
+        HasSaveError = false;
+        return true;
     }
 
     /// <summary>Deletes the save file and its backup, whichever are there, so no later failed load can bring back

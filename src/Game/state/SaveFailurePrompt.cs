@@ -79,7 +79,7 @@ public sealed class SaveFailurePrompt : Component
     public void ShowDialog()
     {
         if (showing) return;
-        showing = LanguageChangeConfirmPanel.ShowMessage(this, TitleKey, MessageKey, RetryKey, QuitKey, Retry, StartupRoad.QuitApplication, true);
+        showing = LanguageChangeConfirmPanel.ShowMessage(this, TitleKey, MessageKey, RetryKey, QuitKey, Retry, SmartLogin.QuitApplication, true);
     }
 
     /// <summary>The dialog's confirm action: saves again. A failure shows the dialog again; a success restores game time,

@@ -57,8 +57,6 @@ public static class MainHud
         if (parent != null) canvas.Owner.SetParent(parent, false);
         var root = canvas.Owner;
 
-        var server = World.Create<DataServer>(nameof(DataServer), parent);
-        server.num = 1;
         var shell = root.AddComponent<UIManager>();
         var tabs = Ui.Node(root, nameof(MenuManger)).AddComponent<MenuManger>();
         var side = Ui.Node(root, nameof(MenuOnOFF)).AddComponent<MenuOnOFF>();
@@ -67,7 +65,7 @@ public static class MainHud
         var goodsLog = BuildGoodsLog(root);
         var screens = Ui.Node(root, "Screens");
         screens.Stretch(0, TopBarHeight, 0, BottomBarHeight);
-        BuildScreens(screens.Owner, "TabScreen", 10, tabs.screens, static i => Tabs[i], tabs.ToggleMenu);
+        BuildScreens(screens.Owner, "TabScreen", 10, tabs.screens, static i => Tabs[i], tabs.ToggleMenu, FillTabScreen);
         BuildScreens(screens.Owner, "SideScreen", 40, side.screens, static i => (SideMenus[i].Key, SideMenus[i].Glyph), side.ToggleMenu);
         var level = BuildTopBar(root, shell, out var hidden, out var goldPlus, out var diaPlus);
         var tabButtons = BuildBottomTabs(root, tabs);
@@ -272,18 +270,29 @@ public static class MainHud
 
     // Screens -------------------------------------------------------------------------------------------------------
 
-    /// <summary>One titled window per menu, hidden until its controller opens it; its close button toggles it shut.</summary>
-    private static void BuildScreens(SceneObject screens, string prefix, float margin, SceneObject?[] into, Func<int, (string Key, string Glyph)> title, Action<int> toggle)
+    /// <summary>One titled window per menu, hidden until its controller opens it; its close button toggles it shut.
+    /// <paramref name="fill"/> builds a menu's page into its window's body.</summary>
+    private static void BuildScreens(SceneObject screens, string prefix, float margin, SceneObject?[] into, Func<int, (string Key, string Glyph)> title,
+        Action<int> toggle, Action<int, SceneObject>? fill = null)
     {
         for (var i = 0; i < into.Length; i++)
         {
             var at = i;
             var holder = Ui.Node(screens, prefix + i);
             holder.Stretch(margin, margin, margin, margin);
+            // a page built into a window starts when its screen first opens, on the sheets and the record of then
+            if (fill != null) holder.Owner.SetActive(false);
             var (key, glyph) = title(i);
-            Theme.Window(holder.Owner, "Window", key, glyph, () => toggle(at));
+            var (_, body) = Theme.Window(holder.Owner, "Window", key, glyph, () => toggle(at));
+            fill?.Invoke(i, body);
             into[i] = holder.Owner;
         }
+    }
+
+    /// <summary>The bottom tabs' pages that exist: the growth menu on tab 0.</summary>
+    private static void FillTabScreen(int tab, SceneObject body)
+    {
+        if (tab == 0) GrowthScreen.Build(body);
     }
 
     // Bottom tabs ---------------------------------------------------------------------------------------------------
@@ -388,7 +397,7 @@ public static class MainHud
         message.Node.TopBand(112, 150, 40, 40);
         var cancel = Theme.KeyButton(panel.Owner, "Cancel", "hud.exit.cancel", () => shell.GameQuit(1), Theme.ButtonMuted);
         cancel.Node.Place(new Vector2(0.5f, 1), new Vector2(250, 96), new Vector2(-140, -36));
-        var quit = Theme.KeyButton(panel.Owner, "Quit", StartupRoad.QuitKey, () => shell.GameQuit(0), Theme.Danger);
+        var quit = Theme.KeyButton(panel.Owner, "Quit", SmartLogin.QuitKey, () => shell.GameQuit(0), Theme.Danger);
         quit.Node.Place(new Vector2(0.5f, 1), new Vector2(250, 96), new Vector2(140, -36));
         window.SetActive(false);
         return window;

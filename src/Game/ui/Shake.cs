@@ -11,6 +11,8 @@ public sealed class Shake : Component
     /// <summary>The rig's noise channel (its amplitude and frequency gains).</summary>
     public CameraRig? noise;
 
+    private Action? stopShaking;
+
     protected override void OnCreate()
     {
         virtualCamera ??= GetComponent<CameraRig>();
@@ -39,7 +41,7 @@ public sealed class Shake : Component
     {
         if (noise == null) return;
         noise.Shake(amplitude, frequency);
-        Invoke(StopShaking, duration);
+        Invoke(stopShaking ??= StopShaking, duration); // the delegate kept: the hero's every strike shakes
     }
 
     public void StopShaking()

@@ -191,15 +191,16 @@ public sealed class UIManager : Component
     }
 
     /// <summary>Saves the record locally, asks for the quit upload, replaces the reminders with the two return
-    /// reminders, then ends the app. A failed save opens its prompt and the app still quits. Also ends the game for the
-    /// window's close button, the termination signals and the language change, in any scene: it needs no HUD and
-    /// makes none. Nothing once the app is quitting.</summary>
+    /// reminders, sends the upload still pending (the quit upload; at most 3 s), then ends the app. A failed save opens
+    /// its prompt and the app still quits. Also ends the game for the window's close button, the termination signals
+    /// and the language change, in any scene: it needs no HUD and makes none. Nothing once the app is quitting.</summary>
     public static void QuitSequence()
     {
         if (App.IsQuitting) return;
         DataHandler.DataSave();
         DataServer.Instance.ServerSave("quit");
         ScheduleReminders();
+        DataServer.FlushBeforeQuit();
         App.Quit();
     }
 

@@ -70,6 +70,58 @@ internal static class Migrations
             PRIMARY KEY (region, user_id));
         """,
         """
+        CREATE TABLE accounts (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            inside_id TEXT NOT NULL,
+            nickname TEXT NOT NULL,
+            created_at TEXT NOT NULL,
+            save_data TEXT NULL,
+            saved_at TEXT NULL,
+            PRIMARY KEY (region, user_id));
+        CREATE UNIQUE INDEX accounts_nickname ON accounts (region, nickname);
+        CREATE TABLE server_keys (
+            name TEXT NOT NULL PRIMARY KEY,
+            value TEXT NOT NULL);
+        """,
+        """
+        CREATE TABLE region_clock (
+            region INTEGER NOT NULL PRIMARY KEY,
+            time_zone TEXT NOT NULL,
+            offset_seconds BIGINT NOT NULL);
+        CREATE TABLE region_live (
+            region INTEGER NOT NULL PRIMARY KEY,
+            event_percent DOUBLE PRECISION NOT NULL,
+            event_active INTEGER NOT NULL,
+            event_num INTEGER NOT NULL,
+            event_enddate TEXT NOT NULL,
+            repair_active INTEGER NOT NULL);
+        ALTER TABLE accounts ADD COLUMN save_device_time TEXT NULL;
+        ALTER TABLE accounts ADD COLUMN save_name TEXT NULL;
+        ALTER TABLE accounts ADD COLUMN top_stage INTEGER NOT NULL DEFAULT 0;
+        CREATE INDEX accounts_by_top_stage ON accounts (region, top_stage);
+        CREATE TABLE save_log (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            log_type TEXT NOT NULL,
+            saved_at TEXT NOT NULL,
+            size_bytes INTEGER NOT NULL);
+        CREATE INDEX save_log_by_user ON save_log (region, user_id, saved_at);
+        CREATE TABLE player_snow (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            snow_count DOUBLE PRECISION NOT NULL,
+            updated_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id));
+        CREATE TABLE operator_messages (
+            region INTEGER NOT NULL,
+            received_at TEXT NOT NULL,
+            client_address TEXT NOT NULL,
+            name TEXT NOT NULL,
+            message TEXT NOT NULL);
+        CREATE INDEX operator_messages_by_address ON operator_messages (client_address, received_at);
+        """,
+        """
         CREATE TABLE stage_rank (
             region INTEGER NOT NULL,
             user_id TEXT NOT NULL,

@@ -6,11 +6,14 @@ internal sealed class CountingContext : IRenderContext
 {
     public int Sprites, Rects, Clips;
     public readonly List<(Rect Rect, Color Color)> Fills = new();
+    /// <summary>Every outline asked for, with its corner radius (0: square).</summary>
+    public readonly List<(Rect Rect, float Radius)> Outlines = new();
     public int ScreenWidth { get; set; } = 800;
     public int ScreenHeight { get; set; } = 1600;
     public void FillRect(Rect r, Color c) { Rects++; Fills.Add((r, c)); }
     public void FillRoundedRect(Rect r, float radius, Color c) => Rects++;
-    public void DrawRectLines(Rect r, float thickness, Color c) => Rects++;
+    public void DrawRectLines(Rect r, float thickness, Color c) { Rects++; Outlines.Add((r, 0)); }
+    public void DrawRoundedRectLines(Rect r, float radius, float thickness, Color c) { Rects++; Outlines.Add((r, radius)); }
     public void FillCircle(Vector2 center, float radius, Color c) { }
     public void DrawCircleLines(Vector2 center, float radius, Color c) { }
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) { }

@@ -17,6 +17,7 @@ public class BattleFieldWindowTests : RecordTestBase
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
         Data.FirstCut = 1;
         Data.NickName = "Mira";
+        Data.DevOnOff = true; // the hero stands still
         Data.OraNum = 0;
         Data.OraLevel[0] = 2500;
         using var window = new WindowHost(540, 1080);

@@ -12,6 +12,7 @@ public class CombatPowerWindowTests : RecordTestBase
         GameLocalization.Initialize();
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
         (Data.FirstCut, Data.FirstConnect, Data.isMigrated, Data.NickName) = (1, 1, true, "Mira");
+        using var sync = new EmbeddedSyncServer(); // the main scene's sync finds its server
         using var window = new WindowHost(540, 1080);
         GameBoot.RegisterScenes();
         Scenes.Load(GameBoot.MainScene);

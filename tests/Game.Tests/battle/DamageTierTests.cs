@@ -94,9 +94,11 @@ public sealed class DamageTierTests : StatsTestBase
             var expected = (1 + function) * skill;
             Assert.True(Math.Abs((tier / below).ToDouble() / expected - 1) < 1e-12, tier + " / " + below + " vs " + expected);
         }
-        // Extinction: the Sup tier times the equipped hopae (the bonuses and the training are neutral here).
-        Assert.True(Math.Abs((Data.TotalExtinctionDamage / Data.TotalSupDamage).ToDouble() / Data.HopaeEquipmentAbility - 1) < 1e-12);
-        Assert.Equal(Calc.ApplyExtinctionDamage(1000), new HugeNumber(1000) * new HugeNumber(Data.HopaeEquipmentAbility));
+        // Extinction: the Sup tier times the equipped hopae and the extinction training (the bonuses are neutral here).
+        var training = 1 + new ReinforcementFormula().CalculateExtinctionDamage(Data.ReinFoceLevel[14]) / 100;
+        Assert.True(training > 1);
+        Assert.True(Math.Abs((Data.TotalExtinctionDamage / Data.TotalSupDamage).ToDouble() / (Data.HopaeEquipmentAbility * training) - 1) < 1e-12);
+        Assert.Equal(Calc.ApplyExtinctionDamage(1000), new HugeNumber(1000) * new HugeNumber(Data.HopaeEquipmentAbility) * new HugeNumber(training));
     }
 
     public static TheoryData<string, Action, double, double> NormalFactors() => new()

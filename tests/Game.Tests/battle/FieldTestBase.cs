@@ -1,4 +1,4 @@
-/// <summary>A fresh record (the cut scene already seen), the shipped sheets and the main scene's battle field in a
+/// <summary>A fresh record (the cut scene already seen, the automatic battle held), the shipped sheets and the main scene's battle field in a
 /// headless world, opened and run through its first frame.</summary>
 public abstract class FieldTestBase : RecordTestBase, IDisposable
 {
@@ -11,6 +11,9 @@ public abstract class FieldTestBase : RecordTestBase, IDisposable
         SheetLookup.ResetAtStartup();
         Data.FirstCut = 1;
         Data.NickName = "Mira";
+        // the developer switch holds the automatic battle, so the field stays as a test leaves it; the automatic
+        // battle's own tests switch it off before opening
+        Data.DevOnOff = true;
         Language("en-US");
         Audio.Recorder?.ClearEvents();
     }

@@ -13,6 +13,8 @@ public class MonsterWindowTests : RecordTestBase
         XvfbDisplay.Require();
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
         Data.NickName = "Mira";
+        using var sync = new EmbeddedSyncServer(); // the main scene's sync finds its server
+        Data.DevOnOff = true; // the hero stands still: only the developer control's hit lands
         using var window = new WindowHost(540, 1080);
         GameBoot.RegisterScenes();
         Scenes.Load(GameBoot.MainScene);

@@ -109,7 +109,7 @@ public class StageLoopTests : FieldTestBase
         Open();
         Data.ContentNum = Stage.ChaosContent;
         Stage.ChangeStage();
-        Assert.Equal("Chaos stages open at stage 50-1.", NotificationManager.Notification);
+        Assert.Equal("Opens at stage 50-1.", NotificationManager.Notification);
         Assert.Equal(5, Data.ChaosEnergy);
         Assert.Equal(0, Data.RepeatMissionProgress[6]);
         Assert.Equal(0, Data.ChaosCoinCount);

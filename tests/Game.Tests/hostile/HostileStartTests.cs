@@ -49,9 +49,12 @@ public class HostileStartTests
                     Assert.InRange(run.PeakMegabytes, 1, 400);
                     Assert.Contains("[Program] Ran 600 frames headless.", run.Output);
                     Assert.DoesNotContain("[exception]", run.Output);
-                    HostileFiles.AssertKept(path, kept);
-                    // A hostile store or session never costs the save: it is there as it was.
-                    if (c.File.Name != DataHandler.SaveFileName) Assert.Equal(GoodSave, File.ReadAllText(Path.Combine(folder, DataHandler.SaveFileName)));
+                    // A save that loads (a number out of every range keeps its default) is the player's: the start-up
+                    // road writes it again with what it read. Every other hostile entry is kept as it was planted.
+                    if (c.File.Name == DataHandler.SaveFileName && c.Kind == "1e400") AssertSaveHolds(folder, 0);
+                    else HostileFiles.AssertKept(path, kept);
+                    // A hostile store or session never costs the save.
+                    if (c.File.Name != DataHandler.SaveFileName) AssertSaveHolds(folder, 5);
                 }
                 catch (Exception e) when (e is Xunit.Sdk.XunitException)
                 {
@@ -66,5 +69,11 @@ public class HostileStartTests
         {
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
+    }
+
+    private static void AssertSaveHolds(string folder, int gold)
+    {
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, DataHandler.SaveFileName)));
+        Assert.Equal(("u1", gold), (save.RootElement.GetProperty("UserId").GetString(), save.RootElement.GetProperty("Gold").GetInt32()));
     }
 }

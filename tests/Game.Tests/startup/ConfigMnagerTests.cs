@@ -8,9 +8,7 @@ public class ConfigMnagerTests
     public ConfigMnagerTests(LoopbackGameServer server)
     {
         this.server = server;
-        server.Use();
-        server.ClearFaults();
-        server.SetConfig(0, """{"gc_lock_menu":" chat | send_snow ||dice","gc_lock_shop_item":"12|x|9999","gc_lock_msg":"잠김|판매 중지"}""");
+        server.Prepare("""{"gc_lock_menu":" chat | send_snow ||dice","gc_lock_shop_item":"12|x|9999","gc_lock_msg":"잠김|판매 중지"}""");
     }
 
     private static StartupTestEnv Korea()

@@ -8,6 +8,7 @@ public sealed class DamagedStoreTests : IDisposable
     private const string R = ServerRegionService.RegionKey;
     private const string GoodSave = "{\"UserId\":\"u1\",\"Gold\":5}";
     private StartupTestEnv? env;
+    private SmartLogin Road = null!;
 
     public void Dispose()
     {
@@ -31,6 +32,25 @@ public sealed class DamagedStoreTests : IDisposable
         Prefs.ReloadFromDisk();
     }
 
+    /// <summary>Loads the intro scene and runs its first frames: the road prepares the local data, then begins.</summary>
+    private void LoadIntro()
+    {
+        GameBoot.RegisterScenes();
+        Scenes.Load(IntroScene.SceneName);
+        Road = SmartLogin.Current!;
+        env!.Host.Run(3);
+    }
+
+    private static ServerSelectionController Picker => World.FindFirst<ServerSelectionController>()!;
+
+    private void Press(string name)
+    {
+        var buttons = new List<Button>();
+        Picker.Owner.GetComponentsInChildren(buttons);
+        buttons.First(b => b.Owner.Name == name).Click();
+        env!.Host.Run(1);
+    }
+
     public static TheoryData<string, string?> Damaged => new()
     {
         { "a string", "\"" + R + "\":{\"i\":\"2\"}" },
@@ -47,8 +67,7 @@ public sealed class DamagedStoreTests : IDisposable
     {
         Start(entry, save: true);
 
-        StartupRoad.PrepareLocalData();
-        StartupRoad.BeginConfigurationStep();
+        LoadIntro();
 
         Assert.True(ServerRegionService.NeedsSaveRegionChoice, name);
         Assert.False(ServerRegionService.IsReady || ServerRegionService.NeedsLegacyServerConfirmation);
@@ -62,17 +81,19 @@ public sealed class DamagedStoreTests : IDisposable
         ServerRegionService.Initialize();
         Assert.True(ServerRegionService.NeedsSaveRegionChoice, name);
 
-        // One region per dialog, from the language's own: another, then this one.
-        Assert.Equal(("intro.server.global", "startup.save_region.message"), (Dialog.titleKey, Dialog.messageKey));
-        Dialog.Cancel();
-        Assert.Equal("intro.server.korea", Dialog.titleKey);
-        Dialog.Cancel();
-        Assert.Equal("intro.server.taiwan", Dialog.titleKey);
-        Dialog.Confirm();
+        // The region picker asks in its keep-the-save mode: no close, no wiping confirmation, the mark on the
+        // language's own region; the player marks another and applies.
+        Assert.True(Picker.KeepsSave && Picker.popup!.ActiveInHierarchy);
+        Assert.False(Picker.closeButtonObject!.ActiveInHierarchy);
+        Assert.Equal(Loc.Get(ServerSelectionController.KeepSaveHintKey), Picker.hintText!.Text);
+        Assert.Equal(ServerRegion.Global, Picker.pendingRegion);
+        Press("Row_Taiwan");
+        Press("Apply");
 
+        Assert.False(Picker.switchConfirmationPopup!.ActiveInHierarchy || Picker.popup.ActiveInHierarchy);
         Assert.True(ServerRegionService.IsReady);
         Assert.Equal(ServerRegion.Taiwan, ServerRegionService.CurrentRegion);
-        Assert.True(StartupRoad.LocalDataReady);
+        Assert.True(Road.localDataReady);
         Assert.Equal(5, Data.Gold);
         Assert.Equal(GoodSave, File.ReadAllText(DataHandler.SavePath));
         Prefs.ReloadFromDisk();
@@ -111,18 +132,17 @@ public sealed class DamagedStoreTests : IDisposable
         Start("\"" + R + "\":{\"i\":3}", save: false);
         File.WriteAllText(DataHandler.SavePath, GoodSave[..^3]);
 
-        StartupRoad.PrepareLocalData();
-        StartupRoad.BeginConfigurationStep();
+        LoadIntro();
 
         Assert.True(ServerRegionService.IsReady);
-        Assert.False(StartupRoad.LocalDataReady);
-        Assert.Equal(("startup.error.title", "startup.local_data_failed", "common.retry", StartupRoad.QuitKey),
+        Assert.False(Road.localDataReady);
+        Assert.Equal(("startup.error.title", "startup.local_data_failed", "common.retry", SmartLogin.QuitKey),
             (Dialog.titleKey, Dialog.messageKey, Dialog.confirmKey, Dialog.cancelKey));
         Assert.Equal(GoodSave[..^3], File.ReadAllText(DataHandler.SavePath));
 
         File.WriteAllText(DataHandler.SavePath, GoodSave);
         Dialog.Confirm();
-        Assert.True(StartupRoad.LocalDataReady);
+        Assert.True(Road.localDataReady);
         Assert.Equal(5, Data.Gold);
         Assert.Null(StartupTestEnv.Dialog);
     }
@@ -131,8 +151,8 @@ public sealed class DamagedStoreTests : IDisposable
     public void AFirstStartWritesTheFirstSave()
     {
         Start("\"" + R + "\":{\"i\":3}", save: false);
-        StartupRoad.PrepareLocalData();
-        Assert.True(StartupRoad.LocalDataReady);
+        LoadIntro();
+        Assert.True(Road.localDataReady);
         Assert.True(SavePayloadValidator.IsValid(Encoding.UTF8.GetString(File.ReadAllBytes(DataHandler.SavePath))));
     }
 }

@@ -17,10 +17,9 @@ public class StartupRoadTests
     public void AFirstRunWritesAFirstSaveAndGoesOnToTheConfiguration()
     {
         using var env = new StartupTestEnv(language: 0);
-        StartupRoad.PrepareLocalData();
-        Assert.True(StartupRoad.LocalDataReady);
+        var road = World.Create<SmartLogin>("SmartLogin");
+        Assert.True(road.localDataReady);
         Assert.True(DataHandler.HasLocalGameData);
-        StartupRoad.BeginConfigurationStep();
         Assert.True(env.Host.RunUntil(() => env.HandOvers == 1));
         Assert.Null(StartupTestEnv.Dialog);
     }
@@ -30,11 +29,11 @@ public class StartupRoadTests
     {
         using var env = new StartupTestEnv(language: 0, saveFile: true);
         File.WriteAllText(DataHandler.SavePath, "{ not a save");
-        StartupRoad.PrepareLocalData();
-        StartupRoad.BeginConfigurationStep();
-        Assert.False(StartupRoad.LocalDataReady);
+        var road = World.Create<SmartLogin>("SmartLogin");
+        Assert.False(road.localDataReady);
+        env.Host.Run(2);
         var dialog = StartupTestEnv.Dialog!;
-        Assert.Equal(("startup.error.title", "startup.local_data_failed", "common.retry", StartupRoad.QuitKey),
+        Assert.Equal(("startup.error.title", "startup.local_data_failed", "common.retry", SmartLogin.QuitKey),
             (dialog.titleKey, dialog.messageKey, dialog.confirmKey, dialog.cancelKey));
         env.Host.Run(30);
         Assert.Equal(0, server.Requests(ConfigPath));
@@ -43,7 +42,7 @@ public class StartupRoadTests
         // the retry prepares the local data again and, once it loads, the road goes on
         File.WriteAllText(DataHandler.SavePath, """{"UserId":"u1","Gold":12}""");
         dialog.Confirm();
-        Assert.True(StartupRoad.LocalDataReady);
+        Assert.True(road.localDataReady);
         Assert.Equal(12, Data.Gold);
         Assert.True(env.Host.RunUntil(() => env.HandOvers == 1));
     }
@@ -53,13 +52,13 @@ public class StartupRoadTests
     {
         using var env = new StartupTestEnv(language: 1, saveFile: true); // English, with a save older than region choice
         File.WriteAllText(DataHandler.SavePath, """{"UserId":"u1","Gold":34}""");
-        StartupRoad.PrepareLocalData();
-        Assert.False(StartupRoad.LocalDataReady);
-        StartupRoad.BeginConfigurationStep();
+        var road = World.Create<SmartLogin>("SmartLogin");
+        Assert.False(road.localDataReady);
+        env.Host.Run(2);
         var dialog = StartupTestEnv.Dialog!;
         Assert.Equal("startup.legacy_server", dialog.messageKey);
         dialog.Confirm();
-        Assert.True(StartupRoad.LocalDataReady);
+        Assert.True(road.localDataReady);
         Assert.Equal(34, Data.Gold);
         Assert.Null(StartupTestEnv.Dialog);
         Assert.True(env.Host.RunUntil(() => env.HandOvers == 1));

@@ -10,16 +10,26 @@ public sealed class StartupTestEnv : IDisposable
 {
     private readonly Func<ServerRegion> previousRegionSource = CurrentServerRegion.Source;
     private readonly List<string> logged = new();
-    public HeadlessHost Host { get; }
+    /// <summary>The headless host; null when the test runs in a window.</summary>
+    public HeadlessHost Host { get; } = null!;
+    /// <summary>The window (540 × 1080) when the test asked for one.</summary>
+    public WindowHost? Window { get; }
     public string Folder { get; }
 
-    public StartupTestEnv(int? language = null, bool saveFile = false, IReadOnlyDictionary<string, int>? prefs = null)
+    private readonly bool ownsFolder;
+
+    /// <param name="folder">A data folder to use again (a restart); it is left in place afterwards.</param>
+    /// <param name="window">Runs in a window on the display instead of headless.</param>
+    public StartupTestEnv(int? language = null, bool saveFile = false, IReadOnlyDictionary<string, int>? prefs = null, string? folder = null,
+        bool window = false)
     {
         Log.EchoToConsole = Environment.GetEnvironmentVariable("TESSALY_TEST_LOG") == "1";
         Log.MessageReceived += OnLog;
-        Folder = Directory.CreateTempSubdirectory("tessaly-game-").FullName;
+        ownsFolder = folder == null;
+        Folder = folder ?? Directory.CreateTempSubdirectory("tessaly-game-").FullName;
         DataFolder.Override(Folder);
-        Host = new HeadlessHost();
+        if (window) Window = new WindowHost();
+        else Host = new HeadlessHost();
         Time.TimeScale = 1;
         if (language != null) Prefs.SetInt(GameLocalization.LanguagePreferenceKey, language.Value);
         if (prefs != null) foreach (var (k, v) in prefs) Prefs.SetInt(k, v);
@@ -43,7 +53,7 @@ public sealed class StartupTestEnv : IDisposable
     public int Logged(string message) { lock (logged) return logged.Count(m => m == message); }
 
     /// <summary>Times the configuration handed over to the start-up road.</summary>
-    public int HandOvers => Logged(StartupRoad.InitCheckMessage);
+    public int HandOvers => Logged(ConfigMnager.HandOverMessage);
 
     /// <summary>The shared dialog on screen, or null.</summary>
     public static LanguageChangeConfirmPanel? Dialog => LanguageChangeConfirmPanel.ActiveInstance;
@@ -59,10 +69,11 @@ public sealed class StartupTestEnv : IDisposable
     public void Dispose()
     {
         Log.MessageReceived -= OnLog;
+        Window?.Dispose();
         ResetServices();
         CurrentServerRegion.Source = previousRegionSource;
         DataFolder.Override(null);
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        if (ownsFolder) try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }
 
@@ -79,20 +90,49 @@ public sealed class LoopbackGameServer : IAsyncLifetime
     public async Task InitializeAsync()
     {
         folder = Directory.CreateTempSubdirectory("tessaly-game-server-").FullName;
-        (app, Url) = await ServerApp.StartAsync(new ServerOptions { Url = "http://127.0.0.1:0", DataFolder = folder, OperatorSecret = Secret });
+        (app, Url) = await ServerApp.StartAsync(Options("http://127.0.0.1:0"));
         HostSettings.Use(HostSettings.AllAt(Url));
     }
 
+    private ServerOptions Options(string url) => new() { Url = url, DataFolder = folder, OperatorSecret = Secret };
+
     public async Task DisposeAsync()
     {
-        if (app != null) { await app.StopAsync(); await app.DisposeAsync(); }
+        await StopAsync();
         client.Dispose();
         HostSettings.ForgetForTests();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
+    /// <summary>Stops the server (its port then refuses connections) until <see cref="StartAgain"/>.</summary>
+    public async Task StopAsync()
+    {
+        if (app == null) return;
+        await app.StopAsync();
+        await app.DisposeAsync();
+        app = null;
+    }
+
+    /// <summary>Starts the server again on the same port and database.</summary>
+    public void StartAgain()
+    {
+        if (app == null) (app, _) = ServerApp.StartAsync(Options(Url)).GetAwaiter().GetResult();
+    }
+
     /// <summary>Points the game at this server again (another fixture may have moved it).</summary>
     public void Use() => HostSettings.Use(HostSettings.AllAt(Url));
+
+    /// <summary>The Korea configuration of an open server whose version list holds the game's version.</summary>
+    public const string OpenConfig = """{"gc_check":"N","gc_version":"1.0.0","gc_test_version":""}""";
+
+    /// <summary>A road test's start: the game pointed here, no faults or counts left from another test, and Korea's
+    /// configuration set to <paramref name="config"/>.</summary>
+    public void Prepare(string config = OpenConfig)
+    {
+        Use();
+        ClearFaults();
+        SetConfig(0, config);
+    }
 
     private void Send(HttpMethod method, string path, string? json = null)
     {
@@ -106,6 +146,22 @@ public sealed class LoopbackGameServer : IAsyncLifetime
     public void SetConfig(int region, string json) => Send(HttpMethod.Post, "/operator/config/" + region, json);
     public void SetSettings(int region, string json) => Send(HttpMethod.Post, "/operator/settings/" + region, json);
     public void SetFault(string json) => Send(HttpMethod.Post, "/operator/faults", json);
+    /// <summary>Creates or edits an account ({"user_id":…, "inside_id", "nickname", "state", "save", "saved_at"}).</summary>
+    public void SetAccount(int region, string json) => Send(HttpMethod.Post, "/operator/accounts/" + region, json);
+    /// <summary>The account as the server stores it, or null.</summary>
+    public Account? Account(int region, string userId) =>
+        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<AccountStore>(app!.Services).FindAsync(region, userId, default).GetAwaiter().GetResult();
+    /// <summary>Moves a region's clock ({"now":"yyyy-MM-dd HH:mm:ss"}, {"offset_seconds":…}, {"time_zone":…}).</summary>
+    public void SetClock(int region, string json) => Send(HttpMethod.Post, "/operator/clock/" + region, json);
+    /// <summary>Edits a region's drop event and repair switch ({"percent","active","num","enddate","repair"}).</summary>
+    public void SetLive(int region, string json) => Send(HttpMethod.Post, "/operator/live/" + region, json);
+
+    /// <summary>The log types of a player's stored uploads, oldest first.</summary>
+    public string[] Uploads(int region, string userId) =>
+        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<GameDatabase>(app!.Services)
+            .QueryAsync<string>("SELECT log_type FROM save_log WHERE region = @region AND user_id = @userId ORDER BY saved_at;", new { region, userId }, default)
+            .GetAwaiter().GetResult().ToArray();
+
     /// <summary>Clears the faults and the request counts.</summary>
     public void ClearFaults() => Send(HttpMethod.Delete, "/operator/faults");
 

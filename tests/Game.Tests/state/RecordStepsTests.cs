@@ -24,8 +24,16 @@ public sealed class RecordStepsTests
             "DataHandler.EnsureAbyssDungeonData", "DataHandler.EnsureBeachDungeonData", "DataHandler.MarkMissingJobSkillIndex",
             "DataHandler.EnsureJobData", "DataHandler.EnsureTitleData",
         ];
+        string[] logIn =
+        [
+            "EventLogInMigrations.ResetSpecialMissionOnce", "EventLogInMigrations.SetCurrentEvent", "EventLogInMigrations.ResetEventPurchasesOnce",
+            "ShopCatalog.EnsureSaveData", "DataHandler.EnsureCostumeShopData", "ShopLogInMigrations.ResetTimeLimitedOffersOnce",
+            "ShopLogInMigrations.ResetPackagesOnce", "ShopLogInMigrations.ResetPackageGroupsOnce", "RideScoreMigration.MoveScoreOnce",
+            "CollectibleLogInMigrations.MigrateChaosNewCoinsToAmulets", "CollectibleLogInMigrations.KeepCostumeAbilitySlots",
+        ];
         Assert.Equal(saveTime, Names(RecordStepKind.SaveTime));
         Assert.Equal(load, Names(RecordStepKind.Load));
+        Assert.Equal(logIn, Names(RecordStepKind.LogIn));
     }
 
     private static string[] Names(RecordStepKind kind)

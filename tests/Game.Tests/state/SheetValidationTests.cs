@@ -209,6 +209,43 @@ public sealed class SheetValidationTests : IDisposable
     }
 
     [Fact]
+    public void EveryTrainingLevelBelowItsCapHasAPositivePriceAndEveryGoalCanBeMet()
+    {
+        var formula = new ReinforcementFormula();
+        var rows = GameData.reinForce;
+        for (var k = 0; k < 16; k++)
+        {
+            var cap = ReinforcementFormula.LevelCap(rows[k].maxLevel);
+            Assert.True(ReinforcementFormula.LastReadableLevel(k) >= cap, "stat " + k + " reads past the sheet below its cap");
+            for (var level = 0; level < cap; level++)
+            {
+                var price = formula.LevelPrice(k, level);
+                if (!(double.IsFinite(price) && price > 0)) Assert.Fail("stat " + k + " level " + level + " costs " + price);
+            }
+        }
+        // The unlock goals: levels of damage (1, 2, 6, 7) or HP (9) below their caps, rates in percent (3, 4 on the
+        // critical rate, 10, 11 on the final rate, 12, 13 on the ext rate) that the rate tables reach.
+        foreach (var k in new[] { 1, 2, 6, 7 }) Assert.InRange(rows[k].unlockGoal, 1, ReinforcementFormula.LevelCap(rows[0].maxLevel));
+        Assert.InRange(rows[9].unlockGoal, 1, ReinforcementFormula.LevelCap(rows[5].maxLevel));
+        foreach (var (k, rate) in new[] { (3, 2), (4, 2), (10, 4), (11, 4), (12, 11), (13, 11) })
+            Assert.InRange(rows[k].unlockGoal, 1, formula.Value(rate, ReinforcementFormula.LevelCap(rows[rate].maxLevel)) / 10);
+        // 100 % sup rate, which opens the extinction stats, is the sup rate's cap.
+        Assert.Equal(1000, formula.CalculateSupPer(ReinforcementFormula.LevelCap(rows[13].maxLevel)));
+        Assert.All(Enumerable.Range(0, 15), i => Assert.False(string.IsNullOrEmpty(rows[i].menuName_kr), "growth tab " + i + " has no label"));
+        Assert.Equal(new[] { 0, 0 }, GameData.menu.Take(2).Select(m => m.grow_menulock));
+    }
+
+    [Fact]
+    public void TheKillGoldOfTheFirstTenStagesBuysTenToFortyDamageLevels()
+    {
+        var gold = Enumerable.Range(0, 10).Sum(s => 19.0 * GameData.monsterSheet[s].gold);
+        var formula = new ReinforcementFormula();
+        var levels = 0;
+        for (var spent = formula.CalculateDamagePrice(0); spent <= gold; spent += formula.CalculateDamagePrice(++levels)) { }
+        Assert.InRange(levels, 10, 40);
+    }
+
+    [Fact]
     public void ListsPairUpAndNameOnlyKnownGoods()
     {
         static void Pair(string? codes, string? amounts, char separator, string where, bool requireCodes = true)

@@ -97,7 +97,7 @@ public class ConfirmPanelTests
         Assert.Equal(0, LanguageChangeConfirmPanel.PendingCount);
 
         // a start-up failure opens this same dialog (queued behind the open one)
-        StartupRoad.ShowStartupFailure("startup.network", () => { });
+        SmartLogin.StartupFailure(null, "startup.network", () => { });
         Assert.Equal(1, LanguageChangeConfirmPanel.PendingCount);
         panel.Confirm();
         Assert.Equal(Loc.Get("startup.network"), Open.message!.Text);

@@ -11,7 +11,7 @@ public partial class LocalizationKeysTests
     [GeneratedRegex(""""((?:[^"\\\r\n]|\\.)*)"""")]
     private static partial Regex Literal();
 
-    [GeneratedRegex("""^(?:(?:script|ui)\.auto\.[0-9a-f]{12}|(?:startup|common|save|name|guild|shop|event|intro|setting|player|chaos|hud)\.[a-z0-9_]+(?:\.[a-z0-9_]+)*)$""")]
+    [GeneratedRegex("""^(?:(?:script|ui)\.auto\.[0-9a-f]{12}|(?:startup|common|save|name|guild|shop|event|intro|setting|player|chaos|hud|growth|drifting)\.[a-z0-9_]+(?:\.[a-z0-9_]+)*)$""")]
     private static partial Regex KeyShape();
 
     private static readonly string[] FileSuffixes = { ".json", ".php", ".csv", ".txt", ".png" };

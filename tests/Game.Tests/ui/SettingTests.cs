@@ -284,7 +284,7 @@ public class SettingTests : ShellTestBase
     {
         new SceneObject("ErrorLogManager").AddComponent<ErrorLogManager>();
         ConfigMnager.Instance.gc_lock_shop_item = relay ? [101, 9999] : [101];
-        server.SetFault("{\"path\":\"" + Api + ErrorLogManager.Path + "\",\"body\":\"ok\"}");
+        server.SetFault("{\"path\":\"" + Api + Tessaly.Server.WirePaths.Telegram + "\",\"body\":\"ok\"}");
         server.SetFault("{\"path\":\"" + Api + Setting.BanPath + "\",\"status\":" + status + ",\"body\":\"done\"}");
         Data.AppStoreInspection = 1;
         screen.CloseScreen();
@@ -309,7 +309,7 @@ public class SettingTests : ShellTestBase
         Host.RunUntil(() => App.IsQuitting || LoggedStartingWith("Error updating ban status").Length > 0, 10);
         Host.RunFor(0.5);
         Assert.Equal(1, server.Requests(Api + Setting.BanPath));
-        Assert.Equal(relayed, server.Requests(Api + ErrorLogManager.Path));
+        Assert.Equal(relayed, server.Requests(Api + Tessaly.Server.WirePaths.Telegram));
         Assert.Equal(quits, App.IsQuitting);
         Assert.Equal(quits ? 0 : 1, LoggedStartingWith("Error updating ban status: ").Length);
     }

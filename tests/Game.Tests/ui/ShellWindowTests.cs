@@ -53,6 +53,8 @@ public class ShellWindowTests : RecordTestBase
         GameLocalization.Initialize();
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
         (Data.FirstCut, Data.FirstConnect, Data.isMigrated, Data.TutorialNum, Data.Stage, Data.TopStage) = (1, 1, true, 100, 257, 300);
+        using var sync = new EmbeddedSyncServer(); // the main scene's sync finds its server
+        Data.DevOnOff = true; // the hero stands still: the stage stays
         using var window = new WindowHost(540, 1080);
         GameBoot.RegisterScenes();
         Scenes.Load(GameBoot.MainScene);

@@ -7,7 +7,7 @@ using System.Numerics;
 /// death. Its skin (0 to 44) is picked from the stage's map band; it goes back to the queue <c>BossMonster</c> when
 /// its death clip ends, or at once when every monster is reset.
 /// </summary>
-public sealed class BossMonster : Component, INinjaGoRelease, IKatana, IMonsterWalker, IMonsterStriker
+public sealed class BossMonster : Component, IHitTarget, INinjaGoRelease, IKatana, IMonsterWalker, IMonsterStriker
 {
     /// <summary>Where the damage number and the miss text show; the hit spark anchors (one of the first three per hit).</summary>
     public SceneObject? DamageTextPostion;
@@ -187,10 +187,14 @@ public sealed class BossMonster : Component, INinjaGoRelease, IKatana, IMonsterW
 
     // The hit ------------------------------------------------------------------------------------------------------------
 
+    /// <summary>Hits taken since the boss was built.</summary>
+    internal int Hits { get; private set; }
+
     /// <summary>One hit of kind <paramref name="what"/> by the attack named <paramref name="name"/>: the number (or the
     /// miss text) and the spark, never a push; every kind's damage goes to the fight, which decides the boss's fall.</summary>
     public void TakeDamage(int what, string name)
     {
+        Hits++;
         var roll = Rand.Range(0f, 1000f);
         var calculator = CharactorStatsCalculator.Instance;
         var damage = calculator.TotalDamage(roll, name);

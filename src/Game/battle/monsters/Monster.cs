@@ -35,7 +35,7 @@ public static class DamageKind
 /// stage's kill count. It goes back to its queue when its death clip ends, or at once when every monster is reset.
 /// Its movement and look are <see cref="MonsterAi"/> and <see cref="MonsterAnimation"/> on the same object.
 /// </summary>
-public sealed class Monster : Component, INinjaGoRelease, IKatana
+public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
 {
     public BarRenderer? HpBar, FollowBar;
     /// <summary>Hit points left as a fraction of the maximum; 1 when enabled.</summary>

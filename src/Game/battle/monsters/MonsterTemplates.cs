@@ -4,8 +4,8 @@ using System.Numerics;
 /// The monster pool of the battle field with its 23 kinds in the pool's order: the stage monster's template (45 skins,
 /// each with its animator, picture and face, the HP and trailing bars, the number, spark and drop anchors, the
 /// NinjaGo and KatanaDot marks and the hit box), the stage boss's (45 crowned skins, the number and spark anchors,
-/// the marks and a larger hit box) and, for the kinds whose monsters come with their contents, a marked stand-in that
-/// only goes back to its queue.
+/// the marks and a larger hit box) and, for the kinds whose monsters come with their contents, a marked stand-in with
+/// its hit box and its kind's component, which only goes back to its queue.
 /// </summary>
 public static class MonsterTemplates
 {
@@ -232,6 +232,8 @@ public static class MonsterTemplates
         shape.Outline = new Color(0, 0, 0, 200);
         shape.SortingOrder = MonsterSortOrder;
         root.AddComponent<MonsterStandIn>().queue = queue;
+        root.AddComponent<BoxCollider2D>().Size = shape.Size;
+        MonsterKinds.AddStandIn(root, (MonsterKind)queue);
         return root;
     });
 }

@@ -2,8 +2,9 @@ using System.Numerics;
 
 /// <summary>
 /// Builds the battle field of the main scene: the stage and chaos maps, the hero (position anchor, follow object, hit
-/// points, body, bars, aura, rush trail, tomb), the camera rig that follows the hero inside the field, the managers
-/// the field's code finds in the scene, the feedback services and the field's own screen. The field comes alive once
+/// points, body, bars, aura, rush trail, tomb), its automatic battle (the search boxes, the attack step and the two
+/// action queues), the camera rig that follows the hero inside the field, the managers the field's code finds in the
+/// scene, the feedback services and the field's own screen. The field comes alive once
 /// the data sheets are in (at once when they already are).
 /// </summary>
 public sealed class BattleField : Component
@@ -76,6 +77,11 @@ public sealed class BattleField : Component
         box.Size = Size;
         box.Enabled = false; // a bound to ask about, not something the overlap queries meet
         boundary.mapBoundary = box;
+        new SceneObject("Gizmo", managers).AddComponent<Gizmo>();
+        var attack = new SceneObject("AttackButton", managers).AddComponent<AttackButton>();
+        attack.MainEffectPostion = new SceneObject("MainEffectPostion", hero.Player) { LocalPosition = new Vector2(0, 0.8f) };
+        var auto = new SceneObject("Auto", managers).AddComponent<Auto>();
+        auto.ani = hero.Player!.GetComponent<CharAnimation>();
         var rig = new SceneObject("CameraRig", root).AddComponent<CameraRig>();
         rig.Follow = hero.Follow;
         rig.OrthographicSize = CameraSize;
@@ -94,7 +100,7 @@ public sealed class BattleField : Component
         new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();
         // After both calculators, whose starts fill the totals the score reads.
         new SceneObject("CombatPowerManager", managers).AddComponent<CombatPowerManager>();
-        BattleFieldScreen.Build(root, stage, boss);
+        BattleFieldScreen.Build(root, stage, boss, auto);
         CutScenePanel.Build(root);
     }
 

@@ -1,11 +1,12 @@
 using System.Numerics;
 
-/// <summary>The battle field's pictures made in code: the screen's icons (skull, double arrow, hourglass, moon, chaos
-/// crystal, clock, gates, exit door) and the two emblems of the stage change cover. Each is painted once and kept.</summary>
+/// <summary>The battle field's pictures made in code: the screen's icons (skull, double arrow, looping bolt, hourglass,
+/// moon, chaos crystal, clock, gates, exit door) and the two emblems of the stage change cover. Each is painted once and
+/// kept.</summary>
 public static class BattleFieldArt
 {
     private const int Icon = 64;
-    private static Sprite? skull, chevrons, hourglass, moon, crystal, clock, gateClosed, gateOpen, stageEmblem, chaosEmblem, exit;
+    private static Sprite? skull, chevrons, autoSkill, hourglass, moon, crystal, clock, gateClosed, gateOpen, stageEmblem, chaosEmblem, exit;
 
     private static readonly Color Bone = new(244, 240, 228);
     private static readonly Color Ink = new(24, 20, 30);
@@ -29,6 +30,25 @@ public static class BattleFieldArt
             g.Line(new Vector2(x, 16), new Vector2(x + 16, 32), 8, Color.White);
             g.Line(new Vector2(x + 16, 32), new Vector2(x, 48), 8, Color.White);
         }
+    });
+
+    /// <summary>Automatic casting: a lightning bolt inside a looping arrow.</summary>
+    public static Sprite AutoSkill => autoSkill ??= Paint("icon.auto_skill", Icon, g =>
+    {
+        const float r = 23f;
+        var from = 0.35f;
+        var to = MathF.PI * 2 - 0.45f;
+        var last = new Vector2(32 + MathF.Cos(from) * r, 32 + MathF.Sin(from) * r);
+        for (var k = 1; k <= 24; k++)
+        {
+            var a = from + (to - from) * k / 24;
+            var next = new Vector2(32 + MathF.Cos(a) * r, 32 + MathF.Sin(a) * r);
+            g.Line(last, next, 5, Color.White);
+            last = next;
+        }
+        g.Triangle(new Vector2(last.X - 7, last.Y - 6), new Vector2(last.X + 7, last.Y - 4), new Vector2(last.X + 2, last.Y + 8), Color.White);
+        g.Triangle(new Vector2(36, 12), new Vector2(22, 35), new Vector2(33, 35), Gold);
+        g.Triangle(new Vector2(31, 30), new Vector2(42, 30), new Vector2(27, 53), Gold);
     });
 
     public static Sprite Hourglass => hourglass ??= Paint("icon.hourglass", Icon, g =>

@@ -18,7 +18,7 @@ public static class BattleFieldScreen
     public static readonly bool DeveloperControls = false;
 #endif
 
-    public static void Build(SceneObject parent, Stage stage, BossMonsterManager boss)
+    public static void Build(SceneObject parent, Stage stage, BossMonsterManager boss, Auto auto)
     {
         var canvas = Ui.CreateCanvas("FieldCanvas", FieldSortOrder);
         canvas.Owner.SetParent(parent, false);
@@ -28,6 +28,7 @@ public static class BattleFieldScreen
         boss.mainState = main.Owner;
         BuildStagePanel(main.Owner, stage);
         BuildSideButtons(main.Owner, stage);
+        BuildAutoSkillToggle(main.Owner, auto);
         BuildChaosPanel(main.Owner, stage);
         var fight = Ui.Node(root, "BossState");
         fight.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight);
@@ -212,6 +213,22 @@ public static class BattleFieldScreen
         var fade = panel.AddComponent<BannerFade>();
         (fade.fadeIn, fade.fadeOut) = (fadeIn, BannerFadeOut);
         animator.AddState(fade.State, seconds).AddEvent(seconds, entrance.Die);
+    }
+
+    /// <summary>The automatic-casting toggle above the bottom bar: a dim mark while off, a bright one while on.</summary>
+    private static void BuildAutoSkillToggle(SceneObject parent, Auto auto)
+    {
+        var toggle = RoundButton(parent, "SkillAutoToggle", Theme.ButtonDark, BattleFieldArt.AutoSkill, Loc.Get("stage.auto_skill"),
+            new Vector2(1, 1), new Vector2(-12, -16), () => Auto.Instance.SkillAutoBuuton());
+        var icon = toggle.Owner.Find("Icon")!.GetComponent<UiImage>()!;
+        icon.Color = new Color(120, 128, 150);
+        var on = Ui.Image(toggle.Owner, "On", Theme.Accent, 999);
+        on.RaycastTarget = false;
+        on.Node.Stretch(6, 6, 6, 6);
+        var onIcon = Icon(on.Owner, "Icon", BattleFieldArt.AutoSkill, new Vector2(0.5f, 0.5f), new Vector2(64, 64));
+        onIcon.Color = new Color(60, 36, 10);
+        auto.AutoIcon = [icon.Owner, on.Owner];
+        on.Owner.SetActive(false);
     }
 
     private static void BuildChaosPanel(SceneObject parent, Stage stage)

@@ -9,9 +9,22 @@ public static partial class ShopCatalog
     /// to at least 30 (a missing array becomes zeros; existing entries are kept; a longer array is left alone).</summary>
     [RecordStep(RecordStepKind.SaveTime, 10)]
     [RecordStep(RecordStepKind.Load, 10)]
+    [RecordStep(RecordStepKind.LogIn, 40)]
     public static void EnsureSaveData()
     {
         DataHandler.EnsureIntArray(ref Data.PackageShopCount, PackageRowCount);
         DataHandler.EnsureIntArray(ref Data.MileageShopCount, MileageRowCount);
+    }
+
+    /// <summary>The mileage shop rows that a week's reset leaves alone (their limits last longer than a week).</summary>
+    public const int FirstKeptMileageRow = 18, LastKeptMileageRow = 20;
+
+    /// <summary>The weekly reset of the mileage shop: every buy count back to 0 except rows 18 to 20. No save.</summary>
+    public static void ResetWeeklyMileagePurchases()
+    {
+        EnsureSaveData();
+        var counts = Data.MileageShopCount;
+        for (var i = 0; i < counts.Length; i++)
+            if (i is < FirstKeptMileageRow or > LastKeptMileageRow) counts[i] = 0;
     }
 }

@@ -14,6 +14,9 @@ public abstract class HudTestBase : FeedbackTestBase, IDisposable
         LocalPushManager.ResetAtStartup();
         Post.ResetAtStartup();
         HostSettings.DeveloperSetting = false;
+        // no server: the sync the HUD asks for finds none and stays quiet (no calendar checks without network)
+        HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
+        Device.ReachabilityOverride = NetworkReachability.NotReachable;
         Data.isMigrated = true;
         Data.FirstConnect = 1;
         Data.TutorialNum = 100;
@@ -55,6 +58,8 @@ public abstract class HudTestBase : FeedbackTestBase, IDisposable
     void IDisposable.Dispose()
     {
         HostSettings.DeveloperSetting = developer;
+        Device.ReachabilityOverride = null;
+        HostSettings.ForgetForTests();
         base.Dispose();
         Text.Dispose();
     }

@@ -45,6 +45,7 @@ public class HudWindowTests : RecordTestBase
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
         (Data.FirstCut, Data.FirstConnect, Data.isMigrated) = (1, 1, true);
         (Data.Gold, Data.Dia, Data.NickName, Data.Level, Data.TutorialNum) = (123456789, 98765, name, 57, 9);
+        using var sync = new EmbeddedSyncServer(); // the main scene's sync finds its server
         using var window = new WindowHost(540, 1080);
         GameBoot.RegisterScenes();
         Scenes.Load(GameBoot.MainScene);

@@ -1,0 +1,133 @@
+/// <summary>A monster of any kind: every hit on it is one call of <see cref="TakeDamage"/> with the hit reaction
+/// (<see cref="DamageKind"/>) and the attack's name ("normal" for the basic attack, the skill's name for skills).</summary>
+public interface IHitTarget
+{
+    void TakeDamage(int damageKind, string name);
+}
+
+/// <summary>The monster kinds, in the monster pool's fixed order (entry i is queue i).</summary>
+public enum MonsterKind
+{
+    Monster, AdvancementRock, ReinForceRock, Top1Monster, SkillDungeonMonster, RideDungeonMonster, JobDungeonMonster,
+    BossMonster, GuildMonster, GoldRock, LibDungeonMonster, IronGiantMonster, WeekMonster, PetMonster, OraDungeonMonster,
+    ChaosMonster, ChaosBossMonster, CardDungeonMonster, WingDungeonMonster, GuildTopMonster, GuildTopBossMonster,
+    AbyssTopMonster, BeachMonster,
+}
+
+/// <summary>Which monster kind a field object is, and which kind the hero fights in the active content.</summary>
+public static class MonsterKinds
+{
+    public const int Count = 23;
+
+    /// <summary>The object's component of kind <paramref name="kind"/>, or null.</summary>
+    public static Component? Get(SceneObject o, MonsterKind kind) => kind switch
+    {
+        MonsterKind.Monster => o.GetComponent<Monster>(),
+        MonsterKind.AdvancementRock => o.GetComponent<AdvancementRock>(),
+        MonsterKind.ReinForceRock => o.GetComponent<ReinForceRock>(),
+        MonsterKind.Top1Monster => o.GetComponent<Top1Monster>(),
+        MonsterKind.SkillDungeonMonster => o.GetComponent<SkillDungeonMonster>(),
+        MonsterKind.RideDungeonMonster => o.GetComponent<RideDungeonMonster>(),
+        MonsterKind.JobDungeonMonster => o.GetComponent<JobDungeonMonster>(),
+        MonsterKind.BossMonster => o.GetComponent<BossMonster>(),
+        MonsterKind.GuildMonster => o.GetComponent<GuildMonster>(),
+        MonsterKind.GoldRock => o.GetComponent<GoldRock>(),
+        MonsterKind.LibDungeonMonster => o.GetComponent<LibDungeonMonster>(),
+        MonsterKind.IronGiantMonster => o.GetComponent<IronGiantMonster>(),
+        MonsterKind.WeekMonster => o.GetComponent<WeekMonster>(),
+        MonsterKind.PetMonster => o.GetComponent<PetMonster>(),
+        MonsterKind.OraDungeonMonster => o.GetComponent<OraDungeonMonster>(),
+        MonsterKind.ChaosMonster => o.GetComponent<ChaosMonster>(),
+        MonsterKind.ChaosBossMonster => o.GetComponent<ChaosBossMonster>(),
+        MonsterKind.CardDungeonMonster => o.GetComponent<CardDungeonMonster>(),
+        MonsterKind.WingDungeonMonster => o.GetComponent<WingDungeonMonster>(),
+        MonsterKind.GuildTopMonster => o.GetComponent<GuildTopMonster>(),
+        MonsterKind.GuildTopBossMonster => o.GetComponent<GuildTopBossMonster>(),
+        MonsterKind.AbyssTopMonster => o.GetComponent<AbyssTopMonster>(),
+        MonsterKind.BeachMonster => o.GetComponent<BeachMonster>(),
+        _ => null,
+    };
+
+    /// <summary>Adds the stand-in component of kind <paramref name="kind"/> (any kind but the stage monster, which has
+    /// its own template) to <paramref name="o"/>.</summary>
+    public static EnemyKind? AddStandIn(SceneObject o, MonsterKind kind) => kind switch
+    {
+        MonsterKind.AdvancementRock => o.AddComponent<AdvancementRock>(),
+        MonsterKind.ReinForceRock => o.AddComponent<ReinForceRock>(),
+        MonsterKind.Top1Monster => o.AddComponent<Top1Monster>(),
+        MonsterKind.SkillDungeonMonster => o.AddComponent<SkillDungeonMonster>(),
+        MonsterKind.RideDungeonMonster => o.AddComponent<RideDungeonMonster>(),
+        MonsterKind.JobDungeonMonster => o.AddComponent<JobDungeonMonster>(),
+        MonsterKind.GuildMonster => o.AddComponent<GuildMonster>(),
+        MonsterKind.GoldRock => o.AddComponent<GoldRock>(),
+        MonsterKind.LibDungeonMonster => o.AddComponent<LibDungeonMonster>(),
+        MonsterKind.IronGiantMonster => o.AddComponent<IronGiantMonster>(),
+        MonsterKind.WeekMonster => o.AddComponent<WeekMonster>(),
+        MonsterKind.PetMonster => o.AddComponent<PetMonster>(),
+        MonsterKind.OraDungeonMonster => o.AddComponent<OraDungeonMonster>(),
+        MonsterKind.ChaosMonster => o.AddComponent<ChaosMonster>(),
+        MonsterKind.ChaosBossMonster => o.AddComponent<ChaosBossMonster>(),
+        MonsterKind.CardDungeonMonster => o.AddComponent<CardDungeonMonster>(),
+        MonsterKind.WingDungeonMonster => o.AddComponent<WingDungeonMonster>(),
+        MonsterKind.GuildTopMonster => o.AddComponent<GuildTopMonster>(),
+        MonsterKind.GuildTopBossMonster => o.AddComponent<GuildTopBossMonster>(),
+        MonsterKind.AbyssTopMonster => o.AddComponent<AbyssTopMonster>(),
+        MonsterKind.BeachMonster => o.AddComponent<BeachMonster>(),
+        _ => null,
+    };
+
+    /// <summary>The object's monster, looked for kind by kind in the fixed order (the first kind it carries wins), or
+    /// null when it carries none.</summary>
+    public static IHitTarget? First(SceneObject o)
+    {
+        for (var k = 0; k < Count; k++)
+            if (Get(o, (MonsterKind)k) is IHitTarget target) return target;
+        return null;
+    }
+
+    /// <summary>The kind the hero searches for and strikes in content <paramref name="content"/>
+    /// (<see cref="Data.ContentNum"/>): on the stage and the chaos stage their boss while a boss fight runs, in the
+    /// guild tower its boss during the boss phase; a code outside the contents counts as the stage.</summary>
+    public static MonsterKind Searched(int content) => content switch
+    {
+        1 => MonsterKind.AdvancementRock,
+        2 => MonsterKind.ReinForceRock,
+        3 => MonsterKind.Top1Monster,
+        4 => MonsterKind.SkillDungeonMonster,
+        5 => MonsterKind.RideDungeonMonster,
+        6 => MonsterKind.JobDungeonMonster,
+        7 => MonsterKind.GuildMonster,
+        8 => MonsterKind.GoldRock,
+        9 => MonsterKind.LibDungeonMonster,
+        10 => MonsterKind.WeekMonster,
+        11 => MonsterKind.IronGiantMonster,
+        12 => MonsterKind.PetMonster,
+        13 => MonsterKind.OraDungeonMonster,
+        14 => Data.BossBool ? MonsterKind.ChaosBossMonster : MonsterKind.ChaosMonster,
+        15 => MonsterKind.CardDungeonMonster,
+        16 => MonsterKind.WingDungeonMonster,
+        17 => GuildTopDungeonManager.Instance?.IsBossPhase == true ? MonsterKind.GuildTopBossMonster : MonsterKind.GuildTopMonster,
+        18 => MonsterKind.AbyssTopMonster,
+        19 => MonsterKind.BeachMonster,
+        _ => Data.BossBool ? MonsterKind.BossMonster : MonsterKind.Monster,
+    };
+}
+
+/// <summary>A monster kind whose behaviour comes with its content: it stands on the field with its hit box, is found
+/// by the hero's search by its kind, and takes the hit call; for now a hit only counts.</summary>
+public abstract class EnemyKind : Component, IHitTarget
+{
+    /// <summary>Hits taken.</summary>
+    internal int Hits { get; private set; }
+
+    public void TakeDamage(int damageKind, string name) => Hits++;
+}
+
+/// <summary>A monster of the chaos stages.</summary>
+public sealed class ChaosMonster : EnemyKind;
+
+/// <summary>The chaos stage boss.</summary>
+public sealed class ChaosBossMonster : EnemyKind;
+
+/// <summary>A monster of the beach dungeon.</summary>
+public sealed class BeachMonster : EnemyKind;

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+/// <summary>
+/// A developer scene ("growth", <c>--scene growth</c>) that shows the growth menu on its own, until the HUD's growth
+/// tab hosts it: on a seeded record (gold for a few damage levels, a stat at its cap, a stat still locked, ability
+/// points spent on three lines) with the gold and points shown above it. Nothing of the seeded record is saved: local
+/// writes stay closed for the run.
+/// </summary>
+public sealed class GrowthShowcase : Component
+{
+    public const string SceneName = "growth";
+
+    private static readonly Color Background = new(16, 18, 28);
+    private UiText? gold, points;
+    private double shownGold = double.NaN, shownPoints = double.NaN;
+
+    /// <summary>The menu shown, once the scene started.</summary>
+    public ReinForceMenu? Menu { get; private set; }
+
+    public static void Build()
+    {
+        WorldCamera.Main.Background = Background;
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        new SceneObject(nameof(GrowthShowcase)).AddComponent<GrowthShowcase>();
+    }
+
+    /// <summary>The record the scene shows.</summary>
+    public static void Seed()
+    {
+        DataHandler.EnsureReinforcementData();
+        DataHandler.EnsureLevelUpData();
+        Data.Gold = 250_000;
+        Data.ReinFoceLevel[0] = 25;  // critical damage and rate open; defence and penetration wait for level 30
+        Data.ReinFoceLevel[1] = 12;
+        Data.ReinFoceLevel[2] = 1000; // critical rate at its cap
+        Data.ReinFoceLevel[5] = 8;
+        Data.ReinFoceLevel[8] = 40;
+        Data.Level = 10;
+        Data.ApPoint = 12;
+        Data.LevelUpLevel[0] = 20;
+        Data.LevelUpLevel[1] = 10;
+        Data.LevelUpLevel[2] = 3;
+        Data.TopStage = Math.Max(Data.TopStage, 60);
+    }
+
+    // The record is seeded once the start-up has read the save, and never written back.
+    protected override void OnStart()
+    {
+        DataHandler.SetLocalDataWriteSuppressed(true);
+        Log.Info("[GrowthShowcase] A seeded record; nothing is saved in this scene.");
+        Seed();
+        FeedbackSetup.Build(Owner);
+        if (ImageManager.instance == null || !ImageManager.instance.IsAlive) ImageManager.Build(Owner);
+        new SceneObject(nameof(ReinforcementFormula), Owner).AddComponent<ReinforcementFormula>();
+
+        var canvas = Ui.CreateCanvas("GrowthCanvas");
+        canvas.Owner.SetParent(Owner, false);
+        var top = Theme.PanelBox(canvas.Owner, "Balances", Theme.PanelInset, 0);
+        top.Node.TopBand(0, 84);
+        gold = Balance(top.Owner, GrowthArt.Coin, 20);
+        points = Balance(top.Owner, GrowthArt.Gem, 300);
+        var body = Ui.Node(canvas.Owner, "Body");
+        body.Stretch(0, 92, 0, 0);
+        Menu = GrowthScreen.Build(body.Owner);
+    }
+
+    private static UiText Balance(SceneObject parent, Sprite icon, float x)
+    {
+        var img = Ui.Image(parent, "Icon", Color.White);
+        img.Sprite = icon;
+        img.RaycastTarget = false;
+        img.Node.Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(x, 0));
+        var text = Theme.Label(parent, "Amount", "", Theme.BodySize, HAlign.Left, true);
+        text.Node.Place(new Vector2(0, 0.5f), new Vector2(220, 60), new Vector2(x + 58, 0));
+        return text;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (gold != null && Data.Gold != shownGold) gold.Text = (shownGold = Data.Gold).ToMoneyDoubleString();
+        if (points != null && Data.ApPoint != shownPoints) points.Text = (shownPoints = Data.ApPoint).ToMoneyDoubleString();
+    }
+}

@@ -1,0 +1,53 @@
+using Dapper;
+
+namespace Tessaly.Server;
+
+/// <summary>What the running game sends that the server keeps per player: the uploaded save on the account's row (with
+/// its device time, its name and the top stage read from it) plus one save-log row per upload, and the snow count.
+/// The stage rank is counted from the top stages kept.</summary>
+public sealed class SaveUploads(GameDatabase db)
+{
+    /// <summary>One accepted upload.</summary>
+    public sealed record Upload(string UserId, string InsideId, string Base64, int SizeBytes, int TopStage, string DeviceTime, string Name, string LogType);
+
+    /// <summary>Stores the save on the account and logs it, in one transaction; false, storing nothing, when the
+    /// account is not (or no longer) held by the upload's device.</summary>
+    public async Task<bool> StoreAsync(int region, Upload upload, CancellationToken ct)
+    {
+        var stored = false;
+        var row = new
+        {
+            region, userId = upload.UserId, insideId = upload.InsideId, save = upload.Base64, at = AccountStore.Now(), deviceTime = upload.DeviceTime,
+            name = upload.Name, topStage = upload.TopStage, logType = upload.LogType, size = upload.SizeBytes,
+        };
+        await db.WriteAsync(async (c, tx, token) =>
+        {
+            stored = await c.ExecuteAsync(new CommandDefinition(
+                "UPDATE accounts SET save_data = @save, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage " +
+                "WHERE region = @region AND user_id = @userId AND inside_id = @insideId;", row, tx, cancellationToken: token)) == 1;
+            if (!stored) return;
+            await c.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes) VALUES (@region, @userId, @logType, @at, @size);",
+                row, tx, cancellationToken: token));
+        }, ct);
+        return stored;
+    }
+
+    /// <summary>1 + the accounts of the region in good standing (neither suspended nor withdrawn) with a higher top
+    /// stage than the named player's; null for an unknown name.</summary>
+    public async Task<long?> StageRankAsync(int region, string nickname, CancellationToken ct)
+    {
+        var own = await db.QuerySingleOrDefaultAsync<long?>(
+            "SELECT top_stage FROM accounts WHERE region = @region AND nickname = @nickname;", new { region, nickname }, ct);
+        if (own == null) return null;
+        return 1 + await db.QuerySingleOrDefaultAsync<long>(
+            "SELECT COUNT(*) FROM accounts a LEFT JOIN account_standing s ON s.region = a.region AND s.user_id = a.user_id " +
+            "WHERE a.region = @region AND COALESCE(s.ban, 0) = 0 AND a.top_stage > @own;", new { region, own }, ct);
+    }
+
+    public Task StoreSnowAsync(int region, string userId, double count, CancellationToken ct) =>
+        db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO player_snow (region, user_id, snow_count, updated_at) VALUES (@region, @userId, @count, @at) " +
+            "ON CONFLICT (region, user_id) DO UPDATE SET snow_count = excluded.snow_count, updated_at = excluded.updated_at;",
+            new { region, userId, count, at = AccountStore.Now() }, tx, cancellationToken: token)), ct);
+}

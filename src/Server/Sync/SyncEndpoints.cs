@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Net;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.Mvc;
+using Microsoft.AspNetCore.Routing;
+
+namespace Tessaly.Server;
+
+/// <summary>
+/// The endpoints of a running game: the save upload, the region's clock and its calendar numbers, the drop event and
+/// repair files, the stage rank, the snow count and the operators' message relay. The upload and the snow count act
+/// for a player and need the session secret; an upload without it (a newer device holds the account) or from a
+/// device the account no longer names gets the plain marker <see cref="SyncWire.InsideIdErrorResponseToken"/> with
+/// status 200, which the game answers with its other-device panel, and nothing is stored.
+/// </summary>
+public static class SyncEndpoints
+{
+    /// <summary>The body cap of the short forms (rank, snow count).</summary>
+    public const long ShortFormBodyBytes = 16 * 1024;
+    /// <summary>The relay's body cap: a message at its 8 KB, URL-encoded (up to three times longer), with its name.</summary>
+    public const long TelegramBodyBytes = 3 * SyncWire.MaxTelegramBytes + 4 * 1024;
+    public const int MaxLogTypeLength = 64, MaxNameLength = 64, MaxDeviceTimeLength = 64;
+
+    private static readonly IResult OtherDevice = PlainText.Reply(StatusCodes.Status200OK, SyncWire.InsideIdErrorResponseToken);
+
+    public static RouteGroupBuilder MapSync(this RouteGroupBuilder api)
+    {
+        api.MapPost(WirePaths.SaveData, SaveData).DisableAntiforgery().RequirePlayer(PlayerSessions.SaveUploadBodyBytes, OtherDevice);
+        api.MapGet(WirePaths.NowTime, async (Region region, RegionClocks clocks, CancellationToken ct) =>
+            Text(RegionClocks.Format(await clocks.NowAsync(region.Index, ct))));
+        api.MapGet(WirePaths.WeekCheck, async (Region region, RegionClocks clocks, CancellationToken ct) =>
+            Number(RegionClocks.WeekNumber(await clocks.NowAsync(region.Index, ct))));
+        api.MapGet(WirePaths.MonthCheck, async (Region region, RegionClocks clocks, CancellationToken ct) =>
+            Number(RegionClocks.MonthNumber(await clocks.NowAsync(region.Index, ct))));
+        api.MapGet(WirePaths.DayOfWeek, async (Region region, RegionClocks clocks, CancellationToken ct) =>
+            Number(RegionClocks.DayOfWeekNumber(await clocks.NowAsync(region.Index, ct))));
+        api.MapGet(WirePaths.EventPercent, async (Region region, LiveFiles live, CancellationToken ct) =>
+        {
+            var row = await live.ReadAsync(region.Index, ct);
+            return TypedResults.Ok(new EventPercentReply(row.event_percent, row.event_active, row.event_num, row.event_enddate));
+        });
+        api.MapGet(WirePaths.Repair, async (Region region, LiveFiles live, CancellationToken ct) =>
+            TypedResults.Ok(new RepairReply((await live.ReadAsync(region.Index, ct)).repair_active)));
+        api.MapPost(WirePaths.MyRank, MyRank).DisableAntiforgery().WithBodyLimit(ShortFormBodyBytes);
+        api.MapPost(WirePaths.Snow, Snow).DisableAntiforgery().RequirePlayer(ShortFormBodyBytes);
+        api.MapPost(WirePaths.Telegram, Telegram).DisableAntiforgery().WithBodyLimit(TelegramBodyBytes);
+        return api;
+    }
+
+    private static ContentHttpResult Text(string body) => PlainText.Reply(StatusCodes.Status200OK, body);
+
+    private static ContentHttpResult Number(int value) => Text(value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The player's guild standing, as the upload's reply: no guild until guilds are kept here.</summary>
+    public sealed record GuildStanding(string gstatus, string gregdate, string gname, int gidx)
+    {
+        public static readonly GuildStanding None = new("N", "", "", 0);
+    }
+
+    private static async Task<IResult> SaveData(Region region, HttpContext context, SaveUploads uploads, CancellationToken ct)
+    {
+        var form = await context.Request.ReadFormAsync(ct);
+        var userId = PlayerSessions.VerifiedUserId(context)!;
+        var insideId = form["inside_id"].ToString();
+        var logType = form["log_type"].ToString();
+        var deviceTime = form["time"].ToString();
+        var name = form["name"].ToString();
+        if (logType.Length is 0 or > MaxLogTypeLength || deviceTime.Length > MaxDeviceTimeLength || name.Length > MaxNameLength)
+            return PlainText.BadRequest("log_type, time and name must be short texts (log_type given).");
+        byte[] bytes;
+        try { bytes = Convert.FromBase64String(form["data"].ToString()); }
+        catch (FormatException) { return PlainText.BadRequest("data is not Base64."); }
+        if (bytes.Length > SavePayload.MaxSaveBytes) return PlainText.Reply(StatusCodes.Status413PayloadTooLarge, "The save is larger than a save may be.");
+        var facts = SavePayload.Read(bytes);
+        if (facts == null) return PlainText.BadRequest("data is not a valid save.");
+        if (!string.Equals(facts.UserId, userId, StringComparison.Ordinal)) return PlainText.BadRequest("The save belongs to another account.");
+        var upload = new SaveUploads.Upload(userId, insideId, Convert.ToBase64String(bytes), bytes.Length, facts.TopStage, deviceTime, name, logType);
+        if (!await uploads.StoreAsync(region.Index, upload, ct)) return OtherDevice;
+        return TypedResults.Ok(GuildStanding.None);
+    }
+
+    private static async Task<ContentHttpResult> MyRank(Region region, [FromForm] string? nickname, SaveUploads uploads, CancellationToken ct)
+    {
+        if (string.IsNullOrEmpty(nickname) || nickname.Length > MaxNameLength) return PlainText.BadRequest("A nickname is required.");
+        var rank = await uploads.StageRankAsync(region.Index, nickname, ct);
+        return Text(rank?.ToString(CultureInfo.InvariantCulture) ?? "-");
+    }
+
+    /// <summary>The most snow one player's count may hold.</summary>
+    public const double MaxSnowCount = 15_000_000;
+
+    private static async Task<ContentHttpResult> Snow(Region region, [FromForm] string? snow_count, HttpContext context, SaveUploads uploads, CancellationToken ct)
+    {
+        if (!double.TryParse(snow_count, NumberStyles.Float, CultureInfo.InvariantCulture, out var count) || !double.IsFinite(count) || count < 0 ||
+            count > MaxSnowCount)
+            return PlainText.BadRequest("snow_count must be a number from 0 to " + MaxSnowCount.ToString(CultureInfo.InvariantCulture) + ".");
+        await uploads.StoreSnowAsync(region.Index, PlayerSessions.VerifiedUserId(context)!, count, ct);
+        return Text("OK");
+    }
+
+    private static async Task<ContentHttpResult> Telegram(Region region, [FromForm] string? msg, [FromForm] string? name, HttpContext context,
+        OperatorMessages messages, CancellationToken ct)
+    {
+        if (msg == null) return PlainText.BadRequest("msg is required.");
+        if (Encoding.UTF8.GetByteCount(msg) > SyncWire.MaxTelegramBytes || (name?.Length ?? 0) > MaxNameLength)
+            return PlainText.Reply(StatusCodes.Status413PayloadTooLarge, "A message holds at most " + SyncWire.MaxTelegramBytes + " bytes.");
+        // at most TelegramsPerMinute a minute per client address, counted in the log itself
+        return await messages.TryAppendAsync(region.Index, context.Connection.RemoteIpAddress?.ToString() ?? "", name ?? "", msg, ct)
+            ? Text("OK")
+            : PlainText.Reply(StatusCodes.Status429TooManyRequests, "At most " + SyncWire.TelegramsPerMinute + " messages a minute.");
+    }
+
+    // Operators ---------------------------------------------------------------------------------------
+
+    /// <summary>An operator edit of a region's clock: a time zone (IANA id), an offset in seconds, or the local time the
+    /// clock should read now ("yyyy-MM-dd HH:mm:ss", which sets the offset); every member is optional.</summary>
+    public sealed record ClockEdit(string? time_zone, long? offset_seconds, string? now);
+
+    public sealed record ClockReply(string time_zone, long offset_seconds, string now);
+
+    /// <summary>"/operator/clock/{region}" (read and move a region's clock) and "/operator/live/{region}" (the drop
+    /// event and the repair switch).</summary>
+    public static RouteGroupBuilder MapSyncOperator(this RouteGroupBuilder group)
+    {
+        group.MapGet("/clock/{region:int}", async Task<Results<Ok<ClockReply>, ContentHttpResult>> (int region, RegionClocks clocks, CancellationToken ct) =>
+        {
+            if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
+            var setting = await clocks.ReadAsync(region, ct);
+            return TypedResults.Ok(new ClockReply(setting.TimeZone, setting.OffsetSeconds, RegionClocks.Format(await clocks.NowAsync(region, ct))));
+        });
+        group.MapPost("/clock/{region:int}", async Task<Results<Ok, ContentHttpResult>> (int region, ClockEdit edit, RegionClocks clocks, CancellationToken ct) =>
+        {
+            if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
+            if (edit.time_zone != null && !RegionClocks.IsKnownZone(edit.time_zone)) return PlainText.BadRequest("Unknown time zone " + edit.time_zone + ".");
+            DateTime? now = null;
+            if (edit.now != null)
+            {
+                if (!DateTime.TryParseExact(edit.now, SyncWire.ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
+                    return PlainText.BadRequest("Field now must read " + SyncWire.ClockFormat + ".");
+                now = parsed;
+            }
+            if (edit.offset_seconds is { } offset && Math.Abs(offset) > MaxOffsetSeconds)
+                return PlainText.BadRequest("Field offset_seconds must lie within ±" + MaxOffsetSeconds + ".");
+            await clocks.WriteAsync(region, edit.time_zone, edit.offset_seconds, now, ct);
+            return TypedResults.Ok();
+        });
+        group.MapPost("/live/{region:int}", async Task<Results<Ok, ContentHttpResult>> (int region, LiveEdit edit, LiveFiles live, CancellationToken ct) =>
+        {
+            if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
+            if (edit.percent is { } p && !double.IsFinite(p)) return PlainText.BadRequest("Field percent must be a number.");
+            await live.WriteAsync(region, edit, ct);
+            return TypedResults.Ok();
+        });
+        return group;
+    }
+
+    /// <summary>How far an operator may move a clock: about a hundred years.</summary>
+    public const long MaxOffsetSeconds = 100L * 366 * 24 * 3600;
+}

@@ -1,0 +1,132 @@
+using System.Text;
+using System.Web;
+using Tessaly.Server;
+
+/// <summary>A fresh record in a headless world whose hosts all point at one address (a stand-in or the loopback game
+/// server), for the server sync. The scene "MainScene" may be a light one that holds only the sync and its panels, so
+/// the main scene's start sequence runs without the battle field.</summary>
+public abstract class SyncTestBase : RecordTestBase, IDisposable
+{
+    protected readonly HeadlessHost Host = new();
+    private readonly string language = Device.Language;
+
+    protected SyncTestBase()
+    {
+        Device.Language = "en-US";
+        GameLocalization.ResetAtStartup();
+        GameLocalization.Initialize();
+        LanguageChangeConfirmPanel.ResetAtStartup();
+        MarbleEventService.ForgetServerTime();
+        PirateRouletteEventService.ForgetServerTime();
+        Data.NickName = "Mira";
+        Data.UserId = "sync-" + Guid.NewGuid().ToString("N")[..12];
+        Device.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Data.inside_id = "abcdefghijk";
+    }
+
+    protected static void PointAt(string url) => HostSettings.Use(HostSettings.AllAt(url));
+
+    /// <summary>Loads "MainScene" built with the sync alone and runs its first frame; returns its component.</summary>
+    protected DataServer LoadLightMainScene()
+    {
+        Scenes.Register(GameBoot.MainScene, static () => DataServerPanels.Build());
+        Scenes.Load(GameBoot.MainScene);
+        Host.Step();
+        return DataServer.Current!;
+    }
+
+    /// <summary>A component made on demand in another scene: no panels, only the connection check.</summary>
+    protected DataServer OnDemand()
+    {
+        var server = DataServer.Instance;
+        Host.Step();
+        return server;
+    }
+
+    /// <summary>Steps frames (60 a second of game time) until the condition holds, waiting a little real time between
+    /// frames for replies; false when <paramref name="realSeconds"/> pass first.</summary>
+    protected bool RunUntil(Func<bool> condition, double realSeconds = 10) => Host.RunUntil(condition, realSeconds);
+
+    /// <summary>Steps <paramref name="seconds"/> of game time, giving replies a moment of real time on each frame.</summary>
+    protected void Run(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / HeadlessHost.DefaultDelta - 1e-9);
+        for (var i = 0; i < frames && !App.IsQuitting; i++)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The fields of a URL-encoded form, in their order.</summary>
+    protected static List<(string Key, string Value)> Fields(string body) =>
+        body.Split('&').Select(p => p.Split('=', 2)).Select(kv => (HttpUtility.UrlDecode(kv[0]), HttpUtility.UrlDecode(kv.Length > 1 ? kv[1] : ""))).ToList();
+
+    /// <summary>Points the game at the loopback server with no faults and the real time on Korea's clock, and registers
+    /// the record's account from this device.</summary>
+    protected static void UseLoopback(LoopbackGameServer server)
+    {
+        server.Use();
+        server.ClearFaults();
+        server.SetClock(0, """{"offset_seconds":0}""");
+        Register(server);
+    }
+
+    /// <summary>Registers the record's account with the server from this device and keeps the session secret it issues.</summary>
+    protected static void Register(LoopbackGameServer server)
+    {
+        using var client = new HttpClient();
+        var reply = client.PostAsync(server.Url + WirePaths.Api(0) + WirePaths.UserCheck, new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["name"] = "new", ["user_id"] = Data.UserId, ["inside_id"] = Data.inside_id,
+        })).GetAwaiter().GetResult();
+        reply.EnsureSuccessStatusCode();
+        var secret = reply.Headers.GetValues(PlayerSessions.HeaderName).Single();
+        Assert.True(PlayerSession.Capture(new HttpResult { Headers = new Dictionary<string, string> { [PlayerSessions.HeaderName] = secret } }, Data.UserId));
+    }
+
+    protected static bool Shown(SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
+
+    protected static string Save(string userId, double gold) =>
+        Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"UserId\":\"" + userId + "\",\"Gold\":" + gold + "}"));
+
+    /// <summary>What a test class adds to the clean-up, first.</summary>
+    protected virtual void CleanUp() { }
+
+    void IDisposable.Dispose()
+    {
+        CleanUp();
+        Device.ReachabilityOverride = null;
+        Host.Dispose();
+        if (Device.Language != language)
+        {
+            Device.Language = language;
+            GameLocalization.ResetAtStartup();
+        }
+        Dispose();
+    }
+}
+
+/// <summary>The game's own embedded server for a test that opens the main scene, with the record's account registered
+/// from this device, so the scene's server sync finds the server there (and its connection-lost panel stays down).</summary>
+public sealed class EmbeddedSyncServer : IDisposable
+{
+    public EmbeddedSyncServer()
+    {
+        var url = EmbeddedServer.Start();
+        HostSettings.Use(HostSettings.AllAt(url));
+        if (string.IsNullOrEmpty(Data.UserId)) Data.UserId = "window-" + Guid.NewGuid().ToString("N")[..12];
+        if (string.IsNullOrEmpty(Data.inside_id)) Data.inside_id = "abcdefghijk";
+        using var client = new HttpClient();
+        var reply = client.PostAsync(url + WirePaths.Api((int)ServerRegionService.CurrentRegion) + WirePaths.UserCheck, new FormUrlEncodedContent(
+            new Dictionary<string, string> { ["name"] = "new", ["user_id"] = Data.UserId, ["inside_id"] = Data.inside_id })).GetAwaiter().GetResult();
+        if (reply.Headers.TryGetValues(PlayerSessions.HeaderName, out var secrets))
+            PlayerSession.Capture(new HttpResult { Headers = new Dictionary<string, string> { [PlayerSessions.HeaderName] = secrets.Single() } }, Data.UserId);
+    }
+
+    public void Dispose()
+    {
+        EmbeddedServer.Stop();
+        HostSettings.ForgetForTests();
+    }
+}

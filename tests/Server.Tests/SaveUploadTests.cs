@@ -1,0 +1,135 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
+using Tessaly.Server;
+
+/// <summary>The save upload acts for a player: only the device that holds the account, with its session secret, has
+/// its save stored; every refusal stores nothing.</summary>
+public class SaveUploadTests
+{
+    internal const string Api = "/tessaly/api";
+
+    /// <summary>Registers an account from a device and returns the session secret it was given.</summary>
+    internal static async Task<string> RegisterAsync(TestServer server, string userId, string insideId, string region = Api)
+    {
+        var r = await server.Client.PostAsync(server.Url + region + WirePaths.UserCheck,
+            new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "new", ["user_id"] = userId, ["inside_id"] = insideId }));
+        r.EnsureSuccessStatusCode();
+        return Assert.Single(r.Headers.GetValues(PlayerSessions.HeaderName));
+    }
+
+    /// <summary>A save file's bytes in Base64.</summary>
+    internal static string Save(string userId, int topStage = 0, double gold = 1) =>
+        Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"UserId\":\"" + userId + "\",\"Gold\":" + gold.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+                                                      ",\"TopStage\":" + topStage + "}"));
+
+    internal static async Task<(HttpStatusCode Status, string Body)> UploadAsync(TestServer server, string userId, string insideId, string? secret,
+        string data, string logType = "auto", string region = Api)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Post, server.Url + region + WirePaths.SaveData)
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["name"] = "Mira", ["user_id"] = userId, ["inside_id"] = insideId, ["data"] = data, ["time"] = "2026-05-01 13:05:09 PM", ["log_type"] = logType,
+            }),
+        };
+        if (secret != null) message.Headers.Add(PlayerSessions.HeaderName, secret);
+        var r = await server.Client.SendAsync(message);
+        return (r.StatusCode, await r.Content.ReadAsStringAsync());
+    }
+
+    private sealed class SaveRow
+    {
+        public string? save_data { get; set; }
+        public string? saved_at { get; set; }
+        public string? save_device_time { get; set; }
+        public string? save_name { get; set; }
+        public long top_stage { get; set; }
+    }
+
+    private sealed class LogRow
+    {
+        public string user_id { get; set; } = "";
+        public string log_type { get; set; } = "";
+        public string saved_at { get; set; } = "";
+        public long size_bytes { get; set; }
+    }
+
+    private static async Task<(SaveRow Account, LogRow[] Log)> StoredAsync(TestServer server, string userId)
+    {
+        await using var db = server.Database.Open();
+        var account = await db.QuerySingleOrDefaultAsync<SaveRow>(
+            "SELECT save_data, saved_at, save_device_time, save_name, top_stage FROM accounts WHERE region = 0 AND user_id = @userId;", new { userId }, default);
+        var log = (await db.QueryAsync<LogRow>("SELECT user_id, log_type, saved_at, size_bytes FROM save_log WHERE region = 0 ORDER BY saved_at;", null, default)).ToArray();
+        return (account!, log);
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task AnUploadIsStoredWithALogRowAndAnswersTheGuildState(Db db)
+    {
+        await using var server = await TestServer.StartAsync(db);
+        var secret = await RegisterAsync(server, "alice", "abcdefghijk");
+        var save = Save("alice", topStage: 321);
+        var (status, body) = await UploadAsync(server, "alice", "abcdefghijk", secret, save, "Hello");
+        Assert.Equal(HttpStatusCode.OK, status);
+        using (var reply = JsonDocument.Parse(body))
+        {
+            Assert.Equal("N", reply.RootElement.GetProperty("gstatus").GetString());
+            Assert.Equal(0, reply.RootElement.GetProperty("gidx").GetInt32());
+            Assert.True(reply.RootElement.TryGetProperty("gname", out _) && reply.RootElement.TryGetProperty("gregdate", out _));
+        }
+        var (account, log) = await StoredAsync(server, "alice");
+        Assert.Equal(save, account.save_data);
+        Assert.Equal("2026-05-01 13:05:09 PM", account.save_device_time);
+        Assert.Equal("Mira", account.save_name);
+        Assert.Equal(321, account.top_stage);
+        var row = Assert.Single(log);
+        Assert.Equal(("alice", "Hello", Convert.FromBase64String(save).Length), (row.user_id, row.log_type, (int)row.size_bytes));
+        Assert.Equal(account.saved_at, row.saved_at);
+
+        // the download serves what the upload stored
+        var load = new HttpRequestMessage(HttpMethod.Post, server.Url + Api + WirePaths.LoadData)
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["user_id"] = "alice" }),
+        };
+        load.Headers.Add(PlayerSessions.HeaderName, secret);
+        Assert.Equal(save, await (await server.Client.SendAsync(load)).Content.ReadAsStringAsync());
+    }
+
+    public static TheoryData<Db, string> Refusals() => Databases.Cross(new TheoryData<string>
+    {
+        "no secret", "another player's secret", "a replaced secret", "another device id", "not Base64", "no save", "another account's save",
+    });
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task ARefusedUploadStoresNothing(Db db, string refusal)
+    {
+        await using var server = await TestServer.StartAsync(db);
+        var secret = await RegisterAsync(server, "bob", "bbbbbbbbbbb");
+        var carol = await RegisterAsync(server, "carol", "ccccccccccc");
+        var first = Save("bob", gold: 1);
+        Assert.Equal(HttpStatusCode.OK, (await UploadAsync(server, "bob", "bbbbbbbbbbb", secret, first)).Status);
+        var insideId = "bbbbbbbbbbb";
+        var data = Save("bob", gold: 2);
+        switch (refusal)
+        {
+            case "no secret": secret = null!; break;
+            case "another player's secret": secret = carol; break;
+            case "a replaced secret": await server.App.Services.GetRequiredService<PlayerSessions>().IssueAsync(0, "bob"); break;
+            case "another device id": insideId = "zzzzzzzzzzz"; break;
+            case "not Base64": data = "not base64!"; break;
+            case "no save": data = Convert.ToBase64String("{\"UserId\":\"bob\"}"u8.ToArray()); break;
+            case "another account's save": data = Save("carol"); break;
+        }
+        var (status, body) = await UploadAsync(server, "bob", insideId, secret, data);
+        // who asks is answered with the marker the game shows its other-device panel for; what is sent, with 400
+        if (refusal is "not Base64" or "no save" or "another account's save") Assert.Equal(HttpStatusCode.BadRequest, status);
+        else Assert.Equal((HttpStatusCode.OK, SyncWire.InsideIdErrorResponseToken), (status, body));
+        var (account, log) = await StoredAsync(server, "bob");
+        Assert.Equal(first, account.save_data);
+        Assert.Single(log);
+    }
+}
