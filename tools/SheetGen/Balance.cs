@@ -59,6 +59,10 @@ public static class Balance
     // The rate (in percent) of the tier below that opens the final, ext and sup stats; the level counts of sup damage
     // and of the two extinction stats (whose prices read the ext damage and ext rate price columns).
     public const float ReinforceRateGate = 10;
+    // The damage levels that open critical damage, critical rate, defence and penetration, and the HP level that opens
+    // regeneration: penetration opens early, since the monsters' defence grows from the first stages.
+    public const float ReinforceCriticalDamageGate = 10, ReinforceCriticalRateGate = 20, ReinforceDefenceGate = 30, ReinforcePenetrationGate = 5;
+    public const float ReinforceRegenGate = 40;
     public const int ReinforceSupDamageLevels = 5_001, ReinforceExtinctionLevels = 3_001;
 
     // Dungeons: a dungeon level fights the main curve at stage Offset + Step × level, scaled. The steps keep the

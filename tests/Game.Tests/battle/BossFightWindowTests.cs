@@ -21,6 +21,7 @@ public class BossFightWindowTests : RecordTestBase
         Data.Stage = Data.TopStage = 20; // its first clear gives a reinforcement ticket
         Data.breakthrough = true;
         Data.Level = 300;
+        Data.DevOnOff = true; // the hero stands beside the boss rather than over it
         using var window = new WindowHost(540, 1080);
         GameBoot.BuildMainScene();
         window.Run(70);
@@ -28,8 +29,9 @@ public class BossFightWindowTests : RecordTestBase
         var stage = Stage.Instance;
         boss.BossStart();
         window.Run(100);
+        while (boss.BossWarningPanel!.ActiveInHierarchy && boss.currentCountdown > 20) window.Run(1); // the banner has gone
         var monster = World.FindFirst<BossMonster>()!;
-        // where the hero's attacks bring the two together, in the camera's view
+        // beside the hero, in the camera's view
         var hero = Char.Instance;
         monster.Owner.Position = BattleField.Center + new Vector2(1.9f, -0.2f);
         boss.HpBarFunction(boss.Hp * 0.42);
