@@ -114,22 +114,6 @@ public sealed class StageRankStore(GameDatabase db)
         public string reached_at { get; set; } = "";
     }
 
-    /// <summary>The stage rank of the account named <paramref name="nickname"/>: 1 + the rows of the region's accounts in
-    /// good standing (neither suspended nor withdrawn) ranked above its row (a higher stage, or the same stage reached
-    /// earlier); null for an unknown name or an account with no row yet.</summary>
-    public async Task<long?> RankAsync(int region, string nickname, CancellationToken ct)
-    {
-        var own = await db.QuerySingleOrDefaultAsync<Row>(
-            "SELECT r.user_id, r.nickname, r.stage, r.level, r.skin_index, r.title, r.reached_at FROM stage_rank r " +
-            "JOIN accounts a ON a.region = r.region AND a.user_id = r.user_id WHERE a.region = @region AND a.nickname = @nickname;",
-            new { region, nickname }, ct);
-        if (own == null) return null;
-        return 1 + await db.QuerySingleOrDefaultAsync<long>(
-            "SELECT COUNT(*) FROM stage_rank r LEFT JOIN account_standing s ON s.region = r.region AND s.user_id = r.user_id " +
-            "WHERE r.region = @region AND COALESCE(s.ban, 0) = 0 AND (r.stage > @stage OR (r.stage = @stage AND r.reached_at < @at));",
-            new { region, stage = own.stage, at = own.reached_at }, ct);
-    }
-
     /// <summary>The player's row, or null.</summary>
     public Task<Row?> FindAsync(int region, string userId, CancellationToken ct) => db.QuerySingleOrDefaultAsync<Row>(
         "SELECT user_id, nickname, stage, level, skin_index, title, reached_at FROM stage_rank WHERE region = @region AND user_id = @userId;",

@@ -93,35 +93,19 @@ public class SyncEndpointTests
 
     [Theory]
     [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
-    public async Task TheSnowCountNeedsTheSessionAndTheRankFollowsTheStageRankRows(Db db)
+    public async Task TheSnowCountNeedsTheSessionAndTheRankFollowsTheUploadedTopStages(Db db)
     {
         await using var server = await TestServer.StartAsync(db);
         var dana = await SaveUploadTests.RegisterAsync(server, "dana", "ddddddddddd");
         var evan = await SaveUploadTests.RegisterAsync(server, "evan", "eeeeeeeeeee");
-        var fay = await SaveUploadTests.RegisterAsync(server, "fay", "fffffffffff");
-        async Task Reach(string userId, string secret, int stage)
-        {
-            var form = new Dictionary<string, string>
-            {
-                ["user_id"] = userId, ["nickname"] = userId, ["stage"] = stage.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                ["level"] = "1", ["skin_index"] = "0", ["title"] = "0",
-            };
-            Assert.Equal(HttpStatusCode.OK, (await PostAsync(server, WirePaths.StageRank, form, secret)).StatusCode);
-            await Task.Delay(5);
-        }
-        await Reach("evan", evan, 120);
-        await Reach("dana", dana, 120); // the same stage reached later ranks below
-        await Reach("fay", fay, 900);
+        await SaveUploadTests.UploadAsync(server, "dana", "ddddddddddd", dana, SaveUploadTests.Save("dana", topStage: 120));
+        await SaveUploadTests.UploadAsync(server, "evan", "eeeeeeeeeee", evan, SaveUploadTests.Save("evan", topStage: 900));
 
-        async Task<string> RankOf(string userId)
-        {
-            string nickname;
-            await using (var stored = server.Database.Open())
-                nickname = (await stored.QuerySingleOrDefaultAsync<string>("SELECT nickname FROM accounts WHERE region = 0 AND user_id = @userId;",
-                    new { userId }, default))!;
-            return await (await PostAsync(server, WirePaths.MyRank, new() { ["nickname"] = nickname })).Content.ReadAsStringAsync();
-        }
-        Assert.Equal(("1", "2", "3"), (await RankOf("fay"), await RankOf("evan"), await RankOf("dana")));
+        string nickname;
+        await using (var stored = server.Database.Open())
+            nickname = (await stored.QuerySingleOrDefaultAsync<string>("SELECT nickname FROM accounts WHERE region = 0 AND user_id = 'dana';", null, default))!;
+        var rank = await PostAsync(server, WirePaths.MyRank, new() { ["nickname"] = nickname });
+        Assert.Equal("2", await rank.Content.ReadAsStringAsync());
         Assert.Equal("-", await (await PostAsync(server, WirePaths.MyRank, new() { ["nickname"] = "nobody" })).Content.ReadAsStringAsync());
 
         var snow = new Dictionary<string, string> { ["user_id"] = "dana", ["snow_count"] = "1250" };

@@ -28,8 +28,9 @@ public class BossFightWindowTests : RecordTestBase
         var boss = Singleton<BossMonsterManager>.Instance!;
         var stage = Stage.Instance;
         boss.BossStart();
-        window.Run(100);
-        while (boss.BossWarningPanel!.ActiveInHierarchy && boss.currentCountdown > 20) window.Run(1); // the banner has gone
+        // until the boss is in and the banner has gone (the window's frames follow the wall clock)
+        for (var f = 0; f < 1200 && (World.FindFirst<BossMonster>() == null || !boss.delayBool || boss.BossWarningPanel!.ActiveInHierarchy); f++)
+            window.Run(1);
         var monster = World.FindFirst<BossMonster>()!;
         // beside the hero, in the camera's view
         var hero = Char.Instance;
