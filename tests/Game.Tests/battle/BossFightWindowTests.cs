@@ -22,16 +22,18 @@ public class BossFightWindowTests : RecordTestBase
         Data.breakthrough = true;
         Data.Level = 300;
         Data.DevOnOff = true; // the hero stands beside the boss rather than over it
+        using var sync = new EmbeddedSyncServer(); // the main scene's sync finds its server
         using var window = new WindowHost(540, 1080);
         GameBoot.BuildMainScene();
         window.Run(70);
         var boss = Singleton<BossMonsterManager>.Instance!;
         var stage = Stage.Instance;
+        for (var f = 0; f < 600 && (!Data.MonsterResetBool || stage.isMonsterCheck); f++) window.Run(1); // the first stage change is over
         boss.BossStart();
         // until the boss is in and the banner has gone (the window's frames follow the wall clock)
         for (var f = 0; f < 1200 && (World.FindFirst<BossMonster>() == null || !boss.delayBool || boss.BossWarningPanel!.ActiveInHierarchy); f++)
             window.Run(1);
-        var monster = World.FindFirst<BossMonster>()!;
+        var monster = World.FindFirst<BossMonster>() ?? throw new InvalidOperationException("no boss: fight " + Data.BossBool + " reset " + Data.MonsterResetBool + " check " + stage.isMonsterCheck + " scale " + Time.TimeScale + " delay " + boss.delayBool + " content " + Data.ContentNum + " prompt " + SaveFailurePrompt.IsOpen);
         // beside the hero, in the camera's view
         var hero = Char.Instance;
         monster.Owner.Position = BattleField.Center + new Vector2(1.9f, -0.2f);

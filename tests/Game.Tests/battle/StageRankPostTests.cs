@@ -31,10 +31,12 @@ public class StageRankPostTests : RecordTestBase
             Assert.Null(Row("someone-else"));
             var kept = Row(Data.UserId)!;
             Assert.Equal((41L, row.reached_at, 13L), (kept.stage, kept.reached_at, kept.level));
+
+            EmbeddedServer.Stop(); // the server is gone: the post fails quietly
+            stage.SendData(Data.UserId, "Mira", 50, 12, "3", 7);
+            Settle();
+            Assert.False(SaveFailurePrompt.IsOpen);
+            Assert.Equal(1f, Time.TimeScale);
         }
-        stage.SendData(Data.UserId, "Mira", 50, 12, "3", 7); // the server is gone: the post fails quietly
-        Settle();
-        Assert.Equal(0, SaveFailurePrompt.IsOpen ? 1 : 0);
-        Assert.Equal(1f, Time.TimeScale);
     }
 }
