@@ -176,7 +176,7 @@ public sealed partial class Stage
             DriftingService.NotifyStageChanged(previous);
             Skill.Instance.SkillSlotRefresh();
             Data.RepeatMissionProgress[0] += 1;
-            if (Tutorial.CurrentStep?.type is { } type && type.Contains("stageClear", StringComparison.Ordinal)) Tutorial.Instance.Refresh();
+            if (Tutorial.CurrentStep?.type is { } type && type.Contains("stageClear", StringComparison.Ordinal)) Tutorial.Instance?.Refresh();
         }
         MonsterStatsCalculator.Instance.SetMonsterDamage();
         DataHandler.DataSave();
