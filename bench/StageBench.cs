@@ -107,6 +107,7 @@ public static class StageBench
             starter.Start();
             host.Step();
         });
+        BossFight(host);
         EffectPoolsFirstFrame(); // in worlds of their own
         DropsAlone(); // in a world of its own: last
     }
@@ -312,5 +313,27 @@ public static class StageBench
             StartRoutine(once);
             Invoke(call!, 0f);
         }
+    }
+
+    /// <summary>A boss-fight frame: the boss chasing the hero, 300 hits a second on it with their numbers and sparks,
+    /// its bars and the countdown's text (the fight kept going: each hit takes a millionth of its hit points).</summary>
+    private static void BossFight(HeadlessHost host)
+    {
+        var manager = Singleton<BossMonsterManager>.Instance!;
+        Data.TotalNormalDamage = 1;
+        manager.BossStart();
+        host.RunFor(1.2); // the set-up: the field cleared, the boss brought in, the countdown running
+        var boss = World.FindFirst<BossMonster>() ?? throw new InvalidOperationException("no boss on the field");
+        manager.Hp = 1e6 * HitsPerFrame * 60 * 60.0;
+        var frame = 0;
+        void Frame()
+        {
+            for (var i = 0; i < HitsPerFrame; i++) boss.TakeDamage(i % 4 == 0 ? DamageKind.Knockback : DamageKind.Spark, "normal");
+            if (++frame % 600 == 0) manager.ResetTimer(); // the countdown never runs out within the measured frames
+            host.Step();
+        }
+        for (var i = 0; i < 600; i++) Frame();
+        Measure.Run("boss-fight frame (the boss chasing, 300 hits a second with numbers, both bars and the countdown)", 300, 600, Frame);
+        Console.WriteLine($"boss fight still on: {Data.BossBool}, its hit points {manager.NowHp.ToDouble():F9} of 1, countdown {manager.timerText?.Text}");
     }
 }

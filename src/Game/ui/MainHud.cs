@@ -210,7 +210,7 @@ public static class MainHud
         return amount;
     }
 
-    private static void GoldCoin(SceneObject at)
+    internal static void GoldCoin(SceneObject at)
     {
         var coin = Ui.Image(at, "Coin", Theme.Gold, 23);
         coin.RaycastTarget = false;
@@ -222,7 +222,7 @@ public static class MainHud
         g.ShadowColor = Color.Clear;
     }
 
-    private static void DiamondIcon(SceneObject at)
+    internal static void DiamondIcon(SceneObject at)
     {
         var d = Theme.Glyph(at, "Gem", "◆", 44, Theme.Diamond);
         d.OutlineColor = new Color(20, 70, 120);

@@ -30,7 +30,8 @@ public class AutoBattleTests : FieldTestBase
         return o;
     }
 
-    private static int Hits(SceneObject o) => o.GetComponent<EnemyKind>()?.Hits ?? (o.GetComponent<Monster>()!.NowHp < 1 ? 1 : 0);
+    private static int Hits(SceneObject o) =>
+        o.GetComponent<EnemyKind>()?.Hits ?? o.GetComponent<BossMonster>()?.Hits ?? (o.GetComponent<Monster>()!.NowHp < 1 ? 1 : 0);
 
     // The attack step ------------------------------------------------------------------------------------------
 
