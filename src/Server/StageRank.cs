@@ -114,6 +114,21 @@ public sealed class StageRankStore(GameDatabase db)
         public string reached_at { get; set; } = "";
     }
 
+    /// <summary>The named player's place: 1 + the players of the region in good standing (neither suspended nor
+    /// withdrawn) ahead of them, stage descending, then the earlier time; null when no row holds that nickname.</summary>
+    public async Task<long?> RankAsync(int region, string nickname, CancellationToken ct)
+    {
+        var own = await db.QuerySingleOrDefaultAsync<Row>(
+            "SELECT user_id, nickname, stage, level, skin_index, title, reached_at FROM stage_rank " +
+            "WHERE region = @region AND nickname = @nickname ORDER BY stage DESC, reached_at LIMIT 1;", new { region, nickname }, ct);
+        if (own == null) return null;
+        return 1 + await db.QuerySingleOrDefaultAsync<long>(
+            "SELECT COUNT(*) FROM stage_rank r LEFT JOIN account_standing s ON s.region = r.region AND s.user_id = r.user_id " +
+            "WHERE r.region = @region AND COALESCE(s.ban, 0) = 0 AND r.user_id <> @userId " +
+            "AND (r.stage > @stage OR (r.stage = @stage AND r.reached_at < @at));",
+            new { region, userId = own.user_id, stage = own.stage, at = own.reached_at }, ct);
+    }
+
     /// <summary>The player's row, or null.</summary>
     public Task<Row?> FindAsync(int region, string userId, CancellationToken ct) => db.QuerySingleOrDefaultAsync<Row>(
         "SELECT user_id, nickname, stage, level, skin_index, title, reached_at FROM stage_rank WHERE region = @region AND user_id = @userId;",

@@ -84,6 +84,16 @@ public class SyncEndpointTests
         Assert.Contains("false", await GetAsync(server, Api + WirePaths.Repair));
     }
 
+    private static async Task RecordStageAsync(TestServer server, string userId, string nickname, int stage, string secret)
+    {
+        using var reply = await PostAsync(server, WirePaths.StageRank, new()
+        {
+            ["user_id"] = userId, ["nickname"] = nickname, ["stage"] = stage.ToString(CultureInfo.InvariantCulture), ["level"] = "1",
+            ["skin_index"] = "0", ["title"] = "0",
+        }, secret);
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+    }
+
     private static Task<HttpResponseMessage> PostAsync(TestServer server, string path, Dictionary<string, string> form, string? secret = null)
     {
         var message = new HttpRequestMessage(HttpMethod.Post, server.Url + Api + path) { Content = new FormUrlEncodedContent(form) };
@@ -93,20 +103,23 @@ public class SyncEndpointTests
 
     [Theory]
     [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
-    public async Task TheSnowCountNeedsTheSessionAndTheRankFollowsTheUploadedTopStages(Db db)
+    public async Task TheSnowCountNeedsTheSessionAndTheRankFollowsTheStageRankRecords(Db db)
     {
         await using var server = await TestServer.StartAsync(db);
         var dana = await SaveUploadTests.RegisterAsync(server, "dana", "ddddddddddd");
         var evan = await SaveUploadTests.RegisterAsync(server, "evan", "eeeeeeeeeee");
-        await SaveUploadTests.UploadAsync(server, "dana", "ddddddddddd", dana, SaveUploadTests.Save("dana", topStage: 120));
-        await SaveUploadTests.UploadAsync(server, "evan", "eeeeeeeeeee", evan, SaveUploadTests.Save("evan", topStage: 900));
+        var finn = await SaveUploadTests.RegisterAsync(server, "finn", "fffffffffff");
+        // an uploaded save's top stage is not a rank record
+        await SaveUploadTests.UploadAsync(server, "finn", "fffffffffff", finn, SaveUploadTests.Save("finn", topStage: 5000));
+        await RecordStageAsync(server, "dana", "Dana", 120, dana);
+        await RecordStageAsync(server, "evan", "Evan", 900, evan);
+        await Task.Delay(20);
+        await RecordStageAsync(server, "finn", "Finn", 120, finn); // the same stage, reached later: behind dana
 
-        string nickname;
-        await using (var stored = server.Database.Open())
-            nickname = (await stored.QuerySingleOrDefaultAsync<string>("SELECT nickname FROM accounts WHERE region = 0 AND user_id = 'dana';", null, default))!;
-        var rank = await PostAsync(server, WirePaths.MyRank, new() { ["nickname"] = nickname });
-        Assert.Equal("2", await rank.Content.ReadAsStringAsync());
-        Assert.Equal("-", await (await PostAsync(server, WirePaths.MyRank, new() { ["nickname"] = "nobody" })).Content.ReadAsStringAsync());
+        async Task<string> RankOf(string nickname) =>
+            await (await PostAsync(server, WirePaths.MyRank, new() { ["nickname"] = nickname })).Content.ReadAsStringAsync();
+        Assert.Equal(("2", "1", "3"), (await RankOf("Dana"), await RankOf("Evan"), await RankOf("Finn")));
+        Assert.Equal("-", await RankOf("nobody"));
 
         var snow = new Dictionary<string, string> { ["user_id"] = "dana", ["snow_count"] = "1250" };
         Assert.Equal(HttpStatusCode.Unauthorized, (await PostAsync(server, WirePaths.Snow, snow)).StatusCode);

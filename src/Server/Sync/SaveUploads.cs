@@ -4,7 +4,7 @@ namespace Tessaly.Server;
 
 /// <summary>What the running game sends that the server keeps per player: the uploaded save on the account's row (with
 /// its device time, its name and the top stage read from it) plus one save-log row per upload, and the snow count.
-/// The stage rank is counted from the top stages kept.</summary>
+/// </summary>
 public sealed class SaveUploads(GameDatabase db)
 {
     /// <summary>One accepted upload.</summary>
@@ -31,18 +31,6 @@ public sealed class SaveUploads(GameDatabase db)
                 row, tx, cancellationToken: token));
         }, ct);
         return stored;
-    }
-
-    /// <summary>1 + the accounts of the region in good standing (neither suspended nor withdrawn) with a higher top
-    /// stage than the named player's; null for an unknown name.</summary>
-    public async Task<long?> StageRankAsync(int region, string nickname, CancellationToken ct)
-    {
-        var own = await db.QuerySingleOrDefaultAsync<long?>(
-            "SELECT top_stage FROM accounts WHERE region = @region AND nickname = @nickname;", new { region, nickname }, ct);
-        if (own == null) return null;
-        return 1 + await db.QuerySingleOrDefaultAsync<long>(
-            "SELECT COUNT(*) FROM accounts a LEFT JOIN account_standing s ON s.region = a.region AND s.user_id = a.user_id " +
-            "WHERE a.region = @region AND COALESCE(s.ban, 0) = 0 AND a.top_stage > @own;", new { region, own }, ct);
     }
 
     public Task StoreSnowAsync(int region, string userId, double count, CancellationToken ct) =>

@@ -82,10 +82,10 @@ public static class SyncEndpoints
         return TypedResults.Ok(GuildStanding.None);
     }
 
-    private static async Task<ContentHttpResult> MyRank(Region region, [FromForm] string? nickname, SaveUploads uploads, CancellationToken ct)
+    private static async Task<ContentHttpResult> MyRank(Region region, [FromForm] string? nickname, StageRankStore ranks, CancellationToken ct)
     {
         if (string.IsNullOrEmpty(nickname) || nickname.Length > MaxNameLength) return PlainText.BadRequest("A nickname is required.");
-        var rank = await uploads.StageRankAsync(region.Index, nickname, ct);
+        var rank = await ranks.RankAsync(region.Index, nickname, ct);
         return Text(rank?.ToString(CultureInfo.InvariantCulture) ?? "-");
     }
 

@@ -71,12 +71,29 @@ public sealed class MainSceneTimerTests : SyncTestBase
         Data.TopStage = 900_000;
         Data.NowTimeCheck = "2026-05-01 10:00:00";
         Data.NickName = server.Account(0, Data.UserId)!.Nickname;
+        RecordStage(Data.NickName, 900_000); // the player's rank record, as a clear of the top stage posts it
         var sync = LoadLightMainScene();
         Assert.True(RunUntil(() => Data.RepairActive && Data.EventPercent == 35));
         Assert.True(Data.EventActive);
-        // the rank is asked 3 s in, after the "Hello" upload has stored the top stage
+        // the rank is asked 3 s in
         Assert.True(RunUntil(() => Data.MyStageRank == "1"));
         Assert.Equal("1", sync.myRankStage);
+    }
+
+    private void RecordStage(string nickname, int stage)
+    {
+        using var client = new HttpClient();
+        using var message = new HttpRequestMessage(HttpMethod.Post, server.Url + WirePaths.Api(0) + WirePaths.StageRank)
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["user_id"] = Data.UserId, ["nickname"] = nickname, ["stage"] = stage.ToString(CultureInfo.InvariantCulture), ["level"] = "1",
+                ["skin_index"] = "0", ["title"] = "0",
+            }),
+        };
+        foreach (var (name, value) in PlayerSession.Headers(Data.UserId)) message.Headers.Add(name, value);
+        using var reply = client.Send(message);
+        Assert.True(reply.IsSuccessStatusCode, reply.StatusCode.ToString());
     }
 
     [Fact]
