@@ -93,6 +93,9 @@ public static class Autoplay
         var url = EmbeddedServer.Start();
         HostSettings.Use(HostSettings.AllAt(url));
         GameBoot.RegisterScenes();
+        // the sheets first, on this thread: a load on a worker ends after however many frames the machine allows, and
+        // the frames played meanwhile would move every timer's phase from one run to the next
+        GameData.LoadDataInstant();
         if (!GameBoot.Start(GameBoot.MainScene)) throw new InvalidOperationException("The temporary data folder is held.");
         Register(url, seed);
         Listen();
