@@ -262,7 +262,7 @@ public class AutoBattleTests : FieldTestBase
         foreach (var s in slots)
         {
             Bar.SetReady(s, true);
-            if (s < Skill.Slots) Auto.skillPocketBool[s] = true;
+            if (s < Skill.Slots) Auto.skillPocketBool[s] = Bar.skillPocketBool[s] = true;
         }
     }
 
@@ -354,6 +354,7 @@ public class AutoBattleTests : FieldTestBase
         Ready(0, 1, 2);
         Data.SkillPresetIndex[5 + 2] = 3; // slot 2 of the normal preset does not animate the hero
         Data.DungeonSkillPresetIndex[10 + 2] = 3;
+        Bar.Refresh(); // as the skill screen does after editing a preset
         Data.TopStage = 100;
         Auto.AddSkill(0);
         Auto.AddSkill(1);

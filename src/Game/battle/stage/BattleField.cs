@@ -65,6 +65,7 @@ public sealed class BattleField : Component
         monsters.spriteRenderer = BattleFieldMaps.Ground(stageMaps[0]!);
         new SceneObject("CostumeImageManager", managers).AddComponent<CostumeImageManager>();
         new SceneObject("EffectManager", managers).AddComponent<EffectManager>();
+        SkillEffectPools.Build(new SceneObject("SkillEffects", managers));
         new SceneObject("CaptureScreenShot", managers).AddComponent<CaptureScreenShot>();
 
         var hero = BuildHero(root, center);
@@ -91,7 +92,8 @@ public sealed class BattleField : Component
         new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();
         // After both calculators, whose starts fill the totals the score reads.
         new SceneObject("CombatPowerManager", managers).AddComponent<CombatPowerManager>();
-        BattleFieldScreen.Build(root, stage, boss, auto);
+        var skill = new SceneObject("Skill", managers).AddComponent<Skill>();
+        BattleFieldScreen.Build(root, stage, boss, auto, skill);
         CutScenePanel.Build(root);
     }
 
