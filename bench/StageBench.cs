@@ -81,6 +81,8 @@ public static class StageBench
         });
         Console.WriteLine("draw calls per frame: " + ctx.Calls / 720);
 
+        Skills(Frame);
+
         Data.TotalMonsterDamage = 0; // the heals stop with the hits: from here the monsters' strikes take nothing
         HitRoll();
 
@@ -92,6 +94,56 @@ public static class StageBench
             starter.Start();
             host.Step();
         });
+    }
+
+    /// <summary>The same frame with the skill bar casting on its own: five filled slots (the smash at rune tier 2 among
+    /// them) and the job slot on short cooldowns, so the six countdowns run, end and queue their slots again under
+    /// automatic casting; the job skill in use switches between the job 6 storm and the job 7 strike every 4 s.</summary>
+    private static void Skills(Action frame)
+    {
+        Data.TopStage = 100; // every slot past the queue's lock; the farming stage stays
+        Data.JobLevel = 7;
+        Data.JobSkillLevel[0] = 3000;
+        Data.JobSkillLevel[1] = 1500;
+        Data.ActiveSkillRuneLevel[6] = 2000;
+        Data.SkillAuto = true;
+        int[] skills = [6, 0, 3, 11, 12];
+        float[] cooldowns = [1.2f, 0.9f, 1.5f, 1.1f, 1.3f];
+        for (var i = 0; i < skills.Length; i++)
+        {
+            Data.SkillPresetIndex[i] = skills[i];
+            Data.SkillPresetBool[i] = true;
+            GameData.skill[skills[i]].coolTime = cooldowns[i];
+        }
+        GameData.skill[16].coolTime = GameData.skill[17].coolTime = 1.6f;
+        var bar = Skill.Instance;
+        bar.Refresh();
+        bar.Job6SkillRefresh();
+        bar.PresetRefresh();
+        Auto.Instance.Refresh();
+        var step = 0;
+        void SkillFrame()
+        {
+            if (++step % 240 == 0)
+            {
+                Job.RaiseEquippedSkillChanging();
+                Data.JobSkillIndex = 1 - Data.JobSkillIndex;
+                bar.RefreshEquippedJobSkill();
+            }
+            frame();
+        }
+        var warm = 0;
+        for (var quiet = 0; warm < 2400 || (quiet < 3000 && warm < 100000); warm++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            SkillFrame();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
+        Console.WriteLine($"skills warm-up: {warm} frames");
+        int Casts() { var n = 0; for (var s = 0; s <= Skill.JobSlot; s++) n += bar.Casts(s); return n; }
+        var casts = Casts();
+        Measure.Run("stage frame with skills (the same, six countdowns re-queueing under automatic casting, the smash, the job 6 and job 7 skills in turn)", 240, 720, SkillFrame);
+        Console.WriteLine($"casts a second: {(Casts() - casts) / 16.0:F1}");
     }
 
     /// <summary>One hit's tier roll and damage lookup on a trained record (every tier test reached), in a batch of 1000

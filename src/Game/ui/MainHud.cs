@@ -232,7 +232,7 @@ public static class MainHud
     private static GoodsLog BuildGoodsLog(SceneObject root)
     {
         var stack = new SceneObject("GoodsLog", root).AddComponent<RectNode>()
-            .Place(new Vector2(0, 1), new Vector2(440, 5 * 50), new Vector2(14, -BottomBarHeight - SkillBarScreen.Height - 12));
+            .Place(new Vector2(0, 1), new Vector2(440, 5 * 50), new Vector2(140, -BottomBarHeight - SkillBarScreen.Height - 8)); // beside the side column, above the skill bar
         var layout = stack.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4;
         layout.AlignMain = ChildAlign.End;

@@ -16,14 +16,12 @@ public sealed class Job6Die : Component
 
     private readonly List<Collider2D> hits = new(32);
     private RoutineSet<RepeatHit>? repeats;
-    private EventManager.Event? reset;
-    private Action? changing;
+    private SkillResetHook? reset;
 
     protected override void OnCreate()
     {
         repeats = new RoutineSet<RepeatHit>(static () => new RepeatHit(false, FirstWait));
-        reset = SkillReset;
-        changing = SkillReset;
+        reset = new SkillResetHook(this, SkillReset, jobSkillChange: true);
     }
 
     protected override void OnEnable()
@@ -31,15 +29,9 @@ public sealed class Job6Die : Component
         player_size = MathF.Abs(Owner.LocalScale.X);
         player_size_y = Owner.LocalScale.Y;
         FixedUpdateFuction();
-        EventManager.SkillReset += reset;
-        Job.EquippedSkillChanging += changing;
     }
 
-    protected override void OnDisable()
-    {
-        EventManager.SkillReset -= reset;
-        Job.EquippedSkillChanging -= changing;
-    }
+    protected override void OnDestroyed() => reset?.Drop();
 
     /// <summary>The facing step, the search, then the hero's last known x.</summary>
     public void FixedUpdateFuction()
@@ -101,14 +93,12 @@ public sealed class Job7Die : Component
 
     private readonly List<Collider2D> hits = new(32);
     private RoutineSet<SpreadHits>? spreads;
-    private EventManager.Event? reset;
-    private Action? changing;
+    private SkillResetHook? reset;
 
     protected override void OnCreate()
     {
         spreads = new RoutineSet<SpreadHits>(() => new SpreadHits(this));
-        reset = SkillReset;
-        changing = SkillReset;
+        reset = new SkillResetHook(this, SkillReset, jobSkillChange: true);
     }
 
     protected override void OnEnable()
@@ -118,15 +108,9 @@ public sealed class Job7Die : Component
         player_size = MathF.Abs(Owner.LocalScale.X);
         player_size_y = Owner.LocalScale.Y;
         FixedUpdateFuction();
-        EventManager.SkillReset += reset;
-        Job.EquippedSkillChanging += changing;
     }
 
-    protected override void OnDisable()
-    {
-        EventManager.SkillReset -= reset;
-        Job.EquippedSkillChanging -= changing;
-    }
+    protected override void OnDestroyed() => reset?.Drop();
 
     public void FixedUpdateFuction()
     {

@@ -13,12 +13,12 @@ public sealed class Skill1Function : Component
 
     private readonly List<Collider2D> hits = new(32);
     private RoutineSet<TimedReturn>? returns;
-    private EventManager.Event? reset;
+    private SkillResetHook? reset;
 
     protected override void OnCreate()
     {
         returns = new RoutineSet<TimedReturn>(() => new TimedReturn(Owner));
-        reset = SkillReset;
+        reset = new SkillResetHook(this, SkillReset);
     }
 
     protected override void OnEnable()
@@ -28,10 +28,9 @@ public sealed class Skill1Function : Component
         FixedUpdateFuction();
         Die(SkillEffectPools.Smash(num), LifeSeconds, 0);
         Skill1DamageFunction();
-        EventManager.SkillReset += reset;
     }
 
-    protected override void OnDisable() => EventManager.SkillReset -= reset;
+    protected override void OnDestroyed() => reset?.Drop();
 
     /// <summary>The facing step, once at activation.</summary>
     public void FixedUpdateFuction() => SkillHits.Face(Owner, player_size, player_size_y);
@@ -66,14 +65,14 @@ public sealed class Smash3Function : Component
     private RoutineSet<TimedReturn>? returns;
     private RoutineSet<RepeatHit>? repeats;
     private Search? search;
-    private EventManager.Event? reset;
+    private SkillResetHook? reset;
 
     protected override void OnCreate()
     {
         returns = new RoutineSet<TimedReturn>(() => new TimedReturn(Owner));
         repeats = new RoutineSet<RepeatHit>(static () => new RepeatHit(true, 0f));
         search = new Search(this);
-        reset = SkillReset;
+        reset = new SkillResetHook(this, SkillReset);
     }
 
     protected override void OnEnable()
@@ -83,10 +82,9 @@ public sealed class Smash3Function : Component
         FixedUpdateFuction();
         Die(SkillEffectPools.Smash3Dot, LifeSeconds, 0);
         StartRoutine(search!);
-        EventManager.SkillReset += reset;
     }
 
-    protected override void OnDisable() => EventManager.SkillReset -= reset;
+    protected override void OnDestroyed() => reset?.Drop();
 
     public void FixedUpdateFuction() => SkillHits.Face(Owner, player_size, player_size_y);
 

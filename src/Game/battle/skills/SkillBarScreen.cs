@@ -9,10 +9,10 @@ using System.Numerics;
 /// </summary>
 public static class SkillBarScreen
 {
-    public const float Height = 128, SlotSize = 106, Gap = 10, PresetWidth = 86, JobGap = 18;
+    public const float Height = 124, SlotSize = 100, Gap = 8, PresetWidth = 86, JobGap = 16;
 
     private static readonly Color SlotFace = new(28, 33, 52, 240), JobFace = new(52, 36, 22, 240),
-        Cooling = new(0, 0, 0, 165), QueuedText = new(255, 236, 160);
+        Cooling = new(0, 0, 0, 190), QueuedText = new(255, 236, 160);
 
     public static void Build(SceneObject parent, Skill bar, Auto auto)
     {
@@ -101,12 +101,7 @@ public static class SkillBarScreen
         var add = Theme.GlyphButton(button.Owner, "AddIcon", "+", 64, new Color(60, 70, 100, 230), auto.AddSkills);
         add.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(64, 64));
 
-        var text = Theme.HudText(button.Owner, "CooldownText", "", 32, HAlign.Center, QueuedText);
-        text.OutlineColor = Theme.TextOutline;
-        text.OutlineWidth = 3;
-        text.FontSizeMin = 16;
-        text.Node.Stretch(4, 0, 4, 0);
-        text.Owner.SetActive(false);
+        var text = CountdownText(button.Owner, "CooldownText");
 
         var lockCover = Theme.IconButton(button.Owner, "LockIcon", new Color(8, 10, 18, 215), () => bar.SkillLockInfo(slot));
         lockCover.Node.Stretch(0, 0, 0, 0);
@@ -133,6 +128,19 @@ public static class SkillBarScreen
         }
     }
 
+    /// <summary>The countdown (and queued label) text over a slot: bold, outlined, hidden until a countdown shows it.</summary>
+    private static UiText CountdownText(SceneObject slot, string name)
+    {
+        var text = Theme.HudText(slot, name, "", 36, HAlign.Center, QueuedText);
+        text.Font = Fonts.Bold;
+        text.OutlineColor = new Color(0, 0, 0, 240);
+        text.OutlineWidth = 5;
+        text.FontSizeMin = 18;
+        text.Node.Stretch(2, 0, 2, 0);
+        text.Owner.SetActive(false);
+        return text;
+    }
+
     private static void JobSlot(SceneObject panel, Skill bar, Auto auto, float x)
     {
         var button = Theme.IconButton(panel, "JobSlot", JobFace, auto.AddSkill17);
@@ -149,16 +157,11 @@ public static class SkillBarScreen
         fill.Fill = FillMethod.Radial;
         fill.FillAmount = 0;
         fill.Node.Stretch(10, 10, 10, 10);
-        var text = Theme.HudText(button.Owner, "Skill17CooldownText", "", 32, HAlign.Center, QueuedText);
-        text.OutlineColor = Theme.TextOutline;
-        text.OutlineWidth = 3;
-        text.FontSizeMin = 16;
-        text.Node.Stretch(4, 0, 4, 0);
-        text.Owner.SetActive(false);
+        var text = CountdownText(button.Owner, "Skill17CooldownText");
         var tag = Theme.KeyLabel(button.Owner, "Caption", "skill.job_slot", 18, HAlign.Center, Theme.Gold);
         tag.OutlineColor = Theme.TextOutline;
         tag.OutlineWidth = 3;
-        tag.Node.Place(new Vector2(0.5f, 0), new Vector2(SlotSize + 20, 24), new Vector2(0, -14));
+        tag.Node.Place(new Vector2(0.5f, 0), new Vector2(SlotSize + 20, 24), new Vector2(0, -20));
         bar.jobSkillIcon = icon;
         bar.skill17CoolTimeImage = fill;
         bar.skill17CooldownText = text;

@@ -61,3 +61,38 @@ public sealed class TimedReturn(SceneObject effect) : ReusableRoutine
         return End;
     }
 }
+
+/// <summary>An effect's answer to <see cref="EventManager.SkillReset"/> (and, for the job skills, to
+/// <see cref="Job.EquippedSkillChanging"/>): subscribed once when the effect is made and answering only while it is
+/// out on the field, since subscribing at each activation would build the handler list anew every cast.</summary>
+public sealed class SkillResetHook
+{
+    private readonly Component owner;
+    private readonly Action onReset;
+    private readonly EventManager.Event handler;
+    private readonly Action? jobHandler;
+
+    public SkillResetHook(Component owner, Action onReset, bool jobSkillChange = false)
+    {
+        this.owner = owner;
+        this.onReset = onReset;
+        handler = Raised;
+        EventManager.SkillReset += handler;
+        if (!jobSkillChange) return;
+        jobHandler = Raised;
+        Job.EquippedSkillChanging += jobHandler;
+    }
+
+    /// <summary>Unsubscribes (the owner is destroyed).</summary>
+    public void Drop()
+    {
+        EventManager.SkillReset -= handler;
+        if (jobHandler != null) Job.EquippedSkillChanging -= jobHandler;
+    }
+
+    private void Raised()
+    {
+        if (!owner.IsAlive) Drop();
+        else if (owner.IsActiveAndEnabled) onReset();
+    }
+}
