@@ -35,6 +35,9 @@ public static class StageBench
         host.Step();
         Console.WriteLine($"main scene built in {built:F1} ms, its first frame (the monster queue filled) {build.Elapsed.TotalMilliseconds - built:F1} ms");
         host.Run(90);
+        // the server sync's requests (a clock request every 5 s of real time, replies on their own time) are network
+        // work of their own, not the stage frame measured
+        DataServer.Current?.StopAllRoutines();
         // the headless sound output records its events: kept within the list it starts with, so its growth (a warm-up
         // matter) never falls into a measured frame
         if (Audio.Recorder is { } recorder) recorder.MaxEvents = 64;

@@ -7,6 +7,7 @@ public class AutoBattleRunTests : RecordTestBase
     {
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
         var host = new HeadlessHost();
+        using var sync = new EmbeddedSyncServer(); // the connection check succeeds, so game time never stops
         Data.NickName = "Mira";
         Data.breakthrough = true;
         GameBoot.BuildMainScene();

@@ -17,6 +17,7 @@ public class AutoBattleWindowTests : RecordTestBase
         // some training, so the numbers show several tiers
         (Data.ReinFoceLevel[2], Data.ReinFoceLevel[4], Data.ReinFoceLevel[11]) = (300, 400, 300);
         (Data.TotalCriticalDamage, Data.TotalFinalDamage, Data.TotalExtDamage) = (45, 60, 75);
+        using var sync = new EmbeddedSyncServer(); // the main scene's sync finds its server
         using var window = new WindowHost(540, 1080);
         GameBoot.RegisterScenes();
         Scenes.Load(GameBoot.MainScene);

@@ -29,6 +29,7 @@ public sealed class LongRunTests : SyncTestBase
     private async Task RunAsync(bool wallClock)
     {
         Data.Gold = 100;
+        Data.DevOnOff = true; // the hero stands still: gold changes only where the test sets it
         Assert.True(DataHandler.DataSave());
         GameBoot.RegisterScenes();
         Host.UseWallClock = wallClock;
