@@ -130,7 +130,7 @@ public static class StageBench
             if (++step % 240 == 0)
             {
                 Job.RaiseEquippedSkillChanging();
-                Data.JobSkillIndex = 1 - Data.JobSkillIndex;
+                Data.JobSkillIndex = Data.JobSkillIndex == 0 ? 1 : 0;
                 bar.RefreshEquippedJobSkill();
             }
             frame();

@@ -35,6 +35,7 @@ public sealed class HudShowcase : Component
         Data.SkillPresetIndex[0] = 6;
         Data.SkillPresetIndex[1] = 3;
         Data.SkillPresetBool[0] = Data.SkillPresetBool[1] = true;
+        Data.SkillAuto = true;
         Scenes.Load(GameBoot.MainScene);
     }
 

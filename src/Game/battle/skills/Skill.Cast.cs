@@ -102,7 +102,7 @@ public sealed partial class Skill
     public void Skill8Coroutine()
     {
         KatanaRain.Instance.KatanaRainTest();
-        if (RuneLevel(KatanaRainIndex) >= 2000) StartRoutine(katanaDelay!);
+        if (RuneLevel(KatanaRainIndex) >= 2000) StartRoutine(skill8Delay!);
     }
 
     /// <summary>The moon slash runs on its launcher, so it lives with it.</summary>
@@ -123,12 +123,12 @@ public sealed partial class Skill
     /// <summary>Starts the smash on the bar.</summary>
     public void QueueSkill1() => StartRoutine(smashes!.Next());
 
-    private RoutineSet<SmashRoutine>? smashes;
-    private KatanaRainDelay? katanaDelay;
+    private RoutineSet<Skill1Coroutine>? smashes;
+    private Skill8Delay? skill8Delay;
 
     /// <summary>The smash: the hero's second stand attack, 0.12 s, then the blow of the smash's rune tier at the
     /// hero's follow object.</summary>
-    private sealed class SmashRoutine : ReusableRoutine
+    private sealed class Skill1Coroutine : ReusableRoutine
     {
         protected override object? Next()
         {
@@ -146,7 +146,7 @@ public sealed partial class Skill
     }
 
     /// <summary>The second katana rain at rune level 2000: 0.01 s after the first.</summary>
-    private sealed class KatanaRainDelay : ReusableRoutine
+    private sealed class Skill8Delay : ReusableRoutine
     {
         protected override object? Next()
         {

@@ -83,7 +83,7 @@ public sealed partial class Skill
     }
 
     /// <summary>4 s with every slot not ready, then all six ready and, while automatic casting stays on, queued in order.</summary>
-    private sealed class AutoDelay(Skill bar) : ReusableRoutine
+    private sealed class SkillAutoDelay(Skill bar) : ReusableRoutine
     {
         protected override object? Next()
         {
@@ -97,5 +97,5 @@ public sealed partial class Skill
         }
     }
 
-    private AutoDelay? autoDelay;
+    private SkillAutoDelay? skillAutoDelay;
 }

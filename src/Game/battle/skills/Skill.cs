@@ -95,9 +95,9 @@ public sealed partial class Skill : Component
     protected override void OnCreate()
     {
         for (var i = 0; i <= Slots; i++) countdowns[i] = new Countdown(this, i);
-        smashes = new RoutineSet<SmashRoutine>(() => new SmashRoutine());
-        katanaDelay = new KatanaRainDelay();
-        autoDelay = new AutoDelay(this);
+        smashes = new RoutineSet<Skill1Coroutine>(() => new Skill1Coroutine());
+        skill8Delay = new Skill8Delay();
+        skillAutoDelay = new SkillAutoDelay(this);
     }
 
     protected override void OnEnable() => instance ??= this;
@@ -298,7 +298,7 @@ public sealed partial class Skill : Component
             return;
         }
         Array.Fill(ready, false);
-        StartRoutine(autoDelay!);
+        StartRoutine(skillAutoDelay!);
     }
 
     private static void ClearFlowerFlags() => Data.Skill2OnOff = Data.Skill3OnOff = Data.Skill4OnOff = Data.Skill5OnOff = false;
