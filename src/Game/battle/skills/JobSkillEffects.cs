@@ -15,12 +15,12 @@ public sealed class Job6Die : Component
     private float player_size, player_size_y;
 
     private readonly List<Collider2D> hits = new(32);
-    private RoutineSet<RepeatHit>? repeats;
+    private RoutineSet<SkillRepeatHit>? repeats;
     private SkillResetHook? reset;
 
     protected override void OnCreate()
     {
-        repeats = new RoutineSet<RepeatHit>(static () => new RepeatHit(false, FirstWait));
+        repeats = new RoutineSet<SkillRepeatHit>(static () => new SkillRepeatHit(false, FirstWait));
         reset = new SkillResetHook(this, SkillReset, jobSkillChange: true);
     }
 

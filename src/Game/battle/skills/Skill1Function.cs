@@ -12,12 +12,12 @@ public sealed class Skill1Function : Component
     private float player_size, player_size_y;
 
     private readonly List<Collider2D> hits = new(32);
-    private RoutineSet<TimedReturn>? returns;
+    private RoutineSet<SkillTimedReturn>? returns;
     private SkillResetHook? reset;
 
     protected override void OnCreate()
     {
-        returns = new RoutineSet<TimedReturn>(() => new TimedReturn(Owner));
+        returns = new RoutineSet<SkillTimedReturn>(() => new SkillTimedReturn(Owner));
         reset = new SkillResetHook(this, SkillReset);
     }
 
@@ -62,15 +62,15 @@ public sealed class Smash3Function : Component
     private float player_size, player_size_y;
 
     private readonly List<Collider2D> hits = new(32);
-    private RoutineSet<TimedReturn>? returns;
-    private RoutineSet<RepeatHit>? repeats;
+    private RoutineSet<SkillTimedReturn>? returns;
+    private RoutineSet<SkillRepeatHit>? repeats;
     private Search? search;
     private SkillResetHook? reset;
 
     protected override void OnCreate()
     {
-        returns = new RoutineSet<TimedReturn>(() => new TimedReturn(Owner));
-        repeats = new RoutineSet<RepeatHit>(static () => new RepeatHit(true, 0f));
+        returns = new RoutineSet<SkillTimedReturn>(() => new SkillTimedReturn(Owner));
+        repeats = new RoutineSet<SkillRepeatHit>(static () => new SkillRepeatHit(true, 0f));
         search = new Search(this);
         reset = new SkillResetHook(this, SkillReset);
     }
@@ -120,7 +120,7 @@ public sealed class Smash3Function : Component
 
 /// <summary>One target's repeated hits: an optional first wait, then each hit (after the hit sound where asked) while
 /// the monster is still on the field, a wait between hits (0 still yields a frame).</summary>
-public sealed class RepeatHit(bool sound, float firstWait) : ReusableRoutine
+public sealed class SkillRepeatHit(bool sound, float firstWait) : ReusableRoutine
 {
     private IHitTarget? monster;
     private int damageKind;
@@ -128,7 +128,7 @@ public sealed class RepeatHit(bool sound, float firstWait) : ReusableRoutine
     private float count, delay;
     private int hit;
 
-    public RepeatHit For(IHitTarget target, int kind, string source, float repeatCount, float gap)
+    public SkillRepeatHit For(IHitTarget target, int kind, string source, float repeatCount, float gap)
     {
         monster = target;
         damageKind = kind;

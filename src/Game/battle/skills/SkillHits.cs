@@ -37,12 +37,12 @@ public static class SkillHits
 
 /// <summary>An effect object's timed return: <c>Delay</c>, then <c>sec − Delay</c> seconds, then back at the tail of
 /// its queue (switched off). Started again on a reset; whichever run ends first returns the object.</summary>
-public sealed class TimedReturn(SceneObject effect) : ReusableRoutine
+public sealed class SkillTimedReturn(SceneObject effect) : ReusableRoutine
 {
     private Pool<SceneObject>? queue;
     private float sec, delay;
 
-    public TimedReturn For(Pool<SceneObject> ob, float seconds, float firstWait)
+    public SkillTimedReturn For(Pool<SceneObject> ob, float seconds, float firstWait)
     {
         queue = ob;
         sec = seconds;
