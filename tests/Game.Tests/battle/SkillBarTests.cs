@@ -170,6 +170,28 @@ public class SkillBarTests : FieldTestBase
     }
 
     [Fact]
+    public void ReArmingUnderAutomaticCastingWaitsFourSecondsThenQueuesEveryReadySlotAndTheJobSlot()
+    {
+        OpenWith();
+        Data.SkillAuto = true;
+        Bar.SkillSetting();
+        Host.RunFor(3.9);
+        Assert.False(Bar.isSkill1Ready);
+        Assert.False(Auto.skillReserved[0]);
+        Host.RunFor(0.2);
+        Assert.True(Bar.isSkill17Ready);
+        Assert.Equal([true, true, false, false, false], Auto.skillReserved); // slots 2 to 4 are empty
+        Assert.True(Auto.j_skillReserved);
+        Assert.False(Bar.IsCooling(0)); // the ready flag ended the running countdown
+
+        // the other job skill picked: the queued job action is dropped and, the slot being ready, queued again
+        Bar.RefreshEquippedJobSkill();
+        Assert.True(Auto.j_skillReserved);
+        Assert.Single(Auto.nonActionQueue, a => Auto.FindSkillIndex(a) == Skill.JobSlot);
+        Assert.Equal(0, Bar.skill17CoolTimeImage!.FillAmount);
+    }
+
+    [Fact]
     public void TheCountdownTextIsTheTenthsOfTheRemainingSeconds()
     {
         OpenWith();
@@ -355,6 +377,11 @@ public class SkillBarTests : FieldTestBase
         Assert.Contains("No target nearby.", Toasts(Field.Owner));
         Assert.False(Bar.IsCooling(Skill.JobSlot));
         Assert.Equal(0, SkillEffectPools.Job7Skill1.InUse);
+        Data.SkillAuto = true; // automatic casting retries quietly
+        Assert.False(Bar.TryUseJob7Skill());
+        Host.Step();
+        Assert.Single(Toasts(Field.Owner), t => t == "No target nearby.");
+        Data.SkillAuto = false;
 
         var target = Place(MonsterKind.Top1Monster, new Vector2(3, 1));
         var placedAt = Time.TimeSinceStartDouble;
