@@ -99,7 +99,9 @@ public static class GameBoot
             Log.Error("[GameBoot] No scene named " + first + "; starting " + IntroScene.SceneName + ".");
             first = IntroScene.SceneName;
         }
-        Scenes.Load(first);
+        // Another scene is started past the road, once the record's account is settled as the road would.
+        if (first == IntroScene.SceneName) Scenes.Load(first);
+        else SmartLogin.StartDirectly(first);
         FPS.ShowIfDeveloper();
         CreateGameData();
         return true;
