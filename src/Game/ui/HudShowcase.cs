@@ -26,7 +26,7 @@ public sealed class HudShowcase : Component
         Data.NickName = GameLocalization.CurrentLanguage == GameLanguage.Korean ? "별빛검사" : "Starblade";
         Data.Level = 57;
         Data.exp = 0;
-        Data.TutorialNum = 9;
+        Data.TutorialNum = 18; // the last guide step before the shop tab opens
         Data.cam = 1;
         // the skill bar: job slot, two filled slots, one empty, two still locked
         Data.TopStage = 25;

@@ -333,13 +333,7 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
         Data.GuildMissionProgress[0]++;
         if (Data.EventPassCount12 < EventPassCountLimit) Data.EventPassCount12++;
         Data.TitleProgress[9]++;
-        var steps = GameData.tutorial;
-        var step = Data.TutorialNum;
-        if (steps == null || step < 0 || step >= steps.Length) return;
-        var type = steps[step]?.type;
-        if (type == null || !type.Contains("monster", StringComparison.Ordinal)) return;
-        if (step < Data.TutorialCount.Length) Data.TutorialCount[step]++;
-        Tutorial.Instance.Refresh();
+        Tutorial.Report("monster", refreshAlways: false);
     }
 
     public const float DropSpread = 3f, EarringCoinChance = 0.003f;
