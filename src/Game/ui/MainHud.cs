@@ -73,7 +73,7 @@ public static class MainHud
         var sideButtons = BuildSideButtons(root, side);
         var goodsLog = BuildGoodsLog(root);
         // the guide sits under the tab screens, which cover it while one is open
-        var guide = TutorialPanel.Build(root, BottomBarHeight + 12);
+        var guide = TutorialPanel.Build(root, BottomBarHeight + SkillBarScreen.Height + 12);
         var screens = Ui.Node(root, "Screens");
         screens.Stretch(0, TopBarHeight, 0, BottomBarHeight);
         BuildScreens(screens.Owner, "TabScreen", 10, tabs.screens, static i => Tabs[i], tabs.ToggleMenu, FillTabScreen);
