@@ -9,7 +9,6 @@ public class AutoBattleTests : FieldTestBase
     private static Auto Auto => Auto.Instance;
     private static Skill Bar => Skill.Instance;
     private static EffectManager Effects => EffectManager.Instance;
-    private static Vector2 PlayerAt => CharManager.Instance.Player!.Position;
 
     /// <summary>The field open with its wave held back and every monster queue filled.</summary>
     private void OpenQuiet(bool battle = false)
@@ -20,17 +19,8 @@ public class AutoBattleTests : FieldTestBase
         Host.RunFor(0.5);
     }
 
-    /// <summary>A pooled monster of <paramref name="kind"/> switched on at <paramref name="offset"/> from the hero; its hit box
-    /// joins the queries after the ones placed before it.</summary>
-    private static SceneObject Place(MonsterKind kind, Vector2 offset)
-    {
-        var o = Monster_ObjectPool.instance!.Queue((int)kind)!.Take()!;
-        o.Position = PlayerAt + offset;
-        o.SetActive(true);
-        return o;
-    }
-
-    private static int Hits(SceneObject o) => o.GetComponent<EnemyKind>()?.Hits ?? (o.GetComponent<Monster>()!.NowHp < 1 ? 1 : 0);
+    private static int Hits(SceneObject o) =>
+        o.GetComponent<EnemyKind>()?.Hits ?? o.GetComponent<BossMonster>()?.Hits ?? (o.GetComponent<Monster>()!.NowHp < 1 ? 1 : 0);
 
     // The attack step ------------------------------------------------------------------------------------------
 
@@ -211,14 +201,14 @@ public class AutoBattleTests : FieldTestBase
         both.AddComponent<GuildMonster>();
         both.AddComponent<BossMonster>();
 
-        Effects.MainAttackEffectSpawn(PlayerAt);
+        Effects.MainAttackEffectSpawn(CharManager.Instance.Player!);
         Assert.All(targets, o => Assert.Equal(0, Hits(o)));
         Host.Step();
         Assert.Equal([1, 1, 1, 0], targets.Select(Hits));
         Assert.Equal(0, Hits(outside));
 
         foreach (var o in targets.Take(3)) o.SetActive(false);
-        Effects.Stand2EffectSpawn(PlayerAt);
+        Effects.Stand2EffectSpawn(CharManager.Instance.Player!);
         Host.RunFor(0.12);
         Assert.Equal(0, Hits(targets[3]));
         Host.RunFor(0.05);

@@ -7,7 +7,6 @@ public class SkillBarTests : FieldTestBase
 {
     private static Skill Bar => Skill.Instance;
     private static Auto Auto => Auto.Instance;
-    private static Vector2 PlayerAt => CharManager.Instance.Player!.Position;
 
     /// <summary>Slots 0 and 1 of preset 0 filled with <paramref name="first"/> and <paramref name="second"/>, the field
     /// open with its wave held back.</summary>
@@ -29,14 +28,6 @@ public class SkillBarTests : FieldTestBase
     {
         OpenWith(job: job);
         Host.RunFor(0.5);
-    }
-
-    private static SceneObject Place(MonsterKind kind, Vector2 offset)
-    {
-        var o = Monster_ObjectPool.instance!.Queue((int)kind)!.Take()!;
-        o.Position = PlayerAt + offset;
-        o.SetActive(true);
-        return o;
     }
 
     private static int Hits(SceneObject o) => o.GetComponent<EnemyKind>()?.Hits ?? 0;
@@ -286,13 +277,13 @@ public class SkillBarTests : FieldTestBase
         Bar.SkillPocket(index);
         Host.RunFor(0.14);
         Assert.Equal(1, Hits(monster));
-        Assert.Equal(1, SkillEffectPools.Smash3.InUse);
+        Assert.Equal(1, Skill2Awaken_ObjectPool.instance!.Smash3.InUse);
         Host.RunFor(0.2);
         Assert.Equal(1, Hits(monster));
         Host.RunFor(0.1);
         Assert.Equal(4, Hits(monster));
         Host.RunFor(1);
-        Assert.Equal(0, SkillEffectPools.Smash3.InUse + SkillEffectPools.Smash3Dot.InUse);
+        Assert.Equal(0, Skill2Awaken_ObjectPool.instance!.Smash3.InUse + Skill2Awaken_ObjectPool.instance!.Smash3Dot.InUse);
     }
 
     [Theory]
@@ -313,11 +304,11 @@ public class SkillBarTests : FieldTestBase
         OpenWith();
         Data.ActiveSkillRuneLevel[6] = 0;
         EffectManager.Instance.Skill1EffectSpawn(CharManager.Instance.Follow!, 0);
-        Assert.Equal(1, SkillEffectPools.Skill1Effect.InUse);
+        Assert.Equal(1, Effect_ObjectPool.instance!.Skill1Effect.InUse);
         Host.RunFor(0.5);
         EventManager.Instance.SkillResetNoCoolStart();
         Host.RunFor(0.6);
-        Assert.Equal(0, SkillEffectPools.Skill1Effect.InUse);
+        Assert.Equal(0, Effect_ObjectPool.instance!.Skill1Effect.InUse);
     }
 
     // The job skills ---------------------------------------------------------------------------------------------------
@@ -339,7 +330,7 @@ public class SkillBarTests : FieldTestBase
         var monster = Place(MonsterKind.Top1Monster, new Vector2(-0.5f, 0));
         Bar.SetReady(Skill.JobSlot, true);
         Bar.Skill17Button();
-        Assert.Equal(1, SkillEffectPools.Job6Skill1.InUse);
+        Assert.Equal(1, Effect_ObjectPool.instance!.Job6Skill1.InUse);
         Host.RunFor(0.45);
         Assert.Equal(0, Hits(monster));
         Host.RunFor(0.5);
@@ -353,7 +344,7 @@ public class SkillBarTests : FieldTestBase
             Bar.Skill17Button();
             Host.RunFor(0.1);
             leave();
-            Assert.Equal(0, SkillEffectPools.Job6Skill1.InUse);
+            Assert.Equal(0, Effect_ObjectPool.instance!.Job6Skill1.InUse);
             Host.RunFor(1);
             Assert.Equal(hits, Hits(monster));
         }
@@ -376,7 +367,7 @@ public class SkillBarTests : FieldTestBase
         Host.Step();
         Assert.Contains("No target nearby.", Toasts(Field.Owner));
         Assert.False(Bar.IsCooling(Skill.JobSlot));
-        Assert.Equal(0, SkillEffectPools.Job7Skill1.InUse);
+        Assert.Equal(0, Effect_ObjectPool.instance!.Job7Skill1.InUse);
         Data.SkillAuto = true; // automatic casting retries quietly
         Assert.False(Bar.TryUseJob7Skill());
         Host.Step();
@@ -388,7 +379,7 @@ public class SkillBarTests : FieldTestBase
         var times = new List<double>();
         Assert.True(Bar.TryUseJob7Skill());
         Assert.True(Bar.IsCooling(Skill.JobSlot));
-        var effect = SkillEffectPools.Job7Skill1;
+        var effect = Effect_ObjectPool.instance!.Job7Skill1;
         Assert.Equal(1, effect.InUse);
         for (var f = 0; f < 100 && Hits(target) < 5; f++)
         {

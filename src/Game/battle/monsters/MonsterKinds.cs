@@ -58,7 +58,6 @@ public static class MonsterKinds
         MonsterKind.SkillDungeonMonster => o.AddComponent<SkillDungeonMonster>(),
         MonsterKind.RideDungeonMonster => o.AddComponent<RideDungeonMonster>(),
         MonsterKind.JobDungeonMonster => o.AddComponent<JobDungeonMonster>(),
-        MonsterKind.BossMonster => o.AddComponent<BossMonster>(),
         MonsterKind.GuildMonster => o.AddComponent<GuildMonster>(),
         MonsterKind.GoldRock => o.AddComponent<GoldRock>(),
         MonsterKind.LibDungeonMonster => o.AddComponent<LibDungeonMonster>(),
@@ -123,9 +122,6 @@ public abstract class EnemyKind : Component, IHitTarget
 
     public void TakeDamage(int damageKind, string name) => Hits++;
 }
-
-/// <summary>The stage boss.</summary>
-public sealed class BossMonster : EnemyKind;
 
 /// <summary>A monster of the chaos stages.</summary>
 public sealed class ChaosMonster : EnemyKind;

@@ -3,14 +3,19 @@ using System.Numerics;
 /// <summary>
 /// The monster pool of the battle field with its 23 kinds in the pool's order: the stage monster's template (45 skins,
 /// each with its animator, picture and face, the HP and trailing bars, the number, spark and drop anchors, the
-/// NinjaGo and KatanaDot marks and the hit box) and, for the kinds whose monsters come with their contents, a marked
-/// stand-in with its hit box and its kind's component, which only goes back to its queue.
+/// NinjaGo and KatanaDot marks and the hit box), the stage boss's (45 crowned skins, the number and spark anchors,
+/// the marks and a larger hit box) and, for the kinds whose monsters come with their contents, a marked stand-in with
+/// its hit box and its kind's component, which only goes back to its queue.
 /// </summary>
 public static class MonsterTemplates
 {
     public const int MonsterCount = 32;
     public const int MonsterSortOrder = 9, BarSortOrder = 20, MarkSortOrder = 22;
-    public static readonly Vector2 HitBoxSize = new(0.9f, 1.0f);
+    /// <summary>The stage boss's queue in the pool's order.</summary>
+    public const int BossQueue = 7;
+    public static readonly Vector2 HitBoxSize = new(0.9f, 1.0f), BossHitBoxSize = new(2.0f, 2.4f);
+    /// <summary>The boss's picture, in world units.</summary>
+    public const float BossSize = 3.0f;
 
     /// <summary>The queues' names in the pool's order and their copy counts.</summary>
     public static (string Name, int Count)[] Kinds() =>
@@ -48,7 +53,7 @@ public static class MonsterTemplates
         pool.objectInfo = new ObjectInfo_Monster[kinds.Length];
         for (var i = 0; i < kinds.Length; i++)
         {
-            var template = i == 0 ? StageMonster : StandIn(i, kinds[i].Name);
+            var template = i switch { 0 => StageMonster, BossQueue => Boss, _ => StandIn(i, kinds[i].Name) };
             pool.objectInfo[i] = new ObjectInfo_Monster { goPrefab = template, count = kinds[i].Count };
         }
         return pool;
@@ -69,11 +74,7 @@ public static class MonsterTemplates
         var monster = root.AddComponent<Monster>();
         ai.monster = root;
 
-        var shadow = new SceneObject("Shadow", root).AddComponent<ShapeRenderer>();
-        shadow.Shape = ShapeKind.Ellipse;
-        shadow.Size = new Vector2(0.9f, 0.26f);
-        shadow.Color = new Color(0, 0, 0, 80);
-        shadow.SortingOrder = 4;
+        Shadow(root, new Vector2(0.9f, 0.26f), 80);
 
         var skins = MonsterAnimation.LastSkin + 1;
         animation.MonsterAni = new Animator?[skins];
@@ -90,7 +91,9 @@ public static class MonsterTemplates
             picture.Size = new Vector2(size, size);
             picture.SortingOrder = MonsterSortOrder;
             var animator = look.AddComponent<Animator>();
-            Clips(animator, look.AddComponent<MonsterIndex>(), monster);
+            var index = look.AddComponent<MonsterIndex>();
+            index.monster = monster;
+            Clips(animator, index.DieFunction);
             var face = new SceneObject("Face", look) { LocalPosition = new Vector2(0, MonsterArt.FaceHeight(k) * scale - size / 2) };
             look.SetActive(false);
             animation.MonsterAni[k] = animator;
@@ -128,6 +131,17 @@ public static class MonsterTemplates
         return root;
     }
 
+    /// <summary>The dark ellipse a field figure stands on.</summary>
+    public static ShapeRenderer Shadow(SceneObject parent, Vector2 size, byte alpha)
+    {
+        var shadow = new SceneObject("Shadow", parent).AddComponent<ShapeRenderer>();
+        shadow.Shape = ShapeKind.Ellipse;
+        shadow.Size = size;
+        shadow.Color = new Color(0, 0, 0, alpha);
+        shadow.SortingOrder = 4;
+        return shadow;
+    }
+
     private static SceneObject Mark(SceneObject parent, string name, ShapeKind shape, Vector2 at, float size, Color color)
     {
         var mark = new SceneObject(name, parent) { LocalPosition = at };
@@ -142,17 +156,68 @@ public static class MonsterTemplates
 
     /// <summary>A skin's clips in the order the monster reads them (the third is the attack), moved between by the
     /// flags "walk", "attack" and "dead"; the death clip's end returns the monster.</summary>
-    private static void Clips(Animator animator, MonsterIndex index, Monster monster)
+    private static void Clips(Animator animator, Action dieFunction)
     {
-        index.monster = monster;
         foreach (var (name, seconds, loop, _) in MonsterArt.Clips) animator.AddState(name, seconds, loop);
-        animator.GetState("dead")!.AddEvent(animator.LengthOf("dead"), index.DieFunction);
+        animator.GetState("dead")!.AddEvent(animator.LengthOf("dead"), dieFunction);
         animator.AddBoolTransition(null, "dead", "dead", true);
         animator.AddBoolTransition("idle", "attack", "attack", true);
         animator.AddBoolTransition("walk", "attack", "attack", true);
         animator.AddBoolTransition("attack", "idle", "attack", false);
         animator.AddBoolTransition("idle", "walk", "walk", true);
         animator.AddBoolTransition("walk", "idle", "walk", false);
+    }
+
+    // The stage boss -------------------------------------------------------------------------------------------------
+
+    public static readonly Template Boss = new("BossMonster", BuildBoss);
+
+    private static SceneObject BuildBoss(SceneObject? parent)
+    {
+        var root = new SceneObject("BossMonster", parent);
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = BossHitBoxSize;
+        box.Offset = new Vector2(0, BossHitBoxSize.Y / 2);
+        var boss = root.AddComponent<BossMonster>();
+        boss.monster = root;
+
+        Shadow(root, new Vector2(2.2f, 0.6f), 100);
+        var aura = new SceneObject("Aura", root) { LocalPosition = new Vector2(0, 0.05f) }.AddComponent<ShapeRenderer>();
+        aura.Shape = ShapeKind.Ring;
+        aura.Size = new Vector2(2.6f, 0.8f);
+        aura.Color = new Color(226, 58, 58, 150);
+        aura.SortingOrder = 5;
+
+        var skins = MonsterArt.BossSkins;
+        boss.MonsterAni = new Animator?[skins];
+        boss.HitColor = new SpriteRenderer?[skins];
+        boss.faceTransform = new SceneObject?[skins];
+        var body = new SceneObject("Body", root);
+        for (var k = 0; k < skins; k++)
+        {
+            var look = new SceneObject("Skin" + k, body) { LocalPosition = new Vector2(0, BossSize / 2) };
+            var picture = look.AddComponent<SpriteRenderer>();
+            picture.Size = new Vector2(BossSize, BossSize);
+            picture.SortingOrder = MonsterSortOrder;
+            var animator = look.AddComponent<Animator>();
+            var index = look.AddComponent<BossAniIndex>();
+            index.monster = boss;
+            Clips(animator, index.DieFunction);
+            boss.faceTransform[k] = new SceneObject("Face", look) { LocalPosition = new Vector2(0, BossSize * 0.1f) };
+            look.SetActive(false);
+            boss.MonsterAni[k] = animator;
+            boss.HitColor[k] = picture;
+        }
+        boss.DamageTextPostion = new SceneObject("DamageTextPostion", root) { LocalPosition = new Vector2(0, BossSize * 0.9f) };
+        boss.HitPostion =
+        [
+            new SceneObject("HitPostion0", root) { LocalPosition = new Vector2(-0.4f, 0.9f) },
+            new SceneObject("HitPostion1", root) { LocalPosition = new Vector2(0.45f, 1.4f) },
+            new SceneObject("HitPostion2", root) { LocalPosition = new Vector2(0f, 0.6f) },
+        ];
+        boss.NinjaGo = Mark(root, "NinjaGo", ShapeKind.Diamond, new Vector2(0, BossSize * 0.95f), 0.4f, new Color(170, 90, 255));
+        boss.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 1.1f), 2.2f, new Color(255, 60, 70, 200));
+        return root;
     }
 
     // Stand-ins --------------------------------------------------------------------------------------------------------
@@ -186,26 +251,39 @@ public sealed class MonsterStandIn : Component
 }
 
 /// <summary>
-/// A field object's answer to the <see cref="EventManager.MonsterReset"/> event, given while its component is enabled
-/// (on the field). Subscribing builds the event's handler list anew and a monster comes back at every kill, so it
-/// subscribes once, when made, rather than at every enable; a handler left by a world that is gone drops itself.
+/// A field object's answer to the <see cref="EventManager.MonsterReset"/> event (or, made by <see cref="OnBossDeath"/>,
+/// to <see cref="EventManager.BossMonsterDie"/>), given while its component is enabled (on the field). Subscribing
+/// builds the event's handler list anew and a monster comes back at every kill, so it subscribes once, when made,
+/// rather than at every enable; a handler left by a world that is gone drops itself.
 /// </summary>
 public sealed class FieldReset
 {
     private readonly Component owner;
     private readonly Action onReset;
     private readonly EventManager.Event handler;
+    private readonly bool bossDeath;
 
-    public FieldReset(Component owner, Action onReset)
+    public FieldReset(Component owner, Action onReset) : this(owner, onReset, false) { }
+
+    private FieldReset(Component owner, Action onReset, bool bossDeath)
     {
         this.owner = owner;
         this.onReset = onReset;
+        this.bossDeath = bossDeath;
         handler = Raised;
-        EventManager.MonsterReset += handler;
+        if (bossDeath) EventManager.BossMonsterDie += handler;
+        else EventManager.MonsterReset += handler;
     }
 
+    /// <summary>The answer to a boss's fall instead.</summary>
+    public static FieldReset OnBossDeath(Component owner, Action onDeath) => new(owner, onDeath, true);
+
     /// <summary>Unsubscribes (the owner is destroyed).</summary>
-    public void Drop() => EventManager.MonsterReset -= handler;
+    public void Drop()
+    {
+        if (bossDeath) EventManager.BossMonsterDie -= handler;
+        else EventManager.MonsterReset -= handler;
+    }
 
     private void Raised()
     {

@@ -2,70 +2,40 @@ using System.Numerics;
 
 /// <summary>The job 6 skill's blade storm: on activation every monster in its box (at its position plus
 /// <see cref="offset"/>, whichever way the hero faces) takes, 0.5 s later, the job 6 row's count of "JobSkill" hits
-/// of kind 6, 0.01 s apart. Its clip calls <see cref="Die"/> at its end; a field reset or a change of the job skill
-/// in use sends it back at once, dropping the hits still to come.</summary>
-public sealed class Job6Die : Component
+/// of kind 6, 0.01 s apart. Its clip calls <see cref="EffectBody.Die()"/> at its end; a field reset or a change of the
+/// job skill in use sends it back at once, dropping the hits still to come.</summary>
+public sealed class Job6Die : EffectBody
 {
     public const float FirstWait = 0.5f, Gap = 0.01f;
 
-    /// <summary>Its tier 0 to 4, which is also its queue (<c>Job6Skill1</c> to <c>Job6Skill5</c>).</summary>
+    /// <summary>Its tier 0 to 4, which is also its queue (<c>Job6Skill1</c> to <c>Job6Skill5</c>; an object of another
+    /// tier is only switched off).</summary>
     public int num;
     public Vector2 skillBoxSize = new(1, 1);
     public Vector2 offset = new(-0.5f, 0);
-    private float player_size, player_size_y;
 
-    private readonly List<Collider2D> hits = new(32);
-    private RoutineSet<SkillRepeatHit>? repeats;
-    private SkillResetHook? reset;
-
-    protected override void OnCreate()
+    protected override Pool<SceneObject>? HomeQueue => Effect_ObjectPool.instance is not { } pools ? null : num switch
     {
-        repeats = new RoutineSet<SkillRepeatHit>(static () => new SkillRepeatHit(false, FirstWait));
-        reset = new SkillResetHook(this, SkillReset, jobSkillChange: true);
-    }
+        0 => pools.Job6Skill1, 1 => pools.Job6Skill2, 2 => pools.Job6Skill3, 3 => pools.Job6Skill4, 4 => pools.Job6Skill5, _ => null,
+    };
+
+    protected override void OnCreate() => HoldReset(jobSkillChange: true);
 
     protected override void OnEnable()
     {
-        player_size = MathF.Abs(Owner.LocalScale.X);
-        player_size_y = Owner.LocalScale.Y;
+        ReadSize();
         FixedUpdateFuction();
-    }
-
-    protected override void OnDestroyed() => reset?.Drop();
-
-    /// <summary>The facing step, the search, then the hero's last known x.</summary>
-    public void FixedUpdateFuction()
-    {
-        SkillHits.Face(Owner, player_size, player_size_y);
         Skill1DamageFunction(0);
-        var hero = CharManager.Instance;
-        if (hero.Follow != null) hero.before_position_x = hero.Follow.Position.X;
     }
 
     public void Skill1DamageFunction(int what)
     {
-        Physics2D.OverlapBox(Owner.Position + offset, skillBoxSize, LayerMask.All, hits);
+        SearchBox(Owner.Position + offset, skillBoxSize);
         var count = JobSkillCount(16, 0);
-        for (var i = 0; i < hits.Count; i++)
-            if (MonsterKinds.First(hits[i].Owner) is { } monster) AttackWithDelay(monster, DamageKind.Orange, "JobSkill", count, Gap);
-        hits.Clear();
-    }
-
-    public void AttackWithDelay(IHitTarget monster, int damageKind, string name, float repeatCount, float delay) =>
-        StartRoutine(repeats!.Next().For(monster, damageKind, name, repeatCount, delay));
-
-    public void SkillReset()
-    {
-        StopAllRoutines();
-        Die();
-    }
-
-    /// <summary>Back into its tier's queue (an object of another tier is only switched off).</summary>
-    public void Die()
-    {
-        if (!Owner.ActiveSelf) return;
-        if (SkillEffectPools.Job6(num) is { } queue) Pool.PutBack(queue, Owner);
-        else Owner.SetActive(false);
+        for (var i = 0; i < found.Count; i++)
+            if (Probe(found[i].Owner) is { } monster)
+                StartRoutine(AttackWithDelay(monster, DamageKind.Orange, "JobSkill", count, Gap, FirstWait));
+        found.Clear();
     }
 
     /// <summary>The hits per target of job skill row <paramref name="row"/> at the level of
@@ -81,7 +51,7 @@ public sealed class Job6Die : Component
 /// from level 3000) take the job 7 row's count of "JobSkill" hits of kind 4, spread evenly until 1.2 s after its
 /// placing. Its clip's end (<see cref="Die"/>) and the last hit routine's end both lead back to the queue, whichever
 /// comes second; a reset sends it back at once.</summary>
-public sealed class Job7Die : Component
+public sealed class Job7Die : EffectBody
 {
     public const float AnimationEndTime = 1.4f, AttackEndLeadTime = 0.2f;
 
@@ -89,72 +59,57 @@ public sealed class Job7Die : Component
     public Vector2 offset = new(-0.5f, 0);
     public int pendingAttacks;
     public bool returnRequested;
-    private float player_size, player_size_y;
+    private Action? completed;
 
-    private readonly List<Collider2D> hits = new(32);
-    private RoutineSet<SpreadHits>? spreads;
-    private SkillResetHook? reset;
+    protected override Pool<SceneObject>? HomeQueue => Effect_ObjectPool.instance?.Job7Skill1;
 
     protected override void OnCreate()
     {
-        spreads = new RoutineSet<SpreadHits>(() => new SpreadHits(this));
-        reset = new SkillResetHook(this, SkillReset, jobSkillChange: true);
+        completed = Completed;
+        HoldReset(jobSkillChange: true);
     }
 
     protected override void OnEnable()
     {
         pendingAttacks = 0;
         returnRequested = false;
-        player_size = MathF.Abs(Owner.LocalScale.X);
-        player_size_y = Owner.LocalScale.Y;
+        ReadSize();
         FixedUpdateFuction();
-    }
-
-    protected override void OnDestroyed() => reset?.Drop();
-
-    public void FixedUpdateFuction()
-    {
-        SkillHits.Face(Owner, player_size, player_size_y);
         Skill1DamageFunction(0);
-        var hero = CharManager.Instance;
-        if (hero.Follow != null) hero.before_position_x = hero.Follow.Position.X;
     }
 
     public void Skill1DamageFunction(int what)
     {
-        Physics2D.OverlapBox(Owner.Position + offset, skillBoxSize, LayerMask.All, hits);
-        var taken = Job7SkillTargeting.LimitAttackTargets(hits, SheetLookup.Entry(Data.JobSkillLevel, 1, "JobSkillLevel"));
+        SearchBox(Owner.Position + offset, skillBoxSize);
+        var taken = Job7SkillTargeting.LimitAttackTargets(found, SheetLookup.Entry(Data.JobSkillLevel, 1, "JobSkillLevel"));
         for (var i = 0; i < taken.Count; i++)
         {
-            if (MonsterKinds.First(taken[i].Owner) is not { } monster) continue;
+            if (Probe(taken[i].Owner) is not { } monster) continue;
             pendingAttacks++;
             AttackWithCompletion(monster, DamageKind.Tornado, "JobSkill");
         }
         taken.Clear();
-        hits.Clear();
+        found.Clear();
     }
 
-    /// <summary>The target's hits (the row's count raised to a whole number), the last at now + 1.2 s; then one
-    /// routine fewer pending, and back to the queue when it was the last and the clip is over.</summary>
-    public void AttackWithCompletion(IHitTarget monster, int damageKind, string name)
+    /// <summary>The target's hits (the row's count raised to a whole number), one frame after placing, the last at
+    /// now + 1.2 s; then one routine fewer pending, and back to the queue when it was the last and the clip is over.</summary>
+    public void AttackWithCompletion(Component monster, int damageKind, string name)
     {
-        var repeat = (int)MathF.Ceiling(Job6Die.JobSkillCount(17, 1));
-        AttackWithDelay(monster, damageKind, name, repeat, Time.TimeSinceStartDouble + AnimationEndTime - AttackEndLeadTime);
+        var repeat = MathF.Ceiling(Job6Die.JobSkillCount(17, 1));
+        var last = Time.TimeSinceStartDouble + AnimationEndTime - AttackEndLeadTime;
+        StartRoutine(AttackWithDelay(monster, damageKind, name, repeat, 0f, 0f).SpreadTo(last, completed));
     }
-
-    public void AttackWithDelay(IHitTarget monster, int damageKind, string name, int repeatCount, double lastHitTime) =>
-        StartRoutine(spreads!.Next().For(monster, damageKind, name, repeatCount, lastHitTime));
 
     /// <summary>The clip's end.</summary>
-    public void Die()
+    public new void Die()
     {
         returnRequested = true;
         if (pendingAttacks == 0) ReturnToPool();
     }
 
-    public void SkillReset()
+    public override void SkillReset()
     {
-        StopAllRoutines();
         pendingAttacks = 0;
         returnRequested = true;
         ReturnToPool();
@@ -162,62 +117,13 @@ public sealed class Job7Die : Component
 
     private void ReturnToPool()
     {
-        if (Owner.ActiveSelf) Pool.PutBack(SkillEffectPools.Job7Skill1, Owner);
+        if (Owner.ActiveSelf) base.Die();
     }
 
     private void Completed()
     {
         pendingAttacks--;
         if (pendingAttacks == 0 && returnRequested) ReturnToPool();
-    }
-
-    /// <summary>One frame, then the hits spread evenly from now to the last hit's time; a hit whose time has passed
-    /// lands at once, so none is skipped.</summary>
-    private sealed class SpreadHits(Job7Die owner) : ReusableRoutine
-    {
-        private IHitTarget? monster;
-        private int damageKind, count, hit;
-        private string name = "";
-        private double lastHit, firstHit, gap;
-        private readonly WaitTimer timer = new();
-
-        public SpreadHits For(IHitTarget target, int kind, string source, int repeatCount, double lastHitTime)
-        {
-            monster = target;
-            damageKind = kind;
-            name = source;
-            count = repeatCount;
-            lastHit = lastHitTime;
-            return this;
-        }
-
-        protected override object? Next()
-        {
-            if (Step == 0)
-            {
-                Step = 1;
-                return null;
-            }
-            if (Step == 1)
-            {
-                Step = 2;
-                hit = 0;
-                firstHit = Time.TimeSinceStartDouble;
-                gap = count >= 2 ? Math.Max(lastHit - firstHit, 0) / (count - 1) : 0;
-            }
-            while (hit < count)
-            {
-                if (SkillHits.IsGone(monster)) break;
-                monster!.TakeDamage(damageKind, name);
-                hit++;
-                if (hit >= count) break;
-                var wait = firstHit + gap * hit - Time.TimeSinceStartDouble;
-                if (wait > 0) return timer.For((float)wait);
-            }
-            monster = null;
-            owner.Completed();
-            return End;
-        }
     }
 }
 

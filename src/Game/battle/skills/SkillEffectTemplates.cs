@@ -6,7 +6,9 @@ using System.Numerics;
 public static class SkillEffectTemplates
 {
     public const int EffectSortOrder = 60;
-    /// <summary>The job 6 clips' length (their end calls <see cref="Job6Die.Die"/>).</summary>
+    /// <summary>Objects of each smash and job skill queue.</summary>
+    public const int CopiesEach = 2;
+    /// <summary>The job 6 clips' length (their end sends the effect back).</summary>
     public const float Job6ClipSeconds = 1.1f;
 
     private static readonly Color[] SmashColors = [new(255, 214, 120), new(255, 150, 70), new(255, 80, 190)];
