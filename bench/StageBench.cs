@@ -68,13 +68,7 @@ public static class StageBench
         // Warm-up: every monster's routines make their records at their first start, and a pooled monster's first
         // showing of each skin makes that skin's parts (their creation waits for their first activation); the frame is
         // steady once 3000 frames in a row have allocated nothing
-        var warm = 0;
-        for (var quiet = 0; warm < 1200 || (quiet < 3000 && warm < 100000); warm++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
-        }
+        var warm = WarmUp(Frame, 1200, 100000);
         Console.WriteLine($"warm-up: {warm} frames");
         var kills = Data.TitleProgress[9];
         var strikes = EffectManager.Instance.MainSpawns + EffectManager.Instance.StandSpawns;
@@ -121,13 +115,7 @@ public static class StageBench
         Data.AttackSpeed = 3f;
         CharAnimation.Instance.WeaponSpeedChange();
         var fx = EffectManager.Instance;
-        var warm = 0;
-        for (var quiet = 0; warm < 1200 || (quiet < 3000 && warm < 60000); warm++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            frame();
-            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
-        }
+        var warm = WarmUp(frame, 1200, 60000);
         var numbers = DamageManager.Instance.numbers!;
         var sparks = fx.HitEffects(EffectManager.HitEffect.Hit) + fx.HitEffects(EffectManager.HitEffect.OrangeHit) + fx.HitEffects(EffectManager.HitEffect.TornadoHit);
         var strikes = fx.MainSpawns + fx.StandSpawns;
@@ -267,6 +255,20 @@ public static class StageBench
         Console.WriteLine($"the drops alone ({KillsAtOnce} of each kind at once, {pools.Gold.Count} gold back in its queue): {sw.Elapsed.TotalMilliseconds / frames:F4} ms/frame, {(double)bytes / frames:F2} bytes allocated/frame ({frames} frames)");
     }
 
+    /// <summary>Runs <paramref name="frame"/> at least <paramref name="least"/> times, then until 3000 frames in a row
+    /// have allocated nothing or <paramref name="most"/> have run; returns the frames run.</summary>
+    private static int WarmUp(Action frame, int least, int most)
+    {
+        var warm = 0;
+        for (var quiet = 0; warm < least || (quiet < 3000 && warm < most); warm++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
+        return warm;
+    }
+
     /// <summary>The same frame with the skill bar casting on its own: five filled slots (the smash at rune tier 2 among
     /// them) and the job slot on short cooldowns, so the six countdowns run, end and queue their slots again under
     /// automatic casting; the job skill in use switches between the job 6 storm and the job 7 strike every 4 s.</summary>
@@ -303,13 +305,7 @@ public static class StageBench
             }
             frame();
         }
-        var warm = 0;
-        for (var quiet = 0; warm < 2400 || (quiet < 3000 && warm < 100000); warm++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            SkillFrame();
-            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
-        }
+        var warm = WarmUp(SkillFrame, 2400, 100000);
         Console.WriteLine($"skills warm-up: {warm} frames");
         int Casts() { var n = 0; for (var s = 0; s <= Skill.JobSlot; s++) n += bar.Casts(s); return n; }
         var casts = Casts();

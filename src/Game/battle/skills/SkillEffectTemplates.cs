@@ -26,7 +26,7 @@ public static class SkillEffectTemplates
         var f = root.AddComponent<Skill1Function>();
         f.num = tier;
         f.skillBoxSize = new Vector2(size, size * 0.8f);
-        root.AddComponent<EffectClip>().Set(Skill1Function.LifeSeconds, 1.6f, null);
+        Clip(root, Skill1Function.LifeSeconds, 1.6f, null);
         return root;
     });
 
@@ -41,7 +41,7 @@ public static class SkillEffectTemplates
             Shape(spark, ShapeKind.Diamond, new Vector2(0.45f, 0.45f), new Color(255, 120, 220));
         }
         root.AddComponent<Smash3Function>().skillBoxSize = new Vector2(4f, 3.2f);
-        root.AddComponent<EffectClip>().Set(Smash3Function.LifeSeconds, 1.4f, null);
+        Clip(root, Smash3Function.LifeSeconds, 1.4f, null);
         return root;
     });
 
@@ -62,7 +62,7 @@ public static class SkillEffectTemplates
         die.num = tier;
         die.skillBoxSize = new Vector2(size, size * 0.8f);
         die.offset = new Vector2(-0.5f, 0);
-        root.AddComponent<EffectClip>().Set(Job6ClipSeconds, 1.2f, die.Die);
+        Clip(root, Job6ClipSeconds, 1.2f, die.Die);
         return root;
     });
 
@@ -75,9 +75,19 @@ public static class SkillEffectTemplates
         var die = root.AddComponent<Job7Die>();
         die.skillBoxSize = new Vector2(2.6f, 2.2f);
         die.offset = new Vector2(-0.5f, 0);
-        root.AddComponent<EffectClip>().Set(Job7Die.AnimationEndTime, 1.3f, die.Die);
+        Clip(root, Job7Die.AnimationEndTime, 1.3f, die.Die);
         return root;
     });
+
+    /// <summary>The effect's animator with its one clip of <paramref name="seconds"/>, ending in <paramref name="end"/>
+    /// (none where the return is timed), and the drawing that follows it.</summary>
+    private static void Clip(SceneObject root, float seconds, float growth, Action? end)
+    {
+        var ani = root.AddComponent<Animator>();
+        var state = ani.AddState("Skill", seconds);
+        if (end != null) state.AddEvent(seconds, end);
+        root.AddComponent<EffectClip>().Set(ani, growth);
+    }
 
     private static void Shape(SceneObject o, ShapeKind kind, Vector2 size, Color color)
     {
@@ -90,24 +100,20 @@ public static class SkillEffectTemplates
     }
 }
 
-/// <summary>An effect's clip: it grows to <c>grow</c> times its size and fades over its length, then calls its end
-/// event (an effect whose return is timed has none).</summary>
+/// <summary>An effect's drawn clip: its shapes grow to <c>grow</c> times their size and fade as its animator's clip
+/// plays, which starts again at each activation (the clip's own events end the effect).</summary>
 public sealed class EffectClip : Component
 {
-    private float length, grow, age;
-    private Action? end;
-    private bool ended;
+    private float grow;
+    private Animator? clock;
     private Vector2 baseScale;
     private ShapeRenderer[] shapes = [];
     private Color[] colors = [];
 
-    public float Length => length;
-
-    public EffectClip Set(float seconds, float growth, Action? onEnd)
+    public EffectClip Set(Animator animator, float growth)
     {
-        length = seconds;
+        clock = animator;
         grow = growth;
-        end = onEnd;
         return this;
     }
 
@@ -118,8 +124,7 @@ public sealed class EffectClip : Component
 
     protected override void OnEnable()
     {
-        age = 0;
-        ended = false;
+        clock?.Rebind();
         if (shapes.Length == 0)
         {
             var found = new List<ShapeRenderer>();
@@ -133,16 +138,7 @@ public sealed class EffectClip : Component
 
     protected override void OnDisable() => Owner.LocalScale = baseScale;
 
-    protected override void OnUpdate()
-    {
-        if (ended) return;
-        age += Time.DeltaTime;
-        var t = length > 0 ? MathF.Min(1, age / length) : 1;
-        Draw(t);
-        if (t < 1) return;
-        ended = true;
-        end?.Invoke();
-    }
+    protected override void OnUpdate() => Draw(clock == null ? 1 : Math.Clamp(clock.NormalizedTime, 0, 1));
 
     private void Draw(float t)
     {
