@@ -68,13 +68,7 @@ public static class StageBench
         // Warm-up: every monster's routines make their records at their first start, and a pooled monster's first
         // showing of each skin makes that skin's parts (their creation waits for their first activation); the frame is
         // steady once 3000 frames in a row have allocated nothing
-        var warm = 0;
-        for (var quiet = 0; warm < 1200 || (quiet < 3000 && warm < 100000); warm++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
-        }
+        var warm = WarmUp(Frame, 1200, 100000);
         Console.WriteLine($"warm-up: {warm} frames");
         var kills = Data.TitleProgress[9];
         var strikes = EffectManager.Instance.MainSpawns + EffectManager.Instance.StandSpawns;
@@ -91,6 +85,7 @@ public static class StageBench
         Console.WriteLine("draw calls per frame: " + ctx.Calls / 720);
 
         Drops(host, colliders);
+        Skills(Frame);
 
         // the same wave under job 4's and then job 7's basic attacks at attack speed 3, a spark per hit (job 7's main
         // attack lands its 13 hits on each of 12 targets in one frame)
@@ -120,13 +115,7 @@ public static class StageBench
         Data.AttackSpeed = 3f;
         CharAnimation.Instance.WeaponSpeedChange();
         var fx = EffectManager.Instance;
-        var warm = 0;
-        for (var quiet = 0; warm < 1200 || (quiet < 3000 && warm < 60000); warm++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            frame();
-            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
-        }
+        var warm = WarmUp(frame, 1200, 60000);
         var numbers = DamageManager.Instance.numbers!;
         var sparks = fx.HitEffects(EffectManager.HitEffect.Hit) + fx.HitEffects(EffectManager.HitEffect.OrangeHit) + fx.HitEffects(EffectManager.HitEffect.TornadoHit);
         var strikes = fx.MainSpawns + fx.StandSpawns;
@@ -264,6 +253,64 @@ public static class StageBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var frames = Cycles * CycleFrames;
         Console.WriteLine($"the drops alone ({KillsAtOnce} of each kind at once, {pools.Gold.Count} gold back in its queue): {sw.Elapsed.TotalMilliseconds / frames:F4} ms/frame, {(double)bytes / frames:F2} bytes allocated/frame ({frames} frames)");
+    }
+
+    /// <summary>Runs <paramref name="frame"/> at least <paramref name="least"/> times, then until 3000 frames in a row
+    /// have allocated nothing or <paramref name="most"/> have run; returns the frames run.</summary>
+    private static int WarmUp(Action frame, int least, int most)
+    {
+        var warm = 0;
+        for (var quiet = 0; warm < least || (quiet < 3000 && warm < most); warm++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
+        return warm;
+    }
+
+    /// <summary>The same frame with the skill bar casting on its own: five filled slots (the smash at rune tier 2 among
+    /// them) and the job slot on short cooldowns, so the six countdowns run, end and queue their slots again under
+    /// automatic casting; the job skill in use switches between the job 6 storm and the job 7 strike every 4 s.</summary>
+    private static void Skills(Action frame)
+    {
+        Data.TopStage = 100; // every slot past the queue's lock; the farming stage stays
+        Data.JobLevel = 7;
+        Data.JobSkillLevel[0] = 3000;
+        Data.JobSkillLevel[1] = 1500;
+        Data.ActiveSkillRuneLevel[6] = 2000;
+        Data.SkillAuto = true;
+        int[] skills = [6, 0, 3, 11, 12];
+        float[] cooldowns = [1.2f, 0.9f, 1.5f, 1.1f, 1.3f];
+        for (var i = 0; i < skills.Length; i++)
+        {
+            Data.SkillPresetIndex[i] = skills[i];
+            Data.SkillPresetBool[i] = true;
+            GameData.skill[skills[i]].coolTime = cooldowns[i];
+        }
+        GameData.skill[16].coolTime = GameData.skill[17].coolTime = 1.6f;
+        var bar = Skill.Instance;
+        bar.Refresh();
+        bar.Job6SkillRefresh();
+        bar.PresetRefresh();
+        Auto.Instance.Refresh();
+        var step = 0;
+        void SkillFrame()
+        {
+            if (++step % 240 == 0)
+            {
+                Job.RaiseEquippedSkillChanging();
+                Data.JobSkillIndex = Data.JobSkillIndex == 0 ? 1 : 0;
+                bar.RefreshEquippedJobSkill();
+            }
+            frame();
+        }
+        var warm = WarmUp(SkillFrame, 2400, 100000);
+        Console.WriteLine($"skills warm-up: {warm} frames");
+        int Casts() { var n = 0; for (var s = 0; s <= Skill.JobSlot; s++) n += bar.Casts(s); return n; }
+        var casts = Casts();
+        Measure.Run("stage frame with skills (the same, six countdowns re-queueing under automatic casting, the smash, the job 6 and job 7 skills in turn)", 240, 720, SkillFrame);
+        Console.WriteLine($"casts a second: {(Casts() - casts) / 16.0:F1}");
     }
 
     /// <summary>One hit's tier roll and damage lookup on a trained record (every tier test reached), in a batch of 1000

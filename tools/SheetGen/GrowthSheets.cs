@@ -268,6 +268,10 @@ public static partial class Sheets
 
     private static readonly string[] PassiveNames = { "검술 수련", "강인한 체력", "관통 수련", "기술 수련", "회복 수련", "흡혈", "철벽", "달인" };
 
+    /// <summary>The cooldowns in seconds of skill rows 0 to 17 (the job skills' about 30 s).</summary>
+    private static readonly float[] SkillCoolTimes = [6, 8, 10, 12, 15, 20, 7, 25, 9, 30, 14, 16, 18, 22, 26, 35, 30, 32];
+    private static readonly int[] SlotLockStages = [0, 10, 20, 30, 40];
+
     private static SkillObj[] Skill() => Rows(SkillRows, i =>
     {
         var active = i < 18;
@@ -279,9 +283,10 @@ public static partial class Sheets
             skillType = active ? (i < 16 ? "액티브" : "전직") : passive ? "패시브" : "",
             info = active ? "적에게 n%의 피해를 nn회 줍니다." : passive ? "능력치가 n% 증가합니다." : null,
             type = passive ? 1 : 0,
-            coolTime = active ? 5 + i % 6 * 2 : 0,
-            skillPanelLockLevel = i < 5 ? new[] { 0, 10, 30, 60, 100 }[i] : 0,
-            lockname = i < 5 && i > 0 ? "스테이지 " + new[] { 0, 10, 30, 60, 100 }[i] + " 달성 시 해금" : null,
+            coolTime = active ? SkillCoolTimes[i] : 0,
+            // the slot locks match the action queue's own table, so the lock shown is the lock applied
+            skillPanelLockLevel = i < 5 ? SlotLockStages[i] : 0,
+            lockname = i < 5 && i > 0 ? "스테이지 " + SlotLockStages[i] + " 달성 시 해금" : null,
             rune_num = active || passive ? i % 6 : 0,
             aw_weapon_num = Math.Min(31, i),
             // Awakening values are read by awakening stage (row = stage); stage 0 is the neutral multiple 1.
@@ -307,7 +312,12 @@ public static partial class Sheets
             var per = active ? ActiveSkillDamagePerLevel : PassivePercentPerLevel;
             s.damage = Floats(SkillLevels, l => Sig(per * l, 4));
             var baseCount = active ? 1 + i % 5 : 0;
-            s.count = Floats(SkillLevels, l => active ? baseCount + l / 500 : 0);
+            s.count = Floats(SkillLevels, l => i switch
+            {
+                16 => 5 + l / 200, // the job 6 blade storm: 5 hits at level 0 to 20 at 3000
+                17 => 5 + l / 375, // the job 7 strike: 5 to 13
+                _ => active ? baseCount + l / 500 : 0,
+            });
             s.price = Floats(SkillLevels, l => Whole(10 + 5 * l));
             s.rune_price = Floats(RuneLevels, l => Whole(5 + 2 * l));
             s.rune_abilityName_SkillDamage = Floats(RuneLevels, l => 0.5 * l);

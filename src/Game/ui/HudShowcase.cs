@@ -1,4 +1,5 @@
-/// <summary>A look at the main scene with a sample player (123,456,789 gold, level 57, the shop tab still locked): the
+/// <summary>A look at the main scene with a sample player (123,456,789 gold, level 57, the shop tab still locked, job
+/// level 6 at top stage 25 with two skills on the bar): the
 /// record is filled and never saved, "MainScene" is entered, and gains and a toast are reported once it is up.</summary>
 public sealed class HudShowcase : Component
 {
@@ -27,6 +28,14 @@ public sealed class HudShowcase : Component
         Data.exp = 0;
         Data.TutorialNum = 18; // the last guide step before the shop tab opens
         Data.cam = 1;
+        // the skill bar: job slot, two filled slots, one empty, two still locked
+        Data.TopStage = 25;
+        Data.JobLevel = 6;
+        Data.SkillPreset = 0;
+        Data.SkillPresetIndex[0] = 6;
+        Data.SkillPresetIndex[1] = 3;
+        Data.SkillPresetBool[0] = Data.SkillPresetBool[1] = true;
+        Data.SkillAuto = true;
         Scenes.Load(GameBoot.MainScene);
     }
 

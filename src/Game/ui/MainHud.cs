@@ -73,7 +73,7 @@ public static class MainHud
         var sideButtons = BuildSideButtons(root, side);
         var goodsLog = BuildGoodsLog(root);
         // the guide sits under the tab screens, which cover it while one is open
-        var guide = TutorialPanel.Build(root, BottomBarHeight + 12);
+        var guide = TutorialPanel.Build(root, BottomBarHeight + SkillBarScreen.Height + 12);
         var screens = Ui.Node(root, "Screens");
         screens.Stretch(0, TopBarHeight, 0, BottomBarHeight);
         BuildScreens(screens.Owner, "TabScreen", 10, tabs.screens, static i => Tabs[i], tabs.ToggleMenu, FillTabScreen);
@@ -283,7 +283,7 @@ public static class MainHud
     private static GoodsLog BuildGoodsLog(SceneObject root)
     {
         var stack = new SceneObject("GoodsLog", root).AddComponent<RectNode>()
-            .Place(new Vector2(0, 1), new Vector2(440, 5 * 50), new Vector2(14, -BottomBarHeight - 12));
+            .Place(new Vector2(0, 1), new Vector2(440, 5 * 50), new Vector2(140, -BottomBarHeight - SkillBarScreen.Height - 8)); // beside the side column, above the skill bar
         var layout = stack.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4;
         layout.AlignMain = ChildAlign.End;

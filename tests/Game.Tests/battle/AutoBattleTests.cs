@@ -9,7 +9,6 @@ public class AutoBattleTests : FieldTestBase
     private static Auto Auto => Auto.Instance;
     private static Skill Bar => Skill.Instance;
     private static EffectManager Effects => EffectManager.Instance;
-    private static Vector2 PlayerAt => CharManager.Instance.Player!.Position;
 
     /// <summary>The field open with its wave held back and every monster queue filled.</summary>
     private void OpenQuiet(bool battle = false)
@@ -18,16 +17,6 @@ public class AutoBattleTests : FieldTestBase
         Open();
         Monsters.StopNormalSpawnRoutine();
         Host.RunFor(0.5);
-    }
-
-    /// <summary>A pooled monster of <paramref name="kind"/> switched on at <paramref name="offset"/> from the hero; its hit box
-    /// joins the queries after the ones placed before it.</summary>
-    private static SceneObject Place(MonsterKind kind, Vector2 offset)
-    {
-        var o = Monster_ObjectPool.instance!.Queue((int)kind)!.Take()!;
-        o.Position = PlayerAt + offset;
-        o.SetActive(true);
-        return o;
     }
 
     private static int Hits(SceneObject o) =>
@@ -263,7 +252,7 @@ public class AutoBattleTests : FieldTestBase
         foreach (var s in slots)
         {
             Bar.SetReady(s, true);
-            if (s < Skill.Slots) Auto.skillPocketBool[s] = true;
+            if (s < Skill.Slots) Auto.skillPocketBool[s] = Bar.skillPocketBool[s] = true;
         }
     }
 
@@ -355,6 +344,7 @@ public class AutoBattleTests : FieldTestBase
         Ready(0, 1, 2);
         Data.SkillPresetIndex[5 + 2] = 3; // slot 2 of the normal preset does not animate the hero
         Data.DungeonSkillPresetIndex[10 + 2] = 3;
+        Bar.Refresh(); // as the skill screen does after editing a preset
         Data.TopStage = 100;
         Auto.AddSkill(0);
         Auto.AddSkill(1);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 /// <summary>A fresh record (the cut scene already seen, the automatic battle held), the shipped sheets and the main scene's battle field in a
 /// headless world, opened and run through its first frame.</summary>
 public abstract class FieldTestBase : RecordTestBase, IDisposable
@@ -44,6 +46,18 @@ public abstract class FieldTestBase : RecordTestBase, IDisposable
         var all = new List<Monster>();
         World.FindAll(all);
         return all;
+    }
+
+    protected static Vector2 PlayerAt => CharManager.Instance.Player!.Position;
+
+    /// <summary>A pooled monster of <paramref name="kind"/> switched on at <paramref name="offset"/> from the hero; its hit box
+    /// joins the queries after the ones placed before it.</summary>
+    protected static SceneObject Place(MonsterKind kind, Vector2 offset)
+    {
+        var o = Monster_ObjectPool.instance!.Queue((int)kind)!.Take()!;
+        o.Position = PlayerAt + offset;
+        o.SetActive(true);
+        return o;
     }
 
     protected static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;

@@ -5,7 +5,6 @@ using System.Numerics;
 public class HeroMovementTests : FieldTestBase
 {
     private static CharAnimation Body => CharAnimation.Instance;
-    private static Vector2 PlayerAt => CharManager.Instance.Player!.Position;
 
     [Theory]
     [InlineData(1f)]

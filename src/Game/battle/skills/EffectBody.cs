@@ -23,8 +23,10 @@ public abstract class EffectBody : Component
 {
     private EventManager.Event? resetHandler;
     private bool subscribed;
-    private TimedReturn? timedReturn;
+    private RoutineSet<TimedReturn>? timedReturns;
     private RoutineSet<RepeatHit>? repeatHits;
+    private EventManager.Event? heldResetHandler;
+    private Action? jobSkillHandler;
 
     /// <summary>The colliders of the last search, in the order the query gave them.</summary>
     protected readonly List<Collider2D> found = new(32);
@@ -57,6 +59,33 @@ public abstract class EffectBody : Component
         subscribed = true;
     }
 
+    /// <summary>Answers <see cref="EventManager.SkillReset"/> (and, with <paramref name="jobSkillChange"/>,
+    /// <see cref="Job.EquippedSkillChanging"/>) whenever the object is out, subscribed once for its whole life (call it
+    /// when the object is made): for effects cast again and again, whose subscription at each activation would build
+    /// the handler list anew every cast.</summary>
+    protected void HoldReset(bool jobSkillChange = false)
+    {
+        if (heldResetHandler != null) return;
+        heldResetHandler = ResetWhileOut;
+        EventManager.SkillReset += heldResetHandler;
+        if (!jobSkillChange) return;
+        jobSkillHandler = ResetWhileOut;
+        Job.EquippedSkillChanging += jobSkillHandler;
+    }
+
+    private void ResetWhileOut()
+    {
+        if (IsActiveAndEnabled) SkillReset();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (heldResetHandler != null) EventManager.SkillReset -= heldResetHandler;
+        if (jobSkillHandler != null) Job.EquippedSkillChanging -= jobSkillHandler;
+        heldResetHandler = null;
+        jobSkillHandler = null;
+    }
+
     /// <summary>The field is reset: back to the queue at once.</summary>
     public virtual void SkillReset() => Die();
 
@@ -64,11 +93,12 @@ public abstract class EffectBody : Component
     public void Die() => Pool.PutBack(HomeQueue, Owner);
 
     /// <summary>Back to <paramref name="ob"/> after <paramref name="Delay"/> s and then <paramref name="sec"/> -
-    /// <paramref name="Delay"/> s (each wait passing at least one frame), then for as long as the return is held.</summary>
+    /// <paramref name="Delay"/> s (each wait passing at least one frame), then for as long as the return is held. A
+    /// second call while one runs starts another beside it; the first to end returns the object.</summary>
     public void Die(Pool<SceneObject>? ob, float sec, float Delay)
     {
-        timedReturn ??= new TimedReturn(this);
-        StartRoutine(timedReturn.Set(ob, sec, Delay));
+        timedReturns ??= new RoutineSet<TimedReturn>(() => new TimedReturn(this));
+        StartRoutine(timedReturns.Next().Set(ob, sec, Delay));
     }
 
     // Facing ------------------------------------------------------------------------------------------------------

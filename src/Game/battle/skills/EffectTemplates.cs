@@ -3,8 +3,8 @@ using System.Numerics;
 /// <summary>
 /// The effect templates and the pool counts of the two effect pool components: the hero's basic attacks of every job
 /// (a main swing and two stand swings each, drawn as arcs, cuts and rings), the hit sparks, and the touch ripple (a
-/// screen node under the HUD's touch canvas). Every skill queue has an empty placeholder template of count 0 until
-/// its skill brings its own (the job 7 skill's queue still holds its one copy).
+/// screen node under the HUD's touch canvas), and the smash and job skill queues (<see cref="SkillEffectTemplates"/>).
+/// Every other skill queue has an empty placeholder template of count 0 until its skill brings its own.
 /// </summary>
 public static class EffectTemplates
 {
@@ -192,12 +192,19 @@ public static class EffectTemplates
         pools.Set("TornadoHit2", TornadoHit2, SparkCount);
         pools.Set("KunaiAssaultHit", KunaiAssaultHit, SparkCount);
         if (touchParent != null) pools.Set("TouchEffect", TouchEffect, TouchCount, touchParent);
+        const int skills = SkillEffectTemplates.CopiesEach;
+        pools.Set("Skill1Effect", SkillEffectTemplates.Smash(0), skills);
+        pools.Set("Smash2", SkillEffectTemplates.Smash(1), skills);
+        for (var tier = 0; tier < 5; tier++) pools.Set("Job6Skill" + (tier + 1), SkillEffectTemplates.Job6(tier), skills);
+        pools.Set("Job7Skill1", SkillEffectTemplates.Job7, skills);
 
         var tier2 = o.AddComponent<Skill2Awaken_ObjectPool>();
         foreach (var queue in Skill2Awaken_ObjectPool.QueueNames) tier2.Set(queue, Placeholder(queue), 0);
         tier2.Set("Effect3", Effect3, SparkCount);
         tier2.Set("KunaiAssaultHit3", KunaiAssaultHit3, SparkCount);
         tier2.Set("Orange3", Orange3, SparkCount);
+        tier2.Set("Smash3", SkillEffectTemplates.Smash(2), skills);
+        tier2.Set("Smash3Dot", SkillEffectTemplates.SmashDot, skills);
         return o;
     }
 

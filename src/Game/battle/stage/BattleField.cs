@@ -102,7 +102,8 @@ public sealed class BattleField : Component
         new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();
         // After both calculators, whose starts fill the totals the score reads.
         new SceneObject("CombatPowerManager", managers).AddComponent<CombatPowerManager>();
-        BattleFieldScreen.Build(root, stage, boss, auto);
+        var skill = new SceneObject("Skill", managers).AddComponent<Skill>();
+        BattleFieldScreen.Build(root, stage, boss, auto, skill);
         CutScenePanel.Build(root);
     }
 

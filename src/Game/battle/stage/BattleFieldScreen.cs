@@ -18,7 +18,7 @@ public static class BattleFieldScreen
     public static readonly bool DeveloperControls = false;
 #endif
 
-    public static void Build(SceneObject parent, Stage stage, BossMonsterManager boss, Auto auto)
+    public static void Build(SceneObject parent, Stage stage, BossMonsterManager boss, Auto auto, Skill skill)
     {
         var canvas = Ui.CreateCanvas("FieldCanvas", FieldSortOrder);
         canvas.Owner.SetParent(parent, false);
@@ -29,6 +29,7 @@ public static class BattleFieldScreen
         BuildStagePanel(main.Owner, stage);
         BuildSideButtons(main.Owner, stage);
         BuildAutoSkillToggle(main.Owner, auto);
+        SkillBarScreen.Build(main.Owner, skill, auto);
         BuildChaosPanel(main.Owner, stage);
         var fight = Ui.Node(root, "BossState");
         fight.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight);
@@ -219,7 +220,7 @@ public static class BattleFieldScreen
     private static void BuildAutoSkillToggle(SceneObject parent, Auto auto)
     {
         var toggle = RoundButton(parent, "SkillAutoToggle", Theme.ButtonDark, BattleFieldArt.AutoSkill, Loc.Get("stage.auto_skill"),
-            new Vector2(1, 1), new Vector2(-12, -16), () => Auto.Instance.SkillAutoBuuton());
+            new Vector2(1, 1), new Vector2(-12, -16 - SkillBarScreen.Height), () => Auto.Instance.SkillAutoBuuton());
         var icon = toggle.Owner.Find("Icon")!.GetComponent<UiImage>()!;
         icon.Color = new Color(120, 128, 150);
         var on = Ui.Image(toggle.Owner, "On", Theme.Accent, 999);

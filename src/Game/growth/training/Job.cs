@@ -11,3 +11,12 @@ public partial class Job : Singleton<Job>
     /// <summary>The level of the job skill in use (0 when the record has no entry for it).</summary>
     public static int CurrentSkillLevel => SheetLookup.Entry(Data.JobSkillLevel, CurrentSkillLevelIndex, "JobSkillLevel");
 }
+
+public partial class Job
+{
+    /// <summary>Raised just before the job skill in use changes (the job screen raises it).</summary>
+    public static event Action? EquippedSkillChanging;
+
+    /// <summary>Raises <see cref="EquippedSkillChanging"/>.</summary>
+    internal static void RaiseEquippedSkillChanging() => EquippedSkillChanging?.Invoke();
+}

@@ -58,6 +58,7 @@ public sealed class ImageManager : Component
         var obj = new SceneObject(nameof(ImageManager), parent);
         var manager = obj.AddComponent<ImageManager>();
         manager.Fill(ArtManifest.Load(ManifestPath));
+        instance = manager; // the scene's filled one, even while a previous scene's is still being taken down
         return manager;
     }
 
