@@ -10,12 +10,16 @@ public sealed class EtcManager : Component
     public static EtcManager Instance => SceneInstance.FindOrCreate(ref instance);
 
     /// <summary>The drops a stage kill can ask for.</summary>
-    public enum Drop { Gold, Encyclopedia, Reinforce, Cube, ChaosEnergy, Sword, Tribute, EarringCoin, EventCoin, Snow }
+    public enum Drop
+    {
+        Gold, Encyclopedia, Reinforce, Cube, ChaosEnergy, Sword, Tribute, EarringCoin, EventCoin, Snow, ChaosCodex, ChaosCore,
+        ChaosCrystal, ChaosCard, Amulet1, Amulet2, Amulet3, Amulet4,
+    }
 
     /// <summary>A kill's gold with no bonus: its base gold times this (single precision, widened).</summary>
     public const float KillGoldFactor = 1.45f;
 
-    private readonly int[] asked = new int[10];
+    private readonly int[] asked = new int[(int)Drop.Amulet4 + 1];
 
     /// <summary>How many drops of <paramref name="kind"/> were asked for, and where the last drop was asked for.</summary>
     internal int Count(Drop kind) => asked[(int)kind];
@@ -47,6 +51,14 @@ public sealed class EtcManager : Component
     /// <summary>Shows an event coin; the kill has already credited it.</summary>
     public void EventCoinSpawn(Vector2 vec) => Ask(Drop.EventCoin, vec);
     public void SnowSpawn(Vector2 vec) => Ask(Drop.Snow, vec);
+    public void ChaosCodexSpawn(Vector2 vec) => Ask(Drop.ChaosCodex, vec);
+    public void ChaosCoreSpawn(Vector2 vec) => Ask(Drop.ChaosCore, vec);
+    public void ChaosCrystalSpawn(Vector2 vec) => Ask(Drop.ChaosCrystal, vec);
+    public void ChaosCardSpawn(Vector2 vec) => Ask(Drop.ChaosCard, vec);
+    public void Amulet1Spawn(Vector2 vec) => Ask(Drop.Amulet1, vec);
+    public void Amulet2Spawn(Vector2 vec) => Ask(Drop.Amulet2, vec);
+    public void Amulet3Spawn(Vector2 vec) => Ask(Drop.Amulet3, vec);
+    public void Amulet4Spawn(Vector2 vec) => Ask(Drop.Amulet4, vec);
 
     private void Ask(Drop kind, Vector2 at)
     {

@@ -3,7 +3,7 @@
 /// for idle, walking, attacking and dying, and the attack that lands on the hero when its clip has played. Each skin
 /// is an object of its own with its animator; only the picked one is shown.
 /// </summary>
-public sealed class MonsterAnimation : Component
+public class MonsterAnimation : Component
 {
     public const int FirstSkin = 6, LastSkin = 50;
 
@@ -51,7 +51,7 @@ public sealed class MonsterAnimation : Component
     /// <summary>Picks and shows the skin, places the HP bar over its face and stands idle.</summary>
     public void ReBorn()
     {
-        ran = PickSkin(Data.Stage, Data.ContentNum);
+        ran = PickSkinNow();
         for (var i = 0; i < MonsterAni.Length; i++)
         {
             var a = MonsterAni[i];
@@ -67,6 +67,9 @@ public sealed class MonsterAnimation : Component
         UpdateHealthBarPosition();
         Idle();
     }
+
+    /// <summary>The skin of this activation.</summary>
+    protected virtual int PickSkinNow() => PickSkin(Data.Stage, Data.ContentNum);
 
     private Animator? Skin => ran >= 0 && ran < MonsterAni.Length ? MonsterAni[ran] : null;
 
@@ -142,4 +145,11 @@ public sealed class MonsterAnimation : Component
             return End;
         }
     }
+}
+
+/// <summary>The stage monster's look as a component of the chaos feature: the same in every step, except that its skin
+/// always comes from the stage band of <see cref="Data.Stage"/>, in chaos content too.</summary>
+public sealed class ChaosMonsterAnimation : MonsterAnimation
+{
+    protected override int PickSkinNow() => PickSkin(Data.Stage, 0);
 }

@@ -48,7 +48,12 @@ public static class MonsterTemplates
         pool.objectInfo = new ObjectInfo_Monster[kinds.Length];
         for (var i = 0; i < kinds.Length; i++)
         {
-            var template = i == 0 ? StageMonster : StandIn(i, kinds[i].Name);
+            var template = i switch
+            {
+                0 => StageMonster,
+                (int)MonsterKind.ChaosMonster => ChaosStageMonster,
+                _ => StandIn(i, kinds[i].Name),
+            };
             pool.objectInfo[i] = new ObjectInfo_Monster { goPrefab = template, count = kinds[i].Count };
         }
         return pool;
@@ -56,17 +61,27 @@ public static class MonsterTemplates
 
     // The stage monster -------------------------------------------------------------------------------------------------
 
-    public static readonly Template StageMonster = new("Monster", BuildMonster);
+    // skin index k wears stage picture k (entries below the first skin stay empty)
+    private static readonly int[] StageSkins = Enumerable.Range(0, MonsterAnimation.LastSkin + 1)
+        .Select(k => k < MonsterAnimation.FirstSkin ? -1 : k).ToArray();
 
-    private static SceneObject BuildMonster(SceneObject? parent)
+    public static readonly Template StageMonster =
+        new("Monster", parent => BuildMonster<Monster, MonsterAi, MonsterAnimation>(parent, "Monster", StageSkins));
+
+    /// <summary>The chaos monster: the stage monster's body, skins and bars with the chaos kill.</summary>
+    public static readonly Template ChaosStageMonster =
+        new("Choas_Monster", parent => BuildMonster<ChaosMonster, MonsterAi, MonsterAnimation>(parent, "Choas_Monster", StageSkins));
+
+    private static SceneObject BuildMonster<T, TAi, TAnimation>(SceneObject? parent, string name, int[] art)
+        where T : FieldMonster, new() where TAi : MonsterAi, new() where TAnimation : MonsterAnimation, new()
     {
-        var root = new SceneObject("Monster", parent);
-        var animation = root.AddComponent<MonsterAnimation>();
-        var ai = root.AddComponent<MonsterAi>();
+        var root = new SceneObject(name, parent);
+        var animation = root.AddComponent<TAnimation>();
+        var ai = root.AddComponent<TAi>();
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = HitBoxSize;
         box.Offset = new Vector2(0, HitBoxSize.Y / 2);
-        var monster = root.AddComponent<Monster>();
+        var monster = root.AddComponent<T>();
         ai.monster = root;
 
         var shadow = new SceneObject("Shadow", root).AddComponent<ShapeRenderer>();
@@ -75,28 +90,30 @@ public static class MonsterTemplates
         shadow.Color = new Color(0, 0, 0, 80);
         shadow.SortingOrder = 4;
 
-        var skins = MonsterAnimation.LastSkin + 1;
+        var skins = art.Length;
         animation.MonsterAni = new Animator?[skins];
         animation.faceTransform = new SceneObject?[skins];
         ai.monsterLook = new SceneObject?[skins];
         monster.HitColor = new SpriteRenderer?[skins];
         var body = new SceneObject("Body", root);
-        for (var k = MonsterAnimation.FirstSkin; k <= MonsterAnimation.LastSkin; k++)
+        for (var i = 0; i < skins; i++)
         {
+            var k = art[i];
+            if (k < 0) continue;
             var scale = MonsterArt.Scale(k);
             var size = MonsterArt.FrameSize / 32f * scale; // 32 pixels a unit at scale 1
-            var look = new SceneObject("Skin" + k, body) { LocalPosition = new Vector2(0, size / 2) };
+            var look = new SceneObject("Skin" + i, body) { LocalPosition = new Vector2(0, size / 2) };
             var picture = look.AddComponent<SpriteRenderer>();
             picture.Size = new Vector2(size, size);
             picture.SortingOrder = MonsterSortOrder;
             var animator = look.AddComponent<Animator>();
-            Clips(animator, look.AddComponent<MonsterIndex>(), monster);
+            Clips(animator, DeathEnd(look, monster));
             var face = new SceneObject("Face", look) { LocalPosition = new Vector2(0, MonsterArt.FaceHeight(k) * scale - size / 2) };
             look.SetActive(false);
-            animation.MonsterAni[k] = animator;
-            animation.faceTransform[k] = face;
-            ai.monsterLook[k] = look;
-            monster.HitColor[k] = picture;
+            animation.MonsterAni[i] = animator;
+            animation.faceTransform[i] = face;
+            ai.monsterLook[i] = look;
+            monster.HitColor[i] = picture;
         }
 
         var barAnchor = new SceneObject("HpBarPostion", root) { LocalPosition = new Vector2(0, 1.1f) };
@@ -142,17 +159,32 @@ public static class MonsterTemplates
 
     /// <summary>A skin's clips in the order the monster reads them (the third is the attack), moved between by the
     /// flags "walk", "attack" and "dead"; the death clip's end returns the monster.</summary>
-    private static void Clips(Animator animator, MonsterIndex index, Monster monster)
+    private static void Clips(Animator animator, Action deathEnd)
     {
-        index.monster = monster;
         foreach (var (name, seconds, loop, _) in MonsterArt.Clips) animator.AddState(name, seconds, loop);
-        animator.GetState("dead")!.AddEvent(animator.LengthOf("dead"), index.DieFunction);
+        animator.GetState("dead")!.AddEvent(animator.LengthOf("dead"), deathEnd);
         animator.AddBoolTransition(null, "dead", "dead", true);
         animator.AddBoolTransition("idle", "attack", "attack", true);
         animator.AddBoolTransition("walk", "attack", "attack", true);
         animator.AddBoolTransition("attack", "idle", "attack", false);
         animator.AddBoolTransition("idle", "walk", "walk", true);
         animator.AddBoolTransition("walk", "idle", "walk", false);
+    }
+
+    /// <summary>The receiver of the death clip's end event on a skin, by the monster's kind.</summary>
+    private static Action DeathEnd(SceneObject look, FieldMonster monster)
+    {
+        switch (monster)
+        {
+            case ChaosMonster chaos:
+                var c = look.AddComponent<ChaosMonsterIndex>();
+                c.monster = chaos;
+                return c.DieFunction;
+            default:
+                var m = look.AddComponent<MonsterIndex>();
+                m.monster = (Monster)monster;
+                return m.DieFunction;
+        }
     }
 
     // Stand-ins --------------------------------------------------------------------------------------------------------

@@ -12,6 +12,8 @@ public sealed class BattleField : Component
     /// <summary>The field: 24 × 16 units centred on the origin.</summary>
     public static readonly Vector2 Size = new(24, 16);
     public static readonly Vector2 SpawnPoint = new(0, 0), BossSpawnPoint = new(3, 0), Center = new(-4, 0);
+    /// <summary>The hero's start in the advancement trial (before its rock) and in the skill and ride dungeons.</summary>
+    public static readonly Vector2 ContentPoint = new(-3, -1), SkillContentPoint = new(-6, 0);
     public const float CameraSize = 6f;
 
     /// <summary>The objects that come alive with the sheets.</summary>
@@ -51,6 +53,12 @@ public sealed class BattleField : Component
         var chaosMap = BattleFieldMaps.Chaos(maps);
         foreach (var m in stageMaps) m!.SetActive(false);
         chaosMap.SetActive(false);
+        var contentMaps = new SceneObject?[ContentKinds.MapCount];
+        for (var i = 0; i < contentMaps.Length; i++)
+        {
+            contentMaps[i] = BattleFieldMaps.Content(maps, i);
+            contentMaps[i]!.SetActive(false);
+        }
 
         var center = Marker(root, "center", Center);
         var managers = new SceneObject("Managers", root);
@@ -86,6 +94,9 @@ public sealed class BattleField : Component
         stage.center = center;
         stage.Map = stageMaps;
         stage.ChaosMap = [chaosMap];
+        stage.ContentMap = contentMaps;
+        stage.ContentPostion = Marker(root, "ContentPostion", ContentPoint);
+        stage.SkillContentPostion = Marker(root, "SkillContentPostion", SkillContentPoint);
         // After the stage, whose start settles the content the calculators' starts compute for.
         new SceneObject("CharactorStatsCalculator", managers).AddComponent<CharactorStatsCalculator>();
         new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();

@@ -58,6 +58,8 @@ public sealed class ImageManager : Component
         var obj = new SceneObject(nameof(ImageManager), parent);
         var manager = obj.AddComponent<ImageManager>();
         manager.Fill(ArtManifest.Load(ManifestPath));
+        // the filled component wins over one made on demand before it
+        instance = manager;
         return manager;
     }
 
