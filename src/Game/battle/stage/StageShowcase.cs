@@ -32,6 +32,7 @@ public sealed class StageShowcase : Component
         After(() =>
         {
             GameBoot.HideFirstCutScene();
+            DataHandler.SetLocalDataWriteSuppressed(true);
             if (!moveField) { then(); return; }
             Seed();
             Stage.Instance.ChangeStage();
