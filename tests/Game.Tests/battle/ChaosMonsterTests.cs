@@ -138,6 +138,16 @@ public class ChaosMonsterTests : FieldTestBase
         Data.ChaosNew25Coin, Data.ChaosNew26Coin, Data.ChaosNew27Coin, Data.ChaosNew28Coin,
     ];
 
+    [Fact]
+    public void TheFirstChaosStageIsNoHarderThanTheStageWhereTheChaosTabOpens()
+    {
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        var chaos = ChaosMonsterSheetFormula.Get(0);
+        var stage = MonsterSheetFormula.Get(Stage.ChaosUnlockStage);
+        Assert.True(chaos.HpMaxValue() <= stage.HpMaxValue(), chaos.hpMax + " > " + stage.hpMax);
+        Assert.True(chaos.DamageValue() <= stage.DamageValue(), chaos.damage + " > " + stage.damage);
+    }
+
     // the formula writes sheet row 0's amulet percents into every row it hands out
     private static System.Reflection.FieldInfo AmuletField(int n) =>
         typeof(ChaosMonsterSheetFormula).GetField("_amulet" + n + "Per", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
