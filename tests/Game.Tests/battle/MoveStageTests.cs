@@ -186,5 +186,35 @@ public class MoveStageTests : FieldTestBase
         Assert.Equal(3, Data.ChaosEnergy);
     }
 
+    [Fact]
+    public void AGridCellMarksItsStageAndMovesTheFieldThereCheckingNothing()
+    {
+        var move = OpenPanel(top: 5);
+        SceneObject Mark(SceneObject parent, string name) => new(name, parent);
+        var cells = new[] { 0, 5, 6 }.Select(num =>
+        {
+            var o = new SceneObject("Cell" + num);
+            o.SetActive(false);
+            var cell = o.AddComponent<MoveStageIndex>();
+            cell.Num = num;
+            (cell.progressImage, cell.clearImage, cell.lockImage, cell.topImage, cell.selectImage) =
+                (Mark(o, "progress"), Mark(o, "clear"), Mark(o, "lock"), Mark(o, "top"), Mark(o, "select"));
+            foreach (var c in o.Children) c.SetActive(false);
+            o.SetActive(true);
+            return cell;
+        }).ToArray();
+        Host.Step();
+        Assert.True(Shown(cells[0].clearImage) && !Shown(cells[0].progressImage) && !Shown(cells[0].topImage));
+        Assert.True(Shown(cells[1].topImage) && Shown(cells[1].progressImage) && !Shown(cells[1].clearImage)); // the current top stage
+        Assert.True(Shown(cells[2].lockImage) && !Shown(cells[2].clearImage));
+        cells[2].SelectStage();
+        Assert.Single(cells, c => Shown(c.selectImage));
+        Data.ContentNum = 5;
+        Data.BossBool = true;
+        cells[2].ChangeStage(); // past the top stage and during a boss fight: it checks nothing
+        Assert.Equal(6, Data.Stage);
+        Assert.Equal(5, Data.ContentNum);
+    }
+
     private static string DataJsonSnapshot() => System.Text.Encoding.UTF8.GetString(DataHandler.GetJson()!);
 }
