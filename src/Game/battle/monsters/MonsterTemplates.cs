@@ -200,7 +200,8 @@ public static class MonsterTemplates
         shape.SortingOrder = MonsterSortOrder;
         root.AddComponent<MonsterStandIn>().queue = queue;
         root.AddComponent<BoxCollider2D>().Size = shape.Size;
-        MonsterKinds.AddStandIn(root, (MonsterKind)queue);
+        if ((MonsterKind)queue == MonsterKind.BeachMonster) root.AddComponent<BeachMonster>();
+        else MonsterKinds.AddStandIn(root, (MonsterKind)queue);
         return root;
     });
 }

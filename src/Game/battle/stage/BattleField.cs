@@ -53,12 +53,6 @@ public sealed class BattleField : Component
         var chaosMap = BattleFieldMaps.Chaos(maps);
         foreach (var m in stageMaps) m!.SetActive(false);
         chaosMap.SetActive(false);
-        var contentMaps = new SceneObject?[ContentKinds.MapCount];
-        for (var i = 0; i < contentMaps.Length; i++)
-        {
-            contentMaps[i] = BattleFieldMaps.Content(maps, i);
-            contentMaps[i]!.SetActive(false);
-        }
 
         var center = Marker(root, "center", Center);
         var managers = new SceneObject("Managers", root);
@@ -94,7 +88,9 @@ public sealed class BattleField : Component
         stage.center = center;
         stage.Map = stageMaps;
         stage.ChaosMap = [chaosMap];
-        stage.ContentMap = contentMaps;
+        // a content map is drawn the first time its content opens
+        stage.ContentMap = new SceneObject?[ContentKinds.MapCount];
+        stage.contentMapMaker = i => BattleFieldMaps.Content(maps, i);
         stage.ContentPostion = Marker(root, "ContentPostion", ContentPoint);
         stage.SkillContentPostion = Marker(root, "SkillContentPostion", SkillContentPoint);
         // After the stage, whose start settles the content the calculators' starts compute for.

@@ -17,6 +17,9 @@ public sealed partial class Stage
     /// <summary>The hero's start points of the advancement trial and of the skill and ride dungeons.</summary>
     public SceneObject? ContentPostion, SkillContentPostion;
 
+    /// <summary>Makes content map i the first time it is shown (none: the scene set them all).</summary>
+    public Func<int, SceneObject>? contentMapMaker;
+
     private RoutineSet<ContentChangeRoutine>? contentChanges;
 
     /// <summary>Starts the switch to the content named <paramref name="name"/> (its start set the content code).</summary>
@@ -68,7 +71,11 @@ public sealed partial class Stage
         var row = ContentKinds.ByName(mapname);
         if (row != null)
         {
-            if ((uint)row.Map < (uint)ContentMap.Length) ContentMap[row.Map]?.SetActive(true);
+            if ((uint)row.Map < (uint)ContentMap.Length)
+            {
+                var map = ContentMap[row.Map] ??= contentMapMaker?.Invoke(row.Map);
+                map?.SetActive(true);
+            }
             DungeonRuns.ScreenChange(row.Code, take: true);
             if (row.Music >= 0) MusicManager.Instance.Dungeon(row.Music);
         }
