@@ -5,8 +5,10 @@ using System.Numerics;
 /// the automatic battle (searches, runs, rushes and stand attacks, its strikes' hits, the camera shake) with its aura and
 /// trail, the farming wave's 30 monsters roaming and chasing (and striking the hero), 300 hits a second more through
 /// their hit intake with damage numbers, kills with their drops, counts, experience and goods-log lines, and a new
-/// monster for each kill. Also the scene's build and its first frame (the monster queue filled), the cost of starting
-/// the field's named routines and delayed calls, and of one hit's tier roll and damage lookup.</summary>
+/// monster for each kill. Also the scene's build and its first frame (the monster queue filled), 19 kills in one frame
+/// with the frames of their drops lying and flying to the hero, the cost of starting the field's named routines and
+/// delayed calls, and of one hit's tier roll and damage lookup. The guide stands at a step kills do not count (a
+/// kill-counting step redraws its progress text; that cost is printed apart).</summary>
 public static class StageBench
 {
     public const int HitsPerFrame = 5, HitsPerKill = 15;
@@ -29,6 +31,9 @@ public static class StageBench
         Data.Gold = 1e12;
         Data.FirstConnect = 1;
         Data.isMigrated = true;
+        Data.FirstRestReward = 1;
+        HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9")); // the offline reward's clock finds no server
+        Data.TutorialNum = Array.FindIndex(GameData.tutorial, t => t.type == "stageClear");
         var build = System.Diagnostics.Stopwatch.StartNew();
         GameBoot.BuildMainScene();
         var built = build.Elapsed.TotalMilliseconds;
@@ -84,6 +89,8 @@ public static class StageBench
         });
         Console.WriteLine("draw calls per frame: " + ctx.Calls / 720);
 
+        Drops(host, colliders);
+
         Data.TotalMonsterDamage = 0; // the heals stop with the hits: from here the monsters' strikes take nothing
         HitRoll();
 
@@ -97,6 +104,119 @@ public static class StageBench
         });
         ChaosFrame(host);
         StagePanel(host);
+
+        DropsAlone(); // in a world of its own: last
+    }
+
+    public const int KillsAtOnce = 19, CycleFrames = 150, Cycles = 12, WarmCycles = 10;
+
+    /// <summary>19 monsters felled in one frame (each kill's gold computed once and dropped with its other drops), then
+    /// the frames in which the drops lie and fly to the hero and are credited: the kill frame's time and bytes, and
+    /// the steady frames' (every drop in flight), over several cycles after a warm-up.</summary>
+    private static void Drops(HeadlessHost host, Collider2D[] colliders)
+    {
+        var sw = new System.Diagnostics.Stopwatch();
+        double killMs = 0, killMax = 0, steadyMs = 0;
+        long killBytes = 0, steadyBytes = 0;
+        var inFlight = 0;
+        var pools = Etc_ObjectPool.instance!;
+        var dev = Data.DevOnOff;
+        Data.DevOnOff = true; // the hero stands still: the only kills are the measured ones
+        var lethal = MonsterSheetFormula.Get(Data.Stage).HpMaxValue() * 10;
+        var normal = Data.TotalNormalDamage;
+        for (var cycle = 0; cycle < WarmCycles + Cycles; cycle++)
+        {
+            var measured = cycle >= WarmCycles;
+            if (measured && cycle == WarmCycles) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+            var n = Physics2D.OverlapBox(Vector2.Zero, BattleField.Size * 2, LayerMask.All, colliders);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Data.TotalNormalDamage = lethal;
+            var killed = 0;
+            for (var i = 0; i < n && killed < KillsAtOnce; i++)
+            {
+                if (colliders[i].GetComponent<Monster>() is not { monsterStateBool: true } m) continue;
+                m.TakeDamage(DamageKind.Spark, "normal");
+                killed++;
+            }
+            Data.TotalNormalDamage = normal;
+            host.Step();
+            sw.Stop();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (killed < KillsAtOnce) throw new InvalidOperationException("only " + killed + " monsters to fell");
+            if (measured)
+            {
+                killMs += sw.Elapsed.TotalMilliseconds;
+                killMax = Math.Max(killMax, sw.Elapsed.TotalMilliseconds);
+                killBytes += bytes;
+                inFlight = Math.Max(inFlight, pools.Gold.InUse);
+            }
+            before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (var f = 0; f < CycleFrames; f++) host.Step();
+            sw.Stop();
+            if (measured)
+            {
+                steadyMs += sw.Elapsed.TotalMilliseconds;
+                steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            if (pools.Gold.InUse != 0) throw new InvalidOperationException(pools.Gold.InUse + " gold drops never arrived");
+        }
+        Data.DevOnOff = dev;
+        Console.WriteLine($"19 kills in one frame with their drops: {killMs / Cycles:F4} ms/frame (slowest {killMax:F4}), {(double)killBytes / Cycles:F1} bytes allocated/frame ({Cycles} frames, {inFlight} gold drops out)");
+        Console.WriteLine($"the frames after, their drops lying and flying to the hero: {steadyMs / (Cycles * CycleFrames):F4} ms/frame, {(double)steadyBytes / (Cycles * CycleFrames):F1} bytes allocated/frame ({Cycles * CycleFrames} frames)");
+
+        // a guide step that counts kills redraws its progress on every kill
+        var step = Data.TutorialNum;
+        Data.TutorialNum = Array.FindIndex(GameData.tutorial, t => t.type == "monster");
+        var redraw = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Tutorial.Report("monster", refreshAlways: false);
+        Console.WriteLine($"a kill on a kill-counting guide step: {(GC.GetAllocatedBytesForCurrentThread() - redraw) / 100.0:F1} bytes (its progress text)");
+        Data.TutorialNum = step;
+        Tutorial.Instance?.Refresh();
+    }
+
+    /// <summary>The drops alone in a world of their own (the hero's follow point, the drop pool, the gains log): 19 of
+    /// every kind at once, then the frames of their lying, flight and credits.</summary>
+    public static void DropsAlone()
+    {
+        var host = new HeadlessHost();
+        var managers = new SceneObject("Managers");
+        var pools = DropTemplates.BuildPool(managers);
+        var hero = new SceneObject("Hero");
+        var chars = new SceneObject("CharManager").AddComponent<CharManager>();
+        chars.Follow = hero;
+        host.Run(40);
+        var spawner = EtcManager.Instance;
+        Data.AnniWord6[0] = 0;
+        void Cycle()
+        {
+            for (var i = 0; i < KillsAtOnce; i++)
+            {
+                var at = new Vector2(i % 2 == 0 ? 11 : -11, i % 7 - 3);
+                hero.Position = Vector2.Zero;
+                spawner.EncyclopediaSpawn(at); spawner.ReinforceSpawn(at); spawner.CubeSpawn(at); spawner.SwordSpawn(at);
+                spawner.TributeSpawn(at); spawner.SnowSpawn(at); spawner.ChaosEnergySpawn(at); spawner.ChaosCodexSpawn(at);
+                spawner.ChaosCoreSpawn(at); spawner.ChaosCrystalSpawn(at); spawner.ChaosCardSpawn(at); spawner.Amulet2Spawn(at);
+                spawner.EventCoinSpawn(at); spawner.EarringCoinSpawn(at); spawner.AnniWordSpawn(at);
+            }
+        }
+        var spot = new SceneObject("Dead") { Position = new Vector2(11, 2) };
+        for (var w = 0; w < 3; w++) { Cycle(); for (var i = 0; i < KillsAtOnce; i++) spawner.GoldSpawn(spot); host.Run(CycleFrames); }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (var c = 0; c < Cycles; c++)
+        {
+            Cycle();
+            for (var i = 0; i < KillsAtOnce; i++) spawner.GoldSpawn(spot);
+            host.Run(CycleFrames);
+        }
+        sw.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var frames = Cycles * CycleFrames;
+        Console.WriteLine($"the drops alone ({KillsAtOnce} of each kind at once, {pools.Gold.Count} gold back in its queue): {sw.Elapsed.TotalMilliseconds / frames:F4} ms/frame, {(double)bytes / frames:F2} bytes allocated/frame ({frames} frames)");
     }
 
     /// <summary>One hit's tier roll and damage lookup on a trained record (every tier test reached), in a batch of 1000

@@ -2,6 +2,9 @@
 /// tune them here (and check the result with a headless run), never in the sheet builders.</summary>
 public static class Balance
 {
+    // A guide step's gold reward: this many kills of the stage the guide has asked for so far.
+    public const double TutorialGoldKills = 40;
+
     // Main stage monsters: hit points and damage grow by a factor per stage that starts steep and settles.
     // hp(s) = HpStart × Π_{k<s} (HpBaseGrowth + HpEarlyGrowth / (1 + k / GrowthSettle)); damage likewise.
     public const double HpStart = 40, HpBaseGrowth = 1.004, HpEarlyGrowth = 0.06;

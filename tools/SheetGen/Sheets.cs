@@ -65,51 +65,22 @@ public static partial class Sheets
 
     private static MenuObj[] Menu()
     {
-        // The tutorial step that opens each tab; tabs open one after another over the first steps (the first two growth
-        // tabs from the start).
+        // Each tab opens at the guide step that first leads into it (the first two growth tabs from the start; rows past
+        // a menu's tabs stay open from the start).
         string[] grow = { "강화", "레벨업", "스킬", "전직", "어빌리티" };
         string[] content = { "던전", "도전", "카오스", "심연", "길드" };
+        int[] growLock = { 0, 0, FirstStep("tab_boj"), FirstStep("_ability"), FirstStep("gotcha_relic"), 0 };
+        var accessories = FirstStep("equipped_Bracelet");
+        int[] invenLock = { MainMenuLockSteps[1], MainMenuLockSteps[1], accessories, accessories, accessories, accessories };
+        int[] missionLock = { MainMenuLockSteps[3], FirstStep("tab_pass"), FirstStep("registration_encyclopedia"), FirstStep("_collection"), 0, FirstStep("tab_pass") };
         return Rows(6, i => new MenuObj
         {
-            grow_menulock = i <= 1 ? 0 : 2 + 3 * i,
-            inven_menulock = i == 0 ? 2 : 4 + 3 * i,
-            mission_menulock = i == 0 ? 4 : 6 + 3 * i,
+            grow_menulock = growLock[i],
+            inven_menulock = invenLock[i],
+            mission_menulock = missionLock[i],
             content_menulock = i == 0 ? 8 : 10 + 3 * i,
             grow_name = i < grow.Length ? grow[i] : "기타",
             content_name = i < content.Length ? content[i] : "기타",
-        });
-    }
-
-    private static TutorialObj[] Tutorial()
-    {
-        // type, name, goal, reward (grant kind 3 = goods code), the main tab it unlocks on reaching it.
-        (string type, string name, float count, string code, float amount)[] steps =
-        {
-            ("monster", "몬스터 10마리 처치", 10, "0", 500),
-            ("reinforce_damage", "공격력 강화 5회", 5, "1", 100),
-            ("monster", "몬스터 30마리 처치", 30, "2", 100),
-            ("stage", "스테이지 5 도달", 5, "0", 3000),
-            ("weapon_gotcha", "무기 뽑기 1회", 1, "20", 10),
-            ("equip_weapon", "무기 장착", 1, "1", 200),
-            ("monster", "몬스터 100마리 처치", 100, "3", 50),
-            ("skill_levelup", "스킬 레벨업 1회", 1, "1", 200),
-            ("stage", "스테이지 20 도달", 20, "0", 30000),
-            ("mission_reward", "미션 보상 받기", 1, "1", 300),
-            ("content_dungeon", "강화석 던전 입장", 1, "10", 3),
-            ("levelup", "레벨업 능력치 올리기", 1, "4", 100),
-            ("stage", "스테이지 50 도달", 50, "0", 200000),
-            ("content_ability", "길드 던전 입장", 1, "51", 100),
-            ("monster", "몬스터 1000마리 처치", 1000, "1", 1000),
-            ("stage", "스테이지 100 도달", 100, "1", 2000),
-        };
-        return Rows(steps.Length, i => new TutorialObj
-        {
-            num = i, name = steps[i].name, info = steps[i].name + "을(를) 달성하세요.", type = steps[i].type,
-            count = steps[i].count, rewardType = 3, weaponName = steps[i].code, rewardCount = steps[i].amount,
-            menuType = i % 4, menuNum = i % 5,
-            // Bottom tab j opens at step 2j: the tabs unlock one by one over the first steps.
-            mainMenuLockStage = i < 6 ? 2 * i : 0,
-            mainMenuLockInfo = i < 6 ? "튜토리얼 " + (2 * i + 1) + "단계 달성 시 해금" : null,
         });
     }
 }

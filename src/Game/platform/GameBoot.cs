@@ -28,8 +28,9 @@ public static class GameBoot
     public const string SettingsScene = "Settings";
 
     /// <summary>The main scene: the shared pictures, the battle field with its feedback services, the main HUD around
-    /// it, whose zoom setting sizes the field's camera, the settings screen behind the HUD's settings button, the sleep
-    /// overlay, and the server sync with its panels above them.</summary>
+    /// it, whose zoom setting sizes the field's camera and whose guide points at the field's automatic advance, the
+    /// settings screen behind the HUD's settings button, the sleep overlay, and the server sync with its panels above
+    /// them.</summary>
     public static void BuildMainScene()
     {
         ImageManager.Build();
@@ -38,6 +39,8 @@ public static class GameBoot
         var hud = MainHud.Build(withFeedback: false);
         var rig = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
         hud.Shell.cam = rig;
+        var advance = field.Owner.GetComponentInChildren<Stage>(includeInactive: true)?.breakthroughCheck[0]?.Parent;
+        hud.Guide.sr_index[0] = advance?.GetComponent<RectNode>();
         var setting = SettingScreen.Build();
         setting.cam = rig;
         SettingScreen.JoinHud(setting, hud, field.Owner.Find("FieldCanvas"));
@@ -100,7 +103,9 @@ public static class GameBoot
             Log.Error("[GameBoot] No scene named " + first + "; starting " + IntroScene.SceneName + ".");
             first = IntroScene.SceneName;
         }
-        Scenes.Load(first);
+        // Another scene is started past the road, once the record's account is settled as the road would.
+        if (first == IntroScene.SceneName) Scenes.Load(first);
+        else SmartLogin.StartDirectly(first);
         FPS.ShowIfDeveloper();
         CreateGameData();
         return true;

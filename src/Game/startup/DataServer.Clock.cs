@@ -33,9 +33,11 @@ public sealed partial class DataServer
     /// <summary>"/nowTime.php" of the current region.</summary>
     public static string _url => StringDefine.ServerUrl + WirePaths.NowTime;
 
-    private static HttpRequest GetClock() => Http.Get(_url, RequestTimeoutSeconds, null, NoCache);
+    /// <summary>A request of the server clock: no player named, a failure after <see cref="RequestTimeoutSeconds"/>.</summary>
+    public static HttpRequest GetClock() => Http.Get(_url, RequestTimeoutSeconds, null, NoCache);
 
-    private static bool TryParseClock(string? text, out DateTime time) =>
+    /// <summary>The time of a clock reply that reads exactly as <see cref="SyncWire.ClockFormat"/>.</summary>
+    public static bool TryParseClock(string? text, out DateTime time) =>
         DateTime.TryParseExact(text, SyncWire.ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
 
     // The connection check ---------------------------------------------------------------------------

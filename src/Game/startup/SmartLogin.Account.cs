@@ -190,9 +190,8 @@ public sealed partial class SmartLogin
     /// <summary>Registration with a new device id. A new id gets this device's session secret in the reply.</summary>
     public IEnumerator<object?> LoginParse()
     {
-        Data.inside_id = NewDeviceId();
         var userId = Data.UserId;
-        var request = Post(WirePaths.UserCheck, PlayerSession.Headers(userId), ("name", "new"), ("user_id", userId), ("inside_id", Data.inside_id));
+        var request = RegisterRequest(userId);
         yield return request;
         var result = request.Result!;
         PlayerSession.Capture(result, userId);
@@ -233,6 +232,13 @@ public sealed partial class SmartLogin
         DataHandler.DataSave();
     }
 
+    /// <summary>Registers the account from this device under a new device id (kept in the record).</summary>
+    private HttpRequest RegisterRequest(string userId)
+    {
+        Data.inside_id = NewDeviceId();
+        return Post(WirePaths.UserCheck, PlayerSession.Headers(userId), ("name", "new"), ("user_id", userId), ("inside_id", Data.inside_id));
+    }
+
     public void GetUserNameRequest(string userId)
     {
         if (nameFetch is { IsRunning: true }) return;
@@ -240,7 +246,15 @@ public sealed partial class SmartLogin
     }
 
     /// <summary>The name fetch; a failure shows a toast only.</summary>
-    public IEnumerator<object?> SendRequest(string userId)
+    public IEnumerator<object?> SendRequest(string userId) => FetchName(userId, () =>
+    {
+        DataServer.Instance.ServerSave("NewLogin");
+        StartOnOff(true);
+    });
+
+    /// <summary>Asks the server for the account's name and keeps it in the record, then runs <paramref name="named"/>;
+    /// a failure shows a toast only.</summary>
+    private IEnumerator<object?> FetchName(string userId, Action? named)
     {
         var request = Post(WirePaths.GetName, PlayerSession.Headers(userId), ("user_id", userId));
         yield return request;
@@ -259,8 +273,7 @@ public sealed partial class SmartLogin
         {
             Data.NickName = name;
             DataHandler.DataSave();
-            DataServer.Instance.ServerSave("NewLogin");
-            StartOnOff(true);
+            named?.Invoke();
             Log.Info("닉네임: " + name);
             yield break;
         }
@@ -342,6 +355,48 @@ public sealed partial class SmartLogin
         }
         return DataHandler.SetJson(bytes);
     }
+
+    /// <summary>Starts <paramref name="scene"/> past the road (a scene other than the intro scene named at launch): the
+    /// local save is loaded as the road loads it, and the record's account settled before the scene opens, so the
+    /// scene's server sync is accepted. See <see cref="SignInAndLoad"/>.</summary>
+    public static void StartDirectly(string scene)
+    {
+        var obj = new SceneObject("SmartLogin");
+        obj.SetActive(false); // the scene is known before it wakes
+        obj.AddComponent<SmartLogin>().directScene = scene;
+        obj.SetActive(true);
+    }
+
+    /// <summary>A direct start's sign-in, then the scene: a record without an id signs in as the guest button's guest,
+    /// and an id the server does not know is registered from this device (its session kept) and named, as the road
+    /// does after its consent panel. An account the server knows stays as it is, and a server that cannot be reached
+    /// leaves the record alone: the scene's sync then shows its own panels.</summary>
+    private IEnumerator<object?> SignInAndLoad(string scene)
+    {
+        if (localDataReady && DataHandler.CanUploadLocalData)
+        {
+            if (string.IsNullOrEmpty(Data.UserId)) UseGuestId();
+            var userId = Data.UserId;
+            var check = Post(WirePaths.UserCheck, null, ("user_id", userId));
+            yield return check;
+            if (check.Result is { Success: true } found && !IsKnownAccountReply(found.Text))
+            {
+                var register = RegisterRequest(userId);
+                yield return register;
+                var registered = register.Result!;
+                DataHandler.DataSave();
+                if (registered.Success && PlayerSession.Capture(registered, userId)) yield return FetchName(userId, null);
+                else Log.Warning("[SmartLogin] The account " + MaskId(userId) + " could not be registered" +
+                                           (registered.Success ? "." : ": " + registered.Error));
+            }
+        }
+        Scenes.Load(scene);
+    }
+
+    /// <summary>The account check's replies for an id the server knows (in use, suspended or withdrawn).</summary>
+    private static bool IsKnownAccountReply(string reply) =>
+        reply.Contains(ExistingUserResponseToken, StringComparison.Ordinal) || reply.Contains(ChatResponseToken, StringComparison.Ordinal) ||
+        reply.Contains(SuspendedResponseToken, StringComparison.Ordinal) || reply.Contains(WithdrawnResponseToken, StringComparison.Ordinal);
 
     /// <summary>Local progress without a server account.</summary>
     public void YesDataOn()

@@ -56,11 +56,17 @@ public sealed partial class SmartLogin
     /// <summary>Signs in as a guest: a guest keeps one id on this device until its local data is wiped.</summary>
     public void GuestLogin()
     {
-        if (string.IsNullOrEmpty(Data.UserId)) Data.UserId = GenerateUniqueGuestID();
-        Data.LoginType = 3;
+        UseGuestId();
         StartUserCheck(Data.UserId);
         NotificationManager.Instance.NotificationSpawn(Loc.Get("script.auto.2c68318e3529"));
         MusicManager.Instance.UIEffectSound(1);
+    }
+
+    /// <summary>The record signs in as a guest, under a new guest id when it has none.</summary>
+    private static void UseGuestId()
+    {
+        if (string.IsNullOrEmpty(Data.UserId)) Data.UserId = GenerateUniqueGuestID();
+        Data.LoginType = 3;
     }
 
     /// <summary>"Guest_" and a new random GUID.</summary>

@@ -62,6 +62,8 @@ public sealed partial class SmartLogin : Component
     private bool startShownLogged;
     // a local save that failed to load and whose retry failed as well: the next failure offers to set it aside
     private bool localDataRetried;
+    /// <summary>The scene a direct start opens once the record's account is settled; null on the road.</summary>
+    private string? directScene;
 
     protected override void OnCreate()
     {
@@ -76,6 +78,13 @@ public sealed partial class SmartLogin : Component
 
     protected override void OnStart()
     {
+        if (directScene != null)
+        {
+            if (isInitialized) return;
+            isInitialized = true;
+            StartRoutine(SignInAndLoad(directScene));
+            return;
+        }
         if (!musicStarted)
         {
             musicStarted = true;

@@ -25,7 +25,7 @@ public sealed class HudShowcase : Component
         Data.NickName = GameLocalization.CurrentLanguage == GameLanguage.Korean ? "별빛검사" : "Starblade";
         Data.Level = 57;
         Data.exp = 0;
-        Data.TutorialNum = 9;
+        Data.TutorialNum = 18; // the last guide step before the shop tab opens
         Data.cam = 1;
         Scenes.Load(GameBoot.MainScene);
     }

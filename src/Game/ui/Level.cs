@@ -97,7 +97,7 @@ public sealed class Level : Component
                 Data.exp -= ExpRequired();
                 Data.Level++;
                 gained++;
-                if (Tutorial.CurrentStep?.type is { } type && type.Contains("_level", StringComparison.Ordinal)) Tutorial.Instance.Refresh();
+                Tutorial.Report("_level", how: TutorialProgress.Derived);
                 Data.ApPoint += PointsPerLevel;
                 Char.Instance.SetHpMax();
             }

@@ -8,7 +8,8 @@ public static class MainHud
 {
     /// <summary>The HUD draws over the field's stage-change covers and under its failure window; the exit window
     /// over both; the toasts (5000) and the touch effects over everything.</summary>
-    public const int HudSortOrder = BattleFieldScreen.CoverSortOrder + 50, ExitSortOrder = 4500, TouchSortOrder = 6000;
+    public const int HudSortOrder = BattleFieldScreen.CoverSortOrder + 50, GuideSortOrder = HudSortOrder + 10, ExitSortOrder = 4500,
+        TouchSortOrder = 6000;
     public const float TopBarHeight = 150, BottomBarHeight = 156;
 
     /// <summary>The bottom tabs: text key and symbol, by tab index.</summary>
@@ -46,6 +47,12 @@ public static class MainHud
         public required Button[] SideButtons;
         public required Button HiddenSpot;
         public required Button GoldPlus, DiaPlus;
+        /// <summary>The guide panel and the highlight it points with.</summary>
+        public required Tutorial Guide;
+        public required GuideQuestArrow GuideArrow;
+        /// <summary>The offline reward with its window, and the rewarded ads it can ask for.</summary>
+        public required RestReward Rest;
+        public required AdMob Ads;
     }
 
     /// <summary>Builds the HUD; with <paramref name="withFeedback"/> also the feedback services (toasts, sounds), which
@@ -53,6 +60,8 @@ public static class MainHud
     public static Parts Build(SceneObject? parent = null, bool withFeedback = true)
     {
         var feedback = withFeedback ? FeedbackSetup.Build(parent) : null;
+        // the pictures of goods and equipment that the guide and the drops show
+        ImageManager.Filled();
         var canvas = Ui.CreateCanvas("HUD", HudSortOrder);
         if (parent != null) canvas.Owner.SetParent(parent, false);
         var root = canvas.Owner;
@@ -63,6 +72,8 @@ public static class MainHud
 
         var sideButtons = BuildSideButtons(root, side);
         var goodsLog = BuildGoodsLog(root);
+        // the guide sits under the tab screens, which cover it while one is open
+        var guide = TutorialPanel.Build(root, BottomBarHeight + 12);
         var screens = Ui.Node(root, "Screens");
         screens.Stretch(0, TopBarHeight, 0, BottomBarHeight);
         BuildScreens(screens.Owner, "TabScreen", 10, tabs.screens, static i => Tabs[i], tabs.ToggleMenu, FillTabScreen);
@@ -72,13 +83,53 @@ public static class MainHud
         BuildHiddenMenu(root, shell);
         shell.ExitWindow = BuildExitWindow(parent, shell);
         BuildTouchEffects(parent);
+        var arrow = WireGuide(root, parent, guide);
+        var rest = RestRewardWindow.Build(parent);
+        var ads = World.Create<AdMob>(nameof(AdMob), parent);
+        ads.ads = DesktopRewardedAds.Build(parent);
 
         return new Parts
         {
             Canvas = canvas, Shell = shell, Tabs = tabs, SideMenus = side, Level = level, GoodsLog = goodsLog,
             Feedback = feedback, TabButtons = tabButtons, SideButtons = sideButtons, HiddenSpot = hidden,
-            GoldPlus = goldPlus, DiaPlus = diaPlus,
+            GoldPlus = goldPlus, DiaPlus = diaPlus, Guide = guide, GuideArrow = arrow, Rest = rest, Ads = ads,
         };
+    }
+
+    // Guide ---------------------------------------------------------------------------------------------------------
+
+    /// <summary>The screens the guide opens (the tabs' stand-ins until their screens exist) and the highlight over
+    /// everything but the pointed widget.</summary>
+    private static GuideQuestArrow WireGuide(SceneObject root, SceneObject? parent, Tutorial guide)
+    {
+        var menus = Ui.Node(root, "GuideTargets").Owner;
+        guide.reinForceMenu = World.Create<ReinForceMenu>(nameof(ReinForceMenu), menus);
+        guide.equipmentMenu = World.Create<EquipmentMenu>(nameof(EquipmentMenu), menus);
+        guide.inEquipmentMenu = World.Create<EquipmentMenu>("InEquipmentMenu", menus);
+        guide.inEquipmentMenu.num = 1;
+        World.Create<Weapon>(nameof(Weapon), menus);
+        guide.skillMenu = World.Create<SkillMenu>(nameof(SkillMenu), menus);
+        World.Create<SkillSystem>(nameof(SkillSystem), menus);
+        guide.missionMenu = MissionMenu.Instance;
+        guide.shopMenu = ShopMenu.Instance;
+        guide.infoMenu = World.Create<SubMenu>("InfoMenu", menus);
+
+        var canvas = Ui.CreateCanvas("GuideHighlight", GuideSortOrder);
+        if (parent != null) canvas.Owner.SetParent(parent, false);
+        var manager = canvas.AddComponent<ScrollManager>();
+        var holder = Ui.Node(canvas.Owner, "GuideQuestArrow");
+        holder.Stretch(0, 0, 0, 0);
+        var arrow = holder.AddComponent<GuideQuestArrow>();
+        var cover = Ui.Node(holder.Owner, "Cover").AddComponent<CutoutOverlay>();
+        cover.Node.Stretch(0, 0, 0, 0);
+        cover.HolePadding = 8;
+        cover.Owner.AddComponent<CanvasGroup>();
+        arrow.unmask = cover;
+        var frame = Theme.Plate(holder.Owner, "Border", Color.Clear, 18, Theme.Gold);
+        frame.OutlineWidth = 5;
+        arrow.borderEffect = frame.Owner;
+        manager.gq = arrow;
+        return arrow;
     }
 
     // Top bar -------------------------------------------------------------------------------------------------------

@@ -9,6 +9,16 @@ public static class MenuLockKey
     public static readonly (string Key, int Index)[] SideMenus =
         [("post", 0), ("attendance", 1), ("event", 2), ("setting", 3), ("rank", 4), ("roulette", 7), ("guild", 8)];
 
+    /// <summary>True when <paramref name="key"/> is exactly an entry of the server's lock list (letter case and spaces count).</summary>
+    public static bool IsListed(string key)
+    {
+        var list = ConfigMnager.Instance.gc_lock_menu;
+        if (list == null) return false;
+        foreach (var entry in list)
+            if (string.Equals(entry, key, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     /// <summary>True, with the lock toast and the refusal sound, when an entry of the lock list is exactly one of the
     /// bottom tabs' keys and names tab <paramref name="index"/>.</summary>
     public static bool RefuseBottomTab(int index)
@@ -320,21 +330,14 @@ public sealed class MenuOnOFF : Component
             _ => null,
         };
         if (tag == null) return;
-        var step = Tutorial.CurrentStep;
-        if (step == null) return;
-        var matched = step.type != null && step.type.Contains(tag, StringComparison.Ordinal);
+        // the buff tab's step is derived from the buffs; the others count the opening
         if (type == 5)
         {
-            if (matched) Tutorial.Instance.Refresh();
+            Tutorial.Report(tag, how: TutorialProgress.Derived);
             return;
         }
-        if (matched)
-        {
-            if (type == 4) StageRanking.Instance.SetRankRefresh();
-            var s = Data.TutorialNum;
-            if (Data.TutorialCount != null && (uint)s < (uint)Data.TutorialCount.Length) Data.TutorialCount[s] += count;
-        }
-        Tutorial.Instance.Refresh();
+        if (type == 4 && Tutorial.CurrentTypeHas(tag)) StageRanking.Instance.SetRankRefresh();
+        Tutorial.Report(tag, count);
     }
 }
 

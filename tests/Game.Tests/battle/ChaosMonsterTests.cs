@@ -5,7 +5,7 @@ using System.Numerics;
 public class ChaosMonsterTests : FieldTestBase
 {
     private static Monster_ObjectPool Queues => Monster_ObjectPool.instance!;
-    private static EtcManager Drops => EtcManager.Instance;
+    private static Etc_ObjectPool Drops => Etc_ObjectPool.instance!;
 
     private void OpenQuiet()
     {
@@ -74,13 +74,13 @@ public class ChaosMonsterTests : FieldTestBase
     }
 
     [Theory]
-    [InlineData(1199, EtcManager.Drop.ChaosCard, false)]
-    [InlineData(1200, EtcManager.Drop.ChaosCard, true)]
-    [InlineData(1599, EtcManager.Drop.Amulet1, false)]
-    [InlineData(1600, EtcManager.Drop.Amulet1, true)]
-    [InlineData(2199, EtcManager.Drop.Amulet4, false)]
-    [InlineData(2200, EtcManager.Drop.Amulet4, true)]
-    public void EachChaosDropOpensAtItsStage(int stage, EtcManager.Drop drop, bool rolled)
+    [InlineData(1199, "ChaosCard", false)]
+    [InlineData(1200, "ChaosCard", true)]
+    [InlineData(1599, "Amulet1", false)]
+    [InlineData(1600, "Amulet1", true)]
+    [InlineData(2199, "Amulet4", false)]
+    [InlineData(2200, "Amulet4", true)]
+    public void EachChaosDropOpensAtItsStage(int stage, string drop, bool rolled)
     {
         OpenQuiet();
         Data.ChaosStage = stage;
@@ -94,8 +94,8 @@ public class ChaosMonsterTests : FieldTestBase
             var chaos = Place();
             Data.TotalNormalDamage = double.MaxValue;
             chaos.TakeDamage(DamageKind.Spark, "normal");
-            Assert.Equal(rolled, Drops.Count(drop) > 0);
-            Assert.True(Drops.Count(EtcManager.Drop.Amulet2) == 0 || stage >= 1800);
+            Assert.Equal(rolled, Queue(drop).InUse > 0);
+            Assert.True(Drops.Amulet2.InUse == 0 || stage >= 1800);
         }
         finally
         {
@@ -147,6 +147,13 @@ public class ChaosMonsterTests : FieldTestBase
         Assert.True(chaos.HpMaxValue() <= stage.HpMaxValue(), chaos.hpMax + " > " + stage.hpMax);
         Assert.True(chaos.DamageValue() <= stage.DamageValue(), chaos.damage + " > " + stage.damage);
     }
+
+    private static Pool<SceneObject> Queue(string drop) => drop switch
+    {
+        "ChaosCard" => Drops.ChaosCard,
+        "Amulet1" => Drops.Amulet1,
+        _ => Drops.Amulet4,
+    };
 
     // the formula writes sheet row 0's amulet percents into every row it hands out
     private static System.Reflection.FieldInfo AmuletField(int n) =>

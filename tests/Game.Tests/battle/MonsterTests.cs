@@ -5,7 +5,7 @@ using System.Numerics;
 public class MonsterTests : FieldTestBase
 {
     private static Monster_ObjectPool Queues => Monster_ObjectPool.instance!;
-    private static EtcManager Drops => EtcManager.Instance;
+    private static Etc_ObjectPool Drops => Etc_ObjectPool.instance!;
 
     /// <summary>The field open with its own wave stopped, every queue filled.</summary>
     private void OpenQuiet()
@@ -52,8 +52,8 @@ public class MonsterTests : FieldTestBase
         m.TakeDamage(DamageKind.Spark, "normal");
         Assert.False(m.monsterStateBool);
         Assert.Equal(1, Stage.monsterCount);
-        Assert.Equal(1, Drops.Count(EtcManager.Drop.Gold));
-        Assert.Equal(GameData.monsterSheet[0].gold * (double)1.45f, Data.Gold, 6);
+        Assert.Equal(1, Drops.Gold.InUse); // the gold lies, then flies to the hero and is credited there
+        Assert.Equal(0, Data.Gold);
         Assert.Equal(GameData.monsterSheet[0].exp, Data.exp, 6); // the kill's experience, every factor neutral
         Assert.Equal(1.0, SleepMode.Instance.monsterCount);
         Assert.Equal((1, 1, 1.0, 1.0, 1.0), (Data.DailyMissionProgress[3], Data.DailyMissionProgress[10], Data.RepeatMissionProgress[19], Data.GuildMissionProgress[0], Data.TitleProgress[9]));
@@ -66,6 +66,8 @@ public class MonsterTests : FieldTestBase
         Host.RunFor(0.6);
         Assert.False(m.Owner.ActiveSelf);
         Assert.True(Queues.Monster.Contains(m.Owner));
+        Host.RunFor(1.5);
+        Assert.Equal(GameData.monsterSheet[0].gold * (double)1.45f, Data.Gold, 6);
     }
 
     [Fact]
@@ -167,13 +169,13 @@ public class MonsterTests : FieldTestBase
     }
 
     [Theory]
-    [InlineData(4899, EtcManager.Drop.ChaosEnergy, false)]
-    [InlineData(4900, EtcManager.Drop.ChaosEnergy, true)]
-    [InlineData(1999, EtcManager.Drop.Tribute, false)]
-    [InlineData(2000, EtcManager.Drop.Tribute, true)]
-    [InlineData(6499, EtcManager.Drop.EarringCoin, false)]
-    [InlineData(6500, EtcManager.Drop.EarringCoin, true)]
-    public void EachStageDropOpensAtItsStage(int stage, EtcManager.Drop drop, bool rolled)
+    [InlineData(4899, 20, false)]
+    [InlineData(4900, 20, true)]
+    [InlineData(1999, 18, false)]
+    [InlineData(2000, 18, true)]
+    [InlineData(6499, 7, false)]
+    [InlineData(6500, 7, true)]
+    public void EachStageDropOpensAtItsStage(int stage, int queue, bool rolled)
     {
         OpenQuiet();
         Data.Stage = stage;
@@ -185,7 +187,7 @@ public class MonsterTests : FieldTestBase
             GameData.tribute[0].per = 100;
             Rand.Seed(7);
             for (var i = 0; i < 3000; i++) Monster.StageDrops(Vector2.Zero); // the earring coin: 0.3 % a kill
-            Assert.Equal(rolled, Drops.Count(drop) > 0);
+            Assert.Equal(rolled, Drops.Queue(queue)!.InUse > 0);
         }
         finally { (row.dropChaosPercent, GameData.tribute[0].per) = (chaos, per); }
     }
@@ -199,8 +201,8 @@ public class MonsterTests : FieldTestBase
         {
             GameData.tribute = [new TributeObj { startStage = 2000, per = 0 }, new TributeObj { per = 0 }, new TributeObj { per = 100 }];
             Data.Stage = 105_000; // row 103 of three
-            for (var i = 0; i < 50; i++) Monster.StageDrops(Vector2.Zero);
-            Assert.Equal(50, Drops.Count(EtcManager.Drop.Tribute));
+            for (var i = 0; i < 10; i++) Monster.StageDrops(Vector2.Zero);
+            Assert.Equal(10, Drops.Tribute.InUse);
         }
         finally { GameData.tribute = tribute; }
     }
@@ -217,17 +219,17 @@ public class MonsterTests : FieldTestBase
         Data.EventPassCount12 = Monster.EventPassCountLimit - 1;
         Data.TotalNormalDamage = 1000;
         Place(Near).TakeDamage(DamageKind.Spark, "normal");
-        Assert.Equal((1.0, (double)limit, 0), (Data.EventCoin[2], Data.EventCoinLimits[2], Drops.Count(EtcManager.Drop.EventCoin)));
+        Assert.Equal((1.0, (double)limit, 0), (Data.EventCoin[2], Data.EventCoinLimits[2], Drops.EventCoin.InUse));
         Assert.Equal(Monster.EventPassCountLimit, Data.EventPassCount12);
 
         Data.EventPercent = 100;
         Place(Near).TakeDamage(DamageKind.Spark, "normal");
-        Assert.Equal((1.0, 0), (Data.EventCoin[2], Drops.Count(EtcManager.Drop.EventCoin))); // the limit is reached
+        Assert.Equal((1.0, 0), (Data.EventCoin[2], Drops.EventCoin.InUse)); // the limit is reached
         Assert.Equal(Monster.EventPassCountLimit, Data.EventPassCount12);
 
         Data.EventCoinLimits[2] = 0;
         Place(Near).TakeDamage(DamageKind.Spark, "normal");
-        Assert.Equal((2.0, 1), (Data.EventCoin[2], Drops.Count(EtcManager.Drop.EventCoin)));
+        Assert.Equal((2.0, 1), (Data.EventCoin[2], Drops.EventCoin.InUse));
     }
 
     [Theory]

@@ -8,7 +8,7 @@ public sealed class GrowthMenuTests : GrowthTestBase
         { 9, () => Data.TopStage = 4899, () => Data.TopStage = 4900, "Opens with the chaos stages." },
         { 11, () => { Data.TopStage = 9999; Data.ChaosTopStage = 1599; }, () => Data.ChaosTopStage = 1600, "Opens at chaos stage 17-1." },
         { 13, () => Data.ChaosTopStage = 2399, () => Data.ChaosTopStage = 2400, "Engravings open at chaos stage 25-1." },
-        { 2, () => Data.TutorialNum = 7, () => Data.TutorialNum = 8, "Unlocks after tutorial step 8." },
+        { 2, () => Data.TutorialNum = 29, () => Data.TutorialNum = 30, "Unlocks after tutorial step 30." },
     };
 
     [Theory]
@@ -51,18 +51,16 @@ public sealed class GrowthMenuTests : GrowthTestBase
     [Fact]
     public void OpeningTheJobTabCountsForATabStepOfTheTutorial()
     {
-        Data.TutorialNum = 9;
-        var step = GameData.tutorial[9];
+        Data.TutorialNum = 30; // the job tab opens here
+        var step = GameData.tutorial[30];
         var type = step.type;
         Patch(step, s => s.type = "tab_boj", s => s.type = type);
         Open();
-        var tutorial = Tutorial.Instance;
         Menu.OpenScreen(2);
-        Assert.Equal(1, Data.TutorialCount[9]);
-        Assert.Equal(1, tutorial.Refreshes);
+        Assert.Equal(1, Data.TutorialCount[30]);
         Patch(step, s => s.type = "monster", s => s.type = type);
         Menu.OpenScreen(2);
-        Assert.Equal(1, Data.TutorialCount[9]);
+        Assert.Equal(1, Data.TutorialCount[30]);
     }
 
     [Fact]

@@ -90,6 +90,78 @@ public class EmbeddedBootTests
     }
 }
 
+/// <summary>A scene named at launch opens past the start-up road, on the record the road would have signed in.</summary>
+public class DirectSceneStartTests
+{
+    /// <summary>A fresh data folder signs in as a guest on the embedded server before the main scene opens, so the
+    /// scene's first upload is stored and no other-device panel shows.</summary>
+    [Fact]
+    public void AFreshRecordSignsInAsAGuestAndItsHelloUploadIsStored()
+    {
+        using var env = new StartupTestEnv();
+        EmbeddedServer.Stop();
+        HostSettings.ForgetForTests();
+        try
+        {
+            var sync = StartMainScene(env);
+            Assert.StartsWith("Guest_", Data.UserId, StringComparison.Ordinal);
+            Assert.Equal(3, Data.LoginType);
+            Assert.True(PlayerSession.Holds(Data.UserId));
+            Assert.False(string.IsNullOrEmpty(Data.NickName)); // the server's name, as the road fetches it
+            Assert.True(env.Host.RunUntil(() => sync.UploadingType == DataServer.HelloLogType && !sync.isUploading, 30));
+            env.Host.Step();
+            Assert.False(sync.insideIdErrorPanel!.ActiveInHierarchy);
+            Assert.False(App.IsQuitting);
+            var reply = Http.PostFormAndWait(StringDefine.ServerUrl + Tessaly.Server.WirePaths.InsideCheck, [new("user_id", Data.UserId)], 10,
+                new Dictionary<string, string>());
+            var account = reply.Text.Split('@');
+            Assert.Equal(("기존유저", Data.NickName, Data.inside_id), (account[0], account[1], account[2]));
+            Assert.NotEqual("-", account[3]); // the save is stored
+        }
+        finally
+        {
+            CleanUp(env);
+            EmbeddedServer.Stop();
+        }
+    }
+
+    /// <summary>A server that cannot be reached leaves the record without an account and opens the scene anyway.</summary>
+    [Fact]
+    public void AnUnreachableServerStillOpensTheScene()
+    {
+        using var env = new StartupTestEnv();
+        using var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop(); // nothing listens there now
+        HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:" + port));
+        try
+        {
+            StartMainScene(env);
+            Assert.False(PlayerSession.Holds(Data.UserId));
+        }
+        finally { CleanUp(env); }
+    }
+
+    /// <summary>Boots into "MainScene" built with the sync alone and returns its component once the scene is open.</summary>
+    private static DataServer StartMainScene(StartupTestEnv env)
+    {
+        GameBoot.RegisterScenes();
+        Scenes.Register(GameBoot.MainScene, static () => DataServerPanels.Build());
+        Assert.True(GameBoot.Start(GameBoot.MainScene));
+        Assert.True(env.Host.RunUntil(() => Scenes.ActiveScene.Name == GameBoot.MainScene, 30));
+        return DataServer.Current!;
+    }
+
+    private static void CleanUp(StartupTestEnv env)
+    {
+        env.Host.RunUntil(() => GameData.DataLoaded || GameData.LoadError != null, 30); // no worker left storing tables
+        GameData.ResetForTests();
+        HostSettings.ForgetForTests();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
+}
+
 public class PlayerSessionStoreTests
 {
     /// <summary>A session file that cannot be read (a repeated region key, a lone surrogate, a folder, a FIFO) counts

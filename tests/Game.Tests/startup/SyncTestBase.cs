@@ -73,7 +73,7 @@ public abstract class SyncTestBase : RecordTestBase, IDisposable
     }
 
     /// <summary>Registers the record's account with the server from this device and keeps the session secret it issues.</summary>
-    protected static void Register(LoopbackGameServer server)
+    internal static void Register(LoopbackGameServer server)
     {
         using var client = new HttpClient();
         var reply = client.PostAsync(server.Url + WirePaths.Api(0) + WirePaths.UserCheck, new FormUrlEncodedContent(new Dictionary<string, string>

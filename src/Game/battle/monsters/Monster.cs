@@ -339,13 +339,7 @@ public abstract class FieldMonster : Component, IHitTarget, INinjaGoRelease, IKa
 
     private static void CountTutorial()
     {
-        var steps = GameData.tutorial;
-        var step = Data.TutorialNum;
-        if (steps == null || step < 0 || step >= steps.Length) return;
-        var type = steps[step]?.type;
-        if (type == null || !type.Contains("monster", StringComparison.Ordinal)) return;
-        if (step < Data.TutorialCount.Length) Data.TutorialCount[step]++;
-        Tutorial.Instance.Refresh();
+        Tutorial.Report("monster", refreshAlways: false);
     }
 
     public const float DropSpread = 3f;

@@ -288,7 +288,7 @@ public sealed class Auto : Component
         else
         {
             Data.SkillAuto = true;
-            if (Tutorial.CurrentStep?.type?.Contains("skill_auto", StringComparison.Ordinal) == true) Tutorial.Instance.Refresh();
+            Tutorial.Report("skill_auto", how: TutorialProgress.Derived);
             var skill = Skill.Instance;
             for (var i = 0; i < Skill.Slots; i++)
                 if (skill.GetIsSkillReady(i)) AddSkill(i);

@@ -61,6 +61,7 @@ public sealed class BattleField : Component
         var boss = managers.AddComponent<BossMonsterManager>();
         // the pool starts before the spawner takes from it
         MonsterTemplates.BuildPool(managers);
+        DropTemplates.BuildPool(managers);
         var monsters = new SceneObject("MonsterManager", managers).AddComponent<MonsterManager>();
         monsters.Spawn = Marker(root, "Spawn", SpawnPoint);
         monsters.BossSpawn = Marker(root, "BossSpawn", BossSpawnPoint);

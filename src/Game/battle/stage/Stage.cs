@@ -361,7 +361,7 @@ public sealed partial class Stage : Component
     private static void RefreshTutorial()
     {
         var rows = GameData.tutorial;
-        if (rows != null && Data.TutorialNum < rows.Length) Tutorial.Instance.Refresh();
+        if (rows != null && Data.TutorialNum < rows.Length) Tutorial.Instance?.Refresh();
     }
 
     public void ChaosBreakthroughDelay() => Data.breakthrough = true;

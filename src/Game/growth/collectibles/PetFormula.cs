@@ -54,8 +54,11 @@ public sealed partial class PetFormula : Singleton<PetFormula>
     public double Pet_Calculate_Penetration6(int level) => 0;
     public double Pet_Calculate_Penetration7(int level) => 0;
 
-    public double Pet_Calculate_Gold(int level) => 0;
-    public double Pet_Calculate_Gold2(int level) => 0;
-    public double Pet_Calculate_Gold3(int level) => 0;
-    public double Pet_Calculate_Gold4(int level) => 0;
+    /// <summary>The pet gold bonuses in percent: from their threshold level on, 6 a level above it; 0 below.</summary>
+    public double Pet_Calculate_Gold(int level) => GoldAbove(level, 12_000);
+    public double Pet_Calculate_Gold2(int level) => GoldAbove(level, 26_000);
+    public double Pet_Calculate_Gold3(int level) => GoldAbove(level, 35_000);
+    public double Pet_Calculate_Gold4(int level) => GoldAbove(level, 44_000);
+
+    private static double GoldAbove(int level, int threshold) => level < threshold ? 0 : (level - (double)threshold) * 6;
 }

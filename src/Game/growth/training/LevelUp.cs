@@ -232,11 +232,9 @@ public sealed class LevelUp : Component
     /// <summary>Tells the tutorial of a level bought on its line or of any ability point spent.</summary>
     public void TutoFunction(int what)
     {
-        var type = Tutorial.CurrentStep?.type;
-        if (type == null) return;
-        if ((what == 0 && type.Contains("levelUp_damage", StringComparison.Ordinal)) || (what == 9 && type.Contains("levelup_hp", StringComparison.Ordinal)))
-            Tutorial.Instance.Refresh();
-        if (type.Contains("levelup_point", StringComparison.Ordinal)) Tutorial.Instance.Refresh();
+        if (what == 0) Tutorial.Report("levelUp_damage", how: TutorialProgress.Derived);
+        if (what == 9) Tutorial.Report("levelup_hp", how: TutorialProgress.Derived);
+        Tutorial.Report("levelup_point", how: TutorialProgress.Derived);
     }
 
     /// <summary>The line's column at a level, with its unit for the percent lines.</summary>

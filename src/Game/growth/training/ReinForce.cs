@@ -133,8 +133,7 @@ public sealed class ReinForce : Component
             Data.Gold -= priceIndex;
             Data.ReinFoceLevel[num] += n;
             ReinForceCount = 1;
-            if (TutorialWords[num] is { } word && Tutorial.CurrentStep?.type?.Contains(word, StringComparison.Ordinal) == true)
-                Tutorial.Instance.Refresh();
+            if (TutorialWords[num] is { } word) Tutorial.Report(word, how: TutorialProgress.Derived);
             if (!isDamageBtnDown) SettleTotals();
             if (IconImage != null) ParticleManager.Instance.ReinForceParticleSpawn(IconImage.Owner);
             DataHandler.DataSave();

@@ -134,10 +134,7 @@ public sealed class ReinForceMenu : Component
     /// <summary>Opening the job tab counts for a tutorial step of the tab kind.</summary>
     public void TutoFunction(int _type, int count)
     {
-        if (_type != JobTab || Tutorial.CurrentStep?.type?.Contains("tab_boj", StringComparison.Ordinal) != true) return;
-        if (Data.TutorialCount is not { } counts || Data.TutorialNum >= counts.Length) return;
-        counts[Data.TutorialNum] += count;
-        Tutorial.Instance.Refresh();
+        if (_type == JobTab) Tutorial.Report("tab_boj", count, refreshAlways: false);
     }
 
     /// <summary>Does nothing: a closed tab's toast comes from <see cref="OpenScreen"/>.</summary>

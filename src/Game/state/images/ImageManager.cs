@@ -63,6 +63,14 @@ public sealed class ImageManager : Component
         return manager;
     }
 
+    /// <summary>The scene's component with its sets filled from the art manifest (filled now when it was made empty).</summary>
+    public static ImageManager Filled()
+    {
+        var manager = Instance;
+        if (manager.RewardImage.Length == 0) manager.Fill(ArtManifest.Load(ManifestPath));
+        return manager;
+    }
+
     public void Fill(ArtManifest? manifest)
     {
         if (manifest == null) return;

@@ -8,6 +8,15 @@ public static class GrantAmount
     /// damaged or hostile input).</summary>
     public static bool IsValidCount(double count) => double.IsFinite(count) && count >= 0;
 
+    /// <summary>As <see cref="IsValidCount"/>; a refused amount is logged once per <paramref name="column"/> (the sheet
+    /// column or formula it came from).</summary>
+    public static bool IsCountOf(double count, string column)
+    {
+        if (IsValidCount(count)) return true;
+        if (!SheetLookup.HasReported(column)) SheetLookup.Report(column, "gave " + count + "; nothing is credited");
+        return false;
+    }
+
     /// <summary>A positive, whole, finite amount.</summary>
     public static bool IsPositiveWhole(double amount) =>
         double.IsFinite(amount) && amount >= 1 && Math.Floor(amount) == amount && amount <= MaxExactWhole;

@@ -3,8 +3,10 @@ public class BackKeyTests : HudTestBase
     [Fact]
     public void EscapeClosesEveryMenuThenTogglesTheExitWindowAndStampsTheLeave()
     {
+        using var clock = new ClockStandIn { Now = new DateTime(2024, 10, 5, 12, 0, 0) };
+        HostSettings.Use(HostSettings.AllAt(clock.Url));
+        (Data.FirstRestReward, Data.RestTime) = (1, 24 * 3600 - 100); // back after too short a time for an offer
         var hud = Build();
-        Data.NowTimeCheck = "2024-10-05 12:00:00";
         Tap(hud.SideButtons[4]);
         Tap(hud.TabButtons[2]); // the bottom bar stays above the open screens
         Assert.True(Shown(hud.Tabs.screens[2]) && Shown(hud.SideMenus.screens[4]));
@@ -24,6 +26,7 @@ public class BackKeyTests : HudTestBase
         Assert.False(Shown(hud.Shell.ExitWindow));
         Assert.True(hud.Shell.ExitBool);
         // each toggle of the exit window stamps the leave with the server's time
+        Assert.True(ClockStandIn.Settle(Host, () => DataServer.SaveRequests.Count == 2));
         Assert.Equal(24 * 3600, Data.RestTime);
         Assert.Equal(["RestReward", "RestReward"], DataServer.SaveRequests);
     }

@@ -4,12 +4,14 @@ public abstract class HudTestBase : FeedbackTestBase, IDisposable
 {
     private protected readonly TextScope Text = new("ko-KR");
     private readonly bool developer = HostSettings.DeveloperSetting;
+    private readonly TutorialObj[] shippedTutorial;
 
     protected HudTestBase()
     {
         Text.UseShippedResources();
         GameLocalization.Initialize();
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        shippedTutorial = GameData.tutorial; // a test may run the guide on a chain of its own
         DataServer.ResetAtStartup();
         LocalPushManager.ResetAtStartup();
         Post.ResetAtStartup();
@@ -58,6 +60,7 @@ public abstract class HudTestBase : FeedbackTestBase, IDisposable
     void IDisposable.Dispose()
     {
         HostSettings.DeveloperSetting = developer;
+        GameData.tutorial = shippedTutorial;
         Device.ReachabilityOverride = null;
         HostSettings.ForgetForTests();
         base.Dispose();

@@ -44,7 +44,8 @@ public class HudWindowTests : RecordTestBase
         GameLocalization.Initialize();
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
         (Data.FirstCut, Data.FirstConnect, Data.isMigrated) = (1, 1, true);
-        (Data.Gold, Data.Dia, Data.NickName, Data.Level, Data.TutorialNum) = (123456789, 98765, name, 57, 9);
+        // the last guide step before the shop tab opens
+        (Data.Gold, Data.Dia, Data.NickName, Data.Level, Data.TutorialNum) = (123456789, 98765, name, 57, GameData.tutorial[5].mainMenuLockStage - 1);
         using var sync = new EmbeddedSyncServer(); // the main scene's sync finds its server
         using var window = new WindowHost(540, 1080);
         GameBoot.RegisterScenes();

@@ -61,10 +61,11 @@ public class LevelTests : HudTestBase
         {
             Data.TutorialNum = 3;
             var hud = Build();
+            var redraws = Tutorial.Instance!.Refreshes;
             hud.Level.Exp_Up(35); // 10 + 20 to reach level 3, 5 left of the 30 level 3 needs
             Assert.Equal((3, 5.0, 10.0), (Data.Level, Data.exp, Data.ApPoint));
             Assert.Equal(["LevelUpClip[0]"], Started("EffectSource"));
-            Assert.Equal(2, Tutorial.Instance.Refreshes); // a level step is redrawn for each level
+            Assert.Equal(redraws + 2, Tutorial.Instance!.Refreshes); // a level step is redrawn for each level
 
             hud.Level.Exp_Up(1e9);
             Assert.Equal((5, 50.0, 20.0), (Data.Level, Data.exp, Data.ApPoint)); // the top level holds its own requirement

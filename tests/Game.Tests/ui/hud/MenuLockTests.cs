@@ -203,10 +203,11 @@ public class MenuLockTests : HudTestBase
         {
             Data.TutorialNum = 6;
             var hud = Build();
-            var before = Data.TutorialCount[6];
+            var before = (Data.TutorialCount[6], Tutorial.Instance!.Refreshes);
             Tap(hud.SideButtons[menu]);
             Assert.True(Shown(hud.SideMenus.screens[menu]));
-            Assert.Equal((before + added, redraws, rankLoads), (Data.TutorialCount[6], Tutorial.Instance.Refreshes, StageRanking.Instance.rankRefreshes));
+            Assert.Equal((before.Item1 + added, before.Refreshes + redraws, rankLoads),
+                (Data.TutorialCount[6], Tutorial.Instance!.Refreshes, StageRanking.Instance.rankRefreshes));
         }
         finally { GameData.tutorial = shipped; }
     }
