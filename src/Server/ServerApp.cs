@@ -64,7 +64,9 @@ public static class ServerApp
         db.MigrateAsync().GetAwaiter().GetResult();
         var config = new ConfigStore(db, options);
         config.SeedAsync().GetAwaiter().GetResult();
-        builder.Services.AddSingleton(_ => db); // made by a factory, so the app disposes it (and its pool) when it stops
+        // made by a factory and taken from the container once below, so the container owns it and the app disposes it
+        // (and its pool) when it stops; a factory never called would leave it open
+        builder.Services.AddSingleton(_ => db);
         builder.Services.AddSingleton(config);
         builder.Services.AddSingleton(new PlayerSessions(db));
         var standing = new AccountStandingStore(db);
@@ -84,8 +86,9 @@ public static class ServerApp
         builder.Services.AddSingleton<FaultTable>();
         builder.Services.AddSingleton<RequestPipeline>();
         var app = builder.Build();
-        db.Log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<GameDatabase>();
-        db.Log.LogInformation("Storage: {Provider} at {Location}.", db.Provider.Name, db.Provider.Location);
+        var dbLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<GameDatabase>();
+        app.Services.GetRequiredService<GameDatabase>().Log = dbLog;
+        dbLog.LogInformation("Storage: {Provider} at {Location}.", db.Provider.Name, db.Provider.Location);
 
         app.Use(app.Services.GetRequiredService<RequestPipeline>().InvokeAsync);
         app.Use(Operator.Guard(options));

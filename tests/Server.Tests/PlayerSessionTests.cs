@@ -168,8 +168,9 @@ public class PlayerSessionTests
             Assert.DoesNotContain(secret, text);
         }
         if (db != Db.SQLite) return;
-        // The file itself, its log included, never holds the secret either.
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // The file itself, its log included, never holds the secret either; the stopped server has closed its
+        // connections, the last of which folds the log into the file.
+        await server.StopAsync();
         var raw = string.Concat(Directory.GetFiles(server.DataFolder).Select(f =>
         {
             using var s = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -1,11 +1,5 @@
 using Tessaly.Server;
 
-/// <summary>Runs apart from the other classes: a test that ends clears every SQLite pool of the process, and the last
-/// connection of a database closing takes its -wal and -shm files away before they could be looked at.</summary>
-[CollectionDefinition(nameof(StorageTests), DisableParallelization = true)]
-public sealed class StorageTestsAlone;
-
-[Collection(nameof(StorageTests))]
 public class StorageTests
 {
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -22,8 +16,8 @@ public class StorageTests
             await using (var server = await TestServer.StartAsync(database: database, configure: options))
             {
                 await server.OperatorPostAsync("/operator/config/0", """{"gc_check":"Y"}""");
-                // SQLite removes its -wal file with the last open connection, and another test's clean-up may close the
-                // server's pooled ones: a connection of this test's own keeps the files there while they are looked at.
+                // SQLite removes its -wal file with the last open connection, and the server's pool may close its idle
+                // ones: a connection of this test's own keeps the files there while they are looked at.
                 await using var held = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False");
                 await held.OpenAsync();
                 await using (var read = held.CreateCommand())
@@ -38,6 +32,8 @@ public class StorageTests
                     Assert.Equal(OwnerOnly, File.GetUnixFileMode(file));
                 }
             }
+            // A stopped server lets go of its file: its last connection folds the log in and removes it.
+            Assert.False(File.Exists(db + "-wal"), "the stopped server still holds " + db);
             // A file an older server left readable by others is tightened at the next start.
             File.SetUnixFileMode(db, OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
             await using (await TestServer.StartAsync(database: database, configure: options))

@@ -76,7 +76,8 @@ public sealed class TestDatabase : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // Every server and store on this database has let go of it by now (a stopped server closes its own pooled
+        // connections); clearing every pool of the process would also close those of tests still running.
         try { Directory.Delete(Folder, true); } catch (IOException) { }
         if (name == null) return;
         NpgsqlConnection.ClearAllPools();

@@ -13,12 +13,13 @@ public static class AtomicFile
     internal static Action<string>? BeforeReplace;
 
     /// <param name="backupPath">When given and the target exists, the target's old bytes stay there (a previous backup
-    /// is replaced); the target itself is never missing, not even for a moment.</param>
+    /// is replaced in one step); neither the target nor, once there is one, the backup is ever missing, not even for a
+    /// moment.</param>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        var temp = path + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant() + ".tmp";
+        var temp = TemporaryNameFor(path);
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
@@ -29,7 +30,11 @@ public static class AtomicFile
                 stream.Flush(true);
             }
             BeforeReplace?.Invoke(path);
-            if (backupPath != null && File.Exists(path)) File.Replace(temp, path, backupPath);
+            if (backupPath != null && File.Exists(path))
+            {
+                if (OperatingSystem.IsWindows()) File.Replace(temp, path, backupPath);
+                else ReplaceKeepingBackup(temp, path, backupPath);
+            }
             else File.Move(temp, path, true);
             DataFiles.FlushFolder(dir);
         }
@@ -37,6 +42,28 @@ public static class AtomicFile
         {
             try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    private static string TemporaryNameFor(string path) =>
+        path + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant() + ".tmp";
+
+    /// <summary>Puts <paramref name="temp"/> in place of <paramref name="path"/>, the old target becoming the backup.
+    /// The old target first gets a second name, a temporary one, which then replaces the previous backup in one step:
+    /// a process killed at any moment leaves the target and a backup in place (replacing by deleting the backup first,
+    /// as File.Replace does here, leaves none for a moment).</summary>
+    private static void ReplaceKeepingBackup(string temp, string path, string backupPath)
+    {
+        var linked = TemporaryNameFor(backupPath);
+        try
+        {
+            if (Mono.Unix.Native.Syscall.link(path, linked) != 0) File.Copy(path, linked); // a file system without hard links
+            File.Move(linked, backupPath, true);
+        }
+        finally
+        {
+            try { if (File.Exists(linked)) File.Delete(linked); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        File.Move(temp, path, true);
     }
 
     /// <summary>True for a name this class gives its temporary files: "&lt;name&gt;.&lt;32 hexadecimal digits&gt;.tmp".</summary>

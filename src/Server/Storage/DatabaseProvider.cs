@@ -37,6 +37,10 @@ public abstract class DatabaseProvider
     /// <summary>Drops pooled connections, which may be dead after the database went away.</summary>
     public abstract void ClearPool(DbDataSource source);
 
+    /// <summary>Lets go of the database once its data source is disposed: connections pooled beyond the data source's
+    /// own lifetime are closed.</summary>
+    public virtual void Release() { }
+
     private sealed class Nothing : IAsyncDisposable
     {
         public static readonly Nothing Instance = new();

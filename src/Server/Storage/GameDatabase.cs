@@ -114,5 +114,9 @@ public sealed class GameDatabase : IAsyncDisposable
         return await Provider.ReadSchemaVersionAsync(c, tx, token).ConfigureAwait(false);
     }, ct);
 
-    public ValueTask DisposeAsync() => source.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await source.DisposeAsync().ConfigureAwait(false);
+        Provider.Release();
+    }
 }

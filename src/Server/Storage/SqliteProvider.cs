@@ -14,6 +14,7 @@ public sealed class SqliteProvider : DatabaseProvider
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     public string FilePath { get; }
+    private readonly string connectionString;
 
     public SqliteProvider(string folder)
     {
@@ -24,19 +25,20 @@ public sealed class SqliteProvider : DatabaseProvider
         }
         FilePath = Path.Combine(folder, FileName);
         KeepOwnerOnly(FilePath);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 5,
+        }.ToString();
     }
 
     public override string Name => "SQLite";
     public override string Location => FilePath;
     protected override string BlobType => "BLOB";
 
-    public override DbDataSource CreateDataSource() => SqliteFactory.Instance.CreateDataSource(new SqliteConnectionStringBuilder
-    {
-        DataSource = FilePath,
-        Mode = SqliteOpenMode.ReadWriteCreate,
-        Pooling = true,
-        DefaultTimeout = 5,
-    }.ToString());
+    public override DbDataSource CreateDataSource() => SqliteFactory.Instance.CreateDataSource(connectionString);
 
     /// <summary>The database holds session hashes and the operator's configuration: it is readable by its owner alone.
     /// SQLite gives its -wal and -shm files the database file's mode, so the file is made before SQLite opens it, and
@@ -77,4 +79,13 @@ public sealed class SqliteProvider : DatabaseProvider
     };
 
     public override void ClearPool(DbDataSource source) { }
+
+    /// <summary>SQLite's pool belongs to the process, not to the data source: without this, a stopped server would keep
+    /// its file open until the process ends. Only this file's connections are closed (the last one checkpoints the
+    /// log and removes the -wal and -shm files); another database's pool is left alone.</summary>
+    public override void Release()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
 }

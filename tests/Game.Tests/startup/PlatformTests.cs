@@ -85,7 +85,6 @@ public class EmbeddedBootTests
             Log.MessageReceived -= onLog;
             EmbeddedServer.Stop();
             HostSettings.ForgetForTests();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         }
     }
 }
@@ -118,11 +117,7 @@ public class DirectSceneStartTests
             Assert.Equal(("기존유저", Data.NickName, Data.inside_id), (account[0], account[1], account[2]));
             Assert.NotEqual("-", account[3]); // the save is stored
         }
-        finally
-        {
-            CleanUp(env);
-            EmbeddedServer.Stop();
-        }
+        finally { CleanUp(env); }
     }
 
     /// <summary>A server that cannot be reached leaves the record without an account and opens the scene anyway.</summary>
@@ -157,8 +152,8 @@ public class DirectSceneStartTests
     {
         env.Host.RunUntil(() => GameData.DataLoaded || GameData.LoadError != null, 30); // no worker left storing tables
         GameData.ResetForTests();
+        EmbeddedServer.Stop(); // a stopped server closes its own database connections
         HostSettings.ForgetForTests();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
 }
 

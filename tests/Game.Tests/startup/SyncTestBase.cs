@@ -16,6 +16,9 @@ public abstract class SyncTestBase : RecordTestBase, IDisposable
         GameLocalization.ResetAtStartup();
         GameLocalization.Initialize();
         LanguageChangeConfirmPanel.ResetAtStartup();
+        // The account is registered in the first region, the one a fresh process starts in: an earlier test on an
+        // English device may have settled this process on another.
+        ServerRegionService.ResetAtStartup();
         MarbleEventService.ForgetServerTime();
         PirateRouletteEventService.ForgetServerTime();
         Data.NickName = "Mira";
@@ -117,6 +120,12 @@ public sealed class EmbeddedSyncServer : IDisposable
         HostSettings.Use(HostSettings.AllAt(url));
         if (string.IsNullOrEmpty(Data.UserId)) Data.UserId = "window-" + Guid.NewGuid().ToString("N")[..12];
         if (string.IsNullOrEmpty(Data.inside_id)) Data.inside_id = "abcdefghijk";
+        // The account goes to the region the game will talk to. A host made after this starts afresh and settles the
+        // region from the language and the stored choice, as this does now; a region an earlier test settled on
+        // would give the game no session where it looks for one, and the server then says another device holds the
+        // account.
+        ServerRegionService.ResetAtStartup();
+        ServerRegionService.Initialize();
         using var client = new HttpClient();
         var reply = client.PostAsync(url + WirePaths.Api((int)ServerRegionService.CurrentRegion) + WirePaths.UserCheck, new FormUrlEncodedContent(
             new Dictionary<string, string> { ["name"] = "new", ["user_id"] = Data.UserId, ["inside_id"] = Data.inside_id })).GetAwaiter().GetResult();

@@ -29,7 +29,8 @@ public class CrashSafetyTests : RecordTestBase
     }
 
     /// <summary>A child process saves record after record and is killed at random moments; every time, the file it
-    /// leaves must load and be exactly one of the records it wrote, no older than the last one it had finished.</summary>
+    /// leaves must load and be exactly one of the records it wrote, no older than the last one it had finished, with its
+    /// backup beside it.</summary>
     [Fact]
     public void KillingTheProcessWhileItSavesAlwaysLeavesALoadableRecord()
     {
@@ -39,7 +40,7 @@ public class CrashSafetyTests : RecordTestBase
         long last = 0;
         for (var i = 0; i < kills; i++)
         {
-            using (var child = StartHelper(Folder))
+            using (var child = SaveKillProcess.Start(Folder))
             {
                 if (child.StandardOutput.ReadLine() != "ready")
                     Assert.Fail("the helper did not start saving: " + child.StandardError.ReadToEnd());
@@ -47,6 +48,8 @@ public class CrashSafetyTests : RecordTestBase
                 child.Kill();
                 child.WaitForExit();
             }
+            // From the second helper on, every save replaces an existing file, so a backup must always be there.
+            if (i > 0) Assert.True(File.Exists(AtomicGameSave.BackupPathOf(Path.Combine(Folder, DataHandler.SaveFileName))), "kill " + i + " left no backup");
             DataReset.ToDefaults();
             if (!DataHandler.DataLoad()) Assert.Fail("the save left by kill " + i + " does not load: " + string.Join("\n", Logged.Select(l => l.Message)));
             Assert.Null(SaveKillRecord.Check());
@@ -57,24 +60,5 @@ public class CrashSafetyTests : RecordTestBase
         var interrupted = Directory.GetFiles(Folder, "*.tmp").Length;
         Assert.True(interrupted > 0, "no kill landed while a save was being written");
         Console.WriteLine("kill test: " + kills + " kills, " + interrupted + " in the middle of a write, last record " + last + ", " + clock.Elapsed);
-    }
-
-    /// <summary>Starts the helper that saves record after record into <paramref name="folder"/> until it is killed,
-    /// under the file-creation mask given, if any.</summary>
-    internal static Process StartHelper(string folder, string? umask = null)
-    {
-        var binaries = AppContext.BaseDirectory;
-        var apphost = Path.Combine(binaries, OperatingSystem.IsWindows() ? "SaveKillHelper.exe" : "SaveKillHelper");
-        var command = File.Exists(apphost)
-            ? new List<string> { apphost }
-            : new List<string> { Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(binaries, "SaveKillHelper.dll") };
-        if (umask != null) command.InsertRange(0, ["/bin/sh", "-c", "umask " + umask + " && exec \"$0\" \"$@\""]);
-        var start = new ProcessStartInfo(command[0]);
-        foreach (var argument in command.Skip(1)) start.ArgumentList.Add(argument);
-        start.ArgumentList.Add(folder);
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-        return Process.Start(start) ?? throw new InvalidOperationException("could not start the save helper");
     }
 }

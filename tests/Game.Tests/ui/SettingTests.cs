@@ -306,7 +306,10 @@ public class SettingTests : ShellTestBase
         screen.verificationInput.Text = code.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Cell("Confirm").Click();
         Assert.False(screen.signOutPanel.ActiveSelf);
-        Host.RunUntil(() => App.IsQuitting || LoggedStartingWith("Error updating ban status").Length > 0, 10);
+        Assert.True(Host.RunUntil(() => App.IsQuitting || LoggedStartingWith("Error updating ban status").Length > 0, 10), "the ban post got no reply");
+        // The relay's message goes out beside the ban post, not before it: its request may reach the server after the
+        // ban reply is in.
+        Host.RunUntil(() => server.Requests(Api + Tessaly.Server.WirePaths.Telegram) >= relayed, 10);
         Host.RunFor(0.5);
         Assert.Equal(1, server.Requests(Api + Setting.BanPath));
         Assert.Equal(relayed, server.Requests(Api + Tessaly.Server.WirePaths.Telegram));

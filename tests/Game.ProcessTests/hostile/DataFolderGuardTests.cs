@@ -16,7 +16,7 @@ public class DataFolderGuardTests
             var random = new Random(9);
             for (var i = 0; i < 50; i++)
             {
-                using var child = CrashSafetyTests.StartHelper(folder, "022");
+                using var child = SaveKillProcess.Start(folder, "022");
                 if (child.StandardOutput.ReadLine() != "ready") Assert.Fail("the helper did not start saving: " + child.StandardError.ReadToEnd());
                 Thread.Sleep(random.Next(0, 12));
                 child.Kill();
@@ -25,7 +25,7 @@ public class DataFolderGuardTests
             var interrupted = Directory.GetFiles(folder, "*.tmp").Length;
             Assert.True(interrupted > 0, "no kill landed while a save was being written");
 
-            var run = await GameProcess.RunAsync(folder, 60, TimeSpan.FromSeconds(30), Korean, umask: "022");
+            var run = await GameProcess.RunAsync(folder, 60, GameProcess.HangLimit, Korean, umask: "022");
 
             Assert.Equal(0, run.ExitCode);
             Assert.Contains("[DataFolder] Removed " + interrupted + " temporary files left by an interrupted write.", run.Output);
@@ -47,17 +47,23 @@ public class DataFolderGuardTests
     public async Task ASecondGameOnTheSameFolderSaysSoAndLeavesTheFirstOnesSaveAlone()
     {
         var folder = Directory.CreateTempSubdirectory("tessaly-guard-").FullName;
+        // The first game runs until the test has seen the second one refused, however long that takes; its limit only
+        // ends a run that the test left behind.
+        using var done = new CancellationTokenSource();
         try
         {
-            var first = GameProcess.RunAsync(folder, 100_000, TimeSpan.FromSeconds(25), Korean);
+            var firstId = 0;
+            var first = GameProcess.RunAsync(folder, 100_000, TimeSpan.FromSeconds(120), Korean, stop: done.Token, started: id => firstId = id);
             var save = Path.Combine(folder, DataHandler.SaveFileName);
-            for (var i = 0; i < 200 && !File.Exists(save); i++) await Task.Delay(100);
+            for (var i = 0; i < 600 && !File.Exists(save); i++) await Task.Delay(100);
             Assert.True(File.Exists(save), "the first game wrote no save");
-            await Task.Delay(1000);
+            // The first game holds the folder's lock from before its first save on. Frozen, it can no longer save
+            // itself, so whatever changes in the folder from here on is the second game's doing.
+            Assert.Equal(0, Mono.Unix.Native.Syscall.kill(firstId, Mono.Unix.Native.Signum.SIGSTOP));
             var before = File.ReadAllBytes(save);
             var entries = Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal).ToArray();
 
-            var second = await GameProcess.RunAsync(folder, 600, TimeSpan.FromSeconds(20), Korean);
+            var second = await GameProcess.RunAsync(folder, 600, GameProcess.HangLimit, Korean);
 
             Assert.Equal(Program.AlreadyRunning, second.ExitCode);
             Assert.Contains("[GameBoot] Another game is already running on the data folder " + folder + "; this one closes without touching it.", second.Output);
@@ -68,13 +74,15 @@ public class DataFolderGuardTests
             Assert.Equal(entries, Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal));
 
             // Killed, the first game lets go of the folder, and the next one starts.
+            done.Cancel();
             Assert.True((await first).Stopped);
-            var third = await GameProcess.RunAsync(folder, 60, TimeSpan.FromSeconds(30), Korean);
+            var third = await GameProcess.RunAsync(folder, 60, GameProcess.HangLimit, Korean);
             Assert.Equal(0, third.ExitCode);
             Console.WriteLine("second game: " + second + "; after the first was killed: " + third);
         }
         finally
         {
+            done.Cancel();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }

@@ -13,12 +13,19 @@ public sealed record GameRun(int ExitCode, bool Stopped, TimeSpan Elapsed, long 
 /// peak memory while it runs.</summary>
 public static class GameProcess
 {
+    /// <summary>The limit for a run that is to end by itself: one that takes longer has hung. Generous, as on a loaded
+    /// machine (several test processes and games at once) the game alone can take tens of seconds to start.</summary>
+    public static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(120);
+
     private static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tessaly.exe" : "Tessaly");
 
     /// <param name="stopWhen">Ends the run early (killed) once its output holds this line.</param>
     /// <param name="umask">Starts the game under this file-creation mask.</param>
+    /// <param name="stop">Ends the run early (killed) once cancelled.</param>
+    /// <param name="started">Told the game's process id once it runs.</param>
     public static async Task<GameRun> RunAsync(string dataFolder, int frames, TimeSpan limit,
-        IReadOnlyDictionary<string, string>? environment = null, string? stopWhen = null, string? umask = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? stopWhen = null, string? umask = null,
+        CancellationToken stop = default, Action<int>? started = null)
     {
         ProcessStartInfo start;
         if (umask == null) start = new ProcessStartInfo(Executable);
@@ -53,6 +60,7 @@ public static class GameProcess
         process.ErrorDataReceived += OnLine;
         var clock = Stopwatch.StartNew();
         process.Start();
+        started?.Invoke(process.Id);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         long peak = 0;
@@ -65,9 +73,9 @@ public static class GameProcess
                 peak = Math.Max(peak, process.PeakWorkingSet64);
             }
             catch (InvalidOperationException) { break; } // it ended between the two calls
-            bool stop;
-            lock (output) stop = seen || clock.Elapsed > limit;
-            if (stop)
+            bool ends;
+            lock (output) ends = seen || clock.Elapsed > limit || stop.IsCancellationRequested;
+            if (ends)
             {
                 stopped = true;
                 process.Kill(entireProcessTree: true);

@@ -32,7 +32,7 @@ public class HostileReplyTests
                     [HostSettings.KoreaHostVariable] = pair.Value.Url, [HostSettings.RegionalHostVariable] = pair.Value.Url,
                     [HostSettings.ChatHostVariable] = pair.Value.Url,
                 };
-                var run = await GameProcess.RunAsync(folder, 6000, TimeSpan.FromSeconds(75), hosts, stopWhen: FailureDialog);
+                var run = await GameProcess.RunAsync(folder, 6000, GameProcess.HangLimit, hosts, stopWhen: FailureDialog);
                 return (Kind: pair.Key, Server: pair.Value, Run: run);
             }));
 

@@ -32,7 +32,7 @@ public class HostileStartTests
                 var kept = HostileFiles.Plant(path, c.Kind, c.File.Good, c.File.With1e400);
                 await parallel.WaitAsync();
                 GameRun run;
-                try { run = await GameProcess.RunAsync(folder, 600, TimeSpan.FromSeconds(30)); }
+                try { run = await GameProcess.RunAsync(folder, 600, GameProcess.HangLimit); }
                 finally { parallel.Release(); }
                 return (Case: c, Folder: folder, Path: path, Kept: kept, Run: run);
             }));
@@ -44,7 +44,7 @@ public class HostileStartTests
                 Console.WriteLine(name);
                 try
                 {
-                    Assert.False(run.Stopped, "did not end within 30 s");
+                    Assert.False(run.Stopped, "did not end within " + GameProcess.HangLimit.TotalSeconds + " s");
                     Assert.Equal(0, run.ExitCode);
                     Assert.InRange(run.PeakMegabytes, 1, 400);
                     Assert.Contains("[Program] Ran 600 frames headless.", run.Output);
