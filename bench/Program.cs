@@ -22,6 +22,7 @@ public static class BenchProgram
         ["huge-number"] = HugeNumberBench.Run,
         ["formulas"] = FormulaBench.Run,
         ["growth-pages"] = GrowthPagesBench.Run,
+        ["autoplay"] = AutoplayBench.Run,
     };
 
     public static int Main(string[] args)

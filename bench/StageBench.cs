@@ -39,10 +39,11 @@ public static class StageBench
         var built = build.Elapsed.TotalMilliseconds;
         host.Step();
         Console.WriteLine($"main scene built in {built:F1} ms, its first frame (the monster queue filled) {build.Elapsed.TotalMilliseconds - built:F1} ms");
-        host.Run(90);
         // the server sync's requests (a clock request every 5 s of real time, replies on their own time) are network
-        // work of their own, not the stage frame measured
+        // work of their own, not the stage frame measured; stopped after its first frame, before a failed reply (no
+        // server here) could pause the game
         DataServer.Current?.StopAllRoutines();
+        host.Run(90);
         // the headless sound output records its events: kept within the list it starts with, so its growth (a warm-up
         // matter) never falls into a measured frame
         if (Audio.Recorder is { } recorder) recorder.MaxEvents = 64;
@@ -91,6 +92,10 @@ public static class StageBench
 
         Drops(host, colliders);
 
+        // the same wave under job 4's and then job 7's basic attacks at attack speed 3, a spark per hit (job 7's main
+        // attack lands its 13 hits on each of 12 targets in one frame)
+        foreach (var job in new[] { 4, 7 }) JobWave(job, Frame);
+
         Data.TotalMonsterDamage = 0; // the heals stop with the hits: from here the monsters' strikes take nothing
         HitRoll();
 
@@ -104,8 +109,52 @@ public static class StageBench
         });
         ChaosFrame(host);
         StagePanel(host);
-
+        BossFight(host);
+        EffectPoolsFirstFrame(); // in worlds of their own
         DropsAlone(); // in a world of its own: last
+    }
+
+    /// <summary>The stage frame with the hero of <paramref name="job"/> at attack speed 3: warmed until 3000 frames in a
+    /// row allocate nothing, then measured; also the hits a second and the most in one frame.</summary>
+    private static void JobWave(int job, Action frame)
+    {
+        Data.JobLevel = job;
+        Data.AttackSpeed = 3f;
+        CharAnimation.Instance.WeaponSpeedChange();
+        var fx = EffectManager.Instance;
+        var warm = 0;
+        for (var quiet = 0; warm < 1200 || (quiet < 3000 && warm < 60000); warm++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
+        var numbers = DamageManager.Instance.numbers!;
+        var sparks = fx.HitEffects(EffectManager.HitEffect.Hit) + fx.HitEffects(EffectManager.HitEffect.OrangeHit) + fx.HitEffects(EffectManager.HitEffect.TornadoHit);
+        var strikes = fx.MainSpawns + fx.StandSpawns;
+        int most = 0, last = sparks;
+        Measure.Run($"stage frame, job {job} at attack speed 3 (the same wave, every strike's effect, hits and sparks; warm-up {warm} frames)", 120, 600, () =>
+        {
+            frame();
+            var now = fx.HitEffects(EffectManager.HitEffect.Hit) + fx.HitEffects(EffectManager.HitEffect.OrangeHit) + fx.HitEffects(EffectManager.HitEffect.TornadoHit);
+            most = Math.Max(most, now - last);
+            last = now;
+        });
+        Console.WriteLine($"job {job}: strikes a second {(fx.MainSpawns + fx.StandSpawns - strikes) / 12.0:F1}, hit sparks asked a second {(last - sparks) / 12.0:F0}, most in one frame {most}, numbers made {numbers.MadeCount}");
+    }
+
+    /// <summary>The first frame of the two effect pool components (the 42 creation queues and the first three of each
+    /// delayed fill), in a world of their own, twice (the second without first-use costs).</summary>
+    private static void EffectPoolsFirstFrame()
+    {
+        for (var run = 0; run < 2; run++)
+        {
+            var host = new HeadlessHost();
+            EffectTemplates.BuildPools(null, null);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            host.Step();
+            Console.WriteLine($"effect pools' first frame ({(run == 0 ? "first in the process" : "again")}): {watch.Elapsed.TotalMilliseconds:F2} ms");
+        }
     }
 
     public const int KillsAtOnce = 19, CycleFrames = 150, Cycles = 12, WarmCycles = 10;
@@ -320,5 +369,27 @@ public static class StageBench
             StartRoutine(once);
             Invoke(call!, 0f);
         }
+    }
+
+    /// <summary>A boss-fight frame: the boss chasing the hero, 300 hits a second on it with their numbers and sparks,
+    /// its bars and the countdown's text (the fight kept going: each hit takes a millionth of its hit points).</summary>
+    private static void BossFight(HeadlessHost host)
+    {
+        var manager = Singleton<BossMonsterManager>.Instance!;
+        Data.TotalNormalDamage = 1;
+        manager.BossStart();
+        host.RunFor(1.2); // the set-up: the field cleared, the boss brought in, the countdown running
+        var boss = World.FindFirst<BossMonster>() ?? throw new InvalidOperationException("no boss on the field");
+        manager.Hp = 1e6 * HitsPerFrame * 60 * 60.0;
+        var frame = 0;
+        void Frame()
+        {
+            for (var i = 0; i < HitsPerFrame; i++) boss.TakeDamage(i % 4 == 0 ? DamageKind.Knockback : DamageKind.Spark, "normal");
+            if (++frame % 600 == 0) manager.ResetTimer(); // the countdown never runs out within the measured frames
+            host.Step();
+        }
+        for (var i = 0; i < 600; i++) Frame();
+        Measure.Run("boss-fight frame (the boss chasing, 300 hits a second with numbers, both bars and the countdown)", 300, 600, Frame);
+        Console.WriteLine($"boss fight still on: {Data.BossBool}, its hit points {manager.NowHp.ToDouble():F9} of 1, countdown {manager.timerText?.Text}");
     }
 }

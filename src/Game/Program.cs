@@ -3,7 +3,8 @@ using System.Numerics;
 
 /// <summary>Entry point. With no arguments the game opens its window. Options:
 /// --headless --frames N (run N frames at 60 a second without a window), --screenshot FILE --frames N (window, then a PNG),
-/// --scene NAME (start in a registered scene). SIGTERM, SIGINT and SIGHUP end the game as its close button does: a local
+/// --scene NAME (start in a registered scene), --headless --autoplay MINUTES [--seed N] (the balance run: simulated minutes
+/// of play on a fresh record in a temporary folder, one line a minute; exit 1 when no kill came in its last 5 minutes). SIGTERM, SIGINT and SIGHUP end the game as its close button does: a local
 /// save, then the process ends. Exit codes: 0 done, 2 bad options, 3 no display, 4 another game holds the data folder.</summary>
 public static class Program
 {
@@ -14,7 +15,18 @@ public static class Program
         {
             Console.Error.WriteLine(options.Error);
             Console.Error.WriteLine("usage: Tessaly [--headless] [--frames N] [--screenshot FILE] [--scene NAME]");
+            Console.Error.WriteLine(Autoplay.Usage);
             return 2;
+        }
+        if (options.AutoplayMinutes is { } minutes)
+        {
+            if (!options.Headless)
+            {
+                Console.Error.WriteLine("--autoplay runs with --headless.");
+                Console.Error.WriteLine(Autoplay.Usage);
+                return 2;
+            }
+            return Autoplay.Run(minutes, options.Seed, Console.Out).ExitCode;
         }
         GameBoot.RegisterScenes();
         if (options.Headless)
@@ -58,6 +70,9 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public string? Scene { get; private set; }
     public string? Error { get; private set; }
+    /// <summary>The simulated minutes of an autoplay run, when asked for.</summary>
+    public int? AutoplayMinutes { get; private set; }
+    public int Seed { get; private set; } = 1;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -77,6 +92,16 @@ public sealed class LaunchOptions
                     break;
                 case "--scene":
                     if (i + 1 >= args.Length) o.Error = "--scene needs a scene name."; else o.Scene = args[++i];
+                    break;
+                case "--autoplay":
+                    if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m <= 0)
+                        o.Error = "--autoplay needs a positive whole number of minutes.";
+                    else o.AutoplayMinutes = m;
+                    break;
+                case "--seed":
+                    if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        o.Error = "--seed needs a whole number.";
+                    else o.Seed = seed;
                     break;
                 default: o.Error = "Unknown option: " + args[i]; break;
             }

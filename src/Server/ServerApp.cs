@@ -75,6 +75,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new IdentityTokens(IdentityTokens.LoadKeyAsync(options.LoginKey, db).GetAwaiter().GetResult()));
         builder.Services.AddSingleton(new CouponStore(db));
         builder.Services.AddSingleton(new MailStore(db));
+        builder.Services.AddSingleton(new StageRankStore(db));
         var clocks = new RegionClocks(db, options);
         clocks.SeedAsync().GetAwaiter().GetResult();
         var live = new LiveFiles(db, options);
@@ -105,6 +106,7 @@ public static class ServerApp
             api.MapAccounts();
             api.MapCoupons();
             api.MapAccountStanding();
+            api.MapStageRank();
             api.MapSync();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }

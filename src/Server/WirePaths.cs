@@ -21,6 +21,8 @@ public static class WirePaths
     public const string Coupon = "/coupon_proc.php";
     /// <summary>Sets the player's account standing; a client may only ask for withdrawal (form fields "user_id", "ban").</summary>
     public const string BanUpdate = "/ban_update.php";
+    /// <summary>The player's stage rank record (form fields "user_id", "nickname", "stage", "level", "skin_index", "title").</summary>
+    public const string StageRank = "/get_stage_rank.php";
 
     /// <summary>The account check (form field <c>user_id</c>) and, with <c>name</c> = "new", the registration.</summary>
     public const string UserCheck = "/smart_user.php";

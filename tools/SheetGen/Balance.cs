@@ -16,6 +16,10 @@ public static class Balance
     public const double PenetrationStart = 2, PenetrationPerStage = 2;
     // gold(s) = (s + 1)^GoldPower + GoldOffset.
     public const double GoldPower = 3, GoldOffset = 19;
+    // First-clear rewards of stage s: gold a multiple of the stage's kill gold, diamonds rising to the 500 of the rows
+    // computed past the sheet, and a ticket on every twentieth stage (as past the sheet).
+    public const double FirstGoldPerGold = 20, FirstDiaStart = 5, FirstDiaEnd = 500;
+    public const int FirstTicketEvery = 20, FirstTicketAmount = 2;
     // A stage's boss against the stage's monster.
     public const double BossHp = 15, BossDamage = 3, BossExp = 10, BossDef = 1.2;
     public const int MonsterRows = 10_000, BossRows = 10_000;
@@ -58,6 +62,10 @@ public static class Balance
     // The rate (in percent) of the tier below that opens the final, ext and sup stats; the level counts of sup damage
     // and of the two extinction stats (whose prices read the ext damage and ext rate price columns).
     public const float ReinforceRateGate = 10;
+    // The damage levels that open critical damage, critical rate, defence and penetration, and the HP level that opens
+    // regeneration: penetration opens early, since the monsters' defence grows from the first stages.
+    public const float ReinforceCriticalDamageGate = 10, ReinforceCriticalRateGate = 20, ReinforceDefenceGate = 30, ReinforcePenetrationGate = 5;
+    public const float ReinforceRegenGate = 40;
     public const int ReinforceSupDamageLevels = 5_001, ReinforceExtinctionLevels = 3_001;
 
     // Dungeons: a dungeon level fights the main curve at stage Offset + Step × level, scaled. The steps keep the

@@ -16,11 +16,11 @@ public static partial class Sheets
     // Stat number k: title, kind (unit), number of levels (maxLevel = highest level + 1), what opens it and at what.
     private static readonly (string title, string kind, float maxLevel, Gate gate, float unlock)[] ReinforceStats =
     {
-        ("공격력", "", ReinforceRows, Gate.Open, 0), ("치명타 피해", "%", 3001, Gate.DamageLevel, 10),
-        ("치명타 확률", "%", 1001, Gate.DamageLevel, 20), ("최종 피해", "%", 3001, Gate.CriticalRate, ReinforceRateGate),
+        ("공격력", "", ReinforceRows, Gate.Open, 0), ("치명타 피해", "%", 3001, Gate.DamageLevel, ReinforceCriticalDamageGate),
+        ("치명타 확률", "%", 1001, Gate.DamageLevel, ReinforceCriticalRateGate), ("최종 피해", "%", 3001, Gate.CriticalRate, ReinforceRateGate),
         ("최종 확률", "%", 2001, Gate.CriticalRate, ReinforceRateGate), ("체력", "", 10001, Gate.Open, 0),
-        ("방어력", "", 5001, Gate.DamageLevel, 30), ("관통력", "", 5001, Gate.DamageLevel, 30), ("명중", "", 2001, Gate.Open, 0),
-        ("체력 재생", "", 5001, Gate.HpLevel, 40), ("극 피해", "%", 3001, Gate.FinalRate, ReinforceRateGate),
+        ("방어력", "", 5001, Gate.DamageLevel, ReinforceDefenceGate), ("관통력", "", 5001, Gate.DamageLevel, ReinforcePenetrationGate), ("명중", "", 2001, Gate.Open, 0),
+        ("체력 재생", "", 5001, Gate.HpLevel, ReinforceRegenGate), ("극 피해", "%", 3001, Gate.FinalRate, ReinforceRateGate),
         ("극 확률", "%", 2001, Gate.FinalRate, ReinforceRateGate), ("초월 피해", "%", ReinforceSupDamageLevels, Gate.ExtRate, ReinforceRateGate),
         ("초월 확률", "%", 2001, Gate.ExtRate, ReinforceRateGate),
         ("소멸 피해", "%", ReinforceExtinctionLevels, Gate.SupRate, 100), ("소멸 확률", "%", ReinforceExtinctionLevels, Gate.SupRate, 100),

@@ -25,7 +25,9 @@ public static partial class Sheets
             dropReinforceStoneCount = Math.Min(MostStones, 1 + s / StagesPerStone),
             dropDropReinforceStonePercent = (float)Math.Round(StoneDropPercent + (s > StoneStepFromStage ? StoneDropPercentStep * ((s - StoneStepFromStage) / StagesPerStoneStep) : 0), 1, MidpointRounding.ToEven),
             dropCubeCount = Math.Min(MostCubes, 1 + s / StagesPerCube), dropCubePercent = CubeDropPerMille,
-            firstGoldReward = Sig(Curve.Gold(s) * 20, 6), firstDiaReward = 5 + s / 100, firstTicketReward = s % 10 == 9 ? 1 : 0,
+            firstGoldReward = Sig(Curve.Gold(s) * FirstGoldPerGold, 6),
+            firstDiaReward = Whole(FirstDiaStart + (FirstDiaEnd - FirstDiaStart) * s / (double)(MonsterRows - 1)),
+            firstTicketReward = s > 0 && s % FirstTicketEvery == 0 ? FirstTicketAmount : 0,
             dropChaos = ChaosEnergyPerDrop, dropChaosPercent = ChaosDropPercent,
         };
     });

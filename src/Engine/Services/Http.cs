@@ -81,20 +81,31 @@ public static class Http
         }
     }
 
+    private static int pending;
+
+    /// <summary>Requests sent whose reply is not yet queued for the main thread (a run on the virtual clock waits for
+    /// them, so each reply is handled on the frame after its request whatever the machine's speed).</summary>
+    public static int Pending => Volatile.Read(ref pending);
+
     private static HttpRequest Send(HttpMethod method, string url, KeyValuePair<string, string>[]? form, float timeoutSeconds,
         Action<HttpResult>? completed, IReadOnlyDictionary<string, string>? headers, int maxReplyBytes)
     {
         var request = new HttpRequest();
+        Interlocked.Increment(ref pending);
         _ = Task.Run(async () =>
         {
-            var result = await Run(method, url, form, timeoutSeconds, headers, maxReplyBytes).ConfigureAwait(false);
-            MainThread.Post(() =>
+            try
             {
-                request.Result = result;
-                if (completed == null) return;
-                try { completed(result); }
-                catch (Exception e) { Log.Exception("[Http] ", e); }
-            });
+                var result = await Run(method, url, form, timeoutSeconds, headers, maxReplyBytes).ConfigureAwait(false);
+                MainThread.Post(() =>
+                {
+                    request.Result = result;
+                    if (completed == null) return;
+                    try { completed(result); }
+                    catch (Exception e) { Log.Exception("[Http] ", e); }
+                });
+            }
+            finally { Interlocked.Decrement(ref pending); }
         });
         return request;
     }

@@ -147,6 +147,8 @@ public static class EmbeddedServer
 {
     private static Microsoft.AspNetCore.Builder.WebApplication? app;
     public static string? BaseUrl { get; private set; }
+    /// <summary>The running server's services (tests read its stores).</summary>
+    internal static IServiceProvider? Services => app?.Services;
     private static string? folder;
     private static bool stopOnExit;
     private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(1);

@@ -56,6 +56,10 @@ public static partial class DataHandler
         HasSaveError = false;
     }
 
+    /// <summary>The time spent in saves (stopwatch ticks) and how many were written or tried, since the process began.</summary>
+    internal static long SaveTicks;
+    internal static int SaveCount;
+
     public static void SetLocalDataWriteSuppressed(bool suppressed) => localDataWriteSuppressed = suppressed;
 
     /// <summary>Saves the whole record, opening the save failure prompt when that fails.</summary>
@@ -67,6 +71,7 @@ public static partial class DataHandler
     {
         if (!CanWriteLocalData) return false;
         IReadOnlyList<string> nonFinite;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             RecordSteps.Run(RecordStepKind.SaveTime);
@@ -82,6 +87,11 @@ public static partial class DataHandler
             Log.Error("[DataHandler] Could not save current progress: " + e);
             if (showFailure) SaveGates.NotifySaveFailure();
             return false;
+        }
+        finally
+        {
+            SaveTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            SaveCount++;
         }
         HasSaveError = false;
         if (nonFinite.Count > 0)

@@ -210,7 +210,7 @@ public static class MainHud
         return amount;
     }
 
-    private static void GoldCoin(SceneObject at)
+    internal static void GoldCoin(SceneObject at)
     {
         var coin = Ui.Image(at, "Coin", Theme.Gold, 23);
         coin.RaycastTarget = false;
@@ -222,7 +222,7 @@ public static class MainHud
         g.ShadowColor = Color.Clear;
     }
 
-    private static void DiamondIcon(SceneObject at)
+    internal static void DiamondIcon(SceneObject at)
     {
         var d = Theme.Glyph(at, "Gem", "◆", 44, Theme.Diamond);
         d.OutlineColor = new Color(20, 70, 120);
@@ -467,21 +467,8 @@ public static class MainHud
         var canvas = Ui.CreateCanvas("TouchEffects", TouchSortOrder);
         if (parent != null) canvas.Owner.SetParent(parent, false);
         canvas.ReceivesInput = false;
-        var pool = Ui.Node(canvas.Owner, "EffectPool").AddComponent<Effect_ObjectPool>();
-        pool.objectInfo = [new ObjectInfo_Effect { goTemplate = TouchRing, count = 5 }];
+        EffectTemplates.AttachTouch(Ui.Node(canvas.Owner, "EffectPool").Owner);
     }
-
-    public static Template TouchRing { get; } = new("TouchEffect", parent =>
-    {
-        var node = new SceneObject("TouchEffect", parent).AddComponent<RectNode>().Place(new Vector2(0.5f, 0.5f), new Vector2(90, 90));
-        node.AddComponent<CanvasGroup>();
-        Theme.Ring(node.Owner, "Ring", 90, new Color(255, 236, 170, 230), 5);
-        var dot = Ui.Image(node.Owner, "Dot", new Color(255, 236, 170, 150), 14);
-        dot.RaycastTarget = false;
-        dot.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(28, 28));
-        node.AddComponent<TouchEffect>();
-        return node.Owner;
-    });
 }
 
 /// <summary>How a goods-log line moves while its animation state plays: it slides in from the left, then fades out.</summary>

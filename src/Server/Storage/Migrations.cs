@@ -121,5 +121,18 @@ internal static class Migrations
             message TEXT NOT NULL);
         CREATE INDEX operator_messages_by_address ON operator_messages (client_address, received_at);
         """,
+        """
+        CREATE TABLE stage_rank (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            nickname TEXT NOT NULL,
+            stage INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            skin_index TEXT NOT NULL,
+            title INTEGER NOT NULL,
+            reached_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id));
+        CREATE INDEX stage_rank_order ON stage_rank (region, stage DESC, reached_at);
+        """,
     };
 }

@@ -30,7 +30,8 @@ public class AutoBattleTests : FieldTestBase
         return o;
     }
 
-    private static int Hits(SceneObject o) => o.GetComponent<EnemyKind>()?.Hits ?? (o.GetComponent<Monster>()!.NowHp < 1 ? 1 : 0);
+    private static int Hits(SceneObject o) =>
+        o.GetComponent<EnemyKind>()?.Hits ?? o.GetComponent<BossMonster>()?.Hits ?? (o.GetComponent<Monster>()!.NowHp < 1 ? 1 : 0);
 
     // The attack step ------------------------------------------------------------------------------------------
 
@@ -211,14 +212,14 @@ public class AutoBattleTests : FieldTestBase
         both.AddComponent<GuildMonster>();
         both.AddComponent<BossMonster>();
 
-        Effects.MainAttackEffectSpawn(PlayerAt);
+        Effects.MainAttackEffectSpawn(CharManager.Instance.Player!);
         Assert.All(targets, o => Assert.Equal(0, Hits(o)));
         Host.Step();
         Assert.Equal([1, 1, 1, 0], targets.Select(Hits));
         Assert.Equal(0, Hits(outside));
 
         foreach (var o in targets.Take(3)) o.SetActive(false);
-        Effects.Stand2EffectSpawn(PlayerAt);
+        Effects.Stand2EffectSpawn(CharManager.Instance.Player!);
         Host.RunFor(0.12);
         Assert.Equal(0, Hits(targets[3]));
         Host.RunFor(0.05);

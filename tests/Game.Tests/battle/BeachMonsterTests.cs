@@ -32,14 +32,11 @@ public class BeachMonsterTests : FieldTestBase
         var goal = (int)MathF.Ceiling(BeachDungeonSheetFormula.Get(BeachDungeonManager.TargetIndex).goalCount);
         var monsters = Enumerable.Range(0, goal + 1).Select(_ => Place()).ToList();
         Data.TotalNormalDamage = double.MaxValue / 4;
-        var queued = Queues.BeachMonster.Count;
         for (var i = 0; i < goal - 1; i++)
         {
             monsters[i].TakeDamage(DamageKind.Spark, "normal");
             monsters[i].TakeDamage(DamageKind.Spark, "normal"); // a fallen one counts no second kill
-            monsters[i].AfterDieAnimation(); // and goes back once
         }
-        Assert.Equal(queued + goal - 1, Queues.BeachMonster.Count);
         Assert.Equal(goal - 1, beach.killCount);
         Assert.True(beach.IsRunning);
         monsters[goal - 1].TakeDamage(DamageKind.Spark, "normal");
@@ -60,20 +57,29 @@ public class BeachMonsterTests : FieldTestBase
     {
         OpenBeach();
         Data.ContentNum = 0;
+        var heroHp = Data.Hp;
+        var numbers = DamageManager.Instance.numbers!.AliveCount;
         var m = Place();
         var at = m.Owner.Position;
         Data.TotalNormalDamage = 1;
         m.TakeDamage(DamageKind.Spark, "normal");
         Assert.Equal(HugeNumber.One, m.NowHp);
+        Assert.Equal(numbers, DamageManager.Instance.numbers!.AliveCount);
         Host.RunFor(3);
         Assert.Equal(at, m.Owner.Position); // no roaming while the battle does not run
+        Assert.Equal(heroHp, Data.Hp);
     }
 
     [Fact]
-    public void TheReturnToTheQueueHappensOncePerLife()
+    public void TheReturnToTheQueueHappensOncePerLifeAndAKindOneHitDoesNotPush()
     {
         OpenBeach();
         var m = Place();
+        var at = m.Owner.Position;
+        Data.TotalNormalDamage = 1;
+        m.TakeDamage(DamageKind.Knockback, "normal");
+        Host.Step();
+        Assert.Equal(at, m.Owner.Position);
         var queued = Queues.BeachMonster.Count;
         m.MonsterReset();
         m.AfterDieAnimation();

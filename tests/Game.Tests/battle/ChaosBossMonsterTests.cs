@@ -17,28 +17,31 @@ public class ChaosBossMonsterTests : FieldTestBase
     }
 
     [Fact]
-    public void ItsFallDropsTheEngravingStonesOnceAtItsPlaceAndItGoesBackToItsOwnQueue()
+    public void ItsDeathDropsTheEngravingStonesOnceAtItsPlaceAndItGoesBackToItsOwnQueue()
     {
         var boss = PlaceBoss();
         Data.ChaosStage = 2450;
         var reported = ChaosEngravingService.KillsReported;
         var bosses = Queues.BossMonster.Count;
-        var queued = Queues.Choas_BossMonster.Count;
-        var at = boss.Owner.Position;
         EventManager.Instance.BossMonsterDieStart();
-        EventManager.Instance.BossMonsterDieStart(); // a fallen boss drops nothing more
+        EventManager.Instance.BossMonsterDieStart(); // a second fall of a fallen boss drops nothing
         Assert.Equal(reported + 1, ChaosEngravingService.KillsReported);
-        Assert.Equal((2450, true, at), ChaosEngravingService.LastKill);
+        Assert.Equal((2450, true, boss.Owner.Position), ChaosEngravingService.LastKill);
+        Assert.False(boss.monsterStateBool);
+        var queued = Queues.Choas_BossMonster.Count;
+        boss.AfterDieAnimation();
         Assert.Equal(queued + 1, Queues.Choas_BossMonster.Count);
         Assert.Equal(bosses, Queues.BossMonster.Count);
-        Assert.False(boss.Owner.ActiveSelf);
+        EventManager.Instance.BossMonsterDieStart(); // inactive: nothing
+        Assert.Equal(reported + 1, ChaosEngravingService.KillsReported);
     }
 
     [Fact]
-    public void EverySkinCanAppearAtAnyChaosStage()
+    public void EverySkinCanAppearAtAnyChaosStageAndTheHeroSearchesItAsItsOwnKind()
     {
         var boss = PlaceBoss();
-        Data.Stage = Data.ChaosStage = 0;
+        Data.Stage = 0;
+        Data.ChaosStage = 0;
         Rand.Seed(11);
         var skins = new HashSet<int>();
         for (var i = 0; i < 3000; i++)
@@ -46,7 +49,11 @@ public class ChaosBossMonsterTests : FieldTestBase
             boss.ReBorn();
             skins.Add(boss.ran);
         }
-        Assert.Equal(ChaosBossMonster.Skins, skins.Count);
-        Assert.Equal(0, skins.Min());
+        Assert.Equal(MonsterArt.BossSkins, skins.Count);
+        Data.BossBool = true;
+        Assert.Equal(MonsterKind.ChaosBossMonster, MonsterKinds.Searched(Stage.ChaosContent));
+        Assert.Null(MonsterKinds.Get(boss.Owner, MonsterKind.BossMonster));
+        Assert.Same(boss, MonsterKinds.Get(boss.Owner, MonsterKind.ChaosBossMonster));
+        Data.BossBool = false;
     }
 }

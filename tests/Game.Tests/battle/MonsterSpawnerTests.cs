@@ -15,6 +15,13 @@ public class MonsterSpawnerTests : FieldTestBase
         return (d.Count(x => x < 4.5f), d.Count(x => x >= 4.5f));
     }
 
+    private static List<BossMonster> Bosses()
+    {
+        var all = new List<BossMonster>();
+        World.FindAll(all);
+        return all;
+    }
+
     private static List<SceneObject> StandIns(int queue)
     {
         var all = new List<MonsterStandIn>();
@@ -89,9 +96,10 @@ public class MonsterSpawnerTests : FieldTestBase
         Monsters.MonserResetSpawn();
         Host.RunFor(1.1);
         Assert.Empty(FieldMonsters());
-        Assert.Equal(Monsters.BossSpawn!.Position, Assert.Single(StandIns(7)).Position);
+        // placed at the boss spawn a second ago, it has started to roam
+        Assert.True(Vector2.Distance(Monsters.BossSpawn!.Position, Assert.Single(Bosses()).Owner.Position) < 0.2f);
         EventManager.Instance.MonsterResetStart();
-        Assert.Empty(StandIns(7));
+        Assert.Empty(Bosses());
         Data.BossBool = false;
 
         var tower = TowerDungeonSheetFormula.Get(Data.Top1Level);

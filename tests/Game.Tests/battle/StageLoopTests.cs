@@ -2,8 +2,6 @@
 /// its one transition, chaos stage energy, labels and titles, failure.</summary>
 public class StageLoopTests : FieldTestBase
 {
-    private static BossMonsterManager Boss => Singleton<BossMonsterManager>.Instance!;
-
     [Fact]
     public void OnTheTopStageWithoutAdvanceTheCountStopsAtTheTargetAndEveryKillBringsOneMonster()
     {
@@ -28,7 +26,7 @@ public class StageLoopTests : FieldTestBase
             Assert.True(Shown(Stage.BossActiveBtn));
             Assert.Equal(kill, FieldMonsters().Count);
         }
-        Assert.Equal(0, Boss.BossStarts);
+        Assert.False(Data.BossBool);
     }
 
     [Fact]
@@ -38,14 +36,15 @@ public class StageLoopTests : FieldTestBase
         Data.breakthrough = true;
         Open();
         for (var kill = 1; kill < 19; kill++) Stage.MonsterCountUp();
-        Assert.Equal(0, Boss.BossStarts);
+        Assert.False(Data.BossBool);
         Assert.False(Stage.isStageComplete);
         Stage.MonsterCountUp();
-        Assert.Equal(1, Boss.BossStarts);
+        Assert.True(Data.BossBool);
         Assert.True(Stage.isStageComplete);
         Assert.Equal(18, FieldMonsters().Count); // the target kill brings the boss, not a monster
 
         // a stage below the top one is farmed: full bar and the repeat text from the start, the count never moves
+        Data.BossBool = false;
         Data.breakthrough = false;
         Data.Stage = 3;
         Stage.ResetTimer();

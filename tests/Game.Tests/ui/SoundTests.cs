@@ -134,7 +134,7 @@ public class SoundTests : FeedbackTestBase
     {
         var need = new Dictionary<string, int>
         {
-            ["BackGroundClip"] = 5, ["IntroClip"] = 1, ["DungeonClip"] = 6, ["SwordClip"] = 10, ["StandSwordClip"] = 10, ["HitClip"] = 3,
+            ["BackGroundClip"] = 5, ["IntroClip"] = 1, ["DungeonClip"] = 6, ["SwordClip"] = 10, ["StandSwordClip"] = 10, ["HitClip"] = 5,
             ["UIEffectClip"] = 10, ["SkillClip"] = 16, ["FlyingBoomClip"] = 2, ["FlyingSrkClip"] = 3, ["BarrierClip"] = 3,
             ["GotchaClip"] = 4, ["UpgradeClip"] = 2, ["ButtonClip"] = 1, ["BossClip"] = 1, ["LevelUpClip"] = 1,
         };

@@ -150,23 +150,7 @@ public abstract class FieldMonster : Component, IHitTarget, INinjaGoRelease, IKa
     private void ShowHit()
     {
         if (DamageTextPostion == null) return;
-        var numbers = DamageManager.Instance;
-        if (damageKind == DamageKind.Miss)
-        {
-            numbers.MissDamageTextSpawn(DamageTextPostion);
-            return;
-        }
-        var text = DamageTextCache.Money(TotalDamage);
-        switch (DamageKindIndex)
-        {
-            case 0: numbers.DamageTextSpawn(DamageTextPostion, text, DamageKindIndex); break;
-            case 1: numbers.CriticalDamageTextSpawn(DamageTextPostion, text, DamageKindIndex); break;
-            case 2: numbers.FinalDamageTextSpawn(DamageTextPostion, text, DamageKindIndex); break;
-            case 3: numbers.ExtDamageTextSpawn(DamageTextPostion, text, DamageKindIndex); break;
-            case 4: numbers.SupDamageTextSpawn(DamageTextPostion, text, DamageKindIndex); break;
-            case 5: numbers.ExtinctionDamageTextSpawn(DamageTextPostion, text, DamageKindIndex); break;
-        }
-        ShowSpark();
+        HitFeedback.Show(DamageTextPostion, HitPostion, damageKind, DamageKindIndex, TotalDamage);
         if (damageKind == DamageKind.Knockback)
         {
             var from = CharManager.Instance.Follow?.Position ?? Owner.Position;
@@ -174,25 +158,6 @@ public abstract class FieldMonster : Component, IHitTarget, INinjaGoRelease, IKa
             var length = away.Length();
             knockbackDirection = length < 0.00001f ? Vector2.Zero : away / length;
             Knockback();
-        }
-    }
-
-    private void ShowSpark()
-    {
-        // kinds 0, 1 and 4 to 10 show a spark; 2, 3 and any other none
-        if (damageKind is DamageKind.Miss or DamageKind.NumberOnly or < 0 or > DamageKind.Orange3 || HitPostion.Length == 0) return;
-        var at = HitPostion[Rand.Range(0, Math.Min(3, HitPostion.Length))];
-        var effects = EffectManager.Instance;
-        switch (damageKind)
-        {
-            case DamageKind.Spark or DamageKind.Knockback: effects.HitEffectSpawn(at); break;
-            case DamageKind.Tornado: effects.TornadoHitSpawn(at); break;
-            case DamageKind.Tornado2: effects.TornadoHit2Spawn(at); break;
-            case DamageKind.Orange: effects.OrangeHitSpawn(at); break;
-            case DamageKind.KunaiAssault: effects.KunaiAssaultHitSpawn(at); break;
-            case DamageKind.Effect3: effects.Effect3Spawn(at); break;
-            case DamageKind.KunaiAssault3: effects.KunaiAssaultHit3Spawn(at); break;
-            case DamageKind.Orange3: effects.Orange3Spawn(at); break;
         }
     }
 
@@ -360,12 +325,15 @@ public abstract class FieldMonster : Component, IHitTarget, INinjaGoRelease, IKa
     /// and stone factors.</summary>
     protected static double KillExperience(double x)
     {
-        var a = RelicValue(8, advanced: false);
-        var b = RelicValue(1, advanced: true);
-        var c = SheetLookup.Row(GameData.stone, SheetLookup.Entry(Data.StoneSubLevel1, 3, "Data.StoneSubLevel1"), "stone")?.sub1_4 ?? 0f;
+        var (a, b, c) = ExperienceTerms();
         return x * Data.AdBuff2Ability * (1 + Data.Collection_SpecialExp / 100) * (1 + a / 100.0) * (1 + Data.Collection_Exp / 100)
                * (1 + b / 100.0) * (1 + c / 100.0);
     }
+
+    /// <summary>The experience percentages of relic 8, advanced relic 1 and stone 3's sub-ability at their levels.</summary>
+    internal static (float Relic, float Advanced, float Stone) ExperienceTerms() =>
+        (RelicValue(8, advanced: false), RelicValue(1, advanced: true),
+            SheetLookup.Row(GameData.stone, SheetLookup.Entry(Data.StoneSubLevel1, 3, "Data.StoneSubLevel1"), "stone")?.sub1_4 ?? 0f);
 
     // Marks ----------------------------------------------------------------------------------------------------------
 
@@ -500,6 +468,51 @@ public sealed class Monster : FieldMonster
 
     /// <summary>A stage kill's experience.</summary>
     internal static double KillExperience() => KillExperience(MonsterSheetFormula.Get(Data.Stage).exp);
+}
+
+/// <summary>What a hit on a monster shows: the miss text for kind 2, else the damage number in its tier's style and
+/// the spark of its kind at one of the first three spark anchors.</summary>
+public static class HitFeedback
+{
+    public static void Show(SceneObject textAt, SceneObject[] sparks, int kind, int tier, HugeNumber damage)
+    {
+        var numbers = DamageManager.Instance;
+        if (kind == DamageKind.Miss)
+        {
+            numbers.MissDamageTextSpawn(textAt);
+            return;
+        }
+        var text = DamageTextCache.Money(damage);
+        switch (tier)
+        {
+            case 0: numbers.DamageTextSpawn(textAt, text, tier); break;
+            case 1: numbers.CriticalDamageTextSpawn(textAt, text, tier); break;
+            case 2: numbers.FinalDamageTextSpawn(textAt, text, tier); break;
+            case 3: numbers.ExtDamageTextSpawn(textAt, text, tier); break;
+            case 4: numbers.SupDamageTextSpawn(textAt, text, tier); break;
+            case 5: numbers.ExtinctionDamageTextSpawn(textAt, text, tier); break;
+        }
+        Spark(sparks, kind);
+    }
+
+    /// <summary>Kinds 0, 1 and 4 to 10 show a spark; 2, 3 and any other none.</summary>
+    private static void Spark(SceneObject[] sparks, int kind)
+    {
+        if (kind is DamageKind.Miss or DamageKind.NumberOnly or < 0 or > DamageKind.Orange3 || sparks.Length == 0) return;
+        var at = sparks[Rand.Range(0, Math.Min(3, sparks.Length))];
+        var effects = EffectManager.Instance;
+        switch (kind)
+        {
+            case DamageKind.Spark or DamageKind.Knockback: effects.HitEffectSpawn(at); break;
+            case DamageKind.Tornado: effects.TornadoHitSpawn(at); break;
+            case DamageKind.Tornado2: effects.TornadoHit2Spawn(at); break;
+            case DamageKind.Orange: effects.OrangeHitSpawn(at); break;
+            case DamageKind.KunaiAssault: effects.KunaiAssaultHitSpawn(at); break;
+            case DamageKind.Effect3: effects.Effect3Spawn(at); break;
+            case DamageKind.KunaiAssault3: effects.KunaiAssaultHit3Spawn(at); break;
+            case DamageKind.Orange3: effects.Orange3Spawn(at); break;
+        }
+    }
 }
 
 /// <summary>On a monster's animated body: the death clip's end event comes here.</summary>

@@ -4,9 +4,9 @@ using System.Numerics;
 /// How a stage monster moves: it roams between random points of the field until it is hit, then chases the hero and
 /// stops to attack when it is close; every third physics step it turns its look toward where it moved.
 /// </summary>
-public class MonsterAi : Component
+public class MonsterAi : Component, IMonsterWalker
 {
-    public const float RoamReach = 0.1f, AttackReach = 0.5f;
+    public const float RoamReach = MonsterWalk.RoamReach, AttackReach = MonsterWalk.AttackReach;
 
     public float player_size = 1f, player_size_y = 1f;
     public float before_position_x;
@@ -26,14 +26,14 @@ public class MonsterAi : Component
     /// <summary>The skin drawn facing the other way.</summary>
     public const int MirroredSkin = 11;
 
-    private RoamingRoutine? roaming;
-    private FollowPlayerRoutine? followPlayer;
+    private MonsterWalk.Roaming? roaming;
+    private MonsterWalk.FollowPlayer? followPlayer;
 
     protected override void OnCreate()
     {
         ani = GetComponent<MonsterAnimation>();
-        roaming = new RoamingRoutine(this);
-        followPlayer = new FollowPlayerRoutine(this);
+        roaming = new MonsterWalk.Roaming(this);
+        followPlayer = new MonsterWalk.FollowPlayer(this);
     }
 
     protected override void OnEnable()
@@ -75,35 +75,84 @@ public class MonsterAi : Component
     /// starts an attack.</summary>
     public float AnimationTime() => (ani?.ClipLength(2) ?? 0f) / Data.AttackSpeed;
 
-    /// <summary>One frame's step toward <see cref="pos"/> at <see cref="speed"/>; none when already there.</summary>
-    private void MoveTowardGoal()
+    // The walk ---------------------------------------------------------------------------------------------------
+
+    Vector2 IMonsterWalker.Goal { get => pos; set => pos = value; }
+    float IMonsterWalker.Speed { get => speed; set => speed = value; }
+    bool IMonsterWalker.Chasing => aggravationBool;
+    void IMonsterWalker.Walk() => ani?.Run();
+    void IMonsterWalker.Stand() => ani?.Idle();
+    void IMonsterWalker.Strike() => ani?.Attack();
+    object IMonsterWalker.StrikeStand() => CharAnimation.Instance.SpeedWait(AnimationTime());
+    void IMonsterWalker.Chase() => StartRoutine(followPlayer!);
+
+    protected override void OnFixedUpdate() =>
+        MonsterWalk.Face(ref COUNT_UP_COOL, ref before_position_x, (monster ?? Owner).Position.X, Look, player_size, player_size_y, ani?.ran == MirroredSkin);
+}
+
+/// <summary>What the roaming and chasing routines move: a monster's own goal, speed, chase flag and animator.</summary>
+public interface IMonsterWalker
+{
+    SceneObject Owner { get; }
+    /// <summary>Where it walks to: a roaming point, or the hero while chasing.</summary>
+    Vector2 Goal { get; set; }
+    /// <summary>Units a second.</summary>
+    float Speed { get; set; }
+    /// <summary>It chases the hero (set by a hit).</summary>
+    bool Chasing { get; }
+    void Walk();
+    void Stand();
+    /// <summary>Starts an attack (it lands when the attack clip has played).</summary>
+    void Strike();
+    /// <summary>The wait it stands for after starting an attack.</summary>
+    object StrikeStand();
+    /// <summary>Starts the chase routine.</summary>
+    void Chase();
+}
+
+/// <summary>A monster whose attack lands on the hero once its attack pause has passed.</summary>
+public interface IMonsterStriker
+{
+    /// <summary>The pause from an attack's start to its hit.</summary>
+    float AnimationTime();
+    void StrikeLanded();
+}
+
+/// <summary>The walk every field monster shares: roaming between random points until hit, then chasing the hero and
+/// striking it within reach; and the facing turned every third physics step toward where it moved.</summary>
+public static class MonsterWalk
+{
+    public const float RoamReach = 0.1f, AttackReach = 0.5f;
+
+    /// <summary>One frame's step toward the goal at the walker's speed; none when already there.</summary>
+    private static void MoveTowardGoal(IMonsterWalker w)
     {
-        var at = Owner.Position;
-        var gap = pos - at;
+        var at = w.Owner.Position;
+        var gap = w.Goal - at;
         var length = gap.Length();
         if (length < 0.00001f) return;
-        Owner.Position = at + gap / length * (speed * Time.DeltaTime);
+        w.Owner.Position = at + gap / length * (w.Speed * Time.DeltaTime);
     }
 
-    private float DistanceToGoal => Vector2.Distance(Owner.Position, pos);
+    private static float DistanceToGoal(IMonsterWalker w) => Vector2.Distance(w.Owner.Position, w.Goal);
 
-    protected override void OnFixedUpdate()
+    /// <summary>Every third physics step: the look faces right (scale x = <paramref name="size"/>) when x grew since
+    /// the last check and left when it shrank, the other way for a <paramref name="mirrored"/> skin; then x is kept.</summary>
+    public static void Face(ref int count, ref float beforeX, float x, SceneObject? look, float size, float sizeY, bool mirrored)
     {
-        if (++COUNT_UP_COOL < 3) return;
-        COUNT_UP_COOL = 0;
-        var x = (monster ?? Owner).Position.X;
-        var look = Look;
-        if (look != null && x != before_position_x)
+        if (++count < 3) return;
+        count = 0;
+        if (look != null && x != beforeX)
         {
-            var right = x > before_position_x;
-            if (ani?.ran == MirroredSkin) right = !right;
-            look.LocalScale = new Vector2(right ? player_size : -player_size, player_size_y);
+            var right = x > beforeX;
+            if (mirrored) right = !right;
+            look.LocalScale = new Vector2(right ? size : -size, sizeY);
         }
-        before_position_x = x;
+        beforeX = x;
     }
 
     /// <summary>To a random point, a random pause there, on to the next; a hit turns it into a chase.</summary>
-    private sealed class RoamingRoutine(MonsterAi ai) : ReusableRoutine
+    public sealed class Roaming(IMonsterWalker w) : ReusableRoutine
     {
         private readonly WaitTimer pause = new();
 
@@ -112,18 +161,18 @@ public class MonsterAi : Component
             switch (Step)
             {
                 case 0:
-                    ai.pos = new Vector2(Rand.Range(-5f, 5f), Rand.Range(-5f, 5f));
+                    w.Goal = new Vector2(Rand.Range(-5f, 5f), Rand.Range(-5f, 5f));
                     Step = 1;
                     return Wait.GetWait(1f);
                 case 1:
-                    ai.ani?.Run();
+                    w.Walk();
                     Step = 2;
                     return Walk();
                 case 2:
                     return Walk();
                 default:
-                    ai.ani?.Run();
-                    ai.pos = new Vector2(Rand.Range(-3f, 3f), Rand.Range(-3f, 3f));
+                    w.Walk();
+                    w.Goal = new Vector2(Rand.Range(-3f, 3f), Rand.Range(-3f, 3f));
                     Step = 2;
                     return null;
             }
@@ -131,21 +180,21 @@ public class MonsterAi : Component
 
         private object? Walk()
         {
-            if (ai.aggravationBool)
+            if (w.Chasing)
             {
-                ai.StartRoutine(ai.followPlayer!);
+                w.Chase();
                 return End;
             }
-            ai.MoveTowardGoal();
-            if (ai.DistanceToGoal > RoamReach) return null;
-            ai.ani?.Idle();
+            MoveTowardGoal(w);
+            if (DistanceToGoal(w) > RoamReach) return null;
+            w.Stand();
             Step = 3;
             return pause.For(Rand.Range(1f, 3f));
         }
     }
 
     /// <summary>Walks to the hero; within reach it attacks and stands for the attack and one second more.</summary>
-    private sealed class FollowPlayerRoutine(MonsterAi ai) : ReusableRoutine
+    public sealed class FollowPlayer(IMonsterWalker w) : ReusableRoutine
     {
         protected override object? Next()
         {
@@ -153,26 +202,37 @@ public class MonsterAi : Component
             {
                 case 0:
                     var hero = CharManager.Instance.Player;
-                    if (hero != null) ai.pos = hero.Position;
-                    ai.MoveTowardGoal();
-                    if (ai.DistanceToGoal > AttackReach)
+                    if (hero != null) w.Goal = hero.Position;
+                    MoveTowardGoal(w);
+                    if (DistanceToGoal(w) > AttackReach)
                     {
-                        ai.speed = 1f;
-                        ai.ani?.Run();
+                        w.Speed = 1f;
+                        w.Walk();
                         return null;
                     }
-                    ai.ani?.Attack();
-                    ai.speed = 0f;
+                    w.Strike();
+                    w.Speed = 0f;
                     Step = 1;
-                    return CharAnimation.Instance.SpeedWait(ai.AnimationTime());
+                    return w.StrikeStand();
                 case 1:
-                    ai.ani?.Idle();
+                    w.Stand();
                     Step = 2;
                     return Wait.GetWait(1f);
                 default:
                     Step = 0;
                     return null;
             }
+        }
+    }
+
+    /// <summary>The attack pause, then the hit on the hero, wherever the hero is by then.</summary>
+    public sealed class AttackDelay(IMonsterStriker striker) : ReusableRoutine
+    {
+        protected override object? Next()
+        {
+            if (Step++ == 0) return Wait.GetWait(striker.AnimationTime());
+            striker.StrikeLanded();
+            return End;
         }
     }
 }

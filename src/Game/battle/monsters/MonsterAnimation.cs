@@ -3,7 +3,7 @@
 /// for idle, walking, attacking and dying, and the attack that lands on the hero when its clip has played. Each skin
 /// is an object of its own with its animator; only the picked one is shown.
 /// </summary>
-public class MonsterAnimation : Component
+public class MonsterAnimation : Component, IMonsterStriker
 {
     public const int FirstSkin = 6, LastSkin = 50;
 
@@ -19,7 +19,7 @@ public class MonsterAnimation : Component
     /// <summary>Per skin index, where its face is.</summary>
     public SceneObject?[] faceTransform = [];
 
-    private AttackDelayRoutine? attackDelay;
+    private MonsterWalk.AttackDelay? attackDelay;
 
     // the offsets added to a band's first skin, by stage mod 5
     private static readonly int[][] SkinOffsets =
@@ -31,39 +31,30 @@ public class MonsterAnimation : Component
         [1, 2, 4, 5, 7, 8],
     ];
 
-    protected override void OnCreate() => attackDelay = new AttackDelayRoutine(this);
+    protected override void OnCreate() => attackDelay = new MonsterWalk.AttackDelay(this);
 
     protected override void OnEnable() => isAttackDelay = true;
 
-    /// <summary>The skins a stage's monsters may show: in content 14 any of 6 to 50, else the map band's first skin
-    /// plus the offsets of the stage mod 5.</summary>
-    public static int PickSkin(int stage, int content)
+    /// <summary>The skins a stage's monsters may show: in content 14 any of 6 to 50, else the stage boss's pick plus 6.</summary>
+    public static int PickSkin(int stage, int content) =>
+        content == 14 ? Rand.Range(FirstSkin, LastSkin + 1) : FirstSkin + PickBandSkin(stage);
+
+    /// <summary>A stage's boss skin (0 to 44): the map band's first skin 9b plus one of the offsets of the stage mod 5.</summary>
+    public static int PickBandSkin(int stage)
     {
-        if (content == 14) return Rand.Range(FirstSkin, LastSkin + 1);
         var band = stage % 100 / 20;
         if (band < 0 || band > 4) band = 0;
         var k = stage % 5;
         if (k < 0) k = 0;
         var offsets = SkinOffsets[k];
-        return FirstSkin + 9 * band + offsets[Rand.Range(0, offsets.Length)];
+        return 9 * band + offsets[Rand.Range(0, offsets.Length)];
     }
 
     /// <summary>Picks and shows the skin, places the HP bar over its face and stands idle.</summary>
     public void ReBorn()
     {
         ran = PickSkinNow();
-        for (var i = 0; i < MonsterAni.Length; i++)
-        {
-            var a = MonsterAni[i];
-            if (a != null && i != ran) a.Owner.SetActive(false);
-        }
-        var shown = Skin;
-        if (shown != null)
-        {
-            MonsterArt.Dress(shown, ran);
-            shown.Owner.SetActive(true);
-            shown.Rebind(); // a skin shown again starts from idle with every flag down
-        }
+        MonsterLook.ShowOnly(MonsterAni, ran, MonsterArt.Dress);
         UpdateHealthBarPosition();
         Idle();
     }
@@ -73,32 +64,19 @@ public class MonsterAnimation : Component
 
     private Animator? Skin => ran >= 0 && ran < MonsterAni.Length ? MonsterAni[ran] : null;
 
-    private void Flag(string name, bool value) => Skin?.SetBool(name, value);
+    public void Idle() => MonsterLook.Idle(Skin);
 
-    public void Idle()
-    {
-        Flag("walk", false);
-        Flag("attack", false);
-    }
-
-    public void Run()
-    {
-        if (isAttackDelay) Flag("walk", true);
-    }
+    public void Run() => MonsterLook.Run(Skin, isAttackDelay);
 
     /// <summary>Starts an attack unless one is pending; it lands when the attack clip has played.</summary>
     public void Attack()
     {
-        if (!isAttackDelay) return;
-        Flag("walk", false);
-        isAttackDelay = false;
-        Flag("attack", true);
-        StartRoutine(attackDelay!);
+        if (MonsterLook.StartAttack(Skin, ref isAttackDelay)) StartRoutine(attackDelay!);
     }
 
-    public void Dead() => Flag("dead", true);
+    public void Dead() => MonsterLook.Dead(Skin);
 
-    public void AttackRunCancel() => Flag("attack", false);
+    public void AttackRunCancel() => MonsterLook.AttackRunCancel(Skin);
 
     /// <summary>The HP bar's anchor over the current skin's face.</summary>
     public void UpdateHealthBarPosition()
@@ -133,17 +111,12 @@ public class MonsterAnimation : Component
 
     public bool IsAttackDelayInstance() => isAttackDelay;
 
-    /// <summary>The attack pause, then the clip's end and the hit on the hero, wherever the hero is by then.</summary>
-    private sealed class AttackDelayRoutine(MonsterAnimation owner) : ReusableRoutine
+    /// <summary>The attack clip has played: its flag down, the next attack allowed, the hit on the hero.</summary>
+    void IMonsterStriker.StrikeLanded()
     {
-        protected override object? Next()
-        {
-            if (Step++ == 0) return Wait.GetWait(owner.AnimationTime());
-            owner.AttackRunCancel();
-            owner.isAttackDelay = true;
-            Char.Instance.TakeDamage(0, Data.TotalMonsterDamage.ToDouble());
-            return End;
-        }
+        AttackRunCancel();
+        isAttackDelay = true;
+        Char.Instance.TakeDamage(0, Data.TotalMonsterDamage.ToDouble());
     }
 }
 
@@ -152,4 +125,45 @@ public class MonsterAnimation : Component
 public sealed class ChaosMonsterAnimation : MonsterAnimation
 {
     protected override int PickSkinNow() => PickSkin(Data.Stage, 0);
+}
+
+/// <summary>The animator flags every monster's look shares: "walk", "attack" and "dead" on the shown skin's animator.</summary>
+public static class MonsterLook
+{
+    /// <summary>Shows skin <paramref name="index"/> alone, dressed in its frames, from idle with every flag down.</summary>
+    public static void ShowOnly(Animator?[] skins, int index, Action<Animator, int> dress)
+    {
+        for (var i = 0; i < skins.Length; i++)
+            if (skins[i] is { } other && i != index) other.Owner.SetActive(false);
+        var shown = index >= 0 && index < skins.Length ? skins[index] : null;
+        if (shown == null) return;
+        dress(shown, index);
+        shown.Owner.SetActive(true);
+        shown.Rebind(); // a skin shown again starts from idle with every flag down
+    }
+
+    public static void Idle(Animator? skin)
+    {
+        skin?.SetBool("walk", false);
+        skin?.SetBool("attack", false);
+    }
+
+    public static void Run(Animator? skin, bool mayAttack)
+    {
+        if (mayAttack) skin?.SetBool("walk", true);
+    }
+
+    /// <summary>Starts an attack unless one is pending (<paramref name="mayAttack"/> false); true when it started.</summary>
+    public static bool StartAttack(Animator? skin, ref bool mayAttack)
+    {
+        if (!mayAttack) return false;
+        skin?.SetBool("walk", false);
+        mayAttack = false;
+        skin?.SetBool("attack", true);
+        return true;
+    }
+
+    public static void Dead(Animator? skin) => skin?.SetBool("dead", true);
+
+    public static void AttackRunCancel(Animator? skin) => skin?.SetBool("attack", false);
 }

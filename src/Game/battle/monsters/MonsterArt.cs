@@ -4,11 +4,13 @@ using System.Numerics;
 /// The stage monsters' pictures made in code until drawn art exists: 45 skins (6 to 50), five body kinds (slime,
 /// bat, mushroom, imp, golem) in a colour of their own, each with the frames of its four clips (idle, walk, attack,
 /// dead) on a <see cref="FrameSize"/>-pixel square, feet near the bottom, facing right (skin 11 faces left). A skin's
-/// frames are painted the first time a monster shows it and then shared by every monster.
+/// frames are painted the first time a monster shows it and then shared by every monster. The stage boss's 45 skins
+/// (0 to 44) are the bodies of stage skins 6 to 50 on a larger frame with a crown; boss skin 11 is the one drawn
+/// facing left.
 /// </summary>
 public static class MonsterArt
 {
-    public const int FrameSize = 48;
+    public const int FrameSize = 48, BossFrameSize = 64, BossSkins = 45, BossMirroredSkin = 11;
 
     /// <summary>The clips in the order every skin's animator lists them: name, seconds, whether it loops, frames.</summary>
     public static readonly (string Name, float Seconds, bool Loop, int Frames)[] Clips =
@@ -17,6 +19,7 @@ public static class MonsterArt
     public enum Body { Slime, Bat, Mushroom, Imp, Golem }
 
     private static readonly Sprite[][]?[] Painted = new Sprite[][]?[MonsterAnimation.LastSkin + 1];
+    private static readonly Sprite[][]?[] BossPainted = new Sprite[][]?[BossSkins];
 
     public static Body BodyOf(int skin) => (Body)Math.Max(0, (skin - MonsterAnimation.FirstSkin) % 5);
 
@@ -36,27 +39,37 @@ public static class MonsterArt
     };
 
     /// <summary>Gives the skin's clips their frames (painted on first use).</summary>
-    public static void Dress(Animator animator, int skin)
+    public static void Dress(Animator animator, int skin) => Dress(animator, Frames, skin);
+
+    /// <summary>Gives a boss skin's clips their frames (painted on first use).</summary>
+    public static void DressBoss(Animator animator, int bossSkin) => Dress(animator, BossFrames, bossSkin);
+
+    private static void Dress(Animator animator, Func<int, int, Sprite[]> frames, int skin)
     {
         var states = animator.States;
         for (var i = 0; i < states.Count && i < Clips.Length; i++)
-            if (states[i].Frames == null) states[i].Frames = Frames(skin, i);
+            if (states[i].Frames == null) states[i].Frames = frames(skin, i);
     }
 
     /// <summary>The frames of clip <paramref name="clip"/> of <paramref name="skin"/>.</summary>
-    public static Sprite[] Frames(int skin, int clip)
+    public static Sprite[] Frames(int skin, int clip) =>
+        Cached(Painted, Math.Clamp(skin, MonsterAnimation.FirstSkin, MonsterAnimation.LastSkin), clip, Paint);
+
+    /// <summary>The frames of clip <paramref name="clip"/> of boss skin <paramref name="bossSkin"/> (0 to 44).</summary>
+    public static Sprite[] BossFrames(int bossSkin, int clip) => Cached(BossPainted, Math.Clamp(bossSkin, 0, BossSkins - 1), clip, PaintBoss);
+
+    private static Sprite[] Cached(Sprite[][]?[] cache, int skin, int clip, Func<int, int, int, Sprite> paint)
     {
-        skin = Math.Clamp(skin, MonsterAnimation.FirstSkin, MonsterAnimation.LastSkin);
-        var all = Painted[skin];
+        var all = cache[skin];
         if (all == null)
         {
             all = new Sprite[Clips.Length][];
             for (var c = 0; c < Clips.Length; c++)
             {
                 all[c] = new Sprite[Clips[c].Frames];
-                for (var f = 0; f < all[c].Length; f++) all[c][f] = Paint(skin, c, f);
+                for (var f = 0; f < all[c].Length; f++) all[c][f] = paint(skin, c, f);
             }
-            Painted[skin] = all;
+            cache[skin] = all;
         }
         return all[Math.Clamp(clip, 0, all.Length - 1)];
     }
@@ -87,7 +100,64 @@ public static class MonsterArt
     {
         var s = new Sprite("monster" + skin + "." + Clips[clip].Name + frame, FrameSize, FrameSize);
         var g = new PixelPainter(s);
+        PaintBody(g, skin, PoseOf(clip, frame));
+        g.Rim(Rim);
+        return Finish(s, skin == AiMirroredSkin, PoseOf(clip, frame).Alpha);
+    }
+
+    private static Sprite Finish(Sprite s, bool mirrored, float alpha)
+    {
+        if (mirrored) MirrorX(s);
+        if (alpha < 1f) Fade(s, alpha);
+        s.MarkChanged();
+        return s;
+    }
+
+    /// <summary>A boss pose: the body of stage skin <paramref name="bossSkin"/> + 6 lower on the larger frame, a
+    /// crown over its head.</summary>
+    private static Sprite PaintBoss(int bossSkin, int clip, int frame)
+    {
+        var skin = bossSkin + MonsterAnimation.FirstSkin;
         var p = PoseOf(clip, frame);
+        var body = new Sprite("boss.body", FrameSize, FrameSize);
+        PaintBody(new PixelPainter(body), skin, p);
+        var s = new Sprite("boss" + bossSkin + "." + Clips[clip].Name + frame, BossFrameSize, BossFrameSize);
+        const int dx = (BossFrameSize - FrameSize) / 2, dy = BossFrameSize - FrameSize;
+        for (var y = 0; y < FrameSize; y++)
+            Array.Copy(body.Pixels, y * FrameSize * 4, s.Pixels, ((y + dy) * BossFrameSize + dx) * 4, FrameSize * 4);
+        var g = new PixelPainter(s);
+        Crown(g, dx + 24f + p.Dx, dy + HeadTop(skin) + p.Dy * 0.3f, p.Dead);
+        g.Rim(Rim);
+        return Finish(s, bossSkin == BossMirroredSkin, p.Alpha);
+    }
+
+    /// <summary>Where the top of a body is on its 48-pixel frame (the crown sits there).</summary>
+    private static float HeadTop(int skin) => BodyOf(skin) switch
+    {
+        Body.Bat => 8f,
+        Body.Mushroom => 15f,
+        Body.Imp => 3f,
+        Body.Golem => 17f,
+        _ => 20f,
+    };
+
+    private static readonly Color CrownGold = new(255, 200, 60), CrownShade = new(190, 130, 30), CrownGem = new(220, 40, 60);
+
+    private static void Crown(PixelPainter g, float cx, float baseY, bool fallen)
+    {
+        var tilt = fallen ? 3f : 0f;
+        g.Rect(cx - 9 + tilt, baseY - 5, 18, 5, CrownShade);
+        g.Rect(cx - 9 + tilt, baseY - 6, 18, 4, CrownGold);
+        for (var i = -1; i <= 1; i++)
+        {
+            var x = cx + i * 7 + tilt;
+            g.Triangle(new Vector2(x - 3.5f, baseY - 5), new Vector2(x + 3.5f, baseY - 5), new Vector2(x, baseY - (i == 0 ? 14 : 11)), CrownGold);
+        }
+        g.Circle(cx + tilt, baseY - 4, 1.8f, CrownGem);
+    }
+
+    private static void PaintBody(PixelPainter g, int skin, Pose p)
+    {
         var main = BodyColor(skin);
         var dark = PixelPainter.Shade(main, 0.62f);
         var light = Color.Lerp(main, Color.White, 0.35f);
@@ -158,11 +228,6 @@ public static class MonsterArt
                 break;
             }
         }
-        g.Rim(Rim);
-        if (skin == AiMirroredSkin) MirrorX(s);
-        if (p.Alpha < 1f) Fade(s, p.Alpha);
-        s.MarkChanged();
-        return s;
     }
 
     private const int AiMirroredSkin = MonsterAi.MirroredSkin;

@@ -29,7 +29,8 @@ public static class MonsterKinds
         MonsterKind.SkillDungeonMonster => o.GetComponent<SkillDungeonMonster>(),
         MonsterKind.RideDungeonMonster => o.GetComponent<RideDungeonMonster>(),
         MonsterKind.JobDungeonMonster => o.GetComponent<JobDungeonMonster>(),
-        MonsterKind.BossMonster => o.GetComponent<BossMonster>(),
+        // the chaos boss is a stage boss of its own kind
+        MonsterKind.BossMonster => o.GetComponent<BossMonster>() is { } boss && boss is not ChaosBossMonster ? boss : null,
         MonsterKind.GuildMonster => o.GetComponent<GuildMonster>(),
         MonsterKind.GoldRock => o.GetComponent<GoldRock>(),
         MonsterKind.LibDungeonMonster => o.GetComponent<LibDungeonMonster>(),
@@ -58,7 +59,6 @@ public static class MonsterKinds
         MonsterKind.SkillDungeonMonster => o.AddComponent<SkillDungeonMonster>(),
         MonsterKind.RideDungeonMonster => o.AddComponent<RideDungeonMonster>(),
         MonsterKind.JobDungeonMonster => o.AddComponent<JobDungeonMonster>(),
-        MonsterKind.BossMonster => o.AddComponent<BossMonster>(),
         MonsterKind.GuildMonster => o.AddComponent<GuildMonster>(),
         MonsterKind.GoldRock => o.AddComponent<GoldRock>(),
         MonsterKind.LibDungeonMonster => o.AddComponent<LibDungeonMonster>(),
@@ -66,7 +66,6 @@ public static class MonsterKinds
         MonsterKind.WeekMonster => o.AddComponent<WeekMonster>(),
         MonsterKind.PetMonster => o.AddComponent<PetMonster>(),
         MonsterKind.OraDungeonMonster => o.AddComponent<OraDungeonMonster>(),
-        MonsterKind.ChaosBossMonster => o.AddComponent<ChaosBossMonster>(),
         MonsterKind.CardDungeonMonster => o.AddComponent<CardDungeonMonster>(),
         MonsterKind.WingDungeonMonster => o.AddComponent<WingDungeonMonster>(),
         MonsterKind.GuildTopMonster => o.AddComponent<GuildTopMonster>(),
@@ -105,60 +104,3 @@ public abstract class EnemyKind : Component, IHitTarget
 
     public void TakeDamage(int damageKind, string name) => Hits++;
 }
-
-/// <summary>The stage boss.</summary>
-public sealed class BossMonster : EnemyKind;
-
-/// <summary>
-/// The boss of a chaos stage, for now a stand-in of the stage boss it is (its fight comes with the stage boss): a skin
-/// of any of the 45 at random, and on the fall of the boss its engraving drop first, at its own place, once.
-/// </summary>
-public sealed class ChaosBossMonster : EnemyKind
-{
-    public const int Skins = 45;
-
-    /// <summary>The current skin, 0 to 44.</summary>
-    public int ran;
-    public bool monsterStateBool = true;
-
-    private EventManager.Event? bossDeath;
-
-    protected override void OnCreate()
-    {
-        bossDeath = BossDieAni;
-        EventManager.BossMonsterDie += bossDeath;
-    }
-
-    protected override void OnDestroyed() => EventManager.BossMonsterDie -= bossDeath;
-
-    protected override void OnEnable()
-    {
-        ReBorn();
-        monsterStateBool = true;
-    }
-
-    /// <summary>Any of the 45 skins, whatever the stage.</summary>
-    public void ReBorn() => ran = Rand.Range(0, Skins);
-
-    /// <summary>The fight's fall of the boss, once, while it is on the field and alive: the engraving drop at its place
-    /// with the boss flag, then, with no death clip yet, back to its queue.</summary>
-    public void BossDieAni()
-    {
-        if (!IsAlive || !Owner.ActiveInHierarchy || !monsterStateBool) return;
-        ChaosEngravingService.OnMonsterKilled(Data.ChaosStage, true, Owner.Position);
-        monsterStateBool = false;
-        AfterDieAnimation();
-    }
-
-    /// <summary>Back to the queue <c>Choas_BossMonster</c>.</summary>
-    public void AfterDieAnimation() => Pool.PutBack(Monster_ObjectPool.Live?.Choas_BossMonster, Owner);
-}
-
-/// <summary>On a chaos boss's animated body: the death clip's end event comes here.</summary>
-public sealed class ChaosBossMonsterIndex : Component
-{
-    public ChaosBossMonster? monster;
-
-    public void DieFunction() => monster?.AfterDieAnimation();
-}
-

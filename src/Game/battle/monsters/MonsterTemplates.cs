@@ -3,14 +3,19 @@ using System.Numerics;
 /// <summary>
 /// The monster pool of the battle field with its 23 kinds in the pool's order: the stage monster's template (45 skins,
 /// each with its animator, picture and face, the HP and trailing bars, the number, spark and drop anchors, the
-/// NinjaGo and KatanaDot marks and the hit box) and, for the kinds whose monsters come with their contents, a marked
-/// stand-in with its hit box and its kind's component, which only goes back to its queue.
+/// NinjaGo and KatanaDot marks and the hit box), the stage boss's (45 crowned skins, the number and spark anchors,
+/// the marks and a larger hit box) and, for the kinds whose monsters come with their contents, a marked stand-in with
+/// its hit box and its kind's component, which only goes back to its queue.
 /// </summary>
 public static class MonsterTemplates
 {
     public const int MonsterCount = 32;
     public const int MonsterSortOrder = 9, BarSortOrder = 20, MarkSortOrder = 22;
-    public static readonly Vector2 HitBoxSize = new(0.9f, 1.0f);
+    /// <summary>The stage boss's queue in the pool's order.</summary>
+    public const int BossQueue = 7;
+    public static readonly Vector2 HitBoxSize = new(0.9f, 1.0f), BossHitBoxSize = new(2.0f, 2.4f);
+    /// <summary>The boss's picture, in world units.</summary>
+    public const float BossSize = 3.0f;
 
     /// <summary>The queues' names in the pool's order and their copy counts.</summary>
     public static (string Name, int Count)[] Kinds() =>
@@ -51,7 +56,10 @@ public static class MonsterTemplates
             var template = i switch
             {
                 0 => StageMonster,
+                BossQueue => Boss,
                 (int)MonsterKind.ChaosMonster => ChaosStageMonster,
+                (int)MonsterKind.ChaosBossMonster => ChaosBoss,
+                (int)MonsterKind.BeachMonster => BeachMonsterTemplate,
                 _ => StandIn(i, kinds[i].Name),
             };
             pool.objectInfo[i] = new ObjectInfo_Monster { goPrefab = template, count = kinds[i].Count };
@@ -84,11 +92,7 @@ public static class MonsterTemplates
         var monster = root.AddComponent<T>();
         ai.monster = root;
 
-        var shadow = new SceneObject("Shadow", root).AddComponent<ShapeRenderer>();
-        shadow.Shape = ShapeKind.Ellipse;
-        shadow.Size = new Vector2(0.9f, 0.26f);
-        shadow.Color = new Color(0, 0, 0, 80);
-        shadow.SortingOrder = 4;
+        Shadow(root, new Vector2(0.9f, 0.26f), 80);
 
         var skins = art.Length;
         animation.MonsterAni = new Animator?[skins];
@@ -116,9 +120,22 @@ public static class MonsterTemplates
             monster.HitColor[i] = picture;
         }
 
-        var barAnchor = new SceneObject("HpBarPostion", root) { LocalPosition = new Vector2(0, 1.1f) };
+        var bars = Bars(root, new Color(226, 58, 58));
+        var barAnchor = bars.Anchor;
         animation.hpBarPostion = barAnchor;
         animation.heightOffset = 0.18f;
+        (monster.FollowBar, monster.HpBar, monster.DamageTextPostion, monster.HitPostion) = (bars.Follow, bars.Hp, bars.Number, bars.Sparks);
+        monster.GoldSpawn = new SceneObject("GoldSpawn", root) { LocalPosition = new Vector2(0, 0.2f) };
+        monster.NinjaGo = Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255));
+        monster.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
+        return root;
+    }
+
+    /// <summary>A field monster's HP bar over its trailing bar on an anchor above the head, the damage number's anchor
+    /// and the three hit spark anchors.</summary>
+    private static (SceneObject Anchor, BarRenderer Follow, BarRenderer Hp, SceneObject Number, SceneObject[] Sparks) Bars(SceneObject root, Color fill)
+    {
+        var barAnchor = new SceneObject("HpBarPostion", root) { LocalPosition = new Vector2(0, 1.1f) };
         var follow = new SceneObject("HpBar", barAnchor).AddComponent<BarRenderer>();
         follow.Size = new Vector2(0.9f, 0.11f);
         follow.FillColor = new Color(255, 236, 170);
@@ -127,22 +144,28 @@ public static class MonsterTemplates
         follow.SortingOrder = BarSortOrder;
         var hp = new SceneObject("Fill", follow.Owner).AddComponent<BarRenderer>();
         hp.Size = follow.Size;
-        hp.FillColor = new Color(226, 58, 58);
+        hp.FillColor = fill;
         hp.BackColor = Color.Clear;
         hp.SortingOrder = BarSortOrder + 1;
-        monster.FollowBar = follow;
-        monster.HpBar = hp;
-        monster.DamageTextPostion = new SceneObject("DamageTextPostion", barAnchor) { LocalPosition = new Vector2(0, 0.3f) };
-        monster.HitPostion =
+        var number = new SceneObject("DamageTextPostion", barAnchor) { LocalPosition = new Vector2(0, 0.3f) };
+        SceneObject[] sparks =
         [
             new SceneObject("HitPostion0", root) { LocalPosition = new Vector2(-0.18f, 0.45f) },
             new SceneObject("HitPostion1", root) { LocalPosition = new Vector2(0.2f, 0.65f) },
             new SceneObject("HitPostion2", root) { LocalPosition = new Vector2(0f, 0.3f) },
         ];
-        monster.GoldSpawn = new SceneObject("GoldSpawn", root) { LocalPosition = new Vector2(0, 0.2f) };
-        monster.NinjaGo = Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255));
-        monster.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
-        return root;
+        return (barAnchor, follow, hp, number, sparks);
+    }
+
+    /// <summary>The dark ellipse a field figure stands on.</summary>
+    public static ShapeRenderer Shadow(SceneObject parent, Vector2 size, byte alpha)
+    {
+        var shadow = new SceneObject("Shadow", parent).AddComponent<ShapeRenderer>();
+        shadow.Shape = ShapeKind.Ellipse;
+        shadow.Size = size;
+        shadow.Color = new Color(0, 0, 0, alpha);
+        shadow.SortingOrder = 4;
+        return shadow;
     }
 
     private static SceneObject Mark(SceneObject parent, string name, ShapeKind shape, Vector2 at, float size, Color color)
@@ -187,6 +210,121 @@ public static class MonsterTemplates
         }
     }
 
+    // The stage boss -------------------------------------------------------------------------------------------------
+
+    public static readonly Template Boss = new("BossMonster", parent => BuildBoss<BossMonster>(parent, "BossMonster"));
+
+    /// <summary>The chaos stage boss: the stage boss's body with the chaos boss's skins, queue and engraving drop.</summary>
+    public static readonly Template ChaosBoss = new("Choas_BossMonster", parent => BuildBoss<ChaosBossMonster>(parent, "Choas_BossMonster"));
+
+    private static SceneObject BuildBoss<T>(SceneObject? parent, string name) where T : BossMonster, new()
+    {
+        var root = new SceneObject(name, parent);
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = BossHitBoxSize;
+        box.Offset = new Vector2(0, BossHitBoxSize.Y / 2);
+        var boss = root.AddComponent<T>();
+        boss.monster = root;
+
+        Shadow(root, new Vector2(2.2f, 0.6f), 100);
+        var aura = new SceneObject("Aura", root) { LocalPosition = new Vector2(0, 0.05f) }.AddComponent<ShapeRenderer>();
+        aura.Shape = ShapeKind.Ring;
+        aura.Size = new Vector2(2.6f, 0.8f);
+        aura.Color = new Color(226, 58, 58, 150);
+        aura.SortingOrder = 5;
+
+        var skins = MonsterArt.BossSkins;
+        boss.MonsterAni = new Animator?[skins];
+        boss.HitColor = new SpriteRenderer?[skins];
+        boss.faceTransform = new SceneObject?[skins];
+        var body = new SceneObject("Body", root);
+        for (var k = 0; k < skins; k++)
+        {
+            var look = new SceneObject("Skin" + k, body) { LocalPosition = new Vector2(0, BossSize / 2) };
+            var picture = look.AddComponent<SpriteRenderer>();
+            picture.Size = new Vector2(BossSize, BossSize);
+            picture.SortingOrder = MonsterSortOrder;
+            var animator = look.AddComponent<Animator>();
+            Clips(animator, BossDeathEnd(look, boss));
+            boss.faceTransform[k] = new SceneObject("Face", look) { LocalPosition = new Vector2(0, BossSize * 0.1f) };
+            look.SetActive(false);
+            boss.MonsterAni[k] = animator;
+            boss.HitColor[k] = picture;
+        }
+        boss.DamageTextPostion = new SceneObject("DamageTextPostion", root) { LocalPosition = new Vector2(0, BossSize * 0.9f) };
+        boss.HitPostion =
+        [
+            new SceneObject("HitPostion0", root) { LocalPosition = new Vector2(-0.4f, 0.9f) },
+            new SceneObject("HitPostion1", root) { LocalPosition = new Vector2(0.45f, 1.4f) },
+            new SceneObject("HitPostion2", root) { LocalPosition = new Vector2(0f, 0.6f) },
+        ];
+        boss.NinjaGo = Mark(root, "NinjaGo", ShapeKind.Diamond, new Vector2(0, BossSize * 0.95f), 0.4f, new Color(170, 90, 255));
+        boss.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 1.1f), 2.2f, new Color(255, 60, 70, 200));
+        return root;
+    }
+
+    /// <summary>The receiver of a boss skin's death clip end, by the boss's kind.</summary>
+    private static Action BossDeathEnd(SceneObject look, BossMonster boss)
+    {
+        if (boss is ChaosBossMonster chaos)
+        {
+            var c = look.AddComponent<ChaosBossMonsterIndex>();
+            c.monster = chaos;
+            return c.DieFunction;
+        }
+        var index = look.AddComponent<BossAniIndex>();
+        index.monster = boss;
+        return index.DieFunction;
+    }
+
+    // The beach monster ------------------------------------------------------------------------------------------------
+
+    /// <summary>The beach monster: three beach skins, each with its animator, picture and face, the HP and trailing bars,
+    /// the number and spark anchors, the marks and the hit box.</summary>
+    public static readonly Template BeachMonsterTemplate = new("BeachMonster", BuildBeach);
+
+    private static SceneObject BuildBeach(SceneObject? parent)
+    {
+        var root = new SceneObject("BeachMonster", parent);
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = HitBoxSize;
+        box.Offset = new Vector2(0, HitBoxSize.Y / 2);
+        var beach = root.AddComponent<BeachMonster>();
+        beach.monster = root;
+        Shadow(root, new Vector2(0.9f, 0.26f), 80);
+        var skins = BeachMonster.ArtSkins.Length;
+        beach.MonsterAni = new Animator?[skins];
+        beach.HitColor = new SpriteRenderer?[skins];
+        beach.faceTransform = new SceneObject?[skins];
+        var body = new SceneObject("Body", root);
+        for (var i = 0; i < skins; i++)
+        {
+            var k = BeachMonster.ArtSkins[i];
+            var scale = MonsterArt.Scale(k);
+            var size = MonsterArt.FrameSize / 32f * scale;
+            var look = new SceneObject("Skin" + i, body) { LocalPosition = new Vector2(0, size / 2) };
+            var picture = look.AddComponent<SpriteRenderer>();
+            picture.Size = new Vector2(size, size);
+            picture.SortingOrder = MonsterSortOrder;
+            var animator = look.AddComponent<Animator>();
+            var index = look.AddComponent<BeachMonsterIndex>();
+            index.monster = beach;
+            Clips(animator, index.DieFunction);
+            beach.faceTransform[i] = new SceneObject("Face", look) { LocalPosition = new Vector2(0, MonsterArt.FaceHeight(k) * scale - size / 2) };
+            look.SetActive(false);
+            beach.MonsterAni[i] = animator;
+            beach.HitColor[i] = picture;
+        }
+        var bars = Bars(root, new Color(60, 170, 230));
+        var barAnchor = bars.Anchor;
+        beach.hpBarPostion = barAnchor;
+        beach.heightOffset = 0.18f;
+        (beach.FollowBar, beach.HpBar, beach.DamageTextPostion, beach.HitPostion) = (bars.Follow, bars.Hp, bars.Number, bars.Sparks);
+        beach.NinjaGo = Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255));
+        beach.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
+        return root;
+    }
+
     // Stand-ins --------------------------------------------------------------------------------------------------------
 
     private static Template StandIn(int queue, string name) => new(name, parent =>
@@ -200,8 +338,7 @@ public static class MonsterTemplates
         shape.SortingOrder = MonsterSortOrder;
         root.AddComponent<MonsterStandIn>().queue = queue;
         root.AddComponent<BoxCollider2D>().Size = shape.Size;
-        if ((MonsterKind)queue == MonsterKind.BeachMonster) root.AddComponent<BeachMonster>();
-        else MonsterKinds.AddStandIn(root, (MonsterKind)queue);
+        MonsterKinds.AddStandIn(root, (MonsterKind)queue);
         return root;
     });
 }
@@ -219,26 +356,39 @@ public sealed class MonsterStandIn : Component
 }
 
 /// <summary>
-/// A field object's answer to the <see cref="EventManager.MonsterReset"/> event, given while its component is enabled
-/// (on the field). Subscribing builds the event's handler list anew and a monster comes back at every kill, so it
-/// subscribes once, when made, rather than at every enable; a handler left by a world that is gone drops itself.
+/// A field object's answer to the <see cref="EventManager.MonsterReset"/> event (or, made by <see cref="OnBossDeath"/>,
+/// to <see cref="EventManager.BossMonsterDie"/>), given while its component is enabled (on the field). Subscribing
+/// builds the event's handler list anew and a monster comes back at every kill, so it subscribes once, when made,
+/// rather than at every enable; a handler left by a world that is gone drops itself.
 /// </summary>
 public sealed class FieldReset
 {
     private readonly Component owner;
     private readonly Action onReset;
     private readonly EventManager.Event handler;
+    private readonly bool bossDeath;
 
-    public FieldReset(Component owner, Action onReset)
+    public FieldReset(Component owner, Action onReset) : this(owner, onReset, false) { }
+
+    private FieldReset(Component owner, Action onReset, bool bossDeath)
     {
         this.owner = owner;
         this.onReset = onReset;
+        this.bossDeath = bossDeath;
         handler = Raised;
-        EventManager.MonsterReset += handler;
+        if (bossDeath) EventManager.BossMonsterDie += handler;
+        else EventManager.MonsterReset += handler;
     }
 
+    /// <summary>The answer to a boss's fall instead.</summary>
+    public static FieldReset OnBossDeath(Component owner, Action onDeath) => new(owner, onDeath, true);
+
     /// <summary>Unsubscribes (the owner is destroyed).</summary>
-    public void Drop() => EventManager.MonsterReset -= handler;
+    public void Drop()
+    {
+        if (bossDeath) EventManager.BossMonsterDie -= handler;
+        else EventManager.MonsterReset -= handler;
+    }
 
     private void Raised()
     {

@@ -23,6 +23,12 @@ public sealed class Skill : Component
     /// <summary>How many times every skill has been made ready again by <see cref="CoolTimeReset"/>.</summary>
     internal int CoolTimeResets { get; private set; }
 
+    /// <summary>How many times the slots' lock state has been redrawn.</summary>
+    internal int SlotRefreshes { get; private set; }
+
+    /// <summary>Redraws the lock state of the five skill slots from <see cref="Data.TopStage"/>; the slots come with the
+    /// skill bar.</summary>
+    public void SkillSlotRefresh() => SlotRefreshes++;
     internal int Casts(int what) => casts[what];
     internal int CooldownStarts(int what) => cooldownStarts[what];
 

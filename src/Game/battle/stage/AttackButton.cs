@@ -121,7 +121,7 @@ public sealed class AttackButton : Component
     /// <see cref="MainEffectPostion"/>.</summary>
     private void MainEffect()
     {
-        var at = MainEffectPostion?.Position ?? PlayerPosition;
+        var at = MainEffectPostion ?? CharManager.Instance.Player ?? Owner;
         var fx = EffectManager.Instance;
         switch (Data.JobLevel)
         {

@@ -11,7 +11,7 @@ public sealed class BattleField : Component
 {
     /// <summary>The field: 24 × 16 units centred on the origin.</summary>
     public static readonly Vector2 Size = new(24, 16);
-    public static readonly Vector2 SpawnPoint = new(0, 0), BossSpawnPoint = new(3, 0), Center = new(-4, 0);
+    public static readonly Vector2 SpawnPoint = new(0, 0), BossSpawnPoint = new(0, 0), Center = new(-4, 0);
     /// <summary>The hero's start in the advancement trial (before its rock) and in the skill and ride dungeons.</summary>
     public static readonly Vector2 ContentPoint = new(-3, -1), SkillContentPoint = new(-6, 0);
     public const float CameraSize = 6f;
@@ -59,6 +59,9 @@ public sealed class BattleField : Component
         managers.AddComponent<ReinforcementFormula>();
         managers.AddComponent<PetFormula>();
         var boss = managers.AddComponent<BossMonsterManager>();
+        boss.spawnPostion = center;
+        boss.countdownTime = BossCountdownSeconds;
+        if (ImageManager.instance == null || !ImageManager.instance.IsAlive) ImageManager.Build(managers);
         // the pool starts before the spawner takes from it
         MonsterTemplates.BuildPool(managers);
         DropTemplates.BuildPool(managers);
@@ -67,10 +70,17 @@ public sealed class BattleField : Component
         monsters.BossSpawn = Marker(root, "BossSpawn", BossSpawnPoint);
         monsters.spriteRenderer = BattleFieldMaps.Ground(stageMaps[0]!);
         new SceneObject("CostumeImageManager", managers).AddComponent<CostumeImageManager>();
+        EffectTemplates.BuildPools(managers, null);
         new SceneObject("EffectManager", managers).AddComponent<EffectManager>();
         new SceneObject("CaptureScreenShot", managers).AddComponent<CaptureScreenShot>();
 
         var hero = BuildHero(root, center);
+        BuildPet(root, hero.Player!);
+        var boundary = managers.AddComponent<BoundaryManager>();
+        var box = managers.AddComponent<BoxCollider2D>();
+        box.Size = Size;
+        box.Enabled = false; // a bound to ask about, not something the overlap queries meet
+        boundary.mapBoundary = box;
         new SceneObject("Gizmo", managers).AddComponent<Gizmo>();
         var attack = new SceneObject("AttackButton", managers).AddComponent<AttackButton>();
         attack.MainEffectPostion = new SceneObject("MainEffectPostion", hero.Player) { LocalPosition = new Vector2(0, 0.8f) };
@@ -105,6 +115,29 @@ public sealed class BattleField : Component
 
     private static SceneObject Marker(SceneObject parent, string name, Vector2 at) => new(name, parent) { Position = at };
 
+    public const float BossCountdownSeconds = 30f;
+
+    /// <summary>The pet that trails the hero: one object per pet, each with its picture (painted when first shown).</summary>
+    private static void BuildPet(SceneObject root, SceneObject player)
+    {
+        var obj = new SceneObject("PetFollow", root) { Position = player.Position + new Vector2(-1, 0) };
+        var pet = obj.AddComponent<PetFollow>();
+        pet.player = player;
+        pet.petIndex = new SceneObject?[PetArt.Pets];
+        pet.petSpriteRenderer = new SpriteRenderer?[PetArt.Pets];
+        for (var i = 0; i < PetArt.Pets; i++)
+        {
+            var look = new SceneObject("Pet" + i, obj);
+            MonsterTemplates.Shadow(look, new Vector2(0.6f, 0.18f), 70);
+            var picture = new SceneObject("Picture", look) { LocalPosition = new Vector2(0, 1.2f) }.AddComponent<SpriteRenderer>();
+            picture.Size = new Vector2(1.1f, 1.1f);
+            picture.SortingOrder = 12;
+            look.SetActive(false);
+            pet.petIndex[i] = look;
+            pet.petSpriteRenderer[i] = picture;
+        }
+    }
+
     // The hero ------------------------------------------------------------------------------------------------------
 
     private static readonly Color[] AuraColors =
@@ -117,11 +150,7 @@ public sealed class BattleField : Component
         var animation = player.AddComponent<CharAnimation>();
 
         var charObj = new SceneObject("Char", root) { Position = center.Position };
-        var shadow = new SceneObject("Shadow", charObj).AddComponent<ShapeRenderer>();
-        shadow.Shape = ShapeKind.Ellipse;
-        shadow.Size = new Vector2(0.9f, 0.28f);
-        shadow.Color = new Color(0, 0, 0, 90);
-        shadow.SortingOrder = 4;
+        MonsterTemplates.Shadow(charObj, new Vector2(0.9f, 0.28f), 90);
 
         var auraHost = new SceneObject("AuraParticles", root).AddComponent<WorldParticles>();
         auraHost.SortingOrder = 12;

@@ -1,11 +1,12 @@
 using System.Numerics;
 
 /// <summary>The battle field's pictures made in code: the screen's icons (skull, double arrow, looping bolt, hourglass,
-/// moon, chaos crystal, clock, gates) and the two emblems of the stage change cover. Each is painted once and kept.</summary>
+/// moon, chaos crystal, clock, gates, exit door) and the two emblems of the stage change cover. Each is painted once and
+/// kept.</summary>
 public static class BattleFieldArt
 {
     private const int Icon = 64;
-    private static Sprite? skull, chevrons, autoSkill, hourglass, moon, crystal, clock, gateClosed, gateOpen, stageEmblem, chaosEmblem;
+    private static Sprite? skull, chevrons, autoSkill, hourglass, moon, crystal, clock, gateClosed, gateOpen, stageEmblem, chaosEmblem, exit;
 
     private static readonly Color Bone = new(244, 240, 228);
     private static readonly Color Ink = new(24, 20, 30);
@@ -80,6 +81,16 @@ public static class BattleFieldArt
         g.Circle(32, 32, 19, new Color(60, 70, 100));
         g.Line(new Vector2(32, 32), new Vector2(32, 17), 4, Bone);
         g.Line(new Vector2(32, 32), new Vector2(43, 38), 4, Bone);
+    });
+
+    /// <summary>The boss fight's exit: an open door with an arrow leaving through it.</summary>
+    public static Sprite Exit => exit ??= Paint("icon.exit", Icon, g =>
+    {
+        g.Rect(10, 8, 30, 50, new Color(90, 70, 60));
+        g.Rect(14, 12, 22, 46, new Color(250, 232, 190));
+        g.Triangle(new Vector2(14, 12), new Vector2(28, 18), new Vector2(14, 58), new Color(150, 110, 80));
+        g.Rect(30, 30, 18, 8, Bone);
+        g.Triangle(new Vector2(46, 22), new Vector2(58, 34), new Vector2(46, 46), Bone);
     });
 
     /// <summary>The chaos exit toggle: a gate shut (stay) and open (leave after this stage).</summary>

@@ -30,11 +30,17 @@ public static class BattleFieldScreen
         BuildSideButtons(main.Owner, stage);
         BuildAutoSkillToggle(main.Owner, auto);
         BuildChaosPanel(main.Owner, stage);
+        var fight = Ui.Node(root, "BossState");
+        fight.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight);
+        boss.bossState = fight.Owner;
+        BuildBossPanel(fight.Owner, boss);
+        fight.Owner.SetActive(false);
         if (DeveloperControls) BuildDeveloperControls(root);
 
         var covers = Ui.CreateCanvas("FieldCovers", CoverSortOrder);
         covers.Owner.SetParent(parent, false);
         BuildCovers(covers.Owner, stage);
+        BuildBossCovers(covers.Owner, boss);
         // the failure shows over the stage change that it starts
         var failure = Ui.CreateCanvas("FieldFailure", FailureSortOrder);
         failure.Owner.SetParent(parent, false);
@@ -124,6 +130,91 @@ public static class BattleFieldScreen
         stage.powerSavingIcon = sleep.Owner;
     }
 
+    public static readonly Color BossRed = new(226, 58, 58), BossTrail = new(255, 236, 170), BossTimer = new(255, 170, 60);
+
+    /// <summary>The boss screen group: the fight's title, the boss bar over its trailing bar, the countdown bar with its
+    /// seconds, and the exit control.</summary>
+    private static void BuildBossPanel(SceneObject parent, BossMonsterManager boss)
+    {
+        var panel = Theme.PanelBox(parent, "BossPanel", new Color(40, 14, 20, 232));
+        panel.OutlineColor = new Color(170, 50, 56);
+        panel.Node.Place(new Vector2(0.5f, 0), new Vector2(520, 206), new Vector2(0, 22));
+        panel.RaycastTarget = false;
+        Icon(panel.Owner, "SkullLeft", BattleFieldArt.Skull, new Vector2(0, 0), new Vector2(44, 44), new Vector2(18, 14));
+        Icon(panel.Owner, "SkullRight", BattleFieldArt.Skull, new Vector2(1, 0), new Vector2(44, 44), new Vector2(-18, 14));
+        boss.StageName = Theme.FieldLabel(panel.Owner, "StageName", "STAGE 1-1 BOSS", 38);
+        boss.StageName.Color = new Color(255, 120, 110);
+        boss.StageName.Node.TopBand(10, 56, 66, 66);
+
+        var frame = Ui.Image(panel.Owner, "HpFrame", Theme.PanelInset, 16);
+        frame.OutlineColor = new Color(120, 40, 46);
+        frame.RaycastTarget = false;
+        frame.Node.TopBand(76, 56, 22, 22);
+        var follow = Theme.Bar(frame.Owner, "FollowBar", BossTrail, 40);
+        follow.Node.Stretch(8, 8, 8, 8);
+        var hp = Theme.Bar(frame.Owner, "HpBar", BossRed, 40);
+        hp.TrackColor = Color.Clear;
+        hp.Node.Stretch(8, 8, 8, 8);
+        boss.FollowBar = follow;
+        boss.HpBar = hp;
+
+        Icon(panel.Owner, "Clock", BattleFieldArt.Clock, new Vector2(0, 0), new Vector2(40, 40), new Vector2(24, 146));
+        var timer = Theme.Bar(panel.Owner, "TimerBar", BossTimer, 22);
+        timer.Node.TopBand(152, 30, 74, 132);
+        boss.TimerBar = timer;
+        boss.timerText = Theme.FieldLabel(panel.Owner, "timerText", "30.0", 34, HAlign.Right);
+        boss.timerText.Node.Place(new Vector2(1, 0), new Vector2(110, 44), new Vector2(-20, 144));
+
+        // where the automatic-advance toggle stands outside the fight
+        RoundButton(parent, "BossExit", Theme.ButtonDark, BattleFieldArt.Exit, Loc.Get("stage.boss_exit"),
+            new Vector2(1, 0), new Vector2(-12, 34), static () => Singleton<BossMonsterManager>.Instance?.Exit());
+    }
+
+    /// <summary>The fight's start: a dark cover that fades out and the warning banner, each hiding itself at the end of
+    /// its show.</summary>
+    private static void BuildBossCovers(SceneObject root, BossMonsterManager boss)
+    {
+        var black = Theme.Plate(root, "BossBlackPanel", new Color(4, 2, 8, 235), 0);
+        black.Node.Stretch();
+        Shows(black.Owner, BossBlackSeconds, fadeIn: 0f);
+        boss.BossBlackPanel = black.Owner;
+
+        var warning = Ui.Node(root, "BossWarningPanel");
+        warning.Place(new Vector2(0.5f, 0.42f), new Vector2(2000, 190));
+        var band = Theme.Plate(warning.Owner, "Band", new Color(120, 10, 20, 230), 0);
+        band.Node.Stretch();
+        for (var edge = 0; edge < 2; edge++)
+        {
+            var line = Theme.Plate(warning.Owner, edge == 0 ? "Top" : "Bottom", new Color(255, 200, 60), 0);
+            line.Node.Place(new Vector2(0.5f, edge), new Vector2(2000, 8), default, new Vector2(0.5f, edge));
+        }
+        Icon(warning.Owner, "SkullLeft", BattleFieldArt.Skull, new Vector2(0.5f, 0.5f), new Vector2(110, 110), new Vector2(-290, 0));
+        Icon(warning.Owner, "SkullRight", BattleFieldArt.Skull, new Vector2(0.5f, 0.5f), new Vector2(110, 110), new Vector2(290, 0));
+        var text = Theme.FieldLabel(warning.Owner, "Warning", "WARNING", 96);
+        text.Color = new Color(255, 220, 90);
+        text.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(460, 130));
+        Shows(warning.Owner, BossWarningSeconds, fadeIn: 0.15f);
+        boss.BossWarningPanel = warning.Owner;
+    }
+
+    public const float BossBlackSeconds = 1f, BossWarningSeconds = 1.6f, BannerFadeOut = 0.3f;
+    /// <summary>The stage change cover's animation: its half paces the clear transitions; it fades in at its start.</summary>
+    public const float ChangeCoverSeconds = 1f, ChangeCoverFadeIn = 0.3f;
+
+    /// <summary>Makes <paramref name="panel"/> show for <paramref name="seconds"/> each time it is switched on, fading in
+    /// and out, then hide itself through its banner's end.</summary>
+    private static void Shows(SceneObject panel, float seconds, float fadeIn)
+    {
+        panel.SetActive(false);
+        panel.AddComponent<CanvasGroup>();
+        var animator = panel.AddComponent<Animator>();
+        var entrance = panel.AddComponent<StageEntrance>();
+        entrance.panel = panel;
+        var fade = panel.AddComponent<BannerFade>();
+        (fade.fadeIn, fade.fadeOut) = (fadeIn, BannerFadeOut);
+        animator.AddState(fade.State, seconds).AddEvent(seconds, entrance.Die);
+    }
+
     /// <summary>The automatic-casting toggle above the bottom bar: a dim mark while off, a bright one while on.</summary>
     private static void BuildAutoSkillToggle(SceneObject parent, Auto auto)
     {
@@ -209,8 +300,9 @@ public static class BattleFieldScreen
         }
         var change = Cover("ChangeBlack", Theme.Cover);
         change.AddComponent<CanvasGroup>();
-        change.AddComponent<Animator>().AddState("ChangeBlack", CoverFade.Seconds);
-        change.AddComponent<CoverFade>();
+        change.AddComponent<Animator>().AddState("ChangeBlack", ChangeCoverSeconds);
+        var fade = change.AddComponent<BannerFade>();
+        (fade.State, fade.fadeIn) = ("ChangeBlack", ChangeCoverFadeIn);
         var band = Ui.Image(change.Owner, "Band", new Color(30, 26, 44, 255));
         band.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(2000, 120), new Vector2(0, 150));
         var deco = Ui.Image(change.Owner, "StageChangeDeco", Color.White);
@@ -222,8 +314,17 @@ public static class BattleFieldScreen
         stage.ChangeStageText.Color = Theme.Accent;
         stage.ChangeStageText.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(700, 100), new Vector2(0, 150));
         stage.ChangeBlack = change.Owner;
-        stage.CompleteBlack = Cover("CompleteBlack", new Color(8, 10, 16, 200)).Owner;
-        stage.ChaosCompleteBlack = Cover("ChaosCompleteBlack", new Color(26, 8, 40, 210)).Owner;
+        var complete = Cover("CompleteBlack", new Color(8, 10, 16, 200));
+        stage.CompleteBlack = complete.Owner;
+        var (title, gold, dia, ticket, ticketText, ticketImage) = ClearPanel(complete.Owner, Theme.Accent, BattleFieldArt.StageEmblem);
+        (stage.StageClearText, stage.StageClearGoldRewardText, stage.StageClearDiaRewardText) = (title, gold, dia);
+        (stage.StageClearTicketObject, stage.StageClearTicketRewardText, stage.StageClearTicketRewardImage) = (ticket, ticketText, ticketImage);
+        var chaosComplete = Cover("ChaosCompleteBlack", new Color(26, 8, 40, 210));
+        stage.ChaosCompleteBlack = chaosComplete.Owner;
+        (title, gold, dia, ticket, ticketText, ticketImage) = ClearPanel(chaosComplete.Owner, Theme.Chaos, BattleFieldArt.ChaosEmblem);
+        ticketImage.Sprite = BattleFieldArt.Crystal; // the chaos ticket is chaos energy
+        (stage.ChaosStageClearText, stage.ChaosStageClearGoldRewardText, stage.ChaosStageClearDiaRewardText) = (title, gold, dia);
+        (stage.ChaosStageClearTicketObject, stage.ChaosStageClearTicketRewardText) = (ticket, ticketText);
         stage.StageContentBlack = Cover("StageContentBlack", Theme.Cover).Owner;
         stage.sceneChange = Cover("sceneChange", new Color(0, 0, 0, 255)).Owner;
         // the content's title cover stands over the switch cover
@@ -236,6 +337,53 @@ public static class BattleFieldScreen
         stage.contentBlackText.Color = Theme.Accent;
         stage.contentBlackText.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 110), new Vector2(0, 0));
         stage.contentBlack = content.Owner;
+    }
+
+    /// <summary>A clear panel: the emblem, the title (the first-clear text), the gold and diamond rewards and the ticket
+    /// row with its picture.</summary>
+    private static (UiText Title, UiText Gold, UiText Dia, SceneObject Ticket, UiText TicketText, UiImage TicketImage) ClearPanel(
+        SceneObject cover, Color accent, Sprite emblem)
+    {
+        var panel = Theme.PanelBox(cover, "ClearPanel");
+        panel.OutlineColor = accent;
+        // between the HUD's side buttons
+        panel.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(520, 520), new Vector2(0, -60));
+        panel.RaycastTarget = false;
+        var glow = Ui.Image(panel.Owner, "Glow", accent.WithAlpha(0.18f), 999);
+        glow.RaycastTarget = false;
+        glow.Node.Place(new Vector2(0.5f, 0), new Vector2(200, 200), new Vector2(0, -70));
+        var deco = Ui.Image(panel.Owner, "Emblem", Color.White);
+        deco.Sprite = emblem;
+        deco.PreserveAspect = true;
+        deco.RaycastTarget = false;
+        deco.Node.Place(new Vector2(0.5f, 0), new Vector2(170, 170), new Vector2(0, -55));
+        var title = Theme.FieldLabel(panel.Owner, "StageClearText", "", 40);
+        title.Color = accent;
+        title.Node.TopBand(132, 64, 18, 18);
+
+        UiText Row(string name, float top, Action<SceneObject> icon)
+        {
+            var row = Theme.Plate(panel.Owner, name, Theme.PanelInset, 18, Theme.TileOutline);
+            row.Node.TopBand(top, 84, 40, 40);
+            var at = new SceneObject("Icon", row.Owner).AddComponent<RectNode>().Place(new Vector2(0, 0.5f), new Vector2(46, 46), new Vector2(24, 0));
+            icon(at.Owner);
+            var text = Theme.HudText(row.Owner, name + "Text", "0", 40, HAlign.Right, Theme.Text);
+            text.Node.Stretch(90, 6, 28, 6);
+            return text;
+        }
+        var gold = Row("GoldReward", 212, MainHud.GoldCoin);
+        var dia = Row("DiaReward", 306, MainHud.DiamondIcon);
+        UiImage? ticketImage = null;
+        var ticketText = Row("TicketReward", 400, at =>
+        {
+            ticketImage = Ui.Image(at, "Ticket", Color.White);
+            ticketImage.PreserveAspect = true;
+            ticketImage.RaycastTarget = false;
+            ticketImage.Node.Stretch(-8, -8, -8, -8);
+        });
+        var ticket = ticketText.Owner.Parent!;
+        ticket.SetActive(false);
+        return (title, gold, dia, ticket, ticketText, ticketImage!);
     }
 
     private static readonly List<Monster> fieldMonsters = new();
@@ -323,10 +471,12 @@ public static class BattleFieldScreen
     }
 }
 
-/// <summary>The stage change cover's look: it fades in over the first part of its animation and then stays.</summary>
-public sealed class CoverFade : Component
+/// <summary>A cover's or banner's look over its animation (<see cref="State"/>, played when it is switched on): it
+/// fades in over <see cref="fadeIn"/> s and, with <see cref="fadeOut"/>, out over the animation's last seconds.</summary>
+public sealed class BannerFade : Component
 {
-    public const float Seconds = 1f, FadeIn = 0.3f;
+    public string State = "Show";
+    public float fadeIn = 0.2f, fadeOut;
     private Animator? animator;
     private CanvasGroup? group;
 
@@ -338,12 +488,24 @@ public sealed class CoverFade : Component
 
     protected override void OnEnable()
     {
-        animator?.Play("ChangeBlack");
-        if (group != null) group.Alpha = 0f;
+        animator?.Play(State);
+        if (group != null) group.Alpha = fadeIn > 0 ? 0f : 1f;
     }
 
     protected override void OnLateUpdate()
     {
-        if (animator != null && group != null) group.Alpha = Math.Clamp(animator.StateTime / FadeIn, 0f, 1f);
+        if (animator == null || group == null) return;
+        var t = animator.StateTime;
+        var alpha = fadeIn > 0 ? t / fadeIn : 1f;
+        if (fadeOut > 0) alpha = MathF.Min(alpha, (animator.CurrentStateLength - t) / fadeOut);
+        group.Alpha = Math.Clamp(alpha, 0f, 1f);
     }
+}
+
+/// <summary>A banner that hides itself: its animation's end event calls <see cref="Die"/>.</summary>
+public sealed class StageEntrance : Component
+{
+    public SceneObject? panel;
+
+    public void Die() => panel?.SetActive(false);
 }

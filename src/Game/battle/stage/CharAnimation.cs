@@ -13,6 +13,9 @@ public sealed class CharAnimation : Component
 
     public static CharAnimation Instance => SceneInstance.FindOrCreate(ref instance);
 
+    /// <summary>The scene's hero animation, or none (never made on demand).</summary>
+    public static CharAnimation? Current => SceneInstance.Find(ref instance);
+
     public const float RunSpeed = 3f;
 
     /// <summary>The rush rate: the share of the gap closed per second at attack speed 1 (clamped to the whole gap).</summary>
@@ -79,7 +82,7 @@ public sealed class CharAnimation : Component
         isAttackDelay = false;
         var second = currentAttackType == AttackType.StandAttack2;
         charAni?.SetBool(second ? "StandAttack2" : "StandAttack", true);
-        StandEffect(Data.JobLevel, second, Owner.Position);
+        StandEffect(Data.JobLevel, second, Owner);
         StartRoutine(standAttackDelay!);
         MusicManager.Instance.StandSwordSound(Data.JobLevel);
         isMoving = true;
@@ -87,7 +90,7 @@ public sealed class CharAnimation : Component
         ToggleAttackType();
     }
 
-    private static void StandEffect(int job, bool second, Vector2 at)
+    private static void StandEffect(int job, bool second, SceneObject at)
     {
         var fx = EffectManager.Instance;
         switch (job)

@@ -637,11 +637,3 @@ public sealed class MoveStageIndex : Component
         MoveStage.Instance.CloseTab();
     }
 }
-
-/// <summary>A banner that hides its panel at the end of its animation.</summary>
-public sealed class StageEntrance : Component
-{
-    public SceneObject? panel;
-
-    public void Die() => panel?.SetActive(false);
-}

@@ -24,7 +24,28 @@ public static partial class DriftingService
     /// <summary>Tells the listeners that the drifting bonuses changed (after an upgrade).</summary>
     internal static void NotifyStatsChanged() => StatsChanged?.Invoke();
 
+    /// <summary>Raised when something the drifting screen shows changed: a line unlocked by a new top stage.</summary>
+    public static event Action? Changed;
+
+    /// <summary>After the top stage was raised from <paramref name="previousStage"/>: announces the change once when an
+    /// enabled line unlocks above it and at or below the new top stage; nothing without the drifting sheet.</summary>
+    public static void NotifyStageChanged(int previousStage)
+    {
+        var rows = GameData.drifting;
+        if (rows == null || previousStage >= Data.TopStage) return;
+        foreach (var row in rows)
+        {
+            if (row == null || !row.enabled || row.unlockStage <= previousStage || row.unlockStage > Data.TopStage) continue;
+            Changed?.Invoke();
+            return;
+        }
+    }
+
     /// <summary>A fresh start forgets every listener.</summary>
     [RunAtStartup(StartupStage.Reset)]
-    public static void ResetStatsListeners() => StatsChanged = null;
+    public static void ResetStatsListeners()
+    {
+        StatsChanged = null;
+        Changed = null;
+    }
 }

@@ -30,7 +30,7 @@ public sealed class GrowthShowcase : Component
         DataHandler.EnsureReinforcementData();
         DataHandler.EnsureLevelUpData();
         Data.Gold = 250_000;
-        Data.ReinFoceLevel[0] = 25;  // critical damage and rate open; defence and penetration wait for level 30
+        Data.ReinFoceLevel[0] = 25;  // critical damage and rate and penetration open; defence waits for level 30
         Data.ReinFoceLevel[1] = 12;
         Data.ReinFoceLevel[2] = 1000; // critical rate at its cap
         Data.ReinFoceLevel[5] = 8;

@@ -350,6 +350,9 @@ public sealed class ReinForce : Component
 
     private bool IsUnlocked(ReinForceObj? row) => IsUnlocked(num, row);
 
+    /// <summary>Whether this row's unlock goal is met.</summary>
+    internal bool Unlocked => IsUnlocked(StatRow);
+
     private static int LevelOf(TrainedStat stat) => SheetLookup.Entry(Data.ReinFoceLevel, (int)stat, "Data.ReinFoceLevel");
 
     /// <summary>A sheet rate (critical, final or ext) at its stat's level, in percent.</summary>

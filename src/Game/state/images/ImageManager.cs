@@ -86,5 +86,7 @@ public sealed class ImageManager : Component
                 : manifest.Picture(field.Name);
             field.SetValue(this, value);
         }
+        var tiles = RewardImage;
+        RewardImage = new SpriteSet(tiles.Length, i => RewardArt.Picture(i) ?? tiles[i]);
     }
 }

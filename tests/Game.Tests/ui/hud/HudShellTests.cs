@@ -116,10 +116,12 @@ public class HudShellTests : HudTestBase
         Host.PointerPress(at);
         Host.Step();
         Assert.Equal(1, pool.InUse);
-        var ring = World.FindFirst<TouchEffect>()!.Owner;
+        Host.Step(); // holding the button shows no more
+        Assert.Equal(1, pool.InUse);
+        var ring = World.FindFirst<TouchEffectIndex>()!.Owner;
         Assert.True(Vector2.Distance(at, UiPlace.ScreenCenter(ring)) < 1);
         Host.PointerRelease();
-        Host.RunFor(TouchEffect.LifeSeconds + 0.05);
+        Host.RunFor(TouchEffectIndex.LifeSeconds + 0.05);
         Assert.Equal(0, pool.InUse);
     }
 }

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+/// <summary>
+/// A test field to look at the combat effects in the window: the hero beside a row of dummy monsters, buttons for
+/// jobs 0 to 7 and for the main attack and the two stand attacks, one spark of every hit kind over the row, and a
+/// touch ripple. On its own it plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
+/// again (every <see cref="RoundSeconds"/>); a button plays the chosen job's attack at the hero.
+/// </summary>
+public sealed class EffectsShowcase : Component
+{
+    public const string SceneName = "effects";
+    public const float RoundSeconds = 0.3f;
+
+    private static readonly string[] Attacks = ["Main", "Stand 1", "Stand 2"];
+    private readonly SceneObject[] sparkPoints = new SceneObject[9];
+    private SceneObject? hero, left, right;
+    private int job = 3;
+    private float timer = 0.1f;
+
+    public static void Build() => new SceneObject(nameof(EffectsShowcase)).AddComponent<EffectsShowcase>();
+
+    protected override void OnCreate()
+    {
+        WorldCamera.Main.Background = new Color(28, 34, 44);
+        WorldCamera.Main.Position = Vector2.Zero;
+        WorldCamera.Main.OrthographicSize = 5f;
+        var ground = new SceneObject("Ground", Owner) { LocalPosition = new Vector2(0, -0.6f), Depth = 1 };
+        var g = ground.AddComponent<ShapeRenderer>();
+        g.Size = new Vector2(12, 0.25f);
+        g.Color = new Color(60, 72, 92);
+
+        var hub = new SceneObject("CharManager", Owner).AddComponent<CharManager>();
+        hero = new SceneObject("Player", Owner) { LocalPosition = new Vector2(-1.8f, 0) };
+        var body = hero.AddComponent<ShapeRenderer>();
+        body.Shape = ShapeKind.RoundedRectangle;
+        body.Size = new Vector2(0.6f, 0.9f);
+        body.Color = new Color(90, 170, 255);
+        body.SortingOrder = 10;
+        hub.Player = hero;
+        hub.Follow = hero;
+        hub.Character = new SceneObject("Character", hero) { LocalScale = new Vector2(-1, 1) }; // faces right
+        left = new SceneObject("SwingLeft", Owner) { LocalPosition = new Vector2(-1.6f, 1.9f) };
+        right = new SceneObject("SwingRight", Owner) { LocalPosition = new Vector2(1.1f, 1.6f) };
+
+        for (var i = 0; i < 4; i++)
+        {
+            var m = new SceneObject("Dummy" + i, Owner) { LocalPosition = new Vector2(-0.8f + i * 0.8f, 0) };
+            var s = m.AddComponent<ShapeRenderer>();
+            s.Shape = ShapeKind.RoundedRectangle;
+            s.Size = new Vector2(0.6f, 0.7f);
+            s.Color = new Color(150, 90, 170);
+            s.SortingOrder = 9;
+            m.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.7f);
+            m.AddComponent<BossMonster>();
+        }
+        for (var i = 0; i < sparkPoints.Length; i++)
+            sparkPoints[i] = new SceneObject("Spark" + i, Owner) { LocalPosition = i < 5 ? new Vector2(-2f + i, -1.5f) : new Vector2(-1.5f + (i - 5), -2.7f) };
+
+        var canvas = Ui.CreateCanvas("EffectsShowcaseUi", 100);
+        canvas.Owner.SetParent(Owner, false);
+        var touch = Ui.CreateCanvas("TouchEffects", MainHud.TouchSortOrder);
+        touch.Owner.SetParent(Owner, false);
+        touch.ReceivesInput = false;
+        EffectTemplates.BuildPools(Owner, Ui.Node(touch.Owner, "EffectPool").Owner);
+        new SceneObject("EffectManager", Owner).AddComponent<EffectManager>();
+        for (var j = 0; j < 8; j++)
+        {
+            var chosen = j;
+            var b = Theme.TextButton(canvas.Owner, "Job" + j, "Job " + j, () => job = chosen);
+            b.Node.Place(new Vector2(0, 0), new Vector2(130, 70), new Vector2(80 + j % 4 * 145, 60 + j / 4 * 90));
+        }
+        for (var a = 0; a < 3; a++)
+        {
+            var attack = a;
+            var b = Theme.TextButton(canvas.Owner, Attacks[a], Attacks[a], () => Play(job, attack, hero!), Theme.Accent);
+            b.Node.Place(new Vector2(0, 0), new Vector2(170, 70), new Vector2(100 + a * 190, 240));
+        }
+    }
+
+    /// <summary>One attack of <paramref name="job"/> (0 main, 1 and 2 the stands) at <paramref name="at"/>.</summary>
+    private static void Play(int job, int attack, SceneObject at)
+    {
+        var fx = EffectManager.Instance;
+        switch (job * 3 + attack)
+        {
+            case 0: fx.MainAttackEffectSpawn(at); break;
+            case 1: fx.Stand1EffectSpawn(at); break;
+            case 2: fx.Stand2EffectSpawn(at); break;
+            case 3: fx.Job1MainAttackEffectSpawn(at); break;
+            case 4: fx.Job1Stand1EffectSpawn(at); break;
+            case 5: fx.Job1Stand2EffectSpawn(at); break;
+            case 6: fx.Job2MainAttackEffectSpawn(at); break;
+            case 7: fx.Job2Stand1EffectSpawn(at); break;
+            case 8: fx.Job2Stand2EffectSpawn(at); break;
+            case 9: fx.Job3MainAttackEffectSpawn(at); break;
+            case 10: fx.Job3Stand1EffectSpawn(at); break;
+            case 11: fx.Job3Stand2EffectSpawn(at); break;
+            case 12: fx.Job4MainAttackEffectSpawn(at); break;
+            case 13: fx.Job4Stand1EffectSpawn(at); break;
+            case 14: fx.Job4Stand2EffectSpawn(at); break;
+            case 15: fx.Job5MainAttackEffectSpawn(at); break;
+            case 16: fx.Job5Stand1EffectSpawn(at); break;
+            case 17: fx.Job5Stand2EffectSpawn(at); break;
+            case 18: fx.Job6MainAttackEffectSpawn(at); break;
+            case 19: fx.Job6Stand1EffectSpawn(at); break;
+            case 20: fx.Job6Stand2EffectSpawn(at); break;
+            case 21: fx.Job7MainAttackEffectSpawn(at); break;
+            case 22: fx.Job7Stand1EffectSpawn(at); break;
+            default: fx.Job7Stand2EffectSpawn(at); break;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        timer -= Time.DeltaTime;
+        if (timer > 0f || Effect_ObjectPool.instance?.Job6Attack.Count is null or 0 || Skill2Awaken_ObjectPool.instance?.Orange3.Count is null or 0) return;
+        timer = RoundSeconds;
+        Play(3, 0, left!);
+        Play(6, 0, right!);
+        var fx = EffectManager.Instance;
+        fx.HitEffectSpawn(sparkPoints[0]);
+        fx.TornadoHitSpawn(sparkPoints[1]);
+        fx.TornadoHit2Spawn(sparkPoints[2]);
+        fx.OrangeHitSpawn(sparkPoints[3]);
+        fx.KunaiAssaultHitSpawn(sparkPoints[4]);
+        fx.Effect3Spawn(sparkPoints[5]);
+        fx.KunaiAssaultHit3Spawn(sparkPoints[6]);
+        fx.Orange3Spawn(sparkPoints[7]);
+        fx.HitEffectSpawn(sparkPoints[8]);
+        var screen = WorldCamera.Main.WorldToScreen(new Vector2(0.6f, -3.9f));
+        fx.TouchEffectSpawn(screen.X, screen.Y);
+    }
+}
