@@ -329,6 +329,7 @@ public static class StageBench
     private static void StagePanel(HeadlessHost host)
     {
         Data.ContentNum = 0;
+        var (stage, top) = (Data.Stage, Data.TopStage);
         Data.TopStage = Data.Stage = 5230;
         var open = System.Diagnostics.Stopwatch.StartNew();
         MenuOnOFF.Instance.ToggleMenu(MainHud.StageMenu);
@@ -342,6 +343,11 @@ public static class StageBench
             up = !up;
             if (up) move.PlusMap(); else move.MinusMap();
         });
+        // back to the stage before, the panel closed, for what follows
+        MenuOnOFF.Instance.ToggleMenu(MainHud.StageMenu);
+        (Data.Stage, Data.TopStage) = (stage, top);
+        Stage.Instance.ChangeStage();
+        host.Run(180);
     }
 
     private static int CountOnField()
