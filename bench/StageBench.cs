@@ -102,6 +102,8 @@ public static class StageBench
             starter.Start();
             host.Step();
         });
+        ChaosFrame(host);
+        StagePanel(host);
         BossFight(host);
         EffectPoolsFirstFrame(); // in worlds of their own
         DropsAlone(); // in a world of its own: last
@@ -333,6 +335,66 @@ public static class StageBench
             }
         });
         Console.WriteLine($"hit roll: {ms * 1e6 / batch:F1} ns a pair (checksum {sink}, {total})");
+    }
+
+    /// <summary>A chaos stage's frame: its 30-monster wave roaming and chasing, 300 hits a second through the chaos
+    /// hit intake with their numbers (none lethal), the hero fighting on its own.</summary>
+    private static void ChaosFrame(HeadlessHost host)
+    {
+        Data.TopStage = Math.Max(Data.TopStage, Stage.ChaosUnlockStage);
+        Data.ChaosStage = 7;
+        Data.ChaosTopStage = 8;
+        Data.ChaosEnergy = 1e6;
+        Data.ContentNum = Stage.ChaosContent;
+        Stage.Instance.ChangeStage();
+        host.Run(180);
+        Data.TotalNormalDamage = ChaosMonsterSheetFormula.Get(Data.ChaosStage).HpMaxValue() / 1e9;
+        var colliders = new Collider2D[256];
+        var hits = 0;
+        void Frame()
+        {
+            var n = Physics2D.OverlapBox(Vector2.Zero, BattleField.Size * 2, LayerMask.All, colliders);
+            for (var i = 0; i < HitsPerFrame && n > 0; i++)
+                colliders[hits++ % n].GetComponent<ChaosMonster>()?.TakeDamage(hits % 4 == 0 ? DamageKind.Knockback : DamageKind.Spark, "normal");
+            host.Step();
+        }
+        var warm = 0;
+        for (var quiet = 0; warm < 1200 || (quiet < 3000 && warm < 100000); warm++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
+        var field = new List<ChaosMonster>();
+        World.FindAll(field);
+        Console.WriteLine($"chaos warm-up: {warm} frames, chaos monsters on the field: {field.Count}");
+        Measure.Run("chaos stage frame (its 30-monster wave roaming and chasing, 300 hits a second with numbers)", 120, 600, Frame);
+    }
+
+    /// <summary>The stage select panel: its first opening from the HUD's stage menu (built, started and drawn in one
+    /// frame), and one slider step's redraw of the preview.</summary>
+    private static void StagePanel(HeadlessHost host)
+    {
+        Data.ContentNum = 0;
+        var (stage, top) = (Data.Stage, Data.TopStage);
+        Data.TopStage = Data.Stage = 5230;
+        var open = System.Diagnostics.Stopwatch.StartNew();
+        MenuOnOFF.Instance.ToggleMenu(MainHud.StageMenu);
+        host.Step();
+        DrawList.DrawAll(new NullRenderContext());
+        Console.WriteLine($"stage select panel opened, started and drawn in {open.Elapsed.TotalMilliseconds:F2} ms (its first frame)");
+        var move = MoveStage.Instance;
+        var up = false;
+        Measure.Run("stage select: one slider step (the preview redrawn)", 200, 2000, () =>
+        {
+            up = !up;
+            if (up) move.PlusMap(); else move.MinusMap();
+        });
+        // back to the stage before, the panel closed, for what follows
+        MenuOnOFF.Instance.ToggleMenu(MainHud.StageMenu);
+        (Data.Stage, Data.TopStage) = (stage, top);
+        Stage.Instance.ChangeStage();
+        host.Run(180);
     }
 
     private static int CountOnField()

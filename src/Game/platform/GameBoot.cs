@@ -20,6 +20,7 @@ public static class GameBoot
         Scenes.Register(HudShowcase.SceneName, HudShowcase.Build);
         Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
         Scenes.Register(GrowthShowcase.SceneName, GrowthShowcase.Build);
+        StageShowcase.Register();
         Scenes.Register(EffectsShowcase.SceneName, EffectsShowcase.Build);
     }
 
@@ -70,7 +71,7 @@ public static class GameBoot
     }
 
     /// <summary>The look-at scenes put a first run's cut scene aside (it stays unseen for the next start).</summary>
-    private static void HideFirstCutScene() => CutSnen.Instance?.cut_SenePanel?.SetActive(false);
+    internal static void HideFirstCutScene() => CutSnen.Instance?.cut_SenePanel?.SetActive(false);
 
     /// <summary>Starts the game in its data folder on the current host, whose close requests (the window's close
     /// button, the termination signals) then run the game's quit sequence. False when another game holds that folder:

@@ -3,6 +3,13 @@ public sealed partial class GuildTopDungeonManager : DungeonRunManager<GuildTopD
 {
     public const int BossPhase = 2;
 
+    public override ContentKind Content => ContentKind.GuildTop;
+
+    /// <summary>The name the run passes to the content switch.</summary>
+    public string contentMapName = "gtop";
+
+    public override string ContentName => contentMapName;
+
     /// <summary>The run's phase (the boss phase is 2).</summary>
     public int phase;
 

@@ -77,7 +77,7 @@ public static class MainHud
         var screens = Ui.Node(root, "Screens");
         screens.Stretch(0, TopBarHeight, 0, BottomBarHeight);
         BuildScreens(screens.Owner, "TabScreen", 10, tabs.screens, static i => Tabs[i], tabs.ToggleMenu, FillTabScreen);
-        BuildScreens(screens.Owner, "SideScreen", 40, side.screens, static i => (SideMenus[i].Key, SideMenus[i].Glyph), side.ToggleMenu);
+        BuildScreens(screens.Owner, "SideScreen", 40, side.screens, static i => (SideMenus[i].Key, SideMenus[i].Glyph), side.ToggleMenu, FillSideScreen);
         var level = BuildTopBar(root, shell, out var hidden, out var goldPlus, out var diaPlus);
         var tabButtons = BuildBottomTabs(root, tabs);
         BuildHiddenMenu(root, shell);
@@ -345,6 +345,14 @@ public static class MainHud
     {
         if (tab == 0) GrowthScreen.Build(body);
     }
+
+    /// <summary>The side menus' pages that exist: the stage select panel on the stage menu.</summary>
+    private static void FillSideScreen(int menu, SceneObject body)
+    {
+        if (menu == StageMenu) MoveStageScreen.Build(body);
+    }
+
+    public const int StageMenu = 6;
 
     // Bottom tabs ---------------------------------------------------------------------------------------------------
 

@@ -24,6 +24,8 @@ public class AutoplayTests
             {
                 EmbeddedServer.Stop();
                 HostSettings.ForgetForTests();
+                DataHandler.ResetAtStartup();
+                DataReset.ToDefaults(); // the run's account and progress stay with it
             }
         }
         Assert.Equal(3, runs[0].Count);

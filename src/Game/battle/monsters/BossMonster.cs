@@ -7,7 +7,7 @@ using System.Numerics;
 /// death. Its skin (0 to 44) is picked from the stage's map band; it goes back to the queue <c>BossMonster</c> when
 /// its death clip ends, or at once when every monster is reset.
 /// </summary>
-public sealed class BossMonster : Component, IHitTarget, INinjaGoRelease, IKatana, IMonsterWalker, IMonsterStriker
+public class BossMonster : Component, IHitTarget, INinjaGoRelease, IKatana, IMonsterWalker, IMonsterStriker
 {
     /// <summary>Where the damage number and the miss text show; the hit spark anchors (one of the first three per hit).</summary>
     public SceneObject? DamageTextPostion;
@@ -118,10 +118,13 @@ public sealed class BossMonster : Component, IHitTarget, INinjaGoRelease, IKatan
     /// <summary>Picks the skin from <see cref="Data.Stage"/>, shows only it and stands idle.</summary>
     public void ReBorn()
     {
-        ran = MonsterAnimation.PickBandSkin(Data.Stage);
+        ran = PickSkin();
         MonsterLook.ShowOnly(MonsterAni, ran, MonsterArt.DressBoss);
         Idle();
     }
+
+    /// <summary>The skin of this appearance: from the stage's map band.</summary>
+    protected virtual int PickSkin() => MonsterAnimation.PickBandSkin(Data.Stage);
 
     public void Idle() => MonsterLook.Idle(Skin);
 
@@ -233,8 +236,12 @@ public sealed class BossMonster : Component, IHitTarget, INinjaGoRelease, IKatan
         if (Owner.ActiveInHierarchy && monsterStateBool) StartRoutine(death!);
     }
 
+    /// <summary>What the death does before the boss's own steps.</summary>
+    protected virtual void BeforeDeath() { }
+
     private void Die()
     {
+        BeforeDeath();
         Dead();
         speed = 0f;
         CharAnimation.Instance.standBool = false;
@@ -243,11 +250,14 @@ public sealed class BossMonster : Component, IHitTarget, INinjaGoRelease, IKatan
         monsterStateBool = false;
     }
 
-    /// <summary>Back to the queue <c>BossMonster</c>, then switched off (every monster is reset).</summary>
-    public void MonsterReset() => Pool.PutBack(Monster_ObjectPool.Live?.BossMonster, Owner);
+    /// <summary>The queue the boss goes back to.</summary>
+    protected virtual Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.BossMonster;
+
+    /// <summary>Back to its queue, then switched off (every monster is reset).</summary>
+    public void MonsterReset() => Pool.PutBack(Queue, Owner);
 
     /// <summary>The same, at the end of the death clip.</summary>
-    public void AfterDieAnimation() => Pool.PutBack(Monster_ObjectPool.Live?.BossMonster, Owner);
+    public void AfterDieAnimation() => Pool.PutBack(Queue, Owner);
 
     private sealed class DeathRoutine(BossMonster boss) : ReusableRoutine
     {
@@ -263,6 +273,27 @@ public sealed class BossMonster : Component, IHitTarget, INinjaGoRelease, IKatan
 public sealed class BossAniIndex : Component
 {
     public BossMonster? monster;
+
+    public void DieFunction() => monster?.AfterDieAnimation();
+}
+
+/// <summary>
+/// The boss of a chaos stage: the stage boss in every step, but its skin is any of the 45 at random, it lives in the
+/// queue <c>Choas_BossMonster</c>, and its death first drops chaos engraving stones at its own position.
+/// </summary>
+public sealed class ChaosBossMonster : BossMonster
+{
+    protected override int PickSkin() => Rand.Range(0, MonsterArt.BossSkins);
+
+    protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.Choas_BossMonster;
+
+    protected override void BeforeDeath() => ChaosEngravingService.OnMonsterKilled(Data.ChaosStage, true, Owner.Position);
+}
+
+/// <summary>On a chaos boss's animated body: the death clip's end event comes here.</summary>
+public sealed class ChaosBossMonsterIndex : Component
+{
+    public ChaosBossMonster? monster;
 
     public void DieFunction() => monster?.AfterDieAnimation();
 }

@@ -29,13 +29,13 @@ public static class DamageKind
 }
 
 /// <summary>
-/// The normal monster of the main stage. It holds its hit points as a fraction of the stage row's maximum, takes every
-/// hit through <see cref="TakeDamage"/> (the damage and its tier from one roll, the number, the spark, the red flash,
-/// the push), and at zero dies at once within the lethal hit: kill counters, tutorial, drops, experience and the
+/// A field monster that keeps its hit points as a fraction of its row's maximum: the stage monster and the chaos
+/// monster. It takes every hit through <see cref="TakeDamage"/> (the damage and its tier from one roll, the number, the
+/// spark, the red flash, the push), and at zero dies at once within the lethal hit: its kill, drops, experience and the
 /// stage's kill count. It goes back to its queue when its death clip ends, or at once when every monster is reset.
 /// Its movement and look are <see cref="MonsterAi"/> and <see cref="MonsterAnimation"/> on the same object.
 /// </summary>
-public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
+public abstract class FieldMonster : Component, IHitTarget, INinjaGoRelease, IKatana
 {
     public BarRenderer? HpBar, FollowBar;
     /// <summary>Hit points left as a fraction of the maximum; 1 when enabled.</summary>
@@ -144,7 +144,7 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
         ShowHit();
         if (NowHp <= 0 && monsterStateBool) StartRoutine(death!);
         if (_monsterAi != null) _monsterAi.aggravationBool = true;
-        HitRedColor();
+        if (FlashOnHit) HitRedColor();
     }
 
     private void ShowHit()
@@ -161,16 +161,15 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
         }
     }
 
-    /// <summary>The stage row's maximum hit points. A row whose maximum is not a positive finite number counts 1 (once
-    /// logged per stage), so hits stay numbers and the monster can die.</summary>
-    private static HugeNumber MaxHp()
+    /// <summary>The row's maximum hit points. A row whose maximum is not a positive finite number counts 1 (once
+    /// logged per index), so hits stay numbers and the monster can die.</summary>
+    protected abstract HugeNumber MaxHp();
+
+    protected static HugeNumber Checked(HugeNumber max, int index, string row, string source, HashSet<int> reported)
     {
-        var stage = Data.Stage;
-        var row = MonsterSheetFormula.Get(stage);
-        var max = row.HpMaxValue();
         if (max > 0 && max.IsFinite) return max;
-        if (badMaxStages.Add(stage))
-            Log.Warning("[Monster] The monster row of stage " + stage + " has the maximum hit points \"" + row.hpMax + "\"; 1 is used.");
+        if (reported.Add(index))
+            Log.Warning("[Monster] The " + row + " " + index + " has the maximum hit points \"" + source + "\"; 1 is used.");
         return HugeNumber.One;
     }
 
@@ -179,7 +178,10 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
         SheetLookup.At(SheetLookup.Row(GameData.skill, 37, "skill")?.damage,
             SheetLookup.Entry(Data.PassiveSkillLevel, 5, "Data.PassiveSkillLevel"), "skill[37].damage");
 
-    private static readonly HashSet<int> badMaxStages = new();
+    /// <summary>Whether a hit flashes the monster red.</summary>
+    protected virtual bool FlashOnHit => true;
+
+    protected static readonly HashSet<int> badMaxStages = new(), badMaxChaosStages = new();
     private static bool nanHitReported;
 
     private static void ReportOnce(ref bool reported, string message)
@@ -193,6 +195,7 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
     public static void ResetAtStartup()
     {
         badMaxStages.Clear();
+        badMaxChaosStages.Clear();
         nanHitReported = false;
     }
 
@@ -259,16 +262,20 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
         return 0f;
     }
 
-    /// <summary>Back to the queue <c>Monster</c>, then switched off (every monster is reset).</summary>
-    public void MonsterReset() => Pool.PutBack(Monster_ObjectPool.Live?.Monster, Owner);
+    /// <summary>The queue the monster goes back to.</summary>
+    protected abstract Pool<SceneObject>? Queue { get; }
+
+    /// <summary>Back to its queue, then switched off (every monster is reset).</summary>
+    public void MonsterReset() => Pool.PutBack(Queue, Owner);
 
     /// <summary>The same, at the end of the death clip.</summary>
-    public void AfterDieAnimation() => Pool.PutBack(Monster_ObjectPool.Live?.Monster, Owner);
+    public void AfterDieAnimation() => Pool.PutBack(Queue, Owner);
 
     private void Die()
     {
         if (!monsterStateBool) return;
         CountKill();
+        CountTutorial();
         SleepMode.Instance.MonsterCount();
         monsterStateBool = false;
         _monsterAnimation?.Dead();
@@ -276,9 +283,9 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
         if (GoldSpawn != null)
         {
             EtcManager.Instance.GoldSpawn(GoldSpawn);
-            StageDrops(GoldSpawn.Position);
+            Drops(GoldSpawn.Position);
         }
-        Level.Instance.Exp_Up(KillExperience());
+        Level.Instance.Exp_Up(Experience());
         CharAnimation.Instance.standBool = false;
         _monsterAi?.StopCo();
         BarsObject?.SetActive(false);
@@ -286,10 +293,88 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
         Stage.Instance.MonsterCountUp();
     }
 
+    /// <summary>The counters one kill moves before its tutorial step.</summary>
+    protected virtual void CountKill() { }
+
+    /// <summary>The kill's drops round <paramref name="origin"/>, after its gold.</summary>
+    protected abstract void Drops(Vector2 origin);
+
+    /// <summary>The kill's experience.</summary>
+    protected abstract double Experience();
+
+    private static void CountTutorial()
+    {
+        Tutorial.Report("monster", refreshAlways: false);
+    }
+
+    public const float DropSpread = 3f;
+
+    protected static float Offset() => Rand.Range(-DropSpread, DropSpread);
+
+    protected static Vector2 At(Vector2 origin, float offset) => new(origin.X + offset, origin.Y);
+
+    protected static float RelicValue(int row, bool advanced)
+    {
+        var relic = SheetLookup.Row(GameData.relics, row, "relics");
+        return advanced
+            ? SheetLookup.At(relic?.advancedAbility, SheetLookup.Entry(Data.AdvancedRelicsLevel, row, "Data.AdvancedRelicsLevel"), "relics.advancedAbility")
+            : SheetLookup.At(relic?.ability, SheetLookup.Entry(Data.RelicsLevel, row, "Data.RelicsLevel"), "relics.ability");
+    }
+
+    /// <summary>A kill's experience from the row's <paramref name="x"/>: times the advert buff and the collection, relic
+    /// and stone factors.</summary>
+    protected static double KillExperience(double x)
+    {
+        var (a, b, c) = ExperienceTerms();
+        return x * Data.AdBuff2Ability * (1 + Data.Collection_SpecialExp / 100) * (1 + a / 100.0) * (1 + Data.Collection_Exp / 100)
+               * (1 + b / 100.0) * (1 + c / 100.0);
+    }
+
+    /// <summary>The experience percentages of relic 8, advanced relic 1 and stone 3's sub-ability at their levels.</summary>
+    internal static (float Relic, float Advanced, float Stone) ExperienceTerms() =>
+        (RelicValue(8, advanced: false), RelicValue(1, advanced: true),
+            SheetLookup.Row(GameData.stone, SheetLookup.Entry(Data.StoneSubLevel1, 3, "Data.StoneSubLevel1"), "stone")?.sub1_4 ?? 0f);
+
+    // Marks ----------------------------------------------------------------------------------------------------------
+
+    /// <summary>Shows the NinjaGo mark until the next enable.</summary>
+    public void NinjaGoRelease() => NinjaGo?.SetActive(true);
+
+    /// <summary>Shows the KatanaRain mark once its rune is past level 999, until the monster is switched off.</summary>
+    public void KatanaRelease()
+    {
+        if (RuneLevel(13) > 999 && KatanaDot != null && !KatanaDot.ActiveSelf) KatanaDot.SetActive(true);
+    }
+
+    /// <summary>The death: one step, run at once inside the lethal hit.</summary>
+    private sealed class DeathRoutine(FieldMonster monster) : ReusableRoutine
+    {
+        protected override object? Next()
+        {
+            if (Step++ == 0) monster.Die();
+            return End;
+        }
+    }
+}
+
+/// <summary>
+/// The normal monster of the main stage: its hit points against the stage row of <see cref="Data.Stage"/>, and a kill
+/// that moves the mission, pass and title counters and drops the stage goods.
+/// </summary>
+public sealed class Monster : FieldMonster
+{
+    protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.Monster;
+
+    protected override HugeNumber MaxHp()
+    {
+        var row = MonsterSheetFormula.Get(Data.Stage);
+        return Checked(row.HpMaxValue(), Data.Stage, "monster row of stage", row.hpMax, badMaxStages);
+    }
+
     internal const double EventPassCountLimit = 60_000_000;
 
-    /// <summary>The mission, pass and title counters and the tutorial step of one kill.</summary>
-    private static void CountKill()
+    /// <summary>The mission, pass and title counters of one kill.</summary>
+    protected override void CountKill()
     {
         var daily = Data.DailyMissionProgress;
         daily[3]++; daily[8]++; daily[9]++; daily[10]++;
@@ -298,10 +383,13 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
         Data.GuildMissionProgress[0]++;
         if (Data.EventPassCount12 < EventPassCountLimit) Data.EventPassCount12++;
         Data.TitleProgress[9]++;
-        Tutorial.Report("monster", refreshAlways: false);
     }
 
-    public const float DropSpread = 3f, EarringCoinChance = 0.003f;
+    protected override void Drops(Vector2 origin) => StageDrops(origin);
+
+    protected override double Experience() => KillExperience();
+
+    public const float EarringCoinChance = 0.003f;
     public const int ChaosEnergyFromStage = 4900, TributeFromStage = 2000, EarringCoinFromStage = 6500;
 
     /// <summary>The stage drops of one kill, in order, round <paramref name="origin"/>: each row draws an offset in x
@@ -338,19 +426,18 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
         EventCoin(etc, origin);
     }
 
-    private static float Offset() => Rand.Range(-DropSpread, DropSpread);
-
-    private static Vector2 At(Vector2 origin, float offset) => new(origin.X + offset, origin.Y);
-
     /// <summary>The sword chance: the collection's drop term (with advanced relic 1), the row's own, relic 6's and
     /// stone 4's, times the advert buff, in percent.</summary>
-    private static double SwordChance()
+    private static double SwordChance() => WeaponDropPercent(MonsterSheetFormula.Get(Data.Stage)) / 100.0;
+
+    /// <summary>The weapon drop percent of a stage row: the collection's drop term (with advanced relic 1), the row's
+    /// own, relic 6's and stone 4's, times the drop advert buff.</summary>
+    internal static double WeaponDropPercent(MonsterSheetObj row)
     {
         var a = RelicValue(1, advanced: true);
         var b = RelicValue(6, advanced: false);
         var c = SheetLookup.Row(GameData.stone, SheetLookup.Entry(Data.StoneSubLevel1, 4, "Data.StoneSubLevel1"), "stone")?.sub1_5 ?? 0f;
-        return (Data.Collection_WeaponDrop * (1 + a / 100.0) + MonsterSheetFormula.Get(Data.Stage).dropWeaponPercent + b + c)
-               * (1 + Data.AdBuff3Ability) / 100.0;
+        return (Data.Collection_WeaponDrop * (1 + a / 100.0) + row.dropWeaponPercent + b + c) * (1 + Data.AdBuff3Ability);
     }
 
     /// <summary>The tribute chance: <c>per</c> of the row a thousand stages above the tribute's start stage; a stage
@@ -379,48 +466,8 @@ public sealed class Monster : Component, IHitTarget, INinjaGoRelease, IKatana
         if (Data.EventPercent > Rand.Range(0f, 100f)) etc.EventCoinSpawn(At(origin, offset));
     }
 
-    private static float RelicValue(int row, bool advanced)
-    {
-        var relic = SheetLookup.Row(GameData.relics, row, "relics");
-        return advanced
-            ? SheetLookup.At(relic?.advancedAbility, SheetLookup.Entry(Data.AdvancedRelicsLevel, row, "Data.AdvancedRelicsLevel"), "relics.advancedAbility")
-            : SheetLookup.At(relic?.ability, SheetLookup.Entry(Data.RelicsLevel, row, "Data.RelicsLevel"), "relics.ability");
-    }
-
-    /// <summary>A kill's experience: the row's, times the advert buff and the collection, relic and stone factors.</summary>
-    internal static double KillExperience()
-    {
-        double x = MonsterSheetFormula.Get(Data.Stage).exp;
-        var (a, b, c) = ExperienceTerms();
-        return x * Data.AdBuff2Ability * (1 + Data.Collection_SpecialExp / 100) * (1 + a / 100.0) * (1 + Data.Collection_Exp / 100)
-               * (1 + b / 100.0) * (1 + c / 100.0);
-    }
-
-    /// <summary>The experience percentages of relic 8, advanced relic 1 and stone 3's sub-ability at their levels.</summary>
-    internal static (float Relic, float Advanced, float Stone) ExperienceTerms() =>
-        (RelicValue(8, advanced: false), RelicValue(1, advanced: true),
-            SheetLookup.Row(GameData.stone, SheetLookup.Entry(Data.StoneSubLevel1, 3, "Data.StoneSubLevel1"), "stone")?.sub1_4 ?? 0f);
-
-    // Marks ----------------------------------------------------------------------------------------------------------
-
-    /// <summary>Shows the NinjaGo mark until the next enable.</summary>
-    public void NinjaGoRelease() => NinjaGo?.SetActive(true);
-
-    /// <summary>Shows the KatanaRain mark once its rune is past level 999, until the monster is switched off.</summary>
-    public void KatanaRelease()
-    {
-        if (RuneLevel(13) > 999 && KatanaDot != null && !KatanaDot.ActiveSelf) KatanaDot.SetActive(true);
-    }
-
-    /// <summary>The death: one step, run at once inside the lethal hit.</summary>
-    private sealed class DeathRoutine(Monster monster) : ReusableRoutine
-    {
-        protected override object? Next()
-        {
-            if (Step++ == 0) monster.Die();
-            return End;
-        }
-    }
+    /// <summary>A stage kill's experience.</summary>
+    internal static double KillExperience() => KillExperience(MonsterSheetFormula.Get(Data.Stage).exp);
 }
 
 /// <summary>What a hit on a monster shows: the miss text for kind 2, else the damage number in its tier's style and

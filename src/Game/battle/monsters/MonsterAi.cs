@@ -4,7 +4,7 @@ using System.Numerics;
 /// How a stage monster moves: it roams between random points of the field until it is hit, then chases the hero and
 /// stops to attack when it is close; every third physics step it turns its look toward where it moved.
 /// </summary>
-public sealed class MonsterAi : Component, IMonsterWalker
+public class MonsterAi : Component, IMonsterWalker
 {
     public const float RoamReach = MonsterWalk.RoamReach, AttackReach = MonsterWalk.AttackReach;
 
@@ -236,3 +236,6 @@ public static class MonsterWalk
         }
     }
 }
+
+/// <summary>The stage monster's movement as a component of the chaos feature, the same in every step and constant.</summary>
+public sealed class ChaosMonsterAi : MonsterAi;

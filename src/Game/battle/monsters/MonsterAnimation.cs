@@ -3,7 +3,7 @@
 /// for idle, walking, attacking and dying, and the attack that lands on the hero when its clip has played. Each skin
 /// is an object of its own with its animator; only the picked one is shown.
 /// </summary>
-public sealed class MonsterAnimation : Component, IMonsterStriker
+public class MonsterAnimation : Component, IMonsterStriker
 {
     public const int FirstSkin = 6, LastSkin = 50;
 
@@ -53,11 +53,14 @@ public sealed class MonsterAnimation : Component, IMonsterStriker
     /// <summary>Picks and shows the skin, places the HP bar over its face and stands idle.</summary>
     public void ReBorn()
     {
-        ran = PickSkin(Data.Stage, Data.ContentNum);
+        ran = PickSkinNow();
         MonsterLook.ShowOnly(MonsterAni, ran, MonsterArt.Dress);
         UpdateHealthBarPosition();
         Idle();
     }
+
+    /// <summary>The skin of this activation.</summary>
+    protected virtual int PickSkinNow() => PickSkin(Data.Stage, Data.ContentNum);
 
     private Animator? Skin => ran >= 0 && ran < MonsterAni.Length ? MonsterAni[ran] : null;
 
@@ -115,6 +118,13 @@ public sealed class MonsterAnimation : Component, IMonsterStriker
         isAttackDelay = true;
         Char.Instance.TakeDamage(0, Data.TotalMonsterDamage.ToDouble());
     }
+}
+
+/// <summary>The stage monster's look as a component of the chaos feature: the same in every step, except that its skin
+/// always comes from the stage band of <see cref="Data.Stage"/>, in chaos content too.</summary>
+public sealed class ChaosMonsterAnimation : MonsterAnimation
+{
+    protected override int PickSkinNow() => PickSkin(Data.Stage, 0);
 }
 
 /// <summary>The animator flags every monster's look shares: "walk", "attack" and "dead" on the shown skin's animator.</summary>

@@ -29,7 +29,8 @@ public static class MonsterKinds
         MonsterKind.SkillDungeonMonster => o.GetComponent<SkillDungeonMonster>(),
         MonsterKind.RideDungeonMonster => o.GetComponent<RideDungeonMonster>(),
         MonsterKind.JobDungeonMonster => o.GetComponent<JobDungeonMonster>(),
-        MonsterKind.BossMonster => o.GetComponent<BossMonster>(),
+        // the chaos boss is a stage boss of its own kind
+        MonsterKind.BossMonster => o.GetComponent<BossMonster>() is { } boss && boss is not ChaosBossMonster ? boss : null,
         MonsterKind.GuildMonster => o.GetComponent<GuildMonster>(),
         MonsterKind.GoldRock => o.GetComponent<GoldRock>(),
         MonsterKind.LibDungeonMonster => o.GetComponent<LibDungeonMonster>(),
@@ -65,14 +66,11 @@ public static class MonsterKinds
         MonsterKind.WeekMonster => o.AddComponent<WeekMonster>(),
         MonsterKind.PetMonster => o.AddComponent<PetMonster>(),
         MonsterKind.OraDungeonMonster => o.AddComponent<OraDungeonMonster>(),
-        MonsterKind.ChaosMonster => o.AddComponent<ChaosMonster>(),
-        MonsterKind.ChaosBossMonster => o.AddComponent<ChaosBossMonster>(),
         MonsterKind.CardDungeonMonster => o.AddComponent<CardDungeonMonster>(),
         MonsterKind.WingDungeonMonster => o.AddComponent<WingDungeonMonster>(),
         MonsterKind.GuildTopMonster => o.AddComponent<GuildTopMonster>(),
         MonsterKind.GuildTopBossMonster => o.AddComponent<GuildTopBossMonster>(),
         MonsterKind.AbyssTopMonster => o.AddComponent<AbyssTopMonster>(),
-        MonsterKind.BeachMonster => o.AddComponent<BeachMonster>(),
         _ => null,
     };
 
@@ -90,25 +88,9 @@ public static class MonsterKinds
     /// guild tower its boss during the boss phase; a code outside the contents counts as the stage.</summary>
     public static MonsterKind Searched(int content) => content switch
     {
-        1 => MonsterKind.AdvancementRock,
-        2 => MonsterKind.ReinForceRock,
-        3 => MonsterKind.Top1Monster,
-        4 => MonsterKind.SkillDungeonMonster,
-        5 => MonsterKind.RideDungeonMonster,
-        6 => MonsterKind.JobDungeonMonster,
-        7 => MonsterKind.GuildMonster,
-        8 => MonsterKind.GoldRock,
-        9 => MonsterKind.LibDungeonMonster,
-        10 => MonsterKind.WeekMonster,
-        11 => MonsterKind.IronGiantMonster,
-        12 => MonsterKind.PetMonster,
-        13 => MonsterKind.OraDungeonMonster,
-        14 => Data.BossBool ? MonsterKind.ChaosBossMonster : MonsterKind.ChaosMonster,
-        15 => MonsterKind.CardDungeonMonster,
-        16 => MonsterKind.WingDungeonMonster,
-        17 => GuildTopDungeonManager.Instance?.IsBossPhase == true ? MonsterKind.GuildTopBossMonster : MonsterKind.GuildTopMonster,
-        18 => MonsterKind.AbyssTopMonster,
-        19 => MonsterKind.BeachMonster,
+        (int)ContentKind.Chaos => Data.BossBool ? MonsterKind.ChaosBossMonster : MonsterKind.ChaosMonster,
+        (int)ContentKind.GuildTop => GuildTopDungeonManager.Instance?.IsBossPhase == true ? MonsterKind.GuildTopBossMonster : MonsterKind.GuildTopMonster,
+        > 0 and < 20 => ContentKinds.Rows[content].Enemy,
         _ => Data.BossBool ? MonsterKind.BossMonster : MonsterKind.Monster,
     };
 }
@@ -122,12 +104,3 @@ public abstract class EnemyKind : Component, IHitTarget
 
     public void TakeDamage(int damageKind, string name) => Hits++;
 }
-
-/// <summary>A monster of the chaos stages.</summary>
-public sealed class ChaosMonster : EnemyKind;
-
-/// <summary>The chaos stage boss.</summary>
-public sealed class ChaosBossMonster : EnemyKind;
-
-/// <summary>A monster of the beach dungeon.</summary>
-public sealed class BeachMonster : EnemyKind;

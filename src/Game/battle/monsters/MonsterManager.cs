@@ -56,33 +56,33 @@ public sealed class MonsterManager : Component
     {
         switch (Data.ContentNum)
         {
-            case 0:
+            case (int)ContentKind.Stage:
                 if (Data.BossBool) BossMonsterSpawn();
                 else StartNormalSpawnRoutine(Data.breakthrough ? Wave.MonsterSpawner : Wave.MonsterSpawnerRepeat);
                 break;
-            case 1: RockSpawn(); break;
-            case 2: ReinForceRockSpawn(); break;
-            case 3: StartWave(Wave.Top1Spawner); break;
-            case 4: SkillMonsterSpawn(); break;
-            case 5: RideMonsterSpawn(); break;
-            case 6: StartWave(Wave.JobSpawner); break;
-            case 7: GuildMonsterSpawn(); break;
-            case 8: GoldRockSpawn(); break;
-            case 9: LibMonsterSpawnIndex(); break;
-            case 10: StartWave(Wave.WeekSpawner); break;
-            case 11: IronGiantSpawn(); break;
-            case 12: StartWave(Wave.PetSpawner); break;
-            case 13: StartWave(Wave.OraSpawner); break;
-            case 14:
+            case (int)ContentKind.Advancement: RockSpawn(); break;
+            case (int)ContentKind.ReinForce: ReinForceRockSpawn(); break;
+            case (int)ContentKind.Top1: StartWave(Wave.Top1Spawner); break;
+            case (int)ContentKind.Skill: SkillMonsterSpawn(); break;
+            case (int)ContentKind.Ride: RideMonsterSpawn(); break;
+            case (int)ContentKind.Job: StartWave(Wave.JobSpawner); break;
+            case (int)ContentKind.Guild: GuildMonsterSpawn(); break;
+            case (int)ContentKind.GoldRock: GoldRockSpawn(); break;
+            case (int)ContentKind.Lib: LibMonsterSpawnIndex(); break;
+            case (int)ContentKind.Week: StartWave(Wave.WeekSpawner); break;
+            case (int)ContentKind.IronGiant: IronGiantSpawn(); break;
+            case (int)ContentKind.Pet: StartWave(Wave.PetSpawner); break;
+            case (int)ContentKind.Ora: StartWave(Wave.OraSpawner); break;
+            case (int)ContentKind.Chaos:
                 // the chaos waves are not tracked: a stage change does not stop them
                 if (Data.BossBool) ChoasBossMonsterSpawn();
                 else StartWave(Data.breakthrough ? Wave.ChoasMonsterSpawner : Wave.ChoasSpawnerRepeat);
                 break;
-            case 15: StartWave(Wave.CardSpawner); break;
-            case 16: StartWave(Wave.WingSpawner); break;
-            case 17: StartWave(Wave.GuildTopSpawner); break;
-            case 18: StartWave(Wave.AbyssTopSpawner); break;
-            case 19: StartWave(Wave.BeachSpawner); break;
+            case (int)ContentKind.Card: StartWave(Wave.CardSpawner); break;
+            case (int)ContentKind.Wing: StartWave(Wave.WingSpawner); break;
+            case (int)ContentKind.GuildTop: StartWave(Wave.GuildTopSpawner); break;
+            case (int)ContentKind.AbyssTop: StartWave(Wave.AbyssTopSpawner); break;
+            case (int)ContentKind.Beach: StartWave(Wave.BeachSpawner); break;
         }
     }
 

@@ -53,7 +53,15 @@ public static class MonsterTemplates
         pool.objectInfo = new ObjectInfo_Monster[kinds.Length];
         for (var i = 0; i < kinds.Length; i++)
         {
-            var template = i switch { 0 => StageMonster, BossQueue => Boss, _ => StandIn(i, kinds[i].Name) };
+            var template = i switch
+            {
+                0 => StageMonster,
+                BossQueue => Boss,
+                (int)MonsterKind.ChaosMonster => ChaosStageMonster,
+                (int)MonsterKind.ChaosBossMonster => ChaosBoss,
+                (int)MonsterKind.BeachMonster => BeachMonsterTemplate,
+                _ => StandIn(i, kinds[i].Name),
+            };
             pool.objectInfo[i] = new ObjectInfo_Monster { goPrefab = template, count = kinds[i].Count };
         }
         return pool;
@@ -61,50 +69,73 @@ public static class MonsterTemplates
 
     // The stage monster -------------------------------------------------------------------------------------------------
 
-    public static readonly Template StageMonster = new("Monster", BuildMonster);
+    // skin index k wears stage picture k (entries below the first skin stay empty)
+    private static readonly int[] StageSkins = Enumerable.Range(0, MonsterAnimation.LastSkin + 1)
+        .Select(k => k < MonsterAnimation.FirstSkin ? -1 : k).ToArray();
 
-    private static SceneObject BuildMonster(SceneObject? parent)
+    public static readonly Template StageMonster =
+        new("Monster", parent => BuildMonster<Monster, MonsterAi, MonsterAnimation>(parent, "Monster", StageSkins));
+
+    /// <summary>The chaos monster: the stage monster's body, skins and bars with the chaos kill.</summary>
+    public static readonly Template ChaosStageMonster =
+        new("Choas_Monster", parent => BuildMonster<ChaosMonster, MonsterAi, MonsterAnimation>(parent, "Choas_Monster", StageSkins));
+
+    private static SceneObject BuildMonster<T, TAi, TAnimation>(SceneObject? parent, string name, int[] art)
+        where T : FieldMonster, new() where TAi : MonsterAi, new() where TAnimation : MonsterAnimation, new()
     {
-        var root = new SceneObject("Monster", parent);
-        var animation = root.AddComponent<MonsterAnimation>();
-        var ai = root.AddComponent<MonsterAi>();
+        var root = new SceneObject(name, parent);
+        var animation = root.AddComponent<TAnimation>();
+        var ai = root.AddComponent<TAi>();
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = HitBoxSize;
         box.Offset = new Vector2(0, HitBoxSize.Y / 2);
-        var monster = root.AddComponent<Monster>();
+        var monster = root.AddComponent<T>();
         ai.monster = root;
 
         Shadow(root, new Vector2(0.9f, 0.26f), 80);
 
-        var skins = MonsterAnimation.LastSkin + 1;
+        var skins = art.Length;
         animation.MonsterAni = new Animator?[skins];
         animation.faceTransform = new SceneObject?[skins];
         ai.monsterLook = new SceneObject?[skins];
         monster.HitColor = new SpriteRenderer?[skins];
         var body = new SceneObject("Body", root);
-        for (var k = MonsterAnimation.FirstSkin; k <= MonsterAnimation.LastSkin; k++)
+        for (var i = 0; i < skins; i++)
         {
+            var k = art[i];
+            if (k < 0) continue;
             var scale = MonsterArt.Scale(k);
             var size = MonsterArt.FrameSize / 32f * scale; // 32 pixels a unit at scale 1
-            var look = new SceneObject("Skin" + k, body) { LocalPosition = new Vector2(0, size / 2) };
+            var look = new SceneObject("Skin" + i, body) { LocalPosition = new Vector2(0, size / 2) };
             var picture = look.AddComponent<SpriteRenderer>();
             picture.Size = new Vector2(size, size);
             picture.SortingOrder = MonsterSortOrder;
             var animator = look.AddComponent<Animator>();
-            var index = look.AddComponent<MonsterIndex>();
-            index.monster = monster;
-            Clips(animator, index.DieFunction);
+            Clips(animator, DeathEnd(look, monster));
             var face = new SceneObject("Face", look) { LocalPosition = new Vector2(0, MonsterArt.FaceHeight(k) * scale - size / 2) };
             look.SetActive(false);
-            animation.MonsterAni[k] = animator;
-            animation.faceTransform[k] = face;
-            ai.monsterLook[k] = look;
-            monster.HitColor[k] = picture;
+            animation.MonsterAni[i] = animator;
+            animation.faceTransform[i] = face;
+            ai.monsterLook[i] = look;
+            monster.HitColor[i] = picture;
         }
 
-        var barAnchor = new SceneObject("HpBarPostion", root) { LocalPosition = new Vector2(0, 1.1f) };
+        var bars = Bars(root, new Color(226, 58, 58));
+        var barAnchor = bars.Anchor;
         animation.hpBarPostion = barAnchor;
         animation.heightOffset = 0.18f;
+        (monster.FollowBar, monster.HpBar, monster.DamageTextPostion, monster.HitPostion) = (bars.Follow, bars.Hp, bars.Number, bars.Sparks);
+        monster.GoldSpawn = new SceneObject("GoldSpawn", root) { LocalPosition = new Vector2(0, 0.2f) };
+        monster.NinjaGo = Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255));
+        monster.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
+        return root;
+    }
+
+    /// <summary>A field monster's HP bar over its trailing bar on an anchor above the head, the damage number's anchor
+    /// and the three hit spark anchors.</summary>
+    private static (SceneObject Anchor, BarRenderer Follow, BarRenderer Hp, SceneObject Number, SceneObject[] Sparks) Bars(SceneObject root, Color fill)
+    {
+        var barAnchor = new SceneObject("HpBarPostion", root) { LocalPosition = new Vector2(0, 1.1f) };
         var follow = new SceneObject("HpBar", barAnchor).AddComponent<BarRenderer>();
         follow.Size = new Vector2(0.9f, 0.11f);
         follow.FillColor = new Color(255, 236, 170);
@@ -113,22 +144,17 @@ public static class MonsterTemplates
         follow.SortingOrder = BarSortOrder;
         var hp = new SceneObject("Fill", follow.Owner).AddComponent<BarRenderer>();
         hp.Size = follow.Size;
-        hp.FillColor = new Color(226, 58, 58);
+        hp.FillColor = fill;
         hp.BackColor = Color.Clear;
         hp.SortingOrder = BarSortOrder + 1;
-        monster.FollowBar = follow;
-        monster.HpBar = hp;
-        monster.DamageTextPostion = new SceneObject("DamageTextPostion", barAnchor) { LocalPosition = new Vector2(0, 0.3f) };
-        monster.HitPostion =
+        var number = new SceneObject("DamageTextPostion", barAnchor) { LocalPosition = new Vector2(0, 0.3f) };
+        SceneObject[] sparks =
         [
             new SceneObject("HitPostion0", root) { LocalPosition = new Vector2(-0.18f, 0.45f) },
             new SceneObject("HitPostion1", root) { LocalPosition = new Vector2(0.2f, 0.65f) },
             new SceneObject("HitPostion2", root) { LocalPosition = new Vector2(0f, 0.3f) },
         ];
-        monster.GoldSpawn = new SceneObject("GoldSpawn", root) { LocalPosition = new Vector2(0, 0.2f) };
-        monster.NinjaGo = Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255));
-        monster.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
-        return root;
+        return (barAnchor, follow, hp, number, sparks);
     }
 
     /// <summary>The dark ellipse a field figure stands on.</summary>
@@ -156,10 +182,10 @@ public static class MonsterTemplates
 
     /// <summary>A skin's clips in the order the monster reads them (the third is the attack), moved between by the
     /// flags "walk", "attack" and "dead"; the death clip's end returns the monster.</summary>
-    private static void Clips(Animator animator, Action dieFunction)
+    private static void Clips(Animator animator, Action deathEnd)
     {
         foreach (var (name, seconds, loop, _) in MonsterArt.Clips) animator.AddState(name, seconds, loop);
-        animator.GetState("dead")!.AddEvent(animator.LengthOf("dead"), dieFunction);
+        animator.GetState("dead")!.AddEvent(animator.LengthOf("dead"), deathEnd);
         animator.AddBoolTransition(null, "dead", "dead", true);
         animator.AddBoolTransition("idle", "attack", "attack", true);
         animator.AddBoolTransition("walk", "attack", "attack", true);
@@ -168,17 +194,36 @@ public static class MonsterTemplates
         animator.AddBoolTransition("walk", "idle", "walk", false);
     }
 
+    /// <summary>The receiver of the death clip's end event on a skin, by the monster's kind.</summary>
+    private static Action DeathEnd(SceneObject look, FieldMonster monster)
+    {
+        switch (monster)
+        {
+            case ChaosMonster chaos:
+                var c = look.AddComponent<ChaosMonsterIndex>();
+                c.monster = chaos;
+                return c.DieFunction;
+            default:
+                var m = look.AddComponent<MonsterIndex>();
+                m.monster = (Monster)monster;
+                return m.DieFunction;
+        }
+    }
+
     // The stage boss -------------------------------------------------------------------------------------------------
 
-    public static readonly Template Boss = new("BossMonster", BuildBoss);
+    public static readonly Template Boss = new("BossMonster", parent => BuildBoss<BossMonster>(parent, "BossMonster"));
 
-    private static SceneObject BuildBoss(SceneObject? parent)
+    /// <summary>The chaos stage boss: the stage boss's body with the chaos boss's skins, queue and engraving drop.</summary>
+    public static readonly Template ChaosBoss = new("Choas_BossMonster", parent => BuildBoss<ChaosBossMonster>(parent, "Choas_BossMonster"));
+
+    private static SceneObject BuildBoss<T>(SceneObject? parent, string name) where T : BossMonster, new()
     {
-        var root = new SceneObject("BossMonster", parent);
+        var root = new SceneObject(name, parent);
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = BossHitBoxSize;
         box.Offset = new Vector2(0, BossHitBoxSize.Y / 2);
-        var boss = root.AddComponent<BossMonster>();
+        var boss = root.AddComponent<T>();
         boss.monster = root;
 
         Shadow(root, new Vector2(2.2f, 0.6f), 100);
@@ -200,9 +245,7 @@ public static class MonsterTemplates
             picture.Size = new Vector2(BossSize, BossSize);
             picture.SortingOrder = MonsterSortOrder;
             var animator = look.AddComponent<Animator>();
-            var index = look.AddComponent<BossAniIndex>();
-            index.monster = boss;
-            Clips(animator, index.DieFunction);
+            Clips(animator, BossDeathEnd(look, boss));
             boss.faceTransform[k] = new SceneObject("Face", look) { LocalPosition = new Vector2(0, BossSize * 0.1f) };
             look.SetActive(false);
             boss.MonsterAni[k] = animator;
@@ -217,6 +260,68 @@ public static class MonsterTemplates
         ];
         boss.NinjaGo = Mark(root, "NinjaGo", ShapeKind.Diamond, new Vector2(0, BossSize * 0.95f), 0.4f, new Color(170, 90, 255));
         boss.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 1.1f), 2.2f, new Color(255, 60, 70, 200));
+        return root;
+    }
+
+    /// <summary>The receiver of a boss skin's death clip end, by the boss's kind.</summary>
+    private static Action BossDeathEnd(SceneObject look, BossMonster boss)
+    {
+        if (boss is ChaosBossMonster chaos)
+        {
+            var c = look.AddComponent<ChaosBossMonsterIndex>();
+            c.monster = chaos;
+            return c.DieFunction;
+        }
+        var index = look.AddComponent<BossAniIndex>();
+        index.monster = boss;
+        return index.DieFunction;
+    }
+
+    // The beach monster ------------------------------------------------------------------------------------------------
+
+    /// <summary>The beach monster: three beach skins, each with its animator, picture and face, the HP and trailing bars,
+    /// the number and spark anchors, the marks and the hit box.</summary>
+    public static readonly Template BeachMonsterTemplate = new("BeachMonster", BuildBeach);
+
+    private static SceneObject BuildBeach(SceneObject? parent)
+    {
+        var root = new SceneObject("BeachMonster", parent);
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = HitBoxSize;
+        box.Offset = new Vector2(0, HitBoxSize.Y / 2);
+        var beach = root.AddComponent<BeachMonster>();
+        beach.monster = root;
+        Shadow(root, new Vector2(0.9f, 0.26f), 80);
+        var skins = BeachMonster.ArtSkins.Length;
+        beach.MonsterAni = new Animator?[skins];
+        beach.HitColor = new SpriteRenderer?[skins];
+        beach.faceTransform = new SceneObject?[skins];
+        var body = new SceneObject("Body", root);
+        for (var i = 0; i < skins; i++)
+        {
+            var k = BeachMonster.ArtSkins[i];
+            var scale = MonsterArt.Scale(k);
+            var size = MonsterArt.FrameSize / 32f * scale;
+            var look = new SceneObject("Skin" + i, body) { LocalPosition = new Vector2(0, size / 2) };
+            var picture = look.AddComponent<SpriteRenderer>();
+            picture.Size = new Vector2(size, size);
+            picture.SortingOrder = MonsterSortOrder;
+            var animator = look.AddComponent<Animator>();
+            var index = look.AddComponent<BeachMonsterIndex>();
+            index.monster = beach;
+            Clips(animator, index.DieFunction);
+            beach.faceTransform[i] = new SceneObject("Face", look) { LocalPosition = new Vector2(0, MonsterArt.FaceHeight(k) * scale - size / 2) };
+            look.SetActive(false);
+            beach.MonsterAni[i] = animator;
+            beach.HitColor[i] = picture;
+        }
+        var bars = Bars(root, new Color(60, 170, 230));
+        var barAnchor = bars.Anchor;
+        beach.hpBarPostion = barAnchor;
+        beach.heightOffset = 0.18f;
+        (beach.FollowBar, beach.HpBar, beach.DamageTextPostion, beach.HitPostion) = (bars.Follow, bars.Hp, bars.Number, bars.Sparks);
+        beach.NinjaGo = Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255));
+        beach.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
         return root;
     }
 

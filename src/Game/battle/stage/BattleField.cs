@@ -12,6 +12,8 @@ public sealed class BattleField : Component
     /// <summary>The field: 24 × 16 units centred on the origin.</summary>
     public static readonly Vector2 Size = new(24, 16);
     public static readonly Vector2 SpawnPoint = new(0, 0), BossSpawnPoint = new(0, 0), Center = new(-4, 0);
+    /// <summary>The hero's start in the advancement trial (before its rock) and in the skill and ride dungeons.</summary>
+    public static readonly Vector2 ContentPoint = new(-3, -1), SkillContentPoint = new(-6, 0);
     public const float CameraSize = 6f;
 
     /// <summary>The objects that come alive with the sheets.</summary>
@@ -97,6 +99,11 @@ public sealed class BattleField : Component
         stage.center = center;
         stage.Map = stageMaps;
         stage.ChaosMap = [chaosMap];
+        // a content map is drawn the first time its content opens
+        stage.ContentMap = new SceneObject?[ContentKinds.MapCount];
+        stage.contentMapMaker = i => BattleFieldMaps.Content(maps, i);
+        stage.ContentPostion = Marker(root, "ContentPostion", ContentPoint);
+        stage.SkillContentPostion = Marker(root, "SkillContentPostion", SkillContentPoint);
         // After the stage, whose start settles the content the calculators' starts compute for.
         new SceneObject("CharactorStatsCalculator", managers).AddComponent<CharactorStatsCalculator>();
         new SceneObject("MonsterStatsCalculator", managers).AddComponent<MonsterStatsCalculator>();

@@ -219,4 +219,47 @@ public static class BattleFieldMaps
         Scatter(r, 80, 0.2f, (x, y) => Shape(root, ShapeKind.Circle, x, y, 0.07f, 0.07f, new Color(255, 200, 255, 200)));
         return root;
     }
+
+    /// <summary>The ground, detail and prop colours of the content maps, by <see cref="Stage.ContentMap"/> index: tower,
+    /// fire, cave, temple, advancement, steam, cemetery, hangar, library, gold, event, pet, ora, card, wing, guild tower,
+    /// beach, abyss tower.</summary>
+    private static readonly (string Name, Color Ground, Color Detail, Color Prop, ShapeKind Shape)[] ContentLooks =
+    [
+        ("Top", new(70, 64, 84), new(96, 88, 112), new(170, 160, 200), ShapeKind.Rectangle),
+        ("Fire", new(92, 38, 26), new(140, 56, 30), new(255, 140, 40), ShapeKind.Diamond),
+        ("Cave", new(44, 40, 38), new(66, 60, 56), new(130, 200, 220), ShapeKind.Diamond),
+        ("Temple", new(120, 104, 70), new(150, 132, 90), new(230, 210, 150), ShapeKind.Rectangle),
+        ("Advancement", new(40, 46, 80), new(60, 70, 120), new(255, 220, 120), ShapeKind.Ring),
+        ("Steam", new(70, 60, 50), new(100, 86, 70), new(200, 170, 120), ShapeKind.Circle),
+        ("Cemetery", new(40, 48, 44), new(60, 72, 64), new(170, 180, 170), ShapeKind.Rectangle),
+        ("Hangar", new(60, 66, 72), new(86, 94, 102), new(220, 200, 90), ShapeKind.Rectangle),
+        ("Library", new(74, 50, 38), new(104, 72, 52), new(220, 190, 140), ShapeKind.Rectangle),
+        ("Gold", new(100, 80, 36), new(140, 112, 48), new(255, 214, 80), ShapeKind.Diamond),
+        ("Event", new(56, 56, 64), new(84, 84, 96), new(230, 100, 80), ShapeKind.Circle),
+        ("Pet", new(80, 120, 76), new(100, 150, 90), new(255, 180, 200), ShapeKind.Circle),
+        ("Ora", new(36, 60, 90), new(50, 90, 130), new(140, 230, 255), ShapeKind.Ring),
+        ("Card", new(70, 30, 60), new(100, 44, 86), new(255, 120, 200), ShapeKind.Rectangle),
+        ("Wing", new(120, 160, 200), new(160, 190, 220), new(255, 255, 255), ShapeKind.Ellipse),
+        ("GuildTop", new(50, 40, 70), new(76, 60, 104), new(120, 200, 255), ShapeKind.Rectangle),
+        ("Beach", new(214, 190, 130), new(80, 160, 200), new(120, 90, 60), ShapeKind.Ellipse),
+        ("AbyssTop", new(20, 14, 30), new(40, 24, 60), new(255, 80, 120), ShapeKind.Ring),
+    ];
+
+    /// <summary>Content map <paramref name="index"/> (0..17): its own ground, a band of detail and scattered props.</summary>
+    public static SceneObject Content(SceneObject parent, int index)
+    {
+        var (name, ground, detail, prop, shape) = ContentLooks[Math.Clamp(index, 0, ContentLooks.Length - 1)];
+        var r = new Random(700 + index);
+        var root = Root(parent, "ContentMap" + index + " " + name, ground);
+        Scatter(r, 50, 0.5f, (x, y) => Shape(root, ShapeKind.Ellipse, x, y, Range(r, 1f, 3f), 0.8f, detail.WithAlpha(0.6f)));
+        if (name == "Beach") Shape(root, ShapeKind.Rectangle, 0, BattleField.Size.Y / 2 - 2.5f, BattleField.Size.X, 5f, detail);
+        Scatter(r, 18, 1, (x, y) =>
+        {
+            var h = Range(r, 0.6f, 1.4f);
+            Shape(root, ShapeKind.Ellipse, x, y, 1.2f * h, 0.4f * h, new Color(0, 0, 0, 60), PropOrder - 1);
+            Shape(root, shape, x, y + h / 2, 0.7f * h, h, prop, PropOrder);
+        });
+        Scatter(r, 60, 0.2f, (x, y) => Shape(root, ShapeKind.Circle, x, y, 0.08f, 0.08f, prop.WithAlpha(0.5f)));
+        return root;
+    }
 }

@@ -328,6 +328,16 @@ public static class BattleFieldScreen
         (stage.ChaosStageClearTicketObject, stage.ChaosStageClearTicketRewardText) = (ticket, ticketText);
         stage.StageContentBlack = Cover("StageContentBlack", Theme.Cover).Owner;
         stage.sceneChange = Cover("sceneChange", new Color(0, 0, 0, 255)).Owner;
+        // the content's title cover stands over the switch cover
+        var content = Cover("contentBlack", Theme.Cover);
+        var contentBand = Ui.Image(content.Owner, "Band", new Color(30, 26, 44, 255));
+        contentBand.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(2000, 140), new Vector2(0, 0));
+        var rule = Ui.Image(contentBand.Owner, "Rule", Theme.Accent.WithAlpha(0.7f));
+        rule.Node.TopBand(136, 4);
+        stage.contentBlackText = Theme.FieldLabel(content.Owner, "contentBlackText", "", 64);
+        stage.contentBlackText.Color = Theme.Accent;
+        stage.contentBlackText.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 110), new Vector2(0, 0));
+        stage.contentBlack = content.Owner;
     }
 
     /// <summary>A clear panel: the emblem, the title (the first-clear text), the gold and diamond rewards and the ticket
@@ -402,13 +412,50 @@ public static class BattleFieldScreen
     private static void BuildDeveloperControls(SceneObject root)
     {
         var panel = Ui.Node(root, "DeveloperControls");
-        panel.Place(new Vector2(0, 1), new Vector2(640, 80), new Vector2(16, -24));
+        panel.Place(new Vector2(0, 1), new Vector2(640, 80), new Vector2(16, -108));
         var kill = Theme.TextButton(panel.Owner, "HitMonster", "Hit monster", () => HitNearestMonster(), Theme.ButtonDark);
         kill.Node.Place(new Vector2(0, 0.5f), new Vector2(200, 72));
         var hit = Theme.TextButton(panel.Owner, "HitHero", "Hit hero", () => Char.Instance.TakeDamage(0, Data.Hp_Max / 3), Theme.ButtonDark);
         hit.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 72));
         var train = Theme.TextButton(panel.Owner, "TrainDamage", "Train damage", TrainDamage, Theme.ButtonDark);
         train.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 72));
+        var enter = Theme.TextButton(panel.Owner, "NextContent", "Next content", () => EnterNextContent(panel.Owner), Theme.ButtonDark);
+        enter.Node.Place(new Vector2(0, 0.5f), new Vector2(200, 72), new Vector2(0, 84));
+        var back = Theme.TextButton(panel.Owner, "BackToStage", "Back to stage", BackToStage, Theme.ButtonDark);
+        back.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 72), new Vector2(0, 84));
+    }
+
+    private static int developerContent;
+
+    /// <summary>The developer control "next content": the next content of the table after the last one entered (the
+    /// chaos stage skipped), its run manager made when the scene has none, started on the field.</summary>
+    public static ContentKind EnterNextContent(SceneObject host)
+    {
+        var rows = ContentKinds.Rows.Length;
+        for (var tries = 0; tries < rows; tries++)
+        {
+            developerContent = developerContent % (rows - 1) + 1;
+            var kind = (ContentKind)developerContent;
+            if (kind == ContentKind.Chaos) continue;
+            if (kind == ContentKind.Beach) BeachReady(host);
+            DungeonRuns.DeveloperStart(kind, host);
+            return kind;
+        }
+        return ContentKind.Stage;
+    }
+
+    // the beach's battle runs from its start in the developer control
+    private static void BeachReady(SceneObject host)
+    {
+        var beach = BeachDungeonManager.Instance ?? host.AddComponent<BeachDungeonManager>();
+        beach.BeginLevel();
+    }
+
+    /// <summary>The developer control "back to stage": the content ends and the field returns to the stage.</summary>
+    public static void BackToStage()
+    {
+        Data.ContentNum = 0;
+        Stage.Instance.ChangeStage();
     }
 
     /// <summary>The developer control "train damage": one free step of damage training, then what a training step

@@ -1,5 +1,7 @@
 /// <summary>The tower dungeon's manager.</summary>
 public sealed partial class Top1DungeonManager : DungeonRunManager<Top1DungeonManager>
 {
+    public override ContentKind Content => ContentKind.Top1;
+
     public void HpFailed() => RunFailed();
 }
