@@ -29,13 +29,17 @@ public static class GoodsLogKind
     /// kind outside the table shows the default text. An engraving stone shows nothing while no rules are loaded.</summary>
     public static string Text(int kind, double amount)
     {
-        // a kill's gains repeat (its experience, its gold): their lines are made once; the stage item names and the
-        // engraving stones follow the stage and the rules, so those are made each time
-        if (kind == StageCodexItem || kind == StageWeapon || IsEngravingStone(kind)) return MakeText(kind, amount);
+        // a kill's gains repeat (its experience, its gold, the stage's item): their lines are made once per language;
+        // the engraving stones follow the rules, so those are made each time
+        if (IsEngravingStone(kind)) return MakeText(kind, amount);
+        if (kind == StageCodexItem || kind == StageWeapon) return StageItemLines.Get((kind, StageItemIndex(kind), amount));
         return Lines.Get((kind, amount));
     }
 
     private static readonly LanguageTexts<(int Kind, double Amount)> Lines = new(128, static k => MakeText(k.Kind, k.Amount));
+
+    private static readonly LanguageTexts<(int Kind, int Item, double Amount)> StageItemLines =
+        new(64, static k => Loc.Get(Keys[k.Kind], StageItemName(k.Kind, k.Item), k.Amount.ToMoneyDoubleString()));
 
     private static string MakeText(int kind, double amount)
     {
@@ -47,24 +51,27 @@ public static class GoodsLogKind
             return stones == null || grade >= stones.Length ? "" : Loc.Get("chaos.engraving.acquired", Loc.Get(stones[grade].stoneNameKey), shown);
         }
         if ((uint)kind >= (uint)Keys.Length) return Loc.Get(DefaultKey, shown);
-        if (kind == StageCodexItem || kind == StageWeapon) return Loc.Get(Keys[kind], StageItemName(kind), shown);
         return Loc.Get(Keys[kind], shown);
     }
 
-    /// <summary>The name of the current stage's codex item or weapon, or the empty text when a sheet lacks it.</summary>
-    private static string StageItemName(int kind)
+    /// <summary>The current stage's codex item or weapon index, or −1 when the stage has no row.</summary>
+    private static int StageItemIndex(int kind)
     {
         var row = MonsterSheetFormula.Get(Data.Stage);
-        if (row == null) return "";
+        if (row == null) return -1;
+        return kind == StageCodexItem ? row.dropEncyclopediaNum : row.dropWeaponNum;
+    }
+
+    /// <summary>The name of codex item or weapon <paramref name="i"/>, or the empty text when a sheet lacks it.</summary>
+    private static string StageItemName(int kind, int i)
+    {
         if (kind == StageCodexItem)
         {
             var codex = GameData.encyclopedia;
-            var i = row.dropEncyclopediaNum;
             return codex != null && (uint)i < (uint)codex.Length && codex[i] != null ? Loc.GetSource(codex[i].name) : "";
         }
         var weapons = GameData.weapon;
-        var w = row.dropWeaponNum;
-        return weapons != null && (uint)w < (uint)weapons.Length && weapons[w] != null ? Loc.GetSource(weapons[w].weaponName) : "";
+        return weapons != null && (uint)i < (uint)weapons.Length && weapons[i] != null ? Loc.GetSource(weapons[i].weaponName) : "";
     }
 }
 
