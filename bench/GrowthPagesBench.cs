@@ -80,7 +80,7 @@ public static class GrowthPagesBench
     }
 
     /// <summary>An opening with its first frame stepped and drawn, each part timed.</summary>
-    private static void Timed(string label, HeadlessHost host, NullRenderContext ctx, Action open)
+    internal static void Timed(string label, HeadlessHost host, NullRenderContext ctx, Action open)
     {
         var clock = Stopwatch.StartNew();
         open();

@@ -23,6 +23,7 @@ public static class BenchProgram
         ["formulas"] = FormulaBench.Run,
         ["growth-pages"] = GrowthPagesBench.Run,
         ["autoplay"] = AutoplayBench.Run,
+        ["dungeon"] = DungeonBench.Run,
     };
 
     public static int Main(string[] args)

@@ -21,6 +21,7 @@ public static class GameBoot
         Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
         Scenes.Register(GrowthShowcase.SceneName, GrowthShowcase.Build);
         StageShowcase.Register();
+        DungeonShowcase.Register();
         Scenes.Register(EffectsShowcase.SceneName, EffectsShowcase.Build);
     }
 

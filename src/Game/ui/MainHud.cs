@@ -340,10 +340,11 @@ public static class MainHud
         }
     }
 
-    /// <summary>The bottom tabs' pages that exist: the growth menu on tab 0.</summary>
+    /// <summary>The bottom tabs' pages that exist: the growth menu on tab 0, the dungeons on the content tab.</summary>
     private static void FillTabScreen(int tab, SceneObject body)
     {
         if (tab == 0) GrowthScreen.Build(body);
+        if (tab == MenuManger.ContentTab) DungeonScreens.BuildContentTab(body);
     }
 
     /// <summary>The side menus' pages that exist: the stage select panel on the stage menu.</summary>
