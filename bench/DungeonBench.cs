@@ -4,6 +4,7 @@
 /// <c>DungeonRefresh</c>, each within a screen's 16 ms.</summary>
 public static class DungeonBench
 {
+    [Bench("dungeon")]
     public static void Run()
     {
         var host = new HeadlessHost();
@@ -57,7 +58,7 @@ public static class DungeonBench
             while (pool.JobMonster.Count > 0) monsters.JobMonsterSpawn();
             host.Step();
         }
-        var warm = StageBench.WarmUp(Frame, 1200, 60000);
+        var warm = StageBench.WarmUp(Frame, Measure.Count(1200), Measure.Count(60000));
         Console.WriteLine($"warm-up: {warm} frames");
         var before = kills + run.count;
         Measure.Run("job dungeon frame (100 stand-ins under the hero's automatic battle, the countdown and the kill bar)", 120, 600, Frame);

@@ -4,6 +4,9 @@ public class JobDungeonRunTests : FieldTestBase
 {
     private static JobDungeonManager Run => JobDungeonManager.Instance;
 
+    // the clear's upload finds no server and changes nothing (a server left by another test could answer it)
+    public JobDungeonRunTests() => HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
+
     private void Begin(int level = 5, double tickets = 3)
     {
         Data.JobLevel = 2;

@@ -23,6 +23,7 @@ public static class DungeonScreens
     // The content tab ---------------------------------------------------------------------------------------------
 
     /// <summary>The content tab's menus and panels under <paramref name="parent"/> (the tab window's body).</summary>
+    [HudPage(HudMenu.Tab, MenuManger.ContentTab)]
     public static ContentMenu BuildContentTab(SceneObject parent)
     {
         var root = Ui.Node(parent, nameof(ContentMenu));
@@ -239,30 +240,34 @@ public static class DungeonScreens
         var leave = Theme.KeyButton(root.Owner, "LeaveBtn", "content.leave", () => run.ExitOnOff(true), Theme.ButtonDark);
         leave.Node.Place(new Vector2(1, 0), new Vector2(150, 72), new Vector2(-16, 90), new Vector2(1, 0));
 
-        var modal = Ui.Node(root.Owner, "Results");
-        modal.Stretch();
+        // the result and leave panels stand over the HUD's side buttons, as the stage's failure window does
+        var results = Ui.CreateCanvas("DungeonResults", BattleFieldScreen.FailureSortOrder);
+        results.Owner.SetParent(parent.Parent ?? parent, false);
+        var modal = Ui.Node(results.Owner, "Results");
+        modal.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight);
         run.successPanel = ResultPanel(modal.Owner, "SuccessPanel", "content.result.clear", Theme.Success, out run.endDungeonName, out run.EndTimeText);
-        var reward = Ui.Node(run.successPanel, "Reward");
-        reward.TopBand(206, 70, 40, 40);
+        var reward = Theme.Plate(run.successPanel, "Reward", Theme.PanelInset, 16, Theme.TileOutline);
+        reward.Node.Place(new Vector2(0.5f, 0), new Vector2(440, 76), new Vector2(0, 196));
         var stone = Theme.Plate(reward.Owner, "JobStone", new Color(120, 200, 255), 999, new Color(255, 255, 255, 140));
-        stone.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(48, 48), new Vector2(-110, 0));
+        stone.Node.Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(16, 0), new Vector2(0, 0.5f));
         Theme.Glyph(stone.Owner, "Glyph", "◆", 30, new Color(20, 60, 110)).Node.Stretch();
         var rewardName = Theme.KeyLabel(reward.Owner, "Name", "content.reward.job_stone", Theme.BodySize, HAlign.Left, Theme.TextMuted);
-        rewardName.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(220, 60), new Vector2(30, 0));
+        rewardName.Node.Stretch(80, 0, 170, 0);
         run.rewardCountText = Theme.HudText(reward.Owner, "Count", "", Theme.HeadingSize, HAlign.Right, Theme.Gold);
         run.rewardCountText.Font = Fonts.Bold;
-        run.rewardCountText.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(160, 60), new Vector2(200, 0));
+        run.rewardCountText.Node.Stretch(270, 0, 20, 0);
         run.failPanel = ResultPanel(modal.Owner, "FailPanel", "content.result.failed", Theme.Danger, out run.failDungeonName, out run.FailEndTimeText);
 
-        var bar = Ui.Node(modal.Owner, "ResultButtons");
-        bar.Place(new Vector2(0.5f, 0.5f), new Vector2(620, 180), new Vector2(0, 210));
+        var barBack = Theme.PanelBox(modal.Owner, "ResultButtons", new Color(22, 26, 40, 236), 24);
+        barBack.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(620, 200), new Vector2(0, 210));
+        var bar = barBack.Node;
         var restart = Theme.KeyButton(bar.Owner, "RestartBtn", "content.restart", () => run.ReStart_Dungeon(), new Color(206, 92, 40));
-        restart.Node.Place(new Vector2(0, 0), new Vector2(300, 84), default, Vector2.Zero);
+        restart.Node.Place(new Vector2(0, 0), new Vector2(284, 84), new Vector2(18, 18), Vector2.Zero);
         run.restartBtn = restart.Owner;
         var back = Theme.KeyButton(bar.Owner, "LeaveBtn", "content.leave", () => run.End_Dungeon(), Theme.ButtonDark);
-        back.Node.Place(new Vector2(1, 0), new Vector2(300, 84), default, new Vector2(1, 0));
+        back.Node.Place(new Vector2(1, 0), new Vector2(284, 84), new Vector2(-18, 18), new Vector2(1, 0));
         var auto = AutoToggle(bar.Owner, run.autoBtn, () => run.Auto());
-        auto.Node.TopBand(104, 72, 20, 20);
+        auto.Node.TopBand(114, 72, 24, 24);
         var shown = modal.AddComponent<ResultButtons>();
         shown.bar = bar.Owner;
         shown.panels = [run.successPanel, run.failPanel];
@@ -273,7 +278,8 @@ public static class DungeonScreens
         run.exitPanel.SetActive(false);
         bar.Owner.SetActive(false);
         root.Owner.SetActive(false);
-        run.contentUI = [root.Owner];
+        modal.Owner.SetActive(false);
+        run.contentUI = [root.Owner, modal.Owner];
         run.systemUI = stageScreens;
     }
 

@@ -13,23 +13,26 @@ public sealed class DungeonShowcase : Component
     private Action? step;
     private int frames, wait = SettleFrames;
 
-    public static void Register()
-    {
-        Scenes.Register(SceneName, () => Build(OpenTab));
-        Scenes.Register(RunScene, () => Build(static () => After(Start, SettleFrames)));
-        Scenes.Register(ClearScene, () => Build(static () => After(() =>
-        {
-            Start();
-            After(Win, 150);
-        }, SettleFrames)));
-    }
+    [Showcase(SceneName)]
+    public static void Dungeons() => Build(SceneName, OpenTab);
 
-    private static void Build(Action then)
+    [Showcase(RunScene)]
+    public static void Run() => Build(RunScene, static () => After(Start, SettleFrames));
+
+    [Showcase(ClearScene)]
+    public static void Clear() => Build(ClearScene, static () => After(() =>
+    {
+        Start();
+        After(Win, 150);
+    }, SettleFrames));
+
+    private static void Build(string name, Action then)
     {
         GameBoot.BuildMainScene();
         After(() =>
         {
             GameBoot.HideFirstCutScene();
+            Showcase.Seeded(name);
             Seed();
             then();
         });
@@ -38,7 +41,6 @@ public sealed class DungeonShowcase : Component
     /// <summary>A player at job 2 with three job tickets who has reached the content tab's guide step, never saved.</summary>
     public static void Seed()
     {
-        DataHandler.SetLocalDataWriteSuppressed(true);
         Data.JobLevel = 2;
         Data.JobTicket = 3;
         Data.JobDungeonLevel = 0;
