@@ -8,6 +8,7 @@ public static class BenchProgram
         ["refresh-events"] = RefreshEventBench.Run,
         ["save"] = SaveBench.Run,
         ["media"] = MediaBench.Run,
+        ["art"] = ArtBench.Run,
         ["numbers"] = NumberBench.Run,
         ["sheets"] = SheetsBench.Run,
         ["damage-numbers"] = DamageNumberBench.Run,

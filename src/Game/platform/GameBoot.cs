@@ -22,6 +22,7 @@ public static class GameBoot
         Scenes.Register(GrowthShowcase.SceneName, GrowthShowcase.Build);
         StageShowcase.Register();
         Scenes.Register(EffectsShowcase.SceneName, EffectsShowcase.Build);
+        Scenes.Register(ArtShowcase.SceneName, ArtShowcase.Build);
     }
 
     public const string SleepModeScene = "SleepMode";
