@@ -180,7 +180,8 @@ public static partial class IconArt
             ["shield", "heart", "eye", "cross", "hourglass", "boot", "gem", "book"],
         ];
         var set = signs[Math.Clamp(type, 0, signs.Length - 1)];
-        var ground = T(Color.Lerp(PlaceholderArt.HueColor(Math.Clamp(type, 0, 7)), Ink, 0.04f + (l.Index / set.Length % 5) * 0.08f));
+        var kindColor = Color.Lerp(PlaceholderArt.HueColor(Math.Clamp(type, 0, 7)), PlaceholderArt.HueColor(l.Index + 11), 0.22f);
+        var ground = T(Color.Lerp(kindColor, Ink, 0.04f + (l.Index / set.Length % 5) * 0.08f));
         g.RoundRect(3, 3, 58, 58, 10, ground.Dark);
         g.RoundRect(3, 3, 57, 56, 10, ground.Base);
         for (var y = 8; y < 32; y += 3) g.Rect(8, y, 48, 1, Color.Lerp(ground.Base, ground.Light, (32 - y) / 40f));

@@ -22,7 +22,12 @@ public static partial class IconArt
         var studs = l.Group >= 4 ? 4.5f : 3f;
         foreach (var (x, y) in new[] { (7f, 7f), (57f, 7f), (7f, 57f), (57f, 57f) }) Ball(g, x, y, studs, studs, metal);
         if (l.Ranked)
-            for (var i = 0; i <= l.Step; i++) g.Rect(32 - l.Step * 3.5f + i * 7 - 2, 3, 4, 3, t.Shine);
+            for (var i = 0; i <= l.Step; i++)
+            {
+                var x = 32 - l.Step * 4.5f + i * 9;
+                g.Poly(Ink, new(x - 4.5f, 4), new(x, -0.5f), new(x + 4.5f, 4), new(x, 8.5f));
+                g.Poly(t.Shine, new(x - 3, 4), new(x, 1), new(x + 3, 4), new(x, 7));
+            }
         if (l.Group >= 5)
         {
             var glow = Color.Lerp(l.Color, Color.White, 0.5f);
@@ -89,7 +94,7 @@ public static partial class IconArt
                 g.Circle(32, 32, 5, t.Shine);
                 break;
             default:
-                Shard(g, t, 32, 58, 13, 54, 0);
+                Shard(g, t, 32, 58, 18, 54, 0);
                 break;
         }
         Sparkle(g, 46, 12, 3);
@@ -286,25 +291,24 @@ public static partial class IconArt
     private static void Capsule(PixelPainter g, Look l)
     {
         var top = T(l.Color);
-        var glass = T(new Color(236, 240, 248));
-        g.Circle(32, 32, 27, top.Dark);
-        g.Circle(31, 31, 26, glass.Base);
-        g.Rect(4, 4, 56, 26, Color.Clear);
-        g.Ellipse(32, 31, 27, 27, Color.Clear);
-        g.Circle(32, 32, 27, top.Dark);
-        g.Circle(31, 31, 26, top.Base);
-        g.Rect(4, 32, 56, 28, Color.Clear);
-        g.Ellipse(32, 33, 26, 25, glass.Dark);
-        g.Ellipse(31, 33, 25, 24, glass.Base);
-        g.Rect(4, 29, 56, 5, Ink);
-        g.Line(new(14, 16), new(22, 10), 3, top.Shine);
+        var shell = T(new Color(236, 240, 248));
+        g.Circle(32, 33, 28, top.Dark);
+        g.Circle(31, 31, 27, top.Base);
+        var px = g.Sprite;
+        for (var y = 33; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+            if (px.GetPixel(x, y).A != 0) px.SetPixel(x, y, y > 56 || (x - 32) * (x - 32) + (y - 33) * (y - 33) > 26 * 26 ? shell.Dark : shell.Base);
+        g.Ellipse(20, 16, 7, 4, top.Light);
+        g.Rect(3, 30, 58, 5, Ink);
+        g.Circle(32, 32, 7, Ink);
+        g.Circle(32, 32, 5, shell.Light);
         if (Motifs.TryGetValue(l.Arg(0), out var inner) && inner != Capsule)
         {
             var mini = new Sprite("mini", Size, Size);
             var m = new PixelPainter(mini);
             inner(m, new Look(12, 40, new Color(84, 178, 92), true, []));
             m.Rim(Rim);
-            g.Stamp(mini, 17, 30, 2);
+            g.Stamp(mini, 34, 30, 2);
         }
     }
 }

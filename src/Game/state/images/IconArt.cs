@@ -154,9 +154,9 @@ public static partial class IconArt
         var pip = Color.Lerp(l.Color, Color.White, 0.45f);
         for (var i = 0; i <= l.Step; i++)
         {
-            var x = 5 + i * 6;
-            g.Poly(Ink, new(x, 55.5f), new(x + 3.5f, 52), new(x + 7, 55.5f), new(x + 3.5f, 59));
-            g.Poly(pip, new(x + 1.5f, 55.5f), new(x + 3.5f, 53.5f), new(x + 5.5f, 55.5f), new(x + 3.5f, 57.5f));
+            var x = 2 + i * 7.5f;
+            g.Poly(Ink, new(x, 57), new(x + 4.5f, 52.5f), new(x + 9, 57), new(x + 4.5f, 61.5f));
+            g.Poly(pip, new(x + 1.5f, 57), new(x + 4.5f, 54), new(x + 7.5f, 57), new(x + 4.5f, 60));
         }
         if (group >= 6) Sparkle(g, 54, 9, group == 7 ? 5 : 3.5f);
         if (group == 7) Sparkle(g, 8, 12, 3);
