@@ -4,6 +4,7 @@ using System.Diagnostics;
 /// each set (the slowest sets named), and the pixel memory of every set painted at every index.</summary>
 public static class ArtBench
 {
+    [Bench("art")]
     public static void Run()
     {
         using var host = new HeadlessHost();
@@ -11,7 +12,7 @@ public static class ArtBench
         var text = Resources.LoadText(ImageManager.ManifestPath)!;
         ArtManifest.Parse(text, "warm-up").Entries.Values.ToList().ForEach(e => PaintAll(e)); // JIT and tables warm
 
-        const int rounds = 5;
+        var rounds = Measure.Count(5);
         var perSet = new Dictionary<string, double>();
         long pixelBytes = 0, pictures = 0;
         var total = 0.0;

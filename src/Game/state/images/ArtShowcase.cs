@@ -18,10 +18,10 @@ public sealed class ArtShowcase : Component
     public IReadOnlyList<Line> Lines { get; private set; } = [];
     private RecyclingList? list;
 
+    [Showcase(SceneName)]
     public static void Build()
     {
         WorldCamera.Main.Background = new Color(16, 18, 28);
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
         new SceneObject(nameof(ArtShowcase)).AddComponent<ArtShowcase>();
     }
 
@@ -38,8 +38,7 @@ public sealed class ArtShowcase : Component
 
     protected override void OnStart()
     {
-        DataHandler.SetLocalDataWriteSuppressed(true);
-        if (ImageManager.instance == null || !ImageManager.instance.IsAlive) ImageManager.Build(Owner);
+        Showcase.Seeded(SceneName, Owner);
         Lines = LinesOf(ArtManifest.Load(ImageManager.ManifestPath), ArtManifest.Load(DriftingArt.ResourcePath),
             ArtManifest.Load(ChaosEngravingArt.ResourcePath));
         var canvas = Ui.CreateCanvas("ArtCanvas");
