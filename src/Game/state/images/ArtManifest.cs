@@ -24,7 +24,9 @@ public sealed class ArtManifest
 
         public IconArt.Look LookAt(int index) => new(index, Count, ColorAt(index), RankColors, Args);
 
-        public SpriteSet Pictures => pictures ??= new SpriteSet(Count, i => IconArt.Paint(Name + "/" + i, IconArt.Motifs[Motif], LookAt(i)));
+        /// <summary>The set's pictures, each painted the first time it is read; none for a colour set.</summary>
+        public SpriteSet Pictures => Kind == Kind.Colors ? SpriteSet.Empty
+            : pictures ??= new SpriteSet(Count, i => IconArt.Paint(Name + "/" + i, IconArt.Motifs[Motif], LookAt(i)));
 
         /// <summary>A fresh copy each time, so a screen that recolours its copy changes no other.</summary>
         public Color[] Colors()
