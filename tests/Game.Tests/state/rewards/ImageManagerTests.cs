@@ -153,4 +153,20 @@ public sealed class ImageManagerTests : RecordTestBase
         Assert.Equal(2, manifest.Pictures("A").Length);
         Assert.Single(LoggedStartingWith("[ImageManager] Art manifest test, line 2 repeats the set A"));
     }
+
+    [Fact]
+    public void EveryGoodsCodeHasOneRunOfAKnownMotifInCodeOrder()
+    {
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        var next = 0;
+        foreach (var run in GoodsArt.Runs)
+        {
+            Assert.Equal(next, run.First);
+            Assert.True(run.Last >= run.First, "code " + run.First);
+            Assert.True(IconArt.Motifs.ContainsKey(run.Motif), run.Motif);
+            next = run.Last + 1;
+        }
+        Assert.Equal(GoodsCode.Highest + 1, next);
+        Assert.Equal(GoodsCode.Highest + 1, GameData.goods.Length); // the goods code table names the same codes
+    }
 }
