@@ -95,7 +95,7 @@ public static class Balance
     public const double EquipmentPriceStart = 10, EquipmentPricePower = 1.3, EquipmentPriceTierGrowth = 1.1;
 
     // Skills.
-    public const int SkillRows = 40, SkillLevels = 3_001, RuneLevels = 1_001, SkillAwakeningMaxLevel = 30;
+    public const int SkillRows = 40, SkillLevels = 3_001, RuneLevels = 1_001, SkillAwakeningMaxLevel = 3, RetainedLevels = 50;
     public const float ActiveSkillDamagePerLevel = 20, PassivePercentPerLevel = 0.1f;
 
     // Growth tables indexed by level.

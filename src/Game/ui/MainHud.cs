@@ -108,8 +108,7 @@ public static class MainHud
         guide.inEquipmentMenu = World.Create<EquipmentMenu>("InEquipmentMenu", menus);
         guide.inEquipmentMenu.num = 1;
         World.Create<Weapon>(nameof(Weapon), menus);
-        guide.skillMenu = World.Create<SkillMenu>(nameof(SkillMenu), menus);
-        World.Create<SkillSystem>(nameof(SkillSystem), menus);
+        guide.skillMenu = SkillMenu.Instance;
         guide.missionMenu = MissionMenu.Instance;
         guide.shopMenu = ShopMenu.Instance;
         guide.infoMenu = World.Create<SubMenu>("InfoMenu", menus);
@@ -340,10 +339,11 @@ public static class MainHud
         }
     }
 
-    /// <summary>The bottom tabs' pages that exist: the growth menu on tab 0.</summary>
+    /// <summary>The bottom tabs' pages that exist: the growth menu on tab 0, the skill menu on tab 2.</summary>
     private static void FillTabScreen(int tab, SceneObject body)
     {
         if (tab == 0) GrowthScreen.Build(body);
+        if (tab == 2) SkillScreen.Build(body);
     }
 
     /// <summary>The side menus' pages that exist: the stage select panel on the stage menu.</summary>
