@@ -38,6 +38,7 @@ public static class SkillScreen
             page.Owner.SetActive(i == 0);
         }
         root.Owner.SetActive(true);
+        new SceneObject(nameof(SkillWarmUp)).AddComponent<SkillWarmUp>().screen = screen;
         return menu;
     }
 
@@ -608,5 +609,24 @@ public static class SkillScreen
         s.awakeEffect = effect.Owner;
         s.awakeBtn = done.Owner;
         effect.Owner.SetActive(false);
+    }
+}
+
+/// <summary>Once the sheets are in, draws the skill rows and every listed skill's description while the menu may still
+/// be closed, so the code of their redraw has run before a player first opens the tab; then it goes.</summary>
+internal sealed class SkillWarmUp : Component
+{
+    public SkillSystem? screen;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded) return;
+        if (screen != null && screen.IsAlive)
+        {
+            foreach (var row in screen.sr_index_active) row?.Refresh();
+            foreach (var row in screen.sr_index_passive) row?.Refresh();
+            for (var i = 0; i <= SkillSystem.LastPassive; i++) SkillSystem.Description(SkillSystem.Row(i), SkillSystem.LevelOf(i));
+        }
+        Destroy(Owner);
     }
 }

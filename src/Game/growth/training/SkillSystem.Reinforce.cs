@@ -173,7 +173,7 @@ public sealed partial class SkillSystem
         Data.SkillStone -= price;
         TimePackageCountManager.SetSkillBookCount(price);
         SetLevel(i, level + step);
-        Tutorial.Report("skill_reinforce", step);
+        Tutorial.Report("skill_reinforce", step, refreshAlways: false);
         ReinforceRefresh();
         JumpingMission();
         SpecialMission(1);
@@ -241,6 +241,7 @@ public sealed partial class SkillSystem
     public void FastBtnUp()
     {
         EndHold();
+        ReinforceRefresh();
         Save();
         DataServer.Instance.ServerSave(SaveLogType);
     }
@@ -255,9 +256,9 @@ public sealed partial class SkillSystem
 
     // Guide and event counters -----------------------------------------------------------------------------------
 
-    public void ReinforceTutoFunction(int type, int count) => Tutorial.Report("skill_reinforce", count);
+    public void ReinforceTutoFunction(int type, int count) => Tutorial.Report("skill_reinforce", count, refreshAlways: false);
 
-    public void PassiveTutoFunction(int type, int count) => Tutorial.Report("skill_reinforce", count);
+    public void PassiveTutoFunction(int type, int count) => Tutorial.Report("skill_reinforce", count, refreshAlways: false);
 
     /// <summary>Points the guide's highlight at the panel's button while the current step asks for a reinforcement.</summary>
     public void ScrollStart()
@@ -317,8 +318,12 @@ public sealed partial class SkillSystem
         var passive = IsPassive(i);
         Set(rf_NameText, Loc.GetSource(row?.name ?? ""));
         ReinForceIconFunction();
-        Set(rf_NowAbility, Description(row, level));
-        Set(rf_NextAbility, Description(row, level + 1, past: true));
+        // a hold redraws the descriptions at its release, not once a frame
+        if (!isLongBtnDown)
+        {
+            Set(rf_NowAbility, Description(row, level));
+            Set(rf_NextAbility, Description(row, level + 1, past: true));
+        }
         if (rf_IconImage != null) rf_IconImage.Sprite = Icon(i);
         if (rf_RankImage != null) rf_RankImage.Sprite = RankBadge(i);
         Set(rf_LevelText, "LV." + level.ToAbilityString());

@@ -19,9 +19,17 @@ public sealed partial class SkillSystem : Component
     public static readonly string[] TypeStrings = { "액티브", "패시브" };
 
     /// <summary>The localized forms of the count placeholders, turned back into the Korean tokens the filler reads.</summary>
-    private static readonly Regex SkillHitToken = new(@"(?<![A-Za-z0-9])n(?:次|回|\s?(?:times|time|hits|hit)\b)", RegexOptions.Compiled | RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
-    private static readonly Regex SkillTargetToken = new(@"(?<![A-Za-z0-9])n(?:隻|体|\s?(?:enemies|enemy|targets|target)\b)", RegexOptions.Compiled | RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
-    private static readonly Regex SkillSecondToken = new(@"(?<![A-Za-z0-9])n(?:秒|\s?(?:seconds|second|secs|sec)\b)", RegexOptions.Compiled | RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+    [GeneratedRegex(@"(?<![A-Za-z0-9])n(?:次|回|\s?(?:times|time|hits|hit)\b)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex SkillHitToken();
+
+    [GeneratedRegex(@"(?<![A-Za-z0-9])n(?:隻|体|\s?(?:enemies|enemy|targets|target)\b)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex SkillTargetToken();
+
+    [GeneratedRegex(@"(?<![A-Za-z0-9])n(?:秒|\s?(?:seconds|second|secs|sec)\b)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex SkillSecondToken();
+
+    /// <summary>Each description template normalized once per language.</summary>
+    private static readonly Dictionary<(string, GameLanguage), string> Templates = new();
 
     private static SkillSystem? instance;
 
@@ -192,9 +200,16 @@ public sealed partial class SkillSystem : Component
     public static string NormalizeSkillPlaceholders(string? info)
     {
         if (string.IsNullOrEmpty(info)) return info ?? "";
-        var s = SkillHitToken.Replace(info, "n회");
-        s = SkillTargetToken.Replace(s, "n마리");
-        return SkillSecondToken.Replace(s, "n초");
+        var s = SkillHitToken().Replace(info, "n회");
+        s = SkillTargetToken().Replace(s, "n마리");
+        return SkillSecondToken().Replace(s, "n초");
+    }
+
+    private static string Template(string info)
+    {
+        var key = (info, GameLocalization.CurrentLanguage);
+        if (!Templates.TryGetValue(key, out var template)) Templates[key] = template = NormalizeSkillPlaceholders(Loc.GetSource(info));
+        return template;
     }
 
     private static float ValueAt(float[]? values, int level) => values != null && (uint)level < (uint)values.Length ? values[level] : 0;
@@ -205,7 +220,7 @@ public sealed partial class SkillSystem : Component
     public static string Description(SkillObj? row, int level, bool past = false)
     {
         if (row == null) return "";
-        var s = NormalizeSkillPlaceholders(Loc.GetSource(row.info ?? ""));
+        var s = Template(row.info ?? "");
         var beyond = level < 0 || row.damage == null || level >= row.damage.Length;
         string Damage(string unit) => "<color=" + DamageColor + ">" + ValueAt(row.damage, level).ToAbilityFloatString() + unit + "</color>";
         string Count(string key) => "<color=" + CountColor + ">" + ValueAt(row.count, level).ToAbilityFloatString() + Loc.Get(key) + "</color>";
@@ -408,7 +423,7 @@ public sealed partial class SkillSystem : Component
         Data.SkillPresetIndex[pos] = itenNum;
         Data.SkillPresetBool[pos] = true;
         EquippedReset();
-        Tutorial.Report("skill_equipped", 1, TutorialProgress.Set);
+        Tutorial.Report("skill_equipped", 1, TutorialProgress.Set, refreshAlways: false);
         SkillPresetRefresh();
         DataHandler.DataSave();
         RefreshBar();
@@ -446,5 +461,5 @@ public sealed partial class SkillSystem : Component
     public void SkillPassiveInfo(bool what) => Show(SkillPassiveInfoPanel, what);
 
     /// <summary>The guide's equip counter (its arguments are not read).</summary>
-    public void TutoFunction(int type, int count) => Tutorial.Report("skill_equipped", 1, TutorialProgress.Set);
+    public void TutoFunction(int type, int count) => Tutorial.Report("skill_equipped", 1, TutorialProgress.Set, refreshAlways: false);
 }
