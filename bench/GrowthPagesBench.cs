@@ -3,28 +3,13 @@ using System.Diagnostics;
 /// <summary>The growth pages in the main scene: opening the HUD's growth tab on gold training (sixteen rows), then the
 /// ability-point page (eleven lines, each redraw recomputing the hero-to-enemy coefficient), each with its first
 /// frame laid out and drawn (the 16 ms budget of a screen), cold and warm; and one frame of a held training button
-/// (the purchase, the page's redraw and the local save, flushed to the disk of the temporary folder); then the skill
-/// tab's first opening and a held skill reinforcement frame.</summary>
+/// (the purchase, the page's redraw and the local save, flushed to the disk of the temporary folder).</summary>
 public static class GrowthPagesBench
 {
+    [Bench("growth-pages")]
     public static void Run()
     {
-        var host = new HeadlessHost();
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        var folder = Path.Combine(Path.GetTempPath(), "tessaly-bench-growth-" + Environment.ProcessId);
-        DataFolder.Override(folder);
-        Data.FirstCut = 1;
-        Data.FirstConnect = 1;
-        Data.isMigrated = true;
-        ServerRegionService.Initialize();
-        GameBoot.BuildMainScene();
-        host.Run(5);
-        var ctx = new NullRenderContext();
-        for (var i = 0; i < 5; i++)
-        {
-            host.Step();
-            DrawList.DrawAll(ctx);
-        }
+        var (host, ctx, folder) = MainScene("growth");
         var tabs = MenuManger.Instance;
         var menu = Find<ReinForceMenu>(tabs.screens[0]!) ?? throw new InvalidOperationException("no growth menu in the HUD");
 
@@ -69,42 +54,25 @@ public static class GrowthPagesBench
         Console.WriteLine("levels bought: " + (Data.ReinFoceLevel[row.num] - before) + " (one a frame), save file " + (saved.Exists ? saved.Length + " bytes" : "missing") +
                           "; under 16 ms: " + (ms < 16));
         row.BtnLongClickEnd();
-        SkillTab(host, ctx, tabs, folder);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
-    /// <summary>The skill tab: its first opening (23 list rows and the detail area), the reopening warm, and one frame
-    /// of a held skill reinforcement (the level, the panel's redraw, nothing saved until the release).</summary>
-    private static void SkillTab(HeadlessHost host, NullRenderContext ctx, MenuManger tabs, string folder)
+    /// <summary>The main scene on a fresh record in a temporary data folder, its first frames stepped and drawn.</summary>
+    internal static (HeadlessHost Host, NullRenderContext Ctx, string Folder) MainScene(string name)
     {
-        Data.TopStage = Math.Max(Data.TopStage, 10);
-        Data.TutorialNum = Math.Max(Data.TutorialNum, 100); // the skill tab opens with the guide
-        Timed("skill tab, first opening (23 rows and the detail area)", host, ctx, () => tabs.ToggleMenu(2));
-        var screen = SkillSystem.Instance;
-        var rows = 0;
-        foreach (var r in screen.sr_index_active) if (r is { Owner.ActiveInHierarchy: true }) rows++;
-        foreach (var r in screen.sr_index_passive) if (r is { Owner.ActiveInHierarchy: true }) rows++;
-        Console.WriteLine("skill rows shown: " + rows);
-        tabs.ToggleMenu(2); // closed again
-        Measure.Run("skill tab opened, a frame drawn, closed (warm)", 10, 100, () =>
-        {
-            tabs.ToggleMenu(2);
-            Frame(host, ctx);
-            tabs.ToggleMenu(2);
-        });
-        tabs.OpenScreen(2);
-        Frame(host, ctx);
-        screen.SetInfo(0);
-        screen.OpenReinforce(true);
-        Data.SkillStone = 1e300;
-        Frame(host, ctx);
-        screen.FastBtnDown();
-        screen.timer = 1; // past the delay: one level every frame
-
-        var before = Data.ActiveSkillLevel[0];
-        var (ms, _) = Measure.Run("held skill reinforcement frame: level, panel redraw (" + Disk(folder) + ")", 20, 200, () => Frame(host, ctx));
-        Console.WriteLine("skill levels bought: " + (Data.ActiveSkillLevel[0] - before) + " (one a frame up to the cap); under 16 ms: " + (ms < 16));
-        screen.FastBtnUp();
+        var host = new HeadlessHost();
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        var folder = Path.Combine(Path.GetTempPath(), "tessaly-bench-" + name + "-" + Environment.ProcessId);
+        DataFolder.Override(folder);
+        Data.FirstCut = 1;
+        Data.FirstConnect = 1;
+        Data.isMigrated = true;
+        ServerRegionService.Initialize();
+        GameBoot.BuildMainScene();
+        host.Run(5);
+        var ctx = new NullRenderContext();
+        for (var i = 0; i < 5; i++) Frame(host, ctx);
+        return (host, ctx, folder);
     }
 
     private static T? Find<T>(SceneObject root) where T : Component
@@ -116,7 +84,7 @@ public static class GrowthPagesBench
     }
 
     /// <summary>An opening with its first frame stepped and drawn, each part timed.</summary>
-    private static void Timed(string label, HeadlessHost host, NullRenderContext ctx, Action open)
+    internal static void Timed(string label, HeadlessHost host, NullRenderContext ctx, Action open)
     {
         var clock = Stopwatch.StartNew();
         open();
@@ -129,14 +97,14 @@ public static class GrowthPagesBench
                           ", frame " + (stepped - opened).ToString("0.00") + ", draw " + (total - stepped).ToString("0.00") + ")");
     }
 
-    private static void Frame(HeadlessHost host, NullRenderContext ctx)
+    internal static void Frame(HeadlessHost host, NullRenderContext ctx)
     {
         host.Step();
         DrawList.DrawAll(ctx);
     }
 
     /// <summary>The file system and device the folder is on, from the mount table.</summary>
-    private static string Disk(string folder)
+    internal static string Disk(string folder)
     {
         try
         {

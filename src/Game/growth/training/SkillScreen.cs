@@ -17,6 +17,7 @@ public static class SkillScreen
     private static readonly Color ActiveType = new(226, 96, 72), PassiveType = new(90, 170, 240);
 
     /// <summary>The menu with the skill screen under <paramref name="parent"/>; tab 0 shown.</summary>
+    [HudPage(HudMenu.Tab, MenuManger.SkillTab)]
     public static SkillMenu Build(SceneObject parent)
     {
         var root = Ui.Node(parent, nameof(SkillMenu));

@@ -18,16 +18,15 @@ public sealed class SkillShowcase : Component
     /// <summary>The menu shown, once the scene started.</summary>
     public SkillMenu? Menu { get; private set; }
 
-    public static void Register()
-    {
-        Scenes.Register(SceneName, () => Build(false));
-        Scenes.Register(ReinforceSceneName, () => Build(true));
-    }
+    [Showcase(SceneName)]
+    public static void Build() => Build(false);
+
+    [Showcase(ReinforceSceneName)]
+    public static void BuildWithReinforcement() => Build(true);
 
     private static void Build(bool withPanel)
     {
         WorldCamera.Main.Background = Background;
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
         new SceneObject(nameof(SkillShowcase)).AddComponent<SkillShowcase>().reinforce = withPanel;
     }
 
@@ -50,11 +49,8 @@ public sealed class SkillShowcase : Component
 
     protected override void OnStart()
     {
-        DataHandler.SetLocalDataWriteSuppressed(true);
-        Log.Info("[SkillShowcase] A seeded record; nothing is saved in this scene.");
+        Showcase.Seeded(reinforce ? ReinforceSceneName : SceneName, Owner);
         Seed();
-        FeedbackSetup.Build(Owner);
-        if (ImageManager.instance == null || !ImageManager.instance.IsAlive) ImageManager.Build(Owner);
 
         var canvas = Ui.CreateCanvas("SkillCanvas");
         canvas.Owner.SetParent(Owner, false);
