@@ -222,7 +222,7 @@ public sealed partial class Tutorial : Singleton<Tutorial>
         {
             itemReward?.SetActive(true);
             itemWeapon?.SetActive(false);
-            if (itemRewardIcon != null) itemRewardIcon.Sprite = images.RewardImage.Get(code);
+            if (itemRewardIcon != null) itemRewardIcon.Sprite = GoodsReward.CodePicture(images, code);
             if (itemCostumeRankImage != null) itemCostumeRankImage.Sprite = images.RankImageIndex.Get(0);
             if (itemRewardCount != null) itemRewardCount.Text = row.rewardCount.ToAbilityFloatString();
             return;
