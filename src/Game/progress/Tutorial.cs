@@ -309,7 +309,7 @@ public sealed partial class Tutorial : Singleton<Tutorial>
                         break;
                     case 2:
                         skillMenu?.OpenScreen(row.menuNum2);
-                        if (type.Contains("skill_reinforce", StringComparison.Ordinal)) SkillSystem.Instance?.OpenReinforce(1);
+                        if (type.Contains("skill_reinforce", StringComparison.Ordinal)) SkillSystem.Instance.OpenReinforce(true);
                         break;
                     case 3: missionMenu?.OpenScreen(row.menuNum2); break;
                     case 5: shopMenu?.OpenScreen(row.menuNum2); break;

@@ -116,8 +116,7 @@ public static class MainHud
         guide.inEquipmentMenu = World.Create<EquipmentMenu>("InEquipmentMenu", menus);
         guide.inEquipmentMenu.num = 1;
         PageOrStandIn<Weapon>(nameof(Weapon));
-        guide.skillMenu = PageOrStandIn<SkillMenu>(nameof(SkillMenu));
-        PageOrStandIn<SkillSystem>(nameof(SkillSystem));
+        guide.skillMenu = PageOrStandIn<SkillMenu>(nameof(SkillMenu)); // its page's screen is SkillSystem.Instance
         guide.missionMenu = MissionMenu.Instance;
         guide.shopMenu = ShopMenu.Instance;
         guide.infoMenu = World.Create<SubMenu>("InfoMenu", menus);

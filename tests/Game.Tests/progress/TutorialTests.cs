@@ -155,7 +155,7 @@ public class TutorialTests : HudTestBase
     {
         TutorialObj Nav(string type, int menuType, int menu, int tab = 99, int sub = 99) =>
             new() { type = type, count = 1, menuType = menuType, menuNum = menu, menuNum2 = tab, menuNum3 = sub, weaponName = "0" };
-        Chain(Nav("upgrade_gloves", 1, 1, 0, 2), Nav("skill_reinforce", 1, 2, 3), Nav("_collection", 1, 3, 3), Nav("tab_event", 2, 2),
+        Chain(Nav("upgrade_gloves", 1, 1, 0, 2), Nav("skill_reinforce", 1, 2, 0), Nav("_collection", 1, 3, 3), Nav("tab_event", 2, 2),
             Nav("tab_profile", 3, 0, 4), Nav("tab_buff", 3, 1), Nav("monster", 1, 99, 0), Nav("monster", 0, 0));
         Data.TutorialNum = 0;
         var hud = Build();
@@ -168,7 +168,9 @@ public class TutorialTests : HudTestBase
         Data.TutorialNum = 1;
         g.GetReward();
         Assert.True(Shown(hud.Tabs.screens[2]));
-        Assert.Equal((3, 1), (g.skillMenu!.menuNum, SkillSystem.Instance!.reinforceView));
+        Assert.Same(SkillMenu.Instance, g.skillMenu);
+        Assert.Equal(0, g.skillMenu!.menuNum);
+        Assert.True(Shown(SkillSystem.Instance.reinforcePanel));
 
         Data.TutorialNum = 2;
         g.GetReward();
