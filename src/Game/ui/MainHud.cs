@@ -104,10 +104,8 @@ public static class MainHud
     {
         var menus = Ui.Node(root, "GuideTargets").Owner;
         guide.reinForceMenu = World.Create<ReinForceMenu>(nameof(ReinForceMenu), menus);
-        guide.equipmentMenu = World.Create<EquipmentMenu>(nameof(EquipmentMenu), menus);
-        guide.inEquipmentMenu = World.Create<EquipmentMenu>("InEquipmentMenu", menus);
-        guide.inEquipmentMenu.num = 1;
-        World.Create<Weapon>(nameof(Weapon), menus);
+        guide.equipmentMenu = EquipmentMenu.InventoryBar;
+        guide.inEquipmentMenu = EquipmentMenu.KindBar;
         guide.skillMenu = World.Create<SkillMenu>(nameof(SkillMenu), menus);
         World.Create<SkillSystem>(nameof(SkillSystem), menus);
         guide.missionMenu = MissionMenu.Instance;
@@ -340,10 +338,11 @@ public static class MainHud
         }
     }
 
-    /// <summary>The bottom tabs' pages that exist: the growth menu on tab 0.</summary>
+    /// <summary>The bottom tabs' pages that exist: the growth menu on tab 0, the inventory on tab 1.</summary>
     private static void FillTabScreen(int tab, SceneObject body)
     {
         if (tab == 0) GrowthScreen.Build(body);
+        else if (tab == 1) EquipmentScreen.Build(body);
     }
 
     /// <summary>The side menus' pages that exist: the stage select panel on the stage menu.</summary>
