@@ -20,6 +20,7 @@ public static class GameBoot
         Scenes.Register(HudShowcase.SceneName, HudShowcase.Build);
         Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
         Scenes.Register(GrowthShowcase.SceneName, GrowthShowcase.Build);
+        Scenes.Register(EquipmentShowcase.SceneName, EquipmentShowcase.Build);
         StageShowcase.Register();
         Scenes.Register(EffectsShowcase.SceneName, EffectsShowcase.Build);
     }

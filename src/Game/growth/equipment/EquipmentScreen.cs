@@ -62,6 +62,7 @@ public static class EquipmentScreen
         Weapon.Use(screen);
         EquipmentMenu.Use(inventory, kinds);
         root.Owner.SetActive(true);
+        new SceneObject(nameof(EquipmentWarmUp)).AddComponent<EquipmentWarmUp>().screen = screen;
         return new Parts(inventory, kinds, relics, screen);
     }
 
@@ -368,6 +369,7 @@ public static class EquipmentScreen
         var plate = Ui.Image(o, "RankImage", Color.White, 12);
         plate.RaycastTarget = false;
         plate.Node.Place(new Vector2(0.5f, 0), new Vector2(104, 104), new Vector2(0, 34));
+        plate.Sprite = ImageManager.Instance.RankImageIndex.Get(tier); // made with the scene, not at the first opening
         row.RankImage = plate;
         row.Icon = Theme.Icon(plate.Owner, "Icon", slot.Icons(ImageManager.Instance).Get(tier)!, new Vector2(0.5f, 0.5f), new Vector2(88, 88));
         var count = Text(plate.Owner, "CountText", Theme.MinimumLabelSize, Theme.Text, HAlign.Right, true);
@@ -457,5 +459,25 @@ public static class EquipmentScreen
             p.Owner.SetActive(i == 0);
         }
         return relics;
+    }
+}
+
+/// <summary>Once the sheets are in, draws the weapon rows and one tier of the info panel while the inventory may still
+/// be closed, so the code of their redraw has run before a player first opens it; then it goes.</summary>
+internal sealed class EquipmentWarmUp : Component
+{
+    public Weapon? screen;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded) return;
+        if (screen != null && screen.IsAlive)
+        {
+            foreach (var row in screen.sr_index_weapon) row.GetComponent<EquipmentIndex>()?.Refresh();
+            var (type, num) = (screen._type, screen._num);
+            screen.SetInfo(EquipmentKinds.Weapon, 0);
+            (screen._type, screen._num) = (type, num);
+        }
+        Destroy(Owner);
     }
 }
