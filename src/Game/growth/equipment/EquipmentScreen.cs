@@ -29,6 +29,10 @@ public static class EquipmentScreen
     /// <summary>What the build made.</summary>
     public sealed record Parts(EquipmentMenu Inventory, EquipmentMenu Kinds, EquipmentMenu Relics, Weapon Screen);
 
+    /// <summary>The HUD's inventory tab: the inventory built into the tab window's body; its bar is the page.</summary>
+    [HudPage(HudMenu.Tab, MenuManger.InventoryTab)]
+    public static EquipmentMenu BuildPage(SceneObject body) => Build(body).Inventory;
+
     /// <summary>The inventory under <paramref name="parent"/>; its first start opens the main equipment screen.</summary>
     public static Parts Build(SceneObject parent)
     {

@@ -11,10 +11,10 @@ public sealed class EquipmentShowcase : Component
     /// <summary>The inventory shown, once the scene started.</summary>
     public EquipmentScreen.Parts? Parts { get; private set; }
 
+    [Showcase(SceneName)]
     public static void Build()
     {
         WorldCamera.Main.Background = new Color(16, 18, 28);
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
         new SceneObject(nameof(EquipmentShowcase)).AddComponent<EquipmentShowcase>();
     }
 
@@ -45,11 +45,8 @@ public sealed class EquipmentShowcase : Component
 
     protected override void OnStart()
     {
-        DataHandler.SetLocalDataWriteSuppressed(true);
-        Log.Info("[EquipmentShowcase] A seeded record; nothing is saved in this scene.");
+        Showcase.Seeded(SceneName, Owner);
         Seed();
-        FeedbackSetup.Build(Owner);
-        if (ImageManager.instance == null || !ImageManager.instance.IsAlive) ImageManager.Build(Owner);
         new SceneObject(nameof(ReinforcementFormula), Owner).AddComponent<ReinforcementFormula>();
         var canvas = Ui.CreateCanvas("EquipmentCanvas");
         canvas.Owner.SetParent(Owner, false);
