@@ -19,6 +19,7 @@ public static class BenchProgram
         ["shell-screens"] = ShellScreensBench.Run,
         ["recompute"] = RecomputeBench.Run,
         ["server-config"] = ServerBench.Run,
+        ["server-upload"] = ServerUploadBench.Run,
         ["huge-number"] = HugeNumberBench.Run,
         ["formulas"] = FormulaBench.Run,
         ["growth-pages"] = GrowthPagesBench.Run,
@@ -27,6 +28,7 @@ public static class BenchProgram
 
     public static int Main(string[] args)
     {
+        if (ServerUploadBench.Host(args) is { } hosted) return hosted;
         Log.EchoToConsole = false;
         var names = args.Length == 0 ? Benchmarks.Keys.ToArray() : args;
         foreach (var name in names)

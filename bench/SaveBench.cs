@@ -37,7 +37,7 @@ public static class SaveBench
     }
 
     /// <summary>Gives every member a value other than its default, arrays at their default length with every element set.</summary>
-    private static void Populate()
+    internal static void Populate()
     {
         var i = 0;
         foreach (var field in typeof(Data).GetFields(BindingFlags.Public | BindingFlags.Static))
