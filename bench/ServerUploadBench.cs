@@ -24,7 +24,7 @@ public static class ServerUploadBench
     private const string CeilingPath = "/ceiling/save_data.php";
     private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan Measured = TimeSpan.FromSeconds(5);
-    private const int Rounds = 3;
+    private static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("TESSALY_BENCH_ROUNDS"), out var r) && r > 0 ? r : 3;
 
     private sealed record Result(double PerSecond, double CpuMsPerUpload, double P50Ms, double P99Ms, long Answered, long Refused, string FirstRefusal);
 
@@ -114,6 +114,8 @@ public static class ServerUploadBench
             start.ArgumentList.Add(typeof(ServerUploadBench).Assembly.Location);
         foreach (var a in new[] { HostArgument, folder }) start.ArgumentList.Add(a);
         if (database != null) start.Environment["TESSALY_DATABASE"] = database;
+        // the standalone server runs with the server collector (the web SDK's default); this program is a console one
+        start.Environment["DOTNET_gcServer"] = "1";
         using var host = Process.Start(start)!;
         _ = host.StandardError.BaseStream.CopyToAsync(Stream.Null);
         try
