@@ -19,16 +19,23 @@ using Tessaly.Server;
 /// TESSALY_BENCH_UPLOADS=N measures until N uploads are answered instead of for a fixed time.</summary>
 public static class ServerUploadBench
 {
-    private const int Players = 64;
-    private const string HostArgument = "--server-upload-host";
+    private static readonly int Players = Measure.Count(64, 4);
+    /// <summary>Set (to the data folder) in the server process this benchmark starts.</summary>
+    private const string HostVariable = "TESSALY_BENCH_UPLOAD_HOST";
     private const string CeilingPath = "/ceiling/save_data.php";
-    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(2);
-    private static readonly TimeSpan Measured = TimeSpan.FromSeconds(5);
-    private static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("TESSALY_BENCH_ROUNDS"), out var r) && r > 0 ? r : 3;
+    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(Measure.Smoke ? 0.1 : 2);
+    private static readonly TimeSpan Measured = TimeSpan.FromSeconds(Measure.Smoke ? 0.2 : 5);
+    /// <summary>Rounds of every case, interleaved (TESSALY_BENCH_ROUNDS, else 3).</summary>
+    private static readonly int Rounds = Measure.Count(int.TryParse(Environment.GetEnvironmentVariable("TESSALY_BENCH_ROUNDS"), out var r) && r > 0 ? r : 3);
 
     private sealed record Result(double PerSecond, double CpuMsPerUpload, double P50Ms, double P99Ms, long Answered, long Refused, string FirstRefusal);
 
-    public static void Run() => RunAsync().GetAwaiter().GetResult();
+    [Bench("server-upload")]
+    public static void Run()
+    {
+        if (Environment.GetEnvironmentVariable(HostVariable) is { Length: > 0 } folder) Host(folder);
+        else RunAsync().GetAwaiter().GetResult();
+    }
 
     private static async Task RunAsync()
     {
@@ -37,7 +44,7 @@ public static class ServerUploadBench
         var cases = new List<(string label, string? database)> { ("SQLite", null) };
         var admin = Environment.GetEnvironmentVariable("TESSALY_TEST_POSTGRES");
         var names = new List<string>();
-        if (string.IsNullOrEmpty(admin)) Console.WriteLine("PostgreSQL skipped: TESSALY_TEST_POSTGRES is not set (.ci/postgres-cluster start DIR prints one).");
+        if (string.IsNullOrEmpty(admin)) Console.WriteLine("PostgreSQL cases skipped: TESSALY_TEST_POSTGRES is not set (.ci/postgres-cluster start DIR prints one).");
         var uploads = long.TryParse(Environment.GetEnvironmentVariable("TESSALY_BENCH_UPLOADS"), out var n) && n > 0 ? n : 0;
         try
         {
@@ -112,7 +119,8 @@ public static class ServerUploadBench
         var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
         if (!Environment.ProcessPath!.EndsWith("Bench", StringComparison.Ordinal) && !Environment.ProcessPath.EndsWith("Bench.exe", StringComparison.Ordinal))
             start.ArgumentList.Add(typeof(ServerUploadBench).Assembly.Location);
-        foreach (var a in new[] { HostArgument, folder }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("server-upload");
+        start.Environment[HostVariable] = folder;
         if (database != null) start.Environment["TESSALY_DATABASE"] = database;
         // the standalone server runs with the server collector (the web SDK's default); this program is a console one
         start.Environment["DOTNET_gcServer"] = "1";
@@ -202,13 +210,12 @@ public static class ServerUploadBench
 
     /// <summary>Host mode: the server (SQLite in the folder given, or TESSALY_DATABASE) and, in the same process, the
     /// ceiling: a bare minimal API app of its own (no pipeline, no log line) that reads the same form and answers from
-    /// memory. Prints both addresses on one line, serves until standard input closes. Null when not asked for.</summary>
-    public static int? Host(string[] args)
+    /// memory. Prints both addresses on one line, serves until standard input closes.</summary>
+    private static void Host(string folder)
     {
-        if (args.Length != 2 || args[0] != HostArgument) return null;
         var app = ServerApp.Build(new ServerOptions
         {
-            Url = "http://127.0.0.1:0", DataFolder = args[1], Database = Environment.GetEnvironmentVariable("TESSALY_DATABASE"), QuietLogging = false,
+            Url = "http://127.0.0.1:0", DataFolder = folder, Database = Environment.GetEnvironmentVariable("TESSALY_DATABASE"), QuietLogging = false,
         });
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls("http://127.0.0.1:0");
@@ -232,7 +239,6 @@ public static class ServerUploadBench
         ceiling.StopAsync().GetAwaiter().GetResult();
         app.StopAsync().GetAwaiter().GetResult();
         ((IAsyncDisposable)app).DisposeAsync().AsTask().GetAwaiter().GetResult();
-        return 0;
     }
 
     private static string Address(WebApplication app) =>
