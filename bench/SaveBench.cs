@@ -38,7 +38,7 @@ public static class SaveBench
     }
 
     /// <summary>Gives every member a value other than its default, arrays at their default length with every element set.</summary>
-    internal static void Populate()
+    private static void Populate()
     {
         var i = 0;
         foreach (var field in typeof(Data).GetFields(BindingFlags.Public | BindingFlags.Static))
