@@ -16,7 +16,8 @@ using Tessaly.Server;
 /// the player record, against a ceiling: a bare minimal API endpoint in the same server process that reads the same
 /// form and answers from memory. The server process is this program started again in host mode, so its CPU time is
 /// the server's alone (the clients run here). Cases: SQLite, and PostgreSQL when TESSALY_TEST_POSTGRES is set.
-/// TESSALY_BENCH_UPLOADS=N measures until N uploads are answered instead of for a fixed time.</summary>
+/// TESSALY_BENCH_UPLOADS=N measures until N uploads are answered instead of for a fixed time (one round);
+/// TESSALY_BENCH_ROUNDS sets the rounds (3).</summary>
 public static class ServerUploadBench
 {
     private static readonly int Players = Measure.Count(64, 4);

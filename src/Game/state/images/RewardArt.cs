@@ -11,9 +11,9 @@ public static class RewardArt
     /// <summary>The drawn picture of goods picture <paramref name="index"/>, or null where the tile stays.</summary>
     public static Sprite? Picture(int index) => index switch
     {
-        ReinforceTicket => Ticket("reward.ticket.reinforce", new Color(240, 130, 50), Hammer),
-        RideTicket => Ticket("reward.ticket.ride", new Color(70, 180, 110), Horseshoe),
-        SkillTicket => Ticket("reward.ticket.skill", new Color(80, 140, 240), Star),
+        ReinforceTicket => Ticket("icon.ticket_reinforce", new Color(240, 130, 50), Hammer),
+        RideTicket => Ticket("icon.ticket_ride", new Color(70, 180, 110), Horseshoe),
+        SkillTicket => Ticket("icon.ticket_skill", new Color(80, 140, 240), Star),
         _ => null,
     };
 
