@@ -113,9 +113,10 @@ public static class MainHud
             pages.TryGetValue(typeof(T), out var page) ? (T)page : World.Create<T>(name, menus);
         guide.reinForceMenu = PageOrStandIn<ReinForceMenu>(nameof(ReinForceMenu));
         guide.equipmentMenu = PageOrStandIn<EquipmentMenu>(nameof(EquipmentMenu));
-        guide.inEquipmentMenu = World.Create<EquipmentMenu>("InEquipmentMenu", menus);
-        guide.inEquipmentMenu.num = 1;
-        PageOrStandIn<Weapon>(nameof(Weapon));
+        // the inventory page brings its kind tabs and its main screen
+        guide.inEquipmentMenu = EquipmentMenu.KindBar ?? World.Create<EquipmentMenu>("InEquipmentMenu", menus);
+        guide.inEquipmentMenu.num = EquipmentMenu.MainKinds;
+        if (EquipmentMenu.KindBar == null) PageOrStandIn<Weapon>(nameof(Weapon));
         guide.skillMenu = PageOrStandIn<SkillMenu>(nameof(SkillMenu)); // its page's screen is SkillSystem.Instance
         guide.missionMenu = MissionMenu.Instance;
         guide.shopMenu = ShopMenu.Instance;
