@@ -8,15 +8,18 @@ using Tessaly.Server;
 /// as fast as the machine allows) on a fresh record in a temporary data folder (save and embedded server database,
 /// deleted at the end). Its player passes the cut scene, keeps automatic advance on (again 60 s after each failure)
 /// and every 5 s buys one level of the cheapest affordable unlocked damage, HP, defence or penetration training on the
-/// training page; once the job dungeon's panel opens (job 2) it enters the job dungeon from the content tab whenever
-/// a ticket is left and the field is free, and lets the run end on its own. One tab-separated line per simulated minute (minute, stage, top stage, stages cleared so far, then
+/// training page; every minute it merges and equips its best equipment on the inventory's main equipment screen; once
+/// the job dungeon's panel opens (job 2) it enters the job dungeon from the content tab whenever a ticket is left and
+/// the field is free, and lets the run end on its own. One tab-separated line per simulated minute (minute, stage, top
+/// stage, stages cleared so far, then
 /// that minute's kills, deaths and gold earned), counted from the moment the sheets are in, and a total line.
 /// </summary>
 public static class Autoplay
 {
     public const string Usage = "usage: Tessaly --headless --autoplay MINUTES [--seed N]";
     public const double Step = 1.0 / 60.0;
-    public const double TrainEverySeconds = 5, AdvanceAgainAfterSeconds = 60, FailureReadSeconds = 2, DungeonEverySeconds = 10;
+    public const double TrainEverySeconds = 5, EquipEverySeconds = 60, AdvanceAgainAfterSeconds = 60, FailureReadSeconds = 2,
+        DungeonEverySeconds = 10;
     /// <summary>Exit code of a run with no kill in its last minutes.</summary>
     public const int Stalled = 1;
     public const int StallMinutes = 5;
@@ -143,7 +146,8 @@ public static class Autoplay
         var frames = (long)minutes * 60 * 60;
         var perMinute = 60 * 60;
         var rows = new List<ReinForce>();
-        double nextTraining = TrainEverySeconds, nextDungeon = DungeonEverySeconds, advanceOffAt = double.NegativeInfinity;
+        double nextTraining = TrainEverySeconds, nextEquip = EquipEverySeconds, nextDungeon = DungeonEverySeconds;
+        var advanceOffAt = double.NegativeInfinity;
         var level = Data.JobDungeonLevel;
         var wasAdvancing = false;
         var wasDead = false;
@@ -192,6 +196,12 @@ public static class Autoplay
             {
                 nextTraining += TrainEverySeconds;
                 gold -= Train(rows);
+                UseSkills();
+            }
+            if (started && t >= nextEquip)
+            {
+                nextEquip += EquipEverySeconds;
+                Equip();
             }
             if (started && t >= nextDungeon)
             {
@@ -281,6 +291,66 @@ public static class Autoplay
         best.ReinForceButton();
         return before - Data.Gold;
     }
+
+    /// <summary>Once the inventory tab is open, its main equipment screen kind by kind: merge-all where five copies of a
+    /// tier are held (the weapon's warning confirmed), then recommend where a better tier is owned than the one equipped.</summary>
+    private static void Equip()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.InventoryTab)) return;
+        var screen = Weapon.Instance;
+        foreach (var slot in EquipmentKinds.Main)
+        {
+            var counts = slot.Count();
+            var mergeable = false;
+            for (var tier = 0; counts != null && tier <= Weapon.LastMergedTier && tier < counts.Length; tier++) mergeable |= counts[tier] >= 5;
+            var best = EquipmentKinds.BestOwnedTier(slot.Own());
+            if (!mergeable && (best < 0 || slot.GetNum() == best + 1)) continue;
+            screen.SetType(slot.Key);
+            if (mergeable)
+            {
+                screen.AllMarge();
+                if (slot.Kind == EquipmentKind.Weapon) screen.WeaponAllMarge();
+            }
+            screen.Recommend();
+        }
+    }
+
+    /// <summary>Once the skill tab is open: each open empty slot of the preset in use takes the first unlocked active
+    /// skill not in it yet, and the cheapest unlocked skill that the stones pay for rises one level.</summary>
+    private static void UseSkills()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(SkillTab) || Data.SkillPresetBool == null) return;
+        var screen = SkillSystem.Instance;
+        var preset = Data.SkillPreset;
+        screen.ButtonFunction(preset);
+        for (var slot = 0; slot < Skill.Slots; slot++)
+        {
+            var pos = preset * Skill.Slots + slot;
+            if (!SkillSystem.IsSlotOpen(slot) || (uint)pos >= (uint)Data.SkillPresetBool.Length || Data.SkillPresetBool[pos]) continue;
+            var pick = -1;
+            for (var i = 0; i < SkillSystem.ActiveCount && pick < 0; i++)
+                if (SkillSystem.IsUnlocked(i) && !SkillSystem.InPreset(preset, i)) pick = i;
+            if (pick < 0) break;
+            screen.SetInfo(pick);
+            screen.EquippedSkill();
+            screen.SlotEquippedSkill(slot);
+        }
+        var best = -1;
+        var bestPrice = float.MaxValue;
+        for (var i = 0; i < SkillSystem.ActiveCount; i++)
+        {
+            if (!SkillSystem.IsUnlocked(i)) continue;
+            screen.rf_ItemNum = i;
+            var price = screen.ReinforceMultiple(i, 0);
+            if (screen.IndexMultiple(i, 0) < 1 || !float.IsFinite(price) || price > Data.SkillStone || price >= bestPrice) continue;
+            (best, bestPrice) = (i, price);
+        }
+        if (best < 0) return;
+        screen.rf_ItemNum = best;
+        screen.ReinforceSkill();
+    }
+
+    private const int SkillTab = 2;
 
     /// <summary>The autoplay's subscriptions, made once per run.</summary>
     internal static void Listen()

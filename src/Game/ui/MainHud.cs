@@ -113,11 +113,11 @@ public static class MainHud
             pages.TryGetValue(typeof(T), out var page) ? (T)page : World.Create<T>(name, menus);
         guide.reinForceMenu = PageOrStandIn<ReinForceMenu>(nameof(ReinForceMenu));
         guide.equipmentMenu = PageOrStandIn<EquipmentMenu>(nameof(EquipmentMenu));
-        guide.inEquipmentMenu = World.Create<EquipmentMenu>("InEquipmentMenu", menus);
-        guide.inEquipmentMenu.num = 1;
-        PageOrStandIn<Weapon>(nameof(Weapon));
-        guide.skillMenu = PageOrStandIn<SkillMenu>(nameof(SkillMenu));
-        PageOrStandIn<SkillSystem>(nameof(SkillSystem));
+        // the inventory page brings its kind tabs and its main screen
+        guide.inEquipmentMenu = EquipmentMenu.KindBar ?? World.Create<EquipmentMenu>("InEquipmentMenu", menus);
+        guide.inEquipmentMenu.num = EquipmentMenu.MainKinds;
+        if (EquipmentMenu.KindBar == null) PageOrStandIn<Weapon>(nameof(Weapon));
+        guide.skillMenu = PageOrStandIn<SkillMenu>(nameof(SkillMenu)); // its page's screen is SkillSystem.Instance
         guide.missionMenu = MissionMenu.Instance;
         guide.shopMenu = ShopMenu.Instance;
         guide.infoMenu = World.Create<SubMenu>("InfoMenu", menus);
@@ -218,23 +218,18 @@ public static class MainHud
         return amount;
     }
 
-    internal static void GoldCoin(SceneObject at)
-    {
-        var coin = Ui.Image(at, "Coin", Theme.Gold, 23);
-        coin.RaycastTarget = false;
-        coin.OutlineColor = new Color(150, 96, 10);
-        coin.OutlineWidth = 3;
-        var inner = Theme.Ring(coin.Owner, "Inner", 30, new Color(190, 130, 20), 3);
-        inner.RaycastTarget = false;
-        var g = Theme.Glyph(coin.Owner, "Mark", "G", 22, new Color(150, 96, 10));
-        g.ShadowColor = Color.Clear;
-    }
+    /// <summary>The picture of gold (goods code 0) filling <paramref name="at"/>.</summary>
+    internal static void GoldCoin(SceneObject at) => GoodsPicture(at, "Coin", 0);
 
-    internal static void DiamondIcon(SceneObject at)
+    /// <summary>The picture of diamonds (goods code 1) filling <paramref name="at"/>.</summary>
+    internal static void DiamondIcon(SceneObject at) => GoodsPicture(at, "Gem", 1);
+
+    private static void GoodsPicture(SceneObject at, string name, int code)
     {
-        var d = Theme.Glyph(at, "Gem", "◆", 44, Theme.Diamond);
-        d.OutlineColor = new Color(20, 70, 120);
-        d.OutlineWidth = 2;
+        var picture = Ui.Image(at, name, Color.White);
+        picture.RaycastTarget = false;
+        picture.Sprite = ImageManager.Shared("RewardImage", GoodsCode.RewardImageIndex(code));
+        picture.Node.Stretch();
     }
 
     private static Button InvisibleButton(SceneObject parent, string name, Action onClick)
@@ -314,9 +309,13 @@ public static class MainHud
             var text = Theme.HudText(body.Owner, "Text", "", 27, HAlign.Left, new Color(255, 236, 170));
             text.AutoSize = false;
             text.FontSize = 27;
-            text.Node.Stretch(10, 0, 0, 0);
+            text.Node.Stretch(10 + GoodsLogFunction.IconWidth, 0, 0, 0);
+            var icon = Ui.Image(body.Owner, "Icon", Color.White);
+            icon.RaycastTarget = false;
+            icon.Node.Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(6, 0));
             var fn = line.AddComponent<GoodsLogFunction>();
             fn.text = text;
+            fn.icon = icon;
             fn.imageRect = back.Node;
             line.AddComponent<GoodsLogLineMotion>().body = body;
             panels[i] = line.Owner;

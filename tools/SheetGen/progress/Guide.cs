@@ -117,7 +117,7 @@ public static partial class Sheets
         new("tab_pass", 1, MissionTab(1)), new("gotcha_gloves", 10, ShopTab(0)), new("equipped_gloves", 1, Inven(0, 2)),
         new("_ability", 1, Grow(3)), new("monster", 1000, Here), new("stageClear", 50, Here), new("levelUp_damage", 20, Grow(1)),
         new("upgrade_gloves", 1, Inven(0, 2)), new("tab_stage", 1, Side(6)), new("skill_equipped", 1, SkillTab(0)),
-        new("content_top", 5, Content), new("gotcha_relic", 1, Grow(4)), new("upgrade_relic", 1, Grow(4)),
+        new("content_top", 5, Content), new("gotcha_relic", 1, Inven(1)), new("upgrade_relic", 1, Inven(1)),
         new("gotcha_shoes", 10, ShopTab(0)), new("equipped_shoes", 1, Inven(0, 3)), new("tab_buff", 1, Side(5)),
         new("tab_rank", 1, Side(4)), new("reinforce_damage", 100, Grow(0)), new("_collection", 1, MissionTab(3)),
         // the job dungeon's panel opens at job 2 (the shoes' upgrade comes with the cycle)
@@ -138,7 +138,7 @@ public static partial class Sheets
         ("mission_reward", 3, 2, MissionTab(0)), ("skill_reinforce", 5, 5, SkillTab(0)), ("content_reinforce", 2, 1, Content),
         ("levelUp_damage", 40, 30, Grow(1)), ("gotcha_armor", 30, 20, ShopTab(0)), ("upgrade_armor", 3, 2, Inven(0, 1)),
         ("_ability", 3, 3, Grow(3)), ("content_top", 10, 10, Content), ("reinforce_hp", 80, 60, Grow(0)),
-        ("gotcha_relic", 3, 3, Grow(4)), ("upgrade_relic", 3, 3, Grow(4)), ("_collection", 2, 1, MissionTab(3)),
+        ("gotcha_relic", 3, 3, Inven(1)), ("upgrade_relic", 3, 3, Inven(1)), ("_collection", 2, 1, MissionTab(3)),
         ("gotcha_gloves", 30, 20, ShopTab(0)), ("upgrade_gloves", 3, 2, Inven(0, 2)), ("content_skill", 2, 1, Content),
         ("_job", 2, 1, Grow(2)), ("levelup_hp", 30, 20, Grow(1)), ("gotcha_shoes", 30, 20, ShopTab(0)),
         ("upgrade_shoes", 3, 2, Inven(0, 3)), ("registration_encyclopedia", 5, 3, MissionTab(2)), ("content_steam", 2, 1, Content),
