@@ -73,6 +73,7 @@ public static class ServerApp
         builder.Services.AddSingleton(standing);
         builder.Services.AddSingleton(new AccountStore(db, DefaultNames.FromProgramFolder(), standing));
         builder.Services.AddSingleton(new IdentityTokens(IdentityTokens.LoadKeyAsync(options.LoginKey, db).GetAwaiter().GetResult()));
+        builder.Services.AddSingleton(new SignInUses(db));
         builder.Services.AddSingleton(new CouponStore(db));
         builder.Services.AddSingleton(new MailStore(db));
         builder.Services.AddSingleton(new StageRankStore(db));

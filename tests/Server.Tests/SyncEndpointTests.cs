@@ -106,11 +106,10 @@ public class SyncEndpointTests
     public async Task TheSnowCountNeedsTheSessionAndTheRankFollowsTheStageRankRecords(Db db)
     {
         await using var server = await TestServer.StartAsync(db);
-        var dana = await SaveUploadTests.RegisterAsync(server, "dana", "ddddddddddd");
-        var evan = await SaveUploadTests.RegisterAsync(server, "evan", "eeeeeeeeeee");
-        var finn = await SaveUploadTests.RegisterAsync(server, "finn", "fffffffffff");
+        var dana = await StageRankTests.AccountAsync(server, "dana", "Dana", 120);
+        var evan = await StageRankTests.AccountAsync(server, "evan", "Evan", 900);
         // an uploaded save's top stage is not a rank record
-        await SaveUploadTests.UploadAsync(server, "finn", "fffffffffff", finn, SaveUploadTests.Save("finn", topStage: 5000));
+        var finn = await StageRankTests.AccountAsync(server, "finn", "Finn", 5000);
         await RecordStageAsync(server, "dana", "Dana", 120, dana);
         await RecordStageAsync(server, "evan", "Evan", 900, evan);
         await Task.Delay(20);

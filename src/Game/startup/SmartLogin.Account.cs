@@ -295,7 +295,8 @@ public sealed partial class SmartLogin
     public IEnumerator<object?> Download()
     {
         var userId = Data.UserId;
-        var identity = SignInIdentity.Renew(Data.LoginType);
+        var loginType = Data.LoginType; // the downloaded record replaces this one's
+        var identity = SignInIdentity.Renew(loginType);
         yield return identity;
         var headers = AccountHeaders(userId, identity.Token);
         var load = Post(WirePaths.LoadData, headers, DataHandler.MaxSaveReplyBytes, ("user_id", userId));
@@ -307,7 +308,10 @@ public sealed partial class SmartLogin
             yield break;
         }
         private_code_side = NewDeviceId();
-        var register = Post(WirePaths.InsideUser, headers, ("user_id", userId), ("inside_id", private_code_side));
+        // a sign-in token proves its account once: the device move gets a fresh one
+        var renewed = SignInIdentity.Renew(loginType);
+        yield return renewed;
+        var register = Post(WirePaths.InsideUser, AccountHeaders(userId, renewed.Token), ("user_id", userId), ("inside_id", private_code_side));
         yield return register;
         var registered = register.Result!;
         if (!registered.Success || !PlayerSession.Capture(registered, userId))

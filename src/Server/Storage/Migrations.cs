@@ -134,5 +134,23 @@ internal static class Migrations
             PRIMARY KEY (region, user_id));
         CREATE INDEX stage_rank_order ON stage_rank (region, stage DESC, reached_at);
         """,
+        """
+        CREATE TABLE used_sign_ins (
+            token_id TEXT NOT NULL PRIMARY KEY,
+            kept_until TEXT NOT NULL);
+        CREATE INDEX used_sign_ins_by_time ON used_sign_ins (kept_until);
+        CREATE TABLE save_history (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            entry_id TEXT NOT NULL,
+            replaced_at TEXT NOT NULL,
+            saved_at TEXT NULL,
+            top_stage INTEGER NOT NULL,
+            stored_chars BIGINT NOT NULL,
+            save_data TEXT NOT NULL,
+            PRIMARY KEY (region, user_id, entry_id));
+        CREATE INDEX save_history_by_time ON save_history (region, user_id, replaced_at);
+        ALTER TABLE save_log ADD COLUMN lower_top_stage INTEGER NOT NULL DEFAULT 0;
+        """,
     };
 }

@@ -44,9 +44,9 @@ public static class SyncEndpoints
         });
         api.MapGet(WirePaths.Repair, async (Region region, LiveFiles live, CancellationToken ct) =>
             TypedResults.Ok(new RepairReply((await live.ReadAsync(region.Index, ct)).repair_active)));
-        api.MapPost(WirePaths.MyRank, MyRank).DisableAntiforgery().WithBodyLimit(ShortFormBodyBytes);
+        api.MapPost(WirePaths.MyRank, MyRank).DisableAntiforgery().TakesForm().WithBodyLimit(ShortFormBodyBytes);
         api.MapPost(WirePaths.Snow, Snow).DisableAntiforgery().RequirePlayer(ShortFormBodyBytes);
-        api.MapPost(WirePaths.Telegram, Telegram).DisableAntiforgery().WithBodyLimit(TelegramBodyBytes);
+        api.MapPost(WirePaths.Telegram, Telegram).DisableAntiforgery().TakesForm().WithBodyLimit(TelegramBodyBytes);
         return api;
     }
 
