@@ -6,6 +6,7 @@ using System.Diagnostics;
 /// (the purchase, the page's redraw and the local save, flushed to the disk of the temporary folder).</summary>
 public static class GrowthPagesBench
 {
+    [Bench("growth-pages")]
     public static void Run()
     {
         var host = new HeadlessHost();

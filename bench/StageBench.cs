@@ -13,6 +13,7 @@ public static class StageBench
 {
     public const int HitsPerFrame = 5, HitsPerKill = 15;
 
+    [Bench("stage")]
     public static void Run()
     {
         var host = new HeadlessHost();

@@ -19,6 +19,7 @@ public static class GrowthScreen
     private static readonly Color NextValue = new(120, 232, 138);
 
     /// <summary>The menu with its pages under <paramref name="parent"/>; tab 0 shown.</summary>
+    [HudPage(HudMenu.Tab, MenuManger.GrowthTab)]
     public static ReinForceMenu Build(SceneObject parent)
     {
         var root = Ui.Node(parent, "GrowthMenu");
