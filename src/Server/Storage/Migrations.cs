@@ -151,6 +151,8 @@ internal static class Migrations
             PRIMARY KEY (region, user_id, entry_id));
         CREATE INDEX save_history_by_time ON save_history (region, user_id, replaced_at);
         ALTER TABLE save_log ADD COLUMN lower_top_stage INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE operator_messages ADD COLUMN user_id TEXT NULL;
+        CREATE INDEX operator_messages_by_user ON operator_messages (user_id, received_at);
         """,
     };
 }
