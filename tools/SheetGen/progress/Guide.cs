@@ -1,7 +1,14 @@
 using static Balance;
 using static Num;
 
-/// <summary>The guide's step chain (<c>tutorial</c>) and the menu sheet's unlock steps, which follow the chain.</summary>
+// The guide's step chain (tutorial) and the menu sheet's unlock steps, which follow the chain.
+
+public static partial class Balance
+{
+    // A guide step's gold reward: this many kills of the stage the guide has asked for so far.
+    public const double TutorialGoldKills = 40;
+}
+
 public static partial class Sheets
 {
     /// <summary>Where an unfinished step's tap leads: menu type (1 bottom tab, 2 side menu, 3 hero information) and
@@ -228,5 +235,26 @@ public static partial class Sheets
         for (var k = 0; k <= i && k < Chain.Length; k++)
             if (Chain[k].Type == "stageClear") stage = (int)Chain[k].Goal;
         return stage;
+    }
+
+    private static MenuObj[] Menu()
+    {
+        // Each tab opens at the guide step that first leads into it (the first two growth tabs from the start; rows past
+        // a menu's tabs stay open from the start).
+        string[] grow = { "강화", "레벨업", "스킬", "전직", "어빌리티" };
+        string[] content = { "던전", "도전", "카오스", "심연", "길드" };
+        int[] growLock = { 0, 0, FirstStep("tab_boj"), FirstStep("_ability"), FirstStep("gotcha_relic"), 0 };
+        var accessories = FirstStep("equipped_Bracelet");
+        int[] invenLock = { MainMenuLockSteps[1], MainMenuLockSteps[1], accessories, accessories, accessories, accessories };
+        int[] missionLock = { MainMenuLockSteps[3], FirstStep("tab_pass"), FirstStep("registration_encyclopedia"), FirstStep("_collection"), 0, FirstStep("tab_pass") };
+        return Rows(6, i => new MenuObj
+        {
+            grow_menulock = growLock[i],
+            inven_menulock = invenLock[i],
+            mission_menulock = missionLock[i],
+            content_menulock = i == 0 ? 8 : 10 + 3 * i,
+            grow_name = i < grow.Length ? grow[i] : "기타",
+            content_name = i < content.Length ? content[i] : "기타",
+        });
     }
 }
