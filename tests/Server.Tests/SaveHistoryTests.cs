@@ -61,7 +61,7 @@ public class SaveHistoryTests
             var at = now;
             await store.WriteAsync(async (c, tx, ct) =>
             {
-                await SaveHistoryStore.KeepReplacedAsync(c, tx, 0, "alice", "aaaaaaaa", at, ct);
+                await SaveHistoryStore.KeepReplacedAsync(c, tx, 0, "alice", "aaaaaaaa", null, at, ct);
                 await c.ExecuteAsync(new CommandDefinition("UPDATE accounts SET save_data = @save, top_stage = @i WHERE user_id = 'alice';",
                     new { save = SaveUploadTests.Save("alice", i), i }, tx, cancellationToken: ct));
             }, default);

@@ -37,20 +37,21 @@ public static class SaveHistoryStore
     }
 
     /// <summary>Inside the transaction that replaces an account's save, before it does: keeps the stored save (when there
-    /// is one, and, given <paramref name="insideId"/>, only while that device holds the account) and trims the account's
+    /// is one, and, given <paramref name="insideId"/> and <paramref name="order"/>, only while that device holds the
+    /// account and the stored save arrived before the upload, as the upload then replaces it) and trims the account's
     /// copies to their bounds. Returns the top stage of the save kept, or null when none was.</summary>
-    public static async Task<int?> KeepReplacedAsync(DbConnection c, DbTransaction tx, int region, string userId, string? insideId, DateTime nowUtc,
-        CancellationToken ct)
+    public static async Task<int?> KeepReplacedAsync(DbConnection c, DbTransaction tx, int region, string userId, string? insideId, long? order,
+        DateTime nowUtc, CancellationToken ct)
     {
         var row = new
         {
-            region, userId, insideId, id = Guid.NewGuid().ToString("N"), now = nowUtc.ToString(StampFormat, CultureInfo.InvariantCulture),
+            region, userId, insideId, order, id = Guid.NewGuid().ToString("N"), now = nowUtc.ToString(StampFormat, CultureInfo.InvariantCulture),
         };
         var kept = await c.ExecuteScalarAsync<int?>(new CommandDefinition(
             "INSERT INTO save_history (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data) " +
             "SELECT region, user_id, @id, @now, saved_at, top_stage, LENGTH(save_data), save_data FROM accounts " +
             "WHERE region = @region AND user_id = @userId AND save_data IS NOT NULL" + (insideId == null ? "" : " AND inside_id = @insideId") +
-            " RETURNING top_stage;", row, tx, cancellationToken: ct)).ConfigureAwait(false);
+            (order == null ? "" : " AND save_order < @order") + " RETURNING top_stage;", row, tx, cancellationToken: ct)).ConfigureAwait(false);
         if (kept == null) return null;
         var entries = await c.QueryAsync<Entry>(new CommandDefinition(
             ListSql, row, tx, cancellationToken: ct)).ConfigureAwait(false);
@@ -93,7 +94,7 @@ public static class SaveHistoryStore
                 "SELECT save_data, top_stage FROM save_history WHERE region = @region AND user_id = @userId AND entry_id = @entryId;",
                 key, tx, cancellationToken: token));
             if (copy == null) return;
-            await KeepReplacedAsync(c, tx, region, userId, null, nowUtc, token);
+            await KeepReplacedAsync(c, tx, region, userId, null, null, nowUtc, token);
             restored = await c.ExecuteAsync(new CommandDefinition(
                 "UPDATE accounts SET save_data = @save, saved_at = @at, top_stage = @top WHERE region = @region AND user_id = @userId;",
                 new { region, userId, save = copy.save_data, at = AccountStore.Now(), top = copy.top_stage }, tx, cancellationToken: token)) == 1;
