@@ -90,7 +90,8 @@ public class PlayerSessionTests
             Assert.True(r.StatusCode == HttpStatusCode.UnsupportedMediaType, path + " " + (body?.Type ?? "no body") + ": " + r.StatusCode);
             Assert.Equal(path + FormBody.NotAFormText, path + await r.Content.ReadAsStringAsync());
         }
-        var lines = await log.WaitForAsync(paths.Length * bodies.Length);
+        // one Info line each (the registration's own line may land after the clear)
+        var lines = (await log.WaitForAsync(paths.Length * bodies.Length)).Where(l => !l.Text.Contains(WirePaths.UserCheck + " 200", StringComparison.Ordinal)).ToArray();
         Assert.Equal(paths.Length * bodies.Length, lines.Length);
         Assert.All(lines, l => Assert.Equal((LogLevel.Information, true), (l.Level, l.Text.Contains(" 415 ", StringComparison.Ordinal))));
     }
