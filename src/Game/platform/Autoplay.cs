@@ -9,7 +9,8 @@ using Tessaly.Server;
 /// deleted at the end). Its player passes the cut scene, keeps automatic advance on (again 60 s after each failure)
 /// and every 5 s buys one level of the cheapest affordable unlocked damage, HP, defence or penetration training on the
 /// training page; every minute it merges and equips its best equipment on the inventory's main equipment screen; once
-/// the job dungeon's panel opens (job 2) it enters the job dungeon from the content tab whenever a ticket is left and
+/// the growth menu's job tab opens it claims reached job missions and advances when it can;
+/// once the job dungeon's panel opens (job 2) it enters the job dungeon from the content tab whenever a ticket is left and
 /// the field is free, and lets the run end on its own. One tab-separated line per simulated minute (minute, stage, top
 /// stage, stages cleared so far, then
 /// that minute's kills, deaths and gold earned), counted from the moment the sheets are in, and a total line.
@@ -70,6 +71,7 @@ public static class Autoplay
                     Data.TopStage.ToString(CultureInfo.InvariantCulture) + "\t" + report.Cleared.ToString(CultureInfo.InvariantCulture) +
                     "\tfirst boss " + Seconds(report.FirstBossAt) + "\t1-20 cleared " + Seconds(report.Stage20ClearedAt) +
                     "\twins after 5 min " + WinSpan(report) + "\tfailures " + report.Failures.ToString(CultureInfo.InvariantCulture) +
+                    "\tjob " + Data.JobLevel.ToString(CultureInfo.InvariantCulture) +
                     "\tjob dungeon " + report.DungeonClears.ToString(CultureInfo.InvariantCulture) + "/" + report.DungeonRuns.ToString(CultureInfo.InvariantCulture) +
                     "\treal " + report.RealSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s (saving " +
                     report.SaveSeconds.ToString("F2", CultureInfo.InvariantCulture) + " s in " + report.Saves.ToString(CultureInfo.InvariantCulture) + " saves)";
@@ -197,6 +199,7 @@ public static class Autoplay
                 nextTraining += TrainEverySeconds;
                 gold -= Train(rows);
                 UseSkills();
+                AdvanceJob();
             }
             if (started && t >= nextEquip)
             {
@@ -266,6 +269,18 @@ public static class Autoplay
         if (start == null || !start.Owner.ActiveInHierarchy || panel!.lockPanel is { ActiveSelf: true }) return false;
         start.Clicked.Invoke();
         return Data.ContentNum == (int)ContentKind.Job;
+    }
+
+    /// <summary>Once the growth menu's job tab opens: every reached mission of the current job claimed, then the
+    /// advance pressed when every mission is claimed and the job stones suffice; the rank-up overlay closed.</summary>
+    internal static void AdvanceJob()
+    {
+        if (!ReinForceMenu.IsOpen(ReinForceMenu.JobTab) || Data.JobLevel >= Job.MaxJobLevel) return;
+        var missions = SheetLookup.Row(GameData.job, Data.JobLevel, "job")?.missionGoal?.Length ?? 0;
+        for (var i = 0; i < missions; i++)
+            if (Job.Claimable(i)) Job.Reward(i);
+        if (Job.CanAdvance()) Job.UpgradeJob();
+        if (Job.Instance is { jobAniBlack.ActiveSelf: true, RankUpPlaying: false } screen) screen.JobRankUpClose();
     }
 
     /// <summary>Counts the boss falls of a run.</summary>
