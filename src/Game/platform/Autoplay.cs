@@ -8,14 +8,15 @@ using Tessaly.Server;
 /// as fast as the machine allows) on a fresh record in a temporary data folder (save and embedded server database,
 /// deleted at the end). Its player passes the cut scene, keeps automatic advance on (again 60 s after each failure)
 /// and every 5 s buys one level of the cheapest affordable unlocked damage, HP, defence or penetration training on the
-/// training page. One tab-separated line per simulated minute (minute, stage, top stage, stages cleared so far, then
+/// training page; every minute it merges and equips its best equipment on the inventory's main equipment screen. One
+/// tab-separated line per simulated minute (minute, stage, top stage, stages cleared so far, then
 /// that minute's kills, deaths and gold earned), counted from the moment the sheets are in, and a total line.
 /// </summary>
 public static class Autoplay
 {
     public const string Usage = "usage: Tessaly --headless --autoplay MINUTES [--seed N]";
     public const double Step = 1.0 / 60.0;
-    public const double TrainEverySeconds = 5, AdvanceAgainAfterSeconds = 60, FailureReadSeconds = 2;
+    public const double TrainEverySeconds = 5, EquipEverySeconds = 60, AdvanceAgainAfterSeconds = 60, FailureReadSeconds = 2;
     /// <summary>Exit code of a run with no kill in its last minutes.</summary>
     public const int Stalled = 1;
     public const int StallMinutes = 5;
@@ -139,7 +140,7 @@ public static class Autoplay
         var frames = (long)minutes * 60 * 60;
         var perMinute = 60 * 60;
         var rows = new List<ReinForce>();
-        double nextTraining = TrainEverySeconds, advanceOffAt = double.NegativeInfinity;
+        double nextTraining = TrainEverySeconds, nextEquip = EquipEverySeconds, advanceOffAt = double.NegativeInfinity;
         var wasAdvancing = false;
         var wasDead = false;
         var inFight = false;
@@ -188,6 +189,11 @@ public static class Autoplay
                 nextTraining += TrainEverySeconds;
                 gold -= Train(rows);
                 UseSkills();
+            }
+            if (started && t >= nextEquip)
+            {
+                nextEquip += EquipEverySeconds;
+                Equip();
             }
 
             // the counts
@@ -253,6 +259,29 @@ public static class Autoplay
         var before = Data.Gold;
         best.ReinForceButton();
         return before - Data.Gold;
+    }
+
+    /// <summary>Once the inventory tab is open, its main equipment screen kind by kind: merge-all where five copies of a
+    /// tier are held (the weapon's warning confirmed), then recommend where a better tier is owned than the one equipped.</summary>
+    private static void Equip()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.InventoryTab)) return;
+        var screen = Weapon.Instance;
+        foreach (var slot in EquipmentKinds.Main)
+        {
+            var counts = slot.Count();
+            var mergeable = false;
+            for (var tier = 0; counts != null && tier <= Weapon.LastMergedTier && tier < counts.Length; tier++) mergeable |= counts[tier] >= 5;
+            var best = EquipmentKinds.BestOwnedTier(slot.Own());
+            if (!mergeable && (best < 0 || slot.GetNum() == best + 1)) continue;
+            screen.SetType(slot.Key);
+            if (mergeable)
+            {
+                screen.AllMarge();
+                if (slot.Kind == EquipmentKind.Weapon) screen.WeaponAllMarge();
+            }
+            screen.Recommend();
+        }
     }
 
     /// <summary>Once the skill tab is open: each open empty slot of the preset in use takes the first unlocked active
