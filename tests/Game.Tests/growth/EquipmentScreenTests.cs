@@ -328,4 +328,19 @@ public sealed class EquipmentScreenTests : GrowthTestBase
         EventManager.Instance.RelicMenuRefreshStart();
         Assert.DoesNotContain(true, parts.Relics.LockButton.Select(o => o!.ActiveSelf));
     }
+
+    [Fact]
+    public void MergeAllMarksTheEventMissionsOfTheDaysSoFar()
+    {
+        OpenInventory();
+        Data.JumpingEventDay = 2;
+        Data.SpecialMissionDay = 40;
+        Data.SpecialMissionProgress[10 * 4 + 3] = 1; // done already: not counted again
+        Screen.JumpingMission();
+        Screen.SpecialMission(1);
+        Assert.Equal([3, 13, 23], Enumerable.Range(0, Data.JumpingProgress.Length).Where(i => Data.JumpingProgress[i] == 1));
+        var counted = Enumerable.Range(0, Data.SpecialMissionProgress.Length).Where(i => Data.SpecialMissionProgress[i] > 0).ToArray();
+        Assert.Equal(Enumerable.Range(0, 30).Select(d => 10 * d + 3), counted);
+        Assert.Equal(1, Data.SpecialMissionProgress[43]);
+    }
 }
