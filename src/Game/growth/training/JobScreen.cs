@@ -101,7 +101,7 @@ public static class JobScreen
             var symbol = Picture(head.Owner, "Symbol" + i, JobArt.Symbol(i), 16, 16, 120);
             job.JobSymbols[i] = symbol.Owner;
         }
-        job.NameText = Text(head.Owner, "Name", Theme.HeadingSize, Theme.Accent, 150, 18, 420, 52, bold: true);
+        job.NameText = Text(head.Owner, "Name", Theme.HeadingSize, Theme.Accent, 150, 18, 440, 52, bold: true);
         job.RankText = Text(head.Owner, "Rank", Theme.LabelSize, Theme.Text, 150, 74, 420, 40);
         var info = Theme.IconButton(head.Owner, "InfoButton", Theme.ButtonDark, () => job.InfoOnOff(true));
         info.Node.Place(new Vector2(1, 0), new Vector2(44, 44), new Vector2(-16, 16), new Vector2(1, 0));
@@ -111,11 +111,11 @@ public static class JobScreen
         Theme.Label(mark.Owner, "Star", "★", Theme.LabelSize, bold: true).Node.Stretch();
         job.AwakeningMark = mark.Owner;
         job.RushImage = Picture(head.Owner, "RushImage", null, 16, 148, 84);
-        Text(head.Owner, "RushTitle", Theme.SmallSize, Theme.TextMuted, 108, 144, 400, 34).Text = Loc.Get(RushKey);
-        job.RushInfoText = Text(head.Owner, "RushInfo", Theme.SmallSize, Theme.Text, 108, 180, 400, 52);
-        job.StandImage = Picture(head.Owner, "StandImage", null, 520, 148, 84);
-        Text(head.Owner, "StandTitle", Theme.SmallSize, Theme.TextMuted, 612, 144, 400, 34).Text = Loc.Get(StandKey);
-        job.StandInfoText = Text(head.Owner, "StandInfo", Theme.SmallSize, Theme.Text, 612, 180, 400, 52);
+        Text(head.Owner, "RushTitle", Theme.SmallSize, Theme.TextMuted, 108, 144, 250, 34).Text = Loc.Get(RushKey);
+        job.RushInfoText = Text(head.Owner, "RushInfo", Theme.SmallSize, Theme.Text, 108, 180, 250, 52);
+        job.StandImage = Picture(head.Owner, "StandImage", null, 380, 148, 84);
+        Text(head.Owner, "StandTitle", Theme.SmallSize, Theme.TextMuted, 472, 144, 260, 34).Text = Loc.Get(StandKey);
+        job.StandInfoText = Text(head.Owner, "StandInfo", Theme.SmallSize, Theme.Text, 472, 180, 260, 52);
 
         var list = Ui.Node(panel, "Missions");
         list.TopBand(262, MissionRows * (MissionHeight + 8), 0, 0);
@@ -154,7 +154,7 @@ public static class JobScreen
         cover.Node.Stretch();
         cover.AddComponent<Button>().Clicked.Add(close);
         var box = Theme.PanelBox(cover.Owner, "Panel");
-        box.Node.Place(new Vector2(0.5f, 0.35f), new Vector2(700, 300));
+        box.Node.Place(new Vector2(0.5f, 0.35f), new Vector2(680, 300));
         var text = Theme.Paragraph(box.Owner, "Text", Loc.Get(key), Theme.BodySize - 2);
         text.Node.Stretch(32, 32, 32, 32);
         cover.Owner.SetActive(false);
@@ -167,25 +167,25 @@ public static class JobScreen
         panel.Node.TopBand(i * (MissionHeight + 8), MissionHeight);
         var o = panel.Owner;
         var m = new Job.MissionRow { Root = o };
-        m.Title = Text(o, "Title", Theme.LabelSize, Theme.Text, 20, 8, 560, 38, bold: true);
-        m.BarFill = Fill(o, "ProgressBar", BarFill, 20, 56, 460, 22);
+        m.Title = Text(o, "Title", Theme.LabelSize, Theme.Text, 20, 8, 480, 38, bold: true);
+        m.BarFill = Fill(o, "ProgressBar", BarFill, 20, 52, 330, 30);
         m.ProgressBar = m.BarFill.Owner.Parent;
-        m.Progress = Text(m.ProgressBar!, "Progress", Theme.MinimumLabelSize - 4, Theme.Text, 0, -2, 460, 26, HAlign.Center);
-        var complete = Fill(o, "CompleteBar", Done, 20, 56, 460, 22);
+        m.Progress = Text(m.ProgressBar!, "Progress", Theme.MinimumLabelSize, Theme.Text, 0, 0, 330, 30, HAlign.Center, true);
+        var complete = Fill(o, "CompleteBar", Done, 20, 52, 330, 30);
         complete.FillAmount = 1;
         m.CompleteBar = complete.Owner.Parent;
-        m.CompleteProgress = Text(m.CompleteBar!, "Progress", Theme.MinimumLabelSize - 4, Theme.PanelInset, 0, -2, 460, 26, HAlign.Center);
-        Theme.Icon(o, "RewardIcon", JobArt.Stone, Vector2.Zero, new Vector2(36, 36), new Vector2(500, 46));
-        m.RewardCount = Text(o, "RewardCount", Theme.LabelSize, Theme.Accent, 542, 44, 130, 40, bold: true);
-        var result = Text(o, "Result", Theme.LabelSize, Theme.TextMuted, 0, 0, 200, 76, HAlign.Center);
-        result.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 76), new Vector2(-16, 0), new Vector2(1, 0.5f));
+        m.CompleteProgress = Text(m.CompleteBar!, "Progress", Theme.MinimumLabelSize, Theme.PanelInset, 0, 0, 330, 30, HAlign.Center, true);
+        Theme.Icon(o, "RewardIcon", JobArt.Stone, Vector2.Zero, new Vector2(36, 36), new Vector2(362, 48));
+        m.RewardCount = Text(o, "RewardCount", Theme.LabelSize, Theme.Accent, 402, 46, 110, 40, bold: true);
+        var result = Text(o, "Result", Theme.LabelSize, Theme.TextMuted, 0, 0, 190, 76, HAlign.Center);
+        result.Node.Place(new Vector2(1, 0.5f), new Vector2(190, 76), new Vector2(-16, 0), new Vector2(1, 0.5f));
         m.Result = result;
         var claim = Theme.TextButton(o, "ClaimButton", Loc.Get(ClaimKey), () => Job.Reward(i), Theme.Success);
-        claim.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 72), new Vector2(-16, 0), new Vector2(1, 0.5f));
+        claim.Node.Place(new Vector2(1, 0.5f), new Vector2(190, 72), new Vector2(-16, 0), new Vector2(1, 0.5f));
         m.ClaimButton = claim.Owner;
         var check = Theme.Plate(o, "CheckPanel", Theme.Cover.WithAlpha(0.35f), 16);
         check.Node.Stretch();
-        Theme.Label(check.Owner, "Check", "✔", Theme.HeadingSize, bold: true).Node.Place(new Vector2(1, 0.5f), new Vector2(60, 60), new Vector2(-230, 0), new Vector2(1, 0.5f));
+        Theme.Label(check.Owner, "Check", "✔", Theme.HeadingSize, bold: true).Node.Place(new Vector2(1, 0.5f), new Vector2(60, 60), new Vector2(-120, 0), new Vector2(1, 0.5f));
         m.CheckPanel = check.Owner;
         o.SetActive(false);
         return m;
@@ -197,7 +197,7 @@ public static class JobScreen
         end.Node.Stretch(0, 262, 0, 0);
         var text = Theme.Paragraph(end.Owner, "Text", Loc.Get(EndKey), Theme.HeadingSize);
         text.Color = Theme.Accent;
-        text.Node.Place(new Vector2(0.5f, 0.3f), new Vector2(800, 200));
+        text.Node.Place(new Vector2(0.5f, 0.3f), new Vector2(680, 200));
         end.Owner.SetActive(false);
         job.EndPanel = end.Owner;
     }
@@ -217,7 +217,7 @@ public static class JobScreen
         }
         job.RankUpText = Theme.Paragraph(black.Owner, "RankUpText", "", Theme.HeadingSize);
         job.RankUpText.Color = Theme.Accent;
-        job.RankUpText.Node.Place(new Vector2(0.5f, 0.6f), new Vector2(900, 140), default, new Vector2(0.5f, 0.5f));
+        job.RankUpText.Node.Place(new Vector2(0.5f, 0.6f), new Vector2(700, 140), default, new Vector2(0.5f, 0.5f));
         var hint = Theme.Label(black.Owner, "ExitHint", Loc.Get(ExitHintKey), Theme.LabelSize);
         hint.Color = Theme.TextMuted;
         hint.Node.Place(new Vector2(0.5f, 0.75f), new Vector2(700, 50), default, new Vector2(0.5f, 0.5f));
@@ -234,12 +234,12 @@ public static class JobScreen
         box.Node.TopBand(0, 760);
         var o = box.Owner;
         job.SkillIcon = Picture(o, "SkillIcon", null, 24, 24, 140);
-        job.SkillNameText = Text(o, "SkillName", Theme.HeadingSize, Theme.Accent, 190, 24, 560, 52, bold: true);
+        job.SkillNameText = Text(o, "SkillName", Theme.HeadingSize, Theme.Accent, 190, 24, 330, 52, bold: true);
         job.SkillLevelText = Text(o, "Level", Theme.BodySize, Theme.Text, 190, 84, 200, 44, bold: true);
         Text(o, "Arrow", Theme.BodySize, Theme.TextMuted, 390, 84, 50, 44).Text = "→";
         job.SkillNextLevelText = Text(o, "NextLevel", Theme.BodySize, new Color(120, 232, 138), 440, 84, 200, 44, bold: true);
         job.CooldownText = Text(o, "Cooldown", Theme.LabelSize, Theme.TextMuted, 190, 130, 300, 38);
-        job.RoundText = Text(o, "Round", Theme.LabelSize, Theme.TextMuted, 500, 130, 300, 38);
+        job.RoundText = Text(o, "Round", Theme.LabelSize, Theme.TextMuted, 500, 130, 240, 38);
         var change = Theme.TextButton(o, "ChangeButton", Loc.Get(ChangeKey), job.OpenJobSkillSelection, Theme.ButtonDark);
         change.Node.Place(new Vector2(1, 0), new Vector2(200, 64), new Vector2(-24, 24), new Vector2(1, 0));
         job.ChangeButton = change.Owner;
@@ -248,20 +248,20 @@ public static class JobScreen
         job.SkillNextInfoText = Paragraph(o, "NextInfo", 24, 380, 130, new Color(120, 232, 138));
         var buy = Ui.Image(o, "ReinforceButton", Color.White);
         buy.Sprite = GrowthArt.BuyReady;
-        buy.Node.Place(new Vector2(0.5f, 0), new Vector2(520, 140), new Vector2(0, 560), new Vector2(0.5f, 0));
+        buy.Node.Place(new Vector2(0.5f, 0), new Vector2(480, 140), new Vector2(0, 560), new Vector2(0.5f, 0));
         var button = buy.AddComponent<Button>();
         button.PressedDown.Add(job.FastBtnDown);
         button.Released.Add(job.FastBtnUp);
         button.Clicked.Add(job.JobSkillReinforce);
         job.CaptionIcon = Picture(buy.Owner, "StoneIcon", JobArt.Stone, 24, 20, 44);
-        job.SkillPriceText = Text(buy.Owner, "Price", Theme.BodySize, Theme.Text, 76, 18, 420, 48, bold: true);
-        job.CaptionText = Text(buy.Owner, "Caption", Theme.BodySize, Theme.Text, 20, 76, 480, 48, HAlign.Center, true);
+        job.SkillPriceText = Text(buy.Owner, "Price", Theme.BodySize, Theme.Text, 76, 18, 380, 48, bold: true);
+        job.CaptionText = Text(buy.Owner, "Caption", Theme.BodySize, Theme.Text, 20, 76, 440, 48, HAlign.Center, true);
 
         var cover = Theme.CoverBox(panel, "JobSkillLock", Theme.Cover.WithAlpha(0.9f));
         cover.Node.TopBand(0, 760);
         Theme.Padlock(cover.Owner, "Padlock", 80).GetComponent<RectNode>()!.Place(new Vector2(0.5f, 0.35f), new Vector2(80, 80), default, new Vector2(0.5f, 0.5f));
         var lockText = Theme.Paragraph(cover.Owner, "Text", Loc.Get(SkillLockKey), Theme.BodySize);
-        lockText.Node.Place(new Vector2(0.5f, 0.55f), new Vector2(800, 120), default, new Vector2(0.5f, 0.5f));
+        lockText.Node.Place(new Vector2(0.5f, 0.55f), new Vector2(680, 120), default, new Vector2(0.5f, 0.5f));
         job.JobSkillLockPanel = cover.Owner;
 
         BuildSelection(panel, job);
@@ -281,13 +281,13 @@ public static class JobScreen
         var cover = Theme.CoverBox(panel, "SelectionPanel", Theme.Cover.WithAlpha(0.8f));
         cover.Node.Stretch();
         var box = Theme.PanelBox(cover.Owner, "Box");
-        box.Node.Place(new Vector2(0.5f, 0), new Vector2(900, 720), new Vector2(0, 40), new Vector2(0.5f, 0));
+        box.Node.Place(new Vector2(0.5f, 0), new Vector2(720, 720), new Vector2(0, 40), new Vector2(0.5f, 0));
         var o = box.Owner;
         for (var i = 0; i < 2; i++)
         {
             var skill = i;
             var pick = Theme.IconButton(o, "Pick" + i, Theme.ButtonDark, () => job.SelectJobSkill(skill));
-            pick.Node.Place(Vector2.Zero, new Vector2(180, 180), new Vector2(180 + i * 360, 40));
+            pick.Node.Place(Vector2.Zero, new Vector2(180, 180), new Vector2(110 + i * 320, 40));
             var icon = Picture(pick.Owner, "Icon", null, 20, 20, 140);
             job.SelectionIcons[i] = icon;
             var check = Theme.Plate(pick.Owner, "Check", Theme.Accent, 999);
@@ -295,14 +295,14 @@ public static class JobScreen
             Theme.Label(check.Owner, "Mark", "✔", Theme.LabelSize, bold: true).Node.Stretch();
             job.SelectionChecks[i] = check.Owner;
         }
-        job.PreviewNameText = Text(o, "PreviewName", Theme.HeadingSize, Theme.Accent, 40, 250, 820, 52, HAlign.Center, true);
-        job.PreviewLevelText = Text(o, "PreviewLevel", Theme.BodySize, Theme.Text, 40, 306, 820, 44, HAlign.Center);
+        job.PreviewNameText = Text(o, "PreviewName", Theme.HeadingSize, Theme.Accent, 40, 250, 640, 52, HAlign.Center, true);
+        job.PreviewLevelText = Text(o, "PreviewLevel", Theme.BodySize, Theme.Text, 40, 306, 640, 44, HAlign.Center);
         job.PreviewInfoText = Paragraph(o, "PreviewInfo", 40, 360, 180, Theme.Text);
         var confirm = Theme.TextButton(o, "Confirm", Loc.Get(ConfirmKey), job.ConfirmJobSkillSelection, Theme.Success);
-        confirm.Node.Place(new Vector2(0.5f, 1), new Vector2(300, 84), new Vector2(-170, -30), new Vector2(0.5f, 1));
+        confirm.Node.Place(new Vector2(0.5f, 1), new Vector2(280, 84), new Vector2(-150, -30), new Vector2(0.5f, 1));
         job.ConfirmButton = confirm.Owner;
         var close = Theme.TextButton(o, "Close", Loc.Get("reward.panel.close"), job.CloseJobSkillSelection, Theme.ButtonDark);
-        close.Node.Place(new Vector2(0.5f, 1), new Vector2(300, 84), new Vector2(170, -30), new Vector2(0.5f, 1));
+        close.Node.Place(new Vector2(0.5f, 1), new Vector2(280, 84), new Vector2(150, -30), new Vector2(0.5f, 1));
         cover.Owner.SetActive(false);
         job.SelectionPanel = cover.Owner;
     }
@@ -319,12 +319,12 @@ public static class JobScreen
             var row = box.AddComponent<JobReinforce>();
             row.abilityIndex = i;
             row.Icon = Picture(o, "Icon", JobArt.Ability(i), 20, 24, 120);
-            Text(o, "Name", Theme.BodySize, Theme.Text, 160, 14, 420, 44, bold: true).Text = Loc.Get(AbilityNameKeys[i]);
+            Text(o, "Name", Theme.BodySize, Theme.Text, 160, 14, 360, 44, bold: true).Text = Loc.Get(AbilityNameKeys[i]);
             row.LevelText = Text(o, "Level", Theme.LabelSize, Theme.Accent, 160, 60, 200, 40, bold: true);
-            row.MaxLevelText = Text(o, "MaxLevel", Theme.SmallSize, Theme.TextMuted, 360, 60, 240, 40);
+            row.MaxLevelText = Text(o, "MaxLevel", Theme.SmallSize, Theme.TextMuted, 340, 60, 170, 40);
             row.NowText = Text(o, "Now", Theme.LabelSize, Theme.Text, 160, 108, 160, 40);
             Text(o, "Arrow", Theme.LabelSize, Theme.TextMuted, 320, 108, 40, 40).Text = "→";
-            row.NextText = Text(o, "Next", Theme.LabelSize, new Color(120, 232, 138), 360, 108, 200, 40, bold: true);
+            row.NextText = Text(o, "Next", Theme.LabelSize, new Color(120, 232, 138), 360, 108, 130, 40, bold: true);
 
             var open = Ui.Node(o, "Unlocked");
             open.Stretch();
@@ -342,7 +342,7 @@ public static class JobScreen
 
             var locked = Theme.Plate(o, "Locked", Theme.PanelInset, 18, Theme.PanelOutline);
             locked.RaycastTarget = true;
-            locked.Node.Place(new Vector2(1, 0.5f), new Vector2(GrowthArt.ButtonWidth + 80, GrowthArt.ButtonHeight + 8), new Vector2(-12, 0), new Vector2(1, 0.5f));
+            locked.Node.Place(new Vector2(1, 0.5f), new Vector2(GrowthArt.ButtonWidth + 40, GrowthArt.ButtonHeight + 8), new Vector2(-12, 0), new Vector2(1, 0.5f));
             var lockText = Theme.Paragraph(locked.Owner, "Text", Loc.Get(i == 0 ? JobReinforce.PhantomLockKey : JobReinforce.ReaperLockKey), Theme.SmallSize);
             lockText.Color = Theme.Accent;
             lockText.Node.Stretch(10, 8, 10, 8);
