@@ -9,22 +9,7 @@ public static class GrowthPagesBench
     [Bench("growth-pages")]
     public static void Run()
     {
-        var host = new HeadlessHost();
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        var folder = Path.Combine(Path.GetTempPath(), "tessaly-bench-growth-" + Environment.ProcessId);
-        DataFolder.Override(folder);
-        Data.FirstCut = 1;
-        Data.FirstConnect = 1;
-        Data.isMigrated = true;
-        ServerRegionService.Initialize();
-        GameBoot.BuildMainScene();
-        host.Run(5);
-        var ctx = new NullRenderContext();
-        for (var i = 0; i < 5; i++)
-        {
-            host.Step();
-            DrawList.DrawAll(ctx);
-        }
+        var (host, ctx, folder) = MainScene("growth");
         var tabs = MenuManger.Instance;
         var menu = Find<ReinForceMenu>(tabs.screens[0]!) ?? throw new InvalidOperationException("no growth menu in the HUD");
 
@@ -72,6 +57,24 @@ public static class GrowthPagesBench
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
+    /// <summary>The main scene on a fresh record in a temporary data folder, its first frames stepped and drawn.</summary>
+    internal static (HeadlessHost Host, NullRenderContext Ctx, string Folder) MainScene(string name)
+    {
+        var host = new HeadlessHost();
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        var folder = Path.Combine(Path.GetTempPath(), "tessaly-bench-" + name + "-" + Environment.ProcessId);
+        DataFolder.Override(folder);
+        Data.FirstCut = 1;
+        Data.FirstConnect = 1;
+        Data.isMigrated = true;
+        ServerRegionService.Initialize();
+        GameBoot.BuildMainScene();
+        host.Run(5);
+        var ctx = new NullRenderContext();
+        for (var i = 0; i < 5; i++) Frame(host, ctx);
+        return (host, ctx, folder);
+    }
+
     private static T? Find<T>(SceneObject root) where T : Component
     {
         if (root.GetComponent<T>() is { } found) return found;
@@ -81,7 +84,7 @@ public static class GrowthPagesBench
     }
 
     /// <summary>An opening with its first frame stepped and drawn, each part timed.</summary>
-    private static void Timed(string label, HeadlessHost host, NullRenderContext ctx, Action open)
+    internal static void Timed(string label, HeadlessHost host, NullRenderContext ctx, Action open)
     {
         var clock = Stopwatch.StartNew();
         open();
@@ -94,14 +97,14 @@ public static class GrowthPagesBench
                           ", frame " + (stepped - opened).ToString("0.00") + ", draw " + (total - stepped).ToString("0.00") + ")");
     }
 
-    private static void Frame(HeadlessHost host, NullRenderContext ctx)
+    internal static void Frame(HeadlessHost host, NullRenderContext ctx)
     {
         host.Step();
         DrawList.DrawAll(ctx);
     }
 
     /// <summary>The file system and device the folder is on, from the mount table.</summary>
-    private static string Disk(string folder)
+    internal static string Disk(string folder)
     {
         try
         {

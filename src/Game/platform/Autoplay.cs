@@ -187,6 +187,7 @@ public static class Autoplay
             {
                 nextTraining += TrainEverySeconds;
                 gold -= Train(rows);
+                UseSkills();
             }
 
             // the counts
@@ -253,6 +254,43 @@ public static class Autoplay
         best.ReinForceButton();
         return before - Data.Gold;
     }
+
+    /// <summary>Once the skill tab is open: each open empty slot of the preset in use takes the first unlocked active
+    /// skill not in it yet, and the cheapest unlocked skill that the stones pay for rises one level.</summary>
+    private static void UseSkills()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(SkillTab) || Data.SkillPresetBool == null) return;
+        var screen = SkillSystem.Instance;
+        var preset = Data.SkillPreset;
+        screen.ButtonFunction(preset);
+        for (var slot = 0; slot < Skill.Slots; slot++)
+        {
+            var pos = preset * Skill.Slots + slot;
+            if (!SkillSystem.IsSlotOpen(slot) || (uint)pos >= (uint)Data.SkillPresetBool.Length || Data.SkillPresetBool[pos]) continue;
+            var pick = -1;
+            for (var i = 0; i < SkillSystem.ActiveCount && pick < 0; i++)
+                if (SkillSystem.IsUnlocked(i) && !SkillSystem.InPreset(preset, i)) pick = i;
+            if (pick < 0) break;
+            screen.SetInfo(pick);
+            screen.EquippedSkill();
+            screen.SlotEquippedSkill(slot);
+        }
+        var best = -1;
+        var bestPrice = float.MaxValue;
+        for (var i = 0; i < SkillSystem.ActiveCount; i++)
+        {
+            if (!SkillSystem.IsUnlocked(i)) continue;
+            screen.rf_ItemNum = i;
+            var price = screen.ReinforceMultiple(i, 0);
+            if (screen.IndexMultiple(i, 0) < 1 || !float.IsFinite(price) || price > Data.SkillStone || price >= bestPrice) continue;
+            (best, bestPrice) = (i, price);
+        }
+        if (best < 0) return;
+        screen.rf_ItemNum = best;
+        screen.ReinforceSkill();
+    }
+
+    private const int SkillTab = 2;
 
     /// <summary>The autoplay's subscriptions, made once per run.</summary>
     internal static void Listen()

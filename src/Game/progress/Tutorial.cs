@@ -222,7 +222,7 @@ public sealed partial class Tutorial : Singleton<Tutorial>
         {
             itemReward?.SetActive(true);
             itemWeapon?.SetActive(false);
-            if (itemRewardIcon != null) itemRewardIcon.Sprite = images.RewardImage.Get(code);
+            if (itemRewardIcon != null) itemRewardIcon.Sprite = GoodsReward.CodePicture(images, code);
             if (itemCostumeRankImage != null) itemCostumeRankImage.Sprite = images.RankImageIndex.Get(0);
             if (itemRewardCount != null) itemRewardCount.Text = row.rewardCount.ToAbilityFloatString();
             return;
@@ -309,7 +309,7 @@ public sealed partial class Tutorial : Singleton<Tutorial>
                         break;
                     case 2:
                         skillMenu?.OpenScreen(row.menuNum2);
-                        if (type.Contains("skill_reinforce", StringComparison.Ordinal)) SkillSystem.Instance?.OpenReinforce(1);
+                        if (type.Contains("skill_reinforce", StringComparison.Ordinal)) SkillSystem.Instance.OpenReinforce(true);
                         break;
                     case 3: missionMenu?.OpenScreen(row.menuNum2); break;
                     case 5: shopMenu?.OpenScreen(row.menuNum2); break;

@@ -116,8 +116,7 @@ public static class MainHud
         guide.inEquipmentMenu = World.Create<EquipmentMenu>("InEquipmentMenu", menus);
         guide.inEquipmentMenu.num = 1;
         PageOrStandIn<Weapon>(nameof(Weapon));
-        guide.skillMenu = PageOrStandIn<SkillMenu>(nameof(SkillMenu));
-        PageOrStandIn<SkillSystem>(nameof(SkillSystem));
+        guide.skillMenu = PageOrStandIn<SkillMenu>(nameof(SkillMenu)); // its page's screen is SkillSystem.Instance
         guide.missionMenu = MissionMenu.Instance;
         guide.shopMenu = ShopMenu.Instance;
         guide.infoMenu = World.Create<SubMenu>("InfoMenu", menus);
@@ -314,9 +313,13 @@ public static class MainHud
             var text = Theme.HudText(body.Owner, "Text", "", 27, HAlign.Left, new Color(255, 236, 170));
             text.AutoSize = false;
             text.FontSize = 27;
-            text.Node.Stretch(10, 0, 0, 0);
+            text.Node.Stretch(10 + GoodsLogFunction.IconWidth, 0, 0, 0);
+            var icon = Ui.Image(body.Owner, "Icon", Color.White);
+            icon.RaycastTarget = false;
+            icon.Node.Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(6, 0));
             var fn = line.AddComponent<GoodsLogFunction>();
             fn.text = text;
+            fn.icon = icon;
             fn.imageRect = back.Node;
             line.AddComponent<GoodsLogLineMotion>().body = body;
             panels[i] = line.Owner;

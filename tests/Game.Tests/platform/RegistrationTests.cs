@@ -79,8 +79,9 @@ public sealed class RegistrationTests : HudTestBase
         Assert.True(Under(growth.Owner, hud.Tabs.screens[MenuManger.GrowthTab]!), "the growth menu is not in the growth tab's window");
         Assert.Same(growth, hud.Guide.reinForceMenu);
         Assert.NotNull(hud.Page<MoveStage>());
-        Assert.Null(hud.Page<SkillMenu>());
-        Assert.NotNull(hud.Guide.skillMenu); // a stand-in where no page is registered
+        var skills = hud.Page<SkillMenu>();
+        Assert.True(Under(skills?.Owner, hud.Tabs.screens[MenuManger.SkillTab]!), "the skill menu is not in the skill tab's window");
+        Assert.Same(skills, hud.Guide.skillMenu);
     }
 
     private static bool Under(SceneObject? child, SceneObject ancestor)

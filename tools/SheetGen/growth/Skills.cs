@@ -6,7 +6,7 @@ using static Num;
 public static partial class Balance
 {
     // Skills.
-    public const int SkillRows = 40, SkillLevels = 3_001, RuneLevels = 1_001, SkillAwakeningMaxLevel = 30;
+    public const int SkillRows = 40, SkillLevels = 3_001, RuneLevels = 1_001, SkillAwakeningMaxLevel = 3, RetainedLevels = 50;
     public const float ActiveSkillDamagePerLevel = 20, PassivePercentPerLevel = 0.1f;
     public const int JobReinforceRows = 501, PassiveAwakenedLevels = 1_001;
 }
@@ -15,48 +15,99 @@ public static partial class Sheets
 {
     private static readonly string[] SkillNames =
     {
-        "일섬", "참격", "회전베기", "낙엽베기", "분신술", "은신", "폭풍표창", "표창난무", "화염구", "얼음창",
-        "번개", "지진", "암흑파", "카타나레인", "용의 분노", "천벌", "돌진", "버티기",
+        "일섬", "표창 던지기", "회전표창", "화염술", "분신술", "은신술", "강타", "뇌격술", "회전베기", "꽃잎표창",
+        "빙결술", "지진술", "표창난무", "카타나레인", "용의 분노", "천벌", "검풍", "일격",
     };
 
-    private static readonly string[] PassiveNames = { "검술 수련", "강인한 체력", "관통 수련", "기술 수련", "회복 수련", "흡혈", "철벽", "달인" };
+    private static readonly string[] PassiveNames = { "검술 수련", "강인한 체력", "관통 수련", "예비 스킬 35", "회복 수련", "흡혈", "철벽", "달인" };
 
     /// <summary>The cooldowns in seconds of skill rows 0 to 17 (the job skills' about 30 s).</summary>
     private static readonly float[] SkillCoolTimes = [6, 8, 10, 12, 15, 20, 7, 25, 9, 30, 14, 16, 18, 22, 26, 35, 30, 32];
     private static readonly int[] SlotLockStages = [0, 10, 20, 30, 40];
 
+    /// <summary>The group word of active skills 0 to 17: it names the retained total a skill's levels count towards.</summary>
+    private static readonly string[] SkillGroups =
+    [
+        "카타나", "표창", "표창", "술법", "술법", "술법", "카타나", "술법", "카타나", "표창", "술법", "술법", "표창", "카타나", "카타나", "카타나",
+        "궁극기", "궁극기",
+    ];
+
+    /// <summary>The description of each group's active skills; "n%" is the damage, "n회" the hits, "n마리" the targets.</summary>
+    private static string ActiveInfo(string group) => group switch
+    {
+        "카타나" => "검을 휘둘러 적에게 n%의 피해를 n회 줍니다.",
+        "표창" => "표창을 던져 적에게 n%의 피해를 n회 줍니다.",
+        "술법" => "술법으로 적 n마리에게 n%의 피해를 줍니다.",
+        _ => "적에게 n%의 피해를 n회 주는 궁극기입니다.",
+    };
+
+    /// <summary>What passive skills 32 to 39 raise, as the stat code reads their damage column (35 has no skill).</summary>
+    private static readonly string?[] PassiveInfos =
+    [
+        "기본 공격 피해가 n% 증가합니다.", "최대 체력이 n% 증가합니다.", "관통력이 nn 증가합니다.", null,
+        "공격할 때 최대 체력의 n%를 회복합니다.", "공격할 때 피해의 n%만큼 체력을 회복합니다.", "방어력이 n% 증가합니다.", "받는 피해가 n% 감소합니다.",
+    ];
+
+    /// <summary>What unlocks each skill: top stages for 0 to 3 and the passives, job levels for 4 to 17 (the job
+    /// missions count the skills of their job level).</summary>
+    private static int SkillUnlock(int i) => i switch
+    {
+        0 => 1, 1 => 5, 2 => 15, 3 => 30,
+        4 or 5 => 1, 6 or 7 => 2, 8 or 9 => 3, 10 or 11 or 12 => 4, 13 or 14 or 15 => 5, 16 => 6, 17 => 7,
+        32 => 50, 33 => 100, 34 => 150, 36 => 200, 37 => 300, 38 => 400, 39 => 500,
+        _ => 0,
+    };
+
+    private static string? SkillUnlockName(int i)
+    {
+        var key = SkillUnlock(i);
+        if (key == 0) return null;
+        return i is >= 4 and < 32 ? key + "차 전직 시 해금" : "스테이지 " + ((key - 1) / 100 + 1) + "-" + ((key - 1) % 100 + 1) + " 달성 시 해금";
+    }
+
+    /// <summary>The level caps of awakening stages 0 to 3 (stage 3's is the end of the awakening range) and the copies
+    /// each awakening spends.</summary>
+    private static readonly int[] SkillAwakeningLimits = [300, 600, 900, 1000], SkillAwakeningCopies = [10, 30, 60, 0];
+
+    /// <summary>The level caps of the rune bands 0 to 9: band 4 reaches the passive maximum, band 5 the level the rune's
+    /// second phase asks for, band 8 (the rune cap) the active maximum.</summary>
+    private static readonly int[] SkillRuneLimits = [1100, 1200, 1300, 1400, 2000, 2000, 2300, 2600, 3000, 3000];
+
     private static SkillObj[] Skill() => Rows(SkillRows, i =>
     {
         var active = i < 18;
-        var passive = i >= 32;
+        var passive = i >= 32 && i != 35;
+        var stage = i <= SkillAwakeningMaxLevel;
         var s = new SkillObj
         {
-            name = active ? SkillNames[i] : passive ? PassiveNames[i - 32] : "예비 스킬 " + i,
+            name = active ? SkillNames[i] : i >= 32 ? PassiveNames[i - 32] : "예비 스킬 " + i,
             rank = RankNames[Math.Min(7, i % 16 / 2)],
-            skillType = active ? (i < 16 ? "액티브" : "전직") : passive ? "패시브" : "",
-            info = active ? "적에게 n%의 피해를 nn회 줍니다." : passive ? "능력치가 n% 증가합니다." : null,
-            type = passive ? 1 : 0,
+            skillType = active ? SkillGroups[i] : passive ? "패시브" : "",
+            info = active ? ActiveInfo(SkillGroups[i]) : passive ? PassiveInfos[i - 32] : null,
+            type = i >= 32 ? 1 : 0,
             coolTime = active ? SkillCoolTimes[i] : 0,
             // the slot locks match the action queue's own table, so the lock shown is the lock applied
             skillPanelLockLevel = i < 5 ? SlotLockStages[i] : 0,
-            lockname = i < 5 && i > 0 ? "스테이지 " + SlotLockStages[i] + " 달성 시 해금" : null,
+            lockIndex = SkillUnlock(i),
+            lockname = SkillUnlockName(i),
             rune_num = active || passive ? i % 6 : 0,
-            aw_weapon_num = Math.Min(31, i),
+            aw_weapon_num = active ? 5 + Math.Min(i, 17) : passive ? 18 + (i - 32) : 5,
             // Awakening values are read by awakening stage (row = stage); stage 0 is the neutral multiple 1.
-            awakeningAbility = i <= SkillAwakeningMaxLevel ? "각성 " + i + "단계" : null,
-            awakeningAbilityMultiple = i <= SkillAwakeningMaxLevel ? 1 + i : 0,
-            awakeningLimit = i <= SkillAwakeningMaxLevel ? 100 * (i + 1) : 0,
-            goalCount = i <= SkillAwakeningMaxLevel ? 1 + i : 0,
-            p_awakeningAbility = i <= SkillAwakeningMaxLevel ? "패시브 각성 " + i + "단계" : null,
-            awakeningAbilityDamageMultiple = i <= SkillAwakeningMaxLevel ? i : 0,
-            awakeningAbilityhpMultiple = i <= SkillAwakeningMaxLevel ? i : 0,
-            p_awakeningLimit = i <= SkillAwakeningMaxLevel ? 100 * (i + 1) : 0,
-            p_GoalCount = i <= SkillAwakeningMaxLevel ? 1 + i : 0,
-            maxLevel = i switch { 0 => 1000, 1 => 2000, 2 => 3000, _ => 0 },
+            awakeningAbility = stage ? "피해 " + (1 + i) + "배" : null,
+            awakeningAbilityMultiple = stage ? 1 + i : 0,
+            awakeningLimit = stage ? SkillAwakeningLimits[i] : 0,
+            goalCount = stage ? SkillAwakeningCopies[i] : 0,
+            p_awakeningAbility = stage ? "피해와 체력 " + i + "% 증가" : null,
+            awakeningAbilityDamageMultiple = stage ? i : 0,
+            awakeningAbilityhpMultiple = stage ? i : 0,
+            p_awakeningLimit = stage ? SkillAwakeningLimits[i] : 0,
+            p_GoalCount = stage ? SkillAwakeningCopies[i] : 0,
+            // row 0: the end of the awakening range; row 2 − 1000: the highest level
+            maxLevel = i switch { 0 => 1000, 1 => 2000, 2 => SkillLevels - 1 + 1000, _ => 0 },
             awakeningMaxLevel = i == 0 ? SkillAwakeningMaxLevel : 0,
             p_MaxLevel = i switch { 0 => 1000, 1 => 1000, _ => 0 },
             p_awakeningMaxLevel = i == 0 ? SkillAwakeningMaxLevel : 0,
-            runeLimit = i < 10 ? 100 * (i + 1) : 0,
+            runeLimit = i < SkillRuneLimits.Length ? SkillRuneLimits[i] : 0,
             rune_info = i < 7 ? "룬 강화" : null, rune_info2 = i < 7 ? "룬을 강화하면 피해가 증가합니다." : null,
             rune_abilityName = i < 6 ? "스킬 피해" : i == 6 ? "일반 공격 피해" : i == 7 ? "공격력" : null,
         };
@@ -86,10 +137,15 @@ public static partial class Sheets
         ability5 = 0.2f * r, ability6 = 0.2f * r, ability7 = 0.2f * r, ability8 = 1f * r, level = 1000 + r,
     });
 
-    private static PassiveSkillObj[] PassiveSkill() => Rows(4, g => new PassiveSkillObj
+    /// <summary>Rows 0 to 3 are the four retained groups with their bonus by retained level; every row's
+    /// <c>goalLevel</c>, in row order, is one rising list of level-total thresholds shared by the groups.</summary>
+    private static PassiveSkillObj[] PassiveSkill() => Rows(RetainedLevels, g => new PassiveSkillObj
     {
-        name = new[] { "카타나 보유", "표창 보유", "기술 보유", "패시브 보유" }[g], type = new[] { "katana", "throwing", "technique", "passive" }[g],
-        ability = Floats(21, r => 2 * r), abilityIndex = "%", goalLevel = 500 * (g + 1),
+        name = g < 4 ? new[] { "카타나 보유 효과", "표창 보유 효과", "술법 보유 효과", "패시브 보유 효과" }[g] : null,
+        type = g < 4 ? new[] { "기본 공격 피해", "관통력", "방어력", "최대 체력" }[g] : null,
+        ability = g < 4 ? Floats(RetainedLevels + 1, r => 2 * r) : [0f],
+        abilityIndex = g < 4 ? (g is 1 or 2 ? "" : "%") : null,
+        goalLevel = 100 * (g + 1) + 5 * g * g,
     });
 
     private static JobObj[] Job()

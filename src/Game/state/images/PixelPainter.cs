@@ -77,13 +77,60 @@ public readonly struct PixelPainter
 
     private static float Cross(Vector2 p, Vector2 a, Vector2 b) => (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
 
+    /// <summary>A rectangle with corners rounded by <paramref name="r"/>.</summary>
+    public void RoundRect(float x, float y, float w, float h, float r, Color c)
+    {
+        r = MathF.Min(r, MathF.Min(w, h) * 0.5f);
+        Rect(x + r, y, w - 2 * r, h, c);
+        Rect(x, y + r, w, h - 2 * r, c);
+        Circle(x + r, y + r, r, c);
+        Circle(x + w - r, y + r, r, c);
+        Circle(x + r, y + h - r, r, c);
+        Circle(x + w - r, y + h - r, r, c);
+    }
+
+    /// <summary>A convex polygon (points in order).</summary>
+    public void Poly(Color c, params Vector2[] p)
+    {
+        for (var i = 1; i < p.Length - 1; i++) Triangle(p[0], p[i], p[i + 1], c);
+    }
+
+    /// <summary>A soft round glow on the clear pixels only, strongest at the centre, so it sits behind what is painted.</summary>
+    public void GlowBehind(float cx, float cy, float r, Color c)
+    {
+        var px = Sprite.Pixels;
+        var w = Sprite.Width;
+        for (var y = Math.Max(0, (int)(cy - r)); y < Math.Min(Sprite.Height, (int)(cy + r) + 1); y++)
+        for (var x = Math.Max(0, (int)(cx - r)); x < Math.Min(w, (int)(cx + r) + 1); x++)
+        {
+            var i = (y * w + x) * 4;
+            if (px[i + 3] != 0) continue;
+            var d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy)) / r;
+            if (d >= 1f) continue;
+            px[i] = c.R; px[i + 1] = c.G; px[i + 2] = c.B; px[i + 3] = (byte)(c.A * (1f - d) * (1f - d));
+        }
+    }
+
+    /// <summary>Copies the painted pixels of <paramref name="src"/>, every <paramref name="step"/>-th one, with their
+    /// top-left corner at (x, y): a smaller copy of another picture.</summary>
+    public void Stamp(Sprite src, int x, int y, int step)
+    {
+        for (var sy = 0; sy < src.Height; sy += step)
+        for (var sx = 0; sx < src.Width; sx += step)
+        {
+            var c = src.GetPixel(sx, sy);
+            if (c.A > 0) Sprite.SetPixel(x + sx / step, y + sy / step, c);
+        }
+    }
+
     /// <summary>Colours every clear pixel next to a painted one, so the shape reads against any ground.</summary>
     public void Rim(Color c)
     {
         var s = Sprite;
         var w = s.Width; var h = s.Height;
         var px = s.Pixels;
-        var mark = new bool[w * h];
+        var mark = marks != null && marks.Length >= w * h ? marks : marks = new bool[w * h];
+        Array.Clear(mark, 0, w * h);
         for (var y = 0; y < h; y++)
         for (var x = 0; x < w; x++)
         {
@@ -92,7 +139,9 @@ public readonly struct PixelPainter
                 (y > 0 && px[((y - 1) * w + x) * 4 + 3] > 128) || (y < h - 1 && px[((y + 1) * w + x) * 4 + 3] > 128))
                 mark[y * w + x] = true;
         }
-        for (var i = 0; i < mark.Length; i++)
+        for (var i = 0; i < w * h; i++)
             if (mark[i]) s.SetPixel(i % w, i / w, c);
     }
+
+    [ThreadStatic] private static bool[]? marks;
 }
