@@ -23,20 +23,14 @@ public sealed class SaveUploads(GameDatabase db)
             region, userId = upload.UserId, insideId = upload.InsideId, save = upload.Base64, at = AccountStore.Now(), deviceTime = upload.DeviceTime,
             name = upload.Name, topStage = upload.TopStage, logType = upload.LogType, size = upload.SizeBytes, order = upload.Arrival,
         };
-        await db.WriteAsync(async (c, tx, token) =>
-        {
-            held = await c.ExecuteAsync(new CommandDefinition(
-                "UPDATE accounts SET save_data = @save, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
-                "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;",
-                row, tx, cancellationToken: token)) == 1;
-            // Not stored: another device holds the account, or a later upload of this device is stored already.
-            held = held || await c.ExecuteScalarAsync<int>(new CommandDefinition(
-                "SELECT COUNT(*) FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId;", row, tx, cancellationToken: token)) == 1;
-            if (!held) return;
-            await c.ExecuteAsync(new CommandDefinition(
-                "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes) VALUES (@region, @userId, @logType, @at, @size);",
-                row, tx, cancellationToken: token));
-        }, ct);
+        // One round trip: the save goes on the account when it is the latest there, and the log row whenever the
+        // device holds the account; rows changed are 2 (stored), 1 (a later upload is stored already) or 0 (not held).
+        await db.WriteAsync(async (c, tx, token) => held = await c.ExecuteAsync(new CommandDefinition(
+            "UPDATE accounts SET save_data = @save, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
+            "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order; " +
+            "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes) SELECT @region, @userId, @logType, @at, @size " +
+            "WHERE EXISTS (SELECT 1 FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId);",
+            row, tx, cancellationToken: token)) > 0, ct);
         return held;
     }
 
