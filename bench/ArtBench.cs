@@ -1,7 +1,8 @@
 using System.Diagnostics;
 
-/// <summary>The shared picture sets of the art manifest painted from a fresh parse: the cost of one picture and of
-/// each set (the slowest sets named), and the pixel memory of every set painted at every index.</summary>
+/// <summary>The shared picture sets of the art manifest painted from a fresh parse, five times: the cost of one picture
+/// and of each set (the fastest of the five rounds, so other work on the machine counts least; the slowest sets named),
+/// and the pixel memory of every set painted at every index.</summary>
 public static class ArtBench
 {
     [Bench("art")]
@@ -27,12 +28,12 @@ public static class ArtBench
                 var sw = Stopwatch.StartNew();
                 var (bytes, count) = PaintAll(e);
                 sw.Stop();
-                perSet[e.Name] = perSet.GetValueOrDefault(e.Name) + sw.Elapsed.TotalMilliseconds / rounds;
-                total += sw.Elapsed.TotalMilliseconds / rounds;
+                perSet[e.Name] = Math.Min(perSet.GetValueOrDefault(e.Name, double.MaxValue), sw.Elapsed.TotalMilliseconds);
                 if (r == 0) { pixelBytes += bytes; pictures += count; }
             }
             allocated += (GC.GetAllocatedBytesForCurrentThread() - before) / rounds;
         }
+        total = perSet.Values.Sum();
         Console.WriteLine($"art: {pictures} pictures in {perSet.Count} sets painted in {total:F1} ms ({total / pictures:F4} ms a picture)");
         Console.WriteLine($"art: pixels of every set painted {pixelBytes / 1048576.0:F1} MB; allocated while painting {allocated / 1048576.0:F1} MB");
         var sets = ArtManifest.Parse(text, "sizes").Entries.Values.Where(e => e.Kind != ArtManifest.Kind.Colors).ToDictionary(e => e.Name, e => e.Count);

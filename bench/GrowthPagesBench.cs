@@ -3,8 +3,9 @@ using System.Diagnostics;
 /// <summary>The growth pages in the main scene: opening the HUD's growth tab on gold training (sixteen rows), then the
 /// ability-point page (eleven lines, each redraw recomputing the hero-to-enemy coefficient), each with its first
 /// frame laid out and drawn (the 16 ms budget of a screen), cold and warm; and one frame of a held training button
-/// (the purchase, the page's redraw and the local save, flushed to the disk of the temporary folder).</summary>
-public static class GrowthPagesBench
+/// (the purchase, the page's redraw and the local save, flushed to the disk of the temporary folder); then the
+/// inventory tab's equipment screen.</summary>
+public static partial class GrowthPagesBench
 {
     [Bench("growth-pages")]
     public static void Run()
@@ -54,6 +55,7 @@ public static class GrowthPagesBench
         Console.WriteLine("levels bought: " + (Data.ReinFoceLevel[row.num] - before) + " (one a frame), save file " + (saved.Exists ? saved.Length + " bytes" : "missing") +
                           "; under 16 ms: " + (ms < 16));
         row.BtnLongClickEnd();
+        Inventory(host, ctx, tabs);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 

@@ -305,7 +305,7 @@ public sealed partial class Tutorial : Singleton<Tutorial>
                         equipmentMenu?.OpenScreen(row.menuNum2);
                         if (row.menuNum2 != 0) break;
                         if (row.menuNum3 != None) inEquipmentMenu?.OpenScreen(row.menuNum3);
-                        if (type.Contains("upgrade", StringComparison.Ordinal)) Weapon.Instance?.Open_ReinForcePanel();
+                        if (type.Contains("upgrade", StringComparison.Ordinal)) Weapon.Instance.Open_ReinForcePanel();
                         break;
                     case 2:
                         skillMenu?.OpenScreen(row.menuNum2);

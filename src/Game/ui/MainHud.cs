@@ -113,9 +113,10 @@ public static class MainHud
             pages.TryGetValue(typeof(T), out var page) ? (T)page : World.Create<T>(name, menus);
         guide.reinForceMenu = PageOrStandIn<ReinForceMenu>(nameof(ReinForceMenu));
         guide.equipmentMenu = PageOrStandIn<EquipmentMenu>(nameof(EquipmentMenu));
-        guide.inEquipmentMenu = World.Create<EquipmentMenu>("InEquipmentMenu", menus);
-        guide.inEquipmentMenu.num = 1;
-        PageOrStandIn<Weapon>(nameof(Weapon));
+        // the inventory page brings its kind tabs and its main screen
+        guide.inEquipmentMenu = EquipmentMenu.KindBar ?? World.Create<EquipmentMenu>("InEquipmentMenu", menus);
+        guide.inEquipmentMenu.num = EquipmentMenu.MainKinds;
+        if (EquipmentMenu.KindBar == null) PageOrStandIn<Weapon>(nameof(Weapon));
         guide.skillMenu = PageOrStandIn<SkillMenu>(nameof(SkillMenu)); // its page's screen is SkillSystem.Instance
         guide.missionMenu = MissionMenu.Instance;
         guide.shopMenu = ShopMenu.Instance;
@@ -217,23 +218,18 @@ public static class MainHud
         return amount;
     }
 
-    internal static void GoldCoin(SceneObject at)
-    {
-        var coin = Ui.Image(at, "Coin", Theme.Gold, 23);
-        coin.RaycastTarget = false;
-        coin.OutlineColor = new Color(150, 96, 10);
-        coin.OutlineWidth = 3;
-        var inner = Theme.Ring(coin.Owner, "Inner", 30, new Color(190, 130, 20), 3);
-        inner.RaycastTarget = false;
-        var g = Theme.Glyph(coin.Owner, "Mark", "G", 22, new Color(150, 96, 10));
-        g.ShadowColor = Color.Clear;
-    }
+    /// <summary>The picture of gold (goods code 0) filling <paramref name="at"/>.</summary>
+    internal static void GoldCoin(SceneObject at) => GoodsPicture(at, "Coin", 0);
 
-    internal static void DiamondIcon(SceneObject at)
+    /// <summary>The picture of diamonds (goods code 1) filling <paramref name="at"/>.</summary>
+    internal static void DiamondIcon(SceneObject at) => GoodsPicture(at, "Gem", 1);
+
+    private static void GoodsPicture(SceneObject at, string name, int code)
     {
-        var d = Theme.Glyph(at, "Gem", "◆", 44, Theme.Diamond);
-        d.OutlineColor = new Color(20, 70, 120);
-        d.OutlineWidth = 2;
+        var picture = Ui.Image(at, name, Color.White);
+        picture.RaycastTarget = false;
+        picture.Sprite = ImageManager.Shared("RewardImage", GoodsCode.RewardImageIndex(code));
+        picture.Node.Stretch();
     }
 
     private static Button InvisibleButton(SceneObject parent, string name, Action onClick)

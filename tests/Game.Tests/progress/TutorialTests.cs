@@ -155,15 +155,21 @@ public class TutorialTests : HudTestBase
     {
         TutorialObj Nav(string type, int menuType, int menu, int tab = 99, int sub = 99) =>
             new() { type = type, count = 1, menuType = menuType, menuNum = menu, menuNum2 = tab, menuNum3 = sub, weaponName = "0" };
-        Chain(Nav("upgrade_gloves", 1, 1, 0, 2), Nav("skill_reinforce", 1, 2, 0), Nav("_collection", 1, 3, 3), Nav("tab_event", 2, 2),
+        Chain(Nav("upgrade_weapon", 1, 1, 0, 0), Nav("skill_reinforce", 1, 2, 0), Nav("_collection", 1, 3, 3), Nav("tab_event", 2, 2),
             Nav("tab_profile", 3, 0, 4), Nav("tab_buff", 3, 1), Nav("monster", 1, 99, 0), Nav("monster", 0, 0));
         Data.TutorialNum = 0;
         var hud = Build();
         var g = hud.Guide;
         g.reinForceMenu!.menuNum = -1; // marks that no step has asked for a growth tab yet
-        g.GetReward();
+        var menuLocks = GameData.menu.Select(m => m.inven_menulock).ToArray();
+        foreach (var m in GameData.menu) m.inven_menulock = 0; // the inventory's tabs open from step 0 on this chain
+        try { g.GetReward(); }
+        finally { for (var i = 0; i < menuLocks.Length; i++) GameData.menu[i].inven_menulock = menuLocks[i]; }
+        Host.Run(2);
         Assert.True(Shown(hud.Tabs.screens[1]));
-        Assert.Equal((0, 2, 1), (g.equipmentMenu!.menuNum, g.inEquipmentMenu!.menuNum, Weapon.Instance!.reinforcePanelOpened));
+        var weapon = Weapon.Instance;
+        Assert.Equal((0, "weapon"), (g.equipmentMenu!.menuNum, weapon.GetType()));
+        Assert.True(Shown(g.inEquipmentMenu!.ActiveButton[0]) && Shown(weapon.sr_weapon!.Owner) && Shown(weapon.reinforcePanel));
 
         Data.TutorialNum = 1;
         g.GetReward();

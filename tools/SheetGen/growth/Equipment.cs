@@ -31,7 +31,8 @@ public static partial class Sheets
     private static ArmorObj[] Armor() => Rows(EquipmentRows, n => new ArmorObj
     {
         name = RankNames[Rank(n)] + " 갑옷 " + Star(n), star = Star(n),
-        type = n switch { 0 => "체력", 1 => "%", 2 => "초월", _ => null },
+        // the first stat is the hero's hit points, the second the gold gained
+        type = n switch { 0 => "체력", 1 => "%", 2 => "골드 획득량", _ => null },
         awakeningAbility = n <= AwakeningMaxLevel ? "보유 효과 " + (n + 1) + "배" : null,
         awakeningAbilityMultiple = n <= AwakeningMaxLevel ? n + 1 : 0,
         awakeningLimit = n <= AwakeningMaxLevel ? Math.Min(NormalCap, AwakeningLimitStart + AwakeningLimitStep * n) : 0,
@@ -39,10 +40,10 @@ public static partial class Sheets
         maxLevel = n == 0 ? NormalCap : 0, awakeningMaxLevel = n == 0 ? AwakeningMaxLevel : 0,
     });
 
-    /// <summary>Gloves, shoes and robes: name, stars and the stat labels of rows 0 to 2.</summary>
-    private static T[] Named<T>(string kind) where T : new()
+    /// <summary>Gloves, shoes and robes: name, stars and, in rows 0 to 2, the label, unit and second-line label of the
+    /// stats they give (<paramref name="labels"/>).</summary>
+    private static T[] Named<T>(string kind, string[] labels) where T : new()
     {
-        string[] labels = { kind + " 효과", "%", "초월" };
         return Rows(EquipmentRows, n =>
         {
             var row = new T();
@@ -66,9 +67,11 @@ public static partial class Sheets
         });
     }
 
-    private static GlovesObj[] Gloves() => Named<GlovesObj>("장갑");
-    private static ShoesObj[] Shoes() => Named<ShoesObj>("신발");
-    private static RobeObj[] Robe() => Named<RobeObj>("로브");
+    // gloves: a flat penetration amount (no unit) and boss damage; shoes: defence and damage to normal monsters; robes:
+    // critical damage and damage to normal monsters
+    private static GlovesObj[] Gloves() => Named<GlovesObj>("장갑", ["관통력", "", "보스 피해"]);
+    private static ShoesObj[] Shoes() => Named<ShoesObj>("신발", ["방어력", "%", "일반 몬스터 피해"]);
+    private static RobeObj[] Robe() => Named<RobeObj>("로브", ["치명타 피해", "%", "일반 몬스터 피해"]);
     private static RingObj[] Ring() => Accessory<RingObj>("반지");
     private static NecklaceObj[] Necklace() => Accessory<NecklaceObj>("목걸이");
     private static EarringObj[] Earring() => Accessory<EarringObj>("귀걸이");
@@ -82,32 +85,38 @@ public static partial class Sheets
 
     private static void Set<T>(T row, string field, object value) => typeof(T).GetField(field)!.SetValue(row, value);
 
+    /// <summary>An equipped column: 0 at level 0 (neutral), then a tier's value per level, higher tiers worth more.</summary>
     private static float[] TierCurve(int tier, int levels, double baseValue, double tierGrowth, double perLevel = 1) =>
         Floats(levels, l => l == 0 ? 0 : Sig(Curve.Geo(baseValue, tierGrowth, tier) * perLevel * l, 3));
+
+    /// <summary>A possession column: the tier's value from level 0 on (owning a tier counts at once), one more step of
+    /// it per level.</summary>
+    private static float[] OwnedCurve(int tier, int levels, double baseValue, double tierGrowth) =>
+        Floats(levels, l => Sig(Curve.Geo(baseValue, tierGrowth, tier) * (l + 1), 3));
 
     private static EquipMent_AbilityObj[] EquipMent_Ability() => Rows(EquipmentTiers, t =>
     {
         const int normal = NormalCap + 1, chaos = ChaosCap + 1;
         return new EquipMent_AbilityObj
         {
-            possesionAbility = TierCurve(t, chaos, PossessionBase, PossessionTierGrowth),
+            possesionAbility = OwnedCurve(t, chaos, PossessionBase, PossessionTierGrowth),
             equipmentAbility1 = TierCurve(t, chaos, EquippedBase, EquippedTierGrowth),
-            possesionAbility2 = TierCurve(t, normal, PossessionBase * 0.2, PossessionTierGrowth),
+            possesionAbility2 = OwnedCurve(t, normal, PossessionBase * 0.2, PossessionTierGrowth),
             equipmentPrice = Floats(normal, l => Sig(Curve.Pow(EquipmentPriceStart, EquipmentPricePower, l) * Math.Pow(EquipmentPriceTierGrowth, t), 3)),
-            amorPossesionAbility = TierCurve(t, normal, PossessionBase, PossessionTierGrowth),
+            amorPossesionAbility = OwnedCurve(t, normal, PossessionBase, PossessionTierGrowth),
             amorEquipmentAbility1 = TierCurve(t, normal, EquippedBase, EquippedTierGrowth),
-            glovesPossesionAbility = TierCurve(t, normal, 1, PossessionTierGrowth),
+            glovesPossesionAbility = OwnedCurve(t, normal, 1, PossessionTierGrowth),
             glovesEquipmentAbility1 = TierCurve(t, normal, 1, EquippedTierGrowth),
-            shoesPossesionAbility = TierCurve(t, normal, PossessionBase * 0.5, PossessionTierGrowth),
+            shoesPossesionAbility = OwnedCurve(t, normal, PossessionBase * 0.5, PossessionTierGrowth),
             shoesEquipmentAbility1 = TierCurve(t, normal, EquippedBase * 0.5, EquippedTierGrowth),
-            shoesPossesionAbility2 = TierCurve(t, normal, PossessionBase * 0.2, PossessionTierGrowth),
-            robePossesionAbility = TierCurve(t, normal, PossessionBase * 0.5, PossessionTierGrowth),
+            shoesPossesionAbility2 = OwnedCurve(t, normal, PossessionBase * 0.2, PossessionTierGrowth),
+            robePossesionAbility = OwnedCurve(t, normal, PossessionBase * 0.5, PossessionTierGrowth),
             robeEquipmentAbility1 = TierCurve(t, normal, EquippedBase * 0.5, EquippedTierGrowth),
-            robePossesionAbility2 = TierCurve(t, normal, PossessionBase * 0.2, PossessionTierGrowth),
+            robePossesionAbility2 = OwnedCurve(t, normal, PossessionBase * 0.2, PossessionTierGrowth),
             ringEquipmentAbility1 = TierCurve(t, normal, EquippedBase * 0.5, EquippedTierGrowth),
-            ringPossesionAbility = TierCurve(t, normal, PossessionBase * 0.5, PossessionTierGrowth),
-            necklacePossesionAbility = TierCurve(t, normal, PossessionBase * 0.3, PossessionTierGrowth),
-            broochPossesionAbility = TierCurve(t, normal, PossessionBase * 0.3, PossessionTierGrowth),
+            ringPossesionAbility = OwnedCurve(t, normal, PossessionBase * 0.5, PossessionTierGrowth),
+            necklacePossesionAbility = OwnedCurve(t, normal, PossessionBase * 0.3, PossessionTierGrowth),
+            broochPossesionAbility = OwnedCurve(t, normal, PossessionBase * 0.3, PossessionTierGrowth),
             broochEquipmentAbility1 = TierCurve(t, normal, EquippedBase * 0.3, EquippedTierGrowth),
             chaosPrice = Floats(ChaosCap - NormalCap, k => Sig(Curve.Pow(5, 1.2, k) * Math.Pow(1.05, t), 3)),
         };

@@ -260,13 +260,18 @@ public static partial class IconArt
     private static void Backdrop(PixelPainter g, Look l)
     {
         var t = T(l.Color);
-        var s = g.Sprite;
+        var centre = Color.Lerp(t.Light, t.Base, 0.4f);
+        var px = g.Sprite.Pixels;
         for (var y = 0; y < Size; y++)
         for (var x = 0; x < Size; x++)
         {
-            var d = MathF.Sqrt((x - 31.5f) * (x - 31.5f) + (y - 31.5f) * (y - 31.5f)) / 30f;
-            if (d > 1f) continue;
-            s.SetPixel(x, y, Color.Lerp(Color.Lerp(t.Light, t.Base, 0.4f), t.Dark, d * d));
+            var d2 = ((x - 31.5f) * (x - 31.5f) + (y - 31.5f) * (y - 31.5f)) / 900f;
+            if (d2 > 1f) continue;
+            var i = (y * Size + x) * 4;
+            px[i] = (byte)(centre.R + (t.Dark.R - centre.R) * d2);
+            px[i + 1] = (byte)(centre.G + (t.Dark.G - centre.G) * d2);
+            px[i + 2] = (byte)(centre.B + (t.Dark.B - centre.B) * d2);
+            px[i + 3] = 255;
         }
         g.Circle(32, 32, 30, t.Dark);
         g.Circle(32, 32, 28.5f, t.Base);

@@ -11,12 +11,19 @@ public static partial class IconArt
         var metal = Metal(l);
         g.RoundRect(1, 1, 62, 62, 9, t.Dark);
         g.RoundRect(2, 2, 60, 59, 8, t.Base);
-        var s = g.Sprite;
+        // the ground: lit from the top left, darkest in the far corner
+        var near = Color.Lerp(t.Dark, t.Base, 0.35f);
+        var far = Color.Lerp(t.Dark, Ink, 0.55f);
+        var px = g.Sprite.Pixels;
         for (var y = 6; y < 58; y++)
         for (var x = 6; x < 58; x++)
         {
-            var d = MathF.Sqrt((x - 26f) * (x - 26f) + (y - 22f) * (y - 22f)) / 46f;
-            s.SetPixel(x, y, Color.Lerp(Color.Lerp(t.Dark, t.Base, 0.35f), Color.Lerp(t.Dark, Ink, 0.55f), d));
+            var d = MathF.Min(1f, MathF.Sqrt((x - 26f) * (x - 26f) + (y - 22f) * (y - 22f)) / 46f);
+            var i = (y * Size + x) * 4;
+            px[i] = (byte)(near.R + (far.R - near.R) * d);
+            px[i + 1] = (byte)(near.G + (far.G - near.G) * d);
+            px[i + 2] = (byte)(near.B + (far.B - near.B) * d);
+            px[i + 3] = 255;
         }
         g.Rect(8, 3, 48, 1.5f, t.Light);
         var studs = l.Group >= 4 ? 4.5f : 3f;
