@@ -260,7 +260,7 @@ public static class StageBench
 
     /// <summary>Runs <paramref name="frame"/> at least <paramref name="least"/> times, then until 3000 frames in a row
     /// have allocated nothing or <paramref name="most"/> have run; returns the frames run.</summary>
-    private static int WarmUp(Action frame, int least, int most)
+    internal static int WarmUp(Action frame, int least, int most)
     {
         var warm = 0;
         for (var quiet = 0; warm < least || (quiet < 3000 && warm < most); warm++)

@@ -8,15 +8,18 @@ using Tessaly.Server;
 /// as fast as the machine allows) on a fresh record in a temporary data folder (save and embedded server database,
 /// deleted at the end). Its player passes the cut scene, keeps automatic advance on (again 60 s after each failure)
 /// and every 5 s buys one level of the cheapest affordable unlocked damage, HP, defence or penetration training on the
-/// training page; every minute it merges and equips its best equipment on the inventory's main equipment screen. One
-/// tab-separated line per simulated minute (minute, stage, top stage, stages cleared so far, then
+/// training page; every minute it merges and equips its best equipment on the inventory's main equipment screen; once
+/// the job dungeon's panel opens (job 2) it enters the job dungeon from the content tab whenever a ticket is left and
+/// the field is free, and lets the run end on its own. One tab-separated line per simulated minute (minute, stage, top
+/// stage, stages cleared so far, then
 /// that minute's kills, deaths and gold earned), counted from the moment the sheets are in, and a total line.
 /// </summary>
 public static class Autoplay
 {
     public const string Usage = "usage: Tessaly --headless --autoplay MINUTES [--seed N]";
     public const double Step = 1.0 / 60.0;
-    public const double TrainEverySeconds = 5, EquipEverySeconds = 60, AdvanceAgainAfterSeconds = 60, FailureReadSeconds = 2;
+    public const double TrainEverySeconds = 5, EquipEverySeconds = 60, AdvanceAgainAfterSeconds = 60, FailureReadSeconds = 2,
+        DungeonEverySeconds = 10;
     /// <summary>Exit code of a run with no kill in its last minutes.</summary>
     public const int Stalled = 1;
     public const int StallMinutes = 5;
@@ -36,6 +39,8 @@ public static class Autoplay
         /// <summary>Length in seconds of each boss fight won, with its start.</summary>
         public readonly List<(double Start, double Seconds)> Wins = [];
         public int Cleared, Failures;
+        /// <summary>Job dungeon runs entered and won.</summary>
+        public int DungeonRuns, DungeonClears;
         public double RealSeconds, SaveSeconds;
         public int Saves;
         public int ExitCode;
@@ -65,6 +70,7 @@ public static class Autoplay
                     Data.TopStage.ToString(CultureInfo.InvariantCulture) + "\t" + report.Cleared.ToString(CultureInfo.InvariantCulture) +
                     "\tfirst boss " + Seconds(report.FirstBossAt) + "\t1-20 cleared " + Seconds(report.Stage20ClearedAt) +
                     "\twins after 5 min " + WinSpan(report) + "\tfailures " + report.Failures.ToString(CultureInfo.InvariantCulture) +
+                    "\tjob dungeon " + report.DungeonClears.ToString(CultureInfo.InvariantCulture) + "/" + report.DungeonRuns.ToString(CultureInfo.InvariantCulture) +
                     "\treal " + report.RealSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s (saving " +
                     report.SaveSeconds.ToString("F2", CultureInfo.InvariantCulture) + " s in " + report.Saves.ToString(CultureInfo.InvariantCulture) + " saves)";
         output?.WriteLine(total);
@@ -140,7 +146,9 @@ public static class Autoplay
         var frames = (long)minutes * 60 * 60;
         var perMinute = 60 * 60;
         var rows = new List<ReinForce>();
-        double nextTraining = TrainEverySeconds, nextEquip = EquipEverySeconds, advanceOffAt = double.NegativeInfinity;
+        double nextTraining = TrainEverySeconds, nextEquip = EquipEverySeconds, nextDungeon = DungeonEverySeconds;
+        var advanceOffAt = double.NegativeInfinity;
+        var level = Data.JobDungeonLevel;
         var wasAdvancing = false;
         var wasDead = false;
         var inFight = false;
@@ -178,7 +186,7 @@ public static class Autoplay
                     failShownAt = -1;
                 }
             }
-            if (Data.FirstCut == 1 && !Data.BossBool && !Data.breakthrough && t - advanceOffAt >= AdvanceAgainAfterSeconds && Data.MonsterResetBool)
+            if (Data.FirstCut == 1 && Data.ContentNum == 0 && !Data.BossBool && !Data.breakthrough && t - advanceOffAt >= AdvanceAgainAfterSeconds && Data.MonsterResetBool)
             {
                 stage.BreakthroughButton();
                 started = true;
@@ -195,6 +203,13 @@ public static class Autoplay
                 nextEquip += EquipEverySeconds;
                 Equip();
             }
+            if (started && t >= nextDungeon)
+            {
+                nextDungeon += DungeonEverySeconds;
+                if (EnterJobDungeon()) report.DungeonRuns++;
+            }
+            if (Data.JobDungeonLevel > level) report.DungeonClears += Data.JobDungeonLevel - level;
+            level = Data.JobDungeonLevel;
 
             // the counts
             var newKills = Data.TitleProgress[9];
@@ -236,6 +251,22 @@ public static class Autoplay
     }
 
     private static int clears;
+
+    /// <summary>The content tab opened and the job dungeon panel's start pressed, as a player would, when the panel is
+    /// open to the hero (job 2), a ticket is left and the field is on the main stage with no boss fight or change;
+    /// false when it did not start.</summary>
+    private static bool EnterJobDungeon()
+    {
+        if (Data.JobLevel < JobDungeon.UnlockJobLevel || Data.JobTicket < 1 || Data.ContentNum != 0 || Data.BossBool || !Data.MonsterResetBool) return false;
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.ContentTab)) return false;
+        var tabs = MenuManger.Instance;
+        if (!(tabs.isMenuOpen && tabs.num == MenuManger.ContentTab)) tabs.ToggleMenu(MenuManger.ContentTab);
+        var panel = World.FindFirst<JobDungeon>();
+        var start = panel?.Owner.Find("Buttons")?.Find("StartBtn")?.GetComponent<Button>();
+        if (start == null || !start.Owner.ActiveInHierarchy || panel!.lockPanel is { ActiveSelf: true }) return false;
+        start.Clicked.Invoke();
+        return Data.ContentNum == (int)ContentKind.Job;
+    }
 
     /// <summary>Counts the boss falls of a run.</summary>
     private static void OnBossDie() => clears++;

@@ -75,7 +75,8 @@ public static partial class Sheets
         return new JobDungeonObj
         {
             hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = l * 240f, def = e.Def, penetration = e.Penetration,
-            reward_JobStone = 5 + l, goalCount = 100,
+            // a clear buys about one job-skill level of its rank (the damage line's price 10 + 3 per level)
+            reward_JobStone = 10 + 3 * l, goalCount = 100,
         };
     });
 
@@ -173,6 +174,9 @@ public static partial class Sheets
         ("날개 던전", Balance.WingDungeon.rows), ("승급 던전", 20), ("심연의 탑", Balance.AbyssDungeon.rows), ("해변 던전", 2000),
     };
 
+    /// <summary>The job dungeon's lock text (its translations are the localization table's).</summary>
+    public const string JobDungeonLockName = "2차 전직 후 입장할 수 있습니다.";
+
     private static DungeonObj[] Dungeon() => Rows(Balance.ReinforceDungeon.rows, l =>
     {
         var e = Foe(Balance.ReinforceDungeon, l);
@@ -183,6 +187,7 @@ public static partial class Sheets
             var (name, max) = DungeonKinds[l];
             row.name = name; row.info = name + "에서 성장 재료를 얻습니다."; row.lockName = name + "은(는) 아직 잠겨 있습니다.";
             row.iconIndex = l % 14; row.maxLevel = max; row.oldMaxLevel = max;
+            if (l == 4) row.lockName = JobDungeonLockName;
         }
         return row;
     });

@@ -85,7 +85,7 @@ public static partial class Sheets
         ["tab_buff"] = ("버프 켜기", "버프 메뉴에서 버프를 켜세요."),
         ["tab_rank"] = ("랭킹 확인", "랭킹 메뉴를 열어 보세요."),
         ["_collection"] = ("컬렉션 등록", "미션 메뉴의 컬렉션에 장비를 등록하세요."),
-        ["content_steam"] = ("전직 던전", "전직 던전이나 펫 던전을 클리어하세요."),
+        ["content_steam"] = ("전직 던전", "전직 던전을 클리어하세요."),
         ["tab_roulette"] = ("룰렛", "룰렛 메뉴를 열어 보세요."),
         ["content_advancement"] = ("승급", "승급 던전에서 승급하세요."),
         ["registration_codex"] = ("코덱스 등록", "코덱스에 카오스 도감을 등록하세요."),
@@ -120,7 +120,8 @@ public static partial class Sheets
         new("content_top", 5, Content), new("gotcha_relic", 1, Inven(1)), new("upgrade_relic", 1, Inven(1)),
         new("gotcha_shoes", 10, ShopTab(0)), new("equipped_shoes", 1, Inven(0, 3)), new("tab_buff", 1, Side(5)),
         new("tab_rank", 1, Side(4)), new("reinforce_damage", 100, Grow(0)), new("_collection", 1, MissionTab(3)),
-        new("upgrade_shoes", 1, Inven(0, 3)), new("content_steam", 1, Content), new("stageClear", 100, Here),
+        // the job dungeon's panel opens at job 2 (the shoes' upgrade comes with the cycle)
+        new("_job", 2, Grow(2)), new("content_steam", 1, Content), new("stageClear", 100, Here),
         new("gotcha_robe", 10, ShopTab(0)), new("equipped_robe", 1, Inven(0, 4)), new("upgrade_robe", 1, Inven(0, 4)),
         new("tab_roulette", 1, Side(7)), new("_level", 60, Here), new("content_advancement", 1, Content),
         new("registration_codex", 1, MissionTab(2)), new("equipped_Bracelet", 1, Inven(2)), new("equipped_Brooch", 1, Inven(2)),
