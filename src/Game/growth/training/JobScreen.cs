@@ -112,10 +112,10 @@ public static class JobScreen
         job.AwakeningMark = mark.Owner;
         job.RushImage = Picture(head.Owner, "RushImage", null, 16, 148, 84);
         Text(head.Owner, "RushTitle", Theme.SmallSize, Theme.TextMuted, 108, 144, 250, 34).Text = Loc.Get(RushKey);
-        job.RushInfoText = Text(head.Owner, "RushInfo", Theme.SmallSize, Theme.Text, 108, 180, 250, 52);
+        job.RushInfoText = Info(head.Owner, "RushInfo", 108);
         job.StandImage = Picture(head.Owner, "StandImage", null, 380, 148, 84);
         Text(head.Owner, "StandTitle", Theme.SmallSize, Theme.TextMuted, 472, 144, 260, 34).Text = Loc.Get(StandKey);
-        job.StandInfoText = Text(head.Owner, "StandInfo", Theme.SmallSize, Theme.Text, 472, 180, 260, 52);
+        job.StandInfoText = Info(head.Owner, "StandInfo", 472);
 
         var list = Ui.Node(panel, "Missions");
         list.TopBand(262, MissionRows * (MissionHeight + 8), 0, 0);
@@ -146,6 +146,16 @@ public static class JobScreen
 
         job.InfoPanel = InfoCover(panel, "InfoPanel", "job.info", () => job.InfoOnOff(false));
         job.AwakeningPanel = InfoCover(panel, "AwakeningPanel", "job.awakening.info", () => job.AwakeningInfo(false));
+    }
+
+    /// <summary>An attack's description: wrapped on two lines beside its picture.</summary>
+    private static UiText Info(SceneObject parent, string name, float x)
+    {
+        var t = Theme.Paragraph(parent, name, "", Theme.SmallSize);
+        t.RichText = false;
+        t.FontSizeMin = Theme.MinimumLabelSize;
+        t.Node.Place(Vector2.Zero, new Vector2(260, 64), new Vector2(x, 178));
+        return t;
     }
 
     private static SceneObject InfoCover(SceneObject parent, string name, string key, Action close)
