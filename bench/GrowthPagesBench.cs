@@ -18,7 +18,7 @@ public static class GrowthPagesBench
         ServerRegionService.Initialize();
         GameBoot.BuildMainScene();
         host.Run(5);
-        var ctx = new NullRenderContext();
+        var ctx = NullDrawBackend.Context();
         for (var i = 0; i < 5; i++)
         {
             host.Step();
@@ -80,7 +80,7 @@ public static class GrowthPagesBench
     }
 
     /// <summary>An opening with its first frame stepped and drawn, each part timed.</summary>
-    private static void Timed(string label, HeadlessHost host, NullRenderContext ctx, Action open)
+    private static void Timed(string label, HeadlessHost host, DrawBatcher ctx, Action open)
     {
         var clock = Stopwatch.StartNew();
         open();
@@ -93,7 +93,7 @@ public static class GrowthPagesBench
                           ", frame " + (stepped - opened).ToString("0.00") + ", draw " + (total - stepped).ToString("0.00") + ")");
     }
 
-    private static void Frame(HeadlessHost host, NullRenderContext ctx)
+    private static void Frame(HeadlessHost host, DrawBatcher ctx)
     {
         host.Step();
         DrawList.DrawAll(ctx);

@@ -17,7 +17,7 @@ public static class ShellScreensBench
         ServerRegionService.Initialize(); // settled before the first scene, as the boot does
         GameBoot.BuildMainScene();
         host.Run(5);
-        var ctx = new NullRenderContext();
+        var ctx = NullDrawBackend.Context();
         var side = MenuOnOFF.Instance;
         // the scene has been drawn before the player opens anything
         for (var i = 0; i < 5; i++)
@@ -61,12 +61,12 @@ public static class ShellScreensBench
             host.Step();
             DrawList.DrawAll(ctx);
         }
-        ctx.Calls = 0;
+        ctx.DrawCalls = 0;
         Measure.Run("main scene frame drawn", 60, 600, Drawn);
-        Console.WriteLine("draw calls per frame: " + ctx.Calls / 660);
+        Console.WriteLine("draw calls per frame: " + ctx.DrawCalls / 660);
         SleepMode.Instance.SleepModeStart();
-        ctx.Calls = 0;
+        ctx.DrawCalls = 0;
         Measure.Run("main scene frame drawn with the sleep overlay up", 60, 600, Drawn);
-        Console.WriteLine("draw calls per frame: " + ctx.Calls / 660);
+        Console.WriteLine("draw calls per frame: " + ctx.DrawCalls / 660);
     }
 }

@@ -204,14 +204,9 @@ public sealed class UiText : UiElement
     /// <summary>The stroke growth of a fully dilated face, as a share of the font size.</summary>
     private const float DilateShare = 0.1f;
 
-    private void Ring(IRenderContext ctx, Rect rect, float scale, float width, Color color)
-    {
-        for (var k = 0; k < 8; k++)
-        {
-            var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
-            Pass(ctx, rect, scale, new Vector2(c * width, s * width), color, true);
-        }
-    }
+    /// <summary>The outline: the glyphs at eight offsets around them, drawn as one pass of ring glyphs.</summary>
+    private void Ring(IRenderContext ctx, Rect rect, float scale, float width, Color color) =>
+        Pass(ctx, rect, scale, Vector2.Zero, color, true, (int)MathF.Round(width));
 
     /// <summary>The top-left of line <paramref name="line"/>'s box and its baseline, in pixels.</summary>
     private Vector2 LineOrigin(Rect rect, float scale, int line, out float baseline)
@@ -224,7 +219,8 @@ public sealed class UiText : UiElement
         return new Vector2(x, top + line * layout.LineHeight * scale);
     }
 
-    private void Pass(IRenderContext ctx, Rect rect, float scale, Vector2 offset, Color color, bool solid)
+    /// <summary>One pass over the glyphs; with <paramref name="ring"/> 0 or more, their outline rings of that width.</summary>
+    private void Pass(IRenderContext ctx, Rect rect, float scale, Vector2 offset, Color color, bool solid, int ring = -1)
     {
         var px = PixelSize(scale);
         var size = layout.Size * scale;
@@ -241,7 +237,7 @@ public sealed class UiText : UiElement
                 switch (g.Kind)
                 {
                     case GlyphKind.Glyph:
-                        var e = GlyphAtlas.Get(g.Face!, g.Glyph, px);
+                        var e = ring >= 0 ? GlyphAtlas.GetRing(g.Face!, g.Glyph, px, ring) : GlyphAtlas.Get(g.Face!, g.Glyph, px);
                         if (!e.HasInk) break;
                         ctx.DrawSprite(e.Page!, e.Source, new Rect(penX + e.XOffset, by + e.YOffset, e.Source.Width, e.Source.Height), 0, c);
                         break;
