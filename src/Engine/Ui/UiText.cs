@@ -17,7 +17,10 @@ public sealed class UiText : UiElement
     /// <summary>Raised whenever any text's content changes (font enforcement, localisation).</summary>
     public static event Action<UiText>? TextChanged;
 
-    private string text = "";
+    private string? text = "";
+    // a text set from characters (SetText) lives here, made into a string only when Text is read
+    private char[] chars = [];
+    private int charCount;
     private FontAsset? font;
     private float fontSize = 32, sizeMin = 10, sizeMax = 40;
     private bool autoSize, rich, wrap = true;
@@ -38,16 +41,32 @@ public sealed class UiText : UiElement
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars, 0, charCount);
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, text) || value == text) return;
+            if (ReferenceEquals(value, text) || Content.SequenceEqual(value)) return;
             text = value;
             changes++;
             TextChanged?.Invoke(this);
         }
     }
+
+    /// <summary>Sets the text from characters without making a string (texts redrawn often: counts, progress);
+    /// nothing changes when they are the text already.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Content.SequenceEqual(value)) return;
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        changes++;
+        TextChanged?.Invoke(this);
+    }
+
+    /// <summary>The text's characters, wherever they are kept.</summary>
+    private ReadOnlySpan<char> Content => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
 
     /// <summary>The font; <see cref="Fonts.Default"/> until one is set.</summary>
     public FontAsset Font
@@ -109,7 +128,7 @@ public sealed class UiText : UiElement
         get
         {
             measure ??= new TextLayout();
-            measure.Build(text, Font, autoSize ? sizeMax : fontSize, float.PositiveInfinity, false, rich, lineSpacing);
+            measure.Build(Content, Font, autoSize ? sizeMax : fontSize, float.PositiveInfinity, false, rich, lineSpacing);
             return measure.Width;
         }
     }
@@ -118,7 +137,7 @@ public sealed class UiText : UiElement
     public float PreferredHeightAt(float width)
     {
         measure ??= new TextLayout();
-        measure.Build(text, Font, autoSize ? sizeMax : fontSize, width, wrap, rich, lineSpacing);
+        measure.Build(Content, Font, autoSize ? sizeMax : fontSize, width, wrap, rich, lineSpacing);
         return measure.Height;
     }
 
@@ -142,24 +161,24 @@ public sealed class UiText : UiElement
         if (!autoSize)
         {
             usedSize = fontSize;
-            layout.Build(text, f, usedSize, width, wrap, rich, lineSpacing);
+            layout.Build(Content, f, usedSize, width, wrap, rich, lineSpacing);
             return;
         }
         var lo = MathF.Min(sizeMin, sizeMax);
         var hi = MathF.Max(sizeMin, sizeMax);
-        layout.Build(text, f, hi, width, wrap, rich, lineSpacing);
+        layout.Build(Content, f, hi, width, wrap, rich, lineSpacing);
         if (FitsIn(layout, width, height)) { usedSize = hi; return; }
-        layout.Build(text, f, lo, width, wrap, rich, lineSpacing);
+        layout.Build(Content, f, lo, width, wrap, rich, lineSpacing);
         if (!FitsIn(layout, width, height)) { usedSize = lo; return; }
         // binary search for the largest size that fits, to a tenth of a unit
         while (hi - lo > 0.1f)
         {
             var mid = (lo + hi) * 0.5f;
-            layout.Build(text, f, mid, width, wrap, rich, lineSpacing);
+            layout.Build(Content, f, mid, width, wrap, rich, lineSpacing);
             if (FitsIn(layout, width, height)) lo = mid; else hi = mid;
         }
         usedSize = MathF.Floor(lo * 10f) / 10f;
-        layout.Build(text, f, usedSize, width, wrap, rich, lineSpacing);
+        layout.Build(Content, f, usedSize, width, wrap, rich, lineSpacing);
     }
 
     private int PixelSize(float scale) => Math.Max(1, (int)MathF.Round(usedSize * scale));
@@ -182,7 +201,7 @@ public sealed class UiText : UiElement
     {
         if (scale <= 0) return;
         lastRect = rect; lastScale = scale;
-        if (text.Length == 0) return;
+        if (Content.Length == 0) return;
         EnsureLayout(rect.Width / scale, rect.Height / scale);
         var style = Style;
         var color = (style == null ? Color : Color.Multiply(style.FaceColor)).MultiplyAlpha(alpha);
