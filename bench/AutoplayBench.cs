@@ -2,9 +2,11 @@
 /// the sync's timers included), against its budget of 30 real seconds, with the share spent saving.</summary>
 public static class AutoplayBench
 {
-    public const int Minutes = 30, Seed = 1;
+    public const int Seed = 1;
+    public static readonly int Minutes = Measure.Count(30);
     public const double BudgetSeconds = 30;
 
+    [Bench("autoplay")]
     public static void Run()
     {
         var report = Autoplay.Run(Minutes, Seed);

@@ -3,6 +3,7 @@ using System.Numerics;
 /// <summary>About 150 floating damage numbers alive at once (the six tier styles), spawned, stepped and drawn each frame.</summary>
 public static class DamageNumberBench
 {
+    [Bench("damage-numbers")]
     public static void Run()
     {
         var host = new HeadlessHost();

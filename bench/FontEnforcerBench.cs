@@ -2,6 +2,7 @@
 /// pass puts them on the Japanese font; a frame in two the texts are already on it.</summary>
 public static class FontEnforcerBench
 {
+    [Bench("font-enforcer")]
     public static void Run()
     {
         var folder = Directory.CreateTempSubdirectory("tessaly-bench-fonts-").FullName;

@@ -6,6 +6,7 @@ public static class FormulaBench
 {
     private const int Reads = 10_000;
 
+    [Bench("formulas")]
     public static void Run()
     {
         GameData.LoadDataInstant();

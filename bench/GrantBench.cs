@@ -2,6 +2,7 @@
 /// (credit, icon from the pool, drawing data) closed after every 10 grants.</summary>
 public static class GrantBench
 {
+    [Bench("grants")]
     public static void Run()
     {
         string[] codes = ["0", "5", "35", "70", "78", "93", "102", "26"];

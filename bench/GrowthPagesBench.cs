@@ -3,27 +3,14 @@ using System.Diagnostics;
 /// <summary>The growth pages in the main scene: opening the HUD's growth tab on gold training (sixteen rows), then the
 /// ability-point page (eleven lines, each redraw recomputing the hero-to-enemy coefficient), each with its first
 /// frame laid out and drawn (the 16 ms budget of a screen), cold and warm; and one frame of a held training button
-/// (the purchase, the page's redraw and the local save, flushed to the disk of the temporary folder).</summary>
-public static class GrowthPagesBench
+/// (the purchase, the page's redraw and the local save, flushed to the disk of the temporary folder); then the
+/// inventory tab's equipment screen.</summary>
+public static partial class GrowthPagesBench
 {
+    [Bench("growth-pages")]
     public static void Run()
     {
-        var host = new HeadlessHost();
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        var folder = Path.Combine(Path.GetTempPath(), "tessaly-bench-growth-" + Environment.ProcessId);
-        DataFolder.Override(folder);
-        Data.FirstCut = 1;
-        Data.FirstConnect = 1;
-        Data.isMigrated = true;
-        ServerRegionService.Initialize();
-        GameBoot.BuildMainScene();
-        host.Run(5);
-        var ctx = NullDrawBackend.Context();
-        for (var i = 0; i < 5; i++)
-        {
-            host.Step();
-            DrawList.DrawAll(ctx);
-        }
+        var (host, ctx, folder) = MainScene("growth");
         var tabs = MenuManger.Instance;
         var menu = Find<ReinForceMenu>(tabs.screens[0]!) ?? throw new InvalidOperationException("no growth menu in the HUD");
 
@@ -68,7 +55,26 @@ public static class GrowthPagesBench
         Console.WriteLine("levels bought: " + (Data.ReinFoceLevel[row.num] - before) + " (one a frame), save file " + (saved.Exists ? saved.Length + " bytes" : "missing") +
                           "; under 16 ms: " + (ms < 16));
         row.BtnLongClickEnd();
+        Inventory(host, ctx, tabs);
         try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>The main scene on a fresh record in a temporary data folder, its first frames stepped and drawn.</summary>
+    internal static (HeadlessHost Host, DrawBatcher Ctx, string Folder) MainScene(string name)
+    {
+        var host = new HeadlessHost();
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        var folder = Path.Combine(Path.GetTempPath(), "tessaly-bench-" + name + "-" + Environment.ProcessId);
+        DataFolder.Override(folder);
+        Data.FirstCut = 1;
+        Data.FirstConnect = 1;
+        Data.isMigrated = true;
+        ServerRegionService.Initialize();
+        GameBoot.BuildMainScene();
+        host.Run(5);
+        var ctx = NullDrawBackend.Context();
+        for (var i = 0; i < 5; i++) Frame(host, ctx);
+        return (host, ctx, folder);
     }
 
     private static T? Find<T>(SceneObject root) where T : Component
@@ -80,7 +86,7 @@ public static class GrowthPagesBench
     }
 
     /// <summary>An opening with its first frame stepped and drawn, each part timed.</summary>
-    private static void Timed(string label, HeadlessHost host, DrawBatcher ctx, Action open)
+    internal static void Timed(string label, HeadlessHost host, DrawBatcher ctx, Action open)
     {
         var clock = Stopwatch.StartNew();
         open();
@@ -93,14 +99,14 @@ public static class GrowthPagesBench
                           ", frame " + (stepped - opened).ToString("0.00") + ", draw " + (total - stepped).ToString("0.00") + ")");
     }
 
-    private static void Frame(HeadlessHost host, DrawBatcher ctx)
+    internal static void Frame(HeadlessHost host, DrawBatcher ctx)
     {
         host.Step();
         DrawList.DrawAll(ctx);
     }
 
     /// <summary>The file system and device the folder is on, from the mount table.</summary>
-    private static string Disk(string folder)
+    internal static string Disk(string folder)
     {
         try
         {

@@ -4,8 +4,10 @@
 /// (into a span and as a string) and its reading, and the loop's own floor (a field read per pair).</summary>
 public static class HugeNumberBench
 {
-    private const int N = 1 << 16, Rounds = 60, WarmUp = 5;
+    private const int N = 1 << 16;
+    private static readonly int Rounds = Measure.Count(60), WarmUp = Measure.Count(5);
 
+    [Bench("huge-number")]
     public static void Run()
     {
         // The peer's generator: seed = (seed × 1103515245 + 12345) & 0x7fffffff in double arithmetic.

@@ -6,8 +6,9 @@ using Tessaly.Server;
 /// process start until the start button shows.</summary>
 public static class LaunchBench
 {
-    private const int Runs = 5;
+    private static readonly int Runs = Measure.Count(5);
 
+    [Bench("launch")]
     public static void Run()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessaly-bench-launch-" + Guid.NewGuid().ToString("N"));

@@ -3,6 +3,7 @@ using System.Numerics;
 /// <summary>150 live particles (world and screen) and 100 tweens, restarted as they end, stepped and drawn each frame.</summary>
 public static class MediaBench
 {
+    [Bench("media")]
     public static void Run()
     {
         var host = new HeadlessHost();

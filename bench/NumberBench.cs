@@ -2,6 +2,7 @@
 /// big-number arithmetic.</summary>
 public static class NumberBench
 {
+    [Bench("numbers")]
     public static void Run()
     {
         var values = new HugeNumber[256];

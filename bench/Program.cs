@@ -1,33 +1,32 @@
-/// <summary>Headless benchmarks. Usage: dotnet run -c Release --project bench -- [name ...]; no name runs all.</summary>
+/// <summary>Marks a benchmark: <c>[Bench("name")]</c> on its <c>static void Run()</c>, in a file of its own; the name is
+/// what the command line asks for.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class BenchAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
+
+/// <summary>Headless benchmarks. Usage: dotnet run -c Release --project bench -- [--smoke] [name ...]; no name runs all
+/// (each in a process of its own). <c>--smoke</c> runs each with tiny counts, to show that it still runs.</summary>
 public static class BenchProgram
 {
-    public static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["frames"] = FrameBench.Run,
-        ["recycling-list"] = RecyclingListBench.Run,
-        ["refresh-events"] = RefreshEventBench.Run,
-        ["save"] = SaveBench.Run,
-        ["media"] = MediaBench.Run,
-        ["numbers"] = NumberBench.Run,
-        ["sheets"] = SheetsBench.Run,
-        ["damage-numbers"] = DamageNumberBench.Run,
-        ["repair"] = RepairBench.Run,
-        ["font-enforcer"] = FontEnforcerBench.Run,
-        ["grants"] = GrantBench.Run,
-        ["stage"] = StageBench.Run,
-        ["launch"] = LaunchBench.Run,
-        ["shell-screens"] = ShellScreensBench.Run,
-        ["recompute"] = RecomputeBench.Run,
-        ["server-config"] = ServerBench.Run,
-        ["huge-number"] = HugeNumberBench.Run,
-        ["formulas"] = FormulaBench.Run,
-        ["growth-pages"] = GrowthPagesBench.Run,
-        ["autoplay"] = AutoplayBench.Run,
-    };
+    /// <summary>Every marked benchmark by name (any case), with its method.</summary>
+    public static readonly Dictionary<string, (Action Run, string Method)> Benchmarks = Find(Marked.StaticMethods<BenchAttribute>(typeof(BenchProgram).Assembly));
+
+    /// <summary>The benchmarks among <paramref name="marks"/>; raises, naming the methods, on a name given twice or a
+    /// method of another shape.</summary>
+    public static Dictionary<string, (Action Run, string Method)> Find(IEnumerable<(System.Reflection.MethodInfo Method, BenchAttribute Mark)> marks) =>
+        Marked.ByName<BenchAttribute, Action>(marks, static m => m.Name, "Benchmark", "a static method that returns nothing and takes no arguments",
+            StringComparer.OrdinalIgnoreCase);
 
     public static int Main(string[] args)
     {
         Log.EchoToConsole = false;
+        if (args.Contains("--smoke"))
+        {
+            Environment.SetEnvironmentVariable(Measure.SmokeVariable, "1"); // the children run tiny too
+            args = args.Where(static a => a != "--smoke").ToArray();
+        }
         var names = args.Length == 0 ? Benchmarks.Keys.ToArray() : args;
         foreach (var name in names)
         {
@@ -37,7 +36,7 @@ public static class BenchProgram
         }
         if (names.Length == 1)
         {
-            Benchmarks[names[0]]();
+            Benchmarks[names[0]].Run();
             return 0;
         }
         // Several: each in a process of its own, so the record, tables and pools one leaves behind cannot change
@@ -50,7 +49,9 @@ public static class BenchProgram
             psi.ArgumentList.Add(name);
             using var child = System.Diagnostics.Process.Start(psi)!;
             child.WaitForExit();
-            if (child.ExitCode != 0) return child.ExitCode;
+            if (child.ExitCode == 0) continue;
+            Console.Error.WriteLine("Benchmark " + name + " (" + Benchmarks[name].Method + ") failed with exit code " + child.ExitCode + ".");
+            return child.ExitCode;
         }
         return 0;
     }
@@ -59,10 +60,21 @@ public static class BenchProgram
 /// <summary>Small measuring helpers shared by the benchmarks.</summary>
 public static class Measure
 {
+    /// <summary>Set (to anything) by <c>--smoke</c>: every count is cut to <see cref="Count"/>'s tiny one.</summary>
+    public const string SmokeVariable = "TESSALY_BENCH_SMOKE";
+
+    /// <summary>Whether this run only shows that the benchmarks still run.</summary>
+    public static readonly bool Smoke = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(SmokeVariable));
+
+    /// <summary><paramref name="full"/>, or <paramref name="tiny"/> in a smoke run.</summary>
+    public static int Count(int full, int tiny = 1) => Smoke ? Math.Min(full, tiny) : full;
+
     /// <summary>Runs the action <paramref name="iterations"/> times after <paramref name="warmup"/> runs and prints
     /// the mean time and the bytes allocated per run on this thread.</summary>
     public static (double msPerRun, double bytesPerRun) Run(string label, int warmup, int iterations, Action action)
     {
+        warmup = Count(warmup);
+        iterations = Count(iterations);
         for (var i = 0; i < warmup; i++) action();
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -76,76 +88,5 @@ public static class Measure
         var per = (double)bytes / iterations;
         Console.WriteLine($"{label}: {ms:F4} ms/run, {per:F1} bytes allocated/run ({iterations} runs)");
         return (ms, per);
-    }
-}
-
-/// <summary>10,000 active components, each with a routine waiting in game time, stepped for 600 frames; then 10,000
-/// that turn in the fixed steps.</summary>
-public static class FrameBench
-{
-    private sealed class Spinner : Component
-    {
-        private static readonly WaitSeconds Tick = new(0.1f);
-        public float Angle;
-        protected override void OnStart() => StartRoutine(Loop());
-        protected override void OnUpdate() => Angle += Time.DeltaTime;
-        private IEnumerator<object?> Loop()
-        {
-            while (true)
-            {
-                Angle = -Angle;
-                yield return Tick;
-                yield return null;
-            }
-        }
-    }
-
-    /// <summary>A spinner that also turns in the fixed steps (about one a frame at 60 frames a second).</summary>
-    private sealed class FixedSpinner : Component
-    {
-        public float Angle;
-        protected override void OnFixedUpdate() => Angle += Time.DeltaTime;
-        protected override void OnUpdate() => Angle -= Time.DeltaTime;
-    }
-
-    public static void Run()
-    {
-        Measure.Run("frame (10,000 components with routines)", 30, 600, World(static o => o.AddComponent<Spinner>()));
-        Measure.Run("frame (10,000 components with fixed steps)", 30, 600, World(static o => o.AddComponent<FixedSpinner>()));
-    }
-
-    private static Action World(Action<SceneObject> add)
-    {
-        var host = new HeadlessHost();
-        var root = new SceneObject("Root");
-        for (var i = 0; i < 10_000; i++) add(new SceneObject("S" + i, root));
-        host.Run(30);
-        return () => host.Step();
-    }
-}
-
-/// <summary>Raising a refresh event with 20 listeners through the hub's instance, 1,000 raises a run.</summary>
-public static class RefreshEventBench
-{
-    private sealed class Row
-    {
-        public int Redraws;
-        public void Refresh() => Redraws++;
-    }
-
-    public static void Run()
-    {
-        using var host = new HeadlessHost();
-        var rows = new Row[20];
-        for (var i = 0; i < rows.Length; i++)
-        {
-            rows[i] = new Row();
-            EventManager.WeaponRefresh += rows[i].Refresh;
-        }
-        Measure.Run("refresh event raise (20 listeners) x1000", 10, 2000, () =>
-        {
-            for (var i = 0; i < 1000; i++) EventManager.Instance.WeaponRefreshStart();
-        });
-        foreach (var row in rows) EventManager.WeaponRefresh -= row.Refresh;
     }
 }

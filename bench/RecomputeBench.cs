@@ -4,6 +4,7 @@
 /// combat power score. On the stage the hero out-penetrates, so no toast shows.</summary>
 public static class RecomputeBench
 {
+    [Bench("recompute")]
     public static void Run()
     {
         using var host = new HeadlessHost();

@@ -22,6 +22,7 @@ public static class RecyclingListBench
         public void PopClip() { }
     }
 
+    [Bench("recycling-list")]
     public static void Run()
     {
         var host = new HeadlessHost();

@@ -2,6 +2,7 @@
 /// of a current save (no older keys to convert).</summary>
 public static class RepairBench
 {
+    [Bench("repair")]
     public static void Run()
     {
         var text = System.Text.Encoding.UTF8.GetString(new SaveWriter().WriteRecord());

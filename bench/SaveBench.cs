@@ -4,6 +4,7 @@ using System.Reflection;
 /// device, replace) and the serialisation alone, for a fresh record and for one with every member set.</summary>
 public static class SaveBench
 {
+    [Bench("save")]
     public static void Run()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessaly-bench-save-" + Guid.NewGuid().ToString("N"));

@@ -10,12 +10,12 @@ using Npgsql;
 public static class ServerBench
 {
     private const int Clients = 64;
-    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(2);
-    private static readonly TimeSpan Measured = TimeSpan.FromSeconds(4);
+    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(Measure.Smoke ? 0.2 : 2);
+    private static readonly TimeSpan Measured = TimeSpan.FromSeconds(Measure.Smoke ? 0.3 : 4);
 
     /// <summary>Rounds of every case, interleaved, so that a burst of other load on the machine shows as one slow
     /// round instead of one slow case; the best and the median round are reported.</summary>
-    private const int Rounds = 3;
+    private static readonly int Rounds = Measure.Count(3);
 
     /// <summary>The server program measured: this build's, or the one named by TESSALY_BENCH_SERVER_DLL (an older
     /// build, for a before-and-after figure).</summary>
@@ -23,6 +23,7 @@ public static class ServerBench
         ? dll
         : Path.Combine(AppContext.BaseDirectory, "Tessaly.Server.dll");
 
+    [Bench("server-config")]
     public static void Run() => RunAsync().GetAwaiter().GetResult();
 
     private static async Task RunAsync()

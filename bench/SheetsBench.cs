@@ -8,6 +8,7 @@ public static class SheetsBench
 
     private const int FreshProcesses = 5;
 
+    [Bench("sheets")]
     public static void Run()
     {
         var child = Environment.GetEnvironmentVariable(ChildVariable);

@@ -5,6 +5,7 @@ using System.Diagnostics;
 /// drawn frame of the field with the sleep overlay up against one without it.</summary>
 public static class ShellScreensBench
 {
+    [Bench("shell-screens")]
     public static void Run()
     {
         var host = new HeadlessHost();

@@ -13,6 +13,7 @@ public static class StageBench
 {
     public const int HitsPerFrame = 5, HitsPerKill = 15;
 
+    [Bench("stage")]
     public static void Run()
     {
         var host = new HeadlessHost();
@@ -264,7 +265,7 @@ public static class StageBench
 
     /// <summary>Runs <paramref name="frame"/> at least <paramref name="least"/> times, then until 3000 frames in a row
     /// have allocated nothing or <paramref name="most"/> have run; returns the frames run.</summary>
-    private static int WarmUp(Action frame, int least, int most)
+    internal static int WarmUp(Action frame, int least, int most)
     {
         var warm = 0;
         for (var quiet = 0; warm < least || (quiet < 3000 && warm < most); warm++)

@@ -50,8 +50,8 @@ public static class PlainText
     public static ContentHttpResult BadRequest(string text) => Reply(StatusCodes.Status400BadRequest, text);
 }
 
-/// <summary>The outer steps of every request: one log line at Info per request (none for "/health"; the path without
-/// its query, which may carry tokens); a request the framework cannot read (a malformed or cut body, a body over its
+/// <summary>The outer steps of every request: its reply sent with its length (<see cref="KnownLengthBody"/>); one log
+/// line at Info per request (none for "/health"; the path without its query, which may carry tokens); a request the framework cannot read (a malformed or cut body, a body over its
 /// endpoint's limit, a missing parameter) answered with its status and the reason as plain text instead of an error
 /// trace; and 503 with a short plain text while the database is unavailable.</summary>
 internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
@@ -66,9 +66,12 @@ internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
         var start = Stopwatch.GetTimestamp();
         string? refused = null;
         int? status = null;
+        var body = KnownLengthBody.Hold(context);
+        var answered = false;
         try
         {
             await next(context).ConfigureAwait(false);
+            answered = true;
         }
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {
@@ -77,12 +80,14 @@ internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
             // What is left of a body that could not be read is not worth reading: the connection ends with the reply.
             context.Response.Headers.Connection = "close";
             await PlainText.Reply(e.StatusCode, refused).ExecuteAsync(context).ConfigureAwait(false);
+            answered = true;
         }
         catch (DatabaseUnavailableException) when (!context.Response.HasStarted)
         {
             refused = "database unavailable";
             context.Response.Clear();
             await PlainText.Reply(StatusCodes.Status503ServiceUnavailable, UnavailableText).ExecuteAsync(context).ConfigureAwait(false);
+            answered = true;
         }
         catch (Exception e) when (e is OperationCanceledException or IOException && context.RequestAborted.IsCancellationRequested)
         {
@@ -92,10 +97,19 @@ internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
         }
         finally
         {
+            // A reply is sent with its length; a request that failed is left to the server to answer.
+            if (answered) await SendAsync(body, context).ConfigureAwait(false);
+            else body.Drop();
             if (log.IsEnabled(LogLevel.Information) && context.Request.Path != HealthPath)
                 Served(context.Request.Method, context.Request.PathBase + context.Request.Path, status ?? context.Response.StatusCode,
                     Stopwatch.GetElapsedTime(start).TotalMilliseconds, refused == null ? "" : " (" + refused + ")");
         }
+    }
+
+    private static async Task SendAsync(KnownLengthBody body, HttpContext context)
+    {
+        try { await body.SendAsync().ConfigureAwait(false); }
+        catch (Exception e) when (e is OperationCanceledException or IOException && context.RequestAborted.IsCancellationRequested) { }
     }
 
     /// <summary>Guards that read the body (the player check) report a form they cannot read through this.</summary>

@@ -132,4 +132,39 @@ public class SaveUploadTests
         Assert.Equal(first, account.save_data);
         Assert.Single(log);
     }
+
+    /// <summary>Uploads of one account that overlap: whatever order their writes finish in, the one that arrived last
+    /// stays on the account (whole, as sent), and every one is logged.</summary>
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task OverlappingUploadsKeepTheLatestAndLogEveryOne(Db db)
+    {
+        await using var server = await TestServer.StartAsync(db);
+        await RegisterAsync(server, "dana", "ddddddddddd");
+        var uploads = server.App.Services.GetRequiredService<SaveUploads>();
+        const int count = 24;
+        var saves = Enumerable.Range(1, count).Select(i => Save("dana", topStage: i, gold: i)).ToArray();
+        var arrivedAt = DateTime.UtcNow.Ticks;
+        // arrival order 1..count, started in an order that puts the latest first
+        var started = Enumerable.Range(0, count).Reverse().Select(i => Task.Run(() => uploads.StoreAsync(0,
+            new SaveUploads.Upload("dana", "ddddddddddd", saves[i], 32, i + 1, "t", "Mira", "auto", arrivedAt + i), default))).ToArray();
+        Assert.All(await Task.WhenAll(started), Assert.True);
+        Assert.True(await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "ddddddddddd", Save("dana", gold: 0), 32, 0, "t", "Mira", "auto", arrivedAt - 1), default));
+        var (account, log) = await StoredAsync(server, "dana");
+        Assert.Equal((saves[^1], count), (account.save_data, (int)account.top_stage));
+        Assert.Equal(count + 1, log.Length);
+        // another device's upload is still refused, whatever its arrival
+        Assert.False(await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "eeeeeeeeeee", saves[0], 32, 1, "t", "Mira", "auto", long.MaxValue), default));
+    }
+
+    /// <summary>Base64 that the decoder accepts with white space in it is stored without it.</summary>
+    [Fact]
+    public async Task Base64WithWhiteSpaceIsStoredPlain()
+    {
+        await using var server = await TestServer.StartAsync(Db.SQLite);
+        var secret = await RegisterAsync(server, "erin", "eeeeeeeeeee");
+        var save = Save("erin");
+        Assert.Equal(HttpStatusCode.OK, (await UploadAsync(server, "erin", "eeeeeeeeeee", secret, save[..8] + "\r\n " + save[8..])).Status);
+        Assert.Equal(save, (await StoredAsync(server, "erin")).Account.save_data);
+    }
 }

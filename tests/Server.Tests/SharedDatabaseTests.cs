@@ -87,6 +87,15 @@ public class SharedDatabaseTests
 
         public async Task StartAsync() => ConnectionString = await RunAsync("start");
 
+        /// <summary>Keeps the cluster's log past the test (a failed one) and says where.</summary>
+        public string KeepLog()
+        {
+            var kept = Path.Combine(Path.GetTempPath(), "tessaly-pg-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff") + ".log");
+            var log = Path.Combine(folder, "server.log");
+            if (File.Exists(log)) File.Copy(log, kept);
+            return kept;
+        }
+
         public async ValueTask DisposeAsync()
         {
             try { await RunAsync("stop"); } catch (InvalidOperationException) { }
@@ -102,6 +111,15 @@ public class SharedDatabaseTests
         Skip.If(Databases.PostgresAdmin == null, Databases.Variable + " is not set: PostgreSQL skipped, the server tests ran on SQLite only.");
         await using var cluster = new Cluster();
         await cluster.StartAsync();
+        try { await DownAndBackAsync(cluster); }
+        catch (Exception e)
+        {
+            throw new Exception("The cluster's log is kept at " + cluster.KeepLog() + ".", e);
+        }
+    }
+
+    private static async Task DownAndBackAsync(Cluster cluster)
+    {
         var log = new LogCapture();
         await using var database = await TestDatabase.CreateAsync(Db.SQLite); // only its folder: the database is the cluster's
         await using var server = await TestServer.StartAsync(configure: o =>

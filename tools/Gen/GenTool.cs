@@ -16,8 +16,8 @@ public static class GenTool
 {
     public const int Current = 0, Failed = 1, Unavailable = 2, Usage = 3;
 
-    /// <summary>A sub-command: its name, what it makes, what it makes it from, the tables it reads (paths from the
-    /// repository root) and the generator, given the repository root.</summary>
+    /// <summary>A sub-command: its name, what it makes, what it makes it from, the tables it reads (paths of files or
+    /// folders from the repository root) and the generator, given the repository root.</summary>
     public sealed record Command(string Name, string Makes, string Source, IReadOnlyList<string> Tables,
         Func<string, IReadOnlyList<GeneratedFile>> Generate);
 
@@ -27,8 +27,8 @@ public static class GenTool
             RecordGenerator.TablePath, table => RecordGenerator.Generate(table).Files),
         FromTable("events", "the refresh events of EventManager and their raisers",
             EventListGenerator.ListPath, EventListGenerator.Generate),
-        FromTable("sheets", "the sheet row classes, their JSON metadata, the GameData tables and load list, SheetGen's writers",
-            SheetSchema.TablePath, table => SheetSchema.Generate(table).Files),
+        new("sheets", "the sheet row classes, their JSON metadata, the GameData tables and load list, SheetGen's writers",
+            SheetSchema.Folder + "/*.tsv", [SheetSchema.Folder], root => SheetSchema.Generate(SheetSchema.ReadTables(root)).Files),
         new("font-coverage", "the characters a player name may use, from the name fonts' character maps",
             NameFontCoverageGenerator.Source, [], _ => NameFontCoverageGenerator.Generate()),
     ];

@@ -5,23 +5,34 @@ using System.Text.RegularExpressions;
 namespace Tessaly.Tools.Gen;
 
 /// <summary>
-/// Turns the sheet table (sheets.tsv: each sheet's load position, name and row class, then its columns with their
-/// types) into everything that names the sheets: the row classes, the source-generated JSON metadata, the
-/// <c>GameData</c> tables with their load list, and the list of sheet writers of tools/SheetGen. Adding a sheet is a
-/// block in the table plus the value function of SheetGen that gives its rows.
+/// Turns the sheet tables (tools/Gen/sheets/&lt;subsystem&gt;.tsv, read together) into everything that names the sheets:
+/// the row classes, the source-generated JSON metadata, the <c>GameData</c> tables with their load list, and the list
+/// of sheet writers of tools/SheetGen. Adding a sheet is a block in its subsystem's table plus the value function of
+/// SheetGen (in tools/SheetGen/&lt;subsystem&gt;/&lt;Feature&gt;.cs) that gives its rows.
+/// <para>A sheet line: its load position (0, 1, 2 … over all the tables together, each number once), the sheet name
+/// (also its resource folder; the GameData field is the name with its first letter in lower case) and its row class.
+/// Below it, one line per column, starting with a tab: the column name, which is the JSON key spelled exactly as the
+/// sheets spell it, and its type: int, float, string, text, bool, int[], float[] or string[]. A <c>text</c> column is a
+/// string holding a Korean source text that the game shows through <c>Loc.GetSource</c>: every such cell needs a row
+/// in the localization table. Lines starting with '#' are notes.</para>
 /// </summary>
 public static class SheetSchema
 {
-    public const string TablePath = "tools/Gen/sheets.tsv";
+    /// <summary>The folder of the sheet tables, one per subsystem.</summary>
+    public const string Folder = "tools/Gen/sheets";
     public const string RowsFile = "src/Game/state/Generated/SheetRows.g.cs";
     public const string ContextFile = "src/Game/state/Generated/SheetJsonContext.g.cs";
     public const string TablesFile = "src/Game/state/Generated/GameData.Sheets.g.cs";
     public const string WritersFile = "tools/SheetGen/Generated/Sheets.g.cs";
 
     /// <summary>The column types the sheets use.</summary>
-    public static readonly IReadOnlyList<string> Types = ["int", "float", "string", "bool", "int[]", "float[]", "string[]"];
+    public static readonly IReadOnlyList<string> Types = ["int", "float", "string", "text", "bool", "int[]", "float[]", "string[]"];
 
-    public sealed record Column(string Name, string Type);
+    public sealed record Column(string Name, string Type)
+    {
+        /// <summary>The field's C# type: a text is a string.</summary>
+        public string CodeType => Type == "text" ? "string" : Type;
+    }
 
     public sealed record Sheet(int Position, string Name, string RowClass, IReadOnlyList<Column> Columns)
     {
@@ -33,11 +44,21 @@ public static class SheetSchema
 
     private static readonly Regex Identifier = new("^[A-Za-z_][A-Za-z0-9_]*$", RegexOptions.CultureInvariant);
 
-    private static readonly string Banner = GenTool.Banner("sheets", TablePath);
+    private static readonly string Banner = GenTool.Banner("sheets", Folder + "/*.tsv");
 
-    public static Output Generate(string table)
+    /// <summary>The tables of <see cref="Folder"/> under <paramref name="root"/>, by file name.</summary>
+    public static List<(string Path, string Text)> ReadTables(string root)
     {
-        var sheets = Parse(table);
+        var folder = Path.Combine(root, Folder);
+        if (!Directory.Exists(folder)) throw new FormatException(Folder + " not found.");
+        var files = Directory.GetFiles(folder, "*.tsv").Order(StringComparer.Ordinal).ToList();
+        if (files.Count == 0) throw new FormatException(Folder + " holds no tables.");
+        return files.Select(f => (Folder + "/" + Path.GetFileName(f), File.ReadAllText(f))).ToList();
+    }
+
+    public static Output Generate(IEnumerable<(string Path, string Text)> tables)
+    {
+        var sheets = Parse(tables);
         return new Output(sheets,
         [
             new(RowsFile, RowClasses(sheets)),
@@ -47,13 +68,33 @@ public static class SheetSchema
         ]);
     }
 
-    /// <summary>Reads and checks the table: positions 0, 1, 2 … in order; sheet names, fields and row classes unique;
-    /// at least one column per sheet, each a name unique in its sheet with a known type. A fault is a
-    /// <see cref="FormatException"/> naming the line.</summary>
-    public static List<Sheet> Parse(string table)
+    /// <summary>Reads and checks the tables together, in load order: positions 0, 1, 2 … with no gap and none twice;
+    /// sheet names, fields and row classes unique; at least one column per sheet, each a name unique in its sheet with
+    /// a known type. A fault is a <see cref="FormatException"/> naming the table and line (both, for a clash).</summary>
+    public static List<Sheet> Parse(IEnumerable<(string Path, string Text)> tables)
     {
-        var sheets = new List<Sheet>();
-        var taken = new HashSet<string>(StringComparer.Ordinal); // sheet names, fields and row classes
+        var found = new List<(Sheet Sheet, string Where)>();
+        foreach (var (path, text) in tables) found.AddRange(ParseOne(path, text));
+        if (found.Count == 0) throw new FormatException(Folder + ": the tables hold no sheets.");
+        found.Sort(static (a, b) => a.Sheet.Position.CompareTo(b.Sheet.Position));
+        var taken = new Dictionary<string, string>(StringComparer.Ordinal); // sheet names, fields and row classes
+        for (var i = 0; i < found.Count; i++)
+        {
+            var (sheet, where) = found[i];
+            if (i > 0 && found[i - 1].Sheet.Position == sheet.Position)
+                throw new FormatException(where + ": position " + sheet.Position + " is also taken by " + found[i - 1].Where + ".");
+            if (sheet.Position != i)
+                throw new FormatException(where + ": position " + sheet.Position + " leaves a gap; no table has position " + i + ".");
+            foreach (var name in new[] { sheet.Name, sheet.Field, sheet.RowClass }.Distinct())
+                if (!taken.TryAdd(name, where)) throw new FormatException(where + ": " + name + " is already taken at " + taken[name] + ".");
+        }
+        return found.Select(f => f.Sheet).ToList();
+    }
+
+    /// <summary>The sheets of one table with where each is declared.</summary>
+    private static List<(Sheet Sheet, string Where)> ParseOne(string path, string table)
+    {
+        var sheets = new List<(Sheet Sheet, string Where)>();
         List<Column>? columns = null;
         HashSet<string>? columnNames = null;
         var lines = table.ReplaceLineEndings("\n").Split('\n');
@@ -62,32 +103,28 @@ public static class SheetSchema
             var line = lines[i];
             if (line.Trim().Length == 0 || line.StartsWith('#')) continue;
             var cells = line.Split('\t');
-            var where = TablePath + " line " + (i + 1) + ": ";
+            var where = path + " line " + (i + 1) + ": ";
             if (cells[0].Length == 0)
             {
                 if (columns == null) throw new FormatException(where + "a column before the first sheet.");
                 if (cells.Length != 3) throw new FormatException(where + "a column line is a tab, its name, a tab and its type; found " + (cells.Length - 1) + " cells.");
                 if (!Identifier.IsMatch(cells[1])) throw new FormatException(where + "\"" + cells[1] + "\" is not a column name.");
-                if (!columnNames!.Add(cells[1])) throw new FormatException(where + "column " + cells[1] + " appears twice in " + sheets[^1].Name + ".");
+                if (!columnNames!.Add(cells[1])) throw new FormatException(where + "column " + cells[1] + " appears twice in " + sheets[^1].Sheet.Name + ".");
                 if (!Types.Contains(cells[2])) throw new FormatException(where + "unknown type " + cells[2] + " (known: " + string.Join(", ", Types) + ").");
                 columns.Add(new Column(cells[1], cells[2]));
                 continue;
             }
             if (cells.Length != 3) throw new FormatException(where + "a sheet line is its position, name and row class, tab-separated; found " + cells.Length + " cells.");
-            if (columns is { Count: 0 }) throw new FormatException(where + "sheet " + sheets[^1].Name + " has no columns.");
-            if (!int.TryParse(cells[0], NumberStyles.None, CultureInfo.InvariantCulture, out var position) || position != sheets.Count)
-                throw new FormatException(where + "position " + cells[0] + " out of order; expected " + sheets.Count + ".");
+            if (columns is { Count: 0 }) throw new FormatException(where + "sheet " + sheets[^1].Sheet.Name + " has no columns.");
+            if (!int.TryParse(cells[0], NumberStyles.None, CultureInfo.InvariantCulture, out var position))
+                throw new FormatException(where + "position " + cells[0] + " is not a number.");
             foreach (var name in cells.Skip(1))
                 if (!Identifier.IsMatch(name)) throw new FormatException(where + "\"" + name + "\" is not a name.");
             columns = [];
             columnNames = new HashSet<string>(StringComparer.Ordinal);
-            var sheet = new Sheet(position, cells[1], cells[2], columns);
-            foreach (var name in new[] { sheet.Name, sheet.Field, sheet.RowClass }.Distinct())
-                if (!taken.Add(name)) throw new FormatException(where + name + " is already taken by an earlier sheet.");
-            sheets.Add(sheet);
+            sheets.Add((new Sheet(position, cells[1], cells[2], columns), path + " line " + (i + 1)));
         }
-        if (sheets.Count == 0) throw new FormatException(TablePath + ": the table holds no sheets.");
-        if (columns is { Count: 0 }) throw new FormatException(TablePath + ": sheet " + sheets[^1].Name + " has no columns.");
+        if (columns is { Count: 0 }) throw new FormatException(path + ": sheet " + sheets[^1].Sheet.Name + " has no columns.");
         return sheets;
     }
 
@@ -101,7 +138,7 @@ public static class SheetSchema
         foreach (var sheet in sheets)
         {
             s.Append("\npublic sealed class ").Append(sheet.RowClass).Append("\n{\n");
-            foreach (var c in sheet.Columns) s.Append("    public ").Append(c.Type).Append(' ').Append(Escaped(c.Name)).Append(";\n");
+            foreach (var c in sheet.Columns) s.Append("    public ").Append(c.CodeType).Append(' ').Append(Escaped(c.Name)).Append(";\n");
             s.Append("}\n");
         }
         return s.ToString();

@@ -35,6 +35,33 @@ public static class Marked
         return found;
     }
 
+    /// <summary>
+    /// The marked methods by the name each mark gives (<paramref name="nameOf"/>), as delegates of one shape. Raises,
+    /// naming both methods, when two marks give one name, and naming the method when its shape is not
+    /// <typeparamref name="TDelegate"/>'s. <paramref name="what"/> names the kind of entry in those messages.
+    /// </summary>
+    public static Dictionary<string, (TDelegate Run, string Method)> ByName<TMark, TDelegate>(
+        IEnumerable<(MethodInfo Method, TMark Mark)> marks, Func<TMark, string> nameOf, string what, string shape,
+        StringComparer? comparer = null) where TMark : Attribute where TDelegate : Delegate
+    {
+        var found = new Dictionary<string, (TDelegate Run, string Method)>(comparer ?? StringComparer.Ordinal);
+        foreach (var (method, mark) in marks)
+        {
+            var name = nameOf(mark);
+            if (found.TryGetValue(name, out var first))
+                throw new InvalidOperationException(
+                    $"{what} \"{name}\" is marked on both {first.Method} and {NameOf(method)}; give each its own name.");
+            TDelegate run;
+            try { run = method.CreateDelegate<TDelegate>(); }
+            catch (ArgumentException)
+            {
+                throw new InvalidOperationException($"{what} \"{name}\" on {NameOf(method)} must be {shape}.");
+            }
+            found.Add(name, (run, NameOf(method)));
+        }
+        return found;
+    }
+
     /// <summary>The name a marked method is known by in logs and lists: its type's name, a dot and its own name.</summary>
     public static string NameOf(MethodInfo method) => method.DeclaringType?.Name + "." + method.Name;
 

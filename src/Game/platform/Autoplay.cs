@@ -8,14 +8,18 @@ using Tessaly.Server;
 /// as fast as the machine allows) on a fresh record in a temporary data folder (save and embedded server database,
 /// deleted at the end). Its player passes the cut scene, keeps automatic advance on (again 60 s after each failure)
 /// and every 5 s buys one level of the cheapest affordable unlocked damage, HP, defence or penetration training on the
-/// training page. One tab-separated line per simulated minute (minute, stage, top stage, stages cleared so far, then
+/// training page; every minute it merges and equips its best equipment on the inventory's main equipment screen; once
+/// the job dungeon's panel opens (job 2) it enters the job dungeon from the content tab whenever a ticket is left and
+/// the field is free, and lets the run end on its own. One tab-separated line per simulated minute (minute, stage, top
+/// stage, stages cleared so far, then
 /// that minute's kills, deaths and gold earned), counted from the moment the sheets are in, and a total line.
 /// </summary>
 public static class Autoplay
 {
     public const string Usage = "usage: Tessaly --headless --autoplay MINUTES [--seed N]";
     public const double Step = 1.0 / 60.0;
-    public const double TrainEverySeconds = 5, AdvanceAgainAfterSeconds = 60, FailureReadSeconds = 2;
+    public const double TrainEverySeconds = 5, EquipEverySeconds = 60, AdvanceAgainAfterSeconds = 60, FailureReadSeconds = 2,
+        DungeonEverySeconds = 10;
     /// <summary>Exit code of a run with no kill in its last minutes.</summary>
     public const int Stalled = 1;
     public const int StallMinutes = 5;
@@ -35,6 +39,8 @@ public static class Autoplay
         /// <summary>Length in seconds of each boss fight won, with its start.</summary>
         public readonly List<(double Start, double Seconds)> Wins = [];
         public int Cleared, Failures;
+        /// <summary>Job dungeon runs entered and won.</summary>
+        public int DungeonRuns, DungeonClears;
         public double RealSeconds, SaveSeconds;
         public int Saves;
         public int ExitCode;
@@ -64,6 +70,7 @@ public static class Autoplay
                     Data.TopStage.ToString(CultureInfo.InvariantCulture) + "\t" + report.Cleared.ToString(CultureInfo.InvariantCulture) +
                     "\tfirst boss " + Seconds(report.FirstBossAt) + "\t1-20 cleared " + Seconds(report.Stage20ClearedAt) +
                     "\twins after 5 min " + WinSpan(report) + "\tfailures " + report.Failures.ToString(CultureInfo.InvariantCulture) +
+                    "\tjob dungeon " + report.DungeonClears.ToString(CultureInfo.InvariantCulture) + "/" + report.DungeonRuns.ToString(CultureInfo.InvariantCulture) +
                     "\treal " + report.RealSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s (saving " +
                     report.SaveSeconds.ToString("F2", CultureInfo.InvariantCulture) + " s in " + report.Saves.ToString(CultureInfo.InvariantCulture) + " saves)";
         output?.WriteLine(total);
@@ -139,7 +146,9 @@ public static class Autoplay
         var frames = (long)minutes * 60 * 60;
         var perMinute = 60 * 60;
         var rows = new List<ReinForce>();
-        double nextTraining = TrainEverySeconds, advanceOffAt = double.NegativeInfinity;
+        double nextTraining = TrainEverySeconds, nextEquip = EquipEverySeconds, nextDungeon = DungeonEverySeconds;
+        var advanceOffAt = double.NegativeInfinity;
+        var level = Data.JobDungeonLevel;
         var wasAdvancing = false;
         var wasDead = false;
         var inFight = false;
@@ -177,7 +186,7 @@ public static class Autoplay
                     failShownAt = -1;
                 }
             }
-            if (Data.FirstCut == 1 && !Data.BossBool && !Data.breakthrough && t - advanceOffAt >= AdvanceAgainAfterSeconds && Data.MonsterResetBool)
+            if (Data.FirstCut == 1 && Data.ContentNum == 0 && !Data.BossBool && !Data.breakthrough && t - advanceOffAt >= AdvanceAgainAfterSeconds && Data.MonsterResetBool)
             {
                 stage.BreakthroughButton();
                 started = true;
@@ -187,7 +196,20 @@ public static class Autoplay
             {
                 nextTraining += TrainEverySeconds;
                 gold -= Train(rows);
+                UseSkills();
             }
+            if (started && t >= nextEquip)
+            {
+                nextEquip += EquipEverySeconds;
+                Equip();
+            }
+            if (started && t >= nextDungeon)
+            {
+                nextDungeon += DungeonEverySeconds;
+                if (EnterJobDungeon()) report.DungeonRuns++;
+            }
+            if (Data.JobDungeonLevel > level) report.DungeonClears += Data.JobDungeonLevel - level;
+            level = Data.JobDungeonLevel;
 
             // the counts
             var newKills = Data.TitleProgress[9];
@@ -230,6 +252,22 @@ public static class Autoplay
 
     private static int clears;
 
+    /// <summary>The content tab opened and the job dungeon panel's start pressed, as a player would, when the panel is
+    /// open to the hero (job 2), a ticket is left and the field is on the main stage with no boss fight or change;
+    /// false when it did not start.</summary>
+    private static bool EnterJobDungeon()
+    {
+        if (Data.JobLevel < JobDungeon.UnlockJobLevel || Data.JobTicket < 1 || Data.ContentNum != 0 || Data.BossBool || !Data.MonsterResetBool) return false;
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.ContentTab)) return false;
+        var tabs = MenuManger.Instance;
+        if (!(tabs.isMenuOpen && tabs.num == MenuManger.ContentTab)) tabs.ToggleMenu(MenuManger.ContentTab);
+        var panel = World.FindFirst<JobDungeon>();
+        var start = panel?.Owner.Find("Buttons")?.Find("StartBtn")?.GetComponent<Button>();
+        if (start == null || !start.Owner.ActiveInHierarchy || panel!.lockPanel is { ActiveSelf: true }) return false;
+        start.Clicked.Invoke();
+        return Data.ContentNum == (int)ContentKind.Job;
+    }
+
     /// <summary>Counts the boss falls of a run.</summary>
     private static void OnBossDie() => clears++;
 
@@ -253,6 +291,66 @@ public static class Autoplay
         best.ReinForceButton();
         return before - Data.Gold;
     }
+
+    /// <summary>Once the inventory tab is open, its main equipment screen kind by kind: merge-all where five copies of a
+    /// tier are held (the weapon's warning confirmed), then recommend where a better tier is owned than the one equipped.</summary>
+    private static void Equip()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.InventoryTab)) return;
+        var screen = Weapon.Instance;
+        foreach (var slot in EquipmentKinds.Main)
+        {
+            var counts = slot.Count();
+            var mergeable = false;
+            for (var tier = 0; counts != null && tier <= Weapon.LastMergedTier && tier < counts.Length; tier++) mergeable |= counts[tier] >= 5;
+            var best = EquipmentKinds.BestOwnedTier(slot.Own());
+            if (!mergeable && (best < 0 || slot.GetNum() == best + 1)) continue;
+            screen.SetType(slot.Key);
+            if (mergeable)
+            {
+                screen.AllMarge();
+                if (slot.Kind == EquipmentKind.Weapon) screen.WeaponAllMarge();
+            }
+            screen.Recommend();
+        }
+    }
+
+    /// <summary>Once the skill tab is open: each open empty slot of the preset in use takes the first unlocked active
+    /// skill not in it yet, and the cheapest unlocked skill that the stones pay for rises one level.</summary>
+    private static void UseSkills()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(SkillTab) || Data.SkillPresetBool == null) return;
+        var screen = SkillSystem.Instance;
+        var preset = Data.SkillPreset;
+        screen.ButtonFunction(preset);
+        for (var slot = 0; slot < Skill.Slots; slot++)
+        {
+            var pos = preset * Skill.Slots + slot;
+            if (!SkillSystem.IsSlotOpen(slot) || (uint)pos >= (uint)Data.SkillPresetBool.Length || Data.SkillPresetBool[pos]) continue;
+            var pick = -1;
+            for (var i = 0; i < SkillSystem.ActiveCount && pick < 0; i++)
+                if (SkillSystem.IsUnlocked(i) && !SkillSystem.InPreset(preset, i)) pick = i;
+            if (pick < 0) break;
+            screen.SetInfo(pick);
+            screen.EquippedSkill();
+            screen.SlotEquippedSkill(slot);
+        }
+        var best = -1;
+        var bestPrice = float.MaxValue;
+        for (var i = 0; i < SkillSystem.ActiveCount; i++)
+        {
+            if (!SkillSystem.IsUnlocked(i)) continue;
+            screen.rf_ItemNum = i;
+            var price = screen.ReinforceMultiple(i, 0);
+            if (screen.IndexMultiple(i, 0) < 1 || !float.IsFinite(price) || price > Data.SkillStone || price >= bestPrice) continue;
+            (best, bestPrice) = (i, price);
+        }
+        if (best < 0) return;
+        screen.rf_ItemNum = best;
+        screen.ReinforceSkill();
+    }
+
+    private const int SkillTab = 2;
 
     /// <summary>The autoplay's subscriptions, made once per run.</summary>
     internal static void Listen()

@@ -14,14 +14,7 @@ public static class GameBoot
         Scenes.Register(MainScene, BuildMainScene);
         Scenes.Register(SleepModeScene, BuildSleepModeScene);
         Scenes.Register(SettingsScene, BuildSettingsScene);
-        Scenes.Register(WidgetGallery.SceneName, WidgetGallery.Build);
-        Scenes.Register(FeedbackShowcase.SceneName, FeedbackShowcase.Build);
-        Scenes.Register(RewardShowcase.SceneName, RewardShowcase.Build);
-        Scenes.Register(HudShowcase.SceneName, HudShowcase.Build);
-        Scenes.Register(SheetRowsShowcase.SceneName, SheetRowsShowcase.Build);
-        Scenes.Register(GrowthShowcase.SceneName, GrowthShowcase.Build);
-        StageShowcase.Register();
-        Scenes.Register(EffectsShowcase.SceneName, EffectsShowcase.Build);
+        Showcase.RegisterAll();
     }
 
     public const string SleepModeScene = "SleepMode";

@@ -230,7 +230,7 @@ public sealed class EncyclopediaFunction : DropPickup
     protected override void Activate()
     {
         itemNum = StageRow.dropEncyclopediaNum;
-        if (icon != null) icon.Sprite = ImageManager.Instance.encyclopediaImageIndex.Get(itemNum);
+        if (icon != null) icon.Sprite = GoodsLogKind.Picture(ImageManager.Instance, GoodsLogKind.StageCodexItem, itemNum);
     }
 
     protected override void Credit()
@@ -270,7 +270,7 @@ public sealed class SwordFunction : DropPickup
     protected override void Activate()
     {
         SwrodNum = StageRow.dropWeaponNum;
-        if (icon != null) icon.Sprite = ImageManager.Instance.weaponImageIndex.Get(SwrodNum);
+        if (icon != null) icon.Sprite = GoodsLogKind.Picture(ImageManager.Instance, GoodsLogKind.StageWeapon, SwrodNum);
     }
 
     protected override void Credit()
@@ -297,7 +297,7 @@ public sealed class EventCoinEffectFunction : DropPickup
 
     protected override void Activate()
     {
-        if (icon != null) icon.Sprite = ImageManager.Instance.EventCoinImage.Get(Data.EventNum);
+        if (icon != null) icon.Sprite = GoodsLogKind.Picture(ImageManager.Instance, GoodsLogKind.EventCoin);
     }
 
     protected override void Credit() => Log(GoodsLogKind.EventCoin, 1);
@@ -409,7 +409,7 @@ public sealed class ChaosCodexFunction : CountedDrop
     {
         base.Activate();
         ran = Tier(Rand.Range(0f, 1f));
-        if (icon != null) icon.Sprite = ImageManager.Instance.CodexImageIndex.Get(ran);
+        if (icon != null) icon.Sprite = GoodsLogKind.Picture(ImageManager.Instance, LogKinds[ran]);
     }
 
     protected override void Credit()

@@ -1,7 +1,8 @@
 using System.Numerics;
 
-/// <summary>The field drops drawn in code: a gold coin, a box, item tiles with the goods' pictures, anniversary letter
-/// tiles, each with a ground shadow; and the drop pool's 29 records with their sizes.</summary>
+/// <summary>The field drops: each draws the picture of what it credits, the one its gains line and a reward panel show
+/// (<see cref="GoodsLogKind.Picture"/>), over a ground shadow; anniversary letters are letter tiles; and the drop
+/// pool's 29 records with their sizes.</summary>
 public static class DropTemplates
 {
     /// <summary>Drops fly at this speed, so a kill's gold reaches the hero from across the field in under a second.</summary>
@@ -15,13 +16,14 @@ public static class DropTemplates
     /// <summary>Record i of the pool: its template and how many copies the queue holds.</summary>
     public static (Template Template, int Count)[] Records() =>
     [
-        (Coin, 40), (BoxDrop, 10), (Item<EncyclopediaFunction>("Encyclopedia", -1), 10), (Item<ReinforceFuntion>("ReinforceStone", 2), 20),
-        (Item<CubeFunction>("CubeStone", 4), 10), (Item<SwordFunction>("Sword", -1), 10), (Item<EventCoinEffectFunction>("EventCoin", -1), 10),
-        (Item<EarringCoinFunction>("EarringCoin", 68), 10),
+        (Coin, 40), (BoxDrop, 10), (Item<EncyclopediaFunction>("Encyclopedia", -1), 10), (Item<ReinforceFuntion>("ReinforceStone", GoodsLogKind.ReinforceStone), 20),
+        (Item<CubeFunction>("CubeStone", GoodsLogKind.AbilityStone), 10), (Item<SwordFunction>("Sword", -1), 10), (Item<EventCoinEffectFunction>("EventCoin", -1), 10),
+        (Item<EarringCoinFunction>("EarringCoin", GoodsLogKind.EarringCoin), 10),
         .. Enumerable.Range(0, EtcManager.Letters).Select(i => (Letter(i), 5)),
-        (Item<TributeEffectFunction>("Tribute", 72), 15), (Item<SnowFunction>("Snow", 73), 10), (Item<ChaosEnergyFunction>("ChaosEnergy", 74), 15),
-        (Item<ChaosCodexFunction>("ChaosCodex", -1), 15), (Item<ChaosCoreFunction>("ChaosCore", 76), 15),
-        (Item<ChaosCrystalFunction>("ChaosCrystal", 77), 15), (Item<ChaosCardFunction>("ChaosCard", 86), 10),
+        (Item<TributeEffectFunction>("Tribute", GoodsLogKind.TributeStone), 15), (Item<SnowFunction>("Snow", GoodsLogKind.Snow), 10),
+        (Item<ChaosEnergyFunction>("ChaosEnergy", GoodsLogKind.ChaosEnergy), 15),
+        (Item<ChaosCodexFunction>("ChaosCodex", -1), 15), (Item<ChaosCoreFunction>("ChaosCore", GoodsLogKind.ChaosCore), 15),
+        (Item<ChaosCrystalFunction>("ChaosCrystal", GoodsLogKind.ChaosCrystal), 15), (Item<ChaosCardFunction>("ChaosCard", GoodsLogKind.CardCoin), 10),
         .. Enumerable.Range(0, 4).Select(i => (Amulet(i), 10)),
     ];
 
@@ -37,12 +39,7 @@ public static class DropTemplates
     public static readonly Template Coin = new("Gold", parent =>
     {
         var (root, drop) = Root<GoldEffectFunction>("Gold", parent, 0.5f);
-        var rim = Shape(root, "Coin", ShapeKind.Circle, new Vector2(CoinSize), new Color(176, 112, 18), RestingOrder);
-        var face = Shape(rim.Owner, "Face", ShapeKind.Circle, new Vector2(CoinSize * 0.78f), Theme.Gold, RestingOrder);
-        var shine = Shape(face.Owner, "Shine", ShapeKind.Circle, new Vector2(CoinSize * 0.22f), new Color(255, 246, 200), RestingOrder);
-        shine.Owner.LocalPosition = new Vector2(-0.06f, 0.06f);
-        rim.Owner.LocalPosition = new Vector2(0, CoinSize / 2);
-        drop.spriteRenderer = [rim, face, shine];
+        drop.spriteRenderer = [drop.icon = Picture(root, GoodsLogKind.Gold, CoinSize * 1.25f)];
         return root;
     });
 
@@ -50,17 +47,24 @@ public static class DropTemplates
     {
         var (root, drop) = Root<BoxEffectFunction>("Box", parent, 0.7f);
         drop.shadow = root.Find("Shadow");
-        var body = Shape(root, "Body", ShapeKind.RoundedRectangle, new Vector2(0.5f, 0.38f), new Color(150, 92, 44), RestingOrder);
-        body.Outline = new Color(70, 40, 16);
-        body.Owner.LocalPosition = new Vector2(0, 0.2f);
-        var band = Shape(body.Owner, "Band", ShapeKind.Rectangle, new Vector2(0.1f, 0.38f), Theme.Gold, RestingOrder);
-        drop.spriteRenderer = [body, band];
+        drop.spriteRenderer = [drop.icon = Picture(root, GoodsLogKind.Box, 0.62f)];
         return root;
     });
 
-    /// <summary>An item tile showing goods picture <paramref name="code"/> (a negative code: the picture the drop picks
-    /// when it is switched on).</summary>
-    private static Template Item<T>(string name, int code) where T : DropPickup, new() => new(name, parent =>
+    /// <summary>The picture of gains-log kind <paramref name="kind"/>, standing on the ground.</summary>
+    private static SpriteRenderer Picture(SceneObject root, int kind, float size)
+    {
+        var icon = new SceneObject("Icon", root).AddComponent<SpriteRenderer>();
+        icon.Size = new Vector2(size);
+        icon.SortingOrder = RestingOrder;
+        icon.Sprite = GoodsLogKind.Picture(ImageManager.Filled(), kind);
+        icon.Owner.LocalPosition = new Vector2(0, size * 0.45f);
+        return icon;
+    }
+
+    /// <summary>An item with a glow under it, showing the picture of gains-log kind <paramref name="kind"/> (a negative
+    /// kind: the picture the drop picks when it is switched on).</summary>
+    private static Template Item<T>(string name, int kind) where T : DropPickup, new() => new(name, parent =>
     {
         var (root, drop) = Root<T>(name, parent, 0.6f);
         var glow = Shape(root, "Glow", ShapeKind.Circle, new Vector2(ItemSize * 1.15f), new Color(255, 236, 170, 70), RestingOrder);
@@ -68,7 +72,7 @@ public static class DropTemplates
         var icon = new SceneObject("Icon", glow.Owner).AddComponent<SpriteRenderer>();
         icon.Size = new Vector2(ItemSize);
         icon.SortingOrder = RestingOrder;
-        if (code >= 0) icon.Sprite = ImageManager.Filled().RewardImage.Get(code);
+        if (kind >= 0) icon.Sprite = GoodsLogKind.Picture(ImageManager.Filled(), kind);
         drop.icon = icon;
         drop.spriteRenderer = [glow, icon];
         return root;
@@ -91,7 +95,7 @@ public static class DropTemplates
 
     private static Template Amulet(int amulet) => new("Amulet" + (amulet + 1), parent =>
     {
-        var t = Item<AmuletFunction>("Amulet" + (amulet + 1), 93 + amulet).Instantiate(parent);
+        var t = Item<AmuletFunction>("Amulet" + (amulet + 1), GoodsLogKind.Amulet1 + amulet).Instantiate(parent);
         t.GetComponent<AmuletFunction>()!.what = amulet;
         return t;
     });

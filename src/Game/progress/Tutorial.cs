@@ -239,7 +239,7 @@ public sealed partial class Tutorial : Singleton<Tutorial>
         {
             itemReward?.SetActive(true);
             itemWeapon?.SetActive(false);
-            if (itemRewardIcon != null) itemRewardIcon.Sprite = images.RewardImage.Get(code);
+            if (itemRewardIcon != null) itemRewardIcon.Sprite = GoodsReward.CodePicture(images, code);
             if (itemCostumeRankImage != null) itemCostumeRankImage.Sprite = images.RankImageIndex.Get(0);
             if (itemRewardCount != null) itemRewardCount.Text = row.rewardCount.ToAbilityFloatString();
             return;
@@ -322,11 +322,11 @@ public sealed partial class Tutorial : Singleton<Tutorial>
                         equipmentMenu?.OpenScreen(row.menuNum2);
                         if (row.menuNum2 != 0) break;
                         if (row.menuNum3 != None) inEquipmentMenu?.OpenScreen(row.menuNum3);
-                        if (type.Contains("upgrade", StringComparison.Ordinal)) Weapon.Instance?.Open_ReinForcePanel();
+                        if (type.Contains("upgrade", StringComparison.Ordinal)) Weapon.Instance.Open_ReinForcePanel();
                         break;
                     case 2:
                         skillMenu?.OpenScreen(row.menuNum2);
-                        if (type.Contains("skill_reinforce", StringComparison.Ordinal)) SkillSystem.Instance?.OpenReinforce(1);
+                        if (type.Contains("skill_reinforce", StringComparison.Ordinal)) SkillSystem.Instance.OpenReinforce(true);
                         break;
                     case 3: missionMenu?.OpenScreen(row.menuNum2); break;
                     case 5: shopMenu?.OpenScreen(row.menuNum2); break;

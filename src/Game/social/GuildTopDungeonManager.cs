@@ -14,6 +14,4 @@ public sealed partial class GuildTopDungeonManager : DungeonRunManager<GuildTopD
     public int phase;
 
     public bool IsBossPhase => phase == BossPhase;
-
-    public void HpFailed() => RunFailed();
 }

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization.Metadata;
 
 /// <summary>
 /// The static data sheets. The first component created loads all of them once into the static tables of
-/// Generated/GameData.Sheets.g.cs (made from tools/Gen/sheets.tsv) and survives scene loads; a later copy destroys
+/// Generated/GameData.Sheets.g.cs (made from tools/Gen/sheets/*.tsv) and survives scene loads; a later copy destroys
 /// its whole object and the loaded tables stay. Every table is written once, when its sheet is parsed, and never
 /// again. <see cref="DataLoaded"/> is set last, with release semantics, and read with acquire semantics, so a reader
 /// that sees it true sees every table.

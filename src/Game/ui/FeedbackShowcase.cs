@@ -14,6 +14,7 @@ public sealed class FeedbackShowcase : Component
     private float timer;
     private int round;
 
+    [Showcase(SceneName)]
     public static void Build() => new SceneObject("FeedbackShowcase").AddComponent<FeedbackShowcase>();
 
     protected override void OnCreate()

@@ -12,12 +12,19 @@ public enum GameLanguage
 
 /// <summary>
 /// The string table (one row per key, a column per language), the language of this run and the language preference.
-/// The table is read once from the packed CSV and never changes during a run; the language is chosen at start from
-/// the preference or the device language, and a new choice only takes effect at the next start.
+/// The table is read once from the packed CSV files and never changes during a run: <c>Localization.csv</c>, then
+/// every other <c>*.csv</c> beside it (a feature's own texts) in name order, each opening with the one header; a key
+/// in two files is an error naming both. The language is chosen at start from the preference or the device language,
+/// and a new choice only takes effect at the next start.
 /// </summary>
 public static class GameLocalization
 {
     public const string LocalizationResourcePath = "Localization/Localization";
+
+    private const string MainFile = "Localization.csv";
+
+    /// <summary>The first row of every feature's table file.</summary>
+    public const string Header = "key,note,korean,english,japanese,traditional_chinese";
     public const string LanguagePreferenceKey = "Tessaly.Localization.Language";
 
     /// <summary>One table row. The cells are kept as read; only the key is trimmed.</summary>
@@ -41,6 +48,8 @@ public static class GameLocalization
     public static readonly Dictionary<string, LocalizedEntry> EntriesByKorean = new(StringComparer.Ordinal);
     public static readonly Dictionary<string, LocalizedEntry> EntriesByNormalizedKorean = new(StringComparer.Ordinal);
     private static readonly HashSet<string> MissingKeys = new(StringComparer.Ordinal);
+    /// <summary>The file each key was read from.</summary>
+    private static readonly Dictionary<string, string> FileOfKey = new(StringComparer.Ordinal);
     private static readonly Dictionary<GameLanguage, string> UsedCharacterCache = new();
 
     public static GameLanguage CurrentLanguage { get; private set; } = GameLanguage.Korean;
@@ -69,6 +78,7 @@ public static class GameLocalization
         EntriesByKorean.Clear();
         EntriesByNormalizedKorean.Clear();
         MissingKeys.Clear();
+        FileOfKey.Clear();
         UsedCharacterCache.Clear();
         CurrentLanguage = GameLanguage.Korean;
         IsInitialized = false;
@@ -78,18 +88,28 @@ public static class GameLocalization
 
     private static void LoadEntries()
     {
-        var text = Resources.LoadText(LocalizationResourcePath);
-        if (text == null)
+        var main = Resources.Resolve(LocalizationResourcePath);
+        if (main == null)
         {
             Log.Error("[GameLocalization] Localization.csv was not found at Resources/Localization/Localization.csv");
             return;
         }
-        ParseAndAddEntries(text);
+        // the feature files beside the main table (where a test's table stands in, only its own neighbours)
+        var files = new List<string> { main };
+        var others = Directory.GetFiles(Path.GetDirectoryName(main)!, "*.csv");
+        Array.Sort(others, StringComparer.Ordinal);
+        foreach (var file in others)
+            if (!string.Equals(Path.GetFullPath(file), Path.GetFullPath(main), StringComparison.Ordinal)) files.Add(file);
+        foreach (var file in files)
+        {
+            var bytes = File.ReadAllBytes(file);
+            ParseAndAddEntries(Encoding.UTF8.GetString(Resources.StripBom(bytes)), file == main ? MainFile : Path.GetFileName(file));
+        }
     }
 
-    /// <summary>Reads the CSV in one pass. A line end is LF, CR or CR LF; inside quotes commas and line ends are
+    /// <summary>Reads one CSV file in one pass. A line end is LF, CR or CR LF; inside quotes commas and line ends are
     /// kept and a doubled quote is one quote; outside quotes a quote only switches quoting on.</summary>
-    private static void ParseAndAddEntries(string text)
+    private static void ParseAndAddEntries(string text, string file)
     {
         var cell = new StringBuilder(128);
         var row = new List<string>(7);
@@ -132,7 +152,7 @@ public static class GameLocalization
         void EndRecord()
         {
             row.Add(cell.ToString());
-            AddEntry(row, recordNumber);
+            AddEntry(row, recordNumber, file);
             row.Clear();
             cell.Clear();
             quoted = false;
@@ -141,20 +161,29 @@ public static class GameLocalization
         }
     }
 
-    private static void AddEntry(List<string> row, int rowNumber)
+    private static void AddEntry(List<string> row, int rowNumber, string file)
     {
-        if (rowNumber == 1 || row.Count == 0 || string.IsNullOrWhiteSpace(row[0])) return;
+        if (rowNumber == 1)
+        {
+            // the main table's first row is skipped whatever it holds; a feature file must open with the header
+            if (file != MainFile && string.Join(",", row) != Header)
+                Log.Error("[GameLocalization] " + file + " does not open with the header " + Header + "; its first row is skipped.");
+            return;
+        }
+        if (row.Count == 0 || string.IsNullOrWhiteSpace(row[0])) return;
         if (row.Count < 6)
         {
             Log.Warning("[GameLocalization] Invalid CSV row: " + rowNumber.ToString(CultureInfo.InvariantCulture));
             return;
         }
         var key = row[0].Trim();
-        if (Entries.ContainsKey(key))
+        if (FileOfKey.TryGetValue(key, out var first))
         {
-            Log.Warning("[GameLocalization] Duplicate key: " + key);
+            if (first == file) Log.Warning("[GameLocalization] Duplicate key: " + key);
+            else Log.Error("[GameLocalization] The key " + key + " is in both " + first + " and " + file + "; the row of " + first + " is kept.");
             return;
         }
+        FileOfKey.Add(key, file);
         var entry = new LocalizedEntry(key, row[2], row[3], row[4], row[5]);
         Entries.Add(key, entry);
         if (entry.korean.Length == 0 || !EntriesByKorean.TryAdd(entry.korean, entry)) return;

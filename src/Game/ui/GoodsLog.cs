@@ -54,6 +54,28 @@ public static class GoodsLogKind
         return Loc.Get(Keys[kind], shown);
     }
 
+    /// <summary>The picture of a gain: its goods code's (<see cref="GoodsReward.CodePicture(ImageManager, int)"/>), so
+    /// the line, the drop that made it and a reward panel show one picture; the stage's codex page or weapon
+    /// <paramref name="item"/> (the current stage's when negative) for kinds 4 and 6; none for a kind outside the table.</summary>
+    public static Sprite? Picture(ImageManager images, int kind, int item = -1)
+    {
+        if (IsEngravingStone(kind)) return GoodsReward.CodePicture(images, EngravingStoneCode + kind - EngravingStone);
+        switch (kind)
+        {
+            case Exp: return images.goodsImageIndex.Get(3);
+            case Box: return images.boxImageIndex.Get(0);
+            case StageCodexItem: return images.encyclopediaImageIndex.Get(item >= 0 ? item : StageItemIndex(kind));
+            case StageWeapon: return images.weaponImageIndex.Get(item >= 0 ? item : StageItemIndex(kind));
+        }
+        return (uint)kind < (uint)Codes.Length && Codes[kind] >= 0 ? GoodsReward.CodePicture(images, Codes[kind]) : null;
+    }
+
+    /// <summary>The goods code of kinds 0 to 25 (-1 where the kind has none).</summary>
+    private static readonly int[] Codes =
+        [0, -1, -1, 2, -1, 4, -1, GoodsCode.EventCoin, 68, 72, 73, 74, 78, 76, 77, 79, 80, 81, 82, 83, 84, 86, 93, 94, 95, 96];
+
+    private const int EngravingStoneCode = 104;
+
     /// <summary>The current stage's codex item or weapon index, or −1 when the stage has no row.</summary>
     private static int StageItemIndex(int kind)
     {
@@ -181,6 +203,11 @@ public sealed class GoodsLog : Component
             else text.Text = shown;
             if (GoodsLogKind.IsEngravingStone(kind)) LocalizedText.ApplyRuntimeStyle(text, 0.5f);
         }
+        if (line?.icon is { } icon)
+        {
+            icon.Sprite = GoodsLogKind.Picture(ImageManager.Instance, kind);
+            icon.Enabled = icon.Sprite != null;
+        }
         panel.SetAsLastSibling();
         var length = panel.GetComponent<Animator>()?.CurrentStateLength ?? 0;
         // the hide timer runs on the line itself, so restarting the feed never cancels it
@@ -201,8 +228,12 @@ public sealed class GoodsLogFunction : Component
 {
     public const float Padding = 20;
 
+    public const float IconWidth = 44;
+
     public UiText? text;
     public RectNode? imageRect;
+    /// <summary>The picture of the gain, left of the text.</summary>
+    public UiImage? icon;
     private HideRoutine? hide;
 
     /// <summary>Hides the line after <paramref name="seconds"/>.</summary>
@@ -236,6 +267,6 @@ public sealed class GoodsLogFunction : Component
     private void Fit()
     {
         if (text == null || imageRect == null) return;
-        imageRect.SizeDelta = new System.Numerics.Vector2(text.PreferredWidth + Padding, imageRect.SizeDelta.Y);
+        imageRect.SizeDelta = new System.Numerics.Vector2(text.PreferredWidth + Padding + (icon != null ? IconWidth : 0), imageRect.SizeDelta.Y);
     }
 }

@@ -7,6 +7,7 @@ public sealed class HudShowcase : Component
 
     private int frames;
 
+    [Showcase(SceneName)]
     public static void Build()
     {
         var obj = new SceneObject(nameof(HudShowcase));
@@ -17,7 +18,7 @@ public sealed class HudShowcase : Component
     /// <summary>Once the local save is prepared: the sample player, never saved, and into the main scene.</summary>
     protected override void OnStart()
     {
-        DataHandler.SetLocalDataWriteSuppressed(true);
+        Showcase.Seeded(SceneName);
         Data.FirstConnect = 1;
         Data.FirstCut = 1;
         Data.isMigrated = true;

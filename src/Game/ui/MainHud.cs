@@ -53,6 +53,11 @@ public static class MainHud
         /// <summary>The offline reward with its window, and the rewarded ads it can ask for.</summary>
         public required RestReward Rest;
         public required AdMob Ads;
+        /// <summary>The registered pages' controllers, by type.</summary>
+        public required Dictionary<Type, Component> Pages;
+
+        /// <summary>The controller of the registered page of type <typeparamref name="T"/>, if one was built.</summary>
+        public T? Page<T>() where T : Component => Pages.TryGetValue(typeof(T), out var page) ? (T)page : null;
     }
 
     /// <summary>Builds the HUD; with <paramref name="withFeedback"/> also the feedback services (toasts, sounds), which
@@ -76,14 +81,15 @@ public static class MainHud
         var guide = TutorialPanel.Build(root, BottomBarHeight + SkillBarScreen.Height + 12);
         var screens = Ui.Node(root, "Screens");
         screens.Stretch(0, TopBarHeight, 0, BottomBarHeight);
-        BuildScreens(screens.Owner, "TabScreen", 10, tabs.screens, static i => Tabs[i], tabs.ToggleMenu, FillTabScreen);
-        BuildScreens(screens.Owner, "SideScreen", 40, side.screens, static i => (SideMenus[i].Key, SideMenus[i].Glyph), side.ToggleMenu, FillSideScreen);
+        var pages = new Dictionary<Type, Component>();
+        BuildScreens(screens.Owner, "TabScreen", 10, tabs.screens, static i => Tabs[i], tabs.ToggleMenu, HudMenu.Tab, pages);
+        BuildScreens(screens.Owner, "SideScreen", 40, side.screens, static i => (SideMenus[i].Key, SideMenus[i].Glyph), side.ToggleMenu, HudMenu.Side, pages);
         var level = BuildTopBar(root, shell, out var hidden, out var goldPlus, out var diaPlus);
         var tabButtons = BuildBottomTabs(root, tabs);
         BuildHiddenMenu(root, shell);
         shell.ExitWindow = BuildExitWindow(parent, shell);
         BuildTouchEffects(parent);
-        var arrow = WireGuide(root, parent, guide);
+        var arrow = WireGuide(root, parent, guide, pages);
         var rest = RestRewardWindow.Build(parent);
         var ads = World.Create<AdMob>(nameof(AdMob), parent);
         ads.ads = DesktopRewardedAds.Build(parent);
@@ -92,24 +98,26 @@ public static class MainHud
         {
             Canvas = canvas, Shell = shell, Tabs = tabs, SideMenus = side, Level = level, GoodsLog = goodsLog,
             Feedback = feedback, TabButtons = tabButtons, SideButtons = sideButtons, HiddenSpot = hidden,
-            GoldPlus = goldPlus, DiaPlus = diaPlus, Guide = guide, GuideArrow = arrow, Rest = rest, Ads = ads,
+            GoldPlus = goldPlus, DiaPlus = diaPlus, Guide = guide, GuideArrow = arrow, Rest = rest, Ads = ads, Pages = pages,
         };
     }
 
     // Guide ---------------------------------------------------------------------------------------------------------
 
-    /// <summary>The screens the guide opens (the tabs' stand-ins until their screens exist) and the highlight over
-    /// everything but the pointed widget.</summary>
-    private static GuideQuestArrow WireGuide(SceneObject root, SceneObject? parent, Tutorial guide)
+    /// <summary>The screens the guide opens (the registered pages, stand-ins where a tab has none yet) and the
+    /// highlight over everything but the pointed widget.</summary>
+    private static GuideQuestArrow WireGuide(SceneObject root, SceneObject? parent, Tutorial guide, Dictionary<Type, Component> pages)
     {
         var menus = Ui.Node(root, "GuideTargets").Owner;
-        guide.reinForceMenu = World.Create<ReinForceMenu>(nameof(ReinForceMenu), menus);
-        guide.equipmentMenu = World.Create<EquipmentMenu>(nameof(EquipmentMenu), menus);
-        guide.inEquipmentMenu = World.Create<EquipmentMenu>("InEquipmentMenu", menus);
-        guide.inEquipmentMenu.num = 1;
-        World.Create<Weapon>(nameof(Weapon), menus);
-        guide.skillMenu = World.Create<SkillMenu>(nameof(SkillMenu), menus);
-        World.Create<SkillSystem>(nameof(SkillSystem), menus);
+        T PageOrStandIn<T>(string name) where T : Component, new() =>
+            pages.TryGetValue(typeof(T), out var page) ? (T)page : World.Create<T>(name, menus);
+        guide.reinForceMenu = PageOrStandIn<ReinForceMenu>(nameof(ReinForceMenu));
+        guide.equipmentMenu = PageOrStandIn<EquipmentMenu>(nameof(EquipmentMenu));
+        // the inventory page brings its kind tabs and its main screen
+        guide.inEquipmentMenu = EquipmentMenu.KindBar ?? World.Create<EquipmentMenu>("InEquipmentMenu", menus);
+        guide.inEquipmentMenu.num = EquipmentMenu.MainKinds;
+        if (EquipmentMenu.KindBar == null) PageOrStandIn<Weapon>(nameof(Weapon));
+        guide.skillMenu = PageOrStandIn<SkillMenu>(nameof(SkillMenu)); // its page's screen is SkillSystem.Instance
         guide.missionMenu = MissionMenu.Instance;
         guide.shopMenu = ShopMenu.Instance;
         guide.infoMenu = World.Create<SubMenu>("InfoMenu", menus);
@@ -210,23 +218,18 @@ public static class MainHud
         return amount;
     }
 
-    internal static void GoldCoin(SceneObject at)
-    {
-        var coin = Ui.Image(at, "Coin", Theme.Gold, 23);
-        coin.RaycastTarget = false;
-        coin.OutlineColor = new Color(150, 96, 10);
-        coin.OutlineWidth = 3;
-        var inner = Theme.Ring(coin.Owner, "Inner", 30, new Color(190, 130, 20), 3);
-        inner.RaycastTarget = false;
-        var g = Theme.Glyph(coin.Owner, "Mark", "G", 22, new Color(150, 96, 10));
-        g.ShadowColor = Color.Clear;
-    }
+    /// <summary>The picture of gold (goods code 0) filling <paramref name="at"/>.</summary>
+    internal static void GoldCoin(SceneObject at) => GoodsPicture(at, "Coin", 0);
 
-    internal static void DiamondIcon(SceneObject at)
+    /// <summary>The picture of diamonds (goods code 1) filling <paramref name="at"/>.</summary>
+    internal static void DiamondIcon(SceneObject at) => GoodsPicture(at, "Gem", 1);
+
+    private static void GoodsPicture(SceneObject at, string name, int code)
     {
-        var d = Theme.Glyph(at, "Gem", "◆", 44, Theme.Diamond);
-        d.OutlineColor = new Color(20, 70, 120);
-        d.OutlineWidth = 2;
+        var picture = Ui.Image(at, name, Color.White);
+        picture.RaycastTarget = false;
+        picture.Sprite = ImageManager.Shared("RewardImage", GoodsCode.RewardImageIndex(code));
+        picture.Node.Stretch();
     }
 
     private static Button InvisibleButton(SceneObject parent, string name, Action onClick)
@@ -306,9 +309,13 @@ public static class MainHud
             var text = Theme.HudText(body.Owner, "Text", "", 27, HAlign.Left, new Color(255, 236, 170));
             text.AutoSize = false;
             text.FontSize = 27;
-            text.Node.Stretch(10, 0, 0, 0);
+            text.Node.Stretch(10 + GoodsLogFunction.IconWidth, 0, 0, 0);
+            var icon = Ui.Image(body.Owner, "Icon", Color.White);
+            icon.RaycastTarget = false;
+            icon.Node.Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(6, 0));
             var fn = line.AddComponent<GoodsLogFunction>();
             fn.text = text;
+            fn.icon = icon;
             fn.imageRect = back.Node;
             line.AddComponent<GoodsLogLineMotion>().body = body;
             panels[i] = line.Owner;
@@ -322,9 +329,10 @@ public static class MainHud
     // Screens -------------------------------------------------------------------------------------------------------
 
     /// <summary>One titled window per menu, hidden until its controller opens it; its close button toggles it shut.
-    /// <paramref name="fill"/> builds a menu's page into its window's body.</summary>
+    /// A window with a registered page (<see cref="HudPageAttribute"/>) gets it built into its body, and the page's
+    /// controller is kept in <paramref name="pages"/> by type.</summary>
     private static void BuildScreens(SceneObject screens, string prefix, float margin, SceneObject?[] into, Func<int, (string Key, string Glyph)> title,
-        Action<int> toggle, Action<int, SceneObject>? fill = null)
+        Action<int> toggle, HudMenu menu, Dictionary<Type, Component> pages)
     {
         for (var i = 0; i < into.Length; i++)
         {
@@ -332,24 +340,16 @@ public static class MainHud
             var holder = Ui.Node(screens, prefix + i);
             holder.Stretch(margin, margin, margin, margin);
             // a page built into a window starts when its screen first opens, on the sheets and the record of then
-            if (fill != null) holder.Owner.SetActive(false);
+            holder.Owner.SetActive(false);
             var (key, glyph) = title(i);
             var (_, body) = Theme.Window(holder.Owner, "Window", key, glyph, () => toggle(at));
-            fill?.Invoke(i, body);
+            if (HudPages.Of(menu, i) is { } page)
+            {
+                var controller = page(body);
+                pages[controller.GetType()] = controller;
+            }
             into[i] = holder.Owner;
         }
-    }
-
-    /// <summary>The bottom tabs' pages that exist: the growth menu on tab 0.</summary>
-    private static void FillTabScreen(int tab, SceneObject body)
-    {
-        if (tab == 0) GrowthScreen.Build(body);
-    }
-
-    /// <summary>The side menus' pages that exist: the stage select panel on the stage menu.</summary>
-    private static void FillSideScreen(int menu, SceneObject body)
-    {
-        if (menu == StageMenu) MoveStageScreen.Build(body);
     }
 
     public const int StageMenu = 6;

@@ -78,7 +78,7 @@ public static class HudFeedback
 /// window's set-up shortcuts, which first end a running dungeon.</summary>
 public sealed class MenuManger : Component
 {
-    public const int TabCount = 6, SkillTab = 2, MissionTab = 3, ContentTab = 4, ShopTab = 5, ChaosStage = 14;
+    public const int TabCount = 6, GrowthTab = 0, InventoryTab = 1, SkillTab = 2, MissionTab = 3, ContentTab = 4, ShopTab = 5, ChaosStage = 14;
     public const float SetUpDelay = 0.5f;
 
     private static MenuManger? instance;

@@ -1,7 +1,8 @@
 using System.Numerics;
 
-/// <summary>The shell screens' pictures made in code (the settings screen and the sleep overlay): a gold coin, an
-/// experience gem, a sword, a battery, a gear, a speaker and a music note. Each is painted once and kept.</summary>
+/// <summary>The shell screens' pictures (the settings screen and the sleep overlay): the gold, experience and weapon
+/// pictures of the shared sets, and a battery, a gear, a speaker and a music note painted here. Each is made once and
+/// kept.</summary>
 public static class ShellArt
 {
     private const int Icon = 64;
@@ -10,29 +11,14 @@ public static class ShellArt
     private static readonly Color Gold = new(255, 200, 70);
     private static readonly Color Light = new(244, 240, 228);
 
-    public static Sprite Coin => coin ??= PixelPainter.Paint("icon.coin", Icon, g =>
-    {
-        g.Circle(32, 32, 24, new Color(200, 140, 30));
-        g.Circle(32, 30, 21, Gold);
-        g.Circle(32, 30, 14, new Color(236, 170, 40));
-        g.Rect(29, 20, 6, 20, new Color(255, 236, 160));
-    });
+    /// <summary>Gold: the goods picture of gold.</summary>
+    public static Sprite Coin => coin ??= ImageManager.Shared("RewardImage", 0) ?? Sprite.Solid("icon.coin", Gold);
 
-    public static Sprite Exp => exp ??= PixelPainter.Paint("icon.exp", Icon, g =>
-    {
-        g.Triangle(new Vector2(32, 6), new Vector2(10, 30), new Vector2(54, 30), new Color(140, 250, 160));
-        g.Triangle(new Vector2(10, 30), new Vector2(54, 30), new Vector2(32, 58), new Color(50, 170, 90));
-        g.Triangle(new Vector2(32, 6), new Vector2(24, 30), new Vector2(32, 58), new Color(200, 255, 210));
-    });
+    /// <summary>Experience: the goods picture of experience.</summary>
+    public static Sprite Exp => exp ??= ImageManager.Shared("goodsImageIndex", 3) ?? Sprite.Solid("icon.exp", Light);
 
-    public static Sprite Sword => sword ??= PixelPainter.Paint("icon.sword", Icon, g =>
-    {
-        g.Line(new Vector2(18, 46), new Vector2(50, 14), 8, new Color(210, 225, 240));
-        g.Line(new Vector2(22, 42), new Vector2(48, 16), 2, Color.White);
-        g.Line(new Vector2(14, 36), new Vector2(28, 50), 6, Gold);
-        g.Line(new Vector2(12, 52), new Vector2(20, 44), 6, new Color(120, 80, 50));
-        g.Circle(11, 53, 4, Gold);
-    });
+    /// <summary>A weapon: the picture of a weapon of the third rank group.</summary>
+    public static Sprite Sword => sword ??= ImageManager.Shared("weaponImageIndex", 12) ?? Sprite.Solid("icon.sword", Light);
 
     public static Sprite Battery => battery ??= PixelPainter.Paint("icon.battery", Icon, g =>
     {

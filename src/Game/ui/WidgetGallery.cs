@@ -19,6 +19,7 @@ public sealed class WidgetGallery : Component
     private int holds, holeClicks;
     private string[] rowLabels = Array.Empty<string>();
 
+    [Showcase(SceneName)]
     public static void Build()
     {
         new SceneObject("Gallery").AddComponent<WidgetGallery>();

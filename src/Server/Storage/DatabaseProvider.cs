@@ -34,6 +34,13 @@ public abstract class DatabaseProvider
     /// busy, out of connections), as opposed to a fault in the request or the SQL.</summary>
     public abstract bool IsUnavailable(Exception e);
 
+    /// <summary>True when the failure means only that another writer holds the database's write lock.</summary>
+    public virtual bool IsBusy(Exception e) => false;
+
+    /// <summary>Where the database takes one writer at a time: the queue this process's writes to it wait in (one per
+    /// database); null where writers do not wait for each other as a whole.</summary>
+    public virtual SemaphoreSlim? WriterQueue => null;
+
     /// <summary>Drops pooled connections, which may be dead after the database went away.</summary>
     public abstract void ClearPool(DbDataSource source);
 

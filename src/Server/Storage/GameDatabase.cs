@@ -49,15 +49,43 @@ public sealed class GameDatabase : IAsyncDisposable
         }
     }
 
-    /// <summary>Runs a write in one transaction, committed when <paramref name="write"/> returns.</summary>
-    public Task WriteAsync(Func<DbConnection, DbTransaction, CancellationToken, Task> write, CancellationToken ct) =>
-        RunAsync(async (connection, token) =>
+    /// <summary>How often a write is begun when the database answers that another writer holds it (each try waits for
+    /// the provider's lock timeout first); only then is it reported unavailable.</summary>
+    public const int BusyAttempts = 3;
+
+    /// <summary>Runs a write in one transaction, committed when <paramref name="write"/> returns. Where the database
+    /// lets one writer in at a time (SQLite), this process's writes to it wait their turn in one queue instead of
+    /// contending for its lock, and a write that finds the lock held by another process begins again.</summary>
+    public async Task WriteAsync(Func<DbConnection, DbTransaction, CancellationToken, Task> write, CancellationToken ct)
+    {
+        var queue = Provider.WriterQueue;
+        if (queue != null) await queue.WaitAsync(ct).ConfigureAwait(false);
+        try
         {
-            await using var tx = await connection.BeginTransactionAsync(token).ConfigureAwait(false);
-            await write(connection, tx, token).ConfigureAwait(false);
-            await tx.CommitAsync(token).ConfigureAwait(false);
-            return true;
-        }, ct);
+            await RunAsync(async (connection, token) =>
+            {
+                for (var attempt = 1;; attempt++)
+                {
+                    try
+                    {
+                        await using var tx = await connection.BeginTransactionAsync(token).ConfigureAwait(false);
+                        await write(connection, tx, token).ConfigureAwait(false);
+                        await tx.CommitAsync(token).ConfigureAwait(false);
+                        return true;
+                    }
+                    catch (Exception e) when (attempt < BusyAttempts && Provider.IsBusy(e))
+                    {
+                        Log?.LogInformation("The {Provider} database at {Location} is held by another writer; the write begins again.", Provider.Name,
+                            Provider.Location);
+                    }
+                }
+            }, ct).ConfigureAwait(false);
+        }
+        finally
+        {
+            queue?.Release();
+        }
+    }
 
     public Task<IEnumerable<T>> QueryAsync<T>(string sql, object? args, CancellationToken ct) =>
         ReadAsync((c, token) => c.QueryAsync<T>(new CommandDefinition(sql, args, cancellationToken: token)), ct);

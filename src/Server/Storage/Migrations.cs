@@ -134,5 +134,7 @@ internal static class Migrations
             PRIMARY KEY (region, user_id));
         CREATE INDEX stage_rank_order ON stage_rank (region, stage DESC, reached_at);
         """,
+        // The arrival (UTC ticks) of the upload stored on the account, so that of two overlapping uploads the later stays.
+        "ALTER TABLE accounts ADD COLUMN save_order BIGINT NOT NULL DEFAULT 0;",
     };
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
 using Dapper;
@@ -6,7 +7,9 @@ using Microsoft.Data.Sqlite;
 namespace Tessaly.Server;
 
 /// <summary>One SQLite file in the data folder: the default, and the embedded server's. The schema version is SQLite's
-/// own user_version; a writer waits up to 5 s for another (busy timeout) before the request answers 503.</summary>
+/// own user_version. Writes take the write lock when they begin (BEGIN IMMEDIATE) and wait their turn in one queue per
+/// file within a process; a write that finds the lock held by another process waits up to 5 s (busy timeout) and begins
+/// again (<see cref="GameDatabase.BusyAttempts"/>) before the request answers 503.</summary>
 public sealed class SqliteProvider : DatabaseProvider
 {
     public const string FileName = "tessaly.db";
@@ -23,7 +26,8 @@ public sealed class SqliteProvider : DatabaseProvider
             if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
             else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
-        FilePath = Path.Combine(folder, FileName);
+        FilePath = Path.GetFullPath(Path.Combine(folder, FileName));
+        WriterQueue = Writers.GetOrAdd(FilePath, static _ => new SemaphoreSlim(1, 1));
         KeepOwnerOnly(FilePath);
         connectionString = new SqliteConnectionStringBuilder
         {
@@ -77,6 +81,12 @@ public sealed class SqliteProvider : DatabaseProvider
     {
         SqliteErrorCode: 5 /* busy */ or 6 /* locked */ or 10 /* I/O error */ or 13 /* disk full */ or 14 /* cannot open */,
     };
+
+    public override bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 /* busy */ or 6 /* locked */ };
+
+    private static readonly ConcurrentDictionary<string, SemaphoreSlim> Writers = new(StringComparer.Ordinal);
+
+    public override SemaphoreSlim? WriterQueue { get; }
 
     public override void ClearPool(DbDataSource source) { }
 

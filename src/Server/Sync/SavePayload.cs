@@ -1,72 +1,172 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Tessaly.Server;
 
 /// <summary>The check every save text passes, on the device before it is parsed or accepted and on the server before
-/// an upload is stored, and the few facts the server reads from a stored save.</summary>
+/// an upload is stored, and the few facts the server reads from a stored save. The check is one forward pass of a
+/// <see cref="Utf8JsonReader"/> over the save's UTF-8 bytes: no document is built and nothing is re-encoded.</summary>
 public static class SavePayload
 {
     /// <summary>The largest save file read, accepted, written or stored.</summary>
     public const int MaxSaveBytes = 16 * 1024 * 1024;
 
-    private static readonly JsonDocumentOptions Options = new() { AllowDuplicateProperties = false };
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>True when <paramref name="text"/> is exactly one JSON object (white space around it allowed) with no
     /// member name repeated inside any object, whose "UserId" is a JSON string and whose "Gold" is a JSON number.
     /// Texts are never converted into dates. False for every malformed text; never raises for one.</summary>
-    public static bool IsValid(string? text) => Read(text, false) != null;
+    public static bool IsValid(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        byte[] bytes;
+        try { bytes = StrictUtf8.GetBytes(text); }
+        catch (EncoderFallbackException) { return false; } // a raw lone surrogate: the text has no UTF-8 form
+        return text[0] != '\uFEFF' && Read(bytes, false) != null;
+    }
 
     /// <summary>What the server keeps of an uploaded save beside it.</summary>
     public sealed record Facts(string UserId, int TopStage);
 
     /// <summary>The facts of a save file's bytes (strict UTF-8 without a byte order mark, at most
     /// <see cref="MaxSaveBytes"/>); null when they are no valid save.</summary>
-    public static Facts? Read(byte[] bytes)
-    {
-        if (bytes.Length > MaxSaveBytes) return null;
-        string text;
-        try { text = StrictUtf8.GetString(bytes); }
-        catch (DecoderFallbackException) { return null; }
-        return text.Length > 0 && text[0] == '\uFEFF' ? null : Read(text, true);
-    }
+    public static Facts? Read(ReadOnlySpan<byte> bytes) =>
+        bytes.Length > MaxSaveBytes || bytes.StartsWith("\uFEFF"u8) || !Utf8.IsValid(bytes) ? null : Read(bytes, true);
 
-    /// <summary>The facts of a valid save text; with <paramref name="readOwner"/> false the owner is not read (a save whose
-    /// id holds an escaped lone surrogate is still a save the device can load).</summary>
-    private static Facts? Read(string? text, bool readOwner)
+    private enum RootMember { None, UserId, Gold, TopStage }
+
+    /// <summary>The facts of valid save bytes (already known to be UTF-8); with <paramref name="readOwner"/> false the
+    /// owner is not read (a save whose id holds an escaped lone surrogate is still a save the device can load).</summary>
+    private static Facts? Read(ReadOnlySpan<byte> bytes, bool readOwner)
     {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        JsonDocument document;
+        var names = MemberNames.ForThisThread();
         try
         {
-            document = JsonDocument.Parse(text, Options);
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 64 });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            names.Open();
+            string? owner = null;
+            var hasGold = false;
+            var topStage = 0;
+            var member = RootMember.None;
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName:
+                        if (!names.Add(ref reader)) return null;
+                        if (names.Depth == 1)
+                            member = reader.ValueTextEquals("UserId"u8) ? RootMember.UserId
+                                : reader.ValueTextEquals("Gold"u8) ? RootMember.Gold
+                                : reader.ValueTextEquals("TopStage"u8) ? RootMember.TopStage
+                                : RootMember.None;
+                        continue;
+                    case JsonTokenType.StartObject:
+                        names.Open();
+                        break;
+                    case JsonTokenType.EndObject:
+                        names.Close();
+                        break;
+                }
+                if (member == RootMember.None) continue;
+                switch (member)
+                {
+                    case RootMember.UserId when reader.TokenType == JsonTokenType.String:
+                        // a lone surrogate escaped in the id makes no text: GetString raises
+                        owner = readOwner ? reader.GetString() : "";
+                        break;
+                    case RootMember.Gold:
+                        hasGold = reader.TokenType == JsonTokenType.Number;
+                        break;
+                    case RootMember.TopStage:
+                        topStage = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var n) ? n : 0;
+                        break;
+                }
+                member = RootMember.None;
+            }
+            // the reader raises on anything after the object but white space
+            return owner != null && hasGold ? new Facts(owner, topStage) : null;
         }
         catch (JsonException)
         {
             return null;
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        catch (InvalidOperationException)
         {
-            // A lone surrogate: raw, the text cannot be turned into UTF-8; escaped in a member name ("\uD800"), the
-            // name is no text and cannot be checked for repeats. Either way it is no save.
+            // A lone surrogate escaped ("\uD800") in a member name, which is then no text and cannot be checked for
+            // repeats, or in the owner's id.
             return null;
         }
-        using (document)
+        finally
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("UserId", out var userId) || userId.ValueKind != JsonValueKind.String
-                || !root.TryGetProperty("Gold", out var gold) || gold.ValueKind != JsonValueKind.Number)
-                return null;
-            var owner = "";
-            if (readOwner)
-            {
-                try { owner = userId.GetString()!; }
-                catch (InvalidOperationException) { return null; } // a lone surrogate escaped in the id: no text
-            }
-            var topStage = root.TryGetProperty("TopStage", out var stage) && stage.ValueKind == JsonValueKind.Number && stage.TryGetInt32(out var n) ? n : 0;
-            return new Facts(owner, topStage);
+            names.Reset();
+        }
+    }
+
+    /// <summary>The member names of the objects open at one point of a read, one set per object, to find a name given
+    /// twice. Names are compared unescaped, as bytes kept in one buffer; the sets and the buffer are reused from read
+    /// to read on a thread, so a check allocates nothing once warm.</summary>
+    private sealed class MemberNames : IEqualityComparer<(int Start, int Length)>
+    {
+        [ThreadStatic] private static MemberNames? current;
+
+        private readonly List<HashSet<(int Start, int Length)>> sets = new();
+        private readonly List<int> marks = new();
+        private byte[] buffer = new byte[4096];
+        private int used;
+
+        public int Depth { get; private set; }
+
+        public static MemberNames ForThisThread() => current ??= new MemberNames();
+
+        public void Open()
+        {
+            if (sets.Count == Depth) sets.Add(new HashSet<(int, int)>(this));
+            marks.Add(used);
+            Depth++;
+        }
+
+        public void Close()
+        {
+            Depth--;
+            sets[Depth].Clear();
+            used = marks[^1];
+            marks.RemoveAt(marks.Count - 1);
+        }
+
+        /// <summary>Adds the name the reader stands on to the innermost object's set; false when it is there already.</summary>
+        public bool Add(ref Utf8JsonReader reader)
+        {
+            var raw = reader.ValueSpan.Length;
+            if (buffer.Length - used < raw) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, used + raw));
+            var length = reader.ValueIsEscaped ? reader.CopyString(buffer.AsSpan(used)) : Copy(reader.ValueSpan);
+            var name = (used, length);
+            if (!sets[Depth - 1].Add(name)) return false;
+            used += length;
+            return true;
+        }
+
+        private int Copy(ReadOnlySpan<byte> name)
+        {
+            name.CopyTo(buffer.AsSpan(used));
+            return name.Length;
+        }
+
+        public void Reset()
+        {
+            while (Depth > 0) Close();
+            used = 0;
+        }
+
+        public bool Equals((int Start, int Length) a, (int Start, int Length) b) =>
+            buffer.AsSpan(a.Start, a.Length).SequenceEqual(buffer.AsSpan(b.Start, b.Length));
+
+        public int GetHashCode((int Start, int Length) name)
+        {
+            var hash = new HashCode();
+            hash.AddBytes(buffer.AsSpan(name.Start, name.Length));
+            return hash.ToHashCode();
         }
     }
 }

@@ -7,30 +7,37 @@ namespace Tessaly.Server;
 /// </summary>
 public sealed class SaveUploads(GameDatabase db)
 {
-    /// <summary>One accepted upload.</summary>
-    public sealed record Upload(string UserId, string InsideId, string Base64, int SizeBytes, int TopStage, string DeviceTime, string Name, string LogType);
+    /// <summary>One accepted upload; <paramref name="Arrival"/> (UTC ticks when it reached the server) orders the
+    /// account's uploads.</summary>
+    public sealed record Upload(string UserId, string InsideId, string Base64, int SizeBytes, int TopStage, string DeviceTime, string Name, string LogType,
+        long Arrival);
 
     /// <summary>Stores the save on the account and logs it, in one transaction; false, storing nothing, when the
-    /// account is not (or no longer) held by the upload's device.</summary>
+    /// account is not (or no longer) held by the upload's device. Of uploads that overlap, the one that arrived last
+    /// stays on the account whatever order they finish in; every one is logged.</summary>
     public async Task<bool> StoreAsync(int region, Upload upload, CancellationToken ct)
     {
-        var stored = false;
+        var held = false;
         var row = new
         {
             region, userId = upload.UserId, insideId = upload.InsideId, save = upload.Base64, at = AccountStore.Now(), deviceTime = upload.DeviceTime,
-            name = upload.Name, topStage = upload.TopStage, logType = upload.LogType, size = upload.SizeBytes,
+            name = upload.Name, topStage = upload.TopStage, logType = upload.LogType, size = upload.SizeBytes, order = upload.Arrival,
         };
         await db.WriteAsync(async (c, tx, token) =>
         {
-            stored = await c.ExecuteAsync(new CommandDefinition(
-                "UPDATE accounts SET save_data = @save, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage " +
-                "WHERE region = @region AND user_id = @userId AND inside_id = @insideId;", row, tx, cancellationToken: token)) == 1;
-            if (!stored) return;
+            held = await c.ExecuteAsync(new CommandDefinition(
+                "UPDATE accounts SET save_data = @save, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
+                "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;",
+                row, tx, cancellationToken: token)) == 1;
+            // Not stored: another device holds the account, or a later upload of this device is stored already.
+            held = held || await c.ExecuteScalarAsync<int>(new CommandDefinition(
+                "SELECT COUNT(*) FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId;", row, tx, cancellationToken: token)) == 1;
+            if (!held) return;
             await c.ExecuteAsync(new CommandDefinition(
                 "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes) VALUES (@region, @userId, @logType, @at, @size);",
                 row, tx, cancellationToken: token));
         }, ct);
-        return stored;
+        return held;
     }
 
     public Task StoreSnowAsync(int region, string userId, double count, CancellationToken ct) =>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Net;
 using System.Text;
@@ -62,6 +63,8 @@ public static class SyncEndpoints
 
     private static async Task<IResult> SaveData(Region region, HttpContext context, SaveUploads uploads, CancellationToken ct)
     {
+        // The order of this account's uploads: the one that reached the server last is the one kept.
+        var arrival = DateTime.UtcNow.Ticks;
         var form = await context.Request.ReadFormAsync(ct);
         var userId = PlayerSessions.VerifiedUserId(context)!;
         var insideId = form["inside_id"].ToString();
@@ -70,14 +73,26 @@ public static class SyncEndpoints
         var name = form["name"].ToString();
         if (logType.Length is 0 or > MaxLogTypeLength || deviceTime.Length > MaxDeviceTimeLength || name.Length > MaxNameLength)
             return PlainText.BadRequest("log_type, time and name must be short texts (log_type given).");
-        byte[] bytes;
-        try { bytes = Convert.FromBase64String(form["data"].ToString()); }
-        catch (FormatException) { return PlainText.BadRequest("data is not Base64."); }
-        if (bytes.Length > SavePayload.MaxSaveBytes) return PlainText.Reply(StatusCodes.Status413PayloadTooLarge, "The save is larger than a save may be.");
-        var facts = SavePayload.Read(bytes);
-        if (facts == null) return PlainText.BadRequest("data is not a valid save.");
-        if (!string.Equals(facts.UserId, userId, StringComparison.Ordinal)) return PlainText.BadRequest("The save belongs to another account.");
-        var upload = new SaveUploads.Upload(userId, insideId, Convert.ToBase64String(bytes), bytes.Length, facts.TopStage, deviceTime, name, logType);
+        // The save is decoded into a rented buffer, checked there in one pass, and the text that came is what is stored.
+        var data = form["data"].ToString();
+        var bytes = ArrayPool<byte>.Shared.Rent(data.Length / 4 * 3 + 3);
+        SaveUploads.Upload upload;
+        try
+        {
+            if (!Convert.TryFromBase64String(data, bytes, out var size)) return PlainText.BadRequest("data is not Base64.");
+            if (size > SavePayload.MaxSaveBytes) return PlainText.Reply(StatusCodes.Status413PayloadTooLarge, "The save is larger than a save may be.");
+            var save = bytes.AsSpan(0, size);
+            var facts = SavePayload.Read(save);
+            if (facts == null) return PlainText.BadRequest("data is not a valid save.");
+            if (!string.Equals(facts.UserId, userId, StringComparison.Ordinal)) return PlainText.BadRequest("The save belongs to another account.");
+            // Base64 that carries white space (which decoding skips) is stored without it.
+            var text = data.Length == (size + 2) / 3 * 4 ? data : Convert.ToBase64String(save);
+            upload = new SaveUploads.Upload(userId, insideId, text, size, facts.TopStage, deviceTime, name, logType, arrival);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
         if (!await uploads.StoreAsync(region.Index, upload, ct)) return OtherDevice;
         return TypedResults.Ok(GuildStanding.None);
     }

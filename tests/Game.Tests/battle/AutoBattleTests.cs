@@ -64,7 +64,7 @@ public class AutoBattleTests : FieldTestBase
     public void ARushGoesToTheLastMonsterOfTheContentsKindInTheBox(int content, bool boss, int towerPhase, MonsterKind[] kinds, int target)
     {
         OpenQuiet();
-        new SceneObject("GuildTopDungeonManager").AddComponent<GuildTopDungeonManager>().phase = towerPhase;
+        GuildTopDungeonManager.Instance!.phase = towerPhase; // the field places it
         Data.ContentNum = content;
         Data.BossBool = boss;
         Data.TotalNormalDamage = 1;

@@ -11,7 +11,7 @@ public class BeachMonsterTests : FieldTestBase
         Open();
         Monsters.StopNormalSpawnRoutine();
         Host.RunFor(0.5);
-        var beach = Field.Owner.AddComponent<BeachDungeonManager>();
+        var beach = BeachDungeonManager.Instance!; // the field places it
         beach.BeginLevel();
         Data.ContentNum = (int)ContentKind.Beach;
         return beach;

@@ -121,6 +121,11 @@ public sealed class DungeonSheetFormulaTests : IDisposable
     [InlineData(50, 100, 10f, 20f, 74, 7f, 15f)] // 10 + 25/50 × 10
     [InlineData(50, 100, 10f, 11f, 74, 7f, 11f)] // 10.5: ties away from zero
     [InlineData(50, 100, 10f, 20f, 500, 7f, 20f)] // past the maximum: the end
+    [InlineData(100, 200, 10f, 30f, 98, 7f, 7f)]
+    [InlineData(100, 200, 10f, 30f, 149, 7f, 20f)]
+    [InlineData(100, 200, 10f, 30f, 199, 7f, 30f)]
+    [InlineData(100, 200, 0f, 5f, 109, 7f, 1f)] // a climb of exactly 0.5 rounds away from zero
+    [InlineData(50, 100, 10.4f, 20f, 74, 7f, 15.4f)] // the start plus the climb rounded: 10.4 + round(4.8)
     public void ExpandedReward(int start, int max, float rewardStart, float rewardEnd, int index, float legacy, float expected)
     {
         GameData.dungeon = Sheet(17, _ => new DungeonObj());

@@ -142,7 +142,7 @@ public class HeroStateTests : FieldTestBase
         var holder = new SceneObject("Dungeons");
         static (string, Func<int>) Seat<T>(SceneObject o) where T : DungeonRunManager<T>, new()
         {
-            var m = o.AddComponent<T>();
+            var m = World.FindFirst<T>() ?? o.AddComponent<T>(); // the field places its managers
             return (typeof(T).Name, () => m.Failures);
         }
         var managers = new[]

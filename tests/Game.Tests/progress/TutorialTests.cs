@@ -155,20 +155,28 @@ public class TutorialTests : HudTestBase
     {
         TutorialObj Nav(string type, int menuType, int menu, int tab = 99, int sub = 99) =>
             new() { type = type, count = 1, menuType = menuType, menuNum = menu, menuNum2 = tab, menuNum3 = sub, weaponName = "0" };
-        Chain(Nav("upgrade_gloves", 1, 1, 0, 2), Nav("skill_reinforce", 1, 2, 3), Nav("_collection", 1, 3, 3), Nav("tab_event", 2, 2),
+        Chain(Nav("upgrade_weapon", 1, 1, 0, 0), Nav("skill_reinforce", 1, 2, 0), Nav("_collection", 1, 3, 3), Nav("tab_event", 2, 2),
             Nav("tab_profile", 3, 0, 4), Nav("tab_buff", 3, 1), Nav("monster", 1, 99, 0), Nav("monster", 0, 0));
         Data.TutorialNum = 0;
         var hud = Build();
         var g = hud.Guide;
         g.reinForceMenu!.menuNum = -1; // marks that no step has asked for a growth tab yet
-        g.GetReward();
+        var menuLocks = GameData.menu.Select(m => m.inven_menulock).ToArray();
+        foreach (var m in GameData.menu) m.inven_menulock = 0; // the inventory's tabs open from step 0 on this chain
+        try { g.GetReward(); }
+        finally { for (var i = 0; i < menuLocks.Length; i++) GameData.menu[i].inven_menulock = menuLocks[i]; }
+        Host.Run(2);
         Assert.True(Shown(hud.Tabs.screens[1]));
-        Assert.Equal((0, 2, 1), (g.equipmentMenu!.menuNum, g.inEquipmentMenu!.menuNum, Weapon.Instance!.reinforcePanelOpened));
+        var weapon = Weapon.Instance;
+        Assert.Equal((0, "weapon"), (g.equipmentMenu!.menuNum, weapon.GetType()));
+        Assert.True(Shown(g.inEquipmentMenu!.ActiveButton[0]) && Shown(weapon.sr_weapon!.Owner) && Shown(weapon.reinforcePanel));
 
         Data.TutorialNum = 1;
         g.GetReward();
         Assert.True(Shown(hud.Tabs.screens[2]));
-        Assert.Equal((3, 1), (g.skillMenu!.menuNum, SkillSystem.Instance!.reinforceView));
+        Assert.Same(SkillMenu.Instance, g.skillMenu);
+        Assert.Equal(0, g.skillMenu!.menuNum);
+        Assert.True(Shown(SkillSystem.Instance.reinforcePanel));
 
         Data.TutorialNum = 2;
         g.GetReward();
@@ -227,6 +235,37 @@ public class TutorialTests : HudTestBase
         Assert.Equal((1, 1.0), (Data.OwnWeapon[7], Data.WeaponCount[7]));
         Assert.Same(images.weaponImageIndex[7], g.itemWeaponIcon.Sprite); // an unknown kind leaves the icon as it was
     }
+
+    [Theory]
+    // a goods code, the gains-log kind of the drop that credits it, the drop's template
+    [InlineData("0", GoodsLogKind.Gold, "Gold")]
+    [InlineData("68", GoodsLogKind.EarringCoin, "EarringCoin")]
+    [InlineData("72", GoodsLogKind.TributeStone, "Tribute")]
+    [InlineData("86", GoodsLogKind.CardCoin, "ChaosCard")]
+    [InlineData("93", GoodsLogKind.Amulet1, "Amulet1")]
+    public void OneGoodsCodeShowsOnePictureInTheGuideTheRewardPanelTheGainsLogAndTheDrop(string code, int kind, string drop)
+    {
+        Chain(Step("monster", 1, code, 5));
+        Data.TutorialNum = 0;
+        var hud = Build();
+        GlobalReward.Build(); // the reward panel, as the main scene has it
+        Host.Step();
+        var picture = GoodsReward.CodePicture(ImageManager.Instance, code);
+        Assert.NotNull(picture);
+        Assert.Same(picture, hud.Guide.itemRewardIcon!.Sprite);
+
+        Data.TutorialCount[0] = 1;
+        hud.Guide.GetReward();
+        Assert.Same(picture, GlobalReward.Instance.activeRewardItems[^1].GetComponent<GoodsReward>()!.goodsImage!.Sprite);
+
+        hud.GoodsLog.DisplayGold(kind, 5);
+        Host.Step();
+        var line = hud.GoodsLog.goldPanels.First(Shown)!.GetComponent<GoodsLogFunction>()!;
+        Assert.Same(picture, line.icon!.Sprite);
+
+        var dropped = DropTemplates.Records().First(r => r.Template.Name == drop).Template.Instantiate();
+        Assert.Same(picture, dropped.GetComponent<DropPickup>()!.icon!.Sprite);
+    }
 }
 
 /// <summary>The shipped guide chain: its shape, its rewards, its texts and that its taps never lead into a locked tab.</summary>
@@ -279,7 +318,7 @@ public class TutorialChainTests : RecordTestBase
         {
             Assert.True(r.rewardCount > 0, "step " + i);
             Assert.True(GoodsCredit.Apply(r.rewardType, r.rewardNum, r.weaponName, r.rewardCount).Credited, "step " + i);
-            var icon = int.TryParse(r.weaponName, out var code) ? images.RewardImage.Get(code) : Tutorial.EquipmentIcons(images, r.weaponName)?.Get(r.rewardNum);
+            var icon = int.TryParse(r.weaponName, out var code) ? GoodsReward.CodePicture(images, code) : Tutorial.EquipmentIcons(images, r.weaponName)?.Get(r.rewardNum);
             Assert.True(icon != null, "step " + i + " has no picture");
         }
     }
@@ -318,4 +357,5 @@ public class TutorialChainTests : RecordTestBase
             Assert.True(sub <= i, "step " + i + " leads into tab " + r.menuNum2 + " of menu " + r.menuNum + ", open from step " + sub);
         }
     }
+
 }

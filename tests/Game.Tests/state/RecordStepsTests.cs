@@ -17,7 +17,7 @@ public sealed class RecordStepsTests
             "ShopCatalog.EnsureSaveData", "MarbleEventService.RestoreLegacySave", "DataHandler.EnsureReinforcementData",
             "DataHandler.EnsureChaosEngravingData", "DataHandler.EnsureDriftingData", "DataHandler.EnsureGotchaData",
             "DataHandler.EnsureLevelUpData", "DataHandler.EnsureRepeatMissionData", "DataHandler.EnsureCardAbilityData",
-            "DataHandler.EnsureCostumeShopData",
+            "DataHandler.EnsureCostumeShopData", "EquipmentRecord.EnsureEquipmentData",
             "DataHandler.EnsurePauldronsData", "DataHandler.EnsureMaskData", "DataHandler.EnsureScrollData",
             "DataHandler.EnsureHopaeData", "DataHandler.EnsureHeroRelicsData", "DataHandler.EnsureCollectionData",
             "DataHandler.EnsurePetPartData", "DataHandler.EnsureTopAbilityData", "SpecialPassRules.EnsureSaveData",

@@ -77,7 +77,7 @@ public class SaveFileTests : RecordTestBase
         Data.NowTimeCheck = "2024-05-06 07:08:09";
         Data.MyStageRank = null!; // a text with no value is saved as ""
         Data.WeekCore = [0.1, -2.5e-300, double.MaxValue];
-        Data.WeaponLevel = [1, 2, 3];
+        Data.RelicsLevel = [1, 2, 3];
         Data.ReinFoceLevel = Enumerable.Range(0, 25).ToArray();
         Data.JumpingProgress = [0.3f, float.Epsilon];
         Data.AbilitySubRankBool = [false, true];
@@ -97,7 +97,7 @@ public class SaveFileTests : RecordTestBase
         Assert.Equal("2024-05-06 07:08:09", Data.NowTimeCheck);
         Assert.Equal("", Data.MyStageRank);
         Assert.Equal([0.1, -2.5e-300, double.MaxValue], Data.WeekCore);
-        Assert.Equal([1, 2, 3], Data.WeaponLevel);
+        Assert.Equal([1, 2, 3], Data.RelicsLevel);
         Assert.Equal(Enumerable.Range(0, 25), Data.ReinFoceLevel);
         Assert.Equal([0.3f, float.Epsilon], Data.JumpingProgress);
         Assert.Equal([false, true], Data.AbilitySubRankBool);
@@ -152,7 +152,7 @@ public class SaveFileTests : RecordTestBase
     {
         WriteSave("""
             {"UserId":"u","Gold":5,"Level":"7","cam":2.5,"WingNum":99999999999,"Cash":1e400,"BossBool":1,"NickName":7,
-             "NowTimeCheck":null,"MyStageRank":null,"AttackSpeed":1e300,"WeekCore":"x","WeaponLevel":[1,"a"],
+             "NowTimeCheck":null,"MyStageRank":null,"AttackSpeed":1e300,"WeekCore":"x","RelicsLevel":[1,"a"],
              "OwnWeapon":null,"Hp":null,"Hp_Max":{"mantissa":"1","exponent":2},"TotalDamage":{"mantissa":2,"exponent":1.5},
              "ChaosEngravingRetroactive":{"captured":true,"sourceCounts":[1],"paid":{},"revisions":[]},
              "Unknown":[{"a":1}],"Dia":2}
@@ -167,14 +167,14 @@ public class SaveFileTests : RecordTestBase
         Assert.Equal("-", Data.MyStageRank);
         Assert.Equal((1, 1, 99, false, "", 1f), (Data.Level, Data.cam, Data.WingNum, Data.BossBool, Data.NickName, Data.AttackSpeed));
         Assert.Equal(5, Data.WeekCore.Length);
-        Assert.Equal([1, 0], Data.WeaponLevel); // the odd element alone keeps its default
+        Assert.Equal([1, 0], Data.RelicsLevel); // the odd element alone keeps its default
         Assert.Equal(new int[40], Data.OwnWeapon);
         Assert.Equal(new HugeNumber(100), Data.Hp);
         Assert.Equal(new HugeNumber(100), Data.Hp_Max);
         Assert.Equal(HugeNumber.Zero, Data.TotalDamage);
         Assert.Null(Data.ChaosEngravingRetroactive);
         var refused = LoggedStartingWith("[DataHandler]").Select(m => m.Split(' ')[1]).Distinct();
-        Assert.Equal(["Level", "cam", "WingNum", "Cash", "BossBool", "NickName", "AttackSpeed", "WeekCore", "WeaponLevel", "Hp_Max",
+        Assert.Equal(["Level", "cam", "WingNum", "Cash", "BossBool", "NickName", "AttackSpeed", "WeekCore", "RelicsLevel", "Hp_Max",
             "TotalDamage", "ChaosEngravingRetroactive"], refused);
     }
 
@@ -196,7 +196,7 @@ public class SaveFileTests : RecordTestBase
 
     /// <summary>One element that cannot be read keeps the default of its place; every other element of the array loads.</summary>
     [Theory]
-    [InlineData("WeaponLevel", "[5,5,5,\"x\",5]", "5,5,5,0,5")]
+    [InlineData("RelicsLevel", "[5,5,5,\"x\",5]", "5,5,5,0,5")]
     [InlineData("WeekCore", "[1.5,{},2.5]", "1.5,0,2.5")]
     [InlineData("AbilitySubRankBool", "[false,7,false]", "False,True,False")]
     [InlineData("BeachTicketMailIds", "[\"m1\",2,\"m3\"]", "m1,,m3")]

@@ -18,6 +18,10 @@ public class SavePayloadValidatorTests
     [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"Gold\":2}", false)]
     [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"Hp\":{\"mantissa\":1,\"mantissa\":2,\"exponent\":0}}", false)]
     [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"A\":[{\"x\":1,\"x\":1}]}", false)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"\\u0047old\":2}", false)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"A\":[{\"x\":1},{\"x\":1}],\"B\":{\"x\":{\"x\":1}}}", true)]
+    [InlineData("{\"UserId\":\"u\",\"A\":{\"Gold\":1}}", false)]
+    [InlineData("{\"UserId\":{\"UserId\":\"u\"},\"Gold\":1}", false)]
     [InlineData("{\"UserId\":\"u\",\"Gold\":1}{\"UserId\":\"u\",\"Gold\":1}", false)]
     [InlineData("{\"UserId\":\"u\",\"Gold\":1}x", false)]
     [InlineData("{\"UserId\":\"u\",\"Gold\":1},", false)]
@@ -41,5 +45,17 @@ public class SavePayloadValidatorTests
         Assert.True(SavePayloadValidator.IsValid("{\"UserId\":\"\\uD800\",\"Gold\":0}"));
         Assert.False(SavePayloadValidator.IsValid("{\"UserId\":\"\uD800\",\"Gold\":0}"));
         Assert.False(SavePayloadValidator.IsValid("{\"UserId\":\"u\",\"Gold\":0,\"\uDC00\":1}"));
+    }
+
+    /// <summary>The server's read of upload bytes: strict UTF-8 with no byte order mark, and the facts it keeps.</summary>
+    [Fact]
+    public void ReadsTheFactsOfSaveBytes()
+    {
+        Assert.Equal(new Tessaly.Server.SavePayload.Facts("u\u00e9", 42),
+            Tessaly.Server.SavePayload.Read("{\"A\":{\"TopStage\":7},\"UserId\":\"u\\u00e9\",\"Gold\":1,\"TopStage\":42}"u8));
+        Assert.Equal(0, Tessaly.Server.SavePayload.Read("{\"UserId\":\"u\",\"Gold\":1,\"TopStage\":1e10}"u8)!.TopStage);
+        Assert.Null(Tessaly.Server.SavePayload.Read("\uFEFF{\"UserId\":\"u\",\"Gold\":1}"u8));
+        Assert.Null(Tessaly.Server.SavePayload.Read([.. "{\"UserId\":\"u\",\"Gold\":1,\"A\":\""u8, 0xC3, 0x28, .. "\"}"u8]));
+        Assert.Null(Tessaly.Server.SavePayload.Read("{\"UserId\":\"\\uD800\",\"Gold\":0}"u8));
     }
 }

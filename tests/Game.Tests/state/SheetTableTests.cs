@@ -7,7 +7,7 @@ public class SheetTableTests
     private static readonly string RepoRoot =
         GenTool.FindRepoRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("Tessaly.sln not found above the test folder.");
 
-    private static string Table => File.ReadAllText(Path.Combine(RepoRoot, SheetSchema.TablePath));
+    private static List<(string Path, string Text)> Tables => SheetSchema.ReadTables(RepoRoot);
 
     /// <summary>The sheets of the game, in load order.</summary>
     private static readonly string[] GameSheets =
@@ -30,14 +30,14 @@ public class SheetTableTests
     public void TableHoldsEveryGameSheetInLoadOrderAndTheGameLoadsThemSo()
     {
         Assert.Equal(96, GameSheets.Length);
-        var sheets = SheetSchema.Parse(Table);
+        var sheets = SheetSchema.Parse(Tables);
         var names = sheets.Select(s => s.Name).ToList();
         // Each game sheet is there, after the one before it (a sheet added later may sit anywhere among them).
         var at = -1;
         foreach (var name in GameSheets)
         {
             var next = names.IndexOf(name);
-            Assert.True(next >= 0, name + " is missing from " + SheetSchema.TablePath);
+            Assert.True(next >= 0, name + " is missing from " + SheetSchema.Folder);
             Assert.True(next > at, name + " is loaded before " + names[Math.Max(at, 0)] + ", out of order");
             at = next;
         }
@@ -54,20 +54,20 @@ public class SheetTableTests
     [Fact]
     public void ASheetAddedToTheTableReachesEveryGeneratedList()
     {
-        var sheets = SheetSchema.Parse(Table);
+        var sheets = SheetSchema.Parse(Tables);
         var (last, count) = (sheets[^1], sheets.Count);
-        var table = Table + count + "\tLantern\tLanternObj\n\tglow\tfloat\n\tcolors\tstring[]\n\tevent\tint\n";
-        var files = SheetSchema.Generate(table).Files.ToDictionary(f => f.Path, f => f.Text);
+        var tables = Tables.Append((SheetSchema.Folder + "/lanterns.tsv", count + "\tLantern\tLanternObj\n\tglow\tfloat\n\tcolors\tstring[]\n\tevent\tint\n"));
+        var files = SheetSchema.Generate(tables).Files.ToDictionary(f => f.Path, f => f.Text);
 
         const string rowClass = "\npublic sealed class LanternObj\n{\n    public float glow;\n    public string[] colors;\n    public int @event;\n}\n";
         Assert.EndsWith(rowClass, files[SheetSchema.RowsFile]);
         Assert.Contains("[JsonSerializable(typeof(JsonHelper.Wrapper<LanternObj>), TypeInfoPropertyName = \"LanternSheet\")]\n" +
             "internal sealed partial class SheetJsonContext", files[SheetSchema.ContextFile]);
-        var tables = files[SheetSchema.TablesFile];
-        Assert.Contains("    public static " + last.RowClass + "[] " + last.Field + ";\n    public static LanternObj[] lantern;\n", tables);
+        var gameData = files[SheetSchema.TablesFile];
+        Assert.Contains("    public static " + last.RowClass + "[] " + last.Field + ";\n    public static LanternObj[] lantern;\n", gameData);
         Assert.Contains("(\"" + last.Name + "\", () => SheetJsonContext.Default." + last.Name + "Sheet, v => " + last.Field + " = v, () => " + last.Field + "),\n" +
             "        new SheetEntry<LanternObj>(\"Lantern\", () => SheetJsonContext.Default.LanternSheet, v => lantern = v, () => lantern),\n    };",
-            tables);
+            gameData);
         var writers = files[SheetSchema.WritersFile];
         Assert.Contains("public const int Count = " + (count + 1) + ";", writers);
         Assert.Contains("(\"" + last.Name + "\", " + last.Name + "()),\n" +
@@ -78,8 +78,10 @@ public class SheetTableTests
     }
 
     [Theory]
-    [InlineData("1\tGoods\tGoodsObj\n\tname\tstring\n", "line 1: position 1 out of order; expected 0")]
-    [InlineData("0\tGoods\tGoodsObj\n\tname\tstring\n2\tPet\tPetObj\n\tname\tstring\n", "line 3: position 2 out of order; expected 1")]
+    [InlineData("1\tGoods\tGoodsObj\n\tname\tstring\n", "line 1: position 1 leaves a gap; no table has position 0")]
+    [InlineData("0\tGoods\tGoodsObj\n\tname\tstring\n2\tPet\tPetObj\n\tname\tstring\n", "line 3: position 2 leaves a gap; no table has position 1")]
+    [InlineData("1\tPet\tPetObj\n\tname\ttext\n0\tGoods\tGoodsObj\n\tname\tstring\n", null)]
+    [InlineData("x\tGoods\tGoodsObj\n\tname\tstring\n", "line 1: position x is not a number")]
     [InlineData("\tname\tstring\n0\tGoods\tGoodsObj\n", "line 1: a column before the first sheet")]
     [InlineData("0\tGoods\tGoodsObj\n\tname\tdouble\n", "line 2: unknown type double")]
     [InlineData("0\tGoods\tGoodsObj\n\tname\tstring\n\tname\tint\n", "line 3: column name appears twice in Goods")]
@@ -90,10 +92,24 @@ public class SheetTableTests
     [InlineData("0\tGoods\tGoodsObj\n\tname\tstring\n1\tPet\tGoodsObj\n\tname\tstring\n", "line 3: GoodsObj is already taken")]
     [InlineData("0\tGoods\n\tname\tstring\n", "line 1: a sheet line is its position, name and row class")]
     [InlineData("0\tGoods Sheet\tGoodsObj\n\tname\tstring\n", "line 1: \"Goods Sheet\" is not a name")]
-    [InlineData("# nothing but a comment\n", "the table holds no sheets")]
-    public void GeneratorRefusesAFaultyTable(string table, string fault)
+    [InlineData("# nothing but a comment\n", "the tables hold no sheets")]
+    public void GeneratorRefusesAFaultyTable(string table, string? fault)
     {
-        var e = Assert.Throws<FormatException>(() => SheetSchema.Parse(table));
+        if (fault == null)
+        {
+            Assert.Equal(["Goods", "Pet"], SheetSchema.Parse([("t.tsv", table)]).Select(s => s.Name)); // load order is the position's
+            return;
+        }
+        var e = Assert.Throws<FormatException>(() => SheetSchema.Parse([("t.tsv", table)]));
         Assert.Contains(fault, e.Message);
+    }
+
+    [Theory]
+    [InlineData("0\tGoods\tGoodsObj\n\tname\tstring\n", "0\tPet\tPetObj\n\tname\tstring\n", "b.tsv line 1: position 0 is also taken by a.tsv line 1.")]
+    [InlineData("0\tGoods\tGoodsObj\n\tname\tstring\n", "1\tGoods\tPetObj\n\tname\tstring\n", "b.tsv line 1: Goods is already taken at a.tsv line 1.")]
+    public void TablesOfTwoSubsystemsAreCheckedTogetherNamingBothPlaces(string first, string second, string fault)
+    {
+        var e = Assert.Throws<FormatException>(() => SheetSchema.Parse([("a.tsv", first), ("b.tsv", second)]));
+        Assert.Equal(fault, e.Message);
     }
 }

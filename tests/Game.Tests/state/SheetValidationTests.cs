@@ -139,10 +139,15 @@ public sealed class SheetValidationTests : IDisposable
             var m = GameData.monsterSheet[s];
             Assert.True(HugeNumber.Parse(m.hpMax) > 0 && HugeNumber.Parse(m.damage) > 0 && m.hpMax2 > 0 && m.firstGoldReward > 0, "monsterSheet[" + s + "]");
         }
-        // Per-level bonus arrays and rows read at level 0 hold 0 (plain multipliers, checked above, hold 1).
+        // Per-level bonus arrays and rows read at level 0 hold 0 (plain multipliers, checked above, hold 1); of the
+        // equipment only the equipped columns: an owned tier counts from level 0, and a new record owns none.
         foreach (var e in GameData.equipMent_Ability)
-        foreach (var f in typeof(EquipMent_AbilityObj).GetFields().Where(f => !f.Name.Contains("Price", StringComparison.Ordinal)))
+        foreach (var f in typeof(EquipMent_AbilityObj).GetFields().Where(f => f.Name.Contains("EquipmentAbility", StringComparison.Ordinal)))
             Assert.Equal(0f, ((float[])f.GetValue(e)!)[0]);
+        var tiers = GameData.equipMent_Ability;
+        for (var t = 1; t < tiers.Length; t++)
+            Assert.True(tiers[t].possesionAbility[0] > tiers[t - 1].possesionAbility[0] && tiers[t - 1].possesionAbility[0] > 0
+                        && tiers[t].equipmentAbility1[1] > tiers[t - 1].equipmentAbility1[1], "a higher tier is worth more at the same level: " + t);
         foreach (var s in GameData.skill.Where(s => s.damage != null)) Assert.Equal(0f, s.damage[0]);
         // The skills' tiers: the active and job skills' damage rises from level 0, and every awakening level up to
         // the highest names a skill row with a positive multiple.

@@ -87,12 +87,12 @@ public class GeneratedCodeTests
         var root = Directory.CreateTempSubdirectory("tessaly-gen-").FullName;
         try
         {
-            var table = Path.Combine(root, SheetSchema.TablePath);
+            var table = Path.Combine(root, SheetSchema.Folder, "state.tsv");
             Directory.CreateDirectory(Path.GetDirectoryName(table)!);
             File.WriteAllText(table, "0\tGoods\tGoodsObj\n\tname\tstring\n\tcount\tdouble\n");
             var (code, output) = Check(root, "sheets");
             Assert.Equal(GenTool.Failed, code);
-            Assert.Contains("sheets: tools/Gen/sheets.tsv line 3: unknown type double", output);
+            Assert.Contains("sheets: tools/Gen/sheets/state.tsv line 3: unknown type double", output);
             Assert.False(Directory.Exists(Path.Combine(root, "src")), "nothing is written from a faulty table");
         }
         finally
@@ -101,10 +101,17 @@ public class GeneratedCodeTests
         }
     }
 
+    /// <summary>Copies a table, or a folder of tables, of the tree into <paramref name="root"/>.</summary>
     private static void Copy(string relative, string root)
     {
+        var from = Path.Combine(RepoRoot, relative);
+        if (Directory.Exists(from))
+        {
+            foreach (var file in Directory.GetFiles(from)) Copy(Path.GetRelativePath(RepoRoot, file), root);
+            return;
+        }
         var to = Path.Combine(root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-        File.Copy(Path.Combine(RepoRoot, relative), to);
+        File.Copy(from, to);
     }
 }

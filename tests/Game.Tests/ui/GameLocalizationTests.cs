@@ -26,6 +26,33 @@ public class GameLocalizationTests
         Assert.Equal("a.header", Loc.Get("a.header")); // the header is no entry
     }
 
+    public static TheoryData<string, string, string?, string> FeatureFiles => new()
+    {
+        // a feature's file beside the main table, read after it and after the files before it by name
+        { "b.csv", Header + "b.only,n,비,B,,\n", null, "main.key,a.key,b.only" },
+        // the same key in the main table and a feature file: both named, the main table's row kept
+        { "b.csv", Header + "main.key,n,둘째,second,,\n", "[GameLocalization] The key main.key is in both Localization.csv and b.csv; the row of Localization.csv is kept.", "main.key,a.key" },
+        // the same key in two feature files: the earlier by name wins
+        { "c.csv", Header + "a.key,n,셋째,third,,\n", "[GameLocalization] The key a.key is in both a.csv and c.csv; the row of a.csv is kept.", "main.key,a.key" },
+        // a feature file without the header loses its first row and says so
+        { "b.csv", "b.first,n,비,B,,\nb.second,n,비비,BB,,\n", "[GameLocalization] b.csv does not open with the header " + Header.TrimEnd() + "; its first row is skipped.", "main.key,a.key,b.second" },
+    };
+
+    [Theory, MemberData(nameof(FeatureFiles))]
+    public void FeatureFilesAreReadAfterTheMainTableAndAKeyInTwoFilesNamesBoth(string file, string text, string? error, string keys)
+    {
+        using var scope = new TextScope("en-US");
+        scope.Write("Localization/a.csv", Header + "a.key,n,에이,A,,\n");
+        scope.Write("Localization/" + file, text);
+        scope.Table(Header + "main.key,n,첫째,first,,\n");
+        GameLocalization.Initialize();
+
+        Assert.Equal(error == null ? [] : [error], scope.Errors);
+        Assert.Equal("first", Loc.Get("main.key"));
+        Assert.Equal("A", Loc.Get("a.key"));
+        Assert.Equal(keys.Split(','), GameLocalization.Entries.Keys);
+    }
+
     [Fact]
     public void LookupFallbacksAndFormatting()
     {

@@ -11,13 +11,19 @@ public partial class LocalizationKeysTests
     [GeneratedRegex(""""((?:[^"\\\r\n]|\\.)*)"""")]
     private static partial Regex Literal();
 
-    [GeneratedRegex("""^(?:(?:script|ui)\.auto\.[0-9a-f]{12}|(?:startup|common|save|name|guild|shop|event|intro|setting|player|chaos|hud|growth|drifting)\.[a-z0-9_]+(?:\.[a-z0-9_]+)*)$""")]
-    private static partial Regex KeyShape();
+    // A key's shape: a prefix of the table's keys, a dot and dotted lower-case words.
+    private static Regex KeyShape(IEnumerable<string> prefixes) =>
+        new("^(?:" + string.Join("|", prefixes.Select(Regex.Escape)) + @")\.[a-z0-9_]+(?:\.[a-z0-9_]+)*$", RegexOptions.CultureInvariant);
+
+    /// <summary>The first words (before the first dot) of the table's keys.</summary>
+    internal static SortedSet<string> PrefixesOf(IEnumerable<string> keys) =>
+        new(keys.Where(k => k.Contains('.')).Select(k => k[..k.IndexOf('.')]), StringComparer.Ordinal);
 
     private static readonly string[] FileSuffixes = { ".json", ".php", ".csv", ".txt", ".png" };
 
-    internal static SortedSet<string> KeysInSource(string sourceFolder)
+    internal static SortedSet<string> KeysInSource(string sourceFolder, IEnumerable<string> prefixes)
     {
+        var shape = KeyShape(prefixes);
         var keys = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(sourceFolder, "*.cs", SearchOption.AllDirectories))
         {
@@ -31,7 +37,7 @@ public partial class LocalizationKeysTests
             foreach (Match m in Literal().Matches(text))
             {
                 var value = m.Groups[1].Value;
-                if (KeyShape().IsMatch(value) && !FileSuffixes.Any(s => value.EndsWith(s, StringComparison.Ordinal))) keys.Add(value);
+                if (shape.IsMatch(value) && !FileSuffixes.Any(s => value.EndsWith(s, StringComparison.Ordinal))) keys.Add(value);
             }
         }
         return keys;
@@ -45,7 +51,9 @@ public partial class LocalizationKeysTests
         GameLocalization.Initialize();
         Assert.Empty(scope.Warnings); // the packed table parses cleanly: no short rows, no duplicates
 
-        var keys = KeysInSource(Path.Combine(PlayerNameRulesTests.RepositoryRoot(), "src", "Game"));
+        var prefixes = PrefixesOf(GameLocalization.Entries.Keys);
+        Assert.Equal(GameLocalization.Entries.Count, GameLocalization.Entries.Keys.Count(k => prefixes.Any(p => k.StartsWith(p + ".", StringComparison.Ordinal))));
+        var keys = KeysInSource(Path.Combine(PlayerNameRulesTests.RepositoryRoot(), "src", "Game"), prefixes);
         Assert.Superset(new SortedSet<string> { "name.too_long", "script.auto.e3d103aa8514", "startup.original_notice", "player.default_name_prefix" }, keys);
 
         var missing = keys.Where(k => !GameLocalization.Entries.ContainsKey(k)).ToList();
@@ -84,7 +92,8 @@ public partial class LocalizationKeysTests
                 var c = "script.auto.0123456789ab";
                 var d = "/global_setting.json" + "player.json" + "Tessaly.Localization.Language";
                 """);
-            Assert.Equal(new[] { "Odd Key", "common.retry", "fallback_key", "script.auto.0123456789ab", "startup.error.title" }, KeysInSource(folder));
+            Assert.Equal(new[] { "Odd Key", "common.retry", "fallback_key", "script.auto.0123456789ab", "startup.error.title" },
+                KeysInSource(folder, ["common", "script", "startup", "player"]));
         }
         finally { Directory.Delete(folder, true); }
     }

@@ -102,5 +102,5 @@ public abstract class EnemyKind : Component, IHitTarget
     /// <summary>Hits taken.</summary>
     internal int Hits { get; private set; }
 
-    public void TakeDamage(int damageKind, string name) => Hits++;
+    public virtual void TakeDamage(int damageKind, string name) => Hits++;
 }

@@ -30,6 +30,7 @@ public sealed class SheetRowsShowcase : Component
     private RecyclingList? list;
     private readonly List<Button> tabs = new();
 
+    [Showcase(SceneName)]
     public static void Build()
     {
         WorldCamera.Main.Background = Background;

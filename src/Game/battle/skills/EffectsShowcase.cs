@@ -17,6 +17,7 @@ public sealed class EffectsShowcase : Component
     private int job = 3;
     private float timer = 0.1f;
 
+    [Showcase(SceneName)]
     public static void Build() => new SceneObject(nameof(EffectsShowcase)).AddComponent<EffectsShowcase>();
 
     protected override void OnCreate()

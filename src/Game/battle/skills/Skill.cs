@@ -329,7 +329,10 @@ public sealed partial class Skill : Component
 
     /// <summary>Shows the stage at which slot <paramref name="what"/> unlocks ("{0}-{1}": chapter and stage of stage
     /// number lock − 1).</summary>
-    public void SkillLockInfo(int what)
+    public void SkillLockInfo(int what) => ShowSlotLock(what);
+
+    /// <summary>The toast of slot <paramref name="what"/>'s unlock stage (the bar's and the skill screen's lock markers).</summary>
+    public static void ShowSlotLock(int what)
     {
         var (chapter, stage) = LockInfoArguments(LockLevel(what));
         NotificationManager.Instance.NotificationSpawn(Loc.Get(UnlockStageKey, chapter, stage));

@@ -27,7 +27,10 @@ public static class BattleFieldScreen
         main.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight); // between the main HUD's two bars
         boss.mainState = main.Owner;
         BuildStagePanel(main.Owner, stage);
-        BuildSideButtons(main.Owner, stage);
+        // the stage's own buttons sit in a group of their own, which a dungeon run hides while it has the field
+        var stageButtons = Ui.Node(main.Owner, "StageButtons");
+        stageButtons.Stretch();
+        BuildSideButtons(stageButtons.Owner, stage);
         BuildAutoSkillToggle(main.Owner, auto);
         SkillBarScreen.Build(main.Owner, skill, auto);
         BuildChaosPanel(main.Owner, stage);
@@ -37,6 +40,8 @@ public static class BattleFieldScreen
         BuildBossPanel(fight.Owner, boss);
         fight.Owner.SetActive(false);
         if (DeveloperControls) BuildDeveloperControls(root);
+        if (parent.GetComponentInChildren<JobDungeonManager>(includeInactive: true) is { } job)
+            DungeonScreens.BuildRunScreen(root, job, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
 
         var covers = Ui.CreateCanvas("FieldCovers", CoverSortOrder);
         covers.Owner.SetParent(parent, false);

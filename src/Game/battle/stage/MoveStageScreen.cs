@@ -9,6 +9,7 @@ public static class MoveStageScreen
 {
     public const float Width = 672, CellHeight = 56;
 
+    [HudPage(HudMenu.Side, MainHud.StageMenu)]
     public static MoveStage Build(SceneObject body)
     {
         var root = Ui.Node(body, "MoveStage");

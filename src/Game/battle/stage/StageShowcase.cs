@@ -13,26 +13,31 @@ public sealed class StageShowcase : Component
     private Action? step;
     private int frames, wait = SettleFrames;
 
-    public static void Register()
-    {
-        Scenes.Register(StagesScene, () => Build(static () => OpenPanel(0)));
-        Scenes.Register(ChaosTabScene, () => Build(static () => OpenPanel(MoveStage.ChaosTab)));
-        Scenes.Register(ChaosStageScene, () => Build(static () =>
-        {
-            Data.ContentNum = Stage.ChaosContent;
-            Stage.Instance.ChangeStage();
-        }));
-        // the field stays where it started (a fresh hero would fall on the seeded top stage before the cover lifts)
-        Scenes.Register(ContentScene, () => Build(static () => DungeonRuns.DeveloperStart(ContentKind.Ora, Stage.Instance.Owner), moveField: false));
-    }
+    [Showcase(StagesScene)]
+    public static void Stages() => Build(StagesScene, static () => OpenPanel(0));
 
-    private static void Build(Action then, bool moveField = true)
+    [Showcase(ChaosTabScene)]
+    public static void ChaosTab() => Build(ChaosTabScene, static () => OpenPanel(MoveStage.ChaosTab));
+
+    [Showcase(ChaosStageScene)]
+    public static void ChaosStage() => Build(ChaosStageScene, static () =>
+    {
+        Data.ContentNum = Stage.ChaosContent;
+        Stage.Instance.ChangeStage();
+    });
+
+    // the field stays where it started (a fresh hero would fall on the seeded top stage before the cover lifts)
+    [Showcase(ContentScene)]
+    public static void Content() =>
+        Build(ContentScene, static () => DungeonRuns.DeveloperStart(ContentKind.Ora, Stage.Instance.Owner), moveField: false);
+
+    private static void Build(string name, Action then, bool moveField = true)
     {
         GameBoot.BuildMainScene();
         After(() =>
         {
             GameBoot.HideFirstCutScene();
-            DataHandler.SetLocalDataWriteSuppressed(true);
+            Showcase.Seeded(name);
             if (!moveField) { then(); return; }
             Seed();
             Stage.Instance.ChangeStage();
@@ -60,7 +65,6 @@ public sealed class StageShowcase : Component
     /// <summary>A player past stage 52-31 with chaos stages up to 24-51 and a full chaos energy, never saved.</summary>
     public static void Seed()
     {
-        DataHandler.SetLocalDataWriteSuppressed(true);
         Data.TopStage = 5230;
         Data.Stage = 5230;
         Data.StageSave = 4120;

@@ -1,5 +1,3 @@
-using static PercentFactor;
-
 /// <summary>The five growth aggregators: rerolled ability and top-ability lines, costume lines, card lines, the
 /// possession abilities of every owned item, and the skill runes, each folded into its per-source totals in
 /// <see cref="Data"/> (reset first). A line code, slot or item number outside its sheet adds nothing; a level past its
@@ -201,123 +199,19 @@ public sealed partial class CharactorStatsCalculator
 
     // Possession abilities ----------------------------------------------------------------------------------------
 
-    private const int Items32 = 32, Items33 = 33;
-
     /// <summary>The possession totals of every owned item of the fifteen kinds (equipped or not), the equipped scroll's
     /// and hopae's multipliers, then a save.</summary>
     public void PossesionAbilityAllRefresh()
     {
         try
         {
-            SumPossessions();
+            EquipmentTotals.AllPossessions();
         }
         catch (Exception e)
         {
             Log.Exception("[CharactorStatsCalculator] Could not sum the possession abilities: ", e);
         }
         DataHandler.DataSave();
-    }
-
-    private static void SumPossessions()
-    {
-        var rows = GameData.equipMent_Ability;
-
-        Data.WeaponPossesionAbility = 0;
-        for (var i = 0; i < Items32; i++)
-        {
-            if (!Owned(Data.OwnWeapon, i, "OwnWeapon", rows, out var e)) continue;
-            var level = SheetLookup.Entry(Data.WeaponLevel, i, "WeaponLevel");
-            var multiple = SheetLookup.Row(GameData.weapon, SheetLookup.Entry(Data.WeaponAwakeningLevel, i, "WeaponAwakeningLevel"), "weapon (awakening level)")?.awakeningAbilityMultiple ?? 0;
-            Data.WeaponPossesionAbility += SheetLookup.At(e.possesionAbility, level, "equipMent_Ability possesionAbility (weapon level)") * multiple;
-        }
-
-        Data.ArmorPossesionAbility = Data.ArmorPossesionAbility2 = 0;
-        for (var i = 0; i < Items33; i++)
-        {
-            if (!Owned(Data.OwnAmor, i, "OwnAmor", rows, out var e)) continue;
-            var level = SheetLookup.Entry(Data.AmorLevel, i, "AmorLevel");
-            var multiple = SheetLookup.Row(GameData.armor, SheetLookup.Entry(Data.ArmorAwakeningLevel, i, "ArmorAwakeningLevel"), "armor (awakening level)")?.awakeningAbilityMultiple ?? 0;
-            Data.ArmorPossesionAbility += SheetLookup.At(e.amorPossesionAbility, level, "equipMent_Ability amorPossesionAbility (armour level)") * multiple;
-            if (i < Items32) Data.ArmorPossesionAbility2 += SheetLookup.At(e.possesionAbility2, level, "equipMent_Ability possesionAbility2 (armour level)") * multiple;
-        }
-
-        Sum(Data.OwnGloves, Data.GlovesLevel, Items33, "Gloves", Column.Gloves, Column.Gloves, false, out Data.GlovesPossesionAbility, out Data.GlovesPossesionAbility2);
-        Sum(Data.OwnShoes, Data.ShoesLevel, Items33, "Shoes", Column.Shoes, Column.Shoes, false, out Data.ShoesPossesionAbility, out Data.ShoesPossesionAbility2);
-        Sum(Data.OwnRobe, Data.RobeLevel, Items33, "Robe", Column.Robe, Column.Robe2, false, out Data.RobePossesionAbility, out Data.RobePossesionAbility2);
-        Sum(Data.OwnRing, Data.RingLevel, Items33, "Ring", Column.Ring, Column.Gloves, true, out Data.RingPossesionAbility, out Data.RingPossesionAbility2);
-        Sum(Data.OwnNecklace, Data.NecklaceLevel, Items33, "Necklace", Column.Necklace, Column.Gloves, true, out Data.NecklacePossesionAbility, out Data.NecklacePossesionAbility2);
-        Sum(Data.OwnEarring, Data.EarringLevel, Items33, "Earring", Column.Robe, Column.Gloves, true, out Data.EarringPossesionAbility, out Data.EarringPossesionAbility2);
-        Sum(Data.OwnBracelet, Data.BraceletLevel, Items33, "Bracelet", Column.Robe, Column.Gloves, true, out Data.BraceletPossesionAbility, out Data.BraceletPossesionAbility2);
-        Sum(Data.OwnBrooch, Data.BroochLevel, Items33, "Brooch", Column.Brooch, Column.Gloves, true, out Data.BroochPossesionAbility, out Data.BroochPossesionAbility2);
-        Sum(Data.OwnBelt, Data.BeltLevel, Items32, "Belt", Column.Robe, Column.Gloves, false, out Data.BeltPossesionAbility, out Data.BeltPossesionAbility2);
-        Sum(Data.OwnPauldrons, Data.PauldronsLevel, Items32, "Pauldrons", Column.Robe, Column.Gloves, false, out Data.PauldronsPossesionAbility, out Data.PauldronsPossesionAbility2);
-        Sum(Data.OwnMask, Data.MaskLevel, Items32, "Mask", Column.Robe, Column.Gloves, false, out Data.MaskPossesionAbility, out Data.MaskPossesionAbility2);
-        Sum(Data.OwnScroll, Data.ScrollLevel, Items32, "Scroll", Column.Robe, Column.Gloves, false, out Data.ScrollPossesionAbility, out Data.ScrollPossesionAbility2);
-        Data.ScrollEquipmentAbility = EquippedMultiplier(Data.ScrollNum, Data.ScrollLevel, rows, "equipMent_Ability (equipped scroll)", "ScrollLevel (equipped)");
-        Sum(Data.OwnHopae, Data.HopaeLevel, Items32, "Hopae", Column.Robe, Column.Gloves, false, out Data.HopaePossesionAbility, out Data.HopaePossesionAbility2);
-        Data.HopaeEquipmentAbility = EquippedMultiplier(Data.HopaeNum, Data.HopaeLevel, rows, "equipMent_Ability (equipped hopae)", "HopaeLevel (equipped)");
-    }
-
-    /// <summary>The per-level columns of the possession table.</summary>
-    private enum Column { Gloves, Shoes, Robe, Robe2, Ring, Necklace, Brooch }
-
-    private static float[]? Values(EquipMent_AbilityObj e, Column column) => column switch
-    {
-        Column.Gloves => e.glovesPossesionAbility,
-        Column.Shoes => e.shoesPossesionAbility,
-        Column.Robe => e.robePossesionAbility,
-        Column.Robe2 => e.robePossesionAbility2,
-        Column.Ring => e.ringPossesionAbility,
-        Column.Necklace => e.necklacePossesionAbility,
-        _ => e.broochPossesionAbility,
-    };
-
-    /// <summary>One kind's two totals: the first column (times the amulet factor of its item's amulet for the five
-    /// accessory kinds) and the second column, at each owned item's level.</summary>
-    private static void Sum(int[]? own, int[]? levels, int items, string kind, Column first, Column second, bool amulet,
-        out double total, out double total2)
-    {
-        total = total2 = 0;
-        var rows = GameData.equipMent_Ability;
-        for (var i = 0; i < items; i++)
-        {
-            if (!Owned(own, i, kind, rows, out var e)) continue;
-            var level = SheetLookup.Entry(levels, i, kind);
-            var m = amulet ? AmuletFactor(i) : 1f;
-            total += m * SheetLookup.At(Values(e, first), level, kind);
-            total2 += SheetLookup.At(Values(e, second), level, kind);
-        }
-    }
-
-    private static bool Owned(int[]? own, int item, string kind, EquipMent_AbilityObj[]? rows, out EquipMent_AbilityObj e)
-    {
-        e = null!;
-        if (SheetLookup.Entry(own, item, kind) != 1) return false;
-        var row = SheetLookup.Code(rows, item, "equipMent_Ability (item)");
-        if (row == null) return false;
-        e = row;
-        return true;
-    }
-
-    /// <summary>The amulet factor of accessory item <paramref name="item"/>: items 0-7 amulet 0 .. 24-31 amulet 3, at the
-    /// amulet's level when it is owned; 1 for item 32 and for an amulet not owned.</summary>
-    private static float AmuletFactor(int item)
-    {
-        if (item >= 32) return 1f;
-        var g = item / 8;
-        if (SheetLookup.Entry(Data.OwnAmulet, g, "OwnAmulet") != 1) return 1f;
-        var amulet = SheetLookup.Code(GameData.amulet, g, "amulet (number)");
-        return amulet == null ? 1f : SheetLookup.At(amulet.speAbility, SheetLookup.Entry(Data.AmuletLevel, g, "AmuletLevel"), "amulet speAbility (level)");
-    }
-
-    /// <summary>The multiplier of the equipped scroll or hopae (<paramref name="number"/> 1-based, 0 none): 1, or
-    /// p(its equipped ability at its level).</summary>
-    private static double EquippedMultiplier(int number, int[]? levels, EquipMent_AbilityObj[]? rows, string item, string level)
-    {
-        if (number < 1) return 1;
-        var n = number - 1;
-        var e = SheetLookup.Code(rows, n, item);
-        return e == null ? 1 : P(SheetLookup.At(e.ringEquipmentAbility1, SheetLookup.Entry(levels, n, level), level));
     }
 
     // Skill runes -------------------------------------------------------------------------------------------------

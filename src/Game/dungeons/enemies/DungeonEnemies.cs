@@ -16,8 +16,36 @@ public sealed class SkillDungeonMonster : EnemyKind;
 /// <summary>A monster of the ride dungeon.</summary>
 public sealed class RideDungeonMonster : EnemyKind;
 
-/// <summary>A monster of the job dungeon.</summary>
-public sealed class JobDungeonMonster : EnemyKind;
+/// <summary>A monster of the job dungeon. For now it walks straight at the hero while the hero acts (in a dungeon the
+/// hero strikes where it stands after its first rush) and falls at its first hit: one kill counted by the job run, then
+/// back into its queue.</summary>
+public sealed class JobDungeonMonster : EnemyKind
+{
+    /// <summary>Units a second, and how near it comes.</summary>
+    public const float Speed = 0.5f, Reach = 0.8f;
+    private bool down;
+
+    protected override void OnEnable() => down = false;
+
+    protected override void OnUpdate()
+    {
+        var hero = CharManager.Instance;
+        if (!hero.allstop || hero.Player == null) return;
+        var to = hero.Player.Position - Owner.Position;
+        var d = to.Length();
+        if (d <= Reach) return;
+        Owner.Position += to * MathF.Min(1f, Speed * Time.DeltaTime / d);
+    }
+
+    public override void TakeDamage(int damageKind, string name)
+    {
+        base.TakeDamage(damageKind, name);
+        if (down || !Owner.ActiveInHierarchy) return;
+        down = true;
+        JobDungeonManager.Instance.CountFunction();
+        Pool.PutBack(Monster_ObjectPool.Live?.JobMonster, Owner);
+    }
+}
 
 /// <summary>A rock of the gold dungeon.</summary>
 public sealed class GoldRock : EnemyKind;

@@ -2,6 +2,4 @@
 public sealed partial class AbyssTopDungeonManager : DungeonRunManager<AbyssTopDungeonManager>
 {
     public override ContentKind Content => ContentKind.AbyssTop;
-
-    public void HpFailed() => RunFailed();
 }

@@ -6,10 +6,6 @@ public sealed partial class BeachDungeonManager : DungeonRunManager<BeachDungeon
     public override ContentKind Content => ContentKind.Beach;
 
     public Sprite? ticketImage;
-    /// <summary>The level's kill progress (count over the goal) and the exit panel.</summary>
-    public Slider? progressBar;
-    public SceneObject? exitPanel;
-
     /// <summary>The current level has been cleared or failed.</summary>
     public bool levelComplete;
     public bool autoRestart;
@@ -36,7 +32,7 @@ public sealed partial class BeachDungeonManager : DungeonRunManager<BeachDungeon
     }
 
     /// <summary>One beach kill toward the level's goal; the goal clears the level. Nothing unless the battle runs.</summary>
-    public void CountFunction()
+    public override void CountFunction()
     {
         if (!IsRunning) return;
         killCount++;
@@ -67,7 +63,7 @@ public sealed partial class BeachDungeonManager : DungeonRunManager<BeachDungeon
 
     /// <summary>The hero fell: nothing when no level runs; else the level ends as failed, automatic restart off, and
     /// the battle finishes.</summary>
-    public void HpFailed()
+    public override void HpFailed()
     {
         if (!IsRunning) return;
         levelComplete = true;

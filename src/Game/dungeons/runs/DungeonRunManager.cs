@@ -1,6 +1,12 @@
-/// <summary>What every dungeon run's manager offers the battle field: the scene's manager (found, never created), the
-/// run's start onto the field, the take-over and hand-back of the main screen and a count of failed runs. For now only
-/// that; the runs themselves come with the dungeons.</summary>
+using System.Globalization;
+
+/// <summary>
+/// The run of a timed dungeon, written once for every member: entry checks, the start onto the field, the countdown,
+/// the kills toward the goal, the clear (counters, ticket, level, reward, missions, saves), the failure, the result
+/// panel's five-step countdown, then the automatic restart or the way back to the main stage. A member is configured by
+/// its <see cref="Row"/> and overrides only what its row says differs. A member without a row yet (its run comes with
+/// its own dungeon) keeps the least run: the busy check, the content set and the field switched.
+/// </summary>
 public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart where T : DungeonRunManager<T>
 {
     private static T? instance;
@@ -8,25 +14,128 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     /// <summary>The scene's manager, or none.</summary>
     public static T? Instance => SceneInstance.Find(ref instance);
 
-    /// <summary>The run's screen, shown while the run has the field; the main screen groups hidden meanwhile.</summary>
-    public SceneObject? runScreen;
-    public SceneObject?[] mainScreens = [];
+    /// <summary>The main-screen objects hidden during a run (index 1: the guide, found at the start when the screen
+    /// builder left it empty, and shown again only while the guide has steps left) and the run's screen objects shown meanwhile.</summary>
+    public SceneObject?[] systemUI = [];
+    public SceneObject?[] contentUI = [];
+
+    /// <summary>The run's screen: kill progress, seconds left, title, the result panels and their lines, the leave
+    /// confirmation, the restart button, the automatic-restart marks (0 shown while on, 1 while off), the tickets.</summary>
+    public Slider? progressBar;
+    public UiText? secText, titleText, endDungeonName, rewardCountText, failDungeonName, EndTimeText, FailEndTimeText, ExitText, ticketText;
+    public SceneObject? successPanel, failPanel, exitPanel, restartBtn;
+    public SceneObject?[] autoBtn = new SceneObject?[2];
+
+    /// <summary>Kills counted in this run.</summary>
+    public int count;
+    /// <summary>Seconds left.</summary>
+    public float timer;
+    /// <summary>The whole second last written to the seconds text.</summary>
+    public int lastRemainSeconds = int.MinValue;
+    /// <summary>The run has been decided (clear or failure): the timer and any further clear stop.</summary>
+    public bool isContentComplete;
+    /// <summary>The result countdown must stop (the run ended or restarted).</summary>
+    public bool endbool;
+
+    private ResultCountdown? result;
+    private TitleDelay? title;
 
     /// <summary>The content the run fields.</summary>
     public abstract ContentKind Content { get; }
 
+    /// <summary>The member's row of the member table; none while its run is still the least one.</summary>
+    public virtual DungeonRunRow? Row => null;
+
     /// <summary>The name the run passes to the content switch.</summary>
-    public virtual string ContentName => ContentKinds.Rows[(int)Content].Name!;
+    public virtual string ContentName => Row?.ContentKey ?? ContentKinds.Rows[(int)Content].Name!;
 
     /// <summary>How many runs ended as failed.</summary>
     internal int Failures { get; private set; }
 
-    /// <summary>Ends the running run as failed (the hero fell).</summary>
+    /// <summary>The running result countdown, for the tests.</summary>
+    internal bool CountingDown => result is { IsRunning: true };
+
+    /// <summary>Counts a failed run.</summary>
     protected void RunFailed() => Failures++;
 
-    /// <summary>Starts the run on the field: refused while the field is changing or a boss fight runs; otherwise the
-    /// content code is set and the field switches to the run's map.</summary>
+    protected override void OnCreate()
+    {
+        result = new ResultCountdown((T)this);
+        title = new TitleDelay((T)this);
+    }
+
+    /// <summary>The guide, the HUD's, is the second main-screen object once the scene is up.</summary>
+    protected override void OnStart()
+    {
+        if (systemUI.Length > 1 && systemUI[1] == null) systemUI[1] = Tutorial.Instance?.Owner;
+    }
+
+    // Reads of the row ----------------------------------------------------------------------------------------------
+
+    /// <summary>The row index the run fights: the open challenge's pinned row, or the next level's.</summary>
+    public int Target
+    {
+        get
+        {
+            var row = Row!;
+            var level = row.Level();
+            return row.Challenge >= 0 ? DungeonChallenge.TargetIndex(row.Challenge, level) : Math.Max(0, level);
+        }
+    }
+
+    private int MaxLevel => SheetLookup.Code(GameData.dungeon, Row!.DungeonRow, "dungeon (kind settings)")?.maxLevel ?? 0;
+
+    /// <summary>The target row's goal; a goal no count can reach (not finite or negative) is logged once and counts as
+    /// none.</summary>
+    private bool TryGoal(out float goal)
+    {
+        var row = Row!;
+        goal = row.Goal(Target);
+        return GrantAmount.IsCountOf(goal, row.GoalColumn);
+    }
+
+    private string TitleOf(int level) => Loc.Get(Row!.TitleKey, level);
+
+    // Entry ---------------------------------------------------------------------------------------------------------
+
+    /// <summary>Starts a run when the entry checks pass (in order: the server's menu lock when the row has a key, the
+    /// field busy, the dungeon finished, no ticket): the first that fails shows its toast with the refusal sound
+    /// (the menu lock its message without one) and changes nothing. False when refused.</summary>
     public bool DungeonStart()
+    {
+        var row = Row;
+        if (row == null) return LeastStart();
+        if (row.MenuLock != null && ConfigMnager.BlockIfMenuLocked(row.MenuLock)) return false;
+        if (!Data.MonsterResetBool || Data.BossBool)
+            return Refuse(Data.BossBool ? "content.entry_boss_active" : "content.entry_stage_transition");
+        if (row.Level() >= MaxLevel) return Refuse("script.auto.cc3874ad4644");
+        if (!(row.Ticket() >= 1)) return Refuse("content.ticket_insufficient");
+
+        if (row.Challenge >= 0) DungeonChallenge.Begin(row.Challenge, row.Level());
+        count = 0;
+        Data.ContentNum = (int)Content;
+        if (ChatManager.Instance?.isChatOpen == true) ChatManager.Instance.ChatClose();
+        Data.SetupBool = false;
+        Stage.Instance.ChangeContent(ContentName);
+        timer = row.TimeLimit;
+        lastRemainSeconds = int.MinValue;
+        ShowProgress();
+        isContentComplete = false;
+        endbool = false;
+        StartRoutine(title!);
+        EventManager.Instance.SkillResetStart();
+        Data.DungeonSkillPreset = row.Preset;
+        Skill.Instance.DungeonPreset();
+        return true;
+    }
+
+    private static bool Refuse(string key)
+    {
+        HudFeedback.Refuse(Loc.Get(key));
+        return false;
+    }
+
+    private bool LeastStart()
     {
         if (!Data.MonsterResetBool || Data.BossBool) return false;
         Data.ContentNum = (int)Content;
@@ -35,28 +144,369 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         return true;
     }
 
+    // The run -------------------------------------------------------------------------------------------------------
+
+    /// <summary>The countdown while the run is on and undecided: a time-out fails the run; the seconds text is written
+    /// only when the whole second changes.</summary>
+    protected override void OnUpdate()
+    {
+        var row = Row;
+        if (row == null || Data.ContentNum != (int)Content || isContentComplete) return;
+        timer -= Time.DeltaTime;
+        if (timer <= 0 && !isContentComplete) TimeOut();
+        var n = (int)MathF.Ceiling(timer);
+        if (n == lastRemainSeconds) return;
+        lastRemainSeconds = n;
+        if (secText != null) secText.Text = Seconds.Get(n);
+    }
+
+    /// <summary>What the run does when its time runs out; the template fails it.</summary>
+    protected virtual void TimeOut() => HpFailed();
+
+    // the seconds texts, made once per value and language
+    private static readonly LanguageTexts<int> Seconds = new(128, static n => Loc.Get("time.seconds", n));
+
+    /// <summary>One dead enemy: counted, the bar moved, and the kill that reaches the goal clears the undecided run.</summary>
+    public virtual void CountFunction()
+    {
+        if (Row == null) return;
+        count++;
+        var valid = ShowProgress();
+        if (valid && count > Goal - 1 && !isContentComplete) Clear();
+    }
+
+    private float Goal => TryGoal(out var g) ? g : float.NaN;
+
+    private bool ShowProgress()
+    {
+        var valid = TryGoal(out var goal);
+        progressBar?.SetValueWithoutNotify(!valid ? 0 : goal > 0 ? Math.Clamp(count / goal, 0f, 1f) : 1f);
+        return valid;
+    }
+
+    /// <summary>Decides and settles the run at its goal, once per start (the challenge allows one clear, at a level
+    /// below the maximum); a clear the challenge refuses is ignored and the run ends by time-out or by leaving.</summary>
+    public void Clear()
+    {
+        var row = Row;
+        if (row == null || isContentComplete) return;
+        if (row.Challenge >= 0 && !DungeonChallenge.CanComplete(row.Challenge, row.Level())) return;
+        if (!TryGoal(out var goal)) return;
+        if (!(row.Ticket() >= 1))
+        {
+            // nothing in the game leads here: the start needs a ticket and nothing spends one during a run
+            Log.Error("[" + GetType().Name + "] A clear found fewer than 1 ticket; it pays nothing.");
+            HpFailed();
+            return;
+        }
+        isContentComplete = true;
+        Bump(ref row.Today());
+        Bump(ref row.Total());
+        SpecialMission(row.SpecialMissionCount);
+        if (count > goal) count = row.CountCap;
+        if (count > goal - 1) Won(row);
+        else Lost(row);
+        CharManager.Instance.SetActing(false);
+        DataHandler.DataSave();
+        DataServer.Instance.ServerSave(row.SaveTag);
+        Result();
+    }
+
+    private void Won(DungeonRunRow row)
+    {
+        ref var ticket = ref row.Ticket();
+        ticket = Math.Max(0, ticket - 1);
+        ref var level = ref row.Level();
+        var old = level;
+        level = row.Challenge >= 0 ? DungeonChallenge.Complete(row.Challenge, old) : old + 1;
+        Missions(row);
+        Tutorial.Report(row.TutorialKey);
+        if (endDungeonName != null) endDungeonName.Text = TitleOf(level);
+        var r = row.Reward(level - 1);
+        var paid = GrantAmount.IsCountOf(r, row.RewardColumn);
+        if (rewardCountText != null) rewardCountText.Text = paid ? Extensions.ToMoneyFloatString(r) : "0";
+        if (paid) row.Pay(r);
+        successPanel?.SetActive(true);
+        AutoRefresh(row.Auto());
+    }
+
+    private void Lost(DungeonRunRow row)
+    {
+        row.Auto() = false;
+        failPanel?.SetActive(true);
+        if (failDungeonName != null) failDungeonName.Text = TitleOf(Target + 1);
+    }
+
+    private static void Missions(DungeonRunRow row)
+    {
+        if (row.DailyMission >= 0)
+        {
+            DataHandler.EnsureLength(ref Data.DailyMissionProgress, RecordLength.DailyMissionProgress);
+            Data.DailyMissionProgress[row.DailyMission]++;
+        }
+        if (row.RepeatMission >= 0)
+        {
+            DataHandler.EnsureLength(ref Data.RepeatMissionProgress, RecordLength.RepeatMissionProgress);
+            Bump(ref Data.RepeatMissionProgress[row.RepeatMission]);
+        }
+        if (row.GuildMission >= 0)
+        {
+            DataHandler.EnsureLength(ref Data.GuildMissionProgress, RecordLength.GuildMissionProgress);
+            Bump(ref Data.GuildMissionProgress[row.GuildMission]);
+        }
+    }
+
+    // a counter that a damaged save left not finite or negative starts again from 0
+    private static void Bump(ref double counter) => counter = (GrantAmount.IsValidCount(counter) ? counter : 0) + 1;
+
+    /// <summary>The hero fell or the time ran out: the undecided run fails (automatic restart off, the failure panel, a
+    /// local save only) and the result countdown starts. A failure once the run is decided is ignored: a fall on the
+    /// result panel of a won run leaves it won.</summary>
+    public virtual void HpFailed()
+    {
+        var row = Row;
+        if (row == null)
+        {
+            RunFailed();
+            return;
+        }
+        if (isContentComplete || Data.ContentNum != (int)Content) return;
+        isContentComplete = true;
+        RunFailed();
+        row.Auto() = false;
+        failPanel?.SetActive(true);
+        if (failDungeonName != null) failDungeonName.Text = TitleOf(Target + 1);
+        CharManager.Instance.SetActing(false);
+        DataHandler.DataSave();
+        Result();
+    }
+
+    /// <summary>Stops the running result countdown and starts it from its first step.</summary>
+    public void Result()
+    {
+        StopRoutine(result);
+        StartRoutine(result!);
+    }
+
+    /// <summary>The next run (all entry checks again, a new challenge and field switch) while a ticket is left; else
+    /// the way back to the main stage.</summary>
+    public void ReStart_Dungeon()
+    {
+        var row = Row;
+        if (row == null) return;
+        if (row.Ticket() > 0)
+        {
+            successPanel?.SetActive(false);
+            failPanel?.SetActive(false);
+            StopRoutine(result);
+            endbool = true;
+            DungeonStart();
+        }
+        else BackToStage();
+        EventManager.Instance.SkillResetStart();
+        Data.DungeonEnd = false;
+    }
+
+    /// <summary>Ends the run and gives the field back to the main stage (the top stage when automatic advance is on),
+    /// with the normal skill preset. Saves nothing.</summary>
+    public virtual void End_Dungeon()
+    {
+        var row = Row;
+        if (row == null)
+        {
+            Data.ContentNum = 0;
+            Data.DungeonEnd = false;
+            Stage.Instance.ChangeStage();
+            return;
+        }
+        if (row.Challenge >= 0) DungeonChallenge.End(row.Challenge);
+        successPanel?.SetActive(false);
+        failPanel?.SetActive(false);
+        exitPanel?.SetActive(false);
+        StopRoutine(result);
+        endbool = true;
+        BackToStage();
+        EventManager.Instance.SkillResetStart();
+        Data.DungeonEnd = false;
+    }
+
+    private static void BackToStage()
+    {
+        Data.ContentNum = 0;
+        if (Data.breakthrough) Data.Stage = Data.TopStage;
+        Stage.Instance.ChangeStage();
+        Skill.Instance.DungeonPreset();
+    }
+
+    // Screens -------------------------------------------------------------------------------------------------------
+
     /// <summary>Takes over the main screen for the run.</summary>
     public virtual void UI_Change()
     {
-        foreach (var o in mainScreens) o?.SetActive(false);
-        runScreen?.SetActive(true);
+        foreach (var o in systemUI) o?.SetActive(false);
+        foreach (var o in contentUI) o?.SetActive(true);
     }
 
-    /// <summary>Hands the main screen back from the run's screen.</summary>
+    /// <summary>Hands the main screen back; the guide (<c>systemUI[1]</c>) only while it has steps left.</summary>
     public virtual void End_UI_Change()
     {
-        runScreen?.SetActive(false);
-        foreach (var o in mainScreens) o?.SetActive(true);
+        for (var i = 0; i < systemUI.Length; i++)
+            systemUI[i]?.SetActive(i != 1 || Data.TutorialNum < (GameData.tutorial?.Length ?? 0));
+        foreach (var o in contentUI) o?.SetActive(false);
     }
 
-    /// <summary>Ends the running run at once and gives the field back to the stage. For now that is all; the result
-    /// panels and the skill preset come with each run.</summary>
-    public virtual void End_Dungeon()
+    /// <summary>The sweep button: refused with a toast before the first clear or without a ticket, else the sweep
+    /// panel; the panels redraw in every case.</summary>
+    public void Skip()
     {
-        Data.ContentNum = 0;
-        Data.DungeonEnd = false;
-        Stage.Instance.ChangeStage();
+        var row = Row;
+        if (row == null) return;
+        if (row.Level() == 0) HudFeedback.Toast(Loc.Get("script.auto.f7ab2be5411c"));
+        else if (!(row.Ticket() >= 1)) HudFeedback.Toast(Loc.Get("content.ticket_insufficient"));
+        else global::Content.Instance.SkipPanelOpen(ContentName);
+        EventManager.Instance.DungeonRefreshStart();
     }
+
+    /// <summary>The result panel's toggle: automatic restart flipped, the marks redrawn, the countdown restarted (its
+    /// first line at once, and its decision with the new flag).</summary>
+    public void Auto()
+    {
+        var row = Row;
+        if (row == null) return;
+        ref var on = ref row.Auto();
+        on = !on;
+        AutoRefresh(on);
+        Result();
+    }
+
+    /// <summary>Automatic restart off, nothing redrawn.</summary>
+    public void AutoOff()
+    {
+        if (Row is { } row) row.Auto() = false;
+    }
+
+    /// <summary>The automatic-restart marks (0 while on, 1 while off) and the tickets as "{0}/1".</summary>
+    public void AutoRefresh(bool on)
+    {
+        HudFeedback.SetActive(autoBtn, 0, on);
+        HudFeedback.SetActive(autoBtn, 1, !on);
+        if (ticketText != null && Row is { } row) ticketText.Text = TicketLine(row.Ticket());
+    }
+
+    /// <summary>A ticket count as the panels show it: "{0}/1".</summary>
+    public static string TicketLine(double tickets) => string.Format(CultureInfo.InvariantCulture, "{0}/1", tickets);
+
+    /// <summary>Shows or hides the leave confirmation.</summary>
+    public void ExitOnOff(bool show) => exitPanel?.SetActive(show);
+
+    /// <summary>The special-mission event's dungeon-clear slot (slot 8 of each day up to the event's day, at most 29)
+    /// takes <paramref name="amount"/> while below 5.</summary>
+    public static void SpecialMission(int amount)
+    {
+        var slots = Data.SpecialMissionProgress;
+        if (slots == null) return;
+        var n = Math.Min(Data.SpecialMissionDay, 29);
+        for (var d = 0; d <= n; d++)
+        {
+            var slot = 10 * d + 8;
+            if (slot < slots.Length && slots[slot] < 5) slots[slot] += amount;
+        }
+    }
+
+    // Routines ------------------------------------------------------------------------------------------------------
+
+    /// <summary>Writes the run's title 0.5 s after the start.</summary>
+    private sealed class TitleDelay(T run) : ReusableRoutine
+    {
+        public const float Seconds = 0.5f;
+
+        protected override object? Next()
+        {
+            if (Step++ == 0) return Wait.GetWait(Seconds);
+            if (run.titleText != null && run.Row != null) run.titleText.Text = run.TitleOf(run.Target + 1);
+            return End;
+        }
+    }
+
+    /// <summary>The result panel's countdown: five lines (the first 0.7 s, the others 1 s), each picked by the
+    /// automatic-restart flag as it is then, and at the end the restart or the way back.</summary>
+    private sealed class ResultCountdown(T run) : ReusableRoutine
+    {
+        public static readonly (string On, string Off)[] Lines =
+        [
+            ("script.auto.75ed19631dad", "ui.auto.eb51709c45ef"), ("script.auto.c527ade80179", "script.auto.574cd0e024e4"),
+            ("script.auto.5e4d5a47b5c7", "script.auto.ae72d5f844c7"), ("script.auto.0c7a21ddb202", "script.auto.d1da86f5ce6f"),
+            ("script.auto.000575768368", "script.auto.0231838082fc"),
+        ];
+
+        protected override object? Next()
+        {
+            var row = run.Row!;
+            var step = Step++;
+            if (run.endbool) return End;
+            if (step == 0)
+            {
+                run.restartBtn?.SetActive(row.Ticket() >= 1);
+                Data.DungeonEnd = true;
+            }
+            if (step < Lines.Length)
+            {
+                var text = Loc.Get(row.Auto() ? Lines[step].On : Lines[step].Off);
+                if (run.EndTimeText != null) run.EndTimeText.Text = text;
+                if (run.FailEndTimeText != null) run.FailEndTimeText.Text = text;
+                return Wait.GetWait(step == 0 ? 0.7f : 1f);
+            }
+            if (!row.Auto() || !(row.Ticket() >= 1) || row.Level() >= run.MaxLevel) run.End_Dungeon();
+            else run.ReStart_Dungeon();
+            return End;
+        }
+    }
+}
+
+/// <summary>A member's row of the member table: how the template runs for it.</summary>
+public sealed class DungeonRunRow
+{
+    public delegate ref int IntField();
+    public delegate ref double DoubleField();
+    public delegate ref bool BoolField();
+
+    /// <summary>1: the entry panel and the run manager.</summary>
+    public required string Panel, Manager;
+    /// <summary>2: the content code written at the start.</summary>
+    public required ContentKind Content;
+    /// <summary>3: the dungeon index of its challenge, −1 for none.</summary>
+    public int Challenge = -1;
+    /// <summary>4: the dungeon sheet's row whose maxLevel caps the level and whose lockName the panel shows.</summary>
+    public required int DungeonRow;
+    /// <summary>5, 6: the cleared levels and the tickets (a start needs 1, a clear spends 1).</summary>
+    public required IntField Level;
+    public required DoubleField Ticket;
+    /// <summary>7, 8: the name given to the content switch and the time limit in seconds.</summary>
+    public required string ContentKey;
+    public required float TimeLimit;
+    /// <summary>9: the goal of a level row, and its column's name for the refusal log.</summary>
+    public required Func<int, float> Goal;
+    public required string GoalColumn;
+    /// <summary>10: what an overshot count becomes.</summary>
+    public int CountCap = 100;
+    /// <summary>12: the clears today and in total.</summary>
+    public required DoubleField Today, Total;
+    /// <summary>13: the daily, repeat and guild mission indexes (−1 none) and the special-mission count.</summary>
+    public int DailyMission = -1, RepeatMission = -1, GuildMission = -1, SpecialMissionCount = 1;
+    /// <summary>14: the guide's key.</summary>
+    public required string TutorialKey;
+    /// <summary>15: the reward of a level row, its column's name, and what pays it (the currency and its counter).</summary>
+    public required Func<int, float> Reward;
+    public required string RewardColumn;
+    public required Action<float> Pay;
+    /// <summary>16: the automatic-restart flag.</summary>
+    public required BoolField Auto;
+    /// <summary>17, 18, 19: the server save's tag, the dungeon skill preset, the title and result name key.</summary>
+    public required string SaveTag;
+    public required int Preset;
+    public required string TitleKey;
+    /// <summary>20: the server's menu lock key, or none.</summary>
+    public string? MenuLock;
 }
 
 /// <summary>The run manager of every content of the table that has one, by content code (none for the stage, the chaos
@@ -102,6 +552,14 @@ public static class DungeonRuns
     {
         if (Manager(kind) == null) Add(kind, host);
         return Manager(kind) is IRunStart run && run.DungeonStart();
+    }
+
+    /// <summary>Places every run manager the table names on <paramref name="host"/> (the field's managers), so the
+    /// scene's code finds them.</summary>
+    public static void PlaceAll(SceneObject host)
+    {
+        foreach (var row in ContentKinds.Rows)
+            if (row.Code != ContentKind.Stage && row.Code != ContentKind.Chaos) Add(row.Code, host);
     }
 
     private static void Add(ContentKind kind, SceneObject host)

@@ -2,6 +2,4 @@
 public sealed partial class Top1DungeonManager : DungeonRunManager<Top1DungeonManager>
 {
     public override ContentKind Content => ContentKind.Top1;
-
-    public void HpFailed() => RunFailed();
 }

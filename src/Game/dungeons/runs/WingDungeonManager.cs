@@ -2,6 +2,4 @@
 public sealed partial class WingDungeonManager : DungeonRunManager<WingDungeonManager>
 {
     public override ContentKind Content => ContentKind.Wing;
-
-    public void HpFailed() => RunFailed();
 }

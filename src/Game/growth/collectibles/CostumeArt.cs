@@ -67,7 +67,7 @@ public static class CostumeArt
 
     private static Vector2 Hand(in Pose p) => Shoulder(p) + Direction(p.Arm) * 10f;
 
-    private static Sprite BodyFrame(int costume, HeroClip clip, int frame)
+    public static Sprite BodyFrame(int costume, HeroClip clip, int frame)
     {
         var p = Poses[(int)clip][frame];
         var s = new Sprite("costume" + costume + clip + frame, FrameSize, FrameSize);
@@ -125,7 +125,7 @@ public static class CostumeArt
         return s;
     }
 
-    private static Sprite WeaponFrame(int weapon, HeroClip clip, int frame)
+    public static Sprite WeaponFrame(int weapon, HeroClip clip, int frame)
     {
         var p = Poses[(int)clip][frame];
         var s = new Sprite("weapon" + weapon + clip + frame, FrameSize, FrameSize);

@@ -1,8 +1,8 @@
 using System.Numerics;
 
-/// <summary>The growth pages' pictures made in code: the buy button in its two looks (affordable, short), the gold
-/// coin, the ability point gem, the padlock of a closed row, the arrow before a next value and the info mark. Each is painted once
-/// and kept.</summary>
+/// <summary>The growth pages' pictures: the buy button in its two looks (affordable, short), the padlock of a closed
+/// row, the arrow before a next value and the info mark painted here; the gold and the ability point gem from the shared
+/// icon motifs. Each is made once and kept.</summary>
 public static class GrowthArt
 {
     public const int ButtonWidth = 200, ButtonHeight = 112;
@@ -18,21 +18,11 @@ public static class GrowthArt
     /// <summary>The buy button while the balance falls short.</summary>
     public static Sprite BuyShort => shortOf ??= Button("button.buy_short", new Color(86, 92, 116));
 
-    public static Sprite Coin => coin ??= Paint("icon.coin", 48, 48, g =>
-    {
-        g.Circle(24, 24, 21, PixelPainter.Shade(Gold, 0.72f));
-        g.Circle(24, 22, 19, Gold);
-        g.Circle(24, 22, 12, PixelPainter.Shade(Gold, 0.82f));
-        g.Rect(21, 14, 6, 16, PixelPainter.Shade(Gold, 1.12f));
-    });
+    /// <summary>Gold: the goods picture of gold.</summary>
+    public static Sprite Coin => coin ??= ImageManager.Shared("RewardImage", 0) ?? Sprite.Solid("icon.coin", Gold);
 
-    public static Sprite Gem => gem ??= Paint("icon.gem", 48, 48, g =>
-    {
-        var blue = new Color(104, 200, 255);
-        g.Triangle(new Vector2(24, 4), new Vector2(44, 20), new Vector2(4, 20), PixelPainter.Shade(blue, 1.2f));
-        g.Triangle(new Vector2(4, 20), new Vector2(44, 20), new Vector2(24, 44), blue);
-        g.Triangle(new Vector2(16, 20), new Vector2(32, 20), new Vector2(24, 40), PixelPainter.Shade(blue, 0.8f));
-    });
+    /// <summary>Ability points: the shared gem motif in the points' blue.</summary>
+    public static Sprite Gem => gem ??= IconArt.Icon("icon.ability_points", "gem", new Color(104, 200, 255));
 
     public static Sprite Padlock => padlock ??= Paint("icon.padlock", 48, 56, g =>
     {
@@ -63,26 +53,15 @@ public static class GrowthArt
     private static Sprite Button(string name, Color color) => Paint(name, ButtonWidth, ButtonHeight, g =>
     {
         const float r = 22;
-        RoundedRect(g, 0, 0, ButtonWidth, ButtonHeight, r, PixelPainter.Shade(color, 0.62f));
-        RoundedRect(g, 0, 0, ButtonWidth, ButtonHeight - 6, r, PixelPainter.Shade(color, 1.25f));
+        g.RoundRect(0, 0, ButtonWidth, ButtonHeight, r, PixelPainter.Shade(color, 0.62f));
+        g.RoundRect(0, 0, ButtonWidth, ButtonHeight - 6, r, PixelPainter.Shade(color, 1.25f));
         for (var band = 0; band < 8; band++)
         {
             var top = 4 + band * (ButtonHeight - 14) / 8f;
             var shade = 1.08f - band * 0.05f;
-            RoundedRect(g, 3, top, ButtonWidth - 6, ButtonHeight - 10 - top, r - 3, PixelPainter.Shade(color, shade));
+            g.RoundRect(3, top, ButtonWidth - 6, ButtonHeight - 10 - top, r - 3, PixelPainter.Shade(color, shade));
         }
     }, rim: false);
-
-    private static void RoundedRect(PixelPainter g, float x, float y, float w, float h, float r, Color c)
-    {
-        r = MathF.Min(r, MathF.Min(w, h) * 0.5f);
-        g.Rect(x + r, y, w - 2 * r, h, c);
-        g.Rect(x, y + r, w, h - 2 * r, c);
-        g.Circle(x + r, y + r, r, c);
-        g.Circle(x + w - r, y + r, r, c);
-        g.Circle(x + r, y + h - r, r, c);
-        g.Circle(x + w - r, y + h - r, r, c);
-    }
 
     private static Sprite Paint(string name, int width, int height, Action<PixelPainter> paint, bool rim = true)
     {

@@ -14,11 +14,12 @@ public static class GrowthScreen
     /// <summary>The step of the three step buttons.</summary>
     public static readonly int[] Steps = { 1, 10, 100 };
 
-    private static readonly Color SelectedText = new(46, 30, 6);
+    internal static readonly Color SelectedText = new(46, 30, 6);
     private static readonly Color BadgeColor = new(236, 56, 56);
     private static readonly Color NextValue = new(120, 232, 138);
 
     /// <summary>The menu with its pages under <paramref name="parent"/>; tab 0 shown.</summary>
+    [HudPage(HudMenu.Tab, MenuManger.GrowthTab)]
     public static ReinForceMenu Build(SceneObject parent)
     {
         var root = Ui.Node(parent, "GrowthMenu");
@@ -75,7 +76,7 @@ public static class GrowthScreen
         }
     }
 
-    private static SceneObject TabLook(SceneObject parent, string name, Color color, Color textColor, out UiText? label)
+    internal static SceneObject TabLook(SceneObject parent, string name, Color color, Color textColor, out UiText? label)
     {
         var look = Ui.Image(parent, name, color, 14);
         look.OutlineColor = Theme.PanelOutline;

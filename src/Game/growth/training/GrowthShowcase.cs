@@ -17,10 +17,10 @@ public sealed class GrowthShowcase : Component
     /// <summary>The menu shown, once the scene started.</summary>
     public ReinForceMenu? Menu { get; private set; }
 
+    [Showcase(SceneName)]
     public static void Build()
     {
         WorldCamera.Main.Background = Background;
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
         new SceneObject(nameof(GrowthShowcase)).AddComponent<GrowthShowcase>();
     }
 
@@ -46,11 +46,8 @@ public sealed class GrowthShowcase : Component
     // The record is seeded once the start-up has read the save, and never written back.
     protected override void OnStart()
     {
-        DataHandler.SetLocalDataWriteSuppressed(true);
-        Log.Info("[GrowthShowcase] A seeded record; nothing is saved in this scene.");
+        Showcase.Seeded(SceneName, Owner);
         Seed();
-        FeedbackSetup.Build(Owner);
-        if (ImageManager.instance == null || !ImageManager.instance.IsAlive) ImageManager.Build(Owner);
         new SceneObject(nameof(ReinforcementFormula), Owner).AddComponent<ReinforcementFormula>();
 
         var canvas = Ui.CreateCanvas("GrowthCanvas");

@@ -7,7 +7,7 @@
 public sealed class ReinForceMenu : Component
 {
     public const int Tabs = 15;
-    public const int TrainingTab = 0, LevelUpTab = 1, JobTab = 2, EngravingTab = 13, DriftingTab = 14;
+    public const int TrainingTab = 0, LevelUpTab = 1, JobTab = 2, RelicTab = 4, EngravingTab = 13, DriftingTab = 14;
     public const string TutorialLockKey = "script.auto.e1a149a91b9e", StageLockKey = "script.auto.4dcbd4f59c8f";
     public const string ChaosAdvanceLockKey = "script.auto.5de8c0f6264a", ChaosStageLockKey = "script.auto.b8fb009e14a3";
     public const string EngravingLockKey = "chaos.engraving.unlock";
@@ -100,11 +100,23 @@ public sealed class ReinForceMenu : Component
             NotificationManager.Instance.NotificationSpawn(LockMessage(index));
             return;
         }
+        if (index == RelicTab)
+        {
+            OpenRelics();
+            return;
+        }
         CloseAllScreens();
         if (index < screens.Length) screens[index]?.SetActive(true);
         ButtonFunction(index);
         MusicManager.Instance.UIEffectSound(1);
         if (index != DriftingTab) TutoFunction(index, 1);
+    }
+
+    /// <summary>The relic tab is a door: the relics live on the inventory's relic tab.</summary>
+    private static void OpenRelics()
+    {
+        if (MenuManger.Instance.num != 1 || !MenuManger.Instance.isMenuOpen) MenuManger.Instance.ToggleMenu(1);
+        EquipmentMenu.InventoryBar?.OpenScreen(EquipmentMenu.RelicTab);
     }
 
     /// <summary>Marks tab <paramref name="what"/> as selected and redraws every tab's open or locked look.</summary>

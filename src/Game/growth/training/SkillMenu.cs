@@ -1,25 +1,57 @@
-/// <summary>The skill menu's tabs. For now only the tab the guide asks for; the pages come with the skill screen.</summary>
+/// <summary>The skill menu: the tab switcher of the HUD's skill tab. Tab 0 is the skill screen; tab 2 (rune crafting)
+/// hides the retained-total panel. <see cref="LockPanel"/> covers what opens at top stage 2000.</summary>
 public sealed class SkillMenu : Component
 {
+    public const int Tabs = 3, SkillTab = 0, RuneCraftTab = 2, LockStage = 2000;
+
     private static SkillMenu? instance;
 
     public static SkillMenu? Instance => SceneInstance.Find(ref instance);
 
-    /// <summary>The tab asked for last, or -1.</summary>
-    public int menuNum = -1;
+    /// <summary>Makes a built menu the one <see cref="Instance"/> answers, also while it has never been shown.</summary>
+    internal static void Use(SkillMenu menu) => instance = menu;
 
-    public void OpenScreen(int index) => menuNum = index;
-}
+    public SceneObject?[] screens = new SceneObject?[Tabs];
+    public SceneObject?[] ActiveButton2 = new SceneObject?[Tabs];
+    public SceneObject? retentionPanel, BlackPanel, LockPanel;
 
-/// <summary>The skill screen. For now only the reinforcement view the guide asks for; the screen comes with the skills.</summary>
-public sealed class SkillSystem : Component
-{
-    private static SkillSystem? instance;
+    /// <summary>The tab shown last.</summary>
+    public int menuNum;
 
-    public static SkillSystem? Instance => SceneInstance.Find(ref instance);
+    protected override void OnCreate()
+    {
+        if (instance == null || !instance.IsAlive) instance = this;
+    }
 
-    /// <summary>The reinforcement view asked for last, or -1.</summary>
-    public int reinforceView = -1;
+    protected override void OnStart() => ButtonFunction2(menuNum);
 
-    public void OpenReinforce(int view) => reinforceView = view;
+    /// <summary>Shows tab <paramref name="index"/> alone with its marker.</summary>
+    public void OpenScreen(int index)
+    {
+        if ((uint)index >= Tabs) return;
+        menuNum = index;
+        CloseAllScreens();
+        screens[index]?.SetActive(true);
+        ButtonFunction(index);
+        ButtonFunction2(index);
+        MusicManager.Instance.UIEffectSound(1);
+    }
+
+    public void ButtonFunction(int what)
+    {
+        retentionPanel?.SetActive(what != RuneCraftTab);
+        BlackPanel?.SetActive(what == RuneCraftTab);
+    }
+
+    public void ButtonFunction2(int what)
+    {
+        ButtonFunction(what);
+        for (var i = 0; i < ActiveButton2.Length; i++) ActiveButton2[i]?.SetActive(i == what);
+        LockPanel?.SetActive(Data.TopStage < LockStage);
+    }
+
+    public void CloseAllScreens()
+    {
+        foreach (var s in screens) s?.SetActive(false);
+    }
 }

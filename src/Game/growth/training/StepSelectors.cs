@@ -147,8 +147,8 @@ public sealed class SkillSystemReinforceMultiple : StepSelector<SkillSystemReinf
 {
     protected override void BeforeMarking() => EventManager.Instance.ReinForceRefreshStart();
 
-    /// <summary>The skill screen's reinforcement view redraws here once the skill screen is built.</summary>
-    protected override void RedrawPage() { }
+    /// <summary>The skill screen's reinforcement panel redraws with the new step.</summary>
+    protected override void RedrawPage() => SkillSystem.Instance.ReinforceRefresh();
 }
 
 /// <summary>The step selector of skill runes on the skill screen.</summary>

@@ -2,17 +2,19 @@ using System.Globalization;
 
 /// <summary>
 /// The game's own list of picture and colour sets, a text resource with one set a line:
-/// <c>name kind count colours [labels]</c>. kind is "pictures" (a set), "picture" (one picture) or "colors";
-/// colours is "rank" (the rank colour of each index), "hue" (a colour of its own per index) or a comma-separated
-/// list of #RRGGBB colours taken in turn; labels is a template in which "{0}" stands for the index, or a
-/// comma-separated list (indexes past its end show their number); without labels the pictures are plain tiles. Lines starting with '#' are comments. Each picture is
-/// a generated tile, made the first time it is read. A manifest is read once per resource and shared.
+/// <c>name kind count colours [motif [arguments]]</c>. kind is "pictures" (a set), "picture" (one picture) or
+/// "colors"; colours is "rank" (the rank colour of each index, and the set is ranked), "hue" (a colour of its own per
+/// index) or a comma-separated list of #RRGGBB colours taken in turn; motif names the <see cref="IconArt"/> motif every
+/// picture of the set is painted with (required for pictures, absent for colours), and the arguments, comma-separated,
+/// are the motif's own (a sign, a shape, a list of signs taken by index). Lines starting with '#' are comments; a line
+/// that is no set, repeats one or names an unknown motif is logged as an error naming the line and skipped. Each
+/// picture is painted the first time it is read and kept. A manifest is read once per resource and shared.
 /// </summary>
 public sealed class ArtManifest
 {
     public enum Kind { Pictures, Picture, Colors }
 
-    public sealed record Entry(string Name, Kind Kind, int Count, Color[]? Palette, bool RankColors, string[] Labels)
+    public sealed record Entry(string Name, Kind Kind, int Count, Color[]? Palette, bool RankColors, string Motif, string[] Args)
     {
         private SpriteSet? pictures;
         private Color[]? colors;
@@ -20,12 +22,11 @@ public sealed class ArtManifest
         public Color ColorAt(int index) =>
             Palette != null ? Palette[index % Palette.Length] : RankColors ? PlaceholderArt.RankColor(index) : PlaceholderArt.HueColor(index);
 
-        public string LabelAt(int index) =>
-            Labels.Length == 0 ? ""
-            : Labels.Length == 1 && Labels[0].Contains("{0}", StringComparison.Ordinal) ? PlaceholderArt.Label(Labels[0], index)
-            : index < Labels.Length ? Labels[index] : index.ToString(CultureInfo.InvariantCulture);
+        public IconArt.Look LookAt(int index) => new(index, Count, ColorAt(index), RankColors, Args);
 
-        public SpriteSet Pictures => pictures ??= new SpriteSet(Count, i => PlaceholderArt.Tile(Name + "/" + i, ColorAt(i), LabelAt(i)));
+        /// <summary>The set's pictures, each painted the first time it is read; none for a colour set.</summary>
+        public SpriteSet Pictures => Kind == Kind.Colors ? SpriteSet.Empty
+            : pictures ??= new SpriteSet(Count, i => IconArt.Paint(Name + "/" + i, IconArt.Motifs[Motif], LookAt(i)));
 
         /// <summary>A fresh copy each time, so a screen that recolours its copy changes no other.</summary>
         public Color[] Colors()
@@ -64,15 +65,17 @@ public sealed class ArtManifest
             lineNumber++;
             var line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            var entry = ParseLine(line);
-            if (entry == null || !manifest.entries.TryAdd(entry.Name, entry))
-                Log.Error("[ImageManager] Art manifest " + source + ", line " + lineNumber + " is not a set (or repeats one): " + line);
+            var entry = ParseLine(line, out var problem);
+            if (entry != null && !manifest.entries.TryAdd(entry.Name, entry)) problem = "repeats the set " + entry.Name;
+            if (problem != null)
+                Log.Error("[ImageManager] Art manifest " + source + ", line " + lineNumber + " " + problem + ": " + line);
         }
         return manifest;
     }
 
-    private static Entry? ParseLine(string line)
+    private static Entry? ParseLine(string line, out string? problem)
     {
+        problem = "is not a set";
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 4) return null;
         Kind kind;
@@ -94,8 +97,17 @@ public sealed class ArtManifest
             for (var i = 0; i < hex.Length; i++)
                 if (!TryParseColor(hex[i], out palette[i])) return null;
         }
-        var labels = parts.Length > 4 ? string.Join(' ', parts, 4, parts.Length - 4).Split(',') : [];
-        return new Entry(parts[0], kind, count, palette, rank, labels);
+        var motif = parts.Length > 4 ? parts[4] : "";
+        if (kind == Kind.Colors)
+        {
+            if (motif.Length > 0) { problem = "gives a motif to a colour set"; return null; }
+        }
+        else if (motif.Length == 0) { problem = "names no motif"; return null; }
+        else if (motif.Contains('{', StringComparison.Ordinal)) { problem = "has a label template where its motif belongs"; return null; }
+        else if (!IconArt.Motifs.ContainsKey(motif)) { problem = "names an unknown motif \"" + motif + "\""; return null; }
+        var args = parts.Length > 5 ? string.Join(' ', parts, 5, parts.Length - 5).Split(',') : [];
+        problem = null;
+        return new Entry(parts[0], kind, count, palette, rank, motif, args);
     }
 
     private static bool TryParseColor(string text, out Color color)

@@ -70,6 +70,10 @@ public sealed class ImageManager : Component
         return manager;
     }
 
+    /// <summary>Picture <paramref name="index"/> of a set of the art manifest, for screens that show one picture outside
+    /// any scene's component (the same picture object the component's set holds); none when absent.</summary>
+    public static Sprite? Shared(string set, int index) => ArtManifest.Load(ManifestPath)?.Pictures(set).Get(index);
+
     public void Fill(ArtManifest? manifest)
     {
         if (manifest == null) return;
@@ -85,7 +89,18 @@ public sealed class ImageManager : Component
                 : manifest.Picture(field.Name);
             field.SetValue(this, value);
         }
-        var tiles = RewardImage;
-        RewardImage = new SpriteSet(tiles.Length, i => RewardArt.Picture(i) ?? tiles[i]);
+        // a code a service pictures itself shows the service's picture, and the goods granted by name that have a code
+        // (gold, diamonds, reinforcement stones) show their code's picture: one picture for one kind of goods
+        var painted = RewardImage;
+        RewardImage = new SpriteSet(painted.Length, i => ServicePicture(GoodsArt.CodeOfRewardImage(i)) ?? painted[i]);
+        var byName = goodsImageIndex;
+        var rewards = RewardImage;
+        goodsImageIndex = new SpriteSet(byName.Length, i => i < NamedGoodsWithCodes && i < rewards.Length ? rewards[i] : byName[i]);
     }
+
+    /// <summary>Goods by name 0 to 2 (gold, diamonds, reinforcement stones) are goods codes 0 to 2.</summary>
+    private const int NamedGoodsWithCodes = 3;
+
+    private static Sprite? ServicePicture(int code) =>
+        GoodsServices.TryFind(code.ToString(System.Globalization.CultureInfo.InvariantCulture), out var routed) ? routed.Service.Picture(routed.Index) : null;
 }

@@ -154,12 +154,16 @@ public sealed class GoodsReward : Component
     /// codes the crediting table knows; none for a text in no table.</summary>
     public static Sprite? CodePicture(ImageManager images, string? code)
     {
-        if (GoodsServices.TryFind(code, out var routed))
-            return routed.Service.Picture(routed.Index) ?? images.RewardImage[GoodsCode.RewardImageIndex(routed.Code)];
+        if (GoodsServices.TryFind(code, out var routed)) return CodePicture(images, routed.Code);
         var exact = GoodsCode.ExactCode(code);
-        if (exact == GoodsCode.EventCoin) return images.EventCoinImage[Data.EventNum];
-        return GoodsCredit.IsTableCode(exact) ? images.RewardImage[GoodsCode.RewardImageIndex(exact)] : null;
+        return GoodsCredit.IsTableCode(exact) ? CodePicture(images, exact) : null;
     }
+
+    /// <summary>The one picture of goods code <paramref name="code"/> that every screen and drop shows: the event coin
+    /// of the current event for code 70, else the code's <c>RewardImage</c> element (a service's own picture for the
+    /// codes it pictures itself); none outside the set.</summary>
+    public static Sprite? CodePicture(ImageManager images, int code) =>
+        code == GoodsCode.EventCoin ? images.EventCoinImage.Get(Data.EventNum) : images.RewardImage.Get(GoodsCode.RewardImageIndex(code));
 
     /// <summary>The picture set of an equipment kind name, or null for a name of no kind.</summary>
     public static SpriteSet? EquipmentPictures(ImageManager images, string? kind) => kind switch

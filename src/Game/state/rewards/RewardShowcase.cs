@@ -6,6 +6,7 @@ public sealed class RewardShowcase : Component
 
     public GlobalReward? reward;
 
+    [Showcase(SceneName)]
     public static void Build()
     {
         WorldCamera.Main.Background = new Color(22, 25, 36);

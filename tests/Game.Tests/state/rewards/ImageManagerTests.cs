@@ -77,30 +77,96 @@ public sealed class ImageManagerTests : RecordTestBase
         Assert.Empty(images.rankColor);
     }
 
-    [Fact]
-    public void GeneratedPicturesAreDistinctLabelledTilesMadeOnce()
+    public static TheoryData<string> Manifests => [ImageManager.ManifestPath, DriftingArt.ResourcePath, ChaosEngravingArt.ResourcePath];
+
+    [Theory]
+    [MemberData(nameof(Manifests))]
+    public void EverySetPaintsEveryIndexAtItsSizeAndNoTwoPicturesOfASetAreAlike(string path)
     {
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
         using var host = new HeadlessHost();
-        var a = ImageManager.Build();
-        var gold = a.goodsImageIndex[0];
-        Assert.Same(gold, a.goodsImageIndex[0]);
-        Assert.Same(gold, ImageManager.Build().goodsImageIndex[0]); // shared, not drawn again
-        Assert.NotEqual(a.weaponImageIndex[4].Pixels, a.weaponImageIndex[5].Pixels); // same rank colour, other label
-        Assert.NotEqual(a.weaponImageIndex[5].GetPixel(10, 10), a.weaponImageIndex[10].GetPixel(10, 10)); // another rank
-        var white = 0;
-        for (var y = 0; y < gold.Height; y++)
-            for (var x = 0; x < gold.Width; x++)
-                if (gold.GetPixel(x, y) == Color.White) white++;
-        Assert.InRange(white, 20, gold.Width * gold.Height / 4); // a label, not a blank or white tile
+        var manifest = ArtManifest.Parse(Resources.LoadText(path)!, path); // a fresh parse: every picture painted here
+        Assert.Empty(LoggedStartingWith("[ImageManager] "));
+        foreach (var set in manifest.Entries.Values.Where(e => e.Kind != ArtManifest.Kind.Colors))
+        {
+            var seen = new Dictionary<string, int>();
+            for (var i = 0; i < set.Count; i++)
+            {
+                var picture = set.Pictures[i];
+                Assert.True(picture.Width == IconArt.Size && picture.Height == IconArt.Size, set.Name + " " + i);
+                var painted = picture.Pixels.Where((_, k) => k % 4 == 3).Count(a => a > 0);
+                Assert.True(painted > IconArt.Size * IconArt.Size / 10, set.Name + " " + i + " is almost empty");
+                var key = Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(picture.Pixels));
+                Assert.False(seen.TryGetValue(key, out var twin), set.Name + " " + i + " looks like " + twin);
+                seen[key] = i;
+                Assert.Same(picture, set.Pictures[i]); // painted once and kept
+            }
+            if (set.RankColors)
+                for (var i = 1; i < set.Count; i++)
+                    Assert.NotEqual(set.Pictures[i - 1].Pixels, set.Pictures[i].Pixels);
+        }
     }
 
     [Fact]
-    public void ABadManifestLineIsLoggedAndSkipped()
+    public void TheSharedPicturesAreMadeOnceAndOneGoodsCodeHasOnePicture()
     {
-        var manifest = ArtManifest.Parse("# comment\nGood pictures 2 hue A{0}\nBad pictures x hue\nCol colors 3 #FF0000,#00FF00\n", "test");
-        Assert.Equal(2, manifest.Pictures("Good").Length);
-        Assert.Equal(0, manifest.Pictures("Bad").Length);
-        Assert.Equal([new Color(255, 0, 0), new Color(0, 255, 0), new Color(255, 0, 0)], manifest.Colors("Col"));
-        Assert.Single(LoggedStartingWith("[ImageManager] Art manifest test, line 3"));
+        using var host = new HeadlessHost();
+        var a = ImageManager.Build();
+        Assert.Same(a.RewardImage[0], ImageManager.Build().RewardImage[0]); // shared, not painted again
+        Assert.Same(a.RewardImage[0], a.goodsImageIndex[0]); // gold by name and by code
+        Assert.Same(a.RewardImage[1], a.goodsImageIndex[1]);
+        Assert.Same(ChaosEngravingArt.Stone(1), a.RewardImage[GoodsCode.RewardImageIndex(105)]);
+        Assert.Same(DriftingArt.Currency(13), a.RewardImage[GoodsCode.RewardImageIndex(121)]);
+        Assert.Same(ShellArt.Coin, a.RewardImage[0]);
+        Assert.Same(GrowthArt.Coin, a.RewardImage[0]);
+    }
+
+    [Theory]
+    // a line → the start of the error it logs (none: the line is a set)
+    [InlineData("Good pictures 2 hue coin", null)]
+    [InlineData("Good pictures 2 #FF0000,#00FF00 ticket star", null)]
+    [InlineData("Col colors 3 #FF0000,#00FF00", null)]
+    [InlineData("Bad pictures 2 hue lamp", "names an unknown motif \"lamp\"")]
+    [InlineData("Bad pictures 2 hue SW{0}", "has a label template where its motif belongs")]
+    [InlineData("Bad pictures 2 hue", "names no motif")]
+    [InlineData("Bad colors 2 hue coin", "gives a motif to a colour set")]
+    [InlineData("Bad pictures x hue coin", "is not a set")]
+    [InlineData("Bad picture 2 hue coin", "is not a set")]
+    public void AManifestLineThatIsNoSetIsAnErrorNamingItsLine(string line, string? problem)
+    {
+        var manifest = ArtManifest.Parse("# comment\n" + line + "\n", "test");
+        var errors = LoggedStartingWith("[ImageManager] Art manifest test, line 2 ");
+        if (problem == null)
+        {
+            Assert.Empty(errors);
+            Assert.True(manifest.Entries.ContainsKey("Good") || manifest.Colors("Col").Length == 3);
+            return;
+        }
+        Assert.StartsWith("[ImageManager] Art manifest test, line 2 " + problem, Assert.Single(errors));
+        Assert.Empty(manifest.Entries);
+    }
+
+    [Fact]
+    public void ASetRepeatedIsAnErrorAndTheFirstStays()
+    {
+        var manifest = ArtManifest.Parse("A pictures 2 hue coin\nA pictures 3 hue gem\n", "test");
+        Assert.Equal(2, manifest.Pictures("A").Length);
+        Assert.Single(LoggedStartingWith("[ImageManager] Art manifest test, line 2 repeats the set A"));
+    }
+
+    [Fact]
+    public void EveryGoodsCodeHasOneRunOfAKnownMotifInCodeOrder()
+    {
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        var next = 0;
+        foreach (var run in GoodsArt.Runs)
+        {
+            Assert.Equal(next, run.First);
+            Assert.True(run.Last >= run.First, "code " + run.First);
+            Assert.True(IconArt.Motifs.ContainsKey(run.Motif), run.Motif);
+            next = run.Last + 1;
+        }
+        Assert.Equal(GoodsCode.Highest + 1, next);
+        Assert.Equal(GoodsCode.Highest + 1, GameData.goods.Length); // the goods code table names the same codes
     }
 }

@@ -1,106 +1,30 @@
 using static Balance;
 using static Num;
 
-/// <summary>The hero's level curve, the main and chaos stage monsters and every dungeon's levels.</summary>
+// Every dungeon's levels: each fights the main curve at a stage of its own.
+
+public static partial class Balance
+{
+    // Dungeons: a dungeon level fights the main curve at stage Offset + Step × level, scaled. The steps keep the
+    // growth from one level to the next under 10% at the sheet's end, where the game's formulas take over.
+    public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 20, 3, 30, 1);
+    public static readonly (int rows, int offset, int step, double hp, double damage) TowerDungeon = (1_005, 30, 10, 3, 1.5);
+    public static readonly (int rows, int offset, int step, double hp, double damage) RideDungeon = (78, 400, 6, 4, 1.2);
+    public static readonly (int rows, int offset, int step, double hp, double damage) SkillDungeon = (3_350, 40, 3, 5, 1.2);
+    public static readonly (int rows, int offset, int step, double hp, double damage) JobDungeon = (980, 100, 10, 5, 1.3);
+    public static readonly (int rows, int offset, int step, double hp, double damage) PetDungeon = (300, 200, 14, 5, 1.3);
+    public static readonly (int rows, int offset, int step, double hp, double damage) OraDungeon = (510, 300, 15, 6, 1.4);
+    public static readonly (int rows, int offset, int step, double hp, double damage) CardDungeon = (260, 400, 13, 6, 1.4);
+    public static readonly (int rows, int offset, int step, double hp, double damage) WingDungeon = (100, 500, 7, 6, 1.5);
+    public static readonly (int rows, int offset, int step, double hp, double damage) BeachDungeon = (200, 600, 30, 6, 1.5);
+    public static readonly (int rows, int offset, int step, double hp, double damage) LibDungeon = (910, 250, 10, 5, 1.3);
+    public static readonly (int rows, int offset, int step, double hp, double damage) WeekDungeon = (1_160, 150, 8, 5, 1.3);
+    public static readonly (int rows, int offset, int step, double hp, double damage) AbyssDungeon = (400, 1_000, 16, 8, 1.6);
+    public static readonly (int rows, int offset, int step, double hp, double damage) AdvancementMonster = (21, 50, 250, 20, 3);
+}
+
 public static partial class Sheets
 {
-    private static CharactorSheetObj[] CharactorSheet() => Rows(HeroLevels, l => new CharactorSheetObj
-    {
-        expRequired = Sig(ExpRequiredStart * Math.Pow(ExpRequiredGrowth, Math.Min(l, 400)) + ExpRequiredLinear * l * l, 5),
-        hpMax = HeroHpStart + HeroHpPerLevel * l,
-        oldExpRequired = Sig(ExpRequiredStart * 1.2 * Math.Pow(ExpRequiredGrowth, Math.Min(l, 400)) + ExpRequiredLinear * l * l, 5),
-    });
-
-    private static MonsterSheetObj[] MonsterSheet() => Rows(MonsterRows, s =>
-    {
-        var tier = Math.Min(DroppedWeaponTiers - 1, s / StagesPerWeaponTier);
-        return new MonsterSheetObj
-        {
-            hpMax = Big(Curve.Hp(s)), damage = Big(Curve.Damage(s)), hpMax2 = Sig(Curve.Hp(s), 7),
-            exp = (float)Curve.Exp(s), def = (float)Curve.Def(s), penetration = (float)Curve.StagePenetration(s),
-            gold = Sig(Curve.Gold(s), 7),
-            dropWeaponNum = tier, dropItemName = RankNames[Rank(tier)] + " 검",
-            dropWeaponPercent = (float)(WeaponDropPercentStart * Math.Pow(WeaponDropPercentEnd / WeaponDropPercentStart, s / (double)(MonsterRows - 1))),
-            dropEncyclopediaNum = s % 100 / 10, dropEncyclopediaPercent = EncyclopediaDropPercent,
-            dropReinforceStoneCount = Math.Min(MostStones, 1 + s / StagesPerStone),
-            dropDropReinforceStonePercent = (float)Math.Round(StoneDropPercent + (s > StoneStepFromStage ? StoneDropPercentStep * ((s - StoneStepFromStage) / StagesPerStoneStep) : 0), 1, MidpointRounding.ToEven),
-            dropCubeCount = Math.Min(MostCubes, 1 + s / StagesPerCube), dropCubePercent = CubeDropPerMille,
-            firstGoldReward = Sig(Curve.Gold(s) * FirstGoldPerGold, 6),
-            firstDiaReward = Whole(FirstDiaStart + (FirstDiaEnd - FirstDiaStart) * s / (double)(MonsterRows - 1)),
-            firstTicketReward = s > 0 && s % FirstTicketEvery == 0 ? FirstTicketAmount : 0,
-            dropChaos = ChaosEnergyPerDrop, dropChaosPercent = ChaosDropPercent,
-        };
-    });
-
-    private static BossMonsterSheetObj[] BossMonsterSheet() => Rows(BossRows, s => new BossMonsterSheetObj
-    {
-        hpMax = Big(Curve.Hp(s) * BossHp), damage = Big(Curve.Damage(s) * BossDamage), exp = (float)(Curve.Exp(s) * BossExp),
-        def = Sig(Curve.Def(s) * BossDef, 6), penetration = (float)Curve.StagePenetration(s),
-        endStage = s == 0 ? EndStage : 0,
-    });
-
-    private static int ChaosStage(int c) => ChaosStartStage + ChaosStagesPerLevel * c;
-
-    /// <summary>The integer text of the chaos sheets' exp and def cells ("-12").</summary>
-    private static string Integer(double v) => ((long)Math.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static ChaosMonsterSheetObj[] ChaosMonsterSheet() => Rows(ChaosRows, c =>
-    {
-        var s = ChaosStage(c);
-        var penetration = Curve.Penetration(s) * 1.5;
-        return new ChaosMonsterSheetObj
-        {
-            hpMax = Big(Curve.Hp(s) * ChaosHp), damage = Big(Curve.Damage(s) * ChaosDamage * (c % ChaosSpikeEvery == 0 ? ChaosSpikeDamage : 1)),
-            exp = Integer(Curve.Exp(s) * 2), def = Integer(ChaosDefence.Monster(c)), penetration = Inv(penetration), gold = Inv(penetration * 100),
-            reward_Dia = 10 + c / 50,
-            dropJewelryCount = 1, dropJewelryPercent = 2, dropCoreCount = 1 + c / 200, dropCorePercent = 5,
-            dropShardCount = 1 + c / 100, dropShardPercent = 10,
-            firstGoldReward = (float)(penetration * 100 * 1000), firstDiaReward = 20 + c / 20, firstTicketReward = c % 10 == 9 ? 1 : 0,
-            cardCount = 1, cardPercent = 1, new1Count = 1, new1Percent = 0.5f,
-            amulet1Per = 0.2f, amulet2Per = 0.15f, amulet3Per = 0.1f, amulet4Per = 0.05f,
-        };
-    });
-
-    private static ChaosBossMonsterSheetObj[] ChaosBossMonsterSheet() => Rows(ChaosRows, c =>
-    {
-        var s = ChaosStage(c);
-        return new ChaosBossMonsterSheetObj
-        {
-            hpMax = Big(Curve.Hp(s) * ChaosHp * BossHp), damage = Big(Curve.Damage(s) * ChaosDamage * BossDamage),
-            exp = Integer(Curve.Exp(s) * 2 * BossExp), def = Integer(ChaosDefence.Boss(c)), penetration = Inv(Curve.Penetration(s) * 1.5),
-            endStage = c == 0 ? EndStage : 0,
-        };
-    });
-
-    /// <summary>The chaos defences: the pace of the main curve, bent over the last rows (see <see cref="Balance"/>).
-    /// The boss's extra grows with the triangle u(u + 1)/2 × pace / rows, so its step reaches 13000 / 4 at the end;
-    /// the monsters' with δ × u(u + 1)/2, a constant second difference δ: the game continues the monsters'
-    /// defence past the sheet as ref + Σ (last step + δ k), and δ is the whole number that makes that sum meet the
-    /// boss's defence (ref + 13000 per four stages + 3000 per stage between) at the meeting stage.</summary>
-    private static class ChaosDefence
-    {
-        private const int RampStart = ChaosRows - ChaosDefenceRampRows;
-        private static readonly double Delta = MonsterSecondDifference();
-
-        private static double MonsterPace(int c) => Math.Floor(Curve.Def(ChaosStage(c)) * 1.5);
-        private static double BossPace(int c) => Math.Round(Curve.Def(ChaosStage(c)) * 1.5 * BossDef);
-        private static double Triangle(int c) => c < RampStart ? 0 : (c - RampStart) * (c - RampStart + 1) / 2.0;
-
-        public static double Boss(int c) => BossPace(c) + Triangle(c) * ChaosBossDefencePerStage / ChaosDefenceRampRows;
-        public static double Monster(int c) => MonsterPace(c) + Delta * Triangle(c);
-
-        private static double MonsterSecondDifference()
-        {
-            const int last = ChaosRows - 1, u = last - RampStart, steps = ChaosDefenceMeetStage - last;
-            var pace = MonsterPace(last);
-            var paceStep = pace - MonsterPace(last - 1);
-            var boss = Math.Round(Boss(last)) + 13_000.0 * (steps / 4) + 3_000.0 * (steps % 4);
-            // legacy(steps) = pace + δ T(u) + steps × (paceStep + δ u) + δ steps (steps + 1) / 2, linear in δ
-            var perDelta = u * (u + 1) / 2.0 + (double)steps * u + steps * (steps + 1.0) / 2;
-            return Math.Round((boss - pace - steps * paceStep) / perDelta);
-        }
-    }
-
     /// <summary>A dungeon level's enemy: the main curve at the level's equivalent stage, scaled.</summary>
     private readonly record struct Enemy(string Hp, string Damage, float Exp, float Def, float Penetration, int Stage);
 
@@ -151,7 +75,8 @@ public static partial class Sheets
         return new JobDungeonObj
         {
             hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = l * 240f, def = e.Def, penetration = e.Penetration,
-            reward_JobStone = 5 + l, goalCount = 100,
+            // a clear buys about one job-skill level of its rank (the damage line's price 10 + 3 per level)
+            reward_JobStone = 10 + 3 * l, goalCount = 100,
         };
     });
 
@@ -238,22 +163,6 @@ public static partial class Sheets
         };
     });
 
-    private static GuildTopDungeonObj[] GuildTopDungeon() => Rows(Balance.GuildTopDungeon.rows, l =>
-    {
-        var e = Foe(Balance.GuildTopDungeon, l);
-        return new GuildTopDungeonObj { hpMax = e.Hp, damage = e.Damage, def = e.Def, penetration = e.Penetration };
-    });
-
-    private static GuildTopBossDungeonObj[] GuildTopBossDungeon() => Rows(Balance.GuildTopDungeon.rows, l =>
-    {
-        var e = Foe(Balance.GuildTopDungeon, l);
-        return new GuildTopBossDungeonObj
-        {
-            hpMax = Big(Curve.Hp(e.Stage) * Balance.GuildTopDungeon.hp * 5), damage = Big(Curve.Damage(e.Stage) * 3),
-            def = e.Def * 1.2f, penetration = e.Penetration,
-        };
-    });
-
     // The dungeon kinds, by the row that describes them: name, maximum level, and whether the level rows of this
     // sheet (the reinforcement-stone dungeon) or another sheet bound it.
     private static readonly (string name, int maxLevel)[] DungeonKinds =
@@ -265,6 +174,9 @@ public static partial class Sheets
         ("날개 던전", Balance.WingDungeon.rows), ("승급 던전", 20), ("심연의 탑", Balance.AbyssDungeon.rows), ("해변 던전", 2000),
     };
 
+    /// <summary>The job dungeon's lock text (its translations are the localization table's).</summary>
+    public const string JobDungeonLockName = "2차 전직 후 입장할 수 있습니다.";
+
     private static DungeonObj[] Dungeon() => Rows(Balance.ReinforceDungeon.rows, l =>
     {
         var e = Foe(Balance.ReinforceDungeon, l);
@@ -275,6 +187,7 @@ public static partial class Sheets
             var (name, max) = DungeonKinds[l];
             row.name = name; row.info = name + "에서 성장 재료를 얻습니다."; row.lockName = name + "은(는) 아직 잠겨 있습니다.";
             row.iconIndex = l % 14; row.maxLevel = max; row.oldMaxLevel = max;
+            if (l == 4) row.lockName = JobDungeonLockName;
         }
         return row;
     });
@@ -283,12 +196,6 @@ public static partial class Sheets
     {
         hp = r == 0 ? Big(Curve.Hp(100) * 20) : null, reward = 1 + r,
         def = r == 0 ? (float)Curve.Def(100) : 0, penetration = r == 0 ? (float)Curve.Penetration(100) : 0,
-    });
-
-    private static GuildDungeonObj[] GuildDungeon() => Rows(50, r => new GuildDungeonObj
-    {
-        targetScore = Big(Curve.Hp(300 + 50 * r) * 200), damage = Sig(Curve.Damage(300) * 2), exp = (float)Curve.Exp(300),
-        def = (float)Curve.Def(300), penetration = (float)Curve.Penetration(300), reward = 100 + 20 * r,
     });
 
     private static AdvancementObj[] Advancement() => Rows(Balance.AdvancementMonster.rows + 1, r => new AdvancementObj

@@ -1,7 +1,14 @@
 using static Balance;
 using static Num;
 
-/// <summary>The guide's step chain (<c>tutorial</c>) and the menu sheet's unlock steps, which follow the chain.</summary>
+// The guide's step chain (tutorial) and the menu sheet's unlock steps, which follow the chain.
+
+public static partial class Balance
+{
+    // A guide step's gold reward: this many kills of the stage the guide has asked for so far.
+    public const double TutorialGoldKills = 40;
+}
+
 public static partial class Sheets
 {
     /// <summary>Where an unfinished step's tap leads: menu type (1 bottom tab, 2 side menu, 3 hero information) and
@@ -78,7 +85,7 @@ public static partial class Sheets
         ["tab_buff"] = ("버프 켜기", "버프 메뉴에서 버프를 켜세요."),
         ["tab_rank"] = ("랭킹 확인", "랭킹 메뉴를 열어 보세요."),
         ["_collection"] = ("컬렉션 등록", "미션 메뉴의 컬렉션에 장비를 등록하세요."),
-        ["content_steam"] = ("전직 던전", "전직 던전이나 펫 던전을 클리어하세요."),
+        ["content_steam"] = ("전직 던전", "전직 던전을 클리어하세요."),
         ["tab_roulette"] = ("룰렛", "룰렛 메뉴를 열어 보세요."),
         ["content_advancement"] = ("승급", "승급 던전에서 승급하세요."),
         ["registration_codex"] = ("코덱스 등록", "코덱스에 카오스 도감을 등록하세요."),
@@ -110,10 +117,11 @@ public static partial class Sheets
         new("tab_pass", 1, MissionTab(1)), new("gotcha_gloves", 10, ShopTab(0)), new("equipped_gloves", 1, Inven(0, 2)),
         new("_ability", 1, Grow(3)), new("monster", 1000, Here), new("stageClear", 50, Here), new("levelUp_damage", 20, Grow(1)),
         new("upgrade_gloves", 1, Inven(0, 2)), new("tab_stage", 1, Side(6)), new("skill_equipped", 1, SkillTab(0)),
-        new("content_top", 5, Content), new("gotcha_relic", 1, Grow(4)), new("upgrade_relic", 1, Grow(4)),
+        new("content_top", 5, Content), new("gotcha_relic", 1, Inven(1)), new("upgrade_relic", 1, Inven(1)),
         new("gotcha_shoes", 10, ShopTab(0)), new("equipped_shoes", 1, Inven(0, 3)), new("tab_buff", 1, Side(5)),
         new("tab_rank", 1, Side(4)), new("reinforce_damage", 100, Grow(0)), new("_collection", 1, MissionTab(3)),
-        new("upgrade_shoes", 1, Inven(0, 3)), new("content_steam", 1, Content), new("stageClear", 100, Here),
+        // the job dungeon's panel opens at job 2 (the shoes' upgrade comes with the cycle)
+        new("_job", 2, Grow(2)), new("content_steam", 1, Content), new("stageClear", 100, Here),
         new("gotcha_robe", 10, ShopTab(0)), new("equipped_robe", 1, Inven(0, 4)), new("upgrade_robe", 1, Inven(0, 4)),
         new("tab_roulette", 1, Side(7)), new("_level", 60, Here), new("content_advancement", 1, Content),
         new("registration_codex", 1, MissionTab(2)), new("equipped_Bracelet", 1, Inven(2)), new("equipped_Brooch", 1, Inven(2)),
@@ -130,7 +138,7 @@ public static partial class Sheets
         ("mission_reward", 3, 2, MissionTab(0)), ("skill_reinforce", 5, 5, SkillTab(0)), ("content_reinforce", 2, 1, Content),
         ("levelUp_damage", 40, 30, Grow(1)), ("gotcha_armor", 30, 20, ShopTab(0)), ("upgrade_armor", 3, 2, Inven(0, 1)),
         ("_ability", 3, 3, Grow(3)), ("content_top", 10, 10, Content), ("reinforce_hp", 80, 60, Grow(0)),
-        ("gotcha_relic", 3, 3, Grow(4)), ("upgrade_relic", 3, 3, Grow(4)), ("_collection", 2, 1, MissionTab(3)),
+        ("gotcha_relic", 3, 3, Inven(1)), ("upgrade_relic", 3, 3, Inven(1)), ("_collection", 2, 1, MissionTab(3)),
         ("gotcha_gloves", 30, 20, ShopTab(0)), ("upgrade_gloves", 3, 2, Inven(0, 2)), ("content_skill", 2, 1, Content),
         ("_job", 2, 1, Grow(2)), ("levelup_hp", 30, 20, Grow(1)), ("gotcha_shoes", 30, 20, ShopTab(0)),
         ("upgrade_shoes", 3, 2, Inven(0, 3)), ("registration_encyclopedia", 5, 3, MissionTab(2)), ("content_steam", 2, 1, Content),
@@ -228,5 +236,26 @@ public static partial class Sheets
         for (var k = 0; k <= i && k < Chain.Length; k++)
             if (Chain[k].Type == "stageClear") stage = (int)Chain[k].Goal;
         return stage;
+    }
+
+    private static MenuObj[] Menu()
+    {
+        // Each tab opens at the guide step that first leads into it (the first two growth tabs from the start; rows past
+        // a menu's tabs stay open from the start).
+        string[] grow = { "강화", "레벨업", "스킬", "전직", "어빌리티" };
+        string[] content = { "던전", "도전", "카오스", "심연", "길드" };
+        int[] growLock = { 0, 0, FirstStep("tab_boj"), FirstStep("_ability"), FirstStep("gotcha_relic"), 0 };
+        var accessories = FirstStep("equipped_Bracelet");
+        int[] invenLock = { MainMenuLockSteps[1], MainMenuLockSteps[1], accessories, accessories, accessories, accessories };
+        int[] missionLock = { MainMenuLockSteps[3], FirstStep("tab_pass"), FirstStep("registration_encyclopedia"), FirstStep("_collection"), 0, FirstStep("tab_pass") };
+        return Rows(6, i => new MenuObj
+        {
+            grow_menulock = growLock[i],
+            inven_menulock = invenLock[i],
+            mission_menulock = missionLock[i],
+            content_menulock = i == 0 ? 8 : 10 + 3 * i,
+            grow_name = i < grow.Length ? grow[i] : "기타",
+            content_name = i < content.Length ? content[i] : "기타",
+        });
     }
 }

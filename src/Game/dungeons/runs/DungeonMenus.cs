@@ -1,0 +1,170 @@
+/// <summary>The content tab's sub-tabs: 0 the dungeons, 1 the abyss tower (closed below top stage 7900, with a cover on
+/// its button). The dungeon-preset switch area shows on every sub-tab but the abyss tower's.</summary>
+public sealed class ContentMenu : Component
+{
+    public const int AbyssTowerScreenIndex = 1;
+    public const int AbyssTowerUnlockStage = 7900;
+
+    public SceneObject?[]? screens;
+    public SceneObject?[] ActiveButton = [], NormalButton = [];
+    public UiText?[] MenuText = [];
+    public SceneObject? abyssTowerLockPanel;
+    public SceneObject? contentSkillPresetObject;
+
+    protected override void OnEnable() => RefreshAbyssTowerLock();
+
+    protected override void OnStart()
+    {
+        RefreshAbyssTowerLock();
+        ButtonFunction(0);
+    }
+
+    /// <summary>Opens sub-tab <paramref name="index"/>; an index without a screen is logged, a closed abyss tower
+    /// refused with its toast.</summary>
+    public void OpenScreen(int index)
+    {
+        if (screens == null || (uint)index >= (uint)screens.Length || screens[index] == null)
+        {
+            Log.Warning("[ContentMenu] Invalid or unassigned screen index: " + index);
+            return;
+        }
+        if (IsAbyssTowerLocked(index))
+        {
+            RefreshAbyssTowerLock();
+            HudFeedback.Refuse(Loc.Get("content.abyss_tower.unlock_stage"));
+            return;
+        }
+        CloseAllScreens();
+        screens[index]!.SetActive(true);
+        ButtonFunction(index);
+        HudFeedback.OpenSound();
+    }
+
+    /// <summary>Marks sub-tab <paramref name="what"/> as selected; the preset switch area shows except on the abyss tower.</summary>
+    public void ButtonFunction(int what)
+    {
+        for (var i = 0; i < ActiveButton.Length; i++) ActiveButton[i]?.SetActive(i == what);
+        for (var i = 0; i < NormalButton.Length; i++) NormalButton[i]?.SetActive(i != what);
+        contentSkillPresetObject?.SetActive(what != AbyssTowerScreenIndex);
+    }
+
+    public void RefreshAbyssTowerLock() => abyssTowerLockPanel?.SetActive(Data.TopStage < AbyssTowerUnlockStage);
+
+    public static bool IsAbyssTowerLocked(int screenIndex) =>
+        screenIndex == AbyssTowerScreenIndex && Data.TopStage < AbyssTowerUnlockStage;
+
+    public void CloseAllScreens()
+    {
+        if (screens == null) return;
+        foreach (var s in screens) s?.SetActive(false);
+    }
+}
+
+/// <summary>The dungeon screens of the dungeons sub-tab: one open at a time; pressing the open one's button closes it.</summary>
+public sealed class DungeonMenu : Component
+{
+    private static DungeonMenu? instance;
+
+    /// <summary>The scene's menu, else one on a new object "DungeonMenu".</summary>
+    public static DungeonMenu Instance => SceneInstance.FindOrCreate(ref instance);
+
+    public SceneObject?[] screens = [];
+    public bool isMenuOpen = true;
+    /// <summary>The open screen.</summary>
+    public int num;
+
+    /// <summary>Opens screen <paramref name="index"/>, or only closes it when it is the one open.</summary>
+    public void ToggleMenu(int index)
+    {
+        if (isMenuOpen)
+        {
+            var open = num;
+            CloseAllScreens();
+            if (index == open) return;
+        }
+        OpenScreen(index);
+    }
+
+    public void OpenScreen(int index)
+    {
+        CloseAllScreens();
+        HudFeedback.SetActive(screens, index, true);
+        isMenuOpen = true;
+        num = index;
+        HudFeedback.OpenSound();
+    }
+
+    public void CloseAllScreens()
+    {
+        foreach (var s in screens) s?.SetActive(false);
+        isMenuOpen = false;
+    }
+}
+
+/// <summary>Marks where the dungeon screens sit; it does nothing.</summary>
+public sealed class DungeonManger : Component;
+
+/// <summary>The job dungeon's entry panel: the next level (the run's while one is on), its enemy's hit points and attack,
+/// its reward, the tickets, and a cover below job 2. Its start and sweep buttons call the run manager; it only ever
+/// writes the automatic-restart flag, which its showing switches off.</summary>
+public sealed class JobDungeon : Component
+{
+    public const int UnlockJobLevel = 2;
+
+    public UiText? titleText, infoText, rewardText, levelText, hpText, ticketText, lockText;
+    public SceneObject? lockPanel;
+    public SceneObject?[] autoBtn = new SceneObject?[2];
+
+    private EventManager.Event? refresh;
+
+    protected override void OnEnable()
+    {
+        Data.jobAutoBool = false;
+        AutoRefresh(false);
+        Refresh();
+        EventManager.DungeonRefresh += refresh ??= Refresh;
+    }
+
+    protected override void OnDisable()
+    {
+        if (refresh != null) EventManager.DungeonRefresh -= refresh;
+    }
+
+    /// <summary>Redraws every line from the record and the target row.</summary>
+    public void Refresh()
+    {
+        var target = DungeonChallenge.TargetIndex(JobDungeonManager.DungeonIndex, Data.JobDungeonLevel);
+        var row = JobDungeonSheetFormula.Get(target);
+        Set(titleText, Loc.Get("script.auto.171363aa1d5e", (target + 1).ToAbilityString()));
+        Set(infoText, Loc.Get("script.auto.0d5416de221e"));
+        Set(rewardText, Loc.Get("script.auto.5842c325ee19", row.reward_JobStone.ToAbilityFloatString()));
+        Set(hpText, Loc.Get("stats.monster_hp", row.HpMaxValue().ToAbilityDoubleString()));
+        Set(levelText, Loc.Get("script.auto.084967759a86", row.DamageValue().ToAbilityDoubleString()));
+        Set(ticketText, JobDungeonManager.TicketLine(Data.JobTicket));
+        var open = Data.JobLevel >= UnlockJobLevel;
+        lockPanel?.SetActive(!open);
+        if (!open)
+        {
+            var settings = SheetLookup.Code(GameData.dungeon, JobDungeonManager.DungeonIndex, "dungeon (kind settings)");
+            Set(lockText, Loc.GetSource(settings?.lockName ?? ""));
+        }
+    }
+
+    /// <summary>The panel's toggle: automatic restart flipped; it starts nothing.</summary>
+    public void Auto()
+    {
+        Data.jobAutoBool = !Data.jobAutoBool;
+        AutoRefresh(Data.jobAutoBool);
+    }
+
+    public void AutoRefresh(bool on)
+    {
+        HudFeedback.SetActive(autoBtn, 0, on);
+        HudFeedback.SetActive(autoBtn, 1, !on);
+    }
+
+    private static void Set(UiText? text, string value)
+    {
+        if (text != null) text.Text = value;
+    }
+}

@@ -1,0 +1,332 @@
+using System.Numerics;
+
+/// <summary>
+/// The dungeons' screens in the game's one look: the content tab's menus (the sub-tabs, the dungeon buttons, the job
+/// dungeon's entry panel) built into the tab's window, and the job run's own screen on the battle field (title, seconds,
+/// kill bar, leave button, the success, failure and leave panels with their countdown lines and buttons), which the
+/// run manager shows while it has the field.
+/// </summary>
+public static class DungeonScreens
+{
+    public const float SubTabHeight = 76, DungeonButtonHeight = 92;
+    /// <summary>Bold captions share the buttons' label size, so a first opening rasterises few new glyph sizes.</summary>
+    private const float ButtonTextSize = 34;
+
+    /// <summary>The sub-tabs' captions by key: the dungeons, the abyss tower.</summary>
+    public static readonly string[] SubTabs = ["content.tab.dungeons", "content.tab.abyss_tower"];
+
+    /// <summary>The dungeons' buttons on the dungeons sub-tab: caption key and accent, by screen.</summary>
+    public static readonly (string Key, Color Color)[] Dungeons = [("content.dungeon.job", new Color(255, 150, 70))];
+
+    private static readonly Color SelectedText = new(46, 30, 6);
+
+    // The content tab ---------------------------------------------------------------------------------------------
+
+    /// <summary>The content tab's menus and panels under <paramref name="parent"/> (the tab window's body).</summary>
+    [HudPage(HudMenu.Tab, MenuManger.ContentTab)]
+    public static ContentMenu BuildContentTab(SceneObject parent)
+    {
+        var root = Ui.Node(parent, nameof(ContentMenu));
+        root.Stretch();
+        root.Owner.SetActive(false); // its start marks sub-tab 0 once its parts are set
+        var menu = root.AddComponent<ContentMenu>();
+        var n = SubTabs.Length;
+        menu.screens = new SceneObject?[n];
+        menu.ActiveButton = new SceneObject?[n];
+        menu.NormalButton = new SceneObject?[n];
+        menu.MenuText = new UiText?[n];
+        var bar = Ui.Node(root.Owner, "SubTabs");
+        bar.TopBand(12, SubTabHeight, 16, 16);
+        var pages = Ui.Node(root.Owner, "Screens");
+        pages.Stretch(0, SubTabHeight + 24, 0, 0);
+        for (var i = 0; i < n; i++)
+        {
+            var at = i;
+            var cell = Ui.Node(bar.Owner, "SubTab" + i);
+            cell.AnchorMin = new Vector2(i / (float)n, 0);
+            cell.AnchorMax = new Vector2((i + 1) / (float)n, 1);
+            cell.SizeDelta = new Vector2(-10, 0);
+            var hit = Ui.Image(cell.Owner, "Hit", Color.Clear);
+            hit.RaycastTarget = true;
+            hit.AddComponent<Button>().Clicked.Add(() => menu.OpenScreen(at));
+            menu.NormalButton[i] = SubTabLook(cell.Owner, "Normal", Theme.ButtonDark, Theme.Text, SubTabs[i], out menu.MenuText[i]);
+            menu.ActiveButton[i] = SubTabLook(cell.Owner, "Active", Theme.Accent, SelectedText, SubTabs[i], out _);
+            var screen = Ui.Node(pages.Owner, "Screen" + i);
+            screen.Stretch();
+            menu.screens[i] = screen.Owner;
+            screen.Owner.SetActive(i == 0);
+        }
+        menu.abyssTowerLockPanel = AbyssLock(bar.Owner.Children[ContentMenu.AbyssTowerScreenIndex]);
+        BuildDungeons(menu.screens[0]!);
+        BuildAbyssTower(menu.screens[1]!);
+        // the dungeon skill preset switch lands here with the presets; hidden on the abyss tower
+        var preset = Ui.Node(root.Owner, "ContentSkillPreset");
+        preset.Place(new Vector2(0.5f, 1), new Vector2(0, 0));
+        menu.contentSkillPresetObject = preset.Owner;
+        root.Owner.SetActive(true);
+        return menu;
+    }
+
+    private static SceneObject SubTabLook(SceneObject parent, string name, Color color, Color textColor, string key, out UiText? caption)
+    {
+        var plate = Theme.Plate(parent, name, color, 18, Theme.TileOutline);
+        plate.OutlineWidth = 2;
+        plate.Node.Stretch();
+        caption = Theme.KeyLabel(plate.Owner, "Caption", key, ButtonTextSize, HAlign.Center, textColor);
+        caption.Style = null;
+        caption.Font = Fonts.Bold;
+        caption.Node.Stretch(10, 4, 10, 4);
+        return plate.Owner;
+    }
+
+    private static SceneObject AbyssLock(SceneObject cell)
+    {
+        var cover = Theme.Plate(cell, "Lock", new Color(20, 23, 36, 250), 18, Theme.TileOutline);
+        cover.OutlineWidth = 2;
+        cover.Node.Stretch();
+        var padlock = Theme.Padlock(cover.Owner, "Padlock", 30);
+        padlock.GetComponent<RectNode>()!.Place(new Vector2(0, 0.5f), new Vector2(30, 34), new Vector2(18, 0));
+        var stage = Theme.HudText(cover.Owner, "Stage", Loc.Get("content.abyss_tower.lock_stage"), Theme.SmallSize, HAlign.Center, Theme.TextMuted);
+        stage.Node.Stretch(56, 4, 8, 4);
+        stage.Owner.AddComponent<LocalizedText>().SetKey("content.abyss_tower.lock_stage");
+        return cover.Owner;
+    }
+
+    private static void BuildDungeons(SceneObject screen)
+    {
+        screen.AddComponent<DungeonManger>();
+        var menu = screen.AddComponent<DungeonMenu>();
+        menu.screens = new SceneObject?[Dungeons.Length];
+        var buttons = Ui.Node(screen, "DungeonButtons");
+        buttons.TopBand(0, DungeonButtonHeight, 16, 16);
+        var panels = Ui.Node(screen, "DungeonScreens");
+        panels.Stretch(16, DungeonButtonHeight + 16, 16, 16);
+        for (var i = 0; i < Dungeons.Length; i++)
+        {
+            var at = i;
+            var (key, color) = Dungeons[i];
+            var b = Theme.KeyButton(buttons.Owner, "Dungeon" + i, key, () => DungeonMenu.Instance.ToggleMenu(at), Theme.Tile);
+            b.Node.Place(new Vector2(0, 0), new Vector2(240, DungeonButtonHeight), new Vector2(i * 252, 0), Vector2.Zero);
+            if (b.TargetImage is { } img) { img.OutlineColor = color; img.OutlineWidth = 3; }
+            var page = Ui.Node(panels.Owner, "Screen" + i);
+            page.Stretch();
+            menu.screens[i] = page.Owner;
+        }
+        BuildJobPanel(menu.screens[0]!);
+        menu.num = 0;
+    }
+
+    private static void BuildAbyssTower(SceneObject screen)
+    {
+        var box = Theme.PanelBox(screen, "AbyssTower", Theme.Panel, 24);
+        box.Node.Stretch(16, 0, 16, 16);
+        var title = Theme.KeyLabel(box.Owner, "Title", "content.tab.abyss_tower", Theme.HeadingSize);
+        title.Node.TopBand(40, 60, 20, 20);
+        var note = Theme.Paragraph(box.Owner, "Note", Loc.Get("common.feature_unavailable"), Theme.BodySize);
+        note.Color = Theme.TextMuted;
+        note.Node.TopBand(120, 120, 40, 40);
+    }
+
+    /// <summary>The job dungeon's entry panel: its title, info, enemy and reward lines, the tickets, the start, sweep
+    /// and automatic buttons, and the lock cover over them below job 2.</summary>
+    public static JobDungeon BuildJobPanel(SceneObject parent)
+    {
+        var box = Theme.PanelBox(parent, nameof(JobDungeon), Theme.Panel, 24);
+        box.Node.Stretch();
+        box.Owner.SetActive(false); // shown once its parts are set
+        var panel = box.AddComponent<JobDungeon>();
+        var emblem = Theme.Plate(box.Owner, "Emblem", new Color(255, 150, 70, 60), 24, new Color(255, 150, 70));
+        emblem.OutlineWidth = 3;
+        emblem.Node.Place(new Vector2(0, 0), new Vector2(150, 150), new Vector2(24, 24), Vector2.Zero);
+        var glyph = Theme.Glyph(emblem.Owner, "Glyph", "⚔", 92, new Color(255, 186, 120));
+        glyph.Node.Stretch();
+        panel.titleText = Line(box.Owner, "Title", Theme.HeadingSize + 4, 30, Theme.Accent);
+        panel.titleText.Font = Fonts.Bold;
+        panel.infoText = Theme.Paragraph(box.Owner, "Info", "", Theme.BodySize);
+        panel.infoText.Color = Theme.TextMuted;
+        panel.infoText.AutoSize = false;
+        panel.infoText.Node.TopBand(84, 84, 196, 24);
+        panel.hpText = Line(box.Owner, "Hp", Theme.BodySize, 196, new Color(255, 130, 130), 24);
+        panel.levelText = Line(box.Owner, "Attack", Theme.BodySize, 246, new Color(255, 196, 120), 24);
+        panel.rewardText = Line(box.Owner, "Reward", Theme.BodySize, 296, Theme.Gold, 24);
+
+        var tickets = Theme.Plate(box.Owner, "Tickets", Theme.PanelInset, 16, Theme.TileOutline);
+        tickets.Node.TopBand(360, 64, 24, 24);
+        var ticketLabel = Theme.KeyLabel(tickets.Owner, "Label", "content.tickets", Theme.BodySize, HAlign.Left, Theme.TextMuted);
+        ticketLabel.Node.Stretch(20, 0, 200, 0);
+        panel.ticketText = Theme.HudText(tickets.Owner, "Count", "", ButtonTextSize, HAlign.Right);
+        panel.ticketText.Font = Fonts.Bold;
+        panel.ticketText.Node.Stretch(200, 0, 20, 0);
+
+        var buttons = Ui.Node(box.Owner, "Buttons");
+        buttons.TopBand(448, 96, 24, 24);
+        var start = Theme.KeyButton(buttons.Owner, "StartBtn", "content.start", () => JobDungeonManager.Instance.DungeonStart(), new Color(206, 92, 40));
+        start.Node.AnchorMin = new Vector2(0, 0);
+        start.Node.AnchorMax = new Vector2(0.5f, 1);
+        start.Node.SizeDelta = new Vector2(-8, 0);
+        start.Node.AnchoredPosition = new Vector2(-4, 0);
+        var sweep = Theme.KeyButton(buttons.Owner, "SweepBtn", "content.sweep", () => JobDungeonManager.Instance.Skip(), Theme.ButtonDark);
+        sweep.Node.AnchorMin = new Vector2(0.5f, 0);
+        sweep.Node.AnchorMax = new Vector2(1, 1);
+        sweep.Node.SizeDelta = new Vector2(-8, 0);
+        sweep.Node.AnchoredPosition = new Vector2(4, 0);
+        var auto = AutoToggle(box.Owner, panel.autoBtn, () => panel.Auto());
+        auto.Node.TopBand(560, 72, 24, 24);
+
+        var cover = Theme.PanelBox(box.Owner, "LockPanel", new Color(8, 10, 18, 225), 24);
+        cover.Node.Stretch(0, 340, 0, 0);
+        var padlock = Theme.Padlock(cover.Owner, "Padlock", 56);
+        padlock.GetComponent<RectNode>()!.Place(new Vector2(0.5f, 0), new Vector2(56, 64), new Vector2(0, 40));
+        panel.lockText = Theme.Paragraph(cover.Owner, "LockText", "", Theme.BodySize);
+        panel.lockText.Node.TopBand(120, 120, 30, 30);
+        panel.lockPanel = cover.Owner;
+        cover.Owner.SetActive(false);
+        box.Owner.SetActive(true);
+        return panel;
+    }
+
+    private static UiText Line(SceneObject parent, string name, float size, float top, Color color, float left = 196)
+    {
+        var t = Theme.HudText(parent, name, "", size, HAlign.Left, color);
+        t.Node.TopBand(top, size + 20, left, 24);
+        return t;
+    }
+
+    /// <summary>The automatic-restart toggle: a check box and its caption; <paramref name="marks"/> gets the "on" look
+    /// (0) and the "off" look (1).</summary>
+    private static Button AutoToggle(SceneObject parent, SceneObject?[] marks, Action onClick)
+    {
+        var b = Theme.IconButton(parent, "AutoBtn", Color.Clear, onClick);
+        var on = Theme.Plate(b.Owner, "On", Theme.Accent, 10);
+        on.Node.Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(8, 0));
+        Theme.Glyph(on.Owner, "Check", "✔", 40, SelectedText).Node.Stretch();
+        var off = Theme.Plate(b.Owner, "Off", Theme.PanelInset, 10, Theme.TileOutline);
+        off.OutlineWidth = 3;
+        off.Node.Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(8, 0));
+        var caption = Theme.KeyLabel(b.Owner, "Caption", "content.auto_restart", Theme.BodySize, HAlign.Left);
+        caption.Node.Stretch(76, 0, 0, 0);
+        marks[0] = on.Owner;
+        marks[1] = off.Owner;
+        on.Owner.SetActive(false);
+        return b;
+    }
+
+    // The run's screen ----------------------------------------------------------------------------------------------
+
+    /// <summary>The job run's screen on the field's canvas (between the HUD's bars), hidden until the run takes the
+    /// field; the stage panel and the stage's side buttons are what it hides meanwhile.</summary>
+    public static void BuildRunScreen(SceneObject parent, JobDungeonManager run, SceneObject?[] stageScreens)
+    {
+        var root = Ui.Node(parent, "JobDungeonScreen");
+        root.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight);
+        var panel = Theme.PanelBox(root.Owner, "RunPanel");
+        panel.Node.Place(new Vector2(0.5f, 0), new Vector2(480, 206), new Vector2(0, 22));
+        panel.RaycastTarget = false;
+        run.titleText = Theme.FieldLabel(panel.Owner, "Title", "", 40);
+        run.titleText.Color = Theme.Accent;
+        run.titleText.Node.TopBand(12, 52, 20, 20);
+        var time = Ui.Node(panel.Owner, "Time");
+        time.TopBand(66, 44, 20, 20);
+        Theme.Icon(time.Owner, "Clock", BattleFieldArt.Clock, new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(-60, 0));
+        run.secText = Theme.FieldLabel(time.Owner, "Seconds", "", 38);
+        run.secText.Node.Stretch(40, 0, 0, 0);
+        var frame = Ui.Image(panel.Owner, "KillBarFrame", Theme.Panel, 20);
+        frame.Node.TopBand(120, 62, 22, 22);
+        frame.OutlineColor = Theme.PanelOutline;
+        Theme.Icon(frame.Owner, "KillIcon", BattleFieldArt.Skull, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
+        run.progressBar = Theme.Bar(frame.Owner, "KillBar", new Color(255, 150, 70), 34);
+        run.progressBar.Node.Stretch(66, 10, 14, 10);
+
+        var leave = Theme.KeyButton(root.Owner, "LeaveBtn", "content.leave", () => run.ExitOnOff(true), Theme.ButtonDark);
+        leave.Node.Place(new Vector2(1, 0), new Vector2(150, 72), new Vector2(-16, 90), new Vector2(1, 0));
+
+        // the result and leave panels stand over the HUD's side buttons, as the stage's failure window does
+        var results = Ui.CreateCanvas("DungeonResults", BattleFieldScreen.FailureSortOrder);
+        results.Owner.SetParent(parent.Parent ?? parent, false);
+        var modal = Ui.Node(results.Owner, "Results");
+        modal.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight);
+        run.successPanel = ResultPanel(modal.Owner, "SuccessPanel", "content.result.clear", Theme.Success, out run.endDungeonName, out run.EndTimeText);
+        var reward = Theme.Plate(run.successPanel, "Reward", Theme.PanelInset, 16, Theme.TileOutline);
+        reward.Node.Place(new Vector2(0.5f, 0), new Vector2(440, 76), new Vector2(0, 196));
+        var stone = Theme.Plate(reward.Owner, "JobStone", new Color(120, 200, 255), 999, new Color(255, 255, 255, 140));
+        stone.Node.Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(16, 0), new Vector2(0, 0.5f));
+        Theme.Glyph(stone.Owner, "Glyph", "◆", 30, new Color(20, 60, 110)).Node.Stretch();
+        var rewardName = Theme.KeyLabel(reward.Owner, "Name", "content.reward.job_stone", Theme.BodySize, HAlign.Left, Theme.TextMuted);
+        rewardName.Node.Stretch(80, 0, 170, 0);
+        run.rewardCountText = Theme.HudText(reward.Owner, "Count", "", Theme.HeadingSize, HAlign.Right, Theme.Gold);
+        run.rewardCountText.Font = Fonts.Bold;
+        run.rewardCountText.Node.Stretch(270, 0, 20, 0);
+        run.failPanel = ResultPanel(modal.Owner, "FailPanel", "content.result.failed", Theme.Danger, out run.failDungeonName, out run.FailEndTimeText);
+
+        var barBack = Theme.PanelBox(modal.Owner, "ResultButtons", new Color(22, 26, 40, 236), 24);
+        barBack.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(620, 200), new Vector2(0, 210));
+        var bar = barBack.Node;
+        var restart = Theme.KeyButton(bar.Owner, "RestartBtn", "content.restart", () => run.ReStart_Dungeon(), new Color(206, 92, 40));
+        restart.Node.Place(new Vector2(0, 0), new Vector2(284, 84), new Vector2(18, 18), Vector2.Zero);
+        run.restartBtn = restart.Owner;
+        var back = Theme.KeyButton(bar.Owner, "LeaveBtn", "content.leave", () => run.End_Dungeon(), Theme.ButtonDark);
+        back.Node.Place(new Vector2(1, 0), new Vector2(284, 84), new Vector2(-18, 18), new Vector2(1, 0));
+        var auto = AutoToggle(bar.Owner, run.autoBtn, () => run.Auto());
+        auto.Node.TopBand(114, 72, 24, 24);
+        var shown = modal.AddComponent<ResultButtons>();
+        shown.bar = bar.Owner;
+        shown.panels = [run.successPanel, run.failPanel];
+
+        run.exitPanel = ExitPanel(modal.Owner, run);
+        run.successPanel.SetActive(false);
+        run.failPanel.SetActive(false);
+        run.exitPanel.SetActive(false);
+        bar.Owner.SetActive(false);
+        root.Owner.SetActive(false);
+        modal.Owner.SetActive(false);
+        run.contentUI = [root.Owner, modal.Owner];
+        run.systemUI = stageScreens;
+    }
+
+    private static SceneObject ResultPanel(SceneObject parent, string name, string headingKey, Color accent, out UiText? dungeonName, out UiText? countdown)
+    {
+        var box = Theme.PanelBox(parent, name, new Color(22, 26, 40, 244), 28);
+        box.OutlineColor = accent;
+        box.OutlineWidth = 3;
+        box.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(620, 380), new Vector2(0, -90));
+        var heading = Theme.KeyLabel(box.Owner, "Heading", headingKey, Theme.TitleSize, HAlign.Center, accent);
+        heading.Font = Fonts.Bold;
+        heading.Node.TopBand(28, 72, 20, 20);
+        dungeonName = Theme.HudText(box.Owner, "DungeonName", "", Theme.HeadingSize, HAlign.Center);
+        dungeonName.Node.TopBand(112, 56, 20, 20);
+        countdown = Theme.HudText(box.Owner, "Countdown", "", Theme.BodySize, HAlign.Center, Theme.TextMuted);
+        countdown.Node.TopBand(296, 56, 20, 20);
+        return box.Owner;
+    }
+
+    private static SceneObject ExitPanel(SceneObject parent, JobDungeonManager run)
+    {
+        var shade = Theme.CoverBox(parent, "ExitPanel", new Color(0, 0, 0, 150));
+        shade.Node.Stretch();
+        var box = Theme.PanelBox(shade.Owner, "Box", new Color(26, 30, 46, 250), 28);
+        box.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(620, 340));
+        var message = Theme.Paragraph(box.Owner, "Message", Loc.Get("content.leave.message"), Theme.BodySize);
+        message.Owner.AddComponent<LocalizedText>().SetKey("content.leave.message");
+        message.Node.TopBand(36, 150, 36, 36);
+        run.ExitText = message;
+        var yes = Theme.KeyButton(box.Owner, "Leave", "content.leave", () => run.End_Dungeon(), Theme.Danger);
+        yes.Node.Place(new Vector2(0, 1), new Vector2(260, 84), new Vector2(36, -36), new Vector2(0, 1));
+        var no = Theme.KeyButton(box.Owner, "Cancel", "hud.exit.cancel", () => run.ExitOnOff(false), Theme.ButtonDark);
+        no.Node.Place(new Vector2(1, 1), new Vector2(260, 84), new Vector2(-36, -36), new Vector2(1, 1));
+        return shade.Owner;
+    }
+}
+
+/// <summary>Shows the result panels' shared buttons while either panel is up.</summary>
+public sealed class ResultButtons : Component
+{
+    public SceneObject? bar;
+    public SceneObject?[] panels = [];
+
+    protected override void OnLateUpdate()
+    {
+        var any = false;
+        foreach (var p in panels) any |= p != null && p.ActiveSelf;
+        if (bar != null && bar.ActiveSelf != any) bar.SetActive(any);
+    }
+}

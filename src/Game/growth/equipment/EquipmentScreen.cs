@@ -1,0 +1,487 @@
+using System.Numerics;
+
+/// <summary>
+/// Builds the inventory in the game's theme into a parent it fills: the four inventory tabs (main equipment, relics,
+/// accessories, assistive devices) over their screens. The main equipment screen has the five kind tabs with their red
+/// dots, the info panel of the selected tier (icon on its rank plate, name, rank, stars, copies, level, the equipped
+/// and owned values, the awakening box, the tier-32 frames, the reinforcement, merge and awakening buttons of an owned
+/// tier, the cover while none is shown), the equip, recommend and merge-all buttons, and one list of 33 rows per kind.
+/// The relic screen has its five relic tabs over titled pages; the accessory and assistive-device screens, and the
+/// merge, reinforcement and awakening panels, show their titles until their features arrive.
+/// </summary>
+public static class EquipmentScreen
+{
+    public const float TabHeight = 60, BarTop = 4, ScreensTop = 76;
+    public const float InfoTop = 68, InfoHeight = 432, ButtonsTop = InfoTop + InfoHeight + 8, ButtonsHeight = 80;
+    public const float ListTop = ButtonsTop + ButtonsHeight + 8;
+    public const int Columns = 5;
+    public static readonly Vector2 Cell = new(132, 200);
+
+    private static readonly string[] InventoryKeys = ["growth.equipment.inven.0", "growth.equipment.inven.1", "growth.equipment.inven.2", "growth.equipment.inven.3"];
+    private static readonly string[] KindKeys = ["growth.equipment.kind.0", "growth.equipment.kind.1", "growth.equipment.kind.2", "growth.equipment.kind.3", "growth.equipment.kind.4"];
+    private static readonly string[] RelicKeys = ["growth.equipment.relic.0", "growth.equipment.relic.1", "growth.equipment.relic.2", "growth.equipment.relic.3", "growth.equipment.relic.4"];
+
+    private static readonly Color BadgeColor = new(236, 56, 56);
+    private static readonly Color EquippedGreen = new(70, 190, 100);
+    private static readonly Color TopTierGold = new(255, 214, 90);
+    private static readonly Color TopTierArmor = new(120, 220, 255);
+
+    /// <summary>What the build made.</summary>
+    public sealed record Parts(EquipmentMenu Inventory, EquipmentMenu Kinds, EquipmentMenu Relics, Weapon Screen);
+
+    /// <summary>The HUD's inventory tab: the inventory built into the tab window's body; its bar is the page.</summary>
+    [HudPage(HudMenu.Tab, MenuManger.InventoryTab)]
+    public static EquipmentMenu BuildPage(SceneObject body) => Build(body).Inventory;
+
+    /// <summary>The inventory under <paramref name="parent"/>; its first start opens the main equipment screen.</summary>
+    public static Parts Build(SceneObject parent)
+    {
+        var root = Ui.Node(parent, "Inventory");
+        root.Stretch();
+        root.Owner.SetActive(false); // the bars start once their parts are set
+        var inventory = root.AddComponent<EquipmentMenu>();
+        inventory.num = EquipmentMenu.Inventory;
+        TabBar(root.Owner, inventory, InventoryKeys, BarTop, padlock: true);
+        var area = Ui.Node(root.Owner, "Screens");
+        area.Stretch(0, ScreensTop, 0, 0);
+        inventory.screens = new SceneObject?[InventoryKeys.Length];
+        var main = Ui.Node(area.Owner, "MainEquipment");
+        main.Stretch();
+        var (screen, kinds) = BuildMain(main.Owner);
+        inventory.screens[EquipmentMenu.MainTab] = main.Owner;
+        var relicPage = Ui.Node(area.Owner, "Relics");
+        relicPage.Stretch();
+        var relics = BuildRelics(relicPage.Owner);
+        inventory.screens[EquipmentMenu.RelicTab] = relicPage.Owner;
+        var accessories = Ui.Node(area.Owner, "Accessories");
+        accessories.Stretch();
+        accessories.AddComponent<Accessories>().InfoLockPanel = TitledPage(accessories.Owner, InventoryKeys[2]);
+        inventory.screens[EquipmentMenu.AccessoryTab] = accessories.Owner;
+        var assistive = Ui.Node(area.Owner, "AssistiveDevices");
+        assistive.Stretch();
+        assistive.AddComponent<AssistiveDevice>().InfoLockPanel = TitledPage(assistive.Owner, InventoryKeys[3]);
+        inventory.screens[EquipmentMenu.AssistiveTab] = assistive.Owner;
+        for (var i = 0; i < inventory.screens.Length; i++) inventory.screens[i]!.SetActive(i == 0);
+
+        Weapon.Use(screen);
+        EquipmentMenu.Use(inventory, kinds);
+        root.Owner.SetActive(true);
+        new SceneObject(nameof(EquipmentWarmUp)).AddComponent<EquipmentWarmUp>().screen = screen;
+        return new Parts(inventory, kinds, relics, screen);
+    }
+
+    // Tab bars --------------------------------------------------------------------------------------------------
+
+    /// <summary>A bar of equal tabs at <paramref name="top"/> with their three looks, labelled by key; returns each tab's
+    /// node (for badges).</summary>
+    private static RectNode[] TabBar(SceneObject parent, EquipmentMenu menu, string[] keys, float top, bool padlock)
+    {
+        var n = keys.Length;
+        menu.ActiveButton = new SceneObject?[n];
+        menu.NormalButton = new SceneObject?[n];
+        menu.LockButton = new SceneObject?[n];
+        menu.MenuText = new UiText?[n];
+        var bar = Ui.Node(parent, "Tabs");
+        bar.TopBand(top, TabHeight, 8, 8);
+        var nodes = new RectNode[n];
+        for (var i = 0; i < n; i++)
+        {
+            var tab = i;
+            var node = Ui.Node(bar.Owner, "Tab" + i);
+            node.AnchorMin = new Vector2(i / (float)n, 0);
+            node.AnchorMax = new Vector2((i + 1) / (float)n, 1);
+            node.SizeDelta = new Vector2(-8, 0);
+            node.AddComponent<Button>().Clicked.Add(() => menu.OpenScreen(tab));
+            var normal = GrowthScreen.TabLook(node.Owner, "Normal", Theme.ButtonDark, Theme.Text, out menu.MenuText[i]);
+            var active = GrowthScreen.TabLook(node.Owner, "Active", Theme.Accent, GrowthScreen.SelectedText, out var activeText);
+            var locked = GrowthScreen.TabLook(node.Owner, "Lock", Theme.PanelInset, Theme.TextMuted, out var lockText);
+            foreach (var label in new[] { menu.MenuText[i], activeText, lockText }) Key(label!, keys[i]);
+            if (padlock)
+            {
+                var icon = Theme.Icon(locked, "Padlock", GrowthArt.Padlock, new Vector2(0, 0.5f), new Vector2(24, 28), new Vector2(10, 0));
+                icon.Color = Theme.TextMuted;
+                lockText!.Node.Stretch(36, 4, 8, 4);
+            }
+            locked.SetActive(false);
+            active.SetActive(i == 0);
+            menu.NormalButton[i] = normal;
+            menu.ActiveButton[i] = active;
+            menu.LockButton[i] = locked;
+            nodes[i] = node;
+        }
+        return nodes;
+    }
+
+    private static void Key(UiText text, string key)
+    {
+        text.Text = Loc.Get(key);
+        text.Owner.AddComponent<LocalizedText>().SetKey(key);
+    }
+
+    private static UiText KeyText(SceneObject parent, string name, string key, float size, Color color, HAlign align = HAlign.Left, bool bold = false)
+    {
+        var t = Theme.Label(parent, name, "", size, align, bold);
+        t.Color = color;
+        t.RichText = false;
+        Key(t, key);
+        return t;
+    }
+
+    private static UiText Text(SceneObject parent, string name, float size, Color color, HAlign align = HAlign.Left, bool bold = false)
+    {
+        var t = Theme.Label(parent, name, "", size, align, bold);
+        t.Color = color;
+        t.RichText = false;
+        return t;
+    }
+
+    private static SceneObject Badge(SceneObject parent)
+    {
+        var dot = Ui.Image(parent, "RedDot", BadgeColor, 999);
+        dot.RaycastTarget = false;
+        dot.OutlineColor = new Color(255, 230, 230);
+        dot.OutlineWidth = 2;
+        dot.Node.Place(new Vector2(1, 0), new Vector2(26, 26), new Vector2(4, -6), new Vector2(1, 0));
+        dot.Owner.SetActive(false);
+        return dot.Owner;
+    }
+
+    /// <summary>A page that shows only its title for now; returns its panel.</summary>
+    private static SceneObject TitledPage(SceneObject page, string titleKey)
+    {
+        var panel = Theme.PanelBox(page, "Empty", Theme.PanelInset, 24);
+        panel.Node.Stretch(8, 8, 8, 8);
+        var title = KeyText(panel.Owner, "Title", titleKey, Theme.TitleSize, Theme.TextMuted, HAlign.Center, true);
+        title.Node.Place(new Vector2(0.5f, 0.35f), new Vector2(600, 90));
+        var hint = KeyText(panel.Owner, "Hint", "growth.equipment.coming", Theme.BodySize, Theme.TextMuted, HAlign.Center);
+        hint.Node.Place(new Vector2(0.5f, 0.35f), new Vector2(600, 60), new Vector2(0, 90));
+        return panel.Owner;
+    }
+
+    // The main equipment screen ------------------------------------------------------------------------------------
+
+    private static (Weapon Screen, EquipmentMenu Kinds) BuildMain(SceneObject page)
+    {
+        var screen = page.AddComponent<Weapon>();
+        var kinds = page.AddComponent<EquipmentMenu>();
+        kinds.num = EquipmentMenu.MainKinds;
+        var tabs = TabBar(page, kinds, KindKeys, 0, padlock: false);
+        for (var k = 0; k < tabs.Length; k++) screen.RedDotObject[k] = Badge(tabs[k].Owner);
+
+        BuildInfo(page, screen);
+        BuildButtons(page, screen);
+        kinds.screens = new SceneObject?[EquipmentKinds.Main.Length];
+        for (var k = 0; k < EquipmentKinds.Main.Length; k++)
+        {
+            var (list, rows) = BuildList(page, EquipmentKinds.Main[k]);
+            kinds.screens[k] = list.Owner;
+            switch (k)
+            {
+                case 0: (screen.sr_weapon, screen.sr_index_weapon) = (list, rows); break;
+                case 1: (screen.sr_armor, screen.sr_index_armor) = (list, rows); break;
+                case 2: (screen.sr_gloves, screen.sr_index_gloves) = (list, rows); break;
+                case 3: (screen.sr_shoes, screen.sr_index_shoes) = (list, rows); break;
+                default: (screen.sr_robe, screen.sr_index_robe) = (list, rows); break;
+            }
+            list.Owner.SetActive(k == 0);
+        }
+        screen.margePanel = EmptyPanel(page, "MargePanel", "growth.equipment.merge", () => screen.margePanel?.SetActive(false));
+        screen.reinforcePanel = EmptyPanel(page, "ReinforcePanel", "growth.equipment.reinforce", () => screen.reinforcePanel?.SetActive(false));
+        screen.awakeningPanel = EmptyPanel(page, "AwakeningPanel", "growth.equipment.awaken", () => screen.Open_AwakeningPanel(false));
+        screen.weaponMargeWarningPanel = MergeWarning(page, screen);
+        return (screen, kinds);
+    }
+
+    private static void BuildInfo(SceneObject page, Weapon screen)
+    {
+        var info = Theme.PanelBox(page, "InfoPanel", Theme.Panel, 22);
+        info.Node.TopBand(InfoTop, InfoHeight, 8, 8);
+        var o = info.Owner;
+
+        // the icon on its rank plate, the tier-32 frames around it
+        screen.highWeaponPanel = Frame(o, "HighWeaponPanel", TopTierGold);
+        screen.highWeaponPanel2 = Frame(o, "HighWeaponPanel2", TopTierArmor);
+        var plate = Ui.Image(o, "RankImage", Color.White, 18);
+        plate.RaycastTarget = false;
+        plate.Node.Place(Vector2.Zero, new Vector2(168, 168), new Vector2(20, 20));
+        screen.rankImage = plate;
+        screen.weaponImage = Theme.Icon(plate.Owner, "WeaponImage", ImageManager.Instance.weaponImageIndex.Get(0)!, new Vector2(0.5f, 0.5f), new Vector2(140, 140));
+        screen.nonWeaponImage = Theme.Icon(plate.Owner, "NonWeaponImage", ImageManager.Instance.ArmormageIndex.Get(0)!, new Vector2(0.5f, 0.5f), new Vector2(140, 140));
+        screen.rankText = Text(o, "RankText", Theme.LabelSize, Theme.Text, HAlign.Center, true);
+        screen.rankText.Node.Place(Vector2.Zero, new Vector2(168, 34), new Vector2(20, 194));
+        screen.starText = Text(o, "StarText", Theme.LabelSize, Theme.Gold, HAlign.Center, true);
+        screen.starText.Node.Place(Vector2.Zero, new Vector2(168, 34), new Vector2(20, 228));
+
+        // name, copies and level at the right of the icon
+        const float left = 210;
+        screen.nameText = Text(o, "NameText", Theme.HeadingSize, Theme.Text, HAlign.Left, true);
+        screen.nameText.Node.TopBand(16, 52, left, 20);
+        var copies = KeyText(o, "CopiesLabel", "growth.equipment.copies", Theme.SmallSize, Theme.TextMuted);
+        copies.Node.Place(Vector2.Zero, new Vector2(150, 40), new Vector2(left, 72));
+        screen.countText = Text(o, "CountText", Theme.BodySize, Theme.Text, HAlign.Left, true);
+        screen.countText.Node.Place(Vector2.Zero, new Vector2(150, 40), new Vector2(left + 150, 72));
+        screen.levelText = Text(o, "LevelText", Theme.BodySize, Theme.Accent, HAlign.Right, true);
+        screen.levelText.Node.TopBand(72, 40, left + 300, 20);
+
+        // the equipped and owned values
+        StatCaption(o, "EquippedCaption", "growth.equipment.equipped_effect", 120, left);
+        screen.activeAbilityText1 = StatLine(o, "ActiveAbilityText1", 150, left);
+        StatCaption(o, "OwnedCaption", "growth.equipment.owned_effect", 194, left);
+        screen.passiveAbilityText = StatLine(o, "PassiveAbilityText", 224, left);
+        screen.passiveAbilityText2 = StatLine(o, "PassiveAbilityText2", 264, left);
+        screen.oldMaterialPreset = new TextStyle("EquipmentOwnedLine");
+        screen.newMaterialPreset = new TextStyle("EquipmentTopTierLine")
+        {
+            FaceColor = TopTierGold,
+            OutlineColor = new Color(120, 60, 0, 230),
+            OutlineWidth = 2.5f,
+            ShadowColor = new Color(255, 170, 40, 120),
+            ShadowOffset = new Vector2(0, 2),
+        };
+
+        // the awakening box
+        var awakening = Theme.PanelBox(o, "AwakeningAbilityPanel", Theme.PanelInset, 14);
+        awakening.Node.TopBand(310, 44, 20, 20);
+        awakening.RaycastTarget = false;
+        screen.awakeningAbilityPanel = awakening.Owner;
+        screen.awakeningLevel = Text(awakening.Owner, "AwakeningLevel", Theme.SmallSize, Theme.Chaos, HAlign.Left, true);
+        screen.awakeningLevel.Node.Stretch(14, 2, 460, 2);
+        screen.awakeningAbility = Text(awakening.Owner, "AwakeningAbility", Theme.SmallSize, Theme.Text);
+        screen.awakeningAbility.Node.Stretch(230, 2, 14, 2);
+        awakening.Owner.SetActive(false);
+
+        // the buttons of an owned tier
+        var sub = Ui.Node(o, "SubFunctionPanel");
+        sub.TopBand(362, 60, 20, 20);
+        screen.subFunctionPanel = sub.Owner;
+        SmallButton(sub.Owner, "Reinforce", "growth.equipment.reinforce", screen.Open_ReinForcePanel, 0, Theme.Button);
+        SmallButton(sub.Owner, "Marge", "growth.equipment.merge", screen.Open_MargePanel, 1, Theme.ButtonDark);
+        screen.awakeningBtn = SmallButton(sub.Owner, "Awakening", "growth.equipment.awaken", () => screen.Open_AwakeningPanel(true), 2, Theme.Chaos);
+        screen.awakeningBtn.SetActive(false);
+
+        var cover = Theme.PanelBox(o, "InfoLockPanel", Theme.PanelInset.WithAlpha(0.96f), 22);
+        cover.Node.Stretch();
+        var hint = KeyText(cover.Owner, "Hint", "growth.equipment.select", Theme.BodySize, Theme.TextMuted, HAlign.Center);
+        hint.Node.Stretch(30, 0, 30, 0);
+        screen.InfoLockPanel = cover.Owner;
+        cover.Owner.SetActive(false);
+    }
+
+    private static SceneObject Frame(SceneObject parent, string name, Color color)
+    {
+        var glow = Ui.Image(parent, name, color.WithAlpha(0.28f), 26);
+        glow.RaycastTarget = false;
+        glow.OutlineColor = color;
+        glow.OutlineWidth = 5;
+        glow.Node.Place(Vector2.Zero, new Vector2(188, 188), new Vector2(10, 10));
+        var crown = Theme.Glyph(glow.Owner, "Crown", "♛", 34, color);
+        crown.Node.Place(new Vector2(0.5f, 0), new Vector2(50, 40), new Vector2(0, -22));
+        glow.Owner.SetActive(false);
+        return glow.Owner;
+    }
+
+    private static void StatCaption(SceneObject parent, string name, string key, float top, float left)
+    {
+        var t = KeyText(parent, name, key, Theme.MinimumLabelSize, Theme.TextMuted);
+        t.Node.TopBand(top, 30, left, 20);
+    }
+
+    private static UiText StatLine(SceneObject parent, string name, float top, float left)
+    {
+        var t = Text(parent, name, Theme.LabelSize + 2, Theme.Text, HAlign.Left, true);
+        t.Node.TopBand(top, 38, left, 20);
+        return t;
+    }
+
+    private static SceneObject SmallButton(SceneObject parent, string name, string key, Action click, int slot, Color color)
+    {
+        var b = Theme.KeyButton(parent, name, key, click, color);
+        b.Node.AnchorMin = new Vector2(slot / 3f, 0);
+        b.Node.AnchorMax = new Vector2((slot + 1) / 3f, 1);
+        b.Node.SizeDelta = new Vector2(-12, 0);
+        return b.Owner;
+    }
+
+    private static void BuildButtons(SceneObject page, Weapon screen)
+    {
+        var band = Ui.Node(page, "Buttons");
+        band.TopBand(ButtonsTop, ButtonsHeight, 8, 8);
+        // the label follows the look (equipped or not), set on each redraw
+        var equip = Theme.TextButton(band.Owner, "EquipmentButton", Loc.Get("growth.equipment.equip"), screen.Equip, Theme.Button);
+        Third(equip.Node, 0);
+        screen.equipmentButton = equip.TargetImage;
+        screen.equipmentText = equip.Owner.Find("Label")!.GetComponent<UiText>();
+        screen.equipmentImageIndex = [Theme.ButtonMuted, Theme.Button];
+        screen.equipmentColor = [Theme.TextMuted, Theme.Text];
+        screen.equipmentLabelKeys = ["growth.equipment.equipped", "growth.equipment.equip"];
+        screen.equipmentText!.FontSizeMin = Theme.MinimumLabelSize;
+
+        var recommend = Theme.KeyButton(band.Owner, "Recommend", "growth.equipment.recommend", screen.Recommend, new Color(46, 150, 80));
+        Third(recommend.Node, 1);
+        screen.RecommandRedDotObject = Badge(recommend.Owner);
+        for (var k = 0; k < screen.recommend_sr.Length; k++) screen.recommend_sr[k] = recommend.Node;
+
+        var merge = Theme.KeyButton(band.Owner, "AllMarge", "growth.equipment.merge_all", screen.AllMarge, Theme.AccentDeep);
+        Third(merge.Node, 2);
+    }
+
+    private static void Third(RectNode node, int slot)
+    {
+        node.AnchorMin = new Vector2(slot / 3f, 0);
+        node.AnchorMax = new Vector2((slot + 1) / 3f, 1);
+        node.SizeDelta = new Vector2(-14, 0);
+    }
+
+    // Lists -----------------------------------------------------------------------------------------------------
+
+    private static (ScrollView List, List<RectNode> Rows) BuildList(SceneObject page, EquipmentSlot slot)
+    {
+        var scroll = Ui.ScrollView(page, "sr_" + slot.Key);
+        scroll.Node.Stretch(8, ListTop, 8, 4);
+        var grid = scroll.Content!.AddComponent<GridLayoutGroup>();
+        grid.CellSize = Cell;
+        grid.CellSpacing = new Vector2(8, 8);
+        grid.Columns = Columns;
+        grid.FitContent = true;
+        grid.AlignCross = ChildAlign.Middle;
+        grid.Padding = new Padding(0, 4, 0, 8);
+        var rows = new List<RectNode>(EquipmentKinds.Tiers);
+        for (var t = 0; t < EquipmentKinds.Tiers; t++) rows.Add(Row(scroll.Content, slot, t));
+        return (scroll, rows);
+    }
+
+    private static EquipmentIndex AddRow(SceneObject o, EquipmentKind kind) => kind switch
+    {
+        EquipmentKind.Weapon => o.AddComponent<WeaponIndex>(),
+        EquipmentKind.Armor => o.AddComponent<AmorIndex>(),
+        EquipmentKind.Gloves => o.AddComponent<GlovesIndex>(),
+        EquipmentKind.Shoes => o.AddComponent<ShoesIndex>(),
+        _ => o.AddComponent<RobeIndex>(),
+    };
+
+    private static RectNode Row(RectNode content, EquipmentSlot slot, int tier)
+    {
+        var panel = Theme.PanelBox(content.Owner, slot.Key + tier, Theme.Panel, 16);
+        panel.Node.SizeDelta = Cell;
+        var o = panel.Owner;
+        var row = AddRow(o, slot.Kind);
+        row.num = tier;
+        panel.AddComponent<Button>().Clicked.Add(row.Select_Item);
+
+        row.rankText = Text(o, "RankText", Theme.MinimumLabelSize, Theme.Text, HAlign.Center, true);
+        row.rankText.Node.TopBand(4, 28, 4, 4);
+        var plate = Ui.Image(o, "RankImage", Color.White, 12);
+        plate.RaycastTarget = false;
+        plate.Node.Place(new Vector2(0.5f, 0), new Vector2(104, 104), new Vector2(0, 34));
+        plate.Sprite = ImageManager.Instance.RankImageIndex.Get(tier); // made with the scene, not at the first opening
+        row.RankImage = plate;
+        row.Icon = Theme.Icon(plate.Owner, "Icon", slot.Icons(ImageManager.Instance).Get(tier)!, new Vector2(0.5f, 0.5f), new Vector2(88, 88));
+        var count = Text(plate.Owner, "CountText", Theme.MinimumLabelSize, Theme.Text, HAlign.Right, true);
+        count.Style = Theme.FieldText;
+        count.Node.Place(new Vector2(1, 1), new Vector2(96, 30), new Vector2(-4, -2), new Vector2(1, 1));
+        row.countText = count;
+        row.starText = Text(o, "StarText", Theme.MinimumLabelSize, Theme.Gold, HAlign.Center, true);
+        row.starText.Node.TopBand(140, 28, 4, 4);
+        row.levelText = Text(o, "LevelText", Theme.MinimumLabelSize, Theme.Accent, HAlign.Center, true);
+        row.levelText.Node.TopBand(168, 28, 4, 4);
+
+        var mark = Ui.Image(o, "EquipImage", EquippedGreen, 999);
+        mark.RaycastTarget = false;
+        mark.OutlineColor = new Color(220, 255, 220);
+        mark.OutlineWidth = 2;
+        mark.Node.Place(Vector2.Zero, new Vector2(34, 34), new Vector2(6, 36));
+        Theme.Glyph(mark.Owner, "Check", "✔", 24, Color.White).Node.Stretch();
+        mark.Owner.SetActive(false);
+        row.EquipImage = mark;
+
+        var select = Ui.Image(o, "SelectImage", Color.Clear, 16);
+        select.RaycastTarget = false;
+        select.OutlineColor = Theme.Accent;
+        select.OutlineWidth = 5;
+        select.Node.Stretch(-3, -3, -3, -3);
+        select.Owner.SetActive(false);
+        row.selectImage = select.Owner;
+        return panel.Node;
+    }
+
+    // Panels ---------------------------------------------------------------------------------------------------
+
+    /// <summary>A panel over the screen that shows its title (its contents come with its feature) and closes by its
+    /// button or a press beside it.</summary>
+    private static SceneObject EmptyPanel(SceneObject page, string name, string titleKey, Action close)
+    {
+        var cover = Theme.CoverBox(page, name, Theme.Cover.WithAlpha(0.75f));
+        cover.Node.Stretch();
+        cover.AddComponent<Button>().Clicked.Add(close);
+        var panel = Theme.PanelBox(cover.Owner, "Panel");
+        panel.Node.Place(new Vector2(0.5f, 0.4f), new Vector2(620, 360));
+        var title = KeyText(panel.Owner, "Title", titleKey, Theme.HeadingSize, Theme.Accent, HAlign.Center, true);
+        title.Node.TopBand(30, 60, 90, 90);
+        var hint = KeyText(panel.Owner, "Hint", "growth.equipment.coming", Theme.BodySize, Theme.TextMuted, HAlign.Center);
+        hint.Node.TopBand(130, 80, 30, 30);
+        var ok = Theme.KeyButton(panel.Owner, "Close", "common.ok", close, Theme.ButtonDark);
+        ok.Node.Place(new Vector2(0.5f, 1), new Vector2(240, 84), new Vector2(0, -30));
+        cover.Owner.SetActive(false);
+        return cover.Owner;
+    }
+
+    private static SceneObject MergeWarning(SceneObject page, Weapon screen)
+    {
+        var cover = Theme.CoverBox(page, "WeaponMargeWarningPanel", Theme.Cover.WithAlpha(0.75f));
+        cover.Node.Stretch();
+        var panel = Theme.PanelBox(cover.Owner, "Panel");
+        panel.Node.Place(new Vector2(0.5f, 0.4f), new Vector2(640, 420));
+        var title = KeyText(panel.Owner, "Title", "growth.equipment.merge_warning.title", Theme.HeadingSize, Theme.Accent, HAlign.Center, true);
+        title.Node.TopBand(28, 60, 40, 40);
+        var message = Theme.Paragraph(panel.Owner, "Message", Loc.Get("growth.equipment.merge_warning"), Theme.BodySize - 2);
+        message.Owner.AddComponent<LocalizedText>().SetKey("growth.equipment.merge_warning");
+        message.Node.TopBand(100, 170, 40, 40);
+        var cancel = Theme.KeyButton(panel.Owner, "Cancel", "growth.equipment.cancel", () => screen.WeaponMargeWarningOnOff(false), Theme.ButtonMuted);
+        cancel.Node.Place(new Vector2(0.5f, 1), new Vector2(250, 90), new Vector2(-140, -30));
+        var confirm = Theme.KeyButton(panel.Owner, "Confirm", "growth.equipment.merge_all", screen.WeaponAllMarge, Theme.AccentDeep);
+        confirm.Node.Place(new Vector2(0.5f, 1), new Vector2(250, 90), new Vector2(140, -30));
+        cover.Owner.SetActive(false);
+        return cover.Owner;
+    }
+
+    // Relics ------------------------------------------------------------------------------------------------------
+
+    private static EquipmentMenu BuildRelics(SceneObject page)
+    {
+        var relics = page.AddComponent<EquipmentMenu>();
+        relics.num = EquipmentMenu.Relics;
+        TabBar(page, relics, RelicKeys, 0, padlock: true);
+        var pages = Ui.Node(page, "Pages");
+        pages.Stretch(0, TabHeight + 8, 0, 0);
+        relics.screens = new SceneObject?[RelicKeys.Length];
+        for (var i = 0; i < RelicKeys.Length; i++)
+        {
+            var p = Ui.Node(pages.Owner, "Page" + i);
+            p.Stretch();
+            TitledPage(p.Owner, RelicKeys[i]);
+            relics.screens[i] = p.Owner;
+            p.Owner.SetActive(i == 0);
+        }
+        return relics;
+    }
+}
+
+/// <summary>Once the sheets are in, draws the weapon rows and one tier of the info panel while the inventory may still
+/// be closed, so the code of their redraw has run before a player first opens it; then it goes.</summary>
+internal sealed class EquipmentWarmUp : Component
+{
+    public Weapon? screen;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded) return;
+        if (screen != null && screen.IsAlive)
+        {
+            foreach (var row in screen.sr_index_weapon) row.GetComponent<EquipmentIndex>()?.Refresh();
+            var (type, num) = (screen._type, screen._num);
+            screen.SetInfo(EquipmentKinds.Weapon, 0);
+            (screen._type, screen._num) = (type, num);
+        }
+        Destroy(Owner);
+    }
+}

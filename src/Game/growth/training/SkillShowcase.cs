@@ -1,0 +1,82 @@
+using System.Numerics;
+
+/// <summary>
+/// Developer scenes that show the skill menu on its own: "skills" (<c>--scene skills</c>) on a seeded record (skill
+/// stones, a few levels, an awakened skill, preset 1 half filled, the two last slots still locked, a locked skill)
+/// with the stones shown above it; "skills-reinforce" the same with the reinforcement panel open on the first skill.
+/// Nothing of the seeded record is saved: local writes stay closed for the run.
+/// </summary>
+public sealed class SkillShowcase : Component
+{
+    public const string SceneName = "skills", ReinforceSceneName = "skills-reinforce";
+
+    private static readonly Color Background = new(16, 18, 28);
+    private UiText? stones;
+    private double shownStones = double.NaN;
+    private bool reinforce;
+
+    /// <summary>The menu shown, once the scene started.</summary>
+    public SkillMenu? Menu { get; private set; }
+
+    [Showcase(SceneName)]
+    public static void Build() => Build(false);
+
+    [Showcase(ReinforceSceneName)]
+    public static void BuildWithReinforcement() => Build(true);
+
+    private static void Build(bool withPanel)
+    {
+        WorldCamera.Main.Background = Background;
+        new SceneObject(nameof(SkillShowcase)).AddComponent<SkillShowcase>().reinforce = withPanel;
+    }
+
+    /// <summary>The record the scenes show.</summary>
+    public static void Seed()
+    {
+        Data.TopStage = Math.Max(Data.TopStage, 25); // slots 0 to 2 open, 3 and 4 locked; skills 0 to 1 unlocked
+        Data.JobLevel = Math.Max(Data.JobLevel, 1);
+        Data.SkillStone = 12_500;
+        int[] levels = [120, 45, 0, 0, 30, 12];
+        for (var i = 0; i < levels.Length; i++) Data.ActiveSkillLevel[i] = levels[i];
+        Data.ActiveSkillAwakeningLevel[0] = 1;
+        Data.PassiveSkillLevel[0] = 60;
+        Data.SkillPreset = 0;
+        Data.SkillPresetIndex[0] = 0;
+        Data.SkillPresetBool[0] = true;
+        Data.SkillPresetIndex[1] = 4;
+        Data.SkillPresetBool[1] = true;
+    }
+
+    protected override void OnStart()
+    {
+        Showcase.Seeded(reinforce ? ReinforceSceneName : SceneName, Owner);
+        Seed();
+
+        var canvas = Ui.CreateCanvas("SkillCanvas");
+        canvas.Owner.SetParent(Owner, false);
+        var top = Theme.PanelBox(canvas.Owner, "Balances", Theme.PanelInset, 0);
+        top.Node.TopBand(0, 84);
+        var img = Ui.Image(top.Owner, "Icon", Color.White);
+        img.Sprite = ImageManager.Instance.RewardImage.Get(3);
+        img.RaycastTarget = false;
+        img.Node.Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(20, 0));
+        stones = Theme.Label(top.Owner, "Amount", "", Theme.BodySize, HAlign.Left, true);
+        stones.Node.Place(new Vector2(0, 0.5f), new Vector2(260, 60), new Vector2(78, 0));
+        var body = Ui.Node(canvas.Owner, "Body");
+        body.Stretch(24, 100, 24, 24);
+        Menu = SkillScreen.Build(body.Owner);
+        if (reinforce) StartRoutine(OpenPanel());
+    }
+
+    private static IEnumerator<object?> OpenPanel()
+    {
+        yield return null;
+        yield return null;
+        SkillSystem.Instance.OpenReinforce(true);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (stones != null && Data.SkillStone != shownStones) stones.Text = (shownStones = Data.SkillStone).ToMoneyDoubleString();
+    }
+}

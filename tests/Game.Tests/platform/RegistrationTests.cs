@@ -1,0 +1,93 @@
+using System.Reflection;
+
+/// <summary>Look-at scenes and HUD pages register themselves by their marks: a marked method is found, a name given
+/// twice or a method of the wrong shape is refused by name, and the HUD builds and keeps what is registered.</summary>
+public sealed class RegistrationTests : HudTestBase
+{
+    private static class Scenes1
+    {
+        [Showcase("test-one")] public static void One() { }
+        [Showcase("test-twice")] public static void First() { }
+        [Showcase("test-twice")] public static void Second() { }
+        [Showcase("test-answers")] public static int Answers() => 1;
+    }
+
+    private static class Pages1
+    {
+        [HudPage(HudMenu.Tab, MenuManger.InventoryTab)] public static ReinForceMenu Inventory(SceneObject body) => body.AddComponent<ReinForceMenu>();
+        [HudPage(HudMenu.Side, 1)] public static Component First(SceneObject body) => body.AddComponent<ReinForceMenu>();
+        [HudPage(HudMenu.Side, 1)] public static Component Second(SceneObject body) => body.AddComponent<ReinForceMenu>();
+        [HudPage(HudMenu.Side, 2)] public static Component NoBody() => null!;
+        [HudPage(HudMenu.Side, 3)] public static int NoComponent(SceneObject body) => 0;
+        [HudPage(HudMenu.Tab, MenuManger.TabCount)] public static Component Beyond(SceneObject body) => null!;
+    }
+
+    private static List<(MethodInfo, T)> Marks<T>(Type owner, params string[] only) where T : Attribute =>
+        Marked.StaticMethods<T>(owner.Assembly)
+            .Where(m => m.Method.DeclaringType == owner && only.Contains(m.Method.Name)).ToList();
+
+    [Fact]
+    public void AMarkedSceneIsFoundAndTheGamesOwnAreRegisteredBesideTheMarks()
+    {
+        var found = Showcase.Find(Marks<ShowcaseAttribute>(typeof(Scenes1), "One"));
+        Assert.Equal("Scenes1.One", found["test-one"].Method);
+
+        GameBoot.RegisterScenes();
+        string[] own = [IntroScene.SceneName, GameBoot.PlaceholderScene, GameBoot.MainScene, GameBoot.SleepModeScene, GameBoot.SettingsScene];
+        Assert.Contains(Showcase.All.Values, s => s.Method == "StageShowcase.ChaosTab"); // one of four in one file
+        foreach (var name in own.Concat(Showcase.All.Keys)) Assert.True(Scenes.IsRegistered(name), name);
+    }
+
+    [Fact]
+    public void AMarkedPageIsFoundForItsWindow()
+    {
+        var found = HudPages.Find(Marks<HudPageAttribute>(typeof(Pages1), "Inventory"));
+        Assert.Equal("Pages1.Inventory", found["Tab 1"].Method);
+        Assert.NotNull(HudPages.Of(HudMenu.Tab, MenuManger.GrowthTab));
+        Assert.NotNull(HudPages.Of(HudMenu.Side, MainHud.StageMenu));
+        Assert.Null(HudPages.Of(HudMenu.Side, MenuOnOFF.Post));
+    }
+
+    public static TheoryData<string, string> RefusedScenes => new()
+    {
+        { "First,Second", "Showcase \"test-twice\" is marked on both Scenes1.First and Scenes1.Second; give each its own name." },
+        { "Answers", "Showcase \"test-answers\" on Scenes1.Answers must be a static method that returns nothing and takes no arguments." },
+    };
+
+    [Theory, MemberData(nameof(RefusedScenes))]
+    public void ASceneNamedTwiceOrOfTheWrongShapeIsRefusedByName(string methods, string message) =>
+        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => Showcase.Find(Marks<ShowcaseAttribute>(typeof(Scenes1), methods.Split(',')))).Message);
+
+    public static TheoryData<string, string> RefusedPages => new()
+    {
+        { "First,Second", "HUD page \"Side 1\" is marked on both Pages1.First and Pages1.Second; give each its own name." },
+        { "NoBody", "HUD page \"Side 2\" on Pages1.NoBody must be a static method that takes the window's body (SceneObject) and returns its controller (a Component)." },
+        { "NoComponent", "HUD page \"Side 3\" on Pages1.NoComponent must be a static method that takes" },
+        { "Beyond", "HUD page \"Tab 6\" on Pages1.Beyond names no window: the Tab windows are 0 to 5." },
+    };
+
+    [Theory, MemberData(nameof(RefusedPages))]
+    public void APageMarkedTwiceOfTheWrongShapeOrForNoWindowIsRefusedByName(string methods, string message) =>
+        Assert.StartsWith(message, Assert.Throws<InvalidOperationException>(() => HudPages.Find(Marks<HudPageAttribute>(typeof(Pages1), methods.Split(',')))).Message);
+
+    [Fact]
+    public void TheHudKeepsTheBuiltPagesByTypeAndTheGuideOpensTheRealGrowthMenu()
+    {
+        var hud = Build();
+        var growth = hud.Page<ReinForceMenu>();
+        Assert.NotNull(growth);
+        Assert.True(Under(growth.Owner, hud.Tabs.screens[MenuManger.GrowthTab]!), "the growth menu is not in the growth tab's window");
+        Assert.Same(growth, hud.Guide.reinForceMenu);
+        Assert.NotNull(hud.Page<MoveStage>());
+        var skills = hud.Page<SkillMenu>();
+        Assert.True(Under(skills?.Owner, hud.Tabs.screens[MenuManger.SkillTab]!), "the skill menu is not in the skill tab's window");
+        Assert.Same(skills, hud.Guide.skillMenu);
+    }
+
+    private static bool Under(SceneObject? child, SceneObject ancestor)
+    {
+        for (; child != null; child = child.Parent)
+            if (child == ancestor) return true;
+        return false;
+    }
+}

@@ -1,0 +1,169 @@
+using static Balance;
+using static Num;
+
+// Active and passive skills, jobs and job reinforcement.
+
+public static partial class Balance
+{
+    // Skills.
+    public const int SkillRows = 40, SkillLevels = 3_001, RuneLevels = 1_001, SkillAwakeningMaxLevel = 3, RetainedLevels = 50;
+    public const float ActiveSkillDamagePerLevel = 20, PassivePercentPerLevel = 0.1f;
+    public const int JobReinforceRows = 501, PassiveAwakenedLevels = 1_001;
+}
+
+public static partial class Sheets
+{
+    private static readonly string[] SkillNames =
+    {
+        "일섬", "표창 던지기", "회전표창", "화염술", "분신술", "은신술", "강타", "뇌격술", "회전베기", "꽃잎표창",
+        "빙결술", "지진술", "표창난무", "카타나레인", "용의 분노", "천벌", "검풍", "일격",
+    };
+
+    private static readonly string[] PassiveNames = { "검술 수련", "강인한 체력", "관통 수련", "예비 스킬 35", "회복 수련", "흡혈", "철벽", "달인" };
+
+    /// <summary>The cooldowns in seconds of skill rows 0 to 17 (the job skills' about 30 s).</summary>
+    private static readonly float[] SkillCoolTimes = [6, 8, 10, 12, 15, 20, 7, 25, 9, 30, 14, 16, 18, 22, 26, 35, 30, 32];
+    private static readonly int[] SlotLockStages = [0, 10, 20, 30, 40];
+
+    /// <summary>The group word of active skills 0 to 17: it names the retained total a skill's levels count towards.</summary>
+    private static readonly string[] SkillGroups =
+    [
+        "카타나", "표창", "표창", "술법", "술법", "술법", "카타나", "술법", "카타나", "표창", "술법", "술법", "표창", "카타나", "카타나", "카타나",
+        "궁극기", "궁극기",
+    ];
+
+    /// <summary>The description of each group's active skills; "n%" is the damage, "n회" the hits, "n마리" the targets.</summary>
+    private static string ActiveInfo(string group) => group switch
+    {
+        "카타나" => "검을 휘둘러 적에게 n%의 피해를 n회 줍니다.",
+        "표창" => "표창을 던져 적에게 n%의 피해를 n회 줍니다.",
+        "술법" => "술법으로 적 n마리에게 n%의 피해를 줍니다.",
+        _ => "적에게 n%의 피해를 n회 주는 궁극기입니다.",
+    };
+
+    /// <summary>What passive skills 32 to 39 raise, as the stat code reads their damage column (35 has no skill).</summary>
+    private static readonly string?[] PassiveInfos =
+    [
+        "기본 공격 피해가 n% 증가합니다.", "최대 체력이 n% 증가합니다.", "관통력이 nn 증가합니다.", null,
+        "공격할 때 최대 체력의 n%를 회복합니다.", "공격할 때 피해의 n%만큼 체력을 회복합니다.", "방어력이 n% 증가합니다.", "받는 피해가 n% 감소합니다.",
+    ];
+
+    /// <summary>What unlocks each skill: top stages for 0 to 3 and the passives, job levels for 4 to 17 (the job
+    /// missions count the skills of their job level).</summary>
+    private static int SkillUnlock(int i) => i switch
+    {
+        0 => 1, 1 => 5, 2 => 15, 3 => 30,
+        4 or 5 => 1, 6 or 7 => 2, 8 or 9 => 3, 10 or 11 or 12 => 4, 13 or 14 or 15 => 5, 16 => 6, 17 => 7,
+        32 => 50, 33 => 100, 34 => 150, 36 => 200, 37 => 300, 38 => 400, 39 => 500,
+        _ => 0,
+    };
+
+    private static string? SkillUnlockName(int i)
+    {
+        var key = SkillUnlock(i);
+        if (key == 0) return null;
+        return i is >= 4 and < 32 ? key + "차 전직 시 해금" : "스테이지 " + ((key - 1) / 100 + 1) + "-" + ((key - 1) % 100 + 1) + " 달성 시 해금";
+    }
+
+    /// <summary>The level caps of awakening stages 0 to 3 (stage 3's is the end of the awakening range) and the copies
+    /// each awakening spends.</summary>
+    private static readonly int[] SkillAwakeningLimits = [300, 600, 900, 1000], SkillAwakeningCopies = [10, 30, 60, 0];
+
+    /// <summary>The level caps of the rune bands 0 to 9: band 4 reaches the passive maximum, band 5 the level the rune's
+    /// second phase asks for, band 8 (the rune cap) the active maximum.</summary>
+    private static readonly int[] SkillRuneLimits = [1100, 1200, 1300, 1400, 2000, 2000, 2300, 2600, 3000, 3000];
+
+    private static SkillObj[] Skill() => Rows(SkillRows, i =>
+    {
+        var active = i < 18;
+        var passive = i >= 32 && i != 35;
+        var stage = i <= SkillAwakeningMaxLevel;
+        var s = new SkillObj
+        {
+            name = active ? SkillNames[i] : i >= 32 ? PassiveNames[i - 32] : "예비 스킬 " + i,
+            rank = RankNames[Math.Min(7, i % 16 / 2)],
+            skillType = active ? SkillGroups[i] : passive ? "패시브" : "",
+            info = active ? ActiveInfo(SkillGroups[i]) : passive ? PassiveInfos[i - 32] : null,
+            type = i >= 32 ? 1 : 0,
+            coolTime = active ? SkillCoolTimes[i] : 0,
+            // the slot locks match the action queue's own table, so the lock shown is the lock applied
+            skillPanelLockLevel = i < 5 ? SlotLockStages[i] : 0,
+            lockIndex = SkillUnlock(i),
+            lockname = SkillUnlockName(i),
+            rune_num = active || passive ? i % 6 : 0,
+            aw_weapon_num = active ? 5 + Math.Min(i, 17) : passive ? 18 + (i - 32) : 5,
+            // Awakening values are read by awakening stage (row = stage); stage 0 is the neutral multiple 1.
+            awakeningAbility = stage ? "피해 " + (1 + i) + "배" : null,
+            awakeningAbilityMultiple = stage ? 1 + i : 0,
+            awakeningLimit = stage ? SkillAwakeningLimits[i] : 0,
+            goalCount = stage ? SkillAwakeningCopies[i] : 0,
+            p_awakeningAbility = stage ? "피해와 체력 " + i + "% 증가" : null,
+            awakeningAbilityDamageMultiple = stage ? i : 0,
+            awakeningAbilityhpMultiple = stage ? i : 0,
+            p_awakeningLimit = stage ? SkillAwakeningLimits[i] : 0,
+            p_GoalCount = stage ? SkillAwakeningCopies[i] : 0,
+            // row 0: the end of the awakening range; row 2 − 1000: the highest level
+            maxLevel = i switch { 0 => 1000, 1 => 2000, 2 => SkillLevels - 1 + 1000, _ => 0 },
+            awakeningMaxLevel = i == 0 ? SkillAwakeningMaxLevel : 0,
+            p_MaxLevel = i switch { 0 => 1000, 1 => 1000, _ => 0 },
+            p_awakeningMaxLevel = i == 0 ? SkillAwakeningMaxLevel : 0,
+            runeLimit = i < SkillRuneLimits.Length ? SkillRuneLimits[i] : 0,
+            rune_info = i < 7 ? "룬 강화" : null, rune_info2 = i < 7 ? "룬을 강화하면 피해가 증가합니다." : null,
+            rune_abilityName = i < 6 ? "스킬 피해" : i == 6 ? "일반 공격 피해" : i == 7 ? "공격력" : null,
+        };
+        if (active || passive)
+        {
+            var per = active ? ActiveSkillDamagePerLevel : PassivePercentPerLevel;
+            s.damage = Floats(SkillLevels, l => Sig(per * l, 4));
+            var baseCount = active ? 1 + i % 5 : 0;
+            s.count = Floats(SkillLevels, l => i switch
+            {
+                16 => 5 + l / 200, // the job 6 blade storm: 5 hits at level 0 to 20 at 3000
+                17 => 5 + l / 375, // the job 7 strike: 5 to 13
+                _ => active ? baseCount + l / 500 : 0,
+            });
+            s.price = Floats(SkillLevels, l => Whole(10 + 5 * l));
+            s.rune_price = Floats(RuneLevels, l => Whole(5 + 2 * l));
+            s.rune_abilityName_SkillDamage = Floats(RuneLevels, l => 0.5 * l);
+            s.rune_abilityName_NormalAttack = Floats(RuneLevels, l => 0.2 * l);
+            s.rune_abilityName_attack = Texts(RuneLevels, l => Inv(1.0 * l));
+        }
+        return s;
+    });
+
+    private static PassiveSkillAwaObj[] PassiveSkillAwa() => Rows(PassiveAwakenedLevels, r => new PassiveSkillAwaObj
+    {
+        ability1 = 0.1f * r, ability2 = 0.1f * r, ability3 = 0.1f * r, ability4 = 0.1f * r,
+        ability5 = 0.2f * r, ability6 = 0.2f * r, ability7 = 0.2f * r, ability8 = 1f * r, level = 1000 + r,
+    });
+
+    /// <summary>Rows 0 to 3 are the four retained groups with their bonus by retained level; every row's
+    /// <c>goalLevel</c>, in row order, is one rising list of level-total thresholds shared by the groups.</summary>
+    private static PassiveSkillObj[] PassiveSkill() => Rows(RetainedLevels, g => new PassiveSkillObj
+    {
+        name = g < 4 ? new[] { "카타나 보유 효과", "표창 보유 효과", "술법 보유 효과", "패시브 보유 효과" }[g] : null,
+        type = g < 4 ? new[] { "기본 공격 피해", "관통력", "방어력", "최대 체력" }[g] : null,
+        ability = g < 4 ? Floats(RetainedLevels + 1, r => 2 * r) : [0f],
+        abilityIndex = g < 4 ? (g is 1 or 2 ? "" : "%") : null,
+        goalLevel = 100 * (g + 1) + 5 * g * g,
+    });
+
+    private static JobObj[] Job()
+    {
+        string[] names = { "견습생", "검사", "무사", "검객", "검성", "검신", "검황", "검제" };
+        return Rows(8, l => new JobObj
+        {
+            name = names[l], rank = RankNames[l], goal = l == 7 ? 0 : 100 * (l + 1) * (l + 1),
+            rushInfo = names[l] + "의 돌진 공격", standInfo = names[l] + "의 버티기 공격",
+            missionTitle = l == 7 ? Array.Empty<string>() : new[] { "스테이지 " + 100 * (l + 1) + " 달성", "레벨 " + 50 * (l + 1) + " 달성" },
+            missionGoal = l == 7 ? Array.Empty<int>() : new[] { 100 * (l + 1), 50 * (l + 1) },
+            missionReward = l == 7 ? Array.Empty<float>() : new[] { 20f * (l + 1), 20f * (l + 1) },
+        });
+    }
+
+    private static JobReinforceObj[] JobReinforce() => Rows(JobReinforceRows, l => new JobReinforceObj
+    {
+        damage = 1f * l, damagePrice = Whole(10 + 3 * l), cri_damage = 1f * l, cri_damagePrice = Whole(15 + 4 * l),
+        fin_damage = 0.5f * l, fin_damagePrice = Whole(20 + 5 * l), maxLevel = l < 3 ? JobReinforceRows - 1 : 0,
+    });
+}

@@ -1,0 +1,19 @@
+using static Balance;
+using static Num;
+
+// The ranking rewards.
+
+public static partial class Sheets
+{
+    private static RankRewardObj[] RankReward() => Rows(15, r =>
+    {
+        var name = r < 11 ? (r + 1) + "위" : new[] { "12~20위", "21~35위", "36~50위", "51위 이상" }[r - 11];
+        return new RankRewardObj
+        {
+            rankname = name, ride_rankname = name, guild_rankname = name,
+            reward = 5000 - 300 * r, ride_reward = 3000 - 180 * r, guild_reward = 2000 - 120 * r,
+            // Row 0 is read for a guild position of 0 (no ranking yet): no buff.
+            guild_buff_reward = r == 0 ? 0 : Math.Max(1, 16 - r), guild_top_reward = 1000 - 60 * r,
+        };
+    });
+}
