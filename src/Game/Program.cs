@@ -5,7 +5,8 @@ using System.Numerics;
 /// --headless --frames N (run N frames at 60 a second without a window), --screenshot FILE --frames N (window, then a PNG),
 /// --scene NAME (start in a registered scene), --headless --autoplay MINUTES [--seed N] (the balance run: simulated minutes
 /// of play on a fresh record in a temporary folder, one line a minute; exit 1 when no kill came in its last 5 minutes). SIGTERM, SIGINT and SIGHUP end the game as its close button does: a local
-/// save, then the process ends. Exit codes: 0 done, 2 bad options, 3 no display, 4 another game holds the data folder.</summary>
+/// save, then the process ends. Exit codes: 0 done, 2 bad options, 3 no display, 4 another game holds the data folder, 5 the data folder cannot be
+/// written.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -34,7 +35,7 @@ public static class Program
             // Frames at the window's pace, so the server replies and the worker-task sheet load arrive as in a window.
             using var host = new HeadlessHost { UseWallClock = true };
             host.HandleTerminationSignals();
-            if (!GameBoot.Start(options.Scene)) return AlreadyRunning;
+            if (!GameBoot.Start(options.Scene)) return GameBoot.RefusedExitCode;
             host.Run(options.Frames ?? 600);
             Log.Info("[Program] Ran " + Time.FrameCount + " frames headless.");
             return 0;
@@ -53,14 +54,17 @@ public static class Program
             window.Run(frames);
             window.Screenshot(options.Screenshot);
             Log.Info("[Program] Screenshot written to " + options.Screenshot);
-            return started ? 0 : AlreadyRunning;
+            return started ? 0 : GameBoot.RefusedExitCode;
         }
         window.Run(options.Frames ?? int.MaxValue);
-        return started ? 0 : AlreadyRunning;
+        return started ? 0 : GameBoot.RefusedExitCode;
     }
 
     /// <summary>The exit code of a game that found its data folder held by another one.</summary>
     public const int AlreadyRunning = 4;
+
+    /// <summary>The exit code of a game whose data folder cannot be made or written.</summary>
+    public const int FolderNotWritable = 5;
 }
 
 public sealed class LaunchOptions

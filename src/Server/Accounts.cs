@@ -230,8 +230,8 @@ public static class AccountEndpoints
 
     public static RouteGroupBuilder MapAccounts(this RouteGroupBuilder api)
     {
-        api.MapPost(WirePaths.UserCheck, UserCheckOrRegister).DisableAntiforgery().WithBodyLimit(OpenFormBodyBytes);
-        api.MapPost(WirePaths.InsideCheck, InsideCheck).DisableAntiforgery().WithBodyLimit(OpenFormBodyBytes);
+        api.MapPost(WirePaths.UserCheck, UserCheckOrRegister).DisableAntiforgery().TakesForm().WithBodyLimit(OpenFormBodyBytes);
+        api.MapPost(WirePaths.InsideCheck, InsideCheck).DisableAntiforgery().TakesForm().WithBodyLimit(OpenFormBodyBytes);
         api.MapPost(WirePaths.GetName, GetName).DisableAntiforgery().RequirePlayerOrSignIn();
         api.MapPost(WirePaths.LoadData, LoadData).DisableAntiforgery().RequirePlayerOrSignIn();
         api.MapPost(WirePaths.InsideUser, InsideUser).DisableAntiforgery().RequirePlayerOrSignIn();
@@ -266,8 +266,9 @@ public static class AccountEndpoints
             await sessions.IssueToAsync(context, region.Index, userId);
             return Text(OkReply);
         }
-        // a known id: only its own device or a signed-in owner may register it again
+        // a known id: only its own device or a signed-in owner may register it again, and only while in good standing
         if (!await PlayerSessions.ProvesAsync(context, region.Index, userId)) return Text("unauthorized", StatusCodes.Status401Unauthorized);
+        if (account!.State != AccountState.Active) return PlayerSessions.AccountClosed;
         await accounts.SetDeviceAsync(region.Index, userId, inside_id!, ct);
         return Text(OkReply);
     }

@@ -26,8 +26,8 @@ public sealed class ConfigStore
     {
         this.db = db;
         this.options = options;
-        config = new RegionCache<ConfigRow>(options.ConfigCacheTime);
-        settings = new RegionCache<RegionSettings>(options.ConfigCacheTime);
+        config = new RegionCache<ConfigRow>(options.ConfigCacheTime, db);
+        settings = new RegionCache<RegionSettings>(options.ConfigCacheTime, db);
     }
 
     /// <summary>Adds the rows a region lacks; rows already there (operator edits) stay as they are. A database that

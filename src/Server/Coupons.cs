@@ -21,7 +21,7 @@ public static class CouponEndpoints
 
     public static RouteGroupBuilder MapCoupons(this RouteGroupBuilder api)
     {
-        api.MapPost(WirePaths.Coupon, RedeemAsync).RequirePlayer(BodyBytes, PlayerField);
+        api.MapPost(WirePaths.Coupon, RedeemAsync).RequirePlayer(BodyBytes, PlayerField, Refused(CouponOutcome.AccountClosed));
         return api;
     }
 
@@ -33,6 +33,10 @@ public static class CouponEndpoints
         var outcome = code == null ? CouponOutcome.Unknown : await store.RedeemAsync(region.Index, code, userId, DateTime.UtcNow, ct);
         return TypedResults.Ok(new CouponReply(outcome == CouponOutcome.Redeemed ? Success : Failure, CouponMessages.For(region.Index, outcome)));
     }
+
+    /// <summary>The failure reply of an outcome decided before the endpoint runs, by region.</summary>
+    private static Func<int, IResult> Refused(CouponOutcome outcome) =>
+        region => TypedResults.Ok(new CouponReply(Failure, CouponMessages.For(region, outcome)));
 
     /// <summary>The operator's edit of a coupon (POST /operator/coupons/{region}): made, or changed keeping its count of uses.</summary>
     internal static async Task<Results<Ok, ContentHttpResult>> EditAsync(int region, CouponEdit edit, CouponStore store, CancellationToken ct)
@@ -74,7 +78,8 @@ public sealed record CouponReward
     public long amount { get; init; }
 }
 
-public enum CouponOutcome { Redeemed, Unknown, NotYet, Expired, AlreadyUsed, UsedUp }
+/// <summary>How a redemption ended; <see cref="AccountClosed"/>: the account is suspended or withdrawn.</summary>
+public enum CouponOutcome { Redeemed, Unknown, NotYet, Expired, AlreadyUsed, UsedUp, AccountClosed }
 
 /// <summary>The coupons of each region, their rewards and who used them. A redemption is one transaction: the
 /// account's use is recorded once (a second one finds it), the coupon's count of uses rises only below its limit, and
@@ -173,6 +178,7 @@ public static class CouponMessages
         [CouponOutcome.Expired] = ["사용 기간이 지난 쿠폰입니다.", "此優惠券已過期。", "有効期限が切れたクーポンです。", "This coupon has expired."],
         [CouponOutcome.AlreadyUsed] = ["이미 사용한 쿠폰입니다.", "您已使用過此優惠券。", "このクーポンはすでに使用済みです。", "You have already used this coupon."],
         [CouponOutcome.UsedUp] = ["사용 가능 수량이 모두 소진된 쿠폰입니다.", "此優惠券已兌換完畢。", "このクーポンは使用上限に達しました。", "This coupon has been fully redeemed."],
+        [CouponOutcome.AccountClosed] = ["정지되었거나 탈퇴한 계정은 쿠폰을 사용할 수 없습니다.", "已停權或已刪除的帳號無法使用優惠券。", "停止中または退会済みのアカウントではクーポンを使用できません。", "A suspended or withdrawn account cannot use coupons."],
     };
 
     public static string For(int region, CouponOutcome outcome) => Texts[outcome][Region.Check(region)];

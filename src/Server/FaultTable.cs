@@ -22,8 +22,9 @@ public sealed class FaultTable
 {
     public const int MaxCountedPaths = 1024;
 
-    private readonly ConcurrentDictionary<string, PathFault> faults = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, int> counts = new(StringComparer.Ordinal);
+    // Paths match in any letter case, as routing matches them.
+    private readonly ConcurrentDictionary<string, PathFault> faults = new(StringComparer.OrdinalIgnoreCase);
+    private readonly ConcurrentDictionary<string, int> counts = new(StringComparer.OrdinalIgnoreCase);
 
     public void Set(string path, PathFault fault) => faults[path] = fault;
     public void Clear() { faults.Clear(); counts.Clear(); }
@@ -43,7 +44,7 @@ public sealed class FaultTable
     internal async Task InvokeAsync(HttpContext context, RequestDelegate next)
     {
         var path = context.Request.Path.Value ?? "";
-        if (path.StartsWith(Operator.Prefix, StringComparison.Ordinal)) { await next(context).ConfigureAwait(false); return; }
+        if (context.Request.Path.StartsWithSegments(Operator.Prefix)) { await next(context).ConfigureAwait(false); return; }
         var fault = Take(path, context.GetEndpoint() != null);
         if (fault == null) { await next(context).ConfigureAwait(false); return; }
         if (fault.DelayMs > 0) await Task.Delay(fault.DelayMs, context.RequestAborted).ConfigureAwait(false);

@@ -68,7 +68,8 @@ public sealed class IdentityTokens
     private string Create(string subject, string audience, TimeSpan lifetime, string? redirect)
     {
         var now = clock.GetUtcNow().UtcDateTime;
-        var claims = new Dictionary<string, object> { ["sub"] = subject };
+        // every token has an id of its own, so a sign-in token can be used up (SignInUses)
+        var claims = new Dictionary<string, object> { ["sub"] = subject, ["jti"] = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) };
         if (redirect != null) claims["redirect_uri"] = redirect;
         return handler.CreateToken(new SecurityTokenDescriptor
         {
@@ -82,8 +83,10 @@ public sealed class IdentityTokens
         });
     }
 
-    /// <summary>The subject of a valid, unexpired sign-in token; null otherwise.</summary>
-    public string? SignedInSubject(string? token) => Read(token, SignInAudience) is { Subject: { Length: > 0 } subject } ? subject : null;
+    /// <summary>A valid, unexpired sign-in token with its subject, id and end; null otherwise. Whether it was used
+    /// before is <see cref="SignInUses"/>'s to say.</summary>
+    public SignInProof? ReadSignIn(string? token) =>
+        Read(token, SignInAudience) is { Subject: { Length: > 0 } subject, Id: { Length: > 0 } id } t ? new SignInProof(subject, id, t.ValidTo) : null;
 
     /// <summary>The subject of a valid code issued for this redirect address; null otherwise.</summary>
     public string? RedeemCode(string? code, string redirectUri) =>
@@ -107,6 +110,35 @@ public sealed class IdentityTokens
         }).GetAwaiter().GetResult();
         return result.IsValid ? result.SecurityToken as JsonWebToken : null;
     }
+}
+
+/// <summary>A sign-in token that checked out: its subject (the account id), its id and when it expires (UTC).</summary>
+public sealed record SignInProof(string Subject, string TokenId, DateTime ExpiresUtc);
+
+/// <summary>The sign-in tokens used so far (table <c>used_sign_ins</c>): a token proves its subject once, in whichever
+/// server process over the database; its row is kept until the token has expired (plus the clock skew allowed).</summary>
+public sealed class SignInUses(GameDatabase db, TimeProvider? time = null)
+{
+    private static readonly TimeSpan Kept = TimeSpan.FromMinutes(1);
+    private readonly TimeProvider clock = time ?? TimeProvider.System;
+
+    /// <summary>Records the token as used; false when it was used before. Rows of expired tokens go in the same step.</summary>
+    public async Task<bool> TryUseAsync(SignInProof proof, CancellationToken ct)
+    {
+        var now = clock.GetUtcNow().UtcDateTime;
+        var row = new { id = proof.TokenId, until = Stamp(proof.ExpiresUtc + Kept), now = Stamp(now) };
+        var used = false;
+        await db.WriteAsync(async (c, tx, token) =>
+        {
+            await c.ExecuteAsync(new CommandDefinition("DELETE FROM used_sign_ins WHERE kept_until < @now;", row, tx, cancellationToken: token));
+            used = await c.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO used_sign_ins (token_id, kept_until) VALUES (@id, @until) ON CONFLICT (token_id) DO NOTHING;", row, tx,
+                cancellationToken: token)) == 1;
+        }, ct);
+        return used;
+    }
+
+    private static string Stamp(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>

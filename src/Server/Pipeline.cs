@@ -34,8 +34,33 @@ public sealed class BodyLimit(long bytes) : IRequestSizeLimitMetadata, IFormOpti
     public int? MultipartHeadersLengthLimit => null;
 }
 
+/// <summary>Marks an endpoint that reads its request as a form: a request whose body is of another type (JSON, plain
+/// text, none) is answered 415 by <see cref="RequestGuards"/> before any guard or the endpoint reads it. The player
+/// check puts it on every endpoint that acts for a player; other form endpoints name it with
+/// <see cref="PipelineExtensions.TakesForm{TBuilder}"/>.</summary>
+public sealed class FormBody
+{
+    public static readonly FormBody Instance = new();
+    public const string NotAFormText = "This request takes a form (application/x-www-form-urlencoded or multipart/form-data).";
+    private FormBody() { }
+}
+
 public static class PipelineExtensions
 {
+    /// <summary>The endpoint reads its request as a form (see <see cref="FormBody"/>).</summary>
+    public static TBuilder TakesForm<TBuilder>(this TBuilder builder) where TBuilder : IEndpointConventionBuilder
+    {
+        builder.WithMetadata(FormBody.Instance);
+        // Form parameters would also have routing refuse another body type, with an empty 415 of its own; the one
+        // answer is RequestGuards'.
+        builder.Finally(b =>
+        {
+            for (var i = b.Metadata.Count - 1; i >= 0; i--)
+                if (b.Metadata[i] is IAcceptsMetadata) b.Metadata.RemoveAt(i);
+        });
+        return builder;
+    }
+
     public static TBuilder RequireGuard<TBuilder>(this TBuilder builder, IRequestGuard guard) where TBuilder : IEndpointConventionBuilder =>
         builder.WithMetadata(guard);
 
@@ -122,11 +147,16 @@ internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
     private partial void Served(string method, string path, int status, double elapsed, string refused);
 }
 
+/// <summary>The step between routing and the endpoint: a form endpoint refuses a body that is no form (415, one Info
+/// line through <see cref="RequestPipeline"/>), then the endpoint's guards run in order.</summary>
 internal static class RequestGuards
 {
     public static async Task InvokeAsync(HttpContext context, RequestDelegate next)
     {
-        if (context.GetEndpoint()?.Metadata.GetOrderedMetadata<IRequestGuard>() is { Count: > 0 } guards)
+        var endpoint = context.GetEndpoint();
+        if (endpoint?.Metadata.GetMetadata<FormBody>() != null && !context.Request.HasFormContentType)
+            throw new BadHttpRequestException(FormBody.NotAFormText, StatusCodes.Status415UnsupportedMediaType);
+        if (endpoint?.Metadata.GetOrderedMetadata<IRequestGuard>() is { Count: > 0 } guards)
             foreach (var guard in guards)
                 if (await guard.CheckAsync(context).ConfigureAwait(false) is { } refusal)
                 {

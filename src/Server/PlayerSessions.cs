@@ -4,6 +4,7 @@ using System.Text;
 using Dapper;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Tessaly.Server;
@@ -63,61 +64,70 @@ public sealed class PlayerSessions
 
     private static readonly IResult Unauthorized = PlainText.Reply(StatusCodes.Status401Unauthorized, "unauthorized");
 
-    /// <summary>Who the request's headers prove it acts for, without reading its body: the owner of its session secret
-    /// and, when <paramref name="signInToo"/>, the subject of its sign-in token (<see cref="IdentityTokens.HeaderName"/>);
-    /// null for each that is missing or does not check out.</summary>
-    public static async Task<(string? Session, string? SignIn)> ProvenIdsAsync(HttpContext context, int region, bool signInToo)
+    /// <summary>The refusal of a request for a suspended or withdrawn account, where its endpoint names no other.</summary>
+    public static readonly ContentHttpResult AccountClosed = PlainText.Reply(StatusCodes.Status403Forbidden, "This account is suspended or withdrawn.");
+
+    /// <summary>Who the request's headers claim it acts for, without reading its body: the owner of its session secret
+    /// and, when <paramref name="signInToo"/>, the sign-in token (<see cref="IdentityTokens.HeaderName"/>) that checks
+    /// out; null for each that is missing or does not. A token is only used up once <see cref="AcceptsAsync"/> takes it.</summary>
+    public static async Task<(string? Session, SignInProof? SignIn)> ProvenIdsAsync(HttpContext context, int region, bool signInToo)
     {
         var secret = context.Request.Headers[HeaderName].ToString();
         var owner = secret.Length == 0
             ? null
             : await context.RequestServices.GetRequiredService<PlayerSessions>().OwnerOfAsync(region, secret, context.RequestAborted).ConfigureAwait(false);
         var token = signInToo ? context.Request.Headers[IdentityTokens.HeaderName].ToString() : "";
-        var subject = token.Length == 0 ? null : context.RequestServices.GetRequiredService<IdentityTokens>().SignedInSubject(token);
-        return (owner, subject);
+        var signIn = token.Length == 0 ? null : context.RequestServices.GetRequiredService<IdentityTokens>().ReadSignIn(token);
+        return (owner, signIn);
     }
 
-    /// <summary>True when the request's session secret or sign-in token is <paramref name="userId"/>'s.</summary>
+    /// <summary>True when the request's session secret or sign-in token is <paramref name="userId"/>'s; a token that
+    /// proves it is used up, so it proves nothing again.</summary>
     public static async Task<bool> ProvesAsync(HttpContext context, int region, string userId)
     {
-        var (owner, signedIn) = await ProvenIdsAsync(context, region, true).ConfigureAwait(false);
-        return userId.Length > 0 && (userId == owner || userId == signedIn);
+        var (owner, signIn) = await ProvenIdsAsync(context, region, true).ConfigureAwait(false);
+        return await AcceptsAsync(context, userId, owner, signIn).ConfigureAwait(false);
+    }
+
+    /// <summary>The session proves the id, or else the sign-in token does, once: it is recorded as used in the database
+    /// (every server process over it refuses it from then on until it expires).</summary>
+    private static async Task<bool> AcceptsAsync(HttpContext context, string userId, string? owner, SignInProof? signIn)
+    {
+        if (userId.Length == 0) return false;
+        if (string.Equals(userId, owner, StringComparison.Ordinal)) return true;
+        return signIn != null && string.Equals(userId, signIn.Subject, StringComparison.Ordinal) &&
+               await context.RequestServices.GetRequiredService<SignInUses>().TryUseAsync(signIn, context.RequestAborted).ConfigureAwait(false);
     }
 
     /// <summary>The player check. The headers are checked first, so a request without a live session (or, where
     /// accepted, a valid sign-in token) is refused before a byte of its body is read; only then is the form read (up
-    /// to the endpoint's body cap) for the user id in the field the request names its player by. A refusal is 401
-    /// unless the endpoint names another reply.</summary>
-    internal sealed class Guard(string idField, bool signInToo, IResult? refusal = null) : IRequestGuard
+    /// to the endpoint's body cap; a body that is no form was refused before, see <see cref="FormBody"/>) for the user
+    /// id in the field the request names its player by. A refusal is 401 unless the endpoint names another reply. An
+    /// account that is suspended or withdrawn is refused with <paramref name="closedReply"/> (by region; 403 unless
+    /// named), so nothing is stored or granted for it.</summary>
+    internal sealed class Guard(string idField, bool signInToo, IResult? refusal = null, Func<int, IResult>? closedReply = null) : IRequestGuard
     {
-        public static readonly Guard Instance = new(UserIdField, false);
-        public static readonly Guard SessionOrSignIn = new(UserIdField, true);
-
-        public static Guard For(string idField) => idField == UserIdField ? Instance : new Guard(idField, false);
-
         private IResult Unauthorized => refusal ?? PlayerSessions.Unauthorized;
 
         public async ValueTask<IResult?> CheckAsync(HttpContext context)
         {
             var region = Region.Of(context);
             if (region == null) return Unauthorized;
-            var (owner, signedIn) = await ProvenIdsAsync(context, region.Index, signInToo).ConfigureAwait(false);
-            if (owner == null && signedIn == null) return Unauthorized;
-            string? userId;
-            if (context.Request.HasFormContentType)
+            var (owner, signIn) = await ProvenIdsAsync(context, region.Index, signInToo).ConfigureAwait(false);
+            if (owner == null && signIn == null) return Unauthorized;
+            string userId;
+            try
             {
-                try
-                {
-                    userId = (await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false))[idField].ToString();
-                }
-                catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
-                {
-                    throw RequestPipeline.Unreadable(e);
-                }
+                userId = (await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false))[idField].ToString();
             }
-            else userId = context.Request.Query[idField].ToString();
-            if (userId.Length == 0 || (!string.Equals(userId, owner, StringComparison.Ordinal) && !string.Equals(userId, signedIn, StringComparison.Ordinal)))
-                return Unauthorized;
+            catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
+            {
+                throw RequestPipeline.Unreadable(e);
+            }
+            if (!await AcceptsAsync(context, userId, owner, signIn).ConfigureAwait(false)) return Unauthorized;
+            if (await context.RequestServices.GetRequiredService<AccountStandingStore>().BanAsync(region.Index, userId, context.RequestAborted)
+                    .ConfigureAwait(false) != 0)
+                return closedReply?.Invoke(region.Index) ?? AccountClosed;
             context.Items[VerifiedUserKey] = userId;
             return null;
         }
@@ -128,23 +138,28 @@ public static class PlayerRequestExtensions
 {
     /// <summary>Refuses the request (401) unless header <see cref="PlayerSessions.HeaderName"/> carries the session
     /// secret of the player the request names in <paramref name="idField"/> ("user_id" unless the request names its
-    /// player otherwise; a form field, or the query for GET). Put it on every endpoint that acts for a player; the body
-    /// is capped at <paramref name="maxBodyBytes"/> (413 above it).</summary>
+    /// player otherwise; a form field), and refuses it (403, or <paramref name="closedReply"/>'s reply for the region)
+    /// when that account is suspended or withdrawn. Put it on every endpoint that acts for a player; the body is a form
+    /// capped at <paramref name="maxBodyBytes"/> (413 above it, 415 for another type).</summary>
     public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes,
-        string idField = PlayerSessions.UserIdField)
+        string idField = PlayerSessions.UserIdField, Func<int, IResult>? closedReply = null)
         where TBuilder : IEndpointConventionBuilder =>
-        builder.RequireGuard(PlayerSessions.Guard.For(idField)).WithBodyLimit(maxBodyBytes);
+        builder.Player(new PlayerSessions.Guard(idField, false, null, closedReply), maxBodyBytes);
 
     /// <summary>As <see cref="RequirePlayer{TBuilder}"/>, refusing with <paramref name="refusal"/> instead of 401 (the
     /// save upload answers with the reply its client shows the other-device panel for).</summary>
     public static TBuilder RequirePlayer<TBuilder>(this TBuilder builder, long maxBodyBytes, IResult refusal)
         where TBuilder : IEndpointConventionBuilder =>
-        builder.RequireGuard(new PlayerSessions.Guard(PlayerSessions.UserIdField, false, refusal)).WithBodyLimit(maxBodyBytes);
+        builder.Player(new PlayerSessions.Guard(PlayerSessions.UserIdField, false, refusal), maxBodyBytes);
 
     /// <summary>As <see cref="RequirePlayer{TBuilder}"/>, and a fresh sign-in token of the login host whose subject is
-    /// the request's "user_id" (header <see cref="IdentityTokens.HeaderName"/>) passes as well: a device taking over a
-    /// signed-in account has no session yet.</summary>
+    /// the request's "user_id" (header <see cref="IdentityTokens.HeaderName"/>) passes as well, once: a device taking
+    /// over a signed-in account has no session yet.</summary>
     public static TBuilder RequirePlayerOrSignIn<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes)
         where TBuilder : IEndpointConventionBuilder =>
-        builder.RequireGuard(PlayerSessions.Guard.SessionOrSignIn).WithBodyLimit(maxBodyBytes);
+        builder.Player(new PlayerSessions.Guard(PlayerSessions.UserIdField, true), maxBodyBytes);
+
+    private static TBuilder Player<TBuilder>(this TBuilder builder, PlayerSessions.Guard guard, long maxBodyBytes)
+        where TBuilder : IEndpointConventionBuilder =>
+        builder.TakesForm().RequireGuard(guard).WithBodyLimit(maxBodyBytes);
 }

@@ -13,6 +13,7 @@ public static class Program
             OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET"),
             ClientVersion = Environment.GetEnvironmentVariable("TESSALY_CLIENT_VERSION") ?? "1.0.0",
             LoginKey = Environment.GetEnvironmentVariable("TESSALY_LOGIN_KEY"),
+            TrustedProxies = Environment.GetEnvironmentVariable("TESSALY_TRUSTED_PROXIES"),
             QuietLogging = false,
         };
         for (var i = 0; i < args.Length - 1; i++)

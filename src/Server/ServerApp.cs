@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -35,6 +36,10 @@ public sealed class ServerOptions
     public string AppleServiceId { get; set; } = LoginPages.DefaultAppleServiceId;
     /// <summary>The login host's signing key (Base64, at least 32 bytes); none: a random key kept in the database.</summary>
     public string? LoginKey { get; set; }
+    /// <summary>The reverse proxies whose X-Forwarded-For and X-Forwarded-Proto headers are believed: addresses or
+    /// networks ("10.0.0.0/8"), comma-separated. None (the default): the client address is the connection's own, and
+    /// forwarded headers are ignored.</summary>
+    public string? TrustedProxies { get; set; }
     /// <summary>Extra endpoints added to every region's group (tests).</summary>
     internal Action<RouteGroupBuilder, int>? ExtraRegionRoutes { get; set; }
     /// <summary>Another log destination (tests).</summary>
@@ -73,6 +78,7 @@ public static class ServerApp
         builder.Services.AddSingleton(standing);
         builder.Services.AddSingleton(new AccountStore(db, DefaultNames.FromProgramFolder(), standing));
         builder.Services.AddSingleton(new IdentityTokens(IdentityTokens.LoadKeyAsync(options.LoginKey, db).GetAwaiter().GetResult()));
+        builder.Services.AddSingleton(new SignInUses(db));
         builder.Services.AddSingleton(new CouponStore(db));
         builder.Services.AddSingleton(new MailStore(db));
         builder.Services.AddSingleton(new StageRankStore(db));
@@ -91,6 +97,7 @@ public static class ServerApp
         app.Services.GetRequiredService<GameDatabase>().Log = dbLog;
         dbLog.LogInformation("Storage: {Provider} at {Location}.", db.Provider.Name, db.Provider.Location);
 
+        if (TrustedProxyHeaders(options.TrustedProxies) is { } forwarded) app.UseForwardedHeaders(forwarded);
         app.Use(app.Services.GetRequiredService<RequestPipeline>().InvokeAsync);
         app.Use(Operator.Guard(options));
         app.Use(app.Services.GetRequiredService<FaultTable>().InvokeAsync);
@@ -111,6 +118,24 @@ public static class ServerApp
             options.ExtraRegionRoutes?.Invoke(api, region);
         }
         return app;
+    }
+
+    /// <summary>The forwarded-header rules for the trusted proxies of the setting (none trusted but those it names, not
+    /// even loopback); null without any. A malformed entry stops the start with the reason.</summary>
+    internal static ForwardedHeadersOptions? TrustedProxyHeaders(string? setting)
+    {
+        var entries = (setting ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (entries.Length == 0) return null;
+        var headers = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+        headers.KnownIPNetworks.Clear();
+        headers.KnownProxies.Clear();
+        foreach (var entry in entries)
+        {
+            if (entry.Contains('/') && System.Net.IPNetwork.TryParse(entry, out var network)) headers.KnownIPNetworks.Add(network);
+            else if (System.Net.IPAddress.TryParse(entry, out var address)) headers.KnownProxies.Add(address);
+            else throw new ArgumentException("TESSALY_TRUSTED_PROXIES holds \"" + entry + "\", which is neither an address nor a network like 10.0.0.0/8.");
+        }
+        return headers;
     }
 
     /// <summary>Starts a server and returns it with its base address (http://127.0.0.1:port).</summary>

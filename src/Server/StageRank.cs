@@ -9,8 +9,9 @@ namespace Tessaly.Server;
 
 /// <summary>"/get_stage_rank.php": a player's stage rank record, posted at each clear of the top stage and when a
 /// title or costume is equipped. One row per region and player keeps the highest stage with the time it was first
-/// reached, and the latest nickname, level, skin and title; the stage rankings read it (stage descending, then the
-/// earliest time). A malformed form answers 400 and stores nothing; the reply is 200 "OK".</summary>
+/// reached (no higher than the account's uploaded top stage allows), the account's own nickname, and the latest level,
+/// skin and title; the stage rankings read it (stage descending, then the earliest time). A malformed form answers 400
+/// and stores nothing; the reply is 200 "OK".</summary>
 public static class StageRankEndpoints
 {
     public const long BodyBytes = 4 * 1024;
@@ -87,19 +88,27 @@ public readonly record struct StageRankRecord(string Nickname, int Stage, int Le
 /// <summary>The stage rank rows (table <c>stage_rank</c>), one per region and player. Every statement is parameterised.</summary>
 public sealed class StageRankStore(GameDatabase db)
 {
-    /// <summary>Stores the record: the stage only rises, and its time changes only when it does; the nickname, level,
-    /// skin and title are the latest.</summary>
+    /// <summary>How far a posted stage may lie above the top stage of the account's last accepted upload. The game
+    /// posts its rank at each clear of its top stage and uploads its save at the latest every minute of play; a clear
+    /// holds the field for its 1.5 s cover at least, so one session adds at most 40 stages between two uploads. A
+    /// higher post is stored as the top stage plus this.</summary>
+    public const int StagesAheadOfUpload = 40;
+
+    /// <summary>Stores the record under the account's own nickname (never the posted one): the stage only rises, and
+    /// no higher than <see cref="StagesAheadOfUpload"/> above the account's uploaded top stage; its time changes only
+    /// when it rises; the level, skin and title are the latest. An id without an account stores nothing.</summary>
     public Task RecordAsync(int region, string userId, StageRankRecord record, DateTime nowUtc, CancellationToken ct) => db.WriteAsync((c, tx, token) =>
         c.ExecuteAsync(new CommandDefinition(
             "INSERT INTO stage_rank (region, user_id, nickname, stage, level, skin_index, title, reached_at) " +
-            "VALUES (@region, @userId, @nickname, @stage, @level, @skin, @title, @now) " +
+            "SELECT a.region, a.user_id, a.nickname, CASE WHEN @stage > a.top_stage + @ahead THEN a.top_stage + @ahead ELSE @stage END, " +
+            "@level, @skin, @title, @now FROM accounts a WHERE a.region = @region AND a.user_id = @userId " +
             "ON CONFLICT (region, user_id) DO UPDATE SET nickname = excluded.nickname, level = excluded.level, " +
             "skin_index = excluded.skin_index, title = excluded.title, " +
             "reached_at = CASE WHEN excluded.stage > stage_rank.stage THEN excluded.reached_at ELSE stage_rank.reached_at END, " +
             "stage = CASE WHEN excluded.stage > stage_rank.stage THEN excluded.stage ELSE stage_rank.stage END;",
             new
             {
-                region, userId, nickname = record.Nickname, stage = record.Stage, level = record.Level, skin = record.SkinIndex,
+                region, userId, stage = record.Stage, ahead = StagesAheadOfUpload, level = record.Level, skin = record.SkinIndex,
                 title = record.Title, now = nowUtc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture),
             }, tx, cancellationToken: token)), ct);
 
@@ -114,13 +123,15 @@ public sealed class StageRankStore(GameDatabase db)
         public string reached_at { get; set; } = "";
     }
 
-    /// <summary>The named player's place: 1 + the players of the region in good standing (neither suspended nor
-    /// withdrawn) ahead of them, stage descending, then the earlier time; null when no row holds that nickname.</summary>
+    /// <summary>The place of the account that holds the nickname: 1 + the players of the region in good standing
+    /// (neither suspended nor withdrawn) ahead of it, stage descending, then the earlier time; null when no account
+    /// holds that nickname or it has no rank row. A rank row's own nickname names no one.</summary>
     public async Task<long?> RankAsync(int region, string nickname, CancellationToken ct)
     {
         var own = await db.QuerySingleOrDefaultAsync<Row>(
-            "SELECT user_id, nickname, stage, level, skin_index, title, reached_at FROM stage_rank " +
-            "WHERE region = @region AND nickname = @nickname ORDER BY stage DESC, reached_at LIMIT 1;", new { region, nickname }, ct);
+            "SELECT r.user_id, r.nickname, r.stage, r.level, r.skin_index, r.title, r.reached_at FROM accounts a " +
+            "JOIN stage_rank r ON r.region = a.region AND r.user_id = a.user_id WHERE a.region = @region AND a.nickname = @nickname;",
+            new { region, nickname }, ct);
         if (own == null) return null;
         return 1 + await db.QuerySingleOrDefaultAsync<long>(
             "SELECT COUNT(*) FROM stage_rank r LEFT JOIN account_standing s ON s.region = r.region AND s.user_id = r.user_id " +

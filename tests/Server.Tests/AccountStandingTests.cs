@@ -36,7 +36,45 @@ public class AccountStandingTests
         Assert.Equal(HttpStatusCode.OK, await PostAsync(server, "alice", "3", alice));
         Assert.True(await store.IsWithdrawnAsync(0, "alice", default));
         Assert.False(await store.IsWithdrawnAsync(1, "alice", default)); // per region
-        Assert.Equal(HttpStatusCode.OK, await PostAsync(server, "alice", "3", alice)); // asking again changes nothing
+        Assert.Equal(HttpStatusCode.Forbidden, await PostAsync(server, "alice", "3", alice)); // a withdrawn account asks for nothing more
         Assert.True(await store.IsWithdrawnAsync(0, "alice", default));
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task ASuspendedOrWithdrawnAccountHasNothingStoredOrGranted(Db db)
+    {
+        await using var server = await TestServer.StartAsync(db);
+        var ranks = server.App.Services.GetRequiredService<StageRankStore>();
+        Assert.True((await server.OperatorPostAsync("/operator/coupons/0", """
+            {"code":"GIFT","starts_at":"2020-01-01 00:00:00","ends_at":"2099-01-01 00:00:00","use_limit":0,"rewards":[{"goods":"1","amount":5}]}
+            """)).IsSuccessStatusCode);
+        var sam = await StageRankTests.AccountAsync(server, "sam", "Sam", 10);
+        var wes = await StageRankTests.AccountAsync(server, "wes", "Wes", 10);
+        Assert.True((await server.OperatorPostAsync("/operator/accounts/0", """{"user_id":"sam","state":"suspended"}""")).IsSuccessStatusCode);
+        Assert.Equal(HttpStatusCode.OK, await PostAsync(server, "wes", "3", wes));
+
+        foreach (var (userId, secret) in new[] { ("sam", sam), ("wes", wes) })
+        {
+            var insideId = new string(userId[0], 8);
+            Assert.Equal(HttpStatusCode.Forbidden, (await SaveUploadTests.UploadAsync(server, userId, insideId, secret, SaveUploadTests.Save(userId, 99))).Status);
+            var (status, text) = await CouponTests.RedeemAsync(server, 0, userId, "GIFT", secret);
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.Contains("\"FAIL\"", text);
+            using (var r = await server.Client.SendAsync(new HttpRequestMessage(HttpMethod.Post, server.Url + WirePaths.Api(0) + WirePaths.StageRank)
+                   {
+                       Content = new FormUrlEncodedContent(new Dictionary<string, string>
+                           { ["user_id"] = userId, ["nickname"] = "x", ["stage"] = "5", ["level"] = "1", ["skin_index"] = "0", ["title"] = "0" }),
+                       Headers = { { PlayerSessions.HeaderName, secret } },
+                   }))
+                Assert.Equal(HttpStatusCode.Forbidden, r.StatusCode);
+
+            Assert.Null(await ranks.FindAsync(0, userId, default));
+            Assert.Empty(await server.App.Services.GetRequiredService<MailStore>().ListAsync(0, userId, default));
+            await using var stored = server.Database.Open();
+            Assert.Equal(10, await stored.QuerySingleOrDefaultAsync<long>("SELECT top_stage FROM accounts WHERE user_id = @userId;", new { userId }, default));
+            Assert.Equal(1, await stored.QuerySingleOrDefaultAsync<long>("SELECT COUNT(*) FROM save_log WHERE user_id = @userId;", new { userId }, default));
+        }
+        Assert.Equal(0, await server.App.Services.GetRequiredService<CouponStore>().UsesAsync(0, "GIFT", default));
     }
 }

@@ -119,6 +119,37 @@ public class AccountTests : IAsyncLifetime
         Assert.EndsWith("@ooooooooooo", await Text(await Post(WirePaths.UserCheck, [("user_id", "victim")])));
     }
 
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task ASignInTokenProvesItsAccountOnceInEveryServerOverTheDatabase(Db db)
+    {
+        await Start(db);
+        await using var other = await TestServer.StartAsync(configure: o => o.LoginKey = Convert.ToBase64String(Key), database: server.Database);
+        await Register("owner", "sexmatrpnco");
+        var save = Convert.ToBase64String(Encoding.UTF8.GetBytes("""{"UserId":"owner","Gold":9}"""));
+        await server.OperatorPostAsync("/operator/accounts/0", "{\"user_id\":\"owner\",\"save\":\"" + save + "\"}");
+        var tokens = new IdentityTokens(Key);
+
+        var token = tokens.SignIn("owner");
+        var moved = await Post(WirePaths.InsideUser, [("user_id", "owner"), ("inside_id", "ooooooooooo")], token: token);
+        Assert.Equal(HttpStatusCode.OK, moved.StatusCode);
+        foreach (var (path, form) in new (string, (string, string)[])[]
+                 {
+                     (WirePaths.InsideUser, [("user_id", "owner"), ("inside_id", "ppppppppppp")]), (WirePaths.LoadData, [("user_id", "owner")]),
+                     (WirePaths.UserCheck, [("name", "new"), ("user_id", "owner"), ("inside_id", "ppppppppppp")]),
+                 })
+        {
+            Assert.Equal(HttpStatusCode.Unauthorized, (await Post(server, path, form, token: token)).StatusCode);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await Post(other, path, form, token: token)).StatusCode);
+        }
+        Assert.EndsWith("@ooooooooooo", await Text(await Post(WirePaths.UserCheck, [("user_id", "owner")])));
+
+        // a fresh token passes once, on the other server as well
+        var fresh = tokens.SignIn("owner");
+        Assert.Equal(save, await Text(await Post(other, WirePaths.LoadData, [("user_id", "owner")], token: fresh)));
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Post(WirePaths.LoadData, [("user_id", "owner")], token: fresh)).StatusCode);
+    }
+
     [Fact]
     public async Task TheAppleStandInRedirectsOnlyToItsOwnResultPageWithTheStateEchoed()
     {

@@ -55,7 +55,8 @@ public class OperatorGuardTests
             """{"path":"/tessaly/api/get_config.php","status":503,"body":"down","times":2}""")).StatusCode);
         for (var i = 0; i < 2; i++)
         {
-            var r = await server.Client.GetAsync(server.Url + path);
+            // the rule holds for the path in any letter case, as routing does
+            var r = await server.Client.GetAsync(server.Url + (i == 0 ? path : "/TESSALY/api/Get_Config.php"));
             Assert.Equal(HttpStatusCode.ServiceUnavailable, r.StatusCode);
             Assert.Equal("down", await r.Content.ReadAsStringAsync());
         }

@@ -66,6 +66,37 @@ public class PlayerSessionTests
     }
 
     [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task ABodyThatIsNoFormIsRefusedWith415AndOneInfoLine(Db db)
+    {
+        var log = new LogCapture();
+        await using var server = await TestServer.StartAsync(db, log: log);
+        var alice = await SaveUploadTests.RegisterAsync(server, "alice", "aaaaaaaa");
+        string[] paths =
+        [
+            WirePaths.Coupon, WirePaths.StageRank, WirePaths.SaveData, WirePaths.Snow, WirePaths.InsideUser, WirePaths.BanUpdate, WirePaths.GetName,
+            WirePaths.LoadData, WirePaths.UserCheck, WirePaths.InsideCheck, WirePaths.MyRank, WirePaths.Telegram,
+        ];
+        (string Type, string Body)?[] bodies = [("application/json", "{\"user_id\":\"alice\"}"), ("text/plain", "user_id=alice"), null];
+        log.Clear();
+        foreach (var path in paths)
+        foreach (var body in bodies)
+        {
+            // the id also in the query, where a form endpoint must not look for it
+            var message = new HttpRequestMessage(HttpMethod.Post, server.Url + SaveUploadTests.Api + path + "?user_id=alice&google_id=alice");
+            if (body is { } b) message.Content = new StringContent(b.Body, System.Text.Encoding.UTF8, b.Type);
+            message.Headers.Add(PlayerSessions.HeaderName, alice);
+            using var r = await server.Client.SendAsync(message);
+            Assert.True(r.StatusCode == HttpStatusCode.UnsupportedMediaType, path + " " + (body?.Type ?? "no body") + ": " + r.StatusCode);
+            Assert.Equal(path + FormBody.NotAFormText, path + await r.Content.ReadAsStringAsync());
+        }
+        // one Info line each (the registration's own line may land after the clear)
+        var lines = (await log.WaitForAsync(paths.Length * bodies.Length)).Where(l => !l.Text.Contains(WirePaths.UserCheck + " 200", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(paths.Length * bodies.Length, lines.Length);
+        Assert.All(lines, l => Assert.Equal((LogLevel.Information, true), (l.Level, l.Text.Contains(" 415 ", StringComparison.Ordinal))));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task ABodyCutOffByTheClientLogsOneInfoLine(bool reset)

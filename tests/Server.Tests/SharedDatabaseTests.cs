@@ -106,7 +106,7 @@ public class SharedDatabaseTests
     /// <summary>The one test that needs a database server to stop and start; without TESSALY_TEST_POSTGRES it is the
     /// one line that says PostgreSQL was skipped.</summary>
     [SkippableFact]
-    public async Task PostgreSqlDownGives503AndTheServerRecoversWhenItReturns()
+    public async Task PostgreSqlDownGives503OrTheLastConfigurationAndTheServerRecoversWhenItReturns()
     {
         Skip.If(Databases.PostgresAdmin == null, Databases.Variable + " is not set: PostgreSQL skipped, the server tests ran on SQLite only.");
         await using var cluster = new Cluster();
@@ -134,9 +134,11 @@ public class SharedDatabaseTests
 
         await cluster.RunAsync("stop");
         await Task.Delay(200);
+        // the configuration read before the outage is served as it was; what was never read cannot be
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync(server.Url + "/tessaly/api/get_config.php")).StatusCode);
         foreach (var request in new Func<Task<HttpResponseMessage>>[]
                  {
-                     () => server.Client.GetAsync(server.Url + "/tessaly/api/get_config.php"),
                      () => server.Client.GetAsync(server.Url + "/tessaly/api/global_setting.json"),
                      () => CallAsync(server, "bob", secret),
                      () => server.OperatorPostAsync("/operator/config/0", """{"gc_check":"Y"}"""),
@@ -159,6 +161,7 @@ public class SharedDatabaseTests
         Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Error);
         Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Text.Contains("is unavailable"));
         Assert.Single(lines, l => l.Text.Contains("answers again"));
+        Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Serving region 0's ConfigRow as read"));
         Assert.DoesNotContain(lines, l => l.Text.Contains(new Npgsql.NpgsqlConnectionStringBuilder(cluster.ConnectionString).Password!));
     }
 }

@@ -24,17 +24,29 @@ public class StageRankTests
         return r.StatusCode;
     }
 
+    /// <summary>An account named <paramref name="nickname"/> whose last upload reached <paramref name="topStage"/>; its
+    /// session secret.</summary>
+    internal static async Task<string> AccountAsync(TestServer server, string userId, string nickname, int topStage)
+    {
+        var insideId = new string(userId[0], 8);
+        var secret = await SaveUploadTests.RegisterAsync(server, userId, insideId);
+        Assert.True((await server.OperatorPostAsync("/operator/accounts/0", "{\"user_id\":\"" + userId + "\",\"nickname\":\"" + nickname + "\"}"))
+            .IsSuccessStatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await SaveUploadTests.UploadAsync(server, userId, insideId, secret, SaveUploadTests.Save(userId, topStage))).Status);
+        return secret;
+    }
+
     [Theory]
     [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
     public async Task ARowKeepsTheHighestStageWithItsFirstTimeAndTheLatestLooks(Db db)
     {
         await using var server = await TestServer.StartAsync(db);
         var store = server.App.Services.GetRequiredService<StageRankStore>();
-        var alice = await CouponTests.IssueAsync(server, 0, "alice");
+        var alice = await AccountAsync(server, "alice", "Alice", 100);
 
         Assert.Equal(HttpStatusCode.OK, await PostAsync(server, Form("alice", "40"), alice));
         var first = (await store.FindAsync(0, "alice", default))!;
-        Assert.Equal((40L, "Mira", 12L, "3", 7L), (first.stage, first.nickname, first.level, first.skin_index, first.title));
+        Assert.Equal((40L, "Alice", 12L, "3", 7L), (first.stage, first.nickname, first.level, first.skin_index, first.title));
 
         await Task.Delay(20);
         // the same stage again, then a lower one with a new look: the stage and its time stay, the look follows
@@ -42,13 +54,46 @@ public class StageRankTests
         Assert.Equal(HttpStatusCode.OK, await PostAsync(server, Form("alice", "12", "Mira2", "14", "5", "9"), alice, multipart: true));
         var kept = (await store.FindAsync(0, "alice", default))!;
         Assert.Equal((40L, first.reached_at), (kept.stage, kept.reached_at));
-        Assert.Equal(("Mira2", 14L, "5", 9L), (kept.nickname, kept.level, kept.skin_index, kept.title));
+        Assert.Equal(("Alice", 14L, "5", 9L), (kept.nickname, kept.level, kept.skin_index, kept.title));
 
         Assert.Equal(HttpStatusCode.OK, await PostAsync(server, Form("alice", "41"), alice));
         var raised = (await store.FindAsync(0, "alice", default))!;
         Assert.Equal(41L, raised.stage);
         Assert.True(string.CompareOrdinal(raised.reached_at, first.reached_at) > 0);
         Assert.Null(await store.FindAsync(1, "alice", default)); // per region
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task APostRanksNoHigherThanTheUploadAllowsAndUnderTheAccountsOwnName(Db db)
+    {
+        await using var server = await TestServer.StartAsync(db);
+        var store = server.App.Services.GetRequiredService<StageRankStore>();
+        var alice = await AccountAsync(server, "alice", "Alice", 300);
+        var bob = await AccountAsync(server, "bob", "Bob", 500);
+        Assert.Equal(HttpStatusCode.OK, await PostAsync(server, Form("bob", "500", nickname: "Bob"), bob));
+
+        // far above the uploaded top stage, and under bob's name: kept at the margin, under alice's own name
+        Assert.Equal(HttpStatusCode.OK, await PostAsync(server, Form("alice", "2147483647", nickname: "Bob"), alice));
+        var row = (await store.FindAsync(0, "alice", default))!;
+        Assert.Equal((300L + StageRankStore.StagesAheadOfUpload, "Alice"), (row.stage, row.nickname));
+        Assert.Equal(500L, (await store.FindAsync(0, "bob", default))!.stage);
+
+        async Task<string> RankOf(string nickname)
+        {
+            using var r = await server.Client.PostAsync(server.Url + WirePaths.Api(0) + WirePaths.MyRank,
+                new FormUrlEncodedContent(new Dictionary<string, string> { ["nickname"] = nickname }));
+            return await r.Content.ReadAsStringAsync();
+        }
+        // each name answers its own account's place; a name only a rank row was posted under names no one
+        Assert.Equal(("1", "2", "-"), (await RankOf("Bob"), await RankOf("Alice"), await RankOf("Mira")));
+
+        // a later upload raises what a post may reach
+        var insideId = new string('a', 8);
+        await SaveUploadTests.UploadAsync(server, "alice", insideId, alice, SaveUploadTests.Save("alice", 900));
+        Assert.Equal(HttpStatusCode.OK, await PostAsync(server, Form("alice", "901"), alice));
+        Assert.Equal(901L, (await store.FindAsync(0, "alice", default))!.stage);
+        Assert.Equal(("1", "2"), (await RankOf("Alice"), await RankOf("Bob")));
     }
 
     public static TheoryData<Db, string> Malformed() => Databases.Cross(new TheoryData<string>
@@ -63,8 +108,8 @@ public class StageRankTests
     {
         await using var server = await TestServer.StartAsync(db);
         var store = server.App.Services.GetRequiredService<StageRankStore>();
-        var alice = await CouponTests.IssueAsync(server, 0, "alice");
-        await CouponTests.IssueAsync(server, 0, "bob");
+        var alice = await AccountAsync(server, "alice", "Alice", 10);
+        await AccountAsync(server, "bob", "Bob", 10);
         var form = Form("alice", "5");
         if (change.StartsWith('-')) form.Remove(change[1..]);
         else form[change[..change.IndexOf('=')]] = change[(change.IndexOf('=') + 1)..];

@@ -40,4 +40,17 @@ public class StorageTests
                 Assert.Equal(OwnerOnly, File.GetUnixFileMode(db));
         }
     }
+
+    [Fact]
+    public async Task ASettingReadBeforeTheDatabaseWentAwayIsServedFromItsLastCopy()
+    {
+        await using var database = await TestDatabase.CreateAsync(Db.SQLite);
+        await using var db = database.Open();
+        var cache = new RegionCache<string>(TimeSpan.Zero, db);
+        Func<Task<string>> down = () => Task.FromException<string>(new DatabaseUnavailableException("down", new IOException()));
+        Assert.Equal("a", await cache.GetAsync(0, () => Task.FromResult("a")));
+        Assert.Equal("a", await cache.GetAsync(0, down));
+        await Assert.ThrowsAsync<DatabaseUnavailableException>(async () => await cache.GetAsync(1, down)); // never read: no copy
+        Assert.Equal("b", await cache.GetAsync(0, () => Task.FromResult("b"))); // back: read again
+    }
 }

@@ -106,11 +106,10 @@ public class SyncEndpointTests
     public async Task TheSnowCountNeedsTheSessionAndTheRankFollowsTheStageRankRecords(Db db)
     {
         await using var server = await TestServer.StartAsync(db);
-        var dana = await SaveUploadTests.RegisterAsync(server, "dana", "ddddddddddd");
-        var evan = await SaveUploadTests.RegisterAsync(server, "evan", "eeeeeeeeeee");
-        var finn = await SaveUploadTests.RegisterAsync(server, "finn", "fffffffffff");
+        var dana = await StageRankTests.AccountAsync(server, "dana", "Dana", 120);
+        var evan = await StageRankTests.AccountAsync(server, "evan", "Evan", 900);
         // an uploaded save's top stage is not a rank record
-        await SaveUploadTests.UploadAsync(server, "finn", "fffffffffff", finn, SaveUploadTests.Save("finn", topStage: 5000));
+        var finn = await StageRankTests.AccountAsync(server, "finn", "Finn", 5000);
         await RecordStageAsync(server, "dana", "Dana", 120, dana);
         await RecordStageAsync(server, "evan", "Evan", 900, evan);
         await Task.Delay(20);
@@ -147,6 +146,44 @@ public class SyncEndpointTests
         Assert.Contains("message 59", rows);
         Assert.DoesNotContain("one too many", rows);
     }
+
+    public static TheoryData<Db, bool> TrustingTheProxy() => Databases.Cross(new TheoryData<bool> { false, true });
+
+    [Theory]
+    [MemberData(nameof(TrustingTheProxy))]
+    public async Task TheRelayCountsPerPlayerWithASessionAndPerAddressFromTrustedProxiesOnly(Db db, bool trusted)
+    {
+        await using var server = await TestServer.StartAsync(db, o => o.TrustedProxies = trusted ? "127.0.0.1, 10.9.0.0/16" : null);
+        var alice = await SaveUploadTests.RegisterAsync(server, "alice", "aaaaaaaa");
+        var bob = await SaveUploadTests.RegisterAsync(server, "bob", "bbbbbbbb");
+        async Task<HttpStatusCode> Send(string? secret, string? forwardedFor = null)
+        {
+            var message = new HttpRequestMessage(HttpMethod.Post, server.Url + Api + WirePaths.Telegram)
+                { Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["msg"] = "m", ["name"] = "n" }) };
+            if (secret != null) message.Headers.Add(PlayerSessions.HeaderName, secret);
+            if (forwardedFor != null) message.Headers.Add("X-Forwarded-For", forwardedFor);
+            using var r = await server.Client.SendAsync(message);
+            return r.StatusCode;
+        }
+        for (var i = 0; i < SyncWire.TelegramsPerMinute; i++) Assert.Equal(HttpStatusCode.OK, await Send(alice, "203.0.113." + (i % 3)));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Send(alice, "198.51.100.1"));
+        // the address's own count and another player's are untouched by alice's
+        Assert.Equal(HttpStatusCode.OK, await Send(bob));
+        Assert.Equal(HttpStatusCode.OK, await Send(null));
+        // a bad secret counts as none
+        for (var i = 0; i < SyncWire.TelegramsPerMinute - 1; i++) Assert.Equal(HttpStatusCode.OK, await Send("not-a-secret", "203.0.113.7"));
+        // behind a trusted proxy each forwarded client has its count; otherwise the header is the client's word and ignored
+        Assert.Equal(trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await Send(null, "203.0.113.7"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Send(null, "203.0.113.7"));
+        Assert.Equal(trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await Send(null, "203.0.113.8"));
+        await using var stored = server.Database.Open();
+        Assert.Equal(trusted ? ["127.0.0.1", "203.0.113.7", "203.0.113.8"] : ["127.0.0.1"], await stored.QueryAsync<string>(
+            "SELECT DISTINCT client_address FROM operator_messages WHERE user_id IS NULL ORDER BY client_address;", null, default));
+    }
+
+    [Fact]
+    public void AMalformedTrustedProxyStopsTheStart() =>
+        Assert.Throws<ArgumentException>(() => ServerApp.TrustedProxyHeaders("127.0.0.1, not-an-address"));
 
     [Fact]
     public async Task AMessageOverEightKilobytesIsRefused()

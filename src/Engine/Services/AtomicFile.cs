@@ -12,6 +12,10 @@ public static class AtomicFile
     /// target (tests throw here to stand for a crash between the two).</summary>
     internal static Action<string>? BeforeReplace;
 
+    /// <summary>Runs with the target's path once a write is complete, the folder flushed (a fault hook: tests end the
+    /// process here to stand for a crash between two writes).</summary>
+    internal static Action<string>? Written;
+
     /// <param name="backupPath">When given and the target exists, the target's old bytes stay there (a previous backup
     /// is replaced in one step); neither the target nor, once there is one, the backup is ever missing, not even for a
     /// moment.</param>
@@ -37,6 +41,7 @@ public static class AtomicFile
             }
             else File.Move(temp, path, true);
             DataFiles.FlushFolder(dir);
+            Written?.Invoke(path);
         }
         finally
         {

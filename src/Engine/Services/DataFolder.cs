@@ -1,5 +1,8 @@
 namespace Tessaly.Engine;
 
+/// <summary>What taking the data folder gave.</summary>
+public enum FolderLock { Taken, HeldByAnother, NotWritable }
+
 /// <summary>The app's persistent data folder. Defaults to a per-user folder; the environment
 /// variable TESSALY_DATA_DIR or <see cref="Override"/> (tests) replaces it. It is created readable by the owner alone.
 /// One game at a time uses it: the game holds <see cref="LockFileName"/> locked while it runs.</summary>
@@ -48,12 +51,24 @@ public static class DataFolder
     }
 
     /// <summary>Takes the folder for this process: an advisory lock on <see cref="LockFileName"/>, held until
-    /// <see cref="ReleaseLock"/> or the end of the process (a crash included, the system lets go of it then). False
-    /// when another process holds it. Taking it again for the same folder is a no-op; another folder moves it.</summary>
-    public static bool TryLock()
+    /// <see cref="ReleaseLock"/> or the end of the process (a crash included, the system lets go of it then).
+    /// <see cref="FolderLock.HeldByAnother"/> when another process holds it; <see cref="FolderLock.NotWritable"/>, with
+    /// the reason in <paramref name="problem"/>, when the folder or its lock file cannot be made or opened for writing.
+    /// Taking it again for the same folder is a no-op; another folder moves it.</summary>
+    public static FolderLock TryLock(out string? problem)
     {
-        var path = System.IO.Path.Combine(Path, LockFileName);
-        if (heldLock != null && heldLockPath == path) return true;
+        problem = null;
+        string path;
+        try
+        {
+            path = System.IO.Path.Combine(Path, LockFileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return FolderLock.NotWritable;
+        }
+        if (heldLock != null && heldLockPath == path) return FolderLock.Taken;
         ReleaseLock();
         try
         {
@@ -62,16 +77,21 @@ public static class DataFolder
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DataFiles.OwnerOnly;
             heldLock = new FileStream(path, options);
             heldLockPath = path;
-            return true;
-        }
-        catch (IOException)
-        {
-            return false;
+            return FolderLock.Taken;
         }
         catch (UnauthorizedAccessException e)
         {
-            Log.Warning("[DataFolder] The lock file " + path + " cannot be opened: " + e.Message);
-            return false;
+            problem = e.Message;
+            return FolderLock.NotWritable;
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return FolderLock.HeldByAnother; // the lock file is there and another process holds it
+        }
+        catch (IOException e)
+        {
+            problem = e.Message; // no lock file could be made (a read-only file system, a full disk)
+            return FolderLock.NotWritable;
         }
     }
 

@@ -67,21 +67,35 @@ public static class GameBoot
     internal static void HideFirstCutScene() => CutSnen.Instance?.cut_SenePanel?.SetActive(false);
 
     /// <summary>Starts the game in its data folder on the current host, whose close requests (the window's close
-    /// button, the termination signals) then run the game's quit sequence. False when another game holds that folder:
-    /// this one then only says so (a dialog whose button quits, and an error line) and reads or writes nothing of the
-    /// folder's data.</summary>
+    /// button, the termination signals) then run the game's quit sequence. False when another game holds that folder or
+    /// it cannot be written: this one then only says so (a dialog whose button quits, and an error line), reads or
+    /// writes nothing of the folder's data, and <see cref="RefusedExitCode"/> is the code to end with.</summary>
     public static bool Start(string? scene)
     {
         var assemblies = new[] { typeof(GameBoot).Assembly };
-        if (!DataFolder.TryLock())
+        var folderLock = DataFolder.TryLock(out var problem);
+        if (folderLock != FolderLock.Taken)
         {
             Prefs.ReadOnly = true; // the text lookup reads the language; nothing is moved or written
             Startup.Run(StartupStage.Reset, assemblies);
             GameLocalization.Initialize();
-            Log.Error("[GameBoot] Another game is already running on the data folder " + DataFolder.Path +
-                      "; this one closes without touching it.");
-            LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.already_running", SmartLogin.QuitKey, null,
-                SmartLogin.QuitApplication, null, true);
+            var folder = FolderName();
+            if (folderLock == FolderLock.HeldByAnother)
+            {
+                RefusedExitCode = Program.AlreadyRunning;
+                Log.Error("[GameBoot] Another game is already running on the data folder " + folder + "; this one closes without touching it.");
+                LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.already_running", SmartLogin.QuitKey, null,
+                    SmartLogin.QuitApplication, null, true);
+            }
+            else
+            {
+                RefusedExitCode = Program.FolderNotWritable;
+                Log.Error("[GameBoot] The data folder " + folder + " cannot be written (" + problem + "); the game closes. Give it write access " +
+                          "or name another folder in " + DataFolder.EnvironmentVariable + ".");
+                LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.folder_not_writable", SmartLogin.QuitKey, null,
+                    SmartLogin.QuitApplication, null, true);
+                LanguageChangeConfirmPanel.ActiveInstance?.FillMessage(folder, problem);
+            }
             return false;
         }
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
@@ -100,9 +114,23 @@ public static class GameBoot
         // Another scene is started past the road, once the record's account is settled as the road would.
         if (first == IntroScene.SceneName) Scenes.Load(first);
         else SmartLogin.StartDirectly(first);
+        HostSettings.NoticeRejectedHosts();
         FPS.ShowIfDeveloper();
         CreateGameData();
         return true;
+    }
+
+    /// <summary>The exit code of the last start that <see cref="Start"/> refused.</summary>
+    public static int RefusedExitCode { get; private set; }
+
+    /// <summary>The data folder's path for a message; the folder itself may be what cannot be made.</summary>
+    private static string FolderName()
+    {
+        try { return DataFolder.Path; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable) ?? "(the per-user folder)";
+        }
     }
 
     /// <summary>The first scene's static data: a <see cref="GameData"/> kept across scene loads that parses the

@@ -36,6 +36,10 @@ public sealed class HostSettings
     /// switch it.</summary>
     public static bool DeveloperSetting { get; set; } = Environment.GetEnvironmentVariable(DeveloperVariable) == "1";
 
+    /// <summary>The names of the host settings that were given but are no http(s) address (the environment variable's
+    /// name when it gave the value, else the file's key); each of them points at the embedded server instead.</summary>
+    public IReadOnlyList<string> RejectedHosts { get; init; } = [];
+
     public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0 && LoginHost.Length > 0;
 
     private static HostSettings? current;
@@ -76,6 +80,7 @@ public sealed class HostSettings
             AndAdId = read.AndAdId, IosAdId = read.IosAdId,
             TestUserId = read.TestUserId,
             GoogleWebClientId = read.GoogleWebClientId, AttributionKey = read.AttributionKey,
+            RejectedHosts = read.RejectedHosts,
         };
     }
 
@@ -106,16 +111,25 @@ public sealed class HostSettings
             catch (JsonException e) { Log.Error("[Hosts] " + FileName + " is not valid JSON, using defaults: " + e.Message); }
         }
         string Pick(string variable, string fromFile) => environment(variable) is { Length: > 0 } v ? v.Trim() : fromFile.Trim();
+        var rejected = new List<string>();
+        string Host(string key, string variable, string fromFile)
+        {
+            var value = Pick(variable, fromFile);
+            var checkedValue = CheckHost(key, value);
+            if (checkedValue.Length == 0 && value.Length > 0) rejected.Add(environment(variable) is { Length: > 0 } ? variable : key);
+            return checkedValue;
+        }
         return new HostSettings
         {
-            KoreaGameHost = CheckHost("koreaGameHost", Pick(KoreaHostVariable, korea)),
-            RegionalHost = CheckHost("regionalHost", Pick(RegionalHostVariable, regional)),
-            ChatHost = CheckHost("chatHost", Pick(ChatHostVariable, chat)),
-            LoginHost = CheckHost("loginHost", Pick(LoginHostVariable, login)),
+            KoreaGameHost = Host("koreaGameHost", KoreaHostVariable, korea),
+            RegionalHost = Host("regionalHost", RegionalHostVariable, regional),
+            ChatHost = Host("chatHost", ChatHostVariable, chat),
+            LoginHost = Host("loginHost", LoginHostVariable, login),
             AndAdId = Pick(AndAdIdVariable, and),
             IosAdId = Pick(IosAdIdVariable, ios),
             TestUserId = Pick(TestUserIdVariable, testUser),
             GoogleWebClientId = google.Trim(), AttributionKey = attribution.Trim(),
+            RejectedHosts = rejected,
         };
     }
 
@@ -128,6 +142,18 @@ public sealed class HostSettings
             return trimmed;
         Log.Error("[Hosts] " + name + " (" + Describe(trimmed) + ") is not an http(s) address like http://host:port; using the embedded server.");
         return "";
+    }
+
+    /// <summary>Tells the player, once per start, which host settings were no address and that the game plays on this
+    /// device's own server instead (a dialog that waits its turn; the game goes on when it is closed).</summary>
+    public static void NoticeRejectedHosts()
+    {
+        var rejected = Current.RejectedHosts;
+        if (rejected.Count == 0) return;
+        var names = string.Join(", ", rejected);
+        Log.Warning("[Hosts] Told the player that " + names + " is no server address and the game plays on this device's own server.");
+        LanguageChangeConfirmPanel.ShowMessage(null, "startup.error.title", "startup.host_setting_invalid", "common.ok", null, null, null, true);
+        if (LanguageChangeConfirmPanel.ActiveInstance is { messageKey: "startup.host_setting_invalid" } panel) panel.FillMessage(names);
     }
 
     /// <summary>The scheme, host and port of a rejected value, and nothing else: a user name, password, path or

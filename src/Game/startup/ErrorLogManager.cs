@@ -77,7 +77,9 @@ public sealed class ErrorLogManager : Singleton<ErrorLogManager>
     public IEnumerator<object?> SendMessageRoutine(string msg)
     {
         if (!RelayOn) yield break;
-        yield return Http.PostForm(StringDefine.ServerUrl + WirePaths.Telegram, [new("msg", Clip(msg)), new("name", Data.NickName ?? "")], TimeoutSeconds);
+        // the session, when this device holds one, has the server count the relay's limit per player
+        yield return Http.PostForm(StringDefine.ServerUrl + WirePaths.Telegram, [new("msg", Clip(msg)), new("name", Data.NickName ?? "")], TimeoutSeconds,
+            null, PlayerSession.Headers(Data.UserId ?? ""));
     }
 
     /// <summary>The text cut to the server's 8 KB (a long stack trace loses its tail, not the whole message).</summary>

@@ -95,6 +95,12 @@ public sealed partial class SmartLogin
                 yield break;
             }
             Data.NickName = pieces[1];
+            if (!CanProve(UserId))
+            {
+                DownLoadDataServerLoad?.SetActive(false);
+                OfferFreshStart(() => GuestLoginAgain(), () => StartUserCheck(UserId));
+                yield break;
+            }
             // the same device id only counts while this device still holds the account's session
             if (pieces[2] == Data.inside_id && PlayerSession.Holds(UserId))
             {
@@ -295,7 +301,8 @@ public sealed partial class SmartLogin
     public IEnumerator<object?> Download()
     {
         var userId = Data.UserId;
-        var identity = SignInIdentity.Renew(Data.LoginType);
+        var loginType = Data.LoginType; // the downloaded record replaces this one's
+        var identity = SignInIdentity.Renew(loginType);
         yield return identity;
         var headers = AccountHeaders(userId, identity.Token);
         var load = Post(WirePaths.LoadData, headers, DataHandler.MaxSaveReplyBytes, ("user_id", userId));
@@ -307,7 +314,10 @@ public sealed partial class SmartLogin
             yield break;
         }
         private_code_side = NewDeviceId();
-        var register = Post(WirePaths.InsideUser, headers, ("user_id", userId), ("inside_id", private_code_side));
+        // a sign-in token proves its account once: the device move gets a fresh one
+        var renewed = SignInIdentity.Renew(loginType);
+        yield return renewed;
+        var register = Post(WirePaths.InsideUser, AccountHeaders(userId, renewed.Token), ("user_id", userId), ("inside_id", private_code_side));
         yield return register;
         var registered = register.Result!;
         if (!registered.Success || !PlayerSession.Capture(registered, userId))
@@ -384,14 +394,58 @@ public sealed partial class SmartLogin
                 var register = RegisterRequest(userId);
                 yield return register;
                 var registered = register.Result!;
+                // the secret is kept before the save that names the id: a stop between the two leaves no id in the save
+                var captured = registered.Success && PlayerSession.Capture(registered, userId);
                 DataHandler.DataSave();
-                if (registered.Success && PlayerSession.Capture(registered, userId)) yield return FetchName(userId, null);
+                if (captured) yield return FetchName(userId, null);
                 else Log.Warning("[SmartLogin] The account " + MaskId(userId) + " could not be registered" +
                                            (registered.Success ? "." : ": " + registered.Error));
+            }
+            else if (check.Result is { Success: true } known && IsInUseReply(known.Text) && !CanProve(userId))
+            {
+                OfferFreshStart(() =>
+                {
+                    ForgetAccount();
+                    StartRoutine(SignInAndLoad(scene));
+                }, () => StartRoutine(SignInAndLoad(scene)));
+                yield break;
             }
         }
         Scenes.Load(scene);
     }
+
+    /// <summary>False for a guest record (no sign-in kind that could get a token) whose session this device does not
+    /// hold: a start stopped between the registration and the session file leaves the account beyond its reach. A
+    /// signed-in kind can sign in again, so it goes on to the download offer.</summary>
+    private static bool CanProve(string userId) => PlayerSession.Holds(userId) || SignInIdentity.ProviderOf(Data.LoginType) != null;
+
+    /// <summary>The choice for a record that names an account this device cannot prove: start fresh under a new guest
+    /// account (the local progress stays), or keep trying.</summary>
+    private void OfferFreshStart(Action fresh, Action keepTrying)
+    {
+        Log.Warning("[SmartLogin] The save names the guest account " + MaskId(Data.UserId) + ", whose session this device does not hold.");
+        ShowDialog(ErrorTitleKey, "startup.account_key_lost", "startup.local_data_start_fresh", RetryKey, fresh, keepTrying);
+    }
+
+    /// <summary>Forgets the record's account (its progress stays), so the next sign-in makes a new guest.</summary>
+    private static void ForgetAccount()
+    {
+        Data.UserId = "";
+        Data.inside_id = "";
+        PlayerSession.Forget();
+        DataHandler.DataSave();
+    }
+
+    private void GuestLoginAgain()
+    {
+        ForgetAccount();
+        Data.LoginType = 3;
+        LoginTypeCheck();
+    }
+
+    /// <summary>The account check's replies for an account in use (not suspended or withdrawn).</summary>
+    private static bool IsInUseReply(string reply) =>
+        reply.Contains(ExistingUserResponseToken, StringComparison.Ordinal) || reply.Contains(ChatResponseToken, StringComparison.Ordinal);
 
     /// <summary>The account check's replies for an id the server knows (in use, suspended or withdrawn).</summary>
     private static bool IsKnownAccountReply(string reply) =>

@@ -150,6 +150,14 @@ public sealed class LanguageChangeConfirmPanel : Component
         LocalizedText.ApplyRuntimeStyle(target, 0.5f);
     }
 
+    /// <summary>Fills the message's placeholders ({0}, {1}, …) with these values.</summary>
+    public void FillMessage(params object?[] args)
+    {
+        if (message == null) return;
+        message.Text = Loc.Get(messageKey, args);
+        LocalizedText.ApplyRuntimeStyle(message, 0.5f);
+    }
+
     public void Confirm() => Answer(onConfirm);
 
     public void Cancel() => Answer(onCancel);

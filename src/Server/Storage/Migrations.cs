@@ -136,5 +136,25 @@ internal static class Migrations
         """,
         // The arrival (UTC ticks) of the upload stored on the account, so that of two overlapping uploads the later stays.
         "ALTER TABLE accounts ADD COLUMN save_order BIGINT NOT NULL DEFAULT 0;",
+        """
+        CREATE TABLE used_sign_ins (
+            token_id TEXT NOT NULL PRIMARY KEY,
+            kept_until TEXT NOT NULL);
+        CREATE INDEX used_sign_ins_by_time ON used_sign_ins (kept_until);
+        CREATE TABLE save_history (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            entry_id TEXT NOT NULL,
+            replaced_at TEXT NOT NULL,
+            saved_at TEXT NULL,
+            top_stage INTEGER NOT NULL,
+            stored_chars BIGINT NOT NULL,
+            save_data TEXT NOT NULL,
+            PRIMARY KEY (region, user_id, entry_id));
+        CREATE INDEX save_history_by_time ON save_history (region, user_id, replaced_at);
+        ALTER TABLE save_log ADD COLUMN lower_top_stage INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE operator_messages ADD COLUMN user_id TEXT NULL;
+        CREATE INDEX operator_messages_by_user ON operator_messages (user_id, received_at);
+        """,
     };
 }

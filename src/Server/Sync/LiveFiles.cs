@@ -14,7 +14,7 @@ public sealed class LiveFiles
     public LiveFiles(GameDatabase db, ServerOptions options)
     {
         this.db = db;
-        cache = new RegionCache<LiveRow>(options.ConfigCacheTime);
+        cache = new RegionCache<LiveRow>(options.ConfigCacheTime, db);
     }
 
     /// <summary>One region's row.</summary>

@@ -4,29 +4,33 @@ using Dapper;
 namespace Tessaly.Server;
 
 /// <summary>The operators' message log ("/telegram.php"): one row per message, with the region, the time it came, the
-/// client's address and the sender's name. Operators read the table; here it is only counted, for the relay's limit
-/// per client address, which every server process over the database then keeps alike.</summary>
+/// client's address, the player whose session came with it (if any) and the sender's name. Operators read the table;
+/// here it is only counted, for the relay's limit per player (messages with a session) or else per client address
+/// (those without), which every server process over the database then keeps alike.</summary>
 public sealed class OperatorMessages(GameDatabase db, TimeProvider? time = null)
 {
     private readonly TimeProvider clock = time ?? TimeProvider.System;
 
-    /// <summary>Appends the message unless its client address sent <see cref="SyncWire.TelegramsPerMinute"/> in the last
-    /// minute; false, storing nothing, then.</summary>
-    public async Task<bool> TryAppendAsync(int region, string clientAddress, string name, string message, CancellationToken ct)
+    /// <summary>Appends the message unless its player (<paramref name="userId"/>, when a session proved one) or else its
+    /// client address sent <see cref="SyncWire.TelegramsPerMinute"/> in the last minute; false, storing nothing, then.</summary>
+    public async Task<bool> TryAppendAsync(int region, string clientAddress, string? userId, string name, string message, CancellationToken ct)
     {
         var now = clock.GetUtcNow().UtcDateTime;
         var row = new
         {
-            region, clientAddress, name, message, at = Stamp(now), since = Stamp(now.AddMinutes(-1)), limit = SyncWire.TelegramsPerMinute,
+            region, clientAddress, userId, name, message, at = Stamp(now), since = Stamp(now.AddMinutes(-1)), limit = SyncWire.TelegramsPerMinute,
         };
         var appended = false;
         await db.WriteAsync(async (c, tx, token) =>
         {
             var recent = await c.ExecuteScalarAsync<long>(new CommandDefinition(
-                "SELECT COUNT(*) FROM operator_messages WHERE client_address = @clientAddress AND received_at > @since;", row, tx, cancellationToken: token));
+                userId == null
+                    ? "SELECT COUNT(*) FROM operator_messages WHERE client_address = @clientAddress AND user_id IS NULL AND received_at > @since;"
+                    : "SELECT COUNT(*) FROM operator_messages WHERE user_id = @userId AND received_at > @since;", row, tx, cancellationToken: token));
             if (recent >= SyncWire.TelegramsPerMinute) return;
             await c.ExecuteAsync(new CommandDefinition(
-                "INSERT INTO operator_messages (region, received_at, client_address, name, message) VALUES (@region, @at, @clientAddress, @name, @message);",
+                "INSERT INTO operator_messages (region, received_at, client_address, user_id, name, message) " +
+                "VALUES (@region, @at, @clientAddress, @userId, @name, @message);",
                 row, tx, cancellationToken: token));
             appended = true;
         }, ct);

@@ -27,7 +27,7 @@ public sealed class RegionClocks
     {
         this.db = db;
         this.time = time ?? TimeProvider.System;
-        cache = new RegionCache<Setting>(options.ConfigCacheTime);
+        cache = new RegionCache<Setting>(options.ConfigCacheTime, db);
     }
 
     /// <summary>A region's stored clock: its time zone and the operator's offset.</summary>

@@ -3,7 +3,8 @@ using Dapper;
 namespace Tessaly.Server;
 
 /// <summary>What the running game sends that the server keeps per player: the uploaded save on the account's row (with
-/// its device time, its name and the top stage read from it) plus one save-log row per upload, and the snow count.
+/// its device time, its name and the top stage read from it), the save it replaced in <see cref="SaveHistoryStore"/>,
+/// plus one save-log row per upload (marked when its top stage is below the replaced save's), and the snow count.
 /// </summary>
 public sealed class SaveUploads(GameDatabase db)
 {
@@ -25,6 +26,7 @@ public sealed class SaveUploads(GameDatabase db)
         };
         await db.WriteAsync(async (c, tx, token) =>
         {
+            var replacedTop = await SaveHistoryStore.KeepReplacedAsync(c, tx, region, upload.UserId, upload.InsideId, upload.Arrival, DateTime.UtcNow, token);
             held = await c.ExecuteAsync(new CommandDefinition(
                 "UPDATE accounts SET save_data = @save, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
                 "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;",
@@ -34,8 +36,8 @@ public sealed class SaveUploads(GameDatabase db)
                 "SELECT COUNT(*) FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId;", row, tx, cancellationToken: token)) == 1;
             if (!held) return;
             await c.ExecuteAsync(new CommandDefinition(
-                "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes) VALUES (@region, @userId, @logType, @at, @size);",
-                row, tx, cancellationToken: token));
+                "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes, lower_top_stage) VALUES (@region, @userId, @logType, @at, @size, @lower);",
+                new { row.region, row.userId, row.logType, row.at, row.size, lower = replacedTop > upload.TopStage ? 1 : 0 }, tx, cancellationToken: token));
         }, ct);
         return held;
     }

@@ -45,9 +45,9 @@ public static class SyncEndpoints
         });
         api.MapGet(WirePaths.Repair, async (Region region, LiveFiles live, CancellationToken ct) =>
             TypedResults.Ok(new RepairReply((await live.ReadAsync(region.Index, ct)).repair_active)));
-        api.MapPost(WirePaths.MyRank, MyRank).DisableAntiforgery().WithBodyLimit(ShortFormBodyBytes);
+        api.MapPost(WirePaths.MyRank, MyRank).DisableAntiforgery().TakesForm().WithBodyLimit(ShortFormBodyBytes);
         api.MapPost(WirePaths.Snow, Snow).DisableAntiforgery().RequirePlayer(ShortFormBodyBytes);
-        api.MapPost(WirePaths.Telegram, Telegram).DisableAntiforgery().WithBodyLimit(TelegramBodyBytes);
+        api.MapPost(WirePaths.Telegram, Telegram).DisableAntiforgery().TakesForm().WithBodyLimit(TelegramBodyBytes);
         return api;
     }
 
@@ -122,8 +122,10 @@ public static class SyncEndpoints
         if (msg == null) return PlainText.BadRequest("msg is required.");
         if (Encoding.UTF8.GetByteCount(msg) > SyncWire.MaxTelegramBytes || (name?.Length ?? 0) > MaxNameLength)
             return PlainText.Reply(StatusCodes.Status413PayloadTooLarge, "A message holds at most " + SyncWire.MaxTelegramBytes + " bytes.");
-        // at most TelegramsPerMinute a minute per client address, counted in the log itself
-        return await messages.TryAppendAsync(region.Index, context.Connection.RemoteIpAddress?.ToString() ?? "", name ?? "", msg, ct)
+        // at most TelegramsPerMinute a minute per player when a session came with it, else per client address, counted in
+        // the log itself
+        var (player, _) = await PlayerSessions.ProvenIdsAsync(context, region.Index, false);
+        return await messages.TryAppendAsync(region.Index, context.Connection.RemoteIpAddress?.ToString() ?? "", player, name ?? "", msg, ct)
             ? Text("OK")
             : PlainText.Reply(StatusCodes.Status429TooManyRequests, "At most " + SyncWire.TelegramsPerMinute + " messages a minute.");
     }

@@ -86,4 +86,47 @@ public class DataFolderGuardTests
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public async Task AFolderThatCannotBeMadeIsNamedWithItsReasonAndEndsWithItsOwnCode()
+    {
+        var root = Directory.CreateTempSubdirectory("tessaly-guard-").FullName;
+        try
+        {
+            // a file where the folder's parent should be: no user, root included, can make the folder there
+            File.WriteAllText(Path.Combine(root, "file"), "");
+            var folder = Path.Combine(root, "file", "data");
+            var run = await GameProcess.RunAsync(folder, 60, GameProcess.HangLimit);
+
+            Assert.Equal(Program.FolderNotWritable, run.ExitCode);
+            Assert.Contains("[GameBoot] The data folder " + folder + " cannot be written (", run.Output);
+            Assert.Contains("[Dialog] startup.error.title: startup.folder_not_writable", run.Output);
+            Assert.DoesNotContain("already running", run.Output);
+            Assert.DoesNotContain("[Server]", run.Output);
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public async Task AHostSettingThatIsNoAddressIsShownToThePlayerOnce()
+    {
+        var folder = Directory.CreateTempSubdirectory("tessaly-guard-").FullName;
+        try
+        {
+            var run = await GameProcess.RunAsync(folder, 300, GameProcess.HangLimit,
+                new Dictionary<string, string>(Korean) { [HostSettings.KoreaHostVariable] = "ftp://example.com" });
+
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("[Hosts] koreaGameHost (ftp://example.com:21) is not an http(s) address", run.Output);
+            Assert.Single(run.Output.Split('\n'), l => l.Contains("[Dialog] startup.error.title: startup.host_setting_invalid", StringComparison.Ordinal));
+            Assert.Contains("[Hosts] Told the player that " + HostSettings.KoreaHostVariable + " is no server address", run.Output);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
 }

@@ -12,6 +12,8 @@ public class StageRankPostTests : RecordTestBase
         var stage = Stage.Instance;
         StageRankStore.Row? Row(string userId) =>
             EmbeddedServer.Services!.GetRequiredService<StageRankStore>().FindAsync((int)ServerRegionService.CurrentRegion, userId, default).GetAwaiter().GetResult();
+        string Nickname() => EmbeddedServer.Services!.GetRequiredService<AccountStore>()
+            .FindAsync((int)ServerRegionService.CurrentRegion, Data.UserId, default).GetAwaiter().GetResult()!.Nickname;
         void Settle()
         {
             Assert.True(host.RunUntil(() => Http.Pending == 0));
@@ -19,18 +21,19 @@ public class StageRankPostTests : RecordTestBase
         }
         using (var sync = new EmbeddedSyncServer())
         {
-            stage.SendData(Data.UserId, "Mira", 41, 12, "3", 7);
+            stage.SendData(Data.UserId, "Mira", 31, 12, "3", 7);
             Settle();
             var row = Row(Data.UserId);
             Assert.NotNull(row);
-            Assert.Equal(("Mira", 41L, 12L, "3", 7L), (row.nickname, row.stage, row.level, row.skin_index, row.title));
+            // the row carries the account's own nickname, whatever the post says
+            Assert.Equal((Nickname(), 31L, 12L, "3", 7L), (row.nickname, row.stage, row.level, row.skin_index, row.title));
 
             stage.SendData("someone-else", "Mira", 90, 12, "3", 7); // no session of that player here
             stage.SendData(Data.UserId, "Mira", 12, 13, "4", 8);
             Settle();
             Assert.Null(Row("someone-else"));
             var kept = Row(Data.UserId)!;
-            Assert.Equal((41L, row.reached_at, 13L), (kept.stage, kept.reached_at, kept.level));
+            Assert.Equal((31L, row.reached_at, 13L), (kept.stage, kept.reached_at, kept.level));
 
             EmbeddedServer.Stop(); // the server is gone: the post fails quietly
             stage.SendData(Data.UserId, "Mira", 50, 12, "3", 7);

@@ -60,6 +60,20 @@ public class RoadBranchTests
     }
 
     [Fact]
+    public void AGuestSaveWithoutItsSessionIsOfferedAFreshStartInsteadOfTheOtherDevicePanel()
+    {
+        server.SetAccount(0, """{"user_id":"lost-guest","inside_id":"abcdefgh"}""");
+        using var run = Start("""{"UserId":"lost-guest","inside_id":"abcdefgh","LoginType":3,"Gold":0}""");
+        run.WaitFor(() => StartupTestEnv.Dialog?.messageKey == "startup.account_key_lost", "the fresh-start choice");
+        Assert.False(run.Shown(run.Road.DownLoadDataPanel));
+        StartupTestEnv.Dialog!.Confirm();
+        run.WaitFor(run.Road.PrivacyPolicyPanel, "a new guest's consent panel");
+        Assert.StartsWith("Guest_", Data.UserId);
+        Assert.NotEqual("lost-guest", Data.UserId);
+        Assert.Equal("lost-guest", server.Account(0, "lost-guest")!.UserId); // the old account is left as it was
+    }
+
+    [Fact]
     public void AMalformedExistingAccountReplyIsAskedThreeTimesASecondApart()
     {
         server.SetFault("""{"path":"/tessaly/api/smart_user.php","status":200,"body":"기존유저@nick@"}""");

@@ -1,0 +1,135 @@
+using System.Data.Common;
+using System.Globalization;
+using Dapper;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.Routing;
+
+namespace Tessaly.Server;
+
+/// <summary>
+/// The saves an upload replaced, per account (table <c>save_history</c>): a device that fell back on an older file, or a
+/// replayed request, replaces the stored save, and the newer copy stays here. An account keeps its last
+/// <see cref="KeptLatest"/> copies and the last one of each day for <see cref="KeptDays"/> days, at most
+/// <see cref="MaxStoredChars"/> of stored text in all (each copy was a save within the save's cap). Operators list them
+/// and put one back (<see cref="MapSaveHistoryOperator"/>); the device's next download gets it. Every statement is
+/// parameterised.
+/// </summary>
+public static class SaveHistoryStore
+{
+    public const int KeptLatest = 20;
+    public const int KeptDays = 30;
+    /// <summary>The stored text of one account's copies together: four saves at their cap, as Base64.</summary>
+    public const long MaxStoredChars = 4L * ((SavePayload.MaxSaveBytes + 2) / 3 * 4);
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fffffff";
+    private const string ListSql = "SELECT entry_id AS id, replaced_at, saved_at, top_stage, stored_chars FROM save_history " +
+                                   "WHERE region = @region AND user_id = @userId ORDER BY replaced_at DESC, entry_id DESC;";
+
+    /// <summary>One kept copy, as the operator's list shows it (newest first).</summary>
+    public sealed record Entry
+    {
+        public string id { get; init; } = "";
+        public string replaced_at { get; init; } = "";
+        public string? saved_at { get; init; }
+        public long top_stage { get; init; }
+        public long stored_chars { get; init; }
+    }
+
+    /// <summary>Inside the transaction that replaces an account's save, before it does: keeps the stored save (when there
+    /// is one, and, given <paramref name="insideId"/> and <paramref name="order"/>, only while that device holds the
+    /// account and the stored save arrived before the upload, as the upload then replaces it) and trims the account's
+    /// copies to their bounds. Returns the top stage of the save kept, or null when none was.</summary>
+    public static async Task<int?> KeepReplacedAsync(DbConnection c, DbTransaction tx, int region, string userId, string? insideId, long? order,
+        DateTime nowUtc, CancellationToken ct)
+    {
+        var row = new
+        {
+            region, userId, insideId, order, id = Guid.NewGuid().ToString("N"), now = nowUtc.ToString(StampFormat, CultureInfo.InvariantCulture),
+        };
+        var kept = await c.ExecuteScalarAsync<int?>(new CommandDefinition(
+            "INSERT INTO save_history (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data) " +
+            "SELECT region, user_id, @id, @now, saved_at, top_stage, LENGTH(save_data), save_data FROM accounts " +
+            "WHERE region = @region AND user_id = @userId AND save_data IS NOT NULL" + (insideId == null ? "" : " AND inside_id = @insideId") +
+            (order == null ? "" : " AND save_order < @order") + " RETURNING top_stage;", row, tx, cancellationToken: ct)).ConfigureAwait(false);
+        if (kept == null) return null;
+        var entries = await c.QueryAsync<Entry>(new CommandDefinition(
+            ListSql, row, tx, cancellationToken: ct)).ConfigureAwait(false);
+        var dropped = Dropped(entries, nowUtc).Select(e => new { region, userId, e.id }).ToArray();
+        if (dropped.Length > 0)
+            await c.ExecuteAsync(new CommandDefinition(
+                "DELETE FROM save_history WHERE region = @region AND user_id = @userId AND entry_id = @id;", dropped, tx, cancellationToken: ct)).ConfigureAwait(false);
+        return kept;
+    }
+
+    /// <summary>The copies past the bounds, of a list newest first: kept are the newest <see cref="KeptLatest"/> and the
+    /// newest of each of the last <see cref="KeptDays"/> days (UTC), while the text kept stays within
+    /// <see cref="MaxStoredChars"/>.</summary>
+    public static IEnumerable<Entry> Dropped(IEnumerable<Entry> newestFirst, DateTime nowUtc)
+    {
+        var since = nowUtc.AddDays(-KeptDays).ToString(StampFormat, CultureInfo.InvariantCulture);
+        var days = new HashSet<string>(StringComparer.Ordinal);
+        long chars = 0;
+        var index = 0;
+        foreach (var e in newestFirst)
+        {
+            var newOfItsDay = string.CompareOrdinal(e.replaced_at, since) >= 0 && days.Add(e.replaced_at[..10]);
+            var keep = (index++ < KeptLatest || newOfItsDay) && (chars += e.stored_chars) <= MaxStoredChars;
+            if (!keep) yield return e;
+        }
+    }
+
+    public static Task<IEnumerable<Entry>> ListAsync(GameDatabase db, int region, string userId, CancellationToken ct) => db.QueryAsync<Entry>(
+        ListSql, new { region, userId }, ct);
+
+    /// <summary>Makes a kept copy the account's save again (the save it replaces is kept in turn); false when the
+    /// account has no such copy.</summary>
+    public static async Task<bool> RestoreAsync(GameDatabase db, int region, string userId, string entryId, DateTime nowUtc, CancellationToken ct)
+    {
+        var restored = false;
+        await db.WriteAsync(async (c, tx, token) =>
+        {
+            var key = new { region, userId, entryId };
+            var copy = await c.QuerySingleOrDefaultAsync<StoredCopy>(new CommandDefinition(
+                "SELECT save_data, top_stage FROM save_history WHERE region = @region AND user_id = @userId AND entry_id = @entryId;",
+                key, tx, cancellationToken: token));
+            if (copy == null) return;
+            await KeepReplacedAsync(c, tx, region, userId, null, null, nowUtc, token);
+            restored = await c.ExecuteAsync(new CommandDefinition(
+                "UPDATE accounts SET save_data = @save, saved_at = @at, top_stage = @top WHERE region = @region AND user_id = @userId;",
+                new { region, userId, save = copy.save_data, at = AccountStore.Now(), top = copy.top_stage }, tx, cancellationToken: token)) == 1;
+        }, ct);
+        return restored;
+    }
+
+    private sealed class StoredCopy
+    {
+        public string save_data { get; set; } = "";
+        public long top_stage { get; set; }
+    }
+
+    /// <summary>An operator's choice of the copy to put back.</summary>
+    public sealed record RestoreEdit(string? id);
+
+    /// <summary>"GET /operator/saves/{region}/{user_id}" lists an account's kept copies, newest first;
+    /// "POST /operator/saves/{region}/{user_id}/restore" <c>{"id":"…"}</c> puts one back (404 for an unknown copy).</summary>
+    public static RouteGroupBuilder MapSaveHistoryOperator(this RouteGroupBuilder group)
+    {
+        group.MapGet("/saves/{region:int}/{user_id}", async Task<Results<Ok<Entry[]>, ContentHttpResult>> (int region, string user_id, GameDatabase db,
+            CancellationToken ct) =>
+        {
+            if (!Region.IsValid(region) || !AccountEndpoints.IsValidUserId(user_id)) return PlainText.BadRequest("Unknown region or malformed user id.");
+            return TypedResults.Ok((await ListAsync(db, region, user_id, ct)).ToArray());
+        });
+        group.MapPost("/saves/{region:int}/{user_id}/restore", async Task<Results<Ok, ContentHttpResult>> (int region, string user_id, RestoreEdit edit,
+            GameDatabase db, CancellationToken ct) =>
+        {
+            if (!Region.IsValid(region) || !AccountEndpoints.IsValidUserId(user_id)) return PlainText.BadRequest("Unknown region or malformed user id.");
+            if (string.IsNullOrEmpty(edit.id)) return PlainText.BadRequest("Field id names the copy to put back.");
+            return await RestoreAsync(db, region, user_id, edit.id, DateTime.UtcNow, ct)
+                ? TypedResults.Ok()
+                : PlainText.Reply(StatusCodes.Status404NotFound, "The account has no such copy.");
+        });
+        return group;
+    }
+}

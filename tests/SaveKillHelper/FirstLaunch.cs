@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Microsoft.Extensions.DependencyInjection;
+using Tessaly.Server;
+
+/// <summary>
+/// A launch of the game straight into the main scene, as a direct start does (a record without an account signs in as a
+/// new guest), in the data folder given, with the embedded server. It prints "write N FILE" after each completed file
+/// write and "scene NAME" as a scene opens, and is killed right after write number <c>killAfter</c> (0: never, it then plays for a few seconds and prints
+/// "outcome user=… session=… saved=… otherDevice=… keyLost=…": whether the record's account has its session here, the
+/// server holds an upload of it, and the other-device panel or the lost-key choice showed).
+/// </summary>
+public static class FirstLaunch
+{
+    public const string Mode = "--first-launch";
+
+    public static int Run(string folder, int killAfter)
+    {
+        Log.EchoToConsole = false;
+        DataFolder.Override(folder);
+        bool otherDevice = false, keyLost = false;
+        Log.MessageReceived += (message, _, _) =>
+        {
+            if (message.Contains("startup.other_device", StringComparison.Ordinal)) otherDevice = true;
+            if (message.Contains("startup.account_key_lost", StringComparison.Ordinal)) keyLost = true;
+        };
+        var writes = 0;
+        AtomicFile.Written = path =>
+        {
+            Console.Out.WriteLine("write " + ++writes + " " + Path.GetFileName(path));
+            Console.Out.Flush();
+            if (writes == killAfter) Process.GetCurrentProcess().Kill();
+        };
+        Scenes.Loaded += scene => { Console.Out.WriteLine("scene " + scene.Name); Console.Out.Flush(); };
+        GameBoot.RegisterScenes();
+        using var host = new HeadlessHost { UseWallClock = true };
+        if (!GameBoot.Start(GameBoot.MainScene)) return GameBoot.RefusedExitCode;
+        host.Run(8 * 60);
+        var account = EmbeddedServer.Services?.GetRequiredService<AccountStore>()
+            .FindAsync((int)ServerRegionService.CurrentRegion, Data.UserId ?? "", default).GetAwaiter().GetResult();
+        Console.Out.WriteLine("outcome user=" + (Data.UserId is { Length: > 0 } ? "set" : "none") + " session=" + PlayerSession.Holds(Data.UserId ?? "") +
+                              " saved=" + (account?.SaveData != null) + " otherDevice=" + otherDevice + " keyLost=" + keyLost);
+        Console.Out.Flush();
+        EmbeddedServer.Stop();
+        return 0;
+    }
+}
