@@ -203,12 +203,13 @@ public sealed partial class Tutorial : Singleton<Tutorial>
         {
             if (nameText != null) nameText.Text = Loc.Get(NameKey, s + 1, Loc.GetSource(row.name ?? ""));
             DrawReward(row);
+            shownInfo = Loc.GetSource(row.info ?? "");
         }
         if (infoText != null)
         {
             // each kill on a counting step changes the progress: written into a kept buffer, no string made
             int written;
-            while (!TryWriteInfoLine(infoBuffer, s, row, count, out written)) infoBuffer = new char[infoBuffer.Length * 2];
+            while (!TryWriteInfoLine(infoBuffer, s, shownInfo, row, count, out written)) infoBuffer = new char[infoBuffer.Length * 2];
             infoText.SetText(infoBuffer.AsSpan(0, written));
         }
         (shownRow, shownStep, shownCount, shownLanguage) = (row, s, count, language);
@@ -219,15 +220,16 @@ public sealed partial class Tutorial : Singleton<Tutorial>
     {
         var buffer = new char[256];
         int written;
-        while (!TryWriteInfoLine(buffer, step, row, count, out written)) buffer = new char[buffer.Length * 2];
+        var info = Loc.GetSource(row.info ?? "");
+        while (!TryWriteInfoLine(buffer, step, info, row, count, out written)) buffer = new char[buffer.Length * 2];
         return new string(buffer, 0, written);
     }
 
     private char[] infoBuffer = new char[256];
+    private string shownInfo = ""; // the shown step's instruction in the shown language
 
-    private static bool TryWriteInfoLine(Span<char> into, int step, TutorialObj row, double count, out int written)
+    private static bool TryWriteInfoLine(Span<char> into, int step, string info, TutorialObj row, double count, out int written)
     {
-        var info = Loc.GetSource(row.info ?? "");
         var between = Array.IndexOf(SameLineSteps, step) >= 0 ? " " : "\n";
         return into.TryWrite(CultureInfo.InvariantCulture, $"{info}{between}<color=#fefedc>({count}/{row.count})</color>", out written);
     }
