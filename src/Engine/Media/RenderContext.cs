@@ -20,7 +20,7 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 }
 
 /// <summary>Screen-space drawing (pixels, origin top-left, y down). Implemented by the <see cref="DrawBatcher"/>
-/// over a back end (the window host's) and by recording contexts in tests.</summary>
+/// over a back end (the window host's) and by <see cref="RecordingRenderContext"/>, the recording context of tests.</summary>
 public interface IRenderContext
 {
     int ScreenWidth { get; }
