@@ -186,7 +186,7 @@ public static class EquipmentScreen
             list.Owner.SetActive(k == 0);
         }
         screen.margePanel = EmptyPanel(page, "MargePanel", "growth.equipment.merge", () => screen.margePanel?.SetActive(false));
-        screen.reinforcePanel = EmptyPanel(page, "ReinforcePanel", "growth.equipment.reinforce", () => screen.reinforcePanel?.SetActive(false));
+        screen.reinforcePanel = EquipmentPanels.BuildReinforce(page).Owner;
         screen.awakeningPanel = EmptyPanel(page, "AwakeningPanel", "growth.equipment.awaken", () => screen.Open_AwakeningPanel(false));
         screen.weaponMargeWarningPanel = MergeWarning(page, screen);
         return (screen, kinds);
