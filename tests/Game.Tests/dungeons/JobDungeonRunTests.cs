@@ -30,6 +30,8 @@ public class JobDungeonRunTests : FieldTestBase
     public void TheKillThatReachesTheGoalClearsOncePaysTheLevelsRowAndSaves()
     {
         Data.DailyMissionProgress[7] = 2;
+        Data.SpecialMissionDay = 1;
+        (Data.SpecialMissionProgress[8], Data.SpecialMissionProgress[18]) = (4, 5); // day 0's dungeon slot open, day 1's full
         Begin(level: 5);
         Assert.Equal(6, Data.ContentNum);
         Assert.True(Shown(Stage.contentBlack));
@@ -56,6 +58,7 @@ public class JobDungeonRunTests : FieldTestBase
         Assert.Equal((stones + reward, counter + reward), (Data.JobStone, Data.JobStoneCount));
         Assert.Equal((3, repeat + 1, guild + 1), (Data.DailyMissionProgress[7], Data.RepeatMissionProgress[4], Data.GuildMissionProgress[5]));
         Assert.Equal((1d, 1d), (Data.JobDungeonTodayCount, Data.JobDungeonTotalCount));
+        Assert.Equal((5f, 5f), (Data.SpecialMissionProgress[8], Data.SpecialMissionProgress[18]));
         Assert.Equal(saves + 1, DataHandler.SaveCount);
         Assert.Equal(["JobDungeon"], DataServer.SaveRequests);
         Assert.True(Shown(Run.successPanel));
