@@ -7,16 +7,7 @@ public sealed class EquipmentReinforceTests : GrowthTestBase
 
     private void OpenInventory()
     {
-        FeedbackSetup.Build();
-        ImageManager.Build();
-        World.Create<ReinforcementFormula>(nameof(ReinforcementFormula));
-        World.Create<CombatPowerManager>(nameof(CombatPowerManager));
-        Data.TutorialNum = 100;
-        var canvas = Ui.CreateCanvas("InventoryCanvas");
-        parts = EquipmentScreen.Build(canvas.Owner);
-        Host.Run(2);
-        Audio.ClearEvents();
-        ArmPopup();
+        parts = OpenInventoryParts();
     }
 
     /// <summary>Shows tier <paramref name="t"/> of a main kind, owned at <paramref name="level"/>, and opens the panel on it.</summary>

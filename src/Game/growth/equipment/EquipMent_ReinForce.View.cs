@@ -63,13 +63,7 @@ public sealed partial class EquipMent_ReinForce
             ChaosPanel?.SetActive(chaos);
             if (chaos) Set(ChaosPriceText, Data.ChaosCore.ToAbilityDoubleString() + "/" + ChaosReinforceMultiple(t, _type).ToAbilityFloatString());
         }
-        var images = ImageManager.Instance;
-        if (rankImage != null && images.RankImageIndex.Get(t) is { } rank) rankImage.Sprite = rank;
-        if (rankText != null)
-        {
-            Set(rankText, Loc.GetSource(SheetLookup.Code(GameData.weapon, t, "weapon (rank of tier)")?.rankName ?? ""));
-            if ((uint)t < (uint)images.rankColor.Length) rankText.Color = images.rankColor[t];
-        }
+        EquipmentPanels.ShowRank(rankImage, rankText, t);
         IconFunction();
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 /// <summary>Builds the panels over the equipment screens in the game's theme: reinforcement (item, three effect lines,
 /// stones and chaos cores, x1/x10/x100, tier arrows, the reinforce button that repeats while held), merging and
 /// awakening. Each panel is a cover over the page, hidden until its screen's button opens it.</summary>
-public static class EquipmentPanels
+public static partial class EquipmentPanels
 {
     public const float PanelWidth = 640;
 
@@ -135,8 +135,7 @@ public static class EquipmentPanels
             selector.ActiveButton.Add(marker.Owner);
         }
 
-        var press = Theme.KeyButton(o, "ReinForceBtn", "growth.equipment.reinforce", null, Payable);
-        press.Node.Place(new Vector2(0.5f, 1), new Vector2(400, 100), new Vector2(0, -24), new Vector2(0.5f, 1));
+        var press = BottomButton(o, "ReinForceBtn", "growth.equipment.reinforce", null, Payable, 100);
         press.PressedDown.Add(p.FastBtnDown);
         press.Released.Add(p.FastBtnUp);
         press.Clicked.Add(p.ReinForce);
