@@ -63,12 +63,12 @@ public sealed class EquipmentMergeAwakeningTests : GrowthTestBase
         Merge.MinusPlus(0);
         Merge.MinusPlus(0);
         Assert.Equal(0.0, Merge.itemCount);
-        var (saves, requests) = (DataHandler.SaveCount, DataServer.SaveRequests.Count);
+        var (saves, requests) = (Merge.Saves, DataServer.SaveRequests.Count);
         Merge.Marge_Item();
         Assert.Equal((9.0, 0, 1.0), (Data.AmorCount[6], Data.OwnAmor[7], Merge.itemCount));
         Assert.Contains(Loc.Get("script.auto.2a2f03766c74"), Toasts());
         Assert.Equal(["UIEffectClip[0]"], Started("UIEffectSource"));
-        Assert.Equal((saves + 1, requests + 1, "Marge"), (DataHandler.SaveCount, DataServer.SaveRequests.Count, DataServer.SaveRequests[^1]));
+        Assert.Equal((saves + 1, requests + 1, "Marge"), (Merge.Saves, DataServer.SaveRequests.Count, DataServer.SaveRequests[^1]));
 
         // a belt past tier 30 (set from outside the arrows) is refused after the copies test
         DataServer.Instance.invenNum = 3;
@@ -81,9 +81,9 @@ public sealed class EquipmentMergeAwakeningTests : GrowthTestBase
 
         ConfigMnager.Instance.gc_lock_menu = ["belt_marge"];
         ConfigMnager.Instance.gc_lock_msg = ["merging is paused"];
-        (saves, requests) = (DataHandler.SaveCount, DataServer.SaveRequests.Count);
+        (saves, requests) = (Merge.Saves, DataServer.SaveRequests.Count);
         Merge.Marge_Item();
-        Assert.Equal((saves, requests), (DataHandler.SaveCount, DataServer.SaveRequests.Count));
+        Assert.Equal((saves, requests), (Merge.Saves, DataServer.SaveRequests.Count));
         Assert.Contains("merging is paused", Toasts());
     }
 

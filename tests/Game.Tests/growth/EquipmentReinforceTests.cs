@@ -152,12 +152,12 @@ public sealed class EquipmentReinforceTests : GrowthTestBase
         OpenOn("robe", 9, 3);
         Data.OwnRobe[9] = 0;
         Data.ReinForceStone = 1e12;
-        var saves = DataHandler.SaveCount;
+        var saves = Panel.Saves;
         Panel.FastBtnDown();
         Host.Run(40); // 0.5 s of waiting, then a press a frame
         Assert.True(Panel.isLongBtnDown);
         Assert.Equal(3, Data.RobeLevel[9]);
-        var presses = DataHandler.SaveCount - saves;
+        var presses = Panel.Saves - saves;
         Assert.InRange(presses, 5, 15);
         Assert.Contains(Loc.Get("script.auto.e79663c5ea57"), Toasts());
 
@@ -167,9 +167,9 @@ public sealed class EquipmentReinforceTests : GrowthTestBase
         Panel.isLongBtnDown = false;
         Host.Run(300); // the toasts of the hold go
         Panel.isLongBtnDown = true;
-        var (before, shown) = (DataHandler.SaveCount, Panel.levelText!.Text);
+        var (before, shown) = (Panel.Saves, Panel.levelText!.Text);
         Panel.ReinForce();
-        Assert.Equal((3, before), (Data.RobeLevel[9], DataHandler.SaveCount));
+        Assert.Equal((3, before), (Data.RobeLevel[9], Panel.Saves));
         Assert.Contains("robes are resting", Toasts());
         Assert.True(Panel.isLongBtnDown);
         Assert.Equal(shown, Panel.levelText.Text);
@@ -195,10 +195,10 @@ public sealed class EquipmentReinforceTests : GrowthTestBase
             var price = Panel.ReinforceMultiple(1, kind);
             Panel.FastBtnDown();
             Panel.ReinForce();
-            var saves = DataHandler.SaveCount;
+            var saves = Panel.Saves;
             Panel.FastBtnUp();
             Assert.Equal((1, counted + price), (slot.Level()![1], Data.WeaponReinforceCount));
-            Assert.Equal((log, saves + 1), (DataServer.SaveRequests[^1], DataHandler.SaveCount));
+            Assert.Equal((log, saves + 1), (DataServer.SaveRequests[^1], Panel.Saves));
             var main = tab == 0;
             Assert.Equal(main ? 1f : 0f, Data.JumpingProgress[62]);
             Assert.Equal(main ? 1f : 0f, Data.SpecialMissionProgress[12]);
