@@ -447,8 +447,8 @@ public static class EquipmentScreen
     }
 }
 
-/// <summary>Once the sheets are in, draws the weapon rows and one tier of the info panel while the inventory may still
-/// be closed, so the code of their redraw has run before a player first opens it; then it goes.</summary>
+/// <summary>Once the sheets are in, draws the weapon rows while the inventory may still be closed, so the code of their
+/// redraw has run before a player first opens it; then it goes.</summary>
 internal sealed class EquipmentWarmUp : Component
 {
     public Weapon? screen;
@@ -459,9 +459,6 @@ internal sealed class EquipmentWarmUp : Component
         if (screen != null && screen.IsAlive)
         {
             foreach (var row in screen.sr_index_weapon) row.GetComponent<EquipmentIndex>()?.Refresh();
-            var (type, num) = (screen._type, screen._num);
-            screen.SetInfo(EquipmentKinds.Weapon, 0);
-            (screen._type, screen._num) = (type, num);
         }
         Destroy(Owner);
     }
