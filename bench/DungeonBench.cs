@@ -29,6 +29,12 @@ public static class DungeonBench
         var ctx = new NullRenderContext();
 
         var tabs = MenuManger.Instance;
+        // the HUD's and the field's own first draws, which are not the tab's
+        for (var i = 0; i < 5; i++)
+        {
+            host.Step();
+            DrawList.DrawAll(ctx);
+        }
         var glyphs = GlyphAtlas.GlyphCount;
         GrowthPagesBench.Timed("content tab, first opening on the job dungeon's panel", host, ctx, () => tabs.ToggleMenu(MenuManger.ContentTab));
         Console.WriteLine("glyph bitmaps the first opening rasterised: " + (GlyphAtlas.GlyphCount - glyphs));
@@ -69,6 +75,6 @@ public static class DungeonBench
             Frame();
             DrawList.DrawAll(ctx);
         });
-        Console.WriteLine("draw calls per frame: " + ctx.Calls / 720);
+        Console.WriteLine("draw calls per frame: " + ctx.Calls / (Measure.Count(120) + Measure.Count(600)));
     }
 }

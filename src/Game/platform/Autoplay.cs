@@ -255,7 +255,7 @@ public static class Autoplay
     /// <summary>The content tab opened and the job dungeon panel's start pressed, as a player would, when the panel is
     /// open to the hero (job 2), a ticket is left and the field is on the main stage with no boss fight or change;
     /// false when it did not start.</summary>
-    private static bool EnterJobDungeon()
+    internal static bool EnterJobDungeon()
     {
         if (Data.JobLevel < JobDungeon.UnlockJobLevel || Data.JobTicket < 1 || Data.ContentNum != 0 || Data.BossBool || !Data.MonsterResetBool) return false;
         if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.ContentTab)) return false;

@@ -115,21 +115,20 @@ public class DungeonMenuTests : FeedbackTestBase
         Data.NickName = "Mira";
         Data.FirstCut = 1;
         Data.DevOnOff = true;
-        Data.JobLevel = 2;
+        Data.JobLevel = 1;
         Data.JobTicket = 3;
         Data.TutorialNum = MenuManger.MenuLockStage(MenuManger.ContentTab);
         GameBoot.BuildMainScene();
         Host.Run(30);
-        MenuManger.Instance.ToggleMenu(MenuManger.ContentTab);
-        Host.Step();
-        var panel = Panel;
-        Assert.True(panel.Owner.ActiveInHierarchy);
-        var start = panel.Owner.Find("Buttons")!.Find("StartBtn")!.GetComponent<Button>()!;
-        start.Clicked.Invoke();
+        Assert.False(Autoplay.EnterJobDungeon()); // below job 2 the autoplay's player leaves it alone
+        Data.JobLevel = 2;
+        // the player's way in: the content tab, the job dungeon's panel, its start button
+        Assert.True(Autoplay.EnterJobDungeon());
+        Assert.True(Panel.Owner.ActiveInHierarchy);
         Assert.Equal(6, Data.ContentNum);
         Host.RunFor(2.2);
         var run = JobDungeonManager.Instance;
-        Assert.False(MenuManger.Instance.isMenuOpen);
+        Assert.False(MenuManger.Instance.isMenuOpen); // the field switch closes the tab
         Assert.True(run.contentUI[0]!.ActiveInHierarchy);
         Assert.False(Tutorial.Instance!.Owner.ActiveSelf); // the guide gives the field to the run
         Assert.False(run.systemUI[2]!.ActiveSelf); // the stage's boss and advance buttons too

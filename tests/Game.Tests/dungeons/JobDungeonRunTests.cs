@@ -30,6 +30,8 @@ public class JobDungeonRunTests : FieldTestBase
     public void TheKillThatReachesTheGoalClearsOncePaysTheLevelsRowAndSaves()
     {
         Data.DailyMissionProgress[7] = 2;
+        Data.SpecialMissionDay = 1;
+        (Data.SpecialMissionProgress[8], Data.SpecialMissionProgress[18]) = (4, 5); // day 0's dungeon slot open, day 1's full
         Begin(level: 5);
         Assert.Equal(6, Data.ContentNum);
         Assert.True(Shown(Stage.contentBlack));
@@ -56,6 +58,7 @@ public class JobDungeonRunTests : FieldTestBase
         Assert.Equal((stones + reward, counter + reward), (Data.JobStone, Data.JobStoneCount));
         Assert.Equal((3, repeat + 1, guild + 1), (Data.DailyMissionProgress[7], Data.RepeatMissionProgress[4], Data.GuildMissionProgress[5]));
         Assert.Equal((1d, 1d), (Data.JobDungeonTodayCount, Data.JobDungeonTotalCount));
+        Assert.Equal((5f, 5f), (Data.SpecialMissionProgress[8], Data.SpecialMissionProgress[18]));
         Assert.Equal(saves + 1, DataHandler.SaveCount);
         Assert.Equal(["JobDungeon"], DataServer.SaveRequests);
         Assert.True(Shown(Run.successPanel));
@@ -136,6 +139,69 @@ public class JobDungeonRunTests : FieldTestBase
         Host.RunFor(2.5);
         Assert.False(Shown(Run.contentUI[0]));
         Assert.True(Shown(Run.systemUI[0]));
+    }
+
+    [Fact]
+    public void AMalformedRowPaysNothingOfItAndARefusedRestartLeavesTheRunDecidedWithTheLeaveButton()
+    {
+        var row = GameData.jobDungeon[5];
+        var (reward, goal) = (row.reward_JobStone, row.goalCount);
+        try
+        {
+            row.reward_JobStone = float.NaN;
+            Begin(level: 5, tickets: 2);
+            Host.RunFor(2.2);
+            Data.jobAutoBool = true;
+            var stones = Data.JobStone;
+            Clear();
+            Assert.Equal((stones, 1d, 6), (Data.JobStone, Data.JobTicket, Data.JobDungeonLevel)); // the level is won, the reward refused
+            Assert.Equal(1, Logged.Count(l => l.Message.Contains("jobDungeon reward_JobStone", StringComparison.Ordinal)));
+
+            Data.BossBool = true; // a boss fight by the time the countdown restarts: the restart is refused
+            Host.RunFor(4.8);
+            Assert.Equal(6, Data.ContentNum);
+            Assert.True(Run.isContentComplete);
+            Assert.False(Run.CountingDown);
+            Assert.Contains(Loc.Get("content.entry_boss_active"), AllToasts());
+            Data.BossBool = false;
+            Run.End_Dungeon(); // the leave button
+            Assert.Equal(0, Data.ContentNum);
+
+            row.goalCount = -3; // a goal no count reaches: kills move nothing toward a clear
+            Data.JobDungeonLevel = 5;
+            Host.RunFor(2.5);
+            Assert.True(Run.DungeonStart());
+            for (var i = 0; i < 10; i++) Run.CountFunction();
+            Assert.False(Run.isContentComplete);
+            Assert.Equal(1, Data.JobTicket);
+        }
+        finally { (row.reward_JobStone, row.goalCount) = (reward, goal); }
+    }
+
+    [Fact]
+    public void TheSweepButtonRefusesBeforeAClearAndWithoutATicketAndRedrawsThePanels()
+    {
+        Open();
+        var redraws = 0;
+        void Count() => redraws++;
+        EventManager.DungeonRefresh += Count;
+        try
+        {
+            (Data.JobDungeonLevel, Data.JobTicket) = (0, 3);
+            Run.Skip();
+            (Data.JobDungeonLevel, Data.JobTicket) = (4, 0.5);
+            Run.Skip();
+            Data.JobTicket = 1;
+            Run.Skip();
+        }
+        finally { EventManager.DungeonRefresh -= Count; }
+        Assert.Equal(3, redraws);
+        var toasts = AllToasts().ToList();
+        Assert.Contains(Loc.Get("script.auto.f7ab2be5411c"), toasts);
+        Assert.Contains(Loc.Get("content.ticket_insufficient"), toasts);
+        Assert.Contains(Loc.Get("common.feature_unavailable"), toasts); // the sweep panel is not there yet
+        Assert.Equal(0, RefusalSounds());
+        Assert.Equal(0, Data.ContentNum);
     }
 
     private static void Clear()

@@ -330,3 +330,4 @@ public sealed class ResultButtons : Component
         if (bar != null && bar.ActiveSelf != any) bar.SetActive(any);
     }
 }
+

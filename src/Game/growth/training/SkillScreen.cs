@@ -627,6 +627,9 @@ internal sealed class SkillWarmUp : Component
             foreach (var row in screen.sr_index_active) row?.Refresh();
             foreach (var row in screen.sr_index_passive) row?.Refresh();
             for (var i = 0; i <= SkillSystem.LastPassive; i++) SkillSystem.Description(SkillSystem.Row(i), SkillSystem.LevelOf(i));
+            // the details and the preset row as the first showing draws them
+            screen.SetInfo(screen.itenNum);
+            screen.SkillPresetRefresh();
         }
         Destroy(Owner);
     }

@@ -3,31 +3,36 @@ using System.Numerics;
 /// <summary>
 /// Developer scenes that show the skill menu on its own: "skills" (<c>--scene skills</c>) on a seeded record (skill
 /// stones, a few levels, an awakened skill, preset 1 half filled, the two last slots still locked, a locked skill)
-/// with the stones shown above it; "skills-reinforce" the same with the reinforcement panel open on the first skill.
+/// with the stones shown above it; "skills-reinforce" the same with the reinforcement panel open on the first skill,
+/// "skills-awaken" with the awakening panel open on it at its first awakening cap.
 /// Nothing of the seeded record is saved: local writes stay closed for the run.
 /// </summary>
 public sealed class SkillShowcase : Component
 {
-    public const string SceneName = "skills", ReinforceSceneName = "skills-reinforce";
+    public const string SceneName = "skills", ReinforceSceneName = "skills-reinforce", AwakeningSceneName = "skills-awaken";
 
     private static readonly Color Background = new(16, 18, 28);
     private UiText? stones;
     private double shownStones = double.NaN;
-    private bool reinforce;
+    /// <summary>The panel the scene opens: 0 none, 1 reinforcement, 2 awakening.</summary>
+    private int panel;
 
     /// <summary>The menu shown, once the scene started.</summary>
     public SkillMenu? Menu { get; private set; }
 
     [Showcase(SceneName)]
-    public static void Build() => Build(false);
+    public static void Build() => Build(0);
 
     [Showcase(ReinforceSceneName)]
-    public static void BuildWithReinforcement() => Build(true);
+    public static void BuildWithReinforcement() => Build(1);
 
-    private static void Build(bool withPanel)
+    [Showcase(AwakeningSceneName)]
+    public static void BuildWithAwakening() => Build(2);
+
+    private static void Build(int panel)
     {
         WorldCamera.Main.Background = Background;
-        new SceneObject(nameof(SkillShowcase)).AddComponent<SkillShowcase>().reinforce = withPanel;
+        new SceneObject(nameof(SkillShowcase)).AddComponent<SkillShowcase>().panel = panel;
     }
 
     /// <summary>The record the scenes show.</summary>
@@ -49,8 +54,15 @@ public sealed class SkillShowcase : Component
 
     protected override void OnStart()
     {
-        Showcase.Seeded(reinforce ? ReinforceSceneName : SceneName, Owner);
+        Showcase.Seeded(panel switch { 1 => ReinforceSceneName, 2 => AwakeningSceneName, _ => SceneName }, Owner);
         Seed();
+        if (panel == 2)
+        {
+            // at its first awakening cap, with the copies it spends
+            var stage = GameData.skill[Data.ActiveSkillAwakeningLevel[0]];
+            Data.ActiveSkillLevel[0] = stage.awakeningLimit;
+            Data.WeaponCount[GameData.skill[0].aw_weapon_num] = stage.goalCount + 4;
+        }
 
         var canvas = Ui.CreateCanvas("SkillCanvas");
         canvas.Owner.SetParent(Owner, false);
@@ -65,14 +77,15 @@ public sealed class SkillShowcase : Component
         var body = Ui.Node(canvas.Owner, "Body");
         body.Stretch(24, 100, 24, 24);
         Menu = SkillScreen.Build(body.Owner);
-        if (reinforce) StartRoutine(OpenPanel());
+        if (panel != 0) StartRoutine(OpenPanel());
     }
 
-    private static IEnumerator<object?> OpenPanel()
+    private IEnumerator<object?> OpenPanel()
     {
         yield return null;
         yield return null;
-        SkillSystem.Instance.OpenReinforce(true);
+        if (panel == 1) SkillSystem.Instance.OpenReinforce(true);
+        else SkillSystem.Instance.Open_AwakeningPanel(true);
     }
 
     protected override void OnLateUpdate()

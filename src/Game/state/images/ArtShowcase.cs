@@ -47,8 +47,17 @@ public sealed class ArtShowcase : Component
         title.Node.TopBand(8, 56);
         list = Ui.RecyclingList(canvas.Owner, "Sets", RowHeight, MakeRow, BindRow, Lines.Count);
         list.GetComponent<RectNode>()!.Stretch(12, 70, 12, 8);
-        if (int.TryParse(Environment.GetEnvironmentVariable("TESSALY_ART_PAGE"), out var page) && page > 0)
-            list.GetComponent<ScrollView>()!.Offset = new Vector2(0, page * 1500f);
+        if (int.TryParse(Environment.GetEnvironmentVariable("TESSALY_ART_PAGE"), out var page) && page > 0) startPage = page;
+    }
+
+    private int startPage, framesShown;
+
+    // the list knows its height once it has been laid out: the page is scrolled to a few frames in
+    protected override void OnLateUpdate()
+    {
+        if (startPage == 0 || ++framesShown < 3 || list == null) return;
+        list.GetComponent<ScrollView>()!.Offset = new Vector2(0, startPage * 1500f);
+        startPage = 0;
     }
 
     private static RectNode MakeRow(SceneObject parent)

@@ -181,26 +181,39 @@ public static partial class IconArt
         else g.Rect(24, 29, 12, 3, metal.Light);
     }
 
+    /// <summary>A shoulder guard: a domed cap over three arched lames, riveted, with a spike from the fourth group.</summary>
     private static void Pauldrons(PixelPainter g, Look l)
     {
         var plate = T(Color.Lerp(new Color(196, 202, 218), l.Color, l.Ranked ? 0.55f : 0.6f));
         var metal = Metal(l);
-        for (var band = 0; band < 3; band++)
-        {
-            var y = 22 + band * 9;
-            g.Ellipse(32, y + 2, 26 - band * 1.5f, 14, plate.Dark);
-            g.Ellipse(31, y, 25 - band * 1.5f, 13, band == 0 ? plate.Base : plate.Light);
-        }
-        g.Rect(4, 44, 56, 20, Color.Clear);
-        Ball(g, 32, 22, 18, 12, plate);
-        g.Line(new(12, 42), new(52, 42), 3, metal.Base);
-        g.Line(new(12, 41), new(52, 41), 1, metal.Light);
         if (l.Group >= 3)
         {
-            g.Triangle(new(26, 14), new(38, 14), new(32, 1), metal.Dark);
-            g.Triangle(new(28, 14), new(36, 14), new(31.5f, 3), metal.Base);
+            g.Triangle(new(20, 16), new(32, 14), new(36, 1), metal.Dark);
+            g.Triangle(new(22, 15), new(31, 14), new(35, 3), metal.Base);
         }
-        if (Gems(l) > 0) Jewel(g, 32, 26, 4, GemColor(l));
+        g.Line(new(10, 40), new(6, 58), 5, T(Wood).Dark);
+        g.Line(new(10, 40), new(6, 58), 3, T(Wood).Base);
+        Ball(g, 28, 26, 22, 17, plate);
+        for (var k = 0; k < 3; k++)
+        {
+            var y0 = 34f + k * 8;
+            var w = 24f - k * 2;
+            var cx = 30f + k * 4;
+            var band = k % 2 == 0 ? plate : T(Color.Lerp(plate.Base, metal.Base, 0.35f));
+            for (var j = 0; j < 10; j++)
+            {
+                var a0 = MathF.PI * j / 10;
+                var a1 = MathF.PI * (j + 1) / 10;
+                Vector2 Top(float a) => new(cx + MathF.Cos(a) * w, y0 - MathF.Sin(a) * 7 + (1 - MathF.Cos(a)) * 2);
+                g.Poly(band.Dark, Top(a0), Top(a1), Top(a1) + new Vector2(0, 8), Top(a0) + new Vector2(0, 8));
+                g.Poly(band.Base, Top(a0) + new Vector2(0, 1), Top(a1) + new Vector2(0, 1), Top(a1) + new Vector2(0, 6), Top(a0) + new Vector2(0, 6));
+            }
+            g.Line(new(cx - w * 0.8f, y0 - 2), new(cx - w * 0.3f, y0 - 6), 1.5f, band.Light);
+            g.Circle(cx - w + 4, y0 + 3, 1.5f, metal.Light);
+            g.Circle(cx + w - 4, y0 + 5, 1.5f, metal.Light);
+        }
+        g.Line(new(12, 20), new(22, 12), 2, plate.Shine);
+        if (Gems(l) > 0) Jewel(g, 28, 22, 4, GemColor(l));
     }
 
     private static void Mask(PixelPainter g, Look l)

@@ -299,23 +299,22 @@ public static partial class IconArt
     {
         var top = T(l.Color);
         var shell = T(new Color(236, 240, 248));
-        g.Circle(32, 33, 28, top.Dark);
-        g.Circle(31, 31, 27, top.Base);
+        g.RoundRect(12, 3, 40, 58, 19, top.Dark);
+        g.RoundRect(12, 3, 38, 56, 18, top.Base);
         var px = g.Sprite;
-        for (var y = 33; y < Size; y++)
+        for (var y = 26; y < Size; y++)
         for (var x = 0; x < Size; x++)
-            if (px.GetPixel(x, y).A != 0) px.SetPixel(x, y, y > 56 || (x - 32) * (x - 32) + (y - 33) * (y - 33) > 26 * 26 ? shell.Dark : shell.Base);
-        g.Ellipse(20, 16, 7, 4, top.Light);
-        g.Rect(3, 30, 58, 5, Ink);
-        g.Circle(32, 32, 7, Ink);
-        g.Circle(32, 32, 5, shell.Light);
+            if (px.GetPixel(x, y).A != 0) px.SetPixel(x, y, x > 46 || y > 56 ? shell.Dark : shell.Base);
+        g.Rect(12, 25, 40, 3, top.Dark);
+        g.Ellipse(22, 12, 4, 6, top.Light);
+        g.Rect(16, 32, 2, 16, Color.White);
         if (Motifs.TryGetValue(l.Arg(0), out var inner) && inner != Capsule)
         {
             var mini = new Sprite("mini", Size, Size);
             var m = new PixelPainter(mini);
             inner(m, new Look(12, 40, new Color(84, 178, 92), true, []));
             m.Rim(Rim);
-            g.Stamp(mini, 34, 30, 2);
+            g.Stamp(mini, 16, 28, 2);
         }
     }
 }
