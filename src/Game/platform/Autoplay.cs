@@ -9,7 +9,8 @@ using Tessaly.Server;
 /// deleted at the end). Its player passes the cut scene, keeps automatic advance on (again 60 s after each failure)
 /// and every 5 s buys one level of the cheapest affordable unlocked damage, HP, defence or penetration training on the
 /// training page; every minute it merges and equips its best equipment on the inventory's main equipment screen; once
-/// the job dungeon's panel opens (job 2) it enters the job dungeon from the content tab whenever a ticket is left and
+/// the growth menu's job tab opens it claims reached job missions and advances when it can;
+/// once the job dungeon's panel opens (job 2) it enters the job dungeon from the content tab whenever a ticket is left and
 /// the field is free, and lets the run end on its own. One tab-separated line per simulated minute (minute, stage, top
 /// stage, stages cleared so far, then
 /// that minute's kills, deaths and gold earned), counted from the moment the sheets are in, and a total line.
@@ -70,6 +71,7 @@ public static class Autoplay
                     Data.TopStage.ToString(CultureInfo.InvariantCulture) + "\t" + report.Cleared.ToString(CultureInfo.InvariantCulture) +
                     "\tfirst boss " + Seconds(report.FirstBossAt) + "\t1-20 cleared " + Seconds(report.Stage20ClearedAt) +
                     "\twins after 5 min " + WinSpan(report) + "\tfailures " + report.Failures.ToString(CultureInfo.InvariantCulture) +
+                    "\tjob " + Data.JobLevel.ToString(CultureInfo.InvariantCulture) +
                     "\tjob dungeon " + report.DungeonClears.ToString(CultureInfo.InvariantCulture) + "/" + report.DungeonRuns.ToString(CultureInfo.InvariantCulture) +
                     "\treal " + report.RealSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s (saving " +
                     report.SaveSeconds.ToString("F2", CultureInfo.InvariantCulture) + " s in " + report.Saves.ToString(CultureInfo.InvariantCulture) + " saves)";
@@ -197,6 +199,7 @@ public static class Autoplay
                 nextTraining += TrainEverySeconds;
                 gold -= Train(rows);
                 UseSkills();
+                AdvanceJob();
             }
             if (started && t >= nextEquip)
             {
@@ -268,6 +271,18 @@ public static class Autoplay
         return Data.ContentNum == (int)ContentKind.Job;
     }
 
+    /// <summary>Once the growth menu's job tab opens: every reached mission of the current job claimed, then the
+    /// advance pressed when every mission is claimed and the job stones suffice; the rank-up overlay closed.</summary>
+    internal static void AdvanceJob()
+    {
+        if (!ReinForceMenu.IsOpen(ReinForceMenu.JobTab) || Data.JobLevel >= Job.MaxJobLevel) return;
+        var missions = SheetLookup.Row(GameData.job, Data.JobLevel, "job")?.missionGoal?.Length ?? 0;
+        for (var i = 0; i < missions; i++)
+            if (Job.Claimable(i)) Job.Reward(i);
+        if (Job.CanAdvance()) Job.UpgradeJob();
+        if (Job.Instance is { jobAniBlack.ActiveSelf: true, RankUpPlaying: false } screen) screen.JobRankUpClose();
+    }
+
     /// <summary>Counts the boss falls of a run.</summary>
     private static void OnBossDie() => clears++;
 
@@ -293,7 +308,8 @@ public static class Autoplay
     }
 
     /// <summary>Once the inventory tab is open, its main equipment screen kind by kind: merge-all where five copies of a
-    /// tier are held (the weapon's warning confirmed), then recommend where a better tier is owned than the one equipped.</summary>
+    /// tier are held (the weapon's warning confirmed), recommend where a better tier is owned than the one equipped, then
+    /// the equipped tiers reinforced with the stones held.</summary>
     private static void Equip()
     {
         if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.InventoryTab)) return;
@@ -312,6 +328,29 @@ public static class Autoplay
                 if (slot.Kind == EquipmentKind.Weapon) screen.WeaponAllMarge();
             }
             screen.Recommend();
+        }
+        Reinforce();
+    }
+
+    /// <summary>The presses of one visit to the reinforcement panel, at most, per kind.</summary>
+    public const int ReinforcePressesPerVisit = 20;
+
+    /// <summary>The equipped tier of each main kind, in tab order, rises one level a press while the stones pay for it
+    /// (never into an awakening or past a cap: a press there would open the awakening panel).</summary>
+    private static void Reinforce()
+    {
+        var panel = EquipMent_ReinForce.Instance;
+        foreach (var slot in EquipmentKinds.Main)
+        {
+            var t = slot.GetNum() - 1;
+            if (t < 0 || EquipmentKinds.At(slot.Own(), t) != 1) continue;
+            (panel._type, panel._num) = (slot.Key, t);
+            for (var i = 0; i < ReinforcePressesPerVisit; i++)
+            {
+                var price = panel.ReinforceMultiple(t, slot.Key);
+                if (!(price > 0) || Data.ReinForceStone < price) break;
+                panel.ReinForce();
+            }
         }
     }
 

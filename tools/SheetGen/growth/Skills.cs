@@ -148,18 +148,46 @@ public static partial class Sheets
         goalLevel = 100 * (g + 1) + 5 * g * g,
     });
 
-    private static JobObj[] Job()
+    /// <summary>The jobs' names; 검객 ends in a final consonant, 검사 in none, so both rank-up texts are used.</summary>
+    internal static readonly string[] JobNames = { "견습생", "검사", "무사", "검객", "검성", "검신", "검황", "검제" };
+
+    /// <summary>The seven missions of jobs 0 to 6 by counter (the counter of each index is fixed by the job screen):
+    /// title and goal. Counters of systems not built yet (tower floor, advancement rank, rerolls, relic levels,
+    /// collection and encyclopedia registrations, rune and pet levels) have goal 0 for now, so they never block.</summary>
+    internal static (string Title, int Goal)[] JobMissions(int job) => job switch
     {
-        string[] names = { "견습생", "검사", "무사", "검객", "검성", "검신", "검황", "검제" };
-        return Rows(8, l => new JobObj
+        0 => [(JobWeaponTitle(8), 1), ("탑 도달 층수", 0), ("능력치 재설정", 0), ("유물 레벨업", 0), ("승급 등급", 0), ("컬렉션 등록", 0), ("도감 등록", 0)],
+        >= 1 and <= 4 =>
+        [
+            (JobWeaponTitle(new[] { 0, 16, 20, 24, 28 }[job]), 1), ("레벨 " + JobSkillGoalLevels[job] + " 이상 전직 스킬", job == 4 ? 3 : 2),
+            ("승급 등급", 0), ("탑 도달 층수", 0), ("컬렉션 등록", 0), ("도감 레벨 합계", 0), ("레벨 " + JobRelicLevels[job] + " 이상 유물", 0),
+        ],
+        5 => [("31번 무기 각성", 1), ("룬 레벨 합계", 0), ("승급 등급", 0), ("탑 도달 층수", 0), ("펫 레벨 단계", 0), ("도감 레벨 합계", 0), ("레벨 300 이상 희귀 유물", 0)],
+        6 => [("32번 무기 각성", 1), ("룬 레벨 합계", 0), ("승급 등급", 0), ("탑 도달 층수", 0), ("펫 레벨 단계", 0), ("환영 스킬 레벨", 20), ("직업 능력 레벨", 20)],
+        _ => [],
+    };
+
+    private static readonly int[] JobSkillGoalLevels = [0, 2, 50, 100, 200], JobRelicLevels = [0, 50, 150, 300, 500];
+
+    private static string JobWeaponTitle(int from) => from + "~" + (from + 3) + "번 무기 보유";
+
+    /// <summary>Job stones of one mission of job <paramref name="job"/>; advancing out of the job costs all seven, so
+    /// each job asks for its missions and later jobs for more.</summary>
+    public static float JobMissionReward(int job) => 15f * (job + 1) * (job + 1);
+
+    private static JobObj[] Job() => Rows(8, l =>
+    {
+        var missions = JobMissions(l);
+        return new JobObj
         {
-            name = names[l], rank = RankNames[l], goal = l == 7 ? 0 : 100 * (l + 1) * (l + 1),
-            rushInfo = names[l] + "의 돌진 공격", standInfo = names[l] + "의 버티기 공격",
-            missionTitle = l == 7 ? Array.Empty<string>() : new[] { "스테이지 " + 100 * (l + 1) + " 달성", "레벨 " + 50 * (l + 1) + " 달성" },
-            missionGoal = l == 7 ? Array.Empty<int>() : new[] { 100 * (l + 1), 50 * (l + 1) },
-            missionReward = l == 7 ? Array.Empty<float>() : new[] { 20f * (l + 1), 20f * (l + 1) },
-        });
-    }
+            name = JobNames[l], rank = (l + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            goal = l == 7 ? 0 : JobMissionReward(l) * missions.Length,
+            rushInfo = JobNames[l] + "의 돌진 공격", standInfo = JobNames[l] + "의 버티기 공격",
+            missionTitle = missions.Select(m => m.Title).ToArray(),
+            missionGoal = missions.Select(m => m.Goal).ToArray(),
+            missionReward = missions.Select(_ => JobMissionReward(l)).ToArray(),
+        };
+    });
 
     private static JobReinforceObj[] JobReinforce() => Rows(JobReinforceRows, l => new JobReinforceObj
     {
