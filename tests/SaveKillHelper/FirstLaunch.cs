@@ -34,11 +34,14 @@ public static class FirstLaunch
         GameBoot.RegisterScenes();
         using var host = new HeadlessHost { UseWallClock = true };
         if (!GameBoot.Start(GameBoot.MainScene)) return GameBoot.RefusedExitCode;
-        host.Run(8 * 60);
-        var account = EmbeddedServer.Services?.GetRequiredService<AccountStore>()
-            .FindAsync((int)ServerRegionService.CurrentRegion, Data.UserId ?? "", default).GetAwaiter().GetResult();
+        // until the server holds an upload of the record's account (a refused one shows the other-device panel instead),
+        // or a panel says why not; a minute at most, as frames are slow on a loaded machine
+        var frames = 0;
+        bool Saved() => EmbeddedServer.Services?.GetRequiredService<AccountStore>()
+            .FindAsync((int)ServerRegionService.CurrentRegion, Data.UserId ?? "", default).GetAwaiter().GetResult()?.SaveData != null;
+        host.RunUntil(() => otherDevice || keyLost || (++frames % 30 == 0 && Saved()), 60);
         Console.Out.WriteLine("outcome user=" + (Data.UserId is { Length: > 0 } ? "set" : "none") + " session=" + PlayerSession.Holds(Data.UserId ?? "") +
-                              " saved=" + (account?.SaveData != null) + " otherDevice=" + otherDevice + " keyLost=" + keyLost);
+                              " saved=" + Saved() + " otherDevice=" + otherDevice + " keyLost=" + keyLost);
         Console.Out.Flush();
         EmbeddedServer.Stop();
         return 0;

@@ -60,7 +60,8 @@ public class PlayerSessionTests
         var r = await server.Client.SendAsync(message);
         Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
         Assert.StartsWith("The request body could not be read", await r.Content.ReadAsStringAsync());
-        var line = Assert.Single(await log.WaitForAsync(1));
+        // the registration's own line may land after the clear
+        var line = Assert.Single(await log.WaitForAsync(1), l => !l.Text.Contains("probe_register.php", StringComparison.Ordinal));
         Assert.Equal(LogLevel.Information, line.Level);
         Assert.Contains("probe_player.php 400", line.Text);
     }

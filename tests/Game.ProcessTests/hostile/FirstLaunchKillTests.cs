@@ -8,7 +8,7 @@ public class FirstLaunchKillTests
         using var helper = SaveKillProcess.StartFirstLaunch(folder, killAfter);
         var output = helper.StandardOutput.ReadToEndAsync();
         var error = helper.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        using var limit = new CancellationTokenSource(GameProcess.HangLimit * 2);
         await helper.WaitForExitAsync(limit.Token);
         return (helper.ExitCode, await output + await error);
     }
