@@ -26,7 +26,7 @@ public static class DungeonBench
         DataServer.Current?.StopAllRoutines();
         host.Run(90);
         if (Audio.Recorder is { } recorder) recorder.MaxEvents = 64;
-        var ctx = new NullRenderContext();
+        var ctx = new RecordingRenderContext();
 
         var tabs = MenuManger.Instance;
         // the HUD's and the field's own first draws, which are not the tab's

@@ -4,24 +4,6 @@ using System.Numerics;
 /// draw pass (into a back end that draws nothing) per run.</summary>
 public static class RecyclingListBench
 {
-    private sealed class NullContext : IRenderContext
-    {
-        public int ScreenWidth => 540;
-        public int ScreenHeight => 1080;
-        public void FillRect(Rect r, Color c) { }
-        public void FillRoundedRect(Rect r, float radius, Color c) { }
-        public void DrawRectLines(Rect r, float thickness, Color c) { }
-        public void FillCircle(Vector2 center, float radius, Color c) { }
-        public void DrawCircleLines(Vector2 center, float radius, Color c) { }
-        public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) { }
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-        public void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint) { }
-        public void DrawBuiltinText(string text, Vector2 position, float size, Color c) { }
-        public float MeasureBuiltinText(string text, float size) => 0;
-        public void PushClip(Rect r) { }
-        public void PopClip() { }
-    }
-
     [Bench("recycling-list")]
     public static void Run()
     {
@@ -36,7 +18,7 @@ public static class RecyclingListBench
             return bg.Node;
         }, (row, index) => row.Owner.GetChild(0).GetComponent<UiText>()!.Text = labels[index], labels.Length);
         list.Scroll!.Node.Stretch(0, 100, 0, 100);
-        var ctx = new NullContext();
+        var ctx = new RecordingRenderContext();
         var center = new Vector2(270, 540);
         var frame = 0;
         void Step()

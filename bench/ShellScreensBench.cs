@@ -18,7 +18,7 @@ public static class ShellScreensBench
         ServerRegionService.Initialize(); // settled before the first scene, as the boot does
         GameBoot.BuildMainScene();
         host.Run(5);
-        var ctx = new NullRenderContext();
+        var ctx = new RecordingRenderContext();
         var side = MenuOnOFF.Instance;
         // the scene has been drawn before the player opens anything
         for (var i = 0; i < 5; i++)

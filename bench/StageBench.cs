@@ -77,7 +77,7 @@ public static class StageBench
         var pool = Monster_ObjectPool.instance!;
         Console.WriteLine($"kills a second: {(Data.TitleProgress[9] - kills) / 12.0:F1}, the hero's strikes a second: {(EffectManager.Instance.MainSpawns + EffectManager.Instance.StandSpawns - strikes) / 12.0:F1}, monsters on the field: {CountOnField()}, made: {pool.Monster.Count + pool.Monster.InUse}, numbers made: {DamageManager.Instance.numbers!.MadeCount}");
 
-        var ctx = new NullRenderContext();
+        var ctx = new RecordingRenderContext();
         Measure.Run("stage frame drawn (the same, with the field, its monsters, its screen and the HUD drawn)", 120, 600, () =>
         {
             Frame();
@@ -382,7 +382,7 @@ public static class StageBench
         var open = System.Diagnostics.Stopwatch.StartNew();
         MenuOnOFF.Instance.ToggleMenu(MainHud.StageMenu);
         host.Step();
-        DrawList.DrawAll(new NullRenderContext());
+        DrawList.DrawAll(new RecordingRenderContext());
         Console.WriteLine($"stage select panel opened, started and drawn in {open.Elapsed.TotalMilliseconds:F2} ms (its first frame)");
         var move = MoveStage.Instance;
         var up = false;

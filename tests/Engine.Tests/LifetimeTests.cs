@@ -56,7 +56,7 @@ public class LifetimeTests
         Assert.Equal(0, Tweens.ActiveCount);
         Assert.NotSame(oldAudio, Audio.Recorder);
         Assert.Empty(Audio.Recorder!.Events);
-        var screen = new CountingContext();
+        var screen = UiTestKit.ReferenceContext();
         DrawList.DrawAll(screen);
         Assert.Equal(0, screen.Rects);
 

@@ -20,7 +20,7 @@ public static class NameFontCoverageGenerator
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
     };
 
-    public const string OutputFile = "src/Game/ui/Generated/PlayerNameFontCoverage.Ranges.g.cs";
+    public const string OutputFile = "src/Game/ui/moderation/Generated/PlayerNameFontCoverage.Ranges.g.cs";
     public const string Source = "the name fonts' character maps";
 
     public const int First = 0x20;

@@ -19,8 +19,8 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     }
 }
 
-/// <summary>Screen-space drawing (pixels, origin top-left, y down). Implemented by the window host and by a
-/// recording back end for tests.</summary>
+/// <summary>Screen-space drawing (pixels, origin top-left, y down). Implemented by the window host and by
+/// <see cref="RecordingRenderContext"/>, the recording back end of tests and benchmarks.</summary>
 public interface IRenderContext
 {
     int ScreenWidth { get; }

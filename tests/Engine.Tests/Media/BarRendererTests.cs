@@ -13,7 +13,7 @@ public class BarRendererTests
         var bar = new SceneObject("Bar") { Position = new Vector2(1, 2) }.AddComponent<BarRenderer>();
         bar.Size = new Vector2(2f, 0.2f);
         bar.Value = value;
-        var ctx = new CountingContext();
+        var ctx = UiTestKit.ReferenceContext();
         bar.Draw(ctx, WorldCamera.Main);
         var back = ctx.Fills[0].Rect;
         Assert.Equal(bar.BackColor, ctx.Fills[0].Color);

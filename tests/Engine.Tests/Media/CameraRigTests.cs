@@ -88,7 +88,7 @@ public class CameraRigTests
         Ui.Image(canvas.Owner, "Cover", Color.Black);
         int Draws()
         {
-            var ctx = new CountingContext();
+            var ctx = UiTestKit.ReferenceContext();
             DrawList.DrawAll(ctx);
             return ctx.Rects;
         }

@@ -43,17 +43,17 @@ public class ParticleTests
         host.RunFor(0.3);
 
         var cam = WorldCamera.Main; // 540 × 1080, size 5: the world origin is at the screen centre
-        var worldCtx = new CountingContext();
+        var worldCtx = Recording();
         world.Draw(worldCtx, cam);
         Assert.Equal(30, worldCtx.Circles);
-        Assert.All(worldCtx.Centers, c => Assert.True(c.Y < 540 - 0.5f * cam.Zoom, "world particle at " + c));
-        Assert.All(worldCtx.Centers, c => Assert.InRange(c.X, 270 - 0.4f * cam.Zoom, 270 + 0.4f * cam.Zoom));
+        Assert.All(worldCtx.FilledCircles, c => Assert.True(c.Center.Y < 540 - 0.5f * cam.Zoom, "world particle at " + c.Center));
+        Assert.All(worldCtx.FilledCircles, c => Assert.InRange(c.Center.X, 270 - 0.4f * cam.Zoom, 270 + 0.4f * cam.Zoom));
 
-        var screenCtx = new CountingContext();
+        var screenCtx = Recording();
         screen.DrawScreen(screenCtx);
         Assert.Equal(30, screenCtx.Circles);
-        Assert.All(screenCtx.Centers, c => Assert.InRange(c.Y, 500 - 2 * 3 * 0.3f - 1, 500 - 2 * 2 * 0.3f * 0.9f));
-        Assert.All(screenCtx.Radii, r => Assert.InRange(r, 0.1f, 0.3f)); // 0.3 → 0.1 units, times the scale of 2, halved
+        Assert.All(screenCtx.FilledCircles, c => Assert.InRange(c.Center.Y, 500 - 2 * 3 * 0.3f - 1, 500 - 2 * 2 * 0.3f * 0.9f));
+        Assert.All(screenCtx.FilledCircles, c => Assert.InRange(c.Radius, 0.1f, 0.3f)); // 0.3 → 0.1 units, times the scale of 2, halved
     }
 
     [Fact]
@@ -69,11 +69,11 @@ public class ParticleTests
         };
         screen.Spawn(effect, new Vector2(50, 50));
         host.RunFor(0.5);
-        var ctx = new CountingContext();
+        var ctx = Recording();
         screen.DrawScreen(ctx);
-        Assert.Equal(4, ctx.Rects.Count);
-        Assert.All(ctx.Rects, r => Assert.Equal(20f, r.Width, 0));
-        Assert.All(ctx.Colors, c =>
+        Assert.Equal(4, ctx.Fills.Count);
+        Assert.All(ctx.Fills, f => Assert.Equal(20f, f.Rect.Width, 0));
+        Assert.All(ctx.Fills.Select(f => f.Color), c =>
         {
             Assert.InRange(c.R, 99, 100);
             Assert.InRange(c.G, 49, 50);
@@ -88,7 +88,7 @@ public class ParticleTests
         var world = new SceneObject("W").AddComponent<WorldParticles>();
         var screen = new SceneObject("S").AddComponent<ScreenParticles>();
         var effect = Sparks(15);
-        var ctx = new CountingContext();
+        var ctx = Recording();
         void Frame(int i)
         {
             if (i % 6 == 0) { world.Spawn(effect, new Vector2(i % 5, 0)); screen.Spawn(effect, new Vector2(200, 300)); }
@@ -129,33 +129,6 @@ public class ParticleTests
         Assert.Equal(3, world.Pool.LiveParticles); // 2 units at 1.5 a unit
     }
 
-    /// <summary>Counts what particles draw, keeping positions in preallocated lists.</summary>
-    private sealed class CountingContext : IRenderContext
-    {
-        public int Circles;
-        public readonly List<Vector2> Centers = new(1024);
-        public readonly List<float> Radii = new(1024);
-        public readonly List<Rect> Rects = new(1024);
-        public readonly List<Color> Colors = new(1024);
-
-        public void Reset() { Circles = 0; Centers.Clear(); Radii.Clear(); Rects.Clear(); Colors.Clear(); }
-        public int ScreenWidth => 540;
-        public int ScreenHeight => 1080;
-        public void FillRect(Rect r, Color c) { if (Rects.Count < 1000) { Rects.Add(r); Colors.Add(c); } }
-        public void FillCircle(Vector2 center, float radius, Color c)
-        {
-            Circles++;
-            if (Centers.Count < 1000) { Centers.Add(center); Radii.Add(radius); }
-        }
-        public void FillRoundedRect(Rect r, float radius, Color c) { }
-        public void DrawRectLines(Rect r, float thickness, Color c) { }
-        public void DrawCircleLines(Vector2 center, float radius, Color c) { }
-        public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) { }
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-        public void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint) { }
-        public void DrawBuiltinText(string text, Vector2 position, float size, Color c) { }
-        public float MeasureBuiltinText(string text, float size) => 0;
-        public void PushClip(Rect r) { }
-        public void PopClip() { }
-    }
+    /// <summary>What particles draw, kept in lists reserved up front (so a frame records without allocating).</summary>
+    private static RecordingRenderContext Recording() => new(1024) { Keep = 1000 };
 }

@@ -14,14 +14,14 @@ public class ImageOutlineTests
         image.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 80));
         image.OutlineColor = Color.White;
 
-        var ctx = new CountingContext();
+        var ctx = UiTestKit.ReferenceContext();
         canvas.DrawScreen(ctx);
         var (rect, radius) = Assert.Single(ctx.Outlines);
         Assert.Equal((60f, 80f, drawnRadius), (rect.Width, rect.Height, radius));
         Assert.Equal(filled ? 2 : 1, ctx.Rects);
 
         image.OutlineColor = Color.Clear;
-        ctx = new CountingContext();
+        ctx = UiTestKit.ReferenceContext();
         canvas.DrawScreen(ctx);
         Assert.Empty(ctx.Outlines);
         Assert.Equal(filled ? 1 : 0, ctx.Rects);

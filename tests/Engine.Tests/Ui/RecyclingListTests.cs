@@ -49,7 +49,7 @@ public class RecyclingListTests
     {
         using var host = UiTestKit.ReferenceHost();
         var (canvas, list, _) = Build();
-        var ctx = new CountingContext();
+        var ctx = UiTestKit.ReferenceContext();
         var center = list.Scroll!.Node.GetScreenRect().Center;
         var farthest = 0f;
 

@@ -14,7 +14,7 @@ public class TextStyleTests
 
         int Draws()
         {
-            var ctx = new CountingContext();
+            var ctx = UiTestKit.ReferenceContext();
             canvas.DrawScreen(ctx);
             return ctx.Sprites;
         }

@@ -144,7 +144,7 @@ public class TextTests
             var b = Ui.Text(canvas.Owner, "B", "かな", 30);
             Assert.True(a.HasMissingGlyphs);
             Assert.True(b.HasMissingGlyphs);
-            var ctx = new CountingContext();
+            var ctx = UiTestKit.ReferenceContext();
             canvas.DrawScreen(ctx);
             Assert.True(ctx.Rects >= 6);
             Assert.Single(warnings, w => w.Contains(Fonts.CjkPackage));

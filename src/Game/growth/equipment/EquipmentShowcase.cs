@@ -39,7 +39,10 @@ public sealed class EquipmentShowcase : Component
         Data.WeaponCount[32] = 1;
         Data.WeaponLevel[32] = 40;
         Data.WeaponAwakeningLevel[9] = 2;
-        Data.WeaponNum = 10;
+        Data.OwnWeapon[30] = 1; // the equipped tier sits beside an unowned one and tier 32
+        Data.WeaponCount[30] = 2;
+        Data.WeaponLevel[30] = 25;
+        Data.WeaponNum = 31;
         Data.AmorNum = 8;
     }
 
@@ -48,6 +51,7 @@ public sealed class EquipmentShowcase : Component
         Showcase.Seeded(SceneName, Owner);
         Seed();
         new SceneObject(nameof(ReinforcementFormula), Owner).AddComponent<ReinforcementFormula>();
+        new SceneObject(nameof(ScrollManager), Owner).AddComponent<ScrollManager>(); // lists scroll to the tier shown
         var canvas = Ui.CreateCanvas("EquipmentCanvas");
         canvas.Owner.SetParent(Owner, false);
         var body = Ui.Node(canvas.Owner, "Body");

@@ -8,26 +8,10 @@ public class GuideWindowTests : RecordTestBase
 {
     private const float SmallestLegiblePixels = 14;
 
-    /// <summary>Light pixels in the rectangle of a text.</summary>
-    private static int Ink(ImageResult image, UiText text)
-    {
-        var r = text.Node.LastRect;
-        var n = 0;
-        for (var y = Math.Max(0, (int)r.Y); y < Math.Min(image.Height, (int)r.YMax); y++)
-        for (var x = Math.Max(0, (int)r.X); x < Math.Min(image.Width, (int)r.XMax); x++)
-        {
-            var i = (y * image.Width + x) * 3;
-            if (image.Data[i] + image.Data[i + 1] + image.Data[i + 2] > 400) n++;
-        }
-        return n;
-    }
-
     private static void Legible(ImageResult image, UiText text)
     {
-        var pixels = text.RenderedSize * text.Node.LastScale;
-        Assert.True(!text.HasMissingGlyphs && text.Fits && pixels >= SmallestLegiblePixels,
-            "\"" + text.Text + "\" is drawn " + pixels + " px high, fits " + text.Fits + ", missing glyphs " + text.HasMissingGlyphs);
-        Assert.True(Ink(image, text) > 20, "\"" + text.Text + "\" is not drawn");
+        WindowScene.AssertLegible([text], SmallestLegiblePixels);
+        Assert.True(WindowScene.Ink(image, text.Node.LastRect) > 20, "\"" + text.Text + "\" is not drawn");
     }
 
     [SkippableTheory]
@@ -78,7 +62,7 @@ public class GuideWindowTests : RecordTestBase
         foreach (var t in new[] { guide.nameText!, guide.infoText!, guide.itemRewardCount! }) Legible(shot, t);
         // the gains lines fade in and out: each is whole, and one at least is drawn in full
         Assert.All(lines, t => Assert.True(!t.HasMissingGlyphs && t.Fits, t.Text));
-        Assert.Contains(lines, t => Ink(shot, t) > 20);
+        Assert.Contains(lines, t => WindowScene.Ink(shot, t.Node.LastRect) > 20);
 
         var rest = RestReward.Instance;
         rest.OnReturn(Data.RestTime + 2 * 3600 + 5 * 60 + 7);

@@ -37,16 +37,7 @@ public class MonsterWindowTests : RecordTestBase
         var number = Assert.Single(DamageManager.Instance.numbers!.Alive);
         Assert.Equal(Extensions.ToMoneyDoubleString(Data.TotalNormalDamage), number.Text); // the fresh hero's damage
 
-        var keep = Environment.GetEnvironmentVariable("TESSALY_SHOTS");
-        var file = Path.Combine(keep ?? Path.GetTempPath(), "field-monsters" + (keep == null ? "-" + Guid.NewGuid().ToString("N") : "") + ".png");
-        window.Screenshot(file);
-        ImageResult image;
-        try
-        {
-            using var stream = File.OpenRead(file);
-            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-        }
-        finally { if (keep == null) File.Delete(file); }
+        var image = ScreenDiff.Shot(window, "field-monsters");
         var cam = WorldCamera.Main;
         // the lowered bar: red fill on its left quarter, the trailing bar's light fill or its dark back to the right
         var bar = hit.HpBar.Owner.Position;

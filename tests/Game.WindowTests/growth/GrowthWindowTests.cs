@@ -5,33 +5,13 @@ using StbImageSharp;
 [Collection("Window")]
 public class GrowthWindowTests : RecordTestBase
 {
-    private const float Scale = 540f / 800;
     private readonly string language = Device.Language;
 
-    private static ImageResult Shot(WindowHost window, string name)
-    {
-        var keep = Environment.GetEnvironmentVariable("TESSALY_SHOTS");
-        var file = Path.Combine(keep ?? Path.GetTempPath(), "growth-" + name + (keep == null ? "-" + Guid.NewGuid().ToString("N") : "") + ".png");
-        window.Screenshot(file);
-        try
-        {
-            using var stream = File.OpenRead(file);
-            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-        }
-        finally { if (keep == null) File.Delete(file); }
-    }
+    private static ImageResult Shot(WindowHost window, string name) => ScreenDiff.Shot(window, "growth-" + name);
 
     /// <summary>Every text shown on the page: every glyph in the fonts, inside its box, at least 13 pixels tall.</summary>
-    private static void Legible(SceneObject page)
-    {
-        foreach (var text in Components<UiText>(page).Where(t => t.Owner.ActiveInHierarchy && t.Text.Length > 0))
-        {
-            var where = text.Owner.Name + " \"" + text.Text + "\"";
-            Assert.False(text.HasMissingGlyphs, where + " has glyphs the fonts lack");
-            Assert.True(text.Fits, where + " does not fit its box");
-            Assert.True(text.RenderedSize * Scale >= 13, where + " is drawn at " + text.RenderedSize * Scale + " px");
-        }
-    }
+    private static void Legible(SceneObject page) =>
+        WindowScene.AssertLegible(Components<UiText>(page).Where(t => t.Owner.ActiveInHierarchy && t.Text.Length > 0), 13);
 
     private static IEnumerable<SceneObject> Descendants(SceneObject o) => new[] { o }.Concat(o.Children.SelectMany(Descendants));
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 
 /// <summary>
-/// The game's clip sets, made from the clip table (ui/sound/clips.txt, built into the program): each row describes a
+/// The game's clip sets, made from the clip table (ui/feedback/sound/clips.txt, built into the program): each row describes a
 /// synthesised clip or a series of them. The table is read once; samples are made when a clip is first played.
 /// </summary>
 public static class GameClips

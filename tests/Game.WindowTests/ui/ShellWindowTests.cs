@@ -8,20 +8,6 @@ public class ShellWindowTests : RecordTestBase
 {
     private const float SmallestLegiblePixels = 14;
 
-    /// <summary>Light pixels (text) in a rectangle of the capture.</summary>
-    private static int Ink(ImageResult image, Rect r)
-    {
-        var n = 0;
-        for (var y = (int)r.Y; y < (int)r.YMax; y++)
-        for (var x = (int)r.X; x < (int)r.XMax; x++)
-        {
-            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
-            var i = (y * image.Width + x) * 3;
-            if (image.Data[i] + image.Data[i + 1] + image.Data[i + 2] > 400) n++;
-        }
-        return n;
-    }
-
     /// <summary>The light texts under <paramref name="root"/> that lie wholly on screen inside <paramref name="within"/>.</summary>
     private static List<UiText> VisibleTexts(SceneObject root, Rect within)
     {
@@ -33,13 +19,8 @@ public class ShellWindowTests : RecordTestBase
 
     private static void AssertLegible(ImageResult image, IEnumerable<UiText> texts)
     {
-        foreach (var t in texts)
-        {
-            var pixels = t.RenderedSize * t.Node.LastScale;
-            Assert.True(!t.HasMissingGlyphs && t.Fits && pixels >= SmallestLegiblePixels,
-                "\"" + t.Text + "\" is drawn " + pixels + " px high, fits " + t.Fits + ", missing glyphs " + t.HasMissingGlyphs);
-            Assert.True(Ink(image, t.Node.LastRect) > 15, "\"" + t.Text + "\" is not drawn");
-        }
+        WindowScene.AssertLegible(texts, SmallestLegiblePixels);
+        foreach (var t in texts) Assert.True(WindowScene.Ink(image, t.Node.LastRect) > 15, "\"" + t.Text + "\" is not drawn");
     }
 
     [SkippableTheory]
