@@ -114,8 +114,8 @@ public static partial class Sheets
         if (active || passive)
         {
             var per = active ? ActiveSkillDamagePerLevel : PassivePercentPerLevel;
-            // row 5, the cram, holds its bonus in percent: 10 at level 0 to 100 at the top
-            s.damage = Floats(SkillLevels, l => i == 5 ? Sig(10 + 90.0 * l / (SkillLevels - 1), 4) : Sig(per * l, 4));
+            // row 5, the cram, holds its bonus in percent: none at level 0 (no skill yet), 10 at level 1 to 100 at the top
+            s.damage = Floats(SkillLevels, l => i != 5 ? Sig(per * l, 4) : l == 0 ? 0 : Sig(10 + 90.0 * (l - 1) / (SkillLevels - 2), 4));
             var baseCount = active ? 1 + i % 5 : 0;
             s.count = Floats(SkillLevels, l => i switch
             {
