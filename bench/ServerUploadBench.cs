@@ -117,14 +117,16 @@ public static class ServerUploadBench
     private static async Task<(Result server, Result ceiling)> MeasureAsync(string? database, long uploads)
     {
         var folder = Directory.CreateTempSubdirectory("tessaly-bench-upload-").FullName;
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!Environment.ProcessPath!.EndsWith("Bench", StringComparison.Ordinal) && !Environment.ProcessPath.EndsWith("Bench.exe", StringComparison.Ordinal))
-            start.ArgumentList.Add(typeof(ServerUploadBench).Assembly.Location);
-        start.ArgumentList.Add("server-upload");
+        // This program again, under the server program's runtime settings (its collector: the web SDK's server one).
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "exec", "--runtimeconfig", Path.Combine(AppContext.BaseDirectory, "Tessaly.Server.runtimeconfig.json"),
+                     typeof(ServerUploadBench).Assembly.Location, "server-upload" })
+            start.ArgumentList.Add(a);
         start.Environment[HostVariable] = folder;
         if (database != null) start.Environment["TESSALY_DATABASE"] = database;
-        // the standalone server runs with the server collector (the web SDK's default); this program is a console one
-        start.Environment["DOTNET_gcServer"] = "1";
         using var host = Process.Start(start)!;
         _ = host.StandardError.BaseStream.CopyToAsync(Stream.Null);
         try

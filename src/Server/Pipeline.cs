@@ -122,12 +122,13 @@ internal sealed partial class RequestPipeline(ILogger<RequestPipeline> log)
         }
         finally
         {
-            // A reply is sent with its length; a request that failed is left to the server to answer.
-            if (answered) await SendAsync(body, context).ConfigureAwait(false);
-            else body.Drop();
+            // The line is logged before a held reply goes out, so it is there by the time its client has the reply.
             if (log.IsEnabled(LogLevel.Information) && context.Request.Path != HealthPath)
                 Served(context.Request.Method, context.Request.PathBase + context.Request.Path, status ?? context.Response.StatusCode,
                     Stopwatch.GetElapsedTime(start).TotalMilliseconds, refused == null ? "" : " (" + refused + ")");
+            // A reply is sent with its length; a request that failed is left to the server to answer.
+            if (answered) await SendAsync(body, context).ConfigureAwait(false);
+            else body.Drop();
         }
     }
 

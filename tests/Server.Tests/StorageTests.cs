@@ -1,3 +1,4 @@
+using Dapper;
 using Tessaly.Server;
 
 public class StorageTests
@@ -39,6 +40,28 @@ public class StorageTests
             await using (await TestServer.StartAsync(database: database, configure: options))
                 Assert.Equal(OwnerOnly, File.GetUnixFileMode(db));
         }
+    }
+
+    /// <summary>Writes that overlap are each all or nothing: one that fails is undone alone and its caller gets its
+    /// failure, while the others are done (on SQLite they are committed together).</summary>
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task OverlappingWritesAreEachAllOrNothing(Db kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        await using var db = database.Open();
+        await db.MigrateAsync();
+        var writes = Enumerable.Range(0, 40).Select(i => Task.Run(() => db.WriteAsync(async (c, tx, token) =>
+        {
+            await c.ExecuteAsync(new CommandDefinition("INSERT INTO server_keys (name, value) VALUES (@name, 'v');", new { name = "k" + i }, tx,
+                cancellationToken: token));
+            if (i % 10 == 3) throw new InvalidOperationException("write " + i + " fails");
+        }, default))).ToArray();
+        for (var i = 0; i < writes.Length; i++)
+            if (i % 10 == 3) Assert.Equal("write " + i + " fails", (await Assert.ThrowsAsync<InvalidOperationException>(() => writes[i])).Message);
+            else await writes[i];
+        var names = (await db.QueryAsync<string>("SELECT name FROM server_keys WHERE name LIKE 'k%';", null, default)).Order().ToArray();
+        Assert.Equal(Enumerable.Range(0, 40).Where(i => i % 10 != 3).Select(i => "k" + i).Order(), names);
     }
 
     [Fact]

@@ -37,9 +37,9 @@ public abstract class DatabaseProvider
     /// <summary>True when the failure means only that another writer holds the database's write lock.</summary>
     public virtual bool IsBusy(Exception e) => false;
 
-    /// <summary>Where the database takes one writer at a time: the queue this process's writes to it wait in (one per
-    /// database); null where writers do not wait for each other as a whole.</summary>
-    public virtual SemaphoreSlim? WriterQueue => null;
+    /// <summary>True where the database takes one writer at a time, so that a process's writes are better queued and
+    /// committed together than left to contend for its lock.</summary>
+    public virtual bool OneWriterAtATime => false;
 
     /// <summary>Drops pooled connections, which may be dead after the database went away.</summary>
     public abstract void ClearPool(DbDataSource source);

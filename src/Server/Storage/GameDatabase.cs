@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Threading.Channels;
 using Dapper;
 using Microsoft.Extensions.Logging;
 
@@ -28,6 +29,9 @@ public sealed class GameDatabase : IAsyncDisposable
     {
         Provider = provider;
         source = provider.CreateDataSource();
+        if (!provider.OneWriterAtATime) return;
+        queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+        writer = Task.Run(WriteQueuedAsync);
     }
 
     /// <summary>PostgreSQL when a connection string is given, else the SQLite file in the data folder.</summary>
@@ -53,37 +57,97 @@ public sealed class GameDatabase : IAsyncDisposable
     /// the provider's lock timeout first); only then is it reported unavailable.</summary>
     public const int BusyAttempts = 3;
 
+    /// <summary>The most writes one commit of the writer takes together.</summary>
+    public const int MaxWritesPerCommit = 128;
+
     /// <summary>Runs a write in one transaction, committed when <paramref name="write"/> returns. Where the database
-    /// lets one writer in at a time (SQLite), this process's writes to it wait their turn in one queue instead of
-    /// contending for its lock, and a write that finds the lock held by another process begins again.</summary>
-    public async Task WriteAsync(Func<DbConnection, DbTransaction, CancellationToken, Task> write, CancellationToken ct)
+    /// lets one writer in at a time (SQLite), this process's writes wait in one queue, and the writer commits the writes
+    /// that wait together: each in a savepoint of its own (a write that fails is undone alone), one commit and one flush
+    /// to the disk for all, and a write's caller goes on once its commit is done.</summary>
+    public Task WriteAsync(Func<DbConnection, DbTransaction, CancellationToken, Task> write, CancellationToken ct)
     {
-        var queue = Provider.WriterQueue;
-        if (queue != null) await queue.WaitAsync(ct).ConfigureAwait(false);
-        try
+        if (queue == null) return RunAsync((connection, token) => CommitAsync(connection, token, (c, tx, t) => write(c, tx, t)), ct);
+        var pending = new PendingWrite(write, ct);
+        if (!queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(GameDatabase));
+        return pending.Done.Task.WaitAsync(ct);
+    }
+
+    /// <summary>One transaction around <paramref name="work"/>, begun again when another process holds the lock.</summary>
+    private async Task<bool> CommitAsync(DbConnection connection, CancellationToken ct, Func<DbConnection, DbTransaction, CancellationToken, Task> work)
+    {
+        for (var attempt = 1;; attempt++)
         {
-            await RunAsync(async (connection, token) =>
+            try
             {
-                for (var attempt = 1;; attempt++)
-                {
-                    try
-                    {
-                        await using var tx = await connection.BeginTransactionAsync(token).ConfigureAwait(false);
-                        await write(connection, tx, token).ConfigureAwait(false);
-                        await tx.CommitAsync(token).ConfigureAwait(false);
-                        return true;
-                    }
-                    catch (Exception e) when (attempt < BusyAttempts && Provider.IsBusy(e))
-                    {
-                        Log?.LogInformation("The {Provider} database at {Location} is held by another writer; the write begins again.", Provider.Name,
-                            Provider.Location);
-                    }
-                }
-            }, ct).ConfigureAwait(false);
+                await using var tx = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+                await work(connection, tx, ct).ConfigureAwait(false);
+                await tx.CommitAsync(ct).ConfigureAwait(false);
+                return true;
+            }
+            catch (Exception e) when (attempt < BusyAttempts && Provider.IsBusy(e))
+            {
+                Log?.LogInformation("The {Provider} database at {Location} is held by another writer; the write begins again.", Provider.Name, Provider.Location);
+            }
         }
-        finally
+    }
+
+    private sealed class PendingWrite(Func<DbConnection, DbTransaction, CancellationToken, Task> write, CancellationToken ct)
+    {
+        public readonly Func<DbConnection, DbTransaction, CancellationToken, Task> Write = write;
+        public readonly CancellationToken Token = ct;
+        public readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public Exception? Failure;
+    }
+
+    private readonly Channel<PendingWrite>? queue;
+    private readonly Task? writer;
+
+    private async Task WriteQueuedAsync()
+    {
+        var batch = new List<PendingWrite>(MaxWritesPerCommit);
+        while (await queue!.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            queue?.Release();
+            batch.Clear();
+            while (batch.Count < MaxWritesPerCommit && queue.Reader.TryRead(out var next))
+                if (next.Token.IsCancellationRequested) next.Done.TrySetCanceled(next.Token);
+                else batch.Add(next);
+            if (batch.Count == 0) continue;
+            try
+            {
+                await RunAsync((connection, token) => CommitAsync(connection, token, (c, tx, _) => WriteEachAsync(batch, c, tx)), CancellationToken.None)
+                    .ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // the commit failed (the database is unavailable): none of the batch is done
+                foreach (var w in batch) w.Done.TrySetException(e);
+                continue;
+            }
+            foreach (var w in batch)
+                if (w.Failure is OperationCanceledException && w.Token.IsCancellationRequested) w.Done.TrySetCanceled(w.Token);
+                else if (w.Failure != null) w.Done.TrySetException(w.Failure);
+                else w.Done.TrySetResult();
+        }
+    }
+
+    private async Task WriteEachAsync(List<PendingWrite> batch, DbConnection connection, DbTransaction tx)
+    {
+        foreach (var w in batch)
+        {
+            w.Failure = null;
+            await tx.SaveAsync("w").ConfigureAwait(false);
+            try
+            {
+                await w.Write(connection, tx, w.Token).ConfigureAwait(false);
+                await tx.ReleaseAsync("w").ConfigureAwait(false);
+            }
+            catch (Exception e) when (!Provider.IsUnavailable(e))
+            {
+                // this write's own failure (a fault in it, or its request gone): undone alone
+                w.Failure = e;
+                await tx.RollbackAsync("w").ConfigureAwait(false);
+                await tx.ReleaseAsync("w").ConfigureAwait(false);
+            }
         }
     }
 
@@ -144,6 +208,11 @@ public sealed class GameDatabase : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (queue != null)
+        {
+            queue.Writer.TryComplete();
+            await writer!.ConfigureAwait(false);
+        }
         await source.DisposeAsync().ConfigureAwait(false);
         Provider.Release();
     }

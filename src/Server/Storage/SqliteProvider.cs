@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
 using Dapper;
@@ -7,9 +6,9 @@ using Microsoft.Data.Sqlite;
 namespace Tessaly.Server;
 
 /// <summary>One SQLite file in the data folder: the default, and the embedded server's. The schema version is SQLite's
-/// own user_version. Writes take the write lock when they begin (BEGIN IMMEDIATE) and wait their turn in one queue per
-/// file within a process; a write that finds the lock held by another process waits up to 5 s (busy timeout) and begins
-/// again (<see cref="GameDatabase.BusyAttempts"/>) before the request answers 503.</summary>
+/// own user_version. A process's writes wait in one queue and are committed together (<see cref="GameDatabase.WriteAsync"/>);
+/// a commit takes the write lock when it begins (BEGIN IMMEDIATE), and one that finds it held by another process waits up
+/// to 5 s (busy timeout) and begins again (<see cref="GameDatabase.BusyAttempts"/>) before the requests answer 503.</summary>
 public sealed class SqliteProvider : DatabaseProvider
 {
     public const string FileName = "tessaly.db";
@@ -26,8 +25,7 @@ public sealed class SqliteProvider : DatabaseProvider
             if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
             else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
-        FilePath = Path.GetFullPath(Path.Combine(folder, FileName));
-        WriterQueue = Writers.GetOrAdd(FilePath, static _ => new SemaphoreSlim(1, 1));
+        FilePath = Path.Combine(folder, FileName);
         KeepOwnerOnly(FilePath);
         connectionString = new SqliteConnectionStringBuilder
         {
@@ -84,9 +82,7 @@ public sealed class SqliteProvider : DatabaseProvider
 
     public override bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 /* busy */ or 6 /* locked */ };
 
-    private static readonly ConcurrentDictionary<string, SemaphoreSlim> Writers = new(StringComparer.Ordinal);
-
-    public override SemaphoreSlim? WriterQueue { get; }
+    public override bool OneWriterAtATime => true;
 
     public override void ClearPool(DbDataSource source) { }
 

@@ -19,25 +19,24 @@ public sealed class SaveUploads(GameDatabase db)
     public async Task<bool> StoreAsync(int region, Upload upload, CancellationToken ct)
     {
         var held = false;
-        var row = new
-        {
-            region, userId = upload.UserId, insideId = upload.InsideId, save = upload.Base64, at = AccountStore.Now(), deviceTime = upload.DeviceTime,
-            name = upload.Name, topStage = upload.TopStage, logType = upload.LogType, size = upload.SizeBytes, order = upload.Arrival,
-        };
+        var at = AccountStore.Now();
         await db.WriteAsync(async (c, tx, token) =>
         {
             var replacedTop = await SaveHistoryStore.KeepReplacedAsync(c, tx, region, upload.UserId, upload.InsideId, upload.Arrival, DateTime.UtcNow, token);
+            // One round trip: the save goes on the account when it is the latest there, and the log row whenever the
+            // device holds the account; rows changed are 2 (stored), 1 (a later upload is stored already) or 0 (not held).
             held = await c.ExecuteAsync(new CommandDefinition(
                 "UPDATE accounts SET save_data = @save, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
-                "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;",
-                row, tx, cancellationToken: token)) == 1;
-            // Not stored: another device holds the account, or a later upload of this device is stored already.
-            held = held || await c.ExecuteScalarAsync<int>(new CommandDefinition(
-                "SELECT COUNT(*) FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId;", row, tx, cancellationToken: token)) == 1;
-            if (!held) return;
-            await c.ExecuteAsync(new CommandDefinition(
-                "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes, lower_top_stage) VALUES (@region, @userId, @logType, @at, @size, @lower);",
-                new { row.region, row.userId, row.logType, row.at, row.size, lower = replacedTop > upload.TopStage ? 1 : 0 }, tx, cancellationToken: token));
+                "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order; " +
+                "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes, lower_top_stage) " +
+                "SELECT @region, @userId, @logType, @at, @size, @lower " +
+                "WHERE EXISTS (SELECT 1 FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId);",
+                new
+                {
+                    region, userId = upload.UserId, insideId = upload.InsideId, save = upload.Base64, at, deviceTime = upload.DeviceTime, name = upload.Name,
+                    topStage = upload.TopStage, logType = upload.LogType, size = upload.SizeBytes, order = upload.Arrival,
+                    lower = replacedTop > upload.TopStage ? 1 : 0,
+                }, tx, cancellationToken: token)) > 0;
         }, ct);
         return held;
     }
