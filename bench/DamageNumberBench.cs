@@ -12,7 +12,7 @@ public static class DamageNumberBench
         var monster = new SceneObject("Monster") { Position = new Vector2(0, 1) };
         var texts = new string[64];
         for (var i = 0; i < texts.Length; i++) texts[i] = (i * 7919 % 10000).ToString(System.Globalization.CultureInfo.InvariantCulture) + (i % 3 == 0 ? "만" : "억");
-        var ctx = new RecordingRenderContext();
+        var ctx = NullDrawBackend.Context();
         var renderers = new List<WorldText>(256);
         var frame = 0;
         void Frame()

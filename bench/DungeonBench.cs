@@ -26,7 +26,7 @@ public static class DungeonBench
         DataServer.Current?.StopAllRoutines();
         host.Run(90);
         if (Audio.Recorder is { } recorder) recorder.MaxEvents = 64;
-        var ctx = new RecordingRenderContext();
+        var ctx = NullDrawBackend.Context();
 
         var tabs = MenuManger.Instance;
         // the HUD's and the field's own first draws, which are not the tab's
@@ -69,12 +69,12 @@ public static class DungeonBench
         var before = kills + run.count;
         Measure.Run("job dungeon frame (100 stand-ins under the hero's automatic battle, the countdown and the kill bar)", 120, 600, Frame);
         Console.WriteLine($"kills a second: {(kills + run.count - before) / 12.0:F1}, on the field: {pool.JobMonster.InUse}");
-        ctx.Calls = 0;
+        ctx.DrawCalls = 0;
         Measure.Run("job dungeon frame drawn (the same with the field, its screen and the HUD drawn)", 120, 600, () =>
         {
             Frame();
             DrawList.DrawAll(ctx);
         });
-        Console.WriteLine("draw calls per frame: " + ctx.Calls / (Measure.Count(120) + Measure.Count(600)));
+        Console.WriteLine("draw calls per frame: " + ctx.DrawCalls / (Measure.Count(120) + Measure.Count(600)));
     }
 }

@@ -4,7 +4,7 @@ public static partial class GrowthPagesBench
     /// <summary>The inventory tab: its first opening on the weapon tab (33 rows drawn), a kind-tab switch, a merge-all
     /// and a recommend, each with its stat recompute and a frame drawn; and a kind's refresh event over its 33 shown rows
     /// with nothing changed (no text is made).</summary>
-    private static void Inventory(HeadlessHost host, RecordingRenderContext ctx, MenuManger tabs)
+    private static void Inventory(HeadlessHost host, DrawBatcher ctx, MenuManger tabs)
     {
         Data.TutorialNum = Math.Max(Data.TutorialNum, 100);
         foreach (var slot in EquipmentKinds.Main)

@@ -60,7 +60,7 @@ public static partial class GrowthPagesBench
     }
 
     /// <summary>The main scene on a fresh record in a temporary data folder, its first frames stepped and drawn.</summary>
-    internal static (HeadlessHost Host, RecordingRenderContext Ctx, string Folder) MainScene(string name)
+    internal static (HeadlessHost Host, DrawBatcher Ctx, string Folder) MainScene(string name)
     {
         var host = new HeadlessHost();
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
@@ -72,7 +72,7 @@ public static partial class GrowthPagesBench
         ServerRegionService.Initialize();
         GameBoot.BuildMainScene();
         host.Run(5);
-        var ctx = new RecordingRenderContext();
+        var ctx = NullDrawBackend.Context();
         for (var i = 0; i < 5; i++) Frame(host, ctx);
         return (host, ctx, folder);
     }
@@ -86,7 +86,7 @@ public static partial class GrowthPagesBench
     }
 
     /// <summary>An opening with its first frame stepped and drawn, each part timed.</summary>
-    internal static void Timed(string label, HeadlessHost host, RecordingRenderContext ctx, Action open)
+    internal static void Timed(string label, HeadlessHost host, DrawBatcher ctx, Action open)
     {
         var clock = Stopwatch.StartNew();
         open();
@@ -99,7 +99,7 @@ public static partial class GrowthPagesBench
                           ", frame " + (stepped - opened).ToString("0.00") + ", draw " + (total - stepped).ToString("0.00") + ")");
     }
 
-    internal static void Frame(HeadlessHost host, RecordingRenderContext ctx)
+    internal static void Frame(HeadlessHost host, DrawBatcher ctx)
     {
         host.Step();
         DrawList.DrawAll(ctx);

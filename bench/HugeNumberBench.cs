@@ -1,6 +1,7 @@
 /// <summary>Big-number throughput on the workload of the JavaScript big-number peer benchmark: 65,536 pairs with
 /// mantissas 1–10 and exponents 0–599 from the same generator; add, mul, div, cmp, pow(0.79) and log10, each over
-/// 60 rounds after at least 5 warm-up rounds, in ns per op, with the bytes allocated per op.</summary>
+/// 60 rounds after at least 5 warm-up rounds, in ns per op, with the bytes allocated per op; also sub, the text
+/// (into a span and as a string) and its reading, and the loop's own floor (a field read per pair).</summary>
 public static class HugeNumberBench
 {
     private const int N = 1 << 16;
@@ -26,18 +27,40 @@ public static class HugeNumberBench
             var bm = 1 + 9 * Next();
             b[i] = new HugeNumber(bm, (long)Math.Floor(Next() * 600));
         }
+        Time<Floor>("loop floor (a field read)", a, b);
         Time<Add>("add", a, b);
+        Time<Sub>("sub", a, b);
         Time<Mul>("mul", a, b);
         Time<Div>("div", a, b);
         Time<Cmp>("cmp", a, b);
         Time<Pow079>("pow079", a, b);
         Time<Log10>("log10", a, b);
+        Time<Format>("TryFormat (into a span)", a, b);
+        Time<Text>("ToString", a, b);
+        Texts = new string[N];
+        for (var i = 0; i < N; i++) Texts[i] = a[i].ToString();
+        Time<ParseText>("Parse", a, b);
         PowAccuracy(a);
     }
 
     // One struct per operation, so the loop is compiled for it and the call inlined (the peer's closures are
     // inlined by its JIT the same way).
     private interface IOp { double Apply(HugeNumber x, HugeNumber y); }
+    private struct Floor : IOp { public double Apply(HugeNumber x, HugeNumber y) => x.exponent; }
+    private struct Sub : IOp { public double Apply(HugeNumber x, HugeNumber y) => (x - y).exponent; }
+    private static readonly char[] Buffer = new char[HugeNumber.MaxTextLength];
+    private struct Format : IOp
+    {
+        public double Apply(HugeNumber x, HugeNumber y)
+        {
+            x.TryFormat(Buffer, out var n);
+            return n;
+        }
+    }
+    private struct Text : IOp { public double Apply(HugeNumber x, HugeNumber y) => x.ToString().Length; }
+    private static string[] Texts = [];
+    private static int next;
+    private struct ParseText : IOp { public double Apply(HugeNumber x, HugeNumber y) => HugeNumber.Parse(Texts[next++ & (N - 1)]).exponent; }
     private struct Add : IOp { public double Apply(HugeNumber x, HugeNumber y) => (x + y).exponent; }
     private struct Mul : IOp { public double Apply(HugeNumber x, HugeNumber y) => (x * y).exponent; }
     private struct Div : IOp { public double Apply(HugeNumber x, HugeNumber y) => (x / y).exponent; }

@@ -14,7 +14,7 @@ public static class MediaBench
         var movers = new SceneObject[100];
         var tweens = new Tween[100];
         for (var i = 0; i < movers.Length; i++) movers[i] = new SceneObject("M" + i);
-        var ctx = new RecordingRenderContext();
+        var ctx = NullDrawBackend.Context();
         var frame = 0;
         void Frame()
         {

@@ -18,7 +18,12 @@ public static class ShellScreensBench
         ServerRegionService.Initialize(); // settled before the first scene, as the boot does
         GameBoot.BuildMainScene();
         host.Run(5);
-        var ctx = new RecordingRenderContext();
+        // the server sync's requests (a clock request every 5 s of real time, replies on their own time) are network
+        // work of their own, not the frames measured, as in the stage benchmark; the headless sound output records
+        // its events within the list it starts with
+        DataServer.Current?.StopAllRoutines();
+        if (Audio.Recorder is { } recorder) recorder.MaxEvents = 64;
+        var ctx = NullDrawBackend.Context();
         var side = MenuOnOFF.Instance;
         // the scene has been drawn before the player opens anything
         for (var i = 0; i < 5; i++)
@@ -62,12 +67,16 @@ public static class ShellScreensBench
             host.Step();
             DrawList.DrawAll(ctx);
         }
-        ctx.Calls = 0;
-        Measure.Run("main scene frame drawn", 60, 600, Drawn);
-        Console.WriteLine("draw calls per frame: " + ctx.Calls / 660);
+        // each until steady (3000 frames in a row allocating nothing, or 60,000 frames): the scene's first frames make
+        // their pools' records and texts once
+        var warm = StageBench.WarmUp(Drawn, 600, 60000);
+        ctx.DrawCalls = 0;
+        Measure.Run($"main scene frame drawn (warm-up {warm} frames)", 60, 600, Drawn);
+        Console.WriteLine("draw calls per frame: " + ctx.DrawCalls / 660);
         SleepMode.Instance.SleepModeStart();
-        ctx.Calls = 0;
-        Measure.Run("main scene frame drawn with the sleep overlay up", 60, 600, Drawn);
-        Console.WriteLine("draw calls per frame: " + ctx.Calls / 660);
+        warm = StageBench.WarmUp(Drawn, 600, 60000);
+        ctx.DrawCalls = 0;
+        Measure.Run($"main scene frame drawn with the sleep overlay up (warm-up {warm} frames)", 60, 600, Drawn);
+        Console.WriteLine("draw calls per frame: " + ctx.DrawCalls / 660);
     }
 }

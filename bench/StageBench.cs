@@ -77,13 +77,18 @@ public static class StageBench
         var pool = Monster_ObjectPool.instance!;
         Console.WriteLine($"kills a second: {(Data.TitleProgress[9] - kills) / 12.0:F1}, the hero's strikes a second: {(EffectManager.Instance.MainSpawns + EffectManager.Instance.StandSpawns - strikes) / 12.0:F1}, monsters on the field: {CountOnField()}, made: {pool.Monster.Count + pool.Monster.InUse}, numbers made: {DamageManager.Instance.numbers!.MadeCount}");
 
-        var ctx = new RecordingRenderContext();
-        Measure.Run("stage frame drawn (the same, with the field, its monsters, its screen and the HUD drawn)", 120, 600, () =>
+        var ctx = NullDrawBackend.Context();
+        void Drawn()
         {
             Frame();
             DrawList.DrawAll(ctx);
-        });
-        Console.WriteLine("draw calls per frame: " + ctx.Calls / 720);
+        }
+        // drawn frames until steady and the drawing code compiled at its final tier: measured from the first drawn
+        // frames on, the figure held the start-up tier's code
+        var drawnWarm = WarmUp(Drawn, 2400, 100000);
+        ctx.DrawCalls = 0;
+        Measure.Run($"stage frame drawn (the same, with the field, its monsters, its screen and the HUD drawn; warm-up {drawnWarm} frames)", 120, 600, Drawn);
+        Console.WriteLine("draw calls per frame: " + ctx.DrawCalls / 720);
 
         Drops(host, colliders);
         Skills(Frame);
@@ -382,7 +387,7 @@ public static class StageBench
         var open = System.Diagnostics.Stopwatch.StartNew();
         MenuOnOFF.Instance.ToggleMenu(MainHud.StageMenu);
         host.Step();
-        DrawList.DrawAll(new RecordingRenderContext());
+        DrawList.DrawAll(NullDrawBackend.Context());
         Console.WriteLine($"stage select panel opened, started and drawn in {open.Elapsed.TotalMilliseconds:F2} ms (its first frame)");
         var move = MoveStage.Instance;
         var up = false;

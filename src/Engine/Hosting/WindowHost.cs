@@ -6,12 +6,13 @@ using RColor = Raylib_cs.Color;
 
 namespace Tessaly.Engine;
 
-/// <summary>Runs the frame loop in a Raylib window at the target frame rate and draws the scene; opens web pages in
+/// <summary>Runs the frame loop in a Raylib window at the target frame rate and draws the scene (the
+/// <see cref="DrawBatcher"/>'s batches, one draw call each, through one vertex buffer); opens web pages in
 /// the system browser, uses the system clipboard and plays sound on the audio device. With its audio back end
 /// (<see cref="RaylibAudio"/>) the only code that calls Raylib.</summary>
-public sealed unsafe class WindowHost : GameHost, IRenderContext
+public sealed unsafe class WindowHost : GameHost, IDrawBackend
 {
-    private readonly Stack<Rect> clips = new();
+    private readonly DrawBatcher batcher;
     private bool open;
     private bool closeAsked;
     private bool disposed;
@@ -40,6 +41,7 @@ public sealed unsafe class WindowHost : GameHost, IRenderContext
         finally { if (probe != IntPtr.Zero) XCloseDisplay(probe); }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         Raylib.SetExitKey(KeyboardKey.Null);
+        batcher = new DrawBatcher(this);
         Raylib.SetTargetFPS(Time.TargetFrameRate);
         open = true;
         Runtime.QuitRequested += () => open = false;
@@ -122,7 +124,10 @@ public sealed unsafe class WindowHost : GameHost, IRenderContext
         var ok = true;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
-        DrawList.DrawAll(this);
+        vertexCursor = 0;
+        batcher.DrawCalls = 0;
+        DrawList.DrawAll(batcher);
+        DrawCallsLastFrame = batcher.DrawCalls;
         if (capture != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -185,6 +190,12 @@ public sealed unsafe class WindowHost : GameHost, IRenderContext
         if (Runtime.audio == audioDevice) Audio.Shutdown(Runtime);
         else audioDevice?.Shutdown();
         audioDevice = null;
+        if (vertexArray != 0)
+        {
+            Rlgl.UnloadVertexBuffer(vertexBuffer);
+            Rlgl.UnloadVertexArray(vertexArray);
+            vertexArray = vertexBuffer = 0;
+        }
         foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
         // sprites outlive the window (atlas pages, shared pictures): the next window uploads them afresh
@@ -196,63 +207,77 @@ public sealed unsafe class WindowHost : GameHost, IRenderContext
     // Drawing -----------------------------------------------------------------------------------
 
     private static RColor ToR(Color c) => new(c.R, c.G, c.B, c.A);
-    private static Rectangle ToR(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    public void FillRect(Rect r, Color c) { if (c.A > 0) Raylib.DrawRectangleRec(ToR(r), ToR(c)); }
+    /// <summary>The batches (draw calls) of the last frame drawn.</summary>
+    public int DrawCallsLastFrame { get; private set; }
 
-    public void FillRoundedRect(Rect r, float radius, Color c)
+    // The batches' vertices go through one vertex buffer, filled from the start each frame: each batch is written
+    // after the last and drawn with the default shader in one call.
+    private const int VertexBufferCapacity = 96 * 1024;
+    private uint vertexArray, vertexBuffer;
+    private int vertexCursor;
+
+    private void CreateVertexBuffer()
     {
-        if (c.A == 0) return;
-        var min = MathF.Min(r.Width, r.Height);
-        if (min <= 0) return;
-        Raylib.DrawRectangleRounded(ToR(r), Math.Clamp(2 * radius / min, 0f, 1f), CornerSegments(radius), ToR(c));
+        vertexArray = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vertexArray);
+        vertexBuffer = Rlgl.LoadVertexBuffer(null, VertexBufferCapacity * sizeof(DrawVertex), true);
+        const int Float = 0x1406, UnsignedByte = 0x1401;
+        Rlgl.SetVertexAttribute(0, 2, Float, false, sizeof(DrawVertex), 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, Float, false, sizeof(DrawVertex), 8);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, UnsignedByte, true, sizeof(DrawVertex), 16);
+        Rlgl.EnableVertexAttribute(3);
+        Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Segments per rounded corner: enough that a large circle stays round, few for small corners.</summary>
-    private static int CornerSegments(float radius) => Math.Clamp((int)(radius / 3), 8, 64);
-
-    public void DrawRectLines(Rect r, float thickness, Color c) { if (c.A > 0) Raylib.DrawRectangleLinesEx(ToR(r), thickness, ToR(c)); }
-
-    public void DrawRoundedRectLines(Rect r, float radius, float thickness, Color c)
+    public void DrawTriangles(Sprite texture, ReadOnlySpan<DrawVertex> vertices)
     {
-        if (c.A == 0) return;
-        var min = MathF.Min(r.Width, r.Height);
-        if (min <= 0) return;
-        if (radius <= 0) { DrawRectLines(r, thickness, c); return; }
-        // Raylib strokes outside the rectangle: inset it so the line lies within, as the square outline does
-        var t = MathF.Min(thickness, min * 0.5f);
-        var inner = new Rect(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t);
-        var innerMin = MathF.Min(inner.Width, inner.Height);
-        if (innerMin <= 0) { FillRoundedRect(r, radius, c); return; }
-        Raylib.DrawRectangleRoundedLinesEx(ToR(inner), Math.Clamp(2 * MathF.Max(0, radius - t) / innerMin, 0f, 1f), CornerSegments(radius), t, ToR(c));
-    }
-    public void FillCircle(Vector2 center, float radius, Color c) { if (c.A > 0) Raylib.DrawCircleV(center, radius, ToR(c)); }
-    public void DrawCircleLines(Vector2 center, float radius, Color c) { if (c.A > 0) Raylib.DrawRing(center, MathF.Max(0, radius - 2), radius, 0, 360, 36, ToR(c)); }
-    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) { if (c.A > 0) Raylib.DrawLineEx(a, b, thickness, ToR(c)); }
-
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        if (color.A == 0) return;
-        // Raylib wants counter-clockwise order on screen (y down): flip when the winding is the other way
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) Raylib.DrawTriangle(a, c, b, ToR(color)); else Raylib.DrawTriangle(a, b, c, ToR(color));
-    }
-
-    public void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint)
-    {
-        var tex = TextureOf(sprite);
-        var d = new Rectangle(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f, dest.Width, dest.Height);
-        Raylib.DrawTexturePro(tex, ToR(source), d, new Vector2(dest.Width * 0.5f, dest.Height * 0.5f), rotation, ToR(tint));
+        var tex = TextureOf(texture);
+        // what Raylib itself has gathered (built-in text) goes first, so the order of drawing holds
+        Rlgl.DrawRenderBatchActive();
+        if (vertexArray == 0) CreateVertexBuffer();
+        var shader = Rlgl.GetShaderIdDefault();
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        var slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableVertexArray(vertexArray);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex.Id);
+        while (!vertices.IsEmpty)
+        {
+            var n = Math.Min(vertices.Length, VertexBufferCapacity);
+            if (vertexCursor + n > VertexBufferCapacity) vertexCursor = 0;
+            fixed (DrawVertex* p = vertices) Rlgl.UpdateVertexBuffer(vertexBuffer, p, n * sizeof(DrawVertex), vertexCursor * sizeof(DrawVertex));
+            Rlgl.DrawVertexArray(vertexCursor, n);
+            vertexCursor += n;
+            vertices = vertices[n..];
+        }
+        Rlgl.DisableTexture();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
+    /// <summary>The sprite's texture, made on first use; the rows changed since the last upload are uploaded again.</summary>
     private Texture2D TextureOf(Sprite sprite)
     {
         if (sprite.NativeTexture is Texture2D existing)
         {
             if (sprite.NativeVersion != sprite.Version)
             {
-                fixed (byte* p = sprite.Pixels) Raylib.UpdateTexture(existing, p);
+                int top = sprite.ChangedTop, bottom = sprite.ChangedBottom;
+                if (top >= bottom) { top = 0; bottom = sprite.Height; }
+                fixed (byte* p = sprite.Pixels)
+                    Raylib.UpdateTextureRec(existing, new Rectangle(0, top, sprite.Width, bottom - top), p + (long)top * sprite.Width * 4);
                 sprite.NativeVersion = sprite.Version;
+                sprite.ChangedTop = sprite.ChangedBottom = 0;
             }
             return existing;
         }
@@ -265,6 +290,7 @@ public sealed unsafe class WindowHost : GameHost, IRenderContext
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         sprite.NativeTexture = tex;
         sprite.NativeVersion = sprite.Version;
+        sprite.ChangedTop = sprite.ChangedBottom = 0;
         textures.Add(tex);
         uploaded.Add(sprite);
         return tex;
@@ -283,24 +309,10 @@ public sealed unsafe class WindowHost : GameHost, IRenderContext
         return Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, MathF.Max(1, size), MathF.Max(1, size / 10f)).X;
     }
 
-    public void PushClip(Rect r)
+    public void SetClip(Rect? clip)
     {
-        if (clips.Count > 0) r = r.Intersect(clips.Peek());
-        clips.Push(r);
         Raylib.EndScissorMode();
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-    }
-
-    public void PopClip()
-    {
-        if (clips.Count == 0) return;
-        clips.Pop();
-        Raylib.EndScissorMode();
-        if (clips.Count > 0)
-        {
-            var r = clips.Peek();
-            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-        }
+        if (clip is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     /// <summary>Whether a display is there to open a window on. On Linux the X display named by DISPLAY is opened

@@ -19,8 +19,8 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     }
 }
 
-/// <summary>Screen-space drawing (pixels, origin top-left, y down). Implemented by the window host and by
-/// <see cref="RecordingRenderContext"/>, the recording back end of tests and benchmarks.</summary>
+/// <summary>Screen-space drawing (pixels, origin top-left, y down). Implemented by the <see cref="DrawBatcher"/>
+/// over a back end (the window host's) and by <see cref="RecordingRenderContext"/>, the recording context of tests.</summary>
 public interface IRenderContext
 {
     int ScreenWidth { get; }
@@ -74,6 +74,32 @@ public static class DrawList
         return c != 0 ? c : a.DrawSequence.CompareTo(b.DrawSequence);
     };
 
+    /// <summary>Sorts the renderers in draw order. From frame to frame only a few change places (objects moving in
+    /// depth), so an insertion sort finishes in about one pass; a list far from order is sorted in full instead.</summary>
+    private static void SortByDepth(List<Renderer> renderers)
+    {
+        var moves = 0;
+        var limit = 8 * renderers.Count + 64;
+        for (var i = 1; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var j = i - 1;
+            if (ByDepth(renderers[j], r) <= 0) continue;
+            while (j >= 0 && ByDepth(renderers[j], r) > 0)
+            {
+                renderers[j + 1] = renderers[j];
+                j--;
+                if (++moves > limit)
+                {
+                    renderers[j + 1] = r;
+                    renderers.Sort(ByDepth);
+                    return;
+                }
+            }
+            renderers[j + 1] = r;
+        }
+    }
+
     private static readonly Comparison<IScreenLayer> ByOrder = static (a, b) => a.LayerOrder.CompareTo(b.LayerOrder);
 
     /// <summary>Draws the world through the camera (unless the camera is switched off), then the screen layers.</summary>
@@ -87,7 +113,7 @@ public static class DrawList
         cam.ScreenHeight = ctx.ScreenHeight;
         if (cam.Enabled)
         {
-            renderers.Sort(ByDepth);
+            SortByDepth(renderers);
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
@@ -100,5 +126,6 @@ public static class DrawList
         {
             try { layers[i].DrawScreen(ctx); } catch (Exception e) { Log.Exception("[Draw] layer: ", e); }
         }
+        if (ctx is DrawBatcher batcher) batcher.EndFrame();
     }
 }

@@ -83,6 +83,18 @@ public enum ShapeKind { Rectangle, RoundedRectangle, Circle, Ring, Triangle, Dia
 public sealed class ShapeRenderer : Renderer
 {
     private const int EllipseSegments = 28;
+    private static readonly Vector2[] EllipsePoints = BuildEllipse();
+
+    private static Vector2[] BuildEllipse()
+    {
+        var points = new Vector2[EllipseSegments + 1];
+        for (var i = 0; i <= EllipseSegments; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / EllipseSegments);
+            points[i] = new Vector2(cos, sin);
+        }
+        return points;
+    }
 
     public ShapeKind Shape { get; set; } = ShapeKind.Rectangle;
     public Vector2 Size { get; set; } = Vector2.One;
@@ -109,10 +121,10 @@ public sealed class ShapeRenderer : Renderer
                 ctx.FillTriangle(new Vector2(rect.X, center.Y), new Vector2(center.X, rect.YMax), new Vector2(rect.XMax, center.Y), color); break;
             case ShapeKind.Ellipse:
                 var prev = new Vector2(rect.XMax, center.Y);
+                var half = size * 0.5f;
                 for (var i = 1; i <= EllipseSegments; i++)
                 {
-                    var (sin, cos) = MathF.SinCos(i * MathF.Tau / EllipseSegments);
-                    var next = new Vector2(center.X + cos * size.X * 0.5f, center.Y + sin * size.Y * 0.5f);
+                    var next = center + EllipsePoints[i] * half;
                     ctx.FillTriangle(center, next, prev, color);
                     prev = next;
                 }

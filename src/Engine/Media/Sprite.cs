@@ -1,7 +1,8 @@
 namespace Tessaly.Engine;
 
-/// <summary>A picture held as RGBA pixels (row 0 at the top). The window host uploads it to a texture on first
-/// draw and again whenever <see cref="Version"/> changes (atlas pages are updated in place).</summary>
+/// <summary>A picture held as RGBA pixels (row 0 at the top). A small one is drawn from its place on a shared
+/// <see cref="TextureAtlas"/> page, copied there on first draw and again whenever <see cref="Version"/> changes; a
+/// large one is uploaded to a texture of its own the same way.</summary>
 public sealed class Sprite
 {
     public string Name { get; }
@@ -25,7 +26,27 @@ public sealed class Sprite
         Pivot = new System.Numerics.Vector2(Width * 0.5f, Height * 0.5f);
     }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged() => MarkRowsChanged(0, Height);
+
+    /// <summary>Rows changed since the drawing back end last uploaded the picture (top inclusive, bottom
+    /// exclusive; empty when top ≥ bottom).</summary>
+    internal int ChangedTop, ChangedBottom;
+
+    /// <summary>Marks rows <paramref name="top"/> to <paramref name="bottom"/> (exclusive) as changed.</summary>
+    internal void MarkRowsChanged(int top, int bottom)
+    {
+        top = Math.Max(0, top);
+        bottom = Math.Min(Height, bottom);
+        if (top >= bottom) return;
+        if (ChangedTop >= ChangedBottom) { ChangedTop = top; ChangedBottom = bottom; }
+        else { ChangedTop = Math.Min(ChangedTop, top); ChangedBottom = Math.Max(ChangedBottom, bottom); }
+        Version++;
+    }
+
+    internal bool IsAtlasPage;
+    /// <summary>The page this sprite is drawn from, its place there and the version last copied (set by the atlas).</summary>
+    internal Sprite? AtlasPage;
+    internal int AtlasX, AtlasY, AtlasVersion = -1;
 
     public static Sprite Solid(string name, Color color, int width = 4, int height = 4)
     {

@@ -17,7 +17,10 @@ public sealed class UiText : UiElement
     /// <summary>Raised whenever any text's content changes (font enforcement, localisation).</summary>
     public static event Action<UiText>? TextChanged;
 
-    private string text = "";
+    private string? text = "";
+    // a text set from characters (SetText) lives here, made into a string only when Text is read
+    private char[] chars = [];
+    private int charCount;
     private FontAsset? font;
     private float fontSize = 32, sizeMin = 10, sizeMax = 40;
     private bool autoSize, rich, wrap = true;
@@ -38,16 +41,32 @@ public sealed class UiText : UiElement
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars, 0, charCount);
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, text) || value == text) return;
+            if (ReferenceEquals(value, text) || Content.SequenceEqual(value)) return;
             text = value;
             changes++;
             TextChanged?.Invoke(this);
         }
     }
+
+    /// <summary>Sets the text from characters without making a string (texts redrawn often: counts, progress);
+    /// nothing changes when they are the text already.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Content.SequenceEqual(value)) return;
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        changes++;
+        TextChanged?.Invoke(this);
+    }
+
+    /// <summary>The text's characters, wherever they are kept.</summary>
+    private ReadOnlySpan<char> Content => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
 
     /// <summary>The font; <see cref="Fonts.Default"/> until one is set.</summary>
     public FontAsset Font
@@ -109,7 +128,7 @@ public sealed class UiText : UiElement
         get
         {
             measure ??= new TextLayout();
-            measure.Build(text, Font, autoSize ? sizeMax : fontSize, float.PositiveInfinity, false, rich, lineSpacing);
+            measure.Build(Content, Font, autoSize ? sizeMax : fontSize, float.PositiveInfinity, false, rich, lineSpacing);
             return measure.Width;
         }
     }
@@ -118,7 +137,7 @@ public sealed class UiText : UiElement
     public float PreferredHeightAt(float width)
     {
         measure ??= new TextLayout();
-        measure.Build(text, Font, autoSize ? sizeMax : fontSize, width, wrap, rich, lineSpacing);
+        measure.Build(Content, Font, autoSize ? sizeMax : fontSize, width, wrap, rich, lineSpacing);
         return measure.Height;
     }
 
@@ -142,24 +161,24 @@ public sealed class UiText : UiElement
         if (!autoSize)
         {
             usedSize = fontSize;
-            layout.Build(text, f, usedSize, width, wrap, rich, lineSpacing);
+            layout.Build(Content, f, usedSize, width, wrap, rich, lineSpacing);
             return;
         }
         var lo = MathF.Min(sizeMin, sizeMax);
         var hi = MathF.Max(sizeMin, sizeMax);
-        layout.Build(text, f, hi, width, wrap, rich, lineSpacing);
+        layout.Build(Content, f, hi, width, wrap, rich, lineSpacing);
         if (FitsIn(layout, width, height)) { usedSize = hi; return; }
-        layout.Build(text, f, lo, width, wrap, rich, lineSpacing);
+        layout.Build(Content, f, lo, width, wrap, rich, lineSpacing);
         if (!FitsIn(layout, width, height)) { usedSize = lo; return; }
         // binary search for the largest size that fits, to a tenth of a unit
         while (hi - lo > 0.1f)
         {
             var mid = (lo + hi) * 0.5f;
-            layout.Build(text, f, mid, width, wrap, rich, lineSpacing);
+            layout.Build(Content, f, mid, width, wrap, rich, lineSpacing);
             if (FitsIn(layout, width, height)) lo = mid; else hi = mid;
         }
         usedSize = MathF.Floor(lo * 10f) / 10f;
-        layout.Build(text, f, usedSize, width, wrap, rich, lineSpacing);
+        layout.Build(Content, f, usedSize, width, wrap, rich, lineSpacing);
     }
 
     private int PixelSize(float scale) => Math.Max(1, (int)MathF.Round(usedSize * scale));
@@ -182,7 +201,7 @@ public sealed class UiText : UiElement
     {
         if (scale <= 0) return;
         lastRect = rect; lastScale = scale;
-        if (text.Length == 0) return;
+        if (Content.Length == 0) return;
         EnsureLayout(rect.Width / scale, rect.Height / scale);
         var style = Style;
         var color = (style == null ? Color : Color.Multiply(style.FaceColor)).MultiplyAlpha(alpha);
@@ -204,14 +223,9 @@ public sealed class UiText : UiElement
     /// <summary>The stroke growth of a fully dilated face, as a share of the font size.</summary>
     private const float DilateShare = 0.1f;
 
-    private void Ring(IRenderContext ctx, Rect rect, float scale, float width, Color color)
-    {
-        for (var k = 0; k < 8; k++)
-        {
-            var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
-            Pass(ctx, rect, scale, new Vector2(c * width, s * width), color, true);
-        }
-    }
+    /// <summary>The outline: the glyphs at eight offsets around them, drawn as one pass of ring glyphs.</summary>
+    private void Ring(IRenderContext ctx, Rect rect, float scale, float width, Color color) =>
+        Pass(ctx, rect, scale, Vector2.Zero, color, true, (int)MathF.Round(width));
 
     /// <summary>The top-left of line <paramref name="line"/>'s box and its baseline, in pixels.</summary>
     private Vector2 LineOrigin(Rect rect, float scale, int line, out float baseline)
@@ -224,7 +238,8 @@ public sealed class UiText : UiElement
         return new Vector2(x, top + line * layout.LineHeight * scale);
     }
 
-    private void Pass(IRenderContext ctx, Rect rect, float scale, Vector2 offset, Color color, bool solid)
+    /// <summary>One pass over the glyphs; with <paramref name="ring"/> 0 or more, their outline rings of that width.</summary>
+    private void Pass(IRenderContext ctx, Rect rect, float scale, Vector2 offset, Color color, bool solid, int ring = -1)
     {
         var px = PixelSize(scale);
         var size = layout.Size * scale;
@@ -241,7 +256,7 @@ public sealed class UiText : UiElement
                 switch (g.Kind)
                 {
                     case GlyphKind.Glyph:
-                        var e = GlyphAtlas.Get(g.Face!, g.Glyph, px);
+                        var e = ring >= 0 ? GlyphAtlas.GetRing(g.Face!, g.Glyph, px, ring) : GlyphAtlas.Get(g.Face!, g.Glyph, px);
                         if (!e.HasInk) break;
                         ctx.DrawSprite(e.Page!, e.Source, new Rect(penX + e.XOffset, by + e.YOffset, e.Source.Width, e.Source.Height), 0, c);
                         break;

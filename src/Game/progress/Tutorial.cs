@@ -203,16 +203,35 @@ public sealed partial class Tutorial : Singleton<Tutorial>
         {
             if (nameText != null) nameText.Text = Loc.Get(NameKey, s + 1, Loc.GetSource(row.name ?? ""));
             DrawReward(row);
+            shownInfo = Loc.GetSource(row.info ?? "");
         }
-        if (infoText != null) infoText.Text = InfoLine(s, row, count);
+        if (infoText != null)
+        {
+            // each kill on a counting step changes the progress: written into a kept buffer, no string made
+            int written;
+            while (!TryWriteInfoLine(infoBuffer, s, shownInfo, row, count, out written)) infoBuffer = new char[infoBuffer.Length * 2];
+            infoText.SetText(infoBuffer.AsSpan(0, written));
+        }
         (shownRow, shownStep, shownCount, shownLanguage) = (row, s, count, language);
     }
 
     /// <summary>The instruction with the progress, on its line at the listed steps and below it elsewhere.</summary>
     public static string InfoLine(int step, TutorialObj row, double count)
     {
-        var format = Array.IndexOf(SameLineSteps, step) >= 0 ? "{0} <color=#fefedc>({1}/{2})</color>" : "{0}\n<color=#fefedc>({1}/{2})</color>";
-        return string.Format(CultureInfo.InvariantCulture, format, Loc.GetSource(row.info ?? ""), count, row.count);
+        var buffer = new char[256];
+        int written;
+        var info = Loc.GetSource(row.info ?? "");
+        while (!TryWriteInfoLine(buffer, step, info, row, count, out written)) buffer = new char[buffer.Length * 2];
+        return new string(buffer, 0, written);
+    }
+
+    private char[] infoBuffer = new char[256];
+    private string shownInfo = ""; // the shown step's instruction in the shown language
+
+    private static bool TryWriteInfoLine(Span<char> into, int step, string info, TutorialObj row, double count, out int written)
+    {
+        var between = Array.IndexOf(SameLineSteps, step) >= 0 ? " " : "\n";
+        return into.TryWrite(CultureInfo.InvariantCulture, $"{info}{between}<color=#fefedc>({count}/{row.count})</color>", out written);
     }
 
     private void DrawReward(TutorialObj row)

@@ -126,10 +126,10 @@ public sealed partial class GameData : Component
 
     /// <summary>Main-thread time per frame the worker-task load spends reading sheet texts (at least one text a
     /// frame), so no frame stalls: a frame reads a few megabytes once the files are cached, less when they are not.</summary>
-    internal static readonly TimeSpan ReadTimePerFrame = TimeSpan.FromMilliseconds(4);
+    internal static readonly TimeSpan ReadTimePerFrame = TimeSpan.FromMilliseconds(3);
 
     /// <summary>Reads every sheet text on the main thread in load order (for <see cref="ReadTimePerFrame"/> each
-    /// frame, starting at once) while worker threads parse the texts already read; once all are read, a worker task stores the tables
+    /// frame, from the next frame on) while worker threads parse the texts already read; once all are read, a worker task stores the tables
     /// one by one in load order and sets <see cref="DataLoaded"/> after the last. A missing text is reported on the
     /// main thread and no table is stored. A parse error stops the load at that sheet (the tables before it stay)
     /// and is reported on the main thread when the task ends. Returns at once; does nothing once loaded or while
@@ -139,43 +139,65 @@ public sealed partial class GameData : Component
         if (DataLoaded || Interlocked.CompareExchange(ref loading, 1, 0) != 0) return;
         LoadError = null;
         var parse = new SheetParse(Sheets);
-        var held = SheetParse.HoldCollections();
-        parse.StartHelpers();
-        MainThread.RunWorker(() => PublishAll(parse), (_, error) =>
+        var held = false;
+        // the collections' hold (it commits its budget) and the helpers' start (a first use of the thread pool) cost
+        // several milliseconds each: the worker does them, not the frame
+        MainThread.RunWorker(() =>
+        {
+            held = SheetParse.HoldCollections();
+            parse.StartHelpers();
+            return PublishAll(parse);
+        }, (_, error) =>
         {
             SheetParse.ReleaseCollections(held);
             Volatile.Write(ref loading, 0);
             if (error is SheetException failed) Report(failed.SheetName, failed.InnerException!);
             else if (error != null) Report("(unknown)", error);
         });
-        ReadTexts(parse, 0);
+        // the reading starts on the next frame: this one has started the load
+        var reading = new TextReading(parse);
+        MainThread.Post(() => ReadTexts(reading));
     }
 
-    private static void ReadTexts(SheetParse parse, int next)
+    /// <summary>The main thread's part of an asynchronous load: the texts read so far, and how many of them the
+    /// parsing threads have.</summary>
+    private sealed class TextReading(SheetParse parse)
+    {
+        public readonly SheetParse Parse = parse;
+        public readonly byte[][] Texts = new byte[Sheets.Length][];
+        public int Read, Supplied;
+        public bool Closed;
+
+        /// <summary>Hands in the texts read and not yet handed in, in order, while the gate is free.</summary>
+        public void SupplyRead()
+        {
+            while (Supplied < Read && Parse.TrySupply(Supplied, Texts[Supplied])) Supplied++;
+        }
+    }
+
+    /// <summary>Reads texts for <see cref="ReadTimePerFrame"/> (at least one), handing each to the parsing threads
+    /// when their gate is free (else on a later frame: the frame never waits on them), then continues next frame.</summary>
+    private static void ReadTexts(TextReading reading)
     {
         var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(ReadTimePerFrame.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
-        for (var first = true; next < Sheets.Length && (first || System.Diagnostics.Stopwatch.GetTimestamp() < until); next++, first = false)
+        reading.SupplyRead();
+        for (var first = true; reading.Read < Sheets.Length && (first || System.Diagnostics.Stopwatch.GetTimestamp() < until); first = false)
         {
-            byte[] text;
             try
             {
-                text = Read(Sheets[next]);
+                reading.Texts[reading.Read] = Read(Sheets[reading.Read]);
             }
             catch (Exception e)
             {
-                Report(Sheets[next].Name, e);
-                parse.Stop(); // the worker task ends without storing a table
+                Report(Sheets[reading.Read].Name, e);
+                reading.Parse.Stop(); // the worker task ends without storing a table
                 return;
             }
-            parse.Supply(next, text);
+            reading.Read++;
+            reading.SupplyRead();
         }
-        if (next < Sheets.Length)
-        {
-            var from = next;
-            MainThread.Post(() => ReadTexts(parse, from));
-            return;
-        }
-        parse.Close();
+        if (reading.Supplied == Sheets.Length && !reading.Closed) reading.Closed = reading.Parse.TryClose();
+        if (!reading.Closed) MainThread.Post(() => ReadTexts(reading));
     }
 
     /// <summary>The worker task: helps parse until every text is read, then stores the tables in load order.</summary>

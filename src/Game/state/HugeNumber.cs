@@ -10,7 +10,7 @@ using System.Text.Json.Serialization;
 /// Its JSON form is {"mantissa": number, "exponent": integer}.
 /// </summary>
 [JsonConverter(typeof(HugeNumberJsonConverter))]
-public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumber>, System.Numerics.IAdditionOperators<HugeNumber, HugeNumber, HugeNumber>
+public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumber>, ISpanFormattable, System.Numerics.IAdditionOperators<HugeNumber, HugeNumber, HugeNumber>
 {
     private const int Precision = 17; // digits beyond which an addend no longer changes the sum
 
@@ -166,7 +166,19 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         return new HugeNumber(a.mantissa + b.mantissa / Pow10(diff), a.exponent);
     }
 
-    public static HugeNumber operator -(HugeNumber a, HugeNumber b) => a + -b;
+    public static HugeNumber operator -(HugeNumber a, HugeNumber b)
+    {
+        if (!a.IsFinite || !b.IsFinite) return Special(a.mantissa - b.mantissa);
+        if (b.mantissa == 0) return a;
+        if (a.mantissa == 0) return new HugeNumber(-b.mantissa, b.exponent, true);
+        if (a.exponent >= b.exponent)
+        {
+            var diff = a.exponent - b.exponent;
+            return diff > Precision ? a : new HugeNumber(a.mantissa - b.mantissa / Pow10(diff), a.exponent);
+        }
+        var under = b.exponent - a.exponent;
+        return under > Precision ? new HugeNumber(-b.mantissa, b.exponent, true) : new HugeNumber(a.mantissa / Pow10(under) - b.mantissa, b.exponent);
+    }
 
     // Multiplication and division rely on the mantissas being normalised: the product lies in [1, 100) and the
     // quotient in (0.1, 10) in absolute value, so one step of ten normalises the result.
@@ -292,6 +304,9 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
     /// <summary>Orders values; NaN sorts below everything (and equals only NaN) so sorting stays consistent.</summary>
     public int CompareTo(HugeNumber other)
     {
+        // both positive and finite (the usual case): by exponent, then mantissa
+        if ((ulong)(BitConverter.DoubleToInt64Bits(mantissa) - 1) < PositiveFiniteBits && (ulong)(BitConverter.DoubleToInt64Bits(other.mantissa) - 1) < PositiveFiniteBits)
+            return exponent != other.exponent ? (exponent < other.exponent ? -1 : 1) : mantissa.CompareTo(other.mantissa);
         if (IsNaN || other.IsNaN) return IsNaN ? (other.IsNaN ? 0 : -1) : 1;
         if (IsInfinity || other.IsInfinity || mantissa == 0 || other.mantissa == 0 || Math.Sign(mantissa) != Math.Sign(other.mantissa))
         {
@@ -318,34 +333,139 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
     // Text -------------------------------------------------------------------------------------
 
     /// <summary>The text form of big numbers in sheets, computed sheet rows and server texts: "0" for zero; for
-    /// decimal exponents −6 to 20 the value as a double in general format ("123456789", "0.00012"; the format
-    /// itself writes "1E-05" below 1e-4 and E notation from 1e15 on); otherwise the mantissa in that format, "E",
-    /// the exponent's sign ("+" for 0 and up) and the exponent ("1.2345E+25", "5E-7"); "NaN", "Infinity",
-    /// "-Infinity" for the special values. Invariant culture, shortest digits that read back to the same double.
-    /// <see cref="Parse"/> reads every form.</summary>
-    private static readonly string[] DigitFormats = { "G15", "G16", "G17" };
-
+    /// decimal exponents −6 to 20 the number in the layout of the double's general format ("123456789",
+    /// "0.00012"; "5E-06" below 1e-5 and "1.5E+17" from 1e15 on); otherwise the mantissa, "E", the exponent's sign
+    /// ("+" for 0 and up) and the exponent ("1.2345E+25", "5E-7"); "NaN", "Infinity", "-Infinity" for the special
+    /// values. Invariant culture. The digits are the fewest (15 at least looked at first) that <see cref="Parse"/>
+    /// reads back to this very mantissa, so every finite value survives its text.</summary>
     public override string ToString()
     {
-        if (IsNaN) return "NaN";
-        if (IsPositiveInfinity) return "Infinity";
-        if (IsNegativeInfinity) return "-Infinity";
-        if (mantissa == 0) return "0";
-        if (exponent >= -6 && exponent <= 20)
-        {
-            // The fewest digits, from 15, that read back to this number: 123456789 is held as 1.23456789 × 10^8,
-            // whose double is 123456788.99999999.
-            var value = ToDouble();
-            var text = "";
-            foreach (var format in DigitFormats)
-            {
-                text = value.ToString(format, CultureInfo.InvariantCulture);
-                if (TryParse(text, out var back) && back == this) break;
-            }
-            return text;
-        }
-        return mantissa.ToString(CultureInfo.InvariantCulture) + (exponent >= 0 ? "E+" : "E") + exponent.ToString(CultureInfo.InvariantCulture);
+        Span<char> text = stackalloc char[MaxTextLength];
+        TryFormat(text, out var n);
+        return new string(text[..n]);
     }
+
+    /// <summary>The longest text <see cref="TryFormat(Span{char}, out int)"/> writes.</summary>
+    public const int MaxTextLength = 48;
+
+    public string ToString(string? format, IFormatProvider? formatProvider) => ToString();
+
+    public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider) =>
+        TryFormat(destination, out charsWritten);
+
+    /// <summary>Writes the text of <see cref="ToString()"/> into <paramref name="destination"/> without allocating;
+    /// false (nothing written) when it does not fit.</summary>
+    [SkipLocalsInit]
+    public bool TryFormat(Span<char> destination, out int charsWritten)
+    {
+        charsWritten = 0;
+        if (!double.IsFinite(mantissa) || mantissa == 0)
+        {
+            ReadOnlySpan<char> word = IsNaN ? "NaN" : IsPositiveInfinity ? "Infinity" : IsNegativeInfinity ? "-Infinity" : "0";
+            if (!word.TryCopyTo(destination)) return false;
+            charsWritten = word.Length;
+            return true;
+        }
+        Span<char> digits = stackalloc char[17];
+        var count = MantissaDigits(Math.Abs(mantissa), digits);
+        var sign = mantissa < 0 ? 1 : 0;
+        var e = exponent;
+        if (e >= -5 && e <= 14)
+        {
+            // positional: the digits with the point moved, padded with zeros
+            var whole = (int)e + 1;
+            var length = sign + (e < 0 ? 1 - (int)e + count : Math.Max(whole, count) + (count > whole ? 1 : 0));
+            if (length > destination.Length) return false;
+            var pos = 0;
+            if (sign != 0) destination[pos++] = '-';
+            if (e < 0)
+            {
+                destination[pos++] = '0';
+                destination[pos++] = '.';
+                for (var z = -1; z > e; z--) destination[pos++] = '0';
+                digits[..count].CopyTo(destination[pos..]);
+            }
+            else
+            {
+                if (count <= whole)
+                {
+                    digits[..count].CopyTo(destination[pos..]);
+                    destination.Slice(pos + count, whole - count).Fill('0');
+                }
+                else
+                {
+                    digits[..whole].CopyTo(destination[pos..]);
+                    destination[pos + whole] = '.';
+                    digits[whole..count].CopyTo(destination[(pos + whole + 1)..]);
+                }
+            }
+            charsWritten = length;
+            return true;
+        }
+        // the mantissa form; the general format's own notation (exponents −6 and 15 to 20) writes at least two
+        // exponent digits
+        var magnitude = e >= 0 ? (ulong)e : (ulong)(-(e + 1)) + 1;
+        var expDigits = magnitude < 10 ? (e >= -6 && e <= 20 ? 2 : 1) : CountDigits(magnitude);
+        var total = sign + count + (count > 1 ? 1 : 0) + 2 + expDigits;
+        if (total > destination.Length) return false;
+        var at = 0;
+        if (sign != 0) destination[at++] = '-';
+        destination[at++] = digits[0];
+        if (count > 1)
+        {
+            destination[at++] = '.';
+            digits[1..count].CopyTo(destination[at..]);
+            at += count - 1;
+        }
+        destination[at++] = 'E';
+        destination[at++] = e >= 0 ? '+' : '-';
+        for (var i = total - 1; i >= at; i--) { destination[i] = (char)('0' + (int)(magnitude % 10)); magnitude /= 10; }
+        charsWritten = total;
+        return true;
+    }
+
+    private static int CountDigits(ulong v)
+    {
+        var n = 1;
+        while (v >= 10) { v /= 10; n++; }
+        return n;
+    }
+
+    /// <summary>The fewest decimal digits (15 to 17) of a mantissa in [1, 10) that <see cref="TryParse(ReadOnlySpan{char}, out HugeNumber)"/>
+    /// reads back to it exactly, trailing zeros dropped; returns their count.</summary>
+    private static int MantissaDigits(double m, Span<char> into)
+    {
+        // 17 digits, correctly rounded from the exact product (its rounding error recovered by the fused step; the
+        // product is a whole number at this size): always enough. Then 15 and 16 of them, where they read back to m
+        // (below 2^53 the reader forms the same quotient by the exact power)
+        const double Scale16 = 1e16, Scale15 = 1e15, Scale14 = 1e14;
+        var p = m * Scale16;
+        var d = (long)p + (long)Math.Round(Math.FusedMultiplyAdd(m, Scale16, -p), MidpointRounding.ToEven);
+        var count = 17;
+        var d15 = (d + 50) / 100;
+        if (d15 < 1_000_000_000_000_000 && d15 / Scale14 == m) { d = d15; count = 15; }
+        else
+        {
+            var d16 = (d + 5) / 10;
+            if (d16 <= 1L << 53 && d16 / Scale15 == m) { d = d16; count = 16; }
+        }
+        while (count > 1 && d % 10 == 0) { d /= 10; count--; }
+        // two digits a step, from the right
+        var i = count;
+        ref var pairs = ref MemoryMarshal.GetReference(DigitPairs);
+        while (i >= 2)
+        {
+            var q = d / 100;
+            var r = (int)(d - q * 100);
+            into[--i] = (char)Unsafe.Add(ref pairs, 2 * r + 1);
+            into[--i] = (char)Unsafe.Add(ref pairs, 2 * r);
+            d = q;
+        }
+        if (i == 1) into[0] = (char)('0' + (int)d);
+        return count;
+    }
+
+    private static ReadOnlySpan<byte> DigitPairs => "00010203040506070809101112131415161718192021222324252627282930313233343536373839404142434445464748495051525354555657585960616263646566676869707172737475767778798081828384858687888990919293949596979899"u8;
 
     public static HugeNumber Parse(string text) =>
         TryParse(text, out var n) ? n : throw new FormatException("Not a number: \"" + text + "\"");
@@ -404,8 +524,9 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
             var expDigits = 0;
             while (i < text.Length && char.IsAsciiDigit(text[i]))
             {
-                if (exp > (long.MaxValue - 9) / 10) return false;
-                exp = exp * 10 + (text[i] - '0');
+                var d = text[i] - '0';
+                if (exp > (long.MaxValue - d) / 10) return false;
+                exp = exp * 10 + d;
                 expDigits++;
                 i++;
             }
@@ -414,21 +535,58 @@ public readonly struct HugeNumber : IEquatable<HugeNumber>, IComparable<HugeNumb
         }
         if (i != text.Length) return false;
         if (digits == 0) { result = Zero; return true; }
-        if ((exp > 0 && scale > long.MaxValue - exp) || (exp < 0 && scale < long.MinValue - exp)) return false;
-        if (digits > 1UL << 53)
-        {
-            // Past 2^53 the digits as a double are rounded once already; let the runtime's correctly rounded
-            // reader place the point after the first digit instead (d.ddd…, scaled back by the digit count).
-            Span<char> buffer = stackalloc char[32];
-            digits.TryFormat(buffer[1..], out var written, default, CultureInfo.InvariantCulture);
-            buffer[0] = buffer[1];
-            buffer[1] = '.';
-            var leading = double.Parse(buffer[..(written + 1)], NumberStyles.Float, CultureInfo.InvariantCulture);
-            result = new HugeNumber(negative ? -leading : leading, scale + exp + written - 1);
-            return true;
-        }
-        result = new HugeNumber(negative ? -(double)digits : digits, scale + exp);
+        // d₀.d₁d₂… × 10^(point): the digits over the power of ten of their count, correctly rounded
+        var places = significant - 1;
+        var shift = scale + places; // the digits' own place (small beside the written exponent)
+        if ((exp > 0 && shift > long.MaxValue - exp) || (exp < 0 && shift < long.MinValue - exp)) return false;
+        var m = digits <= 1UL << 53 ? digits / Pow10Table[places + 308] : Quotient(digits, places);
+        var point = exp + shift;
+        if (m >= 10) { m /= 10; point = point == long.MaxValue ? point : point + 1; }
+        result = new HugeNumber(negative ? -m : m, point, true);
         return true;
+    }
+
+    // 5^k for k up to 18, exact
+    private static readonly ulong[] Pow5 = BuildPow5();
+
+    private static ulong[] BuildPow5()
+    {
+        var t = new ulong[19];
+        t[0] = 1;
+        for (var i = 1; i < t.Length; i++) t[i] = t[i - 1] * 5;
+        return t;
+    }
+
+    /// <summary>digits / 10^places correctly rounded (to even), for digits above 2^53 whose quotient lies in [1, 10]:
+    /// the quotient of the rounded double is within an ulp or two, then moved to the double whose rounding interval
+    /// holds the exact value (each midpoint compared in exact 128-bit integers).</summary>
+    private static double Quotient(ulong digits, int places)
+    {
+        var q = digits / Pow10Table[places + 308];
+        // exact value above the midpoint between q and the next double up: move up; below the one under q: move down
+        while (CompareToUpperMidpoint(digits, places, q) > 0) q = Math.BitIncrement(q);
+        while (CompareToUpperMidpoint(digits, places, Math.BitDecrement(q)) < 0) q = Math.BitDecrement(q);
+        // exactly on a midpoint: the even neighbour
+        if ((BitConverter.DoubleToInt64Bits(q) & 1) != 0)
+        {
+            if (CompareToUpperMidpoint(digits, places, q) == 0) q = Math.BitIncrement(q);
+            else if (CompareToUpperMidpoint(digits, places, Math.BitDecrement(q)) == 0) q = Math.BitDecrement(q);
+        }
+        return q;
+    }
+
+    /// <summary>The sign of digits / 10^places − (c + half its ulp), for a positive normal c near 1 to 10.</summary>
+    private static int CompareToUpperMidpoint(ulong digits, int places, double c)
+    {
+        var bits = BitConverter.DoubleToInt64Bits(c);
+        var significand = (ulong)(bits & 0xFFFFFFFFFFFFFL) | (1UL << 52);
+        var e2 = (int)(bits >> 52) - 1075; // c = significand × 2^e2
+        // midpoint × 10^places = (2 significand + 1) × 5^places × 2^(e2 − 1 + places)
+        var left = (UInt128)digits;
+        var right = (UInt128)(2 * significand + 1) * Pow5[places];
+        var shift = e2 - 1 + places;
+        if (shift >= 0) right <<= shift; else left <<= -shift;
+        return left.CompareTo(right);
     }
 
     public static bool TryParse(string? text, out HugeNumber result)

@@ -41,6 +41,14 @@ internal sealed class SheetParse
         partsLeft = new int[sheets.Length];
     }
 
+    /// <summary>Loads the tables' types (the sheets' rows and readers behind <see cref="GameData"/>'s statics) on a
+    /// thread of its own at start-up, so the frame that starts the asynchronous load does not spend its milliseconds
+    /// on them.</summary>
+    [RunAtStartup(StartupStage.BeforeFirstScene)]
+    private static void LoadTypesAhead() =>
+        new Thread(static () => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameData).TypeHandle))
+        { IsBackground = true, Name = "Sheet types" }.Start();
+
     /// <summary>Threads parsing besides the publisher: all cores but one for the publisher and one for the frame loop.</summary>
     public static int HelperCount => Math.Clamp(Environment.ProcessorCount - 2, 0, 7);
 
@@ -61,6 +69,34 @@ internal sealed class SheetParse
             waiting.Add(new Job(index, -1, 0, text.Length));
             Monitor.PulseAll(gate);
         }
+    }
+
+    /// <summary>Hands in the text of sheet <paramref name="index"/> unless another thread holds the gate: false
+    /// (nothing handed in) then, so the main thread never waits on the parsing threads.</summary>
+    public bool TrySupply(int index, byte[] text)
+    {
+        if (!Monitor.TryEnter(gate)) return false;
+        try
+        {
+            texts[index] = text;
+            waiting.Add(new Job(index, -1, 0, text.Length));
+            Monitor.PulseAll(gate);
+            return true;
+        }
+        finally { Monitor.Exit(gate); }
+    }
+
+    /// <summary><see cref="Close"/> unless another thread holds the gate (false then).</summary>
+    public bool TryClose()
+    {
+        if (!Monitor.TryEnter(gate)) return false;
+        try
+        {
+            closed = true;
+            Monitor.PulseAll(gate);
+            return true;
+        }
+        finally { Monitor.Exit(gate); }
     }
 
     /// <summary>No more texts will come.</summary>

@@ -22,9 +22,9 @@ public class TextStyleTests
         Assert.Equal(2, Draws()); // two glyphs, face only
         var style = new TextStyle("Title") { OutlineColor = Color.Black, ShadowColor = new Color(0, 0, 0, 120) };
         text.Style = style;
-        Assert.Equal(2 * (1 + 8 + 1), Draws()); // face, eight outline passes, shadow
+        Assert.Equal(2 * (1 + 1 + 1), Draws()); // face, the outline ring (its eight offsets in one glyph), shadow
         style.FaceDilate = 0.5f;
-        Assert.Equal(2 * (1 + 8 + 1 + 8), Draws()); // and eight passes of the thickened face
+        Assert.Equal(2 * (1 + 1 + 1 + 1), Draws()); // and the ring of the thickened face
         var copy = style.CopyWithName("Title (copy)");
         Assert.Equal((style.OutlineColor, style.OutlineWidth, style.ShadowColor, style.ShadowOffset, style.FaceDilate, "Title (copy)"),
             (copy.OutlineColor, copy.OutlineWidth, copy.ShadowColor, copy.ShadowOffset, copy.FaceDilate, copy.Name));

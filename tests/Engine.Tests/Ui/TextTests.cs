@@ -173,8 +173,16 @@ public class TextTests
             t.Text = "b";
             t.Text = "b";
             t.Text = "c";
+            // characters set without a string count the same way, against either kind of text before them
+            t.SetText("c");
+            t.SetText("(4/10)".AsSpan());
+            t.SetText("(4/10)x".AsSpan(0, 6));
+            t.Text = "(4/10)";
+            t.SetText("(5/10)");
         }
         finally { UiText.TextChanged -= OnChanged; }
-        Assert.Equal(2, seen);
+        Assert.Equal(4, seen);
+        Assert.Equal("(5/10)", t.Text);
+        Assert.Equal(6, t.Layout.GlyphCount);
     }
 }

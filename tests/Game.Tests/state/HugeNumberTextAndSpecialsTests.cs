@@ -44,6 +44,43 @@ public class HugeNumberTextAndSpecialsTests
         Assert.Equal("1.5E+17", new HugeNumber(1.5, 17).ToString());
     }
 
+    /// <summary>Every finite value reads back from its text to the very same mantissa and exponent: random
+    /// mantissas (any double in [1, 10)) over the exponents where the text is positional, the general format's own
+    /// notation and the mantissa form, and the edge mantissas (1, its neighbour, the largest below 10, values that
+    /// need all 17 digits, digits past 2^53); the span form writes the same text and refuses a short span.</summary>
+    [Fact]
+    public void EveryFiniteValueSurvivesItsText()
+    {
+        var random = new Random(40);
+        var edges = new[] { 1.0, Math.BitIncrement(1.0), Math.BitDecrement(10.0), 9.999999999999998, 1.2345678901234567,
+            9.007199254740993, 9.007199254740991, 1.0000000000000002, 5.0, 2.5, 1.1, 3.0000000000000004, 7.999999999999999 };
+        var exponents = new List<long> { long.MaxValue - 1, long.MinValue + 1, 308, -324, 400, -400, 1_000_000 };
+        for (long e = -30; e <= 40; e++) exponents.Add(e);
+        var span = new char[HugeNumber.MaxTextLength];
+        void Check(double m, long e)
+        {
+            var n = new HugeNumber(m, e);
+            var text = n.ToString();
+            var back = HugeNumber.Parse(text);
+            if (back.mantissa != n.mantissa || back.exponent != n.exponent)
+                Assert.Fail($"{n.mantissa:R}E{n.exponent} wrote \"{text}\", read back as {back.mantissa:R}E{back.exponent}");
+            Assert.True(n.TryFormat(span, out var written));
+            Assert.Equal(text, new string(span, 0, written));
+            Assert.False(n.TryFormat(span.AsSpan(0, written - 1), out _));
+        }
+        foreach (var e in exponents)
+        {
+            foreach (var m in edges) { Check(m, e); Check(-m, e); }
+            for (var i = 0; i < (e >= 1 && e <= 18 ? 20_000 : 2_000); i++)
+            {
+                // a uniformly random significand between 1 and 10 (every bit pattern in reach)
+                var m = BitConverter.Int64BitsToDouble(0x3FF0000000000000L | (random.NextInt64() & 0x000FFFFFFFFFFFFFL)) * (1 << random.Next(4));
+                if (m >= 10) m /= 2;
+                Check(random.Next(2) == 0 ? m : -m, e);
+            }
+        }
+    }
+
     [Fact]
     public void LongDigitTextsKeepTheirValue()
     {

@@ -7,31 +7,22 @@ public readonly record struct GlyphEntry(Sprite? Page, Rect Source, int XOffset,
     public bool HasInk => Page != null;
 }
 
-/// <summary>Glyph bitmaps of every face and pixel size, packed into pages that are updated in place (white with
-/// the coverage in alpha, so a draw tint colours them). Rasterising works with no window; the window host
-/// uploads a page again whenever it has changed.</summary>
+/// <summary>Glyph bitmaps of every face and pixel size, packed into the shared <see cref="TextureAtlas"/> pages
+/// (white with the coverage in alpha, so a draw tint colours them). Rasterising works with no window; the window host
+/// uploads the changed rows of a page before it draws from it.</summary>
 public static class GlyphAtlas
 {
-    public const int PageSize = 1024;
     private const int Padding = 1;
 
     private readonly record struct Key(int Face, int Glyph, int Pixels);
-
-    private sealed class Page
-    {
-        public readonly Sprite Sprite;
-        public int ShelfY, ShelfHeight, CursorX;
-        public bool Dirty;
-        public Page(int n) => Sprite = new Sprite("glyphs-" + n, PageSize, PageSize);
-    }
+    private readonly record struct RingKey(int Face, int Glyph, int Pixels, int Width);
 
     private static readonly Dictionary<Key, GlyphEntry> Entries = new(1024);
-    private static readonly List<Page> Pages = new();
+    private static readonly Dictionary<RingKey, GlyphEntry> Rings = new(256);
     private static byte[] scratch = new byte[64 * 64];
+    private static byte[] ringScratch = new byte[64 * 64];
 
-    public static int PageCount => Pages.Count;
     public static int GlyphCount => Entries.Count;
-    public static Sprite GetPage(int index) => Pages[index].Sprite;
 
     /// <summary>The glyph at an em of <paramref name="pixels"/>, rasterised and packed on first use.</summary>
     public static GlyphEntry Get(FontFace face, int glyph, int pixels)
@@ -46,52 +37,80 @@ public static class GlyphAtlas
 
     public static bool Contains(FontFace face, int glyph, int pixels) => Entries.ContainsKey(new Key(face.Id, glyph, Math.Clamp(pixels, 1, 512)));
 
-    /// <summary>Marks changed pages so the window host uploads them once before they are drawn.</summary>
-    public static void Flush()
+    /// <summary>Kept for the callers that mark the end of a rasterising pass; pages record their changed rows as
+    /// glyphs are packed.</summary>
+    public static void Flush() { }
+
+    /// <summary>The glyph's outline ring of <paramref name="width"/> pixels (0: the glyph laid over itself eight
+    /// times, as a ring thinner than a pixel draws): the glyph's coverage at the eight
+    /// offsets (±w, 0), (0, ±w) and (±w·0.707, ±w·0.707), each rounded to whole pixels, laid over one another as eight
+    /// draws of one colour would be (1 − Π(1 − a)), packed once per face, glyph, size and width. Its offsets are
+    /// from the pen position as the glyph's own.</summary>
+    public static GlyphEntry GetRing(FontFace face, int glyph, int pixels, int width)
     {
-        for (var i = 0; i < Pages.Count; i++)
+        pixels = Math.Clamp(pixels, 1, 512);
+        width = Math.Clamp(width, 0, 64);
+        var key = new RingKey(face.Id, glyph, pixels, width);
+        if (Rings.TryGetValue(key, out var ring)) return ring;
+        ring = BuildRing(Get(face, glyph, pixels), width);
+        Rings[key] = ring;
+        return ring;
+    }
+
+    private static GlyphEntry BuildRing(GlyphEntry g, int width)
+    {
+        if (!g.HasInk) return default;
+        int gw = (int)g.Source.Width, gh = (int)g.Source.Height, gx = (int)g.Source.X, gy = (int)g.Source.Y;
+        int w = gw + 2 * width, h = gh + 2 * width;
+        if (ringScratch.Length < w * h) ringScratch = new byte[Math.Max(w * h, ringScratch.Length * 2)];
+        var cover = ringScratch.AsSpan(0, w * h);
+        cover.Fill(255); // the share left uncovered, 255 = all
+        var page = g.Page!.Pixels;
+        for (var k = 0; k < 8; k++)
         {
-            if (!Pages[i].Dirty) continue;
-            Pages[i].Dirty = false;
-            Pages[i].Sprite.MarkChanged();
+            var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
+            var dx = (int)MathF.Round(c * width) + width;
+            var dy = (int)MathF.Round(s * width) + width;
+            for (var row = 0; row < gh; row++)
+            {
+                var src = ((gy + row) * TextureAtlas.PageSize + gx) * 4 + 3;
+                var dst = (dy + row) * w + dx;
+                for (var col = 0; col < gw; col++, src += 4)
+                {
+                    var a = page[src];
+                    if (a != 0) cover[dst + col] = (byte)((cover[dst + col] * (255 - a) + 127) / 255);
+                }
+            }
         }
+        if (!TextureAtlas.Allocate(w, h, Padding, out var atlas, out var x, out var y)) return default;
+        var px = atlas.Pixels;
+        for (var row = 0; row < h; row++)
+        {
+            var dst = ((y + row) * TextureAtlas.PageSize + x) * 4;
+            for (var col = 0; col < w; col++, dst += 4)
+            {
+                px[dst] = 255; px[dst + 1] = 255; px[dst + 2] = 255; px[dst + 3] = (byte)(255 - cover[row * w + col]);
+            }
+        }
+        atlas.MarkRowsChanged(y, y + h);
+        return new GlyphEntry(atlas, new Rect(x, y, w, h), g.XOffset - width, g.YOffset - width);
     }
 
     private static GlyphEntry Rasterize(FontFace face, int glyph, int pixels)
     {
         if (!face.Rasterize(glyph, pixels, ref scratch, out var w, out var h, out var xo, out var yo)) return default;
-        if (w + 2 * Padding > PageSize || h + 2 * Padding > PageSize) return default;
-        var page = Pages.Count > 0 ? Pages[^1] : null;
-        if (page == null || !Fit(page, w, h)) { page = new Page(Pages.Count); Pages.Add(page); Fit(page, w, h); }
-        var x = page.CursorX + Padding;
-        var y = page.ShelfY + Padding;
-        var px = page.Sprite.Pixels;
+        if (!TextureAtlas.Allocate(w, h, Padding, out var page, out var x, out var y)) return default;
+        var px = page.Pixels;
         for (var row = 0; row < h; row++)
         {
-            var dst = ((y + row) * PageSize + x) * 4;
+            var dst = ((y + row) * TextureAtlas.PageSize + x) * 4;
             var src = row * w;
             for (var col = 0; col < w; col++, dst += 4)
             {
                 px[dst] = 255; px[dst + 1] = 255; px[dst + 2] = 255; px[dst + 3] = scratch[src + col];
             }
         }
-        page.CursorX += w + 2 * Padding;
-        page.Dirty = true;
-        return new GlyphEntry(page.Sprite, new Rect(x, y, w, h), xo, yo);
-    }
-
-    /// <summary>Moves the page's cursor to a place with room for w × h (a new shelf when the row is full).</summary>
-    private static bool Fit(Page page, int w, int h)
-    {
-        var need = h + 2 * Padding;
-        if (page.CursorX + w + 2 * Padding > PageSize || need > page.ShelfHeight && page.CursorX > 0 && page.ShelfHeight > 0 && need > page.ShelfHeight * 1.5f)
-        {
-            page.ShelfY += page.ShelfHeight;
-            page.CursorX = 0;
-            page.ShelfHeight = 0;
-        }
-        if (page.ShelfY + need > PageSize) return false;
-        if (need > page.ShelfHeight) page.ShelfHeight = need;
-        return true;
+        page.MarkRowsChanged(y, y + h);
+        return new GlyphEntry(page, new Rect(x, y, w, h), xo, yo);
     }
 }

@@ -5,7 +5,7 @@ namespace Tessaly.Engine;
 /// <summary>
 /// A text in the world, laid out with our fonts (fallback faces per character, so Hangul and CJK units show),
 /// centred on its object on one line per line feed. <see cref="Size"/> is the em in world units; the object's
-/// scale multiplies it. An outline (eight offset passes) and the tint's alpha fade it. The layout is rebuilt only
+/// scale multiplies it. An outline (the glyphs at eight offsets, drawn as one pass of ring glyphs) and the tint's alpha fade it. The layout is rebuilt only
 /// when the text, the font or the rich-text flag change; drawing allocates nothing once the glyphs are cached.
 /// </summary>
 public sealed class WorldText : Renderer
@@ -80,18 +80,15 @@ public sealed class WorldText : Renderer
         var top = center.Y - layout.Height * em * 0.5f;
         if (OutlineColor.A > 0 && OutlineWidth > 0)
         {
+            // the eight offset copies of each glyph, drawn as one ring glyph
             var w = MathF.Max(1f, OutlineWidth * em);
             var oc = OutlineColor.MultiplyAlpha(color.A / 255f * Tint.A / 255f);
-            for (var k = 0; k < 8; k++)
-            {
-                var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
-                Pass(ctx, center.X, top, em, px, new Vector2(c * w, s * w), oc, true);
-            }
+            Pass(ctx, center.X, top, em, px, Vector2.Zero, oc, true, (int)MathF.Round(w));
         }
         Pass(ctx, center.X, top, em, px, Vector2.Zero, color, false);
     }
 
-    private void Pass(IRenderContext ctx, float centerX, float top, float em, int px, Vector2 offset, Color color, bool solid)
+    private void Pass(IRenderContext ctx, float centerX, float top, float em, int px, Vector2 offset, Color color, bool solid, int ring = -1)
     {
         var f = Font;
         for (var li = 0; li < layout.LineCount; li++)
@@ -107,7 +104,7 @@ public sealed class WorldText : Renderer
                 var c = solid || !g.Tinted ? color : g.Color.MultiplyAlpha(color.A / 255f);
                 if (g.Kind == GlyphKind.Glyph)
                 {
-                    var e = GlyphAtlas.Get(g.Face!, g.Glyph, px);
+                    var e = ring >= 0 ? GlyphAtlas.GetRing(g.Face!, g.Glyph, px, ring) : GlyphAtlas.Get(g.Face!, g.Glyph, px);
                     if (e.HasInk) ctx.DrawSprite(e.Page!, e.Source, new Rect(penX + e.XOffset, by + e.YOffset, e.Source.Width, e.Source.Height), 0, c);
                 }
                 else if (g.Kind == GlyphKind.Sprite && !solid)

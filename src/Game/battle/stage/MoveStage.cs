@@ -185,10 +185,10 @@ public sealed partial class MoveStage : Component
             Show(dropItemPanel, 7, p >= Stage.ChaosUnlockStage);
             Show(dropItemPanel, 9, p >= EarringPanelStage);
             chaosEnergyPanel?.SetActive(false);
-            SetText(stageTitle, Loc.Get("script.auto.6b1c4c9c51a5", a, b));
-            SetText(barStageText, Pair(a, b));
+            SetText(stageTitle, L(Line.Title, a, b));
+            SetText(barStageText, L(Line.Pair, a, b));
             NormalRows(p, money: true);
-            if (p >= Stage.ChaosUnlockStage) SetText(chaosEnergyPercentText, Percent(MonsterSheetFormula.Get(p).dropChaosPercent));
+            if (p >= Stage.ChaosUnlockStage) SetText(chaosEnergyPercentText, L(Line.Percent, MonsterSheetFormula.Get(p).dropChaosPercent));
             tributePanel?.SetActive(p >= TributePanelStage);
         }
         else
@@ -203,20 +203,20 @@ public sealed partial class MoveStage : Component
                 Show(amuletIconPanel, shown, true);
             }
             chaosEnergyPanel?.SetActive(true);
-            SetText(chaosEnergyText, Extensions.ToAbilityDoubleString(Data.ChaosEnergy));
-            SetText(stageTitle, Loc.Get("script.auto.dd48deb9ed43", a, b));
-            SetText(barStageText, Pair(a, b));
+            SetText(chaosEnergyText, L(Line.AbilityDouble, Data.ChaosEnergy));
+            SetText(stageTitle, L(Line.ChaosTitle, a, b));
+            SetText(barStageText, L(Line.Pair, a, b));
             var c = ChaosMonsterSheetFormula.Get(p);
-            SetText(goldText, Extensions.ToMoneyDoubleString(Number(c.gold)));
-            SetText(expText, Extensions.ToMoneyDoubleString(Number(c.exp)));
-            SetText(chaosCodexText, Extensions.ToAbilityFloatString(c.dropShardCount));
-            SetText(chaosCodexPercentText, Percent(c.dropShardPercent));
-            SetText(chaosCoreText, Extensions.ToAbilityFloatString(c.dropCoreCount));
-            SetText(chaosCorePercentText, Percent(c.dropCorePercent));
-            SetText(chaosCrystalText, Extensions.ToAbilityFloatString(c.dropJewelryCount));
-            SetText(chaosCrystalPercentText, Percent(c.dropJewelryPercent));
-            SetText(chaosCardText, Extensions.ToAbilityFloatString(c.cardCount));
-            SetText(chaosCardPercentText, Percent(c.cardPercent));
+            SetText(goldText, L(Line.MoneyDouble, Number(c.gold)));
+            SetText(expText, L(Line.MoneyDouble, Number(c.exp)));
+            SetText(chaosCodexText, L(Line.AbilityFloat, c.dropShardCount));
+            SetText(chaosCodexPercentText, L(Line.Percent, c.dropShardPercent));
+            SetText(chaosCoreText, L(Line.AbilityFloat, c.dropCoreCount));
+            SetText(chaosCorePercentText, L(Line.Percent, c.dropCorePercent));
+            SetText(chaosCrystalText, L(Line.AbilityFloat, c.dropJewelryCount));
+            SetText(chaosCrystalPercentText, L(Line.Percent, c.dropJewelryPercent));
+            SetText(chaosCardText, L(Line.AbilityFloat, c.cardCount));
+            SetText(chaosCardPercentText, L(Line.Percent, c.cardPercent));
             tributePanel?.SetActive(false);
         }
         RecommendText(p);
@@ -230,8 +230,8 @@ public sealed partial class MoveStage : Component
     {
         var p = Data.Stage;
         var (a, b) = Stage.LabelNumbers(p);
-        SetText(stageTitle, Loc.Get("script.auto.6b1c4c9c51a5", a, b));
-        SetText(barStageText, Pair(a, b));
+        SetText(stageTitle, L(Line.Title, a, b));
+        SetText(barStageText, L(Line.Pair, a, b));
         NormalRows(p, money: false);
         RecommendText(p);
         MapFunction();
@@ -240,16 +240,16 @@ public sealed partial class MoveStage : Component
     private void NormalRows(int p, bool money)
     {
         var r = MonsterSheetFormula.Get(p);
-        SetText(goldText, money ? Extensions.ToMoneyFloatString(r.gold) : Extensions.ToAbilityFloatString(r.gold));
-        SetText(expText, money ? Extensions.ToMoneyFloatString(r.exp) : Extensions.ToAbilityFloatString(r.exp));
-        SetText(reinforceCountText, Extensions.ToAbilityFloatString(r.dropReinforceStoneCount));
-        SetText(cubeCountText, Extensions.ToAbilityFloatString(r.dropCubeCount));
-        SetText(swordPercentText, Extensions.ToAbilityDoubleString(Monster.WeaponDropPercent(r)) + "%");
+        SetText(goldText, L(money ? Line.MoneyFloat : Line.AbilityFloat, r.gold));
+        SetText(expText, L(money ? Line.MoneyFloat : Line.AbilityFloat, r.exp));
+        SetText(reinforceCountText, L(Line.AbilityFloat, r.dropReinforceStoneCount));
+        SetText(cubeCountText, L(Line.AbilityFloat, r.dropCubeCount));
+        SetText(swordPercentText, L(Line.WeaponPercent, Monster.WeaponDropPercent(r)));
         var images = ImageManager.Instance;
-        SetText(encyclopediaPercentText, Percent(r.dropEncyclopediaPercent));
+        SetText(encyclopediaPercentText, L(Line.Percent, r.dropEncyclopediaPercent));
         if (encyclopediaIcon != null) encyclopediaIcon.Sprite = images.encyclopediaImageIndex.Get(r.dropEncyclopediaNum);
-        SetText(reinforcePercentText, Percent(r.dropDropReinforceStonePercent));
-        SetText(cubePercentText, Percent(r.dropCubePercent / 10f));
+        SetText(reinforcePercentText, L(Line.Percent, r.dropDropReinforceStonePercent));
+        SetText(cubePercentText, L(Line.Percent, r.dropCubePercent / 10f));
         var w = r.dropWeaponNum;
         if (rankImage != null) rankImage.Sprite = images.RankImageIndex.Get(w);
         var weapon = SheetLookup.Row(GameData.weapon, w, "weapon");
@@ -258,14 +258,14 @@ public sealed partial class MoveStage : Component
             rankText.Text = weapon?.rankName is { } rank ? Loc.GetSource(rank) : "";
             if ((uint)w < (uint)images.rankColor.Length) rankText.Color = images.rankColor[w];
         }
-        SetText(starText, Loc.Get("script.auto.627b34161e92", weapon?.star ?? 0));
+        SetText(starText, L(Line.Star, weapon?.star ?? 0));
         if (weaponIcon != null) weaponIcon.Sprite = images.weaponImageIndex.Get(w);
         var tribute = GameData.tribute;
         if (tribute is { Length: > 0 } && tribute[0] != null && p >= tribute[0].startStage)
         {
             var row = tribute[TributeRow(p)];
-            SetText(tribute_per, Percent(row?.per ?? 0));
-            SetText(tribute_count, Extensions.ToAbilityDoubleString(Number(row?.count)));
+            SetText(tribute_per, L(Line.Percent, row?.per ?? 0));
+            SetText(tribute_count, L(Line.AbilityDouble, Number(row?.count)));
         }
     }
 
@@ -296,7 +296,8 @@ public sealed partial class MoveStage : Component
         var hp = power?.HP() ?? 0;
         double accuracy, defence, health;
         HugeNumber monsterHp, bossHp;
-        string bossDef, bossPen, bossDamage;
+        double bossDef, bossPen;
+        HugeNumber bossDamage;
         if (!OnChaosTab)
         {
             var m = MonsterSheetFormula.Get(what);
@@ -306,9 +307,9 @@ public sealed partial class MoveStage : Component
             monsterHp = m.HpMaxValue();
             var boss = BossMonsterSheetFormula.Get(what);
             bossHp = boss.HpMaxValue();
-            bossDef = Extensions.ToAbilityDoubleString(boss.def);
-            bossPen = Extensions.ToAbilityDoubleString(boss.penetration);
-            bossDamage = Extensions.ToAbilityDoubleString(boss.DamageValue());
+            bossDef = boss.def;
+            bossPen = boss.penetration;
+            bossDamage = boss.DamageValue();
         }
         else
         {
@@ -319,21 +320,21 @@ public sealed partial class MoveStage : Component
             monsterHp = m.HpMaxValue();
             var boss = ChaosBossMonsterSheetFormula.Get(what);
             bossHp = boss.HpMaxValue();
-            bossDef = Extensions.ToAbilityDoubleString(Number(boss.def));
-            bossPen = Extensions.ToAbilityDoubleString(Number(boss.penetration));
-            bossDamage = Extensions.ToAbilityDoubleString(boss.DamageValue());
+            bossDef = Number(boss.def);
+            bossPen = Number(boss.penetration);
+            bossDamage = boss.DamageValue();
         }
         Colour(reAccuracy, RatioColor(accuracy, AccuracyThird));
         Colour(reDp, RatioColor(defence, 0.5));
         Colour(reHp, RatioColor(health, 0.5));
-        SetText(reBossHp, Extensions.ToAbilityDoubleString(bossHp));
-        SetText(reMonsterHp, Extensions.ToAbilityDoubleString(monsterHp));
-        SetText(reAccuracy, Loc.Get("script.auto.caeb21ff0554", bossDef));
-        SetText(reDp, Loc.Get("script.auto.37fbeb30e25e", bossPen));
-        SetText(reHp, Loc.Get("script.auto.0e3b209630c8", bossDamage));
-        SetText(myAccuracy, Loc.Get("script.auto.9d038e1174ae", Extensions.ToAbilityDoubleString(penetrate)));
-        SetText(myDp, Loc.Get("script.auto.28172b4371fb", Extensions.ToAbilityDoubleString(def)));
-        SetText(myHp, Loc.Get("script.auto.9ada85cca048", Extensions.ToAbilityDoubleString(hp)));
+        SetText(reBossHp, L(Line.AbilityHuge, bossHp));
+        SetText(reMonsterHp, L(Line.AbilityHuge, monsterHp));
+        SetText(reAccuracy, L(Line.BossDef, bossDef));
+        SetText(reDp, L(Line.BossPen, bossPen));
+        SetText(reHp, L(Line.BossDamage, bossDamage));
+        SetText(myAccuracy, L(Line.MyAccuracy, penetrate));
+        SetText(myDp, L(Line.MyDp, def));
+        SetText(myHp, L(Line.MyHp, hp));
     }
 
     private void Colour(UiText? text, int index)

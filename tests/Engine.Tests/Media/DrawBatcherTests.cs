@@ -1,0 +1,118 @@
+using System.Numerics;
+
+public class DrawBatcherTests
+{
+    /// <summary>Records what the batcher hands over: each batch's texture and vertices, and the clips in between.</summary>
+    private sealed class RecordingBackend : IDrawBackend
+    {
+        public readonly List<(Sprite Texture, DrawVertex[] Vertices)> Batches = new();
+        public readonly List<(int AfterBatches, Rect? Clip)> Clips = new();
+        public int ScreenWidth => 800;
+        public int ScreenHeight => 1600;
+        public void DrawTriangles(Sprite texture, ReadOnlySpan<DrawVertex> vertices) => Batches.Add((texture, vertices.ToArray()));
+        public void SetClip(Rect? clip) => Clips.Add((Batches.Count, clip));
+        public void DrawBuiltinText(string text, Vector2 position, float size, Color c) { }
+        public float MeasureBuiltinText(string text, float size) => 0;
+    }
+
+    private static Sprite Painted(string name, int w, int h)
+    {
+        var s = new Sprite(name, w, h);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++) s.SetPixel(x, y, new Color((byte)(x * 40), (byte)(y * 40), 7));
+        return s;
+    }
+
+    /// <summary>Small sprites, glyph-sized pictures and shapes from one page go in one batch, in the order drawn; a
+    /// sprite too large for a page and a clip each end the run, and the frame's end clears the clip.</summary>
+    [Fact]
+    public void ARunOfOnePageIsOneBatchInTheOrderDrawn()
+    {
+        var backend = new RecordingBackend();
+        var batch = new DrawBatcher(backend);
+        var icon = Painted("icon", 4, 3);
+        var other = Painted("other", 5, 5);
+        var big = Painted("big", TextureAtlas.MaxPacked + 1, 8);
+        var red = new Color(255, 0, 0);
+
+        batch.DrawSprite(icon, new Rect(0, 0, 4, 3), new Rect(10, 10, 40, 30), 0, Color.White);
+        batch.FillRect(new Rect(0, 0, 20, 20), red);
+        batch.FillCircle(new Vector2(50, 50), 10, red);
+        batch.DrawSprite(other, new Rect(0, 0, 5, 5), new Rect(60, 60, 5, 5), 0, Color.White);
+        Assert.Empty(backend.Batches); // still gathering
+        batch.DrawSprite(big, new Rect(0, 0, big.Width, 8), new Rect(0, 0, 10, 10), 0, Color.White);
+        batch.FillRect(new Rect(0, 0, 5, 5), red);
+        batch.PushClip(new Rect(0, 0, 100, 100));
+        batch.FillRect(new Rect(1, 1, 5, 5), red);
+        batch.EndFrame();
+
+        Assert.Equal(4, backend.Batches.Count);
+        var (page, first) = backend.Batches[0];
+        var any = new Rect();
+        Assert.Same(page, TextureAtlas.Resolve(other, ref any));
+        // the icon's quad, then the rectangle from the page's white block in its colour, then the circle, then the other sprite
+        var place = new Rect(0, 0, 4, 3);
+        TextureAtlas.Resolve(icon, ref place);
+        Assert.Equal(place.X / page.Width, first[0].U, 5);
+        Assert.Equal(new Vector2(10, 10), new Vector2(first[0].X, first[0].Y));
+        Assert.Equal(0xFF0000FFu, first[6].Color);
+        Assert.Equal(page.GetPixel((int)(first[6].U * page.Width), (int)(first[6].V * page.Height)), Color.White);
+        Assert.Equal(new Vector2(60, 60), new Vector2(first[^6].X, first[^6].Y));
+        Assert.Same(big, backend.Batches[1].Texture);
+        Assert.Same(page, backend.Batches[2].Texture);
+        Assert.Equal([(3, (Rect?)new Rect(0, 0, 100, 100)), (4, null)], backend.Clips);
+        Assert.Equal(4, batch.DrawCalls);
+    }
+
+    /// <summary>A small sprite's pixels are copied to its place with its edge pixels repeated one out, and copied
+    /// again (the page's changed rows marked) when the sprite changes.</summary>
+    [Fact]
+    public void ASmallSpriteIsCopiedToItsPlaceAndAgainWhenItChanges()
+    {
+        var icon = Painted("copied", 3, 2);
+        var source = new Rect(0, 0, 3, 2);
+        var page = TextureAtlas.Resolve(icon, ref source);
+        int x = (int)source.X, y = (int)source.Y;
+        Assert.Equal(icon.GetPixel(2, 1), page.GetPixel(x + 2, y + 1));
+        Assert.Equal(icon.GetPixel(0, 0), page.GetPixel(x - 1, y - 1)); // the corner, repeated
+        Assert.Equal(icon.GetPixel(2, 1), page.GetPixel(x + 3, y + 2));
+        page.ChangedTop = page.ChangedBottom = 0; // as after an upload
+        icon.SetPixel(1, 1, new Color(1, 2, 3));
+        icon.MarkChanged();
+        var again = new Rect(0, 0, 3, 2);
+        Assert.Same(page, TextureAtlas.Resolve(icon, ref again));
+        Assert.Equal(source, again); // the same place
+        Assert.Equal(new Color(1, 2, 3), page.GetPixel(x + 1, y + 1));
+        Assert.True(page.ChangedTop <= y - 1 && page.ChangedBottom >= y + 3);
+    }
+
+    /// <summary>A glyph's outline ring covers what its eight offset copies laid over one another cover.</summary>
+    [Fact]
+    public void AnOutlineRingIsTheEightOffsetCopiesLaidOverOneAnother()
+    {
+        var face = Fonts.LatinFace;
+        if (face == null) return; // no font on this machine: the fallback draws boxes
+        var glyph = face.GlyphFor('A');
+        const int width = 2;
+        var g = GlyphAtlas.Get(face, glyph, 30);
+        var ring = GlyphAtlas.GetRing(face, glyph, 30, width);
+        Assert.Equal((g.XOffset - width, g.YOffset - width), (ring.XOffset, ring.YOffset));
+        Assert.Equal(g.Source.Width + 2 * width, ring.Source.Width);
+        float Alpha(GlyphEntry e, int px, int py) // at a point relative to the glyph's own corner
+        {
+            int x = px - (int)(e.XOffset - g.XOffset), y = py - (int)(e.YOffset - g.YOffset);
+            return x < 0 || y < 0 || x >= e.Source.Width || y >= e.Source.Height ? 0 : e.Page!.GetPixel((int)e.Source.X + x, (int)e.Source.Y + y).A / 255f;
+        }
+        for (var py = -width; py < g.Source.Height + width; py++)
+            for (var px = -width; px < g.Source.Width + width; px++)
+            {
+                var uncovered = 1f;
+                for (var k = 0; k < 8; k++)
+                {
+                    var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
+                    uncovered *= 1 - Alpha(g, px - (int)MathF.Round(c * width), py - (int)MathF.Round(s * width));
+                }
+                Assert.InRange(Alpha(ring, px, py) - (1 - uncovered), -2.5f / 255, 2.5f / 255);
+            }
+    }
+}
