@@ -293,7 +293,8 @@ public static class Autoplay
     }
 
     /// <summary>Once the inventory tab is open, its main equipment screen kind by kind: merge-all where five copies of a
-    /// tier are held (the weapon's warning confirmed), then recommend where a better tier is owned than the one equipped.</summary>
+    /// tier are held (the weapon's warning confirmed), recommend where a better tier is owned than the one equipped, then
+    /// the equipped tiers reinforced with the stones held.</summary>
     private static void Equip()
     {
         if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.InventoryTab)) return;
@@ -312,6 +313,29 @@ public static class Autoplay
                 if (slot.Kind == EquipmentKind.Weapon) screen.WeaponAllMarge();
             }
             screen.Recommend();
+        }
+        Reinforce();
+    }
+
+    /// <summary>The presses of one visit to the reinforcement panel, at most, per kind.</summary>
+    public const int ReinforcePressesPerVisit = 20;
+
+    /// <summary>The equipped tier of each main kind, in tab order, rises one level a press while the stones pay for it
+    /// (never into an awakening or past a cap: a press there would open the awakening panel).</summary>
+    private static void Reinforce()
+    {
+        var panel = EquipMent_ReinForce.Instance;
+        foreach (var slot in EquipmentKinds.Main)
+        {
+            var t = slot.GetNum() - 1;
+            if (t < 0 || EquipmentKinds.At(slot.Own(), t) != 1) continue;
+            (panel._type, panel._num) = (slot.Key, t);
+            for (var i = 0; i < ReinforcePressesPerVisit; i++)
+            {
+                var price = panel.ReinforceMultiple(t, slot.Key);
+                if (!(price > 0) || Data.ReinForceStone < price) break;
+                panel.ReinForce();
+            }
         }
     }
 

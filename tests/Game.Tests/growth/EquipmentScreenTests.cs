@@ -7,16 +7,7 @@ public sealed class EquipmentScreenTests : GrowthTestBase
 
     private void OpenInventory()
     {
-        FeedbackSetup.Build();
-        ImageManager.Build();
-        World.Create<ReinforcementFormula>(nameof(ReinforcementFormula));
-        World.Create<CombatPowerManager>(nameof(CombatPowerManager));
-        Data.TutorialNum = 100;
-        var canvas = Ui.CreateCanvas("InventoryCanvas");
-        parts = EquipmentScreen.Build(canvas.Owner);
-        Host.Run(2);
-        Audio.ClearEvents();
-        ArmPopup();
+        parts = OpenInventoryParts();
     }
 
     private static T[] Rows<T>(SceneObject root) where T : EquipmentIndex => Components<T>(root).OrderBy(r => r.num).ToArray();

@@ -34,6 +34,22 @@ public abstract class GrowthTestBase : FeedbackTestBase, IDisposable
         ArmPopup();
     }
 
+    /// <summary>Builds the inventory (the HUD's inventory tab page) alone and runs its first frames.</summary>
+    protected EquipmentScreen.Parts OpenInventoryParts()
+    {
+        FeedbackSetup.Build();
+        ImageManager.Build();
+        World.Create<ReinforcementFormula>(nameof(ReinforcementFormula));
+        World.Create<CombatPowerManager>(nameof(CombatPowerManager));
+        Data.TutorialNum = 100;
+        var canvas = Ui.CreateCanvas("InventoryCanvas");
+        var parts = EquipmentScreen.Build(canvas.Owner);
+        Host.Run(2);
+        Audio.ClearEvents();
+        ArmPopup();
+        return parts;
+    }
+
     /// <summary>The stored score set apart from the hero's, so the next popup shows a change and stays on screen.</summary>
     protected static void ArmPopup() => Data.CombatPower = HugeNumber.Zero;
 

@@ -53,6 +53,25 @@ public sealed class SheetValidationTests : IDisposable
         Assert.Equal(6, queues["LibMonster"]);
     }
 
+    /// <summary>Reinforcement stops where the sheets say: a fully awakened weapon at the chaos cap, armor at the normal
+    /// cap; every tier prices every level up to the chaos cap in stones and every chaos level in cores.</summary>
+    [Fact]
+    public void EquipmentCapsAwakeningLimitsAndPricesAgree()
+    {
+        var (normal, chaos, full) = (GameData.weapon[0].maxLevel, GameData.weapon[1].maxLevel, GameData.weapon[0].awakeningMaxLevel);
+        Assert.Equal((2000, 5), (normal, full));
+        Assert.Equal(chaos, GameData.weapon[full].awakeningLimit);
+        Assert.Equal(normal, GameData.armor[full].awakeningLimit);
+        for (var a = 1; a <= full; a++)
+            Assert.True(GameData.weapon[a].awakeningLimit > GameData.weapon[a - 1].awakeningLimit && GameData.armor[a].awakeningLimit > GameData.armor[a - 1].awakeningLimit, "limit " + a);
+        for (var t = 0; t < 33; t++)
+        {
+            var row = GameData.equipMent_Ability[t];
+            Assert.True(row.equipmentPrice.Length >= chaos && row.chaosPrice.Length >= chaos - normal, "tier " + t);
+            Assert.All(row.equipmentPrice, p => Assert.True(float.IsFinite(p) && p > 0));
+        }
+    }
+
     [Fact]
     public void EverySheetLoads()
     {

@@ -10,7 +10,7 @@ public static partial class Balance
     public const int NormalCap = 2_000, ChaosCap = 2_500, AwakeningMaxLevel = 5, AwakeningLimitStart = 500, AwakeningLimitStep = 300;
     public const double PossessionBase = 1.5, PossessionTierGrowth = 1.35;
     public const double EquippedBase = 2, EquippedTierGrowth = 1.25;
-    public const double EquipmentPriceStart = 10, EquipmentPricePower = 1.3, EquipmentPriceTierGrowth = 1.1;
+    public const double EquipmentPriceStart = 1, EquipmentPricePower = 1.3, EquipmentPriceTierGrowth = 1.1;
 }
 
 public static partial class Sheets
@@ -21,7 +21,8 @@ public static partial class Sheets
         type = n switch { 0 => "공격력", 1 => "%", 2 => "초월", _ => null },
         awakeningAbility = n <= AwakeningMaxLevel ? "보유 효과 " + (n + 1) + "배" : null,
         awakeningAbilityMultiple = n <= AwakeningMaxLevel ? n + 1 : 0,
-        awakeningLimit = n <= AwakeningMaxLevel ? Math.Min(NormalCap, AwakeningLimitStart + AwakeningLimitStep * n) : 0,
+        // full awakening opens chaos reinforcement: the weapon's last limit is the chaos cap
+        awakeningLimit = n == AwakeningMaxLevel ? ChaosCap : n < AwakeningMaxLevel ? Math.Min(NormalCap, AwakeningLimitStart + AwakeningLimitStep * n) : 0,
         goalCount = n <= AwakeningMaxLevel ? 2 + n : 0,
         maxLevel = n switch { 0 => NormalCap, 1 => ChaosCap, _ => 0 },
         awakeningMaxLevel = n == 0 ? AwakeningMaxLevel : 0,
@@ -102,7 +103,7 @@ public static partial class Sheets
             possesionAbility = OwnedCurve(t, chaos, PossessionBase, PossessionTierGrowth),
             equipmentAbility1 = TierCurve(t, chaos, EquippedBase, EquippedTierGrowth),
             possesionAbility2 = OwnedCurve(t, normal, PossessionBase * 0.2, PossessionTierGrowth),
-            equipmentPrice = Floats(normal, l => Sig(Curve.Pow(EquipmentPriceStart, EquipmentPricePower, l) * Math.Pow(EquipmentPriceTierGrowth, t), 3)),
+            equipmentPrice = Floats(chaos, l => Sig(Curve.Pow(EquipmentPriceStart, EquipmentPricePower, l) * Math.Pow(EquipmentPriceTierGrowth, t), 3)),
             amorPossesionAbility = OwnedCurve(t, normal, PossessionBase, PossessionTierGrowth),
             amorEquipmentAbility1 = TierCurve(t, normal, EquippedBase, EquippedTierGrowth),
             glovesPossesionAbility = OwnedCurve(t, normal, 1, PossessionTierGrowth),

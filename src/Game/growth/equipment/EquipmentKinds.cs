@@ -32,7 +32,7 @@ public sealed class EquipmentSlot
 }
 
 /// <summary>The kinds the equipment screens know, by key. Keys compare exactly; any other key names none.</summary>
-public static class EquipmentKinds
+public static partial class EquipmentKinds
 {
     /// <summary>The highest tier and the tier count of every kind.</summary>
     public const int TopTier = 32, Tiers = 33;

@@ -6,8 +6,8 @@ using System.Numerics;
 /// dots, the info panel of the selected tier (icon on its rank plate, name, rank, stars, copies, level, the equipped
 /// and owned values, the awakening box, the tier-32 frames, the reinforcement, merge and awakening buttons of an owned
 /// tier, the cover while none is shown), the equip, recommend and merge-all buttons, and one list of 33 rows per kind.
-/// The relic screen has its five relic tabs over titled pages; the accessory and assistive-device screens, and the
-/// merge, reinforcement and awakening panels, show their titles until their features arrive.
+/// The relic screen has its five relic tabs over titled pages; the accessory and assistive-device screens show their
+/// titles until their features arrive. The merge, reinforcement and awakening panels are <see cref="EquipmentPanels"/>.
 /// </summary>
 public static class EquipmentScreen
 {
@@ -185,9 +185,9 @@ public static class EquipmentScreen
             }
             list.Owner.SetActive(k == 0);
         }
-        screen.margePanel = EmptyPanel(page, "MargePanel", "growth.equipment.merge", () => screen.margePanel?.SetActive(false));
-        screen.reinforcePanel = EmptyPanel(page, "ReinforcePanel", "growth.equipment.reinforce", () => screen.reinforcePanel?.SetActive(false));
-        screen.awakeningPanel = EmptyPanel(page, "AwakeningPanel", "growth.equipment.awaken", () => screen.Open_AwakeningPanel(false));
+        screen.margePanel = EquipmentPanels.BuildMerge(page).Owner;
+        screen.reinforcePanel = EquipmentPanels.BuildReinforce(page).Owner;
+        screen.awakeningPanel = EquipmentPanels.BuildAwakening(page, screen).Owner;
         screen.weaponMargeWarningPanel = MergeWarning(page, screen);
         return (screen, kinds);
     }
@@ -405,25 +405,6 @@ public static class EquipmentScreen
     }
 
     // Panels ---------------------------------------------------------------------------------------------------
-
-    /// <summary>A panel over the screen that shows its title (its contents come with its feature) and closes by its
-    /// button or a press beside it.</summary>
-    private static SceneObject EmptyPanel(SceneObject page, string name, string titleKey, Action close)
-    {
-        var cover = Theme.CoverBox(page, name, Theme.Cover.WithAlpha(0.75f));
-        cover.Node.Stretch();
-        cover.AddComponent<Button>().Clicked.Add(close);
-        var panel = Theme.PanelBox(cover.Owner, "Panel");
-        panel.Node.Place(new Vector2(0.5f, 0.4f), new Vector2(620, 360));
-        var title = KeyText(panel.Owner, "Title", titleKey, Theme.HeadingSize, Theme.Accent, HAlign.Center, true);
-        title.Node.TopBand(30, 60, 90, 90);
-        var hint = KeyText(panel.Owner, "Hint", "growth.equipment.coming", Theme.BodySize, Theme.TextMuted, HAlign.Center);
-        hint.Node.TopBand(130, 80, 30, 30);
-        var ok = Theme.KeyButton(panel.Owner, "Close", "common.ok", close, Theme.ButtonDark);
-        ok.Node.Place(new Vector2(0.5f, 1), new Vector2(240, 84), new Vector2(0, -30));
-        cover.Owner.SetActive(false);
-        return cover.Owner;
-    }
 
     private static SceneObject MergeWarning(SceneObject page, Weapon screen)
     {

@@ -138,8 +138,8 @@ public sealed class WeaponReinforceMultiple : StepSelector<WeaponReinforceMultip
 {
     protected override void BeforeMarking() => EventManager.Instance.ReinForceRefreshStart();
 
-    /// <summary>The equipment reinforcement panel redraws from its own refresh, which it hooks here when it is built.</summary>
-    protected override void RedrawPage() { }
+    /// <summary>The equipment reinforcement panel redraws with the new step while it is shown.</summary>
+    protected override void RedrawPage() => EquipMent_ReinForce.RedrawShown();
 }
 
 /// <summary>The step selector of skill reinforcement on the skill screen.</summary>
