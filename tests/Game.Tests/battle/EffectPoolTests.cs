@@ -56,7 +56,7 @@ public class EffectPoolTests : EffectTestBase
         Assert.Equal(EffectTemplates.HitSparkCount, Pools.Hit3Effect.Count);
         Assert.Equal(SkillEffectTemplates.CopiesEach, Pools.Job7Skill1.Count);
         Assert.Single(Pools.InsertQueue(new ObjectInfo_Effect { goTemplate = SkillEffectTemplates.Job7, count = 0 }, 1)); // the job 7 slot's minimum of one copy
-        Assert.Empty(Pools.Slap); // a skill placeholder
+        Assert.Empty(Pools.CSBombStart); // a skill placeholder
         // delayed fill: step 1 (HitEffect, MainAttackEffect, StandAttack1Effect) at start, step 2 on the next frame
         Assert.Equal((1, EffectTemplates.AttackCount, 0), (Pools.DelayedSteps, Pools.MainAttackEffect.Count, Pools.StandAttack2Effect.Count));
         Assert.Equal((1, 0), (Pools2.DelayedSteps, Pools2.Effect3.Count));

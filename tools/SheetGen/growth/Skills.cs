@@ -114,12 +114,16 @@ public static partial class Sheets
         if (active || passive)
         {
             var per = active ? ActiveSkillDamagePerLevel : PassivePercentPerLevel;
-            s.damage = Floats(SkillLevels, l => Sig(per * l, 4));
+            // row 5, the cram, holds its bonus in percent: none at level 0 (no skill yet), 10 at level 1 to 100 at the top
+            s.damage = Floats(SkillLevels, l => i != 5 ? Sig(per * l, 4) : l == 0 ? 0 : Sig(10 + 90.0 * (l - 1) / (SkillLevels - 2), 4));
             var baseCount = active ? 1 + i % 5 : 0;
             s.count = Floats(SkillLevels, l => i switch
             {
                 16 => 5 + l / 200, // the job 6 blade storm: 5 hits at level 0 to 20 at 3000
                 17 => 5 + l / 375, // the job 7 strike: 5 to 13
+                3 => 2 + 4 * l / (SkillLevels - 1), // the flying bomb's hits: 2 to 6
+                4 => 3 + 7 * l / (SkillLevels - 1), // the shadow devil's hits: 3 to 10
+                5 => 10 + 20 * l / (SkillLevels - 1), // the cram's seconds: 10 to 30
                 _ => active ? baseCount + l / 500 : 0,
             });
             s.price = Floats(SkillLevels, l => Whole(10 + 5 * l));

@@ -134,6 +134,15 @@ public abstract class EffectBody : Component
     /// <summary>Every collider touching the circle, into <see cref="found"/>.</summary>
     protected int SearchCircle(Vector2 center, float radius) => Physics2D.OverlapCircle(center, radius, LayerMask.All, found);
 
+    /// <summary>Starts the repeat-hit routine on every monster of the last search (the fixed order), then clears it.</summary>
+    protected void StrikeFound(int damageKind, string name, float repeatCount, float delay, float firstDelay)
+    {
+        for (var i = 0; i < found.Count; i++)
+            if (Probe(found[i].Owner) is { } monster)
+                StartRoutine(AttackWithDelay(monster, damageKind, name, repeatCount, delay, firstDelay));
+        found.Clear();
+    }
+
     // Resolution and the hit call ---------------------------------------------------------------------------------
 
     /// <summary>The object's monster, the first of the 23 kinds it carries in the fixed order, or null.</summary>
@@ -149,8 +158,8 @@ public abstract class EffectBody : Component
         ?? o.GetComponent<WingDungeonMonster>() ?? (Component?)o.GetComponent<BeachMonster>();
 
     /// <summary>The object's monster of the kind the active content strikes (in the guild tower both of its kinds, the
-    /// second in <paramref name="second"/>), or null; with <paramref name="alive"/>, a stage monster only while it
-    /// lives. A content without a kind strikes nothing.</summary>
+    /// second in <paramref name="second"/>), or null; with <paramref name="alive"/>, a stage, boss, chaos or chaos boss monster
+    /// only while it lives. A content without a kind strikes nothing.</summary>
     public static Component? Dispatch(SceneObject o, bool alive, out Component? second)
     {
         second = null;
@@ -183,7 +192,7 @@ public abstract class EffectBody : Component
             second = o.GetComponent<GuildTopBossMonster>();
             if (m == null) (m, second) = (second, null);
         }
-        if (alive && m is Monster { monsterStateBool: false }) m = null;
+        if (alive && m is FieldMonster { monsterStateBool: false } or BossMonster { monsterStateBool: false }) m = null;
         return m;
     }
 

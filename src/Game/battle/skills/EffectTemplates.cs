@@ -197,6 +197,11 @@ public static class EffectTemplates
         pools.Set("Smash2", SkillEffectTemplates.Smash(1), skills);
         for (var tier = 0; tier < 5; tier++) pools.Set("Job6Skill" + (tier + 1), SkillEffectTemplates.Job6(tier), skills);
         pools.Set("Job7Skill1", SkillEffectTemplates.Job7, skills);
+        pools.Set("Slap", SkillEffectTemplates.Slap(0), SkillEffectTemplates.SlapCount);
+        pools.Set("Slap2", SkillEffectTemplates.Slap(1), SkillEffectTemplates.SlapCount);
+        pools.Set("KunaiAssault", SkillEffectTemplates.Kunai, SkillEffectTemplates.KunaiCount);
+        pools.Set("ShadowDevil", SkillEffectTemplates.ShadowDevil(0), SkillEffectTemplates.ShadowDevilCount);
+        pools.Set("ShadowDevil2", SkillEffectTemplates.ShadowDevil(1), SkillEffectTemplates.ShadowDevilCount);
 
         var tier2 = o.AddComponent<Skill2Awaken_ObjectPool>();
         foreach (var queue in Skill2Awaken_ObjectPool.QueueNames) tier2.Set(queue, Placeholder(queue), 0);
@@ -205,6 +210,8 @@ public static class EffectTemplates
         tier2.Set("Orange3", Orange3, SparkCount);
         tier2.Set("Smash3", SkillEffectTemplates.Smash(2), skills);
         tier2.Set("Smash3Dot", SkillEffectTemplates.SmashDot, skills);
+        tier2.Set("Slap3", SkillEffectTemplates.Slap(2), SkillEffectTemplates.SlapCount);
+        tier2.Set("ShadowDevil3", SkillEffectTemplates.ShadowDevil(2), SkillEffectTemplates.ShadowDevilCount);
         return o;
     }
 

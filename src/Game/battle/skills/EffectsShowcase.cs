@@ -3,7 +3,8 @@ using System.Numerics;
 /// <summary>
 /// A test field to look at the combat effects in the window: the hero beside a row of dummy monsters, buttons for
 /// jobs 0 to 7 and for the main attack and the two stand attacks, one spark of every hit kind over the row, and a
-/// touch ripple. On its own it plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
+/// touch ripple, and buttons casting the bar skills at a rune tier. On its own it casts every bar skill every
+/// <see cref="SkillRoundSeconds"/> (a button picks one) and plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
 /// again (every <see cref="RoundSeconds"/>); a button plays the chosen job's attack at the hero.
 /// </summary>
 public sealed class EffectsShowcase : Component
@@ -16,6 +17,10 @@ public sealed class EffectsShowcase : Component
     private SceneObject? hero, left, right;
     private int job = 3;
     private float timer = 0.1f;
+    /// <summary>The skill cast again every <see cref="SkillRoundSeconds"/> (-1: the round of all of them), and its tier.</summary>
+    private int skillPick = -1, tier = 2;
+    private float skillTimer = 0.1f;
+    public const float SkillRoundSeconds = 2.5f;
 
     [Showcase(SceneName)]
     public static void Build() => new SceneObject(nameof(EffectsShowcase)).AddComponent<EffectsShowcase>();
@@ -64,6 +69,8 @@ public sealed class EffectsShowcase : Component
         touch.ReceivesInput = false;
         EffectTemplates.BuildPools(Owner, Ui.Node(touch.Owner, "EffectPool").Owner);
         new SceneObject("EffectManager", Owner).AddComponent<EffectManager>();
+        ActiveSkillPlacement.Place(Owner, hero);
+        Data.BossBool = true; // the dummies are boss monsters: the skills that strike by content find them
         for (var j = 0; j < 8; j++)
         {
             var chosen = j;
@@ -75,6 +82,36 @@ public sealed class EffectsShowcase : Component
             var attack = a;
             var b = Theme.TextButton(canvas.Owner, Attacks[a], Attacks[a], () => Play(job, attack, hero!), Theme.Accent);
             b.Node.Place(new Vector2(0, 0), new Vector2(170, 70), new Vector2(100 + a * 190, 240));
+        }
+        for (var k = 0; k < SkillNames.Length; k++)
+        {
+            var chosen = k;
+            var b = Theme.TextButton(canvas.Owner, "Skill" + k, SkillNames[k], () => { skillPick = chosen; Cast(chosen, tier); });
+            b.Node.Place(new Vector2(0, 0), new Vector2(165, 66), new Vector2(95 + k % 3 * 175, 880 + k / 3 * 76));
+        }
+        for (var t = 0; t < 3; t++)
+        {
+            var chosen = t;
+            var b = Theme.TextButton(canvas.Owner, "Tier" + t, "Tier " + t, () => tier = chosen, Theme.Accent);
+            b.Node.Place(new Vector2(0, 0), new Vector2(165, 60), new Vector2(95 + t * 175, 1040));
+        }
+    }
+
+    /// <summary>The bar skills the buttons cast, by skill index.</summary>
+    private static readonly string[] SkillNames = ["Slap", "Shuriken", "Kunai", "Bomb", "Devil", "Cram"];
+
+    /// <summary>Skill <paramref name="index"/> at rune tier <paramref name="runeTier"/>, cast at the dummies.</summary>
+    private static void Cast(int index, int runeTier)
+    {
+        Data.ActiveSkillRuneLevel[index] = runeTier * 1000;
+        switch (index)
+        {
+            case 0: Slap.Instance.SlapStart(); break;
+            case 1: FlyingSrk.Instance.FlyingSrkStart(); break;
+            case 2: KunaiAssault.Instance.KunaiAssaultStart(); break;
+            case 3: FlyingBomb.Instance.FlyingBombStart(); break;
+            case 4: ShadowDevil.Instance.ShadowDevilStart(); break;
+            default: Cram.Instance.CramStart(runeTier); break;
         }
     }
 
@@ -113,6 +150,14 @@ public sealed class EffectsShowcase : Component
 
     protected override void OnUpdate()
     {
+        skillTimer -= Time.DeltaTime;
+        if (skillTimer <= 0f && Effect_ObjectPool.instance?.Slap.Count is > 0)
+        {
+            skillTimer = SkillRoundSeconds;
+            if (skillPick >= 0) Cast(skillPick, tier);
+            else
+                for (var k = 0; k < SkillNames.Length; k++) Cast(k, tier);
+        }
         timer -= Time.DeltaTime;
         if (timer > 0f || Effect_ObjectPool.instance?.Job6Attack.Count is null or 0 || Skill2Awaken_ObjectPool.instance?.Orange3.Count is null or 0) return;
         timer = RoundSeconds;

@@ -3,7 +3,7 @@ using System.Numerics;
 /// <summary>The looks of the smash and job skill effects, drawn with shapes: the smash a burst ring round the hero (a
 /// wider, hotter one per tier) and its follow-up a ring of sparks; the job 6 blade storm a spinning star of blades
 /// per tier; the job 7 strike a falling bolt on its monster.</summary>
-public static class SkillEffectTemplates
+public static partial class SkillEffectTemplates
 {
     public const int EffectSortOrder = 60;
     /// <summary>Objects of each smash and job skill queue.</summary>

@@ -110,6 +110,7 @@ public sealed class BattleField : Component
         // After both calculators, whose starts fill the totals the score reads.
         new SceneObject("CombatPowerManager", managers).AddComponent<CombatPowerManager>();
         var skill = new SceneObject("Skill", managers).AddComponent<Skill>();
+        ActiveSkillPlacement.Place(managers, hero.Follow!);
         DungeonRuns.PlaceAll(new SceneObject("DungeonRuns", managers));
         BattleFieldScreen.Build(root, stage, boss, auto, skill);
         CutScenePanel.Build(root);
