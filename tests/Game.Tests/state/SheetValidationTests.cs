@@ -113,9 +113,11 @@ public sealed class SheetValidationTests : IDisposable
         foreach (var (name, table, min, max) in counts)
             Assert.True(table.Length >= min && table.Length <= max, name + " has " + table.Length + " rows, expected " + min + " to " + max + ".");
         foreach (var kind in new Array[] { GameData.weapon, GameData.armor, GameData.gloves, GameData.shoes, GameData.robe, GameData.ring,
-                     GameData.necklace, GameData.earring, GameData.bracelet, GameData.brooch, GameData.belt, GameData.pauldrons,
-                     GameData.mask, GameData.scroll, GameData.hopae })
+                     GameData.necklace, GameData.earring, GameData.bracelet, GameData.brooch, GameData.belt, GameData.pauldrons })
             Assert.Equal(40, kind.Length);
+        // the assistive screen binds one pre-created row per row of these
+        foreach (var kind in new Array[] { GameData.mask, GameData.scroll, GameData.hopae })
+            Assert.Equal(32, kind.Length);
     }
 
     [Fact]

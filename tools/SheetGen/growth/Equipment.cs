@@ -6,7 +6,7 @@ using static Num;
 public static partial class Balance
 {
     // Equipment: 40 rank steps of 8 ranks × 5 stars; tiers 0..32 carry stats.
-    public const int EquipmentRows = 40, EquipmentTiers = 33, StarsPerRank = 5;
+    public const int EquipmentRows = 40, EquipmentTiers = 33, AssistiveTiers = 32, StarsPerRank = 5;
     public const int NormalCap = 2_000, ChaosCap = 2_500, AwakeningMaxLevel = 5, AwakeningLimitStart = 500, AwakeningLimitStep = 300;
     public const double PossessionBase = 1.5, PossessionTierGrowth = 1.35;
     public const double EquippedBase = 2, EquippedTierGrowth = 1.25;
@@ -55,11 +55,14 @@ public static partial class Sheets
         });
     }
 
-    /// <summary>Ring to hopae: name and, in rows 0 to 4, three line labels and two units.</summary>
-    private static T[] Accessory<T>(string kind) where T : new()
+    /// <summary>Ring to scroll (every value of theirs raises the damage, the second owned one the penetration): name and, in
+    /// rows 0 to 4, the equipped, owned and second owned labels, the unit of the
+    /// first two values and that of the second owned value (a flat penetration amount: none). The mask and the scroll
+    /// have a row per tier (32).</summary>
+    private static T[] Accessory<T>(string kind, int rows = EquipmentRows) where T : new()
     {
-        string[] labels = { "보유 효과", "장착 효과", "추가 효과", "%", "배" };
-        return Rows(EquipmentRows, n =>
+        string[] labels = { "피해량", "피해량", "관통력", "%", "" };
+        return Rows(rows, n =>
         {
             var row = new T();
             Set(row, "name", RankNames[Rank(n)] + " " + kind + " " + Star(n));
@@ -80,9 +83,10 @@ public static partial class Sheets
     private static BroochObj[] Brooch() => Accessory<BroochObj>("브로치");
     private static BeltObj[] Belt() => Accessory<BeltObj>("벨트");
     private static PauldronsObj[] Pauldrons() => Accessory<PauldronsObj>("견갑");
-    private static MaskObj[] Mask() => Accessory<MaskObj>("가면");
-    private static ScrollObj[] Scroll() => Accessory<ScrollObj>("두루마리");
-    private static HopaeObj[] Hopae() => Accessory<HopaeObj>("호패");
+    private static MaskObj[] Mask() => Accessory<MaskObj>("가면", AssistiveTiers);
+    private static ScrollObj[] Scroll() => Accessory<ScrollObj>("두루마리", AssistiveTiers);
+    // the hopae's names and lines are texts of their own: its sheet only gives the number of tiers
+    private static HopaeObj[] Hopae() => Rows(AssistiveTiers, _ => new HopaeObj());
 
     private static void Set<T>(T row, string field, object value) => typeof(T).GetField(field)!.SetValue(row, value);
 

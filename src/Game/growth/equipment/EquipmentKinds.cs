@@ -146,10 +146,13 @@ public static partial class EquipmentKinds
 
     /// <summary>The highest owned tier (owned flag exactly 1) among tiers 0 to 32, or −1. Entries past tier 32 are
     /// never tiers, so a stray flag there counts for nothing.</summary>
-    public static int BestOwnedTier(int[]? own)
+    public static int BestOwnedTier(int[]? own) => BestOwnedTier(own, TopTier);
+
+    /// <summary>The highest owned tier (owned flag exactly 1) among tiers 0 to <paramref name="top"/>, or −1.</summary>
+    public static int BestOwnedTier(int[]? own, int top)
     {
         if (own == null) return -1;
-        for (var t = Math.Min(TopTier, own.Length - 1); t >= 0; t--)
+        for (var t = Math.Min(top, own.Length - 1); t >= 0; t--)
             if (own[t] == 1) return t;
         return -1;
     }

@@ -27,7 +27,8 @@ public static class EquipmentScreen
     private static readonly Color TopTierArmor = new(120, 220, 255);
 
     /// <summary>What the build made.</summary>
-    public sealed record Parts(EquipmentMenu Inventory, EquipmentMenu Kinds, EquipmentMenu Relics, Weapon Screen);
+    public sealed record Parts(EquipmentMenu Inventory, EquipmentMenu Kinds, EquipmentMenu Relics, Weapon Screen,
+        (Accessories Screen, EquipmentMenu Kinds) Accessories, (AssistiveDevice Screen, EquipmentMenu Kinds) Assistive);
 
     /// <summary>The HUD's inventory tab: the inventory built into the tab window's body; its bar is the page.</summary>
     [HudPage(HudMenu.Tab, MenuManger.InventoryTab)]
@@ -55,19 +56,25 @@ public static class EquipmentScreen
         inventory.screens[EquipmentMenu.RelicTab] = relicPage.Owner;
         var accessories = Ui.Node(area.Owner, "Accessories");
         accessories.Stretch();
-        accessories.AddComponent<Accessories>().InfoLockPanel = TitledPage(accessories.Owner, InventoryKeys[2]);
+        var accessoryScreen = BuildAccessories(accessories.Owner);
         inventory.screens[EquipmentMenu.AccessoryTab] = accessories.Owner;
         var assistive = Ui.Node(area.Owner, "AssistiveDevices");
         assistive.Stretch();
-        assistive.AddComponent<AssistiveDevice>().InfoLockPanel = TitledPage(assistive.Owner, InventoryKeys[3]);
+        var assistiveScreen = BuildAssistive(assistive.Owner);
         inventory.screens[EquipmentMenu.AssistiveTab] = assistive.Owner;
+        // one merge and one reinforcement panel over the three equipment screens; each takes the open screen's selection
+        var mergePanel = EquipmentPanels.BuildMerge(area.Owner).Owner;
+        var reinforcePanel = EquipmentPanels.BuildReinforce(area.Owner).Owner;
+        (screen.margePanel, screen.reinforcePanel) = (mergePanel, reinforcePanel);
+        (accessoryScreen.Item1.margePanel, accessoryScreen.Item1.reinforcePanel) = (mergePanel, reinforcePanel);
+        (assistiveScreen.Item1.margePanel, assistiveScreen.Item1.reinforcePanel) = (mergePanel, reinforcePanel);
         for (var i = 0; i < inventory.screens.Length; i++) inventory.screens[i]!.SetActive(i == 0);
 
         Weapon.Use(screen);
         EquipmentMenu.Use(inventory, kinds);
         root.Owner.SetActive(true);
         new SceneObject(nameof(EquipmentWarmUp)).AddComponent<EquipmentWarmUp>().screen = screen;
-        return new Parts(inventory, kinds, relics, screen);
+        return new Parts(inventory, kinds, relics, screen, accessoryScreen, assistiveScreen);
     }
 
     // Tab bars --------------------------------------------------------------------------------------------------
@@ -168,69 +175,82 @@ public static class EquipmentScreen
         var tabs = TabBar(page, kinds, KindKeys, 0, padlock: false);
         for (var k = 0; k < tabs.Length; k++) screen.RedDotObject[k] = Badge(tabs[k].Owner);
 
-        BuildInfo(page, screen);
-        BuildButtons(page, screen);
+        var info = BuildInfo(page, screen.Open_ReinForcePanel, screen.Open_MargePanel, () => screen.Open_AwakeningPanel(true));
+        (screen.highWeaponPanel, screen.highWeaponPanel2, screen.rankImage, screen.weaponImage, screen.nonWeaponImage) =
+            (info.HighWeapon, info.HighWeapon2, info.Plate, info.WeaponImage, info.NonWeaponImage);
+        (screen.rankText, screen.starText, screen.nameText, screen.countText, screen.levelText) = (info.Rank, info.Star, info.Name, info.Count, info.Level);
+        (screen.activeAbilityText1, screen.passiveAbilityText, screen.passiveAbilityText2) = (info.Active, info.Passive, info.Passive2);
+        (screen.oldMaterialPreset, screen.newMaterialPreset) = (info.OldPreset, info.NewPreset);
+        (screen.awakeningAbilityPanel, screen.awakeningLevel, screen.awakeningAbility) = (info.AwakeningPanel, info.AwakeningLevel, info.AwakeningAbility);
+        (screen.subFunctionPanel, screen.awakeningBtn, screen.InfoLockPanel) = (info.Sub, info.AwakeningBtn, info.Cover);
+        var buttons = BuildButtons(page, screen.Equip, screen.Recommend, screen.AllMarge);
+        (screen.equipmentButton, screen.equipmentText, screen.RecommandRedDotObject) = (buttons.Button, buttons.Text, buttons.RecommendBadge);
+        (screen.equipmentImageIndex, screen.equipmentColor, screen.equipmentLabelKeys) = (EquipLooks(), EquipColors(), EquipLabels());
+        for (var k = 0; k < screen.recommend_sr.Length; k++) screen.recommend_sr[k] = buttons.Recommend;
         kinds.screens = new SceneObject?[EquipmentKinds.Main.Length];
         for (var k = 0; k < EquipmentKinds.Main.Length; k++)
         {
-            var (list, rows) = BuildList(page, EquipmentKinds.Main[k]);
+            var (list, rows) = BuildList(page, EquipmentKinds.Main[k], EquipmentKinds.Tiers, bound: true);
             kinds.screens[k] = list.Owner;
             switch (k)
             {
-                case 0: (screen.sr_weapon, screen.sr_index_weapon) = (list, rows); break;
-                case 1: (screen.sr_armor, screen.sr_index_armor) = (list, rows); break;
-                case 2: (screen.sr_gloves, screen.sr_index_gloves) = (list, rows); break;
-                case 3: (screen.sr_shoes, screen.sr_index_shoes) = (list, rows); break;
-                default: (screen.sr_robe, screen.sr_index_robe) = (list, rows); break;
+                case 0: (screen.sr_weapon, screen.sr_index_weapon) = (list, [.. rows]); break;
+                case 1: (screen.sr_armor, screen.sr_index_armor) = (list, [.. rows]); break;
+                case 2: (screen.sr_gloves, screen.sr_index_gloves) = (list, [.. rows]); break;
+                case 3: (screen.sr_shoes, screen.sr_index_shoes) = (list, [.. rows]); break;
+                default: (screen.sr_robe, screen.sr_index_robe) = (list, [.. rows]); break;
             }
             list.Owner.SetActive(k == 0);
         }
-        screen.margePanel = EquipmentPanels.BuildMerge(page).Owner;
-        screen.reinforcePanel = EquipmentPanels.BuildReinforce(page).Owner;
         screen.awakeningPanel = EquipmentPanels.BuildAwakening(page, screen).Owner;
         screen.weaponMargeWarningPanel = MergeWarning(page, screen);
         return (screen, kinds);
     }
 
-    private static void BuildInfo(SceneObject page, Weapon screen)
+    /// <summary>The widgets of an info panel.</summary>
+    private sealed record InfoWidgets(SceneObject HighWeapon, SceneObject HighWeapon2, UiImage Plate, UiImage WeaponImage, UiImage NonWeaponImage,
+        UiText Rank, UiText Star, UiText Name, UiText Count, UiText Level, UiText Active, UiText Passive, UiText Passive2,
+        TextStyle OldPreset, TextStyle NewPreset, SceneObject AwakeningPanel, UiText AwakeningLevel, UiText AwakeningAbility,
+        SceneObject Sub, SceneObject AwakeningBtn, SceneObject Cover);
+
+    private static InfoWidgets BuildInfo(SceneObject page, Action reinforce, Action merge, Action awaken)
     {
         var info = Theme.PanelBox(page, "InfoPanel", Theme.Panel, 22);
         info.Node.TopBand(InfoTop, InfoHeight, 8, 8);
         var o = info.Owner;
 
         // the icon on its rank plate, the tier-32 frames around it
-        screen.highWeaponPanel = Frame(o, "HighWeaponPanel", TopTierGold);
-        screen.highWeaponPanel2 = Frame(o, "HighWeaponPanel2", TopTierArmor);
+        var high = Frame(o, "HighWeaponPanel", TopTierGold);
+        var high2 = Frame(o, "HighWeaponPanel2", TopTierArmor);
         var plate = Ui.Image(o, "RankImage", Color.White, 18);
         plate.RaycastTarget = false;
         plate.Node.Place(Vector2.Zero, new Vector2(168, 168), new Vector2(20, 20));
-        screen.rankImage = plate;
-        screen.weaponImage = Theme.Icon(plate.Owner, "WeaponImage", ImageManager.Instance.weaponImageIndex.Get(0)!, new Vector2(0.5f, 0.5f), new Vector2(140, 140));
-        screen.nonWeaponImage = Theme.Icon(plate.Owner, "NonWeaponImage", ImageManager.Instance.ArmormageIndex.Get(0)!, new Vector2(0.5f, 0.5f), new Vector2(140, 140));
-        screen.rankText = Text(o, "RankText", Theme.LabelSize, Theme.Text, HAlign.Center, true);
-        screen.rankText.Node.Place(Vector2.Zero, new Vector2(168, 34), new Vector2(20, 194));
-        screen.starText = Text(o, "StarText", Theme.LabelSize, Theme.Gold, HAlign.Center, true);
-        screen.starText.Node.Place(Vector2.Zero, new Vector2(168, 34), new Vector2(20, 228));
+        var weaponImage = Theme.Icon(plate.Owner, "WeaponImage", ImageManager.Instance.weaponImageIndex.Get(0)!, new Vector2(0.5f, 0.5f), new Vector2(140, 140));
+        var nonWeaponImage = Theme.Icon(plate.Owner, "NonWeaponImage", ImageManager.Instance.ArmormageIndex.Get(0)!, new Vector2(0.5f, 0.5f), new Vector2(140, 140));
+        var rank = Text(o, "RankText", Theme.LabelSize, Theme.Text, HAlign.Center, true);
+        rank.Node.Place(Vector2.Zero, new Vector2(168, 34), new Vector2(20, 194));
+        var star = Text(o, "StarText", Theme.LabelSize, Theme.Gold, HAlign.Center, true);
+        star.Node.Place(Vector2.Zero, new Vector2(168, 34), new Vector2(20, 228));
 
         // name, copies and level at the right of the icon
         const float left = 210;
-        screen.nameText = Text(o, "NameText", Theme.HeadingSize, Theme.Text, HAlign.Left, true);
-        screen.nameText.Node.TopBand(16, 52, left, 20);
+        var name = Text(o, "NameText", Theme.HeadingSize, Theme.Text, HAlign.Left, true);
+        name.Node.TopBand(16, 52, left, 20);
         var copies = KeyText(o, "CopiesLabel", "growth.equipment.copies", Theme.SmallSize, Theme.TextMuted);
         copies.Node.Place(Vector2.Zero, new Vector2(150, 40), new Vector2(left, 72));
-        screen.countText = Text(o, "CountText", Theme.BodySize, Theme.Text, HAlign.Left, true);
-        screen.countText.Node.Place(Vector2.Zero, new Vector2(150, 40), new Vector2(left + 150, 72));
-        screen.levelText = Text(o, "LevelText", Theme.BodySize, Theme.Accent, HAlign.Right, true);
-        screen.levelText.Node.TopBand(72, 40, left + 300, 20);
+        var count = Text(o, "CountText", Theme.BodySize, Theme.Text, HAlign.Left, true);
+        count.Node.Place(Vector2.Zero, new Vector2(150, 40), new Vector2(left + 150, 72));
+        var level = Text(o, "LevelText", Theme.BodySize, Theme.Accent, HAlign.Right, true);
+        level.Node.TopBand(72, 40, left + 300, 20);
 
         // the equipped and owned values
         StatCaption(o, "EquippedCaption", "growth.equipment.equipped_effect", 120, left);
-        screen.activeAbilityText1 = StatLine(o, "ActiveAbilityText1", 150, left);
+        var active = StatLine(o, "ActiveAbilityText1", 150, left);
         StatCaption(o, "OwnedCaption", "growth.equipment.owned_effect", 194, left);
-        screen.passiveAbilityText = StatLine(o, "PassiveAbilityText", 224, left);
-        screen.passiveAbilityText2 = StatLine(o, "PassiveAbilityText2", 264, left);
-        screen.oldMaterialPreset = new TextStyle("EquipmentOwnedLine");
-        screen.newMaterialPreset = new TextStyle("EquipmentTopTierLine")
+        var passive = StatLine(o, "PassiveAbilityText", 224, left);
+        var passive2 = StatLine(o, "PassiveAbilityText2", 264, left);
+        var oldPreset = new TextStyle("EquipmentOwnedLine");
+        var newPreset = new TextStyle("EquipmentTopTierLine")
         {
             FaceColor = TopTierGold,
             OutlineColor = new Color(120, 60, 0, 230),
@@ -243,28 +263,27 @@ public static class EquipmentScreen
         var awakening = Theme.PanelBox(o, "AwakeningAbilityPanel", Theme.PanelInset, 14);
         awakening.Node.TopBand(310, 44, 20, 20);
         awakening.RaycastTarget = false;
-        screen.awakeningAbilityPanel = awakening.Owner;
-        screen.awakeningLevel = Text(awakening.Owner, "AwakeningLevel", Theme.SmallSize, Theme.Chaos, HAlign.Left, true);
-        screen.awakeningLevel.Node.Stretch(14, 2, 460, 2);
-        screen.awakeningAbility = Text(awakening.Owner, "AwakeningAbility", Theme.SmallSize, Theme.Text);
-        screen.awakeningAbility.Node.Stretch(230, 2, 14, 2);
+        var awakeningLevel = Text(awakening.Owner, "AwakeningLevel", Theme.SmallSize, Theme.Chaos, HAlign.Left, true);
+        awakeningLevel.Node.Stretch(14, 2, 460, 2);
+        var awakeningAbility = Text(awakening.Owner, "AwakeningAbility", Theme.SmallSize, Theme.Text);
+        awakeningAbility.Node.Stretch(230, 2, 14, 2);
         awakening.Owner.SetActive(false);
 
         // the buttons of an owned tier
         var sub = Ui.Node(o, "SubFunctionPanel");
         sub.TopBand(362, 60, 20, 20);
-        screen.subFunctionPanel = sub.Owner;
-        SmallButton(sub.Owner, "Reinforce", "growth.equipment.reinforce", screen.Open_ReinForcePanel, 0, Theme.Button);
-        SmallButton(sub.Owner, "Marge", "growth.equipment.merge", screen.Open_MargePanel, 1, Theme.ButtonDark);
-        screen.awakeningBtn = SmallButton(sub.Owner, "Awakening", "growth.equipment.awaken", () => screen.Open_AwakeningPanel(true), 2, Theme.Chaos);
-        screen.awakeningBtn.SetActive(false);
+        SmallButton(sub.Owner, "Reinforce", "growth.equipment.reinforce", reinforce, 0, Theme.Button);
+        SmallButton(sub.Owner, "Marge", "growth.equipment.merge", merge, 1, Theme.ButtonDark);
+        var awakeningBtn = SmallButton(sub.Owner, "Awakening", "growth.equipment.awaken", awaken, 2, Theme.Chaos);
+        awakeningBtn.SetActive(false);
 
         var cover = Theme.PanelBox(o, "InfoLockPanel", Theme.PanelInset.WithAlpha(0.96f), 22);
         cover.Node.Stretch();
         var hint = KeyText(cover.Owner, "Hint", "growth.equipment.select", Theme.BodySize, Theme.TextMuted, HAlign.Center);
         hint.Node.Stretch(30, 0, 30, 0);
-        screen.InfoLockPanel = cover.Owner;
         cover.Owner.SetActive(false);
+        return new InfoWidgets(high, high2, plate, weaponImage, nonWeaponImage, rank, star, name, count, level, active, passive, passive2,
+            oldPreset, newPreset, awakening.Owner, awakeningLevel, awakeningAbility, sub.Owner, awakeningBtn, cover.Owner);
     }
 
     private static SceneObject Frame(SceneObject parent, string name, Color color)
@@ -302,27 +321,97 @@ public static class EquipmentScreen
         return b.Owner;
     }
 
-    private static void BuildButtons(SceneObject page, Weapon screen)
+    private static Color[] EquipLooks() => [Theme.ButtonMuted, Theme.Button];
+
+    private static Color[] EquipColors() => [Theme.TextMuted, Theme.Text];
+
+    private static string[] EquipLabels() => ["growth.equipment.equipped", "growth.equipment.equip"];
+
+    /// <summary>The equip, recommend (with its badge) and merge-all buttons.</summary>
+    private static (UiImage Button, UiText Text, RectNode Recommend, SceneObject RecommendBadge) BuildButtons(SceneObject page, Action equip, Action recommend, Action mergeAll)
     {
         var band = Ui.Node(page, "Buttons");
         band.TopBand(ButtonsTop, ButtonsHeight, 8, 8);
         // the label follows the look (equipped or not), set on each redraw
-        var equip = Theme.TextButton(band.Owner, "EquipmentButton", Loc.Get("growth.equipment.equip"), screen.Equip, Theme.Button);
-        Third(equip.Node, 0);
-        screen.equipmentButton = equip.TargetImage;
-        screen.equipmentText = equip.Owner.Find("Label")!.GetComponent<UiText>();
-        screen.equipmentImageIndex = [Theme.ButtonMuted, Theme.Button];
-        screen.equipmentColor = [Theme.TextMuted, Theme.Text];
-        screen.equipmentLabelKeys = ["growth.equipment.equipped", "growth.equipment.equip"];
-        screen.equipmentText!.FontSizeMin = Theme.MinimumLabelSize;
+        var equipButton = Theme.TextButton(band.Owner, "EquipmentButton", Loc.Get("growth.equipment.equip"), equip, Theme.Button);
+        Third(equipButton.Node, 0);
+        var text = equipButton.Owner.Find("Label")!.GetComponent<UiText>()!;
+        text.FontSizeMin = Theme.MinimumLabelSize;
 
-        var recommend = Theme.KeyButton(band.Owner, "Recommend", "growth.equipment.recommend", screen.Recommend, new Color(46, 150, 80));
-        Third(recommend.Node, 1);
-        screen.RecommandRedDotObject = Badge(recommend.Owner);
-        for (var k = 0; k < screen.recommend_sr.Length; k++) screen.recommend_sr[k] = recommend.Node;
+        var best = Theme.KeyButton(band.Owner, "Recommend", "growth.equipment.recommend", recommend, new Color(46, 150, 80));
+        Third(best.Node, 1);
+        var badge = Badge(best.Owner);
 
-        var merge = Theme.KeyButton(band.Owner, "AllMarge", "growth.equipment.merge_all", screen.AllMarge, Theme.AccentDeep);
+        var merge = Theme.KeyButton(band.Owner, "AllMarge", "growth.equipment.merge_all", mergeAll, Theme.AccentDeep);
         Third(merge.Node, 2);
+        return (equipButton.TargetImage!, text, best.Node, badge);
+    }
+
+    // The accessory and assistive-device screens ----------------------------------------------------------------------
+
+    private static readonly string[] AccessoryKindKeys = ["ui.equipment.ring", "ui.equipment.necklace", "ui.equipment.earring", "ui.equipment.bracelet", "ui.equipment.brooch"];
+    private static readonly string[] AssistiveKindKeys = ["ui.equipment.belt", "ui.equipment.pauldrons", "ui.equipment.mask", "ui.equipment.scroll", "ui.equipment.hopae"];
+
+    private static (Accessories, EquipmentMenu) BuildAccessories(SceneObject page)
+    {
+        var screen = page.AddComponent<Accessories>();
+        var (kinds, lists) = BuildSide(page, screen, EquipmentMenu.AccessoryKinds, AccessoryKindKeys, Accessories.Table, EquipmentKinds.Tiers, _ => true);
+        (screen.sr_ring, screen.sr_index_ring) = lists[0];
+        (screen.sr_necklace, screen.sr_necklace_armor) = lists[1];
+        (screen.sr_earring, screen.sr_index_earring) = lists[2];
+        (screen.sr_Bracelet, screen.sr_index_Bracelet) = lists[3];
+        (screen.sr_Brooch, screen.sr_index_Brooch) = lists[4];
+        return (screen, kinds);
+    }
+
+    private static (AssistiveDevice, EquipmentMenu) BuildAssistive(SceneObject page)
+    {
+        var screen = page.AddComponent<AssistiveDevice>();
+        // the mask, scroll and hopae rows are bound to their tiers by the screen each time it is shown
+        var (kinds, lists) = BuildSide(page, screen, EquipmentMenu.AssistiveKinds, AssistiveKindKeys, AssistiveDevice.Table, EquipmentKinds.Tiers - 1,
+            static k => k.Slot.Kind is EquipmentKind.Belt or EquipmentKind.Pauldrons);
+        (screen.sr_belt, screen.sr_index_belt) = lists[0];
+        (screen.sr_pauldrons, screen.sr_index_pauldrons) = lists[1];
+        screen.sr_earring = lists[2].List;
+        screen.sr_scroll = lists[3].List;
+        screen.sr_hopae = lists[4].List;
+        return (screen, kinds);
+    }
+
+    /// <summary>A side screen's kind bar with its badges, info panel, buttons, panels and one list per kind (rows of the
+    /// unbound kinds left for the screen's binding, their row arrays empty).</summary>
+    private static (EquipmentMenu Kinds, (ScrollView List, RectNode?[] Rows)[] Lists) BuildSide<T>(SceneObject page, SideEquipmentScreen<T> screen,
+        int mode, string[] keys, SideKind[] table, int rowCount, Func<SideKind, bool> bound) where T : Component
+    {
+        var kinds = page.AddComponent<EquipmentMenu>();
+        kinds.num = mode;
+        var tabs = TabBar(page, kinds, keys, 0, padlock: false);
+        for (var k = 0; k < tabs.Length; k++) screen.RedDotObject[k] = Badge(tabs[k].Owner);
+
+        var info = BuildInfo(page, screen.Open_ReinForcePanel, screen.Open_MargePanel, () => screen.Open_AwakeningPanel(true));
+        info.WeaponImage.Owner.SetActive(false);
+        (screen.rankImage, screen.nonWeaponImage, screen.rankText, screen.starText, screen.nameText) = (info.Plate, info.NonWeaponImage, info.Rank, info.Star, info.Name);
+        (screen.countText, screen.levelText, screen.activeAbilityText1, screen.passiveAbilityText, screen.passiveAbilityText2) =
+            (info.Count, info.Level, info.Active, info.Passive, info.Passive2);
+        (screen.awakeningAbilityPanel, screen.awakeningLevel, screen.awakeningAbility) = (info.AwakeningPanel, info.AwakeningLevel, info.AwakeningAbility);
+        (screen.subFunctionPanel, screen.awakeningBtn, screen.InfoLockPanel) = (info.Sub, info.AwakeningBtn, info.Cover);
+        var buttons = BuildButtons(page, screen.Equip, screen.Recommend, screen.AllMarge);
+        (screen.equipmentButton, screen.equipmentText, screen.RecommandRedDotObject) = (buttons.Button, buttons.Text, buttons.RecommendBadge);
+        (screen.equipmentImageIndex, screen.equipmentColor, screen.equipmentLabelKeys) = (EquipLooks(), EquipColors(), EquipLabels());
+        for (var k = 0; k < screen.recommend_sr.Length; k++) screen.recommend_sr[k] = buttons.Recommend;
+
+        kinds.screens = new SceneObject?[table.Length];
+        var lists = new (ScrollView, RectNode?[])[table.Length];
+        for (var k = 0; k < table.Length; k++)
+        {
+            var kind = table[k];
+            var isBound = bound(kind);
+            var (list, rows) = BuildList(page, kind.Slot, rowCount, isBound);
+            lists[k] = (list, isBound ? rows : []);
+            kinds.screens[k] = list.Owner;
+            list.Owner.SetActive(k == 0);
+        }
+        return (kinds, lists);
     }
 
     private static void Third(RectNode node, int slot)
@@ -334,7 +423,9 @@ public static class EquipmentScreen
 
     // Lists -----------------------------------------------------------------------------------------------------
 
-    private static (ScrollView List, List<RectNode> Rows) BuildList(SceneObject page, EquipmentSlot slot)
+    /// <summary>A kind's list of <paramref name="count"/> rows; a row not <paramref name="bound"/> waits for its tier
+    /// from its screen's binding.</summary>
+    private static (ScrollView List, RectNode[] Rows) BuildList(SceneObject page, EquipmentSlot slot, int count, bool bound)
     {
         var scroll = Ui.ScrollView(page, "sr_" + slot.Key);
         scroll.Node.Stretch(8, ListTop, 8, 4);
@@ -345,8 +436,8 @@ public static class EquipmentScreen
         grid.FitContent = true;
         grid.AlignCross = ChildAlign.Middle;
         grid.Padding = new Padding(0, 4, 0, 8);
-        var rows = new List<RectNode>(EquipmentKinds.Tiers);
-        for (var t = 0; t < EquipmentKinds.Tiers; t++) rows.Add(Row(scroll.Content, slot, t));
+        var rows = new RectNode[count];
+        for (var t = 0; t < count; t++) rows[t] = Row(scroll.Content, slot, t, bound);
         return (scroll, rows);
     }
 
@@ -356,16 +447,26 @@ public static class EquipmentScreen
         EquipmentKind.Armor => o.AddComponent<AmorIndex>(),
         EquipmentKind.Gloves => o.AddComponent<GlovesIndex>(),
         EquipmentKind.Shoes => o.AddComponent<ShoesIndex>(),
-        _ => o.AddComponent<RobeIndex>(),
+        EquipmentKind.Robe => o.AddComponent<RobeIndex>(),
+        EquipmentKind.Ring => o.AddComponent<RingIndex>(),
+        EquipmentKind.Necklace => o.AddComponent<NecklaceIndex>(),
+        EquipmentKind.Earring => o.AddComponent<EarringIndex>(),
+        EquipmentKind.Bracelet => o.AddComponent<BraceletIndex>(),
+        EquipmentKind.Brooch => o.AddComponent<BroochIndex>(),
+        EquipmentKind.Belt => o.AddComponent<BeltIndex>(),
+        EquipmentKind.Pauldrons => o.AddComponent<PauldronsIndex>(),
+        EquipmentKind.Mask => o.AddComponent<MaskIndex>(),
+        EquipmentKind.Scroll => o.AddComponent<ScrollIndex>(),
+        _ => o.AddComponent<HopaeIndex>(),
     };
 
-    private static RectNode Row(RectNode content, EquipmentSlot slot, int tier)
+    private static RectNode Row(RectNode content, EquipmentSlot slot, int tier, bool bound)
     {
         var panel = Theme.PanelBox(content.Owner, slot.Key + tier, Theme.Panel, 16);
         panel.Node.SizeDelta = Cell;
         var o = panel.Owner;
         var row = AddRow(o, slot.Kind);
-        row.num = tier;
+        row.num = bound ? tier : -1;
         panel.AddComponent<Button>().Clicked.Add(row.Select_Item);
 
         row.rankText = Text(o, "RankText", Theme.MinimumLabelSize, Theme.Text, HAlign.Center, true);

@@ -11,11 +11,27 @@ public sealed class EquipmentShowcase : Component
     /// <summary>The inventory shown, once the scene started.</summary>
     public EquipmentScreen.Parts? Parts { get; private set; }
 
+    public const string AccessoriesScene = "equipment-accessories", AssistiveScene = "equipment-assistive";
+
+    /// <summary>The scene's name and the inventory tab it opens (0 main, 2 accessories on the ring, 3 assistive devices
+    /// on the hopae).</summary>
+    private string scene = SceneName;
+    private int inventoryTab;
+
     [Showcase(SceneName)]
-    public static void Build()
+    public static void Build() => Make(SceneName, EquipmentMenu.MainTab);
+
+    [Showcase(AccessoriesScene)]
+    public static void BuildAccessories() => Make(AccessoriesScene, EquipmentMenu.AccessoryTab);
+
+    [Showcase(AssistiveScene)]
+    public static void BuildAssistive() => Make(AssistiveScene, EquipmentMenu.AssistiveTab);
+
+    private static void Make(string name, int tab)
     {
         WorldCamera.Main.Background = new Color(16, 18, 28);
-        new SceneObject(nameof(EquipmentShowcase)).AddComponent<EquipmentShowcase>();
+        var showcase = new SceneObject(nameof(EquipmentShowcase)).AddComponent<EquipmentShowcase>();
+        (showcase.scene, showcase.inventoryTab) = (name, tab);
     }
 
     /// <summary>The record the scene shows.</summary>
@@ -44,11 +60,26 @@ public sealed class EquipmentShowcase : Component
         Data.WeaponLevel[30] = 25;
         Data.WeaponNum = 31;
         Data.AmorNum = 8;
+        Data.ReinFoceLevel[(int)TrainedStat.FinalRate] = Math.Max(Data.ReinFoceLevel[(int)TrainedStat.FinalRate], 1000); // the accessory tab opens
+        Data.TopStage = Math.Max(Data.TopStage, EquipmentMenu.AssistiveTopStage);
+        foreach (var kind in Accessories.Table.Concat(AssistiveDevice.Table))
+        {
+            var (own, count, level) = (kind.Slot.Own()!, kind.Slot.Count()!, kind.Slot.Level()!);
+            foreach (var t in new[] { 0, 1, 3, 5, 7, 10, 14 })
+            {
+                own[t] = 1;
+                count[t] = 1 + (t * 2) % 6;
+                level[t] = 3 * t;
+            }
+        }
+        Data.RingNum = 4; // a ring and a hopae equipped below the best owned ones: their badges are lit
+        Data.HopaeNum = 6;
+        Data.OwnAmulet[0] = 1;
     }
 
     protected override void OnStart()
     {
-        Showcase.Seeded(SceneName, Owner);
+        Showcase.Seeded(scene, Owner);
         Seed();
         new SceneObject(nameof(ReinforcementFormula), Owner).AddComponent<ReinforcementFormula>();
         new SceneObject(nameof(ScrollManager), Owner).AddComponent<ScrollManager>(); // lists scroll to the tier shown
@@ -63,6 +94,12 @@ public sealed class EquipmentShowcase : Component
     private void Pick()
     {
         if (Parts == null) return;
+        if (inventoryTab != EquipmentMenu.MainTab)
+        {
+            Parts.Inventory.OpenScreen(inventoryTab);
+            if (inventoryTab == EquipmentMenu.AssistiveTab) Parts.Assistive.Kinds.OpenScreen(4);
+            return;
+        }
         var kind = Setting("TESSALY_SHOWCASE_KIND", 0, 4);
         Parts.Kinds.OpenScreen(kind);
         if (Setting("TESSALY_SHOWCASE_TIER", -1, EquipmentKinds.TopTier) is var tier and >= 0)

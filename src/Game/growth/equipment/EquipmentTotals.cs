@@ -36,11 +36,11 @@ public static class EquipmentTotals
             case EquipmentKind.Mask: Sum(Data.OwnMask, Data.MaskLevel, Items32, "Mask", Column.Robe, Column.Gloves, false, out Data.MaskPossesionAbility, out Data.MaskPossesionAbility2); break;
             case EquipmentKind.Scroll:
                 Sum(Data.OwnScroll, Data.ScrollLevel, Items32, "Scroll", Column.Robe, Column.Gloves, false, out Data.ScrollPossesionAbility, out Data.ScrollPossesionAbility2);
-                Data.ScrollEquipmentAbility = EquippedMultiplier(Data.ScrollNum, Data.ScrollLevel, "equipMent_Ability (equipped scroll)", "ScrollLevel (equipped)");
+                SideEquipped(EquipmentKind.Scroll, neutralWhenNone: true);
                 break;
             case EquipmentKind.Hopae:
                 Sum(Data.OwnHopae, Data.HopaeLevel, Items32, "Hopae", Column.Robe, Column.Gloves, false, out Data.HopaePossesionAbility, out Data.HopaePossesionAbility2);
-                Data.HopaeEquipmentAbility = EquippedMultiplier(Data.HopaeNum, Data.HopaeLevel, "equipMent_Ability (equipped hopae)", "HopaeLevel (equipped)");
+                SideEquipped(EquipmentKind.Hopae, neutralWhenNone: true);
                 break;
         }
     }
@@ -127,17 +127,41 @@ public static class EquipmentTotals
         return amulet == null ? 1f : SheetLookup.At(amulet.speAbility, SheetLookup.Entry(Data.AmuletLevel, g, "AmuletLevel"), "amulet speAbility (level)");
     }
 
-    /// <summary>The multiplier of the equipped scroll or hopae (<paramref name="number"/> 1-based, 0 none): 1, or
-    /// p(its equipped ability at its level).</summary>
-    private static double EquippedMultiplier(int number, int[]? levels, string item, string level)
-    {
-        if (number < 1) return 1;
-        var n = number - 1;
-        var e = SheetLookup.Code(GameData.equipMent_Ability, n, item);
-        return e == null ? 1 : P(SheetLookup.At(e.ringEquipmentAbility1, SheetLookup.Entry(levels, n, level), level));
-    }
-
     // Equipped totals -------------------------------------------------------------------------------------------
+
+    /// <summary>The equipped value of an accessory or assistive kind: its equipped column at the equipped tier's level,
+    /// / 100 + 1 in single precision (the brooch's own column, the others the ring's). False, with nothing written, when
+    /// nothing of the kind is equipped, unless <paramref name="neutralWhenNone"/>: then the value becomes 1.</summary>
+    public static bool SideEquipped(EquipmentKind kind, bool neutralWhenNone)
+    {
+        if (kind < EquipmentKind.Ring) return false;
+        var slot = EquipmentKinds.All[(int)kind];
+        var n = slot.GetNum();
+        double value = 1;
+        if (n >= 1)
+        {
+            var t = n - 1;
+            var e = SheetLookup.Code(GameData.equipMent_Ability, t, "equipMent_Ability (equipped tier)");
+            var level = SheetLookup.Entry(slot.Level(), t, "equipped tier level");
+            var column = kind == EquipmentKind.Brooch ? e?.broochEquipmentAbility1 : e?.ringEquipmentAbility1;
+            value = P(e == null ? 0f : SheetLookup.At(column, level, "equipMent_Ability (equipped tier level)"));
+        }
+        else if (!neutralWhenNone) return false;
+        switch (kind)
+        {
+            case EquipmentKind.Ring: Data.RingEquipmentAbility = value; break;
+            case EquipmentKind.Necklace: Data.NecklaceEquipmentAbility = value; break;
+            case EquipmentKind.Earring: Data.EarringEquipmentAbility = value; break;
+            case EquipmentKind.Bracelet: Data.BraceletEquipmentAbility = value; break;
+            case EquipmentKind.Brooch: Data.BroochEquipmentAbility = value; break;
+            case EquipmentKind.Belt: Data.BeltEquipmentAbility = value; break;
+            case EquipmentKind.Pauldrons: Data.PauldronsEquipmentAbility = value; break;
+            case EquipmentKind.Mask: Data.MaskEquipmentAbility = value; break;
+            case EquipmentKind.Scroll: Data.ScrollEquipmentAbility = value; break;
+            default: Data.HopaeEquipmentAbility = value; break;
+        }
+        return true;
+    }
 
     /// <summary>The factor of relic 5's advanced ability on every equipped value: its value / 100 + 1.</summary>
     public static float RelicFactor() => CharactorStatsCalculator.AdvancedRelic(5) / 100f + 1f;

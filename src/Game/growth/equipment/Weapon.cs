@@ -105,6 +105,13 @@ public sealed partial class Weapon : Component, IEquipmentScreen
         if (slot != null) ShowTier(slot, num);
         _type = type;
         _num = num;
+        ShowRank(rankImage, rankText, num);
+        EquipmentButton();
+    }
+
+    /// <summary>The rank badge, name and colour of tier <paramref name="num"/> on an info panel.</summary>
+    internal static void ShowRank(UiImage? rankImage, UiText? rankText, int num)
+    {
         var images = ImageManager.Instance;
         if (rankImage != null && images.RankImageIndex.Get(num) is { } rank) rankImage.Sprite = rank;
         if (rankText != null)
@@ -112,7 +119,6 @@ public sealed partial class Weapon : Component, IEquipmentScreen
             rankText.Text = Loc.GetSource(SheetLookup.Code(GameData.weapon, num, "weapon (rank of tier)")?.rankName ?? "");
             if ((uint)num < (uint)images.rankColor.Length) rankText.Color = images.rankColor[num];
         }
-        EquipmentButton();
     }
 
     private void ShowTier(EquipmentSlot slot, int num)
@@ -224,13 +230,16 @@ public sealed partial class Weapon : Component, IEquipmentScreen
     public void EquipmentButton()
     {
         if (EquipmentKinds.MainOf(_type) is not { } slot) return;
-        var look = slot.GetNum() == _num + 1 ? 0 : 1;
-        if (equipmentButton != null) equipmentButton.Color = equipmentImageIndex[look];
-        if (equipmentText != null)
-        {
-            equipmentText.Color = equipmentColor[look];
-            if (equipmentLabelKeys[look] is { } key) equipmentText.Text = Loc.Get(key);
-        }
+        ButtonLook(slot.GetNum() == _num + 1 ? 0 : 1, equipmentButton, equipmentText, equipmentImageIndex, equipmentColor, equipmentLabelKeys);
+    }
+
+    /// <summary>Look <paramref name="look"/> (0 equipped, 1 not) of an equip button: its colour, its label's colour and text.</summary>
+    internal static void ButtonLook(int look, UiImage? button, UiText? text, Color[] looks, Color[] colors, string[] keys)
+    {
+        if (button != null) button.Color = looks[look];
+        if (text == null) return;
+        text.Color = colors[look];
+        if (keys[look] is { } key) text.Text = Loc.Get(key);
     }
 
     // Equip and recommend ---------------------------------------------------------------------------------------

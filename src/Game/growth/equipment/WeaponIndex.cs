@@ -43,12 +43,19 @@ public abstract class EquipmentIndex : Component
 
     public void SelectImageOff() => selectImage?.SetActive(false);
 
+    /// <summary>Whether the row's tier is one it draws (a row outside it draws nothing).</summary>
+    protected virtual bool Draws(int t) => true;
+
+    /// <summary>The level line of a level's text.</summary>
+    protected virtual string LevelLine(string level) => "LV." + level;
+
     /// <summary>The redraw from the record and the sheets.</summary>
     public void Refresh()
     {
         if (!GameData.DataLoaded) return;
         var slot = Slot;
         var t = num;
+        if (!Draws(t)) return;
         var language = GameLocalization.CurrentLanguage;
         var relabel = language != shownLanguage;
         shownLanguage = language;
@@ -61,7 +68,7 @@ public abstract class EquipmentIndex : Component
         var level = EquipmentKinds.At(slot.Level(), t);
         if (levelText != null && (relabel || level != shownLevel))
         {
-            levelText.Text = "LV." + level.ToAbilityString();
+            levelText.Text = LevelLine(level.ToAbilityString());
             shownLevel = level;
         }
         var images = ImageManager.Instance;
@@ -134,17 +141,86 @@ public sealed class RobeIndex : EquipmentIndex
 }
 
 /// <summary>A bracelet row: it belongs to the accessory screen.</summary>
-public sealed class BraceletIndex : EquipmentIndex
+public sealed class BraceletIndex : AccessoryIndex
 {
     protected override EquipmentSlot Slot => EquipmentKinds.BraceletSlot;
-
-    protected override IEquipmentScreen? Screen => Accessories.Instance;
 }
 
 /// <summary>A brooch row: it belongs to the accessory screen.</summary>
-public sealed class BroochIndex : EquipmentIndex
+public sealed class BroochIndex : AccessoryIndex
 {
     protected override EquipmentSlot Slot => EquipmentKinds.BroochSlot;
+}
 
+/// <summary>A row of the accessory screen.</summary>
+public abstract class AccessoryIndex : EquipmentIndex
+{
     protected override IEquipmentScreen? Screen => Accessories.Instance;
+}
+
+public sealed class RingIndex : AccessoryIndex
+{
+    protected override EquipmentSlot Slot => EquipmentKinds.RingSlot;
+}
+
+public sealed class NecklaceIndex : AccessoryIndex
+{
+    protected override EquipmentSlot Slot => EquipmentKinds.NecklaceSlot;
+}
+
+public sealed class EarringIndex : AccessoryIndex
+{
+    protected override EquipmentSlot Slot => EquipmentKinds.EarringSlot;
+}
+
+/// <summary>A row of the assistive-device screen.</summary>
+public abstract class AssistiveIndex : EquipmentIndex
+{
+    protected override IEquipmentScreen? Screen => AssistiveDevice.Instance;
+
+    /// <summary>Scroll and hopae rows draw tiers 0 to 31 only.</summary>
+    protected static bool UpTo31(int t) => (uint)t < (uint)(EquipmentKinds.Tiers - 1);
+}
+
+public sealed class BeltIndex : AssistiveIndex
+{
+    protected override EquipmentSlot Slot => EquipmentKinds.BeltSlot;
+}
+
+public sealed class PauldronsIndex : AssistiveIndex
+{
+    public const string Type = AssistiveDevice.Pauldrons;
+
+    protected override EquipmentSlot Slot => EquipmentKinds.PauldronsSlot;
+}
+
+/// <summary>A mask row: its tier comes from the screen's binding; before it (or past the record's masks) it draws nothing.</summary>
+public sealed class MaskIndex : AssistiveIndex
+{
+    public const string Type = AssistiveDevice.Mask;
+
+    protected override EquipmentSlot Slot => EquipmentKinds.MaskSlot;
+
+    protected override bool Draws(int t) => (uint)t < (uint)(Data.MaskCount?.Length ?? 0);
+}
+
+public sealed class ScrollIndex : AssistiveIndex
+{
+    public const string Type = AssistiveDevice.Scroll;
+
+    protected override EquipmentSlot Slot => EquipmentKinds.ScrollSlot;
+
+    protected override bool Draws(int t) => UpTo31(t);
+}
+
+/// <summary>A hopae row: its level line is the text "gotcha.level".</summary>
+public sealed class HopaeIndex : AssistiveIndex
+{
+    public const string Type = AssistiveDevice.Hopae, LevelKey = EquipMent_ReinForce.HopaeLevelKey;
+
+    protected override EquipmentSlot Slot => EquipmentKinds.HopaeSlot;
+
+    protected override bool Draws(int t) => UpTo31(t);
+
+    protected override string LevelLine(string level) => Loc.Get(LevelKey, level);
 }
