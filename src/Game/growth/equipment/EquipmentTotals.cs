@@ -141,10 +141,13 @@ public static class EquipmentTotals
         if (n >= 1)
         {
             var t = n - 1;
-            var e = SheetLookup.Code(GameData.equipMent_Ability, t, "equipMent_Ability (equipped tier)");
-            var level = SheetLookup.Entry(slot.Level(), t, "equipped tier level");
-            var column = kind == EquipmentKind.Brooch ? e?.broochEquipmentAbility1 : e?.ringEquipmentAbility1;
-            value = P(e == null ? 0f : SheetLookup.At(column, level, "equipMent_Ability (equipped tier level)"));
+            // a tier without an ability row reads as nothing equipped-worth: 1
+            if (SheetLookup.Code(GameData.equipMent_Ability, t, "equipMent_Ability (equipped tier)") is { } e)
+            {
+                var level = SheetLookup.Entry(slot.Level(), t, "equipped tier level");
+                value = P(SheetLookup.At(kind == EquipmentKind.Brooch ? e.broochEquipmentAbility1 : e.ringEquipmentAbility1, level,
+                    "equipMent_Ability (equipped tier level)"));
+            }
         }
         else if (!neutralWhenNone) return false;
         switch (kind)
