@@ -82,6 +82,9 @@ public abstract class SideEquipmentScreen<T> : Singleton<T>, IEquipmentScreen wh
     /// <summary>The equipped number that decides the info cover when the screen is shown.</summary>
     protected abstract int CoverNum();
 
+    /// <summary>Makes <paramref name="screen"/> the one <see cref="Instance"/> answers before its page is first shown.</summary>
+    internal static void Use(T screen) => cache = screen;
+
     protected override void OnCreate()
     {
         if (cache == null || !cache.IsAlive) cache = this as T;

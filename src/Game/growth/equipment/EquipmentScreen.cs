@@ -71,6 +71,8 @@ public static class EquipmentScreen
         for (var i = 0; i < inventory.screens.Length; i++) inventory.screens[i]!.SetActive(i == 0);
 
         Weapon.Use(screen);
+        Accessories.Use(accessoryScreen.Item1);
+        AssistiveDevice.Use(assistiveScreen.Item1);
         EquipmentMenu.Use(inventory, kinds);
         root.Owner.SetActive(true);
         new SceneObject(nameof(EquipmentWarmUp)).AddComponent<EquipmentWarmUp>().screen = screen;
