@@ -115,7 +115,13 @@ public static partial class Sheets
         {
             var per = active ? ActiveSkillDamagePerLevel : PassivePercentPerLevel;
             // row 5, the cram, holds its bonus in percent: none at level 0 (no skill yet), 10 at level 1 to 100 at the top
-            s.damage = Floats(SkillLevels, l => i != 5 ? Sig(per * l, 4) : l == 0 ? 0 : Sig(10 + 90.0 * (l - 1) / (SkillLevels - 2), 4));
+            // row 7, the barrier, its defence bonus in percent: 10 at level 0 to 60 at the top (its damage has a factor of its own)
+            s.damage = Floats(SkillLevels, l => i switch
+            {
+                5 => l == 0 ? 0 : Sig(10 + 90.0 * (l - 1) / (SkillLevels - 2), 4),
+                7 => Sig(10 + 50.0 * l / (SkillLevels - 1), 4),
+                _ => Sig(per * l, 4),
+            });
             var baseCount = active ? 1 + i % 5 : 0;
             s.count = Floats(SkillLevels, l => i switch
             {
@@ -124,6 +130,9 @@ public static partial class Sheets
                 3 => 2 + 4 * l / (SkillLevels - 1), // the flying bomb's hits: 2 to 6
                 4 => 3 + 7 * l / (SkillLevels - 1), // the shadow devil's hits: 3 to 10
                 5 => 10 + 20 * l / (SkillLevels - 1), // the cram's seconds: 10 to 30
+                7 => 2 + 3 * l / (SkillLevels - 1), // the barrier's charging seconds: 2 to 5
+                10 => 3 + 7 * l / (SkillLevels - 1), // NinjaGo's targets: 3 to 10
+                11 => 3 + 5 * l / (SkillLevels - 1), // the CS bomb's lifetime in seconds: 3 to 8
                 _ => active ? baseCount + l / 500 : 0,
             });
             s.price = Floats(SkillLevels, l => Whole(10 + 5 * l));

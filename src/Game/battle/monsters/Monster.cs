@@ -121,11 +121,15 @@ public abstract class FieldMonster : Component, IHitTarget, INinjaGoRelease, IKa
 
     // The hit ---------------------------------------------------------------------------------------------------------
 
+    /// <summary>When set (by a test), the hits field monsters took, by the attack's name.</summary>
+    internal static Dictionary<string, int>? HitsBySource;
+
     /// <summary>One hit of kind <paramref name="what"/> (<see cref="DamageKind"/>) by the attack named
     /// <paramref name="name"/>. Nothing happens to a dying or dead monster.</summary>
     public void TakeDamage(int what, string name)
     {
         if (!monsterStateBool || NowHp <= 0) return;
+        if (HitsBySource != null) HitsBySource[name] = HitsBySource.GetValueOrDefault(name) + 1;
         var roll = Rand.Range(0f, 1000f);
         var calculator = CharactorStatsCalculator.Instance;
         var damage = calculator.TotalDamage(roll, name);

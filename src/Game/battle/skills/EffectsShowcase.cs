@@ -71,6 +71,7 @@ public sealed class EffectsShowcase : Component
         new SceneObject("EffectManager", Owner).AddComponent<EffectManager>();
         ActiveSkillPlacement.Place(Owner, hero);
         Data.BossBool = true; // the dummies are boss monsters: the skills that strike by content find them
+        Data.Skill2OnOff = false; // no flower is out yet
         for (var j = 0; j < 8; j++)
         {
             var chosen = j;
@@ -87,21 +88,21 @@ public sealed class EffectsShowcase : Component
         {
             var chosen = k;
             var b = Theme.TextButton(canvas.Owner, "Skill" + k, SkillNames[k], () => { skillPick = chosen; Cast(chosen, tier); });
-            b.Node.Place(new Vector2(0, 0), new Vector2(165, 66), new Vector2(95 + k % 3 * 175, 880 + k / 3 * 76));
+            b.Node.Place(new Vector2(0, 0), new Vector2(135, 60), new Vector2(80 + k % 4 * 145, 880 + k / 4 * 70));
         }
         for (var t = 0; t < 3; t++)
         {
             var chosen = t;
             var b = Theme.TextButton(canvas.Owner, "Tier" + t, "Tier " + t, () => tier = chosen, Theme.Accent);
-            b.Node.Place(new Vector2(0, 0), new Vector2(165, 60), new Vector2(95 + t * 175, 1040));
+            b.Node.Place(new Vector2(0, 0), new Vector2(165, 60), new Vector2(95 + t * 175, 1110));
         }
     }
 
     /// <summary>The bar skills the buttons cast, by skill index.</summary>
-    private static readonly string[] SkillNames = ["Slap", "Shuriken", "Kunai", "Bomb", "Devil", "Cram"];
+    private static readonly string[] SkillNames = ["Slap", "Shuriken", "Kunai", "Bomb", "Devil", "Cram", "Smash", "Barrier", "Moon", "Flower", "NinjaGo", "CS bomb"];
 
     /// <summary>Skill <paramref name="index"/> at rune tier <paramref name="runeTier"/>, cast at the dummies.</summary>
-    private static void Cast(int index, int runeTier)
+    private void Cast(int index, int runeTier)
     {
         Data.ActiveSkillRuneLevel[index] = runeTier * 1000;
         switch (index)
@@ -111,8 +112,22 @@ public sealed class EffectsShowcase : Component
             case 2: KunaiAssault.Instance.KunaiAssaultStart(); break;
             case 3: FlyingBomb.Instance.FlyingBombStart(); break;
             case 4: ShadowDevil.Instance.ShadowDevilStart(); break;
-            default: Cram.Instance.CramStart(runeTier); break;
+            case 5: Cram.Instance.CramStart(runeTier); break;
+            case 6: if (hero != null) EffectManager.Instance.Skill1EffectSpawn(hero, runeTier); break;
+            case 7: Barrier.Instance.BarrierStart(); break;
+            case 8: MoonSlash.Instance.MoonSlashStart(); break;
+            case 9: CastFlower(runeTier); break;
+            case 10: NinjaGo.Instance.NinjaGoTest(runeTier); break;
+            default: CSBomb.Instance.CSBombStart(); break;
         }
+    }
+
+    /// <summary>The flower round the hero, one at a time as the bar casts it.</summary>
+    private void CastFlower(int runeTier)
+    {
+        if (Data.Skill2OnOff || hero == null || Effect_ObjectPool.instance?.Skill2Effect.Count is null or 0) return;
+        Data.Skill2OnOff = true;
+        EffectManager.Instance.Skill2EffectSpawn(hero, runeTier);
     }
 
     /// <summary>One attack of <paramref name="job"/> (0 main, 1 and 2 the stands) at <paramref name="at"/>.</summary>
