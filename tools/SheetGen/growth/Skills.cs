@@ -115,11 +115,13 @@ public static partial class Sheets
         {
             var per = active ? ActiveSkillDamagePerLevel : PassivePercentPerLevel;
             // row 5, the cram, holds its bonus in percent: none at level 0 (no skill yet), 10 at level 1 to 100 at the top
-            // row 7, the barrier, its defence bonus in percent: 10 at level 0 to 60 at the top (its damage has a factor of its own)
+            // row 7, the barrier, its defence bonus in percent: none at level 0, 10 at level 1 to 60 at the top (its
+            // damage has a factor of its own)
+            double Percent(int l, double top) => l == 0 ? 0 : Sig(10 + (top - 10) * (l - 1) / (SkillLevels - 2), 4);
             s.damage = Floats(SkillLevels, l => i switch
             {
-                5 => l == 0 ? 0 : Sig(10 + 90.0 * (l - 1) / (SkillLevels - 2), 4),
-                7 => Sig(10 + 50.0 * l / (SkillLevels - 1), 4),
+                5 => Percent(l, 100),
+                7 => Percent(l, 60),
                 _ => Sig(per * l, 4),
             });
             var baseCount = active ? 1 + i % 5 : 0;

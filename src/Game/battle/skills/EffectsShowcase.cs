@@ -3,8 +3,8 @@ using System.Numerics;
 /// <summary>
 /// A test field to look at the combat effects in the window: the hero beside a row of dummy monsters, buttons for
 /// jobs 0 to 7 and for the main attack and the two stand attacks, one spark of every hit kind over the row, and a
-/// touch ripple, and buttons casting the bar skills at a rune tier. On its own it casts every bar skill every
-/// <see cref="SkillRoundSeconds"/> (a button picks one) and plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
+/// touch ripple, and buttons casting the bar skills at a rune tier. On its own it casts half of the bar skills every
+/// <see cref="SkillRoundSeconds"/>, the two halves in turn (a button picks one) and plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
 /// again (every <see cref="RoundSeconds"/>); a button plays the chosen job's attack at the hero.
 /// </summary>
 public sealed class EffectsShowcase : Component
@@ -17,8 +17,9 @@ public sealed class EffectsShowcase : Component
     private SceneObject? hero, left, right;
     private int job = 3;
     private float timer = 0.1f;
-    /// <summary>The skill cast again every <see cref="SkillRoundSeconds"/> (-1: the round of all of them), and its tier.</summary>
-    private int skillPick = -1, tier = 2;
+    /// <summary>The skill cast again every <see cref="SkillRoundSeconds"/> (-1: the rounds of the two halves), its tier,
+    /// and the rounds so far.</summary>
+    private int skillPick = -1, tier = 2, skillRound;
     private float skillTimer = 0.1f;
     public const float SkillRoundSeconds = 2.5f;
 
@@ -171,7 +172,12 @@ public sealed class EffectsShowcase : Component
             skillTimer = SkillRoundSeconds;
             if (skillPick >= 0) Cast(skillPick, tier);
             else
-                for (var k = 0; k < SkillNames.Length; k++) Cast(k, tier);
+            {
+                // the first half of the bar skills in one round, the second half in the next, so each can be told apart
+                var half = (SkillNames.Length + 1) / 2;
+                var from = skillRound++ % 2 * half;
+                for (var k = from; k < Math.Min(from + half, SkillNames.Length); k++) Cast(k, tier);
+            }
         }
         timer -= Time.DeltaTime;
         if (timer > 0f || Effect_ObjectPool.instance?.Job6Attack.Count is null or 0 || Skill2Awaken_ObjectPool.instance?.Orange3.Count is null or 0) return;

@@ -102,8 +102,8 @@ public sealed class MoonSlashIndex : EffectBody, IDirectionSetting
     }
 }
 
-/// <summary>The moon slash drawn with shapes: a crescent of blades bowed toward its flight (local +x) with a pale
-/// trail; tier 2 a hotter orange.</summary>
+/// <summary>The moon slash drawn as strokes: a double crescent bowed toward its flight (local +x); tier 2 a hotter
+/// orange.</summary>
 public static partial class SkillEffectTemplates
 {
     public const int MoonSlashCount = 16;
@@ -115,17 +115,19 @@ public static partial class SkillEffectTemplates
     {
         var root = new SceneObject(awakened ? "MoonSlash3" : "MoonSlash", parent);
         var c = awakened ? new Color(255, 120, 50) : new Color(255, 200, 110);
-        // drawn at twice its size: a flying slash is at half scale
-        Shape(new SceneObject("Trail", root) { LocalPosition = new Vector2(-1.4f, 0) }, ShapeKind.Ellipse, new Vector2(3.2f, 2.4f), c.WithAlpha(0.25f));
-        for (var i = 0; i < 7; i++)
-        {
-            var a = (i - 3) * (MathF.PI / 8);
-            var blade = new SceneObject("Blade" + i, root) { LocalPosition = new Vector2(MathF.Cos(a) * 1.8f, MathF.Sin(a) * 2.6f), LocalRotation = a * (180f / MathF.PI) };
-            Shape(blade, ShapeKind.Diamond, new Vector2(1f - 0.16f * Math.Abs(i - 3), 0.84f), i == 3 ? new Color(255, 250, 235) : c);
-        }
+        // a double crescent, tapered at both ends, drawn at twice its size (a flying slash is at half scale)
+        var look = root.AddComponent<EffectLook>();
+        look.Stroke = EffectStroke.Arc;
+        look.Color = c;
+        look.Radius = 2.4f;
+        look.Width = 0.32f;
+        look.StartAngle = -75f;
+        look.Sweep = 150f;
+        look.Count = 2;
+        look.Life = MoonSlashIndex.LifeSeconds;
+        look.SortingOrder = EffectSortOrder;
         var f = root.AddComponent<MoonSlashIndex>();
         f.skillBoxSize = new Vector2(1.4f, 1.6f);
-        f.Speed = 7f;
         return root;
     });
 }
