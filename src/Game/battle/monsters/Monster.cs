@@ -126,10 +126,17 @@ public abstract class FieldMonster : Component, IHitTarget, INinjaGoRelease, IKa
 
     /// <summary>One hit of kind <paramref name="what"/> (<see cref="DamageKind"/>) by the attack named
     /// <paramref name="name"/>. Nothing happens to a dying or dead monster.</summary>
+    /// <summary>Told the source name of every hit a living field monster takes (for checks of who strikes).</summary>
+    internal static Action<string>? Struck;
+
     public void TakeDamage(int what, string name)
     {
         if (!monsterStateBool || NowHp <= 0) return;
+<<<<<<< HEAD
         if (HitsBySource != null) HitsBySource[name] = HitsBySource.GetValueOrDefault(name) + 1;
+=======
+        Struck?.Invoke(name);
+>>>>>>> main
         var roll = Rand.Range(0f, 1000f);
         var calculator = CharactorStatsCalculator.Instance;
         var damage = calculator.TotalDamage(roll, name);
