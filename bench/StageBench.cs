@@ -92,11 +92,8 @@ public static class StageBench
 
         Drops(host, colliders);
         Skills(Frame);
-<<<<<<< HEAD
-        SkillsII(Frame);
-=======
         BarSkills(Frame);
->>>>>>> main
+        SkillsII(Frame);
 
         // the same wave under job 4's and then job 7's basic attacks at attack speed 3, a spark per hit (job 7's main
         // attack lands its 13 hits on each of 12 targets in one frame)
@@ -326,7 +323,6 @@ public static class StageBench
         Console.WriteLine($"casts a second: {(Casts() - casts) / 16.0:F1}");
     }
 
-<<<<<<< HEAD
     /// <summary>The same frame with the barrier, moon slash, shuriken flower, NinjaGo and CS bomb in the five slots at
     /// rune tier 2 under automatic casting: eight slashes ticking ten times a second each, the barrier's chain, a flower
     /// out, a CS bomb ticking, and NinjaGo striking 13 targets (the level's 10, + 3) in a box over the whole field.</summary>
@@ -359,7 +355,8 @@ public static class StageBench
             most = Math.Max(most, slashes.InUse);
         });
         Console.WriteLine($"casts a second: {(Casts() - casts) / 16.0:F1}, most slashes out at once: {most}");
-=======
+    }
+
     /// <summary>The same frame with the first six bar skills (slap, flying shuriken, kunai assault, flying bomb, shadow
     /// devil, cram) at rune tier 2 cast together twice every 1.5 s, straight through their launchers: 30 shurikens and
     /// 16 bombs in flight at once, twelve kunai, two slaps and two shadow devils, the cram aura.</summary>
@@ -398,7 +395,6 @@ public static class StageBench
             bombs = Math.Max(bombs, tier2.flyingBomb3.InUse);
         });
         Console.WriteLine($"most in flight: {shurikens} shurikens, {bombs} bombs");
->>>>>>> main
     }
 
     /// <summary>One hit's tier roll and damage lookup on a trained record (every tier test reached), in a batch of 1000

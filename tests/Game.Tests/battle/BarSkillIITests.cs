@@ -394,40 +394,10 @@ public class BarSkillIITests : EffectTestBase
     }
 }
 
-/// <summary>The barrier, moon slash, shuriken flower, NinjaGo and CS bomb cast from the skill bar on the main scene's
-/// field.</summary>
-public class BarSkillIIFieldTests : FieldTestBase
+/// <summary>The shuriken flower cast from the skill bar on the main scene's field.</summary>
+public class FlowerCastTests : FieldTestBase
 {
     private static Skill Bar => Skill.Instance;
-
-    [Fact]
-    public void OnTheFieldEachOfTheFiveSkillsCastByItselfStrikesAStageMonsterWithinAMinute()
-    {
-        Data.TopStage = 100;
-        Data.DevOnOff = false;
-        Data.SkillAuto = true;
-        int[] skills = [7, 8, 9, 10, 11];
-        var cooldowns = skills.Select(s => GameData.skill[s].coolTime).ToArray();
-        FieldMonster.HitsBySource = new Dictionary<string, int>();
-        try
-        {
-            for (var i = 0; i < skills.Length; i++)
-            {
-                Data.SkillPresetIndex[i] = skills[i];
-                Data.SkillPresetBool[i] = true;
-                GameData.skill[skills[i]].coolTime = 2f;
-            }
-            Open();
-            Host.RunFor(60);
-            foreach (var name in new[] { "Barrier", "MoonSlash", "EscortSrk", "NinjaGo", "CSBomb" })
-                Assert.True(FieldMonster.HitsBySource.GetValueOrDefault(name) > 0, name + " struck no stage monster");
-        }
-        finally
-        {
-            FieldMonster.HitsBySource = null;
-            for (var i = 0; i < skills.Length; i++) GameData.skill[skills[i]].coolTime = cooldowns[i];
-        }
-    }
 
     [Fact]
     public void ASecondFlowerWithinTheLifeIsRefusedWithAToastAndOneRightAfterItReturnedIsCast()

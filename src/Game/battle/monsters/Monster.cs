@@ -121,9 +121,6 @@ public abstract class FieldMonster : Component, IHitTarget, INinjaGoRelease, IKa
 
     // The hit ---------------------------------------------------------------------------------------------------------
 
-    /// <summary>When set (by a test), the hits field monsters took, by the attack's name.</summary>
-    internal static Dictionary<string, int>? HitsBySource;
-
     /// <summary>One hit of kind <paramref name="what"/> (<see cref="DamageKind"/>) by the attack named
     /// <paramref name="name"/>. Nothing happens to a dying or dead monster.</summary>
     /// <summary>Told the source name of every hit a living field monster takes (for checks of who strikes).</summary>
@@ -132,11 +129,7 @@ public abstract class FieldMonster : Component, IHitTarget, INinjaGoRelease, IKa
     public void TakeDamage(int what, string name)
     {
         if (!monsterStateBool || NowHp <= 0) return;
-<<<<<<< HEAD
-        if (HitsBySource != null) HitsBySource[name] = HitsBySource.GetValueOrDefault(name) + 1;
-=======
         Struck?.Invoke(name);
->>>>>>> main
         var roll = Rand.Range(0f, 1000f);
         var calculator = CharactorStatsCalculator.Instance;
         var damage = calculator.TotalDamage(roll, name);

@@ -224,7 +224,7 @@ public static partial class SkillEffectTemplates
     public const float BarrierShieldSeconds = 1.2f, BarrierBombSeconds = 0.6f;
 
     private static readonly Color[] BarrierColors = [new(120, 210, 255), new(90, 160, 255), new(170, 120, 255)];
-    private static readonly Template?[] shields = new Template?[3], charges = new Template?[3], bombs = new Template?[3];
+    private static readonly Template?[] shields = new Template?[3], charges = new Template?[3], barrierBombs = new Template?[3];
 
     private static string TierName(string name, int tier) => tier == 0 ? name : name + (tier + 1);
 
@@ -262,7 +262,7 @@ public static partial class SkillEffectTemplates
         return root;
     });
 
-    public static Template BarrierBlast(int tier) => bombs[tier] ??= new Template(TierName("BarrierBomb", tier), parent =>
+    public static Template BarrierBlast(int tier) => barrierBombs[tier] ??= new Template(TierName("BarrierBomb", tier), parent =>
     {
         var root = new SceneObject(TierName("BarrierBomb", tier), parent);
         var c = BarrierColors[tier];
