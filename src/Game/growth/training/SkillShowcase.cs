@@ -4,17 +4,19 @@ using System.Numerics;
 /// Developer scenes that show the skill menu on its own: "skills" (<c>--scene skills</c>) on a seeded record (skill
 /// stones, a few levels, an awakened skill, preset 1 half filled, the two last slots still locked, a locked skill)
 /// with the stones shown above it; "skills-reinforce" the same with the reinforcement panel open on the first skill,
-/// "skills-awaken" with the awakening panel open on it at its first awakening cap.
+/// "skills-awaken" with the awakening panel open on it at its first awakening cap, "skills-rune" with the rune panel
+/// open on it fully awakened at rune level 1200.
 /// Nothing of the seeded record is saved: local writes stay closed for the run.
 /// </summary>
 public sealed class SkillShowcase : Component
 {
-    public const string SceneName = "skills", ReinforceSceneName = "skills-reinforce", AwakeningSceneName = "skills-awaken";
+    public const string SceneName = "skills", ReinforceSceneName = "skills-reinforce", AwakeningSceneName = "skills-awaken",
+        RuneSceneName = "skills-rune";
 
     private static readonly Color Background = new(16, 18, 28);
     private UiText? stones;
     private double shownStones = double.NaN;
-    /// <summary>The panel the scene opens: 0 none, 1 reinforcement, 2 awakening.</summary>
+    /// <summary>The panel the scene opens: 0 none, 1 reinforcement, 2 awakening, 3 runes.</summary>
     private int panel;
 
     /// <summary>The menu shown, once the scene started.</summary>
@@ -28,6 +30,9 @@ public sealed class SkillShowcase : Component
 
     [Showcase(AwakeningSceneName)]
     public static void BuildWithAwakening() => Build(2);
+
+    [Showcase(RuneSceneName)]
+    public static void BuildWithRunes() => Build(3);
 
     private static void Build(int panel)
     {
@@ -54,8 +59,16 @@ public sealed class SkillShowcase : Component
 
     protected override void OnStart()
     {
-        Showcase.Seeded(panel switch { 1 => ReinforceSceneName, 2 => AwakeningSceneName, _ => SceneName }, Owner);
+        Showcase.Seeded(panel switch { 1 => ReinforceSceneName, 2 => AwakeningSceneName, 3 => RuneSceneName, _ => SceneName }, Owner);
         Seed();
+        if (panel == 3)
+        {
+            // fully awakened, in the rune's second phase, with stones of its kind
+            Data.ActiveSkillLevel[0] = 2000;
+            Data.ActiveSkillAwakeningLevel[0] = 3;
+            Data.ActiveSkillRuneLevel[0] = 1200;
+            Data.SkillRune[GameData.skill[0].rune_num] = 250_000;
+        }
         if (panel == 2)
         {
             // at its first awakening cap, with the copies it spends
@@ -85,7 +98,8 @@ public sealed class SkillShowcase : Component
         yield return null;
         yield return null;
         if (panel == 1) SkillSystem.Instance.OpenReinforce(true);
-        else SkillSystem.Instance.Open_AwakeningPanel(true);
+        else if (panel == 2) SkillSystem.Instance.Open_AwakeningPanel(true);
+        else SkillSystem.Instance.Open_RunePanel(true);
     }
 
     protected override void OnLateUpdate()
