@@ -534,7 +534,6 @@ public static class SkillScreen
         UiText Line(string name, int row, bool next)
         {
             var t = Text(lines.Owner, name, Theme.SmallSize, next ? Theme.Success : Theme.Text, next ? HAlign.Right : HAlign.Left, next);
-            t.FontSizeMin = 16;
             t.Node.Place(new Vector2(next ? 1 : 0, 1), new Vector2(296, 42), new Vector2(next ? -12 : 12, -12 - (2 - row) * 46));
             return t;
         }
@@ -714,6 +713,9 @@ internal sealed class SkillWarmUp : Component
             // the details and the preset row as the first showing draws them
             screen.SetInfo(screen.itenNum);
             screen.SkillPresetRefresh();
+            // the rune panel's texts as its first opening draws them
+            screen.rune_ItemNum = screen.itenNum;
+            screen.RuneRefresh();
         }
         Destroy(Owner);
     }
