@@ -1,6 +1,7 @@
 /// <summary>The skill tab's rune panel in the main scene: its first opening on a fully awakened skill with its first
 /// frame laid out and drawn (the 16 ms budget of a screen), the reopening warm, and one frame of a held rune buy (the
-/// rune level, the skill screen's and the panel's redraw; the totals, the save and the upload wait for the release).</summary>
+/// rune level, the skill screen's and the panel's redraw; the totals, the save and the upload wait for the release);
+/// then the rune crafting page's first opening and its bulk craft of 50,000,000 in one call.</summary>
 public static class SkillRuneBench
 {
     [Bench("skill-runes")]
@@ -36,6 +37,19 @@ public static class SkillRuneBench
         Console.WriteLine("rune levels bought: " + (Data.ActiveSkillRuneLevel[0] - before) + " (one a frame up to the cap); under 16 ms: " + (ms < 16));
         screen.RuneFastBtnUp();
         host.Run(2);
+
+        // the crafting page's bulk craft at its largest count, in one call
+        Data.TopStage = Math.Max(Data.TopStage, SkillMenu.LockStage);
+        screen.Open_RunePanel(false);
+        GrowthPagesBench.Timed("rune crafting page, first opening (the random tab)", host, ctx, () => SkillMenu.Instance!.OpenScreen(SkillMenu.RuneCraftTab));
+        var craft = RuneCrafting.Current!;
+        Measure.Run("bulk random craft of " + RuneCrafting.MaxCount.ToString("N0") + " (one call)", 2, 20, () =>
+        {
+            Data.AbilityStone = RuneCrafting.MaxCount * GameData.skillRune[0].ran_price;
+            craft.BulkRandomCraftingOnOff(true);
+            craft.BulkRandomMinMax(1);
+            craft.BulkRandomCrafting();
+        });
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

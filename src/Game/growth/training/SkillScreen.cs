@@ -4,9 +4,9 @@ using System.Numerics;
 /// Builds the skill menu in the game's theme into a parent it fills: three tabs over their pages. Page 0 is the skill
 /// screen: the selected skill's details with its actions, the retained total of its group, the five presets with
 /// their five slots and the equip button, and the active and passive lists side by side; over it the reinforcement,
-/// awakening and rune panels. The other tabs show their titles until their pages arrive.
+/// awakening and rune panels. Page 2 is rune crafting; the job tab shows its title until its page arrives.
 /// </summary>
-public static class SkillScreen
+public static partial class SkillScreen
 {
     public const float TabHeight = 60, DetailHeight = 350, RetainedHeight = 84, PresetHeight = 196, RowHeight = 104, Gap = 10;
     public static readonly string[] TabKeys = { "growth.skill.tab_skills", "growth.skill.tab_job", "growth.skill.tab_rune_craft" };
@@ -35,6 +35,7 @@ public static class SkillScreen
             page.Stretch();
             menu.screens[i] = page.Owner;
             if (i == SkillMenu.SkillTab) screen = BuildSkillPage(page.Owner, menu);
+            else if (i == SkillMenu.RuneCraftTab) BuildRuneCraftPage(page.Owner);
             else TitledPage(page.Owner, TabKeys[i]);
             page.Owner.SetActive(i == 0);
         }
@@ -501,7 +502,7 @@ public static class SkillScreen
     }
 
     /// <summary>A panel's buy button at its foot: a tap buys once, a hold repeats until the release.</summary>
-    private static UiImage HoldButton(SceneObject o, string name, string captionKey, Action down, Action up, Action click)
+    internal static UiImage HoldButton(SceneObject o, string name, string captionKey, Action down, Action up, Action click)
     {
         var buy = Ui.Image(o, name, Color.White);
         buy.Sprite = GrowthArt.BuyReady;
