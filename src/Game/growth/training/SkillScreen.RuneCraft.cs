@@ -21,6 +21,7 @@ public static partial class SkillScreen
             var label = t == RuneCrafting.RandomTab ? Loc.Get(RandomTabKey) : Loc.GetSource(GameData.skillRune?[t + 1].name ?? "");
             var b = Theme.TextButton(page, "Tab" + t, label, () => r.SelectSkillRune(tab), Theme.ButtonDark);
             b.Node.Place(Vector2.Zero, new Vector2(tabW - 6, 56), new Vector2(8 + t * tabW, 8));
+            Fit(ButtonLabel(b), Theme.SmallSize);
             var marker = Ui.Image(b.Owner, "Selected", Color.Clear, 12);
             marker.OutlineColor = Theme.Accent;
             marker.OutlineWidth = 4f;
@@ -46,6 +47,15 @@ public static partial class SkillScreen
         BuildQuantityPanel(page, r);
         BuildBulkPanel(page, r);
         return r;
+    }
+
+    /// <summary>A button label that shrinks to fit, down to a legible 16, from <paramref name="size"/>.</summary>
+    private static void Fit(UiText label, float size)
+    {
+        label.AutoSize = true;
+        label.FontSizeMax = size;
+        label.FontSizeMin = 16;
+        label.Node.Stretch(6, 4, 6, 4);
     }
 
     /// <summary>One rune's picture with its name, second name and count line, from the top-left corner of the box.</summary>

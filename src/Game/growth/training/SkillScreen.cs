@@ -556,6 +556,7 @@ public static partial class SkillScreen
             var tab = t;
             var b = Theme.KeyButton(o, "RuneTab" + t, t == 0 ? "growth.skill.rune_effect1" : "growth.skill.rune_effect2", () => s.RuneInfoOnOff(tab), Theme.ButtonDark);
             b.Node.Place(Vector2.Zero, new Vector2(200, 50), new Vector2(30 + t * 210, 414));
+            Fit(ButtonLabel(b), Theme.LabelSize);
             var marker = Ui.Image(b.Owner, "Selected", Color.Clear, 12);
             marker.OutlineColor = Theme.Accent;
             marker.OutlineWidth = 4f;
