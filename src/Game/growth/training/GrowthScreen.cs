@@ -4,7 +4,7 @@ using System.Numerics;
 /// Builds the growth menu in the game's theme into a parent it fills: the fifteen tabs in three rows (open, selected
 /// and locked looks) over their pages. Page 0 is gold training (sixteen rows, the step buttons, the stat info panel),
 /// page 1 ability points (the level and points header with reset-all, eleven lines with reset), page 2 the job screen
-/// (<see cref="JobScreen"/>); the other pages show
+/// (<see cref="JobScreen"/>), page 3 the ability lines (<see cref="AbilityScreen"/>); the other pages show
 /// their title until their features arrive.
 /// </summary>
 public static class GrowthScreen
@@ -38,6 +38,7 @@ public static class GrowthScreen
             if (i == ReinForceMenu.TrainingTab) BuildTrainingPage(page.Owner);
             else if (i == ReinForceMenu.LevelUpTab) BuildLevelUpPage(page.Owner);
             else if (i == ReinForceMenu.JobTab) JobScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.AbilityTab) AbilityScreen.Build(page.Owner);
             else BuildTitledPage(page.Owner, i, menu);
             page.Owner.SetActive(i == 0);
         }

@@ -17,11 +17,34 @@ public sealed class GrowthShowcase : Component
     /// <summary>The menu shown, once the scene started.</summary>
     public ReinForceMenu? Menu { get; private set; }
 
+    public const string AbilitiesScene = "growth-abilities";
+
+    private string scene = SceneName;
+
     [Showcase(SceneName)]
     public static void Build()
     {
         WorldCamera.Main.Background = Background;
         new SceneObject(nameof(GrowthShowcase)).AddComponent<GrowthShowcase>();
+    }
+
+    /// <summary>The ability page open, with lines of several ranks, one pinned and one still floor-locked.</summary>
+    [Showcase(AbilitiesScene)]
+    public static void BuildAbilities()
+    {
+        WorldCamera.Main.Background = Background;
+        new SceneObject(nameof(GrowthShowcase)).AddComponent<GrowthShowcase>().scene = AbilitiesScene;
+    }
+
+    /// <summary>The ability lines the abilities scene shows.</summary>
+    public static void SeedAbilities()
+    {
+        Data.TutorialNum = Math.Max(Data.TutorialNum, 1000);
+        Data.Top1Level = 20;
+        Data.AbilityStone = 5_000;
+        int[] codes = [3, 14, 25, 36, 47, 58, 69, 80, 0, 12];
+        for (var n = 0; n < codes.Length; n++) Data.AbiliyPreset1[n] = codes[n];
+        Data.AbilityLock[1] = true;
     }
 
     /// <summary>The record the scene shows.</summary>
@@ -46,8 +69,9 @@ public sealed class GrowthShowcase : Component
     // The record is seeded once the start-up has read the save, and never written back.
     protected override void OnStart()
     {
-        Showcase.Seeded(SceneName, Owner);
+        Showcase.Seeded(scene, Owner);
         Seed();
+        if (scene == AbilitiesScene) SeedAbilities();
         new SceneObject(nameof(ReinforcementFormula), Owner).AddComponent<ReinforcementFormula>();
 
         var canvas = Ui.CreateCanvas("GrowthCanvas");
@@ -59,7 +83,10 @@ public sealed class GrowthShowcase : Component
         var body = Ui.Node(canvas.Owner, "Body");
         body.Stretch(0, 92, 0, 0);
         Menu = GrowthScreen.Build(body.Owner);
+        if (scene == AbilitiesScene) Invoke(OpenAbilities, 0.05f);
     }
+
+    private void OpenAbilities() => Menu?.OpenScreen(ReinForceMenu.AbilityTab);
 
     private static UiText Balance(SceneObject parent, Sprite icon, float x)
     {
