@@ -44,6 +44,7 @@ public static class MissionScreen
         }
         root.Owner.SetActive(true);
         PlaceRedDots(body);
+        new SceneObject(nameof(MissionWarmUp)).AddComponent<MissionWarmUp>().menu = menu;
         return menu;
     }
 
@@ -317,5 +318,31 @@ public sealed class HudBadgesAttach : Component
         // the HUD's canvas is the ancestor that holds the bottom tabs
         for (var at = Owner.Parent; at != null; at = at.Parent)
             if (at.Find("BottomTabs") != null) { manager?.AttachTo(at); return; }
+    }
+}
+
+/// <summary>Draws the missions tab's rows once while it is still hidden, one page a frame once the sheets are in, so
+/// a page's first opening finds its pictures painted and its texts set.</summary>
+internal sealed class MissionWarmUp : Component
+{
+    public MissionMenu? menu;
+    private int page;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded) return;
+        if (menu == null || !menu.IsAlive || page >= MissionMenu.Tabs) { Destroy(Owner); return; }
+        if (menu.screens[page] is { } screen)
+        {
+            var rows = new List<Component>();
+            screen.GetComponentsInChildren(rows, includeInactive: true);
+            foreach (var row in rows)
+            {
+                if (row is MissionRowBase mission) mission.Refresh();
+                else if (row is BookIndex book) book.Refresh();
+                else if (row is CollectionCard card) card.Refresh();
+            }
+        }
+        page++;
     }
 }
