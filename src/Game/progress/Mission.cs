@@ -336,6 +336,20 @@ public sealed class Mission : Component
         MissionMenu.Instance.RedDot();
     }
 
+    // The autoplay's player ------------------------------------------------------------------------------------
+
+    /// <summary>Once the missions tab opens: claim-all pressed while the missions' badge shows, then every reached
+    /// weekly step claimed.</summary>
+    [AutoplayStep("missions", 30)]
+    private static void AutoplayClaim()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.MissionTab)) return;
+        var mission = Instance;
+        if (GlobalRedDotManager.CheckMissionRedDot()) mission.AllReward();
+        for (var step = 0; step < WeekSteps; step++)
+            if (WeekClaimable(step)) mission.GetReward(step);
+    }
+
     private static void SetText(UiText? text, string value)
     {
         if (text != null) text.Text = value;

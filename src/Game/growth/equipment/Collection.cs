@@ -337,6 +337,24 @@ public sealed class Collection : Component
         if (type == 0) Tutorial.Report("_collection", count);
     }
 
+    // The autoplay's player ------------------------------------------------------------------------------------
+
+    /// <summary>Once the collection page opens: for each tier with a slot it can fill, the tier chosen, register-all
+    /// pressed and its warning confirmed.</summary>
+    [AutoplayStep("collection", 60)]
+    private static void AutoplayRegister()
+    {
+        if (!GlobalRedDotManager.MissionTabReached(MissionMenu.CollectionTab)) return;
+        for (var tier = 0; tier < TierCount; tier++)
+        {
+            if (!CanRegisterAny(tier)) continue;
+            var book = Instance;
+            book.SelectTier(tier);
+            book.AllRegistrationWarning(true);
+            book.AllRegistration();
+        }
+    }
+
     private static void Set(UiText? text, string value)
     {
         if (text != null) text.Text = value;

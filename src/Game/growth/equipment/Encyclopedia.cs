@@ -43,6 +43,22 @@ public sealed class Encyclopedia : Component
         MissionMenu.Instance.RedDot();
         GlobalRedDotManager.Instance?.MissionUpdateGlobalRedDot();
     }
+
+    // The autoplay's player ------------------------------------------------------------------------------------
+
+    private static readonly List<EncyclopediaIndex> AutoplayRows = [];
+
+    /// <summary>Once the encyclopedia page opens: every entry that can level has its register button tapped until it
+    /// cannot.</summary>
+    [AutoplayStep("encyclopedia", 60)]
+    private static void AutoplayRegister()
+    {
+        if (!GlobalRedDotManager.MissionTabReached(MissionMenu.EncyclopediaTab)) return;
+        AutoplayRows.Clear();
+        World.FindAll(AutoplayRows, includeInactive: true);
+        foreach (var row in AutoplayRows)
+            for (var taps = 0; row.CanLevel() && taps < 100; taps++) row.Registration();
+    }
 }
 
 /// <summary>One encyclopedia entry row (<see cref="BookIndex"/>). Each level gained also counts for repeat mission 17,
