@@ -294,7 +294,7 @@ public abstract class SideEquipmentScreen<T> : Singleton<T>, IEquipmentScreen wh
             if (string.Equals(_type, kind.Slot.Key, StringComparison.Ordinal)) current = lit;
         }
         RecommandRedDotObject?.SetActive(current);
-        GlobalRedDotManager.InvanUpdateGlobalRedDot();
+        GlobalRedDotManager.Instance?.InvanUpdateGlobalRedDot();
     }
 
     /// <summary>True when the kind's best owned tier is not the equipped one.</summary>
@@ -378,6 +378,25 @@ public abstract class SideEquipmentScreen<T> : Singleton<T>, IEquipmentScreen wh
     public void Open_ReinForcePanel() => reinforcePanel?.SetActive(true);
 
     public void Open_AwakeningPanel(bool what) => awakeningPanel?.SetActive(what);
+
+    // The autoplay's player --------------------------------------------------------------------------------------------
+
+    /// <summary>Once the screen's inventory tab is open, kind by kind: merge-all where five copies of a tier are held,
+    /// recommend where a better tier is owned than the one equipped.</summary>
+    protected static void AutoplayKinds(SideEquipmentScreen<T>? screen, int tab)
+    {
+        if (screen == null || !EquipmentMenu.IsOpen(tab)) return;
+        foreach (var kind in screen.Kinds)
+        {
+            var counts = kind.Slot.Count();
+            var mergeable = false;
+            for (var tier = 0; counts != null && tier <= Weapon.LastMergedTier && tier < counts.Length; tier++) mergeable |= counts[tier] >= 5;
+            if (!mergeable && !AnyBetter(kind)) continue;
+            screen.SetType(kind.Slot.Key);
+            if (mergeable) screen.AllMarge();
+            screen.Recommend();
+        }
+    }
 
     // Kind tables -------------------------------------------------------------------------------------------------------
 
@@ -467,6 +486,9 @@ public sealed class Accessories : SideEquipmentScreen<Accessories>
     {
         if (kind.HidesAwakening) TutoFunction(kind.Slot.Key, 1);
     }
+
+    [AutoplayStep("accessories", 60)]
+    private static void AutoplayAccessories() => AutoplayKinds(Instance, EquipmentMenu.AccessoryTab);
 
     /// <summary>Counts the guide's equip step of accessory kind <paramref name="type"/> (bracelet and brooch have one)
     /// by <paramref name="count"/>.</summary>

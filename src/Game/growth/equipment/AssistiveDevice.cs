@@ -73,6 +73,9 @@ public sealed class AssistiveDevice : SideEquipmentScreen<AssistiveDevice>
         BindPrecreatedHopaeItems();
     }
 
+    [AutoplayStep("assistive-devices", 60)]
+    private static void AutoplayDevices() => AutoplayKinds(Instance, EquipmentMenu.AssistiveTab);
+
     public void BeltAllMarge() => MergePass(Table[0]);
 
     public void PauldronsAllMarge() => MergePass(Table[1]);
