@@ -124,6 +124,8 @@ public static partial class Sheets
                 3 => 2 + 4 * l / (SkillLevels - 1), // the flying bomb's hits: 2 to 6
                 4 => 3 + 7 * l / (SkillLevels - 1), // the shadow devil's hits: 3 to 10
                 5 => 10 + 20 * l / (SkillLevels - 1), // the cram's seconds: 10 to 30
+                12 => 3 + 7 * l / (SkillLevels - 1), // the drop kunai's hits: 3 to 10
+                15 => 5 + 10 * l / (SkillLevels - 1), // the storm's cuts: 5 to 15
                 _ => active ? baseCount + l / 500 : 0,
             });
             s.price = Floats(SkillLevels, l => Whole(10 + 5 * l));
