@@ -165,7 +165,8 @@ public class FieldSkillTests : BarSkillTestBase
             Host.RunFor(0.01);
             rain.KatanaRainTest(); // as the bar's second call does
         }
-        Host.RunFor(1.2);
+        Host.RunFor(1.15);
+        Assert.Equal(10 * rains, m.Hits); // one hit from every katana whose box holds it, before any tick of the mark
         Assert.Equal(rains, SkillSound(13));
         var points = rain.spawnPositions;
         Assert.Equal(10 * rains, points.Count);
@@ -292,7 +293,7 @@ public class FieldSkillTests : BarSkillTestBase
         var hits = boss.Hits;
         Host.RunFor(0.5);
         Assert.Equal(hits, boss.Hits);
-        Assert.Equal(0, stage.NowHp < 1 ? 1 : 0);
+        Assert.False(stage.NowHp < 1, "the stage monster in the box took a hit");
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public sealed class EffectsShowcase : Component
         {
             var chosen = FieldSkills[k].Index;
             var b = Theme.TextButton(canvas.Owner, "FieldSkill" + k, FieldSkills[k].Name, () => { skillPick = chosen; Cast(chosen, tier); });
-            b.Node.Place(new Vector2(0, 0), new Vector2(105, 56), new Vector2(70 + k * 112, 1180));
+            b.Node.Place(new Vector2(0, 0), new Vector2(126, 56), new Vector2(36 + k * 134, 1180));
         }
         for (var t = 0; t < 3; t++)
         {
