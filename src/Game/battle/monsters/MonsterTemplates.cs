@@ -168,7 +168,7 @@ public static class MonsterTemplates
         return shadow;
     }
 
-    private static SceneObject Mark(SceneObject parent, string name, ShapeKind shape, Vector2 at, float size, Color color)
+    internal static SceneObject Mark(SceneObject parent, string name, ShapeKind shape, Vector2 at, float size, Color color)
     {
         var mark = new SceneObject(name, parent) { LocalPosition = at };
         var s = mark.AddComponent<ShapeRenderer>();

@@ -59,6 +59,7 @@ public sealed class EffectsShowcase : Component
             s.SortingOrder = 9;
             m.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.7f);
             dummies[i] = m.AddComponent<BossMonster>();
+            dummies[i].KatanaDot = RainDotIndex.Attach(MonsterTemplates.Mark(m, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.1f), 1f, new Color(255, 60, 70, 200)), m);
         }
         for (var i = 0; i < sparkPoints.Length; i++)
             sparkPoints[i] = new SceneObject("Spark" + i, Owner) { LocalPosition = i < 5 ? new Vector2(-2f + i, -1.5f) : new Vector2(-1.5f + (i - 5), -2.7f) };

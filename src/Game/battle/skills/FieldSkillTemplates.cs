@@ -116,10 +116,11 @@ public static partial class SkillEffectTemplates
         var c = TornadoColors[num];
         var funnel = new SceneObject("Funnel", root);
         for (var i = 0; i < 6; i++)
-            Shape(new SceneObject("Band" + i, funnel) { LocalPosition = new Vector2(0, -0.6f + 0.42f * i) }, ShapeKind.Ring,
-                new Vector2(0.45f + 0.3f * i, 0.22f + 0.06f * i), c.WithAlpha(0.55f + 0.07f * i));
+            Shape(new SceneObject("Band" + i, funnel) { LocalPosition = new Vector2(0, -0.6f + 0.45f * i) }, ShapeKind.Ring,
+                new Vector2(0.5f + 0.34f * i, 0.24f + 0.07f * i), c.WithAlpha(0.7f + 0.05f * i));
         Shape(new SceneObject("Dust", root) { LocalPosition = new Vector2(0, -0.75f) }, ShapeKind.Ellipse, new Vector2(1.3f, 0.3f), c.WithAlpha(0.25f));
         funnel.AddComponent<Sway>();
+        Above(root, 1); // over the storm and the rain it crosses
         var ani = root.AddComponent<Animator>();
         var f = root.AddComponent<TornadoIndex>();
         ani.AddState("Appear", TornadoAppearSeconds).AddEvent(TornadoAppearSeconds, f.TornadoStart);
