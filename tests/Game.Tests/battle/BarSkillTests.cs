@@ -4,19 +4,11 @@ using System.Numerics;
 /// them on the hero, dummy monsters, no camera shake.</summary>
 public abstract class BarSkillTestBase : EffectTestBase
 {
-    protected SceneObject managers = null!;
-
     protected void Ready(bool facingRight = true)
     {
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        Build();
-        Host.Run(10);
-        Hero.Character!.LocalScale = new Vector2(facingRight ? -1 : 1, 1);
+        BuildWithLaunchers(facingRight);
         FlyingBombIndex.lockedMonsters.Clear(); // shared by every bomb of the process
-        managers = new SceneObject("Managers");
-        ActiveSkillPlacement.Place(managers, Hero.Follow!);
         Data.ShakeBool = false; // no camera rig here
-        Audio.ClearEvents();
     }
 
     protected static T[] Patched<T>(ref T[] column, T[] values)

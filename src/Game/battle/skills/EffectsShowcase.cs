@@ -4,7 +4,8 @@ using System.Numerics;
 /// A test field to look at the combat effects in the window: the hero beside a row of dummy monsters, buttons for
 /// jobs 0 to 7 and for the main attack and the two stand attacks, one spark of every hit kind over the row, and a
 /// touch ripple, and buttons casting the bar skills at a rune tier. On its own it casts a group of the bar skills every
-/// <see cref="SkillRoundSeconds"/>, the groups in turn (a button picks one skill) and plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
+/// <see cref="SkillRoundSeconds"/>, the groups in turn (skills 0 to 5, 6 to 11, the field skills; a button picks one
+/// skill) and plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
 /// again (every <see cref="RoundSeconds"/>); a button plays the chosen job's attack at the hero.
 /// </summary>
 public sealed class EffectsShowcase : Component
@@ -18,7 +19,7 @@ public sealed class EffectsShowcase : Component
     private SceneObject? hero, left, right;
     private int job = 3;
     private float timer = 0.1f;
-    /// <summary>The skill cast again every <see cref="SkillRoundSeconds"/> (-1: the round of all of them), and its tier.</summary>
+    /// <summary>The skill cast again every <see cref="SkillRoundSeconds"/> (-1: the rounds of the groups), and its tier.</summary>
     private int skillPick = -1, tier = 2;
     private float skillTimer = 0.1f;
     public const float SkillRoundSeconds = 2.5f;
@@ -74,6 +75,7 @@ public sealed class EffectsShowcase : Component
         ActiveSkillPlacement.Place(Owner, hero);
         Data.BossBool = true; // the dummies are boss monsters: the skills that strike by content find them
         Data.ShakeBool = false; // no camera rig to shake here
+        Data.Skill2OnOff = false; // no flower is out yet
         for (var j = 0; j < 8; j++)
         {
             var chosen = j;
@@ -90,7 +92,7 @@ public sealed class EffectsShowcase : Component
         {
             var chosen = k;
             var b = Theme.TextButton(canvas.Owner, "Skill" + k, SkillNames[k], () => { skillPick = chosen; Cast(chosen, tier); });
-            b.Node.Place(new Vector2(0, 0), new Vector2(165, 66), new Vector2(95 + k % 3 * 175, 880 + k / 3 * 76));
+            b.Node.Place(new Vector2(0, 0), new Vector2(135, 60), new Vector2(80 + k % 4 * 145, 880 + k / 4 * 70));
         }
         for (var k = 0; k < FieldSkills.Length; k++)
         {
@@ -102,12 +104,12 @@ public sealed class EffectsShowcase : Component
         {
             var chosen = t;
             var b = Theme.TextButton(canvas.Owner, "Tier" + t, "Tier " + t, () => tier = chosen, Theme.Accent);
-            b.Node.Place(new Vector2(0, 0), new Vector2(165, 60), new Vector2(95 + t * 175, 1040));
+            b.Node.Place(new Vector2(0, 0), new Vector2(165, 60), new Vector2(95 + t * 175, 1110));
         }
     }
 
     /// <summary>The bar skills the buttons cast, by skill index.</summary>
-    private static readonly string[] SkillNames = ["Slap", "Shuriken", "Kunai", "Bomb", "Devil", "Cram"];
+    private static readonly string[] SkillNames = ["Slap", "Shuriken", "Kunai", "Bomb", "Devil", "Cram", "Smash", "Barrier", "Moon", "Flower", "NinjaGo", "CS bomb"];
 
     /// <summary>Rounds cast so far; the rounds take the skill groups in turn (skills 0 to 5, 6 to 11, the field skills),
     /// so each group's looks stand apart.</summary>
@@ -151,7 +153,7 @@ public sealed class EffectsShowcase : Component
     }
 
     /// <summary>Skill <paramref name="index"/> at rune tier <paramref name="runeTier"/>, cast at the dummies.</summary>
-    private static void Cast(int index, int runeTier)
+    private void Cast(int index, int runeTier)
     {
         if (CastFieldSkill(index, runeTier)) return;
         Data.ActiveSkillRuneLevel[index] = runeTier * 1000;
@@ -162,8 +164,22 @@ public sealed class EffectsShowcase : Component
             case 2: KunaiAssault.Instance.KunaiAssaultStart(); break;
             case 3: FlyingBomb.Instance.FlyingBombStart(); break;
             case 4: ShadowDevil.Instance.ShadowDevilStart(); break;
-            default: Cram.Instance.CramStart(runeTier); break;
+            case 5: Cram.Instance.CramStart(runeTier); break;
+            case 6: if (hero != null) EffectManager.Instance.Skill1EffectSpawn(hero, runeTier); break;
+            case 7: Barrier.Instance.BarrierStart(); break;
+            case 8: MoonSlash.Instance.MoonSlashStart(); break;
+            case 9: CastFlower(runeTier); break;
+            case 10: NinjaGo.Instance.NinjaGoTest(runeTier); break;
+            default: CSBomb.Instance.CSBombStart(); break;
         }
+    }
+
+    /// <summary>The flower round the hero, one at a time as the bar casts it.</summary>
+    private void CastFlower(int runeTier)
+    {
+        if (Data.Skill2OnOff || hero == null || Effect_ObjectPool.instance?.Skill2Effect.Count is null or 0) return;
+        Data.Skill2OnOff = true;
+        EffectManager.Instance.Skill2EffectSpawn(hero, runeTier);
     }
 
     /// <summary>One attack of <paramref name="job"/> (0 main, 1 and 2 the stands) at <paramref name="at"/>.</summary>
