@@ -134,7 +134,6 @@ public static partial class SkillEffectTemplates
         var box = root.AddComponent<TornadoBoxsize>();
         box.skillBoxSize = new Vector2(1.6f, 2.2f);
         f.tb = box;
-        root.AddComponent<StateBurst>().Set(ani, "Appear", funnel, null, 0.2f, 1f);
         return root;
     });
 
