@@ -82,6 +82,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new CouponStore(db));
         builder.Services.AddSingleton(new MailStore(db));
         builder.Services.AddSingleton(new StageRankStore(db));
+        builder.Services.AddSingleton(new RelicDrawStore(db));
         var clocks = new RegionClocks(db, options);
         clocks.SeedAsync().GetAwaiter().GetResult();
         var live = new LiveFiles(db, options);
@@ -114,6 +115,7 @@ public static class ServerApp
             api.MapCoupons();
             api.MapAccountStanding();
             api.MapStageRank();
+            api.MapRelicDraws();
             api.MapSync();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }
