@@ -7,6 +7,8 @@ public static partial class Balance
 {
     // Growth tables indexed by level.
     public const int StoneLevels = 201, OraLevels = 510;
+    // Relics: the Dia of a 10-draw by kind (the first normal one is some 20 first clears' diamonds).
+    public static readonly int[] RelicTenDrawPrices = { 100, 300, 500, 500, 1000 };
     public const int RelicRows = 10, RelicLevels = 501, TributeRows = 100, PetRows = 46, AmuletLevels = 301, WingLevels = 301;
 }
 
@@ -95,24 +97,50 @@ public static partial class Sheets
         topLevel = 50 * i, maxLevel = 1000 + 125 * i, price = Floats(2001, l => Whole(10 + 2 * l)),
     });
 
+    // Relics: names and the stat each one feeds, by kind (normal, advanced, rare, exp, hero).
+    private static readonly string[][] RelicNames =
+    {
+        new[] { "용사의 검", "수호의 방패", "매의 눈", "심판의 인장", "투사의 반지", "현자의 서", "대장장이 망치", "황금 잔", "지혜의 구슬" },
+        new[] { "고대 지도", "수집가의 상자", "재단사의 바늘", "룬 석판", "바람의 깃털", "장인의 모루", "용의 송곳니" },
+        new[] { "불꽃 왕관", "서리 창", "폭풍 활", "대지의 심장", "상인의 저울", "천둥 망치", "바위 갑옷", "번개 부적", "태양 검" },
+        new[] { "그림자 단검", "달빛 검", "철의 투구", "핏빛 보석", "종말의 시계", "별의 파편", "행운의 동전", "마법사의 지팡이" },
+        new[] { "영웅의 대검", "관통의 창", "독수리 깃", "불멸의 심장", "전장의 뿔피리", "파멸의 도끼", "성채의 방패", "혜성의 조각", "초월의 왕관", "용왕의 보물" },
+    };
+    private static readonly string[][] RelicStats =
+    {
+        new[] { "공격력", "체력", "치명타 피해", "최종 피해", "공격력", "스킬 피해", "무기 획득 확률", "골드 획득량", "경험치 획득량" },
+        new[] { "도감 효과", "컬렉션 효과", "코스튬 효과", "능력치 효과", "종합 능력", "장착 효과", "공격력" },
+        new[] { "공격력", "관통력", "치명타 피해", "체력", "골드 획득량", "최종 피해", "방어력", "극 피해", "공격력" },
+        new[] { "관통력", "공격력", "방어력", "치명타 피해", "최종 피해", "극 피해", "골드 획득량", "스킬 피해" },
+        new[] { "공격력", "관통력", "치명타 피해", "체력", "공격력", "최종 피해", "방어력", "극 피해", "초월 피해", "골드 획득량" },
+    };
+    private const string RelicStatAfter = "% 증가";
+
+    private static string? RelicName(int kind, int i) => i < RelicNames[kind].Length ? RelicNames[kind][i] : null;
+    private static string? RelicStat(int kind, int i) => i < RelicStats[kind].Length ? RelicStats[kind][i] : null;
+    private static string? RelicAfter(int kind, int i) => i < RelicStats[kind].Length ? RelicStatAfter : null;
+
+    /// <summary>Row i is relic i of every kind; rows 0 and 1 the 10- and 100-draw prices (the 100-draw ten times the
+    /// 10-draw, so a refunded copy returns what it cost); row 0 the copy tables and the maximum level; rows 0 to 4 the
+    /// grades. Values are 0 at level 0; a copy need is at least 1.</summary>
     private static RelicsObj[] Relics() => Rows(RelicRows, i =>
     {
-        var rank = RankNames[Math.Min(7, i)];
+        int Price(int tenDraw) => i < 2 ? tenDraw * (1 + 9 * i) : 0;
         return new RelicsObj
         {
-            name = "유물 " + (i + 1), abilityIndex1 = "능력치", abilityIndex2 = "%",
+            name = RelicName(0, i), abilityIndex1 = RelicStat(0, i), abilityIndex2 = RelicAfter(0, i),
             ability = Floats(RelicLevels, l => 0.5 * l), percent = Floats(RelicLevels, l => Math.Min(100, 0.2 * l)),
-            count = Ints(RelicLevels, l => 1 + l / 10), gotchaPrice = i < 2 ? 100 * (1 + 9 * i) : 0,
-            advancedName = "고급 유물 " + (i + 1), advancedAbilityIndex1 = "증폭", advancedAbilityIndex2 = "%",
+            count = Ints(RelicLevels, l => 1 + l / 10), gotchaPrice = Price(RelicTenDrawPrices[0]),
+            advancedName = RelicName(1, i), advancedAbilityIndex1 = RelicStat(1, i), advancedAbilityIndex2 = RelicAfter(1, i),
             advancedAbility = Floats(RelicLevels, l => 0.2 * l), advancedPercent = Floats(RelicLevels, l => Math.Min(100, 0.1 * l)),
-            advancedCount = Ints(RelicLevels, l => 1 + l / 10), advancedGotchaPrice = i < 2 ? 300 * (1 + 9 * i) : 0,
-            rank = rank, color = RankColors[Math.Min(7, i)], maxlevel = i == 0 ? RelicLevels - 1 : 0,
-            rareName = "희귀 유물 " + (i + 1), rareAbilityIndex1 = "능력치", rareAbilityIndex2 = "%",
-            rareAbility = Floats(RelicLevels, l => 0.3 * l), rareCount = Ints(RelicLevels, l => 1 + l / 10), rareGotchaPrice = i < 2 ? 500 * (1 + 9 * i) : 0,
-            expName = "경험 유물 " + (i + 1), expAbilityIndex1 = "능력치", expAbilityIndex2 = "%",
-            expAbility = Floats(RelicLevels, l => 0.3 * l), expCount = Ints(RelicLevels, l => 1 + l / 10), expGotchaPrice = i < 2 ? 500 * (1 + 9 * i) : 0,
-            heroName = "영웅 유물 " + (i + 1), heroAbilityIndex1 = "능력치", heroAbilityIndex2 = "%",
-            heroAbility = Floats(RelicLevels, l => 0.2 * l), heroCount = Ints(RelicLevels, l => 1 + l / 10), heroGotchaPrice = i < 2 ? 1000 * (1 + 9 * i) : 0,
+            advancedCount = Ints(RelicLevels, l => 1 + l / 10), advancedGotchaPrice = Price(RelicTenDrawPrices[1]),
+            rank = i < 5 ? RankNames[i] : null, color = i < 5 ? RankColors[i] : null, maxlevel = i == 0 ? RelicLevels - 1 : 0,
+            rareName = RelicName(2, i), rareAbilityIndex1 = RelicStat(2, i), rareAbilityIndex2 = RelicAfter(2, i),
+            rareAbility = Floats(RelicLevels, l => 0.3 * l), rareCount = Ints(RelicLevels, l => 1 + l / 10), rareGotchaPrice = Price(RelicTenDrawPrices[2]),
+            expName = RelicName(3, i), expAbilityIndex1 = RelicStat(3, i), expAbilityIndex2 = RelicAfter(3, i),
+            expAbility = Floats(RelicLevels, l => 0.3 * l), expCount = Ints(RelicLevels, l => 1 + l / 10), expGotchaPrice = Price(RelicTenDrawPrices[3]),
+            heroName = RelicName(4, i), heroAbilityIndex1 = RelicStat(4, i), heroAbilityIndex2 = RelicAfter(4, i),
+            heroAbility = Floats(RelicLevels, l => 0.2 * l), heroCount = Ints(RelicLevels, l => 1 + l / 10), heroGotchaPrice = Price(RelicTenDrawPrices[4]),
         };
     });
 
