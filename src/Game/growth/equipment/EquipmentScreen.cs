@@ -101,6 +101,7 @@ public static class EquipmentScreen
                 var icon = Theme.Icon(locked, "Padlock", GrowthArt.Padlock, new Vector2(0, 0.5f), new Vector2(24, 28), new Vector2(10, 0));
                 icon.Color = Theme.TextMuted;
                 lockText!.Node.Stretch(36, 4, 8, 4);
+                lockText.FontSizeMin = 16; // a long name beside the padlock of a narrow tab (the relic bar's five)
             }
             locked.SetActive(false);
             active.SetActive(i == 0);

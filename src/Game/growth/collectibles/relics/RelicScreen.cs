@@ -25,6 +25,7 @@ public static class RelicScreen
         for (var k = 0; k < kinds.Length; k++) kinds[k] = BuildKindPage(pages.Owner, relic, k);
         BuildResultPanel(page, relic);
         BuildInfoPanel(page, relic);
+        new SceneObject(nameof(RelicWarmUp)).AddComponent<RelicWarmUp>().page = page;
         return kinds;
     }
 
@@ -297,6 +298,30 @@ public static class RelicScreen
         Theme.Label(close.Owner, "X", "✕", Theme.BodySize, bold: true).Node.Stretch();
         cover.Owner.SetActive(false);
         relic.InfoPanel = cover.Owner;
+    }
+}
+
+/// <summary>Once the sheets are in, redraws every relic row and the screen while the tab may still be closed, so the
+/// code and the texts of their redraw are made before a player first opens it; then it goes.</summary>
+internal sealed class RelicWarmUp : Component
+{
+    public SceneObject? page;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded) return;
+        if (page != null && page.IsAlive)
+        {
+            Redraw(page);
+            page.GetComponent<Relic>()?.Refresh();
+        }
+        Destroy(Owner);
+    }
+
+    private static void Redraw(SceneObject o)
+    {
+        o.GetComponent<RelicIndex>()?.Refresh();
+        foreach (var child in o.Children) Redraw(child);
     }
 }
 
