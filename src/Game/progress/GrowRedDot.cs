@@ -10,4 +10,7 @@ public sealed class GrowRedDot : Component
 
     /// <summary>Recomputes the per-button badges; changes no state.</summary>
     public void Refresh() => Refreshes++;
+
+    /// <summary>Recomputes the tribute badge; changes no state.</summary>
+    public void TributeRefresh() => Refreshes++;
 }

@@ -144,10 +144,5 @@ public static class RelicKind
     }
 
     /// <summary>Whether the server lists <paramref name="key"/>; its lock message is shown then.</summary>
-    public static bool Locked(string? key)
-    {
-        if (key == null || !ConfigMnager.ListsMenuKeyExactly(key)) return false;
-        NotificationManager.Instance.NotificationSpawn(ConfigMnager.FirstLockMessage);
-        return true;
-    }
+    public static bool Locked(string? key) => MenuLockKey.ShowsLock(key);
 }
