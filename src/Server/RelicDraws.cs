@@ -89,12 +89,13 @@ public static class RelicDrawEndpoints
         return api;
     }
 
-    private static async Task<Results<Ok<RelicDrawReply>, ContentHttpResult>> DrawAsync(HttpContext context, Region region, RelicDrawStore store, CancellationToken ct)
+    private static async Task<Results<Ok<RelicDrawReply>, ContentHttpResult>> DrawAsync(HttpContext context, Region region, RelicDrawStore store,
+        DrawRandom random, CancellationToken ct)
     {
         var form = await context.Request.ReadFormAsync(ct);
         if (!TryRead(form, out var kind, out var count, out var finished, out var problem)) return PlainText.BadRequest(problem);
         var picks = new int[count];
-        if (!RelicDrawRules.Draw(kind, count, finished, RelicDrawRules.SecureUniform, picks))
+        if (!random.Draw(kind, count, finished, picks))
             return TypedResults.Ok(new RelicDrawReply(Finished, []));
         await store.RecordAsync(region.Index, PlayerSessions.VerifiedUserId(context)!, kind, picks, DateTime.UtcNow, ct);
         return TypedResults.Ok(new RelicDrawReply(Drawn, picks));
@@ -134,6 +135,19 @@ public static class RelicDrawEndpoints
 }
 
 public sealed record RelicDrawReply(string status, int[] picks);
+
+/// <summary>The source of the server's draws: the system's cryptographic source, or with a seed one fixed sequence
+/// (its draws one at a time).</summary>
+public sealed class DrawRandom(int? seed)
+{
+    private readonly Random? seeded = seed is { } s ? new Random(s) : null;
+
+    public bool Draw(int kind, int count, ReadOnlySpan<bool> finished, Span<int> picks)
+    {
+        if (seeded == null) return RelicDrawRules.Draw(kind, count, finished, RelicDrawRules.SecureUniform, picks);
+        lock (seeded) return RelicDrawRules.Draw(kind, count, finished, seeded.NextSingle, picks);
+    }
+}
 
 /// <summary>The relic draws the server rolled (table <c>relic_draws</c>): per region and player, the kind, the picks
 /// in order and the time. Every statement is parameterised.</summary>

@@ -46,6 +46,19 @@ public class RelicDrawTests
         Assert.False(RelicDrawRules.Draw(0, 10, all, () => 0.5f, new int[10]));
     }
 
+    [Fact]
+    public void ASeededSourceRepeatsItsDraws()
+    {
+        int[] First(DrawRandom r)
+        {
+            var picks = new int[100];
+            Assert.True(r.Draw(0, 100, new bool[9], picks));
+            return picks;
+        }
+        Assert.Equal(First(new DrawRandom(5)), First(new DrawRandom(5)));
+        Assert.NotEqual(First(new DrawRandom(5)), First(new DrawRandom(6)));
+    }
+
     // The endpoint --------------------------------------------------------------------------------------------------
 
     private static async Task<(HttpStatusCode Status, string Body)> DrawAsync(TestServer server, string? secret, string kind, string count, string finished)

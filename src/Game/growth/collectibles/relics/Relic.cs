@@ -306,6 +306,36 @@ public sealed partial class Relic : Component
         }
     }
 
+    // The autoplay's player ------------------------------------------------------------------------------------------
+
+    /// <summary>Once the inventory's relic tab is open: the normal kind's 10-draw while the Dia pays for it, then each
+    /// normal relic's level-up pressed while its copies reach (at most ten presses a relic a visit).</summary>
+    [AutoplayStep("relics", 60)]
+    private static void AutoplayRelics()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.InventoryTab) || !EquipmentMenu.IsOpen(EquipmentMenu.RelicTab)) return;
+        var relic = Instance;
+        if (relic.drawing) return;
+        relic.SetKind(RelicKind.Normal);
+        if (Data.Dia >= RelicKind.Price(RelicKind.Normal, RelicDrawRules.SmallDraw)) relic.GotchaRelicStart(RelicDrawRules.SmallDraw);
+        relic.ResultPanel?.SetActive(false);
+        foreach (var row in relic.NormalRows())
+            for (var press = 0; press < 10 && row.CanLevelUp; press++) row.TapLevelUp();
+    }
+
+    private IEnumerable<RelicIndex> NormalRows()
+    {
+        var found = new List<RelicsIndex>();
+        Collect(Owner, found);
+        return found;
+    }
+
+    private static void Collect(SceneObject o, List<RelicsIndex> found)
+    {
+        if (o.GetComponent<RelicsIndex>() is { } row) found.Add(row);
+        foreach (var child in o.Children) Collect(child, found);
+    }
+
     /// <summary>A "gotcha_relic" step counts the relics drawn.</summary>
     public void TutoFunction(int type, int count) => Tutorial.Report("gotcha_relic", count, refreshAlways: false);
 }

@@ -308,11 +308,20 @@ public abstract class RelicIndex : Component
 
     // Badge and shake --------------------------------------------------------------------------------------------------
 
-    /// <summary>The button picture and the red dot: ready while below the maximum with the copies for the next level.</summary>
+    /// <summary>True while below the maximum with the copies for the next level.</summary>
+    public bool CanLevelUp
+    {
+        get
+        {
+            var need = Need;
+            return Level < Max && !double.IsNaN(need) && Copies >= need;
+        }
+    }
+
+    /// <summary>The button picture and the red dot: ready while the relic can level up.</summary>
     public void IconFunction()
     {
-        var need = Need;
-        var can = Level < Max && !double.IsNaN(need) && Copies >= need;
+        var can = CanLevelUp;
         if (LevelUpImage != null && icons[can ? 0 : 1] is { } sprite) LevelUpImage.Sprite = sprite;
         RedDot?.SetActive(can);
         if (can == redDotShown) return;
