@@ -9,7 +9,7 @@ public static partial class Balance
     public const int StoneLevels = 201, OraLevels = 510;
     // Relics: the Dia of a 10-draw by kind (the first normal one is some 20 first clears' diamonds).
     public static readonly int[] RelicTenDrawPrices = { 100, 300, 500, 500, 1000 };
-    public const int RelicRows = 10, RelicLevels = 501, TributeRows = 100, PetRows = 46, AmuletLevels = 301, WingLevels = 301;
+    public const int RelicRows = 10, RelicLevels = 501, TributeRows = 100, PetRows = 48, PetStages = 46, AmuletLevels = 301, WingLevels = 301;
 }
 
 public static partial class Sheets
@@ -45,10 +45,27 @@ public static partial class Sheets
         per = 5 + l / 10, startStage = l == 0 ? 2000 : 0, num = (l + 1).ToString(),
     });
 
+    // The pet: stage s (levels 1000 s + 1 to 1000 (s + 1)) and stat row w (curve w of the pet formulas).
+    private static readonly string[] PetStatNames =
+    {
+        "공격력", "체력", "방어력", "관통력", "치명타 피해", "체력", "방어력", "관통력",
+        "최종 피해", "체력", "방어력", "관통력", "골드 획득량", "체력", "방어력", "관통력",
+        "공격력", "치명타 피해", "최종 피해", "극 피해", "체력", "공격력", "방어력", "치명타 피해",
+        "관통력", "최종 피해", "골드 획득량", "극 피해", "공격력", "체력", "공격력", "방어력",
+        "치명타 피해", "관통력", "최종 피해", "골드 획득량", "극 피해", "공격력", "체력", "공격력",
+        "방어력", "치명타 피해", "관통력", "최종 피해", "골드 획득량", "초월 피해", "공격력", "극 피해",
+    };
+
+    /// <summary>Rows 0 to 45 the stages (name, biscuits a press, accelerant items a press with the switch on, which is
+    /// also the stat rows shown, the level the stage's bar ends at); rows 0 to 47 the stat rows (name and suffix: flat
+    /// penetration, the others percentages). A press costs about a tenth of the biscuits of a pet-dungeon clear at the
+    /// dungeon level a player of that stage reaches.</summary>
     private static PetObj[] Pet() => Rows(PetRows, k => new PetObj
     {
-        name = "펫 " + (k / 5 + 1) + "단계", potionCount = 1 + k / 5, price = Whole(10 * Math.Pow(1.15, k)), accelerant = 1 + k / 10,
-        targetLevel = 1000 * (k + 1) - 1, abilityName = "펫 능력치", abilityType = "%", sum = "합계",
+        name = k < PetStages ? "펫 " + (k + 1) + "단계" : null, potionCount = 1 + k / 5,
+        price = k < PetStages ? (float)Math.Round((3 + 6.5 * k) / 10, 1) : 0,
+        accelerant = k < PetStages ? Math.Min(PetRows, k + 2) : 0, targetLevel = k < PetStages ? 1000 * (k + 1) : 0,
+        abilityName = PetStatNames[k], abilityType = PetStatNames[k] == "관통력" ? null : "%", sum = "합계",
     });
 
     private static PetPartObj[] PetPart() => Rows(5, p => new PetPartObj

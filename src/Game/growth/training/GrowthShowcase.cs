@@ -47,6 +47,10 @@ public sealed class GrowthShowcase : Component
         Data.TopStage = Math.Max(Data.TopStage, 60);
         Data.TributeLevel = 234;     // the tribute page: a quarter through its thousand, stones for a few levels
         Data.TributeStone = 12_000;
+        Data.PetLevel = 12_345;      // the pet page at stage 12, biscuits and accelerant for a few presses
+        Data.PetLevelPanel = 12;
+        Data.PetBiscuits = 120;
+        Data.PetAccelerant = 30;
     }
 
     // The record is seeded once the start-up has read the save, and never written back.
