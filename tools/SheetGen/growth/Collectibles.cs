@@ -75,12 +75,16 @@ public static partial class Sheets
         ability1 = Floats(201, l => 0.5 * l), ability2 = Floats(201, l => 1.0 * l), price = Floats(201, l => Whole(10 + 5 * l)),
     });
 
+    // The five oras: their names and first stats (the second, penetration, is flat: row 1's unit is empty).
+    private static readonly string[] OraNames = { "불꽃 오라", "태양 오라", "서리 오라", "심연 오라", "폭풍 오라" };
+    private static readonly string[] OraStats = { "공격력", "공격력", "치명타 피해", "최종 피해", "극 피해" };
+
     private static OraObj[] Ora() => Rows(OraLevels, l => new OraObj
     {
-        name = l < 5 ? "오라 " + (l + 1) : null,
-        abiltyType = l < 5 ? new[] { "공격력", "공격력", "치명타 피해", "최종 피해", "극 피해", "관통력" } : null,
+        name = l < 5 ? OraNames[l] : null,
+        abiltyType = l < 5 ? new[] { OraStats[l], "관통력" } : null,
         abilty1_1 = 0.5f * l, abilty1_2 = 0.5f * l, abilty1_3 = 1f * l, abilty1_4 = 0.5f * l, abilty1_5 = 0.3f * l, abilty2 = 2f * l,
-        text = l < 5 ? "%" : null, maxLevel = l < 5 ? OraLevels - 1 : 0, price = Whole(5 + 2 * l),
+        text = l == 0 ? "%" : null, maxLevel = l < 5 ? OraLevels - 1 : 0, price = Whole(5 + 2 * l),
     });
 
     private static WingObj[] Wing() => Rows(10, w => new WingObj

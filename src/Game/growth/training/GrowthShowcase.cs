@@ -51,6 +51,10 @@ public sealed class GrowthShowcase : Component
         Data.PetLevelPanel = 12;
         Data.PetBiscuits = 120;
         Data.PetAccelerant = 30;
+        Data.OraLevel[0] = 40;       // the ora page: two oras levelled, one worn, stones for a few levels
+        Data.OraLevel[2] = 12;
+        Data.OraStone[0] = 600;
+        Data.OraNum = 0;
     }
 
     // The record is seeded once the start-up has read the save, and never written back.
