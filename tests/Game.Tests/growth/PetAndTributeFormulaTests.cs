@@ -62,4 +62,47 @@ public class PetAndTributeFormulaTests : StatsTestBase
         Assert.Equal(rows[^1].abilty, TributeFormula.GetAbility(10000)); // the last row stands for a shorter sheet
         Assert.Equal(2.35f, TributeFormula.RoundToJsonPrecision(2.345f + 0.0001f));
     }
+
+    // Pet parts -----------------------------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(99, 398.0)]      // round(100^1.3) past a short table
+    [InlineData(0, 0.0)]
+    [InlineData(-4, 0.0)]
+    [InlineData(5000, 64383.0)]  // round(5001^1.3)
+    public void APartPastItsTableFollowsTheRoundedCurve(int level, double expected)
+    {
+        Assert.Equal(expected, PetPartFormula.CalculateAbility([0f, 2f], level, PetPartFormula.PrimaryExponent));
+        Assert.Equal(expected, PetPartFormula.CalculateAbility(null, level, PetPartFormula.PrimaryExponent));
+    }
+
+    [Fact]
+    public void PastFiveThousandAPartGrowsFromItsAnchor()
+    {
+        var anchor = PetPartFormula.GetJsonAnchorValue(null, 1.36);
+        Assert.Equal(anchor + Math.Round(Math.Pow(5011, 1.36) - Math.Pow(5001, 1.36), MidpointRounding.AwayFromZero),
+            PetPartFormula.CalculateAbility(null, 5010, 1.36));
+    }
+
+    [Fact]
+    public void ThePriceReadsTheAverageLevelAndContinuesPastTheTable()
+    {
+        var row = new PetPartObj { price = [10f, 15f, 20f, 25f] };
+        Assert.Equal(20f, PetPartFormula.GetEnhancementPrice(row, (10 + 0 + 0 + 0 + 0) / 5));
+        var a = 9;
+        Assert.Equal((float)(25 + Math.Round(Math.Pow(a + 1, 1.1), MidpointRounding.AwayFromZero) - Math.Round(Math.Pow(4, 1.1), MidpointRounding.AwayFromZero)),
+            PetPartFormula.GetEnhancementPrice(row, a));
+        Assert.Equal(0f, PetPartFormula.GetEnhancementPrice(new PetPartObj(), 3));
+    }
+
+    [Fact]
+    public void PartLevelsAreFiveWithinTheirRangeAndFeedTheHero()
+    {
+        Data.PetPartLevel = [7000, -3, 12];
+        PetPartFormula.EnsurePartLevels();
+        Assert.Equal([5000, 0, 12, 0, 0], Data.PetPartLevel);
+        Assert.Equal(PetPartFormula.GetPrimaryAbility(GameData.petPart[0], 5000), PetPartFormula.GetAttackPercent());
+        Assert.True(PetPartFormula.GetTotalPenetration() > 0);
+    }
 }
+

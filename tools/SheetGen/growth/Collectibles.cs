@@ -68,11 +68,16 @@ public static partial class Sheets
         abilityName = PetStatNames[k], abilityType = PetStatNames[k] == "관통력" ? null : "%", sum = "합계",
     });
 
+    /// <summary>The five pet parts (head, chest, back, arm, tail) with their primary stats in that order; the value
+    /// tables end where the formulas continue them (round((L + 1)^p) from level 1, 1.3 primary, 1.36 penetration), the
+    /// price table (row 0) by average part level.</summary>
     private static PetPartObj[] PetPart() => Rows(5, p => new PetPartObj
     {
-        name = new[] { "머리", "몸통", "꼬리", "날개", "발톱" }[p], abilityText1 = new[] { "치명타 피해", "최종 피해", "극 피해", "공격력", "체력" }[p],
+        name = new[] { "머리", "몸통", "등", "팔", "꼬리" }[p], abilityText1 = new[] { "공격력", "치명타 피해", "극 피해", "최종 피해", "초월 피해" }[p],
         abilityText2 = "관통력", abilityType1 = "%", abilityType2 = "",
-        ability1 = Floats(201, l => 0.5 * l), ability2 = Floats(201, l => 1.0 * l), price = Floats(201, l => Whole(10 + 5 * l)),
+        ability1 = Floats(201, l => l == 0 ? 0 : Math.Round(Math.Pow(l + 1, 1.3), MidpointRounding.AwayFromZero)),
+        ability2 = Floats(201, l => l == 0 ? 0 : Math.Round(Math.Pow(l + 1, 1.36), MidpointRounding.AwayFromZero)),
+        price = p == 0 ? Floats(201, l => Whole(10 + 5 * l)) : null,
     });
 
     // The five oras: their names and first stats (the second, penetration, is flat: row 1's unit is empty).
