@@ -121,4 +121,61 @@ public class PetPageTests : GrowthTestBase
     [Theory]
     [InlineData(0, 0)] [InlineData(1000, 0)] [InlineData(1001, 1)] [InlineData(2000, 1)] [InlineData(46000, 45)] [InlineData(60000, 45)]
     public void AStageIsAThousandLevelsEndingOnItsMultiple(int level, int stage) => Assert.Equal(stage, Pet.StageOf(level));
+
+    // Pet parts -------------------------------------------------------------------------------------------------------
+
+    private PetPartEnhancement OpenParts()
+    {
+        Data.PetLevel = Pet.MaxLevel;
+        OpenPets();
+        menu.OpenScreen(1);
+        Host.Step();
+        var parts = Components<PetPartEnhancement>(menu.screens[1]!).Single();
+        parts.Random = (min, max) => min; // the first candidate
+        return parts;
+    }
+
+    [Fact]
+    public void WithTheBoosterAPartNearItsMaximumEndsThereForTwentyItems()
+    {
+        var parts = OpenParts();
+        Data.PetPartLevel = [5000, 4998, 5000, 5000, 5000];
+        Data.PetBiscuits = 1e9;
+        Data.PetAccelerant = 25;
+        parts.ToggleBooster();
+        Assert.True(Data.PetPartAccelerantBool);
+        parts.Reinforce();
+        Assert.Equal((5000, 5.0), (Data.PetPartLevel[1], Data.PetAccelerant));
+        Assert.False(Data.PetPartAccelerantBool); // fewer than twenty left
+        Host.Run(30);
+        parts.Reinforce();
+        Assert.Contains(Loc.Get(PetPartEnhancement.AllMaxKey), Toasts());
+        Assert.Equal(Loc.Get(PetPartEnhancement.MaxKey), parts.PriceText!.Text);
+    }
+
+    [Fact]
+    public void AHoldCommitsOnceWhenTheBiscuitsRunOutAndItsClosingClickPressesNothing()
+    {
+        var parts = OpenParts();
+        Data.PetPartLevel = [0, 0, 0, 0, 0];
+        var price = PetPartEnhancement.CurrentPrice();
+        Data.PetBiscuits = price * 3.5; // three presses (the average stays 0)
+        Data.PetCoinCount = 0;
+        var requests = DataServer.SaveRequests.Count;
+        parts.FastDown();
+        Host.Run(120);
+        Assert.False(parts.fastPressed);
+        Assert.Equal(3, Data.PetPartLevel.Sum());
+        Assert.Equal(requests + 1, DataServer.SaveRequests.Count);
+        Assert.Equal(PetPartEnhancement.SaveType, DataServer.SaveRequests[^1]);
+        Assert.Equal(price * 3, Data.PetCoinCount, 3);
+        parts.FastUp();
+        Data.PetBiscuits = 1e9;
+        parts.Reinforce(); // the click that ends the hold
+        Assert.Equal(3, Data.PetPartLevel.Sum());
+        Host.Step();
+        parts.Reinforce();
+        Assert.Equal(4, Data.PetPartLevel.Sum());
+    }
 }
+

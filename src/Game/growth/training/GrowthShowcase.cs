@@ -20,6 +20,8 @@ public sealed class GrowthShowcase : Component
     /// <summary>The tab the scene opens (its page's own showcase sets it), and the scene's name.</summary>
     public int tab;
     public string scene = SceneName;
+    /// <summary>What a page's scene adds to the seeded record.</summary>
+    public Action? seedMore;
 
     [Showcase(SceneName)]
     public static void Build()
@@ -63,6 +65,7 @@ public sealed class GrowthShowcase : Component
         Showcase.Seeded(scene, Owner);
         Seed();
         if (tab > 0) Data.TopStage = Math.Max(Data.TopStage, 9000); // a page's scene: past every stage gate
+        seedMore?.Invoke();
         new SceneObject(nameof(ReinforcementFormula), Owner).AddComponent<ReinforcementFormula>();
 
         var canvas = Ui.CreateCanvas("GrowthCanvas");
@@ -78,11 +81,11 @@ public sealed class GrowthShowcase : Component
     }
 
     /// <summary>The scene of one growth page: the menu on its tab <paramref name="page"/>.</summary>
-    public static GrowthShowcase Page(string name, int page)
+    public static GrowthShowcase Page(string name, int page, Action? seedMore = null)
     {
         WorldCamera.Main.Background = Background;
         var shown = new SceneObject(nameof(GrowthShowcase)).AddComponent<GrowthShowcase>();
-        (shown.scene, shown.tab) = (name, page);
+        (shown.scene, shown.tab, shown.seedMore) = (name, page, seedMore);
         return shown;
     }
 

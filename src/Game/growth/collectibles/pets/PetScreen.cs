@@ -43,9 +43,7 @@ public static class PetScreen
         menu.screens[0] = level.Owner;
         var parts = Ui.Node(page, "PartPage");
         parts.Stretch(0, TabHeight + 12, 0, 0);
-        var box = Theme.PanelBox(parts.Owner, "Locked", Theme.PanelInset, 24);
-        box.Node.Stretch(16, 8, 16, 16);
-        Theme.KeyLabel(box.Owner, "Text", "pet.parts_locked", Theme.BodySize, HAlign.Center, Theme.TextMuted).Node.Place(new Vector2(0.5f, 0.35f), new Vector2(640, 90));
+        PetPartScreen.Build(parts.Owner);
         parts.Owner.SetActive(false);
         menu.screens[1] = parts.Owner;
         return menu;
@@ -165,6 +163,20 @@ public static class PetScreen
 
     private static void Caption(SceneObject parent, string key, float top) =>
         Theme.KeyLabel(parent, "Caption", key, Theme.LabelSize, HAlign.Left, Theme.TextMuted).Node.Place(Vector2.Zero, new Vector2(190, 40), new Vector2(224, top));
+}
+
+/// <summary>A look-at scene of the pet part page ("pet-parts", <c>--scene pet-parts</c>): the pet at its cap with its
+/// parts levelled unevenly.</summary>
+public static class PetPartShowcase
+{
+    [Showcase("pet-parts")]
+    public static void Build() => GrowthShowcase.Page("pet-parts", ReinForceMenu.PetTab, static () =>
+    {
+        Data.PetLevel = Pet.MaxLevel;
+        Data.PetPartLevel = [120, 40, 4999, 0, 75];
+        Data.PetAccelerant = 45;
+        Data.PetBiscuits = 5000;
+    });
 }
 
 /// <summary>A look-at scene ("pets", <c>--scene pets</c>): the growth menu on the pet page at stage 12 on the growth
