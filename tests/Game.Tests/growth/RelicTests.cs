@@ -79,9 +79,12 @@ public class RelicTests : GrowthTestBase
 
         Data.Dia = 5000;
         Screen.RepeatButton(true);
-        HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9")); // no server there
-        Screen.GotchaRelic(RelicDrawRules.LargeDraw, 0);
-        Assert.True(Host.RunUntil(() => !Screen.Drawing, 15));
+        using (new EmbeddedSyncServer())
+        {
+            EmbeddedServer.Stop(); // no server answers any more
+            Screen.GotchaRelic(RelicDrawRules.LargeDraw, 0);
+            Assert.True(Host.RunUntil(() => !Screen.Drawing, 15));
+        }
         Assert.Equal((5000.0, 0, false), (Data.Dia, Copies(0).Sum(), Screen.repeatBool));
         Assert.Contains(Loc.Get(Relic.DrawFailedKey), Toasts());
     }
