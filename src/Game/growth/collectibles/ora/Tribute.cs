@@ -90,7 +90,7 @@ public sealed class Tribute : Component
         timer = 0;
         waitingTime = HoldDelaySeconds;
         AbilityRefresh();
-        GrowRedDot.Instance.TributeRefresh();
+        GrowRedDot.Instance?.TributeRefresh();
         NotificationManager.Instance.CombatPowerSpawn();
         DataHandler.DataSave();
     }

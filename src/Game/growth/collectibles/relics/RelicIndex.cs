@@ -326,8 +326,8 @@ public abstract class RelicIndex : Component
         RedDot?.SetActive(can);
         if (can == redDotShown) return;
         redDotShown = can;
-        GrowRedDot.Instance.Refresh();
-        GlobalRedDotManager.UpdateGlobalRedDot();
+        GrowRedDot.Instance?.Refresh();
+        GlobalRedDotManager.Instance?.UpdateGlobalRedDot();
     }
 
     public void StartShake()
