@@ -39,6 +39,9 @@ public static class GrowthScreen
             else if (i == ReinForceMenu.LevelUpTab) BuildLevelUpPage(page.Owner);
             else if (i == ReinForceMenu.JobTab) JobScreen.Build(page.Owner);
             else if (i == ReinForceMenu.AbilityTab) AbilityScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.TributeTab) TributeScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.PetTab) PetScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.OraTab) OraScreen.Build(page.Owner);
             else BuildTitledPage(page.Owner, i, menu);
             page.Owner.SetActive(i == 0);
         }
