@@ -50,6 +50,35 @@ public sealed class RuneCraftingTests : GrowthTestBase
     }
 
     [Fact]
+    public void HoldingTheCraftButtonCraftsEveryFrameFromOneAndAHalfSecondsOnlyWithSkippingOn()
+    {
+        Data.AbilityStone = 1e6;
+        Data.RuneCraftSkip = true;
+        OpenCrafting();
+        double Spent() => 1e6 - Data.AbilityStone;
+        R.FastBtnDown();
+        Host.RunFor(1.4);
+        Assert.Equal(0, Spent());
+        Host.RunFor(0.2);
+        var price = Kind(0).ran_price;
+        Assert.InRange(Spent() / price, 1, 8); // one a frame from 1.5 s
+        R.FastBtnUp();
+        var after = Spent();
+        Host.RunFor(0.5);
+        Assert.Equal(after, Spent());
+
+        R.SkipOnOff(); // off: a hold crafts nothing and says so once
+        Assert.False(Data.RuneCraftSkip);
+        R.FastBtnDown();
+        Host.RunFor(1);
+        Assert.Single(Toasts(), t => t == Loc.Get(RuneCrafting.SkipFirstKey));
+        Host.RunFor(1);
+        Assert.Single(Toasts(), t => t == Loc.Get(RuneCrafting.SkipFirstKey));
+        Assert.Equal(after, Spent());
+        R.FastBtnUp();
+    }
+
+    [Fact]
     public void TheRollMapsItsWholeRangeBothEndsIncluded()
     {
         OpenCrafting();

@@ -47,10 +47,11 @@ public sealed class Barrier : Component
         if (!placed) BarrierReset();
     }
 
-    /// <summary>The level's defence bonus (percent) into force.</summary>
+    /// <summary>The level's defence bonus (percent) into force; a cell that is no finite number gives none.</summary>
     public void BarrierActive()
     {
-        Data.BarrierAbility = ActiveSkillSheet.Damage(7, "skill[7].damage");
+        var bonus = ActiveSkillSheet.Damage(7, "skill[7].damage");
+        Data.BarrierAbility = float.IsFinite(bonus) ? bonus : 0;
         CharactorStatsCalculator.Instance.SetPenetrationCoefficient();
     }
 
