@@ -71,6 +71,11 @@ public sealed class JobScreenTests : GrowthTestBase
         Assert.Equal(1, Data.JobLevel);
         // every job asks for more than the one before it
         for (var l = 1; l < Job.MaxJobLevel; l++) Assert.True(JobRow(l).goal > JobRow(l - 1).goal);
+        // the levels job 6's last two missions ask for (its skill, its first ability) cost about what each pays
+        var job6 = JobRow(6);
+        double Cost(Func<int, float> price, int levels) => Enumerable.Range(0, levels).Sum(l => (double)price(l));
+        Assert.InRange(Cost(l => GameData.skill[16].price[l], job6.missionGoal[5]), 0.9 * job6.missionReward[5], 1.1 * job6.missionReward[5]);
+        Assert.InRange(Cost(l => GameData.jobReinforce[l].damagePrice, job6.missionGoal[6]), 0.9 * job6.missionReward[6], 1.1 * job6.missionReward[6]);
     }
 
     [Fact]

@@ -11,6 +11,11 @@ public static partial class Balance
     public const int ActiveRuneSkills = 16, ActiveRuneCap = 2000, PassiveRuneCap = 1000;
     public const float ActiveSkillDamagePerLevel = 20, PassivePercentPerLevel = 0.1f;
     public const int JobReinforceRows = 501, PassiveAwakenedLevels = 1_001;
+
+    // Job stones. Job 6 asks for this many levels of its skill and of its first job ability, in two missions; each
+    // mission's levels cost about what the mission pays, the first level this much, each next one a fixed step more.
+    public const int JobMissionLevels = 20;
+    public const double JobPriceFirst = 10;
 }
 
 public static partial class Sheets
@@ -151,7 +156,7 @@ public static partial class Sheets
                 15 => 5 + 10 * l / (SkillLevels - 1), // the storm's cuts: 5 to 15
                 _ => active ? baseCount + l / 500 : 0,
             });
-            s.price = Floats(SkillLevels, l => Whole(10 + 5 * l));
+            s.price = Floats(SkillLevels, l => i is 16 or 17 ? JobStonePrice(l) : Whole(10 + 5 * l));
             // an active rune runs to 2000 (a price per level bought, a bonus per level held), a passive one to the
             // passive cap; the rows without runes keep the passive length
             var runeLevels = i < ActiveRuneSkills ? ActiveRuneCap : PassiveRuneCap;
@@ -195,7 +200,7 @@ public static partial class Sheets
             ("승급 등급", 0), ("탑 도달 층수", 0), ("컬렉션 등록", 0), ("도감 레벨 합계", 0), ("레벨 " + JobRelicLevels[job] + " 이상 유물", 0),
         ],
         5 => [("31번 무기 각성", 1), ("룬 레벨 합계", 0), ("승급 등급", 0), ("탑 도달 층수", 0), ("펫 레벨 단계", 0), ("도감 레벨 합계", 0), ("레벨 300 이상 희귀 유물", 0)],
-        6 => [("32번 무기 각성", 1), ("룬 레벨 합계", 0), ("승급 등급", 0), ("탑 도달 층수", 0), ("펫 레벨 단계", 0), ("환영 스킬 레벨", 20), ("직업 능력 레벨", 20)],
+        6 => [("32번 무기 각성", 1), ("룬 레벨 합계", 0), ("승급 등급", 0), ("탑 도달 층수", 0), ("펫 레벨 단계", 0), ("환영 스킬 레벨", JobMissionLevels), ("직업 능력 레벨", JobMissionLevels)],
         _ => [],
     };
 
@@ -206,6 +211,15 @@ public static partial class Sheets
     /// <summary>Job stones of one mission of job <paramref name="job"/>; advancing out of the job costs all seven, so
     /// each job asks for its missions and later jobs for more.</summary>
     public static float JobMissionReward(int job) => 15f * (job + 1) * (job + 1);
+
+    /// <summary>Job stones of level <paramref name="l"/> + 1 of a job skill (rows 16 and 17) and of the first job ability:
+    /// the <see cref="Balance.JobMissionLevels"/> levels a job-6 mission asks for cost about one job-6 mission reward.</summary>
+    public static float JobStonePrice(int l)
+    {
+        const int n = JobMissionLevels;
+        var step = (JobMissionReward(6) - n * JobPriceFirst) / (n * (n - 1) / 2.0);
+        return Whole(JobPriceFirst + step * l);
+    }
 
     private static JobObj[] Job() => Rows(8, l =>
     {
@@ -223,7 +237,7 @@ public static partial class Sheets
 
     private static JobReinforceObj[] JobReinforce() => Rows(JobReinforceRows, l => new JobReinforceObj
     {
-        damage = 1f * l, damagePrice = Whole(10 + 3 * l), cri_damage = 1f * l, cri_damagePrice = Whole(15 + 4 * l),
+        damage = 1f * l, damagePrice = JobStonePrice(l), cri_damage = 1f * l, cri_damagePrice = Whole(15 + 4 * l),
         fin_damage = 0.5f * l, fin_damagePrice = Whole(20 + 5 * l), maxLevel = l < 3 ? JobReinforceRows - 1 : 0,
     });
 }
