@@ -166,9 +166,22 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     // the seconds texts, made once per value and language
     private static readonly LanguageTexts<int> Seconds = new(128, static n => Loc.Get("time.seconds", n));
 
+    /// <summary>How often the enemies reported to this run: kills and breaks (<see cref="CountFunction"/>), and hits
+    /// handed over (<see cref="HpBarFunction"/>).</summary>
+    internal int CountCalls { get; private set; }
+    internal int HpBarCalls { get; private set; }
+
+    /// <summary>The remaining hit points, as a fraction, of the enemy whose hits the run holds (a boss, a target); 1
+    /// until the run that keeps them lowers it.</summary>
+    public HugeNumber NowHp = HugeNumber.One;
+
+    /// <summary>One hit handed to the run by its boss or target; the least run only counts it.</summary>
+    public virtual void HpBarFunction(HugeNumber damage) => HpBarCalls++;
+
     /// <summary>One dead enemy: counted, the bar moved, and the kill that reaches the goal clears the undecided run.</summary>
     public virtual void CountFunction()
     {
+        CountCalls++;
         if (Row == null) return;
         count++;
         var valid = ShowProgress();
