@@ -179,7 +179,8 @@ public static partial class MonsterTemplates
         die.Frames = DungeonEnemyArt.Break(art);
         die.AddEvent(0.5f, rock.End);
         animator.AddTriggerTransition(null, "die", "Die");
-        animator.AddTriggerTransition(null, "hit", "Hit");
+        animator.AddTriggerTransition("idle", "hit", "Hit");
+        animator.AddTriggerTransition("hit", "hit", "Hit");
         animator.AddTriggerTransition(null, "idle", "first");
         rock.animator = animator;
 
