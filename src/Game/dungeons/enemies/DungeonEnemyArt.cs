@@ -151,7 +151,7 @@ public static class DungeonEnemyArt
             for (var k = 0; k < 4; k++)
             {
                 var next = at + dir * 4f + new Vector2(k % 2 == 0 ? 2f : -2f, 0);
-                g.Line(at, next, 1.3f, c);
+                g.Line(at, next, 2f, c);
                 at = next;
             }
         }

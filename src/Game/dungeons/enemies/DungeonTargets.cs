@@ -28,7 +28,7 @@ public abstract class BreakableRock : DungeonEnemy
     protected abstract Pool<SceneObject>? Queue { get; }
 
     /// <summary>The base hit points a hit's damage is taken against.</summary>
-    protected abstract HugeNumber BaseHp();
+    protected internal abstract HugeNumber BaseHp();
 
     /// <summary>Reports the break to the run; a run not in the scene hears nothing.</summary>
     protected abstract void CountBreak();
@@ -168,7 +168,7 @@ public sealed class GoldRock : BreakableRock
     protected override void SoloSpawn() => MonsterManager.Live?.GoldRockSoloSpawn();
 
     /// <summary>The first row's <c>hp</c>, read once per text; a text that is not a positive number counts 1 (logged once).</summary>
-    protected override HugeNumber BaseHp()
+    protected internal override HugeNumber BaseHp()
     {
         var text = SheetLookup.Row(GameData.goldRock, 0, "goldRock")?.hp;
         if (ReferenceEquals(text, readText) && readText != null) return readHp;
@@ -192,7 +192,7 @@ public sealed class ReinForceRock : BreakableRock
     protected override void CountBreak() => ReinForceDungeonManager.Instance?.CountFunction();
     protected override void SoloSpawn() => MonsterManager.Live?.ReinForceRockSoloSpawn();
 
-    protected override HugeNumber BaseHp()
+    protected internal override HugeNumber BaseHp()
     {
         var index = DungeonChallenge.TargetIndex(0, Data.ReinForceDungeonLevel);
         var row = DungeonSheetFormula.Get(index);

@@ -54,7 +54,7 @@ public abstract class DungeonWaveMonster : DungeonEnemy, IMonsterWalker, IMonste
     protected abstract void CountKill();
 
     /// <summary>The maximum hit points of the row its dungeon fights (1 when that row's are not a positive number).</summary>
-    protected abstract HugeNumber MaxHp();
+    protected internal abstract HugeNumber MaxHp();
 
     /// <summary>The skin shown at placing.</summary>
     protected virtual int PickSkin() => Rand.Range(0, Math.Max(1, MonsterAni.Length));
@@ -272,7 +272,7 @@ public sealed class JobDungeonMonster : DungeonWaveMonster
     protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.JobMonster;
     protected override void CountKill() => JobDungeonManager.Instance.CountFunction();
 
-    protected override HugeNumber MaxHp()
+    protected internal override HugeNumber MaxHp()
     {
         var index = DungeonChallenge.TargetIndex(4, Data.JobDungeonLevel);
         var row = JobDungeonSheetFormula.Get(index);
@@ -290,7 +290,7 @@ public sealed class LibDungeonMonster : DungeonWaveMonster
     protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.LibMonster;
     protected override void CountKill() => LibDungeonManager.Instance?.CountFunction();
 
-    protected override HugeNumber MaxHp()
+    protected internal override HugeNumber MaxHp()
     {
         var index = DungeonChallenge.TargetIndex(7, Data.LibDungeonLevel);
         var row = LibDungeonSheetFormula.Get(index);
@@ -307,7 +307,7 @@ public sealed class WingDungeonMonster : DungeonWaveMonster
     protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.WingMonster;
     protected override void CountKill() => WingDungeonManager.Instance?.CountFunction();
 
-    protected override HugeNumber MaxHp()
+    protected internal override HugeNumber MaxHp()
     {
         var index = DungeonChallenge.TargetIndex(13, Data.WingDungeonLevel);
         var row = WingDungeonSheetFormula.Get(index);
@@ -326,7 +326,7 @@ public sealed class OraDungeonMonster : DungeonWaveMonster
     protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.OraMonster;
     protected override void CountKill() => OraDungeonManager.Instance?.CountFunction();
 
-    protected override HugeNumber MaxHp()
+    protected internal override HugeNumber MaxHp()
     {
         var index = DungeonChallenge.TargetIndex(11, Data.OraDungeonLevel);
         var row = OraDungeonSheetFormula.Get(index);
@@ -345,7 +345,7 @@ public sealed class CardDungeonMonster : DungeonWaveMonster
     protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.CardMonster;
     protected override void CountKill() => CardDungeonManager.Instance?.CountFunction();
 
-    protected override HugeNumber MaxHp()
+    protected internal override HugeNumber MaxHp()
     {
         var index = DungeonChallenge.TargetIndex(12, Data.CardDungeonLevel);
         var row = CardDungeonSheetFormula.Get(index);
@@ -375,7 +375,7 @@ public sealed class PetMonster : DungeonWaveMonster
         return level / 1000 - (level > 0 && level % 1000 == 0 ? 1 : 0);
     }
 
-    protected override HugeNumber MaxHp()
+    protected internal override HugeNumber MaxHp()
     {
         var index = DungeonChallenge.TargetIndex(10, Data.PetDungeonLevel);
         var row = PetDungeonSheetFormula.Get(index);
@@ -397,7 +397,7 @@ public sealed class Top1Monster : DungeonWaveMonster
     protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.Top1Monster;
     protected override void CountKill() => Top1DungeonManager.Instance?.CountFunction();
 
-    protected override HugeNumber MaxHp()
+    protected internal override HugeNumber MaxHp()
     {
         var row = TowerDungeonSheetFormula.Get(Data.Top1Level);
         return Checked(row.HpMaxValue(), "towerDungeon row", Data.Top1Level, row.hpMax);
@@ -417,7 +417,7 @@ public sealed class WeekMonster : DungeonWaveMonster
     protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.WeekMonster;
     protected override void CountKill() => WeekDungeonManager.Instance?.CountFunction();
 
-    protected override HugeNumber MaxHp()
+    protected internal override HugeNumber MaxHp()
     {
         var index = DungeonChallenge.TargetIndex(6, Data.WeekLevel);
         var row = WeekDungeonSheetFormula.Get(index);
@@ -439,7 +439,7 @@ public sealed class AbyssTopMonster : DungeonWaveMonster
     protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.AbyssTopMonster;
     protected override void CountKill() => AbyssTopDungeonManager.Instance?.CountFunction();
 
-    protected override HugeNumber MaxHp() => Checked(AbyssDungeonSheetFormula.GetHpMaxValue(Data.AbyssTopLevel), "abyss floor", Data.AbyssTopLevel, null);
+    protected internal override HugeNumber MaxHp() => Checked(AbyssDungeonSheetFormula.GetHpMaxValue(Data.AbyssTopLevel), "abyss floor", Data.AbyssTopLevel, null);
 
     public HugeNumber currentHp => NowHp;
     public HugeNumber totalDamage => TotalDamage;
