@@ -9,7 +9,7 @@ public static partial class Balance
     // growth from one level to the next under 10% at the sheet's end, where the game's formulas take over.
     // The gold rock: the stage where its dungeon opens (11-1) and its hit points as a share of that stage's monster, so
     // a hero who just got there breaks 50 rocks in about 30 of the run's 40 s (a rock in one or two basic hits).
-    public const int GoldRockStage = 200;
+    public const int GoldRockStage = 1000;
     public const double GoldRockHpShare = 0.6;
     public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 20, 3, 30, 1);
     public static readonly (int rows, int offset, int step, double hp, double damage) TowerDungeon = (1_005, 30, 10, 3, 1.5);

@@ -112,9 +112,9 @@ public sealed class DungeonEnemiesShowcase : Component
         var canvas = Ui.CreateCanvas("DungeonEnemiesCanvas");
         canvas.Owner.SetParent(Owner, false);
         var panel = Ui.Image(canvas.Owner, "Counts", Theme.PanelInset, 12);
-        panel.Node.TopBand(16, 120, 16, 16);
-        var text = Theme.Label(panel.Owner, "Text", "", Theme.SmallSize - 4, HAlign.Left);
-        text.FontSizeMin = 12;
+        panel.Node.TopBand(12, 150, 12, 12);
+        var text = Theme.Label(panel.Owner, "Text", "", Theme.MinimumLabelSize + 1, HAlign.Left);
+        text.FontSizeMin = Theme.MinimumLabelSize;
         text.Node.Stretch(14, 8, 14, 8);
         return text;
     }
@@ -124,7 +124,7 @@ public sealed class DungeonEnemiesShowcase : Component
         if (counts == null) return;
         var c = CultureInfo.InvariantCulture;
         counts.Text = string.Format(c,
-            "CountFunction  job {0}  lib {1}  wing {2}  ora {3}  card {4}\npet {5}  tower {6}  week {7}  abyss {8}  gold {9}  reinforce {10}\nHpBarFunction  ride {11}  skill {12}  trial {13}  iron giant {14}",
+            "CountFunction: job {0} · lib {1} · wing {2} · ora {3} · card {4}\npet {5} · tower {6} · week {7} · abyss {8}\ngold {9} · reinforce {10}\nHpBarFunction: ride {11} · skill {12} · trial {13} · iron giant {14}",
             Counted(JobDungeonManager.Instance), Counted(LibDungeonManager.Instance), Counted(WingDungeonManager.Instance),
             Counted(OraDungeonManager.Instance), Counted(CardDungeonManager.Instance), Counted(PetDungeonManager.Instance),
             Counted(Top1DungeonManager.Instance), Counted(WeekDungeonManager.Instance), Counted(AbyssTopDungeonManager.Instance),
