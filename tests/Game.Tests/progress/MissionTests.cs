@@ -59,6 +59,23 @@ public sealed class MissionTests : GrowthTestBase
         Assert.Equal((0d, 50d), (Data.Dia, Data.RepeatMissionProgress[4]));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-10f)]
+    public void ARewardThatIsNotACountGrantsNothingAndClaimsNothing(float reward)
+    {
+        Start();
+        var (daily, repeat) = (M(2).daily_mission_reward, M(2).repeat_mission_reward);
+        Patch(M(2), r => { r.daily_mission_reward = reward; r.repeat_mission_reward = reward; }, r => { r.daily_mission_reward = daily; r.repeat_mission_reward = repeat; });
+        Data.DailyMissionProgress[2] = M(2).daily_mission_goal;
+        Data.RepeatMissionProgress[2] = M(2).repeat_mission_goal;
+        Assert.False(Mission.ClaimDaily(2));
+        Assert.False(Mission.ClaimRepeat(2));
+        Mission.Instance.AllReward();
+        Assert.Equal((0d, 0, (double)M(2).repeat_mission_goal), (Data.Dia, Data.DailyMissionCheck[2], Data.RepeatMissionProgress[2]));
+    }
+
     [Fact]
     public void DailyClaimsCountRows1To7TowardRow0AndTheNextServerDayOpensThemAgain()
     {
