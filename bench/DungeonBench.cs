@@ -1,5 +1,5 @@
-/// <summary>The job dungeon in the main scene: a run's steady frame (its full wave of 100 stand-ins falling to the
-/// hero's automatic battle and coming back, the countdown, the kill bar), headless and drawn into a render context that
+/// <summary>The job dungeon in the main scene: a run's steady frame (its full wave of 100 job monsters roaming, chasing
+/// and falling to the hero's automatic battle and coming back, the countdown, the kill bar), headless and drawn into a render context that
 /// draws nothing; and the content tab's first opening on the job dungeon's panel and its redraw on
 /// <c>DungeonRefresh</c>, each within a screen's 16 ms.</summary>
 public static class DungeonBench
@@ -55,19 +55,24 @@ public static class DungeonBench
         var pool = Monster_ObjectPool.instance!;
         var monsters = MonsterManager.Instance;
         var kills = 0;
+        var frames = 0;
+        var jobHp = JobDungeonSheetFormula.Get(run.Target).HpMaxValue();
         void Frame()
         {
             // the run stays undecided and its wave full: the count and the clock go back before the goal and the
-            // time-out, and every fallen stand-in stands up again
+            // time-out, and every fallen monster stands up again
             if (run.count >= 90) { kills += run.count; run.count = 0; }
             if (run.timer < 5) run.timer = 40;
+            // the monsters fall in three of the hero's hits and their strikes never fell the hero (a fall decides the run)
+            Data.TotalNormalDamage = Data.TotalCriticalDamage = jobHp / 3;
+            if (frames++ % 20 == 0) Char.Instance.RecoverHealthOnAttack(Data.Hp_Max, 100f);
             while (pool.JobMonster.Count > 0) monsters.JobMonsterSpawn();
             host.Step();
         }
         var warm = StageBench.WarmUp(Frame, Measure.Count(1200), Measure.Count(60000));
         Console.WriteLine($"warm-up: {warm} frames");
         var before = kills + run.count;
-        Measure.Run("job dungeon frame (100 stand-ins under the hero's automatic battle, the countdown and the kill bar)", 120, 600, Frame);
+        Measure.Run("job dungeon frame (100 job monsters under the hero's automatic battle, the countdown and the kill bar)", 120, 600, Frame);
         Console.WriteLine($"kills a second: {(kills + run.count - before) / 12.0:F1}, on the field: {pool.JobMonster.InUse}");
         ctx.DrawCalls = 0;
         Measure.Run("job dungeon frame drawn (the same with the field, its screen and the HUD drawn)", 120, 600, () =>

@@ -22,11 +22,15 @@ public class MonsterSpawnerTests : FieldTestBase
         return all;
     }
 
+    /// <summary>The objects of queue <paramref name="queue"/> on the field: stand-ins and dungeon enemies.</summary>
     private static List<SceneObject> StandIns(int queue)
     {
         var all = new List<MonsterStandIn>();
         World.FindAll(all);
-        return all.Where(s => s.queue == queue).Select(s => s.Owner).ToList();
+        var enemies = new List<DungeonEnemy>();
+        World.FindAll(enemies);
+        return all.Where(s => s.queue == queue).Select(s => s.Owner)
+            .Concat(enemies.Where(e => MonsterKinds.Get(e.Owner, (MonsterKind)queue) != null).Select(e => e.Owner)).ToList();
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public class SkillBarTests : FieldTestBase
         Host.RunFor(0.5);
     }
 
-    private static int Hits(SceneObject o) => o.GetComponent<EnemyKind>()?.Hits ?? 0;
+    private static int Hits(SceneObject o) => o.GetComponent<DungeonEnemy>()?.Hits ?? 0;
 
     // Start, presets and resets --------------------------------------------------------------------------------------
 

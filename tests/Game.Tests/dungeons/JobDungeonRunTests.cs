@@ -46,6 +46,7 @@ public class JobDungeonRunTests : FieldTestBase
         var (stones, counter, repeat, guild) = (Data.JobStone, Data.JobStoneCount, Data.RepeatMissionProgress[4], Data.GuildMissionProgress[5]);
         var saves = DataHandler.SaveCount;
         DataServer.SaveRequests.Clear();
+        Data.TotalNormalDamage = double.MaxValue / 4; // every hit fells a job monster
         for (var i = 0; i < wave.Count - 1; i++) wave[i].TakeDamage(0, "normal");
         Assert.False(Run.isContentComplete);
         Assert.Equal(3, Data.JobTicket);

@@ -47,6 +47,8 @@ public sealed class SheetValidationTests : IDisposable
             ("LibMonster", GameData.libDungeon.Select(r => r.goalCount).Append(LibDungeonSheetFormula.Get(100_000).goalCount)),
             ("CardMonster", [GameData.cardDungeon[0].goalCount]),
             ("AbyssTopMonster", GameData.abyssDungeon.Select(r => r.goalCount)),
+            ("WingMonster", GameData.wingDungeon.Select(r => r.goalCount).Append(WingDungeonSheetFormula.Get(100_000).goalCount)),
+            ("WeekMonster", GameData.weekDungeon.Select(r => r.goalCount).Append(WeekDungeonSheetFormula.Get(100_000).goalCount)),
         ];
         foreach (var (queue, goals) in waves)
             Assert.True(goals.All(g => Math.Ceiling(g) <= queues[queue]), queue + ": a wave larger than its queue");

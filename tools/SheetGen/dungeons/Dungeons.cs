@@ -7,6 +7,10 @@ public static partial class Balance
 {
     // Dungeons: a dungeon level fights the main curve at stage Offset + Step × level, scaled. The steps keep the
     // growth from one level to the next under 10% at the sheet's end, where the game's formulas take over.
+    // The gold rock: the stage where its dungeon opens (11-1) and its hit points as a share of that stage's monster, so
+    // a hero who just got there breaks 50 rocks in about 30 of the run's 40 s (a rock in one or two basic hits).
+    public const int GoldRockStage = 1000;
+    public const double GoldRockHpShare = 0.6;
     public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 20, 3, 30, 1);
     public static readonly (int rows, int offset, int step, double hp, double damage) TowerDungeon = (1_005, 30, 10, 3, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) RideDungeon = (78, 400, 6, 4, 1.2);
@@ -194,7 +198,7 @@ public static partial class Sheets
 
     private static GoldRockObj[] GoldRock() => Rows(100, r => new GoldRockObj
     {
-        hp = r == 0 ? Big(Curve.Hp(100) * 20) : null, reward = 1 + r,
+        hp = r == 0 ? Inv(Math.Round(Curve.Hp(GoldRockStage) * GoldRockHpShare)) : null, reward = 1 + r,
         def = r == 0 ? (float)Curve.Def(100) : 0, penetration = r == 0 ? (float)Curve.Penetration(100) : 0,
     });
 

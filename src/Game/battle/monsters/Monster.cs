@@ -475,10 +475,10 @@ public sealed class Monster : FieldMonster
 }
 
 /// <summary>What a hit on a monster shows: the miss text for kind 2, else the damage number in its tier's style and
-/// the spark of its kind at one of the first three spark anchors.</summary>
+/// the spark of its kind at one of the first <paramref name="points"/> spark anchors (three unless told).</summary>
 public static class HitFeedback
 {
-    public static void Show(SceneObject textAt, SceneObject[] sparks, int kind, int tier, HugeNumber damage)
+    public static void Show(SceneObject textAt, SceneObject[] sparks, int kind, int tier, HugeNumber damage, int points = 3)
     {
         var numbers = DamageManager.Instance;
         if (kind == DamageKind.Miss)
@@ -496,14 +496,14 @@ public static class HitFeedback
             case 4: numbers.SupDamageTextSpawn(textAt, text, tier); break;
             case 5: numbers.ExtinctionDamageTextSpawn(textAt, text, tier); break;
         }
-        Spark(sparks, kind);
+        Spark(sparks, kind, points);
     }
 
     /// <summary>Kinds 0, 1 and 4 to 10 show a spark; 2, 3 and any other none.</summary>
-    private static void Spark(SceneObject[] sparks, int kind)
+    private static void Spark(SceneObject[] sparks, int kind, int points)
     {
         if (kind is DamageKind.Miss or DamageKind.NumberOnly or < 0 or > DamageKind.Orange3 || sparks.Length == 0) return;
-        var at = sparks[Rand.Range(0, Math.Min(3, sparks.Length))];
+        var at = sparks[Rand.Range(0, Math.Min(points, sparks.Length))];
         var effects = EffectManager.Instance;
         switch (kind)
         {

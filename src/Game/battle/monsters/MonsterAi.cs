@@ -108,6 +108,10 @@ public interface IMonsterWalker
     object StrikeStand();
     /// <summary>Starts the chase routine.</summary>
     void Chase();
+    /// <summary>It may strike the hero within reach; otherwise it waits there a frame at a time.</summary>
+    bool MayStrike => true;
+    /// <summary>It pauses at a roaming point it reached; otherwise it walks on to the same point.</summary>
+    bool MayPause => true;
 }
 
 /// <summary>A monster whose attack lands on the hero once its attack pause has passed.</summary>
@@ -186,14 +190,15 @@ public static class MonsterWalk
                 return End;
             }
             MoveTowardGoal(w);
-            if (DistanceToGoal(w) > RoamReach) return null;
+            if (DistanceToGoal(w) > RoamReach || !w.MayPause) return null;
             w.Stand();
             Step = 3;
             return pause.For(Rand.Range(1f, 3f));
         }
     }
 
-    /// <summary>Walks to the hero; within reach it attacks and stands for the attack and one second more.</summary>
+    /// <summary>Walks to the hero; within reach it attacks and stands for the attack and one second more (one that may
+    /// not strike stands there a frame at a time).</summary>
     public sealed class FollowPlayer(IMonsterWalker w) : ReusableRoutine
     {
         protected override object? Next()
@@ -210,6 +215,7 @@ public static class MonsterWalk
                         w.Walk();
                         return null;
                     }
+                    if (!w.MayStrike) return null;
                     w.Strike();
                     w.Speed = 0f;
                     Step = 1;

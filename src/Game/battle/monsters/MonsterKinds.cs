@@ -49,28 +49,13 @@ public static class MonsterKinds
         _ => null,
     };
 
-    /// <summary>Adds the stand-in component of kind <paramref name="kind"/> (any kind but the stage monster, which has
-    /// its own template) to <paramref name="o"/>.</summary>
+    /// <summary>Adds the stand-in component of kind <paramref name="kind"/> (the guild kinds, whose monsters come with
+    /// the guild's contents) to <paramref name="o"/>.</summary>
     public static EnemyKind? AddStandIn(SceneObject o, MonsterKind kind) => kind switch
     {
-        MonsterKind.AdvancementRock => o.AddComponent<AdvancementRock>(),
-        MonsterKind.ReinForceRock => o.AddComponent<ReinForceRock>(),
-        MonsterKind.Top1Monster => o.AddComponent<Top1Monster>(),
-        MonsterKind.SkillDungeonMonster => o.AddComponent<SkillDungeonMonster>(),
-        MonsterKind.RideDungeonMonster => o.AddComponent<RideDungeonMonster>(),
-        MonsterKind.JobDungeonMonster => o.AddComponent<JobDungeonMonster>(),
         MonsterKind.GuildMonster => o.AddComponent<GuildMonster>(),
-        MonsterKind.GoldRock => o.AddComponent<GoldRock>(),
-        MonsterKind.LibDungeonMonster => o.AddComponent<LibDungeonMonster>(),
-        MonsterKind.IronGiantMonster => o.AddComponent<IronGiantMonster>(),
-        MonsterKind.WeekMonster => o.AddComponent<WeekMonster>(),
-        MonsterKind.PetMonster => o.AddComponent<PetMonster>(),
-        MonsterKind.OraDungeonMonster => o.AddComponent<OraDungeonMonster>(),
-        MonsterKind.CardDungeonMonster => o.AddComponent<CardDungeonMonster>(),
-        MonsterKind.WingDungeonMonster => o.AddComponent<WingDungeonMonster>(),
         MonsterKind.GuildTopMonster => o.AddComponent<GuildTopMonster>(),
         MonsterKind.GuildTopBossMonster => o.AddComponent<GuildTopBossMonster>(),
-        MonsterKind.AbyssTopMonster => o.AddComponent<AbyssTopMonster>(),
         _ => null,
     };
 
@@ -95,8 +80,8 @@ public static class MonsterKinds
     };
 }
 
-/// <summary>A monster kind whose behaviour comes with its content: it stands on the field with its hit box, is found
-/// by the hero's search by its kind, and takes the hit call; for now a hit only counts.</summary>
+/// <summary>A guild monster kind whose behaviour comes with its content: it stands on the field with its hit box, is
+/// found by the hero's search by its kind, and takes the hit call; for now a hit only counts.</summary>
 public abstract class EnemyKind : Component, IHitTarget
 {
     /// <summary>Hits taken.</summary>

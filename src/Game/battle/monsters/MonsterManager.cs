@@ -13,6 +13,9 @@ public sealed class MonsterManager : Component
 
     public static MonsterManager Instance => SceneInstance.FindOrCreate(ref instance);
 
+    /// <summary>The scene's spawner, or none (never made by asking).</summary>
+    public static MonsterManager? Live => SceneInstance.Find(ref instance);
+
     /// <summary>Centre of the circles; place of the advancement rock, the iron giant and the guild tower boss.</summary>
     public SceneObject? Spawn;
     /// <summary>Place of the stage boss and the chaos-stage boss.</summary>

@@ -7,7 +7,7 @@ using System.Numerics;
 /// the marks and a larger hit box) and, for the kinds whose monsters come with their contents, a marked stand-in with
 /// its hit box and its kind's component, which only goes back to its queue.
 /// </summary>
-public static class MonsterTemplates
+public static partial class MonsterTemplates
 {
     public const int MonsterCount = 32;
     public const int MonsterSortOrder = 9, BarSortOrder = 20, MarkSortOrder = 22;
@@ -24,7 +24,7 @@ public static class MonsterTemplates
         ("RideMonster", 1), ("JobMonster", 100), ("BossMonster", 2), ("GuildMonster", 1), ("GoldMonster", 24),
         ("LibMonster", MonsterManager.LibMonsterCount), ("IronGiantMonster", 1), ("WeekMonster", 20), ("PetMonster", 30),
         ("OraMonster", 20), ("Choas_Monster", 32), ("Choas_BossMonster", 2), ("CardMonster", CardMonsterCount()),
-        ("WingMonster", 20), ("GuildTopMonster", 50), ("GuildTopBossMonster", 1), ("AbyssTopMonster", AbyssTopMonsterCount()),
+        ("WingMonster", WingMonsterCount), ("GuildTopMonster", 50), ("GuildTopBossMonster", 1), ("AbyssTopMonster", AbyssTopMonsterCount()),
         ("BeachMonster", 20),
     ];
 
@@ -60,7 +60,7 @@ public static class MonsterTemplates
                 (int)MonsterKind.ChaosMonster => ChaosStageMonster,
                 (int)MonsterKind.ChaosBossMonster => ChaosBoss,
                 (int)MonsterKind.BeachMonster => BeachMonsterTemplate,
-                _ => StandIn(i, kinds[i].Name),
+                _ => DungeonTemplate((MonsterKind)i, kinds[i].Name) ?? StandIn(i, kinds[i].Name),
             };
             pool.objectInfo[i] = new ObjectInfo_Monster { goPrefab = template, count = kinds[i].Count };
         }
@@ -133,7 +133,7 @@ public static class MonsterTemplates
 
     /// <summary>A field monster's HP bar over its trailing bar on an anchor above the head, the damage number's anchor
     /// and the three hit spark anchors.</summary>
-    private static (SceneObject Anchor, BarRenderer Follow, BarRenderer Hp, SceneObject Number, SceneObject[] Sparks) Bars(SceneObject root, Color fill)
+    internal static (SceneObject Anchor, BarRenderer Follow, BarRenderer Hp, SceneObject Number, SceneObject[] Sparks) Bars(SceneObject root, Color fill)
     {
         var barAnchor = new SceneObject("HpBarPostion", root) { LocalPosition = new Vector2(0, 1.1f) };
         var follow = new SceneObject("HpBar", barAnchor).AddComponent<BarRenderer>();
@@ -182,7 +182,7 @@ public static class MonsterTemplates
 
     /// <summary>A skin's clips in the order the monster reads them (the third is the attack), moved between by the
     /// flags "walk", "attack" and "dead"; the death clip's end returns the monster.</summary>
-    private static void Clips(Animator animator, Action deathEnd)
+    internal static void Clips(Animator animator, Action deathEnd)
     {
         foreach (var (name, seconds, loop, _) in MonsterArt.Clips) animator.AddState(name, seconds, loop);
         animator.GetState("dead")!.AddEvent(animator.LengthOf("dead"), deathEnd);
@@ -357,38 +357,39 @@ public sealed class MonsterStandIn : Component
 
 /// <summary>
 /// A field object's answer to the <see cref="EventManager.MonsterReset"/> event (or, made by <see cref="OnBossDeath"/>,
-/// to <see cref="EventManager.BossMonsterDie"/>), given while its component is enabled (on the field). Subscribing
-/// builds the event's handler list anew and a monster comes back at every kill, so it subscribes once, when made,
-/// rather than at every enable; a handler left by a world that is gone drops itself.
+/// to <see cref="EventManager.BossMonsterDie"/>, or by <see cref="On"/> to another event), given while its component is
+/// enabled (on the field). Subscribing builds the event's handler list anew and a monster comes back at every kill, so
+/// it subscribes once, when made, rather than at every enable; a handler left by a world that is gone drops itself.
 /// </summary>
 public sealed class FieldReset
 {
     private readonly Component owner;
     private readonly Action onReset;
     private readonly EventManager.Event handler;
-    private readonly bool bossDeath;
+    private readonly Action<EventManager.Event> unsubscribe;
 
-    public FieldReset(Component owner, Action onReset) : this(owner, onReset, false) { }
+    public FieldReset(Component owner, Action onReset)
+        : this(owner, onReset, static h => EventManager.MonsterReset += h, static h => EventManager.MonsterReset -= h) { }
 
-    private FieldReset(Component owner, Action onReset, bool bossDeath)
+    private FieldReset(Component owner, Action onReset, Action<EventManager.Event> subscribe, Action<EventManager.Event> unsubscribe)
     {
         this.owner = owner;
         this.onReset = onReset;
-        this.bossDeath = bossDeath;
+        this.unsubscribe = unsubscribe;
         handler = Raised;
-        if (bossDeath) EventManager.BossMonsterDie += handler;
-        else EventManager.MonsterReset += handler;
+        subscribe(handler);
     }
 
     /// <summary>The answer to a boss's fall instead.</summary>
-    public static FieldReset OnBossDeath(Component owner, Action onDeath) => new(owner, onDeath, true);
+    public static FieldReset OnBossDeath(Component owner, Action onDeath) =>
+        new(owner, onDeath, static h => EventManager.BossMonsterDie += h, static h => EventManager.BossMonsterDie -= h);
+
+    /// <summary>The answer to the event that <paramref name="subscribe"/> and <paramref name="unsubscribe"/> reach.</summary>
+    public static FieldReset On(Component owner, Action answer, Action<EventManager.Event> subscribe, Action<EventManager.Event> unsubscribe) =>
+        new(owner, answer, subscribe, unsubscribe);
 
     /// <summary>Unsubscribes (the owner is destroyed).</summary>
-    public void Drop()
-    {
-        if (bossDeath) EventManager.BossMonsterDie -= handler;
-        else EventManager.MonsterReset -= handler;
-    }
+    public void Drop() => unsubscribe(handler);
 
     private void Raised()
     {

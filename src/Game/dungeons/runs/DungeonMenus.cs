@@ -104,22 +104,25 @@ public sealed class DungeonMenu : Component
 /// <summary>Marks where the dungeon screens sit; it does nothing.</summary>
 public sealed class DungeonManger : Component;
 
-/// <summary>The job dungeon's entry panel: the next level (the run's while one is on), its enemy's hit points and attack,
-/// its reward, the tickets, and a cover below job 2. Its start and sweep buttons call the run manager; it only ever
-/// writes the automatic-restart flag, which its showing switches off.</summary>
-public sealed class JobDungeon : Component
+/// <summary>A dungeon's entry panel: its lines redrawn when shown and on <c>DungeonRefresh</c>, its automatic-restart
+/// toggle (its showing switches automatic restart off), the cover while the dungeon is closed.</summary>
+public abstract class DungeonEntryPanel : Component
 {
-    public const int UnlockJobLevel = 2;
-
     public UiText? titleText, infoText, rewardText, levelText, hpText, ticketText, lockText;
-    public SceneObject? lockPanel;
+    public SceneObject? lockPanel, emblem;
     public SceneObject?[] autoBtn = new SceneObject?[2];
 
     private EventManager.Event? refresh;
 
+    /// <summary>The dungeon's automatic-restart flag.</summary>
+    protected abstract ref bool AutoFlag { get; }
+
+    /// <summary>Redraws every line.</summary>
+    public abstract void Refresh();
+
     protected override void OnEnable()
     {
-        Data.jobAutoBool = false;
+        AutoFlag = false;
         AutoRefresh(false);
         Refresh();
         EventManager.DungeonRefresh += refresh ??= Refresh;
@@ -130,8 +133,53 @@ public sealed class JobDungeon : Component
         if (refresh != null) EventManager.DungeonRefresh -= refresh;
     }
 
+    /// <summary>The panel's toggle: automatic restart flipped; it starts nothing.</summary>
+    public void Auto()
+    {
+        ref var on = ref AutoFlag;
+        on = !on;
+        AutoRefresh(on);
+    }
+
+    public void AutoRefresh(bool on)
+    {
+        HudFeedback.SetActive(autoBtn, 0, on);
+        HudFeedback.SetActive(autoBtn, 1, !on);
+    }
+
+    protected static void Set(UiText? text, string value)
+    {
+        if (text != null) text.Text = value;
+    }
+
+    /// <summary>As a player would: the content tab opened on dungeon screen <paramref name="screen"/> and the panel's
+    /// start pressed, while the field is on the main stage with no boss fight or change and the panel is not covered.</summary>
+    protected static void AutoplayStart<T>(int screen) where T : DungeonEntryPanel
+    {
+        if (Data.ContentNum != 0 || Data.BossBool || !Data.MonsterResetBool) return;
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.ContentTab)) return;
+        var tabs = MenuManger.Instance;
+        if (!(tabs.isMenuOpen && tabs.num == MenuManger.ContentTab)) tabs.ToggleMenu(MenuManger.ContentTab);
+        var menu = World.FindFirst<DungeonMenu>();
+        if (menu != null && !(menu.isMenuOpen && menu.num == screen)) menu.OpenScreen(screen);
+        var panel = World.FindFirst<T>();
+        var start = panel?.Owner.Find("Buttons")?.Find("StartBtn")?.GetComponent<Button>();
+        if (start == null || !start.Owner.ActiveInHierarchy || panel!.lockPanel is { ActiveSelf: true }) return;
+        start.Clicked.Invoke();
+    }
+}
+
+/// <summary>The job dungeon's entry panel: the next level (the run's while one is on), its enemy's hit points and attack,
+/// its reward, the tickets, and a cover below job 2. Its start and sweep buttons call the run manager; it only ever
+/// writes the automatic-restart flag, which its showing switches off.</summary>
+public sealed class JobDungeon : DungeonEntryPanel
+{
+    public const int UnlockJobLevel = 2;
+
+    protected override ref bool AutoFlag => ref Data.jobAutoBool;
+
     /// <summary>Redraws every line from the record and the target row.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         var target = DungeonChallenge.TargetIndex(JobDungeonManager.DungeonIndex, Data.JobDungeonLevel);
         var row = JobDungeonSheetFormula.Get(target);
@@ -150,23 +198,6 @@ public sealed class JobDungeon : Component
         }
     }
 
-    /// <summary>The panel's toggle: automatic restart flipped; it starts nothing.</summary>
-    public void Auto()
-    {
-        Data.jobAutoBool = !Data.jobAutoBool;
-        AutoRefresh(Data.jobAutoBool);
-    }
-
-    public void AutoRefresh(bool on)
-    {
-        HudFeedback.SetActive(autoBtn, 0, on);
-        HudFeedback.SetActive(autoBtn, 1, !on);
-    }
-
-    private static void Set(UiText? text, string value)
-    {
-        if (text != null) text.Text = value;
-    }
 
     // The autoplay's player -------------------------------------------------------------------------------------
 
@@ -176,13 +207,7 @@ public sealed class JobDungeon : Component
     [AutoplayStep("job dungeon", 10)]
     internal static void AutoplayEnter()
     {
-        if (Data.JobLevel < UnlockJobLevel || Data.JobTicket < 1 || Data.ContentNum != 0 || Data.BossBool || !Data.MonsterResetBool) return;
-        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.ContentTab)) return;
-        var tabs = MenuManger.Instance;
-        if (!(tabs.isMenuOpen && tabs.num == MenuManger.ContentTab)) tabs.ToggleMenu(MenuManger.ContentTab);
-        var panel = World.FindFirst<JobDungeon>();
-        var start = panel?.Owner.Find("Buttons")?.Find("StartBtn")?.GetComponent<Button>();
-        if (start == null || !start.Owner.ActiveInHierarchy || panel!.lockPanel is { ActiveSelf: true }) return;
-        start.Clicked.Invoke();
+        if (Data.JobLevel < UnlockJobLevel || Data.JobTicket < 1) return;
+        AutoplayStart<JobDungeon>(0);
     }
 }

@@ -83,7 +83,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         }
     }
 
-    private int MaxLevel => SheetLookup.Code(GameData.dungeon, Row!.DungeonRow, "dungeon (kind settings)")?.maxLevel ?? 0;
+    private int MaxLevel => Row!.DungeonRow < 0 ? int.MaxValue : SheetLookup.Code(GameData.dungeon, Row!.DungeonRow, "dungeon (kind settings)")?.maxLevel ?? 0;
 
     /// <summary>The target row's goal; a goal no count can reach (not finite or negative) is logged once and counts as
     /// none.</summary>
@@ -113,6 +113,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
 
         if (row.Challenge >= 0) DungeonChallenge.Begin(row.Challenge, row.Level());
         count = 0;
+        RunStarting();
         Data.ContentNum = (int)Content;
         if (ChatManager.Instance?.isChatOpen == true) ChatManager.Instance.ChatClose();
         Data.SetupBool = false;
@@ -135,6 +136,9 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         return false;
     }
 
+    /// <summary>What a member fixes when its run starts, after its challenge opened and before the field switches.</summary>
+    protected virtual void RunStarting() { }
+
     private bool LeastStart()
     {
         if (!Data.MonsterResetBool || Data.BossBool) return false;
@@ -154,6 +158,12 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         if (row == null || Data.ContentNum != (int)Content || isContentComplete) return;
         timer -= Time.DeltaTime;
         if (timer <= 0 && !isContentComplete) TimeOut();
+        ShowTimeLeft();
+    }
+
+    /// <summary>The time left as the run's screen shows it: the seconds text, written once per whole second.</summary>
+    protected virtual void ShowTimeLeft()
+    {
         var n = (int)MathF.Ceiling(timer);
         if (n == lastRemainSeconds) return;
         lastRemainSeconds = n;
@@ -166,9 +176,22 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     // the seconds texts, made once per value and language
     private static readonly LanguageTexts<int> Seconds = new(128, static n => Loc.Get("time.seconds", n));
 
+    /// <summary>How often the enemies reported to this run: kills and breaks (<see cref="CountFunction"/>), and hits
+    /// handed over (<see cref="HpBarFunction"/>).</summary>
+    internal int CountCalls { get; private set; }
+    internal int HpBarCalls { get; private set; }
+
+    /// <summary>The remaining hit points, as a fraction, of the enemy whose hits the run holds (a boss, a target); 1
+    /// until the run that keeps them lowers it.</summary>
+    public HugeNumber NowHp = HugeNumber.One;
+
+    /// <summary>One hit handed to the run by its boss or target; the least run only counts it.</summary>
+    public virtual void HpBarFunction(HugeNumber damage) => HpBarCalls++;
+
     /// <summary>One dead enemy: counted, the bar moved, and the kill that reaches the goal clears the undecided run.</summary>
     public virtual void CountFunction()
     {
+        CountCalls++;
         if (Row == null) return;
         count++;
         var valid = ShowProgress();
@@ -218,20 +241,27 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         ticket = Math.Max(0, ticket - 1);
         ref var level = ref row.Level();
         var old = level;
-        level = row.Challenge >= 0 ? DungeonChallenge.Complete(row.Challenge, old) : old + 1;
+        if (row.LevelRises) level = row.Challenge >= 0 ? DungeonChallenge.Complete(row.Challenge, old) : old + 1;
         Missions(row);
-        Tutorial.Report(row.TutorialKey);
+        if (row.TutorialKey.Length > 0) Tutorial.Report(row.TutorialKey);
         if (endDungeonName != null) endDungeonName.Text = TitleOf(level);
-        var r = row.Reward(level - 1);
-        var paid = GrantAmount.IsCountOf(r, row.RewardColumn);
-        if (rewardCountText != null) rewardCountText.Text = paid ? Extensions.ToMoneyFloatString(r) : "0";
-        if (paid) row.Pay(r);
+        PayWin(row, level);
         successPanel?.SetActive(true);
         AutoRefresh(row.Auto());
     }
 
+    /// <summary>The won run's reward: the row's for the level just won, paid when it is a count.</summary>
+    protected virtual void PayWin(DungeonRunRow row, int level)
+    {
+        var r = row.Reward(level - 1);
+        var paid = GrantAmount.IsCountOf(r, row.RewardColumn);
+        if (rewardCountText != null) rewardCountText.Text = paid ? Extensions.ToMoneyFloatString(r) : "0";
+        if (paid) row.Pay(r);
+    }
+
     private void Lost(DungeonRunRow row)
     {
+        RunFailed();
         row.Auto() = false;
         failPanel?.SetActive(true);
         if (failDungeonName != null) failDungeonName.Text = TitleOf(Target + 1);
@@ -361,11 +391,17 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     {
         var row = Row;
         if (row == null) return;
-        if (row.Level() == 0) HudFeedback.Toast(Loc.Get("script.auto.f7ab2be5411c"));
+        if (!Swept(row)) HudFeedback.Toast(Loc.Get(NotYetSweptKey));
         else if (!(row.Ticket() >= 1)) HudFeedback.Toast(Loc.Get("content.ticket_insufficient"));
         else global::Content.Instance.SkipPanelOpen(ContentName);
         EventManager.Instance.DungeonRefreshStart();
     }
+
+    /// <summary>Whether the sweep is open: a level was cleared.</summary>
+    protected virtual bool Swept(DungeonRunRow row) => row.Level() != 0;
+
+    /// <summary>The sweep's refusal before that.</summary>
+    protected virtual string NotYetSweptKey => "script.auto.f7ab2be5411c";
 
     /// <summary>The result panel's toggle: automatic restart flipped, the marks redrawn, the countdown restarted (its
     /// first line at once, and its decision with the new flag).</summary>
@@ -476,10 +512,13 @@ public sealed class DungeonRunRow
     public required ContentKind Content;
     /// <summary>3: the dungeon index of its challenge, −1 for none.</summary>
     public int Challenge = -1;
-    /// <summary>4: the dungeon sheet's row whose maxLevel caps the level and whose lockName the panel shows.</summary>
+    /// <summary>4: the dungeon sheet's row whose maxLevel caps the level and whose lockName the panel shows; −1 for
+    /// none (no cap).</summary>
     public required int DungeonRow;
     /// <summary>5, 6: the cleared levels and the tickets (a start needs 1, a clear spends 1).</summary>
     public required IntField Level;
+    /// <summary>A win raises the level (a run without levels keeps it).</summary>
+    public bool LevelRises = true;
     public required DoubleField Ticket;
     /// <summary>7, 8: the name given to the content switch and the time limit in seconds.</summary>
     public required string ContentKey;
@@ -493,7 +532,7 @@ public sealed class DungeonRunRow
     public required DoubleField Today, Total;
     /// <summary>13: the daily, repeat and guild mission indexes (−1 none) and the special-mission count.</summary>
     public int DailyMission = -1, RepeatMission = -1, GuildMission = -1, SpecialMissionCount = 1;
-    /// <summary>14: the guide's key.</summary>
+    /// <summary>14: the guide's key, or "" for none.</summary>
     public required string TutorialKey;
     /// <summary>15: the reward of a level row, its column's name, and what pays it (the currency and its counter).</summary>
     public required Func<int, float> Reward;

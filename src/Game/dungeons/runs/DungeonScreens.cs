@@ -16,7 +16,8 @@ public static class DungeonScreens
     public static readonly string[] SubTabs = ["content.tab.dungeons", "content.tab.abyss_tower"];
 
     /// <summary>The dungeons' buttons on the dungeons sub-tab: caption key and accent, by screen.</summary>
-    public static readonly (string Key, Color Color)[] Dungeons = [("content.dungeon.job", new Color(255, 150, 70))];
+    public static readonly (string Key, Color Color)[] Dungeons =
+        [("content.dungeon.job", new Color(255, 150, 70)), ("ui.auto.99f0e3ead1cf", RockDungeonScreens.GoldColor), ("content.dungeon.reinforce", RockDungeonScreens.StoneColor)];
 
     private static readonly Color SelectedText = new(46, 30, 6);
 
@@ -113,6 +114,7 @@ public static class DungeonScreens
             menu.screens[i] = page.Owner;
         }
         BuildJobPanel(menu.screens[0]!);
+        RockDungeonScreens.BuildPanels(menu.screens[1]!, menu.screens[2]!);
         menu.num = 0;
     }
 
@@ -129,17 +131,25 @@ public static class DungeonScreens
 
     /// <summary>The job dungeon's entry panel: its title, info, enemy and reward lines, the tickets, the start, sweep
     /// and automatic buttons, and the lock cover over them below job 2.</summary>
-    public static JobDungeon BuildJobPanel(SceneObject parent)
+    public static JobDungeon BuildJobPanel(SceneObject parent) =>
+        BuildEntryPanel<JobDungeon>(parent, new Color(255, 150, 70), "⚔", new Color(255, 186, 120),
+            () => JobDungeonManager.Instance.DungeonStart(), () => JobDungeonManager.Instance.Skip());
+
+    /// <summary>A dungeon's entry panel of the one model: its emblem, title, info and three lines, the tickets, the
+    /// start, sweep and automatic buttons, and the lock cover over them.</summary>
+    public static T BuildEntryPanel<T>(SceneObject parent, Color accent, string glyphText, Color glyphColor, Action start, Action sweep)
+        where T : DungeonEntryPanel, new()
     {
-        var box = Theme.PanelBox(parent, nameof(JobDungeon), Theme.Panel, 24);
+        var box = Theme.PanelBox(parent, typeof(T).Name, Theme.Panel, 24);
         box.Node.Stretch();
         box.Owner.SetActive(false); // shown once its parts are set
-        var panel = box.AddComponent<JobDungeon>();
-        var emblem = Theme.Plate(box.Owner, "Emblem", new Color(255, 150, 70, 60), 24, new Color(255, 150, 70));
+        var panel = box.AddComponent<T>();
+        var emblem = Theme.Plate(box.Owner, "Emblem", new Color(accent.R, accent.G, accent.B, 60), 24, accent);
         emblem.OutlineWidth = 3;
         emblem.Node.Place(new Vector2(0, 0), new Vector2(150, 150), new Vector2(24, 24), Vector2.Zero);
-        var glyph = Theme.Glyph(emblem.Owner, "Glyph", "⚔", 92, new Color(255, 186, 120));
+        var glyph = Theme.Glyph(emblem.Owner, "Glyph", glyphText, 92, glyphColor);
         glyph.Node.Stretch();
+        panel.emblem = emblem.Owner;
         panel.titleText = Line(box.Owner, "Title", Theme.HeadingSize + 4, 30, Theme.Accent);
         panel.titleText.Font = Fonts.Bold;
         panel.infoText = Theme.Paragraph(box.Owner, "Info", "", Theme.BodySize);
@@ -160,16 +170,16 @@ public static class DungeonScreens
 
         var buttons = Ui.Node(box.Owner, "Buttons");
         buttons.TopBand(448, 96, 24, 24);
-        var start = Theme.KeyButton(buttons.Owner, "StartBtn", "content.start", () => JobDungeonManager.Instance.DungeonStart(), new Color(206, 92, 40));
-        start.Node.AnchorMin = new Vector2(0, 0);
-        start.Node.AnchorMax = new Vector2(0.5f, 1);
-        start.Node.SizeDelta = new Vector2(-8, 0);
-        start.Node.AnchoredPosition = new Vector2(-4, 0);
-        var sweep = Theme.KeyButton(buttons.Owner, "SweepBtn", "content.sweep", () => JobDungeonManager.Instance.Skip(), Theme.ButtonDark);
-        sweep.Node.AnchorMin = new Vector2(0.5f, 0);
-        sweep.Node.AnchorMax = new Vector2(1, 1);
-        sweep.Node.SizeDelta = new Vector2(-8, 0);
-        sweep.Node.AnchoredPosition = new Vector2(4, 0);
+        var go = Theme.KeyButton(buttons.Owner, "StartBtn", "content.start", start, new Color(206, 92, 40));
+        go.Node.AnchorMin = new Vector2(0, 0);
+        go.Node.AnchorMax = new Vector2(0.5f, 1);
+        go.Node.SizeDelta = new Vector2(-8, 0);
+        go.Node.AnchoredPosition = new Vector2(-4, 0);
+        var skip = Theme.KeyButton(buttons.Owner, "SweepBtn", "content.sweep", sweep, Theme.ButtonDark);
+        skip.Node.AnchorMin = new Vector2(0.5f, 0);
+        skip.Node.AnchorMax = new Vector2(1, 1);
+        skip.Node.SizeDelta = new Vector2(-8, 0);
+        skip.Node.AnchoredPosition = new Vector2(4, 0);
         var auto = AutoToggle(box.Owner, panel.autoBtn, () => panel.Auto());
         auto.Node.TopBand(560, 72, 24, 24);
 
@@ -215,9 +225,22 @@ public static class DungeonScreens
 
     /// <summary>The job run's screen on the field's canvas (between the HUD's bars), hidden until the run takes the
     /// field; the stage panel and the stage's side buttons are what it hides meanwhile.</summary>
-    public static void BuildRunScreen(SceneObject parent, JobDungeonManager run, SceneObject?[] stageScreens)
+    public static void BuildRunScreen(SceneObject parent, JobDungeonManager run, SceneObject?[] stageScreens) =>
+        BuildRunScreen(parent, run, stageScreens, new RunLook("JobDungeonScreen", "content.reward.job_stone", new Color(120, 200, 255), "◆", new Color(20, 60, 110)));
+
+    /// <summary>What sets one run's screen apart: its name, its reward's caption and badge, and (a rock run) the
+    /// middle of its panel, built by <see cref="Middle"/> in place of the seconds and the kill bar, and a second reward
+    /// line on its success panel.</summary>
+    public sealed record RunLook(string Name, string RewardKey, Color RewardColor, string RewardGlyph, Color GlyphColor)
     {
-        var root = Ui.Node(parent, "JobDungeonScreen");
+        public Action<SceneObject>? Middle { get; init; }
+        public Action<SceneObject>? SecondReward { get; init; }
+    }
+
+    /// <summary>A run's screen on the field's canvas, hidden until the run takes the field.</summary>
+    public static void BuildRunScreen<T>(SceneObject parent, DungeonRunManager<T> run, SceneObject?[] stageScreens, RunLook look) where T : DungeonRunManager<T>
+    {
+        var root = Ui.Node(parent, look.Name);
         root.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight);
         var panel = Theme.PanelBox(root.Owner, "RunPanel");
         panel.Node.Place(new Vector2(0.5f, 0), new Vector2(480, 206), new Vector2(0, 22));
@@ -225,39 +248,61 @@ public static class DungeonScreens
         run.titleText = Theme.FieldLabel(panel.Owner, "Title", "", 40);
         run.titleText.Color = Theme.Accent;
         run.titleText.Node.TopBand(12, 52, 20, 20);
-        var time = Ui.Node(panel.Owner, "Time");
-        time.TopBand(66, 44, 20, 20);
-        Theme.Icon(time.Owner, "Clock", BattleFieldArt.Clock, new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(-60, 0));
-        run.secText = Theme.FieldLabel(time.Owner, "Seconds", "", 38);
-        run.secText.Node.Stretch(40, 0, 0, 0);
-        var frame = Ui.Image(panel.Owner, "KillBarFrame", Theme.Panel, 20);
-        frame.Node.TopBand(120, 62, 22, 22);
-        frame.OutlineColor = Theme.PanelOutline;
-        Theme.Icon(frame.Owner, "KillIcon", BattleFieldArt.Skull, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
-        run.progressBar = Theme.Bar(frame.Owner, "KillBar", new Color(255, 150, 70), 34);
-        run.progressBar.Node.Stretch(66, 10, 14, 10);
+        if (look.Middle != null) look.Middle(panel.Owner);
+        else TimeAndKills(panel.Owner, run);
 
         var leave = Theme.KeyButton(root.Owner, "LeaveBtn", "content.leave", () => run.ExitOnOff(true), Theme.ButtonDark);
         leave.Node.Place(new Vector2(1, 0), new Vector2(150, 72), new Vector2(-16, 90), new Vector2(1, 0));
 
         // the result and leave panels stand over the HUD's side buttons, as the stage's failure window does
-        var results = Ui.CreateCanvas("DungeonResults", BattleFieldScreen.FailureSortOrder);
+        var results = Ui.CreateCanvas(look.Name + "Results", BattleFieldScreen.FailureSortOrder);
         results.Owner.SetParent(parent.Parent ?? parent, false);
         var modal = Ui.Node(results.Owner, "Results");
         modal.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight);
         run.successPanel = ResultPanel(modal.Owner, "SuccessPanel", "content.result.clear", Theme.Success, out run.endDungeonName, out run.EndTimeText);
-        var reward = Theme.Plate(run.successPanel, "Reward", Theme.PanelInset, 16, Theme.TileOutline);
-        reward.Node.Place(new Vector2(0.5f, 0), new Vector2(440, 76), new Vector2(0, 196));
-        var stone = Theme.Plate(reward.Owner, "JobStone", new Color(120, 200, 255), 999, new Color(255, 255, 255, 140));
-        stone.Node.Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(16, 0), new Vector2(0, 0.5f));
-        Theme.Glyph(stone.Owner, "Glyph", "◆", 30, new Color(20, 60, 110)).Node.Stretch();
-        var rewardName = Theme.KeyLabel(reward.Owner, "Name", "content.reward.job_stone", Theme.BodySize, HAlign.Left, Theme.TextMuted);
-        rewardName.Node.Stretch(80, 0, 170, 0);
-        run.rewardCountText = Theme.HudText(reward.Owner, "Count", "", Theme.HeadingSize, HAlign.Right, Theme.Gold);
-        run.rewardCountText.Font = Fonts.Bold;
-        run.rewardCountText.Node.Stretch(270, 0, 20, 0);
+        run.rewardCountText = RewardLine(run.successPanel, "Reward", 196, look.RewardKey, look.RewardColor, look.RewardGlyph, look.GlyphColor);
+        look.SecondReward?.Invoke(run.successPanel);
         run.failPanel = ResultPanel(modal.Owner, "FailPanel", "content.result.failed", Theme.Danger, out run.failDungeonName, out run.FailEndTimeText);
+        ResultBar(modal, run);
+        root.Owner.SetActive(false);
+        modal.Owner.SetActive(false);
+        run.contentUI = [root.Owner, modal.Owner];
+        run.systemUI = stageScreens;
+    }
 
+    /// <summary>A reward line on a success panel: its badge, caption and amount (returned).</summary>
+    internal static UiText RewardLine(SceneObject panel, string name, float top, string key, Color color, string glyph, Color glyphColor)
+    {
+        var reward = Theme.Plate(panel, name, Theme.PanelInset, 16, Theme.TileOutline);
+        reward.Node.Place(new Vector2(0.5f, 0), new Vector2(440, 76), new Vector2(0, top));
+        var badge = Theme.Plate(reward.Owner, "Badge", color, 999, new Color(255, 255, 255, 140));
+        badge.Node.Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(16, 0), new Vector2(0, 0.5f));
+        Theme.Glyph(badge.Owner, "Glyph", glyph, 30, glyphColor).Node.Stretch();
+        var rewardName = Theme.KeyLabel(reward.Owner, "Name", key, Theme.BodySize, HAlign.Left, Theme.TextMuted);
+        rewardName.Node.Stretch(80, 0, 170, 0);
+        var count = Theme.HudText(reward.Owner, "Count", "", Theme.HeadingSize, HAlign.Right, Theme.Gold);
+        count.Font = Fonts.Bold;
+        count.Node.Stretch(270, 0, 20, 0);
+        return count;
+    }
+
+    private static void TimeAndKills<T>(SceneObject panel, DungeonRunManager<T> run) where T : DungeonRunManager<T>
+    {
+        var time = Ui.Node(panel, "Time");
+        time.TopBand(66, 44, 20, 20);
+        Theme.Icon(time.Owner, "Clock", BattleFieldArt.Clock, new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(-60, 0));
+        run.secText = Theme.FieldLabel(time.Owner, "Seconds", "", 38);
+        run.secText.Node.Stretch(40, 0, 0, 0);
+        var frame = Ui.Image(panel, "KillBarFrame", Theme.Panel, 20);
+        frame.Node.TopBand(120, 62, 22, 22);
+        frame.OutlineColor = Theme.PanelOutline;
+        Theme.Icon(frame.Owner, "KillIcon", BattleFieldArt.Skull, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
+        run.progressBar = Theme.Bar(frame.Owner, "KillBar", new Color(255, 150, 70), 34);
+        run.progressBar.Node.Stretch(66, 10, 14, 10);
+    }
+
+    private static void ResultBar<T>(RectNode modal, DungeonRunManager<T> run) where T : DungeonRunManager<T>
+    {
         var barBack = Theme.PanelBox(modal.Owner, "ResultButtons", new Color(22, 26, 40, 236), 24);
         barBack.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(620, 200), new Vector2(0, 210));
         var bar = barBack.Node;
@@ -273,14 +318,10 @@ public static class DungeonScreens
         shown.panels = [run.successPanel, run.failPanel];
 
         run.exitPanel = ExitPanel(modal.Owner, run);
-        run.successPanel.SetActive(false);
-        run.failPanel.SetActive(false);
+        run.successPanel?.SetActive(false);
+        run.failPanel?.SetActive(false);
         run.exitPanel.SetActive(false);
         bar.Owner.SetActive(false);
-        root.Owner.SetActive(false);
-        modal.Owner.SetActive(false);
-        run.contentUI = [root.Owner, modal.Owner];
-        run.systemUI = stageScreens;
     }
 
     private static SceneObject ResultPanel(SceneObject parent, string name, string headingKey, Color accent, out UiText? dungeonName, out UiText? countdown)
@@ -299,7 +340,7 @@ public static class DungeonScreens
         return box.Owner;
     }
 
-    private static SceneObject ExitPanel(SceneObject parent, JobDungeonManager run)
+    private static SceneObject ExitPanel<T>(SceneObject parent, DungeonRunManager<T> run) where T : DungeonRunManager<T>
     {
         var shade = Theme.CoverBox(parent, "ExitPanel", new Color(0, 0, 0, 150));
         shade.Node.Stretch();

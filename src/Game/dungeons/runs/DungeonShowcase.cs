@@ -26,7 +26,7 @@ public sealed class DungeonShowcase : Component
         After(Win, 150);
     }, SettleFrames));
 
-    private static void Build(string name, Action then)
+    internal static void Build(string name, Action then)
     {
         GameBoot.BuildMainScene();
         After(() =>
@@ -48,7 +48,7 @@ public sealed class DungeonShowcase : Component
         MenuManger.Instance.MenuLockUI();
     }
 
-    private static void OpenTab() => MenuManger.Instance.ToggleMenu(MenuManger.ContentTab);
+    internal static void OpenTab() => MenuManger.Instance.ToggleMenu(MenuManger.ContentTab);
 
     private static void Start() => JobDungeonManager.Instance.DungeonStart();
 
@@ -60,7 +60,7 @@ public sealed class DungeonShowcase : Component
         while (!run.isContentComplete && run.count < goal) run.CountFunction();
     }
 
-    private static void After(Action then, int frames = SettleFrames)
+    internal static void After(Action then, int frames = SettleFrames)
     {
         var next = World.Create<DungeonShowcase>(nameof(DungeonShowcase));
         next.step = then;

@@ -1,6 +1,0 @@
-/// <summary>The reinforcement stone dungeon's manager.</summary>
-public sealed partial class ReinForceDungeonManager : DungeonRunManager<ReinForceDungeonManager>
-{
-    public override ContentKind Content => ContentKind.ReinForce;
-
-}
