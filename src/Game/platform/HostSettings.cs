@@ -180,8 +180,9 @@ public static class EmbeddedServer
     private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(1);
 
     /// <summary>Starts the server once, keeping its database in the data folder's "server" folder. When the data
-    /// folder has moved since (tests point it elsewhere), the running server is stopped and one starts in the new place.</summary>
-    public static string Start()
+    /// folder has moved since (tests point it elsewhere), the running server is stopped and one starts in the new place.
+    /// A <paramref name="drawSeed"/> fixes the server's draws (the autoplay).</summary>
+    public static string Start(int? drawSeed = null)
     {
         var wanted = Path.Combine(DataFolder.Path, "server");
         if (BaseUrl != null && folder == wanted) return BaseUrl;
@@ -194,6 +195,7 @@ public static class EmbeddedServer
             OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET") is { Length: > 0 } s ? s : null,
             ClientVersion = App.Version,
             StopsOnProcessSignals = false, // the game answers them, and stops the server as it ends
+            DrawSeed = drawSeed,
         };
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var (started, url) = ServerApp.StartAsync(options).GetAwaiter().GetResult();
