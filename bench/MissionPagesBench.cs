@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 /// <summary>The missions tab in the main scene: each of its pages opened with its rows and its first frame drawn (the
 /// 16 ms budget of a screen), cold and warm; one pass of the five HUD badge updates (budget 1 ms); and one frame of a
 /// held encyclopedia register button (a registration with its local save each frame, budget 16 ms).</summary>
@@ -7,6 +9,17 @@ public static class MissionPagesBench
     public static void Run()
     {
         var (host, ctx, folder) = GrowthPagesBench.MainScene("missions");
+        // The main scene's own start-up work (its first wave built about 0.23 s in, the first badge pass at 1 s, later
+        // recompilations) lands in whichever frame runs then; a player reaches the tab later, so the openings are
+        // timed once the scene has run five seconds. Its heaviest start-up frame is reported apart.
+        var (heaviest, at) = (0.0, 0f);
+        for (var i = 0; i < Measure.Count(300); i++)
+        {
+            var clock = Stopwatch.StartNew();
+            GrowthPagesBench.Frame(host, ctx);
+            if (clock.Elapsed.TotalMilliseconds > heaviest) (heaviest, at) = (clock.Elapsed.TotalMilliseconds, Time.TimeSinceStart);
+        }
+        Console.WriteLine("main scene's first five seconds, heaviest frame (not this menu's): " + heaviest.ToString("0.00") + " ms at " + at.ToString("0.00") + " s");
         Data.TutorialNum = 500;
         Data.TopStage = 5000;
         var tabs = MenuManger.Instance;

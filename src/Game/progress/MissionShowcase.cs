@@ -1,11 +1,13 @@
 /// <summary>
 /// Developer scenes of the missions tab on a seeded record that is never saved: "missions" (the daily list under the
 /// week track, a few rows claimable, one claimed), "missions-collection" (the collection with a card half registered
-/// and the registration panel open) and "missions-codex" (the codex at top stage 5000 with copies to register).
+/// and the registration panel open), "missions-codex" (the codex at top stage 5000 with copies to register) and
+/// "missions-codex-info" (the same with its info panel open).
 /// </summary>
 public sealed class MissionShowcase : Component
 {
     public const string SceneName = "missions", CollectionSceneName = "missions-collection", CodexSceneName = "missions-codex";
+    public const string CodexInfoSceneName = "missions-codex-info";
 
     public string scene = SceneName;
 
@@ -17,6 +19,9 @@ public sealed class MissionShowcase : Component
 
     [Showcase(CodexSceneName)]
     public static void BuildCodex() => Make(CodexSceneName);
+
+    [Showcase(CodexInfoSceneName)]
+    public static void BuildCodexInfo() => Make(CodexInfoSceneName);
 
     private static void Make(string name)
     {
@@ -61,7 +66,11 @@ public sealed class MissionShowcase : Component
             menu.OpenScreen(MissionMenu.CollectionTab);
             Collection.Instance.OpenRegistrationTab(1, 1, 0);
         }
-        else if (scene == CodexSceneName) menu.OpenScreen(MissionMenu.CodexTab);
+        else if (scene is CodexSceneName or CodexInfoSceneName)
+        {
+            menu.OpenScreen(MissionMenu.CodexTab);
+            if (scene == CodexInfoSceneName) Codex.Instance?.InfoOnOff(true);
+        }
         else menu.OpenScreen(MissionMenu.MissionsTab);
     }
 }

@@ -167,6 +167,27 @@ public sealed class BookTests : GrowthTestBase
         Assert.Equal(saves + 2 + 1, DataHandler.SaveCount); // the click's and the release's, and the popup's own
     }
 
+    [Theory]
+    [InlineData(MissionMenu.CodexTab)]
+    [InlineData(MissionMenu.EncyclopediaTab)]
+    public void TheInfoButtonOpensTheBooksInfoPanelAndCloseOrTheCoverHidesIt(int tab)
+    {
+        Start();
+        var page = Ui.Node(Ui.CreateCanvas("BookCanvas").Owner, "Page").Owner;
+        var panel = tab == MissionMenu.CodexTab ? BookScreens.BuildCodex(page).infoPanel : BookScreens.BuildEncyclopedia(page).infoPanel;
+        Host.Run(2);
+        Assert.False(panel!.ActiveSelf);
+        page.Find("InfoButton")!.GetComponent<Button>()!.Click();
+        Assert.True(panel.ActiveSelf);
+        Assert.Contains(Loc.Get(tab == MissionMenu.CodexTab ? BookScreens.CodexInfoKey : BookScreens.EncyclopediaInfoKey),
+            Components<UiText>(panel).Select(t => t.Text));
+        Components<Button>(panel).Single(b => b.Owner.Name == "Close").Click();
+        Assert.False(panel.ActiveSelf);
+        page.Find("InfoButton")!.GetComponent<Button>()!.Click();
+        panel.GetComponent<Button>()!.Click(); // a tap on the cover around the panel
+        Assert.False(panel.ActiveSelf);
+    }
+
     // Encyclopedia -------------------------------------------------------------------------------------------------
 
     [Fact]

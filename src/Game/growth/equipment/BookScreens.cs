@@ -11,6 +11,7 @@ public static class BookScreens
     public const float EntryHeight = 150, CardHeight = 280;
     public const string LevelUpAllKey = "book.level_up_all", RegisterKey = "book.register", LoadingKey = "book.loading";
     public const string RegisterAllKey = "collection.register_all", WarningKey = "collection.register_all.warning", ConfirmKey = "collection.confirm";
+    public const string CodexInfoKey = "book.codex.info", EncyclopediaInfoKey = "book.encyclopedia.info";
     public const string CancelKey = "collection.cancel", HeldKey = "collection.held", NeedKey = "collection.need";
     public static readonly string[] TierKeys = ["collection.tier.0", "collection.tier.1", "collection.tier.2", "collection.tier.3", "collection.tier.4"];
 
@@ -26,6 +27,7 @@ public static class BookScreens
         var (_, list) = MissionScreen.List(page, 0, 100);
         for (var i = 0; i < Encyclopedia.EntryCount; i++) Entry<EncyclopediaIndex>(list, i);
         MissionScreen.FootButton(page, "LevelUpAll", LevelUpAllKey, book.AllLevelUp, Theme.Accent.WithAlpha(0.95f), 360);
+        book.infoPanel = Info(page, MissionScreen.TabKeys[MissionMenu.EncyclopediaTab], EncyclopediaInfoKey, book.InfoOnOff);
         book.LoadingPanel = Loading(page);
         return book;
     }
@@ -36,6 +38,7 @@ public static class BookScreens
         var (_, list) = MissionScreen.List(page, 0, 100);
         for (var i = 0; i < CodexEntries; i++) Entry<CodexIndex>(list, i);
         MissionScreen.FootButton(page, "LevelUpAll", LevelUpAllKey, book.AllLevelUp, Theme.Chaos, 360);
+        book.infoPanel = Info(page, MissionScreen.TabKeys[MissionMenu.CodexTab], CodexInfoKey, book.InfoOnOff);
         book.LoadingPanel = Loading(page);
         return book;
     }
@@ -70,6 +73,29 @@ public static class BookScreens
         row.ReinForceImage = button;
         row.icons = [Ready, Short];
         row.RedDotObject = Theme.RedDot(button.Owner, 24);
+    }
+
+    /// <summary>The book's info button beside its foot button and the overlay it opens (hidden): the book's title and
+    /// how it works; a tap on the cover or on Close hides it.</summary>
+    private static SceneObject Info(SceneObject page, string titleKey, string textKey, Action<bool> onOff)
+    {
+        var button = Theme.IconButton(page, "InfoButton", Theme.ButtonDark, () => onOff(true));
+        button.Node.Place(new Vector2(0, 1), new Vector2(84, 84), new Vector2(16, -8), new Vector2(0, 1));
+        Theme.Icon(button.Owner, "i", GrowthArt.Info, new Vector2(0.5f, 0.5f), new Vector2(48, 48));
+        var cover = Theme.CoverBox(page, "InfoPanel", new Color(0, 0, 0, 160));
+        cover.Node.Stretch();
+        cover.AddComponent<Button>().Clicked.Add(() => onOff(false));
+        var panel = Theme.PanelBox(cover.Owner, "Panel", new Color(30, 34, 52, 250), 24);
+        panel.OutlineColor = Theme.Accent.WithAlpha(0.7f);
+        panel.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 520));
+        Theme.KeyLabel(panel.Owner, "Title", titleKey, Theme.HeadingSize, HAlign.Center, Theme.Accent).Node.TopBand(20, 56, 20, 20);
+        var text = Theme.Paragraph(panel.Owner, "Text", Loc.Get(textKey), Theme.BodySize - 2);
+        text.Owner.AddComponent<LocalizedText>().SetKey(textKey);
+        text.Node.Stretch(32, 92, 32, 104);
+        var close = Theme.KeyButton(panel.Owner, "Close", MissionScreen.CloseKey, () => onOff(false), Theme.ButtonMuted);
+        close.Node.Place(new Vector2(0.5f, 1), new Vector2(200, 64), new Vector2(0, -24), new Vector2(0.5f, 1));
+        cover.Owner.SetActive(false);
+        return cover.Owner;
     }
 
     private static SceneObject Loading(SceneObject page)
