@@ -156,5 +156,10 @@ internal static class Migrations
         ALTER TABLE operator_messages ADD COLUMN user_id TEXT NULL;
         CREATE INDEX operator_messages_by_user ON operator_messages (user_id, received_at);
         """,
+        // Uploaded saves are kept as their bytes (see StoredSave); rows stored before keep their Base64 text.
+        """
+        ALTER TABLE accounts ADD COLUMN save_bytes {blob} NULL;
+        ALTER TABLE save_history ADD COLUMN save_bytes {blob} NULL;
+        """,
     };
 }
