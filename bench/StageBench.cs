@@ -92,6 +92,7 @@ public static class StageBench
 
         Drops(host, colliders);
         Skills(Frame);
+        BarSkills(Frame);
 
         // the same wave under job 4's and then job 7's basic attacks at attack speed 3, a spark per hit (job 7's main
         // attack lands its 13 hits on each of 12 targets in one frame)
@@ -321,6 +322,46 @@ public static class StageBench
         var casts = Casts();
         Measure.Run("stage frame with skills (the same, six countdowns re-queueing under automatic casting, the smash, the job 6 and job 7 skills in turn)", 240, 720, SkillFrame);
         Console.WriteLine($"casts a second: {(Casts() - casts) / 16.0:F1}");
+    }
+
+    /// <summary>The same frame with the first six bar skills (slap, flying shuriken, kunai assault, flying bomb, shadow
+    /// devil, cram) at rune tier 2 cast together twice every 1.5 s, straight through their launchers: 30 shurikens and
+    /// 16 bombs in flight at once, twelve kunai, two slaps and two shadow devils, the cram aura.</summary>
+    private static void BarSkills(Action frame)
+    {
+        for (var s = 0; s <= 5; s++)
+        {
+            Data.ActiveSkillRuneLevel[s] = 2000;
+            Data.ActiveSkillLevel[s] = 3000;
+        }
+        var step = 0;
+        void CastFrame()
+        {
+            if (step++ % 90 == 0)
+                for (var twice = 0; twice < 2; twice++)
+                {
+                    Slap.Instance.SlapStart();
+                    FlyingSrk.Instance.FlyingSrkStart();
+                    KunaiAssault.Instance.KunaiAssaultStart();
+                    FlyingBomb.Instance.FlyingBombStart();
+                    ShadowDevil.Instance.ShadowDevilStart();
+                    Cram.Instance.CramStart(2);
+                }
+            frame();
+        }
+        // the cram's buff starts and ends once every 36 s here, each time recomputing the hero's stats (about 1.1 kB):
+        // never 3000 quiet frames in a row, so the warm-up stops at its most
+        var warm = WarmUp(CastFrame, 2400, 12000);
+        Console.WriteLine($"bar skills warm-up: {warm} frames");
+        var tier2 = Skill2Awaken_ObjectPool.instance!;
+        int shurikens = 0, bombs = 0;
+        Measure.Run("stage frame with bar skills (the same, the slap, flying shuriken, kunai assault, flying bomb, shadow devil and cram at rune tier 2 cast twice every 1.5 s)", 270, 720, () =>
+        {
+            CastFrame();
+            shurikens = Math.Max(shurikens, tier2.FlyingShuriken3.InUse);
+            bombs = Math.Max(bombs, tier2.flyingBomb3.InUse);
+        });
+        Console.WriteLine($"most in flight: {shurikens} shurikens, {bombs} bombs");
     }
 
     /// <summary>One hit's tier roll and damage lookup on a trained record (every tier test reached), in a batch of 1000

@@ -183,6 +183,35 @@ public class LifecycleTests : EngineTest
         Assert.Equal(expectedFrame, wait == "delayed call 1s" ? done : waiter.DoneFrame);
     }
 
+    // A length in single precision lies a hair above its decimal value and summed frame times a hair either side of
+    // theirs: a wait must still end on the first frame at which its time has passed, wait after wait.
+    [Theory]
+    [InlineData(60, 36)]
+    [InlineData(50, 30)]
+    public void TimedWaitsEndOnTheFirstFrameTheirTimeHasPassed(int framesASecond, int framesPerWait)
+    {
+        var ends = new List<long>();
+        IEnumerator<object?> Body()
+        {
+            var wait = new WaitSeconds(0.6f);
+            for (var i = 0; i < 5; i++)
+            {
+                yield return wait;
+                ends.Add(Time.FrameCount);
+            }
+        }
+        new SceneObject("W").AddComponent<Counter>().StartRoutine(Body());
+        var timer = new WaitTimer().For(0.6f);
+        long timerEnd = -1;
+        for (var f = 1; f <= 5 * framesPerWait + 2; f++)
+        {
+            Host.Step(1.0 / framesASecond);
+            if (timerEnd < 0 && !timer.KeepWaiting(new RoutineClock(Time.TimeSinceStartDouble, 0, f))) timerEnd = Time.FrameCount;
+        }
+        Assert.Equal([framesPerWait, 2 * framesPerWait, 3 * framesPerWait, 4 * framesPerWait, 5 * framesPerWait], ends);
+        Assert.Equal(framesPerWait, timerEnd);
+    }
+
     private static IEnumerator<object?> Frames(int n)
     {
         for (var i = 0; i < n; i++) yield return null;

@@ -20,6 +20,11 @@ public interface IRoutineWait
 /// <summary>Waits seconds of game time (scaled; stands still at time scale 0). Holds no state, so one object may be shared.</summary>
 public sealed class WaitSeconds
 {
+    /// <summary>How far short of its end a timed wait may be and still be over: far below a frame, above the error of
+    /// a length given in single precision (0.6f is 0.6000000238) and of the summed frame times, so a wait of t seconds
+    /// ends on the first frame at which t has passed, not one frame later.</summary>
+    public const double Tolerance = 1e-4;
+
     public readonly float Seconds;
     public WaitSeconds(float seconds) { Seconds = seconds; }
 }
@@ -45,7 +50,7 @@ public sealed class WaitTimer : IRoutineWait
         return this;
     }
 
-    public bool KeepWaiting(in RoutineClock clock) => clock.Time < until;
+    public bool KeepWaiting(in RoutineClock clock) => clock.Time < until - WaitSeconds.Tolerance;
 }
 
 /// <summary>Resumes after the frame's late update and tweens, before the next frame.</summary>
@@ -297,8 +302,8 @@ public sealed class RoutineScheduler
     {
         if (r.endOfFrame) return true;
         if (clock.Frame < r.resumeFrame) return false;
-        if (clock.Time < r.resumeAtTime) return false;
-        if (clock.RealTime < r.resumeAtReal) return false;
+        if (clock.Time < r.resumeAtTime - WaitSeconds.Tolerance) return false;
+        if (clock.RealTime < r.resumeAtReal - WaitSeconds.Tolerance) return false;
         if (r.waitRoutine != null)
         {
             if (r.waitRoutine.IsRunning) return false;

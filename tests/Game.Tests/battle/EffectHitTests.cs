@@ -154,12 +154,13 @@ public class EffectHitTests : EffectTestBase
             if (twelfth == 0 && m.Hits == 12) twelfth = Time.TimeSinceStartDouble - start;
         }
         Assert.InRange(twelfth, 0.855, 0.87);
-        // at 60 frames a second each 1/24 s gap takes three frames: the hits after 0.9 s are dropped with the return
+        // at 60 frames a second each 1/24 s gap takes three frames: hits at 0.4 + 0.05 k s, the eleventh at 0.9 s in the
+        // frame of the return (before it), the rest dropped with it
         var n = Dummy(Hero.Player!.Position + new Vector2(20, 0));
         Hero.Player.Position += new Vector2(20, 0);
         Fx.Job6MainAttackEffectSpawn(Hero.Player!);
         Host.RunFor(1.2);
-        Assert.Equal(10, n.Hits);
+        Assert.Equal(11, n.Hits);
     }
 
     [Fact]

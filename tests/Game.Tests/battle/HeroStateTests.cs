@@ -106,9 +106,9 @@ public class HeroStateTests : FieldTestBase
             Assert.Equal(BattleField.Center, CharManager.Instance.Player!.Position);
             Assert.Equal(BattleField.Center, CharManager.Instance.Follow!.Position);
             Assert.True(Data.Die);
-            Host.RunFor(0.9);
+            Host.RunFor(0.85);
             Assert.True(Data.Die);
-            Host.RunFor(0.2);
+            Host.RunFor(0.25);
             Assert.False(Data.Die);
             Assert.True(CharManager.Instance.allstop);
             Assert.Equal(Color.White, Hero.HitColor!.Tint);

@@ -123,9 +123,13 @@ public abstract class FieldMonster : Component, IHitTarget, INinjaGoRelease, IKa
 
     /// <summary>One hit of kind <paramref name="what"/> (<see cref="DamageKind"/>) by the attack named
     /// <paramref name="name"/>. Nothing happens to a dying or dead monster.</summary>
+    /// <summary>Told the source name of every hit a living field monster takes (for checks of who strikes).</summary>
+    internal static Action<string>? Struck;
+
     public void TakeDamage(int what, string name)
     {
         if (!monsterStateBool || NowHp <= 0) return;
+        Struck?.Invoke(name);
         var roll = Rand.Range(0f, 1000f);
         var calculator = CharactorStatsCalculator.Instance;
         var damage = calculator.TotalDamage(roll, name);

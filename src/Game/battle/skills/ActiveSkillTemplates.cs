@@ -1,9 +1,10 @@
 using System.Numerics;
 
-/// <summary>The looks of the slap, kunai assault, shadow devil and cram, drawn with shapes like the other skill
-/// effects. An effect's front is its local −x (its object is mirrored while the hero faces right). The slap a palm
-/// with speed lines, the kunai a long blade, the shadow devil a horned shade with burning eyes over a dark ring, the
-/// cram an aura round the hero; each tier hotter than the last.</summary>
+/// <summary>The looks of the slap, kunai assault, shadow devil, cram, flying shuriken and flying bomb, drawn with shapes
+/// like the other skill effects. An effect's front is its local −x (its object is mirrored while the hero faces right).
+/// The slap a palm with speed lines, the kunai a long blade, the shadow devil a horned shade with burning eyes over a
+/// dark ring, the cram an aura round the hero, the shuriken a spinning four-bladed star, the bomb a round bomb with a
+/// lit fuse that bursts in a ring of fire; each tier hotter than the last.</summary>
 public static partial class SkillEffectTemplates
 {
     /// <summary>Objects of each slap and shadow devil queue, and of the kunai queue.</summary>
@@ -80,6 +81,74 @@ public static partial class SkillEffectTemplates
         return root;
     });
 
+    /// <summary>Objects of each flying shuriken queue and of its spark queue.</summary>
+    public const int ShurikenCount = 30;
+    private static readonly Color[] ShurikenColors = [new(215, 225, 240), new(110, 230, 255), new(255, 215, 90)];
+    private static readonly Template?[] shurikens = new Template?[3];
+    private static Template? shurikenHit;
+
+    /// <summary>A four-bladed star that spins in flight, with a faint glow; each tier its own metal.</summary>
+    public static Template Shuriken(int tier) => shurikens[tier] ??= new Template(tier == 0 ? "FlyingShuriken" : "FlyingShuriken" + (tier + 1), parent =>
+    {
+        var root = new SceneObject("FlyingShuriken" + (tier + 1), parent);
+        var c = ShurikenColors[tier];
+        var size = 0.55f + 0.08f * tier;
+        Shape(new SceneObject("Glow", root), ShapeKind.Circle, new Vector2(size * 1.1f, size * 1.1f), c.WithAlpha(0.25f));
+        Shape(new SceneObject("BladesA", root), ShapeKind.Diamond, new Vector2(size, size * 0.28f), c);
+        Shape(new SceneObject("BladesB", root), ShapeKind.Diamond, new Vector2(size * 0.28f, size), c);
+        Shape(new SceneObject("Hub", root), ShapeKind.Circle, new Vector2(size * 0.22f, size * 0.22f), new Color(40, 44, 56));
+        var f = root.AddComponent<FlyingSrkIndex>();
+        f.num = tier;
+        f.posA = 2.5f;
+        f.posB = 2f;
+        return root;
+    });
+
+    /// <summary>The shuriken's spark: a quick silver burst.</summary>
+    public static Template ShurikenHit => shurikenHit ??= new Template("FlyingShurikenHit", parent =>
+    {
+        var root = new SceneObject("FlyingShurikenHit", parent);
+        EffectTemplates.Look(root, EffectStroke.Burst, new Color(230, 240, 255), 0.45f, 6, 0.06f, FlyingSrkHit.LifeSeconds);
+        root.AddComponent<FlyingSrkHit>();
+        return root;
+    });
+
+    /// <summary>Objects of each flying bomb queue.</summary>
+    public const int BombCount = 16;
+    /// <summary>The bomb's explosion clip, whose end sends it back.</summary>
+    public const float BombBlastSeconds = 0.45f;
+    private static readonly Color[] BombColors = [new(255, 170, 60), new(255, 110, 50), new(255, 60, 140)];
+    private static readonly Template?[] bombs = new Template?[3];
+
+    /// <summary>A dark round bomb with a band and a lit fuse; its explosion a ring of fire round a bright core.</summary>
+    public static Template Bomb(int tier) => bombs[tier] ??= new Template(tier == 0 ? "flyingBomb" : "flyingBomb" + (tier + 1), parent =>
+    {
+        var root = new SceneObject("flyingBomb" + (tier + 1), parent);
+        var c = BombColors[tier];
+        var size = 0.5f + 0.06f * tier;
+        var body = new SceneObject("Bomb", root);
+        Shape(new SceneObject("Glow", body), ShapeKind.Circle, new Vector2(size * 1.5f, size * 1.5f), c.WithAlpha(0.22f));
+        Shape(new SceneObject("Shell", body), ShapeKind.Circle, new Vector2(size, size), new Color(45, 40, 52));
+        Shape(new SceneObject("Band", body), ShapeKind.Rectangle, new Vector2(size * 0.95f, size * 0.16f), c.WithAlpha(0.85f));
+        Shape(new SceneObject("Fuse", body) { LocalPosition = new Vector2(size * 0.3f, size * 0.55f) }, ShapeKind.Diamond, new Vector2(0.16f, 0.22f), new Color(255, 240, 150));
+        var blast = new SceneObject("Blast", root);
+        Shape(new SceneObject("Fire", blast), ShapeKind.Circle, new Vector2(1.6f, 1.6f), c.WithAlpha(0.55f));
+        Shape(new SceneObject("Core", blast), ShapeKind.Circle, new Vector2(0.8f, 0.8f), new Color(255, 245, 200, 230));
+        Shape(new SceneObject("Ring", blast), ShapeKind.Ring, new Vector2(2.2f, 2.2f), c);
+        var ani = root.AddComponent<Animator>();
+        ani.AddState("Fly", 1f, loop: true);
+        ani.AddTriggerTransition("Fly", "Explode", "start");
+        var f = root.AddComponent<FlyingBombIndex>();
+        ani.AddState("Explode", BombBlastSeconds).AddEvent(BombBlastSeconds, f.Die);
+        f.num = tier;
+        f.ani = ani;
+        f.skillBoxSize = new Vector2(10f, 7f);
+        f.EndSkillBoxSize = new Vector2(2.2f, 2.2f);
+        f.triggerDistance = 0.6f;
+        root.AddComponent<BombLook>().Set(ani, body, blast);
+        return root;
+    });
+
     /// <summary>The cram aura of <paramref name="tier"/> round the hero, switched off until its buff runs.</summary>
     public static SceneObject CramAura(SceneObject parent, int tier)
     {
@@ -105,6 +174,13 @@ public static class ActiveSkillPlacement
         new SceneObject("Slap", managers).AddComponent<Slap>().spawn = Point(follow, "SlapSpawn", new Vector2(0, 0.7f));
         new SceneObject("KunaiAssault", managers).AddComponent<KunaiAssault>().spawn = Point(follow, "KunaiSpawn", new Vector2(0, 0.8f));
         new SceneObject("ShadowDevil", managers).AddComponent<ShadowDevil>().spawn = Point(follow, "ShadowDevilSpawn", new Vector2(1.6f, 0.1f));
+        var shuriken = new SceneObject("FlyingSrk", managers).AddComponent<FlyingSrk>();
+        shuriken.flySpawn = Point(follow, "FlySpawn", new Vector2(0, 1.2f));
+        shuriken.enemy = Point(follow, "FlyEnemy", new Vector2(3f, 0.5f));
+        shuriken.skillBoxSize = new Vector2(12f, 8f);
+        var bomb = new SceneObject("FlyingBomb", managers).AddComponent<FlyingBomb>();
+        bomb.spawn = Point(follow, "BombSpawn", new Vector2(0, 1.6f));
+        bomb.radius = 1.2f;
         var cram = new SceneObject("Cram", managers).AddComponent<Cram>();
         cram.cramEffect = SkillEffectTemplates.CramAura(follow, 0);
         cram.cramEffect2 = SkillEffectTemplates.CramAura(follow, 1);
@@ -112,4 +188,51 @@ public static class ActiveSkillPlacement
     }
 
     private static SceneObject Point(SceneObject follow, string name, Vector2 at) => new(name, follow) { LocalPosition = at };
+}
+
+/// <summary>The bomb's drawing: before the explosion the bomb rises over its first half second and its fuse flickers;
+/// on the explosion clip the bomb gives way to the blast, which grows and fades.</summary>
+public sealed class BombLook : Component
+{
+    private Animator? clock;
+    private SceneObject? body, blast, fuse;
+    private float age;
+
+    public BombLook Set(Animator animator, SceneObject bomb, SceneObject burst)
+    {
+        clock = animator;
+        body = bomb;
+        blast = burst;
+        fuse = bomb.Find("Fuse");
+        return this;
+    }
+
+    protected override void OnEnable()
+    {
+        age = 0;
+        Draw();
+    }
+
+    protected override void OnUpdate()
+    {
+        age += Time.DeltaTime;
+        Draw();
+    }
+
+    private void Draw()
+    {
+        if (clock == null || body == null || blast == null) return;
+        var exploding = clock.IsInState("Explode");
+        if (body.ActiveSelf == exploding) body.SetActive(!exploding);
+        if (blast.ActiveSelf != exploding) blast.SetActive(exploding);
+        if (exploding)
+        {
+            var t = Math.Clamp(clock.NormalizedTime, 0, 1);
+            var k = 0.4f + 0.9f * MathF.Sqrt(t);
+            blast.LocalScale = new Vector2(k, k);
+            return;
+        }
+        body.LocalPosition = new Vector2(0, 0.35f * MathF.Min(1f, age / FlyingBombIndex.SearchSeconds));
+        if (fuse != null) fuse.LocalScale = new Vector2(1f, 0.7f + 0.3f * MathF.Abs(MathF.Sin(age * 18f)));
+    }
 }

@@ -96,7 +96,7 @@ public static class EffectTemplates
         });
     }
 
-    private static EffectLook Look(SceneObject o, EffectStroke stroke, Color color, float radius, int count, float width, float life)
+    internal static EffectLook Look(SceneObject o, EffectStroke stroke, Color color, float radius, int count, float width, float life)
     {
         var look = o.AddComponent<EffectLook>();
         look.Stroke = stroke;
@@ -202,6 +202,11 @@ public static class EffectTemplates
         pools.Set("KunaiAssault", SkillEffectTemplates.Kunai, SkillEffectTemplates.KunaiCount);
         pools.Set("ShadowDevil", SkillEffectTemplates.ShadowDevil(0), SkillEffectTemplates.ShadowDevilCount);
         pools.Set("ShadowDevil2", SkillEffectTemplates.ShadowDevil(1), SkillEffectTemplates.ShadowDevilCount);
+        pools.Set("FlyingShuriken", SkillEffectTemplates.Shuriken(0), SkillEffectTemplates.ShurikenCount);
+        pools.Set("FlyingShuriken2", SkillEffectTemplates.Shuriken(1), SkillEffectTemplates.ShurikenCount);
+        pools.Set("FlyingShurikenHit", SkillEffectTemplates.ShurikenHit, SkillEffectTemplates.ShurikenCount);
+        pools.Set("flyingBomb", SkillEffectTemplates.Bomb(0), SkillEffectTemplates.BombCount);
+        pools.Set("flyingBomb2", SkillEffectTemplates.Bomb(1), SkillEffectTemplates.BombCount);
 
         var tier2 = o.AddComponent<Skill2Awaken_ObjectPool>();
         foreach (var queue in Skill2Awaken_ObjectPool.QueueNames) tier2.Set(queue, Placeholder(queue), 0);
@@ -212,6 +217,8 @@ public static class EffectTemplates
         tier2.Set("Smash3Dot", SkillEffectTemplates.SmashDot, skills);
         tier2.Set("Slap3", SkillEffectTemplates.Slap(2), SkillEffectTemplates.SlapCount);
         tier2.Set("ShadowDevil3", SkillEffectTemplates.ShadowDevil(2), SkillEffectTemplates.ShadowDevilCount);
+        tier2.Set("FlyingShuriken3", SkillEffectTemplates.Shuriken(2), SkillEffectTemplates.ShurikenCount);
+        tier2.Set("flyingBomb3", SkillEffectTemplates.Bomb(2), SkillEffectTemplates.BombCount);
         return o;
     }
 
