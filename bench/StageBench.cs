@@ -270,6 +270,7 @@ public static class StageBench
     /// have allocated nothing or <paramref name="most"/> have run; returns the frames run.</summary>
     internal static int WarmUp(Action frame, int least, int most)
     {
+        (least, most) = (Measure.Count(least), Measure.Count(most)); // a smoke run only shows that the frame runs
         var warm = 0;
         for (var quiet = 0; warm < least || (quiet < 3000 && warm < most); warm++)
         {

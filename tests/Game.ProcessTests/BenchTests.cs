@@ -29,10 +29,26 @@ public sealed class BenchTests
     public void ANameGivenTwiceOrAMethodOfTheWrongShapeIsRefusedByName(string methods, string message) =>
         Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => BenchProgram.Find(Marks(methods.Split(',')))).Message);
 
-    /// <summary>Each benchmark once with tiny counts, each in a process of its own (the PostgreSQL cases of the
-    /// server benchmark only where TESSALY_TEST_POSTGRES is set; it says so otherwise).</summary>
+    /// <summary>Each benchmark once with tiny counts, each in a process and a data folder of its own, a few at a time
+    /// (the PostgreSQL cases of the server benchmark only where TESSALY_TEST_POSTGRES is set; it says so otherwise).</summary>
     [Fact]
     public async Task EveryBenchmarkRunsWithTinyCounts()
+    {
+        var parallel = new SemaphoreSlim(Math.Clamp(Environment.ProcessorCount / 3, 2, 6));
+        var runs = await Task.WhenAll(BenchProgram.Benchmarks.Keys.Select(async name =>
+        {
+            await parallel.WaitAsync();
+            try { return (Name: name, Run: await SmokeAsync(name)); }
+            finally { parallel.Release(); }
+        }));
+        Assert.True(runs.All(r => r.Run.ExitCode == 0),
+            string.Join("\n\n", runs.Where(r => r.Run.ExitCode != 0).Select(r => r.Name + ": " + r.Run.Output)));
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TESSALY_TEST_POSTGRES")))
+            Assert.Contains(runs, r => r.Run.Output.Contains("PostgreSQL cases skipped", StringComparison.Ordinal));
+    }
+
+    /// <summary>One benchmark under <c>--smoke</c>: its exit code (−1 when it did not end within 5 minutes) and output.</summary>
+    private static async Task<(int ExitCode, string Output)> SmokeAsync(string name)
     {
         var binaries = AppContext.BaseDirectory;
         var apphost = Path.Combine(binaries, OperatingSystem.IsWindows() ? "Bench.exe" : "Bench");
@@ -40,6 +56,7 @@ public sealed class BenchTests
             ? new ProcessStartInfo(apphost)
             : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { Path.Combine(binaries, "Bench.dll") } };
         start.ArgumentList.Add("--smoke");
+        start.ArgumentList.Add(name);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
@@ -57,11 +74,9 @@ public sealed class BenchTests
             catch (OperationCanceledException)
             {
                 process.Kill(entireProcessTree: true);
-                Assert.Fail("the benchmarks did not end within 5 minutes:\n" + await output);
+                return (-1, "did not end within 5 minutes:\n" + await output);
             }
-            Assert.True(process.ExitCode == 0, "exit " + process.ExitCode + ":\n" + await errors + "\n" + await output);
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TESSALY_TEST_POSTGRES")))
-                Assert.Contains("PostgreSQL cases skipped", await output);
+            return (process.ExitCode, await errors + "\n" + await output);
         }
         finally { Directory.Delete(folder, true); }
     }

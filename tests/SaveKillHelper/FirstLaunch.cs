@@ -36,10 +36,11 @@ public static class FirstLaunch
         if (!GameBoot.Start(GameBoot.MainScene)) return GameBoot.RefusedExitCode;
         // until the server holds an upload of the record's account (a refused one shows the other-device panel instead),
         // or a panel says why not; a minute at most, as frames are slow on a loaded machine
-        var frames = 0;
+        // (asked every 30th frame by the frame's number: the loop asks twice a frame, so a count of the asks would
+        // land every 30th on the second ask of a frame, whose answer only decides a pause, and never end the wait)
         bool Saved() => EmbeddedServer.Services?.GetRequiredService<AccountStore>()
             .FindAsync((int)ServerRegionService.CurrentRegion, Data.UserId ?? "", default).GetAwaiter().GetResult()?.SaveData != null;
-        host.RunUntil(() => otherDevice || keyLost || (++frames % 30 == 0 && Saved()), 60);
+        host.RunUntil(() => otherDevice || keyLost || (Time.FrameCount % 30 == 0 && Saved()), 60);
         Console.Out.WriteLine("outcome user=" + (Data.UserId is { Length: > 0 } ? "set" : "none") + " session=" + PlayerSession.Holds(Data.UserId ?? "") +
                               " saved=" + Saved() + " otherDevice=" + otherDevice + " keyLost=" + keyLost);
         Console.Out.Flush();

@@ -4,29 +4,63 @@ using System.Text;
 using Tessaly.Server;
 
 /// <summary>
+/// Marks one thing the autoplay's player does, in the feature's own file: <c>[AutoplayStep("name", seconds)]</c> on a
+/// <c>static void</c> method with no arguments. Once the player has started playing, the step runs every
+/// <see cref="EverySeconds"/> of simulated time; steps due on one frame run by period, then by name. It acts as a plain
+/// new player would: only once its screen's unlock is met, through the handlers a tap reaches (open the tab or page,
+/// press the button), never by writing the record. A name given twice stops the run, naming both methods.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class AutoplayStepAttribute(string name, double everySeconds) : Attribute
+{
+    public string Name { get; } = name;
+    public double EverySeconds { get; } = everySeconds;
+}
+
+/// <summary>
 /// The headless autoplay, our balance and regression run: the real main scene on the virtual clock (steps of 1/60 s,
 /// as fast as the machine allows) on a fresh record in a temporary data folder (save and embedded server database,
 /// deleted at the end). Its player passes the cut scene, keeps automatic advance on (again 60 s after each failure)
-/// and every 5 s buys one level of the cheapest affordable unlocked damage, HP, defence or penetration training on the
-/// training page; every minute it merges and equips its best equipment on the inventory's main equipment screen; once
-/// the growth menu's job tab opens it claims reached job missions and advances when it can;
-/// once the job dungeon's panel opens (job 2) it enters the job dungeon from the content tab whenever a ticket is left and
-/// the field is free, and lets the run end on its own. One tab-separated line per simulated minute (minute, stage, top
-/// stage, stages cleared so far, then
-/// that minute's kills, deaths and gold earned), counted from the moment the sheets are in, and a total line.
+/// and runs the features' marked steps (<see cref="AutoplayStepAttribute"/>). One tab-separated line per simulated
+/// minute (minute, stage, top stage, stages cleared so far, then that minute's kills, deaths and gold earned), counted
+/// from the moment the sheets are in, and a total line.
 /// </summary>
 public static class Autoplay
 {
     public const string Usage = "usage: Tessaly --headless --autoplay MINUTES [--seed N]";
     public const double Step = 1.0 / 60.0;
-    public const double TrainEverySeconds = 5, EquipEverySeconds = 60, AdvanceAgainAfterSeconds = 60, FailureReadSeconds = 2,
-        DungeonEverySeconds = 10;
+    public const double AdvanceAgainAfterSeconds = 60, FailureReadSeconds = 2;
     /// <summary>Exit code of a run with no kill in its last minutes.</summary>
     public const int Stalled = 1;
     public const int StallMinutes = 5;
-    /// <summary>The trained stats the player buys: damage, HP, defence and penetration.</summary>
-    public static readonly int[] TrainedStats =
-        [(int)TrainedStat.Damage, (int)TrainedStat.Hp, (int)TrainedStat.Defense, (int)TrainedStat.Penetration];
+
+    public const string StepShape = "a static method that returns nothing and takes no arguments";
+
+    /// <summary>One marked step: its name, period, action and the method it is.</summary>
+    public sealed record PlayerStep(string Name, double EverySeconds, Action Run, string Method);
+
+    private static List<PlayerStep>? steps;
+
+    /// <summary>Every marked step of the game, in the order steps due on one frame run.</summary>
+    public static IReadOnlyList<PlayerStep> Steps => steps ??= Find(Marked.StaticMethods<AutoplayStepAttribute>(typeof(Autoplay).Assembly));
+
+    /// <summary>The steps among <paramref name="marks"/>, by period and then name; raises, naming the methods, on a name
+    /// given twice, a method of another shape or a period that is no positive number.</summary>
+    internal static List<PlayerStep> Find(IEnumerable<(System.Reflection.MethodInfo Method, AutoplayStepAttribute Mark)> marks)
+    {
+        var list = marks.ToList();
+        var found = Marked.ByName<AutoplayStepAttribute, Action>(list, static m => m.Name, "Autoplay step", StepShape);
+        var result = new List<PlayerStep>();
+        foreach (var (method, mark) in list)
+        {
+            if (!(mark.EverySeconds > 0) || !double.IsFinite(mark.EverySeconds))
+                throw new InvalidOperationException($"Autoplay step \"{mark.Name}\" on {Marked.NameOf(method)} must run every so many seconds (a positive number).");
+            var (run, name) = found[mark.Name];
+            result.Add(new PlayerStep(mark.Name, mark.EverySeconds, run, name));
+        }
+        result.Sort(static (a, b) => a.EverySeconds != b.EverySeconds ? a.EverySeconds.CompareTo(b.EverySeconds) : string.CompareOrdinal(a.Name, b.Name));
+        return result;
+    }
 
     /// <summary>What one run saw.</summary>
     public sealed class Report
@@ -71,6 +105,7 @@ public static class Autoplay
                     Data.TopStage.ToString(CultureInfo.InvariantCulture) + "\t" + report.Cleared.ToString(CultureInfo.InvariantCulture) +
                     "\tfirst boss " + Seconds(report.FirstBossAt) + "\t1-20 cleared " + Seconds(report.Stage20ClearedAt) +
                     "\twins after 5 min " + WinSpan(report) + "\tfailures " + report.Failures.ToString(CultureInfo.InvariantCulture) +
+                    "\tguide " + Data.TutorialNum.ToString(CultureInfo.InvariantCulture) +
                     "\tjob " + Data.JobLevel.ToString(CultureInfo.InvariantCulture) +
                     "\tjob dungeon " + report.DungeonClears.ToString(CultureInfo.InvariantCulture) + "/" + report.DungeonRuns.ToString(CultureInfo.InvariantCulture) +
                     "\treal " + report.RealSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s (saving " +
@@ -147,8 +182,10 @@ public static class Autoplay
     {
         var frames = (long)minutes * 60 * 60;
         var perMinute = 60 * 60;
-        var rows = new List<ReinForce>();
-        double nextTraining = TrainEverySeconds, nextEquip = EquipEverySeconds, nextDungeon = DungeonEverySeconds;
+        var player = Steps;
+        var due = new double[player.Count];
+        for (var i = 0; i < due.Length; i++) due[i] = player[i].EverySeconds;
+        var content = Data.ContentNum;
         var advanceOffAt = double.NegativeInfinity;
         var level = Data.JobDungeonLevel;
         var wasAdvancing = false;
@@ -194,23 +231,17 @@ public static class Autoplay
                 started = true;
             }
             wasAdvancing = Data.breakthrough;
-            if (started && t >= nextTraining)
+            for (var i = 0; started && i < player.Count; i++)
             {
-                nextTraining += TrainEverySeconds;
-                gold -= Train(rows);
-                UseSkills();
-                AdvanceJob();
+                if (t < due[i]) continue;
+                due[i] += player[i].EverySeconds;
+                // what a step spends is no gold earned this minute
+                var held = Data.Gold;
+                player[i].Run();
+                if (Data.Gold < held) gold -= held - Data.Gold;
             }
-            if (started && t >= nextEquip)
-            {
-                nextEquip += EquipEverySeconds;
-                Equip();
-            }
-            if (started && t >= nextDungeon)
-            {
-                nextDungeon += DungeonEverySeconds;
-                if (EnterJobDungeon()) report.DungeonRuns++;
-            }
+            if (Data.ContentNum == (int)ContentKind.Job && content != (int)ContentKind.Job) report.DungeonRuns++;
+            content = Data.ContentNum;
             if (Data.JobDungeonLevel > level) report.DungeonClears += Data.JobDungeonLevel - level;
             level = Data.JobDungeonLevel;
 
@@ -255,141 +286,8 @@ public static class Autoplay
 
     private static int clears;
 
-    /// <summary>The content tab opened and the job dungeon panel's start pressed, as a player would, when the panel is
-    /// open to the hero (job 2), a ticket is left and the field is on the main stage with no boss fight or change;
-    /// false when it did not start.</summary>
-    internal static bool EnterJobDungeon()
-    {
-        if (Data.JobLevel < JobDungeon.UnlockJobLevel || Data.JobTicket < 1 || Data.ContentNum != 0 || Data.BossBool || !Data.MonsterResetBool) return false;
-        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.ContentTab)) return false;
-        var tabs = MenuManger.Instance;
-        if (!(tabs.isMenuOpen && tabs.num == MenuManger.ContentTab)) tabs.ToggleMenu(MenuManger.ContentTab);
-        var panel = World.FindFirst<JobDungeon>();
-        var start = panel?.Owner.Find("Buttons")?.Find("StartBtn")?.GetComponent<Button>();
-        if (start == null || !start.Owner.ActiveInHierarchy || panel!.lockPanel is { ActiveSelf: true }) return false;
-        start.Clicked.Invoke();
-        return Data.ContentNum == (int)ContentKind.Job;
-    }
-
-    /// <summary>Once the growth menu's job tab opens: every reached mission of the current job claimed, then the
-    /// advance pressed when every mission is claimed and the job stones suffice; the rank-up overlay closed.</summary>
-    internal static void AdvanceJob()
-    {
-        if (!ReinForceMenu.IsOpen(ReinForceMenu.JobTab) || Data.JobLevel >= Job.MaxJobLevel) return;
-        var missions = SheetLookup.Row(GameData.job, Data.JobLevel, "job")?.missionGoal?.Length ?? 0;
-        for (var i = 0; i < missions; i++)
-            if (Job.Claimable(i)) Job.Reward(i);
-        if (Job.CanAdvance()) Job.UpgradeJob();
-        if (Job.Instance is { jobAniBlack.ActiveSelf: true, RankUpPlaying: false } screen) screen.JobRankUpClose();
-    }
-
     /// <summary>Counts the boss falls of a run.</summary>
     private static void OnBossDie() => clears++;
-
-    /// <summary>One press of the training page's buy button (step 1) on the cheapest affordable unlocked stat of the
-    /// four; returns the gold spent.</summary>
-    private static double Train(List<ReinForce> rows)
-    {
-        rows.Clear();
-        World.FindAll(rows, includeInactive: true);
-        ReinForce? best = null;
-        var bestPrice = double.MaxValue;
-        foreach (var row in rows)
-        {
-            if (Array.IndexOf(TrainedStats, row.num) < 0 || !row.Unlocked || row.CutStep() < 1) continue;
-            var price = row.PressPrice(1);
-            if (!double.IsFinite(price) || price < 0 || price > Data.Gold || price >= bestPrice) continue;
-            (best, bestPrice) = (row, price);
-        }
-        if (best == null) return 0;
-        var before = Data.Gold;
-        best.ReinForceButton();
-        return before - Data.Gold;
-    }
-
-    /// <summary>Once the inventory tab is open, its main equipment screen kind by kind: merge-all where five copies of a
-    /// tier are held (the weapon's warning confirmed), recommend where a better tier is owned than the one equipped, then
-    /// the equipped tiers reinforced with the stones held.</summary>
-    private static void Equip()
-    {
-        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.InventoryTab)) return;
-        var screen = Weapon.Instance;
-        foreach (var slot in EquipmentKinds.Main)
-        {
-            var counts = slot.Count();
-            var mergeable = false;
-            for (var tier = 0; counts != null && tier <= Weapon.LastMergedTier && tier < counts.Length; tier++) mergeable |= counts[tier] >= 5;
-            var best = EquipmentKinds.BestOwnedTier(slot.Own());
-            if (!mergeable && (best < 0 || slot.GetNum() == best + 1)) continue;
-            screen.SetType(slot.Key);
-            if (mergeable)
-            {
-                screen.AllMarge();
-                if (slot.Kind == EquipmentKind.Weapon) screen.WeaponAllMarge();
-            }
-            screen.Recommend();
-        }
-        Reinforce();
-    }
-
-    /// <summary>The presses of one visit to the reinforcement panel, at most, per kind.</summary>
-    public const int ReinforcePressesPerVisit = 20;
-
-    /// <summary>The equipped tier of each main kind, in tab order, rises one level a press while the stones pay for it
-    /// (never into an awakening or past a cap: a press there would open the awakening panel).</summary>
-    private static void Reinforce()
-    {
-        var panel = EquipMent_ReinForce.Instance;
-        foreach (var slot in EquipmentKinds.Main)
-        {
-            var t = slot.GetNum() - 1;
-            if (t < 0 || EquipmentKinds.At(slot.Own(), t) != 1) continue;
-            (panel._type, panel._num) = (slot.Key, t);
-            for (var i = 0; i < ReinforcePressesPerVisit; i++)
-            {
-                var price = panel.ReinforceMultiple(t, slot.Key);
-                if (!(price > 0) || Data.ReinForceStone < price) break;
-                panel.ReinForce();
-            }
-        }
-    }
-
-    /// <summary>Once the skill tab is open: each open empty slot of the preset in use takes the first unlocked active
-    /// skill not in it yet, and the cheapest unlocked skill that the stones pay for rises one level.</summary>
-    private static void UseSkills()
-    {
-        if (Data.TutorialNum < MenuManger.MenuLockStage(SkillTab) || Data.SkillPresetBool == null) return;
-        var screen = SkillSystem.Instance;
-        var preset = Data.SkillPreset;
-        screen.ButtonFunction(preset);
-        for (var slot = 0; slot < Skill.Slots; slot++)
-        {
-            var pos = preset * Skill.Slots + slot;
-            if (!SkillSystem.IsSlotOpen(slot) || (uint)pos >= (uint)Data.SkillPresetBool.Length || Data.SkillPresetBool[pos]) continue;
-            var pick = -1;
-            for (var i = 0; i < SkillSystem.ActiveCount && pick < 0; i++)
-                if (SkillSystem.IsUnlocked(i) && !SkillSystem.InPreset(preset, i)) pick = i;
-            if (pick < 0) break;
-            screen.SetInfo(pick);
-            screen.EquippedSkill();
-            screen.SlotEquippedSkill(slot);
-        }
-        var best = -1;
-        var bestPrice = float.MaxValue;
-        for (var i = 0; i < SkillSystem.ActiveCount; i++)
-        {
-            if (!SkillSystem.IsUnlocked(i)) continue;
-            screen.rf_ItemNum = i;
-            var price = screen.ReinforceMultiple(i, 0);
-            if (screen.IndexMultiple(i, 0) < 1 || !float.IsFinite(price) || price > Data.SkillStone || price >= bestPrice) continue;
-            (best, bestPrice) = (i, price);
-        }
-        if (best < 0) return;
-        screen.rf_ItemNum = best;
-        screen.ReinforceSkill();
-    }
-
-    private const int SkillTab = 2;
 
     /// <summary>The autoplay's subscriptions, made once per run.</summary>
     internal static void Listen()

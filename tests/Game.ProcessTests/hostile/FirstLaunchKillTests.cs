@@ -27,15 +27,24 @@ public class FirstLaunchKillTests
             Assert.True(writes >= 3, whole.Output);
             const string played = "outcome user=set session=True saved=True otherDevice=False keyLost=False";
             Assert.Contains(played, whole.Output);
-            for (var n = 1; n <= writes; n++)
+            // Each kill plays in a folder of its own, so the kills run side by side (a few at a time: each start is a
+            // game with its server).
+            var parallel = new SemaphoreSlim(Math.Clamp(Environment.ProcessorCount / 2, 2, 8));
+            var failures = await Task.WhenAll(Enumerable.Range(1, writes).Select(async n =>
             {
-                var folder = Path.Combine(root, "kill" + n);
-                var killed = await RunAsync(folder, n);
-                Assert.True(killed.ExitCode != 0 && !killed.Output.Contains("outcome", StringComparison.Ordinal), "kill " + n + ": " + killed.Output);
-                var next = await RunAsync(folder, 0);
-                Assert.True(next.Output.Contains(played, StringComparison.Ordinal),
-                    "after the kill following write " + n + " of " + writes + " (" + killed.Output.Trim().Split('\n')[^1] + "): " + next.Output);
-            }
+                await parallel.WaitAsync();
+                try
+                {
+                    var folder = Path.Combine(root, "kill" + n);
+                    var killed = await RunAsync(folder, n);
+                    if (killed.ExitCode == 0 || killed.Output.Contains("outcome", StringComparison.Ordinal)) return "kill " + n + ": " + killed.Output;
+                    var next = await RunAsync(folder, 0);
+                    return next.Output.Contains(played, StringComparison.Ordinal) ? null
+                        : "after the kill following write " + n + " of " + writes + " (" + killed.Output.Trim().Split('\n')[^1] + "): " + next.Output;
+                }
+                finally { parallel.Release(); }
+            }));
+            Assert.True(failures.All(f => f == null), string.Join("\n\n", failures.Where(f => f != null)));
         }
         finally
         {

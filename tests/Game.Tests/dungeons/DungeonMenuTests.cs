@@ -120,10 +120,11 @@ public class DungeonMenuTests : FeedbackTestBase
         Data.TutorialNum = MenuManger.MenuLockStage(MenuManger.ContentTab);
         GameBoot.BuildMainScene();
         Host.Run(30);
-        Assert.False(Autoplay.EnterJobDungeon()); // below job 2 the autoplay's player leaves it alone
+        JobDungeon.AutoplayEnter();
+        Assert.Equal(0, Data.ContentNum); // below job 2 the autoplay's player leaves it alone
         Data.JobLevel = 2;
         // the player's way in: the content tab, the job dungeon's panel, its start button
-        Assert.True(Autoplay.EnterJobDungeon());
+        JobDungeon.AutoplayEnter();
         Assert.True(Panel.Owner.ActiveInHierarchy);
         Assert.Equal(6, Data.ContentNum);
         Host.RunFor(2.2);

@@ -266,6 +266,26 @@ public sealed class JobScreenTests : GrowthTestBase
     }
 
     [Fact]
+    public void TheSkillLockRefusesWithTheServersMessageAndSpendsNothing()
+    {
+        Data.JobLevel = 6;
+        OpenJob(1);
+        Data.JobSkillLevel[0] = 5;
+        Data.JobStone = 1e9;
+        ConfigMnager.Instance.gc_lock_menu = [Job.SkillLockMenuKey];
+        ConfigMnager.Instance.gc_lock_msg = ["점검 중입니다."];
+        try
+        {
+            J.JobSkillReinforce();
+            Assert.Equal((5, 1e9), (Data.JobSkillLevel[0], Data.JobStone));
+            Assert.Contains("점검 중입니다.", Toasts());
+        }
+        finally { (ConfigMnager.Instance.gc_lock_menu, ConfigMnager.Instance.gc_lock_msg) = (null, null); }
+        J.JobSkillReinforce();
+        Assert.Equal(6, Data.JobSkillLevel[0]);
+    }
+
+    [Fact]
     public void AMissingOrBadPriceRefusesAsAShortage()
     {
         Data.JobLevel = 6;
@@ -342,6 +362,23 @@ public sealed class JobScreenTests : GrowthTestBase
         Data.JobLevel = 7;
         Assert.Equal(1.125d, JobReinforce.GetDamageMultiplier(1));
         Assert.Equal(1d, JobReinforce.GetDamageMultiplier(5));
+    }
+
+    [Fact]
+    public void AReaperAbilitysCommitRaisesTheStoredCriticalTierByItsMultiplier()
+    {
+        var row = GameData.jobReinforce[1];
+        var value = row.cri_damage;
+        Patch(row, r => r.cri_damage = 12.5f, r => r.cri_damage = value);
+        Data.JobLevel = 7;
+        OpenJob(2);
+        Data.JobStone = 1e9;
+        CharactorStatsCalculator.Instance.SetCharactorAllDamage();
+        var before = Data.TotalCriticalDamage / JobReinforce.GetDamageMultiplier(1);
+        var ability = Components<JobReinforce>(Menu.screens[2]!).Single(r => r.abilityIndex == 1);
+        ability.Reinforce(); // a press: bought and committed at once
+        Assert.Equal((1, false), (Data.JobCriticalReinforceLevel, ability.hasPendingReinforce));
+        Assert.Equal(1.125, (double)(Data.TotalCriticalDamage / before), 6);
     }
 
     [Fact]

@@ -266,6 +266,56 @@ public class TutorialTests : HudTestBase
         var dropped = DropTemplates.Records().First(r => r.Template.Name == drop).Template.Instantiate();
         Assert.Same(picture, dropped.GetComponent<DropPickup>()!.icon!.Sprite);
     }
+
+    private static void AutoplayGuide() => Autoplay.Steps.Single(s => s.Name == "guide").Run();
+
+    /// <summary>The autoplay's player follows the guide as a new player does: it trains the stat a step asks for, spends
+    /// its points down to what the step allows, switches on the automatic skills, opens the screen a "tab" step names
+    /// with one tap on the guide, and claims each finished step, which opens the tabs that unlock there.</summary>
+    [Fact]
+    public void TheAutoplaysPlayerDoesWhatEachStepAsksAndClaimsIt()
+    {
+        var shipped = GameData.tutorial;
+        var job = Array.FindIndex(shipped, r => r.type == "tab_boj");
+        var rows = (TutorialObj[])shipped.Clone();
+        rows[0] = Step("reinforce_cri", 2);
+        rows[1] = Step("levelup_point", 1);
+        rows[2] = Step("skill_auto", 1);
+        Chain(rows);
+        Data.TutorialNum = 0;
+        Data.Gold = 1e9;
+        Data.ApPoint = 25;
+        Data.ReinFoceLevel[0] = 100; // the critical row opens with the damage
+        Data.SkillAuto = false;
+        Build();
+        for (var i = 0; i < 3; i++) AutoplayGuide(); // two presses and the claim
+        Assert.Equal((1, 2), (Data.TutorialNum, Data.ReinFoceLevel[1]));
+        AutoplayGuide();
+        Assert.Equal(10, Data.ApPoint);
+        AutoplayGuide();
+        Assert.Equal(2, Data.TutorialNum);
+        AutoplayGuide();
+        Assert.True(Data.SkillAuto);
+        AutoplayGuide();
+        Assert.Equal(3, Data.TutorialNum);
+
+        // the job tab's step: one tap on the guide opens the growth menu's job page, the next claims the step
+        Data.TutorialNum = job;
+        Hud.Guide.Refresh();
+        bool JobPageShown() => Hud.Page<ReinForceMenu>()!.screens[ReinForceMenu.JobTab] is { ActiveInHierarchy: true };
+        Assert.False(JobPageShown());
+        AutoplayGuide();
+        Assert.True(JobPageShown());
+        AutoplayGuide();
+        Assert.Equal(job + 1, Data.TutorialNum);
+        // the advancement step that follows leads to the same page
+        Assert.Equal("_job", GameData.tutorial[job + 1].type);
+        MenuManger.Instance.ToggleMenu(MenuManger.GrowthTab);
+        Assert.False(JobPageShown());
+        Hud.Guide.GetReward();
+        Assert.True(JobPageShown());
+    }
+
 }
 
 /// <summary>The shipped guide chain: its shape, its rewards, its texts and that its taps never lead into a locked tab.</summary>

@@ -167,4 +167,22 @@ public sealed class JobDungeon : Component
     {
         if (text != null) text.Text = value;
     }
+
+    // The autoplay's player -------------------------------------------------------------------------------------
+
+    /// <summary>The content tab opened and the panel's start pressed, as a player would, when the panel is open to the
+    /// hero (job 2), a ticket is left and the field is on the main stage with no boss fight or change; the run then ends
+    /// on its own.</summary>
+    [AutoplayStep("job dungeon", 10)]
+    internal static void AutoplayEnter()
+    {
+        if (Data.JobLevel < UnlockJobLevel || Data.JobTicket < 1 || Data.ContentNum != 0 || Data.BossBool || !Data.MonsterResetBool) return;
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.ContentTab)) return;
+        var tabs = MenuManger.Instance;
+        if (!(tabs.isMenuOpen && tabs.num == MenuManger.ContentTab)) tabs.ToggleMenu(MenuManger.ContentTab);
+        var panel = World.FindFirst<JobDungeon>();
+        var start = panel?.Owner.Find("Buttons")?.Find("StartBtn")?.GetComponent<Button>();
+        if (start == null || !start.Owner.ActiveInHierarchy || panel!.lockPanel is { ActiveSelf: true }) return;
+        start.Clicked.Invoke();
+    }
 }

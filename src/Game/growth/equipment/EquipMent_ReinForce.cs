@@ -353,6 +353,33 @@ public sealed partial class EquipMent_ReinForce : Component
                 return;
             }
     }
+
+    // The autoplay's player -------------------------------------------------------------------------------------
+
+    /// <summary>The presses of one visit to the reinforcement panel, at most, per kind.</summary>
+    public const int AutoplayPressesPerVisit = 20;
+
+    /// <summary>Once the inventory tab is open (after the equipment step of the same minute), the equipped tier of each
+    /// main kind, in tab order, rises one level a press while the stones pay for it (never into an awakening or past a
+    /// cap: a press there would open the awakening panel).</summary>
+    [AutoplayStep("reinforce", 60)]
+    private static void AutoplayReinforce()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.InventoryTab)) return;
+        var panel = Instance;
+        foreach (var slot in EquipmentKinds.Main)
+        {
+            var t = slot.GetNum() - 1;
+            if (t < 0 || EquipmentKinds.At(slot.Own(), t) != 1) continue;
+            (panel._type, panel._num) = (slot.Key, t);
+            for (var i = 0; i < AutoplayPressesPerVisit; i++)
+            {
+                var price = panel.ReinforceMultiple(t, slot.Key);
+                if (!(price > 0) || Data.ReinForceStone < price) break;
+                panel.ReinForce();
+            }
+        }
+    }
 }
 
 /// <summary>What the equipment panels need of the screen of the open inventory tab (<c>DataServer.invenNum</c>): 0 the

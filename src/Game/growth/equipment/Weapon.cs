@@ -460,4 +460,30 @@ public sealed partial class Weapon : Component, IEquipmentScreen
     };
 
     private static readonly List<RectNode> NoRows = [];
+
+    // The autoplay's player -------------------------------------------------------------------------------------
+
+    /// <summary>Once the inventory tab is open, its main equipment screen kind by kind: merge-all where five copies of a
+    /// tier are held (the weapon's warning confirmed), recommend where a better tier is owned than the one equipped.</summary>
+    [AutoplayStep("equipment", 60)]
+    private static void AutoplayEquip()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.InventoryTab)) return;
+        var screen = Instance;
+        foreach (var slot in EquipmentKinds.Main)
+        {
+            var counts = slot.Count();
+            var mergeable = false;
+            for (var tier = 0; counts != null && tier <= LastMergedTier && tier < counts.Length; tier++) mergeable |= counts[tier] >= 5;
+            var best = EquipmentKinds.BestOwnedTier(slot.Own());
+            if (!mergeable && (best < 0 || slot.GetNum() == best + 1)) continue;
+            screen.SetType(slot.Key);
+            if (mergeable)
+            {
+                screen.AllMarge();
+                if (slot.Kind == EquipmentKind.Weapon) screen.WeaponAllMarge();
+            }
+            screen.Recommend();
+        }
+    }
 }

@@ -498,4 +498,19 @@ public partial class Job : Singleton<Job>
     }
 
     protected override void OnDisable() => OnHideJobSkill();
+
+    // The autoplay's player -------------------------------------------------------------------------------------
+
+    /// <summary>Once the growth menu's job tab opens: every reached mission of the current job claimed, then the
+    /// advance pressed when every mission is claimed and the job stones suffice; the rank-up overlay closed.</summary>
+    [AutoplayStep("job", 5)]
+    private static void AutoplayAdvance()
+    {
+        if (!ReinForceMenu.IsOpen(ReinForceMenu.JobTab) || Data.JobLevel >= MaxJobLevel) return;
+        var missions = SheetLookup.Row(GameData.job, Data.JobLevel, "job")?.missionGoal?.Length ?? 0;
+        for (var i = 0; i < missions; i++)
+            if (Claimable(i)) Reward(i);
+        if (CanAdvance()) UpgradeJob();
+        if (Instance is { jobAniBlack.ActiveSelf: true, RankUpPlaying: false } screen) screen.JobRankUpClose();
+    }
 }

@@ -384,4 +384,31 @@ public sealed class ReinForce : Component
     {
         if (text != null) text.Text = value;
     }
+
+    // The autoplay's player -------------------------------------------------------------------------------------
+
+    /// <summary>The trained stats the autoplay's player buys: damage, HP, defence and penetration.</summary>
+    public static readonly int[] AutoplayStats =
+        [(int)TrainedStat.Damage, (int)TrainedStat.Hp, (int)TrainedStat.Defense, (int)TrainedStat.Penetration];
+
+    private static readonly List<ReinForce> AutoplayRows = [];
+
+    /// <summary>One press of the training page's buy button (step 1) on the cheapest affordable unlocked stat of the
+    /// four.</summary>
+    [AutoplayStep("training", 5)]
+    private static void AutoplayTrain()
+    {
+        AutoplayRows.Clear();
+        World.FindAll(AutoplayRows, includeInactive: true);
+        ReinForce? best = null;
+        var bestPrice = double.MaxValue;
+        foreach (var row in AutoplayRows)
+        {
+            if (Array.IndexOf(AutoplayStats, row.num) < 0 || !row.Unlocked || row.CutStep() < 1) continue;
+            var price = row.PressPrice(1);
+            if (!double.IsFinite(price) || price < 0 || price > Data.Gold || price >= bestPrice) continue;
+            (best, bestPrice) = (row, price);
+        }
+        best?.ReinForceButton();
+    }
 }

@@ -462,4 +462,42 @@ public sealed partial class SkillSystem : Component
 
     /// <summary>The guide's equip counter (its arguments are not read).</summary>
     public void TutoFunction(int type, int count) => Tutorial.Report("skill_equipped", 1, TutorialProgress.Set, refreshAlways: false);
+
+    // The autoplay's player -------------------------------------------------------------------------------------
+
+    /// <summary>Once the skill tab is open: each open empty slot of the preset in use takes the first unlocked active
+    /// skill not in it yet, and the cheapest unlocked skill that the stones pay for rises one level.</summary>
+    [AutoplayStep("skills", 5)]
+    private static void AutoplayUseSkills()
+    {
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.SkillTab) || Data.SkillPresetBool == null) return;
+        var screen = Instance;
+        var preset = Data.SkillPreset;
+        screen.ButtonFunction(preset);
+        for (var slot = 0; slot < Skill.Slots; slot++)
+        {
+            var pos = preset * Skill.Slots + slot;
+            if (!IsSlotOpen(slot) || (uint)pos >= (uint)Data.SkillPresetBool.Length || Data.SkillPresetBool[pos]) continue;
+            var pick = -1;
+            for (var i = 0; i < ActiveCount && pick < 0; i++)
+                if (IsUnlocked(i) && !InPreset(preset, i)) pick = i;
+            if (pick < 0) break;
+            screen.SetInfo(pick);
+            screen.EquippedSkill();
+            screen.SlotEquippedSkill(slot);
+        }
+        var best = -1;
+        var bestPrice = float.MaxValue;
+        for (var i = 0; i < ActiveCount; i++)
+        {
+            if (!IsUnlocked(i)) continue;
+            screen.rf_ItemNum = i;
+            var price = screen.ReinforceMultiple(i, 0);
+            if (screen.IndexMultiple(i, 0) < 1 || !float.IsFinite(price) || price > Data.SkillStone || price >= bestPrice) continue;
+            (best, bestPrice) = (i, price);
+        }
+        if (best < 0) return;
+        screen.rf_ItemNum = best;
+        screen.ReinforceSkill();
+    }
 }
