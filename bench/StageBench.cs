@@ -93,6 +93,7 @@ public static class StageBench
         Drops(host, colliders);
         Skills(Frame);
         BarSkills(Frame);
+        SkillsII(Frame);
 
         // the same wave under job 4's and then job 7's basic attacks at attack speed 3, a spark per hit (job 7's main
         // attack lands its 13 hits on each of 12 targets in one frame)
@@ -323,6 +324,40 @@ public static class StageBench
         var casts = Casts();
         Measure.Run("stage frame with skills (the same, six countdowns re-queueing under automatic casting, the smash, the job 6 and job 7 skills in turn)", 240, 720, SkillFrame);
         Console.WriteLine($"casts a second: {(Casts() - casts) / 16.0:F1}");
+    }
+
+    /// <summary>The same frame with the barrier, moon slash, shuriken flower, NinjaGo and CS bomb in the five slots at
+    /// rune tier 2 under automatic casting: eight slashes ticking ten times a second each, the barrier's chain, a flower
+    /// out, a CS bomb ticking, and NinjaGo striking 13 targets (the level's 10, + 3) in a box over the whole field.</summary>
+    private static void SkillsII(Action frame)
+    {
+        int[] skills = [7, 8, 9, 10, 11];
+        float[] cooldowns = [4f, 3.2f, 1f, 2f, 2.5f];
+        for (var i = 0; i < skills.Length; i++)
+        {
+            Data.SkillPresetIndex[i] = skills[i];
+            Data.SkillPresetBool[i] = true;
+            Data.ActiveSkillRuneLevel[skills[i]] = 2000;
+            GameData.skill[skills[i]].coolTime = cooldowns[i];
+        }
+        Data.ActiveSkillLevel[10] = GameData.skill[10].count.Length - 1;
+        NinjaGo.Instance.skillBoxSize2 = BattleField.Size * 2;
+        var bar = Skill.Instance;
+        bar.Refresh();
+        bar.PresetRefresh();
+        Auto.Instance.Refresh();
+        var warm = WarmUp(frame, 2400, 100000);
+        Console.WriteLine($"barrier to CS bomb warm-up: {warm} frames");
+        int Casts() { var n = 0; for (var s = 0; s < Skill.JobSlot; s++) n += bar.Casts(s); return n; }
+        var casts = Casts();
+        var slashes = Skill2Awaken_ObjectPool.instance!.MoonSlash3;
+        var most = 0;
+        Measure.Run("stage frame with the barrier, moon slash, shuriken flower, NinjaGo and CS bomb at rune tier 2 (the same wave, the five slots under automatic casting)", 240, 720, () =>
+        {
+            frame();
+            most = Math.Max(most, slashes.InUse);
+        });
+        Console.WriteLine($"casts a second: {(Casts() - casts) / 16.0:F1}, most slashes out at once: {most}");
     }
 
     /// <summary>The same frame with the first six bar skills (slap, flying shuriken, kunai assault, flying bomb, shadow

@@ -4,18 +4,10 @@ using System.Numerics;
 /// templates, placed as the field places them, against dummy monsters.</summary>
 public class BarSkillTests : EffectTestBase
 {
-    private SceneObject managers = null!;
-
     private void Ready(bool facingRight = true)
     {
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        Build();
-        Host.Run(10);
-        Hero.Character!.LocalScale = new Vector2(facingRight ? -1 : 1, 1);
+        BuildWithLaunchers(facingRight);
         FlyingBombIndex.lockedMonsters.Clear(); // shared by every bomb of the process
-        managers = new SceneObject("Managers");
-        ActiveSkillPlacement.Place(managers, Hero.Follow!);
-        Audio.ClearEvents();
     }
 
     private static T[] Patched<T>(ref T[] column, T[] values)

@@ -26,6 +26,18 @@ public abstract class EffectTestBase : FeedbackTestBase
         if (start) Host.Step();
     }
 
+    /// <summary>The world with every queue filled, the hero facing right (toward larger x) or left, and the bar's
+    /// launchers placed as the field places them; no sound heard yet.</summary>
+    protected void BuildWithLaunchers(bool facingRight)
+    {
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        Build();
+        Host.Run(10);
+        Hero.Character!.LocalScale = new Vector2(facingRight ? -1 : 1, 1);
+        ActiveSkillPlacement.Place(new SceneObject("Managers"), Hero.Follow!);
+        Audio.ClearEvents();
+    }
+
     /// <summary>A dummy monster with one hit box at <paramref name="at"/>.</summary>
     protected static BossMonster Dummy(Vector2 at, float size = 0.4f)
     {
@@ -56,7 +68,7 @@ public class EffectPoolTests : EffectTestBase
         Assert.Equal(EffectTemplates.HitSparkCount, Pools.Hit3Effect.Count);
         Assert.Equal(SkillEffectTemplates.CopiesEach, Pools.Job7Skill1.Count);
         Assert.Single(Pools.InsertQueue(new ObjectInfo_Effect { goTemplate = SkillEffectTemplates.Job7, count = 0 }, 1)); // the job 7 slot's minimum of one copy
-        Assert.Empty(Pools.CSBombStart); // a skill placeholder
+        Assert.Empty(Pools.NinjaGo); // a placeholder: nothing spawns from it
         // delayed fill: step 1 (HitEffect, MainAttackEffect, StandAttack1Effect) at start, step 2 on the next frame
         Assert.Equal((1, EffectTemplates.AttackCount, 0), (Pools.DelayedSteps, Pools.MainAttackEffect.Count, Pools.StandAttack2Effect.Count));
         Assert.Equal((1, 0), (Pools2.DelayedSteps, Pools2.Effect3.Count));

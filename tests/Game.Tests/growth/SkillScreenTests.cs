@@ -364,4 +364,147 @@ public sealed class SkillScreenTests : GrowthTestBase
         Assert.False(Shown(SkillTabs.retentionPanel));
         Assert.True(Shown(SkillTabs.screens[2]));
     }
+
+    // Runes ------------------------------------------------------------------------------------------------------
+
+    private static float RunePriceSum(int index, int from, int count) =>
+        Enumerable.Range(from, count).Aggregate(0f, (sum, l) => sum + GameData.skill[index].rune_price[l]);
+
+    /// <summary>The rune panel open on active skill <paramref name="index"/>, fully awakened at <paramref name="level"/>.</summary>
+    private void OpenRunes(int index, int level, int rune, double stones)
+    {
+        Data.TopStage = 10;
+        Data.ActiveSkillLevel[index] = level;
+        Data.ActiveSkillAwakeningLevel[index] = 3;
+        Data.ActiveSkillRuneLevel[index] = rune;
+        Data.SkillRune[GameData.skill[index].rune_num] = stones;
+        OpenSkills();
+        S.SetInfo(index);
+        S.Open_RunePanel(true);
+    }
+
+    [Fact]
+    public void AnActiveRuneBuysUpToMThenNeedsSkillLevelTwoThousandThenStopsAtTwoThousand()
+    {
+        var m = GameData.skill[0].maxLevel;
+        var kind = GameData.skill[0].rune_num;
+        var price = RunePriceSum(0, m - 3, 3);
+        OpenRunes(0, 1000, m - 3, price); // exactly the price
+        S.runeMultiple!.Multiples(10);
+        S.Rune();
+        Assert.Equal((m, 0.0), (Data.ActiveSkillRuneLevel[0], Data.SkillRune[kind]));
+        Data.SkillRune[kind] = 1e9;
+        S.Rune();
+        Assert.Equal(m, Data.ActiveSkillRuneLevel[0]);
+        Assert.Equal([Loc.Get(SkillSystem.RuneSkillLevelKey)], Said());
+
+        Data.ActiveSkillLevel[0] = 2000;
+        Data.ActiveSkillRuneLevel[0] = 1995;
+        S.Rune();
+        Assert.Equal(2000, Data.ActiveSkillRuneLevel[0]);
+        Assert.Equal(1e9 - RunePriceSum(0, 1995, 5), Data.SkillRune[kind], 1e-3);
+        Assert.Equal("MAX", S.rune_priceText!.Text);
+        Assert.Same(S.icons[1], S.rune_Image!.Sprite);
+        Assert.Equal(Loc.Get(SkillSystem.RuneMaxNextKey), S.rune_Ability1TextNext!.Text);
+        S.RuneFastBtnDown();
+        S.Rune();
+        Assert.Contains(Loc.Get(SkillSystem.RuneCapKey), Said());
+        Host.RunFor(0.05);
+        Assert.False(S.rune_isLongBtnDown); // the cap ended the hold, saved and uploaded
+        Assert.Equal([SkillSystem.RuneSaveLogType], DataServer.SaveRequests);
+
+        Data.ActiveSkillAwakeningLevel[1] = 2;
+        Data.ActiveSkillLevel[1] = 1000;
+        S.rune_ItemNum = 1;
+        Host.RunFor(5); // the toasts so far gone
+        S.Rune();
+        Assert.Equal([Loc.Get(SkillSystem.RuneAwakenFirstKey)], Said());
+        Assert.Equal(0, Data.ActiveSkillRuneLevel[1]);
+    }
+
+    [Fact]
+    public void AHeldRuneBuysEveryFrameAndTheReleaseSumsTheTotalsSavesAndUploadsOnce()
+    {
+        OpenRunes(0, 1000, 0, 1e9);
+        CharactorStatsCalculator.Instance.RuneAbilityRefresh();
+        var total = Data.SkillRune_Job0Ability;
+        S.RuneFastBtnDown();
+        Host.Run(60);
+        Assert.InRange(Data.ActiveSkillRuneLevel[0], 29, 31);
+        Assert.Empty(DataServer.SaveRequests);
+        Assert.Equal(total, Data.SkillRune_Job0Ability); // the totals wait for the release
+        S.RuneFastBtnUp();
+        Host.RunFor(0.05);
+        var rune = Data.ActiveSkillRuneLevel[0];
+        Assert.Equal(rune, SavedRecord().GetProperty("ActiveSkillRuneLevel")[0].GetInt32());
+        Assert.Equal([SkillSystem.RuneSaveLogType], DataServer.SaveRequests);
+        Assert.Equal(1, S.RuneReleases);
+        Assert.True(Data.SkillRune_Job0Ability > total);
+        var panel = Data.SkillRune_Job0Ability;
+        CharactorStatsCalculator.Instance.RuneAbilityRefresh(); // the aggregation's own sums agree
+        Assert.Equal(panel, Data.SkillRune_Job0Ability);
+        Host.Step();
+        Assert.Equal(rune, Data.ActiveSkillRuneLevel[0]);
+    }
+
+    [Fact]
+    public void WithEveryRuneAtZeroTheTotalsAreTheLevelZeroEntries()
+    {
+        var entry = GameData.skill[0].rune_abilityName_NormalAttack;
+        Patch(GameData.skill[0], r => r.rune_abilityName_NormalAttack = [2.5f, 3f], r => r.rune_abilityName_NormalAttack = entry);
+        OpenSkills();
+        var expected = Enumerable.Range(0, 16).Sum(i => (double)GameData.skill[i].rune_abilityName_NormalAttack[0]);
+        S.RuneAbilityRefresh();
+        Assert.Equal(expected, Data.SkillRune_NormalAttackDamage, 9);
+        Assert.True(Data.SkillRune_NormalAttackDamage >= 2.5);
+    }
+
+    [Fact]
+    public void TheRuneArrowsVisitTheRuneBearingSkillsAndTheBandsFollowTheRuneLevel()
+    {
+        OpenSkills();
+        S.rune_ItemNum = 32;
+        var seen = new List<int> { 32 };
+        for (var k = 0; k < 8; k++)
+        {
+            S.rune_ChangeButton(1);
+            seen.Add(S.rune_ItemNum);
+        }
+        Assert.Equal([32, 33, 34, 36, 37, 38, 39, 39, 39], seen);
+        S.rune_ChangeButton(0);
+        S.rune_ChangeButton(0);
+        S.rune_ChangeButton(0);
+        Assert.Equal(36, S.rune_ItemNum);
+        S.rune_ChangeButton(0);
+        Assert.Equal(34, S.rune_ItemNum);
+        S.rune_ItemNum = 0;
+        S.rune_ChangeButton(0);
+        Assert.Equal(0, S.rune_ItemNum);
+        S.rune_ItemNum = 15;
+        S.rune_ChangeButton(1);
+        Assert.Equal(15, S.rune_ItemNum);
+
+        foreach (var (rune, band) in new[] { (999, 4), (1000, 5), (2999, 9), (3000, 0) })
+        {
+            Data.ActiveSkillRuneLevel[2] = rune;
+            Assert.Equal(band, S.RuneLimitLevel(2));
+        }
+        foreach (var (rune, band) in new[] { (799, 3), (800, 4), (1299, 4), (1300, 0) })
+        {
+            Data.PassiveSkillRuneLevel[1] = rune;
+            Assert.Equal(band, S.P_RuneLimitLevel(1));
+        }
+    }
+
+    [Fact]
+    public void APassivesRuneDescriptionNamesTheAwakenedBonusOfItsLevel()
+    {
+        Data.PassiveSkillLevel[0] = 1200;
+        OpenSkills();
+        S.rune_ItemNum = 32;
+        S.RuneRefresh();
+        var value = GameData.passiveSkillAwa[200].ability1;
+        Assert.Contains(value.ToAbilityFloatString(), S.rune_upgradeText!.Text);
+        Assert.True(Shown(S.rune_SKillUpdradeLock) || !S.runePanel!.ActiveSelf);
+    }
 }

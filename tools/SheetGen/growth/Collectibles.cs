@@ -31,9 +31,14 @@ public static partial class Sheets
         return s;
     });
 
+    /// <summary>Rune stones by kind: a kind-t + 1 stone costs <c>RuneMargeCounts[t]</c> of kind 0; in change mode ten
+    /// cost 30 of kind t; a random craft landing on kind k gives <c>RuneRandomCounts[k]</c>.</summary>
+    private static readonly int[] RuneMargeCounts = [10, 30, 100, 300, 1000, 0], RuneRandomCounts = [10, 5, 3, 2, 1, 1];
+
     private static SkillRuneObj[] SkillRune() => Rows(6, k => new SkillRuneObj
     {
-        name = "룬 " + (k + 1), sub_name = RankNames[k], marge_count = 10, new_marge_count = 3, ran_count = 6 - k, ran_price = k == 0 ? 100 : 0,
+        name = "룬 " + (k + 1), sub_name = RankNames[k], marge_count = RuneMargeCounts[k], new_marge_count = 30,
+        ran_count = RuneRandomCounts[k], ran_price = k == 0 ? 100 : 0,
     });
 
     private static TributeObj[] Tribute() => Rows(TributeRows * 10 + 1, l => new TributeObj

@@ -6,7 +6,9 @@ using static Num;
 public static partial class Balance
 {
     // Skills.
-    public const int SkillRows = 40, SkillLevels = 3_001, RuneLevels = 1_001, SkillAwakeningMaxLevel = 3, RetainedLevels = 50;
+    public const int SkillRows = 40, SkillLevels = 3_001, SkillAwakeningMaxLevel = 3, RetainedLevels = 50;
+    /// <summary>Active skills 0 to 15 carry runes up to 2000; passives to the passive cap (the <c>p_MaxLevel</c> of row 0).</summary>
+    public const int ActiveRuneSkills = 16, ActiveRuneCap = 2000, PassiveRuneCap = 1000;
     public const float ActiveSkillDamagePerLevel = 20, PassivePercentPerLevel = 0.1f;
     public const int JobReinforceRows = 501, PassiveAwakenedLevels = 1_001;
 }
@@ -73,6 +75,15 @@ public static partial class Sheets
     /// second phase asks for, band 8 (the rune cap) the active maximum.</summary>
     private static readonly int[] SkillRuneLimits = [1100, 1200, 1300, 1400, 2000, 2000, 2300, 2600, 3000, 3000];
 
+    /// <summary>The rune panel's labels by row: 0 to 5 the skill-damage line of rune kinds 0 to 5, 6 the normal attack,
+    /// 7 the attack, 8 the unit after every value, 9 a passive skill's skill damage.</summary>
+    private static readonly string[] RuneLabels = ["스킬 피해", "스킬 피해", "스킬 피해", "스킬 피해", "스킬 피해", "스킬 피해", "일반 공격 피해", "공격력", "%", "패시브 스킬 피해"];
+
+    private const string ActiveRuneInfo = "룬 레벨 1000부터 스킬이 한 단계 강해져 더 많은 적을 공격합니다.",
+        ActiveRuneInfo2 = "룬 레벨 2000부터 스킬이 각성한 모습으로 바뀌어 가장 강한 효과를 냅니다.",
+        PassiveRuneInfo = "룬을 최대로 강화하면 패시브 각성 효과가 적용됩니다.",
+        PassiveRuneInfo2 = "룬을 강화할수록 패시브 스킬 피해가 증가합니다.";
+
     private static SkillObj[] Skill() => Rows(SkillRows, i =>
     {
         var active = i < 18;
@@ -108,14 +119,23 @@ public static partial class Sheets
             p_MaxLevel = i switch { 0 => 1000, 1 => 1000, _ => 0 },
             p_awakeningMaxLevel = i == 0 ? SkillAwakeningMaxLevel : 0,
             runeLimit = i < SkillRuneLimits.Length ? SkillRuneLimits[i] : 0,
-            rune_info = i < 7 ? "룬 강화" : null, rune_info2 = i < 7 ? "룬을 강화하면 피해가 증가합니다." : null,
-            rune_abilityName = i < 6 ? "스킬 피해" : i == 6 ? "일반 공격 피해" : i == 7 ? "공격력" : null,
+            rune_info = i < ActiveRuneSkills ? ActiveRuneInfo : passive ? PassiveRuneInfo : null,
+            rune_info2 = i < ActiveRuneSkills ? ActiveRuneInfo2 : passive ? PassiveRuneInfo2 : null,
+            rune_abilityName = i < RuneLabels.Length ? RuneLabels[i] : null,
         };
         if (active || passive)
         {
             var per = active ? ActiveSkillDamagePerLevel : PassivePercentPerLevel;
             // row 5, the cram, holds its bonus in percent: none at level 0 (no skill yet), 10 at level 1 to 100 at the top
-            s.damage = Floats(SkillLevels, l => i != 5 ? Sig(per * l, 4) : l == 0 ? 0 : Sig(10 + 90.0 * (l - 1) / (SkillLevels - 2), 4));
+            // row 7, the barrier, its defence bonus in percent: none at level 0, 10 at level 1 to 60 at the top (its
+            // damage has a factor of its own)
+            double Percent(int l, double top) => l == 0 ? 0 : Sig(10 + (top - 10) * (l - 1) / (SkillLevels - 2), 4);
+            s.damage = Floats(SkillLevels, l => i switch
+            {
+                5 => Percent(l, 100),
+                7 => Percent(l, 60),
+                _ => Sig(per * l, 4),
+            });
             var baseCount = active ? 1 + i % 5 : 0;
             s.count = Floats(SkillLevels, l => i switch
             {
@@ -124,13 +144,19 @@ public static partial class Sheets
                 3 => 2 + 4 * l / (SkillLevels - 1), // the flying bomb's hits: 2 to 6
                 4 => 3 + 7 * l / (SkillLevels - 1), // the shadow devil's hits: 3 to 10
                 5 => 10 + 20 * l / (SkillLevels - 1), // the cram's seconds: 10 to 30
+                7 => 2 + 3 * l / (SkillLevels - 1), // the barrier's charging seconds: 2 to 5
+                10 => 3 + 7 * l / (SkillLevels - 1), // NinjaGo's targets: 3 to 10
+                11 => 3 + 5 * l / (SkillLevels - 1), // the CS bomb's lifetime in seconds: 3 to 8
                 _ => active ? baseCount + l / 500 : 0,
             });
             s.price = Floats(SkillLevels, l => Whole(10 + 5 * l));
-            s.rune_price = Floats(RuneLevels, l => Whole(5 + 2 * l));
-            s.rune_abilityName_SkillDamage = Floats(RuneLevels, l => 0.5 * l);
-            s.rune_abilityName_NormalAttack = Floats(RuneLevels, l => 0.2 * l);
-            s.rune_abilityName_attack = Texts(RuneLevels, l => Inv(1.0 * l));
+            // an active rune runs to 2000 (a price per level bought, a bonus per level held), a passive one to the
+            // passive cap; the rows without runes keep the passive length
+            var runeLevels = i < ActiveRuneSkills ? ActiveRuneCap : PassiveRuneCap;
+            s.rune_price = Floats(runeLevels, l => Whole(5 + 2 * l));
+            s.rune_abilityName_SkillDamage = Floats(runeLevels + 1, l => 0.5 * l);
+            s.rune_abilityName_NormalAttack = Floats(runeLevels + 1, l => 0.2 * l);
+            s.rune_abilityName_attack = Texts(runeLevels + 1, l => Inv(1.0 * l));
         }
         return s;
     });

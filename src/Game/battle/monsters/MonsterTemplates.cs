@@ -126,7 +126,7 @@ public static class MonsterTemplates
         animation.heightOffset = 0.18f;
         (monster.FollowBar, monster.HpBar, monster.DamageTextPostion, monster.HitPostion) = (bars.Follow, bars.Hp, bars.Number, bars.Sparks);
         monster.GoldSpawn = new SceneObject("GoldSpawn", root) { LocalPosition = new Vector2(0, 0.2f) };
-        monster.NinjaGo = Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255));
+        monster.NinjaGo = NinjaGoIndex.On(Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255)));
         monster.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
         return root;
     }
@@ -258,7 +258,7 @@ public static class MonsterTemplates
             new SceneObject("HitPostion1", root) { LocalPosition = new Vector2(0.45f, 1.4f) },
             new SceneObject("HitPostion2", root) { LocalPosition = new Vector2(0f, 0.6f) },
         ];
-        boss.NinjaGo = Mark(root, "NinjaGo", ShapeKind.Diamond, new Vector2(0, BossSize * 0.95f), 0.4f, new Color(170, 90, 255));
+        boss.NinjaGo = NinjaGoIndex.On(Mark(root, "NinjaGo", ShapeKind.Diamond, new Vector2(0, BossSize * 0.95f), 0.4f, new Color(170, 90, 255)));
         boss.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 1.1f), 2.2f, new Color(255, 60, 70, 200));
         return root;
     }
@@ -320,7 +320,7 @@ public static class MonsterTemplates
         beach.hpBarPostion = barAnchor;
         beach.heightOffset = 0.18f;
         (beach.FollowBar, beach.HpBar, beach.DamageTextPostion, beach.HitPostion) = (bars.Follow, bars.Hp, bars.Number, bars.Sparks);
-        beach.NinjaGo = Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255));
+        beach.NinjaGo = NinjaGoIndex.On(Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255)));
         beach.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
         return root;
     }

@@ -185,6 +185,13 @@ public static class ActiveSkillPlacement
         cram.cramEffect = SkillEffectTemplates.CramAura(follow, 0);
         cram.cramEffect2 = SkillEffectTemplates.CramAura(follow, 1);
         cram.cramEffect3 = SkillEffectTemplates.CramAura(follow, 2);
+        // the barrier, moon slash, NinjaGo and CS bomb (the flower is cast at the follow object itself)
+        new SceneObject("Barrier", managers).AddComponent<Barrier>().spawn = Point(follow, "BarrierSpawn", new Vector2(0, 0.6f));
+        new SceneObject("MoonSlash", managers).AddComponent<MoonSlash>().spawn = Point(follow, "MoonSlashSpawn", new Vector2(0, 0.7f));
+        var ninjaGo = new SceneObject("NinjaGo", managers).AddComponent<NinjaGo>();
+        ninjaGo.spawn = Point(follow, "NinjaGoSpawn", new Vector2(0, 0.6f));
+        (ninjaGo.skillBoxSize, ninjaGo.skillBoxSize2) = (new Vector2(7f, 4f), new Vector2(9f, 5f));
+        new SceneObject("CSBomb", managers).AddComponent<CSBomb>().spawnPostion = Point(follow, "CSBombSpawn", new Vector2(1.8f, 0));
     }
 
     private static SceneObject Point(SceneObject follow, string name, Vector2 at) => new(name, follow) { LocalPosition = at };

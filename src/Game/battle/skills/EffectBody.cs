@@ -90,7 +90,7 @@ public abstract class EffectBody : Component
     public virtual void SkillReset() => Die();
 
     /// <summary>Back to the tail of its queue, switched off.</summary>
-    public void Die() => Pool.PutBack(HomeQueue, Owner);
+    public virtual void Die() => Pool.PutBack(HomeQueue, Owner);
 
     /// <summary>Back to <paramref name="ob"/> after <paramref name="Delay"/> s and then <paramref name="sec"/> -
     /// <paramref name="Delay"/> s (each wait passing at least one frame), then for as long as the return is held. A
@@ -119,10 +119,17 @@ public abstract class EffectBody : Component
 
     private void Face(bool reverse)
     {
-        var hero = CharManager.Instance;
-        var mirrored = hero.GetMainEffect() == 0f;
+        var mirrored = CharManager.Instance.GetMainEffect() == 0f;
         Owner.LocalScale = new Vector2(mirrored ^ reverse ? -player_size : player_size, player_size_y);
-        hero.RL = mirrored ? 0 : 1;
+        TrackHeroFacing();
+    }
+
+    /// <summary>The hero's facing bookkeeping alone (the effect keeps its look): <c>RL</c> 0 while the hero's character
+    /// is mirrored, else 1, and the follow object's x as the last position.</summary>
+    protected static void TrackHeroFacing()
+    {
+        var hero = CharManager.Instance;
+        hero.RL = hero.GetMainEffect() == 0f ? 0 : 1;
         if (hero.Follow != null) hero.before_position_x = hero.Follow.Position.X;
     }
 
@@ -140,6 +147,20 @@ public abstract class EffectBody : Component
         for (var i = 0; i < found.Count; i++)
             if (Probe(found[i].Owner) is { } monster)
                 StartRoutine(AttackWithDelay(monster, damageKind, name, repeatCount, delay, firstDelay));
+        found.Clear();
+    }
+
+    /// <summary>One hit on each monster of the last search that the active content strikes (both guild-tower kinds of a
+    /// collider; with <paramref name="alive"/>, stage and chaos monsters only while they live), with hit sound
+    /// <paramref name="soundEach"/> before each collider (-1: none); then clears the search.</summary>
+    protected void StrikeFoundByContent(int damageKind, string name, bool alive, int soundEach = -1)
+    {
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (soundEach >= 0) MusicManager.Instance.HitSound(soundEach);
+            Hit(Dispatch(found[i].Owner, alive, out var second), damageKind, name);
+            Hit(second, damageKind, name);
+        }
         found.Clear();
     }
 

@@ -119,15 +119,15 @@ public sealed partial class EffectManager : Component
         if (awa is not (0 or 1) && Pools2?.Smash3Dot is { Count: > 0 }) StartRoutine(smashFollowUps!.Next().Set(vec));
     }
 
-    public void BarrierSpawn(SceneObject vec) => Show(Pools?.Barrier, At(vec), barrierSound: 0);
-    public void Barrier2Spawn(SceneObject vec) => Show(Pools?.Barrier2, At(vec), barrierSound: 0);
-    public void Barrier3Spawn(SceneObject vec) => Show(Pools2?.Barrier3, At(vec), barrierSound: 0);
-    public void BarrierProgressSpawn(SceneObject vec) => Show(Pools?.BarrierProgress, At(vec), barrierSound: 1);
-    public void BarrierProgress2Spawn(SceneObject vec) => Show(Pools?.BarrierProgress2, At(vec), barrierSound: 1);
-    public void BarrierProgress3Spawn(SceneObject vec) => Show(Pools2?.BarrierProgress3, At(vec), barrierSound: 1);
-    public void BarrierBombSpawn(SceneObject vec) => Show(Pools?.BarrierBomb, At(vec), barrierSound: 2);
-    public void BarrierBomb2Spawn(SceneObject vec) => Show(Pools?.BarrierBomb2, At(vec), barrierSound: 2);
-    public void BarrierBomb3Spawn(SceneObject vec) => Show(Pools2?.BarrierBomb3, At(vec), barrierSound: 2);
+    public bool BarrierSpawn(SceneObject vec) => Show(Pools?.Barrier, At(vec), barrierSound: 0);
+    public bool Barrier2Spawn(SceneObject vec) => Show(Pools?.Barrier2, At(vec), barrierSound: 0);
+    public bool Barrier3Spawn(SceneObject vec) => Show(Pools2?.Barrier3, At(vec), barrierSound: 0);
+    public bool BarrierProgressSpawn(SceneObject vec) => Show(Pools?.BarrierProgress, At(vec), barrierSound: 1);
+    public bool BarrierProgress2Spawn(SceneObject vec) => Show(Pools?.BarrierProgress2, At(vec), barrierSound: 1);
+    public bool BarrierProgress3Spawn(SceneObject vec) => Show(Pools2?.BarrierProgress3, At(vec), barrierSound: 1);
+    public bool BarrierBombSpawn(SceneObject vec) => Show(Pools?.BarrierBomb, At(vec), barrierSound: 2);
+    public bool BarrierBomb2Spawn(SceneObject vec) => Show(Pools?.BarrierBomb2, At(vec), barrierSound: 2);
+    public bool BarrierBomb3Spawn(SceneObject vec) => Show(Pools2?.BarrierBomb3, At(vec), barrierSound: 2);
 
     private static readonly Vector2[] NoDirections = [];
     private static readonly Vector2[] EightDirections = MakeEight();
@@ -188,6 +188,7 @@ public sealed partial class EffectManager : Component
         foreach (var d in directions)
         {
             if (Take(queue, At(vec)) is not { } o) continue;
+            o.GetComponent<MoonSlashIndex>()?.TakenFrom(queue);
             o.GetComponent<IDirectionSetting>()?.SetDirection(d);
             o.LocalRotation = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
             if (unitScale) o.LocalScale = Vector2.One;

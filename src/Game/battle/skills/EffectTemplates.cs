@@ -202,6 +202,20 @@ public static class EffectTemplates
         pools.Set("KunaiAssault", SkillEffectTemplates.Kunai, SkillEffectTemplates.KunaiCount);
         pools.Set("ShadowDevil", SkillEffectTemplates.ShadowDevil(0), SkillEffectTemplates.ShadowDevilCount);
         pools.Set("ShadowDevil2", SkillEffectTemplates.ShadowDevil(1), SkillEffectTemplates.ShadowDevilCount);
+        // the barrier, moon slash, shuriken flower, NinjaGo and CS bomb
+        pools.Set("Barrier", SkillEffectTemplates.BarrierShield(0), SkillEffectTemplates.BarrierCount);
+        pools.Set("Barrier2", SkillEffectTemplates.BarrierShield(1), SkillEffectTemplates.BarrierCount);
+        pools.Set("BarrierProgress", SkillEffectTemplates.BarrierCharge(0), SkillEffectTemplates.BarrierCount);
+        pools.Set("BarrierProgress2", SkillEffectTemplates.BarrierCharge(1), SkillEffectTemplates.BarrierCount);
+        pools.Set("BarrierBomb", SkillEffectTemplates.BarrierBlast(0), SkillEffectTemplates.BarrierCount);
+        pools.Set("BarrierBomb2", SkillEffectTemplates.BarrierBlast(1), SkillEffectTemplates.BarrierCount);
+        pools.Set("MoonSlash", SkillEffectTemplates.MoonSlash(false), SkillEffectTemplates.MoonSlashCount);
+        pools.Set("Skill2Effect", SkillEffectTemplates.Flower(0), SkillEffectTemplates.FlowerCount);
+        pools.Set("ShurikenFlower", SkillEffectTemplates.Flower(1), SkillEffectTemplates.FlowerCount);
+        pools.Set("NinjaGoStart", SkillEffectTemplates.NinjaGoStartEffect, SkillEffectTemplates.NinjaGoStartCount);
+        pools.Set("CSBombStart", SkillEffectTemplates.CSBombStartEffect, SkillEffectTemplates.CSBombCount);
+        pools.Set("CSBomb", SkillEffectTemplates.CSBombEffect(0), SkillEffectTemplates.CSBombCount);
+        pools.Set("CSBomb2", SkillEffectTemplates.CSBombEffect(1), SkillEffectTemplates.CSBombCount);
         pools.Set("FlyingShuriken", SkillEffectTemplates.Shuriken(0), SkillEffectTemplates.ShurikenCount);
         pools.Set("FlyingShuriken2", SkillEffectTemplates.Shuriken(1), SkillEffectTemplates.ShurikenCount);
         pools.Set("FlyingShurikenHit", SkillEffectTemplates.ShurikenHit, SkillEffectTemplates.ShurikenCount);
@@ -217,6 +231,13 @@ public static class EffectTemplates
         tier2.Set("Smash3Dot", SkillEffectTemplates.SmashDot, skills);
         tier2.Set("Slap3", SkillEffectTemplates.Slap(2), SkillEffectTemplates.SlapCount);
         tier2.Set("ShadowDevil3", SkillEffectTemplates.ShadowDevil(2), SkillEffectTemplates.ShadowDevilCount);
+        // the barrier, moon slash, shuriken flower and CS bomb at tier 2
+        tier2.Set("Barrier3", SkillEffectTemplates.BarrierShield(2), SkillEffectTemplates.BarrierCount);
+        tier2.Set("BarrierProgress3", SkillEffectTemplates.BarrierCharge(2), SkillEffectTemplates.BarrierCount);
+        tier2.Set("BarrierBomb3", SkillEffectTemplates.BarrierBlast(2), SkillEffectTemplates.BarrierCount);
+        tier2.Set("MoonSlash3", SkillEffectTemplates.MoonSlash(true), SkillEffectTemplates.MoonSlashCount);
+        tier2.Set("ShurikenFlower3", SkillEffectTemplates.Flower(2), SkillEffectTemplates.FlowerCount);
+        tier2.Set("CSBomb3", SkillEffectTemplates.CSBombEffect(2), SkillEffectTemplates.CSBombCount);
         tier2.Set("FlyingShuriken3", SkillEffectTemplates.Shuriken(2), SkillEffectTemplates.ShurikenCount);
         tier2.Set("flyingBomb3", SkillEffectTemplates.Bomb(2), SkillEffectTemplates.BombCount);
         return o;

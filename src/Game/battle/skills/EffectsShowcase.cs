@@ -3,8 +3,8 @@ using System.Numerics;
 /// <summary>
 /// A test field to look at the combat effects in the window: the hero beside a row of dummy monsters, buttons for
 /// jobs 0 to 7 and for the main attack and the two stand attacks, one spark of every hit kind over the row, and a
-/// touch ripple, and buttons casting the bar skills at a rune tier. On its own it casts every bar skill every
-/// <see cref="SkillRoundSeconds"/> (a button picks one) and plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
+/// touch ripple, and buttons casting the bar skills at a rune tier. On its own it casts half of the bar skills every
+/// <see cref="SkillRoundSeconds"/>, the two halves in turn (a button picks one) and plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
 /// again (every <see cref="RoundSeconds"/>); a button plays the chosen job's attack at the hero.
 /// </summary>
 public sealed class EffectsShowcase : Component
@@ -17,8 +17,9 @@ public sealed class EffectsShowcase : Component
     private SceneObject? hero, left, right;
     private int job = 3;
     private float timer = 0.1f;
-    /// <summary>The skill cast again every <see cref="SkillRoundSeconds"/> (-1: the round of all of them), and its tier.</summary>
-    private int skillPick = -1, tier = 2;
+    /// <summary>The skill cast again every <see cref="SkillRoundSeconds"/> (-1: the rounds of the two halves), its tier,
+    /// and the rounds so far.</summary>
+    private int skillPick = -1, tier = 2, skillRound;
     private float skillTimer = 0.1f;
     public const float SkillRoundSeconds = 2.5f;
 
@@ -71,6 +72,7 @@ public sealed class EffectsShowcase : Component
         new SceneObject("EffectManager", Owner).AddComponent<EffectManager>();
         ActiveSkillPlacement.Place(Owner, hero);
         Data.BossBool = true; // the dummies are boss monsters: the skills that strike by content find them
+        Data.Skill2OnOff = false; // no flower is out yet
         for (var j = 0; j < 8; j++)
         {
             var chosen = j;
@@ -87,21 +89,21 @@ public sealed class EffectsShowcase : Component
         {
             var chosen = k;
             var b = Theme.TextButton(canvas.Owner, "Skill" + k, SkillNames[k], () => { skillPick = chosen; Cast(chosen, tier); });
-            b.Node.Place(new Vector2(0, 0), new Vector2(165, 66), new Vector2(95 + k % 3 * 175, 880 + k / 3 * 76));
+            b.Node.Place(new Vector2(0, 0), new Vector2(135, 60), new Vector2(80 + k % 4 * 145, 880 + k / 4 * 70));
         }
         for (var t = 0; t < 3; t++)
         {
             var chosen = t;
             var b = Theme.TextButton(canvas.Owner, "Tier" + t, "Tier " + t, () => tier = chosen, Theme.Accent);
-            b.Node.Place(new Vector2(0, 0), new Vector2(165, 60), new Vector2(95 + t * 175, 1040));
+            b.Node.Place(new Vector2(0, 0), new Vector2(165, 60), new Vector2(95 + t * 175, 1110));
         }
     }
 
     /// <summary>The bar skills the buttons cast, by skill index.</summary>
-    private static readonly string[] SkillNames = ["Slap", "Shuriken", "Kunai", "Bomb", "Devil", "Cram"];
+    private static readonly string[] SkillNames = ["Slap", "Shuriken", "Kunai", "Bomb", "Devil", "Cram", "Smash", "Barrier", "Moon", "Flower", "NinjaGo", "CS bomb"];
 
     /// <summary>Skill <paramref name="index"/> at rune tier <paramref name="runeTier"/>, cast at the dummies.</summary>
-    private static void Cast(int index, int runeTier)
+    private void Cast(int index, int runeTier)
     {
         Data.ActiveSkillRuneLevel[index] = runeTier * 1000;
         switch (index)
@@ -111,8 +113,22 @@ public sealed class EffectsShowcase : Component
             case 2: KunaiAssault.Instance.KunaiAssaultStart(); break;
             case 3: FlyingBomb.Instance.FlyingBombStart(); break;
             case 4: ShadowDevil.Instance.ShadowDevilStart(); break;
-            default: Cram.Instance.CramStart(runeTier); break;
+            case 5: Cram.Instance.CramStart(runeTier); break;
+            case 6: if (hero != null) EffectManager.Instance.Skill1EffectSpawn(hero, runeTier); break;
+            case 7: Barrier.Instance.BarrierStart(); break;
+            case 8: MoonSlash.Instance.MoonSlashStart(); break;
+            case 9: CastFlower(runeTier); break;
+            case 10: NinjaGo.Instance.NinjaGoTest(runeTier); break;
+            default: CSBomb.Instance.CSBombStart(); break;
         }
+    }
+
+    /// <summary>The flower round the hero, one at a time as the bar casts it.</summary>
+    private void CastFlower(int runeTier)
+    {
+        if (Data.Skill2OnOff || hero == null || Effect_ObjectPool.instance?.Skill2Effect.Count is null or 0) return;
+        Data.Skill2OnOff = true;
+        EffectManager.Instance.Skill2EffectSpawn(hero, runeTier);
     }
 
     /// <summary>One attack of <paramref name="job"/> (0 main, 1 and 2 the stands) at <paramref name="at"/>.</summary>
@@ -156,7 +172,12 @@ public sealed class EffectsShowcase : Component
             skillTimer = SkillRoundSeconds;
             if (skillPick >= 0) Cast(skillPick, tier);
             else
-                for (var k = 0; k < SkillNames.Length; k++) Cast(k, tier);
+            {
+                // the first half of the bar skills in one round, the second half in the next, so each can be told apart
+                var half = (SkillNames.Length + 1) / 2;
+                var from = skillRound++ % 2 * half;
+                for (var k = from; k < Math.Min(from + half, SkillNames.Length); k++) Cast(k, tier);
+            }
         }
         timer -= Time.DeltaTime;
         if (timer > 0f || Effect_ObjectPool.instance?.Job6Attack.Count is null or 0 || Skill2Awaken_ObjectPool.instance?.Orange3.Count is null or 0) return;

@@ -11,32 +11,42 @@ public sealed class Slap : Component
     /// <summary>Where the slap is placed.</summary>
     public SceneObject? spawn;
 
-    private RoutineSet<Cast>? casts;
+    private RoutineSet<StandCast>? casts;
 
     public void SlapStart() => StartRoutine(SlapCoroutine());
 
     /// <summary>One cast, a routine to start on this launcher.</summary>
     public ReusableRoutine SlapCoroutine()
     {
-        casts ??= new RoutineSet<Cast>(() => new Cast(this));
+        casts ??= new RoutineSet<StandCast>(() => new StandCast(Spawn));
         return casts.Next();
     }
 
-    private sealed class Cast(Slap owner) : ReusableRoutine
+    private void Spawn()
     {
-        protected override object? Next()
+        if (spawn != null) EffectManager.Instance.SlapSpawn(spawn, Skill.RuneTier(ActiveSkillSheet.Rune(0)));
+    }
+}
+
+/// <summary>A launcher's cast that starts with the hero's second stand attack: the pose, 0.12 s, then the launcher's
+/// spawn, and the stand flag cleared. A record to start on the launcher (through a <see cref="RoutineSet{T}"/>, so
+/// casts overlap).</summary>
+public sealed class StandCast(Action spawn) : ReusableRoutine
+{
+    public const float Delay = 0.12f;
+
+    protected override object? Next()
+    {
+        var body = CharAnimation.Instance;
+        if (Step++ == 0)
         {
-            var body = CharAnimation.Instance;
-            if (Step++ == 0)
-            {
-                body.Idle();
-                body.Skill1Attack();
-                return Wait.GetWait(0.12f);
-            }
-            if (owner.spawn != null) EffectManager.Instance.SlapSpawn(owner.spawn, Skill.RuneTier(ActiveSkillSheet.Rune(0)));
-            body.standBool = false;
-            return End;
+            body.Idle();
+            body.Skill1Attack();
+            return Wait.GetWait(Delay);
         }
+        spawn();
+        body.standBool = false;
+        return End;
     }
 }
 

@@ -4,9 +4,9 @@ using System.Numerics;
 /// Builds the skill menu in the game's theme into a parent it fills: three tabs over their pages. Page 0 is the skill
 /// screen: the selected skill's details with its actions, the retained total of its group, the five presets with
 /// their five slots and the equip button, and the active and passive lists side by side; over it the reinforcement,
-/// awakening and rune panels. The other tabs show their titles until their pages arrive.
+/// awakening and rune panels. Page 2 is rune crafting; the job tab shows its title until its page arrives.
 /// </summary>
-public static class SkillScreen
+public static partial class SkillScreen
 {
     public const float TabHeight = 60, DetailHeight = 350, RetainedHeight = 84, PresetHeight = 196, RowHeight = 104, Gap = 10;
     public static readonly string[] TabKeys = { "growth.skill.tab_skills", "growth.skill.tab_job", "growth.skill.tab_rune_craft" };
@@ -35,6 +35,7 @@ public static class SkillScreen
             page.Stretch();
             menu.screens[i] = page.Owner;
             if (i == SkillMenu.SkillTab) screen = BuildSkillPage(page.Owner, menu);
+            else if (i == SkillMenu.RuneCraftTab) BuildRuneCraftPage(page.Owner);
             else TitledPage(page.Owner, TabKeys[i]);
             page.Owner.SetActive(i == 0);
         }
@@ -188,9 +189,7 @@ public static class SkillScreen
         BuildLists(page, s, top);
         BuildReinforcePanel(page, s);
         BuildAwakeningPanel(page, s);
-        s.runePanel = Modal(page, "RunePanel", "growth.skill.rune_title", new Vector2(640, 360), () => s.Open_RunePanel(false), out var rune);
-        var soon = Keyed(rune, "Soon", "growth.skill.rune_soon", Theme.BodySize, HAlign.Center, Theme.TextMuted);
-        soon.Node.Stretch(30, 110, 30, 40);
+        BuildRunePanel(page, s);
         s.SkillPassiveInfoPanel = Modal(page, "SkillPassiveInfoPanel", "growth.skill.retained_title", new Vector2(660, 420), () => s.SkillPassiveInfo(false), out var info);
         var text = Theme.Paragraph(info, "Text", Loc.Get("growth.skill.retained_info"), Theme.BodySize - 2);
         text.Node.Stretch(36, 100, 36, 36);
@@ -458,8 +457,27 @@ public static class SkillScreen
 
         var selector = o.AddComponent<SkillSystemReinforceMultiple>();
         s.reinforceMultiple = selector;
+        StepRow(o, selector, 574, ImageManager.Instance.RewardImage.Get(3), out s.rf_PriceText);
+
+        var buy = HoldButton(o, "rf_Btn", "growth.skill.reinforce", s.FastBtnDown, s.FastBtnUp, s.ReinforceSkill);
+        s.rf_Btn = buy.Owner;
+        s.ReinForceImage = buy;
+        s.sr_index.Add(buy.Node);
+        var hint = Theme.PanelBox(o, "rf_infoText", Theme.PanelInset, 16);
+        hint.Node.Place(new Vector2(0.5f, 1), new Vector2(600, GrowthArt.ButtonHeight), new Vector2(0, -36));
+        s.rf_infoObject = hint.Owner;
+        s.rf_infoText = Theme.Paragraph(hint.Owner, "Text", "", Theme.LabelSize);
+        s.rf_infoText.Color = Theme.Accent;
+        s.rf_infoText.Node.Stretch(16, 8, 16, 8);
+        hint.Owner.SetActive(false);
+    }
+
+    /// <summary>A panel's step buttons (x1, x10, x100) for <paramref name="selector"/> at <paramref name="top"/>, with the
+    /// price's stone picture and text on the right.</summary>
+    private static UiImage StepRow<T>(SceneObject o, StepSelector<T> selector, float top, Sprite? stoneSprite, out UiText? price) where T : Component
+    {
         var steps = Ui.Node(o, "Steps");
-        steps.TopBand(574, 60, 30, 30);
+        steps.TopBand(top, 60, 30, 30);
         int[] values = { 1, 10, 100 };
         for (var i = 0; i < values.Length; i++)
         {
@@ -476,31 +494,98 @@ public static class SkillScreen
             selector.NormalButton.Add(b.Owner);
             selector.ActiveButton.Add(marker.Owner);
         }
-        var stone = Picture(steps.Owner, "Stone", ImageManager.Instance.RewardImage.Get(3), new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-210, 0));
+        var stone = Picture(steps.Owner, "Stone", stoneSprite, new Vector2(1, 0.5f), new Vector2(44, 44), new Vector2(-210, 0));
         stone.RaycastTarget = false;
-        s.rf_PriceText = Text(steps.Owner, "rf_PriceText", Theme.LabelSize, Theme.Text, HAlign.Right, true);
-        s.rf_PriceText.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 50));
+        price = Text(steps.Owner, "PriceText", Theme.LabelSize, Theme.Text, HAlign.Right, true);
+        price.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 50));
+        return stone;
+    }
 
-        var buy = Ui.Image(o, "rf_Btn", Color.White);
+    /// <summary>A panel's buy button at its foot: a tap buys once, a hold repeats until the release.</summary>
+    internal static UiImage HoldButton(SceneObject o, string name, string captionKey, Action down, Action up, Action click)
+    {
+        var buy = Ui.Image(o, name, Color.White);
         buy.Sprite = GrowthArt.BuyReady;
         buy.Node.Place(new Vector2(0.5f, 1), new Vector2(GrowthArt.ButtonWidth + 60, GrowthArt.ButtonHeight), new Vector2(0, -36));
         var press = buy.AddComponent<Button>();
-        press.PressedDown.Add(s.FastBtnDown);
-        press.Released.Add(s.FastBtnUp);
-        press.Clicked.Add(s.ReinforceSkill);
-        var caption = Theme.KeyLabel(buy.Owner, "Caption", "growth.skill.reinforce", Theme.BodySize, HAlign.Center, Theme.Text);
+        press.PressedDown.Add(down);
+        press.Released.Add(up);
+        press.Clicked.Add(click);
+        var caption = Theme.KeyLabel(buy.Owner, "Caption", captionKey, Theme.BodySize, HAlign.Center, Theme.Text);
         caption.Style = Theme.FieldText;
         caption.Node.Stretch(8, 8, 8, 14);
-        s.rf_Btn = buy.Owner;
-        s.ReinForceImage = buy;
-        s.sr_index.Add(buy.Node);
-        var hint = Theme.PanelBox(o, "rf_infoText", Theme.PanelInset, 16);
-        hint.Node.Place(new Vector2(0.5f, 1), new Vector2(600, GrowthArt.ButtonHeight), new Vector2(0, -36));
-        s.rf_infoObject = hint.Owner;
-        s.rf_infoText = Theme.Paragraph(hint.Owner, "Text", "", Theme.LabelSize);
-        s.rf_infoText.Color = Theme.Accent;
-        s.rf_infoText.Node.Stretch(16, 8, 16, 8);
-        hint.Owner.SetActive(false);
+        return buy;
+    }
+
+    // Rune panel -----------------------------------------------------------------------------------------------
+
+    private static void BuildRunePanel(SceneObject page, SkillSystem s)
+    {
+        s.runePanel = Modal(page, "RunePanel", "growth.skill.rune_title", new Vector2(700, 900), () => s.Open_RunePanel(false), out var o);
+        HeaderParts(o, out s.rune_ItemImage, out s.rune_rankImage, out s.rune_nameText, out s.rune_rankText, out s.rune_levelText);
+        Arrows(o, 150, s.rune_ChangeButton, null);
+        var info = Theme.IconButton(o, "infoBtn", Theme.ButtonDark, () => s.SkillRuneDamageInfoOnOff(true));
+        info.Node.Place(Vector2.Zero, new Vector2(44, 44), new Vector2(560, 190));
+        Picture(info.Owner, "i", GrowthArt.Info, new Vector2(0.5f, 0.5f), new Vector2(28, 28));
+        s.infoBtn = info.Owner;
+
+        // the three bonuses, now and at the next level
+        var lines = Theme.PanelBox(o, "Abilities", Theme.PanelInset, 16);
+        lines.Node.TopBand(250, 150, 30, 30);
+        UiText Line(string name, int row, bool next)
+        {
+            var t = Text(lines.Owner, name, Theme.SmallSize, next ? Theme.Success : Theme.Text, next ? HAlign.Right : HAlign.Left, next);
+            t.Node.Place(new Vector2(next ? 1 : 0, 1), new Vector2(296, 42), new Vector2(next ? -12 : 12, -12 - (2 - row) * 46));
+            return t;
+        }
+        s.rune_Ability1TextNow = Line("rune_Ability1TextNow", 0, false);
+        s.rune_Ability1TextNext = Line("rune_Ability1TextNext", 0, true);
+        s.rune_Ability2TextNow = Line("rune_Ability2TextNow", 1, false);
+        s.rune_Ability2TextNext = Line("rune_Ability2TextNext", 1, true);
+        s.rune_Ability3TextNow = Line("rune_Ability3TextNow", 2, false);
+        s.rune_Ability3TextNext = Line("rune_Ability3TextNext", 2, true);
+        for (var r = 0; r < 3; r++)
+        {
+            var arrow = Theme.Glyph(lines.Owner, "Arrow" + r, "▶", 24, Theme.Success);
+            arrow.Node.Place(new Vector2(0.5f, 1), new Vector2(30, 42), new Vector2(0, -12 - (2 - r) * 46));
+        }
+
+        // the two effects, each with its tab, behind a lock cover until the rune level opens them
+        for (var t = 0; t < 2; t++)
+        {
+            var tab = t;
+            var b = Theme.KeyButton(o, "RuneTab" + t, t == 0 ? "growth.skill.rune_effect1" : "growth.skill.rune_effect2", () => s.RuneInfoOnOff(tab), Theme.ButtonDark);
+            b.Node.Place(Vector2.Zero, new Vector2(200, 50), new Vector2(30 + t * 210, 414));
+            Fit(ButtonLabel(b), Theme.LabelSize);
+            var marker = Ui.Image(b.Owner, "Selected", Color.Clear, 12);
+            marker.OutlineColor = Theme.Accent;
+            marker.OutlineWidth = 4f;
+            marker.RaycastTarget = false;
+            marker.Node.Stretch();
+            s.rune1_2ActiveBtn[t] = marker.Owner;
+            if (t == 1) s.runeInfo2btn = b.Owner;
+        }
+        var effect = Theme.PanelBox(o, "Effect", Theme.PanelInset, 16);
+        effect.Node.TopBand(470, 110, 30, 30);
+        s.rune_upgradeText = Description(effect.Owner, "rune_upgradeText");
+        var cover = Theme.PanelBox(effect.Owner, "rune_SKillUpdradeLock", Theme.Cover, 16);
+        cover.Node.Stretch();
+        Theme.Padlock(cover.Owner, "Padlock", 24).GetComponent<RectNode>()!.Place(new Vector2(0, 0.5f), new Vector2(24, 27), new Vector2(18, 0));
+        s.rune1_2ActiveText = Text(cover.Owner, "rune1_2ActiveText", Theme.SmallSize, Theme.Text, HAlign.Center);
+        s.rune1_2ActiveText.FontSizeMin = 16;
+        s.rune1_2ActiveText.Node.Stretch(52, 6, 12, 6);
+        s.rune_SKillUpdradeLock = cover.Owner;
+
+        var selector = o.AddComponent<SkillSystemRuneMultiple>();
+        s.runeMultiple = selector;
+        s.rune_PriceImage = StepRow(o, selector, 600, ImageManager.Instance.SkillRuneImage.Get(0), out s.rune_priceText);
+
+        s.rune_Image = HoldButton(o, "rune_Btn", "growth.skill.rune_buy", s.RuneFastBtnDown, s.RuneFastBtnUp, s.Rune);
+
+        s.skillRuneDamageInfoPanel = Modal(page, "skillRuneDamageInfoPanel", "growth.skill.rune_title", new Vector2(640, 400), () => s.SkillRuneDamageInfoOnOff(false), out var about);
+        s.runeText = Theme.Paragraph(about, "runeText", Loc.Get("growth.skill.rune_damage_info"), 21);
+        s.runeText.Owner.AddComponent<LocalizedText>().SetKey("growth.skill.rune_damage_info");
+        s.runeText.Node.Stretch(36, 100, 36, 36);
     }
 
     private static UiText Description(SceneObject parent, string name)
@@ -630,6 +715,9 @@ internal sealed class SkillWarmUp : Component
             // the details and the preset row as the first showing draws them
             screen.SetInfo(screen.itenNum);
             screen.SkillPresetRefresh();
+            // the rune panel's texts as its first opening draws them
+            screen.rune_ItemNum = screen.itenNum;
+            screen.RuneRefresh();
         }
         Destroy(Owner);
     }

@@ -4,17 +4,20 @@ using System.Numerics;
 /// Developer scenes that show the skill menu on its own: "skills" (<c>--scene skills</c>) on a seeded record (skill
 /// stones, a few levels, an awakened skill, preset 1 half filled, the two last slots still locked, a locked skill)
 /// with the stones shown above it; "skills-reinforce" the same with the reinforcement panel open on the first skill,
-/// "skills-awaken" with the awakening panel open on it at its first awakening cap.
+/// "skills-awaken" with the awakening panel open on it at its first awakening cap, "skills-rune" with the rune panel
+/// open on it fully awakened at rune level 1200, "skills-craft" on the rune crafting page's tab 2 with its quantity
+/// panel open.
 /// Nothing of the seeded record is saved: local writes stay closed for the run.
 /// </summary>
 public sealed class SkillShowcase : Component
 {
-    public const string SceneName = "skills", ReinforceSceneName = "skills-reinforce", AwakeningSceneName = "skills-awaken";
+    public const string SceneName = "skills", ReinforceSceneName = "skills-reinforce", AwakeningSceneName = "skills-awaken",
+        RuneSceneName = "skills-rune", CraftSceneName = "skills-craft";
 
     private static readonly Color Background = new(16, 18, 28);
     private UiText? stones;
     private double shownStones = double.NaN;
-    /// <summary>The panel the scene opens: 0 none, 1 reinforcement, 2 awakening.</summary>
+    /// <summary>The panel the scene opens: 0 none, 1 reinforcement, 2 awakening, 3 runes, 4 rune crafting.</summary>
     private int panel;
 
     /// <summary>The menu shown, once the scene started.</summary>
@@ -28,6 +31,12 @@ public sealed class SkillShowcase : Component
 
     [Showcase(AwakeningSceneName)]
     public static void BuildWithAwakening() => Build(2);
+
+    [Showcase(RuneSceneName)]
+    public static void BuildWithRunes() => Build(3);
+
+    [Showcase(CraftSceneName)]
+    public static void BuildWithRuneCrafting() => Build(4);
 
     private static void Build(int panel)
     {
@@ -54,8 +63,21 @@ public sealed class SkillShowcase : Component
 
     protected override void OnStart()
     {
-        Showcase.Seeded(panel switch { 1 => ReinforceSceneName, 2 => AwakeningSceneName, _ => SceneName }, Owner);
+        Showcase.Seeded(panel switch { 1 => ReinforceSceneName, 2 => AwakeningSceneName, 3 => RuneSceneName, 4 => CraftSceneName, _ => SceneName }, Owner);
         Seed();
+        if (panel == 3)
+        {
+            // fully awakened, in the rune's second phase, with stones of its kind
+            Data.ActiveSkillLevel[0] = 2000;
+            Data.ActiveSkillAwakeningLevel[0] = 3;
+            Data.ActiveSkillRuneLevel[0] = 1200;
+            Data.SkillRune[GameData.skill[0].rune_num] = 250_000;
+        }
+        if (panel == 4)
+        {
+            Data.TopStage = Math.Max(Data.TopStage, SkillMenu.LockStage);
+            (Data.SkillRune[0], Data.SkillRune[2], Data.SkillRune[3], Data.AbilityStone) = (4_800, 95, 12, 36_000);
+        }
         if (panel == 2)
         {
             // at its first awakening cap, with the copies it spends
@@ -85,7 +107,16 @@ public sealed class SkillShowcase : Component
         yield return null;
         yield return null;
         if (panel == 1) SkillSystem.Instance.OpenReinforce(true);
-        else SkillSystem.Instance.Open_AwakeningPanel(true);
+        else if (panel == 2) SkillSystem.Instance.Open_AwakeningPanel(true);
+        else if (panel == 3) SkillSystem.Instance.Open_RunePanel(true);
+        else
+        {
+            Menu!.OpenScreen(SkillMenu.RuneCraftTab);
+            yield return null;
+            var craft = RuneCrafting.Current!;
+            craft.SelectSkillRune(2);
+            craft.CraftingOnOff(true);
+        }
     }
 
     protected override void OnLateUpdate()

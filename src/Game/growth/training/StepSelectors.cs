@@ -156,6 +156,6 @@ public sealed class SkillSystemRuneMultiple : StepSelector<SkillSystemRuneMultip
 {
     protected override void BeforeMarking() => EventManager.Instance.ReinForceRefreshStart();
 
-    /// <summary>The skill screen's rune view redraws here once the skill screen is built.</summary>
-    protected override void RedrawPage() { }
+    /// <summary>The skill screen's rune panel redraws with the new step.</summary>
+    protected override void RedrawPage() => SkillSystem.Instance.RuneRefresh();
 }
