@@ -14,3 +14,10 @@ public static partial class SpecialPassRules
         DataHandler.EnsureIntArray(ref Data.BuySpecialLevelPass, RecordLength.BuySpecialLevelPass);
     }
 }
+
+public static partial class SpecialPassRules
+{
+    /// <summary>Whether a reward of any special pass can be claimed. For now false: the special passes' data comes with
+    /// the passes.</summary>
+    public static bool HasAnyClaimableReward() => false;
+}

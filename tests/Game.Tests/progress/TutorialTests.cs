@@ -179,8 +179,12 @@ public class TutorialTests : HudTestBase
         Assert.True(Shown(SkillSystem.Instance.reinforcePanel));
 
         Data.TutorialNum = 2;
-        g.GetReward();
-        Assert.Equal(3, MissionMenu.Instance.openPage);
+        var missionLocks = GameData.menu.Select(m => m.mission_menulock).ToArray();
+        foreach (var m in GameData.menu) m.mission_menulock = 0; // the mission pages open from step 0 on this chain
+        try { g.GetReward(); }
+        finally { for (var i = 0; i < missionLocks.Length; i++) GameData.menu[i].mission_menulock = missionLocks[i]; }
+        Assert.True(Shown(hud.Tabs.screens[3]) && Shown(MissionMenu.Instance.screens[3]));
+        Assert.Equal(3, MissionMenu.Instance.menuNum);
 
         Data.TutorialNum = 3;
         g.GetReward();

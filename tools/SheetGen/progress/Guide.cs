@@ -124,7 +124,7 @@ public static partial class Sheets
         new("_job", 2, Grow(2)), new("content_steam", 1, Content), new("stageClear", 100, Here),
         new("gotcha_robe", 10, ShopTab(0)), new("equipped_robe", 1, Inven(0, 4)), new("upgrade_robe", 1, Inven(0, 4)),
         new("tab_roulette", 1, Side(7)), new("_level", 60, Here), new("content_advancement", 1, Content),
-        new("registration_codex", 1, MissionTab(2)), new("equipped_Bracelet", 1, Inven(2)), new("equipped_Brooch", 1, Inven(2)),
+        new("mission_reward", 2, MissionTab(0)), new("equipped_Bracelet", 1, Inven(2)), new("equipped_Brooch", 1, Inven(2)),
         new("content_wing", 1, Content), new("registration_encyclopedia", 3, MissionTab(2)), new("_topability", 1, Grow(3)),
         new("cardAbility_ability", 1, Grow(11)), new("costume_ability", 1, Info(1)), new("content_ability", 1, Content),
     };
@@ -143,7 +143,7 @@ public static partial class Sheets
         ("_job", 2, 1, Grow(2)), ("levelup_hp", 30, 20, Grow(1)), ("gotcha_shoes", 30, 20, ShopTab(0)),
         ("upgrade_shoes", 3, 2, Inven(0, 3)), ("registration_encyclopedia", 5, 3, MissionTab(2)), ("content_steam", 2, 1, Content),
         ("gotcha_robe", 30, 20, ShopTab(0)), ("upgrade_robe", 3, 2, Inven(0, 4)), ("reinforce_def", 40, 30, Grow(0)),
-        ("reinforce_Pen", 40, 30, Grow(0)), ("content_wing", 2, 1, Content), ("registration_codex", 2, 2, MissionTab(2)),
+        ("reinforce_Pen", 40, 30, Grow(0)), ("content_wing", 2, 1, Content), ("registration_encyclopedia", 4, 3, MissionTab(2)),
         ("content_ability", 2, 1, Content),
     };
 

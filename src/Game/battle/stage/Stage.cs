@@ -455,7 +455,7 @@ public sealed partial class Stage : Component
 
     private static void NickNameRedDot()
     {
-        if (Data.TopStage >= 50 && Data.NickNameCheck == 0) GlobalRedDotManager.NickNameUpdateGlobalRedDot();
+        GlobalRedDotManager.Instance?.NickNameUpdateGlobalRedDot();
     }
 
     // Failure ---------------------------------------------------------------------------------------------------------

@@ -8,6 +8,18 @@ public sealed partial class GotchaManager
     /// <summary>Writes the player's draw-ticket counts into the screen's count texts.</summary>
     public void LotteryFunction() => lotteryRefreshes++;
 
-    /// <summary>Shows or hides the screen's red dots.</summary>
-    public void CheckGotchaRedDot() => redDotRefreshes++;
+    /// <summary>The draw checks behind the screen's red dots (the all, equipment, accessory and device draws); the
+    /// screen's own badges come with it. Then the HUD's draw badge.</summary>
+    public bool drawRedDot, weaponDrawRedDot, accDrawRedDot, deviceDrawRedDot;
+
+    /// <summary>Shows or hides the screen's red dots, then the HUD's draw badge.</summary>
+    public void CheckGotchaRedDot()
+    {
+        redDotRefreshes++;
+        drawRedDot = GlobalRedDotManager.CheckGotchaRedDot();
+        weaponDrawRedDot = GlobalRedDotManager.CheckWeaponGotchaRedDot();
+        accDrawRedDot = GlobalRedDotManager.CheckAccGotchaRedDot();
+        deviceDrawRedDot = GlobalRedDotManager.CheckDeviceGotchaRedDot();
+        GlobalRedDotManager.Instance?.GotchaUpdateGlobalRedDot();
+    }
 }

@@ -11,6 +11,13 @@ public enum DriftingStat
     Penetration = 7,
 }
 
+/// <summary>Whether a drifting row can be upgraded now.</summary>
+public enum DriftingStatus
+{
+    Ready = 0,
+    NotReady = 1,
+}
+
 /// <summary>The drifting bonuses. For now only what the stats read: every bonus is 0 until the drifting levels take
 /// effect with the drifting feature.</summary>
 public static partial class DriftingService
@@ -23,6 +30,10 @@ public static partial class DriftingService
 
     /// <summary>Tells the listeners that the drifting bonuses changed (after an upgrade).</summary>
     internal static void NotifyStatsChanged() => StatsChanged?.Invoke();
+
+    /// <summary>Whether drifting row <paramref name="id"/> can be upgraded now. For now never: the upgrades come with
+    /// the drifting growth.</summary>
+    public static DriftingStatus Status(int id) => DriftingStatus.NotReady;
 
     /// <summary>Raised when something the drifting screen shows changed: a line unlocked by a new top stage.</summary>
     public static event Action? Changed;

@@ -21,7 +21,6 @@ public static class EquipmentScreen
     private static readonly string[] KindKeys = ["growth.equipment.kind.0", "growth.equipment.kind.1", "growth.equipment.kind.2", "growth.equipment.kind.3", "growth.equipment.kind.4"];
     private static readonly string[] RelicKeys = ["growth.equipment.relic.0", "growth.equipment.relic.1", "growth.equipment.relic.2", "growth.equipment.relic.3", "growth.equipment.relic.4"];
 
-    private static readonly Color BadgeColor = new(236, 56, 56);
     private static readonly Color EquippedGreen = new(70, 190, 100);
     private static readonly Color TopTierGold = new(255, 214, 90);
     private static readonly Color TopTierArmor = new(120, 220, 255);
@@ -135,16 +134,7 @@ public static class EquipmentScreen
         return t;
     }
 
-    private static SceneObject Badge(SceneObject parent)
-    {
-        var dot = Ui.Image(parent, "RedDot", BadgeColor, 999);
-        dot.RaycastTarget = false;
-        dot.OutlineColor = new Color(255, 230, 230);
-        dot.OutlineWidth = 2;
-        dot.Node.Place(new Vector2(1, 0), new Vector2(26, 26), new Vector2(4, -6), new Vector2(1, 0));
-        dot.Owner.SetActive(false);
-        return dot.Owner;
-    }
+    private static SceneObject Badge(SceneObject parent) => Theme.RedDot(parent);
 
     /// <summary>A page that shows only its title for now; returns its panel.</summary>
     private static SceneObject TitledPage(SceneObject page, string titleKey)

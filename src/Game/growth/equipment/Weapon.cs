@@ -302,7 +302,7 @@ public sealed partial class Weapon : Component, IEquipmentScreen
             if (k < RedDotObject.Length) RedDotObject[k]?.SetActive(lit);
             if (string.Equals(_type, slot.Key, StringComparison.Ordinal)) RecommandRedDotObject?.SetActive(lit);
         }
-        GlobalRedDotManager.InvanUpdateGlobalRedDot();
+        GlobalRedDotManager.Instance?.InvanUpdateGlobalRedDot();
     }
 
     /// <summary>True when some main kind's best owned tier is not the equipped one (what the red dots show).</summary>

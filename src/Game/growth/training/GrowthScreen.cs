@@ -76,6 +76,7 @@ public static class GrowthScreen
             menu.LockButton[i] = locked;
             active.SetActive(i == 0);
         }
+        GrowRedDot.Build(bar.Owner);
     }
 
     internal static SceneObject TabLook(SceneObject parent, string name, Color color, Color textColor, out UiText? label)

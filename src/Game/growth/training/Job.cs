@@ -246,8 +246,8 @@ public partial class Job : Singleton<Job>
         DataHandler.DataSave();
         DataServer.Instance.ServerSave(SaveLogType);
         Instance?.Refresh();
-        GrowRedDot.Instance.Refresh();
-        GlobalRedDotManager.UpdateGlobalRedDot();
+        GrowRedDot.Instance?.Refresh();
+        GlobalRedDotManager.Instance?.UpdateGlobalRedDot();
         return true;
     }
 
@@ -300,8 +300,8 @@ public partial class Job : Singleton<Job>
             Skill.Instance.Refresh();
             EventManager.Instance.SkillResetStart();
         }
-        GrowRedDot.Instance.Refresh();
-        GlobalRedDotManager.UpdateGlobalRedDot();
+        GrowRedDot.Instance?.Refresh();
+        GlobalRedDotManager.Instance?.UpdateGlobalRedDot();
         return true;
     }
 
@@ -491,8 +491,8 @@ public partial class Job : Singleton<Job>
         if (RedDot != null && ready != RedDot.ActiveSelf)
         {
             RedDot.SetActive(ready);
-            GrowRedDot.Instance.Refresh();
-            GlobalRedDotManager.UpdateGlobalRedDot();
+            GrowRedDot.Instance?.Refresh();
+            GlobalRedDotManager.Instance?.UpdateGlobalRedDot();
         }
         if (UpgradeImage != null) UpgradeImage.Sprite = ready ? icons[0] : icons[1];
     }

@@ -60,7 +60,7 @@ public static class JobScreen
         return job;
     }
 
-    private static UiText Text(SceneObject parent, string name, float size, Color color, float x, float y, float w, float h, HAlign align = HAlign.Left, bool bold = false)
+    internal static UiText Text(SceneObject parent, string name, float size, Color color, float x, float y, float w, float h, HAlign align = HAlign.Left, bool bold = false)
     {
         var t = Theme.Label(parent, name, "", size, align, bold);
         t.Color = color;
@@ -80,7 +80,7 @@ public static class JobScreen
         return img;
     }
 
-    private static UiImage Fill(SceneObject parent, string name, Color color, float x, float y, float w, float h)
+    internal static UiImage Fill(SceneObject parent, string name, Color color, float x, float y, float w, float h)
     {
         var track = Theme.Plate(parent, name, Theme.BarTrack, 8);
         track.Node.Place(Vector2.Zero, new Vector2(w, h), new Vector2(x, y));

@@ -225,8 +225,8 @@ public sealed class LevelUp : Component
         var badge = Data.ApPoint >= multiplesIndex && Level < maxLevel;
         if (RedDotObject == null || RedDotObject.ActiveSelf == badge) return;
         RedDotObject.SetActive(badge);
-        GrowRedDot.Instance.Refresh();
-        GlobalRedDotManager.UpdateGlobalRedDot();
+        GrowRedDot.Instance?.Refresh();
+        GlobalRedDotManager.Instance?.UpdateGlobalRedDot();
     }
 
     /// <summary>Tells the tutorial of a level bought on its line or of any ability point spent.</summary>

@@ -313,8 +313,8 @@ public sealed class ReinForce : Component
         var badge = affordable && Level < maxLevel && (!IsExtinction || Formula.IsExtinctionUnlocked());
         if (RedDotObject == null || RedDotObject.ActiveSelf == badge) return;
         RedDotObject.SetActive(badge);
-        GrowRedDot.Instance.Refresh();
-        GlobalRedDotManager.UpdateGlobalRedDot();
+        GrowRedDot.Instance?.Refresh();
+        GlobalRedDotManager.Instance?.UpdateGlobalRedDot();
     }
 
     /// <summary>Shows the buy button and the lock panel; the panel says "MAX" and a hold stops once fewer levels are

@@ -26,6 +26,9 @@ public sealed class ImageManager : Component
     public SpriteSet CostumeImageIndex = SpriteSet.Empty, CostumeAttackImageIndex = SpriteSet.Empty,
         equipmentImageIndex = SpriteSet.Empty;
     public Color[] rankColor = [], equipmentColor = [], unownColor = [];
+
+    /// <summary>The colour of rank <paramref name="tier"/>, white outside the set.</summary>
+    public Color RankColorOf(int tier) => (uint)tier < (uint)rankColor.Length ? rankColor[tier] : Color.White;
     public SpriteSet boxImageIndex = SpriteSet.Empty, goodsImageIndex = SpriteSet.Empty, encyclopediaImageIndex = SpriteSet.Empty,
         RelicImageIndex = SpriteSet.Empty, AdvancedRelicImageIndex = SpriteSet.Empty, RareRelicImageIndex = SpriteSet.Empty,
         ExpRelicImageIndex = SpriteSet.Empty, HeroRelicImageIndex = SpriteSet.Empty, stageSelectImageIndex = SpriteSet.Empty,

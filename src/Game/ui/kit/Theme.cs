@@ -243,6 +243,20 @@ public static class Theme
         return (panel.Owner, body.Owner);
     }
 
+    public static readonly Color BadgeRed = new(236, 56, 56);
+
+    /// <summary>A red-dot badge at the top right corner of <paramref name="parent"/>, hidden until its owner shows it.</summary>
+    public static SceneObject RedDot(SceneObject parent, float size = 26)
+    {
+        var dot = Ui.Image(parent, "RedDot", BadgeRed, 999);
+        dot.RaycastTarget = false;
+        dot.OutlineColor = new Color(255, 230, 230);
+        dot.OutlineWidth = 2;
+        dot.Node.Place(new Vector2(1, 0), new Vector2(size, size), new Vector2(4, -6), new Vector2(1, 0));
+        dot.Owner.SetActive(false);
+        return dot.Owner;
+    }
+
     /// <summary>A full-screen cover that takes every press (transition covers, modal backdrops).</summary>
     public static UiImage CoverBox(SceneObject parent, string name, Color? color = null)
     {

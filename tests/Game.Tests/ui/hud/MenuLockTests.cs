@@ -162,7 +162,8 @@ public class MenuLockTests : HudTestBase
         hud.Tabs.SetUpButton(what);
         Assert.Equal(Enumerable.Range(0, 6).Select(i => i == screen), hud.Tabs.screens.Select(Shown));
         Assert.False(stage.FailPanel.ActiveSelf);
-        Assert.Equal(what == 3 ? 2 : -1, MissionMenu.Instance.openPage);
+        // the missions shortcut asks for the encyclopedia page, which the guide has not unlocked at step 0
+        if (what == 3) Assert.False(Shown(MissionMenu.Instance.screens[2]));
         Assert.False(hud.Tabs.isMenuOpen);
     }
 
