@@ -94,6 +94,7 @@ public static class StageBench
         Skills(Frame);
         BarSkills(Frame);
         SkillsII(Frame);
+        FieldSkills(Frame);
 
         // the same wave under job 4's and then job 7's basic attacks at attack speed 3, a spark per hit (job 7's main
         // attack lands its 13 hits on each of 12 targets in one frame)
@@ -398,6 +399,41 @@ public static class StageBench
             bombs = Math.Max(bombs, tier2.flyingBomb3.InUse);
         });
         Console.WriteLine($"most in flight: {shurikens} shurikens, {bombs} bombs");
+    }
+
+    /// <summary>The same frame with the drop kunai, two katana rains of ten, three tornados and the storm of its count
+    /// plus ten cuts, all at rune tier 2, cast every 2 s straight through their launchers.</summary>
+    private static void FieldSkills(Action frame)
+    {
+        for (var s = 12; s <= 15; s++)
+        {
+            Data.ActiveSkillRuneLevel[s] = 2000;
+            Data.ActiveSkillLevel[s] = 3000;
+        }
+        var step = 0;
+        void CastFrame()
+        {
+            if (step++ % 120 == 0)
+            {
+                DropKunai.Instance.DropKunaiStart();
+                KatanaRain.Instance.KatanaRainTest();
+                KatanaRain.Instance.KatanaRainTest();
+                Tornado.Instance.TornadoStart();
+                StormCutting.Instance.StormCuttingStart();
+            }
+            frame();
+        }
+        var warm = WarmUp(CastFrame, 2400, 100000);
+        Console.WriteLine($"field skills warm-up: {warm} frames");
+        var fx = Effect_ObjectPool.instance!;
+        int katanas = 0, tornados = 0;
+        Measure.Run("stage frame with field skills (the same, the drop kunai, two katana rains, three tornados and the storm at rune tier 2 cast every 2 s)", 240, 720, () =>
+        {
+            CastFrame();
+            katanas = Math.Max(katanas, fx.KatanaRain.InUse);
+            tornados = Math.Max(tornados, Skill2Awaken_ObjectPool.instance!.Tornado3.InUse);
+        });
+        Console.WriteLine($"most out at once: {katanas} katanas, {tornados} tornados");
     }
 
     /// <summary>One hit's tier roll and damage lookup on a trained record (every tier test reached), in a batch of 1000

@@ -68,4 +68,12 @@ public class BarSkillFieldTests : FieldTestBase
         var hits = Played(skills, skills, () => Host.RunFor(60));
         AllStruck(hits, "Barrier", "MoonSlash", "EscortSrk", "NinjaGo", "CSBomb");
     }
+
+    [Fact]
+    public void WithinAMinuteTheDropKunaiKatanaRainTornadoAndStormEachStrikeAStageMonster()
+    {
+        int[] skills = [12, 13, 14, 15];
+        var hits = Played(skills, skills, () => Host.RunFor(60));
+        AllStruck(hits, "DropKunai", "KatanaRain", "Tornado", "StormCutting");
+    }
 }

@@ -1,22 +1,28 @@
 using System.Numerics;
 
-/// <summary>The bar skills slap, kunai assault, shadow devil, cram, flying shuriken and flying bomb with the game's
-/// templates, placed as the field places them, against dummy monsters.</summary>
-public class BarSkillTests : EffectTestBase
+/// <summary>The world of the bar skills' tests: the game's effect templates, the launchers placed as the field places
+/// them on the hero, dummy monsters, no camera shake.</summary>
+public abstract class BarSkillTestBase : EffectTestBase
 {
-    private void Ready(bool facingRight = true)
+    protected void Ready(bool facingRight = true)
     {
         BuildWithLaunchers(facingRight);
         FlyingBombIndex.lockedMonsters.Clear(); // shared by every bomb of the process
+        Data.ShakeBool = false; // no camera rig here
     }
 
-    private static T[] Patched<T>(ref T[] column, T[] values)
+    protected static T[] Patched<T>(ref T[] column, T[] values)
     {
         var old = column;
         column = values;
         return old;
     }
+}
 
+/// <summary>The bar skills slap, kunai assault, shadow devil, cram, flying shuriken and flying bomb against dummy
+/// monsters.</summary>
+public class BarSkillTests : BarSkillTestBase
+{
     [Theory]
     [InlineData(999, 0, 1)]
     [InlineData(1000, 1, 1)]
@@ -297,7 +303,7 @@ public class BarSkillTests : EffectTestBase
     [InlineData(1999, 1, 2.5f, DamageKind.Orange, 3)]
     [InlineData(2000, 2, 1f, DamageKind.Orange3, 3)]
     [InlineData(1000, 1, 0f, -1, 0)]
-    [InlineData(0, 0, float.NaN, -1, 0)]
+    [InlineData(2000, 2, float.NaN, -1, 0)]
     public void EightBombsOfTheTierHomeAndEveryMonsterInTheBlastTakesTheCountsHitsAtOnce(int rune, int tier, float count, int kind, int hits)
     {
         Ready();
@@ -314,9 +320,10 @@ public class BarSkillTests : EffectTestBase
             Assert.Equal(FlyingBomb.Bombs, queue.InUse);
             var live = new List<FlyingBombIndex>();
             World.FindAll(live);
-            var ring = live.Select(b => b.Owner.Position - (Hero.Follow.Position + new Vector2(0, 1.6f))).ToArray();
-            Assert.All(ring, p => Assert.Equal(1.2f, p.Length(), 3));
-            Assert.Contains(ring, p => MathF.Abs(p.X - 1.2f) < 1e-3f && MathF.Abs(p.Y) < 1e-3f); // one to the right
+            var (center, radius) = (FlyingBomb.Instance.spawn!.Position, FlyingBomb.Instance.radius);
+            var ring = live.Select(b => b.Owner.Position - center).ToArray();
+            Assert.All(ring, p => Assert.Equal(radius, p.Length(), 3));
+            Assert.Contains(ring, p => MathF.Abs(p.X - radius) < 1e-3f && MathF.Abs(p.Y) < 1e-3f); // one to the right
             Host.RunFor(0.45);
             Assert.Equal(0, near.Hits + beside.Hits); // nothing before the first search
             Host.RunFor(2);

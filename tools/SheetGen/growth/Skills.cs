@@ -147,6 +147,8 @@ public static partial class Sheets
                 7 => 2 + 3 * l / (SkillLevels - 1), // the barrier's charging seconds: 2 to 5
                 10 => 3 + 7 * l / (SkillLevels - 1), // NinjaGo's targets: 3 to 10
                 11 => 3 + 5 * l / (SkillLevels - 1), // the CS bomb's lifetime in seconds: 3 to 8
+                12 => 3 + 7 * l / (SkillLevels - 1), // the drop kunai's hits: 3 to 10
+                15 => 5 + 10 * l / (SkillLevels - 1), // the storm's cuts: 5 to 15
                 _ => active ? baseCount + l / 500 : 0,
             });
             s.price = Floats(SkillLevels, l => Whole(10 + 5 * l));

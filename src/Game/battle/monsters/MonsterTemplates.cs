@@ -127,7 +127,7 @@ public static class MonsterTemplates
         (monster.FollowBar, monster.HpBar, monster.DamageTextPostion, monster.HitPostion) = (bars.Follow, bars.Hp, bars.Number, bars.Sparks);
         monster.GoldSpawn = new SceneObject("GoldSpawn", root) { LocalPosition = new Vector2(0, 0.2f) };
         monster.NinjaGo = NinjaGoIndex.On(Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255)));
-        monster.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
+        monster.KatanaDot = RainDotIndex.Attach(Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200)), root);
         return root;
     }
 
@@ -168,7 +168,7 @@ public static class MonsterTemplates
         return shadow;
     }
 
-    private static SceneObject Mark(SceneObject parent, string name, ShapeKind shape, Vector2 at, float size, Color color)
+    internal static SceneObject Mark(SceneObject parent, string name, ShapeKind shape, Vector2 at, float size, Color color)
     {
         var mark = new SceneObject(name, parent) { LocalPosition = at };
         var s = mark.AddComponent<ShapeRenderer>();
@@ -259,7 +259,7 @@ public static class MonsterTemplates
             new SceneObject("HitPostion2", root) { LocalPosition = new Vector2(0f, 0.6f) },
         ];
         boss.NinjaGo = NinjaGoIndex.On(Mark(root, "NinjaGo", ShapeKind.Diamond, new Vector2(0, BossSize * 0.95f), 0.4f, new Color(170, 90, 255)));
-        boss.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 1.1f), 2.2f, new Color(255, 60, 70, 200));
+        boss.KatanaDot = RainDotIndex.Attach(Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 1.1f), 2.2f, new Color(255, 60, 70, 200)), root);
         return root;
     }
 
@@ -321,7 +321,7 @@ public static class MonsterTemplates
         beach.heightOffset = 0.18f;
         (beach.FollowBar, beach.HpBar, beach.DamageTextPostion, beach.HitPostion) = (bars.Follow, bars.Hp, bars.Number, bars.Sparks);
         beach.NinjaGo = NinjaGoIndex.On(Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255)));
-        beach.KatanaDot = Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200));
+        beach.KatanaDot = RainDotIndex.Attach(Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200)), root);
         return root;
     }
 

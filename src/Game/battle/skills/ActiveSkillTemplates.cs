@@ -65,7 +65,7 @@ public static partial class SkillEffectTemplates
         var root = new SceneObject("ShadowDevil" + (tier + 1), parent);
         var c = DevilColors[tier];
         Shape(new SceneObject("Pool", root) { LocalPosition = new Vector2(0, -0.5f) }, ShapeKind.Ring, new Vector2(3.2f, 0.9f), c);
-        Shape(new SceneObject("Body", root) { LocalPosition = new Vector2(0, 0.9f) }, ShapeKind.Ellipse, new Vector2(1.5f + 0.2f * tier, 2.6f + 0.2f * tier), new Color(30, 20, 45, 220));
+        Shape(new SceneObject("Body", root) { LocalPosition = new Vector2(0, 0.9f) }, ShapeKind.Ellipse, new Vector2(1.5f + 0.2f * tier, 2.6f + 0.2f * tier), new Color(75, 45, 105, 190));
         Shape(new SceneObject("Glow", root) { LocalPosition = new Vector2(0, 0.9f) }, ShapeKind.Ring, new Vector2(1.9f + 0.2f * tier, 3f + 0.2f * tier), c.WithAlpha(0.8f));
         for (var side = -1; side <= 1; side += 2)
         {
@@ -97,6 +97,7 @@ public static partial class SkillEffectTemplates
         Shape(new SceneObject("BladesA", root), ShapeKind.Diamond, new Vector2(size, size * 0.28f), c);
         Shape(new SceneObject("BladesB", root), ShapeKind.Diamond, new Vector2(size * 0.28f, size), c);
         Shape(new SceneObject("Hub", root), ShapeKind.Circle, new Vector2(size * 0.22f, size * 0.22f), new Color(40, 44, 56));
+        Above(root, 3); // in flight over the area effects it crosses
         var f = root.AddComponent<FlyingSrkIndex>();
         f.num = tier;
         f.posA = 2.5f;
@@ -125,7 +126,7 @@ public static partial class SkillEffectTemplates
     {
         var root = new SceneObject("flyingBomb" + (tier + 1), parent);
         var c = BombColors[tier];
-        var size = 0.5f + 0.06f * tier;
+        var size = 0.42f + 0.05f * tier;
         var body = new SceneObject("Bomb", root);
         Shape(new SceneObject("Glow", body), ShapeKind.Circle, new Vector2(size * 1.5f, size * 1.5f), c.WithAlpha(0.22f));
         Shape(new SceneObject("Shell", body), ShapeKind.Circle, new Vector2(size, size), new Color(45, 40, 52));
@@ -135,6 +136,7 @@ public static partial class SkillEffectTemplates
         Shape(new SceneObject("Fire", blast), ShapeKind.Circle, new Vector2(1.6f, 1.6f), c.WithAlpha(0.55f));
         Shape(new SceneObject("Core", blast), ShapeKind.Circle, new Vector2(0.8f, 0.8f), new Color(255, 245, 200, 230));
         Shape(new SceneObject("Ring", blast), ShapeKind.Ring, new Vector2(2.2f, 2.2f), c);
+        Above(root, 2);
         var ani = root.AddComponent<Animator>();
         ani.AddState("Fly", 1f, loop: true);
         ani.AddTriggerTransition("Fly", "Explode", "start");
@@ -145,9 +147,19 @@ public static partial class SkillEffectTemplates
         f.skillBoxSize = new Vector2(10f, 7f);
         f.EndSkillBoxSize = new Vector2(2.2f, 2.2f);
         f.triggerDistance = 0.6f;
-        root.AddComponent<BombLook>().Set(ani, body, blast);
+        root.AddComponent<StateBurst>().Set(ani, "Explode", blast, body, 0.4f, 1.3f);
+        root.AddComponent<BombRise>().Set(body);
         return root;
     });
+
+    /// <summary>Draws every shape under <paramref name="root"/> <paramref name="layers"/> sorting steps above the other
+    /// effects.</summary>
+    private static void Above(SceneObject root, int layers)
+    {
+        var shapes = new List<ShapeRenderer>();
+        root.GetComponentsInChildren(shapes, includeInactive: true);
+        foreach (var shape in shapes) shape.SortingOrder = EffectSortOrder + layers;
+    }
 
     /// <summary>The cram aura of <paramref name="tier"/> round the hero, switched off until its buff runs.</summary>
     public static SceneObject CramAura(SceneObject parent, int tier)
@@ -179,8 +191,18 @@ public static class ActiveSkillPlacement
         shuriken.enemy = Point(follow, "FlyEnemy", new Vector2(3f, 0.5f));
         shuriken.skillBoxSize = new Vector2(12f, 8f);
         var bomb = new SceneObject("FlyingBomb", managers).AddComponent<FlyingBomb>();
-        bomb.spawn = Point(follow, "BombSpawn", new Vector2(0, 1.6f));
-        bomb.radius = 1.2f;
+        bomb.spawn = Point(follow, "BombSpawn", new Vector2(0.6f, 2.4f));
+        bomb.radius = 0.8f;
+        var drop = new SceneObject("DropKunai", managers).AddComponent<DropKunai>();
+        drop.spawn = Point(follow, "DropKunaiSpawn", new Vector2(2.2f, 6.2f));
+        drop.center = Point(follow, "DropKunaiCenter", new Vector2(2.2f, 0.2f));
+        new SceneObject("StormCutting", managers).AddComponent<StormCutting>().spawn = Point(follow, "StormSpawn", new Vector2(2.4f, 0.6f));
+        var tornado = new SceneObject("Tornado", managers).AddComponent<Tornado>();
+        tornado.flySpawn = Point(follow, "TornadoSpawn", new Vector2(0.8f, 0.6f));
+        tornado.skillBoxSize = new Vector2(12f, 8f);
+        var rain = new SceneObject("KatanaRain", managers).AddComponent<KatanaRain>();
+        rain.skillBoxSize = new Vector2(6f, 4f); // the field's box round the world origin
+        new SceneObject("SpreadingShuriken", managers).AddComponent<SpreadingShuriken>();
         var cram = new SceneObject("Cram", managers).AddComponent<Cram>();
         cram.cramEffect = SkillEffectTemplates.CramAura(follow, 0);
         cram.cramEffect2 = SkillEffectTemplates.CramAura(follow, 1);
@@ -197,19 +219,46 @@ public static class ActiveSkillPlacement
     private static SceneObject Point(SceneObject follow, string name, Vector2 at) => new(name, follow) { LocalPosition = at };
 }
 
-/// <summary>The bomb's drawing: before the explosion the bomb rises over its first half second and its fuse flickers;
-/// on the explosion clip the bomb gives way to the blast, which grows and fades.</summary>
-public sealed class BombLook : Component
+/// <summary>A burst drawn while its animator is in one state: <c>burst</c> shown (and <c>hide</c> hidden) through that
+/// state, growing from <c>from</c> to <c>to</c> times its size as the state plays.</summary>
+public sealed class StateBurst : Component
 {
     private Animator? clock;
-    private SceneObject? body, blast, fuse;
+    private string state = "";
+    private SceneObject? burst, hide;
+    private float from = 0.4f, to = 1.3f;
+
+    public StateBurst Set(Animator animator, string stateName, SceneObject shown, SceneObject? hidden, float fromScale, float toScale)
+    {
+        (clock, state, burst, hide, from, to) = (animator, stateName, shown, hidden, fromScale, toScale);
+        return this;
+    }
+
+    protected override void OnEnable() => Draw();
+
+    protected override void OnUpdate() => Draw();
+
+    private void Draw()
+    {
+        if (clock == null || burst == null) return;
+        var on = clock.IsInState(state);
+        if (burst.ActiveSelf != on) burst.SetActive(on);
+        if (hide != null && hide.ActiveSelf == on) hide.SetActive(!on);
+        if (!on) return;
+        var k = from + (to - from) * MathF.Sqrt(Math.Clamp(clock.NormalizedTime, 0, 1));
+        burst.LocalScale = new Vector2(k, k);
+    }
+}
+
+/// <summary>The bomb before its blast: it rises over its first half second and its fuse flickers.</summary>
+public sealed class BombRise : Component
+{
+    private SceneObject? body, fuse;
     private float age;
 
-    public BombLook Set(Animator animator, SceneObject bomb, SceneObject burst)
+    public BombRise Set(SceneObject bomb)
     {
-        clock = animator;
         body = bomb;
-        blast = burst;
         fuse = bomb.Find("Fuse");
         return this;
     }
@@ -217,29 +266,22 @@ public sealed class BombLook : Component
     protected override void OnEnable()
     {
         age = 0;
-        Draw();
+        OnUpdate();
     }
 
     protected override void OnUpdate()
     {
         age += Time.DeltaTime;
-        Draw();
-    }
-
-    private void Draw()
-    {
-        if (clock == null || body == null || blast == null) return;
-        var exploding = clock.IsInState("Explode");
-        if (body.ActiveSelf == exploding) body.SetActive(!exploding);
-        if (blast.ActiveSelf != exploding) blast.SetActive(exploding);
-        if (exploding)
-        {
-            var t = Math.Clamp(clock.NormalizedTime, 0, 1);
-            var k = 0.4f + 0.9f * MathF.Sqrt(t);
-            blast.LocalScale = new Vector2(k, k);
-            return;
-        }
+        if (body == null) return;
         body.LocalPosition = new Vector2(0, 0.35f * MathF.Min(1f, age / FlyingBombIndex.SearchSeconds));
         if (fuse != null) fuse.LocalScale = new Vector2(1f, 0.7f + 0.3f * MathF.Abs(MathF.Sin(age * 18f)));
     }
+}
+
+/// <summary>Turns its object at a steady rate.</summary>
+public sealed class Spin : Component
+{
+    public float DegreesPerSecond = 360f;
+
+    protected override void OnUpdate() => Owner.LocalRotation += DegreesPerSecond * Time.DeltaTime;
 }

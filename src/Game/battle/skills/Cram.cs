@@ -38,14 +38,14 @@ public sealed class CramIndex : Component
     public const float RuneBonusSeconds = 5f;
 
     private EventManager.Event? resetHandler;
-    private readonly Timer timer;
+    private readonly SwitchOffAfter timer;
 
     /// <summary>The bonus this buff set at its start.</summary>
     public double Bonus { get; private set; }
 
     internal bool Running { get; private set; }
 
-    public CramIndex() => timer = new Timer(this);
+    public CramIndex() => timer = new SwitchOffAfter(this);
 
     protected override void OnEnable()
     {
@@ -91,22 +91,4 @@ public sealed class CramIndex : Component
     public void SkillReset() => Die();
 
     public void Die() => Owner.SetActive(false);
-
-    private sealed class Timer(CramIndex owner) : ReusableRoutine
-    {
-        private float seconds;
-
-        public Timer Set(float s)
-        {
-            seconds = s;
-            return this;
-        }
-
-        protected override object? Next()
-        {
-            if (Step++ == 0) return Wait.GetWait(seconds);
-            owner.Die();
-            return End;
-        }
-    }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-/// <summary>A pooled effect that is handed the target its caller chose when it is spawned.</summary>
+/// <summary>A pooled effect that is handed the target its caller chose when it is spawned (none: it finds its own).</summary>
 public interface ITargetSetting
 {
-    void Setting(Collider2D col);
+    void Setting(Collider2D? col);
 }
 
 /// <summary>A pooled effect that is given its direction when it is spawned.</summary>
@@ -374,5 +374,25 @@ public abstract class EffectBody : Component
             queue = null;
             return End;
         }
+    }
+}
+
+/// <summary>A routine that switches its component's object off after a wait given at each start (a buff's or a mark's
+/// timed end).</summary>
+public sealed class SwitchOffAfter(Component owner) : ReusableRoutine
+{
+    private float seconds;
+
+    public SwitchOffAfter Set(float wait)
+    {
+        seconds = wait;
+        return this;
+    }
+
+    protected override object? Next()
+    {
+        if (Step++ == 0) return Wait.GetWait(seconds);
+        owner.Owner.SetActive(false);
+        return End;
     }
 }

@@ -215,14 +215,14 @@ public sealed partial class EffectManager : Component
 
     /// <summary>Up to one (tier 0), two (tier 1, also from <c>Tornado</c>) or three (tier 2) tornadoes, each handed
     /// <paramref name="col"/> and sounding.</summary>
-    public void TornadoSpawn(SceneObject vec, Collider2D col, int awa)
+    public void TornadoSpawn(SceneObject vec, Collider2D? col, int awa)
     {
         var (queue, n) = awa == 0 ? (Pools?.Tornado, 1) : awa == 1 ? (Pools?.Tornado, 2) : (Pools2?.Tornado3, 3);
         for (var i = 0; i < n; i++)
             if (!ShowWith(queue, At(vec), col, 14)) return;
     }
 
-    private static bool ShowWith(Pool<SceneObject>? queue, Vector2 at, Collider2D col, int skillSound)
+    private static bool ShowWith(Pool<SceneObject>? queue, Vector2 at, Collider2D? col, int skillSound)
     {
         if (Take(queue, at) is not { } o) return false;
         o.SetActive(true);

@@ -221,6 +221,13 @@ public static class EffectTemplates
         pools.Set("FlyingShurikenHit", SkillEffectTemplates.ShurikenHit, SkillEffectTemplates.ShurikenCount);
         pools.Set("flyingBomb", SkillEffectTemplates.Bomb(0), SkillEffectTemplates.BombCount);
         pools.Set("flyingBomb2", SkillEffectTemplates.Bomb(1), SkillEffectTemplates.BombCount);
+        pools.Set("DropKunai", SkillEffectTemplates.DropKunai(0), SkillEffectTemplates.DropKunaiCount);
+        pools.Set("DropKunai2", SkillEffectTemplates.DropKunai(1), SkillEffectTemplates.DropKunaiCount);
+        pools.Set("StormCutting", SkillEffectTemplates.Storm(0), SkillEffectTemplates.StormCount);
+        pools.Set("StormCutting2", SkillEffectTemplates.Storm(1), SkillEffectTemplates.StormCount);
+        pools.Set("KatanaRain", SkillEffectTemplates.Katana, SkillEffectTemplates.KatanaCount);
+        pools.Set("Tornado", SkillEffectTemplates.TornadoFunnel(0), SkillEffectTemplates.TornadoCount);
+        pools.Set("SpreadingShuriken", SkillEffectTemplates.Spreading, SkillEffectTemplates.SpreadingCount);
 
         var tier2 = o.AddComponent<Skill2Awaken_ObjectPool>();
         foreach (var queue in Skill2Awaken_ObjectPool.QueueNames) tier2.Set(queue, Placeholder(queue), 0);
@@ -240,6 +247,9 @@ public static class EffectTemplates
         tier2.Set("CSBomb3", SkillEffectTemplates.CSBombEffect(2), SkillEffectTemplates.CSBombCount);
         tier2.Set("FlyingShuriken3", SkillEffectTemplates.Shuriken(2), SkillEffectTemplates.ShurikenCount);
         tier2.Set("flyingBomb3", SkillEffectTemplates.Bomb(2), SkillEffectTemplates.BombCount);
+        tier2.Set("DropKunai3", SkillEffectTemplates.DropKunai(2), SkillEffectTemplates.DropKunaiCount);
+        tier2.Set("StormCutting3", SkillEffectTemplates.Storm(2), SkillEffectTemplates.StormCount);
+        tier2.Set("Tornado3", SkillEffectTemplates.TornadoFunnel(1), SkillEffectTemplates.Tornado3Count);
         return o;
     }
 

@@ -3,8 +3,9 @@ using System.Numerics;
 /// <summary>
 /// A test field to look at the combat effects in the window: the hero beside a row of dummy monsters, buttons for
 /// jobs 0 to 7 and for the main attack and the two stand attacks, one spark of every hit kind over the row, and a
-/// touch ripple, and buttons casting the bar skills at a rune tier. On its own it casts half of the bar skills every
-/// <see cref="SkillRoundSeconds"/>, the two halves in turn (a button picks one) and plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
+/// touch ripple, and buttons casting the bar skills at a rune tier. On its own it casts a group of the bar skills every
+/// <see cref="SkillRoundSeconds"/>, the groups in turn (skills 0 to 5, 6 to 11, the field skills; a button picks one
+/// skill) and plays a job 3 swing, a job 6 swing, every spark and a ripple together, again and
 /// again (every <see cref="RoundSeconds"/>); a button plays the chosen job's attack at the hero.
 /// </summary>
 public sealed class EffectsShowcase : Component
@@ -14,12 +15,12 @@ public sealed class EffectsShowcase : Component
 
     private static readonly string[] Attacks = ["Main", "Stand 1", "Stand 2"];
     private readonly SceneObject[] sparkPoints = new SceneObject[9];
+    private readonly BossMonster[] dummies = new BossMonster[4];
     private SceneObject? hero, left, right;
     private int job = 3;
     private float timer = 0.1f;
-    /// <summary>The skill cast again every <see cref="SkillRoundSeconds"/> (-1: the rounds of the two halves), its tier,
-    /// and the rounds so far.</summary>
-    private int skillPick = -1, tier = 2, skillRound;
+    /// <summary>The skill cast again every <see cref="SkillRoundSeconds"/> (-1: the rounds of the groups), and its tier.</summary>
+    private int skillPick = -1, tier = 2;
     private float skillTimer = 0.1f;
     public const float SkillRoundSeconds = 2.5f;
 
@@ -58,7 +59,8 @@ public sealed class EffectsShowcase : Component
             s.Color = new Color(150, 90, 170);
             s.SortingOrder = 9;
             m.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.7f);
-            m.AddComponent<BossMonster>();
+            dummies[i] = m.AddComponent<BossMonster>();
+            dummies[i].KatanaDot = RainDotIndex.Attach(MonsterTemplates.Mark(m, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.1f), 1f, new Color(255, 60, 70, 200)), m);
         }
         for (var i = 0; i < sparkPoints.Length; i++)
             sparkPoints[i] = new SceneObject("Spark" + i, Owner) { LocalPosition = i < 5 ? new Vector2(-2f + i, -1.5f) : new Vector2(-1.5f + (i - 5), -2.7f) };
@@ -72,6 +74,7 @@ public sealed class EffectsShowcase : Component
         new SceneObject("EffectManager", Owner).AddComponent<EffectManager>();
         ActiveSkillPlacement.Place(Owner, hero);
         Data.BossBool = true; // the dummies are boss monsters: the skills that strike by content find them
+        Data.ShakeBool = false; // no camera rig to shake here
         Data.Skill2OnOff = false; // no flower is out yet
         for (var j = 0; j < 8; j++)
         {
@@ -91,6 +94,12 @@ public sealed class EffectsShowcase : Component
             var b = Theme.TextButton(canvas.Owner, "Skill" + k, SkillNames[k], () => { skillPick = chosen; Cast(chosen, tier); });
             b.Node.Place(new Vector2(0, 0), new Vector2(135, 60), new Vector2(80 + k % 4 * 145, 880 + k / 4 * 70));
         }
+        for (var k = 0; k < FieldSkills.Length; k++)
+        {
+            var chosen = FieldSkills[k].Index;
+            var b = Theme.TextButton(canvas.Owner, "FieldSkill" + k, FieldSkills[k].Name, () => { skillPick = chosen; Cast(chosen, tier); });
+            b.Node.Place(new Vector2(0, 0), new Vector2(126, 56), new Vector2(36 + k * 134, 1180));
+        }
         for (var t = 0; t < 3; t++)
         {
             var chosen = t;
@@ -102,9 +111,51 @@ public sealed class EffectsShowcase : Component
     /// <summary>The bar skills the buttons cast, by skill index.</summary>
     private static readonly string[] SkillNames = ["Slap", "Shuriken", "Kunai", "Bomb", "Devil", "Cram", "Smash", "Barrier", "Moon", "Flower", "NinjaGo", "CS bomb"];
 
+    /// <summary>Rounds cast so far; the rounds take the skill groups in turn (skills 0 to 5, 6 to 11, the field skills),
+    /// so each group's looks stand apart.</summary>
+    private int round;
+
+    private void CastRound()
+    {
+        var group = round++ % 3;
+        if (group == 2)
+        {
+            for (var k = 0; k < FieldSkills.Length; k++) Cast(FieldSkills[k].Index, tier);
+            return;
+        }
+        for (var k = group * 6; k < Math.Min(SkillNames.Length, group * 6 + 6); k++) Cast(k, tier);
+    }
+
+    /// <summary>The spreading shuriken's pick (it has no skill index).</summary>
+    private const int SpreadingPick = 99;
+
+    /// <summary>The field skills on their own row: the drop kunai, katana rain, tornado, storm cutting (by skill index)
+    /// and the spreading shuriken.</summary>
+    private static readonly (int Index, string Name)[] FieldSkills = [(12, "Drop"), (13, "Katana"), (14, "Tornado"), (15, "Storm"), (SpreadingPick, "Spread")];
+
+    /// <summary>A field skill at rune tier <paramref name="runeTier"/>; false for any other index.</summary>
+    private static bool CastFieldSkill(int index, int runeTier)
+    {
+        if (index is not (>= 12 and <= 15 or SpreadingPick)) return false;
+        if (index != SpreadingPick) Data.ActiveSkillRuneLevel[index] = runeTier * 1000;
+        switch (index)
+        {
+            case 12: DropKunai.Instance.DropKunaiStart(); return true;
+            case 13:
+                KatanaRain.Instance.KatanaRainTest();
+                if (runeTier == 2) KatanaRain.Instance.KatanaRainTest();
+                return true;
+            case 14: Tornado.Instance.TornadoStart(); return true;
+            case 15: StormCutting.Instance.StormCuttingStart(); return true;
+            case SpreadingPick: SpreadingShuriken.Instance.SpreadingShurikenStart(); return true;
+            default: return false;
+        }
+    }
+
     /// <summary>Skill <paramref name="index"/> at rune tier <paramref name="runeTier"/>, cast at the dummies.</summary>
     private void Cast(int index, int runeTier)
     {
+        if (CastFieldSkill(index, runeTier)) return;
         Data.ActiveSkillRuneLevel[index] = runeTier * 1000;
         switch (index)
         {
@@ -166,18 +217,14 @@ public sealed class EffectsShowcase : Component
 
     protected override void OnUpdate()
     {
+        // the dummies never turn on the hero when struck: they stay in their row and the hero never falls
+        foreach (var dummy in dummies) dummy.aggravationBool = false;
         skillTimer -= Time.DeltaTime;
         if (skillTimer <= 0f && Effect_ObjectPool.instance?.Slap.Count is > 0)
         {
             skillTimer = SkillRoundSeconds;
             if (skillPick >= 0) Cast(skillPick, tier);
-            else
-            {
-                // the first half of the bar skills in one round, the second half in the next, so each can be told apart
-                var half = (SkillNames.Length + 1) / 2;
-                var from = skillRound++ % 2 * half;
-                for (var k = from; k < Math.Min(from + half, SkillNames.Length); k++) Cast(k, tier);
-            }
+            else CastRound();
         }
         timer -= Time.DeltaTime;
         if (timer > 0f || Effect_ObjectPool.instance?.Job6Attack.Count is null or 0 || Skill2Awaken_ObjectPool.instance?.Orange3.Count is null or 0) return;

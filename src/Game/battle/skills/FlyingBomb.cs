@@ -222,7 +222,7 @@ public sealed class FlyingBombIndex : EffectBody
         monsterCheck = true;
         var rune = ActiveSkillSheet.Rune(3);
         var kind = rune < 2000 ? DamageKind.Orange : DamageKind.Orange3;
-        var hits = ActiveSkillSheet.Count(3, "skill[3].count") + (rune >= 2000 ? RuneBonusHits : 0);
+        var hits = ActiveSkillSheet.CountPlus(3, "skill[3].count", rune >= 2000 ? RuneBonusHits : 0);
         for (var i = 0; i < found.Count; i++)
             if (Probe(found[i].Owner) is { } monster)
                 AttackWithoutCoroutine(monster, kind, "FlyingBomb", hits);

@@ -111,7 +111,7 @@ public sealed class FlyingSrkIndex : EffectBody, ITargetSetting
 
     protected override void OnCreate() => HoldReset();
 
-    public void Setting(Collider2D col)
+    public void Setting(Collider2D? col)
     {
         mutalCount = 0;
         t = 0;

@@ -85,11 +85,15 @@ public static class ActiveSkillSheet
     public static int Level(int index) => SheetLookup.Entry(Data.ActiveSkillLevel, index, "ActiveSkillLevel");
 
     /// <summary><c>skill[row].count</c> at the row's skill level, 0 when not a finite number of at least 0.</summary>
-    public static float Count(int row, string source)
+    public static float Count(int row, string source) => CountPlus(row, source, 0f);
+
+    /// <summary><c>skill[row].count</c> at the row's skill level plus <paramref name="extra"/>; 0 (no hits at all) when
+    /// the count is not a finite number of at least 0.</summary>
+    public static float CountPlus(int row, string source, float extra)
     {
         var skill = SheetLookup.Code(GameData.skill, row, "skill (active skills)");
         var v = SheetLookup.At(skill?.count, Level(row), source);
-        return float.IsFinite(v) && v > 0f ? v : 0f;
+        return float.IsFinite(v) && v >= 0f ? MathF.Max(0f, v + extra) : 0f;
     }
 
     /// <summary><c>skill[row].damage</c> at the row's skill level.</summary>
