@@ -40,6 +40,9 @@ public sealed class ServerOptions
     /// networks ("10.0.0.0/8"), comma-separated. None (the default): the client address is the connection's own, and
     /// forwarded headers are ignored.</summary>
     public string? TrustedProxies { get; set; }
+    /// <summary>A fixed seed for the server's draws (the game's autoplay, whose seed prints the same lines every run);
+    /// none: the system's cryptographic source.</summary>
+    public int? DrawSeed { get; set; }
     /// <summary>Extra endpoints added to every region's group (tests).</summary>
     internal Action<RouteGroupBuilder, int>? ExtraRegionRoutes { get; set; }
     /// <summary>Another log destination (tests).</summary>
@@ -82,6 +85,8 @@ public static class ServerApp
         builder.Services.AddSingleton(new CouponStore(db));
         builder.Services.AddSingleton(new MailStore(db));
         builder.Services.AddSingleton(new StageRankStore(db));
+        builder.Services.AddSingleton(new RelicDrawStore(db));
+        builder.Services.AddSingleton(new DrawRandom(options.DrawSeed));
         var clocks = new RegionClocks(db, options);
         clocks.SeedAsync().GetAwaiter().GetResult();
         var live = new LiveFiles(db, options);
@@ -114,6 +119,7 @@ public static class ServerApp
             api.MapCoupons();
             api.MapAccountStanding();
             api.MapStageRank();
+            api.MapRelicDraws();
             api.MapSync();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }

@@ -134,7 +134,7 @@ public static class Autoplay
     private static void Play(int minutes, int seed, Report report, TextWriter? output)
     {
         using var host = new HeadlessHost(seed);
-        var url = EmbeddedServer.Start();
+        var url = EmbeddedServer.Start(seed);
         HostSettings.Use(HostSettings.AllAt(url));
         GameBoot.RegisterScenes();
         // the sheets first, on this thread: a load on a worker ends after however many frames the machine allows, and

@@ -189,10 +189,10 @@ public static class EmbeddedServer
 
     /// <summary>Starts the server once, keeping its database in the data folder's "server" folder, and returns once it
     /// listens. When the data folder has moved since (tests point it elsewhere), the running server is stopped and one
-    /// starts in the new place.</summary>
-    public static string Start()
+    /// starts in the new place. A <paramref name="drawSeed"/> fixes the server's draws (the autoplay).</summary>
+    public static string Start(int? drawSeed = null)
     {
-        var url = StartInBackground();
+        var url = StartInBackground(drawSeed);
         WaitUntilStarted();
         return url;
     }
@@ -200,7 +200,7 @@ public static class EmbeddedServer
     /// <summary><see cref="Start"/> without waiting: the address is known at once (a free loopback port taken now)
     /// and the server starts on a worker, so the game's first frames need not wait for it; a request to it waits
     /// until it listens (within its own time-out).</summary>
-    public static string StartInBackground()
+    public static string StartInBackground(int? drawSeed = null)
     {
         var wanted = Path.Combine(DataFolder.Path, "server");
         if (BaseUrl != null && folder == wanted) return BaseUrl;
@@ -214,6 +214,7 @@ public static class EmbeddedServer
             OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET") is { Length: > 0 } s ? s : null,
             ClientVersion = App.Version,
             StopsOnProcessSignals = false, // the game answers them, and stops the server as it ends
+            DrawSeed = drawSeed,
         };
         BaseUrl = url;
         var origin = new Uri(url);

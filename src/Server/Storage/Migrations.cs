@@ -156,6 +156,19 @@ internal static class Migrations
         ALTER TABLE operator_messages ADD COLUMN user_id TEXT NULL;
         CREATE INDEX operator_messages_by_user ON operator_messages (user_id, received_at);
         """,
+        // The relic draws the server rolled, with their picks.
+        """
+        CREATE TABLE relic_draws (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            draw_id TEXT NOT NULL,
+            kind INTEGER NOT NULL,
+            draw_count INTEGER NOT NULL,
+            picks TEXT NOT NULL,
+            drawn_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id, draw_id));
+        CREATE INDEX relic_draws_by_time ON relic_draws (region, user_id, drawn_at);
+        """,
         // Uploaded saves are kept as their bytes (see StoredSave); rows stored before keep their Base64 text.
         """
         ALTER TABLE accounts ADD COLUMN save_bytes {blob} NULL;

@@ -314,7 +314,7 @@ public sealed class EquipmentScreenTests : GrowthTestBase
         parts.Inventory.OpenScreen(EquipmentMenu.RelicTab);
         parts.Relics.OpenScreen(0);
         Assert.Equal([false, false, true, false, false], parts.Relics.LockButton.Select(o => o!.ActiveSelf));
-        Assert.Equal(0, Relic.Instance.kind);
+        Assert.Equal(0, Relic.Instance.gotchaKind);
         Data.AdvancedRelicsResult[3] = 1;
         EventManager.Instance.RelicMenuRefreshStart();
         Assert.DoesNotContain(true, parts.Relics.LockButton.Select(o => o!.ActiveSelf));

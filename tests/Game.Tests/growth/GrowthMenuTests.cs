@@ -92,7 +92,8 @@ public sealed class GrowthMenuTests : GrowthTestBase
         var hud = MainHud.Build();
         World.Create<ReinforcementFormula>(nameof(ReinforcementFormula));
         Host.Run(2);
-        Assert.Empty(Toasts()); // nothing of the closed page recomputed the hero at the start
+        // nothing of the closed page recomputed the hero at the start (the HUD's clock requests may toast meanwhile)
+        Assert.DoesNotContain(Loc.Get(CharactorStatsCalculator.PenetrationTooLowKey), Toasts());
         // the closed page's step is the one its rows read, not a stray selector made on demand
         Assert.True(ScrollManager.IsDeepChild(ReinForceMultiple.Instance.Owner, hud.Tabs.screens[0]));
         hud.Tabs.ToggleMenu(0);

@@ -7,7 +7,9 @@ public static partial class Balance
 {
     // Growth tables indexed by level.
     public const int StoneLevels = 201, OraLevels = 510;
-    public const int RelicRows = 10, RelicLevels = 501, TributeRows = 100, PetRows = 46, AmuletLevels = 301, WingLevels = 301;
+    // Relics: the Dia of a 10-draw by kind (the first normal one is some 20 first clears' diamonds).
+    public static readonly int[] RelicTenDrawPrices = { 100, 300, 500, 500, 1000 };
+    public const int RelicRows = 10, RelicLevels = 501, TributeRows = 100, PetRows = 48, PetStages = 46, AmuletLevels = 301, WingLevels = 301;
 }
 
 public static partial class Sheets
@@ -48,25 +50,51 @@ public static partial class Sheets
         per = 5 + l / 10, startStage = l == 0 ? 2000 : 0, num = (l + 1).ToString(),
     });
 
+    // The pet: stage s (levels 1000 s + 1 to 1000 (s + 1)) and stat row w (curve w of the pet formulas).
+    private static readonly string[] PetStatNames =
+    {
+        "공격력", "체력", "방어력", "관통력", "치명타 피해", "체력", "방어력", "관통력",
+        "최종 피해", "체력", "방어력", "관통력", "골드 획득량", "체력", "방어력", "관통력",
+        "공격력", "치명타 피해", "최종 피해", "극 피해", "체력", "공격력", "방어력", "치명타 피해",
+        "관통력", "최종 피해", "골드 획득량", "극 피해", "공격력", "체력", "공격력", "방어력",
+        "치명타 피해", "관통력", "최종 피해", "골드 획득량", "극 피해", "공격력", "체력", "공격력",
+        "방어력", "치명타 피해", "관통력", "최종 피해", "골드 획득량", "초월 피해", "공격력", "극 피해",
+    };
+
+    /// <summary>Rows 0 to 45 the stages (name, biscuits a press, accelerant items a press with the switch on, which is
+    /// also the stat rows shown, the level the stage's bar ends at); rows 0 to 47 the stat rows (name and suffix: flat
+    /// penetration, the others percentages). A press costs about a tenth of the biscuits of a pet-dungeon clear at the
+    /// dungeon level a player of that stage reaches.</summary>
     private static PetObj[] Pet() => Rows(PetRows, k => new PetObj
     {
-        name = "펫 " + (k / 5 + 1) + "단계", potionCount = 1 + k / 5, price = Whole(10 * Math.Pow(1.15, k)), accelerant = 1 + k / 10,
-        targetLevel = 1000 * (k + 1) - 1, abilityName = "펫 능력치", abilityType = "%", sum = "합계",
+        name = k < PetStages ? "펫 " + (k + 1) + "단계" : null, potionCount = 1 + k / 5,
+        price = k < PetStages ? (float)Math.Round((3 + 6.5 * k) / 10, 1) : 0,
+        accelerant = k < PetStages ? Math.Min(PetRows, k + 2) : 0, targetLevel = k < PetStages ? 1000 * (k + 1) : 0,
+        abilityName = PetStatNames[k], abilityType = PetStatNames[k] == "관통력" ? null : "%", sum = "합계",
     });
 
+    /// <summary>The five pet parts (head, chest, back, arm, tail) with their primary stats in that order; the value
+    /// tables end where the formulas continue them (round((L + 1)^p) from level 1, 1.3 primary, 1.36 penetration), the
+    /// price table (row 0) by average part level.</summary>
     private static PetPartObj[] PetPart() => Rows(5, p => new PetPartObj
     {
-        name = new[] { "머리", "몸통", "꼬리", "날개", "발톱" }[p], abilityText1 = new[] { "치명타 피해", "최종 피해", "극 피해", "공격력", "체력" }[p],
+        name = new[] { "머리", "몸통", "등", "팔", "꼬리" }[p], abilityText1 = new[] { "공격력", "치명타 피해", "극 피해", "최종 피해", "초월 피해" }[p],
         abilityText2 = "관통력", abilityType1 = "%", abilityType2 = "",
-        ability1 = Floats(201, l => 0.5 * l), ability2 = Floats(201, l => 1.0 * l), price = Floats(201, l => Whole(10 + 5 * l)),
+        ability1 = Floats(201, l => l == 0 ? 0 : Math.Round(Math.Pow(l + 1, 1.3), MidpointRounding.AwayFromZero)),
+        ability2 = Floats(201, l => l == 0 ? 0 : Math.Round(Math.Pow(l + 1, 1.36), MidpointRounding.AwayFromZero)),
+        price = p == 0 ? Floats(201, l => Whole(10 + 5 * l)) : null,
     });
+
+    // The five oras: their names and first stats (the second, penetration, is flat: row 1's unit is empty).
+    private static readonly string[] OraNames = { "불꽃 오라", "태양 오라", "서리 오라", "심연 오라", "폭풍 오라" };
+    private static readonly string[] OraStats = { "공격력", "공격력", "치명타 피해", "최종 피해", "극 피해" };
 
     private static OraObj[] Ora() => Rows(OraLevels, l => new OraObj
     {
-        name = l < 5 ? "오라 " + (l + 1) : null,
-        abiltyType = l < 5 ? new[] { "공격력", "공격력", "치명타 피해", "최종 피해", "극 피해", "관통력" } : null,
+        name = l < 5 ? OraNames[l] : null,
+        abiltyType = l < 5 ? new[] { OraStats[l], "관통력" } : null,
         abilty1_1 = 0.5f * l, abilty1_2 = 0.5f * l, abilty1_3 = 1f * l, abilty1_4 = 0.5f * l, abilty1_5 = 0.3f * l, abilty2 = 2f * l,
-        text = l < 5 ? "%" : null, maxLevel = l < 5 ? OraLevels - 1 : 0, price = Whole(5 + 2 * l),
+        text = l == 0 ? "%" : null, maxLevel = l < 5 ? OraLevels - 1 : 0, price = Whole(5 + 2 * l),
     });
 
     private static WingObj[] Wing() => Rows(10, w => new WingObj
@@ -100,24 +128,50 @@ public static partial class Sheets
         topLevel = 50 * i, maxLevel = 1000 + 125 * i, price = Floats(2001, l => Whole(10 + 2 * l)),
     });
 
+    // Relics: names and the stat each one feeds, by kind (normal, advanced, rare, exp, hero).
+    private static readonly string[][] RelicNames =
+    {
+        new[] { "용사의 검", "수호의 방패", "매의 눈", "심판의 인장", "투사의 반지", "현자의 서", "대장장이 망치", "황금 잔", "지혜의 구슬" },
+        new[] { "고대 지도", "수집가의 상자", "재단사의 바늘", "룬 석판", "바람의 깃털", "장인의 모루", "용의 송곳니" },
+        new[] { "불꽃 왕관", "서리 창", "폭풍 활", "대지의 심장", "상인의 저울", "천둥 망치", "바위 갑옷", "번개 부적", "태양 검" },
+        new[] { "그림자 단검", "달빛 검", "철의 투구", "핏빛 보석", "종말의 시계", "별의 파편", "행운의 동전", "마법사의 지팡이" },
+        new[] { "영웅의 대검", "관통의 창", "독수리 깃", "불멸의 심장", "전장의 뿔피리", "파멸의 도끼", "성채의 방패", "혜성의 조각", "초월의 왕관", "용왕의 보물" },
+    };
+    private static readonly string[][] RelicStats =
+    {
+        new[] { "공격력", "체력", "치명타 피해", "최종 피해", "공격력", "스킬 피해", "무기 획득 확률", "골드 획득량", "경험치 획득량" },
+        new[] { "도감 효과", "컬렉션 효과", "코스튬 효과", "능력치 효과", "종합 능력", "장착 효과", "공격력" },
+        new[] { "공격력", "관통력", "치명타 피해", "체력", "골드 획득량", "최종 피해", "방어력", "극 피해", "공격력" },
+        new[] { "관통력", "공격력", "방어력", "치명타 피해", "최종 피해", "극 피해", "골드 획득량", "스킬 피해" },
+        new[] { "공격력", "관통력", "치명타 피해", "체력", "공격력", "최종 피해", "방어력", "극 피해", "초월 피해", "골드 획득량" },
+    };
+    private const string RelicStatAfter = "% 증가";
+
+    private static string? RelicName(int kind, int i) => i < RelicNames[kind].Length ? RelicNames[kind][i] : null;
+    private static string? RelicStat(int kind, int i) => i < RelicStats[kind].Length ? RelicStats[kind][i] : null;
+    private static string? RelicAfter(int kind, int i) => i < RelicStats[kind].Length ? RelicStatAfter : null;
+
+    /// <summary>Row i is relic i of every kind; rows 0 and 1 the 10- and 100-draw prices (the 100-draw ten times the
+    /// 10-draw, so a refunded copy returns what it cost); row 0 the copy tables and the maximum level; rows 0 to 4 the
+    /// grades. Values are 0 at level 0; a copy need is at least 1.</summary>
     private static RelicsObj[] Relics() => Rows(RelicRows, i =>
     {
-        var rank = RankNames[Math.Min(7, i)];
+        int Price(int tenDraw) => i < 2 ? tenDraw * (1 + 9 * i) : 0;
         return new RelicsObj
         {
-            name = "유물 " + (i + 1), abilityIndex1 = "능력치", abilityIndex2 = "%",
+            name = RelicName(0, i), abilityIndex1 = RelicStat(0, i), abilityIndex2 = RelicAfter(0, i),
             ability = Floats(RelicLevels, l => 0.5 * l), percent = Floats(RelicLevels, l => Math.Min(100, 0.2 * l)),
-            count = Ints(RelicLevels, l => 1 + l / 10), gotchaPrice = i < 2 ? 100 * (1 + 9 * i) : 0,
-            advancedName = "고급 유물 " + (i + 1), advancedAbilityIndex1 = "증폭", advancedAbilityIndex2 = "%",
+            count = Ints(RelicLevels, l => 1 + l / 10), gotchaPrice = Price(RelicTenDrawPrices[0]),
+            advancedName = RelicName(1, i), advancedAbilityIndex1 = RelicStat(1, i), advancedAbilityIndex2 = RelicAfter(1, i),
             advancedAbility = Floats(RelicLevels, l => 0.2 * l), advancedPercent = Floats(RelicLevels, l => Math.Min(100, 0.1 * l)),
-            advancedCount = Ints(RelicLevels, l => 1 + l / 10), advancedGotchaPrice = i < 2 ? 300 * (1 + 9 * i) : 0,
-            rank = rank, color = RankColors[Math.Min(7, i)], maxlevel = i == 0 ? RelicLevels - 1 : 0,
-            rareName = "희귀 유물 " + (i + 1), rareAbilityIndex1 = "능력치", rareAbilityIndex2 = "%",
-            rareAbility = Floats(RelicLevels, l => 0.3 * l), rareCount = Ints(RelicLevels, l => 1 + l / 10), rareGotchaPrice = i < 2 ? 500 * (1 + 9 * i) : 0,
-            expName = "경험 유물 " + (i + 1), expAbilityIndex1 = "능력치", expAbilityIndex2 = "%",
-            expAbility = Floats(RelicLevels, l => 0.3 * l), expCount = Ints(RelicLevels, l => 1 + l / 10), expGotchaPrice = i < 2 ? 500 * (1 + 9 * i) : 0,
-            heroName = "영웅 유물 " + (i + 1), heroAbilityIndex1 = "능력치", heroAbilityIndex2 = "%",
-            heroAbility = Floats(RelicLevels, l => 0.2 * l), heroCount = Ints(RelicLevels, l => 1 + l / 10), heroGotchaPrice = i < 2 ? 1000 * (1 + 9 * i) : 0,
+            advancedCount = Ints(RelicLevels, l => 1 + l / 10), advancedGotchaPrice = Price(RelicTenDrawPrices[1]),
+            rank = i < 5 ? RankNames[i] : null, color = i < 5 ? RankColors[i] : null, maxlevel = i == 0 ? RelicLevels - 1 : 0,
+            rareName = RelicName(2, i), rareAbilityIndex1 = RelicStat(2, i), rareAbilityIndex2 = RelicAfter(2, i),
+            rareAbility = Floats(RelicLevels, l => 0.3 * l), rareCount = Ints(RelicLevels, l => 1 + l / 10), rareGotchaPrice = Price(RelicTenDrawPrices[2]),
+            expName = RelicName(3, i), expAbilityIndex1 = RelicStat(3, i), expAbilityIndex2 = RelicAfter(3, i),
+            expAbility = Floats(RelicLevels, l => 0.3 * l), expCount = Ints(RelicLevels, l => 1 + l / 10), expGotchaPrice = Price(RelicTenDrawPrices[3]),
+            heroName = RelicName(4, i), heroAbilityIndex1 = RelicStat(4, i), heroAbilityIndex2 = RelicAfter(4, i),
+            heroAbility = Floats(RelicLevels, l => 0.2 * l), heroCount = Ints(RelicLevels, l => 1 + l / 10), heroGotchaPrice = Price(RelicTenDrawPrices[4]),
         };
     });
 

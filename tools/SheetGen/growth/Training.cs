@@ -51,7 +51,7 @@ public static partial class Sheets
 
     // The label of growth tab i at row i.
     private static readonly string[] GrowthTabNames =
-        { "훈련", "레벨업", "전직", "어빌리티", "유물", "펫", "오라", "스톤", "공물", "날개", "부적", "카드", "크리스탈", "각인", "표류" };
+        { "훈련", "레벨업", "전직", "어빌리티", "유물", "스톤", "펫", "오라", "공물", "크리스탈", "부적", "카드", "날개", "각인", "표류" };
 
     private static ReinForceObj[] ReinForce() => Rows(ReinforceRows, l =>
     {

@@ -6,7 +6,7 @@ using System.Numerics;
 /// dots, the info panel of the selected tier (icon on its rank plate, name, rank, stars, copies, level, the equipped
 /// and owned values, the awakening box, the tier-32 frames, the reinforcement, merge and awakening buttons of an owned
 /// tier, the cover while none is shown), the equip, recommend and merge-all buttons, and one list of 33 rows per kind.
-/// The relic screen has its five relic tabs over titled pages; the accessory and assistive-device screens show their
+/// The relic screen has its five relic tabs over the relic pages (<see cref="RelicScreen"/>); the accessory and assistive-device screens show their
 /// titles until their features arrive. The merge, reinforcement and awakening panels are <see cref="EquipmentPanels"/>.
 /// </summary>
 public static class EquipmentScreen
@@ -100,6 +100,7 @@ public static class EquipmentScreen
                 var icon = Theme.Icon(locked, "Padlock", GrowthArt.Padlock, new Vector2(0, 0.5f), new Vector2(24, 28), new Vector2(10, 0));
                 icon.Color = Theme.TextMuted;
                 lockText!.Node.Stretch(36, 4, 8, 4);
+                lockText.FontSizeMin = 16; // a long name beside the padlock of a narrow tab (the relic bar's five)
             }
             locked.SetActive(false);
             active.SetActive(i == 0);
@@ -422,17 +423,7 @@ public static class EquipmentScreen
         var relics = page.AddComponent<EquipmentMenu>();
         relics.num = EquipmentMenu.Relics;
         TabBar(page, relics, RelicKeys, 0, padlock: true);
-        var pages = Ui.Node(page, "Pages");
-        pages.Stretch(0, TabHeight + 8, 0, 0);
-        relics.screens = new SceneObject?[RelicKeys.Length];
-        for (var i = 0; i < RelicKeys.Length; i++)
-        {
-            var p = Ui.Node(pages.Owner, "Page" + i);
-            p.Stretch();
-            TitledPage(p.Owner, RelicKeys[i]);
-            relics.screens[i] = p.Owner;
-            p.Owner.SetActive(i == 0);
-        }
+        relics.screens = RelicScreen.Build(page, TabHeight + 8);
         return relics;
     }
 }

@@ -142,6 +142,19 @@ public static class EquipmentTotals
     /// <summary>The factor of relic 5's advanced ability on every equipped value: its value / 100 + 1.</summary>
     public static float RelicFactor() => CharactorStatsCalculator.AdvancedRelic(5) / 100f + 1f;
 
+    /// <summary>The equipped total of a main kind and the hero recompute it feeds; nothing while nothing of the kind is
+    /// equipped. The weapon screen and the relic screen both come here.</summary>
+    public static void RefreshEquipped(EquipmentKind kind)
+    {
+        if (!Equipped(kind)) return;
+        switch (kind)
+        {
+            case EquipmentKind.Weapon or EquipmentKind.Shoes: CharactorStatsCalculator.Instance.SetCharactorAllDamage(); break;
+            case EquipmentKind.Armor: Char.Instance.SetHpMax(); break;
+            default: MonsterStatsCalculator.Instance.SetPenetrationCoefficient(); break;
+        }
+    }
+
     /// <summary>The equipped total of a main kind from its equipped tier at its level, in single precision; false, with
     /// nothing written, when nothing of the kind is equipped or the kind is none of the five. A tier without an ability
     /// row reads as level-0 values of nothing: the multipliers 1 and the gloves' amount 0.</summary>

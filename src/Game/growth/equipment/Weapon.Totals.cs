@@ -12,13 +12,7 @@ public sealed partial class Weapon
     /// <summary>The equipped total of the selected kind and its hero recompute; nothing while nothing of it is equipped.</summary>
     public void EquipmentAbilityRefresh()
     {
-        if (EquipmentKinds.MainOf(_type) is not { } slot || !EquipmentTotals.Equipped(slot.Kind)) return;
-        switch (slot.Kind)
-        {
-            case EquipmentKind.Weapon or EquipmentKind.Shoes: CharactorStatsCalculator.Instance.SetCharactorAllDamage(); break;
-            case EquipmentKind.Armor: Char.Instance.SetHpMax(); break;
-            default: MonsterStatsCalculator.Instance.SetPenetrationCoefficient(); break;
-        }
+        if (EquipmentKinds.MainOf(_type) is { } slot) EquipmentTotals.RefreshEquipped(slot.Kind);
     }
 
     /// <summary>The same as <see cref="EquipmentAbilityRefresh"/>, then the combat power popup in every case.</summary>

@@ -38,6 +38,9 @@ public static class GrowthScreen
             if (i == ReinForceMenu.TrainingTab) BuildTrainingPage(page.Owner);
             else if (i == ReinForceMenu.LevelUpTab) BuildLevelUpPage(page.Owner);
             else if (i == ReinForceMenu.JobTab) JobScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.TributeTab) TributeScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.PetTab) PetScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.OraTab) OraScreen.Build(page.Owner);
             else BuildTitledPage(page.Owner, i, menu);
             page.Owner.SetActive(i == 0);
         }

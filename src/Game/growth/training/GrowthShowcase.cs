@@ -17,6 +17,12 @@ public sealed class GrowthShowcase : Component
     /// <summary>The menu shown, once the scene started.</summary>
     public ReinForceMenu? Menu { get; private set; }
 
+    /// <summary>The tab the scene opens (its page's own showcase sets it), and the scene's name.</summary>
+    public int tab;
+    public string scene = SceneName;
+    /// <summary>What a page's scene adds to the seeded record.</summary>
+    public Action? seedMore;
+
     [Showcase(SceneName)]
     public static void Build()
     {
@@ -41,13 +47,25 @@ public sealed class GrowthShowcase : Component
         Data.LevelUpLevel[1] = 10;
         Data.LevelUpLevel[2] = 3;
         Data.TopStage = Math.Max(Data.TopStage, 60);
+        Data.TributeLevel = 234;     // the tribute page: a quarter through its thousand, stones for a few levels
+        Data.TributeStone = 12_000;
+        Data.PetLevel = 12_345;      // the pet page at stage 12, biscuits and accelerant for a few presses
+        Data.PetLevelPanel = 12;
+        Data.PetBiscuits = 120;
+        Data.PetAccelerant = 30;
+        Data.OraLevel[0] = 40;       // the ora page: two oras levelled, one worn, stones for a few levels
+        Data.OraLevel[2] = 12;
+        Data.OraStone[0] = 600;
+        Data.OraNum = 0;
     }
 
     // The record is seeded once the start-up has read the save, and never written back.
     protected override void OnStart()
     {
-        Showcase.Seeded(SceneName, Owner);
+        Showcase.Seeded(scene, Owner);
         Seed();
+        if (tab > 0) Data.TopStage = Math.Max(Data.TopStage, 9000); // a page's scene: past every stage gate
+        seedMore?.Invoke();
         new SceneObject(nameof(ReinforcementFormula), Owner).AddComponent<ReinforcementFormula>();
 
         var canvas = Ui.CreateCanvas("GrowthCanvas");
@@ -59,6 +77,16 @@ public sealed class GrowthShowcase : Component
         var body = Ui.Node(canvas.Owner, "Body");
         body.Stretch(0, 92, 0, 0);
         Menu = GrowthScreen.Build(body.Owner);
+        if (tab > 0) Invoke(() => Menu.OpenScreen(tab), 0.05f);
+    }
+
+    /// <summary>The scene of one growth page: the menu on its tab <paramref name="page"/>.</summary>
+    public static GrowthShowcase Page(string name, int page, Action? seedMore = null)
+    {
+        WorldCamera.Main.Background = Background;
+        var shown = new SceneObject(nameof(GrowthShowcase)).AddComponent<GrowthShowcase>();
+        (shown.scene, shown.tab, shown.seedMore) = (name, page, seedMore);
+        return shown;
     }
 
     private static UiText Balance(SceneObject parent, Sprite icon, float x)

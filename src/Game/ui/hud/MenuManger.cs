@@ -19,6 +19,15 @@ public static class MenuLockKey
         return false;
     }
 
+    /// <summary>True, with the server's lock message and no sound, when <paramref name="key"/> is listed: the first check of
+    /// a growth page's locked action. No key is never listed.</summary>
+    public static bool ShowsLock(string? key)
+    {
+        if (key == null || !IsListed(key)) return false;
+        NotificationManager.Instance.NotificationSpawn(ConfigMnager.FirstLockMessage);
+        return true;
+    }
+
     /// <summary>True, with the lock toast and the refusal sound, when an entry of the lock list is exactly one of the
     /// bottom tabs' keys and names tab <paramref name="index"/>.</summary>
     public static bool RefuseBottomTab(int index)
