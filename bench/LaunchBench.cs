@@ -3,14 +3,25 @@ using Tessaly.Server;
 
 /// <summary>Launch to the start button: the game started as its own process, headless, with its embedded server, for
 /// a returning player (an account on the server, its id, device id and session on the device), timed from the
-/// process start until the start button shows.</summary>
+/// process start until the start button shows. Then launch to the main stage: the same start in a fresh process of
+/// this program, the start button pressed as soon as it shows, timed until the stage's first frame, with the longest
+/// main-thread step on the way (the start call, then every frame).</summary>
 public static class LaunchBench
 {
     private static readonly int Runs = Measure.Count(5);
 
+    /// <summary>Set in the environment of a child process to the prepared data folder: it launches to the main stage
+    /// once and prints its figures.</summary>
+    private const string ChildVariable = "TESSALY_LAUNCH_TO_STAGE";
+
     [Bench("launch")]
     public static void Run()
     {
+        if (Environment.GetEnvironmentVariable(ChildVariable) is { } childFolder)
+        {
+            LaunchToStageInThisProcess(childFolder);
+            return;
+        }
         var folder = Path.Combine(Path.GetTempPath(), "tessaly-bench-launch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
@@ -20,6 +31,14 @@ public static class LaunchBench
             for (var i = 0; i < Runs; i++) times.Add(LaunchOnce(folder));
             times.Sort();
             Console.WriteLine($"launch to the start button: median {times[Runs / 2]:F0} ms, best {times[0]:F0} ms, worst {times[^1]:F0} ms ({Runs} launches; budget 2000 ms)");
+            var stage = new List<(double Launch, double Longest, string Where, string Over)>();
+            for (var i = 0; i < Runs; i++) stage.Add(LaunchToStageOnce(folder));
+            stage.Sort(static (a, b) => a.Launch.CompareTo(b.Launch));
+            var longest = stage.MaxBy(static s => s.Longest);
+            Console.WriteLine($"launch to the main stage: median {stage[Runs / 2].Launch:F0} ms, best {stage[0].Launch:F0} ms, worst {stage[^1].Launch:F0} ms ({Runs} launches; budget 2000 ms)");
+            Console.WriteLine("launch to the main stage: longest main-thread step " + string.Join(", ", stage.Select(static s => s.Longest.ToString("F1")))
+                + $" ms (budget 8 ms; the longest {longest.Longest:F1} ms {longest.Where})");
+            Console.WriteLine("launch to the main stage, the median launch: " + stage[Runs / 2].Over);
         }
         finally
         {
@@ -78,5 +97,80 @@ public static class LaunchBench
                    ?? throw new InvalidOperationException("The start button did not show:\n" + output);
         var match = System.Text.RegularExpressions.Regex.Match(line, @"\((\d+) ms after launch\)");
         return double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Starts this program as a child that launches the game to the main stage in the prepared folder; its
+    /// figures: ms after its process started, the longest main-thread step and where it was, the steps over 8 ms.</summary>
+    private static (double Launch, double Longest, string Where, string Over) LaunchToStageOnce(string folder)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(LaunchBench).Assembly.Location);
+        start.ArgumentList.Add("launch");
+        start.Environment[ChildVariable] = folder;
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(static l => l.StartsWith("stage ", StringComparison.Ordinal));
+        if (process.ExitCode != 0 || line == null) throw new InvalidOperationException("The launch to the main stage failed (exit " + process.ExitCode + "):\n" + output + errors.Result);
+        var parts = line.Split(' ', 4);
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        var over = output.Split('\n').FirstOrDefault(static l => l.Contains(" steps over 8 ms", StringComparison.Ordinal))?.Trim() ?? "";
+        return (double.Parse(parts[1], c), double.Parse(parts[2], c), parts[3].Trim(), over);
+    }
+
+    /// <summary>The child's part: the game started on a headless host at the window's pace, the start button pressed
+    /// when it shows (as its click does), then frames until the main scene's stage has run its first frame. Prints
+    /// "stage {ms after launch} {longest step ms} {where}".</summary>
+    private static void LaunchToStageInThisProcess(string folder)
+    {
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, folder);
+        GameBoot.RegisterScenes();
+        // frames at the window's pace, the wait between them outside the timed step
+        using var host = new HeadlessHost();
+        double longest = 0;
+        var where = "";
+        var over = new List<(double Ms, string What)>();
+        void Note(double ms, string what)
+        {
+            if (ms > 8) over.Add((ms, what));
+            if (ms <= longest) return;
+            longest = ms;
+            where = what;
+        }
+        var sw = Stopwatch.StartNew();
+        if (!GameBoot.Start(null)) throw new InvalidOperationException("The game refused to start.");
+        Note(sw.Elapsed.TotalMilliseconds, "in the start call");
+        MoveScene? pressed = null;
+        var stageUp = false;
+        var limit = Stopwatch.StartNew();
+        for (var frame = 1; limit.Elapsed.TotalSeconds < 30; frame++)
+        {
+            var phase = pressed == null ? "before the start button" : Scenes.ActiveScene.Name == GameBoot.MainScene ? "in the main scene" : "while the main scene loads";
+            sw.Restart();
+            host.Step();
+            var stepped = sw.Elapsed.TotalMilliseconds;
+            Note(stepped, $"at frame {frame}, {phase}");
+            if (stepped < 1000 / 60.0) Thread.Sleep(TimeSpan.FromMilliseconds(1000 / 60.0 - stepped));
+            if (pressed == null && World.FindFirst<SmartLogin>() is { StartImage.ActiveInHierarchy: true })
+            {
+                pressed = World.FindFirst<MoveScene>() ?? throw new InvalidOperationException("No loading cover.");
+                sw.Restart();
+                pressed.GoMainScene();
+                Note(sw.Elapsed.TotalMilliseconds, $"pressing start after frame {frame}");
+            }
+            // the stage found enabled after a frame has started and stepped it on the frame after
+            if (stageUp)
+            {
+                using var process = Process.GetCurrentProcess();
+                var launch = (DateTime.Now - process.StartTime).TotalMilliseconds;
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stage {launch:F0} {longest:F2} {where}"));
+                Console.WriteLine(over.Count + " steps over 8 ms: " + string.Join("; ", over.OrderByDescending(static o => o.Ms).Take(6).Select(static o => o.Ms.ToString("F1") + " ms " + o.What)));
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                return;
+            }
+            stageUp = Scenes.ActiveScene.Name == GameBoot.MainScene && GameData.DataLoaded && World.FindFirst<Stage>() != null;
+        }
+        throw new InvalidOperationException("The main stage did not show within 30 s.");
     }
 }

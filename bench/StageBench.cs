@@ -216,6 +216,8 @@ public static class StageBench
         // a guide step that counts kills redraws its progress on every kill
         var step = Data.TutorialNum;
         Data.TutorialNum = Array.FindIndex(GameData.tutorial, t => t.type == "monster");
+        // the first report shows the new step (its name and reward, once a step); the kills after it are measured
+        Tutorial.Report("monster", refreshAlways: false);
         var redraw = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++) Tutorial.Report("monster", refreshAlways: false);
         Console.WriteLine($"a kill on a kill-counting guide step: {(GC.GetAllocatedBytesForCurrentThread() - redraw) / 100.0:F1} bytes (its progress text)");

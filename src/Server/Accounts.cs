@@ -43,10 +43,11 @@ public sealed class AccountStore
     public async Task<Account?> FindAsync(int region, string userId, CancellationToken ct)
     {
         var row = await db.QuerySingleOrDefaultAsync<StoredAccount>(
-            "SELECT a.user_id, a.inside_id, a.nickname, COALESCE(s.ban, 0) AS ban, a.created_at, a.save_data, a.saved_at FROM accounts a " +
+            "SELECT a.user_id, a.inside_id, a.nickname, COALESCE(s.ban, 0) AS ban, a.created_at, a.save_data, a.save_bytes, a.saved_at FROM accounts a " +
             "LEFT JOIN account_standing s ON s.region = a.region AND s.user_id = a.user_id WHERE a.region = @region AND a.user_id = @userId;",
             new { region, userId }, ct);
-        return row == null ? null : new Account(row.user_id, row.inside_id, row.nickname, StateOf(row.ban), row.created_at, row.save_data, row.saved_at);
+        return row == null ? null : new Account(row.user_id, row.inside_id, row.nickname, StateOf(row.ban), row.created_at,
+            StoredSave.AsBase64(row.save_data, row.save_bytes), row.saved_at);
     }
 
     private static AccountState StateOf(long ban) => ban switch
@@ -95,7 +96,7 @@ public sealed class AccountStore
         };
         await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
             "UPDATE accounts SET inside_id = COALESCE(@inside_id, inside_id), nickname = COALESCE(@nickname, nickname), " +
-            "save_data = COALESCE(@save, save_data), saved_at = COALESCE(@saved_at, saved_at) " +
+            "save_data = COALESCE(@save, save_data), save_bytes = CASE WHEN @save IS NULL THEN save_bytes END, saved_at = COALESCE(@saved_at, saved_at) " +
             "WHERE region = @region AND user_id = @userId;", row, tx, cancellationToken: token)), ct);
         if (state is { } s) await standing.SetAsync(region, userId, (int)s, DateTime.UtcNow, ct);
         return true;
@@ -111,6 +112,7 @@ public sealed class AccountStore
         public long ban { get; set; }
         public string created_at { get; set; } = "";
         public string? save_data { get; set; }
+        public byte[]? save_bytes { get; set; }
         public string? saved_at { get; set; }
     }
 }

@@ -118,7 +118,9 @@ public sealed class PlayerSessions
             string userId;
             try
             {
-                userId = (await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false))[idField].ToString();
+                userId = UploadForm.IsUsedBy(context)
+                    ? (await UploadForm.ReadAsync(context, context.RequestAborted).ConfigureAwait(false)).Text(idField)
+                    : (await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false))[idField].ToString();
             }
             catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException)
             {

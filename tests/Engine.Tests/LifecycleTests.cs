@@ -371,6 +371,57 @@ public class LifecycleTests : EngineTest
         Assert.Equal(1, Host.Runtime.LiveComponentCount);
     }
 
+    [Fact]
+    public void AStagedSceneIsBuiltAsideOverFramesAndItsComponentsAreCreatedAtActivation()
+    {
+        Scenes.Register("Old", () => new SceneObject("O").AddComponent<Probe>());
+        static IEnumerable<float> Steps()
+        {
+            var first = new SceneObject("S1");
+            first.AddComponent<Probe>();
+            Probe.Note("step 1");
+            yield return 0.5f;
+            var hidden = new SceneObject("S2", first);
+            hidden.AddComponent<Probe>();
+            hidden.SetActive(false);
+            hidden.SetActive(true); // switched on again within the build: created once, at activation
+            new SceneObject("S3").AddComponent<Probe>();
+            Probe.Note("step 2");
+            yield return 1f;
+        }
+        Scenes.Register("Staged", Steps);
+        Scenes.Load("Old");
+        Host.Step();
+        var load = Scenes.LoadAsync("Staged");
+        load.StepBudget = TimeSpan.Zero; // one step a frame
+        load.AllowActivation = false;
+        Probe.Events.Clear();
+
+        Host.Run(2);
+        Assert.Equal("O.Update O.Late O.Update O.Late step 1", Probe.Joined); // the steps at the frame's end
+        Assert.Equal("Old", Scenes.ActiveScene.Name);
+        Assert.Null(World.FindObject("S1")); // not among the old scene's objects
+        Assert.InRange(load.Progress, 0.4f, 0.6f);
+
+        Host.Run(3);
+        Assert.Equal(0.9f, load.Progress);
+        Assert.DoesNotContain("S1.Create", Probe.Events);
+        Probe.Events.Clear();
+
+        load.AllowActivation = true;
+        Host.Run(2);
+        Assert.Equal("Staged", Scenes.ActiveScene.Name);
+        Assert.True(load.IsDone);
+        Assert.Equal("O.Update O.Late O.Disable O.Destroyed S1.Create S1.Enable S2.Create S2.Enable S3.Create S3.Enable " +
+                     "S1.Start S2.Start S3.Start S1.Update S2.Update S3.Update S1.Late S2.Late S3.Late", Probe.Joined);
+        Assert.Equal(["S1", "S3"], Scenes.ActiveScene.Roots.Select(static r => r.Name));
+
+        // a load at once runs every step in one go
+        Probe.Events.Clear();
+        Scenes.Load("Staged");
+        Assert.EndsWith("S3.Destroyed step 1 step 2 S1.Create S1.Enable S2.Create S2.Enable S3.Create S3.Enable", Probe.Joined);
+    }
+
     private sealed class PhaseNoter : IFrameSystem
     {
         public void OnFrame(FramePhase phase) => Probe.Note("system " + phase);

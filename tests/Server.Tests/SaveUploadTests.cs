@@ -42,6 +42,8 @@ public class SaveUploadTests
     private sealed class SaveRow
     {
         public string? save_data { get; set; }
+        public byte[]? save_bytes { get; set; }
+        public string? Save => StoredSave.AsBase64(save_data, save_bytes);
         public string? saved_at { get; set; }
         public string? save_device_time { get; set; }
         public string? save_name { get; set; }
@@ -60,7 +62,7 @@ public class SaveUploadTests
     {
         await using var db = server.Database.Open();
         var account = await db.QuerySingleOrDefaultAsync<SaveRow>(
-            "SELECT save_data, saved_at, save_device_time, save_name, top_stage FROM accounts WHERE region = 0 AND user_id = @userId;", new { userId }, default);
+            "SELECT save_data, save_bytes, saved_at, save_device_time, save_name, top_stage FROM accounts WHERE region = 0 AND user_id = @userId;", new { userId }, default);
         var log = (await db.QueryAsync<LogRow>("SELECT user_id, log_type, saved_at, size_bytes FROM save_log WHERE region = 0 ORDER BY saved_at;", null, default)).ToArray();
         return (account!, log);
     }
@@ -81,7 +83,7 @@ public class SaveUploadTests
             Assert.True(reply.RootElement.TryGetProperty("gname", out _) && reply.RootElement.TryGetProperty("gregdate", out _));
         }
         var (account, log) = await StoredAsync(server, "alice");
-        Assert.Equal(save, account.save_data);
+        Assert.Equal(save, account.Save);
         Assert.Equal("2026-05-01 13:05:09 PM", account.save_device_time);
         Assert.Equal("Mira", account.save_name);
         Assert.Equal(321, account.top_stage);
@@ -90,12 +92,17 @@ public class SaveUploadTests
         Assert.Equal(account.saved_at, row.saved_at);
 
         // the download serves what the upload stored
+        Assert.Equal(save, await DownloadAsync(server, "alice", secret));
+    }
+
+    private static async Task<string> DownloadAsync(TestServer server, string userId, string secret)
+    {
         var load = new HttpRequestMessage(HttpMethod.Post, server.Url + Api + WirePaths.LoadData)
         {
-            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["user_id"] = "alice" }),
+            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["user_id"] = userId }),
         };
         load.Headers.Add(PlayerSessions.HeaderName, secret);
-        Assert.Equal(save, await (await server.Client.SendAsync(load)).Content.ReadAsStringAsync());
+        return await (await server.Client.SendAsync(load)).Content.ReadAsStringAsync();
     }
 
     public static TheoryData<Db, string> Refusals() => Databases.Cross(new TheoryData<string>
@@ -129,7 +136,7 @@ public class SaveUploadTests
         if (refusal is "not Base64" or "no save" or "another account's save") Assert.Equal(HttpStatusCode.BadRequest, status);
         else Assert.Equal((HttpStatusCode.OK, SyncWire.InsideIdErrorResponseToken), (status, body));
         var (account, log) = await StoredAsync(server, "bob");
-        Assert.Equal(first, account.save_data);
+        Assert.Equal(first, account.Save);
         Assert.Single(log);
     }
 
@@ -147,24 +154,77 @@ public class SaveUploadTests
         var arrivedAt = DateTime.UtcNow.Ticks;
         // arrival order 1..count, started in an order that puts the latest first
         var started = Enumerable.Range(0, count).Reverse().Select(i => Task.Run(() => uploads.StoreAsync(0,
-            new SaveUploads.Upload("dana", "ddddddddddd", saves[i], 32, i + 1, "t", "Mira", "auto", arrivedAt + i), default))).ToArray();
+            new SaveUploads.Upload("dana", "ddddddddddd", Convert.FromBase64String(saves[i]), i + 1, "t", "Mira", "auto", arrivedAt + i), default))).ToArray();
         Assert.All(await Task.WhenAll(started), Assert.True);
-        Assert.True(await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "ddddddddddd", Save("dana", gold: 0), 32, 0, "t", "Mira", "auto", arrivedAt - 1), default));
+        Assert.True(await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "ddddddddddd", Convert.FromBase64String(Save("dana", gold: 0)), 0, "t", "Mira", "auto", arrivedAt - 1), default));
         var (account, log) = await StoredAsync(server, "dana");
-        Assert.Equal((saves[^1], count), (account.save_data, (int)account.top_stage));
+        Assert.Equal((saves[^1], count), (account.Save, (int)account.top_stage));
         Assert.Equal(count + 1, log.Length);
         // another device's upload is still refused, whatever its arrival
-        Assert.False(await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "eeeeeeeeeee", saves[0], 32, 1, "t", "Mira", "auto", long.MaxValue), default));
+        Assert.False(await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "eeeeeeeeeee", Convert.FromBase64String(saves[0]), 1, "t", "Mira", "auto", long.MaxValue), default));
     }
 
-    /// <summary>Base64 that the decoder accepts with white space in it is stored without it.</summary>
-    [Fact]
-    public async Task Base64WithWhiteSpaceIsStoredPlain()
+    /// <summary>The form's Base64 as clients may send it: white space in it (skipped), every character percent-encoded,
+    /// the field name encoded; and what is refused: a '+' left unencoded (a blank in a form, so the Base64 breaks), the
+    /// field given twice.</summary>
+    [Theory]
+    [InlineData("white space", true)]
+    [InlineData("all encoded", true)]
+    [InlineData("encoded name", true)]
+    [InlineData("raw plus", false)]
+    [InlineData("twice", false)]
+    public async Task TheFormsBase64IsDecodedAsAFormReaderWould(string form, bool stored)
     {
         await using var server = await TestServer.StartAsync(Db.SQLite);
         var secret = await RegisterAsync(server, "erin", "eeeeeeeeeee");
-        var save = Save("erin");
-        Assert.Equal(HttpStatusCode.OK, (await UploadAsync(server, "erin", "eeeeeeeeeee", secret, save[..8] + "\r\n " + save[8..])).Status);
-        Assert.Equal(save, (await StoredAsync(server, "erin")).Account.save_data);
+        // a save whose Base64 holds '+' and '/'
+        var save = Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"UserId\":\"erin\",\"Gold\":1,\"Note\":\"\u00fe\u00ff\u00fb>?\"}"));
+        Assert.True(save.Contains('+') && save.Contains('/'), save);
+        static string All(string text) => string.Concat(text.Select(static c => "%" + ((int)c).ToString("X2")));
+        var fields = "user_id=erin&inside_id=eeeeeeeeeee&log_type=auto&time=t&name=Mira%20M";
+        var body = form switch
+        {
+            "white space" => fields + "&data=" + Uri.EscapeDataString(save[..8] + "\r\n " + save[8..]),
+            "all encoded" => fields + "&data=" + All(save),
+            "encoded name" => fields + "&%64ata=" + Uri.EscapeDataString(save),
+            "raw plus" => fields + "&data=" + save,
+            _ => fields + "&data=" + Uri.EscapeDataString(save) + "&data=" + Uri.EscapeDataString(save),
+        };
+        var message = new HttpRequestMessage(HttpMethod.Post, server.Url + Api + WirePaths.SaveData)
+        {
+            Content = new StringContent(body, Encoding.ASCII, "application/x-www-form-urlencoded"),
+        };
+        message.Headers.Add(PlayerSessions.HeaderName, secret);
+        var status = (await server.Client.SendAsync(message)).StatusCode;
+        Assert.Equal(stored ? HttpStatusCode.OK : HttpStatusCode.BadRequest, status);
+        var account = (await StoredAsync(server, "erin")).Account;
+        Assert.Equal(stored ? (save, "Mira M") : (null, null), (account.Save, account.save_name));
+    }
+
+    /// <summary>A save stored before saves were kept as bytes (its Base64 text) still reads: the download serves it,
+    /// and an upload over it keeps it in the history, which puts it back.</summary>
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task ASaveStoredAsTextStillReads(Db db)
+    {
+        await using var server = await TestServer.StartAsync(db);
+        var secret = await RegisterAsync(server, "fynn", "fffffffffff");
+        var old = Save("fynn", topStage: 5);
+        await using var store = server.Database.Open();
+        await store.WriteAsync((c, tx, ct) => Dapper.SqlMapper.ExecuteAsync(c, new Dapper.CommandDefinition(
+            "UPDATE accounts SET save_data = @old, top_stage = 5 WHERE user_id = 'fynn';", new { old }, tx, cancellationToken: ct)), default);
+        Assert.Equal(old, await DownloadAsync(server, "fynn", secret));
+
+        var next = Save("fynn", topStage: 6);
+        Assert.Equal(HttpStatusCode.OK, (await UploadAsync(server, "fynn", "fffffffffff", secret, next)).Status);
+        var kept = Assert.Single(await SaveHistoryStore.ListAsync(store, 0, "fynn", default));
+        Assert.Equal(old.Length, kept.stored_chars);
+        Assert.True(await SaveHistoryStore.RestoreAsync(store, 0, "fynn", kept.id, DateTime.UtcNow, default));
+        Assert.Equal(old, (await StoredAsync(server, "fynn")).Account.Save);
+        // and the upload's bytes went to the history in turn, and come back as they were sent
+        var bytesKept = (await SaveHistoryStore.ListAsync(store, 0, "fynn", default)).First();
+        Assert.Equal(next.Length, bytesKept.stored_chars);
+        Assert.True(await SaveHistoryStore.RestoreAsync(store, 0, "fynn", bytesKept.id, DateTime.UtcNow, default));
+        Assert.Equal(next, (await StoredAsync(server, "fynn")).Account.Save);
     }
 }

@@ -320,15 +320,17 @@ public sealed class Runtime
 
     // Scenes ------------------------------------------------------------------------------------
 
-    internal void ActivateScene(string name, Action build)
+    /// <summary>The scene that objects made without a parent join: the active one, or the one a staged build's step
+    /// is making.</summary>
+    internal Scene SceneForNewRoots => stagingScene ?? activeScene;
+    private Scene? stagingScene;
+
+    internal void ActivateScene(string name, Func<IEnumerable<float>> build)
     {
-        var old = activeScene;
-        var roots = old.roots.ToArray();
-        foreach (var r in roots) DestroyImmediate(r);
-        old.IsLoaded = false;
+        DestroyOldScene();
         activeScene = new Scene(name, false);
         BeginBuild();
-        try { build(); }
+        try { Scenes.RunAll(build()); }
         catch (Exception e) { Log.Exception("[Scenes] building " + name + ": ", e); }
         finally { EndBuild(); }
         // no compaction here: a load may run inside the frame's per-frame pass, which is walking those lists;
@@ -336,19 +338,92 @@ public sealed class Runtime
         Scenes.RaiseLoaded(activeScene);
     }
 
+    private void DestroyOldScene()
+    {
+        var old = activeScene;
+        var roots = old.roots.ToArray();
+        foreach (var r in roots) DestroyImmediate(r);
+        old.IsLoaded = false;
+    }
+
+    /// <summary>An asynchronous load: the first frame starts it; then each frame runs a staged build's steps for up
+    /// to <see cref="SceneLoad.StepBudget"/> (progress up to 0.9 by the builder's own), and once they are done and
+    /// activation is allowed the old scene goes, the built one becomes active and its components are created. A scene
+    /// built at once is built when its activation comes.</summary>
     private void StepSceneLoads()
     {
         if (pendingLoads.Count == 0) return;
         var op = pendingLoads[0];
         op.framesWaited++;
-        if (op.framesWaited == 1) { op.Progress = 0.5f; return; }
+        if (op.framesWaited == 1)
+        {
+            var (steps, staged) = Scenes.GetBuilder(op.SceneName);
+            op.Progress = 0.5f;
+            if (!staged) return;
+            op.staged = new Scene(op.SceneName, false);
+            op.steps = steps().GetEnumerator();
+            op.Progress = 0.05f;
+            return;
+        }
+        if (op.steps != null)
+        {
+            RunStagedSteps(op);
+            if (op.steps != null) return;
+        }
         op.Progress = 0.9f;
         if (!op.AllowActivation) return;
         pendingLoads.RemoveAt(0);
-        ActivateScene(op.SceneName, Scenes.GetBuilder(op.SceneName));
+        if (op.staged == null) ActivateScene(op.SceneName, Scenes.GetBuilder(op.SceneName).Steps);
+        else
+        {
+            DestroyOldScene();
+            activeScene = op.staged;
+            BeginBuild();
+            deferred.AddRange(op.stagedComponents);
+            op.stagedComponents.Clear();
+            EndBuild();
+            Scenes.RaiseLoaded(activeScene);
+        }
         op.Progress = 1f;
         op.IsDone = true;
         op.RaiseCompleted();
+    }
+
+    /// <summary>Runs steps of a staged build into its own scene, their components kept for the activation.</summary>
+    private void RunStagedSteps(SceneLoad op)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        stagingScene = op.staged;
+        BeginBuild();
+        try
+        {
+            do
+            {
+                bool more;
+                try { more = op.steps!.MoveNext(); }
+                catch (Exception e)
+                {
+                    Log.Exception("[Scenes] building " + op.SceneName + ": ", e);
+                    more = false;
+                }
+                if (!more)
+                {
+                    op.steps!.Dispose();
+                    op.steps = null;
+                    break;
+                }
+                op.Progress = 0.05f + 0.85f * Math.Clamp(op.steps!.Current, 0f, 1f);
+            } while (System.Diagnostics.Stopwatch.GetElapsedTime(started) < op.StepBudget);
+        }
+        finally
+        {
+            // the step's components wait for the activation instead of being created now
+            var start = buildStarts.Pop();
+            deferDepth = 0;
+            op.stagedComponents.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(deferred)[start..]);
+            deferred.RemoveRange(start, deferred.Count - start);
+            stagingScene = null;
+        }
     }
 
     // Application -------------------------------------------------------------------------------

@@ -34,7 +34,7 @@ public sealed class SceneObject
         var rt = Runtime.Current;
         world = rt;
         if (parent != null) SetParent(parent, false);
-        else { scene = rt.ActiveScene; scene.roots.Add(this); }
+        else { scene = rt.SceneForNewRoots; scene.roots.Add(this); }
         rt.RegisterObject(this);
     }
 
@@ -102,7 +102,7 @@ public sealed class SceneObject
         }
         else
         {
-            var target = scene ?? Runtime.Current.ActiveScene;
+            var target = scene ?? Runtime.Current.SceneForNewRoots;
             target.roots.Add(this);
             SetSceneRecursive(target);
         }

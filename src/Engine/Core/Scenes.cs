@@ -19,28 +19,60 @@ public sealed class SceneLoad : IRoutineWait
     public float Progress { get; internal set; }
     public bool AllowActivation { get; set; } = true;
     public bool IsDone { get; internal set; }
+    /// <summary>How much of a frame this load gives to the steps of a staged build: steps run one after another until
+    /// this much time has gone, at least one a frame.</summary>
+    public TimeSpan StepBudget { get; set; } = Scenes.DefaultStepBudget;
     public event Action<SceneLoad>? Completed;
     internal int framesWaited;
+    /// <summary>The scene being built over frames (its objects not yet active in the world), and the steps left.</summary>
+    internal Scene? staged;
+    internal IEnumerator<float>? steps;
+    internal readonly List<Component> stagedComponents = new();
     internal SceneLoad(string name) { SceneName = name; }
     internal void RaiseCompleted() { try { Completed?.Invoke(this); } catch (Exception e) { Log.Exception("[Scenes] ", e); } }
     bool IRoutineWait.KeepWaiting(in RoutineClock clock) => !IsDone;
 }
 
-/// <summary>Scenes are built by code: a scene is a function that creates its objects and sets their values.</summary>
+/// <summary>Scenes are built by code: a scene is a function that creates its objects and sets their values, or a
+/// sequence of steps (<see cref="Register(string, Func{IEnumerable{float}})"/>) that an asynchronous load runs over
+/// frames while the old scene still shows.</summary>
 public static class Scenes
 {
-    private static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (Func<IEnumerable<float>> Steps, bool Staged)> Builders = new(StringComparer.Ordinal);
+
+    /// <summary>The frame time an asynchronous load gives a staged build's steps unless told otherwise: about half of
+    /// the 8 ms a main-thread step may take, leaving the rest to the frame around it.</summary>
+    public static readonly TimeSpan DefaultStepBudget = TimeSpan.FromMilliseconds(4);
 
     /// <summary>Raised once after each load, when the new scene's objects have been created.</summary>
     public static event Action<Scene>? Loaded;
 
-    public static void Register(string name, Action build) { lock (Builders) Builders[name] = build; }
+    /// <summary>A scene built at once, also by an asynchronous load (when its activation comes).</summary>
+    public static void Register(string name, Action build) { lock (Builders) Builders[name] = (() => Once(build), false); }
+
+    /// <summary>A scene built in steps: the builder runs up to each <c>yield return</c>, which gives its own progress
+    /// (0 to 1). <see cref="Load"/> runs every step at once; <see cref="LoadAsync"/> runs them over frames, building
+    /// the new scene aside (its components created only at activation, in build order, as a build at once would), and
+    /// activates it after the last.</summary>
+    public static void Register(string name, Func<IEnumerable<float>> steps) { lock (Builders) Builders[name] = (steps, true); }
+
+    private static IEnumerable<float> Once(Action build)
+    {
+        build();
+        yield break;
+    }
+
+    /// <summary>Runs every step of a staged builder at once (a scene built inside another one, a test).</summary>
+    public static void RunAll(IEnumerable<float> steps)
+    {
+        foreach (var _ in steps) { }
+    }
     public static bool IsRegistered(string name) { lock (Builders) return Builders.ContainsKey(name); }
 
     public static Scene ActiveScene => Runtime.Current.ActiveScene;
 
     /// <summary>Loads a scene at once (the old one's objects are destroyed, those kept across loads survive).</summary>
-    public static void Load(string name) => Runtime.Current.ActivateScene(name, GetBuilder(name));
+    public static void Load(string name) => Runtime.Current.ActivateScene(name, GetBuilder(name).Steps);
 
     /// <summary>Starts loading a scene. It activates on a later frame once <see cref="SceneLoad.AllowActivation"/> is true.</summary>
     public static SceneLoad LoadAsync(string name)
@@ -51,7 +83,7 @@ public static class Scenes
         return op;
     }
 
-    internal static Action GetBuilder(string name)
+    internal static (Func<IEnumerable<float>> Steps, bool Staged) GetBuilder(string name)
     {
         lock (Builders)
         {

@@ -63,13 +63,19 @@ public static class Http
         return Task.Run(() => Run(HttpMethod.Post, url, form, timeoutSeconds, headers, maxReplyBytes)).GetAwaiter().GetResult();
     }
 
+    /// <summary>What a request waits for before it is sent, given its address (a server of this process that is
+    /// still starting); the wait counts against the request's time-out.</summary>
+    public static Func<Uri, Task>? WaitBeforeSending { get; set; }
+
     private static async Task<HttpResult> Run(HttpMethod method, string url, KeyValuePair<string, string>[]? form, float timeoutSeconds,
         IReadOnlyDictionary<string, string>? headers, int maxReplyBytes)
     {
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.01, timeoutSeconds)));
         try
         {
-            return await Exchange(method, new Uri(url), form, headers, maxReplyBytes, cts.Token).ConfigureAwait(false);
+            var target = new Uri(url);
+            if (WaitBeforeSending?.Invoke(target) is { IsCompleted: false } ready) await ready.WaitAsync(cts.Token).ConfigureAwait(false);
+            return await Exchange(method, target, form, headers, maxReplyBytes, cts.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {

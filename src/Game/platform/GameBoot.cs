@@ -11,7 +11,7 @@ public static class GameBoot
     {
         Scenes.Register(IntroScene.SceneName, IntroScene.Build);
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
-        Scenes.Register(MainScene, BuildMainScene);
+        Scenes.Register(MainScene, MainSceneSteps);
         Scenes.Register(SleepModeScene, BuildSleepModeScene);
         Scenes.Register(SettingsScene, BuildSettingsScene);
         Showcase.RegisterAll();
@@ -25,20 +25,31 @@ public static class GameBoot
     /// it, whose zoom setting sizes the field's camera and whose guide points at the field's automatic advance, the
     /// settings screen behind the HUD's settings button, the sleep overlay, and the server sync with its panels above
     /// them.</summary>
-    public static void BuildMainScene()
+    public static void BuildMainScene() => Scenes.RunAll(MainSceneSteps());
+
+    /// <summary><see cref="BuildMainScene"/> in steps, so the start button's load builds it over frames behind the
+    /// loading cover: the pictures, the field, each HUD window, the settings screen and the sleep overlay; yields its
+    /// progress.</summary>
+    private static IEnumerable<float> MainSceneSteps()
     {
+        const float hudFrom = 0.1f, hudTo = 0.85f;
         ImageManager.Build();
+        yield return 0.05f;
         DataServerPanels.Build(); // before the HUD: the HUD asks it for uploads as it is built
         var field = BattleField.Build();
-        var hud = MainHud.Build(withFeedback: false);
+        yield return hudFrom;
+        MainHud.Parts? hud = null;
+        foreach (var done in MainHud.BuildInSteps(null, false, p => hud = p)) yield return hudFrom + (hudTo - hudFrom) * done;
         var rig = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
-        hud.Shell.cam = rig;
+        hud!.Shell.cam = rig;
         var advance = field.Owner.GetComponentInChildren<Stage>(includeInactive: true)?.breakthroughCheck[0]?.Parent;
         hud.Guide.sr_index[0] = advance?.GetComponent<RectNode>();
         var setting = SettingScreen.Build();
         setting.cam = rig;
         SettingScreen.JoinHud(setting, hud, field.Owner.Find("FieldCanvas"));
+        yield return 0.95f;
         SleepMode.Build();
+        yield return 1f;
     }
 
     /// <summary>The main scene with the settings screen open once the sheets are in (to look at it).</summary>

@@ -70,7 +70,7 @@ public sealed class HostSettings
     {
         var read = Read(ReadFileText(), Environment.GetEnvironmentVariable);
         if (read.HasEveryHost) return read;
-        var url = EmbeddedServer.Start();
+        var url = EmbeddedServer.StartInBackground();
         return new HostSettings
         {
             KoreaGameHost = read.KoreaGameHost.Length > 0 ? read.KoreaGameHost : url,
@@ -172,43 +172,90 @@ public sealed class HostSettings
 public static class EmbeddedServer
 {
     private static Microsoft.AspNetCore.Builder.WebApplication? app;
+    private static Task? starting;
     public static string? BaseUrl { get; private set; }
-    /// <summary>The running server's services (tests read its stores).</summary>
-    internal static IServiceProvider? Services => app?.Services;
+    /// <summary>The running server's services (tests read its stores); waits for a start still under way.</summary>
+    internal static IServiceProvider? Services
+    {
+        get
+        {
+            WaitUntilStarted();
+            return app?.Services;
+        }
+    }
     private static string? folder;
     private static bool stopOnExit;
     private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(1);
 
-    /// <summary>Starts the server once, keeping its database in the data folder's "server" folder. When the data
-    /// folder has moved since (tests point it elsewhere), the running server is stopped and one starts in the new place.
-    /// A <paramref name="drawSeed"/> fixes the server's draws (the autoplay).</summary>
+    /// <summary>Starts the server once, keeping its database in the data folder's "server" folder, and returns once it
+    /// listens. When the data folder has moved since (tests point it elsewhere), the running server is stopped and one
+    /// starts in the new place. A <paramref name="drawSeed"/> fixes the server's draws (the autoplay).</summary>
     public static string Start(int? drawSeed = null)
+    {
+        var url = StartInBackground(drawSeed);
+        WaitUntilStarted();
+        return url;
+    }
+
+    /// <summary><see cref="Start"/> without waiting: the address is known at once (a free loopback port taken now)
+    /// and the server starts on a worker, so the game's first frames need not wait for it; a request to it waits
+    /// until it listens (within its own time-out).</summary>
+    public static string StartInBackground(int? drawSeed = null)
     {
         var wanted = Path.Combine(DataFolder.Path, "server");
         if (BaseUrl != null && folder == wanted) return BaseUrl;
         Stop();
         folder = wanted;
+        var url = "http://127.0.0.1:" + FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
         var options = new ServerOptions
         {
-            Url = "http://127.0.0.1:0",
+            Url = url,
             DataFolder = wanted,
             OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET") is { Length: > 0 } s ? s : null,
             ClientVersion = App.Version,
             StopsOnProcessSignals = false, // the game answers them, and stops the server as it ends
             DrawSeed = drawSeed,
         };
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var (started, url) = ServerApp.StartAsync(options).GetAwaiter().GetResult();
-        app = started;
         BaseUrl = url;
+        var origin = new Uri(url);
+        starting = Task.Run(async () =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            try
+            {
+                var (started, _) = await ServerApp.StartAsync(options).ConfigureAwait(false);
+                app = started;
+                Log.Info("[Server] Embedded game server listening on " + url + " (started in " +
+                         clock.ElapsedMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms)");
+            }
+            catch (Exception e)
+            {
+                // its requests then fail as with a server out of reach, and the game shows its connection notice
+                Log.Exception("[Server] The embedded game server did not start on " + url + ": ", e);
+            }
+        });
+        var ready = starting;
+        Http.WaitBeforeSending = target => target.Authority == origin.Authority ? ready : Task.CompletedTask;
         if (!stopOnExit) { stopOnExit = true; AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(); }
-        Log.Info("[Server] Embedded game server listening on " + url + " (started in " +
-                 clock.ElapsedMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms)");
         return url;
+    }
+
+    private static void WaitUntilStarted() => starting?.GetAwaiter().GetResult();
+
+    /// <summary>A loopback port no one listens on now (the system's pick, released at once for the server to take).</summary>
+    private static int FreeLoopbackPort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        try { return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port; }
+        finally { probe.Stop(); }
     }
 
     public static void Stop()
     {
+        WaitUntilStarted();
+        starting = null;
+        Http.WaitBeforeSending = null;
         var running = app;
         app = null;
         BaseUrl = null;

@@ -228,10 +228,28 @@ public sealed partial class Tutorial : Singleton<Tutorial>
     private char[] infoBuffer = new char[256];
     private string shownInfo = ""; // the shown step's instruction in the shown language
 
+    /// <summary>The numbers go through their own TryFormat: an interpolated hole boxes a number in precompiled
+    /// code, which a kill on a counting step would pay each time.</summary>
     private static bool TryWriteInfoLine(Span<char> into, int step, string info, TutorialObj row, double count, out int written)
     {
-        var between = Array.IndexOf(SameLineSteps, step) >= 0 ? " " : "\n";
-        return into.TryWrite(CultureInfo.InvariantCulture, $"{info}{between}<color=#fefedc>({count}/{row.count})</color>", out written);
+        written = 0;
+        var at = 0;
+        if (!Put(into, ref at, info) || !Put(into, ref at, Array.IndexOf(SameLineSteps, step) >= 0 ? " " : "\n")
+            || !Put(into, ref at, "<color=#fefedc>(")) return false;
+        if (!count.TryFormat(into[at..], out var n, default, CultureInfo.InvariantCulture)) return false;
+        at += n;
+        if (!Put(into, ref at, "/") || !row.count.TryFormat(into[at..], out n, default, CultureInfo.InvariantCulture)) return false;
+        at += n;
+        if (!Put(into, ref at, ")</color>")) return false;
+        written = at;
+        return true;
+    }
+
+    private static bool Put(Span<char> into, ref int at, string text)
+    {
+        if (!text.AsSpan().TryCopyTo(into[at..])) return false;
+        at += text.Length;
+        return true;
     }
 
     private void DrawReward(TutorialObj row)

@@ -1,7 +1,8 @@
 using System.Numerics;
 
 /// <summary>Loads the main scene behind a black cover when the start button is pressed, holding its activation back
-/// until the load has sat at 0.9 for half a second of game time.</summary>
+/// until the load has sat at 0.9 for half a second of game time. The main scene is built over frames meanwhile; the
+/// cover's bar shows how far.</summary>
 public sealed class MoveScene : Component
 {
     public const string MainSceneName = ConfigMnager.MainSceneName;
@@ -30,8 +31,10 @@ public sealed class MoveScene : Component
         load.AllowActivation = false;
         Load = load;
         LoadingBlack?.SetActive(true);
+        var bar = LoadingBlack?.GetComponentInChildren<Slider>(includeInactive: true);
         while (!load.IsDone)
         {
+            if (bar != null) bar.Value = load.Progress;
             if (load.Progress >= 0.9f && !load.AllowActivation)
             {
                 yield return Wait.GetWait(0.5f);

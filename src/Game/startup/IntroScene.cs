@@ -420,6 +420,10 @@ public static class IntroScene
         text.Alignment = HAlign.Left;
         text.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(260, 80), new Vector2(0, 0));
         black.AddComponent<LoadingImage>().loadingText = text;
+        // how far the main scene's build has come
+        var bar = Theme.Bar(black.Owner, "LoadingProgress", Theme.Accent, 14);
+        bar.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(360, 24), new Vector2(0, 70));
+        bar.Value = 0;
         return black.Owner;
     }
 

@@ -169,5 +169,10 @@ internal static class Migrations
             PRIMARY KEY (region, user_id, draw_id));
         CREATE INDEX relic_draws_by_time ON relic_draws (region, user_id, drawn_at);
         """,
+        // Uploaded saves are kept as their bytes (see StoredSave); rows stored before keep their Base64 text.
+        """
+        ALTER TABLE accounts ADD COLUMN save_bytes {blob} NULL;
+        ALTER TABLE save_history ADD COLUMN save_bytes {blob} NULL;
+        """,
     };
 }

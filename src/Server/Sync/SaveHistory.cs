@@ -48,9 +48,9 @@ public static class SaveHistoryStore
             region, userId, insideId, order, id = Guid.NewGuid().ToString("N"), now = nowUtc.ToString(StampFormat, CultureInfo.InvariantCulture),
         };
         var kept = await c.ExecuteScalarAsync<int?>(new CommandDefinition(
-            "INSERT INTO save_history (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data) " +
-            "SELECT region, user_id, @id, @now, saved_at, top_stage, LENGTH(save_data), save_data FROM accounts " +
-            "WHERE region = @region AND user_id = @userId AND save_data IS NOT NULL" + (insideId == null ? "" : " AND inside_id = @insideId") +
+            "INSERT INTO save_history (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data, save_bytes) " +
+            "SELECT region, user_id, @id, @now, saved_at, top_stage, " + StoredSave.Base64LengthSql + ", COALESCE(save_data, ''), save_bytes FROM accounts " +
+            "WHERE region = @region AND user_id = @userId AND (save_data IS NOT NULL OR save_bytes IS NOT NULL)" + (insideId == null ? "" : " AND inside_id = @insideId") +
             (order == null ? "" : " AND save_order < @order") + " RETURNING top_stage;", row, tx, cancellationToken: ct)).ConfigureAwait(false);
         if (kept == null) return null;
         var entries = await c.QueryAsync<Entry>(new CommandDefinition(
@@ -91,13 +91,16 @@ public static class SaveHistoryStore
         {
             var key = new { region, userId, entryId };
             var copy = await c.QuerySingleOrDefaultAsync<StoredCopy>(new CommandDefinition(
-                "SELECT save_data, top_stage FROM save_history WHERE region = @region AND user_id = @userId AND entry_id = @entryId;",
+                "SELECT save_data, save_bytes, top_stage FROM save_history WHERE region = @region AND user_id = @userId AND entry_id = @entryId;",
                 key, tx, cancellationToken: token));
             if (copy == null) return;
             await KeepReplacedAsync(c, tx, region, userId, null, null, nowUtc, token);
             restored = await c.ExecuteAsync(new CommandDefinition(
-                "UPDATE accounts SET save_data = @save, saved_at = @at, top_stage = @top WHERE region = @region AND user_id = @userId;",
-                new { region, userId, save = copy.save_data, at = AccountStore.Now(), top = copy.top_stage }, tx, cancellationToken: token)) == 1;
+                "UPDATE accounts SET save_data = @save, save_bytes = @bytes, saved_at = @at, top_stage = @top WHERE region = @region AND user_id = @userId;",
+                new
+                {
+                    region, userId, save = copy.save_bytes == null ? copy.save_data : null, bytes = copy.save_bytes, at = AccountStore.Now(), top = copy.top_stage,
+                }, tx, cancellationToken: token)) == 1;
         }, ct);
         return restored;
     }
@@ -105,6 +108,7 @@ public static class SaveHistoryStore
     private sealed class StoredCopy
     {
         public string save_data { get; set; } = "";
+        public byte[]? save_bytes { get; set; }
         public long top_stage { get; set; }
     }
 

@@ -2,7 +2,8 @@ using Dapper;
 
 namespace Tessaly.Server;
 
-/// <summary>What the running game sends that the server keeps per player: the uploaded save on the account's row (with
+/// <summary>What the running game sends that the server keeps per player: the uploaded save on the account's row (its
+/// bytes in <c>save_bytes</c>; see <see cref="StoredSave"/>), with
 /// its device time, its name and the top stage read from it), the save it replaced in <see cref="SaveHistoryStore"/>,
 /// plus one save-log row per upload (marked when its top stage is below the replaced save's), and the snow count.
 /// </summary>
@@ -10,7 +11,7 @@ public sealed class SaveUploads(GameDatabase db)
 {
     /// <summary>One accepted upload; <paramref name="Arrival"/> (UTC ticks when it reached the server) orders the
     /// account's uploads.</summary>
-    public sealed record Upload(string UserId, string InsideId, string Base64, int SizeBytes, int TopStage, string DeviceTime, string Name, string LogType,
+    public sealed record Upload(string UserId, string InsideId, byte[] Save, int TopStage, string DeviceTime, string Name, string LogType,
         long Arrival);
 
     /// <summary>Stores the save on the account and logs it, in one transaction; false, storing nothing, when the
@@ -26,15 +27,15 @@ public sealed class SaveUploads(GameDatabase db)
             // One round trip: the save goes on the account when it is the latest there, and the log row whenever the
             // device holds the account; rows changed are 2 (stored), 1 (a later upload is stored already) or 0 (not held).
             held = await c.ExecuteAsync(new CommandDefinition(
-                "UPDATE accounts SET save_data = @save, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
+                "UPDATE accounts SET save_bytes = @save, save_data = NULL, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
                 "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order; " +
                 "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes, lower_top_stage) " +
                 "SELECT @region, @userId, @logType, @at, @size, @lower " +
                 "WHERE EXISTS (SELECT 1 FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId);",
                 new
                 {
-                    region, userId = upload.UserId, insideId = upload.InsideId, save = upload.Base64, at, deviceTime = upload.DeviceTime, name = upload.Name,
-                    topStage = upload.TopStage, logType = upload.LogType, size = upload.SizeBytes, order = upload.Arrival,
+                    region, userId = upload.UserId, insideId = upload.InsideId, save = upload.Save, at, deviceTime = upload.DeviceTime, name = upload.Name,
+                    topStage = upload.TopStage, logType = upload.LogType, size = upload.Save.Length, order = upload.Arrival,
                     lower = replacedTop > upload.TopStage ? 1 : 0,
                 }, tx, cancellationToken: token)) > 0;
         }, ct);
@@ -46,4 +47,16 @@ public sealed class SaveUploads(GameDatabase db)
             "INSERT INTO player_snow (region, user_id, snow_count, updated_at) VALUES (@region, @userId, @count, @at) " +
             "ON CONFLICT (region, user_id) DO UPDATE SET snow_count = excluded.snow_count, updated_at = excluded.updated_at;",
             new { region, userId, count, at = AccountStore.Now() }, tx, cancellationToken: token)), ct);
+}
+
+/// <summary>How a save is stored (on the account and in its history): as bytes in <c>save_bytes</c>, the form uploads
+/// are stored in; rows stored before hold the save's Base64 text in <c>save_data</c>, and still read. One of the two
+/// holds a save, the other is null (a history row's text is then empty).</summary>
+public static class StoredSave
+{
+    /// <summary>The stored save as Base64, as the device is sent it.</summary>
+    public static string? AsBase64(string? text, byte[]? bytes) => bytes != null ? Convert.ToBase64String(bytes) : text;
+
+    /// <summary>SQL for the stored save's length as Base64 text (the history's measure of what it keeps).</summary>
+    public const string Base64LengthSql = "COALESCE(LENGTH(save_data), (LENGTH(save_bytes) + 2) / 3 * 4)";
 }

@@ -29,7 +29,7 @@ public static class SyncEndpoints
 
     public static RouteGroupBuilder MapSync(this RouteGroupBuilder api)
     {
-        api.MapPost(WirePaths.SaveData, SaveData).DisableAntiforgery().RequirePlayer(PlayerSessions.SaveUploadBodyBytes, OtherDevice);
+        api.MapPost(WirePaths.SaveData, SaveData).DisableAntiforgery().TakesUploadForm().RequirePlayer(PlayerSessions.SaveUploadBodyBytes, OtherDevice);
         api.MapGet(WirePaths.NowTime, async (Region region, RegionClocks clocks, CancellationToken ct) =>
             Text(RegionClocks.Format(await clocks.NowAsync(region.Index, ct))));
         api.MapGet(WirePaths.WeekCheck, async (Region region, RegionClocks clocks, CancellationToken ct) =>
@@ -65,34 +65,21 @@ public static class SyncEndpoints
     {
         // The order of this account's uploads: the one that reached the server last is the one kept.
         var arrival = DateTime.UtcNow.Ticks;
-        var form = await context.Request.ReadFormAsync(ct);
+        var form = await UploadForm.ReadAsync(context, ct);
         var userId = PlayerSessions.VerifiedUserId(context)!;
-        var insideId = form["inside_id"].ToString();
-        var logType = form["log_type"].ToString();
-        var deviceTime = form["time"].ToString();
-        var name = form["name"].ToString();
+        var insideId = form.Text("inside_id");
+        var logType = form.Text("log_type");
+        var deviceTime = form.Text("time");
+        var name = form.Text("name");
         if (logType.Length is 0 or > MaxLogTypeLength || deviceTime.Length > MaxDeviceTimeLength || name.Length > MaxNameLength)
             return PlainText.BadRequest("log_type, time and name must be short texts (log_type given).");
-        // The save is decoded into a rented buffer, checked there in one pass, and the text that came is what is stored.
-        var data = form["data"].ToString();
-        var bytes = ArrayPool<byte>.Shared.Rent(data.Length / 4 * 3 + 3);
-        SaveUploads.Upload upload;
-        try
-        {
-            if (!Convert.TryFromBase64String(data, bytes, out var size)) return PlainText.BadRequest("data is not Base64.");
-            if (size > SavePayload.MaxSaveBytes) return PlainText.Reply(StatusCodes.Status413PayloadTooLarge, "The save is larger than a save may be.");
-            var save = bytes.AsSpan(0, size);
-            var facts = SavePayload.Read(save);
-            if (facts == null) return PlainText.BadRequest("data is not a valid save.");
-            if (!string.Equals(facts.UserId, userId, StringComparison.Ordinal)) return PlainText.BadRequest("The save belongs to another account.");
-            // Base64 that carries white space (which decoding skips) is stored without it.
-            var text = data.Length == (size + 2) / 3 * 4 ? data : Convert.ToBase64String(save);
-            upload = new SaveUploads.Upload(userId, insideId, text, size, facts.TopStage, deviceTime, name, logType, arrival);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(bytes);
-        }
+        // The save is decoded from the form's own pooled bytes, checked there in one pass, and stored as bytes.
+        if (!form.TryDecodeBase64("data", out var save)) return PlainText.BadRequest("data is not Base64.");
+        if (save.Length > SavePayload.MaxSaveBytes) return PlainText.Reply(StatusCodes.Status413PayloadTooLarge, "The save is larger than a save may be.");
+        var facts = SavePayload.Read(save);
+        if (facts == null) return PlainText.BadRequest("data is not a valid save.");
+        if (!string.Equals(facts.UserId, userId, StringComparison.Ordinal)) return PlainText.BadRequest("The save belongs to another account.");
+        var upload = new SaveUploads.Upload(userId, insideId, save.ToArray(), facts.TopStage, deviceTime, name, logType, arrival);
         if (!await uploads.StoreAsync(region.Index, upload, ct)) return OtherDevice;
         return TypedResults.Ok(GuildStanding.None);
     }

@@ -64,6 +64,15 @@ public static class MainHud
     /// the scene's battle field otherwise brings.</summary>
     public static Parts Build(SceneObject? parent = null, bool withFeedback = true)
     {
+        Parts? parts = null;
+        Scenes.RunAll(BuildInSteps(parent, withFeedback, p => parts = p));
+        return parts!;
+    }
+
+    /// <summary><see cref="Build"/> in steps (a staged scene build), one after each window's page: yields its progress
+    /// (0 to 1) and hands the parts to <paramref name="built"/> at the end.</summary>
+    public static IEnumerable<float> BuildInSteps(SceneObject? parent, bool withFeedback, Action<Parts> built)
+    {
         var feedback = withFeedback ? FeedbackSetup.Build(parent) : null;
         // the pictures of goods and equipment that the guide and the drops show
         ImageManager.Filled();
@@ -82,8 +91,12 @@ public static class MainHud
         var screens = Ui.Node(root, "Screens");
         screens.Stretch(0, TopBarHeight, 0, BottomBarHeight);
         var pages = new Dictionary<Type, Component>();
-        BuildScreens(screens.Owner, "TabScreen", 10, tabs.screens, static i => Tabs[i], tabs.ToggleMenu, HudMenu.Tab, pages);
-        BuildScreens(screens.Owner, "SideScreen", 40, side.screens, static i => (SideMenus[i].Key, SideMenus[i].Glyph), side.ToggleMenu, HudMenu.Side, pages);
+        var windows = (float)(tabs.screens.Length + side.screens.Length + 1);
+        yield return 1 / windows;
+        foreach (var done in BuildScreens(screens.Owner, "TabScreen", 10, tabs.screens, static i => Tabs[i], tabs.ToggleMenu, HudMenu.Tab, pages))
+            yield return (1 + done) / windows;
+        foreach (var done in BuildScreens(screens.Owner, "SideScreen", 40, side.screens, static i => (SideMenus[i].Key, SideMenus[i].Glyph), side.ToggleMenu, HudMenu.Side, pages))
+            yield return (1 + tabs.screens.Length + done) / windows;
         var level = BuildTopBar(root, shell, out var hidden, out var goldPlus, out var diaPlus);
         var tabButtons = BuildBottomTabs(root, tabs);
         BuildHiddenMenu(root, shell);
@@ -94,12 +107,12 @@ public static class MainHud
         var ads = World.Create<AdMob>(nameof(AdMob), parent);
         ads.ads = DesktopRewardedAds.Build(parent);
 
-        return new Parts
+        built(new Parts
         {
             Canvas = canvas, Shell = shell, Tabs = tabs, SideMenus = side, Level = level, GoodsLog = goodsLog,
             Feedback = feedback, TabButtons = tabButtons, SideButtons = sideButtons, HiddenSpot = hidden,
             GoldPlus = goldPlus, DiaPlus = diaPlus, Guide = guide, GuideArrow = arrow, Rest = rest, Ads = ads, Pages = pages,
-        };
+        });
     }
 
     // Guide ---------------------------------------------------------------------------------------------------------
@@ -330,8 +343,8 @@ public static class MainHud
 
     /// <summary>One titled window per menu, hidden until its controller opens it; its close button toggles it shut.
     /// A window with a registered page (<see cref="HudPageAttribute"/>) gets it built into its body, and the page's
-    /// controller is kept in <paramref name="pages"/> by type.</summary>
-    private static void BuildScreens(SceneObject screens, string prefix, float margin, SceneObject?[] into, Func<int, (string Key, string Glyph)> title,
+    /// controller is kept in <paramref name="pages"/> by type. Yields the count of windows built after each one.</summary>
+    private static IEnumerable<int> BuildScreens(SceneObject screens, string prefix, float margin, SceneObject?[] into, Func<int, (string Key, string Glyph)> title,
         Action<int> toggle, HudMenu menu, Dictionary<Type, Component> pages)
     {
         for (var i = 0; i < into.Length; i++)
@@ -349,6 +362,7 @@ public static class MainHud
                 pages[controller.GetType()] = controller;
             }
             into[i] = holder.Owner;
+            yield return i + 1;
         }
     }
 

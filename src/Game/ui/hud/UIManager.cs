@@ -100,9 +100,10 @@ public sealed class UIManager : Component
         var wait = Wait.GetWait(GoodsTextSeconds);
         while (true)
         {
-            // a text is made only when what it shows changed: a balance growing in the digits it does not show builds none
-            if (Gold != null) Gold.Text = shownGold.Text(Data.Gold);
-            if (Dia != null) Dia.Text = shownDia.Text(Data.Dia);
+            // written only when what it shows changed (a balance growing in the digits it does not show writes none), into
+            // kept characters, so no string is made
+            if (Gold != null) shownGold.Show(Gold, Data.Gold);
+            if (Dia != null) shownDia.Show(Dia, Data.Dia);
             yield return wait;
         }
     }

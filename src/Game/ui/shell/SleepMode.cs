@@ -126,13 +126,16 @@ public sealed partial class SleepMode : Component
         Show(monsterCountText, monsterCount, ref shownMonsters);
     }
 
-    /// <summary>Writes a counter in ability units when it changed since it was last written (no text made otherwise).</summary>
-    private static void Show(UiText? text, double value, ref double shown)
+    /// <summary>Writes a counter in ability units when it changed since it was last written, through kept characters
+    /// (no string made).</summary>
+    private void Show(UiText? text, double value, ref double shown)
     {
-        if (text == null || (value.Equals(shown) && text.Text.Length > 0)) return;
+        if (text == null || value.Equals(shown)) return;
         shown = value;
-        text.Text = value.ToAbilityDoubleString();
+        text.SetText(counterChars.AsSpan(0, AbilityUnitString.Write(counterChars, value)));
     }
+
+    private readonly char[] counterChars = new char[MyriadText.MaxMoney];
 
     /// <summary>The chapter and the stage within it, both counted from 1 (stage 257 reads 3-58).</summary>
     public void StageRefresh()
@@ -144,24 +147,43 @@ public sealed partial class SleepMode : Component
     public static string StageLine(int stage, bool breakthrough) =>
         Loc.Get(breakthrough ? "script.auto.b2fb06955f5a" : "script.auto.909fa3c63b50", stage / 100 + 1, stage % 100 + 1);
 
+    /// <summary>The clock, the battery and the minutes asleep, written through kept characters (no string made).</summary>
     public void MinRefresh()
     {
-        if (nowTimeText != null) nowTimeText.Text = DateTime.Now.ToString("HH:mm", CultureInfo.InvariantCulture);
+        Span<char> buffer = stackalloc char[MyriadText.MaxMoney];
+        if (nowTimeText != null && DateTime.Now.TryFormat(buffer, out var n, "HH:mm", CultureInfo.InvariantCulture))
+            nowTimeText.SetText(buffer[..n]);
         if (betteryText != null)
         {
-            betteryText.Text = BatteryText(Device.BatteryLevel);
-            batteryIcon?.SetActive(betteryText.Text.Length > 0);
+            n = WriteBattery(buffer, Device.BatteryLevel);
+            betteryText.SetText(buffer[..n]);
+            batteryIcon?.SetActive(n > 0);
         }
-        if (sleepModeTimeText != null) sleepModeTimeText.Text = Loc.Get("script.auto.330fcb17e5ff", sleepTime.ToMoneyString());
+        if (sleepModeTimeText != null)
+        {
+            Span<char> minutes = stackalloc char[MyriadText.MaxMoney];
+            var m = MyriadText.MoneyStyle(minutes, sleepTime, MoneyUnitString.priceList, false);
+            if (Loc.TryWrite(counterChars, "script.auto.330fcb17e5ff", minutes[..m], out n)) sleepModeTimeText.SetText(counterChars.AsSpan(0, n));
+            else sleepModeTimeText.Text = Loc.Get("script.auto.330fcb17e5ff", sleepTime.ToMoneyString());
+        }
         Show(monsterCountText, monsterCount, ref shownMonsters);
         Show(weaponCountText, weaponCount, ref shownWeapons);
     }
 
     /// <summary>The battery level (0 to 1) as a percentage; empty where the device does not tell it (below 0).</summary>
-    public static string BatteryText(float level) =>
-        level < 0f || float.IsNaN(level)
-            ? ""
-            : string.Format(CultureInfo.CurrentCulture, "{0}%", (int)MathF.Round(Math.Min(level, 1f) * 100f));
+    public static string BatteryText(float level)
+    {
+        Span<char> buffer = stackalloc char[16];
+        return new string(buffer[..WriteBattery(buffer, level)]);
+    }
+
+    private static int WriteBattery(Span<char> into, float level)
+    {
+        if (level < 0f || float.IsNaN(level)) return 0;
+        ((int)MathF.Round(Math.Min(level, 1f) * 100f)).TryFormat(into, out var n, default, CultureInfo.CurrentCulture);
+        into[n] = '%';
+        return n + 1;
+    }
 
     public void SleepTimePlus()
     {

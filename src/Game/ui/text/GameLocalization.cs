@@ -276,6 +276,38 @@ public static class GameLocalization
 
     public static string Get(string key, params object?[]? args) => FormatCached(key, GetValue(key), args);
 
+    /// <summary><see cref="Get(string, object?)"/> with a text argument into <paramref name="into"/>: each "{0}" of
+    /// the text becomes the argument. A text with any other brace is formatted as <see cref="Get(string, object?)"/>
+    /// does and copied. False when it does not fit.</summary>
+    public static bool TryWrite(Span<char> into, string key, ReadOnlySpan<char> arg0, out int written)
+    {
+        written = 0;
+        var text = GetValue(key).AsSpan();
+        var plain = true;
+        for (var i = 0; i < text.Length && plain; i++)
+        {
+            if (text[i] == '{') plain = text[i..].StartsWith("{0}", StringComparison.Ordinal);
+            else if (text[i] == '}') plain = i >= 2 && text[(i - 2)..].StartsWith("{0}", StringComparison.Ordinal);
+        }
+        if (!plain) return Copy(into, Get(key, arg0.ToString()), ref written);
+        while (!text.IsEmpty)
+        {
+            var at = text.IndexOf("{0}", StringComparison.Ordinal);
+            if (!Copy(into, at < 0 ? text : text[..at], ref written)) return false;
+            if (at < 0) break;
+            if (!Copy(into, arg0, ref written)) return false;
+            text = text[(at + 3)..];
+        }
+        return true;
+    }
+
+    private static bool Copy(Span<char> into, ReadOnlySpan<char> part, ref int written)
+    {
+        if (!part.TryCopyTo(into[written..])) return false;
+        written += part.Length;
+        return true;
+    }
+
     /// <summary>Formats a text the caller already holds; <paramref name="key"/> only names it in the warning.
     /// With no arguments, or no text, the text comes back as it is.</summary>
     public static string FormatCached(string key, string? value, params object?[]? args)

@@ -9,6 +9,11 @@ public static class Loc
 
     public static string Get(string key, params object?[]? args) => GameLocalization.Get(key, args);
 
+    /// <summary><see cref="Get(string, object?)"/> with a text argument, written into <paramref name="into"/> with no
+    /// string made; false when it does not fit.</summary>
+    public static bool TryWrite(Span<char> into, string key, ReadOnlySpan<char> arg0, out int written) =>
+        GameLocalization.TryWrite(into, key, arg0, out written);
+
     /// <summary>The unformatted text, for callers that format it later with <see cref="FormatCached"/>.</summary>
     public static string GetFormat(string key) => GameLocalization.Get(key);
 

@@ -153,7 +153,17 @@ internal static class MyriadText
     /// <paramref name="positiveOnly"/> every group not above 0); with <paramref name="spaceAfterUnit"/> a blank follows every unit.</summary>
     public static string Assemble(List<int> groups, long first, bool positiveOnly, bool spaceAfterUnit)
     {
-        Span<char> text = stackalloc char[64];
+        Span<char> text = stackalloc char[MaxAssembled];
+        return new string(text[..Assemble(text, groups, first, positiveOnly, spaceAfterUnit)]);
+    }
+
+    /// <summary>The room <see cref="Assemble(Span{char}, List{int}, long, bool, bool)"/> may take.</summary>
+    public const int MaxAssembled = 64;
+
+    /// <summary><see cref="Assemble(List{int}, long, bool, bool)"/> into <paramref name="text"/> (at least
+    /// <see cref="MaxAssembled"/> long); returns the count written.</summary>
+    public static int Assemble(Span<char> text, List<int> groups, long first, bool positiveOnly, bool spaceAfterUnit)
+    {
         var pos = 0;
         var n = groups.Count;
         var letters = LocalizedNumberUnit.UsesLetters;
@@ -168,7 +178,7 @@ internal static class MyriadText
             pos += WriteUnit(text[pos..], index, letters);
             if (spaceAfterUnit) text[pos++] = ' ';
         }
-        return new string(text[..pos]);
+        return pos;
     }
 
     private static int WriteUnit(Span<char> destination, long index, bool letters)
@@ -192,12 +202,35 @@ internal static class MyriadText
     /// 10000), else the two top groups.</summary>
     public static string MoneyStyle(double value, List<int> groups, bool spaceAfterUnit)
     {
-        if (double.IsInfinity(value)) return LocalizedNumberUnit.Infinity;
-        if (double.IsNaN(value)) return "NaN";
-        if (value < 1) return "0";
-        if (value < 10_000) return Math.Round(value, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.CurrentCulture);
+        Span<char> text = stackalloc char[MaxMoney];
+        var n = MoneyStyle(text, value, groups, spaceAfterUnit);
+        return n == 1 && text[0] == '0' ? "0" : new string(text[..n]);
+    }
+
+    /// <summary>The room <see cref="MoneyStyle(Span{char}, double, List{int}, bool)"/> may take.</summary>
+    public const int MaxMoney = MaxAssembled;
+
+    /// <summary><see cref="MoneyStyle(double, List{int}, bool)"/> into <paramref name="text"/> (at least
+    /// <see cref="MaxMoney"/> long), with no string made; returns the count written.</summary>
+    public static int MoneyStyle(Span<char> text, double value, List<int> groups, bool spaceAfterUnit)
+    {
+        if (double.IsInfinity(value)) return Copy(text, LocalizedNumberUnit.Infinity);
+        if (double.IsNaN(value)) return Copy(text, "NaN");
+        if (value < 1) return Copy(text, "0");
+        if (value < 10_000)
+        {
+            Math.Round(value, MidpointRounding.AwayFromZero).TryFormat(text, out var written, "0", CultureInfo.CurrentCulture);
+            return written;
+        }
         Group(value, groups);
-        return Assemble(groups, 0, false, spaceAfterUnit);
+        return Assemble(text, groups, 0, false, spaceAfterUnit);
+    }
+
+    private static int Copy(Span<char> text, string what)
+    {
+        var n = Math.Min(what.Length, text.Length);
+        what.AsSpan(0, n).CopyTo(text);
+        return n;
     }
 }
 
@@ -215,23 +248,45 @@ public sealed class ShownMoneyText
     private CultureInfo? culture;
     private string text = "";
 
+    /// <summary>What the text of <paramref name="value"/> shows: the rounded number below 10,000, else the count of
+    /// groups and the two top ones.</summary>
+    private (int Count, int High, int Low, double Small) Key(double value)
+    {
+        if (double.IsInfinity(value) || double.IsNaN(value) || value < 10_000)
+            return (0, 0, 0, value < 1 ? 0 : double.IsFinite(value) ? Math.Round(value, MidpointRounding.AwayFromZero) : value);
+        MyriadText.Group(value, groups);
+        var n = groups.Count;
+        return (n, groups[n - 1], n > 1 ? groups[n - 2] : 0, 0);
+    }
+
     public string Text(double value)
     {
-        (int, int, int, double) key;
-        if (double.IsInfinity(value) || double.IsNaN(value) || value < 10_000)
-            key = (0, 0, 0, value < 1 ? 0 : double.IsFinite(value) ? Math.Round(value, MidpointRounding.AwayFromZero) : value);
-        else
-        {
-            MyriadText.Group(value, groups);
-            var n = groups.Count;
-            key = (n, groups[n - 1], n > 1 ? groups[n - 2] : 0, 0);
-        }
+        var key = Key(value);
         var now = CultureInfo.CurrentCulture;
         if (key.Equals(shown) && language == GameLocalization.CurrentLanguage && ReferenceEquals(culture, now)) return text;
         shown = key;
         language = GameLocalization.CurrentLanguage;
         culture = now;
         return text = value.ToMoneyDoubleString();
+    }
+
+    private readonly char[] chars = new char[MyriadText.MaxMoney];
+    private readonly List<int> showGroups = new(8);
+    private (int Count, int High, int Low, double Small) written = (-1, 0, 0, 0);
+    private GameLanguage writtenLanguage;
+    private CultureInfo? writtenCulture;
+
+    /// <summary>Shows the money text of <paramref name="value"/> in <paramref name="target"/>, written into kept
+    /// characters: no string is made, and nothing is written while what it shows stays the same.</summary>
+    public void Show(UiText target, double value)
+    {
+        var key = Key(value);
+        var now = CultureInfo.CurrentCulture;
+        if (key.Equals(written) && writtenLanguage == GameLocalization.CurrentLanguage && ReferenceEquals(writtenCulture, now)) return;
+        written = key;
+        writtenLanguage = GameLocalization.CurrentLanguage;
+        writtenCulture = now;
+        target.SetText(chars.AsSpan(0, MyriadText.MoneyStyle(chars, value, showGroups, false)));
     }
 }
 
@@ -261,11 +316,28 @@ public static class AbilityUnitString
     {
         if (double.IsInfinity(value)) return "IsInfinity";
         if (double.IsNaN(value)) return "IsNaN";
-        if (value < 1) return value.ToString("0.######", CultureInfo.CurrentCulture);
-        if (value < 1_000) return value.ToString("0.###", CultureInfo.CurrentCulture);
-        if (value < 10_000) return value.ToString("#,###.##", CultureInfo.CurrentCulture);
+        Span<char> text = stackalloc char[MyriadText.MaxMoney];
+        return new string(text[..Write(text, value)]);
+    }
+
+    /// <summary><see cref="ToString(double)"/> into <paramref name="text"/> (at least <see cref="MyriadText.MaxMoney"/>
+    /// long), with no string made; returns the count written.</summary>
+    public static int Write(Span<char> text, double value)
+    {
+        var format = double.IsInfinity(value) ? "IsInfinity" : double.IsNaN(value) ? "IsNaN" : null;
+        if (format != null)
+        {
+            format.AsSpan().CopyTo(text);
+            return format.Length;
+        }
+        var numbers = value < 1 ? "0.######" : value < 1_000 ? "0.###" : value < 10_000 ? "#,###.##" : null;
+        if (numbers != null)
+        {
+            value.TryFormat(text, out var written, numbers, CultureInfo.CurrentCulture);
+            return written;
+        }
         MyriadText.Group(value, priceList);
-        return MyriadText.Assemble(priceList, 0, false, false);
+        return MyriadText.Assemble(text, priceList, 0, false, false);
     }
 
     public static string ToBigString(HugeNumber value)
