@@ -99,7 +99,8 @@ public class DungeonMenuTests : FeedbackTestBase
     {
         Build();
         var dungeons = DungeonMenu.Instance;
-        Assert.True(dungeons.screens[0]!.ActiveSelf);
+        // built with the first screen open and only that one (the others' panels would show through it)
+        Assert.Equal([true, false, false], dungeons.screens.Select(s => s!.ActiveSelf).ToArray());
         dungeons.ToggleMenu(0);
         Assert.False(dungeons.screens[0]!.ActiveSelf);
         Assert.False(dungeons.isMenuOpen);

@@ -115,6 +115,8 @@ public static class DungeonScreens
         }
         BuildJobPanel(menu.screens[0]!);
         RockDungeonScreens.BuildPanels(menu.screens[1]!, menu.screens[2]!);
+        // one screen open at a time: the first, the others hidden until their button is pressed
+        for (var i = 1; i < menu.screens.Length; i++) menu.screens[i]!.SetActive(false);
         menu.num = 0;
     }
 
