@@ -291,6 +291,8 @@ public static class MissionScreen
         week.Node.Place(new Vector2(1, 0), new Vector2(92, 30), new Vector2(-214, 14), new Vector2(1, 0));
         row.weekRewardText = Text(week.Owner, "Text", Theme.SmallSize, Theme.Gold, 0, 0, 92, 30, HAlign.Center, bold: true);
         row.weekRewardGroup = week.Owner;
+        // The title ends short of the week-point badge, so a long title shrinks instead of running under it.
+        row.titleText!.Node.TopBand(12, 44, 96, 314);
         var end = Theme.Plate(panel.Owner, "EndPanel", new Color(0, 0, 0, 110), 18);
         end.RaycastTarget = false;
         end.Node.Stretch();
