@@ -75,10 +75,12 @@ public sealed class Runtime
         Calls = new ScheduledCalls(this);
     }
 
-    /// <summary>Makes a fresh runtime current (the previous world is dropped without callbacks), run by
-    /// <paramref name="host"/> when given.</summary>
+    /// <summary>Makes a fresh runtime current, run by <paramref name="host"/> when given. The previous world's objects
+    /// are destroyed first, with their callbacks, so whatever they hooked onto lasting lists (the log, static events)
+    /// is unhooked and the dropped world can be collected.</summary>
     public static Runtime Reset(GameHost? host = null)
     {
+        current?.DestroyAllObjects();
         current = new Runtime(host);
         MainThread.BindToCurrentThread();
         return current;
@@ -336,6 +338,12 @@ public sealed class Runtime
         // no compaction here: a load may run inside the frame's per-frame pass, which is walking those lists;
         // the destroyed components are skipped and dropped at the end of the frame
         Scenes.RaiseLoaded(activeScene);
+    }
+
+    private void DestroyAllObjects()
+    {
+        DestroyOldScene();
+        foreach (var r in persistentScene.roots.ToArray()) DestroyImmediate(r);
     }
 
     private void DestroyOldScene()
