@@ -19,6 +19,10 @@ public class DungeonEnemiesWindowTests
     {
         XvfbDisplay.Require();
         using var scene = WindowScene.Open(DungeonEnemiesShowcase.SceneName, "en-US", 150);
+        // a loaded machine builds the scene over more frames (each build step has a time budget): wait for the four
+        for (var f = 0; f < 900 && (World.FindFirst<GoldRock>() == null || World.FindFirst<JobDungeonMonster>() == null
+                 || World.FindFirst<RideDungeonMonster>() == null || World.FindFirst<IronGiantMonster>() == null); f++)
+            scene.Run(1);
         // until the gold rock shows its struck face (it cracks for 0.2 s after each hit) and the others stand unflashed
         var rock = World.FindFirst<GoldRock>()!;
         var job = World.FindFirst<JobDungeonMonster>()!;
