@@ -96,11 +96,13 @@ public abstract class AbilityPage : Component
         return Ranks - 1;
     }
 
+    /// <summary>x uniform on [0, 10000], both ends included (in hundredths).</summary>
+    internal static float Roll() => Rand.Range(0, 1_000_001) / 100f;
+
     /// <summary>A drawn code: x uniform on [0, 10000] (both ends), the rank by the weights, a kind uniform in its band.</summary>
     public int Draw(ReadOnlySpan<float> weights)
     {
-        var x = Rand.Range(0, 1_000_001) / 100f;
-        var start = 1 + Band * RankOf(x, weights);
+        var start = 1 + Band * RankOf(Roll(), weights);
         return Rand.Range(start, start + Band);
     }
 
