@@ -10,7 +10,7 @@ public readonly record struct AbilityRow(string? name, float abilty, string? tex
 /// current code, which asks first. Three presets with their pins; the totals of the unlocked lines of the active preset
 /// feed the hero. A pinned or floor-locked line is never rerolled.
 /// </summary>
-public abstract class AbilityPage : Component
+public abstract partial class AbilityPage : Component
 {
     /// <summary>Lines per preset, ranks, and the odds shown per rank.</summary>
     public const int AbilitySlotCount = 70, Ranks = 8;

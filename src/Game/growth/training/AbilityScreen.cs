@@ -55,7 +55,21 @@ public static class AbilityScreen
         Ability.Use(ability);
         TopAbility.Use(top);
         AbilityMenu.Use(menu);
+        TextWarmUp.Start("AbilityWarmUp", () => Redraw(first.Owner, second.Owner), first.Owner, second.Owner);
         return new Parts(menu, ability, top);
+    }
+
+    /// <summary>Every line row of the pages and their stone counts, drawn while they may still be hidden.</summary>
+    private static void Redraw(params SceneObject[] pages)
+    {
+        var rows = new List<AbilityLineIndex>();
+        foreach (var p in pages)
+        {
+            if (!p.IsAlive) continue;
+            p.GetComponentsInChildren(rows, includeInactive: true);
+            p.GetComponent<AbilityPage>()?.AbilityStoneCountRefresh();
+        }
+        foreach (var row in rows) row.Refresh();
     }
 
     private static void Key(UiText text, string key)

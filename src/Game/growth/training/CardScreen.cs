@@ -72,6 +72,13 @@ public static class CardScreen
         StopPanel(page, cards);
         OddsPanel(page, cards);
         RulesPanel(page, cards);
+        TextWarmUp.Start("CardWarmUp", () =>
+        {
+            if (!cards.IsAlive) return;
+            cards.RankLimitRefresh();
+            cards.Refresh();
+            cards.CardUIRefresh();
+        }, page);
         return cards;
     }
 
@@ -160,10 +167,10 @@ public static class CardScreen
         cards.goodsImage = Theme.Icon(bar.Owner, "GoodsImage", cards.goodsIndex[0]!, new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(14, 0));
         cards.goodsImage.RaycastTarget = false;
         cards.myCoinText = Text(bar.Owner, "MyCoinText", Theme.LabelSize, Theme.Text, HAlign.Left, true);
-        cards.myCoinText.Node.Place(new Vector2(0, 0.5f), new Vector2(130, 50), new Vector2(72, 0), new Vector2(0, 0.5f));
+        cards.myCoinText.Node.Place(new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(72, 0), new Vector2(0, 0.5f));
 
         var reroll = Theme.TextButton(bar.Owner, "ReinForceImage", "", null, Affordable);
-        reroll.Node.Place(new Vector2(0, 0.5f), new Vector2(210, 66), new Vector2(206, 0), new Vector2(0, 0.5f));
+        reroll.Node.Place(new Vector2(0, 0.5f), new Vector2(200, 66), new Vector2(186, 0), new Vector2(0, 0.5f));
         reroll.PressedDown.Add(cards.FastBtnDown);
         reroll.Released.Add(cards.FastBtnUp);
         reroll.Clicked.Add(cards.RefreshAbilities);
@@ -180,11 +187,11 @@ public static class CardScreen
         cards.priceText.Node.Stretch(86, 32, 8, 2);
 
         var stop = Theme.KeyButton(bar.Owner, "StopSettings", "growth.ability.stop", () => cards.AbilitySelectOpen(true), Theme.ButtonDark);
-        stop.Node.Place(new Vector2(1, 0.5f), new Vector2(118, 62), new Vector2(-192, 0), new Vector2(1, 0.5f));
+        stop.Node.Place(new Vector2(1, 0.5f), new Vector2(156, 62), new Vector2(-198, 0), new Vector2(1, 0.5f));
         var odds = Theme.KeyButton(bar.Owner, "Odds", "growth.ability.odds", cards.InfoRefresh, Theme.ButtonDark);
-        odds.Node.Place(new Vector2(1, 0.5f), new Vector2(96, 62), new Vector2(-88, 0), new Vector2(1, 0.5f));
+        odds.Node.Place(new Vector2(1, 0.5f), new Vector2(108, 62), new Vector2(-84, 0), new Vector2(1, 0.5f));
         var rules = Theme.TextButton(bar.Owner, "Rules", "?", () => cards.InfoOnOff(true), Theme.ButtonDark);
-        rules.Node.Place(new Vector2(1, 0.5f), new Vector2(66, 62), new Vector2(-12, 0), new Vector2(1, 0.5f));
+        rules.Node.Place(new Vector2(1, 0.5f), new Vector2(64, 62), new Vector2(-12, 0), new Vector2(1, 0.5f));
         foreach (var b in new[] { stop, odds }) Small(b);
     }
 
