@@ -97,6 +97,9 @@ public sealed class CardPageTests : GrowthTestBase
         Data.CardLevel[0] = GameData.cardAbility[opened].unlockLevel; // the next line opens
         Assert.Equal(GameData.cardAbility[opened + 1].cardPrice, cards.CalculateCost());
         Assert.Equal(CardManager.Lines - opened - 1, cards.CalculateCount());
+        cards.Refresh();
+        Assert.True(Shown(cards.levelLockImage[26]) && !Shown(cards.levelLockImage[opened]));
+        Assert.Equal(Loc.Get(CardManager.LineLockedKey, CardManager.CardName(0), GameData.cardAbility[26].unlockLevel.ToAbilityString()), cards.levelLockText[26]!.Text);
 
         // a reroll changes every open unpinned line at once for one price; pinned and locked lines keep their codes
         Data.AbilityCardCoin[0] = 1000;
