@@ -24,6 +24,7 @@ public sealed class WindowScene : IDisposable
     private WindowScene(string deviceLanguage)
     {
         XvfbDisplay.Require();
+        DataReset.ToDefaults(); // every window starts on a fresh record, whatever an earlier test's showcase seeded
         Log.MessageReceived += OnLog;
         Device.Language = deviceLanguage;
         GameLocalization.ResetAtStartup();
