@@ -147,6 +147,18 @@ public sealed class DrawRandom(int? seed)
         if (seeded == null) return RelicDrawRules.Draw(kind, count, finished, RelicDrawRules.SecureUniform, picks);
         lock (seeded) return RelicDrawRules.Draw(kind, count, finished, seeded.NextSingle, picks);
     }
+
+    /// <summary>Fills <paramref name="into"/> with uniform numbers on [0, 1), in order.</summary>
+    public void Uniforms(Span<double> into)
+    {
+        if (seeded == null)
+        {
+            for (var i = 0; i < into.Length; i++) into[i] = RandomNumberGenerator.GetInt32(1 << 30) / (double)(1 << 30);
+            return;
+        }
+        lock (seeded)
+            for (var i = 0; i < into.Length; i++) into[i] = seeded.NextDouble();
+    }
 }
 
 /// <summary>The relic draws the server rolled (table <c>relic_draws</c>): per region and player, the kind, the picks

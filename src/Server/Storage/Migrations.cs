@@ -174,5 +174,14 @@ internal static class Migrations
         ALTER TABLE accounts ADD COLUMN save_bytes {blob} NULL;
         ALTER TABLE save_history ADD COLUMN save_bytes {blob} NULL;
         """,
+        // The equipment gacha's draws answered per player and draw path (the cap on the level a draw is made at).
+        """
+        CREATE TABLE gacha_draws (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            draw_path INTEGER NOT NULL,
+            answered BIGINT NOT NULL,
+            PRIMARY KEY (region, user_id, draw_path));
+        """,
     };
 }
