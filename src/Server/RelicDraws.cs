@@ -136,8 +136,8 @@ public static class RelicDrawEndpoints
 
 public sealed record RelicDrawReply(string status, int[] picks);
 
-/// <summary>The source of the server's draws: the system's cryptographic source, or with a seed one fixed sequence
-/// (its draws one at a time).</summary>
+/// <summary>The source of the server's rolls (relic draws and rune crafts): the system's cryptographic source, or with
+/// a seed one fixed sequence (its rolls one at a time).</summary>
 public sealed class DrawRandom(int? seed)
 {
     private readonly Random? seeded = seed is { } s ? new Random(s) : null;
@@ -153,11 +153,23 @@ public sealed class DrawRandom(int? seed)
     {
         if (seeded == null)
         {
-            for (var i = 0; i < into.Length; i++) into[i] = RandomNumberGenerator.GetInt32(1 << 30) / (double)(1 << 30);
+            var secure = new SecureUniforms();
+            for (var i = 0; i < into.Length; i++) into[i] = secure.Next();
             return;
         }
         lock (seeded)
             for (var i = 0; i < into.Length; i++) into[i] = seeded.NextDouble();
+    }
+
+    /// <summary><paramref name="count"/> random rune crafts into <paramref name="totals"/>.</summary>
+    public void Craft(long count, Span<long> totals)
+    {
+        if (seeded == null)
+        {
+            RuneCraftRules.Craft(count, new SecureUniforms().Next, totals);
+            return;
+        }
+        lock (seeded) RuneCraftRules.Craft(count, seeded.NextDouble, totals);
     }
 }
 

@@ -25,6 +25,8 @@ public static class WirePaths
     public const string StageRank = "/get_stage_rank.php";
     /// <summary>The server's roll of a relic draw (form fields "user_id", "kind", "count", "finished").</summary>
     public const string RelicDraw = "/relic_draw.php";
+    /// <summary>The server's roll of random rune crafts (form fields "user_id", "count").</summary>
+    public const string RuneCraft = "/rune_craft.php";
     /// <summary>The server's draws of the equipment gacha: GET "?draw=" (the path's gacha exp) "&amp;count=" (1, 10 or
     /// 300); the weapon, the armour, and one path for the other thirteen kinds.</summary>
     public const string WeaponDraw = "/draw_proc.php", ArmorDraw = "/draw_proc_a.php", SharedDraw = "/draw_proc_gsr.php";
