@@ -8,8 +8,8 @@ using System.Numerics;
 /// </summary>
 public static class GotchaScreen
 {
-    public const float TabHeight = 64, RowHeight = 330, RowGap = 10, SlotWidth = 112, SlotHeight = 150;
-    public const int Groups = 3, KindsPerGroup = 5, SlotColumns = 8;
+    public const float TabHeight = 64, RowHeight = 330, RowGap = 10, SlotWidth = 112, SlotHeight = 150, ControlsHeight = 400;
+    public const int Groups = 3, KindsPerGroup = 5, SlotColumns = 6;
     private static readonly string[] GroupKeys = ["gotcha.group_equipment", "gotcha.group_accessory", "gotcha.group_device"];
     private static readonly string[] DrawKeys = ["gotcha.draw_1", "gotcha.draw_10", "gotcha.draw_300"];
 
@@ -116,9 +116,7 @@ public static class GotchaScreen
         var ticket = Theme.Icon(o, "Ticket", Reward(info.TicketImage)!, new Vector2(1, 0), new Vector2(40, 40), new Vector2(-200, 16));
         ticket.Node.Pivot = new Vector2(0, 0);
         var balance = Theme.HudText(o, "Tickets", "", Theme.LabelSize, HAlign.Left, Theme.Accent);
-        balance.Node.TopBand(14, 44, 0, 20);
-        balance.Node.AnchorMin = new Vector2(1, 1);
-        balance.Node.Place(new Vector2(1, 0), new Vector2(150, 44), new Vector2(-20, 14), new Vector2(1, 0));
+        balance.Node.Place(new Vector2(1, 0), new Vector2(130, 44), new Vector2(-20, 14), new Vector2(1, 0));
         manager.lotteryCountText[kind] = balance;
         var dot = Theme.RedDot(o);
         dot.GetComponent<RectNode>()!.Place(new Vector2(1, 0), new Vector2(26, 26), new Vector2(-6, 6), new Vector2(1, 0));
@@ -208,44 +206,52 @@ public static class GotchaScreen
         var cover = Theme.CoverBox(page, "GotchaResult", Theme.Cover.WithAlpha(0.82f));
         cover.Node.Stretch();
         var panel = Theme.PanelBox(cover.Owner, "Panel");
-        panel.Node.Place(new Vector2(0.5f, 0.45f), new Vector2(960, 1060));
-        Theme.KeyLabel(panel.Owner, "Title", "gotcha.result", Theme.HeadingSize, HAlign.Center, Theme.Accent).Node.TopBand(18, 52, 20, 20);
-        for (var j = 0; j < GotchaManager.Slots; j++)
-        {
-            var node = Ui.Node(panel.Owner, "Slot" + j);
-            node.Place(new Vector2(0, 0), new Vector2(SlotWidth, SlotHeight), new Vector2(22 + (j % SlotColumns) * (SlotWidth + 4), 84 + (j / SlotColumns) * (SlotHeight + 8)));
-            m.slots[j] = Slot(node.Owner);
-        }
-        var band = Ui.Node(panel.Owner, "Balances");
-        band.TopBand(726, 44, 30, 30);
+        panel.Node.Stretch(0, 0, 0, 0);
+        Theme.KeyLabel(panel.Owner, "Title", "gotcha.result", Theme.HeadingSize, HAlign.Center, Theme.Accent).Node.TopBand(16, 52, 20, 20);
+        // the slots scroll when a 300-draw fills more rows than the panel shows
+        var list = Ui.ScrollView(panel.Owner, "Slots");
+        list.Node.Stretch(12, 80, 12, ControlsHeight);
+        var grid = list.Content!.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(SlotWidth, SlotHeight);
+        grid.CellSpacing = new Vector2(4, 6);
+        grid.Columns = SlotColumns;
+        grid.FitContent = true;
+        grid.AlignCross = ChildAlign.Middle;
+        for (var j = 0; j < GotchaManager.Slots; j++) m.slots[j] = Slot(Ui.Node(list.Content.Owner, "Slot" + j).Owner);
+
+        var controls = Ui.Node(panel.Owner, "Controls");
+        controls.AnchorMin = new Vector2(0, 1);
+        controls.AnchorMax = new Vector2(1, 1);
+        controls.Pivot = new Vector2(0.5f, 1);
+        controls.SizeDelta = new Vector2(0, ControlsHeight);
+        controls.AnchoredPosition = Vector2.Zero;
+        var band = Ui.Node(controls.Owner, "Balances");
+        band.TopBand(12, 44, 24, 24);
         m.GotchaResultDiaImage = Theme.Icon(band.Owner, "DiaIcon", Reward(GotchaKinds.DiamondImage)!, new Vector2(0, 0.5f), new Vector2(40, 40));
         m.diaText = Theme.HudText(band.Owner, "Dia", "", Theme.LabelSize, HAlign.Left, Theme.Diamond);
-        m.diaText.Node.Place(new Vector2(0, 0.5f), new Vector2(220, 40), new Vector2(48, 0));
-        m.lotteryTextImage = Theme.Icon(band.Owner, "TicketIcon", Reward(GotchaKinds.FirstTicketImage)!, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(290, 0));
+        m.diaText.Node.Place(new Vector2(0, 0.5f), new Vector2(190, 40), new Vector2(48, 0));
+        m.lotteryTextImage = Theme.Icon(band.Owner, "TicketIcon", Reward(GotchaKinds.FirstTicketImage)!, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(250, 0));
         m.lotteryText = Theme.HudText(band.Owner, "Tickets", "", Theme.LabelSize, HAlign.Left, Theme.Accent);
-        m.lotteryText.Node.Place(new Vector2(0, 0.5f), new Vector2(200, 40), new Vector2(338, 0));
+        m.lotteryText.Node.Place(new Vector2(0, 0.5f), new Vector2(160, 40), new Vector2(298, 0));
         m.levelText = Theme.HudText(band.Owner, "Level", "", Theme.LabelSize, HAlign.Right, Theme.Text);
-        m.levelText.Node.Place(new Vector2(1, 0.5f), new Vector2(300, 40), Vector2.Zero, new Vector2(1, 0.5f));
-        m.expText = Theme.HudText(panel.Owner, "Exp", "", Theme.SmallSize, HAlign.Right, Theme.TextMuted);
-        m.expText.Node.TopBand(774, 34, 30, 30);
-        m.expBar = Theme.Bar(panel.Owner, "ExpBar", Theme.Experience, 14);
-        m.expBar.Node.TopBand(812, 18, 30, 30);
+        m.levelText.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 40), Vector2.Zero, new Vector2(1, 0.5f));
+        m.expText = Theme.HudText(controls.Owner, "Exp", "", Theme.SmallSize, HAlign.Right, Theme.TextMuted);
+        m.expText.Node.TopBand(58, 32, 24, 24);
+        m.expBar = Theme.Bar(controls.Owner, "ExpBar", Theme.Experience, 14);
+        m.expBar.Node.TopBand(94, 18, 24, 24);
 
-        var switches = Ui.Node(panel.Owner, "Switches");
-        switches.TopBand(842, 60, 30, 30);
+        var switches = Ui.Node(controls.Owner, "Switches");
+        switches.TopBand(122, 60, 16, 16);
         (m.actionButton[0], m.notActionButton[0]) = Switch(switches.Owner, "Fast", "gotcha.fast", 0, m.ProductionButton, () => m.productionBool);
         (m.actionButton[1], m.notActionButton[1]) = Switch(switches.Owner, "Repeat", "gotcha.repeat", 1, m.RepeatButton, () => m.repeatBool);
 
-        var buttons = Ui.Node(panel.Owner, "Buttons");
-        buttons.TopBand(914, 128, 18, 18);
+        var buttons = Ui.Node(controls.Owner, "Buttons");
+        buttons.TopBand(192, 124, 10, 10);
         m.gotcha1Button = ResultButton(buttons.Owner, 0, m.ResultGotcha1, out m.price1Text, out m.goodsIcon[0], out m.ReinForceImage[0]);
         m.gotcha10Button = ResultButton(buttons.Owner, 1, m.ResultGotcha10, out m.price10Text, out m.goodsIcon[1], out m.ReinForceImage[1]);
         m.gotcha300Button = ResultButton(buttons.Owner, 2, m.ResultGotcha300, out m.price300Text, out m.goodsIcon[2], out m.ReinForceImage[2]);
-        var close = Theme.KeyButton(buttons.Owner, "Close", "gotcha.close", m.ResultCheck, Theme.ButtonMuted);
-        close.Node.AnchorMin = new Vector2(0.75f, 0);
-        close.Node.AnchorMax = new Vector2(1, 1);
-        close.Node.SizeDelta = new Vector2(-12, -12);
-        close.Node.AnchoredPosition = Vector2.Zero;
+        var close = Theme.KeyButton(controls.Owner, "Close", "gotcha.close", m.ResultCheck, Theme.ButtonMuted);
+        close.Node.TopBand(324, 64, 200, 200);
         m.resultButton = close;
         m.icons = [GrowthArt.BuyReady, GrowthArt.BuyShort];
         cover.Owner.SetActive(false);
@@ -257,9 +263,10 @@ public static class GotchaScreen
         var slot = node.AddComponent<GotchaSlot>();
         for (var b = 0; b < slot.effects.Length; b++)
         {
-            var size = 84 + 14 * b;
+            var size = 98 + 8 * b;
             var glow = Theme.Plate(node, "Effect" + b, Color.White, size / 2f);
-            glow.Node.Place(new Vector2(0.5f, 0), new Vector2(size, size), new Vector2(0, 48 - size / 2f), new Vector2(0.5f, 0.5f));
+            glow.Node.Place(new Vector2(0.5f, 0), new Vector2(size, size), new Vector2(0, 48 - size / 2f));
+            glow.Node.Pivot = new Vector2(0.5f, 0);
             glow.Owner.SetActive(false);
             slot.effects[b] = glow;
         }
@@ -301,8 +308,8 @@ public static class GotchaScreen
     private static Button ResultButton(SceneObject parent, int column, Action click, out UiText? price, out UiImage? icon, out UiImage? mark)
     {
         var button = Theme.TextButton(parent, "Gotcha" + column, "", click, column == 0 ? Theme.ButtonDark : Theme.AccentDeep);
-        button.Node.AnchorMin = new Vector2(column * 0.25f, 0);
-        button.Node.AnchorMax = new Vector2((column + 1) * 0.25f, 1);
+        button.Node.AnchorMin = new Vector2(column / 3f, 0);
+        button.Node.AnchorMax = new Vector2((column + 1) / 3f, 1);
         button.Node.SizeDelta = new Vector2(-12, -12);
         button.Node.AnchoredPosition = Vector2.Zero;
         Theme.KeyLabel(button.Owner, "Label", DrawKeys[column], Theme.LabelSize, HAlign.Center, Theme.Text).Node.TopBand(10, 40, 6, 6);
@@ -323,7 +330,7 @@ public static class GotchaScreen
         cover.Node.Stretch();
         cover.AddComponent<Button>().Clicked.Add(() => m.InfoOnOff(false));
         var panel = Theme.PanelBox(cover.Owner, "Panel");
-        panel.Node.Place(new Vector2(0.5f, 0.42f), new Vector2(760, 900));
+        panel.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(720, 900));
         m.rewardrewardTitle = Theme.HudText(panel.Owner, "Title", "", Theme.HeadingSize, HAlign.Center, Theme.Accent);
         m.rewardrewardTitle.Node.TopBand(20, 56, 110, 110);
         var down = Theme.GlyphButton(panel.Owner, "Down", "◀", Theme.BodySize, Theme.ButtonDark, () => m.ChangeButton(false));
