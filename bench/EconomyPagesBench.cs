@@ -36,11 +36,14 @@ public static class EconomyPagesBench
 
         m.ProductionButton(false);
         host.Run(30);
+        m.ResultCheck();
+        var (idleMs, idleBytes) = Measure.Run("frame with the gacha page open, no display (the baseline)", 3, 40, () => GrowthPagesBench.Frame(host, ctx));
         m.num = 0;
         m.useTicket = false;
         m.TakeReply("{\"draw\":[3,21,25,30,0,5,10,12,2,1],\"draw_exp\":" + (Data.GotchaWeaponExp + 10) + "}", 10, 1);
         var (frameMs, frameBytes) = Measure.Run("one-by-one result display frame", 3, 40, () => GrowthPagesBench.Frame(host, ctx));
-        Console.WriteLine("under 16 ms: 300-draw " + (drawMs < 16) + "; display frame under 1 ms " + (frameMs < 1) + ", " + frameBytes + " B");
+        Console.WriteLine("under 16 ms: 300-draw " + (drawMs < 16) + "; the display's own share of a frame " + (frameMs - idleMs).ToString("0.###") +
+                          " ms (under 1 ms " + (frameMs - idleMs < 1) + "), " + (frameBytes - idleBytes).ToString("0.#") + " B");
         host.Run(60);
         m.ResultCheck();
         tabs.ToggleMenu(MenuManger.ShopTab);

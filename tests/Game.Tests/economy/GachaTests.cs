@@ -197,6 +197,7 @@ public class GachaTests : HudTestBase
     public void A300DrawShowsOneSlotPerTierMostCopiesFirstAndTiesInOrderOfAppearance()
     {
         OpenShop();
+        Data.TutorialNum = 19; // the guide's weapon draw step
         Data.Dia = 14_000;
         var tiers = Enumerable.Range(0, 300).Select(i => i < 40 ? 2 : i < 100 ? 1 : 0).Reverse().ToArray(); // 200 × 0, 60 × 1, 40 × 2
         (tiers[0], tiers[299]) = (tiers[299], tiers[0]); // tier 2 appears first
@@ -207,7 +208,11 @@ public class GachaTests : HudTestBase
         Assert.Equal([0, 1, 2], M.gotchaValue.Take(3));
         Assert.Equal(["200", "60", "40"], M.slots.Take(3).Select(s => s!.countText!.Text));
         Assert.Equal((200.0, 60.0, 40.0), (Data.WeaponCount[0], Data.WeaponCount[1], Data.WeaponCount[2]));
-        Assert.Equal(100, Data.TutorialCount[Data.TutorialNum] >= 0 ? 100 : 0);
+        Assert.Equal(100, Data.TutorialCount[19]); // a diamond-paid 300-draw counts 100
+        Data.WeaponLottery = 300;
+        M.useTicket = true;
+        Assert.True(M.TakeReply("{\"draw\":[" + string.Join(",", tiers) + "],\"draw_exp\":600}", 300, 2));
+        Assert.Equal(400, Data.TutorialCount[19]); // a ticket-paid one 300
 
         var groups = new (int, int)[32];
         Assert.Equal(2, M.GroupByCopies([5, 3, 3, 5], groups));

@@ -8,7 +8,7 @@ using System.Numerics;
 /// </summary>
 public static class GotchaScreen
 {
-    public const float TabHeight = 64, RowHeight = 330, RowGap = 10, SlotWidth = 112, SlotHeight = 150, ControlsHeight = 400;
+    public const float TabHeight = 64, RowHeight = 330, RowGap = 10, SlotWidth = 112, SlotHeight = 150, ControlsHeight = 400, SlotTextMin = 18;
     public const int Groups = 3, KindsPerGroup = 5, SlotColumns = 6;
     private static readonly string[] GroupKeys = ["gotcha.group_equipment", "gotcha.group_accessory", "gotcha.group_device"];
     private static readonly string[] DrawKeys = ["gotcha.draw_1", "gotcha.draw_10", "gotcha.draw_300"];
@@ -280,6 +280,7 @@ public static class GotchaScreen
         slot.countText = Theme.HudText(badge.Owner, "Count", "", Theme.SmallSize, HAlign.Right, Theme.Text);
         slot.countText.Node.Place(new Vector2(1, 0), new Vector2(70, 28), new Vector2(-8, 64), new Vector2(1, 0));
         slot.rankText = Theme.HudText(badge.Owner, "RankName", "", Theme.SmallSize, HAlign.Center);
+        slot.rankText.FontSizeMin = SlotTextMin; // a long rank name in a narrow slot
         slot.rankText.Node.TopBand(96, 28, 0, 0);
         slot.starRank = Theme.HudText(badge.Owner, "Stars", "", Theme.SmallSize, HAlign.Center, Theme.Gold);
         slot.starRank.Node.TopBand(122, 28, 0, 0);
