@@ -31,6 +31,7 @@ public static class GotchaScreen
         for (var g = 0; g < Groups; g++) menu.screens[g]!.SetActive(g == 0);
         BuildResultPanel(page, manager);
         BuildInfoPanel(page, manager);
+        new SceneObject(nameof(GotchaWarmUp)).AddComponent<GotchaWarmUp>().menu = menu;
         return menu;
     }
 
@@ -374,5 +375,34 @@ public static class GotchaScreen
         close.Node.Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(-20, -18), new Vector2(1, 1));
         cover.Owner.SetActive(false);
         m.infoPanel = cover.Owner;
+    }
+}
+
+/// <summary>Once the sheets are in, redraws every kind row, the dots and the labels while the shop may still be closed,
+/// so the code and the texts of their redraw are made before a player first opens it; then it goes.</summary>
+internal sealed class GotchaWarmUp : Component
+{
+    public GotchaMenu? menu;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded) return;
+        if (menu != null && menu.IsAlive)
+        {
+            var rows = new List<Gotcha>();
+            Collect(menu.Owner, rows);
+            foreach (var row in rows) row.Refresh();
+            menu.Refresh();
+            GotchaManager.Instance.LotteryFunction();
+            GotchaManager.Instance.firstInfoOpen(0);
+            GotchaManager.Instance.InfoOnOff(false);
+        }
+        Destroy(Owner);
+    }
+
+    private static void Collect(SceneObject o, List<Gotcha> into)
+    {
+        if (o.GetComponent<Gotcha>() is { } row) into.Add(row);
+        foreach (var child in o.Children) Collect(child, into);
     }
 }
