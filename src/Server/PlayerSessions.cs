@@ -134,10 +134,35 @@ public sealed class PlayerSessions
             return null;
         }
     }
+
+    /// <summary>The player check of a request that names no player (a GET without a form): the player is the owner of
+    /// the request's session secret alone, so there is no body to read. None or an unknown secret is refused with 401,
+    /// a suspended or withdrawn account with 403.</summary>
+    internal sealed class SessionGuard : IRequestGuard
+    {
+        public async ValueTask<IResult?> CheckAsync(HttpContext context)
+        {
+            var region = Region.Of(context);
+            if (region == null) return Unauthorized;
+            var (owner, _) = await ProvenIdsAsync(context, region.Index, false).ConfigureAwait(false);
+            if (owner == null) return Unauthorized;
+            if (await context.RequestServices.GetRequiredService<AccountStandingStore>().BanAsync(region.Index, owner, context.RequestAborted)
+                    .ConfigureAwait(false) != 0)
+                return AccountClosed;
+            context.Items[VerifiedUserKey] = owner;
+            return null;
+        }
+    }
 }
 
 public static class PlayerRequestExtensions
 {
+    /// <summary>Refuses the request (401) unless header <see cref="PlayerSessions.HeaderName"/> carries a live session
+    /// secret, whose owner is then the request's player (<see cref="PlayerSessions.VerifiedUserId"/>); 403 while that
+    /// account is suspended or withdrawn. For requests that name no player and carry no body.</summary>
+    public static TBuilder RequireSession<TBuilder>(this TBuilder builder) where TBuilder : IEndpointConventionBuilder =>
+        builder.RequireGuard(new PlayerSessions.SessionGuard()).WithBodyLimit(0);
+
     /// <summary>Refuses the request (401) unless header <see cref="PlayerSessions.HeaderName"/> carries the session
     /// secret of the player the request names in <paramref name="idField"/> ("user_id" unless the request names its
     /// player otherwise; a form field), and refuses it (403, or <paramref name="closedReply"/>'s reply for the region)

@@ -148,6 +148,19 @@ public sealed class DrawRandom(int? seed)
         lock (seeded) return RelicDrawRules.Draw(kind, count, finished, seeded.NextSingle, picks);
     }
 
+    /// <summary>Fills <paramref name="into"/> with uniform numbers on [0, 1), in order.</summary>
+    public void Uniforms(Span<double> into)
+    {
+        if (seeded == null)
+        {
+            var secure = new SecureUniforms();
+            for (var i = 0; i < into.Length; i++) into[i] = secure.Next();
+            return;
+        }
+        lock (seeded)
+            for (var i = 0; i < into.Length; i++) into[i] = seeded.NextDouble();
+    }
+
     /// <summary><paramref name="count"/> random rune crafts into <paramref name="totals"/>.</summary>
     public void Craft(long count, Span<long> totals)
     {

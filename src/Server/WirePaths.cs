@@ -27,6 +27,9 @@ public static class WirePaths
     public const string RelicDraw = "/relic_draw.php";
     /// <summary>The server's roll of random rune crafts (form fields "user_id", "count").</summary>
     public const string RuneCraft = "/rune_craft.php";
+    /// <summary>The server's draws of the equipment gacha: GET "?draw=" (the path's gacha exp) "&amp;count=" (1, 10 or
+    /// 300); the weapon, the armour, and one path for the other thirteen kinds.</summary>
+    public const string WeaponDraw = "/draw_proc.php", ArmorDraw = "/draw_proc_a.php", SharedDraw = "/draw_proc_gsr.php";
 
     /// <summary>The account check (form field <c>user_id</c>) and, with <c>name</c> = "new", the registration.</summary>
     public const string UserCheck = "/smart_user.php";

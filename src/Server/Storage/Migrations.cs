@@ -186,5 +186,14 @@ internal static class Migrations
             PRIMARY KEY (region, user_id, craft_id));
         CREATE INDEX rune_crafts_by_time ON rune_crafts (region, user_id, crafted_at);
         """,
+        // The equipment gacha's draws answered per player and draw path (the cap on the level a draw is made at).
+        """
+        CREATE TABLE gacha_draws (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            draw_path INTEGER NOT NULL,
+            answered BIGINT NOT NULL,
+            PRIMARY KEY (region, user_id, draw_path));
+        """,
     };
 }

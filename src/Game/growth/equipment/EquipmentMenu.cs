@@ -73,13 +73,16 @@ public sealed class EquipmentMenu : Component
     {
         if (Data.TutorialNum < StepOf(i)) return false;
         if (i == AssistiveTab) return Data.TopStage >= AssistiveTopStage;
-        if (i == AccessoryTab)
-        {
-            var level = SheetLookup.Entry(Data.ReinFoceLevel, (int)TrainedStat.FinalRate, "ReinFoceLevel (final rate)");
-            var row = SheetLookup.Row(GameData.reinForce, level, "reinForce (final rate)");
-            return (row?.finalPercent ?? 0) / 10 >= AccessoryFinalPercent;
-        }
+        if (i == AccessoryTab) return AccessoryRateReached();
         return true;
+    }
+
+    /// <summary>Whether the trained final-hit chance has reached the accessories' 10 % (the gacha's ring row too).</summary>
+    public static bool AccessoryRateReached()
+    {
+        var level = SheetLookup.Entry(Data.ReinFoceLevel, (int)TrainedStat.FinalRate, "ReinFoceLevel (final rate)");
+        var row = SheetLookup.Row(GameData.reinForce, level, "reinForce (final rate)");
+        return (row?.finalPercent ?? 0) / 10 >= AccessoryFinalPercent;
     }
 
     private void ShowGate(int i)

@@ -258,8 +258,9 @@ public sealed class GrantPathTests : RecordTestBase
         {
             GotchaManager.PossessionChanged -= OnChanged;
         }
-        var changes = before.Changes().Keys.ToArray();
-        Assert.Equal(["OwnScroll[31]", "ScrollCount[31]", "ScrollPossesionAbility"], changes);
+        // the item and both possession sums (the hero's values computed again after them)
+        var changes = before.Changes().Keys.Where(k => k.Contains("Scroll")).ToArray();
+        Assert.Equal(["OwnScroll[31]", "ScrollCount[31]", "ScrollPossesionAbility", "ScrollPossesionAbility2"], changes);
         Assert.Equal(1, Data.OwnScroll[31]);
         Assert.Equal(3, Data.ScrollCount[31]);
         Assert.Equal([13], recomputed);

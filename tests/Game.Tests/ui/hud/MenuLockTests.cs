@@ -128,9 +128,10 @@ public class MenuLockTests : HudTestBase
     {
         var hud = Build();
         var packages = TimePackage.Instance.checkedTabs;
+        Data.WeaponLottery = 7;
         hud.Tabs.ToggleMenu(5);
         Assert.False(Input.MultiTouchEnabled);
-        Assert.Equal((1, 1), (GotchaManager.Instance.lotteryRefreshes, GotchaManager.Instance.redDotRefreshes));
+        Assert.Equal(7d.ToAbilityDoubleString(), GotchaManager.Instance.lotteryCountText[0]!.Text); // the ticket labels redrawn
         hud.Tabs.ToggleMenu(1);
         Assert.Equal([false, true, false, false, false, false], hud.Tabs.screens.Select(Shown));
         Assert.Equal([false, true, false, false, false, false], hud.Tabs.menuActiveIcon.Select(Shown));

@@ -1,0 +1,52 @@
+/// <summary>The shop tab's gacha page in the main scene: the first opening with its fifteen kind rows and a frame
+/// drawn, warm reopenings; a 300-draw's reply taken (payment, grants, grouping, result panel, save) with a frame drawn;
+/// a frame of the one-by-one result display (time and bytes).</summary>
+public static class EconomyPagesBench
+{
+    [Bench("economy-pages")]
+    public static void Run()
+    {
+        var (host, ctx, folder) = GrowthPagesBench.MainScene("economy-pages");
+        var tabs = MenuManger.Instance;
+        Data.TutorialNum = Math.Max(Data.TutorialNum, 100);
+        GrowthPagesBench.Frame(host, ctx);
+        GrowthPagesBench.Timed("shop tab, first opening (gacha page, 15 kind rows)", host, ctx, () => tabs.ToggleMenu(MenuManger.ShopTab));
+        Measure.Run("shop tab opened again, a frame drawn (warm)", 10, 100, () =>
+        {
+            tabs.ToggleMenu(MenuManger.ShopTab);
+            GrowthPagesBench.Frame(host, ctx);
+            tabs.ToggleMenu(MenuManger.ShopTab);
+            GrowthPagesBench.Frame(host, ctx);
+        });
+
+        var m = GotchaManager.Instance;
+        var random = new Random(3);
+        var tiers = new int[300];
+        for (var i = 0; i < tiers.Length; i++) tiers[i] = Tessaly.Server.GachaOdds.Pick(Tessaly.Server.GachaOdds.Weapon, 40, random.NextDouble());
+        SaveGates.RegionReady = static () => true;
+        Data.Dia = 1e12;
+        m.ProductionButton(true);
+        var (drawMs, _) = Measure.Run("300-draw taken: payment, grants, grouping, result panel, save, a frame drawn", 5, 50, () =>
+        {
+            m.num = 0;
+            m.useTicket = false;
+            m.TakeReply("{\"draw\":[" + string.Join(",", tiers) + "],\"draw_exp\":" + (Data.GotchaWeaponExp + 300) + "}", 300, 2);
+            GrowthPagesBench.Frame(host, ctx);
+        });
+
+        m.ProductionButton(false);
+        host.Run(30);
+        m.ResultCheck();
+        var (idleMs, idleBytes) = Measure.Run("frame with the gacha page open, no display (the baseline)", 3, 40, () => GrowthPagesBench.Frame(host, ctx));
+        m.num = 0;
+        m.useTicket = false;
+        m.TakeReply("{\"draw\":[3,21,25,30,0,5,10,12,2,1],\"draw_exp\":" + (Data.GotchaWeaponExp + 10) + "}", 10, 1);
+        var (frameMs, frameBytes) = Measure.Run("one-by-one result display frame", 3, 40, () => GrowthPagesBench.Frame(host, ctx));
+        Console.WriteLine("under 16 ms: 300-draw " + (drawMs < 16) + "; the display's own share of a frame " + (frameMs - idleMs).ToString("0.###") +
+                          " ms (under 1 ms " + (frameMs - idleMs < 1) + "), " + (frameBytes - idleBytes).ToString("0.#") + " B");
+        host.Run(60);
+        m.ResultCheck();
+        tabs.ToggleMenu(MenuManger.ShopTab);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,41 @@
+/// <summary>The gacha page's group tabs (equipment, accessories, devices): one screen open at a time, the active and
+/// normal looks of each tab, and the locks of the accessory tab (the ring's rule) and the device tab (top stage 6500,
+/// the belt's).</summary>
+public sealed class GotchaMenu : Component
+{
+    public const int DeviceStage = 6500;
+
+    public SceneObject?[] screens = [], ActiveButton = [], NormalButton = [];
+    public SceneObject? LockBtn, deviceLockBtn;
+    public int menuNum;
+
+    protected override void OnEnable() => Refresh();
+
+    public void Refresh()
+    {
+        LockBtn?.SetActive(!EquipmentMenu.AccessoryRateReached());
+        deviceLockBtn?.SetActive(Data.TopStage < DeviceStage);
+        GotchaManager.Instance.CheckGotchaRedDot();
+    }
+
+    /// <summary>Shows screen <paramref name="index"/> alone, marks its tab and plays the open sound.</summary>
+    public void OpenScreen(int index)
+    {
+        if ((uint)index >= (uint)screens.Length) return;
+        for (var i = 0; i < screens.Length; i++) screens[i]?.SetActive(i == index);
+        ButtonFunction(index);
+        MusicManager.Instance.UIEffectSound(1);
+    }
+
+    public void ButtonFunction(int what)
+    {
+        for (var i = 0; i < ActiveButton.Length; i++) ActiveButton[i]?.SetActive(i == what);
+        for (var i = 0; i < NormalButton.Length; i++) NormalButton[i]?.SetActive(true);
+        menuNum = what;
+    }
+
+    public void CloseAllScreens()
+    {
+        foreach (var s in screens) s?.SetActive(false);
+    }
+}
