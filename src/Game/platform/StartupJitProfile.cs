@@ -8,7 +8,7 @@ using System.Runtime;
 public static class StartupJitProfile
 {
     public const string FolderName = "jit";
-    public const string FileName = "startup.jitprofile";
+    public const string FileName = "methods.jitprofile";
     private static int begun;
 
     public static void Begin()
