@@ -24,7 +24,9 @@ public static class ServerUploadBench
     /// <summary>Set (to the data folder) in the server process this benchmark starts.</summary>
     private const string HostVariable = "TESSALY_BENCH_UPLOAD_HOST";
     private const string CeilingPath = "/ceiling/save_data.php";
-    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(Measure.Smoke ? 0.1 : 2);
+    /// <summary>Long enough for the server's hot path to reach the runtime's optimised code on a busy machine (after 2 s
+    /// the upload's methods still ran their first, unoptimised compilation).</summary>
+    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(Measure.Smoke ? 0.1 : 6);
     private static readonly TimeSpan Measured = TimeSpan.FromSeconds(Measure.Smoke ? 0.2 : 5);
     /// <summary>Rounds of every case, interleaved (TESSALY_BENCH_ROUNDS, else 3).</summary>
     private static readonly int Rounds = Measure.Count(int.TryParse(Environment.GetEnvironmentVariable("TESSALY_BENCH_ROUNDS"), out var r) && r > 0 ? r : 3);

@@ -51,9 +51,22 @@ public sealed class PlayerSessions
 
     /// <summary>The user id whose session this secret is in the region; null for an unknown secret. A secret is 256
     /// random bits, so its hash finds its row without a comparison that could leak by its timing.</summary>
-    public Task<string?> OwnerOfAsync(int region, string? secret, CancellationToken ct = default) => string.IsNullOrEmpty(secret)
-        ? Task.FromResult<string?>(null)
-        : db.QuerySingleOrDefaultAsync<string>("SELECT user_id FROM player_sessions WHERE region = @region AND secret_hash = @hash;",
+    public async Task<string?> OwnerOfAsync(int region, string? secret, CancellationToken ct = default) =>
+        (await SessionOfAsync(region, secret, ct).ConfigureAwait(false))?.user_id;
+
+    /// <summary>A session's owner with the account's standing (0: good), read together so that the player check
+    /// costs one round trip.</summary>
+    private sealed class Owner
+    {
+        public string user_id { get; set; } = "";
+        public int ban { get; set; }
+    }
+
+    private Task<Owner?> SessionOfAsync(int region, string? secret, CancellationToken ct) => string.IsNullOrEmpty(secret)
+        ? Task.FromResult<Owner?>(null)
+        : db.QuerySingleOrDefaultAsync<Owner>(
+            "SELECT s.user_id, COALESCE(b.ban, 0) AS ban FROM player_sessions s " +
+            "LEFT JOIN account_standing b ON b.region = s.region AND b.user_id = s.user_id WHERE s.region = @region AND s.secret_hash = @hash;",
             new { region, hash = Hash(secret) }, ct);
 
     /// <summary>The user id that the player check accepted for this request, or null outside a checked endpoint.</summary>
@@ -72,10 +85,16 @@ public sealed class PlayerSessions
     /// out; null for each that is missing or does not. A token is only used up once <see cref="AcceptsAsync"/> takes it.</summary>
     public static async Task<(string? Session, SignInProof? SignIn)> ProvenIdsAsync(HttpContext context, int region, bool signInToo)
     {
+        var (owner, signIn) = await ProvenAsync(context, region, signInToo).ConfigureAwait(false);
+        return (owner?.user_id, signIn);
+    }
+
+    private static async Task<(Owner? Session, SignInProof? SignIn)> ProvenAsync(HttpContext context, int region, bool signInToo)
+    {
         var secret = context.Request.Headers[HeaderName].ToString();
         var owner = secret.Length == 0
             ? null
-            : await context.RequestServices.GetRequiredService<PlayerSessions>().OwnerOfAsync(region, secret, context.RequestAborted).ConfigureAwait(false);
+            : await context.RequestServices.GetRequiredService<PlayerSessions>().SessionOfAsync(region, secret, context.RequestAborted).ConfigureAwait(false);
         var token = signInToo ? context.Request.Headers[IdentityTokens.HeaderName].ToString() : "";
         var signIn = token.Length == 0 ? null : context.RequestServices.GetRequiredService<IdentityTokens>().ReadSignIn(token);
         return (owner, signIn);
@@ -113,8 +132,8 @@ public sealed class PlayerSessions
         {
             var region = Region.Of(context);
             if (region == null) return Unauthorized;
-            var (owner, signIn) = await ProvenIdsAsync(context, region.Index, signInToo).ConfigureAwait(false);
-            if (owner == null && signIn == null) return Unauthorized;
+            var (session, signIn) = await ProvenAsync(context, region.Index, signInToo).ConfigureAwait(false);
+            if (session == null && signIn == null) return Unauthorized;
             string userId;
             try
             {
@@ -126,10 +145,13 @@ public sealed class PlayerSessions
             {
                 throw RequestPipeline.Unreadable(e);
             }
-            if (!await AcceptsAsync(context, userId, owner, signIn).ConfigureAwait(false)) return Unauthorized;
-            if (await context.RequestServices.GetRequiredService<AccountStandingStore>().BanAsync(region.Index, userId, context.RequestAborted)
-                    .ConfigureAwait(false) != 0)
-                return closedReply?.Invoke(region.Index) ?? AccountClosed;
+            if (!await AcceptsAsync(context, userId, session?.user_id, signIn).ConfigureAwait(false)) return Unauthorized;
+            // the session's own account's standing came with the session; a sign-in token's account is looked up
+            var ban = string.Equals(userId, session?.user_id, StringComparison.Ordinal)
+                ? session!.ban
+                : await context.RequestServices.GetRequiredService<AccountStandingStore>().BanAsync(region.Index, userId, context.RequestAborted)
+                    .ConfigureAwait(false);
+            if (ban != 0) return closedReply?.Invoke(region.Index) ?? AccountClosed;
             context.Items[VerifiedUserKey] = userId;
             return null;
         }

@@ -27,8 +27,15 @@ public class SaveHistoryTests
         }
         Assert.Equal(at1, await Download());
         await using (var stored = server.Database.Open())
+        {
             Assert.Equal([0L, 1L], await stored.QueryAsync<long>(
                 "SELECT lower_top_stage FROM save_log WHERE user_id = 'alice' ORDER BY saved_at, lower_top_stage;", null, default));
+            // PostgreSQL compresses the stored saves with LZ4 (the clusters the tests run on offer it)
+            if (db == Db.PostgreSQL)
+                Assert.Equal(["l", "l"], await stored.QueryAsync<string>(
+                    "SELECT a.attcompression::text FROM pg_attribute a JOIN pg_class c ON c.oid = a.attrelid " +
+                    "WHERE c.relname IN ('accounts', 'save_history') AND a.attname = 'save_bytes';", null, default));
+        }
 
         using var list = await server.Client.SendAsync(new HttpRequestMessage(HttpMethod.Get, server.Url + "/operator/saves/0/alice")
             { Headers = { { Operator.SecretHeader, TestServer.Secret } } });
@@ -80,15 +87,25 @@ public class SaveHistoryTests
         Assert.True(older.Length >= SaveHistoryStore.KeptDays - 2, older.Length + " daily copies");
     }
 
-    [Fact]
-    public void TheCopiesKeptStayWithinTheirSize()
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task TheCopiesKeptStayWithinTheirSize(Db db)
     {
+        await using var server = await TestServer.StartAsync(db);
+        await using var store = server.Database.Open();
         var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         var big = SaveHistoryStore.MaxStoredChars / 3;
-        var entries = Enumerable.Range(0, 6).Select(i => new SaveHistoryStore.Entry
+        await store.WriteAsync(async (c, tx, ct) =>
         {
-            id = "e" + i, replaced_at = now.AddMinutes(-i).ToString("yyyy-MM-dd HH:mm:ss.fffffff", CultureInfo.InvariantCulture), stored_chars = big,
-        }).ToArray();
-        Assert.Equal(["e3", "e4", "e5"], SaveHistoryStore.Dropped(entries, now).Select(e => e.id));
+            for (var i = 0; i < 6; i++)
+                await c.ExecuteAsync(new CommandDefinition(
+                    "INSERT INTO save_history (region, user_id, entry_id, replaced_at, top_stage, stored_chars, save_data) " +
+                    "VALUES (0, 'alice', @id, @at, 0, @big, '');",
+                    new { id = "e" + i, at = now.AddMinutes(-i).ToString("yyyy-MM-dd HH:mm:ss.fffffff", CultureInfo.InvariantCulture), big }, tx,
+                    cancellationToken: ct));
+            // alice has no account and so no save to keep: the copies are only trimmed
+            await SaveHistoryStore.KeepReplacedAsync(c, tx, 0, "alice", null, null, now, ct);
+        }, default);
+        Assert.Equal(["e0", "e1", "e2"], (await SaveHistoryStore.ListAsync(store, 0, "alice", default)).Select(e => e.id));
     }
 }

@@ -109,6 +109,7 @@ public static class GameBoot
             }
             return false;
         }
+        StartupJitProfile.Begin();
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         Prefs.ReadOnly = false;
         DataFolder.RemoveStaleTemporaryFiles();

@@ -22,6 +22,10 @@ public abstract class DatabaseProvider
     /// <summary>Once per process, on the connection that migrates, before the schema lock.</summary>
     public virtual Task PrepareAsync(DbConnection connection, CancellationToken ct) => Task.CompletedTask;
 
+    /// <summary>Once the schema is current, still under the schema lock: how the database stores what the schema holds,
+    /// where it offers a choice the schema text cannot name for both databases.</summary>
+    public virtual Task TuneAsync(DbConnection connection, CancellationToken ct) => Task.CompletedTask;
+
     /// <summary>Held while the schema steps run, so that servers starting together apply each step once.</summary>
     public abstract Task<IAsyncDisposable> LockSchemaAsync(DbConnection connection, CancellationToken ct);
 

@@ -193,7 +193,12 @@ public sealed class GameDatabase : IAsyncDisposable
             if (version > SchemaVersion)
                 throw new SchemaTooNewException("The " + Provider.Name + " database at " + Provider.Location + " has schema version " + version +
                                                 ", newer than this server's " + SchemaVersion + ": it was made by a newer server, which it needs.");
-            if (version == SchemaVersion) return;
+            if (version == SchemaVersion)
+            {
+                await tx.CommitAsync(ct).ConfigureAwait(false);
+                await Provider.TuneAsync(connection, ct).ConfigureAwait(false);
+                return;
+            }
             await connection.ExecuteAsync(new CommandDefinition(Provider.Dialect(Migrations.Steps[version]), transaction: tx, cancellationToken: ct)).ConfigureAwait(false);
             await Provider.WriteSchemaVersionAsync(connection, tx, version + 1, ct).ConfigureAwait(false);
             await tx.CommitAsync(ct).ConfigureAwait(false);

@@ -17,6 +17,31 @@ public sealed class PostgresProvider : DatabaseProvider
     public PostgresProvider(string connectionString)
     {
         settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // Statements a process runs again and again are prepared once per connection: PostgreSQL then parses and
+        // plans them once, not on every request. A connection string that names its own setting keeps it.
+        if (!settings.ContainsKey("Max Auto Prepare")) settings.MaxAutoPrepare = AutoPrepared;
+    }
+
+    /// <summary>How many statements a connection keeps prepared, unless the connection string says.</summary>
+    public const int AutoPrepared = 64;
+
+    /// <summary>The columns that hold saves (tens of kilobytes each, stored compressed out of line).</summary>
+    private static readonly string[] SaveTables = ["accounts", "save_history"];
+
+    /// <summary>Saves are compressed with LZ4 where the server offers it: the default method takes several times the
+    /// processor time on every stored upload for a little less space.</summary>
+    public override async Task TuneAsync(DbConnection connection, CancellationToken ct)
+    {
+        var lz4 = await connection.ExecuteScalarAsync<int?>(new CommandDefinition(
+            "SELECT 1 FROM pg_settings WHERE name = 'default_toast_compression' AND 'lz4' = ANY(enumvals);", cancellationToken: ct));
+        if (lz4 == null) return;
+        var pending = await connection.QueryAsync<string>(new CommandDefinition(
+            "SELECT c.relname FROM pg_attribute a JOIN pg_class c ON c.oid = a.attrelid " +
+            "WHERE c.relname = ANY(@tables) AND a.attname = 'save_bytes' AND a.attcompression <> 'l' AND pg_table_is_visible(c.oid);",
+            new { tables = SaveTables }, cancellationToken: ct));
+        // the names are this server's own tables, never outside input
+        foreach (var table in pending.Intersect(SaveTables))
+            await connection.ExecuteAsync(new CommandDefinition("ALTER TABLE " + table + " ALTER COLUMN save_bytes SET COMPRESSION lz4;", cancellationToken: ct));
     }
 
     public override string Name => "PostgreSQL";

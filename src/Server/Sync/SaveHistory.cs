@@ -39,44 +39,49 @@ public static class SaveHistoryStore
     /// <summary>Inside the transaction that replaces an account's save, before it does: keeps the stored save (when there
     /// is one, and, given <paramref name="insideId"/> and <paramref name="order"/>, only while that device holds the
     /// account and the stored save arrived before the upload, as the upload then replaces it) and trims the account's
-    /// copies to their bounds. Returns the top stage of the save kept, or null when none was.</summary>
-    public static async Task<int?> KeepReplacedAsync(DbConnection c, DbTransaction tx, int region, string userId, string? insideId, long? order,
-        DateTime nowUtc, CancellationToken ct)
-    {
-        var row = new
-        {
-            region, userId, insideId, order, id = Guid.NewGuid().ToString("N"), now = nowUtc.ToString(StampFormat, CultureInfo.InvariantCulture),
-        };
-        var kept = await c.ExecuteScalarAsync<int?>(new CommandDefinition(
-            "INSERT INTO save_history (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data, save_bytes) " +
-            "SELECT region, user_id, @id, @now, saved_at, top_stage, " + StoredSave.Base64LengthSql + ", COALESCE(save_data, ''), save_bytes FROM accounts " +
-            "WHERE region = @region AND user_id = @userId AND (save_data IS NOT NULL OR save_bytes IS NOT NULL)" + (insideId == null ? "" : " AND inside_id = @insideId") +
-            (order == null ? "" : " AND save_order < @order") + " RETURNING top_stage;", row, tx, cancellationToken: ct)).ConfigureAwait(false);
-        if (kept == null) return null;
-        var entries = await c.QueryAsync<Entry>(new CommandDefinition(
-            ListSql, row, tx, cancellationToken: ct)).ConfigureAwait(false);
-        var dropped = Dropped(entries, nowUtc).Select(e => new { region, userId, e.id }).ToArray();
-        if (dropped.Length > 0)
-            await c.ExecuteAsync(new CommandDefinition(
-                "DELETE FROM save_history WHERE region = @region AND user_id = @userId AND entry_id = @id;", dropped, tx, cancellationToken: ct)).ConfigureAwait(false);
-        return kept;
-    }
+    /// copies to their bounds, in one round trip.</summary>
+    public static Task KeepReplacedAsync(DbConnection c, DbTransaction tx, int region, string userId, string? insideId, long? order,
+        DateTime nowUtc, CancellationToken ct) =>
+        c.ExecuteAsync(new CommandDefinition(KeepReplacedSql(insideId != null, order != null), Arguments(region, userId, insideId, order, nowUtc),
+            tx, cancellationToken: ct));
 
-    /// <summary>The copies past the bounds, of a list newest first: kept are the newest <see cref="KeptLatest"/> and the
-    /// newest of each of the last <see cref="KeptDays"/> days (UTC), while the text kept stays within
+    /// <summary>The statements that keep the stored save and trim the copies (see <see cref="KeepReplacedAsync"/>), to run
+    /// inside a longer command with the parameters of <see cref="Arguments"/>: @region, @userId, @insideId (when
+    /// <paramref name="byDevice"/>), @order (when <paramref name="byOrder"/>), @historyId, @replacedAt, @keptSince,
+    /// @maxStoredChars.</summary>
+    public static string KeepReplacedSql(bool byDevice, bool byOrder) =>
+        "INSERT INTO save_history (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data, save_bytes) " +
+        "SELECT region, user_id, @historyId, @replacedAt, saved_at, top_stage, " + StoredSave.Base64LengthSql + ", COALESCE(save_data, ''), save_bytes FROM accounts " +
+        "WHERE region = @region AND user_id = @userId AND (save_data IS NOT NULL OR save_bytes IS NOT NULL)" + (byDevice ? " AND inside_id = @insideId" : "") +
+        (byOrder ? " AND save_order < @order" : "") + "; " + TrimSql;
+
+    /// <summary>The account's copies past the bounds, dropped: kept are the newest <see cref="KeptLatest"/> and the newest
+    /// of each of the last <see cref="KeptDays"/> days (UTC), newest first while the text kept stays within
     /// <see cref="MaxStoredChars"/>.</summary>
-    public static IEnumerable<Entry> Dropped(IEnumerable<Entry> newestFirst, DateTime nowUtc)
+    private const string TrimSql =
+        "DELETE FROM save_history WHERE region = @region AND user_id = @userId AND entry_id IN (" +
+        "SELECT entry_id FROM (" +
+        "SELECT entry_id, candidate, SUM(CASE WHEN candidate = 1 THEN stored_chars ELSE 0 END) " +
+        "OVER (ORDER BY replaced_at DESC, entry_id DESC ROWS UNBOUNDED PRECEDING) AS kept_chars FROM (" +
+        "SELECT entry_id, replaced_at, stored_chars, CASE WHEN ROW_NUMBER() OVER (ORDER BY replaced_at DESC, entry_id DESC) <= @keptLatest " +
+        "OR (replaced_at >= @keptSince AND ROW_NUMBER() OVER (PARTITION BY SUBSTR(replaced_at, 1, 10) ORDER BY replaced_at DESC, entry_id DESC) = 1) " +
+        "THEN 1 ELSE 0 END AS candidate FROM save_history WHERE region = @region AND user_id = @userId) ranked) summed " +
+        "WHERE candidate = 0 OR kept_chars > @maxStoredChars);";
+
+    /// <summary>The parameters of <see cref="KeepReplacedSql"/>.</summary>
+    public static DynamicParameters Arguments(int region, string userId, string? insideId, long? order, DateTime nowUtc)
     {
-        var since = nowUtc.AddDays(-KeptDays).ToString(StampFormat, CultureInfo.InvariantCulture);
-        var days = new HashSet<string>(StringComparer.Ordinal);
-        long chars = 0;
-        var index = 0;
-        foreach (var e in newestFirst)
-        {
-            var newOfItsDay = string.CompareOrdinal(e.replaced_at, since) >= 0 && days.Add(e.replaced_at[..10]);
-            var keep = (index++ < KeptLatest || newOfItsDay) && (chars += e.stored_chars) <= MaxStoredChars;
-            if (!keep) yield return e;
-        }
+        var p = new DynamicParameters();
+        p.Add("region", region);
+        p.Add("userId", userId);
+        if (insideId != null) p.Add("insideId", insideId);
+        if (order != null) p.Add("order", order.Value);
+        p.Add("historyId", Guid.NewGuid().ToString("N"));
+        p.Add("replacedAt", nowUtc.ToString(StampFormat, CultureInfo.InvariantCulture));
+        p.Add("keptSince", nowUtc.AddDays(-KeptDays).ToString(StampFormat, CultureInfo.InvariantCulture));
+        p.Add("keptLatest", KeptLatest);
+        p.Add("maxStoredChars", MaxStoredChars);
+        return p;
     }
 
     public static Task<IEnumerable<Entry>> ListAsync(GameDatabase db, int region, string userId, CancellationToken ct) => db.QueryAsync<Entry>(

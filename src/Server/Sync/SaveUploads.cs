@@ -14,30 +14,35 @@ public sealed class SaveUploads(GameDatabase db)
     public sealed record Upload(string UserId, string InsideId, byte[] Save, int TopStage, string DeviceTime, string Name, string LogType,
         long Arrival);
 
-    /// <summary>Stores the save on the account and logs it, in one transaction; false, storing nothing, when the
-    /// account is not (or no longer) held by the upload's device. Of uploads that overlap, the one that arrived last
-    /// stays on the account whatever order they finish in; every one is logged.</summary>
+    /// <summary>Stores the save on the account and logs it, in one transaction and one round trip; false, storing
+    /// nothing, when the account is not (or no longer) held by the upload's device. Of uploads that overlap, the one that
+    /// arrived last stays on the account whatever order they finish in; every one is logged.</summary>
     public async Task<bool> StoreAsync(int region, Upload upload, CancellationToken ct)
     {
         var held = false;
         var at = AccountStore.Now();
         await db.WriteAsync(async (c, tx, token) =>
         {
-            var replacedTop = await SaveHistoryStore.KeepReplacedAsync(c, tx, region, upload.UserId, upload.InsideId, upload.Arrival, DateTime.UtcNow, token);
-            // One round trip: the save goes on the account when it is the latest there, and the log row whenever the
-            // device holds the account; rows changed are 2 (stored), 1 (a later upload is stored already) or 0 (not held).
-            held = await c.ExecuteAsync(new CommandDefinition(
-                "UPDATE accounts SET save_bytes = @save, save_data = NULL, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
-                "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order; " +
+            var args = SaveHistoryStore.Arguments(region, upload.UserId, upload.InsideId, upload.Arrival, DateTime.UtcNow);
+            args.AddDynamicParams(new
+            {
+                save = upload.Save, at, deviceTime = upload.DeviceTime, name = upload.Name, topStage = upload.TopStage, logType = upload.LogType,
+                size = upload.Save.Length,
+            });
+            // Read before the save is replaced: the log row (whenever the device holds the account; it answers whether
+            // it does, and is marked when the save it replaces reached further), the copy of the replaced save, then
+            // the save itself when it is the latest upload there.
+            await using var reader = await c.ExecuteReaderAsync(new CommandDefinition(
                 "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes, lower_top_stage) " +
-                "SELECT @region, @userId, @logType, @at, @size, @lower " +
-                "WHERE EXISTS (SELECT 1 FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId);",
-                new
-                {
-                    region, userId = upload.UserId, insideId = upload.InsideId, save = upload.Save, at, deviceTime = upload.DeviceTime, name = upload.Name,
-                    topStage = upload.TopStage, logType = upload.LogType, size = upload.Save.Length, order = upload.Arrival,
-                    lower = replacedTop > upload.TopStage ? 1 : 0,
-                }, tx, cancellationToken: token)) > 0;
+                "SELECT @region, @userId, @logType, @at, @size, CASE WHEN save_order < @order AND (save_data IS NOT NULL OR save_bytes IS NOT NULL) " +
+                "AND top_stage > @topStage THEN 1 ELSE 0 END FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId " +
+                "RETURNING 1; " +
+                SaveHistoryStore.KeepReplacedSql(byDevice: true, byOrder: true) + " " +
+                "UPDATE accounts SET save_bytes = @save, save_data = NULL, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
+                "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;",
+                args, tx, cancellationToken: token)).ConfigureAwait(false);
+            held = await reader.ReadAsync(token).ConfigureAwait(false);
+            while (await reader.NextResultAsync(token).ConfigureAwait(false)) { }
         }, ct);
         return held;
     }

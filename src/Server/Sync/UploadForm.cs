@@ -9,8 +9,8 @@ namespace Tessaly.Server;
 
 /// <summary>
 /// The form of an endpoint that takes a large field (the save upload's Base64 "data"): a URL-encoded body is read once
-/// into a pooled buffer, its short fields are decoded as texts, and the large one is decoded from Base64 in that same
-/// buffer, so no text of its size is made (a 100 KB form field would be a 200 KB string on the large-object heap, and
+/// into a pooled buffer, its short fields are decoded as texts, and the large one is URL-decoded in that same buffer and
+/// decoded from Base64 into a second pooled one, so no text of its size is made (a 100 KB form field would be a 200 KB string on the large-object heap, and
 /// those heaps are only swept by full collections). Decoded as the framework's form reader decodes: '+' is a blank,
 /// %XX a byte, the bytes UTF-8; a field given twice is its values joined by commas. A multipart body is read by the
 /// framework's reader. The buffer goes back to the pool when the request ends. Mark the endpoint with
@@ -105,7 +105,7 @@ public sealed class UploadForm : IDisposable
     }
 
     /// <summary>Decodes the field's Base64 (white space skipped) into bytes that live until the request ends, once per
-    /// field (it is decoded where it lies); false when the form lacks the field, gives it twice or it is no Base64.</summary>
+    /// form (the text is URL-decoded where it lies); false when the form lacks the field, gives it twice or it is no Base64.</summary>
     public bool TryDecodeBase64(string key, out ReadOnlySpan<byte> bytes)
     {
         bytes = default;
@@ -127,14 +127,24 @@ public sealed class UploadForm : IDisposable
         }
         if (found < 0) return false;
         var (_, _, at, length) = fields[found];
-        // URL-decoded in place (the text only shrinks), white space dropped, then Base64-decoded in place
+        // URL-decoded in place (the text only shrinks; runs of plain Base64 move in one copy), white space dropped, then
+        // Base64-decoded into a pooled buffer (the vectorised decoder does not work in place)
         var value = buffer.AsSpan(at, length);
         var written = 0;
-        for (var i = 0; i < value.Length; i++)
+        for (var i = 0; i < value.Length;)
         {
-            var b = value[i];
+            var plain = value[i..].IndexOfAny(Special);
+            if (plain < 0) plain = value.Length - i;
+            if (plain > 0)
+            {
+                if (written != i) value.Slice(i, plain).CopyTo(value[written..]);
+                written += plain;
+                i += plain;
+                continue;
+            }
+            var b = value[i++];
             if (b == '+') continue; // a blank
-            if (b == '%' && i + 2 < value.Length && Hex(value[i + 1]) is var high && high >= 0 && Hex(value[i + 2]) is var low && low >= 0)
+            if (b == '%' && i + 1 < value.Length && Hex(value[i]) is var high && high >= 0 && Hex(value[i + 1]) is var low && low >= 0)
             {
                 b = (byte)(high * 16 + low);
                 i += 2;
@@ -142,10 +152,14 @@ public sealed class UploadForm : IDisposable
             if (b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') continue;
             value[written++] = b;
         }
-        if (Base64.DecodeFromUtf8InPlace(value[..written], out var decoded) != OperationStatus.Done) return false;
-        bytes = value[..decoded];
+        var decoded = Rent(written / 4 * 3 + 3);
+        if (Base64.DecodeFromUtf8(value[..written], decoded, out _, out var count) != OperationStatus.Done) return false;
+        bytes = decoded.AsSpan(0, count);
         return true;
     }
+
+    /// <summary>The bytes of a URL-encoded Base64 text that are not copied as they are.</summary>
+    private static readonly SearchValues<byte> Special = SearchValues.Create("+% \t\r\n"u8);
 
     private static int Hex(byte c) => c switch
     {
@@ -171,7 +185,7 @@ public sealed class UploadForm : IDisposable
 
     private byte[]? extra;
 
-    /// <summary>A pooled buffer kept with the form (the multipart case's decoded bytes).</summary>
+    /// <summary>A pooled buffer kept with the form (the decoded bytes).</summary>
     private byte[] Rent(int size)
     {
         if (extra != null) ArrayPool<byte>.Shared.Return(extra);

@@ -35,6 +35,8 @@ public class DataFolderGuardTests
             Assert.Superset(new HashSet<string> { "Savefile.json", "Savefile.json.bak", "prefs.json", DataFolder.LockFileName },
                 files.Select(Path.GetFileName).ToHashSet()!);
             Assert.All(files, f => Assert.True(File.GetUnixFileMode(f) == OwnerOnly, f + " is " + File.GetUnixFileMode(f)));
+            // the start-up compile record lives in a folder of its own, as closed as the data folder
+            Assert.Equal(OwnerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(folder, StartupJitProfile.FolderName)));
             Console.WriteLine("guard: " + interrupted + " temporary files after 50 kills; start " + run);
         }
         finally
