@@ -60,7 +60,7 @@ public class PetPageTests : GrowthTestBase
         OpenPets();
         Data.PetLevel = 998;
         page.Refresh();
-        var step = PetUIAnimation.Seconds / PetArt.Frames;
+        var step = PetPictureAnimation.Seconds / PetArt.Frames;
         var seen = new List<Sprite?>();
         for (var k = 0; k < PetArt.Frames; k++)
         {

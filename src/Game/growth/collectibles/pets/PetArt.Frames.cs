@@ -47,74 +47,67 @@ public static partial class PetArt
     }
 }
 
-/// <summary>The pet page's picture in motion: a looping animation whose four frame events
-/// (<see cref="Animation1"/> … <see cref="Animation4"/>) set the picture to frame k of the current stage's pet.</summary>
-public sealed class PetUIAnimation : Component
+/// <summary>A pet picture in motion: a looping animation whose four frame events (<see cref="Animation1"/> …
+/// <see cref="Animation4"/>) set the picture to frame k of the stage's pet it shows.</summary>
+public abstract class PetPictureAnimation : Component
 {
     public const float Seconds = 1.2f;
     public UiImage? Picture;
-    /// <summary>The stage shown: the level's, 45 above level 45999.</summary>
-    public int stage;
     private int frame;
 
-    protected override void OnCreate() => PetFrames.Build(this, Animation1, Animation2, Animation3, Animation4);
+    /// <summary>The stage whose pet is shown.</summary>
+    protected abstract int Shown { get; }
+
+    protected override void OnCreate()
+    {
+        var anim = GetComponent<Animator>() ?? AddComponent<Animator>();
+        const float step = Seconds / PetArt.Frames;
+        anim.AddState("Breath", Seconds, loop: true)
+            .AddEvent(0, Animation1).AddEvent(step, Animation2).AddEvent(2 * step, Animation3).AddEvent(3 * step, Animation4);
+    }
+
+    public void Animation1() => Show(0);
+    public void Animation2() => Show(1);
+    public void Animation3() => Show(2);
+    public void Animation4() => Show(3);
+
+    /// <summary>The current frame again (the stage shown changed).</summary>
+    protected void Redraw() => Show(frame);
+
+    private void Show(int k)
+    {
+        frame = k;
+        if (Picture != null) Picture.Sprite = PetArt.Frame(Shown, k);
+    }
+}
+
+/// <summary>The pet page's picture in motion, of the level's stage.</summary>
+public sealed class PetUIAnimation : PetPictureAnimation
+{
+    /// <summary>The stage shown: the level's, 45 above level 45999.</summary>
+    public int stage;
+
+    protected override int Shown => stage;
 
     /// <summary>The stage of <see cref="Data.PetLevel"/>, shown at once in the current frame.</summary>
     public void CalculateStage()
     {
         stage = Data.PetLevel > 45999 ? 45 : Pet.StageOf(Data.PetLevel);
-        Show(frame);
-    }
-
-    public void Animation1() => Show(0);
-    public void Animation2() => Show(1);
-    public void Animation3() => Show(2);
-    public void Animation4() => Show(3);
-
-    private void Show(int k)
-    {
-        frame = k;
-        if (Picture != null) Picture.Sprite = PetArt.Frame(stage, k);
+        Redraw();
     }
 }
 
-/// <summary>The look panel's picture in motion: as <see cref="PetUIAnimation"/>, of the stage <see cref="num"/> the panel
-/// shows.</summary>
-public sealed class PetChangeUIAnimation : Component
+/// <summary>The look panel's picture in motion, of the stage <see cref="num"/> the panel shows.</summary>
+public sealed class PetChangeUIAnimation : PetPictureAnimation
 {
-    public UiImage? Picture;
     public int num;
-    private int frame;
 
-    protected override void OnCreate() => PetFrames.Build(this, Animation1, Animation2, Animation3, Animation4);
+    protected override int Shown => num;
 
     /// <summary>Shows stage <paramref name="value"/>'s pet, at once in the current frame.</summary>
     public void SetNum(int value)
     {
         num = value;
-        Show(frame);
-    }
-
-    public void Animation1() => Show(0);
-    public void Animation2() => Show(1);
-    public void Animation3() => Show(2);
-    public void Animation4() => Show(3);
-
-    private void Show(int k)
-    {
-        frame = k;
-        if (Picture != null) Picture.Sprite = PetArt.Frame(num, k);
-    }
-}
-
-/// <summary>The two picture animations' one loop: four frame events spread over <see cref="PetUIAnimation.Seconds"/>.</summary>
-internal static class PetFrames
-{
-    public static void Build(Component owner, Action first, Action second, Action third, Action fourth)
-    {
-        var anim = owner.GetComponent<Animator>() ?? owner.AddComponent<Animator>();
-        const float step = PetUIAnimation.Seconds / PetArt.Frames;
-        anim.AddState("Breath", PetUIAnimation.Seconds, loop: true)
-            .AddEvent(0, first).AddEvent(step, second).AddEvent(2 * step, third).AddEvent(3 * step, fourth);
+        Redraw();
     }
 }
