@@ -1,6 +1,7 @@
 /// <summary>The skill tab's rune panel in the main scene: its first opening on a fully awakened skill with its first
 /// frame laid out and drawn (the 16 ms budget of a screen), the reopening warm, and one frame of a held rune buy (the
-/// rune level, the skill screen's and the panel's redraw; the totals, the save and the upload wait for the release);
+/// rune level, the skill screen's and the panel's redraw; the totals, the save and the upload wait for the release),
+/// the buy's own part of it and a frame with nothing held beside it (the stage's own part);
 /// then the rune crafting page's first opening and the server's roll of a bulk craft (100,000 one by one; 50,000,000
 /// as one sample).</summary>
 public static class SkillRuneBench
@@ -33,11 +34,21 @@ public static class SkillRuneBench
         GrowthPagesBench.Frame(host, ctx);
         screen.RuneFastBtnDown();
         screen.rune_timer = 1; // past the delay: one rune level every frame
+        // held until steady: the particle pool at its size, the digits' glyphs in
+        for (var i = 0; i < Measure.Count(300); i++) GrowthPagesBench.Frame(host, ctx);
         var before = Data.ActiveSkillRuneLevel[0];
-        var (ms, _) = Measure.Run("held rune buy frame: rune level, screen and panel redraw", 20, 200, () => GrowthPagesBench.Frame(host, ctx));
+        QuietAudio();
+        var (ms, _) = Measure.Run("held rune buy frame: rune level, screen and panel redraw (the stage running)", 20, 200, () => GrowthPagesBench.Frame(host, ctx));
         Console.WriteLine("rune levels bought: " + (Data.ActiveSkillRuneLevel[0] - before) + " (one a frame up to the cap); under 16 ms: " + (ms < 16));
+        // the buy's own part of those frames: the hold paused, one buy each frame, only the buys counted
+        screen.rune_timer = float.MinValue;
+        QuietAudio();
+        BuysAlone(host, ctx, screen);
+        screen.rune_timer = 0;
         screen.RuneFastBtnUp();
         host.Run(2);
+        QuietAudio();
+        Measure.Run("rune panel shown, a frame with nothing held (for comparison: the stage's own part)", 20, 200, () => GrowthPagesBench.Frame(host, ctx));
 
         // the crafting page's bulk craft at its largest count, in one call
         Data.TopStage = Math.Max(Data.TopStage, SkillMenu.LockStage);
@@ -50,5 +61,25 @@ public static class SkillRuneBench
             Measure.Run("server roll of a bulk craft of " + n.ToString("N0"), 2, 20,
                 () => Tessaly.Server.RuneCraftRules.Craft(n, new Tessaly.Server.SecureUniforms().Next, totals));
         try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>The headless sound output keeps a log of what played; emptied, its kept room takes the next plays.</summary>
+    private static void QuietAudio() => (Audio.Backend as NullAudio)?.ClearEvents();
+
+    private static void BuysAlone(HeadlessHost host, DrawBatcher ctx, SkillSystem screen)
+    {
+        var runs = Measure.Count(200);
+        long bytes = 0;
+        var clock = new System.Diagnostics.Stopwatch();
+        for (var i = 0; i < runs; i++)
+        {
+            var b = GC.GetAllocatedBytesForCurrentThread();
+            clock.Start();
+            screen.Rune();
+            clock.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b;
+            GrowthPagesBench.Frame(host, ctx);
+        }
+        Console.WriteLine($"held rune buy alone (within its frame): {clock.Elapsed.TotalMilliseconds / runs:F4} ms/run, {(double)bytes / runs:F1} bytes allocated/run ({runs} runs)");
     }
 }

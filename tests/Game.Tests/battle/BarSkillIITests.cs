@@ -41,11 +41,19 @@ public class BarSkillIITests : EffectTestBase
 
     // Barrier ------------------------------------------------------------------------------------------------------
 
-    /// <summary>A record whose defence is not 0, so the barrier's factor shows in it.</summary>
-    private static double DefenceFactor()
+    /// <summary>The barrier's factor in the hero's defence (once <see cref="DefenceMeetingThePenetration"/> made it not 0).</summary>
+    private static double DefenceFactor() =>
+        CharactorStatsCalculator.HeroDefence() / CharactorStatsCalculator.HeroDefence(withBarrier: false);
+
+    /// <summary>A defence that meets the content enemy's penetration, so the enemy-to-hero coefficient the
+    /// calculator stores is 1 without the barrier and moves with its factor.</summary>
+    private static void DefenceMeetingThePenetration()
     {
+        Assert.True(ContentEnemy.TryNumber(ContentEnemy.Column.Penetration, out var penetration) && penetration > 0);
         Data.ShoesEquipmentAbility = 1;
-        return CharactorStatsCalculator.HeroDefence() / CharactorStatsCalculator.HeroDefence(withBarrier: false);
+        Data.ShoesEquipmentAbility = penetration / CharactorStatsCalculator.HeroDefence(withBarrier: false);
+        CharactorStatsCalculator.Instance.SetPenetrationCoefficient();
+        Assert.Equal(1, Data.CharPenetrationCoefficient, 9);
     }
 
     [Theory]
@@ -61,11 +69,13 @@ public class BarSkillIITests : EffectTestBase
         Pool<SceneObject>[] shields = [Pools.Barrier, Pools.Barrier2, Pools2.Barrier3];
         Pool<SceneObject>[] charges = [Pools.BarrierProgress, Pools.BarrierProgress2, Pools2.BarrierProgress3];
         Pool<SceneObject>[] bombs = [Pools.BarrierBomb, Pools.BarrierBomb2, Pools2.BarrierBomb3];
+        DefenceMeetingThePenetration();
 
         Barrier.Instance.BarrierStart();
         Assert.Equal(1, shields[tier].InUse);
         Assert.Equal(20, Data.BarrierAbility);
         Assert.Equal(1.2, DefenceFactor(), 9);
+        Assert.Equal(1 / 1.2, Data.CharPenetrationCoefficient, 9); // recomputed as the shield goes up
         Host.RunFor(SkillEffectTemplates.BarrierShieldSeconds + 0.05);
         Assert.Equal((0, 1), (shields[tier].InUse, charges[tier].InUse));
         Assert.Equal(1.2, DefenceFactor(), 9);
@@ -86,6 +96,7 @@ public class BarSkillIITests : EffectTestBase
         Assert.Equal(0, bombs[tier].InUse);
         Assert.Equal(0, Data.BarrierAbility);
         Assert.Equal(1, DefenceFactor(), 9);
+        Assert.Equal(1, Data.CharPenetrationCoefficient, 9); // and again as the bomb ends
         Assert.Equal(5, m.Hits);
     }
 

@@ -286,6 +286,29 @@ public class SkillBarTests : FieldTestBase
         Assert.Equal(0, Skill2Awaken_ObjectPool.instance!.Smash3.InUse + Skill2Awaken_ObjectPool.instance!.Smash3Dot.InUse);
     }
 
+    [Fact]
+    public void ARuneBuyThatReachesOneThousandOnTheSmashMakesItsNextCastTheSecondTier()
+    {
+        OpenSettled();
+        Data.ContentNum = 3;
+        Data.ActiveSkillLevel[6] = 1000;
+        Data.ActiveSkillAwakeningLevel[6] = 3;
+        Data.ActiveSkillRuneLevel[6] = 999;
+        Data.SkillRune[GameData.skill[6].rune_num] = GameData.skill[6].rune_price[999]; // exactly one level
+        var runes = SkillSystem.Instance;
+        runes.rune_ItemNum = 6;
+        Bar.SkillPocket(6);
+        Host.RunFor(0.14);
+        Assert.Equal((1, 0), (Effect_ObjectPool.instance!.Skill1Effect.InUse, Effect_ObjectPool.instance!.Smash2.InUse)); // tier 0 at 999
+        Host.RunFor(Skill1Function.LifeSeconds + 0.1);
+
+        runes.Rune();
+        Assert.Equal(1000, Data.ActiveSkillRuneLevel[6]);
+        Bar.SkillPocket(6);
+        Host.RunFor(0.14);
+        Assert.Equal((0, 1), (Effect_ObjectPool.instance!.Skill1Effect.InUse, Effect_ObjectPool.instance!.Smash2.InUse));
+    }
+
     [Theory]
     [InlineData(999, 0.7f)]
     [InlineData(1000, 1.4f)]

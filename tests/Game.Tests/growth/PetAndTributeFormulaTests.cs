@@ -63,6 +63,23 @@ public class PetAndTributeFormulaTests : StatsTestBase
         Assert.Equal(2.35f, TributeFormula.RoundToJsonPrecision(2.345f + 0.0001f));
     }
 
+    [Fact]
+    public void TheTributeSheetRunsToLevel10000AndMeetsTheFormulasThereWithoutAJump()
+    {
+        var max = (int)GameData.tribute[0].maxLevel;
+        Assert.Equal(TributeFormula.FormulaBaseLevel, max);
+        Assert.Equal(max + 1, GameData.tribute.Length);
+        for (var l = 1; l <= max; l++)
+        {
+            Assert.True(TributeFormula.GetPrice(l) > TributeFormula.GetPrice(l - 1), "price at " + l);
+            Assert.True(TributeFormula.GetAbility(l) >= TributeFormula.GetAbility(l - 1), "value at " + l);
+        }
+        // the sheet's last step and the formulas' first are alike: no price or value jump at 10000 → 10001
+        Assert.InRange(TributeFormula.GetPrice(max + 1) / TributeFormula.GetPrice(max), 1, 1.01);
+        Assert.InRange(TributeFormula.GetAbility(max + 1) - TributeFormula.GetAbility(max), 0, 1);
+        Assert.Equal((float)TributeFormula.AbilityStartValue, TributeFormula.GetAbility(max));
+    }
+
     // Pet parts -----------------------------------------------------------------------------------------------------
 
     [Theory]

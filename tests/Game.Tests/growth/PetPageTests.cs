@@ -55,6 +55,35 @@ public class PetPageTests : GrowthTestBase
     }
 
     [Fact]
+    public void ThePicturesBreatheThroughTheirFourFramesOfTheStageShownAndFollowAnEvolutionAndTheLookChoice()
+    {
+        OpenPets();
+        Data.PetLevel = 998;
+        page.Refresh();
+        var step = PetPictureAnimation.Seconds / PetArt.Frames;
+        var seen = new List<Sprite?>();
+        for (var k = 0; k < PetArt.Frames; k++)
+        {
+            seen.Add(page.PetImage!.Sprite);
+            Host.RunFor(step);
+        }
+        Assert.Equal(Enumerable.Range(0, PetArt.Frames).Select(k => PetArt.Frame(0, k)), seen.OrderBy(s => s!.Name));
+        Assert.Equal(PetArt.Frames, seen.Distinct().Count());
+
+        Data.PetBiscuits = 100;
+        rolls.Enqueue(0);
+        rolls.Enqueue(5); // 998 → 1003: stage 1
+        page.Reinforce();
+        Assert.Contains(page.PetImage!.Sprite, Enumerable.Range(0, PetArt.Frames).Select(k => PetArt.Frame(1, k)));
+
+        page.PetImageChangeOnOff(true);
+        page.PetImageChangeButton(-1); // the look panel on stage 0's pet, still breathing
+        Host.RunFor(step);
+        Assert.Contains(page.ChangeImage!.Sprite, Enumerable.Range(0, PetArt.Frames).Select(k => PetArt.Frame(0, k)));
+        Assert.NotEqual(PetArt.Frame(0, 0)!.Pixels, PetArt.Frame(0, 2)!.Pixels); // the frames differ in what they show
+    }
+
+    [Fact]
     public void TheAccelerantSwitchNeedsItsItemsAndItsShortageEndsAHold()
     {
         OpenPets();

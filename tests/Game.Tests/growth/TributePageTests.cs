@@ -48,6 +48,7 @@ public class TributePageTests : GrowthTestBase
     [InlineData(0, 0f)]
     [InlineData(250, 0.25f)]
     [InlineData(999, 0.999f)]
+    [InlineData(9000, 0f)] // a thousand below the maximum: a new bar
     [InlineData(-1, 1f)] // the maximum: full
     public void TheBarFillsOverEachThousandLevels(int level, float share)
     {

@@ -65,6 +65,30 @@ public class NumberDisplayTests
     }
 
     [Fact]
+    public void AComposedTextReadsAsTheStringItStandsFor()
+    {
+        using var scope = new TextScope();
+        foreach (var language in new[] { "ko-KR", "en-US" })
+        {
+            scope.Restart(language);
+            var text = new SceneObject("T").AddComponent<UiText>();
+            foreach (var v in new[] { 0.0, 0.5, 1234.0, 999.9999, 123456789.0, double.NaN })
+            {
+                ComposedText.Show(text, "LV.", v);
+                Assert.Equal("LV." + v.ToAbilityDoubleString(), text.Text);
+            }
+            ComposedText.ShowLoc(text, SkillSystem.RuneLevelKey, 1200);
+            Assert.Equal(Loc.Get(SkillSystem.RuneLevelKey, 1200), text.Text);
+            ComposedText.ShowLoc(text, SkillSystem.CoolTimeKey, 2.5f);
+            Assert.Equal(Loc.Get(SkillSystem.CoolTimeKey, 2.5f), text.Text);
+            ComposedText.Begin();
+            ComposedText.Add(new string('x', 600)); // past the buffer: cut, not thrown
+            ComposedText.To(text);
+            Assert.Equal(512, text.Text.Length);
+        }
+    }
+
+    [Fact]
     public void AShownBalanceMakesItsTextOnlyWhenWhatItShowsChanges()
     {
         using var scope = new TextScope();

@@ -9,7 +9,13 @@ public static partial class Balance
     public const int StoneLevels = 201, OraLevels = 510;
     // Relics: the Dia of a 10-draw by kind (the first normal one is some 20 first clears' diamonds).
     public static readonly int[] RelicTenDrawPrices = { 100, 300, 500, 500, 1000 };
-    public const int RelicRows = 10, RelicLevels = 501, TributeRows = 100, PetRows = 48, PetStages = 46, AmuletLevels = 301, WingLevels = 301;
+    public const int RelicRows = 10, RelicLevels = 501, PetRows = 48, PetStages = 46, AmuletLevels = 301, WingLevels = 301;
+    // Tribute: levels 0 to TributeMaxLevel on the sheet, where the formulas of TributeFormula take over (its price a
+    // power 6 of the next level, its value 2511.99 at level 10000). Up to TributeLinearLevels the price and the value
+    // grow by a step a level; from there to the end the price grows by one factor a level and the value by one step,
+    // so the last row meets the formulas without a jump.
+    public const int TributeMaxLevel = 10000, TributeLinearLevels = 1000;
+    public const double TributeEndValue = 2511.99;
     // Chaos engraving: five engravings of three slots, one stone grade per slot. The stones drop on chaos stages from
     // 25-1, 27-1 and 30-1; a grade-0 upgrade costs 25 stones at first, about an hour of chaos kills at 1 % a kill.
     public static readonly string[] EngravingNames = ["sword", "dragon", "flower", "moon", "fox"];
@@ -48,12 +54,24 @@ public static partial class Sheets
         ran_count = RuneRandomCounts[k], ran_price = k == 0 ? 100 : 0,
     });
 
-    private static TributeObj[] Tribute() => Rows(TributeRows * 10 + 1, l => new TributeObj
+    /// <summary>Rows by tribute level (price to the next level, value) and, read a thousand stages a row from the start
+    /// stage, by stage (the stones a drop gives, its chance).</summary>
+    private static TributeObj[] Tribute() => Rows(TributeMaxLevel + 1, l => new TributeObj
     {
         name = l == 0 ? "공물" : null, abiltyType = l == 0 ? "공격력" : null, text = l == 0 ? "%" : null,
-        abilty = 1f * l, maxLevel = l == 0 ? TributeRows * 10 : 0, price = Big(10 + 5 * l), count = Big(1 + l / 10),
-        per = 5 + l / 10, startStage = l == 0 ? 2000 : 0, num = (l + 1).ToString(),
+        abilty = (float)Math.Round(TributeValue(l), 2), maxLevel = l == 0 ? TributeMaxLevel : 0, price = Big(TributePrice(l)),
+        count = Big(1 + l / 10), per = 5 + l / 10, startStage = l == 0 ? 2000 : 0, num = (l + 1).ToString(),
     });
+
+    private static double TributePrice(int l)
+    {
+        double linearEnd = 10 + 5 * TributeLinearLevels, end = Math.Pow(TributeMaxLevel + 1, 6);
+        return l <= TributeLinearLevels ? 10 + 5 * l
+            : linearEnd * Math.Pow(end / linearEnd, (l - TributeLinearLevels) / (double)(TributeMaxLevel - TributeLinearLevels));
+    }
+
+    private static double TributeValue(int l) => l <= TributeLinearLevels ? l
+        : TributeLinearLevels + (TributeEndValue - TributeLinearLevels) * (l - TributeLinearLevels) / (TributeMaxLevel - TributeLinearLevels);
 
     // The pet: stage s (levels 1000 s + 1 to 1000 (s + 1)) and stat row w (curve w of the pet formulas).
     private static readonly string[] PetStatNames =

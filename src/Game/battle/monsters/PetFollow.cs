@@ -64,7 +64,7 @@ public sealed class BoundaryManager : Singleton<BoundaryManager>
 
 /// <summary>The pets' pictures made in code until drawn art exists: a small floating creature per pet, its body, ears
 /// and wings varied by the pet's number and coloured by it; painted the first time the pet shows.</summary>
-public static class PetArt
+public static partial class PetArt
 {
     public const int Pets = 60, Size = 40;
 

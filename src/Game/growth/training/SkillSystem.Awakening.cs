@@ -29,6 +29,7 @@ public sealed partial class SkillSystem
     public UiImage? Retention_TypeImage;
     public UiText? Retention_LevelText, Retention_GoalText, Retention_AbilityText, Retention_TypeText;
     public int RetentionNum;
+    private (int What, int Total, int Level, float Value, PassiveSkillObj[] Rows, GameLanguage Language, System.Globalization.CultureInfo Culture) retentionShown = (-1, 0, 0, 0, [], default, System.Globalization.CultureInfo.InvariantCulture);
 
     private static int MaxStage => Cell(0, r => r.awakeningMaxLevel);
     private static int PassiveMaxStage => Cell(0, r => r.p_awakeningMaxLevel);
@@ -265,12 +266,18 @@ public sealed partial class SkillSystem
         var ability = group?.ability;
         var value = ability is { Length: > 0 } ? ability[Math.Min(j, ability.Length - 1)] : 0f;
         if (Retention_TypeImage != null) Retention_TypeImage.Color = TypeColor(what);
-        Set(Retention_LevelText, "Lv." + j);
-        Set(Retention_TypeText, Loc.GetSource(group?.name ?? ""));
-        var count = rows?.Length ?? 0;
-        var goal = count == 0 ? "" : j < count ? rows![j].goalLevel.ToString() : rows![count - 1].goalLevel + " MAX";
-        Set(Retention_GoalText, "<color=#fce399>" + total + "</color>/" + goal);
-        Set(Retention_AbilityText, Loc.Get(RetainedKey, Loc.GetSource(group?.type ?? ""), value.ToAbilityFloatString() + (group?.abilityIndex ?? "")));
+        // the texts are made anew only when what they show changed (a held buy redraws the details every frame)
+        var shown = (what, total, j, value, rows ?? [], GameLocalization.CurrentLanguage, System.Globalization.CultureInfo.CurrentCulture);
+        if (!shown.Equals(retentionShown))
+        {
+            retentionShown = shown;
+            Set(Retention_LevelText, "Lv." + j);
+            Set(Retention_TypeText, Loc.GetSource(group?.name ?? ""));
+            var count = rows?.Length ?? 0;
+            var goal = count == 0 ? "" : j < count ? rows![j].goalLevel.ToString() : rows![count - 1].goalLevel + " MAX";
+            Set(Retention_GoalText, "<color=#fce399>" + total + "</color>/" + goal);
+            Set(Retention_AbilityText, Loc.Get(RetainedKey, Loc.GetSource(group?.type ?? ""), value.ToAbilityFloatString() + (group?.abilityIndex ?? "")));
+        }
         if (j >= 1 && ability is { Length: > 0 }) RetainedField(what) = value;
     }
 

@@ -108,9 +108,15 @@ public sealed partial class SkillSystem
         var prices = Row(index)?.rune_price;
         var level = RuneOf(index);
         var sum = 0f;
+        if (prices != null && level >= 0 && (long)level + step <= prices.Length)
+        {
+            for (var l = 0; l < step; l++) sum += prices[level + l];
+            return sum;
+        }
+        var source = "skill[" + index + "].rune_price"; // named only when an entry is missing
         for (var l = 0; l < step; l++)
         {
-            if (!SheetLookup.TryCode(prices, level + l, "skill[" + index + "].rune_price", out var price)) return float.NaN;
+            if (!SheetLookup.TryCode(prices, level + l, source, out var price)) return float.NaN;
             sum += price;
         }
         return sum;
@@ -282,25 +288,31 @@ public sealed partial class SkillSystem
         if (rune_rankImage != null) rune_rankImage.Sprite = RankBadge(i);
         Set(rune_rankText, Loc.GetSource(row?.rank ?? ""));
         if (rune_rankText != null) rune_rankText.Color = RankColor(i);
-        Set(rune_levelText, Loc.Get(RuneLevelKey, level));
+        ComposedText.ShowLoc(rune_levelText, RuneLevelKey, level);
         Set(rune_nameText, Loc.GetSource(row?.name ?? ""));
         if (rune_PriceImage != null) rune_PriceImage.Sprite = ImageManager.Instance.SkillRuneImage.Get(kind);
         if (runeText != null) runeText.FontSize = passive ? 19 : 21;
         Rune_IconFunction(kind);
         var unit = RuneLabel(8);
-        string Line1(int l) => RuneLabel(passive ? 9 : kind) + " " + FloatAt(row?.rune_abilityName_SkillDamage, l).ToAbilityFloatString() + unit;
-        string Line2(int l) => RuneLabel(6) + " " + FloatAt(row?.rune_abilityName_NormalAttack, l).ToAbilityFloatString() + unit;
-        string Line3(int l) => RuneLabel(7) + " " + AttackAt(row?.rune_abilityName_attack, l).ToAbilityDoubleString() + unit;
-        Set(rune_Ability1TextNow, Line1(level));
-        Set(rune_Ability2TextNow, Line2(level));
-        Set(rune_Ability3TextNow, Line3(level));
+        string label1 = RuneLabel(passive ? 9 : kind), label2 = RuneLabel(6), label3 = RuneLabel(7);
+        RuneLine(rune_Ability1TextNow, label1, FloatAt(row?.rune_abilityName_SkillDamage, level), unit);
+        RuneLine(rune_Ability2TextNow, label2, FloatAt(row?.rune_abilityName_NormalAttack, level), unit);
+        RuneLine(rune_Ability3TextNow, label3, AttackAt(row?.rune_abilityName_attack, level), unit);
         if (!RuneAtCap(i))
         {
-            Set(rune_Ability1TextNext, Line1(level + 1));
-            Set(rune_Ability2TextNext, Line2(level + 1));
-            Set(rune_Ability3TextNext, Line3(level + 1));
+            RuneLine(rune_Ability1TextNext, label1, FloatAt(row?.rune_abilityName_SkillDamage, level + 1), unit);
+            RuneLine(rune_Ability2TextNext, label2, FloatAt(row?.rune_abilityName_NormalAttack, level + 1), unit);
+            RuneLine(rune_Ability3TextNext, label3, AttackAt(row?.rune_abilityName_attack, level + 1), unit);
             var price = RuneMultiple(passive ? i - FirstPassive : i, passive ? 1 : 0);
-            Set(rune_priceText, RuneStones(kind).ToAbilityDoubleString() + "/" + (Usable(price) ? price.ToAbilityFloatString() : "-"));
+            if (rune_priceText != null)
+            {
+                ComposedText.Begin();
+                ComposedText.AddAbility(RuneStones(kind));
+                ComposedText.Add("/");
+                if (Usable(price)) ComposedText.AddAbility(price);
+                else ComposedText.Add("-");
+                ComposedText.To(rune_priceText);
+            }
         }
         else
         {
@@ -312,6 +324,18 @@ public sealed partial class SkillSystem
         }
         if (passive) P_RuneInfoRefresh(0);
         else RuneInfoRefresh(level > M ? 1 : 0);
+    }
+
+    /// <summary>One bonus line: its label, the value in the ability style and the unit.</summary>
+    private static void RuneLine(UiText? target, string label, double value, string unit)
+    {
+        if (target == null) return;
+        ComposedText.Begin();
+        ComposedText.Add(label);
+        ComposedText.Add(" ");
+        ComposedText.AddAbility(value);
+        ComposedText.Add(unit);
+        ComposedText.To(target);
     }
 
     /// <summary>The buy button's face for rune kind <paramref name="num"/>: ready below the cap with stones enough.</summary>
@@ -338,10 +362,14 @@ public sealed partial class SkillSystem
         Show(rune1_2ActiveBtn[1], what == 1);
     }
 
-    private void RuneLock(bool locked, string text)
+    /// <summary>The lock cover of the effect tab, its text that of <paramref name="key"/> (with <paramref name="level"/>
+    /// when the text takes one).</summary>
+    private void RuneLock(bool locked, string key, int level = -1)
     {
         Show(rune_SKillUpdradeLock, locked);
-        if (locked) Set(rune1_2ActiveText, text);
+        if (!locked) return;
+        if (level < 0) Set(rune1_2ActiveText, Loc.Get(key));
+        else ComposedText.ShowLoc(rune1_2ActiveText, key, level);
     }
 
     /// <summary>An active skill's effect description: the second effect opens at 2000, the first at M.</summary>
@@ -352,12 +380,12 @@ public sealed partial class SkillSystem
         if (what == 1)
         {
             Set(rune_upgradeText, Loc.GetSource(row?.rune_info2 ?? ""));
-            RuneLock(level <= RuneCap - 1, Loc.Get(RuneSecondLockKey));
+            RuneLock(level <= RuneCap - 1, RuneSecondLockKey);
         }
         else
         {
             Set(rune_upgradeText, Loc.GetSource(row?.rune_info ?? ""));
-            RuneLock(level < M, Loc.Get(RuneFirstLockKey, M));
+            RuneLock(level < M, RuneFirstLockKey, M);
         }
         RuneTab(what == 1 ? 1 : 0);
     }
@@ -376,7 +404,7 @@ public sealed partial class SkillSystem
         }
         else Set(rune_upgradeText, Loc.GetSource(row?.rune_info ?? ""));
         RuneTab(what == 1 ? 1 : 0);
-        RuneLock(RuneOf(i) < PM, Loc.Get(RuneFirstLockKey, PM));
+        RuneLock(RuneOf(i) < PM, RuneFirstLockKey, PM);
     }
 
     /// <summary>Column ability(p + 1) of the <c>passiveSkillAwa</c> row of passive <paramref name="p"/>'s level past 1000

@@ -264,8 +264,8 @@ public sealed partial class SkillSystem : Component
         var rune = RuneOf(num);
         var awakening = AwakeningOf(num);
         Show(runeLevelText?.Owner, rune >= 1);
-        if (rune >= 1) Set(runeLevelText, "LV." + rune.ToAbilityString());
-        Set(levelText, "LV." + level.ToAbilityString());
+        if (rune >= 1) ComposedText.Show(runeLevelText, "LV.", rune);
+        ComposedText.Show(levelText, "LV.", level);
         if (rankText != null) rankText.Color = RankColor(num);
         Set(skillTypeText, Loc.GetSource(row?.skillType ?? ""));
         if (row != null && row.type != 0)
@@ -283,7 +283,7 @@ public sealed partial class SkillSystem : Component
         {
             UIReset(0);
             Show(coolTimeText?.Owner, true);
-            Set(coolTimeText, Loc.Get(CoolTimeKey, row?.coolTime ?? 0));
+            ComposedText.ShowLoc(coolTimeText, CoolTimeKey, row?.coolTime ?? 0);
             var group = TypeGroup(row?.skillType, withUltimate: false);
             if (group >= 0)
             {
@@ -293,7 +293,7 @@ public sealed partial class SkillSystem : Component
         }
         Stars(awakeningStar, awakening);
         Show(rune_Btn, level >= 1000 && awakening >= 3);
-        Set(abilityText, Description(row, level));
+        Set(abilityText, ShownDescription(row, level));
         Set(rankText, Loc.GetSource(row?.rank ?? ""));
         var type = row?.type is 0 or null ? 0 : 1;
         Set(typeText, Loc.GetSource(TypeStrings[type]));
@@ -302,7 +302,21 @@ public sealed partial class SkillSystem : Component
         if (rankImage != null) rankImage.Sprite = RankBadge(num);
         itenNum = num;
         Show(SkillAbilityPanel, IsUnlocked(num));
-        ScrollStart2(type, num);
+        // a held buy redraws the selected skill every frame: its row is in view since the press
+        if (!isLongBtnDown && !rune_isLongBtnDown) ScrollStart2(type, num);
+    }
+
+    private (SkillObj? Row, int Level, GameLanguage Language, System.Globalization.CultureInfo Culture) described = (null, -1, default, System.Globalization.CultureInfo.InvariantCulture);
+    private string description = "";
+
+    /// <summary><see cref="Description"/>, made anew only when the skill, its level, the language or the number format
+    /// changed (a held buy redraws the details every frame).</summary>
+    private string ShownDescription(SkillObj? row, int level)
+    {
+        var key = (row, level, GameLocalization.CurrentLanguage, System.Globalization.CultureInfo.CurrentCulture);
+        if (key.Equals(described)) return description;
+        described = key;
+        return description = Description(row, level);
     }
 
     public int GetItemNum() => itenNum;

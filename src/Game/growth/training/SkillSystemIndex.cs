@@ -41,10 +41,10 @@ public sealed class SkillSystemIndex : Component
         var passive = SkillSystem.IsPassive(num);
         Set(rankText, Loc.GetSource(row?.rank ?? ""));
         if (rankText != null) rankText.Color = SkillSystem.RankColor(num);
-        Set(levelText, "LV." + SkillSystem.LevelOf(num).ToAbilityString());
+        ComposedText.Show(levelText, "LV.", SkillSystem.LevelOf(num));
         var rune = SkillSystem.RuneOf(num);
         runeLevelText?.Owner.SetActive(rune >= 1);
-        if (rune >= 1) Set(runeLevelText, "LV." + rune.ToAbilityString());
+        if (rune >= 1) ComposedText.Show(runeLevelText, "LV.", rune);
         Set(skillTypeText, Loc.GetSource(row?.skillType ?? ""));
         if (skillTypeImage != null)
         {

@@ -173,16 +173,23 @@ public sealed class ParticleDie : Component
     /// <summary>Whether the particle is in its queue now.</summary>
     public bool IsQueued => Queue?.Contains(Owner) == true;
 
+    private LifeRoutine? life;
+
     protected override void OnEnable()
     {
         if (what < 0 || what >= ParticleKinds.Life.Length) return;
-        StartRoutine(Life());
+        StartRoutine(life ??= new LifeRoutine(this)); // one kept routine: a spawn makes nothing
     }
 
-    private IEnumerator<object?> Life()
+    /// <summary>The particle's life: its kind's seconds, then back to its queue.</summary>
+    private sealed class LifeRoutine(ParticleDie owner) : ReusableRoutine
     {
-        yield return Wait.GetWait(ParticleKinds.Life[what]);
-        ReturnToQueue();
+        protected override object? Next()
+        {
+            if (Step++ == 0) return Wait.GetWait(ParticleKinds.Life[owner.what]);
+            owner.ReturnToQueue();
+            return End;
+        }
     }
 
     protected override void OnDisable()

@@ -10,7 +10,7 @@ public sealed class Ora : Component
 {
     public const int Oras = 5, NotWorn = 99, WearTopStage = 4999, StoneCode = 35;
     public const float HoldDelaySeconds = 0.5f;
-    public const string LockKey = "ora_reinforce", SaveType = "ora", AtMaxKey = "script.auto.7aa28f06d1be", ShortKey = "script.auto.89e8ae2ccd91",
+    public const string LockKey = "ora_reinforce", SaveType = "ora", AtMaxKey = "script.auto.7aa28f06d1be", ShortKey = "ora.stones_short",
         MaxLevelKey = "script.auto.32177aeea0a5";
 
     /// <summary>The selected ora.</summary>

@@ -31,6 +31,9 @@ public sealed class Pet : Component
     public Slider? Bar;
     public SceneObject? AccelerantOn, AccelerantOff, WarningPanel, InfoPanel, ChangePanel, CounterSpawn;
     public PetEvo? Evo;
+    /// <summary>The picture animations of the page and of the look panel (the pictures stay still without them).</summary>
+    public PetUIAnimation? Animation;
+    public PetChangeUIAnimation? ChangeAnimation;
     public ScrollView? List;
     /// <summary>The stat rows: panel, name, value now, value next.</summary>
     public readonly List<(SceneObject Panel, UiText Name, UiText Now, UiText Next)> Rows = new();
@@ -161,6 +164,7 @@ public sealed class Pet : Component
     {
         var stage = StageOf(Data.PetLevel);
         if (stage == Data.PetLevelPanel) return;
+        Animation?.CalculateStage();
         Evo?.Show(Data.PetLevelPanel, stage);
         Data.PetLevelPanel = stage;
         Data.PetNum = stage;
@@ -224,7 +228,8 @@ public sealed class Pet : Component
 
     private void ShowChoice()
     {
-        if (ChangeImage != null) ChangeImage.Sprite = ImageManager.Instance.PetImage.Get(PIC_Num);
+        if (ChangeAnimation != null) ChangeAnimation.SetNum(PIC_Num);
+        else if (ChangeImage != null) ChangeImage.Sprite = ImageManager.Instance.PetImage.Get(PIC_Num);
         if (ChangeNameText != null) ChangeNameText.Text = Loc.GetSource(StageRow(PIC_Num)?.name ?? "");
     }
 
@@ -249,7 +254,8 @@ public sealed class Pet : Component
         CalculateLevelStage();
         var level = Data.PetLevel;
         var row = StageRow(LEVEL);
-        if (PetImage != null) PetImage.Sprite = ImageManager.Instance.PetImage.Get(LEVEL);
+        if (Animation != null) Animation.CalculateStage();
+        else if (PetImage != null) PetImage.Sprite = ImageManager.Instance.PetImage.Get(LEVEL);
         Data.PetLevelPanel = LEVEL;
         SetText(NameText, Loc.GetSource(row?.name ?? ""));
         SetText(StateText, Loc.Get(StageKey, LEVEL + 1));

@@ -2,7 +2,7 @@ using System.Numerics;
 
 /// <summary>
 /// Builds the pet menu into growth page 6 in the game's theme: its two tabs (the level page; pet parts, locked below
-/// level 46000); the level page with the pet's picture, stage name and stage, the look button, the level bar, the
+/// level 46000); the level page with the pet's picture (breathing: <see cref="PetUIAnimation"/>), stage name and stage, the look button, the level bar, the
 /// biscuits and accelerant "have/need" with the accelerant switch, the stat rows now and next, the feed button (hold to
 /// repeat); over it the evolution, look-change and accelerant warning panels.
 /// </summary>
@@ -55,6 +55,8 @@ public static class PetScreen
         var top = Theme.PanelBox(page, "Top", Theme.Panel, 24);
         top.Node.TopBand(0, 330, 16, 16);
         pet.PetImage = Theme.Icon(top.Owner, "Picture", ImageManager.Instance.PetImage.Get(0)!, new Vector2(0, 0), new Vector2(180, 180), new Vector2(24, 24));
+        pet.Animation = pet.PetImage.AddComponent<PetUIAnimation>();
+        pet.Animation.Picture = pet.PetImage;
         var counter = Ui.Node(top.Owner, "CounterSpawn");
         counter.Place(new Vector2(0, 0), new Vector2(10, 10), new Vector2(114, 30));
         pet.CounterSpawn = counter.Owner;
@@ -139,6 +141,8 @@ public static class PetScreen
         var box = Theme.PanelBox(cover.Owner, "Panel");
         box.Node.Place(new Vector2(0.5f, 0.4f), new Vector2(620, 520));
         pet.ChangeImage = Theme.Icon(box.Owner, "Picture", ImageManager.Instance.PetImage.Get(0)!, new Vector2(0.5f, 0), new Vector2(200, 200), new Vector2(0, 40));
+        pet.ChangeAnimation = pet.ChangeImage.AddComponent<PetChangeUIAnimation>();
+        pet.ChangeAnimation.Picture = pet.ChangeImage;
         pet.ChangeNameText = Theme.Label(box.Owner, "Name", "", Theme.HeadingSize, HAlign.Center, true);
         pet.ChangeNameText.Node.TopBand(256, 56, 30, 30);
         var left = Theme.GlyphButton(box.Owner, "Down", "◀", Theme.HeadingSize, Theme.Text, () => pet.PetImageChangeButton(-1));
