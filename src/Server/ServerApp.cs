@@ -85,6 +85,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new CouponStore(db));
         builder.Services.AddSingleton(new MailStore(db));
         builder.Services.AddSingleton(new StageRankStore(db));
+        builder.Services.AddSingleton(new RideRankStore(db));
         builder.Services.AddSingleton(new RelicDrawStore(db));
         builder.Services.AddSingleton(new DrawRandom(options.DrawSeed));
         var clocks = new RegionClocks(db, options);
@@ -119,6 +120,7 @@ public static class ServerApp
             api.MapCoupons();
             api.MapAccountStanding();
             api.MapStageRank();
+            api.MapRideRank();
             api.MapRelicDraws();
             api.MapSync();
             options.ExtraRegionRoutes?.Invoke(api, region);
