@@ -87,6 +87,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new StageRankStore(db));
         builder.Services.AddSingleton(new RideRankStore(db));
         builder.Services.AddSingleton(new RelicDrawStore(db));
+        builder.Services.AddSingleton(new RuneCraftStore(db));
         builder.Services.AddSingleton(new DrawRandom(options.DrawSeed));
         var clocks = new RegionClocks(db, options);
         clocks.SeedAsync().GetAwaiter().GetResult();
@@ -122,6 +123,7 @@ public static class ServerApp
             api.MapStageRank();
             api.MapRideRank();
             api.MapRelicDraws();
+            api.MapRuneCrafts();
             api.MapSync();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }
