@@ -42,6 +42,14 @@ public sealed class RideDungeon : DungeonEntryPanel
     }
 
     public void RewardInfoOnOff(bool show) => rewardInfoPanel?.SetActive(show);
+
+    /// <summary>The autoplay's player enters the ride dungeon once the guide opened it and a ticket is left.</summary>
+    [AutoplayStep("ride dungeon", 13)]
+    internal static void AutoplayEnter()
+    {
+        if (Data.TutorialNum < UnlockStep || Data.RideTicket < 1) return;
+        AutoplayStart<RideDungeon>(Array.FindIndex(DungeonScreens.Dungeons, d => d.Key == ScoreDungeonScreens.RideKey));
+    }
 }
 
 /// <summary>The iron giant's entry panel: the best score, the iron event points, the tickets, the automatic restart and

@@ -51,10 +51,10 @@ public static class WeekDungeonScreens
         chooser.title[k]!.Font = Fonts.Bold;
         chooser.rewardText[k] = Line(card.Owner, "Reward", Theme.LabelSize, 62, Theme.Gold);
         chooser.hpText[k] = Line(card.Owner, "Hp", Theme.LabelSize, 96, new Color(255, 130, 130));
-        chooser.infoText[k] = Line(card.Owner, "Info", Theme.SmallSize, 130, Theme.TextMuted);
+        chooser.infoText[k] = Line(card.Owner, "Info", Theme.SmallSize, 136, Theme.TextMuted, 24); // under the start button
         var card1 = k;
         var go = Theme.KeyButton(card.Owner, "StartBtn", "content.start", () => chooser.Start(card1), new Color(206, 92, 40));
-        go.Node.Place(new Vector2(1, 0.5f), new Vector2(190, 84), new Vector2(-18, 0), new Vector2(1, 0.5f));
+        go.Node.Place(new Vector2(1, 0), new Vector2(190, 84), new Vector2(-18, 30), new Vector2(1, 0));
 
         var cover = Theme.Plate(card.Owner, "Lock", new Color(8, 10, 18, 246), 18);
         cover.Node.Stretch();
@@ -66,10 +66,10 @@ public static class WeekDungeonScreens
         chooser.LockPanel[k] = cover.Owner;
     }
 
-    private static UiText Line(SceneObject parent, string name, float size, float top, Color color)
+    private static UiText Line(SceneObject parent, string name, float size, float top, Color color, float right = 230)
     {
         var t = Theme.HudText(parent, name, "", size, HAlign.Left, color);
-        t.Node.TopBand(top, size + 12, 24, 230);
+        t.Node.TopBand(top, size + 12, 24, right);
         return t;
     }
 
