@@ -12,7 +12,8 @@ public static partial class DungeonBench
         Data.cam = 1;
         var tabs = MenuManger.Instance;
         var menu = World.FindFirst<DungeonMenu>()!;
-        tabs.ToggleMenu(MenuManger.ContentTab);
+        // the way back from the job run opened the content tab already
+        if (!(tabs.isMenuOpen && tabs.num == MenuManger.ContentTab)) tabs.ToggleMenu(MenuManger.ContentTab);
         host.Step();
         foreach (var (key, name) in new[] { (WeekDungeonScreens.ButtonKey, "week"), (ScoreDungeonScreens.RideKey, "ride"), (ScoreDungeonScreens.IronKey, "iron giant") })
         {
@@ -24,6 +25,7 @@ public static partial class DungeonBench
         GrowthPagesBench.Timed("the week chooser's first opening", host, ctx, () => World.FindFirst<WeekDungeon>()!.WeekOpen());
         World.FindFirst<WeekDungeonEachManager>()!.Close();
         tabs.ToggleMenu(MenuManger.ContentTab);
+        if (World.FindFirst<WeekDungeon>() != null) throw new InvalidOperationException("the content tab stayed open");
 
         var week = WeekDungeonManager.Instance!;
         if (!week.DungeonStart(2)) throw new InvalidOperationException("the week run did not start");
@@ -67,14 +69,16 @@ public static partial class DungeonBench
                 ride.zoomInBool = !ride.zoomInBool;
                 ride.defaultBool = !ride.zoomInBool;
             }
-            if (frames % 10 == 0) Char.Instance.RecoverHealthOnAttack(Data.Hp_Max, 100f);
+            Char.Instance.RecoverHealthOnAttack(Data.Hp_Max, 100f); // the boss strikes hard: the hero never falls
+            Data.TotalMonsterDamage = 1;
             host.Step();
         }
-        Data.TotalNormalDamage = Data.TotalCriticalDamage = ride.Hp / 4;
+        // a share that never leaves a boss at exactly 0 (a boss at exactly 0 falls and the chain stops)
+        Data.TotalNormalDamage = Data.TotalCriticalDamage = ride.Hp / 3.7;
         Console.WriteLine($"ride warm-up: {StageBench.WarmUp(RideFrame, Measure.Count(1200), Measure.Count(60000))} frames");
         var hits = ride.HpBarCalls;
         Measure.Run("ride dungeon frame (the boss under the hero's automatic battle, its bar and score, the zoom)", 120, 600, RideFrame);
-        Console.WriteLine($"ride hits in the run: {ride.HpBarCalls - hits}, boss level {ride.scoreLevel}, camera size {rig.OrthographicSize:F2}");
+        Console.WriteLine($"ride hits in the run: {ride.HpBarCalls - hits}, boss level {ride.scoreLevel}, camera size {rig.OrthographicSize:F2}, content {Data.ContentNum}, decided {ride.isContentComplete}, failures {ride.Failures}");
         Measure.Run("ride dungeon frame drawn", 120, 600, () =>
         {
             RideFrame();

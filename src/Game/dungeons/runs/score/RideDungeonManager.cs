@@ -80,7 +80,19 @@ public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonMa
         ZoomTimer();
     }
 
-    protected override string TitleOf(int level) => Loc.Get("script.auto.026bcb3ef2d8", scoreLevel + 1);
+    protected override string TitleOf(int level) => Titles.Get(scoreLevel + 1);
+
+    // the titles by level, made once per level and language; the score written without making a string
+    private static readonly LanguageTexts<int> Titles = new(128, static n => Loc.Get("script.auto.026bcb3ef2d8", n));
+    private readonly char[] scoreChars = new char[MyriadText.MaxAssembled];
+
+    private void ShowScore()
+    {
+        if (scoreText == null) return;
+        var n = AbilityUnitString.Write(scoreChars, score);
+        if (n >= 0) scoreText.SetText(scoreChars.AsSpan(0, n));
+        else scoreText.Text = score.ToAbilityDoubleString();
+    }
 
     private void ShowTitle()
     {
@@ -107,7 +119,7 @@ public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonMa
         base.HpBarFunction(damage);
         if (Data.ContentNum != (int)Content || !damage.IsFinite || damage < HugeNumber.Zero) return;
         score += damage;
-        if (scoreText != null) scoreText.Text = score.ToAbilityDoubleString();
+        ShowScore();
         NowHp -= damage / Hp;
         hpBarValue = (float)Math.Clamp(NowHp.ToDouble(), 0, 1);
         HpBar?.SetValueWithoutNotify(hpBarValue);
