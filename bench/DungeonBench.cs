@@ -2,7 +2,7 @@
 /// and falling to the hero's automatic battle and coming back, the countdown, the kill bar), headless and drawn into a render context that
 /// draws nothing; and the content tab's first opening on the job dungeon's panel and its redraw on
 /// <c>DungeonRefresh</c>, each within a screen's 16 ms.</summary>
-public static class DungeonBench
+public static partial class DungeonBench
 {
     [Bench("dungeon")]
     public static void Run()
@@ -81,5 +81,8 @@ public static class DungeonBench
             DrawList.DrawAll(ctx);
         });
         Console.WriteLine("draw calls per frame: " + ctx.DrawCalls / (Measure.Count(120) + Measure.Count(600)));
+        run.End_Dungeon();
+        host.Run(150);
+        WeekAndScoreRuns(host, ctx);
     }
 }

@@ -85,6 +85,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new CouponStore(db));
         builder.Services.AddSingleton(new MailStore(db));
         builder.Services.AddSingleton(new StageRankStore(db));
+        builder.Services.AddSingleton(new RideRankStore(db));
         builder.Services.AddSingleton(new RelicDrawStore(db));
         builder.Services.AddSingleton(new RuneCraftStore(db));
         builder.Services.AddSingleton(new GachaDrawStore(db));
@@ -121,6 +122,7 @@ public static class ServerApp
             api.MapCoupons();
             api.MapAccountStanding();
             api.MapStageRank();
+            api.MapRideRank();
             api.MapRelicDraws();
             api.MapRuneCrafts();
             api.MapGachaDraws();

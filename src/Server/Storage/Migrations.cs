@@ -195,5 +195,17 @@ internal static class Migrations
             answered BIGINT NOT NULL,
             PRIMARY KEY (region, user_id, draw_path));
         """,
+        // The best ride score of each player, ordered by its decimal exponent, then its mantissa.
+        """
+        CREATE TABLE ride_rank (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            score_text TEXT NOT NULL,
+            exponent BIGINT NOT NULL,
+            mantissa DOUBLE PRECISION NOT NULL,
+            reached_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id));
+        CREATE INDEX ride_rank_order ON ride_rank (region, exponent DESC, mantissa DESC, reached_at);
+        """,
     };
 }

@@ -93,7 +93,7 @@ public static partial class Sheets
         ["_topability"] = ("탑 어빌리티", "성장 메뉴에서 탑 어빌리티를 재설정하세요."),
         ["cardAbility_ability"] = ("카드 어빌리티", "성장 메뉴에서 카드 어빌리티를 재설정하세요."),
         ["costume_ability"] = ("코스튬 어빌리티", "내 정보에서 코스튬 어빌리티를 재설정하세요."),
-        ["content_ability"] = ("길드 던전", "길드 던전을 클리어하세요."),
+        ["content_ability"] = ("탈것 신전", "탈것 신전에 도전하세요."),
     };
 
     /// <summary>The first steps, which open the six bottom tabs and use only what the field, the growth menu's first

@@ -43,6 +43,8 @@ public static class BattleFieldScreen
         if (parent.GetComponentInChildren<JobDungeonManager>(includeInactive: true) is { } job)
             DungeonScreens.BuildRunScreen(root, job, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         RockDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        WeekDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        ScoreDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
 
         var covers = Ui.CreateCanvas("FieldCovers", CoverSortOrder);
         covers.Owner.SetParent(parent, false);

@@ -94,7 +94,11 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         return GrantAmount.IsCountOf(goal, row.GoalColumn);
     }
 
-    private string TitleOf(int level) => Loc.Get(Row!.TitleKey, level);
+    /// <summary>The run's title, and the won run's name, at <paramref name="level"/> (1-based).</summary>
+    protected virtual string TitleOf(int level) => Loc.Get(Row!.TitleKey, level);
+
+    /// <summary>The failed run's name at <paramref name="level"/> (1-based).</summary>
+    protected virtual string FailNameOf(int level) => TitleOf(level);
 
     // Entry ---------------------------------------------------------------------------------------------------------
 
@@ -109,7 +113,12 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         if (!Data.MonsterResetBool || Data.BossBool)
             return Refuse(Data.BossBool ? "content.entry_boss_active" : "content.entry_stage_transition");
         if (row.Level() >= MaxLevel) return Refuse("script.auto.cc3874ad4644");
-        if (!(row.Ticket() >= 1)) return Refuse("content.ticket_insufficient");
+        if (!(row.Ticket() >= 1))
+        {
+            if (row.TicketRefusalSounds) return Refuse("content.ticket_insufficient");
+            HudFeedback.Toast(Loc.Get("content.ticket_insufficient"));
+            return false;
+        }
 
         if (row.Challenge >= 0) DungeonChallenge.Begin(row.Challenge, row.Level());
         count = 0;
@@ -226,7 +235,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         Bump(ref row.Today());
         Bump(ref row.Total());
         SpecialMission(row.SpecialMissionCount);
-        if (count > goal) count = row.CountCap;
+        if (count > goal) count = row.CountCap >= 0 ? row.CountCap : (int)MathF.Floor(goal);
         if (count > goal - 1) Won(row);
         else Lost(row);
         CharManager.Instance.SetActing(false);
@@ -264,7 +273,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         RunFailed();
         row.Auto() = false;
         failPanel?.SetActive(true);
-        if (failDungeonName != null) failDungeonName.Text = TitleOf(Target + 1);
+        if (failDungeonName != null) failDungeonName.Text = FailNameOf(Target + 1);
     }
 
     private static void Missions(DungeonRunRow row)
@@ -305,9 +314,9 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         RunFailed();
         row.Auto() = false;
         failPanel?.SetActive(true);
-        if (failDungeonName != null) failDungeonName.Text = TitleOf(Target + 1);
+        if (failDungeonName != null) failDungeonName.Text = FailNameOf(Target + 1);
         CharManager.Instance.SetActing(false);
-        DataHandler.DataSave();
+        if (row.FailSaves) DataHandler.DataSave();
         Result();
     }
 
@@ -393,9 +402,12 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         if (row == null) return;
         if (!Swept(row)) HudFeedback.Toast(Loc.Get(NotYetSweptKey));
         else if (!(row.Ticket() >= 1)) HudFeedback.Toast(Loc.Get("content.ticket_insufficient"));
-        else global::Content.Instance.SkipPanelOpen(ContentName);
+        else global::Content.Instance.SkipPanelOpen(SweepType);
         EventManager.Instance.DungeonRefreshStart();
     }
+
+    /// <summary>The name the sweep panel is opened with.</summary>
+    protected virtual string SweepType => ContentName;
 
     /// <summary>Whether the sweep is open: a level was cleared.</summary>
     protected virtual bool Swept(DungeonRunRow row) => row.Level() != 0;
@@ -412,7 +424,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         ref var on = ref row.Auto();
         on = !on;
         AutoRefresh(on);
-        Result();
+        if (row.AutoRestartsCountdown) Result();
     }
 
     /// <summary>Automatic restart off, nothing redrawn.</summary>
@@ -526,7 +538,7 @@ public sealed class DungeonRunRow
     /// <summary>9: the goal of a level row, and its column's name for the refusal log.</summary>
     public required Func<int, float> Goal;
     public required string GoalColumn;
-    /// <summary>10: what an overshot count becomes.</summary>
+    /// <summary>10: what an overshot count becomes; −1 the goal's whole part.</summary>
     public int CountCap = 100;
     /// <summary>12: the clears today and in total.</summary>
     public required DoubleField Today, Total;
@@ -546,6 +558,9 @@ public sealed class DungeonRunRow
     public required string TitleKey;
     /// <summary>20: the server's menu lock key, or none.</summary>
     public string? MenuLock;
+    /// <summary>21, what differs: the ticket refusal sounds; a failure saves locally; the result panel's toggle starts
+    /// its countdown again.</summary>
+    public bool TicketRefusalSounds = true, FailSaves = true, AutoRestartsCountdown = true;
 }
 
 /// <summary>The run manager of every content of the table that has one, by content code (none for the stage, the chaos

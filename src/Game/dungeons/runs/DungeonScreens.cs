@@ -17,7 +17,15 @@ public static class DungeonScreens
 
     /// <summary>The dungeons' buttons on the dungeons sub-tab: caption key and accent, by screen.</summary>
     public static readonly (string Key, Color Color)[] Dungeons =
-        [("content.dungeon.job", new Color(255, 150, 70)), ("ui.auto.99f0e3ead1cf", RockDungeonScreens.GoldColor), ("content.dungeon.reinforce", RockDungeonScreens.StoneColor)];
+    [
+        ("content.dungeon.job", new Color(255, 150, 70)), ("ui.auto.99f0e3ead1cf", RockDungeonScreens.GoldColor), ("content.dungeon.reinforce", RockDungeonScreens.StoneColor),
+        // the week, ride and iron giant dungeons
+        (WeekDungeonScreens.ButtonKey, WeekDungeonScreens.Accent), (ScoreDungeonScreens.RideKey, ScoreDungeonScreens.RideColor),
+        (ScoreDungeonScreens.IronKey, ScoreDungeonScreens.IronColor),
+    ];
+
+    /// <summary>The dungeon screen whose button has caption <paramref name="key"/>.</summary>
+    public static SceneObject Screen(DungeonMenu menu, string key) => menu.screens[Array.FindIndex(Dungeons, d => d.Key == key)]!;
 
     private static readonly Color SelectedText = new(46, 30, 6);
 
@@ -98,8 +106,12 @@ public static class DungeonScreens
         screen.AddComponent<DungeonManger>();
         var menu = screen.AddComponent<DungeonMenu>();
         menu.screens = new SceneObject?[Dungeons.Length];
-        var buttons = Ui.Node(screen, "DungeonButtons");
-        buttons.TopBand(0, DungeonButtonHeight, 16, 16);
+        // more buttons than the width holds scroll sideways
+        var strip = Ui.ScrollView(screen, "DungeonButtons", vertical: false, horizontal: true);
+        strip.Node.TopBand(0, DungeonButtonHeight, 16, 16);
+        strip.Viewport!.Stretch();
+        strip.Content!.SizeDelta = new Vector2(Dungeons.Length * 252 - 12, DungeonButtonHeight);
+        var buttons = strip.Content;
         var panels = Ui.Node(screen, "DungeonScreens");
         panels.Stretch(16, DungeonButtonHeight + 16, 16, 16);
         for (var i = 0; i < Dungeons.Length; i++)
@@ -115,6 +127,8 @@ public static class DungeonScreens
         }
         BuildJobPanel(menu.screens[0]!);
         RockDungeonScreens.BuildPanels(menu.screens[1]!, menu.screens[2]!);
+        WeekDungeonScreens.BuildPanel(Screen(menu, WeekDungeonScreens.ButtonKey));
+        ScoreDungeonScreens.BuildPanels(Screen(menu, ScoreDungeonScreens.RideKey), Screen(menu, ScoreDungeonScreens.IronKey));
         // one screen open at a time: the first, the others hidden until their button is pressed
         for (var i = 1; i < menu.screens.Length; i++) menu.screens[i]!.SetActive(false);
         menu.num = 0;
@@ -237,6 +251,11 @@ public static class DungeonScreens
     {
         public Action<SceneObject>? Middle { get; init; }
         public Action<SceneObject>? SecondReward { get; init; }
+        /// <summary>The result panels offer a restart and the automatic-restart toggle (a run without a restart only
+        /// leaves).</summary>
+        public bool Restart { get; init; } = true;
+        /// <summary>What the leave confirmation's button does; the run's <c>End_Dungeon</c> when none.</summary>
+        public Action? Leave { get; init; }
     }
 
     /// <summary>A run's screen on the field's canvas, hidden until the run takes the field.</summary>
@@ -265,7 +284,7 @@ public static class DungeonScreens
         run.rewardCountText = RewardLine(run.successPanel, "Reward", 196, look.RewardKey, look.RewardColor, look.RewardGlyph, look.GlyphColor);
         look.SecondReward?.Invoke(run.successPanel);
         run.failPanel = ResultPanel(modal.Owner, "FailPanel", "content.result.failed", Theme.Danger, out run.failDungeonName, out run.FailEndTimeText);
-        ResultBar(modal, run);
+        ResultBar(modal, run, look);
         root.Owner.SetActive(false);
         modal.Owner.SetActive(false);
         run.contentUI = [root.Owner, modal.Owner];
@@ -290,11 +309,7 @@ public static class DungeonScreens
 
     private static void TimeAndKills<T>(SceneObject panel, DungeonRunManager<T> run) where T : DungeonRunManager<T>
     {
-        var time = Ui.Node(panel, "Time");
-        time.TopBand(66, 44, 20, 20);
-        Theme.Icon(time.Owner, "Clock", BattleFieldArt.Clock, new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(-60, 0));
-        run.secText = Theme.FieldLabel(time.Owner, "Seconds", "", 38);
-        run.secText.Node.Stretch(40, 0, 0, 0);
+        TimeLine(panel, run, 66);
         var frame = Ui.Image(panel, "KillBarFrame", Theme.Panel, 20);
         frame.Node.TopBand(120, 62, 22, 22);
         frame.OutlineColor = Theme.PanelOutline;
@@ -303,11 +318,60 @@ public static class DungeonScreens
         run.progressBar.Node.Stretch(66, 10, 14, 10);
     }
 
-    private static void ResultBar<T>(RectNode modal, DungeonRunManager<T> run) where T : DungeonRunManager<T>
+    /// <summary>A panel over a dungeon screen, in <paramref name="accent"/>, hidden, with a head band of 96 units and a
+    /// scrolling column of rows under it (<paramref name="list"/>, rows <paramref name="spacing"/> apart).</summary>
+    internal static UiImage ListPanel(SceneObject screen, string name, Color accent, float spacing, out SceneObject list)
+    {
+        var box = Theme.PanelBox(screen, name, new Color(18, 22, 34), 24);
+        box.OutlineColor = accent;
+        box.OutlineWidth = 3;
+        box.Node.Stretch();
+        box.RaycastTarget = true;
+        box.Owner.SetActive(false);
+        var scroll = Ui.ScrollView(box.Owner, "List");
+        scroll.Node.Stretch(16, 96, 16, 16);
+        scroll.Viewport!.Stretch();
+        var layout = scroll.Content!.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.FitContent = true;
+        list = scroll.Content.Owner;
+        return box;
+    }
+
+    /// <summary>The seconds left with their clock, <paramref name="top"/> units under the panel's top.</summary>
+    internal static void TimeLine<T>(SceneObject panel, DungeonRunManager<T> run, float top) where T : DungeonRunManager<T>
+    {
+        var time = Ui.Node(panel, "Time");
+        time.TopBand(top, 44, 20, 20);
+        Theme.Icon(time.Owner, "Clock", BattleFieldArt.Clock, new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(-60, 0));
+        run.secText = Theme.FieldLabel(time.Owner, "Seconds", "", 38);
+        run.secText.Node.Stretch(40, 0, 0, 0);
+    }
+
+    private static void ResultBar<T>(RectNode modal, DungeonRunManager<T> run, RunLook look) where T : DungeonRunManager<T>
     {
         var barBack = Theme.PanelBox(modal.Owner, "ResultButtons", new Color(22, 26, 40, 236), 24);
-        barBack.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(620, 200), new Vector2(0, 210));
+        barBack.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(620, look.Restart ? 200 : 120), new Vector2(0, look.Restart ? 210 : 170));
         var bar = barBack.Node;
+        if (!look.Restart)
+        {
+            var only = Theme.KeyButton(bar.Owner, "LeaveBtn", "content.leave", () => run.End_Dungeon(), Theme.ButtonDark);
+            only.Node.Place(new Vector2(0.5f, 0), new Vector2(284, 84), new Vector2(0, 18), new Vector2(0.5f, 0));
+        }
+        else BarButtons(bar, run);
+        var shown = modal.AddComponent<ResultButtons>();
+        shown.bar = bar.Owner;
+        shown.panels = [run.successPanel, run.failPanel];
+
+        run.exitPanel = ExitPanel(modal.Owner, run, look.Leave ?? run.End_Dungeon);
+        run.successPanel?.SetActive(false);
+        run.failPanel?.SetActive(false);
+        run.exitPanel.SetActive(false);
+        bar.Owner.SetActive(false);
+    }
+
+    private static void BarButtons<T>(RectNode bar, DungeonRunManager<T> run) where T : DungeonRunManager<T>
+    {
         var restart = Theme.KeyButton(bar.Owner, "RestartBtn", "content.restart", () => run.ReStart_Dungeon(), new Color(206, 92, 40));
         restart.Node.Place(new Vector2(0, 0), new Vector2(284, 84), new Vector2(18, 18), Vector2.Zero);
         run.restartBtn = restart.Owner;
@@ -315,15 +379,6 @@ public static class DungeonScreens
         back.Node.Place(new Vector2(1, 0), new Vector2(284, 84), new Vector2(-18, 18), new Vector2(1, 0));
         var auto = AutoToggle(bar.Owner, run.autoBtn, () => run.Auto());
         auto.Node.TopBand(114, 72, 24, 24);
-        var shown = modal.AddComponent<ResultButtons>();
-        shown.bar = bar.Owner;
-        shown.panels = [run.successPanel, run.failPanel];
-
-        run.exitPanel = ExitPanel(modal.Owner, run);
-        run.successPanel?.SetActive(false);
-        run.failPanel?.SetActive(false);
-        run.exitPanel.SetActive(false);
-        bar.Owner.SetActive(false);
     }
 
     private static SceneObject ResultPanel(SceneObject parent, string name, string headingKey, Color accent, out UiText? dungeonName, out UiText? countdown)
@@ -342,7 +397,7 @@ public static class DungeonScreens
         return box.Owner;
     }
 
-    private static SceneObject ExitPanel<T>(SceneObject parent, DungeonRunManager<T> run) where T : DungeonRunManager<T>
+    private static SceneObject ExitPanel<T>(SceneObject parent, DungeonRunManager<T> run, Action leave) where T : DungeonRunManager<T>
     {
         var shade = Theme.CoverBox(parent, "ExitPanel", new Color(0, 0, 0, 150));
         shade.Node.Stretch();
@@ -352,7 +407,7 @@ public static class DungeonScreens
         message.Owner.AddComponent<LocalizedText>().SetKey("content.leave.message");
         message.Node.TopBand(36, 150, 36, 36);
         run.ExitText = message;
-        var yes = Theme.KeyButton(box.Owner, "Leave", "content.leave", () => run.End_Dungeon(), Theme.Danger);
+        var yes = Theme.KeyButton(box.Owner, "Leave", "content.leave", leave, Theme.Danger);
         yes.Node.Place(new Vector2(0, 1), new Vector2(260, 84), new Vector2(36, -36), new Vector2(0, 1));
         var no = Theme.KeyButton(box.Owner, "Cancel", "hud.exit.cancel", () => run.ExitOnOff(false), Theme.ButtonDark);
         no.Node.Place(new Vector2(1, 1), new Vector2(260, 84), new Vector2(-36, -36), new Vector2(1, 1));

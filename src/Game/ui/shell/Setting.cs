@@ -299,7 +299,7 @@ public sealed class Setting : Component
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
-    private static float MoveTowards(float from, float to, float step) =>
+    public static float MoveTowards(float from, float to, float step) =>
         MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
     // Language ------------------------------------------------------------------------------------------------------

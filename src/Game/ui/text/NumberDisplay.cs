@@ -354,6 +354,18 @@ public static class AbilityUnitString
         var first = MyriadText.Group(value, priceList);
         return MyriadText.Assemble(priceList, first, true, false).Trim();
     }
+
+    /// <summary><see cref="ToBigString"/> into <paramref name="text"/> (at least <see cref="MyriadText.MaxAssembled"/>
+    /// long) without making a string, for a finite value of at least 1; −1 (nothing written) for any other.</summary>
+    public static int Write(Span<char> text, HugeNumber value)
+    {
+        if (!value.IsFinite || value < HugeNumber.One) return -1;
+        var first = MyriadText.Group(value, priceList);
+        var n = MyriadText.Assemble(text, priceList, first, true, false);
+        var trimmed = text[..n].Trim();
+        trimmed.CopyTo(text);
+        return trimmed.Length;
+    }
 }
 
 /// <summary>The damage style: as money, with a blank after every unit.</summary>
