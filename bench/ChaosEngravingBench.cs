@@ -52,6 +52,24 @@ public static class ChaosEngravingBench
         });
         Console.WriteLine("rules cached: " + (rules != null && ReferenceEquals(rules, ChaosEngravingService.Rules)) + " (" + sink.ToString("0") + ")");
         tabs.ToggleMenu(0);
+        PageAlone();
         try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>The page's own steady frames, with no battle around it: the growth menu alone in a world of its own,
+    /// on the engraving tab with the detail popup open, stepped and drawn.</summary>
+    private static void PageAlone()
+    {
+        var host = new HeadlessHost();
+        var ctx = NullDrawBackend.Context();
+        FeedbackSetup.Build();
+        ImageManager.Build();
+        World.Create<ReinforcementFormula>(nameof(ReinforcementFormula));
+        var menu = GrowthScreen.Build(Ui.CreateCanvas("GrowthCanvas").Owner);
+        host.Run(5);
+        menu.OpenScreen(ReinForceMenu.EngravingTab);
+        var page = menu.screens[ReinForceMenu.EngravingTab]!.GetComponent<ChaosEngravingMenu>()!;
+        page.OpenDetail(0);
+        Measure.Run("steady frame of the page alone, popup open", 20, 300, () => GrowthPagesBench.Frame(host, ctx));
     }
 }
