@@ -64,6 +64,7 @@ public static class DungeonScreens
         var preset = Ui.Node(root.Owner, "ContentSkillPreset");
         preset.Place(new Vector2(0.5f, 1), new Vector2(0, 0));
         menu.contentSkillPresetObject = preset.Owner;
+        ContentScreens.Build();
         root.Owner.SetActive(true);
         return menu;
     }
