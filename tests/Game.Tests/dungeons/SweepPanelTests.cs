@@ -208,6 +208,35 @@ public class SweepPanelTests : FeedbackTestBase
     }
 }
 
+/// <summary>The iron giant's entry on the content tab follows the fifth event's end.</summary>
+public class IronGiantEntryTests : RecordTestBase
+{
+    [Theory]
+    [InlineData("2030-01-01 00:00:00", "2029-12-31 23:59:59", true, true)]
+    [InlineData("2030-01-01 00:00:00", "2030-01-01 00:00:00", true, true)]
+    [InlineData("2024-01-01 00:00:00", "2026-12-27 08:00:00", true, false)]
+    [InlineData("not a date", "2026-12-27 08:00:00", true, true)]
+    [InlineData("2030-01-01 00:00:00", "", false, false)]
+    public void TheEntryShowsUntilTheServerClockPassesTheEventsEnd(string end, string now, bool before, bool shown)
+    {
+        using var host = new HeadlessHost();
+        var config = ConfigMnager.Instance;
+        var kept = config.gc_event5;
+        try
+        {
+            config.gc_event5 = end;
+            Data.NowTimeCheck = now;
+            var content = Content.Instance;
+            content.IronGiantObject = new SceneObject("IronGiant");
+            content.IronGiantObject.SetActive(before);
+            content.IronGiantRefresh();
+            Assert.Equal(shown, content.IronGiantObject.ActiveSelf);
+            Assert.Equal(end == "not a date" || now == "", Logged.Any(l => l.Message == "이벤트5 시간 문자열 파싱 실패"));
+        }
+        finally { config.gc_event5 = kept; }
+    }
+}
+
 /// <summary>The dungeon sheet's kind rows name the dungeons the sweep titles and the guild dungeon read.</summary>
 public class DungeonKindRowTests
 {

@@ -11,7 +11,9 @@ public static partial class Balance
     // a hero who just got there breaks 50 rocks in about 30 of the run's 40 s (a rock in one or two basic hits).
     public const int GoldRockStage = 1000;
     public const double GoldRockHpShare = 0.6;
-    public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 20, 3, 30, 1);
+    // The reinforce-stone rock: level 1 is the stage where the guide opens its dungeon (30) at the gold rock's share of
+    // that stage's monster, so the hero who gets there breaks 50 rocks in about 30 of the 40 s; each level 3 stages on.
+    public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 30, 3, GoldRockHpShare, 1);
     public static readonly (int rows, int offset, int step, double hp, double damage) TowerDungeon = (1_005, 30, 10, 3, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) RideDungeon = (78, 400, 6, 4, 1.2);
     public static readonly (int rows, int offset, int step, double hp, double damage) SkillDungeon = (3_350, 40, 3, 5, 1.2);

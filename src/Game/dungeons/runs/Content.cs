@@ -29,6 +29,21 @@ public sealed partial class Content : Component
     /// <summary>The dungeon skill preset switch's looks: 0 shown while the presets are off, 1 while on.</summary>
     public SceneObject?[] DungeonPresetToggle = new SceneObject?[2];
 
+    /// <summary>The iron giant dungeon's entry on the content tab, shown while its event runs.</summary>
+    public SceneObject? IronGiantObject;
+
+    /// <summary>The content tab's list of dungeon entries and the entries the guide points at: 0 reinforce-stone,
+    /// 1 advancement, 2 skill, 3 tower, 4 the guild dungeon, 5 job.</summary>
+    public ScrollView? sr;
+    public RectNode?[] sr_index = new RectNode?[GuideKeys.Length];
+
+    /// <summary>The guide step keys whose entry the guidance points at, by entry.</summary>
+    public static readonly string[] GuideKeys =
+        ["content_reinforce", "content_advancement", "content_skill", "content_top", "content_ability", "content_steam"];
+
+    /// <summary>The last guide step the guidance points on.</summary>
+    public const int LastGuidedStep = 161;
+
     /// <summary>How many sweeps were paid, for the tests.</summary>
     internal int Paid { get; private set; }
 
@@ -247,6 +262,59 @@ public sealed partial class Content : Component
     {
         HudFeedback.SetActive(DungeonPresetToggle, 0, !Data.DungeonPresetBool);
         HudFeedback.SetActive(DungeonPresetToggle, 1, Data.DungeonPresetBool);
+    }
+
+    // The content tab shown -----------------------------------------------------------------------------------------
+
+    /// <summary>The content tab came up: the iron giant's entry, the preset switch and the guide's pointer.</summary>
+    public void Shown()
+    {
+        IronGiantRefresh();
+        DungeonPresetRefresh();
+        ScrollStart(true);
+    }
+
+    /// <summary>The iron giant's entry is shown unless the server clock is past the fifth event's end; an unreadable
+    /// date leaves it as it is.</summary>
+    public void IronGiantRefresh()
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        if (!DateTime.TryParse(ConfigMnager.Instance.gc_event5, ci, System.Globalization.DateTimeStyles.None, out var end) ||
+            !DateTime.TryParse(Data.NowTimeCheck, ci, System.Globalization.DateTimeStyles.None, out var now))
+        {
+            Log.Error("이벤트5 시간 문자열 파싱 실패");
+            return;
+        }
+        IronGiantObject?.SetActive(!(now > end));
+    }
+
+    /// <summary>The guide's pointer on the entry its current step asks for (a step not yet done, up to step 161),
+    /// the list scrolled to it with <paramref name="isSnap"/>.</summary>
+    public void ScrollStart(bool isSnap)
+    {
+        var rows = GameData.tutorial;
+        var step = Data.TutorialNum;
+        if (rows == null || (uint)step >= (uint)rows.Length || rows[step]?.type is not { } type) return;
+        var entry = Array.FindIndex(GuideKeys, k => type.Contains(k, StringComparison.Ordinal));
+        if (entry < 0) return;
+        var counts = Data.TutorialCount;
+        if (counts != null && (uint)step < (uint)counts.Length && counts[step] >= rows[step].count) return;
+        if (step <= LastGuidedStep) Point(entry, isSnap);
+    }
+
+    /// <summary>The guide's pointer on entry <paramref name="num"/> (0 to 5), the list scrolled to it.</summary>
+    public void ScrollStart(int num)
+    {
+        if ((uint)num < (uint)sr_index.Length) Point(num, true);
+    }
+
+    private void Point(int entry, bool snap)
+    {
+        var target = sr_index[entry];
+        if (target == null) return;
+        var scroll = ScrollManager.Instance;
+        scroll?.gq?.HighlightUI(target);
+        if (snap) scroll?.SnapTo(target, sr, 0.5f);
     }
 
     // ---------------------------------------------------------------------------------------------------------------

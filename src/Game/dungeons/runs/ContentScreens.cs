@@ -18,6 +18,7 @@ public static class ContentScreens
         var content = canvas.AddComponent<Content>();
         BuildSweepPanel(canvas.Owner, content);
         BuildInfoPanel(canvas.Owner, content);
+        ContentSkillScreens.Build(canvas.Owner);
         return content;
     }
 
