@@ -11,7 +11,9 @@ public static partial class Balance
     // a hero who just got there breaks 50 rocks in about 30 of the run's 40 s (a rock in one or two basic hits).
     public const int GoldRockStage = 1000;
     public const double GoldRockHpShare = 0.6;
-    public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 20, 3, 30, 1);
+    // The reinforce-stone rock: level 1 is the stage where the guide opens its dungeon (30) at the gold rock's share of
+    // that stage's monster, so the hero who gets there breaks 50 rocks in about 30 of the 40 s; each level 3 stages on.
+    public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 30, 3, GoldRockHpShare, 1);
     public static readonly (int rows, int offset, int step, double hp, double damage) TowerDungeon = (1_005, 30, 10, 3, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) RideDungeon = (78, 400, 6, 4, 1.2);
     public static readonly (int rows, int offset, int step, double hp, double damage) SkillDungeon = (3_350, 40, 3, 5, 1.2);
@@ -167,15 +169,28 @@ public static partial class Sheets
         };
     });
 
-    // The dungeon kinds, by the row that describes them: name, maximum level, and whether the level rows of this
-    // sheet (the reinforcement-stone dungeon) or another sheet bound it.
-    private static readonly (string name, int maxLevel)[] DungeonKinds =
+    // The dungeon kinds, by the row that describes them: name, what it is for, the picture of what it pays (its
+    // RewardImage index; the beach's a drifting currency) and its maximum level. Rows 3 ride, 5 guild dungeon,
+    // 7 library, 8 gold and 9 iron giant are the ones the sweep and the guild dungeon read.
+    private static readonly (string name, string info, int icon, int maxLevel)[] DungeonKinds =
     {
-        ("강화석 던전", Balance.ReinforceDungeon.rows), ("도전의 탑", Balance.TowerDungeon.rows), ("스킬 던전", Balance.SkillDungeon.rows),
-        ("골드 던전", 1000), ("전직 던전", Balance.JobDungeon.rows), ("탈것 던전", Balance.RideDungeon.rows),
-        ("요일 던전", Balance.WeekDungeon.rows), ("길드 던전", 50), ("도서관 던전", Balance.LibDungeon.rows), ("길드 탑", Balance.GuildTopDungeon.rows),
-        ("펫 던전", Balance.PetDungeon.rows), ("오라 던전", Balance.OraDungeon.rows), ("카드 던전", Balance.CardDungeon.rows),
-        ("날개 던전", Balance.WingDungeon.rows), ("승급 던전", 20), ("심연의 탑", Balance.AbyssDungeon.rows), ("해변 던전", 2000),
+        ("강화석 던전", "40초 안에 바위 50개를 부숴 강화석을 얻습니다.", 2, Balance.ReinforceDungeon.rows),
+        ("도전의 탑", "탑을 한 층씩 올라 다이아와 입장권을 얻습니다.", 1, Balance.TowerDungeon.rows),
+        ("스킬 던전", "보스를 쓰러뜨려 스킬석을 얻습니다.", 3, Balance.SkillDungeon.rows),
+        ("탈것 던전", "보스에게 피해를 주어 어빌리티석을 얻습니다.", 4, Balance.RideDungeon.rows),
+        ("전직 던전", "몰려오는 몬스터를 처치해 전직석을 얻습니다.", 6, Balance.JobDungeon.rows),
+        ("길드 던전", "길드원과 함께 보스를 공략해 탈것 코인을 얻습니다.", 9, 50),
+        ("요일 던전", "요일마다 다른 요일 코어를 얻습니다.", 63, Balance.WeekDungeon.rows),
+        ("도서관 던전", "책 속의 몬스터를 처치해 룬을 얻습니다.", 52, Balance.LibDungeon.rows),
+        ("황금 광산", "바위를 부숴 골드와 반지 뽑기권을 얻습니다.", 0, 1000),
+        ("철의 거인", "철의 거인을 공격해 이벤트 패스의 타격 횟수를 쌓습니다.", 61, 1000),
+        ("펫 던전", "몬스터를 처치해 펫 비스킷을 얻습니다.", 69, Balance.PetDungeon.rows),
+        ("오라 던전", "몬스터를 처치해 오라석을 얻습니다.", 35, Balance.OraDungeon.rows),
+        ("카드 던전", "몬스터를 처치해 카드 코인을 얻습니다.", 86, Balance.CardDungeon.rows),
+        ("날개 던전", "몬스터를 처치해 날개석을 얻습니다.", 97, Balance.WingDungeon.rows),
+        ("승급 던전", "승급 시험에 도전해 한 단계 높은 등급에 오릅니다.", 4, 20),
+        ("심연의 탑", "심연의 탑을 올라 심연 코인을 얻습니다.", 100, Balance.AbyssDungeon.rows),
+        ("해변 던전", "해변의 몬스터를 처치해 표류 재화를 얻습니다.", 0, 2000),
     };
 
     /// <summary>The job dungeon's lock text (its translations are the localization table's).</summary>
@@ -188,9 +203,9 @@ public static partial class Sheets
         var row = new DungeonObj { rFS_Hp = e.Hp, rFS_Reward = 50 + 10 * l, def = e.Def, penetration = rock, evasion = rock };
         if (l < DungeonKinds.Length)
         {
-            var (name, max) = DungeonKinds[l];
-            row.name = name; row.info = name + "에서 성장 재료를 얻습니다."; row.lockName = name + "은(는) 아직 잠겨 있습니다.";
-            row.iconIndex = l % 14; row.maxLevel = max; row.oldMaxLevel = max;
+            var (name, info, icon, max) = DungeonKinds[l];
+            row.name = name; row.info = info; row.lockName = name + "은(는) 아직 잠겨 있습니다.";
+            row.iconIndex = icon; row.maxLevel = max; row.oldMaxLevel = max;
             if (l == 4) row.lockName = JobDungeonLockName;
         }
         return row;

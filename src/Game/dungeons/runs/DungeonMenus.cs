@@ -11,7 +11,11 @@ public sealed class ContentMenu : Component
     public SceneObject? abyssTowerLockPanel;
     public SceneObject? contentSkillPresetObject;
 
-    protected override void OnEnable() => RefreshAbyssTowerLock();
+    protected override void OnEnable()
+    {
+        RefreshAbyssTowerLock();
+        Content.Instance.Shown();
+    }
 
     protected override void OnStart()
     {
@@ -117,6 +121,18 @@ public abstract class DungeonEntryPanel : Component
     /// <summary>The dungeon's automatic-restart flag.</summary>
     protected abstract ref bool AutoFlag { get; }
 
+    /// <summary>The dungeon skill preset its preset button opens (the one its run loads); −1 for a panel without one.</summary>
+    public virtual int Preset => -1;
+
+    /// <summary>The dungeon sheet row its information button shows; −1 for a panel without one.</summary>
+    public virtual int InfoRow => -1;
+
+    /// <summary>The preset button: the editor on this dungeon's preset.</summary>
+    public void PresetOpen()
+    {
+        if (Preset >= 0) ContentSkill.Instance?.ContentSkillOpen(Preset);
+    }
+
     /// <summary>Redraws every line.</summary>
     public abstract void Refresh();
 
@@ -177,6 +193,9 @@ public sealed class JobDungeon : DungeonEntryPanel
     public const int UnlockJobLevel = 2;
 
     protected override ref bool AutoFlag => ref Data.jobAutoBool;
+
+    public override int Preset => JobDungeonManager.JobRow.Preset;
+    public override int InfoRow => JobDungeonManager.DungeonIndex;
 
     /// <summary>Redraws every line from the record and the target row.</summary>
     public override void Refresh()

@@ -66,14 +66,34 @@ public static class DungeonScreens
             screen.Owner.SetActive(i == 0);
         }
         menu.abyssTowerLockPanel = AbyssLock(bar.Owner.Children[ContentMenu.AbyssTowerScreenIndex]);
-        BuildDungeons(menu.screens[0]!);
+        var content = ContentScreens.Build();
+        BuildDungeons(menu.screens[0]!, content);
         BuildAbyssTower(menu.screens[1]!);
-        // the dungeon skill preset switch lands here with the presets; hidden on the abyss tower
-        var preset = Ui.Node(root.Owner, "ContentSkillPreset");
-        preset.Place(new Vector2(0.5f, 1), new Vector2(0, 0));
-        menu.contentSkillPresetObject = preset.Owner;
+        menu.contentSkillPresetObject = PresetSwitch(root.Owner, content);
         root.Owner.SetActive(true);
         return menu;
+    }
+
+    /// <summary>The dungeon skill preset switch at the tab's foot (hidden on the abyss tower): its off and on looks.</summary>
+    private static SceneObject PresetSwitch(SceneObject parent, Content content)
+    {
+        var b = Theme.IconButton(parent, "ContentSkillPreset", Color.Clear, content.DungeonPresetButton);
+        b.Node.Place(new Vector2(0.5f, 1), new Vector2(420, 76), new Vector2(0, -24), new Vector2(0.5f, 1));
+        content.DungeonPresetToggle[0] = SwitchLook(b.Owner, "Off", Theme.ButtonDark, Theme.TextMuted, "content.preset.switch_off");
+        content.DungeonPresetToggle[1] = SwitchLook(b.Owner, "On", Theme.Accent, SelectedText, "content.preset.switch_on");
+        content.DungeonPresetRefresh();
+        return b.Owner;
+    }
+
+    private static SceneObject SwitchLook(SceneObject parent, string name, Color color, Color text, string key)
+    {
+        var plate = Theme.Plate(parent, name, color, 38, Theme.TileOutline);
+        plate.OutlineWidth = 2;
+        plate.Node.Stretch();
+        var caption = Theme.KeyLabel(plate.Owner, "Caption", key, Theme.BodySize, HAlign.Center, text);
+        caption.Font = Fonts.Bold;
+        caption.Node.Stretch(16, 4, 16, 4);
+        return plate.Owner;
     }
 
     private static SceneObject SubTabLook(SceneObject parent, string name, Color color, Color textColor, string key, out UiText? caption)
@@ -101,17 +121,22 @@ public static class DungeonScreens
         return cover.Owner;
     }
 
-    private static void BuildDungeons(SceneObject screen)
+    /// <summary>The dungeon buttons the guide's pointer shows, by its entries (<see cref="Content.GuideKeys"/>): the
+    /// reinforce-stone and the job dungeons' so far, −1 for an entry without a button yet.</summary>
+    public static readonly int[] GuideButtons = [2, -1, -1, -1, -1, 0];
+
+    private static void BuildDungeons(SceneObject screen, Content content)
     {
         screen.AddComponent<DungeonManger>();
         var menu = screen.AddComponent<DungeonMenu>();
         menu.screens = new SceneObject?[Dungeons.Length];
-        // more buttons than the width holds scroll sideways
+        // the buttons scroll sideways once they pass the tab's width
         var strip = Ui.ScrollView(screen, "DungeonButtons", vertical: false, horizontal: true);
         strip.Node.TopBand(0, DungeonButtonHeight, 16, 16);
         strip.Viewport!.Stretch();
-        strip.Content!.SizeDelta = new Vector2(Dungeons.Length * 252 - 12, DungeonButtonHeight);
-        var buttons = strip.Content;
+        var buttons = strip.Content!;
+        buttons.SizeDelta = new Vector2(Dungeons.Length * 252 - 12, DungeonButtonHeight);
+        content.sr = strip;
         var panels = Ui.Node(screen, "DungeonScreens");
         panels.Stretch(16, DungeonButtonHeight + 16, 16, 16);
         for (var i = 0; i < Dungeons.Length; i++)
@@ -124,6 +149,8 @@ public static class DungeonScreens
             var page = Ui.Node(panels.Owner, "Screen" + i);
             page.Stretch();
             menu.screens[i] = page.Owner;
+            var entry = Array.IndexOf(GuideButtons, i);
+            if (entry >= 0) content.sr_index[entry] = b.Node;
         }
         BuildJobPanel(menu.screens[0]!);
         RockDungeonScreens.BuildPanels(menu.screens[1]!, menu.screens[2]!);
@@ -166,6 +193,11 @@ public static class DungeonScreens
         var glyph = Theme.Glyph(emblem.Owner, "Glyph", glyphText, 92, glyphColor);
         glyph.Node.Stretch();
         panel.emblem = emblem.Owner;
+        if (panel.InfoRow >= 0)
+        {
+            var info = Theme.GlyphButton(box.Owner, "InfoBtn", "?", 48, Theme.ButtonDark, () => Content.Instance.InfoOpen(panel.InfoRow));
+            info.Node.Place(Vector2.Zero, new Vector2(48, 48), new Vector2(150, 12));
+        }
         panel.titleText = Line(box.Owner, "Title", Theme.HeadingSize + 4, 30, Theme.Accent);
         panel.titleText.Font = Fonts.Bold;
         panel.infoText = Theme.Paragraph(box.Owner, "Info", "", Theme.BodySize);
@@ -198,6 +230,13 @@ public static class DungeonScreens
         skip.Node.AnchoredPosition = new Vector2(4, 0);
         var auto = AutoToggle(box.Owner, panel.autoBtn, () => panel.Auto());
         auto.Node.TopBand(560, 72, 24, 24);
+        if (panel.Preset >= 0)
+        {
+            // the dungeon's own skill preset, right of the automatic-restart toggle
+            auto.Node.TopBand(560, 72, 24, 300);
+            var preset = Theme.KeyButton(box.Owner, "PresetBtn", "content.preset.button", panel.PresetOpen, Theme.ButtonDark);
+            preset.Node.Place(new Vector2(1, 0), new Vector2(260, 72), new Vector2(-24, 560), new Vector2(1, 0));
+        }
 
         var cover = Theme.PanelBox(box.Owner, "LockPanel", new Color(8, 10, 18, 225), 24);
         cover.Node.Stretch(0, 340, 0, 0);

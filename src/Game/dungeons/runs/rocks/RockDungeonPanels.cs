@@ -9,6 +9,9 @@ public sealed class GoldDungeon : DungeonEntryPanel
 
     protected override ref bool AutoFlag => ref Data.goldAutoBool;
 
+    public override int Preset => GoldDungeonManager.GoldRow.Preset;
+    public override int InfoRow => ContentSweep.Kind("gold")!.TitleRow;
+
     public static float RewardLevel() => GoldDungeonManager.RewardLevel();
 
     public override void Refresh()
@@ -46,6 +49,9 @@ public sealed class ReinForceDungeon : DungeonEntryPanel
     public UiText? maxRewardText => rewardText;
 
     protected override ref bool AutoFlag => ref Data.reinforceAutoBool;
+
+    public override int Preset => ReinForceDungeonManager.ReinForceRow.Preset;
+    public override int InfoRow => ReinForceDungeonManager.DungeonIndex;
 
     /// <summary>The guide step from which the dungeon is open.</summary>
     public static int UnlockStep => SheetLookup.Row(GameData.menu, 0, "menu")?.content_menulock ?? 0;
