@@ -100,7 +100,7 @@ public class DungeonMenuTests : FeedbackTestBase
         Build();
         var dungeons = DungeonMenu.Instance;
         // built with the first screen open and only that one (the others' panels would show through it)
-        Assert.Equal([true, false, false], dungeons.screens.Select(s => s!.ActiveSelf).ToArray());
+        Assert.Equal(DungeonScreens.Dungeons.Select((_, i) => i == 0), dungeons.screens.Select(s => s!.ActiveSelf));
         dungeons.ToggleMenu(0);
         Assert.False(dungeons.screens[0]!.ActiveSelf);
         Assert.False(dungeons.isMenuOpen);

@@ -43,6 +43,10 @@ public static class BattleFieldScreen
         if (parent.GetComponentInChildren<JobDungeonManager>(includeInactive: true) is { } job)
             DungeonScreens.BuildRunScreen(root, job, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         RockDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        // the kill-count dungeons, the skill dungeon and the tower
+        KillCountScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        SkillDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        TowerScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
 
         var covers = Ui.CreateCanvas("FieldCovers", CoverSortOrder);
         covers.Owner.SetParent(parent, false);

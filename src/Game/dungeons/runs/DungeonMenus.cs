@@ -139,7 +139,11 @@ public abstract class DungeonEntryPanel : Component
         ref var on = ref AutoFlag;
         on = !on;
         AutoRefresh(on);
+        AutoSwitched(on);
     }
+
+    /// <summary>What a panel does after its toggle switched automatic restart.</summary>
+    protected virtual void AutoSwitched(bool on) { }
 
     public void AutoRefresh(bool on)
     {

@@ -8,7 +8,7 @@ using System.Numerics;
 /// </summary>
 public static class DungeonScreens
 {
-    public const float SubTabHeight = 76, DungeonButtonHeight = 92;
+    public const float SubTabHeight = 76, DungeonButtonHeight = 76;
     /// <summary>Bold captions share the buttons' label size, so a first opening rasterises few new glyph sizes.</summary>
     private const float ButtonTextSize = 34;
 
@@ -17,7 +17,21 @@ public static class DungeonScreens
 
     /// <summary>The dungeons' buttons on the dungeons sub-tab: caption key and accent, by screen.</summary>
     public static readonly (string Key, Color Color)[] Dungeons =
-        [("content.dungeon.job", new Color(255, 150, 70)), ("ui.auto.99f0e3ead1cf", RockDungeonScreens.GoldColor), ("content.dungeon.reinforce", RockDungeonScreens.StoneColor)];
+    [
+        ("content.dungeon.job", new Color(255, 150, 70)), ("ui.auto.99f0e3ead1cf", RockDungeonScreens.GoldColor), ("content.dungeon.reinforce", RockDungeonScreens.StoneColor),
+        // the tower, the skill dungeon and the kill-count dungeons
+        (TowerScreens.ButtonKey, TowerScreens.Accent), (SkillDungeonScreens.ButtonKey, SkillDungeonScreens.Accent), .. KillCountScreens.Buttons,
+    ];
+
+    /// <summary>The dungeon buttons' grid: columns and the gap between buttons.</summary>
+    public const int DungeonColumns = 4;
+    public const float DungeonButtonGap = 10;
+
+    /// <summary>The height of the dungeon buttons' grid.</summary>
+    public static float DungeonButtonsHeight => ((Dungeons.Length + DungeonColumns - 1) / DungeonColumns) * (DungeonButtonHeight + DungeonButtonGap) - DungeonButtonGap;
+
+    /// <summary>The dungeon screen of the button with caption <paramref name="key"/>.</summary>
+    public static SceneObject ScreenOf(SceneObject?[] screens, string key) => screens[Array.FindIndex(Dungeons, d => d.Key == key)]!;
 
     private static readonly Color SelectedText = new(46, 30, 6);
 
@@ -99,15 +113,20 @@ public static class DungeonScreens
         var menu = screen.AddComponent<DungeonMenu>();
         menu.screens = new SceneObject?[Dungeons.Length];
         var buttons = Ui.Node(screen, "DungeonButtons");
-        buttons.TopBand(0, DungeonButtonHeight, 16, 16);
+        buttons.TopBand(0, DungeonButtonsHeight, 16, 16);
         var panels = Ui.Node(screen, "DungeonScreens");
-        panels.Stretch(16, DungeonButtonHeight + 16, 16, 16);
+        panels.Stretch(16, DungeonButtonsHeight + 16, 16, 16);
         for (var i = 0; i < Dungeons.Length; i++)
         {
             var at = i;
             var (key, color) = Dungeons[i];
             var b = Theme.KeyButton(buttons.Owner, "Dungeon" + i, key, () => DungeonMenu.Instance.ToggleMenu(at), Theme.Tile);
-            b.Node.Place(new Vector2(0, 0), new Vector2(240, DungeonButtonHeight), new Vector2(i * 252, 0), Vector2.Zero);
+            // a grid of four columns, row after row
+            b.Node.AnchorMin = new Vector2(i % DungeonColumns / (float)DungeonColumns, 0);
+            b.Node.AnchorMax = new Vector2((i % DungeonColumns + 1) / (float)DungeonColumns, 0);
+            b.Node.Pivot = new Vector2(0.5f, 0);
+            b.Node.SizeDelta = new Vector2(-DungeonButtonGap, DungeonButtonHeight);
+            b.Node.AnchoredPosition = new Vector2(0, i / DungeonColumns * (DungeonButtonHeight + DungeonButtonGap));
             if (b.TargetImage is { } img) { img.OutlineColor = color; img.OutlineWidth = 3; }
             var page = Ui.Node(panels.Owner, "Screen" + i);
             page.Stretch();
@@ -115,6 +134,10 @@ public static class DungeonScreens
         }
         BuildJobPanel(menu.screens[0]!);
         RockDungeonScreens.BuildPanels(menu.screens[1]!, menu.screens[2]!);
+        // the tower, the skill dungeon and the kill-count dungeons
+        TowerScreens.BuildPanel(ScreenOf(menu.screens, TowerScreens.ButtonKey));
+        SkillDungeonScreens.BuildPanel(ScreenOf(menu.screens, SkillDungeonScreens.ButtonKey));
+        KillCountScreens.BuildPanels(menu.screens);
         // one screen open at a time: the first, the others hidden until their button is pressed
         for (var i = 1; i < menu.screens.Length; i++) menu.screens[i]!.SetActive(false);
         menu.num = 0;
@@ -138,8 +161,9 @@ public static class DungeonScreens
             () => JobDungeonManager.Instance.DungeonStart(), () => JobDungeonManager.Instance.Skip());
 
     /// <summary>A dungeon's entry panel of the one model: its emblem, title, info and three lines, the tickets, the
-    /// start, sweep and automatic buttons, and the lock cover over them.</summary>
-    public static T BuildEntryPanel<T>(SceneObject parent, Color accent, string glyphText, Color glyphColor, Action start, Action sweep)
+    /// start, sweep (none for a dungeon without one: the start spans the row) and automatic buttons, and the lock cover
+    /// over them.</summary>
+    public static T BuildEntryPanel<T>(SceneObject parent, Color accent, string glyphText, Color glyphColor, Action start, Action? sweep)
         where T : DungeonEntryPanel, new()
     {
         var box = Theme.PanelBox(parent, typeof(T).Name, Theme.Panel, 24);
@@ -174,14 +198,17 @@ public static class DungeonScreens
         buttons.TopBand(448, 96, 24, 24);
         var go = Theme.KeyButton(buttons.Owner, "StartBtn", "content.start", start, new Color(206, 92, 40));
         go.Node.AnchorMin = new Vector2(0, 0);
-        go.Node.AnchorMax = new Vector2(0.5f, 1);
-        go.Node.SizeDelta = new Vector2(-8, 0);
-        go.Node.AnchoredPosition = new Vector2(-4, 0);
-        var skip = Theme.KeyButton(buttons.Owner, "SweepBtn", "content.sweep", sweep, Theme.ButtonDark);
-        skip.Node.AnchorMin = new Vector2(0.5f, 0);
-        skip.Node.AnchorMax = new Vector2(1, 1);
-        skip.Node.SizeDelta = new Vector2(-8, 0);
-        skip.Node.AnchoredPosition = new Vector2(4, 0);
+        go.Node.AnchorMax = new Vector2(sweep == null ? 1 : 0.5f, 1);
+        go.Node.SizeDelta = new Vector2(sweep == null ? 0 : -8, 0);
+        go.Node.AnchoredPosition = new Vector2(sweep == null ? 0 : -4, 0);
+        if (sweep != null)
+        {
+            var skip = Theme.KeyButton(buttons.Owner, "SweepBtn", "content.sweep", sweep, Theme.ButtonDark);
+            skip.Node.AnchorMin = new Vector2(0.5f, 0);
+            skip.Node.AnchorMax = new Vector2(1, 1);
+            skip.Node.SizeDelta = new Vector2(-8, 0);
+            skip.Node.AnchoredPosition = new Vector2(4, 0);
+        }
         var auto = AutoToggle(box.Owner, panel.autoBtn, () => panel.Auto());
         auto.Node.TopBand(560, 72, 24, 24);
 
@@ -197,7 +224,7 @@ public static class DungeonScreens
         return panel;
     }
 
-    private static UiText Line(SceneObject parent, string name, float size, float top, Color color, float left = 196)
+    internal static UiText Line(SceneObject parent, string name, float size, float top, Color color, float left = 196)
     {
         var t = Theme.HudText(parent, name, "", size, HAlign.Left, color);
         t.Node.TopBand(top, size + 20, left, 24);
@@ -237,6 +264,8 @@ public static class DungeonScreens
     {
         public Action<SceneObject>? Middle { get; init; }
         public Action<SceneObject>? SecondReward { get; init; }
+        /// <summary>The run has no restart button (its result bar shows the way back and the toggle only).</summary>
+        public bool NoRestart { get; init; }
     }
 
     /// <summary>A run's screen on the field's canvas, hidden until the run takes the field.</summary>
@@ -265,7 +294,7 @@ public static class DungeonScreens
         run.rewardCountText = RewardLine(run.successPanel, "Reward", 196, look.RewardKey, look.RewardColor, look.RewardGlyph, look.GlyphColor);
         look.SecondReward?.Invoke(run.successPanel);
         run.failPanel = ResultPanel(modal.Owner, "FailPanel", "content.result.failed", Theme.Danger, out run.failDungeonName, out run.FailEndTimeText);
-        ResultBar(modal, run);
+        ResultBar(modal, run, look.NoRestart);
         root.Owner.SetActive(false);
         modal.Owner.SetActive(false);
         run.contentUI = [root.Owner, modal.Owner];
@@ -290,29 +319,48 @@ public static class DungeonScreens
 
     private static void TimeAndKills<T>(SceneObject panel, DungeonRunManager<T> run) where T : DungeonRunManager<T>
     {
+        SecondsLine(panel, run);
+        run.progressBar = BarUnderSeconds(panel, "KillBar", new Color(255, 150, 70));
+    }
+
+    /// <summary>The run panel's seconds left under its title.</summary>
+    internal static void SecondsLine<T>(SceneObject panel, DungeonRunManager<T> run) where T : DungeonRunManager<T>
+    {
         var time = Ui.Node(panel, "Time");
         time.TopBand(66, 44, 20, 20);
         Theme.Icon(time.Owner, "Clock", BattleFieldArt.Clock, new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(-60, 0));
         run.secText = Theme.FieldLabel(time.Owner, "Seconds", "", 38);
         run.secText.Node.Stretch(40, 0, 0, 0);
-        var frame = Ui.Image(panel, "KillBarFrame", Theme.Panel, 20);
-        frame.Node.TopBand(120, 62, 22, 22);
-        frame.OutlineColor = Theme.PanelOutline;
-        Theme.Icon(frame.Owner, "KillIcon", BattleFieldArt.Skull, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
-        run.progressBar = Theme.Bar(frame.Owner, "KillBar", new Color(255, 150, 70), 34);
-        run.progressBar.Node.Stretch(66, 10, 14, 10);
     }
 
-    private static void ResultBar<T>(RectNode modal, DungeonRunManager<T> run) where T : DungeonRunManager<T>
+    /// <summary>A bar under the seconds, in a frame with a skull (the kills, or a boss's hit points); further bars
+    /// named <paramref name="under"/> are laid in the same frame first, behind it.</summary>
+    internal static Slider BarUnderSeconds(SceneObject panel, string name, Color fill, string? under = null, Color underFill = default)
+    {
+        var frame = Ui.Image(panel, name + "Frame", Theme.Panel, 20);
+        frame.Node.TopBand(120, 62, 22, 22);
+        frame.OutlineColor = Theme.PanelOutline;
+        Theme.Icon(frame.Owner, "Icon", BattleFieldArt.Skull, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
+        if (under != null) Theme.Bar(frame.Owner, under, underFill, 34).Node.Stretch(66, 10, 14, 10);
+        var bar = Theme.Bar(frame.Owner, name, fill, 34);
+        bar.Node.Stretch(66, 10, 14, 10);
+        return bar;
+    }
+
+    private static void ResultBar<T>(RectNode modal, DungeonRunManager<T> run, bool noRestart) where T : DungeonRunManager<T>
     {
         var barBack = Theme.PanelBox(modal.Owner, "ResultButtons", new Color(22, 26, 40, 236), 24);
         barBack.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(620, 200), new Vector2(0, 210));
         var bar = barBack.Node;
-        var restart = Theme.KeyButton(bar.Owner, "RestartBtn", "content.restart", () => run.ReStart_Dungeon(), new Color(206, 92, 40));
-        restart.Node.Place(new Vector2(0, 0), new Vector2(284, 84), new Vector2(18, 18), Vector2.Zero);
-        run.restartBtn = restart.Owner;
+        if (!noRestart)
+        {
+            var restart = Theme.KeyButton(bar.Owner, "RestartBtn", "content.restart", () => run.ReStart_Dungeon(), new Color(206, 92, 40));
+            restart.Node.Place(new Vector2(0, 0), new Vector2(284, 84), new Vector2(18, 18), Vector2.Zero);
+            run.restartBtn = restart.Owner;
+        }
         var back = Theme.KeyButton(bar.Owner, "LeaveBtn", "content.leave", () => run.End_Dungeon(), Theme.ButtonDark);
-        back.Node.Place(new Vector2(1, 0), new Vector2(284, 84), new Vector2(-18, 18), new Vector2(1, 0));
+        if (noRestart) back.Node.Place(new Vector2(0.5f, 0), new Vector2(284, 84), new Vector2(0, 18));
+        else back.Node.Place(new Vector2(1, 0), new Vector2(284, 84), new Vector2(-18, 18), new Vector2(1, 0));
         var auto = AutoToggle(bar.Owner, run.autoBtn, () => run.Auto());
         auto.Node.TopBand(114, 72, 24, 24);
         var shown = modal.AddComponent<ResultButtons>();
