@@ -1,7 +1,8 @@
 /// <summary>The skill tab's rune panel in the main scene: its first opening on a fully awakened skill with its first
 /// frame laid out and drawn (the 16 ms budget of a screen), the reopening warm, and one frame of a held rune buy (the
 /// rune level, the skill screen's and the panel's redraw; the totals, the save and the upload wait for the release);
-/// then the rune crafting page's first opening and its bulk craft of 50,000,000 in one call.</summary>
+/// then the rune crafting page's first opening and the server's roll of a bulk craft (100,000 one by one; 50,000,000
+/// as one sample).</summary>
 public static class SkillRuneBench
 {
     [Bench("skill-runes")]
@@ -42,14 +43,12 @@ public static class SkillRuneBench
         Data.TopStage = Math.Max(Data.TopStage, SkillMenu.LockStage);
         screen.Open_RunePanel(false);
         GrowthPagesBench.Timed("rune crafting page, first opening (the random tab)", host, ctx, () => SkillMenu.Instance!.OpenScreen(SkillMenu.RuneCraftTab));
-        var craft = RuneCrafting.Current!;
-        Measure.Run("bulk random craft of " + RuneCrafting.MaxCount.ToString("N0") + " (one call)", 2, 20, () =>
-        {
-            Data.AbilityStone = RuneCrafting.MaxCount * GameData.skillRune[0].ran_price;
-            craft.BulkRandomCraftingOnOff(true);
-            craft.BulkRandomMinMax(1);
-            craft.BulkRandomCrafting();
-        });
+        // the server's roll of a bulk craft, from its cryptographic source: the largest count one by one and the
+        // largest count of all (one multinomial sample)
+        var totals = new long[Tessaly.Server.RuneCraftRules.Kinds];
+        foreach (var n in new[] { Tessaly.Server.RuneCraftRules.RollOneByOne, Tessaly.Server.RuneCraftRules.MaxCount })
+            Measure.Run("server roll of a bulk craft of " + n.ToString("N0"), 2, 20,
+                () => Tessaly.Server.RuneCraftRules.Craft(n, new Tessaly.Server.SecureUniforms().Next, totals));
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

@@ -136,8 +136,8 @@ public static class RelicDrawEndpoints
 
 public sealed record RelicDrawReply(string status, int[] picks);
 
-/// <summary>The source of the server's draws: the system's cryptographic source, or with a seed one fixed sequence
-/// (its draws one at a time).</summary>
+/// <summary>The source of the server's rolls (relic draws and rune crafts): the system's cryptographic source, or with
+/// a seed one fixed sequence (its rolls one at a time).</summary>
 public sealed class DrawRandom(int? seed)
 {
     private readonly Random? seeded = seed is { } s ? new Random(s) : null;
@@ -146,6 +146,17 @@ public sealed class DrawRandom(int? seed)
     {
         if (seeded == null) return RelicDrawRules.Draw(kind, count, finished, RelicDrawRules.SecureUniform, picks);
         lock (seeded) return RelicDrawRules.Draw(kind, count, finished, seeded.NextSingle, picks);
+    }
+
+    /// <summary><paramref name="count"/> random rune crafts into <paramref name="totals"/>.</summary>
+    public void Craft(long count, Span<long> totals)
+    {
+        if (seeded == null)
+        {
+            RuneCraftRules.Craft(count, new SecureUniforms().Next, totals);
+            return;
+        }
+        lock (seeded) RuneCraftRules.Craft(count, seeded.NextDouble, totals);
     }
 }
 

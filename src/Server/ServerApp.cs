@@ -86,6 +86,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new MailStore(db));
         builder.Services.AddSingleton(new StageRankStore(db));
         builder.Services.AddSingleton(new RelicDrawStore(db));
+        builder.Services.AddSingleton(new RuneCraftStore(db));
         builder.Services.AddSingleton(new DrawRandom(options.DrawSeed));
         var clocks = new RegionClocks(db, options);
         clocks.SeedAsync().GetAwaiter().GetResult();
@@ -120,6 +121,7 @@ public static class ServerApp
             api.MapAccountStanding();
             api.MapStageRank();
             api.MapRelicDraws();
+            api.MapRuneCrafts();
             api.MapSync();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }

@@ -25,6 +25,8 @@ public static class WirePaths
     public const string StageRank = "/get_stage_rank.php";
     /// <summary>The server's roll of a relic draw (form fields "user_id", "kind", "count", "finished").</summary>
     public const string RelicDraw = "/relic_draw.php";
+    /// <summary>The server's roll of random rune crafts (form fields "user_id", "count").</summary>
+    public const string RuneCraft = "/rune_craft.php";
 
     /// <summary>The account check (form field <c>user_id</c>) and, with <c>name</c> = "new", the registration.</summary>
     public const string UserCheck = "/smart_user.php";

@@ -174,5 +174,17 @@ internal static class Migrations
         ALTER TABLE accounts ADD COLUMN save_bytes {blob} NULL;
         ALTER TABLE save_history ADD COLUMN save_bytes {blob} NULL;
         """,
+        // The random rune crafts the server rolled, with their totals per kind.
+        """
+        CREATE TABLE rune_crafts (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            craft_id TEXT NOT NULL,
+            craft_count BIGINT NOT NULL,
+            crafts TEXT NOT NULL,
+            crafted_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id, craft_id));
+        CREATE INDEX rune_crafts_by_time ON rune_crafts (region, user_id, crafted_at);
+        """,
     };
 }

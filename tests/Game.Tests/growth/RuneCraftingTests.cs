@@ -24,48 +24,87 @@ public sealed class RuneCraftingTests : GrowthTestBase
 
     private static JsonElement SavedRecord() => JsonDocument.Parse(File.ReadAllText(DataHandler.SavePath)).RootElement;
 
+    private static long[] Crafts(params long[] perKind) => perKind;
+
     [Fact]
-    public void ARandomCraftWithStonesExactlyThePriceSucceedsAndASecondDuringItsResultIsRefused()
+    public void ARandomCraftIsRolledByTheServerAndChargedOnceItsRollIsIn()
     {
         Data.AbilityStone = 2 * Kind(0).ran_price;
         OpenCrafting();
         Assert.Equal(RuneCrafting.RandomTab, R.RuneNume);
-        R.Roll = _ => 70; // kind 1
-        R.RandomCrafting();
+        using (new EmbeddedSyncServer())
+        {
+            R.RandomCrafting();
+            Assert.True(R.Waiting);
+            Assert.Equal(2 * Kind(0).ran_price, Data.AbilityStone); // nothing spent before the roll is in
+            R.RandomCrafting(); // a second press while the first waits sends nothing
+            Assert.True(Host.RunUntil(() => !R.Waiting, 10));
+        }
         Assert.Equal(Kind(0).ran_price, Data.AbilityStone);
-        Assert.Equal(Kind(1).ran_count, Data.SkillRune[1]);
+        Assert.Equal((double)Kind(R.resultNum).ran_count, Data.SkillRune[R.resultNum]);
+        Assert.Equal(Kind(R.resultNum).ran_count, Data.SkillRune.Take(RuneCrafting.Kinds).Sum());
         Assert.True(R.isPlay);
         R.RandomCrafting();
         Assert.Equal([Loc.Get(RuneCrafting.PlayingKey)], Toasts());
+        Assert.False(R.Waiting);
+
         Host.RunFor(RuneCrafting.ResultSeconds + 0.05);
-        R.RandomCrafting(); // the result over: exactly the price left
+        var before = Data.SkillRune[1];
+        Assert.True(R.ApplyRandomCraft(Crafts(0, 1, 0, 0, 0, 0))); // exactly the price left
         Assert.Equal(0, Data.AbilityStone);
-        Assert.Equal(2.0 * Kind(1).ran_count, Data.SkillRune[1]);
+        Assert.Equal(before + Kind(1).ran_count, Data.SkillRune[1]);
         Assert.Equal(2, R.Saves);
-        Assert.Equal(2.0 * Kind(1).ran_count, SavedRecord().GetProperty("SkillRune")[1].GetDouble());
+        Assert.Equal(Data.SkillRune[1], SavedRecord().GetProperty("SkillRune")[1].GetDouble());
         Host.RunFor(RuneCrafting.ResultSeconds + 0.05);
         R.RandomCrafting();
+        Assert.False(R.Waiting); // short: nothing asked of the server
         Assert.Contains(Loc.Get(RuneCrafting.NoAbilityStonesKey), Toasts());
-        Assert.Equal(2.0 * Kind(1).ran_count, Data.SkillRune[1]);
     }
 
     [Fact]
-    public void HoldingTheCraftButtonCraftsEveryFrameFromOneAndAHalfSecondsOnlyWithSkippingOn()
+    public void AnUnansweredOrUnfittingRollSpendsNothing()
+    {
+        Data.AbilityStone = 10 * Kind(0).ran_price;
+        OpenCrafting();
+        using (new EmbeddedSyncServer())
+        {
+            EmbeddedServer.Stop(); // no server answers any more
+            R.RandomCrafting();
+            Assert.True(Host.RunUntil(() => !R.Waiting, 15));
+        }
+        Assert.Contains(Loc.Get(RuneCrafting.CraftFailedKey), Toasts());
+        // a single craft must be one craft on one kind; a bulk's totals must sum to its count
+        Assert.False(R.ApplyRandomCraft(Crafts(1, 1, 0, 0, 0, 0)));
+        Assert.False(R.ApplyRandomCraft(Crafts(0, 0, 0, 0, 0, 0, 1)));
+        Assert.False(R.ApplyBulkCraft(3, Crafts(1, 0, 0, 0, 0, 1)));
+        Assert.False(R.ApplyBulkCraft(3, Crafts(4, 0, 0, 0, 0, -1)));
+        Assert.False(R.ApplyBulkCraft(11, Crafts(11, 0, 0, 0, 0, 0))); // more than the stones pay for
+        Assert.Equal(10 * Kind(0).ran_price, Data.AbilityStone);
+        Assert.Equal(0, Data.SkillRune.Take(RuneCrafting.Kinds).Sum());
+        Assert.Equal(0, R.Saves);
+    }
+
+    [Fact]
+    public void HoldingTheCraftButtonCraftsRepeatedlyFromOneAndAHalfSecondsOnlyWithSkippingOn()
     {
         Data.AbilityStone = 1e6;
         Data.RuneCraftSkip = true;
         OpenCrafting();
-        double Spent() => 1e6 - Data.AbilityStone;
-        R.FastBtnDown();
-        Host.RunFor(1.4);
-        Assert.Equal(0, Spent());
-        Host.RunFor(0.2);
         var price = Kind(0).ran_price;
-        Assert.InRange(Spent() / price, 1, 8); // one a frame from 1.5 s
-        R.FastBtnUp();
+        double Spent() => 1e6 - Data.AbilityStone;
+        using (new EmbeddedSyncServer())
+        {
+            R.FastBtnDown();
+            Host.RunFor(1.4);
+            Assert.Equal(0, Spent());
+            Assert.True(Host.RunUntil(() => Spent() >= 3 * price, 10)); // one roll after another while held
+            R.FastBtnUp();
+            Assert.True(Host.RunUntil(() => !R.Waiting, 10));
+        }
         var after = Spent();
         Host.RunFor(0.5);
         Assert.Equal(after, Spent());
+        Assert.Equal(after / price, Data.SkillRune.Take(RuneCrafting.Kinds).Select((n, k) => n / Kind(k).ran_count).Sum());
 
         R.SkipOnOff(); // off: a hold crafts nothing and says so once
         Assert.False(Data.RuneCraftSkip);
@@ -75,15 +114,8 @@ public sealed class RuneCraftingTests : GrowthTestBase
         Host.RunFor(1);
         Assert.Single(Toasts(), t => t == Loc.Get(RuneCrafting.SkipFirstKey));
         Assert.Equal(after, Spent());
+        Assert.False(R.Waiting);
         R.FastBtnUp();
-    }
-
-    [Fact]
-    public void TheRollMapsItsWholeRangeBothEndsIncluded()
-    {
-        OpenCrafting();
-        foreach (var (r, kind) in new[] { (0f, 0), (59.99f, 0), (60f, 1), (79.9f, 1), (80f, 2), (90.99f, 2), (91f, 3), (96f, 4), (98.99f, 4), (99f, 5), (100f, 5) })
-            Assert.Equal(kind, R.KindOf(r));
     }
 
     [Fact]
@@ -91,12 +123,10 @@ public sealed class RuneCraftingTests : GrowthTestBase
     {
         Data.AbilityStone = 3 * Kind(0).ran_price;
         OpenCrafting();
-        var rolls = new Queue<float>([10f, 10f, 100f]);
-        R.Roll = _ => rolls.Dequeue();
         R.BulkRandomCraftingOnOff(true);
         R.BulkRandomMinMax(1);
         Assert.Equal(3, R.bulkRandomCount);
-        R.BulkRandomCrafting();
+        Assert.True(R.ApplyBulkCraft(3, Crafts(2, 0, 0, 0, 0, 1))); // the server's totals: kind 0 twice, kind 5 once
         Assert.Equal((2.0 * Kind(0).ran_count, 0.0, (double)Kind(5).ran_count), (R.Granted(0), R.Granted(1), R.Granted(5)));
         Assert.Equal((2.0 * Kind(0).ran_count, (double)Kind(5).ran_count), (Data.SkillRune[0], Data.SkillRune[5]));
         Assert.Equal((5, (double)Kind(5).ran_count), (R.resultNum, R.resultCountIndex));
@@ -105,7 +135,7 @@ public sealed class RuneCraftingTests : GrowthTestBase
     }
 
     [Fact]
-    public void ABulkOfFiftyMillionCountsExactlyAndLandsWithinOnePercentOfEveryKindsShare()
+    public void ABulkOfFiftyMillionIsCountedByTheServerExactly()
     {
         const double n = RuneCrafting.MaxCount;
         Data.AbilityStone = (n + 5) * Kind(0).ran_price;
@@ -123,13 +153,16 @@ public sealed class RuneCraftingTests : GrowthTestBase
         Assert.Equal(n, R.bulkRandomCount);
         Assert.Equal(n, RuneCrafting.CountAt(1f, n));
         Assert.Equal(1, RuneCrafting.CountAt(0f, n));
-        R.BulkRandomCrafting();
+        using (new EmbeddedSyncServer())
+        {
+            R.BulkRandomCrafting();
+            Assert.Equal((n + 5) * Kind(0).ran_price, Data.AbilityStone);
+            Assert.True(Host.RunUntil(() => !R.Waiting, 10));
+        }
         Assert.Equal(5 * Kind(0).ran_price, Data.AbilityStone);
         var crafts = 0.0;
         for (var k = 0; k < RuneCrafting.Kinds; k++)
         {
-            var expected = n * R.runeProbabilities[k] / 100 * Kind(k).ran_count;
-            Assert.InRange(Data.SkillRune[k], expected * 0.99, expected * 1.01);
             Assert.Equal(Math.Floor(Data.SkillRune[k]), Data.SkillRune[k]);
             crafts += Data.SkillRune[k] / Kind(k).ran_count;
         }

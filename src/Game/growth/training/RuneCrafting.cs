@@ -1,6 +1,10 @@
+using Tessaly.Server;
+
 /// <summary>
 /// The rune crafting page (the skill menu's third tab): tab 5 turns ability stones into rune stones of a random kind,
-/// one craft at a time (with a result animation unless skipped, repeated while held with skipping on) or in bulk;
+/// one craft at a time (with a result animation unless skipped, repeated while held with skipping on) or in bulk. The
+/// server rolls every random craft (<see cref="WirePaths.RuneCraft"/>, <see cref="RuneCraftRules"/>); the price is
+/// compared with the stones first and charged only once the rolls are in, so a refused or failed craft spends nothing;
 /// tabs 0 to 4 make stones of kind t + 1 from kind 0 (normal mode) or from kind t, ten at a time (change mode; tab 0 is
 /// always normal), a chosen count at a time or as many as the stock allows. Every craft compares the stock with the
 /// whole price first and changes nothing on refusal; counts are whole numbers from 1; stocks never go below 0. The
@@ -8,14 +12,15 @@
 /// </summary>
 public sealed class RuneCrafting : Component
 {
-    public const int Kinds = 6, RandomTab = 5, NoTab = 99;
-    public const double MaxCount = 50_000_000, RollOneByOne = 100_000;
+    public const int Kinds = RuneCraftRules.Kinds, RandomTab = 5, NoTab = 99;
+    public const double MaxCount = RuneCraftRules.MaxCount;
+    public const float RequestTimeoutSeconds = 10;
     public const float ResultSeconds = 1.5f, LongPressSeconds = 0.5f;
     public const string RandomLockKey = "rune_crafting_random", BulkPanelLockKey = "bulk_random_crafting",
         BulkLockKey = "rune_crafting_random_bulk", MargeLockKey = "rune_crafting", AllMargeLockKey = "rune_crafting_all";
     public const string PlayingKey = "script.auto.41c46c6b03cc", NoAbilityStonesKey = "script.auto.22cc2c6c5112",
         NoCountKey = "script.auto.415e9767e035", NoRuneStonesKey = "script.auto.cad553b64b0c",
-        SkipFirstKey = "script.auto.b3bba03ea97a", OddsKey = "script.auto.b18af52af26c";
+        SkipFirstKey = "script.auto.b3bba03ea97a", OddsKey = "script.auto.b18af52af26c", CraftFailedKey = "rune.craft_failed";
     public const string ResultClip = "Rune_Select_Play";
 
     private static RuneCrafting? instance;
@@ -53,18 +58,19 @@ public sealed class RuneCrafting : Component
     private RoutineSet<ResultPlay>? plays;
     private LongPress? longPress;
     private readonly double[] totals = new double[Kinds];
+    private bool waiting;
 
     /// <summary>How many local saves the page asked for (for the checks).</summary>
     internal int Saves { get; private set; }
 
-    /// <summary>The roll of a craft, a uniform number on [0, the weights' sum] (both ends); replaceable by a check.</summary>
-    internal Func<float, float> Roll = static sum => Rand.Range(0, 1_000_001) * (sum / 1_000_000f);
+    /// <summary>True while a random craft waits for the server's roll.</summary>
+    public bool Waiting => waiting;
 
     protected override void OnCreate()
     {
         if (instance == null || !instance.IsAlive) instance = this;
         RuneNume = NoTab;
-        runeProbabilities = [60, 20, 11, 5, 3, 1];
+        runeProbabilities = RuneCraftRules.Weights.ToArray();
         longPress = new LongPress(this);
     }
 
@@ -87,6 +93,8 @@ public sealed class RuneCrafting : Component
 
     protected override void OnDisable()
     {
+        // a craft still waiting is dropped with its routine: nothing was charged
+        waiting = false;
         isPlay = false;
         Show(fxImage, false);
         Show(iconObject, false);
@@ -201,36 +209,26 @@ public sealed class RuneCrafting : Component
 
     // Random crafting -----------------------------------------------------------------------------------------------
 
-    /// <summary>The kind a roll <paramref name="r"/> lands on: the first whose running weight sum passes it; the last
-    /// when none does.</summary>
-    public int KindOf(float r)
-    {
-        var sum = 0f;
-        for (var k = 0; k < runeProbabilities.Length; k++)
-        {
-            sum += runeProbabilities[k];
-            if (sum > r) return k;
-        }
-        return runeProbabilities.Length - 1;
-    }
-
-    private float WeightSum()
-    {
-        var sum = 0f;
-        foreach (var w in runeProbabilities) sum += w;
-        return sum;
-    }
-
-    public int GetWeightedRandomRune() => KindOf(Roll(WeightSum()));
-
+    /// <summary>One random craft: refused with nothing spent while locked, during the last result, while a craft waits or
+    /// when the ability stones fall short of the price; else the server rolls it and <see cref="ApplyRandomCraft"/>
+    /// takes the roll.</summary>
     public void RandomCrafting()
     {
         if (ConfigMnager.ListsMenuKeyExactly(RandomLockKey)) { Toast(ConfigMnager.FirstLockMessage); return; }
+        if (waiting) return;
         if (isPlay) { Toast(Loc.Get(PlayingKey)); return; }
-        var price = Price;
-        if (!Usable(price) || Data.AbilityStone < price) { Toast(Loc.Get(NoAbilityStonesKey)); return; }
-        Data.AbilityStone = Math.Max(0, Data.AbilityStone - price);
-        var k = GetWeightedRandomRune();
+        if (!CanPay(1)) return;
+        Ask(1, false);
+    }
+
+    /// <summary>Takes the server's roll of one craft (one craft on one kind): charges the price, credits the kind's
+    /// stones and shows the result (at once with skipping on, else after the animation), then saves. False, with nothing
+    /// changed, when the roll is no single craft or the stones no longer cover the price.</summary>
+    public bool ApplyRandomCraft(long[] crafts)
+    {
+        if (!Fits(1, crafts) || !CanPay(1)) return false;
+        var k = Array.IndexOf(crafts, 1L);
+        Data.AbilityStone = Math.Max(0, Data.AbilityStone - Price);
         resultNum = k;
         resultCountIndex = Kind(k)?.ran_count ?? 0;
         AddStock(k, resultCountIndex);
@@ -250,6 +248,79 @@ public sealed class RuneCrafting : Component
         }
         NovisRefresh();
         Save();
+        return true;
+    }
+
+    /// <summary>Whether the ability stones cover <paramref name="n"/> crafts at the price; else the shortage toast.</summary>
+    private static bool CanPay(double n)
+    {
+        var price = Price;
+        if (Usable(price) && Data.AbilityStone >= n * price) return true;
+        Toast(Loc.Get(NoAbilityStonesKey));
+        return false;
+    }
+
+    /// <summary>Whether a reply's crafts are one whole number per kind summing to <paramref name="n"/>.</summary>
+    private static bool Fits(double n, long[] crafts)
+    {
+        if (crafts.Length != Kinds) return false;
+        double sum = 0;
+        foreach (var c in crafts)
+        {
+            if (c < 0) return false;
+            sum += c;
+        }
+        return sum == n;
+    }
+
+    private void Ask(double n, bool bulk)
+    {
+        waiting = true;
+        if (StartRoutine(CraftRoutine(n, bulk)) == null) waiting = false;
+    }
+
+    private IEnumerator<object?> CraftRoutine(double n, bool bulk)
+    {
+        var request = Http.PostForm(StringDefine.ServerUrl + WirePaths.RuneCraft,
+        [
+            new("user_id", Data.UserId), new("count", n.ToString("0", System.Globalization.CultureInfo.InvariantCulture)),
+        ], RequestTimeoutSeconds, headers: PlayerSession.Headers(Data.UserId));
+        yield return request;
+        waiting = false;
+        var result = request.Result!;
+        if (!result.Success || !ReadReply(result.Text, out var crafts) || !Fits(n, crafts))
+        {
+            Log.Warning("[RuneCrafting] The craft was not answered: " + (result.Success ? "unreadable reply" : result.Error));
+            FastBtnUp();
+            Toast(Loc.Get(CraftFailedKey));
+            yield break;
+        }
+        // a shortage since the press toasts in the apply; the hold ends on any refusal
+        if (!(bulk ? ApplyBulkCraft(n, crafts) : ApplyRandomCraft(crafts))) FastBtnUp();
+    }
+
+    /// <summary>The reply's crafts per kind; false when it is no such JSON object with status "OK".</summary>
+    public static bool ReadReply(string text, out long[] crafts)
+    {
+        crafts = [];
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != System.Text.Json.JsonValueKind.Object || !root.TryGetProperty("status", out var s) ||
+                s.ValueKind != System.Text.Json.JsonValueKind.String || s.GetString() != RuneCraftEndpoints.Crafted ||
+                !root.TryGetProperty("crafts", out var p) || p.ValueKind != System.Text.Json.JsonValueKind.Array) return false;
+            var list = new long[p.GetArrayLength()];
+            var i = 0;
+            foreach (var e in p.EnumerateArray())
+                if (e.ValueKind != System.Text.Json.JsonValueKind.Number || !e.TryGetInt64(out list[i++])) return false;
+            crafts = list;
+            return true;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The result animation: the craft button hidden for 1.5 s, then the stocks redrawn.</summary>
@@ -375,24 +446,32 @@ public sealed class RuneCrafting : Component
 
     private static void ShowCount(Slider? slider, double value, double max) => slider?.SetValueWithoutNotify(max > 0 ? (float)(value / max) : 0f);
 
+    /// <summary>The bulk craft of the chosen count: refused with nothing spent while locked, during a result or a waiting
+    /// craft, without a count or when the stones fall short of count × price; else the server rolls the count and
+    /// <see cref="ApplyBulkCraft"/> takes the totals.</summary>
     public void BulkRandomCrafting()
     {
         if (ConfigMnager.ListsMenuKeyExactly(BulkLockKey)) { Toast(ConfigMnager.FirstLockMessage); return; }
+        if (waiting) return;
         if (isPlay) { Toast(Loc.Get(PlayingKey)); return; }
-        var n = Math.Floor(bulkRandomCount);
+        var n = Math.Floor(Math.Min(bulkRandomCount, MaxCount));
         if (n <= 0) { Toast(Loc.Get(NoCountKey)); return; }
-        var price = Price;
-        if (!Usable(price) || Data.AbilityStone < n * price) { Toast(Loc.Get(NoAbilityStonesKey)); return; }
-        Data.AbilityStone = Math.Max(0, Data.AbilityStone - n * price);
-        Array.Clear(totals);
-        if (n <= RollOneByOne)
-            for (var i = 0; i < n; i++) totals[GetWeightedRandomRune()]++;
-        else Multinomial.Sample((long)n, runeProbabilities, totals);
+        if (!CanPay(n)) return;
+        Ask(n, true);
+    }
+
+    /// <summary>Takes the server's totals of a bulk craft of <paramref name="n"/>: charges n × price and grants each kind's
+    /// stones (its crafts × its <c>ran_count</c>) as goods "52" + kind; the result shows the highest kind granted. False,
+    /// with nothing changed, when the totals do not sum to n or the stones no longer cover the price.</summary>
+    public bool ApplyBulkCraft(double n, long[] crafts)
+    {
+        if (!Fits(n, crafts) || !CanPay(n)) return false;
+        Data.AbilityStone = Math.Max(0, Data.AbilityStone - n * Price);
         resultNum = 0;
         resultCountIndex = 0;
         for (var k = 0; k < Kinds; k++)
         {
-            totals[k] *= Kind(k)?.ran_count ?? 0;
+            totals[k] = crafts[k] * (double)(Kind(k)?.ran_count ?? 0);
             if (totals[k] <= 0) continue;
             GlobalReward.Instance.StartGoodsReward(3, 0, (52 + k).ToString(System.Globalization.CultureInfo.InvariantCulture), totals[k], false);
             resultNum = k;
@@ -402,6 +481,7 @@ public sealed class RuneCrafting : Component
         NovisRefresh();
         GoodsRefresh();
         Save();
+        return true;
     }
 
     /// <summary>The stones of each kind the last bulk craft granted.</summary>
@@ -565,88 +645,5 @@ public sealed class RuneCrafting : Component
     public void GoodsRefresh()
     {
         for (var i = 0; i < GoodsCount.Length; i++) Set(GoodsCount[i], Stock(i).ToAbilityDoubleString());
-    }
-}
-
-/// <summary>Multinomial draws from the game's random source: a count split over weighted kinds by sequential exact
-/// binomial draws (each by the beta-splitting recursion, whose beta draws come from two gamma draws), in time that
-/// grows with the logarithm of the count.</summary>
-public static class Multinomial
-{
-    /// <summary>Splits <paramref name="n"/> trials over <paramref name="weights"/> into <paramref name="into"/>.</summary>
-    public static void Sample(long n, float[] weights, double[] into)
-    {
-        double left = 0;
-        foreach (var w in weights) left += w;
-        for (var k = 0; k < weights.Length && k < into.Length; k++)
-        {
-            if (n <= 0 || left <= 0) { into[k] = 0; continue; }
-            var p = k == weights.Length - 1 ? 1 : Math.Clamp(weights[k] / left, 0, 1);
-            var x = Binomial(n, p);
-            into[k] = x;
-            n -= x;
-            left -= weights[k];
-        }
-    }
-
-    /// <summary>One binomial draw of <paramref name="n"/> trials at <paramref name="p"/>.</summary>
-    public static long Binomial(long n, double p)
-    {
-        long x = 0;
-        // split by the order statistics of the uniforms: the a-th smallest of n is Beta(a, n + 1 − a)
-        while (n > 64)
-        {
-            if (p <= 0) return x;
-            if (p >= 1) return x + n;
-            var a = 1 + n / 2;
-            var b = n + 1 - a;
-            var v = Beta(a, b);
-            if (v >= p)
-            {
-                n = a - 1;
-                p /= v;
-            }
-            else
-            {
-                x += a;
-                n = b - 1;
-                p = (p - v) / (1 - v);
-            }
-        }
-        for (var i = 0; i < n; i++)
-            if (Rand.NextDouble() < p) x++;
-        return x;
-    }
-
-    private static double Beta(double a, double b)
-    {
-        var x = Gamma(a);
-        return x / (x + Gamma(b));
-    }
-
-    /// <summary>A gamma draw of shape <paramref name="shape"/> ≥ 1, scale 1 (Marsaglia and Tsang).</summary>
-    private static double Gamma(double shape)
-    {
-        var d = shape - 1.0 / 3;
-        var c = 1 / Math.Sqrt(9 * d);
-        while (true)
-        {
-            double z, v;
-            do
-            {
-                z = Normal();
-                v = 1 + c * z;
-            } while (v <= 0);
-            v = v * v * v;
-            var u = Rand.NextDouble();
-            if (u < 1 - 0.0331 * z * z * z * z || Math.Log(u) < 0.5 * z * z + d * (1 - v + Math.Log(v))) return d * v;
-        }
-    }
-
-    private static double Normal()
-    {
-        var u1 = 1 - Rand.NextDouble();
-        var u2 = Rand.NextDouble();
-        return Math.Sqrt(-2 * Math.Log(u1)) * Math.Cos(2 * Math.PI * u2);
     }
 }
