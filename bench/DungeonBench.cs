@@ -81,5 +81,9 @@ public static class DungeonBench
             DrawList.DrawAll(ctx);
         });
         Console.WriteLine("draw calls per frame: " + ctx.DrawCalls / (Measure.Count(120) + Measure.Count(600)));
+
+        run.End_Dungeon();
+        host.Run(150);
+        DungeonMembersBench.Run(host, ctx);
     }
 }

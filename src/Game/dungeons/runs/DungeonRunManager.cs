@@ -36,6 +36,9 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     public bool isContentComplete;
     /// <summary>The result countdown must stop (the run ended or restarted).</summary>
     public bool endbool;
+    /// <summary>A start of this manager holds the field (set by the start, cleared on the way back): the countdown
+    /// runs only for a run that was started, not for a content code set by other means.</summary>
+    private bool started;
 
     private ResultCountdown? result;
     private TitleDelay? title;
@@ -123,6 +126,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         ShowProgress();
         isContentComplete = false;
         endbool = false;
+        started = true;
         StartRoutine(title!);
         EventManager.Instance.SkillResetStart();
         Data.DungeonSkillPreset = row.Preset;
@@ -161,7 +165,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     protected override void OnUpdate()
     {
         var row = Row;
-        if (row == null || Data.ContentNum != (int)Content || isContentComplete) return;
+        if (row == null || !started || Data.ContentNum != (int)Content || isContentComplete) return;
         timer -= Time.DeltaTime;
         if (timer <= 0 && !isContentComplete) TimeOut();
         ShowTimeLeft();
@@ -348,7 +352,11 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
             endbool = true;
             DungeonStart();
         }
-        else BackToStage();
+        else
+        {
+            started = false;
+            BackToStage();
+        }
         EventManager.Instance.SkillResetStart();
         Data.DungeonEnd = false;
     }
@@ -371,6 +379,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         exitPanel?.SetActive(false);
         StopRoutine(result);
         endbool = true;
+        started = false;
         BackToStage();
         EventManager.Instance.SkillResetStart();
         Data.DungeonEnd = false;

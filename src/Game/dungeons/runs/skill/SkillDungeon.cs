@@ -27,4 +27,20 @@ public sealed class SkillDungeon : DungeonEntryPanel
     {
         if (on && Data.TutorialNum < (GameData.tutorial?.Length ?? 0)) Tutorial.Instance?.Refresh();
     }
+
+    // The autoplay's player --------------------------------------------------------------------------------------
+
+    /// <summary>The content tab opened on the skill dungeon and its start pressed, as a player would, once the guide
+    /// opened the panel and a ticket is left; after a lost run it comes back 20 top stages stronger.</summary>
+    [AutoplayStep("skill dungeon", 14)]
+    internal static void AutoplayEnter()
+    {
+        if (Data.TutorialNum < UnlockStep || Data.SkillTicket < 1) return;
+        if (Retry.Ready(SkillDungeonManager.Instance.Failures)) AutoplayStart<SkillDungeon>(ScreenIndex(SkillDungeonScreens.ButtonKey));
+    }
+
+    private static readonly AutoplayRetry Retry = new(20);
+
+    [RunAtStartup(StartupStage.Reset)]
+    public static void ResetAutoplay() => Retry.Reset();
 }

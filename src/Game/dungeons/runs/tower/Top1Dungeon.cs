@@ -32,4 +32,20 @@ public sealed class Top1Dungeon : DungeonEntryPanel
         lockPanel?.SetActive(!open);
         if (!open) Set(lockText, Loc.Get("content.unlock_after_tutorial", UnlockStep));
     }
+
+    // The autoplay's player --------------------------------------------------------------------------------------
+
+    /// <summary>The content tab opened on the tower and its start pressed, as a player would, once the guide opened the
+    /// panel (the tower spends no ticket); after a lost floor it comes back 20 top stages stronger.</summary>
+    [AutoplayStep("tower", 13)]
+    internal static void AutoplayEnter()
+    {
+        if (Data.TutorialNum < UnlockStep || Data.Top1Level >= (SheetLookup.Code(GameData.dungeon, Top1DungeonManager.DungeonIndex, "dungeon (kind settings)")?.maxLevel ?? 0)) return;
+        if (Retry.Ready(Top1DungeonManager.Instance.Failures)) AutoplayStart<Top1Dungeon>(ScreenIndex(TowerScreens.ButtonKey));
+    }
+
+    private static readonly AutoplayRetry Retry = new(20);
+
+    [RunAtStartup(StartupStage.Reset)]
+    public static void ResetAutoplay() => Retry.Reset();
 }
