@@ -118,6 +118,21 @@ public class MoveStageTests : FieldTestBase
         finally { GameData.chaosEngraving = sheet; }
     }
 
+    [Fact]
+    public void WithoutValidEngravingRulesTheChaosTabShowsNoStones()
+    {
+        var sheet = GameData.chaosEngraving;
+        try
+        {
+            var move = OpenPanel(top: 5000, chaosTop: 3000);
+            move.OpenScreen(MoveStage.ChaosTab);
+            GameData.chaosEngraving = sheet[..14];
+            move.Refresh();
+            Assert.False(Shown(move.chaosEngravingDropPanel));
+        }
+        finally { GameData.chaosEngraving = sheet; }
+    }
+
     [Theory]
     [InlineData(-5, 0)]
     [InlineData(999_999, 300)]

@@ -10,6 +10,11 @@ public static partial class Balance
     // Relics: the Dia of a 10-draw by kind (the first normal one is some 20 first clears' diamonds).
     public static readonly int[] RelicTenDrawPrices = { 100, 300, 500, 500, 1000 };
     public const int RelicRows = 10, RelicLevels = 501, TributeRows = 100, PetRows = 48, PetStages = 46, AmuletLevels = 301, WingLevels = 301;
+    // Chaos engraving: five engravings of three slots, one stone grade per slot. The stones drop on chaos stages from
+    // 25-1, 27-1 and 30-1; a grade-0 upgrade costs 25 stones at first, about an hour of chaos kills at 1 % a kill.
+    public static readonly string[] EngravingNames = ["sword", "dragon", "flower", "moon", "fox"];
+    public const int EngravingMaxLevel = 100, EngravingBaseCost = 25, EngravingCostPerAverageLevel = 5, EngravingCostStep = 10;
+    public static readonly float[] EngravingDropPercents = [1f, 0.5f, 0.25f];
 }
 
 public static partial class Sheets
@@ -184,7 +189,6 @@ public static partial class Sheets
             { "annihilation_damage", "skill_damage", "gold_gain" }, { "ruin_damage", "extinction_damage", "attack" },
             { "critical_damage", "penetration", "final_attack" },
         };
-        const int maxLevel = 100;
         int[] stoneStages = { 2400, 2600, 2900 };
         string[] counters = { "ChaosNew11Coin", "ChaosNew13Coin", "ChaosNew16Coin" };
         return Rows(15, r =>
@@ -195,21 +199,21 @@ public static partial class Sheets
             var step = mode == "sum_flat" ? 10.0 : 0.5;
             var row = new ChaosEngravingObj
             {
-                engravingId = e, slot = slot, nameKey = "chaos_engraving.name." + e, stat = stat, statKey = "chaos_engraving.stat." + stat,
-                maxLevel = maxLevel, growthPerLevel = (float)step, growthExponent = 1, stackMode = mode,
-                values = Floats(maxLevel + 1, l => step * l), enabled = true, stoneGrade = -1,
+                engravingId = e, slot = slot, nameKey = "chaos.engraving.name." + EngravingNames[e], stat = stat,
+                statKey = "chaos.engraving.stat." + stat, maxLevel = EngravingMaxLevel, growthPerLevel = (float)step, growthExponent = 1,
+                stackMode = mode, values = Floats(EngravingMaxLevel + 1, l => step * l), enabled = true, stoneGrade = -1,
             };
             if (r == 0) { row.dropsEnabled = true; row.effectsEnabled = true; }
             if (e == 0)
             {
-                // Engraving 0's rows also define the stones of grade 0 to 2.
+                // Engraving 0's rows also define the stones of grade 0 to 2; the one-time grant pays past chaos coins
+                // (0.5 % a kill, one coin a drop) in stones at today's drop rate.
                 row.stoneGrade = slot; row.stoneNameKey = "chaos_engraving.stone." + slot; row.stoneIcon = slot;
-                row.unlockStage = stoneStages[slot]; row.dropPercent = 1f / (slot + 1); row.dropAmount = 1;
-                row.upgradeCost = 1 + slot; row.normalDrops = true; row.bossDrops = true; row.dropsEnabled = true;
+                row.unlockStage = stoneStages[slot]; row.dropPercent = EngravingDropPercents[slot]; row.dropAmount = 1;
+                row.upgradeCost = EngravingBaseCost; row.normalDrops = true; row.bossDrops = true;
                 row.retroEnabled = true; row.retroRevision = 1; row.retroCounter = counters[slot];
-                row.retroSourcePercent = 5; row.retroSourceAmount = 1;
-                row.upgradeCostPerAverageLevel = 1; row.upgradeCostAverageLevelStep = 10;
-                if (slot == 0) row.effectsEnabled = true;
+                row.retroSourcePercent = 0.5f; row.retroSourceAmount = 1;
+                row.upgradeCostPerAverageLevel = EngravingCostPerAverageLevel; row.upgradeCostAverageLevelStep = EngravingCostStep;
             }
             return row;
         });

@@ -74,6 +74,7 @@ public sealed class GrowthShowcase : Component
         Data.OraLevel[2] = 12;
         Data.OraStone[0] = 600;
         Data.OraNum = 0;
+        ChaosEngravingShowcase.Seed(); // the engraving page: chaos 25-1 reached, stones and uneven levels
     }
 
     // The record is seeded once the start-up has read the save, and never written back.

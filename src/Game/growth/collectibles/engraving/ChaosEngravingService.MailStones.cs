@@ -1,19 +1,29 @@
 /// <summary>Chaos engraving stones granted by mail and rewards (goods codes 104 to 106).</summary>
 public static partial class ChaosEngravingService
 {
-    public const int FirstStoneCode = 104;
+    public const int FirstStoneCode = FirstStoneMailCode;
     public const int StoneGradeCount = ChaosEngravingRules.StoneGradeCount;
 
-    /// <summary>Raised after the engraving stones or levels changed.</summary>
-    public static event Action? Changed;
+    /// <summary>The stone grade (0 to 2) of goods code 104 to 106; -1 otherwise.</summary>
+    public static int MailStoneGrade(int itemCode)
+    {
+        var grade = itemCode - FirstStoneCode;
+        return grade is >= 0 and < StoneGradeCount ? grade : -1;
+    }
 
-    /// <summary>The stone grade (0 to 2) of a goods code, recognised by its integer value; -1 otherwise.</summary>
+    /// <summary>The stone grade of a goods code given as text, recognised by its integer value; -1 otherwise.</summary>
     public static int MailStoneGrade(string? code)
     {
         var value = GoodsCode.IntegerValue(code);
-        if (value == null) return -1;
-        var grade = value.Value - FirstStoneCode;
-        return grade is >= 0 and < StoneGradeCount ? grade : -1;
+        return value == null ? -1 : MailStoneGrade(value.Value);
+    }
+
+    /// <summary>Whether <see cref="TryAddMailStones"/> would take the grant: a grade 0 to 2, local writes open, a
+    /// positive whole amount that the owned count takes exactly.</summary>
+    public static bool CanAddMailStones(int grade, double amount)
+    {
+        if ((uint)grade >= StoneGradeCount || !DataHandler.CanWriteLocalData || !GrantAmount.IsPositiveWhole(amount)) return false;
+        return GrantAmount.AddsExactly(Owned(grade), amount);
     }
 
     /// <summary>Adds stones of a grade (no save here: the caller saves). False, with nothing changed, when the grade is
