@@ -2,11 +2,21 @@
 /// content tab with each of their panels, an ora run with its wave, the skill boss with its bar. Set TESSALY_SHOTS to a
 /// folder to keep the pictures.</summary>
 [Collection("Window")]
-public class DungeonMembersWindowTests
+public sealed class DungeonMembersWindowTests : RecordTestBase
 {
     public DungeonMembersWindowTests()
     {
         if (!GameData.DataLoaded) GameData.LoadDataInstant(); // the showcases' steps wait for the sheets
+        (Data.FirstCut, Data.FirstConnect, Data.isMigrated) = (1, 1, true); // a returning player: no cut scene
+    }
+
+    /// <summary>The showcase in <paramref name="language"/>, with the shipped texts and a server of its own.</summary>
+    private static (TextScope, EmbeddedSyncServer, WindowScene) Open(string showcase, string language, int frames)
+    {
+        var text = new TextScope(language);
+        text.UseShippedResources();
+        var sync = new EmbeddedSyncServer();
+        return (text, sync, WindowScene.Open(showcase, language, frames));
     }
 
     private static void Until(WindowScene scene, Func<bool> done)
@@ -21,7 +31,10 @@ public class DungeonMembersWindowTests
     public void EachPanelOfTheContentTabIsLegible(string language)
     {
         XvfbDisplay.Require();
-        using var scene = WindowScene.Open(DungeonMembersShowcase.PanelScene, language, 150);
+        var (text, sync, scene) = Open(DungeonMembersShowcase.PanelScene, language, 150);
+        using var t = text;
+        using var s = sync;
+        using var w = scene;
         Until(scene, () => World.FindFirst<OraDungeon>() is { } shown && shown.Owner.ActiveInHierarchy);
         string[] keys = [TowerScreens.ButtonKey, SkillDungeonScreens.ButtonKey, .. KillCountScreens.Buttons.Select(b => b.Key)];
         foreach (var key in keys)
@@ -45,7 +58,10 @@ public class DungeonMembersWindowTests
     public void TheOraWaveAndTheSkillBossWithItsBarAreDrawnAndLegible(string language)
     {
         XvfbDisplay.Require();
-        using (var ora = WindowScene.Open(DungeonMembersShowcase.OraRunScene, language, 260))
+        var (text, sync, ora) = Open(DungeonMembersShowcase.OraRunScene, language, 260);
+        using (text)
+        using (sync)
+        using (ora)
         {
             Until(ora, () => OraDungeonManager.Instance is { count: > 0 });
             ora.Run(60);
@@ -58,7 +74,10 @@ public class DungeonMembersWindowTests
             WindowScene.AssertLegible(WindowScene.ShownTexts(OraDungeonManager.Instance!.contentUI[0]));
             Assert.Empty(ora.Errors);
         }
-        using var skill = WindowScene.Open(DungeonMembersShowcase.SkillRunScene, language, 260);
+        var (text2, sync2, skill) = Open(DungeonMembersShowcase.SkillRunScene, language, 260);
+        using var t2 = text2;
+        using var s2 = sync2;
+        using var w2 = skill;
         Until(skill, () => SkillDungeonManager.Instance.HpBarCalls > 0);
         skill.Run(30);
         var run = SkillDungeonManager.Instance;
