@@ -128,7 +128,8 @@ public class KillCountRunTests : FieldTestBase
             Assert.InRange(kind, 0, 4);
             Assert.Equal(before[kind] + reward, counts[kind]);
             var picture = name == "ora" ? OraDungeonManager.Instance!.rewardImage : CardDungeonManager.Instance!.rewardImage;
-            Assert.Same(ImageManager.Instance.RewardImage.Get(firstImage + kind), picture!.Sprite);
+            Assert.NotNull(picture!.Sprite);
+            Assert.Same(ImageManager.Instance.RewardImage.Get(firstImage + kind), picture.Sprite);
             m.Run.End_Dungeon();
             Host.RunFor(2.5);
         }

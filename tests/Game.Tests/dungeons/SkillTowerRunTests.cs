@@ -172,7 +172,7 @@ public class SkillTowerRunTests : FieldTestBase
                 (Data.ReinForceTicket, Data.RideTicket, Data.SkillTicket, Data.JobTicket, Data.Dia));
             var whole = Top1DungeonManager.TicketKind(kind);
             Assert.Equal(whole >= 0, Tower.reward2Image!.Owner.ActiveSelf);
-            if (whole >= 0) Assert.Same(ImageManager.Instance.RewardImage.Get(10 + whole), Tower.reward2Image.Sprite);
+            if (whole >= 0) Assert.Same(ImageManager.Instance.RewardImage.Get(10 + whole) ?? throw new InvalidOperationException("no ticket picture"), Tower.reward2Image.Sprite);
         }
         finally { row.reward_TicketType = old; }
     }
