@@ -19,7 +19,7 @@ public static class TowerScreens
         panel.recommendGTText = panel.levelText;
         panel.levelText = null;
         var box = panel.Owner;
-        foreach (var name in new[] { "Tickets", "Buttons", "AutoBtn" })
+        foreach (var name in new[] { "Tickets", "Buttons", "AutoBtn", "PresetBtn" })
             if (box.Find(name)?.GetComponent<RectNode>() is { } node) node.AnchoredPosition += new System.Numerics.Vector2(0, TicketLine);
         if (box.Find("LockPanel")?.GetComponent<RectNode>() is { } cover) cover.Stretch(0, 340 + TicketLine, 0, 0);
         panel.reward2Image = Ui.Image(box, "TicketPicture", Color.White);
