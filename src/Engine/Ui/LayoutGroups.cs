@@ -30,9 +30,19 @@ public abstract class LayoutGroup : Component
     public void Rebuild() => RectNode.ComputeScreenRect(Owner, out _);
 
     /// <summary>Arranges the children inside a rectangle in pixels at a scale; true when the group changed its own size.</summary>
-    internal bool ArrangeIfEnabled(Rect rect, float scale)
+    internal bool ArrangeIfEnabled(Rect rect, float scale) => IsActiveAndEnabled && ArrangeIn(rect, scale);
+
+    /// <summary>Places the children now in the group's rectangle, also while it is hidden (a page readied before it is
+    /// first shown); a group that fits its content is resized first.</summary>
+    public void ArrangeNow()
     {
-        if (!IsActiveAndEnabled || scale <= 0) return false;
+        var rect = RectNode.ComputeScreenRect(Owner, out var scale);
+        if (ArrangeIn(rect, scale)) ArrangeIn(RectNode.ComputeScreenRect(Owner, out scale), scale);
+    }
+
+    private bool ArrangeIn(Rect rect, float scale)
+    {
+        if (scale <= 0) return false;
         var size = new Vector2(rect.Width / scale, rect.Height / scale);
         var content = Arrange(size);
         if (!FitContent) return false;

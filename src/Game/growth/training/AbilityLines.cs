@@ -10,7 +10,7 @@ public readonly record struct AbilityRow(string? name, float abilty, string? tex
 /// current code, which asks first. Three presets with their pins; the totals of the unlocked lines of the active preset
 /// feed the hero. A pinned or floor-locked line is never rerolled.
 /// </summary>
-public abstract class AbilityPage : Component
+public abstract partial class AbilityPage : Component
 {
     /// <summary>Lines per preset, ranks, and the odds shown per rank.</summary>
     public const int AbilitySlotCount = 70, Ranks = 8;
@@ -96,11 +96,13 @@ public abstract class AbilityPage : Component
         return Ranks - 1;
     }
 
+    /// <summary>x uniform on [0, 10000], both ends included (in hundredths).</summary>
+    internal static float Roll() => Rand.Range(0, 1_000_001) / 100f;
+
     /// <summary>A drawn code: x uniform on [0, 10000] (both ends), the rank by the weights, a kind uniform in its band.</summary>
     public int Draw(ReadOnlySpan<float> weights)
     {
-        var x = Rand.Range(0, 1_000_001) / 100f;
-        var start = 1 + Band * RankOf(x, weights);
+        var start = 1 + Band * RankOf(Roll(), weights);
         return Rand.Range(start, start + Band);
     }
 

@@ -55,7 +55,21 @@ public static class AbilityScreen
         Ability.Use(ability);
         TopAbility.Use(top);
         AbilityMenu.Use(menu);
+        TextWarmUp.Start("AbilityWarmUp", () => Redraw(first.Owner, second.Owner), first.Owner, second.Owner);
         return new Parts(menu, ability, top);
+    }
+
+    /// <summary>Every line row of the pages and their stone counts, drawn while they may still be hidden.</summary>
+    private static void Redraw(params SceneObject[] pages)
+    {
+        var rows = new List<AbilityLineIndex>();
+        foreach (var p in pages)
+        {
+            if (!p.IsAlive) continue;
+            p.GetComponentsInChildren(rows, includeInactive: true);
+            p.GetComponent<AbilityPage>()?.AbilityStoneCountRefresh();
+        }
+        foreach (var row in rows) row.Refresh();
     }
 
     private static void Key(UiText text, string key)
@@ -64,7 +78,7 @@ public static class AbilityScreen
         text.Owner.AddComponent<LocalizedText>().SetKey(key);
     }
 
-    private static UiText Text(SceneObject parent, string name, float size, Color color, HAlign align = HAlign.Left, bool bold = false, bool rich = false)
+    internal static UiText Text(SceneObject parent, string name, float size, Color color, HAlign align = HAlign.Left, bool bold = false, bool rich = false)
     {
         var t = Theme.Label(parent, name, "", size, align, bold);
         t.Color = color;
@@ -72,7 +86,7 @@ public static class AbilityScreen
         return t;
     }
 
-    private static UiText KeyText(SceneObject parent, string name, string key, float size, Color color, HAlign align = HAlign.Center, bool bold = false)
+    internal static UiText KeyText(SceneObject parent, string name, string key, float size, Color color, HAlign align = HAlign.Center, bool bold = false)
     {
         var t = Text(parent, name, size, color, align, bold);
         Key(t, key);
@@ -169,13 +183,14 @@ public static class AbilityScreen
         cover.Owner.SetActive(false);
     }
 
-    private static (SceneObject Cover, SceneObject Panel) Frame(SceneObject page, string name, string titleKey, float height, Action close)
+    /// <summary>A panel over the page on a dimmed cover, with its title (none for an empty key) and close button; hidden.</summary>
+    internal static (SceneObject Cover, SceneObject Panel) Frame(SceneObject page, string name, string titleKey, float height, Action close, float width = 680)
     {
         var cover = Theme.CoverBox(page, name, Theme.Cover.WithAlpha(0.8f));
         cover.Node.Stretch();
         var panel = Theme.PanelBox(cover.Owner, "Panel");
-        panel.Node.Place(new Vector2(0.5f, 0.45f), new Vector2(680, height));
-        KeyText(panel.Owner, "Title", titleKey, Theme.HeadingSize, Theme.Accent, HAlign.Center, true).Node.TopBand(18, 56, 90, 90);
+        panel.Node.Place(new Vector2(0.5f, 0.45f), new Vector2(width, height));
+        if (titleKey.Length > 0) KeyText(panel.Owner, "Title", titleKey, Theme.HeadingSize, Theme.Accent, HAlign.Center, true).Node.TopBand(18, 56, 90, 90);
         var x = Theme.TextButton(panel.Owner, "CloseBtn", "✕", close, Theme.ButtonDark);
         x.Node.Place(new Vector2(1, 0), new Vector2(64, 64), new Vector2(-14, 14), new Vector2(1, 0));
         cover.Owner.SetActive(false);
