@@ -86,5 +86,6 @@ public static partial class DungeonBench
         host.Run(150);
         WeekAndScoreRuns(host, ctx);
         RockRunBench.Run(host, ctx);
+        DungeonMembersBench.Run(host, ctx);
     }
 }

@@ -243,7 +243,7 @@ public class JobDungeonRunTests : FieldTestBase
         return all.Select(n => n.Text);
     }
 
-    private static int RefusalSounds()
+    internal static int RefusalSounds()
     {
         var clip = MusicManager.Instance.UIEffectClip[0].Name;
         return Audio.Recorder!.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == clip);

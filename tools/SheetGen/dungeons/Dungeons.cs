@@ -16,14 +16,22 @@ public static partial class Balance
     public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 30, 3, GoldRockHpShare, 1);
     public static readonly (int rows, int offset, int step, double hp, double damage) TowerDungeon = (1_005, 30, 10, 3, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) RideDungeon = (78, 400, 6, 4, 1.2);
-    public static readonly (int rows, int offset, int step, double hp, double damage) SkillDungeon = (3_350, 40, 3, 5, 1.2);
+    // The skill boss: a hero who just reached the guide's step for it (top stage about 20) fells it in 15 to 25 s of the
+    // 40 (measured by the autoplay at top stage 20: at 35 × the stage curve it fell in 5 s, 4 of them the way in; at
+    // 150 × in 14 s, at 500 × not within the 40).
+    public static readonly (int rows, int offset, int step, double hp, double damage) SkillDungeon = (3_350, 40, 3, 160, 1.2);
     public static readonly (int rows, int offset, int step, double hp, double damage) JobDungeon = (980, 100, 10, 5, 1.3);
-    public static readonly (int rows, int offset, int step, double hp, double damage) PetDungeon = (300, 200, 14, 5, 1.3);
-    public static readonly (int rows, int offset, int step, double hp, double damage) OraDungeon = (510, 300, 15, 6, 1.4);
-    public static readonly (int rows, int offset, int step, double hp, double damage) CardDungeon = (260, 400, 13, 6, 1.4);
-    public static readonly (int rows, int offset, int step, double hp, double damage) WingDungeon = (100, 500, 7, 6, 1.5);
+    // The kill-count dungeons' first level is the stage where their panel opens (pet 3900, ora 5000, card 7500, wing
+    // 8900, library 2000), its monsters as many stage monsters as a hero there fells in about 16 s of fighting over the
+    // wave's size: a hero at its top stage takes some 15 stage monsters' hit points a second from a lone target (the
+    // skill boss above) and some 30 from a large wave (the tower's first floor, 100 monsters of 3 × stage 30's, fell in
+    // 19 s at top stage 18).
+    public static readonly (int rows, int offset, int step, double hp, double damage) PetDungeon = (300, 3_900, 14, 16, 1.3);
+    public static readonly (int rows, int offset, int step, double hp, double damage) OraDungeon = (510, 5_000, 15, 20, 1.4);
+    public static readonly (int rows, int offset, int step, double hp, double damage) CardDungeon = (260, 7_500, 13, 16, 1.4);
+    public static readonly (int rows, int offset, int step, double hp, double damage) WingDungeon = (100, 8_900, 7, 10, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) BeachDungeon = (200, 600, 30, 6, 1.5);
-    public static readonly (int rows, int offset, int step, double hp, double damage) LibDungeon = (910, 250, 10, 5, 1.3);
+    public static readonly (int rows, int offset, int step, double hp, double damage) LibDungeon = (910, 2_000, 10, 25, 1.3);
     public static readonly (int rows, int offset, int step, double hp, double damage) WeekDungeon = (1_160, 150, 8, 5, 1.3);
     public static readonly (int rows, int offset, int step, double hp, double damage) AbyssDungeon = (400, 1_000, 16, 8, 1.6);
     public static readonly (int rows, int offset, int step, double hp, double damage) AdvancementMonster = (21, 50, 250, 20, 3);
@@ -138,7 +146,8 @@ public static partial class Sheets
         var e = Foe(Balance.LibDungeon, l);
         return new LibDungeonObj
         {
-            hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = 1, def = e.Def, penetration = e.Def, reward_Rune = 2 + l / 5, goalCount = 6,
+            // a clear buys about one rune level (its price 5 + 2 per level)
+            hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = 1, def = e.Def, penetration = e.Def, reward_Rune = 5 + l / 2, goalCount = 6,
         };
     });
 

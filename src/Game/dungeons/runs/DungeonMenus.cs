@@ -155,7 +155,11 @@ public abstract class DungeonEntryPanel : Component
         ref var on = ref AutoFlag;
         on = !on;
         AutoRefresh(on);
+        AutoSwitched(on);
     }
+
+    /// <summary>What a panel does after its toggle switched automatic restart.</summary>
+    protected virtual void AutoSwitched(bool on) { }
 
     public void AutoRefresh(bool on)
     {
@@ -167,6 +171,29 @@ public abstract class DungeonEntryPanel : Component
     {
         if (text != null) text.Text = value;
     }
+
+    /// <summary>A plain player comes back to a dungeon it lost only some top stages stronger: after a new failure of
+    /// the run (its failure count rose) it waits until the top stage has risen by the given stages.</summary>
+    protected sealed class AutoplayRetry(int stages)
+    {
+        private int failures, retryStage;
+
+        /// <summary>Whether to enter now, given the run's failures so far.</summary>
+        public bool Ready(int runFailures)
+        {
+            if (runFailures > failures)
+            {
+                failures = runFailures;
+                retryStage = Data.TopStage + stages;
+            }
+            return Data.TopStage >= retryStage;
+        }
+
+        public void Reset() => failures = retryStage = 0;
+    }
+
+    /// <summary>The dungeon screen of the button with caption <paramref name="key"/>.</summary>
+    protected static int ScreenIndex(string key) => Array.FindIndex(DungeonScreens.Dungeons, d => d.Key == key);
 
     /// <summary>As a player would: the content tab opened on dungeon screen <paramref name="screen"/> and the panel's
     /// start pressed, while the field is on the main stage with no boss fight or change and the panel is not covered.</summary>

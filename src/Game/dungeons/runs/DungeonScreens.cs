@@ -22,10 +22,15 @@ public static class DungeonScreens
         // the week, ride and iron giant dungeons
         (WeekDungeonScreens.ButtonKey, WeekDungeonScreens.Accent), (ScoreDungeonScreens.RideKey, ScoreDungeonScreens.RideColor),
         (ScoreDungeonScreens.IronKey, ScoreDungeonScreens.IronColor),
+        // the tower, the skill dungeon and the kill-count dungeons
+        (TowerScreens.ButtonKey, TowerScreens.Accent), (SkillDungeonScreens.ButtonKey, SkillDungeonScreens.Accent), .. KillCountScreens.Buttons,
     ];
 
     /// <summary>The dungeon screen whose button has caption <paramref name="key"/>.</summary>
-    public static SceneObject Screen(DungeonMenu menu, string key) => menu.screens[Array.FindIndex(Dungeons, d => d.Key == key)]!;
+    public static SceneObject Screen(DungeonMenu menu, string key) => ScreenOf(menu.screens, key);
+
+    /// <summary>The dungeon screen of the button with caption <paramref name="key"/>.</summary>
+    public static SceneObject ScreenOf(SceneObject?[] screens, string key) => screens[Array.FindIndex(Dungeons, d => d.Key == key)]!;
 
     private static readonly Color SelectedText = new(46, 30, 6);
 
@@ -156,6 +161,10 @@ public static class DungeonScreens
         RockDungeonScreens.BuildPanels(menu.screens[1]!, menu.screens[2]!);
         WeekDungeonScreens.BuildPanel(Screen(menu, WeekDungeonScreens.ButtonKey));
         ScoreDungeonScreens.BuildPanels(Screen(menu, ScoreDungeonScreens.RideKey), Screen(menu, ScoreDungeonScreens.IronKey));
+        // the tower, the skill dungeon and the kill-count dungeons
+        TowerScreens.BuildPanel(ScreenOf(menu.screens, TowerScreens.ButtonKey));
+        SkillDungeonScreens.BuildPanel(ScreenOf(menu.screens, SkillDungeonScreens.ButtonKey));
+        KillCountScreens.BuildPanels(menu.screens);
         // one screen open at a time: the first, the others hidden until their button is pressed
         for (var i = 1; i < menu.screens.Length; i++) menu.screens[i]!.SetActive(false);
         menu.num = 0;
@@ -179,8 +188,9 @@ public static class DungeonScreens
             () => JobDungeonManager.Instance.DungeonStart(), () => JobDungeonManager.Instance.Skip());
 
     /// <summary>A dungeon's entry panel of the one model: its emblem, title, info and three lines, the tickets, the
-    /// start, sweep and automatic buttons, and the lock cover over them.</summary>
-    public static T BuildEntryPanel<T>(SceneObject parent, Color accent, string glyphText, Color glyphColor, Action start, Action sweep)
+    /// start, sweep (none for a dungeon without one: the start spans the row) and automatic buttons, and the lock cover
+    /// over them.</summary>
+    public static T BuildEntryPanel<T>(SceneObject parent, Color accent, string glyphText, Color glyphColor, Action start, Action? sweep)
         where T : DungeonEntryPanel, new()
     {
         var box = Theme.PanelBox(parent, typeof(T).Name, Theme.Panel, 24);
@@ -220,14 +230,17 @@ public static class DungeonScreens
         buttons.TopBand(448, 96, 24, 24);
         var go = Theme.KeyButton(buttons.Owner, "StartBtn", "content.start", start, new Color(206, 92, 40));
         go.Node.AnchorMin = new Vector2(0, 0);
-        go.Node.AnchorMax = new Vector2(0.5f, 1);
-        go.Node.SizeDelta = new Vector2(-8, 0);
-        go.Node.AnchoredPosition = new Vector2(-4, 0);
-        var skip = Theme.KeyButton(buttons.Owner, "SweepBtn", "content.sweep", sweep, Theme.ButtonDark);
-        skip.Node.AnchorMin = new Vector2(0.5f, 0);
-        skip.Node.AnchorMax = new Vector2(1, 1);
-        skip.Node.SizeDelta = new Vector2(-8, 0);
-        skip.Node.AnchoredPosition = new Vector2(4, 0);
+        go.Node.AnchorMax = new Vector2(sweep == null ? 1 : 0.5f, 1);
+        go.Node.SizeDelta = new Vector2(sweep == null ? 0 : -8, 0);
+        go.Node.AnchoredPosition = new Vector2(sweep == null ? 0 : -4, 0);
+        if (sweep != null)
+        {
+            var skip = Theme.KeyButton(buttons.Owner, "SweepBtn", "content.sweep", sweep, Theme.ButtonDark);
+            skip.Node.AnchorMin = new Vector2(0.5f, 0);
+            skip.Node.AnchorMax = new Vector2(1, 1);
+            skip.Node.SizeDelta = new Vector2(-8, 0);
+            skip.Node.AnchoredPosition = new Vector2(4, 0);
+        }
         var auto = AutoToggle(box.Owner, panel.autoBtn, () => panel.Auto());
         auto.Node.TopBand(560, 72, 24, 24);
         if (panel.Preset >= 0)
@@ -250,7 +263,7 @@ public static class DungeonScreens
         return panel;
     }
 
-    private static UiText Line(SceneObject parent, string name, float size, float top, Color color, float left = 196)
+    internal static UiText Line(SceneObject parent, string name, float size, float top, Color color, float left = 196)
     {
         var t = Theme.HudText(parent, name, "", size, HAlign.Left, color);
         t.Node.TopBand(top, size + 20, left, 24);
@@ -295,6 +308,8 @@ public static class DungeonScreens
         public bool Restart { get; init; } = true;
         /// <summary>What the leave confirmation's button does; the run's <c>End_Dungeon</c> when none.</summary>
         public Action? Leave { get; init; }
+        /// <summary>The run's result bar has no restart button (the way back and the toggle only).</summary>
+        public bool NoRestart { get; init; }
     }
 
     /// <summary>A run's screen on the field's canvas, hidden until the run takes the field.</summary>
@@ -387,6 +402,24 @@ public static class DungeonScreens
         run.secText.Node.Stretch(40, 0, 0, 0);
     }
 
+    /// <summary>The run panel's seconds left under its title.</summary>
+    internal static void SecondsLine<T>(SceneObject panel, DungeonRunManager<T> run) where T : DungeonRunManager<T> =>
+        TimeLine(panel, run, 66);
+
+    /// <summary>A bar under the seconds, in a frame with a skull (the kills, or a boss's hit points); further bars
+    /// named <paramref name="under"/> are laid in the same frame first, behind it.</summary>
+    internal static Slider BarUnderSeconds(SceneObject panel, string name, Color fill, string? under = null, Color underFill = default)
+    {
+        var frame = Ui.Image(panel, name + "Frame", Theme.Panel, 20);
+        frame.Node.TopBand(120, 62, 22, 22);
+        frame.OutlineColor = Theme.PanelOutline;
+        Theme.Icon(frame.Owner, "Icon", BattleFieldArt.Skull, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
+        if (under != null) Theme.Bar(frame.Owner, under, underFill, 34).Node.Stretch(66, 10, 14, 10);
+        var bar = Theme.Bar(frame.Owner, name, fill, 34);
+        bar.Node.Stretch(66, 10, 14, 10);
+        return bar;
+    }
+
     private static void ResultBar<T>(RectNode modal, DungeonRunManager<T> run, RunLook look) where T : DungeonRunManager<T>
     {
         var barBack = Theme.PanelBox(modal.Owner, "ResultButtons", new Color(22, 26, 40, 236), 24);
@@ -397,7 +430,7 @@ public static class DungeonScreens
             var only = Theme.KeyButton(bar.Owner, "LeaveBtn", "content.leave", () => run.End_Dungeon(), Theme.ButtonDark);
             only.Node.Place(new Vector2(0.5f, 0), new Vector2(284, 84), new Vector2(0, 18), new Vector2(0.5f, 0));
         }
-        else BarButtons(bar, run);
+        else BarButtons(bar, run, look.NoRestart);
         var shown = modal.AddComponent<ResultButtons>();
         shown.bar = bar.Owner;
         shown.panels = [run.successPanel, run.failPanel];
@@ -409,13 +442,17 @@ public static class DungeonScreens
         bar.Owner.SetActive(false);
     }
 
-    private static void BarButtons<T>(RectNode bar, DungeonRunManager<T> run) where T : DungeonRunManager<T>
+    private static void BarButtons<T>(RectNode bar, DungeonRunManager<T> run, bool noRestart) where T : DungeonRunManager<T>
     {
-        var restart = Theme.KeyButton(bar.Owner, "RestartBtn", "content.restart", () => run.ReStart_Dungeon(), new Color(206, 92, 40));
-        restart.Node.Place(new Vector2(0, 0), new Vector2(284, 84), new Vector2(18, 18), Vector2.Zero);
-        run.restartBtn = restart.Owner;
+        if (!noRestart)
+        {
+            var restart = Theme.KeyButton(bar.Owner, "RestartBtn", "content.restart", () => run.ReStart_Dungeon(), new Color(206, 92, 40));
+            restart.Node.Place(new Vector2(0, 0), new Vector2(284, 84), new Vector2(18, 18), Vector2.Zero);
+            run.restartBtn = restart.Owner;
+        }
         var back = Theme.KeyButton(bar.Owner, "LeaveBtn", "content.leave", () => run.End_Dungeon(), Theme.ButtonDark);
-        back.Node.Place(new Vector2(1, 0), new Vector2(284, 84), new Vector2(-18, 18), new Vector2(1, 0));
+        if (noRestart) back.Node.Place(new Vector2(0.5f, 0), new Vector2(284, 84), new Vector2(0, 18));
+        else back.Node.Place(new Vector2(1, 0), new Vector2(284, 84), new Vector2(-18, 18), new Vector2(1, 0));
         var auto = AutoToggle(bar.Owner, run.autoBtn, () => run.Auto());
         auto.Node.TopBand(114, 72, 24, 24);
     }

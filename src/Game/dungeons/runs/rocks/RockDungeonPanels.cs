@@ -78,17 +78,12 @@ public sealed class ReinForceDungeon : DungeonEntryPanel
     internal static void AutoplayEnter()
     {
         if (Data.TutorialNum < UnlockStep || Data.ReinForceTicket < 1) return;
-        if (ReinForceDungeonManager.Instance.Failures > autoplayFailures)
-        {
-            autoplayFailures = ReinForceDungeonManager.Instance.Failures;
-            autoplayRetryStage = Data.TopStage + AutoplayRetryStages;
-        }
-        if (Data.TopStage >= autoplayRetryStage) AutoplayStart<ReinForceDungeon>(2);
+        if (Retry.Ready(ReinForceDungeonManager.Instance.Failures)) AutoplayStart<ReinForceDungeon>(2);
     }
 
     public const int AutoplayRetryStages = 20;
-    private static int autoplayFailures, autoplayRetryStage;
+    private static readonly AutoplayRetry Retry = new(AutoplayRetryStages);
 
     [RunAtStartup(StartupStage.Reset)]
-    public static void ResetAutoplay() => autoplayFailures = autoplayRetryStage = 0;
+    public static void ResetAutoplay() => Retry.Reset();
 }
