@@ -25,6 +25,8 @@ public static class DungeonMembersBench
         var pool = Monster_ObjectPool.instance!;
         var monsters = MonsterManager.Instance;
         var pet = PetDungeonManager.Instance!;
+        // the parts before may have left a run's way back to the main stage under way
+        for (var i = 0; i < 1200 && !(Data.ContentNum == 0 && Data.MonsterResetBool && !Data.BossBool); i++) host.Step();
         if (!pet.DungeonStart()) throw new InvalidOperationException("the pet run did not start");
         host.Run(150);
         var petHp = PetDungeonSheetFormula.Get(pet.Target).HpMaxValue();
