@@ -1,0 +1,147 @@
+/// <summary>
+/// The abyss tower's entry panel: one card per floor on a recycling list (only the cards on screen exist), scrolled so
+/// the current floor is the second card, redrawn on <c>DungeonRefresh</c>. Showing it switches automatic climbing off.
+/// A list set-up fault is logged once per panel and leaves the list empty.
+/// </summary>
+public sealed class AbyssTopDungeon : Component
+{
+    public RecyclingList? floorListView;
+    /// <summary>The card template's builder (the list's item template) and its height; set on the scene.</summary>
+    public Func<SceneObject, RectNode>? itemTemplate;
+    public float itemHeight;
+    public SceneObject? infoPanel;
+    /// <summary>The automatic-climb toggle's marks: 0 shown while on, 1 while off.</summary>
+    public SceneObject?[] autoBtn = new SceneObject?[2];
+
+    public bool hasLoggedFloorListSetupError;
+    private bool listReady;
+    private EventManager.Event? refresh;
+
+    protected override void OnEnable()
+    {
+        Data.AbyssTopAutoBool = false;
+        AutoMarks(false);
+        AbyssTopDungeonManager.Floor();
+        if (!listReady) SetUpList();
+        ScrollToCurrentFloor();
+        Refresh();
+        EventManager.DungeonRefresh += refresh ??= Refresh;
+    }
+
+    protected override void OnDisable()
+    {
+        if (refresh != null) EventManager.DungeonRefresh -= refresh;
+    }
+
+    private void SetUpList()
+    {
+        if (floorListView == null) return;
+        if (itemTemplate == null)
+        {
+            LogSetUpError("Abyss Tower floor list has no hierarchy item template assigned.");
+            return;
+        }
+        if (!(itemHeight > 0))
+        {
+            LogSetUpError("Abyss Tower floor list template has no rectangle layout.");
+            return;
+        }
+        floorListView.RowHeight = itemHeight;
+        floorListView.CreateRow = itemTemplate;
+        floorListView.BindRow = OnGetFloorListItem;
+        floorListView.Count = AbyssDungeonSheetFormula.MaxFloorCount;
+        listReady = true;
+    }
+
+    private void LogSetUpError(string message)
+    {
+        if (hasLoggedFloorListSetupError) return;
+        hasLoggedFloorListSetupError = true;
+        Log.Error("[AbyssTopDungeon] " + message);
+    }
+
+    /// <summary>The list moved so the current floor is the second card (the first on floor 1).</summary>
+    public void ScrollToCurrentFloor()
+    {
+        if (!listReady) return;
+        var count = AbyssDungeonSheetFormula.MaxFloorCount;
+        var current = Math.Min(AbyssDungeonSheetFormula.ToListIndex(Data.AbyssTopLevel), count - 1);
+        floorListView!.ScrollToIndex(Math.Max(0, current - 1));
+    }
+
+    /// <summary>The floor count read again and every shown card redrawn.</summary>
+    public void Refresh()
+    {
+        if (!listReady) return;
+        floorListView!.Count = AbyssDungeonSheetFormula.MaxFloorCount;
+        floorListView.RefreshAll();
+    }
+
+    public void InfoOnOff(bool show) => infoPanel?.SetActive(show);
+
+    /// <summary>The list's item provider: binds the card at <paramref name="listIndex"/> to its floor; a card without
+    /// its view is logged once per panel.</summary>
+    public void OnGetFloorListItem(RectNode item, int listIndex)
+    {
+        if (listIndex < 0 || listIndex >= AbyssDungeonSheetFormula.MaxFloorCount) return;
+        var card = item.GetComponent<AbyssTabListItem>();
+        if (card?.tabView == null)
+        {
+            LogSetUpError("Abyss Tower floor list template requires AbyssTabListItem.");
+            return;
+        }
+        card.Bind(AbyssDungeonSheetFormula.FromListIndex(listIndex), AbyssDungeonSheetFormula.NormalizeFloorIndex(Data.AbyssTopLevel));
+    }
+
+    /// <summary>The panel's automatic-climb toggle: refused at the floor limit; it starts nothing.</summary>
+    public void Auto()
+    {
+        var run = AbyssTopDungeonManager.Instance;
+        if (run != null && run.BlockIfFloorLimitReached())
+        {
+            AutoMarks(false);
+            return;
+        }
+        Data.AbyssTopAutoBool = !Data.AbyssTopAutoBool;
+        AutoMarks(Data.AbyssTopAutoBool);
+    }
+
+    private void AutoMarks(bool on)
+    {
+        HudFeedback.SetActive(autoBtn, 0, on);
+        HudFeedback.SetActive(autoBtn, 1, !on);
+    }
+}
+
+/// <summary>One floor card of the abyss tower's list.</summary>
+public sealed class AbyssTabListItem : Component
+{
+    public AbyssTabView? tabView;
+
+    public void Bind(int floorIndex, int currentFloorIndex) => tabView?.Bind(floorIndex, currentFloorIndex);
+}
+
+/// <summary>A floor card's parts: the floor, its monsters' hit points, its three rewards, the challenge (open only on
+/// the current floor, "common.complete" on a cleared one) and the lock over every floor but the current one.</summary>
+public sealed class AbyssTabView
+{
+    public UiText? floorText, monsterHpText, diaRewardText, cubeRewardText, abyssCoinRewardText, clearRewardText, challengeText;
+    public Button? challengeButton;
+    public SceneObject? lockOverlay, highlight;
+
+    public void Bind(int floor, int current)
+    {
+        var row = AbyssDungeonSheetFormula.Get(floor);
+        AbyssAbilityController.Write(floorText, Loc.Get("abyss_tower.floor", (long)floor + 1));
+        AbyssAbilityController.Write(monsterHpText, Loc.Get("stats.monster_hp", AbyssDungeonSheetFormula.GetHpMaxValue(floor).ToAbilityDoubleString()));
+        AbyssAbilityController.Write(diaRewardText, row.reward_Dia.ToMoneyFloatString());
+        AbyssAbilityController.Write(cubeRewardText, row.reward_Cube.ToMoneyFloatString());
+        AbyssAbilityController.Write(abyssCoinRewardText, row.reward_AbyssCoin.ToMoneyFloatString());
+        AbyssAbilityController.Write(clearRewardText, Loc.Get("abyss_tower.clear_reward"));
+        AbyssAbilityController.Write(challengeText, Loc.Get(floor < current ? "common.complete" : "abyss_tower.challenge"));
+        var playable = AbyssDungeonSheetFormula.IsPlayableFloor(floor) && floor == current;
+        if (challengeButton != null) challengeButton.Interactable = playable;
+        lockOverlay?.SetActive(!playable);
+        highlight?.SetActive(playable);
+    }
+}
