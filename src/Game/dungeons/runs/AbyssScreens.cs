@@ -163,20 +163,20 @@ public static class AbyssScreens
         plate.Node.TopBand(196 + i * 112, 100, 24, 24);
         var row = new AbyssAbilityRowView { root = plate.Owner };
         row.nameText = Theme.HudText(plate.Owner, "Name", "", Theme.LabelSize, HAlign.Left);
-        row.nameText.Node.Stretch(24, 0, 380, 0);
+        row.nameText.Node.Stretch(24, 4, 24, 52);
         row.currentValueText = Theme.HudText(plate.Owner, "Now", "", Theme.BodySize, HAlign.Right, Theme.Text);
-        row.currentValueText.Node.Place(new Vector2(1, 0.5f), new Vector2(150, 60), new Vector2(-224, 0), new Vector2(1, 0.5f));
+        row.currentValueText.Node.Place(new Vector2(1, 1), new Vector2(200, 48), new Vector2(-274, -4), new Vector2(1, 1));
         var arrow = Theme.Glyph(plate.Owner, "Arrow", "▶", 28, Accent);
-        arrow.Node.Place(new Vector2(1, 0.5f), new Vector2(40, 40), new Vector2(-180, 0), new Vector2(1, 0.5f));
+        arrow.Node.Place(new Vector2(1, 1), new Vector2(40, 40), new Vector2(-230, -8), new Vector2(1, 1));
         row.arrowObject = arrow.Owner;
         row.nextValueText = Theme.HudText(plate.Owner, "Next", "", Theme.BodySize, HAlign.Right, Theme.Success);
-        row.nextValueText.Node.Place(new Vector2(1, 0.5f), new Vector2(150, 60), new Vector2(-24, 0), new Vector2(1, 0.5f));
+        row.nextValueText.Node.Place(new Vector2(1, 1), new Vector2(200, 48), new Vector2(-24, -4), new Vector2(1, 1));
         var locked = Ui.Node(plate.Owner, "Lock");
         locked.Stretch();
         var padlock = Theme.Padlock(locked.Owner, "Padlock", 30);
-        padlock.GetComponent<RectNode>()!.Place(new Vector2(1, 0.5f), new Vector2(30, 34), new Vector2(-24, 0), new Vector2(1, 0.5f));
+        padlock.GetComponent<RectNode>()!.Place(new Vector2(1, 1), new Vector2(30, 34), new Vector2(-24, -10), new Vector2(1, 1));
         row.unlockText = Theme.HudText(locked.Owner, "Unlock", "", Theme.LabelSize, HAlign.Right, Theme.TextMuted);
-        row.unlockText.Node.Place(new Vector2(1, 0.5f), new Vector2(300, 60), new Vector2(-70, 0), new Vector2(1, 0.5f));
+        row.unlockText.Node.Place(new Vector2(1, 1), new Vector2(420, 48), new Vector2(-70, -4), new Vector2(1, 1));
         row.lockObject = locked.Owner;
         return row;
     }

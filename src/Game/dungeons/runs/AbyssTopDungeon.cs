@@ -111,6 +111,50 @@ public sealed class AbyssTopDungeon : Component
         HudFeedback.SetActive(autoBtn, 0, on);
         HudFeedback.SetActive(autoBtn, 1, !on);
     }
+
+    // The autoplay's player --------------------------------------------------------------------------------------
+
+    /// <summary>The content tab opened on the abyss tower and the current floor's challenge pressed, as a player would,
+    /// once the tower is open (top stage 7900) and a floor is left; after a lost floor it comes back 20 top stages
+    /// stronger.</summary>
+    [AutoplayStep("abyss tower", 16)]
+    internal static void AutoplayClimb()
+    {
+        if (Data.TopStage < ContentMenu.AbyssTowerUnlockStage || !AbyssDungeonSheetFormula.IsPlayableFloor(Data.AbyssTopLevel)) return;
+        if (AbyssTopDungeonManager.Instance is not { } run || !Retry.Ready(run.Failures)) return;
+        if (!DungeonEntryPanel.AutoplayOpenTab(ContentMenu.AbyssTowerScreenIndex)) return;
+        var panel = World.FindFirst<AbyssTopDungeon>();
+        if (panel?.floorListView is not { } list || !panel.Owner.ActiveInHierarchy) return;
+        foreach (var row in list.Rows)
+            if (row.Owner.ActiveSelf && row.GetComponent<AbyssTabListItem>()?.tabView?.challengeButton is { Interactable: true } go)
+            {
+                go.Click();
+                return;
+            }
+    }
+
+    /// <summary>The abyss ability page opened from the tower and its upgrade pressed while the coins pay a level, as a
+    /// player would, then the page closed.</summary>
+    [AutoplayStep("abyss ability", 30)]
+    internal static void AutoplayUpgrade()
+    {
+        if (Data.TopStage < ContentMenu.AbyssTowerUnlockStage) return;
+        var level = AbyssSystemFormula.NormalizeLevel(Data.AbyssAbilityLevel);
+        if (level >= AbyssSystemFormula.GetCurrentMaxLevel(Data.AbyssTopLevel) || AbyssSystemFormula.GetUpgradePrice(level) > Data.AbyssTopCoin) return;
+        if (!DungeonEntryPanel.AutoplayOpenTab(ContentMenu.AbyssTowerScreenIndex)) return;
+        var head = World.FindFirst<AbyssTopDungeon>()?.Owner.Find("Head");
+        head?.Find("AbilityBtn")?.GetComponent<Button>()?.Click();
+        var page = World.FindFirst<AbyssAbilityController>();
+        if (page == null || !page.Owner.ActiveInHierarchy) return;
+        for (var i = 0; i < 100 && page.upgradeButton is { Interactable: true } up
+            && AbyssSystemFormula.GetUpgradePrice(Data.AbyssAbilityLevel) <= Data.AbyssTopCoin; i++) up.Click();
+        page.Owner.Find("BackBtn")?.GetComponent<Button>()?.Click();
+    }
+
+    private static readonly DungeonEntryPanel.AutoplayRetry Retry = new(20);
+
+    [RunAtStartup(StartupStage.Reset)]
+    public static void ResetAutoplay() => Retry.Reset();
 }
 
 /// <summary>One floor card of the abyss tower's list.</summary>

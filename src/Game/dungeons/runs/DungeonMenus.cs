@@ -203,13 +203,21 @@ public abstract class DungeonEntryPanel : Component
     /// is on the main stage with no boss fight or change and the tab is open to the guide. False when not now.</summary>
     internal static bool AutoplayOpen(int screen)
     {
+        if (!AutoplayOpenTab(0)) return false;
+        var menu = World.FindFirst<DungeonMenu>();
+        if (menu != null && !(menu.isMenuOpen && menu.num == screen)) menu.OpenScreen(screen);
+        return true;
+    }
+
+    /// <summary>As a player would: the content tab opened on its sub-tab <paramref name="subTab"/>, while the field is
+    /// on the main stage with no boss fight or change and the tab is open to the guide. False when not now.</summary>
+    internal static bool AutoplayOpenTab(int subTab)
+    {
         if (Data.ContentNum != 0 || Data.BossBool || !Data.MonsterResetBool) return false;
         if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.ContentTab)) return false;
         var tabs = MenuManger.Instance;
         if (!(tabs.isMenuOpen && tabs.num == MenuManger.ContentTab)) tabs.ToggleMenu(MenuManger.ContentTab);
-        ContentMenu.AutoplayShow(0);
-        var menu = World.FindFirst<DungeonMenu>();
-        if (menu != null && !(menu.isMenuOpen && menu.num == screen)) menu.OpenScreen(screen);
+        ContentMenu.AutoplayShow(subTab);
         return true;
     }
 
