@@ -10,19 +10,10 @@ public sealed class AdvancementAbyssWindowTests : RecordTestBase
         (Data.FirstCut, Data.FirstConnect, Data.isMigrated) = (1, 1, true); // a returning player: no cut scene
     }
 
-    private static (TextScope, EmbeddedSyncServer, WindowScene) Open(string showcase, string language, int frames)
-    {
-        var text = new TextScope(language);
-        text.UseShippedResources();
-        var sync = new EmbeddedSyncServer();
-        return (text, sync, WindowScene.Open(showcase, language, frames));
-    }
+    private static (TextScope, EmbeddedSyncServer, WindowScene) Open(string showcase, string language, int frames) =>
+        DungeonMembersWindowTests.Open(showcase, language, frames);
 
-    private static void Until(WindowScene scene, Func<bool> done)
-    {
-        for (var f = 0; f < 3000 && !done(); f += 10) scene.Run(10);
-        Assert.True(done(), "the showcase never reached its state");
-    }
+    private static void Until(WindowScene scene, Func<bool> done) => DungeonMembersWindowTests.Until(scene, done);
 
     [SkippableTheory]
     [InlineData("ko-KR")]

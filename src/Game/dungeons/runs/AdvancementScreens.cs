@@ -59,7 +59,7 @@ public static class AdvancementScreens
         panel.nextAbility = Theme.HudText(next.Owner, "NextAbility", "", Theme.BodySize, HAlign.Left, Theme.Success);
         panel.nextAbility.Node.TopBand(48, 44, 30, 30);
         panel.nextInfoPanel = next.Owner;
-        var close = Theme.KeyButton(card.Owner, "Close", "common.close", () => panel.InfoOnOff(false), Theme.ButtonDark);
+        var close = Theme.KeyButton(card.Owner, "Close", "advancement.info.close", () => panel.InfoOnOff(false), Theme.ButtonDark);
         close.Node.Place(new Vector2(0.5f, 1), new Vector2(260, 80), new Vector2(0, -20), new Vector2(0.5f, 1));
         panel.infoPnael = shade.Owner;
         shade.Owner.SetActive(false);
