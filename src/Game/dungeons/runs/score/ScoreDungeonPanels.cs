@@ -43,13 +43,26 @@ public sealed class RideDungeon : DungeonEntryPanel
 
     public void RewardInfoOnOff(bool show) => rewardInfoPanel?.SetActive(show);
 
-    /// <summary>The autoplay's player enters the ride dungeon once the guide opened it and a ticket is left.</summary>
+    /// <summary>The autoplay's player enters the ride dungeon once the guide opened it and a ticket is left; after a
+    /// lost run (a fall spends no ticket) it comes back only 20 top stages stronger, as a player would.</summary>
     [AutoplayStep("ride dungeon", 13)]
     internal static void AutoplayEnter()
     {
         if (Data.TutorialNum < UnlockStep || Data.RideTicket < 1) return;
-        AutoplayStart<RideDungeon>(Array.FindIndex(DungeonScreens.Dungeons, d => d.Key == ScoreDungeonScreens.RideKey));
+        if (RideDungeonManager.Instance.Failures > autoplayFailures)
+        {
+            autoplayFailures = RideDungeonManager.Instance.Failures;
+            autoplayRetryStage = Data.TopStage + AutoplayRetryStages;
+        }
+        if (Data.TopStage >= autoplayRetryStage)
+            AutoplayStart<RideDungeon>(Array.FindIndex(DungeonScreens.Dungeons, d => d.Key == ScoreDungeonScreens.RideKey));
     }
+
+    public const int AutoplayRetryStages = 20;
+    private static int autoplayFailures, autoplayRetryStage;
+
+    [RunAtStartup(StartupStage.Reset)]
+    public static void ResetAutoplay() => autoplayFailures = autoplayRetryStage = 0;
 }
 
 /// <summary>The iron giant's entry panel: the best score, the iron event points, the tickets, the automatic restart and
