@@ -117,12 +117,8 @@ public sealed class DungeonEnemiesShowcase : Component
             BreakableRock rock => rock.BaseHp(),
             _ => (HugeNumber)1.2e7,
         };
-        // the strike's damage is the scene's, not the hero's: the hero's own blows keep theirs (a strike on a strong
-        // enemy would otherwise fell the job monster the hero fights)
-        var hero = Data.TotalNormalDamage;
         Data.TotalNormalDamage = e is DungeonWaveMonster or BreakableRock && e.NowHp - Step <= Floor ? 1 : max * Step;
         e.TakeDamage(DamageKind.Spark, "normal");
-        Data.TotalNormalDamage = hero;
     }
 
     private UiText Counter()
