@@ -142,6 +142,33 @@ public class DungeonPresetTests : FieldTestBase
         Assert.Equal(5, editor.num);
     }
 
+    [Fact]
+    public void EveryRunsEntryPanelOpensTheEditorOnThePresetItsRunLoads()
+    {
+        Open();
+        DungeonScreens.BuildContentTab(Ui.CreateCanvas("ContentCanvas").Owner);
+        Host.Step();
+        (DungeonEntryPanel Panel, int Preset)[] rows =
+        [
+            (Of<LibDungeon>(), LibDungeonManager.LibRow.Preset), (Of<OraDungeon>(), OraDungeonManager.OraRow.Preset),
+            (Of<PetDungeon>(), PetDungeonManager.PetRow.Preset), (Of<WingDungeon>(), WingDungeonManager.WingRow.Preset),
+            (Of<CardDungeon>(), CardDungeonManager.CardRow.Preset), (Of<WeekDungeon>(), WeekDungeonManager.WeekRow.Preset),
+            (Of<RideDungeon>(), RideDungeonManager.RideRow.Preset), (Of<IronGiantDungeon>(), IronGiantDungeonManager.IronRow.Preset),
+        ];
+        foreach (var (panel, preset) in rows)
+        {
+            panel.Owner.Find("PresetBtn")!.GetComponent<Button>()!.Clicked.Invoke();
+            Assert.Equal(preset, ContentSkill.Instance!.num);
+        }
+    }
+
+    private static T Of<T>() where T : Component
+    {
+        var all = new List<T>();
+        World.FindAll(all, includeInactive: true);
+        return all.Single();
+    }
+
     private static IEnumerable<string> AllToasts()
     {
         var all = new List<Notification>();

@@ -57,6 +57,21 @@ public class WeekDungeonRunTests : FieldTestBase
     }
 
     [Fact]
+    public void ASweepRedrawsTheOpenChoosersTickets()
+    {
+        OpenAt(level: 3, tickets: 5);
+        Data.WeekType = 1;
+        var chooser = Chooser();
+        Host.Step();
+        Assert.Equal(5d.ToAbilityDoubleString(), chooser.ticketText!.Text);
+        var sweep = Content.Instance;
+        sweep.SkipPanelOpen("hangar");
+        sweep.SkipReward();
+        Assert.True(Data.WeekTicket < 5);
+        Assert.Equal(Data.WeekTicket.ToAbilityDoubleString(), chooser.ticketText.Text);
+    }
+
+    [Fact]
     public void AWinOnCardThreePaysCoreThreeOnlyAtTheGoalOfRowZeroWhateverTheLevel()
     {
         OpenAt(level: 500);

@@ -130,6 +130,7 @@ public sealed partial class Content : Component
         if (kind.Total != null) Add(ref kind.Total(), n);
         SpecialMission(tickets);
         kind.Jumping?.Invoke();
+        kind.Redraw?.Invoke();
         if (kind.Type == "iron")
         {
             var hits = ContentSweep.IronHits(n);

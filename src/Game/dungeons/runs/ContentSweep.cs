@@ -24,6 +24,8 @@ public sealed class SweepKind
     public int GuildMission = -1;
     public string TutorialKey = "";
     public Action? Jumping;
+    /// <summary>What a paid sweep redraws besides the panels (a chooser's ticket count).</summary>
+    public Action? Redraw;
 }
 
 /// <summary>
@@ -83,6 +85,7 @@ public static class ContentSweep
             Ticket = static () => ref Data.WeekTicket, RewardIcon = static () => 63 + Data.WeekType, TicketIcon = 62,
             Rewards = [(static () => 63 + Data.WeekType, static () => WeekDungeonSheetFormula.Get(L(Data.WeekLevel, GameData.weekDungeon)).reward_Core)],
             Today = static () => ref Data.WeekDungeonTodayCount, Total = static () => ref Data.WeekDungeonTotalCount,
+            Redraw = static () => WeekDungeonEachManager.Instance?.TicketRefresh(),
         },
         new()
         {

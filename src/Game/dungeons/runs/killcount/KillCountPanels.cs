@@ -59,6 +59,7 @@ public abstract class KillCountPanel : DungeonEntryPanel
 public sealed class LibDungeon : KillCountPanel
 {
     protected override ref bool AutoFlag => ref Data.libAutoBool;
+    public override int Preset => LibDungeonManager.LibRow.Preset;
     protected override int Dungeon => LibDungeonManager.DungeonIndex;
     protected override int Level => Data.LibDungeonLevel;
     protected override string TitleKey => "script.auto.e648405dad03";
@@ -77,6 +78,7 @@ public sealed class LibDungeon : KillCountPanel
 public sealed class OraDungeon : KillCountPanel
 {
     protected override ref bool AutoFlag => ref Data.oraAutoBool;
+    public override int Preset => OraDungeonManager.OraRow.Preset;
     protected override int Dungeon => OraDungeonManager.DungeonIndex;
     protected override int Level => Data.OraDungeonLevel;
     protected override string TitleKey => "script.auto.1dba82a98dcd";
@@ -92,6 +94,7 @@ public sealed class OraDungeon : KillCountPanel
 public sealed class PetDungeon : KillCountPanel
 {
     protected override ref bool AutoFlag => ref Data.petAutoBool;
+    public override int Preset => PetDungeonManager.PetRow.Preset;
     protected override int Dungeon => PetDungeonManager.DungeonIndex;
     protected override int Level => Data.PetDungeonLevel;
     protected override string TitleKey => "script.auto.54d882e19457";
@@ -108,6 +111,7 @@ public sealed class PetDungeon : KillCountPanel
 public sealed class WingDungeon : KillCountPanel
 {
     protected override ref bool AutoFlag => ref Data.wingAutoBool;
+    public override int Preset => WingDungeonManager.WingRow.Preset;
     protected override int Dungeon => WingDungeonManager.DungeonIndex;
     protected override int Level => Data.WingDungeonLevel;
     protected override string TitleKey => "script.auto.f8c433429fc1";
@@ -124,6 +128,7 @@ public sealed class WingDungeon : KillCountPanel
 public sealed class CardDungeon : KillCountPanel
 {
     protected override ref bool AutoFlag => ref Data.cardAutoBool;
+    public override int Preset => CardDungeonManager.CardRow.Preset;
     protected override int Dungeon => CardDungeonManager.DungeonIndex;
     protected override int Level => Data.CardDungeonLevel;
     protected override string TitleKey => "script.auto.a2cad10270e9";

@@ -14,6 +14,7 @@ public sealed class RideDungeon : DungeonEntryPanel
     // the panel model's flag; the ride has no automatic restart
     private static bool noAuto;
     protected override ref bool AutoFlag => ref noAuto;
+    public override int Preset => RideDungeonManager.RideRow.Preset;
 
     /// <summary>The guide step from which the ride dungeon is open.</summary>
     public static int UnlockStep => SheetLookup.Row(GameData.menu, 4, "menu")?.content_menulock ?? 0;
@@ -67,6 +68,7 @@ public sealed class IronGiantDungeon : DungeonEntryPanel
     public SceneObject? infoPanel;
 
     protected override ref bool AutoFlag => ref Data.ironGiantAutoBool;
+    public override int Preset => IronGiantDungeonManager.IronRow.Preset;
 
     public override void Refresh()
     {

@@ -9,6 +9,7 @@ public sealed class WeekDungeon : DungeonEntryPanel
     public SceneObject? weekMenuPanel, infoPanel;
 
     protected override ref bool AutoFlag => ref Data.weekAutoBool;
+    public override int Preset => WeekDungeonManager.WeekRow.Preset;
 
     /// <summary>The level the next run fights (the run's while one is on).</summary>
     public static int Target => DungeonChallenge.TargetIndex(WeekDungeonManager.DungeonIndex, Data.WeekLevel);
