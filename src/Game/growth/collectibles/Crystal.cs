@@ -58,11 +58,12 @@ public static class CrystalRules
         return sum;
     }
 
-    /// <summary>Copies of tier t a tier t + 1 takes (row 0's <c>price[t]</c>); NaN when it is missing.</summary>
+    /// <summary>Copies of tier t a tier t + 1 takes (row 0's <c>price[t]</c>, whole, so the counts stay whole); NaN
+    /// when it is missing.</summary>
     public static float Price(int tier)
     {
         var prices = SheetLookup.Row(GameData.crystal, 0, "crystal (row 0)")?.price;
-        return prices != null && (uint)tier < (uint)prices.Length ? prices[tier] : float.NaN;
+        return prices != null && (uint)tier < (uint)prices.Length ? MathF.Ceiling(prices[tier]) : float.NaN;
     }
 
     public static string Name(int kind, int tier) =>
