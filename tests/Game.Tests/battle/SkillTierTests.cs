@@ -161,10 +161,10 @@ public sealed class SkillTierTests : StatsTestBase
     {
         { "no crystal (99)", () => Data.Crystal3Num = 99, 1 },
         { "crystal number 0 is a crystal", () => Data.Crystal3Num = 0, P(25f) },
-        { "crystal number 12", () => Data.Crystal3Num = 12, P(12f) },
+        { "crystal number 7", () => Data.Crystal3Num = 7, P(40f) },
         { "crystal number outside its row", () => Data.Crystal3Num = 150, 1 },
         { "amulet 1 not owned", () => { Data.OwnAmulet[1] = 2; Data.AmuletLevel[1] = 50; }, 1 },
-        { "amulet 1 owned", () => { Data.OwnAmulet[1] = 1; Data.AmuletLevel[1] = 50; }, P(15f) },
+        { "amulet 1 owned", () => { Data.OwnAmulet[1] = 1; Data.AmuletLevel[1] = 8; }, P(24f) },
     };
 
     [Theory]
@@ -173,7 +173,7 @@ public sealed class SkillTierTests : StatsTestBase
     {
         Data.PenetrationCoefficient = 2;
         Calc.SetCharactorAllDamage();
-        // crystal 0 of slot 3 made visible: the shipped crystal number 0 is worth 0 percent
+        // crystal 0 of slot 3 given its own value, told apart from the shipped ones
         var crystals = (CrystalObj[])GameData.crystal.Clone();
         var ability = (float[])crystals[2].ability.Clone();
         ability[0] = 25;

@@ -14,11 +14,12 @@ internal static class StatsRecords
         Fill(Data.EncyclopediaLevel, 0, 20, 20);
         Fill(Data.CodexLevel, 0, 8, 10);
         Fill(Data.CardLevel, 0, 5, 100);
-        foreach (var levels in new[] { Data.StoneMainLevel, Data.StoneSubLevel1, Data.StoneSubLevel2, Data.StoneUniqueLevel })
-            Fill(levels, 0, 5, 50);
+        foreach (var levels in new[] { Data.StoneMainLevel, Data.StoneSubLevel1, Data.StoneSubLevel2 })
+            Fill(levels, 0, 5, 7);
+        Fill(Data.StoneUniqueLevel, 0, 5, 50);
         Fill(Data.OraLevel, 0, 5, 100);
         Fill(Data.OwnAmulet, 0, 4, 1);
-        Fill(Data.AmuletLevel, 0, 4, 50);
+        Fill(Data.AmuletLevel, 0, 4, 8);
         Fill(Data.PassiveSkillLevel, 0, 8, 1100);
         Fill(Data.PassiveSkillRuneLevel, 0, 8, 1000);
         Fill(Data.PassiveSkillAwakeningLevel, 0, 8, 10);
@@ -56,7 +57,7 @@ internal static class StatsRecords
         Data.AbyssAbilityLevel = 500;
         Data.TributeLevel = 100;
         Data.PetLevel = 10_000;
-        Data.Crystal1Num = Data.Crystal2Num = Data.Crystal3Num = 10;
+        Data.Crystal1Num = Data.Crystal2Num = Data.Crystal3Num = 7;
         Fill(Data.WingSpecialAbility, 0, 7, 5);
         Data.WingAbility = 10;
         Data.ScrollNum = 3;

@@ -96,9 +96,9 @@ public sealed class AccessoryScreenTests : GrowthTestBase
         Acc.PossesionAbilityRefresh();
         var plain = Data.RingPossesionAbility;
         Data.OwnAmulet[1] = 1;
-        Data.AmuletLevel[1] = 30;
+        Data.AmuletLevel[1] = 8;
         Acc.PossesionAbilityRefresh();
-        var m = GameData.amulet[1].speAbility[30];
+        var m = GameData.amulet[1].speAbility[8];
         Assert.NotEqual(1f, m);
         float Owned(int t) => GameData.equipMent_Ability[t].ringPossesionAbility[Data.RingLevel[t]];
         Assert.Equal(plain + (m - 1) * (Owned(8) + Owned(15)), Data.RingPossesionAbility, 2);

@@ -178,7 +178,7 @@ public sealed class SheetValidationTests : IDisposable
         for (var i = 0; i <= GameData.skill.Max(s => s.awakeningMaxLevel); i++) Assert.True(GameData.skill[i].awakeningAbilityMultiple > 0, "awakening " + i);
         foreach (var r in GameData.relics)
             Assert.Equal(0f, r.ability[0] + r.advancedAbility[0] + r.rareAbility[0] + r.expAbility[0] + r.heroAbility[0]);
-        foreach (var a in GameData.amulet)
+        foreach (var a in GameData.amulet.Take(AmuletManager.AmuletTypeCount)) // the value rows; the rest hold texts
         {
             Assert.Equal(0f, a.ability[0] + a.ability2[0] + a.ability3[0]);
             Assert.Equal(1f, a.speAbility[0]);
@@ -198,7 +198,7 @@ public sealed class SheetValidationTests : IDisposable
         var card = GameData.cardAbility[0];
         Assert.Equal(0f, card.abilty1 + card.abilty2 + card.abilty3 + card.abilty4 + card.abilty5
                          + card.abiltytext_1 + card.abiltytext_2 + card.abiltytext_3 + card.abiltytext_4 + card.abiltytext_5);
-        Assert.All(GameData.crystal, c => Assert.Equal(0f, c.ability[0]));
+        // a crystal's tier 0 is a crystal owned (none equipped is 99), so its bonus is no level 0
         // the wings read level L at entry L − 1, so level 0 reads nothing by the rule itself
         Assert.All(GameData.petPart, p => Assert.Equal(0f, p.ability1[0] + p.ability2[0]));
         Assert.All(GameData.abyssSystem, a => Assert.Equal(0f, a.ability[0]));

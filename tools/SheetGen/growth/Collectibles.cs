@@ -6,10 +6,10 @@ using static Num;
 public static partial class Balance
 {
     // Growth tables indexed by level.
-    public const int StoneLevels = 201, OraLevels = 510;
+    public const int OraLevels = 510;
     // Relics: the Dia of a 10-draw by kind (the first normal one is some 20 first clears' diamonds).
     public static readonly int[] RelicTenDrawPrices = { 100, 300, 500, 500, 1000 };
-    public const int RelicRows = 10, RelicLevels = 501, PetRows = 48, PetStages = 46, AmuletLevels = 301;
+    public const int RelicRows = 10, RelicLevels = 501, PetRows = 48, PetStages = 46;
     // Tribute: levels 0 to TributeMaxLevel on the sheet, where the formulas of TributeFormula take over (its price a
     // power 6 of the next level, its value 2511.99 at level 10000). Up to TributeLinearLevels the price and the value
     // grow by a step a level; from there to the end the price grows by one factor a level and the value by one step,
@@ -25,25 +25,6 @@ public static partial class Balance
 
 public static partial class Sheets
 {
-    private static StoneObj[] Stone() => Rows(StoneLevels, l =>
-    {
-        var s = new StoneObj
-        {
-            main1 = 0.5f * l, main2 = 0.3f * l, main3 = 1f * l, main4 = 0.5f * l, main5 = 1f * l,
-            sub1_1 = 0.5f * l, sub1_2 = 0.5f * l, sub1_3 = 0.5f * l, sub1_4 = 0.3f * l, sub1_5 = 0.1f * l,
-            sub2_1 = 2f * l, sub2_2 = 2f * l, sub2_3 = 2f * l, sub2_4 = 2f * l, sub2_5 = 2f * l,
-        };
-        if (l < 5)
-        {
-            s.title = "비석 " + (l + 1); s.mainPercent = 50 - 5 * l;
-            s.mainAbilityName = new[] { "최종 피해", "극 피해", "치명타 피해", "골드 획득량", "공격력" }[l];
-            s.subAbilityName1 = new[] { "공격력", "체력", "스킬 피해", "경험치", "무기 획득" }[l]; s.subAbilityName2 = "관통력";
-            s.abilityType = "%"; s.price = 100 * (l + 1); s.retry = 10 * (l + 1); s.uniqueAbilityName = "고유 효과 " + (l + 1);
-            s.uniqueAbility = Floats(101, u => 1 + 0.01 * u); s.uniquePrice = 1000 * (l + 1); s.uniqueMax = 100;
-        }
-        return s;
-    });
-
     /// <summary>Rune stones by kind: a kind-t + 1 stone costs <c>RuneMargeCounts[t]</c> of kind 0; in change mode ten
     /// cost 30 of kind t; a random craft landing on kind k gives <c>RuneRandomCounts[k]</c>.</summary>
     private static readonly int[] RuneMargeCounts = [10, 30, 100, 300, 1000, 0], RuneRandomCounts = [10, 5, 3, 2, 1, 1];
@@ -118,23 +99,6 @@ public static partial class Sheets
         abiltyType = l < 5 ? new[] { OraStats[l], "관통력" } : null,
         abilty1_1 = 0.5f * l, abilty1_2 = 0.5f * l, abilty1_3 = 1f * l, abilty1_4 = 0.5f * l, abilty1_5 = 0.3f * l, abilty2 = 2f * l,
         text = l == 0 ? "%" : null, maxLevel = l < 5 ? OraLevels - 1 : 0, price = Whole(5 + 2 * l),
-    });
-
-    private static AmuletObj[] Amulet() => Rows(4, k => new AmuletObj
-    {
-        price = Floats(AmuletLevels, l => Whole(1 + l / 10)),
-        ability = Floats(AmuletLevels, l => 0.5 * l), ability2 = Floats(AmuletLevels, l => 0.3 * l), ability3 = Floats(AmuletLevels, l => 1.0 * l),
-        // A plain multiplier of the accessories' stats: 1 at level 0.
-        speAbility = Floats(AmuletLevels, l => 1 + 0.01 * l),
-        abilityName = new[] { "공격력", "스킬 피해", "관통력" }, speAbilityName = new[] { "장신구 효과" }, abilityfunction = new[] { "{0}%", "{0}%", "+{0}" },
-    });
-
-    // Crystal number n of a slot gives n percent: number 0 is neutral like every level 0.
-    private static CrystalObj[] Crystal() => Rows(3, k => new CrystalObj
-    {
-        name = Texts(99, i => "크리스탈 " + (k + 1) + "-" + (i + 1)), abilityName = Texts(99, _ => new[] { "극 피해", "스킬 피해", "스킬 피해" }[k]),
-        ability = Floats(99, i => i), passive = 0.5f, makePrice = 100, price = Floats(99, i => Whole(50 + 10 * i)),
-        text = "%",
     });
 
     // The five abyss bonuses (damage, critical, finisher, annihilation, ruin): each counts from its unlock level and gains

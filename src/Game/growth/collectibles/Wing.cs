@@ -230,10 +230,7 @@ public sealed class Wing : Component
         SetText(TotalText, Loc.Get(TotalKey, manager.GetTotalSelectedSpecialAbilityCount(), WingManager.WingCount * WingManager.MaxSelectedSpecialAbilities));
     }
 
-    private static void SetText(UiText? text, string value)
-    {
-        if (text != null && text.Text != value) text.Text = value;
-    }
+    private static void SetText(UiText? text, string value) => CollectibleUi.SetText(text, value);
 }
 
 /// <summary>Builds the wing page into growth page 12 in the theme's look.</summary>
@@ -247,17 +244,8 @@ public static class WingScreen
         for (var i = 0; i < WingManager.WingCount; i++)
         {
             var index = i;
-            var tab = Theme.TextButton(bar.Owner, "Tab" + i, "", () => wing.TabChange(index), Theme.ButtonDark);
-            tab.Node.AnchorMin = new Vector2(i / 6f, 0);
-            tab.Node.AnchorMax = new Vector2((i + 1) / 6f, 1);
-            tab.Node.Pivot = new Vector2(0.5f, 0.5f);
-            tab.Node.SizeDelta = new Vector2(-8, 0);
-            tab.Node.AnchoredPosition = Vector2.Zero;
+            var tab = CollectibleUi.Tab(bar.Owner, i, WingManager.WingCount, () => wing.TabChange(index), out wing.TabSelected[i]);
             wing.TabIcons[i] = tab.TargetImage;
-            var mark = Ui.Image(tab.Owner, "Selected", Theme.Accent.WithAlpha(0.4f), 14);
-            mark.RaycastTarget = false;
-            mark.Node.Stretch();
-            wing.TabSelected[i] = mark.Owner;
             var icon = Theme.Icon(tab.Owner, "Wing", ImageManager.Instance.WingImage.Get(i)!, new Vector2(0.5f, 0.5f), new Vector2(56, 56));
             icon.RaycastTarget = false;
             wing.TabLocks[i] = Theme.Padlock(tab.Owner, "Lock", 30);
@@ -322,17 +310,12 @@ public static class WingScreen
         }
         wing.TotalText = Text(area.Owner, "Total", Theme.SmallSize, Theme.TextMuted, 290 + WingManager.SpecialAbilityCount * 36 + 8, 16, 16);
         wing.InitializeSpecialAbilityUi(slots);
+        TextWarmUp.Start("WingWarmUp", () => wing.Refresh(0), page);
         return wing;
     }
 
-    private static UiText Text(SceneObject parent, string name, float size, Color color, float top, float left, float right)
-    {
-        var t = Theme.Label(parent, name, "", size, HAlign.Left, size >= Theme.BodySize);
-        t.Color = color;
-        t.RichText = false;
-        t.Node.TopBand(top, size + 12, left, right);
-        return t;
-    }
+    private static UiText Text(SceneObject parent, string name, float size, Color color, float top, float left, float right) =>
+        CollectibleUi.Text(parent, name, size, color, top, left, right, bold: size >= Theme.BodySize);
 }
 
 /// <summary>A look-at scene ("wings", <c>--scene wings</c>): the growth menu on the wing page.</summary>

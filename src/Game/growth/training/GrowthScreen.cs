@@ -45,6 +45,9 @@ public static class GrowthScreen
             else if (i == ReinForceMenu.CardTab) CardScreen.Build(page.Owner);
             else if (i == ReinForceMenu.EngravingTab) ChaosEngravingScreen.Build(page.Owner);
             else if (i == ReinForceMenu.WingTab) WingScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.StoneTab) StoneScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.CrystalTab) CrystalScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.AmuletTab) AmuletScreen.Build(page.Owner);
             else BuildTitledPage(page.Owner, i, menu);
             page.Owner.SetActive(i == 0);
         }

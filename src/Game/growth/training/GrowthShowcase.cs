@@ -24,6 +24,8 @@ public sealed class GrowthShowcase : Component
     public string scene = SceneName;
     /// <summary>What a page's scene adds to the seeded record.</summary>
     public Action? seedMore;
+    /// <summary>What a page's scene does once its tab is open.</summary>
+    public Action? opened;
 
     [Showcase(SceneName)]
     public static void Build()
@@ -95,7 +97,7 @@ public sealed class GrowthShowcase : Component
         var body = Ui.Node(canvas.Owner, "Body");
         body.Stretch(0, 92, 0, 0);
         Menu = GrowthScreen.Build(body.Owner);
-        if (tab > 0) Invoke(() => Menu.OpenScreen(tab), 0.05f);
+        if (tab > 0) Invoke(() => { Menu.OpenScreen(tab); if (opened != null) Invoke(opened, 0.05f); }, 0.05f);
     }
 
     /// <summary>The scene of one growth page: the menu on its tab <paramref name="page"/>.</summary>
