@@ -1,7 +1,7 @@
 namespace Tessaly.Server;
 
 /// <summary>The scripts a player or guild name may be written in, by server region (0 Korea, 1 Taiwan, 2 Japan,
-/// 3 Global; any other index reads as Korea), and the name lengths in code points. One rule for the game's name
+/// 3 Global, and the game's test region 4 as Korea; no script for any other), and the name lengths in code points. One rule for the game's name
 /// check and for the guild server's, which also refuses what the game would.</summary>
 public static class NameScripts
 {
@@ -26,8 +26,12 @@ public static class NameScripts
         1 => Script.Latin | Script.Digit | Script.Han,
         2 => Script.Latin | Script.Digit | Script.Han | Script.Kana | Script.IterationMark,
         3 => Script.Latin | Script.Digit | Script.Hangul | Script.Han | Script.Kana | Script.IterationMark,
-        _ => Script.Latin | Script.Digit | Script.Hangul,
+        0 or TestRegion => Script.Latin | Script.Digit | Script.Hangul,
+        _ => Script.None,
     };
+
+    /// <summary>The game's test region, which names as Korea does.</summary>
+    public const int TestRegion = 4;
 
     private static Script ScriptOf(int c)
     {
