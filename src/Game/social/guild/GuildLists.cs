@@ -142,7 +142,7 @@ public abstract class GuildListRow<TRecord> : Component where TRecord : class
     protected static Button RowButton(SceneObject plate, string name, string key, float fromRight, Color? color = null)
     {
         var b = Theme.KeyButton(plate, name, key, null, color);
-        b.Node.Place(new Vector2(1, 0.5f), new Vector2(104, 56), new Vector2(-fromRight, 0), new Vector2(1, 0.5f));
+        b.Node.Place(new Vector2(1, 0.5f), new Vector2(124, 56), new Vector2(-fromRight, 0), new Vector2(1, 0.5f));
         return b;
     }
 
@@ -174,10 +174,10 @@ public sealed class GuildInfoItem : GuildListRow<DBData.guild_info>
     protected override void Build(SceneObject plate)
     {
         productImg = Picture(plate, "Emblem");
-        titleTxt = Line(plate, "Title", 12, Theme.BodySize, Theme.Text, 240);
+        titleTxt = Line(plate, "Title", 12, Theme.BodySize, Theme.Text, 260);
         memberTxt = Theme.Label(plate, "Members", "", Theme.SmallSize, HAlign.Right);
-        memberTxt.Node.Place(new Vector2(1, 0), new Vector2(110, 34), new Vector2(-128, 12), new Vector2(1, 0));
-        infoTxt = Line(plate, "Info", 62, Theme.SmallSize, Theme.TextMuted, 240);
+        memberTxt.Node.Place(new Vector2(1, 0), new Vector2(110, 34), new Vector2(-148, 12), new Vector2(1, 0));
+        infoTxt = Line(plate, "Info", 62, Theme.SmallSize, Theme.TextMuted, 150);
         JoinBtn = RowButton(plate, "Join", "guild.join", 16);
         CancelBtn = RowButton(plate, "Cancel", "guild.cancel", 16, Theme.ButtonDark);
         JoinObject = JoinBtn.Owner;
@@ -285,8 +285,8 @@ public sealed class GuildWaitItem : GuildListRow<DBData.guild_wait>
     protected override void Build(SceneObject plate)
     {
         ProductImg = Picture(plate, "Portrait");
-        titleTxt = Line(plate, "Nick", 36, Theme.BodySize, Theme.Text, 250);
-        AcceptBtn = RowButton(plate, "Accept", "guild.accept", 128);
+        titleTxt = Line(plate, "Nick", 36, Theme.BodySize, Theme.Text, 290);
+        AcceptBtn = RowButton(plate, "Accept", "guild.accept", 148);
         DisAcceptBtn = RowButton(plate, "Deny", "guild.deny", 16, Theme.ButtonDark);
     }
 
