@@ -100,7 +100,7 @@ public static class ServerBench
         }
     }
 
-    private static (Process, string) StartServer(string folder, string? database)
+    internal static (Process, string) StartServer(string folder, string? database)
     {
         int port;
         using (var probe = new TcpListener(IPAddress.Loopback, 0)) { probe.Start(); port = ((IPEndPoint)probe.LocalEndpoint).Port; }
@@ -115,7 +115,7 @@ public static class ServerBench
         return (process, url);
     }
 
-    private static async Task WaitReadyAsync(string url)
+    internal static async Task WaitReadyAsync(string url)
     {
         using var client = new HttpClient();
         for (var i = 0; i < 300; i++)
@@ -127,7 +127,7 @@ public static class ServerBench
         throw new TimeoutException("The server at " + url + " did not start.");
     }
 
-    private static async Task Sql(string connectionString, string sql)
+    internal static async Task Sql(string connectionString, string sql)
     {
         await using var connection = new NpgsqlConnection(connectionString);
         await connection.OpenAsync();

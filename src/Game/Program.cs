@@ -4,7 +4,8 @@ using System.Numerics;
 /// <summary>Entry point. With no arguments the game opens its window. Options:
 /// --headless --frames N (run N frames at 60 a second without a window), --screenshot FILE --frames N (window, then a PNG),
 /// --scene NAME (start in a registered scene), --headless --autoplay MINUTES [--seed N] (the balance run: simulated minutes
-/// of play on a fresh record in a temporary folder, one line a minute; exit 1 when no kill came in its last 5 minutes). SIGTERM, SIGINT and SIGHUP end the game as its close button does: a local
+/// of play on a fresh record in a temporary folder, one line a minute; exit 1 when no kill came in its last 5 minutes), --headless
+/// --bot FILE (a test script against the configured server; exit 5 naming the line that failed). SIGTERM, SIGINT and SIGHUP end the game as its close button does: a local
 /// save, then the process ends. Exit codes: 0 done, 2 bad options, 3 no display, 4 another game holds the data folder, 5 the data folder cannot be
 /// written.</summary>
 public static class Program
@@ -17,7 +18,18 @@ public static class Program
             Console.Error.WriteLine(options.Error);
             Console.Error.WriteLine("usage: Tessaly [--headless] [--frames N] [--screenshot FILE] [--scene NAME]");
             Console.Error.WriteLine(Autoplay.Usage);
+            Console.Error.WriteLine(Bot.Usage);
             return 2;
+        }
+        if (options.BotFile is { } script)
+        {
+            if (!options.Headless)
+            {
+                Console.Error.WriteLine("--bot runs with --headless.");
+                Console.Error.WriteLine(Bot.Usage);
+                return 2;
+            }
+            return Bot.Run(script, Console.Out);
         }
         if (options.AutoplayMinutes is { } minutes)
         {
@@ -77,6 +89,8 @@ public sealed class LaunchOptions
     /// <summary>The simulated minutes of an autoplay run, when asked for.</summary>
     public int? AutoplayMinutes { get; private set; }
     public int Seed { get; private set; } = 1;
+    /// <summary>The script of a bot run, when asked for.</summary>
+    public string? BotFile { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -101,6 +115,9 @@ public sealed class LaunchOptions
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m <= 0)
                         o.Error = "--autoplay needs a positive whole number of minutes.";
                     else o.AutoplayMinutes = m;
+                    break;
+                case "--bot":
+                    if (i + 1 >= args.Length) o.Error = "--bot needs a script file."; else o.BotFile = args[++i];
                     break;
                 case "--seed":
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))

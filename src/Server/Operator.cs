@@ -44,6 +44,7 @@ public static class Operator
         group.MapDelete("/faults", (FaultTable faults) => { faults.Clear(); return TypedResults.Ok(); });
         group.MapGet("/requests", (string path, FaultTable faults) => TypedResults.Text(faults.CountOf(path).ToString(CultureInfo.InvariantCulture)));
         group.MapSyncOperator();
+        group.MapGuildOperator();
         group.MapSaveHistoryOperator();
         return group;
     }

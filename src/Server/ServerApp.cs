@@ -95,6 +95,8 @@ public static class ServerApp
         var live = new LiveFiles(db, options);
         live.SeedAsync().GetAwaiter().GetResult();
         builder.Services.AddSingleton(clocks);
+        builder.Services.AddSingleton(new GuildStore(db, clocks));
+        builder.Services.AddSingleton(GuildTexts.FromProgramFolder());
         builder.Services.AddSingleton(live);
         builder.Services.AddSingleton(new SaveUploads(db));
         builder.Services.AddSingleton(new OperatorMessages(db));
@@ -128,6 +130,7 @@ public static class ServerApp
             api.MapGachaDraws();
             api.MapSync();
             options.ExtraRegionRoutes?.Invoke(api, region);
+            app.MapGroup(WirePaths.Guild(region)).WithMetadata(new Region(region)).MapGuild();
         }
         return app;
     }

@@ -33,6 +33,22 @@ public static class WirePaths
     /// 300); the weapon, the armour, and one path for the other thirteen kinds.</summary>
     public const string WeaponDraw = "/draw_proc.php", ArmorDraw = "/draw_proc_a.php", SharedDraw = "/draw_proc_gsr.php";
 
+    // The guild API, under WirePaths.Guild(region).
+    /// <summary>Guild membership and settings: create, join, cancel, accept, deny, ban, master change, leave, break.</summary>
+    public const string GuildProc = "/guild_proc.php";
+    /// <summary>A member's counted guild data: missions, the guild dungeon score, the guild tower floor, the costume.</summary>
+    public const string GuildData = "/guild_data.php";
+    /// <summary>The player's guild state with the guilds to join, or the own guild with its members and applicants.</summary>
+    public const string GuildList = "/guild_list.php";
+    /// <summary>The guilds by their members' summed guild dungeon scores.</summary>
+    public const string GuildRanking = "/guild_ranking.php";
+    /// <summary>The guilds by their highest guild tower floor.</summary>
+    public const string GuildTowerRanking = "/guildtower_ranking.php";
+    /// <summary>The guild ranking as it stood when the region's day began (the rank buff).</summary>
+    public const string GuildRankBuff = "/guild_rankbuff.php";
+    /// <summary>The member's count of guild missions claimed today.</summary>
+    public const string GuildContri = "/guild_contri.php";
+
     /// <summary>The account check (form field <c>user_id</c>) and, with <c>name</c> = "new", the registration.</summary>
     public const string UserCheck = "/smart_user.php";
     /// <summary>The server save's nickname and time, for the download offer.</summary>

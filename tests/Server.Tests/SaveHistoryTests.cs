@@ -18,7 +18,7 @@ public class SaveHistoryTests
         Assert.Equal(HttpStatusCode.OK, (await SaveUploadTests.UploadAsync(server, "alice", "aaaaaaaa", secret, at300)).Status);
         var at1 = SaveUploadTests.Save("alice", topStage: 1);
         var (status, body) = await SaveUploadTests.UploadAsync(server, "alice", "aaaaaaaa", secret, at1);
-        Assert.Equal((HttpStatusCode.OK, "{\"gstatus\":\"N\",\"gregdate\":\"\",\"gname\":\"\",\"gidx\":0}"), (status, body));
+        Assert.Equal((HttpStatusCode.OK, "{\"gstatus\":\"N\",\"gregdate\":\"2000-01-01 00:00:00\",\"gname\":\"\",\"gidx\":0}"), (status, body));
 
         async Task<string> Download()
         {

@@ -136,23 +136,14 @@ public static class Autoplay
         using var host = new HeadlessHost(seed);
         var url = EmbeddedServer.Start(seed);
         HostSettings.Use(HostSettings.AllAt(url));
-        GameBoot.RegisterScenes();
-        // the sheets first, on this thread: a load on a worker ends after however many frames the machine allows, and
-        // the frames played meanwhile would move every timer's phase from one run to the next
-        GameData.LoadDataInstant();
-        if (!GameBoot.Start(GameBoot.MainScene)) throw new InvalidOperationException("The temporary data folder is held.");
-        Register(url, seed);
+        if (!StartMainScene()) throw new InvalidOperationException("The temporary data folder is held.");
+        Register("autoplay-" + seed.ToString(CultureInfo.InvariantCulture), "autoplayrun", "Autoplay");
         Listen();
         if (ReinForceMultiple.Instance.MultiplesIndex != 1) ReinForceMultiple.Instance.Multiples(1);
         var (ticks, count) = (DataHandler.SaveTicks, DataHandler.SaveCount);
         try
         {
-            while (!GameData.DataLoaded)
-            {
-                if (GameData.LoadError != null) throw new InvalidOperationException("The sheets did not load: " + GameData.LoadError);
-                host.Step(Step);
-                Thread.Sleep(0);
-            }
+            WaitForSheets(host);
             Rand.Seed(seed); // however many frames the load took, play draws the same numbers
             Loop(host, minutes, report, output);
         }
@@ -164,18 +155,50 @@ public static class Autoplay
         }
     }
 
-    /// <summary>A fresh account on the embedded server, so the main scene's sync uploads as a player's would.</summary>
-    private static void Register(string url, int seed)
+    // The driver, shared with the bot (Bot.cs) ---------------------------------------------------------------------
+
+    /// <summary>The main scene on this host's virtual clock, the sheets read first on this thread (a load on a worker ends
+    /// after however many frames the machine allows, and the frames played meanwhile would move every timer's phase from
+    /// one run to the next); false when another game holds the data folder.</summary>
+    internal static bool StartMainScene()
     {
-        Data.UserId = "autoplay-" + seed.ToString(CultureInfo.InvariantCulture);
-        Data.inside_id = "autoplayrun";
-        Data.NickName = "Autoplay";
-        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
-        using var reply = client.PostAsync(url + WirePaths.Api((int)ServerRegionService.CurrentRegion) + WirePaths.UserCheck, new FormUrlEncodedContent(
-            new Dictionary<string, string> { ["name"] = "new", ["user_id"] = Data.UserId, ["inside_id"] = Data.inside_id })).GetAwaiter().GetResult();
-        if (reply.Headers.TryGetValues(PlayerSessions.HeaderName, out var secrets))
-            PlayerSession.Capture(new HttpResult { Headers = new Dictionary<string, string> { [PlayerSessions.HeaderName] = secrets.First() } }, Data.UserId);
-        else Log.Warning("[Autoplay] The embedded server gave no session; uploads are refused.");
+        GameBoot.RegisterScenes();
+        GameData.LoadDataInstant();
+        return GameBoot.Start(GameBoot.MainScene);
+    }
+
+    /// <summary>Steps frames until the sheets are in.</summary>
+    internal static void WaitForSheets(HeadlessHost host)
+    {
+        while (!GameData.DataLoaded)
+        {
+            if (GameData.LoadError != null) throw new InvalidOperationException("The sheets did not load: " + GameData.LoadError);
+            host.Step(Step);
+            Thread.Sleep(0);
+        }
+    }
+
+    /// <summary>One frame: each reply is handled on the frame after its request, so a run does not depend on the
+    /// machine's speed.</summary>
+    internal static void Frame(HeadlessHost host)
+    {
+        while (Http.Pending > 0) Thread.Sleep(0);
+        host.Step(Step);
+    }
+
+    /// <summary>A fresh account on the server the game talks to, so the main scene's sync uploads as a player's would;
+    /// false when the server gave no session.</summary>
+    internal static bool Register(string userId, string insideId, string nickName)
+    {
+        Data.UserId = userId;
+        Data.inside_id = insideId;
+        Data.NickName = nickName;
+        // through the game's own client, which waits for an embedded server still starting
+        var reply = Http.PostFormAndWait(StringDefine.ServerUrl + WirePaths.UserCheck,
+            [new("name", "new"), new("user_id", Data.UserId), new("inside_id", Data.inside_id)], 10);
+        if (PlayerSession.Capture(reply, Data.UserId)) return true;
+        Log.Warning("[Autoplay] The server gave " + Data.UserId + " no session; uploads are refused.");
+        return false;
     }
 
     private static void Loop(HeadlessHost host, int minutes, Report report, TextWriter? output)
@@ -201,9 +224,7 @@ public static class Autoplay
         double failShownAt = -1;
         for (long f = 1; f <= frames; f++)
         {
-            // each reply is handled on the frame after its request, so the run does not depend on the machine's speed
-            while (Http.Pending > 0) Thread.Sleep(0);
-            host.Step(Step);
+            Frame(host);
             var t = f * Step;
             var stage = Stage.Instance;
 

@@ -49,6 +49,7 @@ public static class GameBoot
         SettingScreen.JoinHud(setting, hud, field.Owner.Find("FieldCanvas"));
         yield return 0.95f;
         SleepMode.Build();
+        GuildNetWorkManager.Place();
         yield return 1f;
     }
 

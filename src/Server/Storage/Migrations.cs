@@ -207,5 +207,70 @@ internal static class Migrations
             PRIMARY KEY (region, user_id));
         CREATE INDEX ride_rank_order ON ride_rank (region, exponent DESC, mantissa DESC, reached_at);
         """,
+        // Guilds: the guilds, one membership row per account and region (its status, guild date and counts), the
+        // additive requests already applied, the rank buff's ranking fixed at each region day's start, the operator's
+        // settings, and the next guild index per region.
+        """
+        CREATE TABLE guilds (
+            region INTEGER NOT NULL,
+            gidx INTEGER NOT NULL,
+            name TEXT NOT NULL,
+            name_key TEXT NOT NULL,
+            join_type TEXT NOT NULL,
+            icon INTEGER NOT NULL,
+            notice TEXT NOT NULL,
+            limit_stage INTEGER NOT NULL,
+            master_id TEXT NOT NULL,
+            member_count INTEGER NOT NULL,
+            exp DOUBLE PRECISION NOT NULL,
+            created_at TEXT NOT NULL,
+            PRIMARY KEY (region, gidx));
+        CREATE UNIQUE INDEX guilds_by_name ON guilds (region, name_key);
+        CREATE TABLE guild_members (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            gidx INTEGER NOT NULL,
+            status TEXT NOT NULL,
+            gregdate TEXT NOT NULL,
+            skininfo INTEGER NOT NULL,
+            gcontri DOUBLE PRECISION NOT NULL,
+            stats_day TEXT NOT NULL,
+            mission_count INTEGER NOT NULL,
+            contri_day INTEGER NOT NULL,
+            score INTEGER NOT NULL,
+            score_day INTEGER NOT NULL,
+            guildtower INTEGER NOT NULL,
+            tower_at TEXT NOT NULL,
+            last_date TEXT NOT NULL,
+            PRIMARY KEY (region, user_id));
+        CREATE INDEX guild_members_by_guild ON guild_members (region, gidx, status);
+        CREATE TABLE guild_requests (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            req_id TEXT NOT NULL,
+            applied_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id, req_id));
+        CREATE TABLE guild_rank_days (
+            region INTEGER NOT NULL,
+            day TEXT NOT NULL,
+            PRIMARY KEY (region, day));
+        CREATE TABLE guild_rank_snapshot (
+            region INTEGER NOT NULL,
+            day TEXT NOT NULL,
+            gidx INTEGER NOT NULL,
+            place INTEGER NOT NULL,
+            name TEXT NOT NULL,
+            icon INTEGER NOT NULL,
+            score DOUBLE PRECISION NOT NULL,
+            exp DOUBLE PRECISION NOT NULL,
+            regdate TEXT NOT NULL,
+            PRIMARY KEY (region, day, gidx));
+        CREATE TABLE guild_settings (
+            region INTEGER NOT NULL PRIMARY KEY,
+            score_cap INTEGER NOT NULL);
+        CREATE TABLE guild_seq (
+            region INTEGER NOT NULL PRIMARY KEY,
+            next_gidx INTEGER NOT NULL);
+        """,
     };
 }

@@ -55,13 +55,7 @@ public static class SyncEndpoints
 
     private static ContentHttpResult Number(int value) => Text(value.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>The player's guild standing, as the upload's reply: no guild until guilds are kept here.</summary>
-    public sealed record GuildStanding(string gstatus, string gregdate, string gname, int gidx)
-    {
-        public static readonly GuildStanding None = new("N", "", "", 0);
-    }
-
-    private static async Task<IResult> SaveData(Region region, HttpContext context, SaveUploads uploads, CancellationToken ct)
+    private static async Task<IResult> SaveData(Region region, HttpContext context, SaveUploads uploads, GuildStore guilds, CancellationToken ct)
     {
         // The order of this account's uploads: the one that reached the server last is the one kept.
         var arrival = DateTime.UtcNow.Ticks;
@@ -81,7 +75,8 @@ public static class SyncEndpoints
         if (!string.Equals(facts.UserId, userId, StringComparison.Ordinal)) return PlainText.BadRequest("The save belongs to another account.");
         var upload = new SaveUploads.Upload(userId, insideId, save.ToArray(), facts.TopStage, deviceTime, name, logType, arrival);
         if (!await uploads.StoreAsync(region.Index, upload, ct)) return OtherDevice;
-        return TypedResults.Ok(GuildStanding.None);
+        // the reply is the player's guild standing
+        return TypedResults.Ok(await guilds.StandingAsync(region.Index, userId, ct));
     }
 
     private static async Task<ContentHttpResult> MyRank(Region region, [FromForm] string? nickname, StageRankStore ranks, CancellationToken ct)

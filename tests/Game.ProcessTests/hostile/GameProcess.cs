@@ -23,9 +23,10 @@ public static class GameProcess
     /// <param name="umask">Starts the game under this file-creation mask.</param>
     /// <param name="stop">Ends the run early (killed) once cancelled.</param>
     /// <param name="started">Told the game's process id once it runs.</param>
+    /// <param name="arguments">The game's options instead of "--headless --frames N".</param>
     public static async Task<GameRun> RunAsync(string dataFolder, int frames, TimeSpan limit,
         IReadOnlyDictionary<string, string>? environment = null, string? stopWhen = null, string? umask = null,
-        CancellationToken stop = default, Action<int>? started = null)
+        CancellationToken stop = default, Action<int>? started = null, IReadOnlyList<string>? arguments = null)
     {
         ProcessStartInfo start;
         if (umask == null) start = new ProcessStartInfo(Executable);
@@ -34,7 +35,7 @@ public static class GameProcess
             start = new ProcessStartInfo("/bin/sh");
             foreach (var a in new[] { "-c", "umask " + umask + " && exec \"$0\" \"$@\"", Executable }) start.ArgumentList.Add(a);
         }
-        foreach (var a in new[] { "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        foreach (var a in arguments ?? ["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]) start.ArgumentList.Add(a);
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;

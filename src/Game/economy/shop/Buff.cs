@@ -22,4 +22,8 @@ public sealed class Buff : Component
             CharactorStatsCalculator.Instance.SetCharactorAllDamage();
         }
     }
+
+    /// <summary>The guild-rank buff row of the buff panel: inactive while <see cref="ConfigMnager.grank"/> is 0, active
+    /// otherwise. The panel comes with the rewarded ads; until then there is no row to redraw.</summary>
+    public void GuildBuffRefresh() { }
 }

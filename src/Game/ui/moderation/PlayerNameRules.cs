@@ -20,47 +20,11 @@ public static class PlayerNameRules
         Reserved = 7,
     }
 
-    public const int MaxLength = 8;
-    public const int GuildMinLength = 2;
+    public const int MaxLength = Tessaly.Server.NameScripts.MaxLength;
+    public const int GuildMinLength = Tessaly.Server.NameScripts.GuildMinLength;
 
-    [Flags]
-    private enum Script
-    {
-        None = 0,
-        Latin = 1,
-        Digit = 2,
-        Hangul = 4,
-        Han = 8,
-        Kana = 16,
-        IterationMark = 32,
-        Other = 64,
-    }
-
-    private static Script Allowed(ServerRegion region) => region switch
-    {
-        ServerRegion.Korea or ServerRegion.Test => Script.Latin | Script.Digit | Script.Hangul,
-        ServerRegion.Taiwan => Script.Latin | Script.Digit | Script.Han,
-        ServerRegion.Japan => Script.Latin | Script.Digit | Script.Han | Script.Kana | Script.IterationMark,
-        ServerRegion.Global => Script.Latin | Script.Digit | Script.Hangul | Script.Han | Script.Kana | Script.IterationMark,
-        _ => Script.None,
-    };
-
-    private static Script ScriptOf(int c)
-    {
-        if (InRange(c, 0x41, 0x5A) || InRange(c, 0x61, 0x7A)) return Script.Latin;
-        if (InRange(c, 0x30, 0x39)) return Script.Digit;
-        if (InRange(c, 0xAC00, 0xD7A3)) return Script.Hangul;
-        if (InRange(c, 0x3400, 0x4DBF) || InRange(c, 0x4E00, 0x9FFF) || InRange(c, 0xF900, 0xFAFF)
-            || InRange(c, 0x20000, 0x2FA1F) || InRange(c, 0x30000, 0x323AF) || c == 0x3007) return Script.Han;
-        if (InRange(c, 0x3041, 0x3096) || InRange(c, 0x309D, 0x309F) || InRange(c, 0x30A1, 0x30FA)
-            || InRange(c, 0x30FC, 0x30FF) || InRange(c, 0x31F0, 0x31FF)) return Script.Kana;
-        if (c is 0x3005 or 0x303B) return Script.IterationMark;
-        return Script.Other;
-    }
-
-    public static bool InRange(int c, int first, int last) => first <= c && c <= last;
-
-    private static bool IsScriptAllowed(int codePoint, ServerRegion region) => (ScriptOf(codePoint) & Allowed(region)) != 0;
+    // The script rules are the server's too (its guild names); ServerRegion.Test reads as Korea there.
+    private static bool IsScriptAllowed(int codePoint, ServerRegion region) => Tessaly.Server.NameScripts.IsAllowed(codePoint, (int)region);
 
     /// <summary>The character's script is allowed in the region and the name font draws it.</summary>
     public static bool IsAllowedCharacter(int codePoint, ServerRegion region) =>

@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+/// <summary>
+/// The test bot (<c>--headless --bot FILE</c>): the real main scene on the autoplay's driver (virtual clock, sheets first,
+/// each reply on the frame after its request), against the configured server (the host settings, so
+/// TESSALY_KOREA_HOST and the others point it at a standalone server) in the data folder TESSALY_DATA_DIR names. The
+/// file holds one verb a line, each done through the handler its button calls:
+/// <c>account ID</c> (the first line: registers the account and keeps its session), <c>seed MEMBER VALUE</c> (a record
+/// member by its save name, the value read as a save reads it; only with the developer setting TESSALY_DEVELOPER=1),
+/// <c>upload</c> (a server save; its reply sets the guild state), <c>wait SECONDS</c>,
+/// <c>guild create NAME A|D [LIMIT]</c>, <c>guild list</c>, <c>guild join NAME</c>, <c>guild cancel</c>,
+/// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, and
+/// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, and the last list's members, applicants and guilds; with a limit, the
+/// guild list is asked again each second of real time until the value shows, for another player's move). Empty lines and
+/// lines starting with "#" are skipped. Exit 0 when every line passed, else 5 naming the line that failed.
+/// </summary>
+public static class Bot
+{
+    public const string Usage = "usage: Tessaly --headless --bot FILE";
+    public const int Failed = 5;
+    /// <summary>How long a request verb waits for its reply, in simulated seconds.</summary>
+    public const double ReplySeconds = 15;
+
+    private sealed class Runner : Component;
+
+    /// <summary>Runs the script at <paramref name="path"/>; the exit code.</summary>
+    public static int Run(string path, TextWriter output)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            output.WriteLine("bot: cannot read " + path + ": " + e.Message);
+            return 2;
+        }
+        using var host = new HeadlessHost(1);
+        try { return Play(host, lines, output); }
+        finally
+        {
+            EmbeddedServer.Stop();
+            DataFolder.ReleaseLock();
+        }
+    }
+
+    private static int Play(HeadlessHost host, string[] lines, TextWriter output)
+    {
+        if (!Autoplay.StartMainScene()) return GameBoot.RefusedExitCode;
+        Autoplay.WaitForSheets(host);
+        var runner = World.Create<Runner>("BotRunner");
+        runner.Owner.KeepAcrossLoads();
+        var first = true;
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string? problem;
+            try { problem = first && words[0] != "account" ? "the first verb must be account" : Do(host, runner, words); }
+            catch (Exception e) { problem = e.GetType().Name + ": " + e.Message; }
+            first = false;
+            if (problem == null)
+            {
+                output.WriteLine("bot: ok " + (n + 1).ToString(CultureInfo.InvariantCulture) + ": " + line);
+                continue;
+            }
+            output.WriteLine("bot: line " + (n + 1).ToString(CultureInfo.InvariantCulture) + " failed: " + line + " (" + problem + ")");
+            return Failed;
+        }
+        DataHandler.DataSave();
+        return 0;
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds or <paramref name="seconds"/> of simulated time pass.</summary>
+    private static bool Until(HeadlessHost host, Func<bool> done, double seconds)
+    {
+        for (var t = 0.0; t <= seconds; t += Autoplay.Step)
+        {
+            if (done()) return true;
+            Autoplay.Frame(host);
+        }
+        return done();
+    }
+
+    private static string? Do(HeadlessHost host, Runner runner, string[] w)
+    {
+        var config = ConfigMnager.Instance;
+        switch (w[0])
+        {
+            case "account" when w.Length == 2:
+                return Autoplay.Register(w[1], "botdevice", Data.NickName.Length > 0 ? Data.NickName : w[1]) ? null : "the server gave no session";
+            case "seed" when w.Length >= 3:
+                if (!HostSettings.DeveloperSetting) return "seed needs the developer setting (TESSALY_DEVELOPER=1)";
+                return Seed(w[1], string.Join(' ', w, 2, w.Length - 2));
+            case "wait" when w.Length == 2 && double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0:
+                Until(host, static () => false, seconds);
+                return null;
+            case "upload" when w.Length == 1:
+            {
+                // the reply sets the guild state: cleared first, so what the next expect sees came with it
+                (config.gstatus, config.gidx, config.gname) = ("", -1, "");
+                DataServer.Instance.ServerSave("bot");
+                return Until(host, () => config.gidx >= 0, ReplySeconds) ? null : "no upload reply";
+            }
+            case "guild" when w.Length >= 2: return Guild(host, runner, w);
+            case "expect" when w.Length is 3 or 5 && (w.Length == 3 || w[3] == "within"):
+            {
+                var within = w.Length == 5 && double.TryParse(w[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 0;
+                var value = Read(w[1]);
+                if (value == w[2]) return null;
+                // waiting for another player's move: the guild list asked again each second of real time, until the limit
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (clock.Elapsed.TotalSeconds < within)
+                {
+                    var asked = clock.Elapsed;
+                    if (Guild(host, runner, ["guild", "list"]) is { } failed) return failed;
+                    if ((value = Read(w[1])) == w[2]) return null;
+                    while (clock.Elapsed - asked < TimeSpan.FromSeconds(1)) Autoplay.Frame(host);
+                }
+                return "it is \"" + value + "\"";
+            }
+            default: return "unknown verb or arguments";
+        }
+    }
+
+    /// <summary>What <c>expect</c> compares: a guild field, or the last list's members and applicants by account id.</summary>
+    private static string Read(string name)
+    {
+        var config = ConfigMnager.Instance;
+        return name switch
+        {
+            "gstatus" => config.gstatus ?? "",
+            "gidx" => config.gidx.ToString(CultureInfo.InvariantCulture),
+            "gname" => config.gname ?? "",
+            "grank" => config.grank.ToString(CultureInfo.InvariantCulture),
+            "members" => string.Join(',', config.GuildListInfo?.guild_member?.Select(m => m.user_idx) ?? []),
+            "applicants" => string.Join(',', config.GuildListInfo?.guild_wait?.Select(m => m.user_idx) ?? []),
+            "guilds" => string.Join(',', config.GuildListInfo?.guild_info?.Select(g => g.name) ?? []),
+            _ => "(no such name)",
+        };
+    }
+
+    private static string? Seed(string member, string value)
+    {
+        if (Array.IndexOf(SaveRecord.Names, member) < 0) return "no record member " + member;
+        JsonNode? node;
+        try { node = JsonNode.Parse(value); }
+        catch (JsonException) { node = JsonValue.Create(value); }
+        var record = JsonNode.Parse(new SaveWriter().WriteRecord().ToArray())!.AsObject();
+        record[member] = node;
+        var read = SaveReader.Parse(JsonSerializer.SerializeToUtf8Bytes(record));
+        SaveRecord.CopyToData(read);
+        return null;
+    }
+
+    /// <summary>A guild verb through the handler its button calls, then its reply.</summary>
+    private static string? Guild(HeadlessHost host, Runner runner, string[] w)
+    {
+        var config = ConfigMnager.Instance;
+        string? Sent(Action send)
+        {
+            send();
+            return Until(host, () => !GuildNetwork.isNetWorkLoading, ReplySeconds) ? null : "no reply";
+        }
+        string? List()
+        {
+            var before = config.GuildListInfo;
+            GuildNetwork.GuildList(runner);
+            return Until(host, () => !ReferenceEquals(config.GuildListInfo, before), ReplySeconds) ? null : "no list reply";
+        }
+        switch (w[1])
+        {
+            case "create" when w.Length is 4 or 5 && w[3] is "A" or "D":
+                var limit = w.Length == 5 && int.TryParse(w[4], NumberStyles.None, CultureInfo.InvariantCulture, out var l) ? l : 0;
+                return Sent(() => GuildNetwork.GuildSetting(runner, "guild_create", w[2], "0", w[3], "", limit));
+            case "list" when w.Length == 2: return List();
+            case "join" when w.Length == 3:
+            {
+                if (List() is { } failed) return failed;
+                var guild = config.GuildListInfo?.guild_info?.Find(g => g.name == w[2]);
+                if (guild == null) return "no guild " + w[2] + " in the list";
+                var confirm = GuildManager2.Instance ?? runner.AddComponent<GuildManager2>();
+                return Sent(() => confirm.ConfirmJoin(guild.gidx));
+            }
+            case "cancel" when w.Length == 2: return Sent(() => GuildNetwork.GuildProc(runner, config.gidx, "guild_cancel", ""));
+            case "accept" or "deny" or "ban" when w.Length == 3:
+            {
+                var type = w[1] switch { "accept" => "guild_accept", "deny" => "guild_disaccpet", _ => "guild_ben" };
+                return Sent(() => GuildNetwork.GuildProc(runner, config.gidx, type, w[2]));
+            }
+            case "leave" when w.Length == 2: return Sent(() => GuildNetwork.GuildProc(runner, config.gidx, "guild_secession", ""));
+            case "break" when w.Length == 2: return Sent(() => GuildNetwork.GuildProc(runner, config.gidx, "guild_break", ""));
+            default: return "unknown guild verb or arguments";
+        }
+    }
+}
