@@ -54,9 +54,8 @@ public class MonsterSpawnerTests : FieldTestBase
     {
         Data.breakthrough = true;
         Open();
-        Host.Run(MonsterTemplates.MonsterCount / MonsterTemplates.MonsterReservePerFrame); // the queue's reserve built
         var held = Enumerable.Range(0, MonsterTemplates.MonsterCount - 12).Select(_ => Queues.Monster.Take()!).ToList();
-        Host.RunFor(1.0);
+        Host.RunFor(1.1);
         Assert.Equal((11, 9), Rings(FieldMonsters().Select(m => m.Owner)));
         Assert.Equal(MonsterTemplates.MonsterCount + 8, Queues.Monster.Count + Queues.Monster.InUse);
         Assert.Empty(Queues.Monster);

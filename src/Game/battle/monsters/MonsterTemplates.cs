@@ -12,9 +12,6 @@ public static partial class MonsterTemplates
     /// <summary>The stage queue: the farming wave's 30, and as many again for their replacements while the felled play
     /// their death clips (a wave felled at once is replaced without building), so a steady stage never builds one.</summary>
     public const int MonsterCount = 64;
-    /// <summary>Of <see cref="MonsterCount"/>, the copies built when the pool starts; the rest follow
-    /// <see cref="MonsterReservePerFrame"/> a frame, long before the first wave (a second after the start) is placed.</summary>
-    public const int MonsterQueueAtStart = 32, MonsterReservePerFrame = 8;
     public const int MonsterSortOrder = 9, BarSortOrder = 20, MarkSortOrder = 22;
     /// <summary>The stage boss's queue in the pool's order.</summary>
     public const int BossQueue = 7;

@@ -10,8 +10,7 @@ public sealed class ObjectInfo_Monster
 /// <summary>
 /// The monster pool of the battle field: one first-in first-out queue of inactive objects per monster kind, in the
 /// fixed kind order (entry i of <see cref="objectInfo"/> fills queue i). Queue 0 is filled when the pool starts,
-/// queues 1 to 22 one a frame from then on (queue 1 at once); queue 0's copies past
-/// <see cref="MonsterTemplates.MonsterQueueAtStart"/> follow a few a frame. A spawner takes the head (or, through
+/// queues 1 to 22 one a frame from then on (queue 1 at once). A spawner takes the head (or, through
 /// <see cref="GetFromPool"/>, one object more when a filled queue is empty); the monster puts itself back at the
 /// tail when its life ends. Nothing is destroyed: the queues only grow.
 /// </summary>
@@ -46,11 +45,8 @@ public sealed class Monster_ObjectPool : Component
         instance = this;
         if (objectInfo.Length > 0)
         {
-            var first = objectInfo[0];
-            Monster = PoolBuilder.Build(Owner, first.goPrefab, Math.Min(first.count, MonsterTemplates.MonsterQueueAtStart), first.tfPoolParent);
+            Monster = InsertQueue(objectInfo[0]);
             poolInfoMap[Monster] = 0;
-            if (first.count > MonsterTemplates.MonsterQueueAtStart)
-                StartRoutine(Monster.WarmUp(first.count - MonsterTemplates.MonsterQueueAtStart, MonsterTemplates.MonsterReservePerFrame));
         }
         StartRoutine(InitializePoolsWithDelay());
     }
