@@ -54,7 +54,7 @@ public class MonsterSpawnerTests : FieldTestBase
     {
         Data.breakthrough = true;
         Open();
-        var held = Enumerable.Range(0, 20).Select(_ => Queues.Monster.Take()!).ToList();
+        var held = Enumerable.Range(0, MonsterTemplates.MonsterCount - 12).Select(_ => Queues.Monster.Take()!).ToList();
         Host.RunFor(1.1);
         Assert.Equal((11, 9), Rings(FieldMonsters().Select(m => m.Owner)));
         Assert.Equal(MonsterTemplates.MonsterCount + 8, Queues.Monster.Count + Queues.Monster.InUse);

@@ -9,7 +9,9 @@ using System.Numerics;
 /// </summary>
 public static partial class MonsterTemplates
 {
-    public const int MonsterCount = 32;
+    /// <summary>The stage queue: the farming wave's 30, and as many again for their replacements while the felled play
+    /// their death clips (a wave felled at once is replaced without building), so a steady stage never builds one.</summary>
+    public const int MonsterCount = 64;
     public const int MonsterSortOrder = 9, BarSortOrder = 20, MarkSortOrder = 22;
     /// <summary>The stage boss's queue in the pool's order.</summary>
     public const int BossQueue = 7;
