@@ -127,6 +127,7 @@ public static class ServerApp
             api.MapRuneCrafts();
             api.MapGachaDraws();
             api.MapSync();
+            api.MapEvents();
             options.ExtraRegionRoutes?.Invoke(api, region);
         }
         return app;
