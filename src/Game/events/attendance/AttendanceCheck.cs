@@ -4,7 +4,7 @@
 /// the menu button marks today's open claim, and the cumulative-attendance banner shows five milestones. Each claim
 /// also counts towards the daily attendance mission and starts the server's calendar checks.
 /// </summary>
-public sealed class AttendanceCheck : AttendanceBoard
+public sealed partial class AttendanceCheck : AttendanceBoard
 {
     public const int Cells = 24, SideMenu = 1;
     public const float RedDotFirstSeconds = 1f, RedDotSeconds = 600f;
@@ -70,7 +70,8 @@ public sealed class AttendanceCheck : AttendanceBoard
         while (!GameData.DataLoaded) yield return null;
         foreach (var step in FetchAndRoll()) yield return step;
         if (!parsed[0]) yield break;
-        ShowWindow(ClaimOpen);
+        // a look-at scene's made-up record (never saved) shows what the scene was built to show
+        if (!DataHandler.LocalDataWriteSuppressed) ShowWindow(ClaimOpen);
         DataServer.Instance.DayCheck();
         Refresh();
         Banner();
