@@ -6,6 +6,7 @@
 public sealed class EventShowcase : Component
 {
     public const string AttendanceScene = "attendance", MenuScene = "event-menu";
+    /// <summary>The frame, once the main scene's boards are built, at which the window opens.</summary>
     public const int OpenAtFrame = 20;
 
     public string scene = AttendanceScene;
@@ -40,7 +41,8 @@ public sealed class EventShowcase : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded || ++frames != OpenAtFrame) return;
+        // the main scene is built in steps: its boards first, then the frames to settle
+        if (!GameData.DataLoaded || World.FindFirst<EventAttendanceCheck>() == null || ++frames != OpenAtFrame) return;
         var menus = MenuOnOFF.Instance;
         if (menus.isMenuOpen) menus.FirstCloseAllScreens();
         if (scene == AttendanceScene)

@@ -9,7 +9,8 @@ using System.Numerics;
 /// </summary>
 public static class AttendanceScreen
 {
-    public const float CellWidth = 140, CellHeight = 180, BannerHeight = 150;
+    public const float CellHeight = 150, BannerHeight = 130, Margin = 12;
+    private const float Width = AttendanceViews.BodyWidth - 2 * Margin;
 
     [HudPage(HudMenu.Side, AttendanceCheck.SideMenu)]
     public static AttendanceCheck Build(SceneObject body)
@@ -20,7 +21,7 @@ public static class AttendanceScreen
         var root = Ui.Node(body, "AttendanceCheck");
         root.Stretch();
         Banner(root.Owner, board);
-        AttendanceViews.Cells(root.Owner, board, AttendanceCheck.Cells, 6, new Vector2(CellWidth, CellHeight), BannerHeight + 40, pictures: true, names: false);
+        AttendanceViews.Cells(root.Owner, board, AttendanceCheck.Cells, 6, Width, CellHeight, BannerHeight + 36, pictures: true, names: false);
         board.attendanceWindow = body.Parent?.Parent;
         if (hud.Find("LeftMenus/Menu" + AttendanceCheck.SideMenu + "/Tile") is { } tile) board.RedDotObject = Theme.RedDot(tile);
 
@@ -29,7 +30,7 @@ public static class AttendanceScreen
         var day100Body = Day100Window(windows, day100);
         var epic = EpicWindow(windows); // over the hundred-day window
         var open = Theme.KeyButton(day100Body, "EpicEvents", "event.epic.open", () => OpenEpic(epic), Theme.AccentDeep);
-        open.Node.Place(new Vector2(0.5f, 0), new Vector2(420, 84), new Vector2(0, 64 + 2 * 220 + 40));
+        open.Node.Place(new Vector2(0.5f, 0), new Vector2(400, 80), new Vector2(0, 60 + 2 * 178 + 40));
         var newbie = keeper.AddComponent<NewbieAttendanceCheck>();
         NewbieWindow(windows, newbie);
         Icons(hud, day100, newbie);
@@ -40,10 +41,10 @@ public static class AttendanceScreen
     private static void Banner(SceneObject root, AttendanceCheck board)
     {
         var banner = Theme.Plate(root, "EventBanner", Theme.Panel, 20, Theme.PanelOutline);
-        banner.Node.TopBand(16, BannerHeight, 16, 16);
+        banner.Node.TopBand(12, BannerHeight, Margin, Margin);
         board.eventBanner = banner.Owner;
         var reward = Ui.Node(banner.Owner, "EventReward");
-        reward.Stretch(40, 20, 40, 20);
+        reward.Stretch(24, 14, 24, 10);
         board.eventReward = reward.Owner;
         var track = Theme.Plate(reward.Owner, "Track", Theme.BarTrack, 8, Theme.TileOutline);
         track.Node.TopBand(30, 14, 30, 30);
@@ -51,7 +52,7 @@ public static class AttendanceScreen
         board.normalCumulativeAttendance = new SceneObject?[n];
         board.activeCumulativeAttendance = new SceneObject?[n];
         board.sliderFill = new SceneObject?[n];
-        const float width = 1080 - 2 * 64 - 2 * 16 - 80, mark = 60;
+        const float width = Width - 48, mark = 56;
         var step = (width - mark) / (n - 1);
         for (var k = 0; k < n; k++)
         {
@@ -62,7 +63,7 @@ public static class AttendanceScreen
                 fill.Owner.SetActive(false);
                 board.sliderFill[k] = fill.Owner;
             }
-            var at = new SceneObject("Milestone" + k, reward.Owner).AddComponent<RectNode>().Place(Vector2.Zero, new Vector2(mark, 110), new Vector2(k * step, 8));
+            var at = new SceneObject("Milestone" + k, reward.Owner).AddComponent<RectNode>().Place(Vector2.Zero, new Vector2(mark, 100), new Vector2(k * step, 8));
             var normal = Theme.Plate(at.Owner, "Normal", Theme.ButtonDark, mark / 2, Theme.TileOutline);
             normal.Node.Place(new Vector2(0.5f, 0), new Vector2(mark, mark));
             var active = Theme.Plate(at.Owner, "Active", Theme.Gold, mark / 2, Theme.Text);
@@ -70,7 +71,7 @@ public static class AttendanceScreen
             Theme.Glyph(active.Owner, "Star", "★", 34, Theme.AccentDeep).Node.Stretch();
             active.Owner.SetActive(false);
             var days = Theme.HudText(at.Owner, "Days", Loc.Get(PointBoxBoard.GoalKey, AttendanceCheck.Milestones[k] + 1), Theme.SmallSize, HAlign.Center, Theme.Text);
-            days.Node.Place(new Vector2(0.5f, 1), new Vector2(mark + 60, 40));
+            days.Node.Place(new Vector2(0.5f, 1), new Vector2(mark + 50, 36));
             (board.normalCumulativeAttendance[k], board.activeCumulativeAttendance[k]) = (normal.Owner, active.Owner);
         }
     }
@@ -90,7 +91,7 @@ public static class AttendanceScreen
         var (holder, body) = Window(windows, "Day100Attendance", "event.day100.title", "✿", () => board.Open(0));
         board.attendanceWindow = holder;
         board.EventEndDate = AttendanceViews.Line(body, "EndDate", 12, Theme.Gold);
-        AttendanceViews.Cells(body, board, board.REWARD_COUNT, 5, new Vector2(170, 210), 64, pictures: false, names: true);
+        AttendanceViews.Cells(body, board, board.REWARD_COUNT, 5, Width, 170, 60, pictures: false, names: true);
         return body;
     }
 
@@ -106,8 +107,8 @@ public static class AttendanceScreen
         var (holder, body) = Window(windows, "NewbieAttendance", "event.newbie.title", "✚", () => board.Open(0));
         board.attendanceWindow = holder;
         board.EventEndDate = AttendanceViews.Line(body, "EndDate", 12, Theme.Gold);
-        AttendanceViews.Cells(body, board, board.REWARD_COUNT, 6, new Vector2(CellWidth, 160), 64, pictures: false, names: false);
-        AttendanceViews.Boxes(body, board, 64 + 2 * 170 + 40, 840);
+        AttendanceViews.Cells(body, board, board.REWARD_COUNT, 6, Width, 130, 60, pictures: false, names: false);
+        AttendanceViews.Boxes(body, board, 60 + 2 * 138 + 40, Width - 40);
         AttendanceViews.InfoPanel(body, board);
     }
 
@@ -128,7 +129,7 @@ public static class AttendanceScreen
             var button = Ui.Image(tab.Owner, "Tab" + i, Theme.Tile, 18);
             button.RaycastTarget = true;
             button.OutlineColor = Theme.TileOutline;
-            button.Node.Place(Vector2.Zero, new Vector2(420, 96), new Vector2(16 + i * 436, 16));
+            button.Node.Place(Vector2.Zero, new Vector2(316, 90), new Vector2(Margin + i * 332, 12));
             button.AddComponent<Button>().Clicked.Add(() => tab.OpenScreen(at));
             var lit = Theme.Plate(button.Owner, "Active", Theme.AccentDeep, 18, Theme.Gold);
             lit.OutlineWidth = 4;
@@ -146,18 +147,18 @@ public static class AttendanceScreen
         return tab;
     }
 
-    /// <summary>The hundred-day and newbie icons, beside the attendance and event menus.</summary>
+    /// <summary>The hundred-day and newbie icons, beside the attendance and event menus in the left column (under the
+    /// windows, as the side menus are).</summary>
     private static void Icons(SceneObject hud, Attendance100Check day100, NewbieAttendanceCheck newbie)
     {
-        var column = hud.Find("LeftMenus")?.GetComponent<RectNode>();
-        var top = column?.AnchoredPosition.Y ?? MainHud.TopBarHeight + 406;
-        day100.Day100EventIcon = Icon(hud, "Day100EventIcon", "event.day100.icon", "✿", new Color(255, 170, 200), top + 124, () => day100.Open(1));
-        newbie.NewbieEventIcon = Icon(hud, "NewbieEventIcon", "event.newbie.icon", "✚", new Color(140, 230, 255), top + 248, () => newbie.Open(1));
+        var column = hud.Find("LeftMenus") ?? hud;
+        day100.Day100EventIcon = Icon(column, "Day100EventIcon", "event.day100.icon", "✿", new Color(255, 170, 200), 124, () => day100.Open(1));
+        newbie.NewbieEventIcon = Icon(column, "NewbieEventIcon", "event.newbie.icon", "✚", new Color(140, 230, 255), 248, () => newbie.Open(1));
     }
 
-    private static SceneObject Icon(SceneObject hud, string name, string key, string glyph, Color color, float top, Action open)
+    private static SceneObject Icon(SceneObject column, string name, string key, string glyph, Color color, float top, Action open)
     {
-        var cell = new SceneObject(name, hud).AddComponent<RectNode>().Place(Vector2.Zero, new Vector2(128, 124), new Vector2(8 + 128, top));
+        var cell = new SceneObject(name, column).AddComponent<RectNode>().Place(Vector2.Zero, new Vector2(128, 124), new Vector2(128, top));
         var face = Ui.Image(cell.Owner, "Tile", Theme.Tile, 26);
         face.OutlineColor = Theme.Gold;
         face.Node.Place(new Vector2(0.5f, 0), new Vector2(88, 88));

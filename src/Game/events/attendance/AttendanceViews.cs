@@ -6,12 +6,16 @@ public static class AttendanceViews
 {
     public static readonly Color CellFace = Theme.Tile, ClaimableFace = new(112, 78, 18, 250), ClaimedCover = new(8, 10, 18, 200);
 
-    /// <summary>Builds <paramref name="cells"/> cells in rows of <paramref name="columns"/> into <paramref name="parent"/>
-    /// from <paramref name="top"/>, each pressing <see cref="AttendanceBoard.Reward"/>; with pictures or reward names.</summary>
-    public static void Cells(SceneObject parent, AttendanceBoard board, int cells, int columns, Vector2 size, float top, bool pictures, bool names)
+    /// <summary>The width of a HUD window's body (the side windows' and the boards' own).</summary>
+    public const float BodyWidth = 672;
+
+    /// <summary>Builds <paramref name="cells"/> cells in rows of <paramref name="columns"/> over <paramref name="width"/>
+    /// into <paramref name="parent"/> from <paramref name="top"/>, each pressing <see cref="AttendanceBoard.Reward"/>;
+    /// with pictures or reward names.</summary>
+    public static void Cells(SceneObject parent, AttendanceBoard board, int cells, int columns, float width, float height, float top, bool pictures, bool names)
     {
-        const float gap = 10;
-        var width = columns * size.X + (columns - 1) * gap;
+        const float gap = 8;
+        var size = new Vector2((width - (columns - 1) * gap) / columns, height);
         var grid = new SceneObject("Cells", parent).AddComponent<RectNode>().Place(new Vector2(0.5f, 0), new Vector2(width, 0), new Vector2(0, top));
         board.result = new SceneObject?[cells];
         board.normalButton = new SceneObject?[cells];
@@ -53,25 +57,25 @@ public static class AttendanceViews
         plate.OutlineWidth = name == "Active" ? 4 : 2;
         plate.Node.Stretch();
         var day = Theme.HudText(plate.Owner, "Day", "", Theme.SmallSize, HAlign.Center, text);
-        day.Node.TopBand(6, 32, 4, 4);
+        day.Node.TopBand(4, 30, 2, 2);
         UiImage? icon = null;
         UiText? label = null;
-        var middle = size.Y - 38 - 40;
+        var middle = size.Y - 34 - 36;
         if (pictures)
         {
             icon = Ui.Image(plate.Owner, "Icon", Color.White);
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
             var side = MathF.Min(middle, size.X - 24);
-            icon.Node.Place(new Vector2(0.5f, 0), new Vector2(side, side), new Vector2(0, 38 + (middle - side) / 2));
+            icon.Node.Place(new Vector2(0.5f, 0), new Vector2(side, side), new Vector2(0, 34 + (middle - side) / 2));
         }
         if (names)
         {
             label = Theme.HudText(plate.Owner, "Name", "", Theme.SmallSize, HAlign.Center, Theme.TextMuted);
-            label.Node.TopBand(40, middle, 6, 6);
+            label.Node.TopBand(34, middle, 4, 4);
         }
         var amount = Theme.HudText(plate.Owner, "Count", "", Theme.LabelSize, HAlign.Center, Theme.Text);
-        amount.Node.Place(new Vector2(0.5f, 1), new Vector2(size.X - 8, 36), new Vector2(0, -4));
+        amount.Node.Place(new Vector2(0.5f, 1), new Vector2(size.X - 6, 32), new Vector2(0, -4));
         return (plate.Owner, day, amount, icon, label);
     }
 
@@ -80,7 +84,7 @@ public static class AttendanceViews
     public static void Boxes(SceneObject parent, PointBoxBoard board, float top, float width)
     {
         const int n = PointBoxBoard.BoxCount;
-        const float box = 104, height = 176;
+        const float box = 84, height = 150;
         var row = new SceneObject("Boxes", parent).AddComponent<RectNode>().Place(new Vector2(0.5f, 0), new Vector2(width, height), new Vector2(0, top));
         var track = Theme.Plate(row.Owner, "Track", Theme.BarTrack, 8, Theme.TileOutline);
         track.Node.TopBand(box / 2 - 8, 16, box / 2, box / 2);
@@ -121,7 +125,7 @@ public static class AttendanceViews
         var g = Theme.Glyph(plate.Owner, "Glyph", glyph, box * 0.55f, ink);
         g.Node.Stretch();
         var goal = Theme.HudText(look.Owner, "Goal", "", Theme.SmallSize, HAlign.Center, ink == Theme.TextMuted ? Theme.Text : ink);
-        goal.Node.Place(new Vector2(0.5f, 1), new Vector2(box + 40, 40), new Vector2(0, -24));
+        goal.Node.Place(new Vector2(0.5f, 1), new Vector2(box + 36, 36), new Vector2(0, -22));
         return (look.Owner, goal);
     }
 
@@ -134,7 +138,7 @@ public static class AttendanceViews
         cover.Node.Stretch();
         cover.AddComponent<Button>().Clicked.Add(() => board.RewardInfoOnOff(0));
         var panel = Theme.Plate(cover.Owner, "Panel", Theme.Panel, 24, Theme.Gold);
-        panel.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 340));
+        panel.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 320));
         board.rewardText = Theme.HudText(panel.Owner, "Title", "", Theme.BodySize, HAlign.Center, Theme.Gold);
         board.rewardText.Node.TopBand(20, 48, 20, 20);
         board.rewardItem = new SceneObject?[slots];
@@ -143,13 +147,13 @@ public static class AttendanceViews
         for (var j = 0; j < slots; j++)
         {
             var slot = Theme.Plate(panel.Owner, "Slot" + j, Theme.Tile, 16, Theme.TileOutline);
-            slot.Node.Place(new Vector2(0.5f, 0), new Vector2(170, 200), new Vector2((j - 1) * 190, 96));
+            slot.Node.Place(new Vector2(0.5f, 0), new Vector2(160, 190), new Vector2((j - 1) * 180, 92));
             var icon = Ui.Image(slot.Owner, "Icon", Color.White);
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            icon.Node.Place(new Vector2(0.5f, 0), new Vector2(110, 110), new Vector2(0, 16));
+            icon.Node.Place(new Vector2(0.5f, 0), new Vector2(100, 100), new Vector2(0, 16));
             var amount = Theme.HudText(slot.Owner, "Count", "", Theme.LabelSize, HAlign.Center, Theme.Text);
-            amount.Node.Place(new Vector2(0.5f, 1), new Vector2(160, 40), new Vector2(0, -14));
+            amount.Node.Place(new Vector2(0.5f, 1), new Vector2(150, 40), new Vector2(0, -12));
             (board.rewardItem[j], board.rewardIcon[j], board.rewardCount[j]) = (slot.Owner, icon, amount);
         }
         board.rewardInfoPanel = cover.Owner;

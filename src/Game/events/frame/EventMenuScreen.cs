@@ -8,7 +8,7 @@ using System.Numerics;
 public static class EventMenuScreen
 {
     public const int SideMenu = 2;
-    public const float TabHeight = 128, CellWidth = 140, CellHeight = 170;
+    public const float TabHeight = 110, CellHeight = 136, Margin = 8;
 
     [HudPage(HudMenu.Side, SideMenu)]
     public static EventMenu Build(SceneObject body)
@@ -18,11 +18,11 @@ public static class EventMenuScreen
         // the screens first, so the menu's first showing finds them
         var menu = root.AddComponent<EventMenu>();
         var area = Ui.Node(root.Owner, "Screens");
-        area.Stretch(0, TabHeight + 32, 0, 0);
+        area.Stretch(0, TabHeight + 2 * Margin, 0, 0);
         var tabs = Ui.Node(root.Owner, "Tabs");
-        tabs.TopBand(16, TabHeight, 16, 16);
-        const float gap = 8;
-        var width = (1080 - 2 * 64 - 2 * 16 - (EventMenu.Tabs - 1) * gap) / EventMenu.Tabs;
+        tabs.TopBand(Margin, TabHeight, Margin, Margin);
+        const float gap = 6, inner = AttendanceViews.BodyWidth - 2 * Margin;
+        var width = (inner - (EventMenu.Tabs - 1) * gap) / EventMenu.Tabs;
         for (var i = 0; i < EventMenu.Tabs; i++)
         {
             var at = i;
@@ -36,9 +36,10 @@ public static class EventMenuScreen
             lit.Node.Stretch();
             lit.Owner.SetActive(i == 0);
             var title = Theme.HudText(tab.Owner, "Title", Loc.GetSource(EventMenu.Titles[i]), Theme.SmallSize, HAlign.Center, Theme.Text);
-            title.Node.TopBand(10, 70, 6, 6);
+            title.WordWrap = true; // two lines at most
+            title.Node.TopBand(6, 64, 4, 4);
             var date = Theme.HudText(tab.Owner, "Date", "", Theme.SmallSize, HAlign.Center, Theme.Gold);
-            date.Node.Place(new Vector2(0.5f, 1), new Vector2(width - 8, 34), new Vector2(0, -10));
+            date.Node.Place(new Vector2(0.5f, 1), new Vector2(width - 6, 32), new Vector2(0, -6));
             (menu.EventButton[i], menu.ActiveButton[i], menu.EventBtnTitle[i], menu.EventBtnDate[i]) = (tab.Owner, lit.Owner, title, date);
             var screen = Ui.Node(area.Owner, "Screen" + i);
             screen.Stretch();
@@ -47,7 +48,7 @@ public static class EventMenuScreen
             if (i > 0)
             {
                 var heading = Theme.HudText(screen.Owner, "Title", Loc.GetSource(EventMenu.Titles[i]), Theme.HeadingSize, HAlign.Center, Theme.Text);
-                heading.Node.TopBand(320, 60, 16, 16);
+                heading.Node.TopBand(300, 60, 16, 16);
             }
             screen.Owner.SetActive(false);
         }
@@ -56,8 +57,8 @@ public static class EventMenuScreen
         var keeper = new SceneObject("EventMenuKeepers", hud);
         var board = keeper.AddComponent<EventAttendanceCheck>();
         var screen0 = menu.screens[0]!;
-        AttendanceViews.Cells(screen0, board, EventAttendanceCheck.Cells, 6, new Vector2(CellWidth, CellHeight), 56, pictures: true, names: false);
-        AttendanceViews.Boxes(screen0, board, 56 + 3 * (CellHeight + 10) + 40, 840);
+        AttendanceViews.Cells(screen0, board, EventAttendanceCheck.Cells, 6, inner, CellHeight, 50, pictures: true, names: false);
+        AttendanceViews.Boxes(screen0, board, 50 + 3 * (CellHeight + 8) + 36, inner - 40);
         AttendanceViews.InfoPanel(screen0, board);
         board.attendanceWindow = menu.screens[0];
         var button = hud.Find("LeftMenus/Menu" + SideMenu);
