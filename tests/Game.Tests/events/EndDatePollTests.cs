@@ -1,5 +1,5 @@
-/// <summary>The hundred-day board's end-date poll against the real server on loopback: every 600 s of real time, also
-/// while game time stands still, and following the operator's end date.</summary>
+/// <summary>Against the real server on loopback: the hundred-day board's end-date poll (every 600 s of real time, also
+/// while game time stands still, following the operator's end date) and the daily board's server days.</summary>
 [Collection("GameServer")]
 public sealed class EndDatePollTests : SyncTestBase
 {
@@ -56,5 +56,33 @@ public sealed class EndDatePollTests : SyncTestBase
             // as a new server has it
             server.SetLive(0, "{\"day100_enddate\":\"" + DateTime.UtcNow.AddDays(Tessaly.Server.LiveFiles.SeededDay100Days).ToString("yyyy-MM-dd") + "\"}");
         }
+    }
+
+    [Fact]
+    public void TheDailyBoardStartsOverOnANewServerDayAndTakesTheNextDaysClaim()
+    {
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        server.SetClock(0, """{"now":"2026-03-06 10:00:00"}""");
+        (Data.AttendanceReset, Data.AttendanceIndex, Data.AttendanceCheck) = (1, 24, 5);
+        var board = new SceneObject("Daily").AddComponent<AttendanceCheck>();
+        Assert.True(RunUntil(() => board.serverTime == 6));
+        // a full board starts over on a new server day, with cell 0 open that day
+        Assert.Equal((0, 0, true), (Data.AttendanceIndex, Data.AttendanceCheck, board.ClaimOpen));
+        board.Reward(0);
+        Assert.Equal((1, 6), (Data.AttendanceIndex, Data.AttendanceCheck));
+
+        // the server's next day opens cell 1 once the board asks again
+        server.SetClock(0, """{"now":"2026-03-07 00:00:05"}""");
+        board.CSCheck();
+        Assert.True(RunUntil(() => board.serverTime == 7));
+        Assert.True(board.ClaimOpen);
+        board.Reward(1);
+        Assert.Equal((2, 7), (Data.AttendanceIndex, Data.AttendanceCheck));
+
+        // an index past the board is cleared by the opening routine
+        Data.AttendanceIndex = 30;
+        board.AttendanceCheckReset();
+        Assert.True(RunUntil(() => Data.AttendanceIndex == 0));
+        Assert.Equal(0, Data.AttendanceCheck);
     }
 }
