@@ -129,6 +129,7 @@ public static class ServerApp
             api.MapRuneCrafts();
             api.MapGachaDraws();
             api.MapSync();
+            api.MapEvents();
             options.ExtraRegionRoutes?.Invoke(api, region);
             app.MapGroup(WirePaths.Guild(region)).WithMetadata(new Region(region)).MapGuild();
         }

@@ -77,6 +77,12 @@ public static class WirePaths
     public const string EventPercent = "/event_percent.json";
     /// <summary>{"active"}: the server's repair mode.</summary>
     public const string Repair = "/repair.json";
+    /// <summary>{"enddate"} (or {} without a date): the end of the hundred-day, newbie, special mission and jumping
+    /// events.</summary>
+    public const string Day100Event = "/day100_event.json", NewbieEvent = "/newbie_event.json", SpecialMission = "/special_mission.json",
+        JumpingEvent = "/jumping_event.json";
+    /// <summary>"true" while the account of form field <c>user_id</c> may take part in the newbie event, else "false".</summary>
+    public const string NewbieCheck = "/newbie_check.php";
     /// <summary>The stage rank of the player named by form field <c>nickname</c>, as text.</summary>
     public const string MyRank = "/get_my_rank.php";
     /// <summary>The player's snow count (form fields <c>user_id</c>, <c>snow_count</c>).</summary>

@@ -63,3 +63,19 @@ public static partial class PirateRouletteEventService
     [RunAtStartup(StartupStage.Reset)]
     public static void ForgetServerTime() => ServerClock.Forget();
 }
+
+public static partial class MarbleEventService
+{
+    /// <summary>The hundred-day schedule's last "enddate" text (the board event runs on it).</summary>
+    public static string? EventScheduleText { get; private set; }
+
+    public static void ObserveEventSchedule(string? endDate) => EventScheduleText = endDate;
+}
+
+public static partial class PirateRouletteEventService
+{
+    /// <summary>The hundred-day schedule's last "enddate" text (the roulette runs on it).</summary>
+    public static string? EventScheduleText { get; private set; }
+
+    public static void ObserveEventSchedule(string? endDate) => EventScheduleText = endDate;
+}

@@ -12,7 +12,7 @@ public sealed partial class DataServer
     public const float NoNetworkSyncSeconds = 60f;
 
     private static readonly WaitRealSeconds ConnectionPause = new(ConnectionCheckSeconds);
-    private static readonly IReadOnlyDictionary<string, string> NoCache = new Dictionary<string, string> { ["Cache-Control"] = "no-cache" };
+    internal static readonly IReadOnlyDictionary<string, string> NoCache = new Dictionary<string, string> { ["Cache-Control"] = "no-cache" };
 
     /// <summary>A connection check request is in flight.</summary>
     public bool isChecking;

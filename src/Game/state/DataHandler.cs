@@ -62,6 +62,9 @@ public static partial class DataHandler
 
     public static void SetLocalDataWriteSuppressed(bool suppressed) => localDataWriteSuppressed = suppressed;
 
+    /// <summary>True while local writes are closed for the run (a look-at scene's made-up record).</summary>
+    public static bool LocalDataWriteSuppressed => localDataWriteSuppressed;
+
     /// <summary>Saves the whole record, opening the save failure prompt when that fails.</summary>
     public static bool DataSave() => TrySave(true);
 

@@ -272,5 +272,14 @@ internal static class Migrations
             region INTEGER NOT NULL PRIMARY KEY,
             next_gidx INTEGER NOT NULL);
         """,
+        // The end dates of the hundred-day, newbie, special mission and jumping events ('' = no date) and how many days
+        // after registration an account takes part in the newbie event.
+        """
+        ALTER TABLE region_live ADD COLUMN day100_enddate TEXT NOT NULL DEFAULT '';
+        ALTER TABLE region_live ADD COLUMN newbie_enddate TEXT NOT NULL DEFAULT '';
+        ALTER TABLE region_live ADD COLUMN special_mission_enddate TEXT NOT NULL DEFAULT '';
+        ALTER TABLE region_live ADD COLUMN jumping_enddate TEXT NOT NULL DEFAULT '';
+        ALTER TABLE region_live ADD COLUMN newbie_days INTEGER NOT NULL DEFAULT 14;
+        """,
     };
 }

@@ -50,6 +50,10 @@ public sealed class RegionClocks
     /// <summary>The region's local time now.</summary>
     public async ValueTask<DateTime> NowAsync(int region, CancellationToken ct) => LocalTime(await ReadAsync(region, ct), time.GetUtcNow());
 
+    /// <summary>The instant the region's clock reads now, in UTC: the moment moved by the operator's offset.</summary>
+    public async ValueTask<DateTime> UtcInstantAsync(int region, CancellationToken ct) =>
+        time.GetUtcNow().UtcDateTime.AddSeconds((await ReadAsync(region, ct)).OffsetSeconds);
+
     /// <summary>The local time of a setting at a moment: the moment moved by the offset, in the zone.</summary>
     public static DateTime LocalTime(Setting setting, DateTimeOffset utcNow) =>
         TimeZoneInfo.ConvertTimeFromUtc(utcNow.UtcDateTime.AddSeconds(setting.OffsetSeconds), Zone(setting.TimeZone));

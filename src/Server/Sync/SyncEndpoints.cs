@@ -121,7 +121,7 @@ public static class SyncEndpoints
     public sealed record ClockReply(string time_zone, long offset_seconds, string now);
 
     /// <summary>"/operator/clock/{region}" (read and move a region's clock) and "/operator/live/{region}" (the drop
-    /// event and the repair switch).</summary>
+    /// event, the repair switch and the event end dates).</summary>
     public static RouteGroupBuilder MapSyncOperator(this RouteGroupBuilder group)
     {
         group.MapGet("/clock/{region:int}", async Task<Results<Ok<ClockReply>, ContentHttpResult>> (int region, RegionClocks clocks, CancellationToken ct) =>
@@ -150,6 +150,7 @@ public static class SyncEndpoints
         {
             if (!Region.IsValid(region)) return PlainText.BadRequest("Unknown region " + region + ".");
             if (edit.percent is { } p && !double.IsFinite(p)) return PlainText.BadRequest("Field percent must be a number.");
+            if (edit.Problem() is { } problem) return PlainText.BadRequest(problem);
             await live.WriteAsync(region, edit, ct);
             return TypedResults.Ok();
         });

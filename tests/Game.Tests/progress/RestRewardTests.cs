@@ -60,12 +60,9 @@ public class RestRewardTests : HudTestBase
         Assert.False(Shown(hud.Rest.RestWindow));
         Assert.Equal(100, Data.AdBuff1Time);
         // the clock is asked with plain GETs that name no player (the scene's connection check asks it too)
-        Assert.NotEmpty(clock.Requests);
-        Assert.All(clock.Requests, asked =>
-        {
-            Assert.Equal(("GET", false), (asked.Method, asked.Headers.ContainsKey(PlayerSession.HeaderName)));
-            Assert.EndsWith(WirePaths.NowTime, asked.Path);
-        });
+        var clockRequests = clock.Requests.Where(r => r.Path.EndsWith(WirePaths.NowTime, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(clockRequests);
+        Assert.All(clockRequests, asked => Assert.Equal(("GET", false), (asked.Method, asked.Headers.ContainsKey(PlayerSession.HeaderName))));
     }
 
     [Theory]

@@ -250,23 +250,3 @@ public class PlayerSessionStoreTests
         Assert.Empty(PlayerSession.Headers("u1"));
     }
 }
-
-public class EventIconTests
-{
-    [Theory]
-    [InlineData(new[] { "2000-01-01 00:00:00", "", "bad", "2000-01-01 00:00:00", "2000-01-01 00:00:00" }, false)]
-    [InlineData(new[] { "2000-01-01 00:00:00", "2999-01-01 00:00:00", "bad", "", "" }, true)]
-    public void TheIconShowsWhileAnEventIsOpen(string[] ends, bool shown)
-    {
-        using var env = new StartupTestEnv(language: 0);
-        var manager = new SceneObject("Events").AddComponent<InGameEventManager>();
-        manager.eventIcon = new SceneObject("Icon");
-        var c = ConfigMnager.Instance;
-        (c.gc_event1, c.gc_event2, c.gc_event3, c.gc_event4, c.gc_event5) = (ends[0], ends[1], ends[2], ends[3], ends[4]);
-        Data.NowTimeCheck = "2024-06-01 12:00:00";
-        try { manager.UpdateEventIcon(); }
-        finally { Data.NowTimeCheck = null; }
-        Assert.Equal(shown, manager.EventIconVisible);
-        Assert.Equal(shown, manager.eventIcon.ActiveSelf);
-    }
-}

@@ -131,6 +131,10 @@ public sealed class EmbeddedSyncServer : IDisposable
             new Dictionary<string, string> { ["name"] = "new", ["user_id"] = Data.UserId, ["inside_id"] = Data.inside_id })).GetAwaiter().GetResult();
         if (reply.Headers.TryGetValues(PlayerSessions.HeaderName, out var secrets))
             PlayerSession.Capture(new HttpResult { Headers = new Dictionary<string, string> { [PlayerSessions.HeaderName] = secrets.Single() } }, Data.UserId);
+        // Today's attendance counts as claimed, so the board's window (it opens by itself on a new server day) leaves
+        // the scene in view.
+        var now = client.GetStringAsync(url + WirePaths.Api((int)ServerRegionService.CurrentRegion) + WirePaths.NowTime).GetAwaiter().GetResult();
+        if (DataServer.TryParseClock(now, out var today)) (Data.AttendanceReset, Data.AttendanceCheck) = (1, today.Day);
     }
 
     public void Dispose()

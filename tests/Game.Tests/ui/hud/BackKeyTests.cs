@@ -6,6 +6,7 @@ public class BackKeyTests : HudTestBase
         using var clock = new ClockStandIn { Now = new DateTime(2024, 10, 5, 12, 0, 0) };
         HostSettings.Use(HostSettings.AllAt(clock.Url));
         (Data.FirstRestReward, Data.RestTime) = (1, 24 * 3600 - 100); // back after too short a time for an offer
+        (Data.AttendanceReset, Data.AttendanceCheck) = (1, 5); // today's attendance claimed: its window stays shut
         var hud = Build();
         Tap(hud.SideButtons[4]);
         Tap(hud.TabButtons[2]); // the bottom bar stays above the open screens

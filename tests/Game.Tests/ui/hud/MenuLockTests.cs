@@ -204,6 +204,8 @@ public class MenuLockTests : HudTestBase
         try
         {
             Data.TutorialNum = 6;
+            // the event button shows while an event runs
+            (Data.NowTimeCheck, ConfigMnager.Instance.gc_event1) = ("2026-01-01 00:00:00", "2099-01-01");
             var hud = Build();
             var before = (Data.TutorialCount[6], Tutorial.Instance!.Refreshes);
             Tap(hud.SideButtons[menu]);
@@ -211,6 +213,10 @@ public class MenuLockTests : HudTestBase
             Assert.Equal((before.Item1 + added, before.Refreshes + redraws, rankLoads),
                 (Data.TutorialCount[6], Tutorial.Instance!.Refreshes, StageRanking.Instance.rankRefreshes));
         }
-        finally { GameData.tutorial = shipped; }
+        finally
+        {
+            GameData.tutorial = shipped;
+            ConfigMnager.Instance.gc_event1 = null;
+        }
     }
 }

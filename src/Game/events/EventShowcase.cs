@@ -1,0 +1,72 @@
+/// <summary>
+/// Look-at scenes of the main scene on a seeded record that is never saved: "attendance" (the daily board with five
+/// cells claimed, today's open and the banner's first two milestones reached) and "event-menu" (the event menu on the
+/// event attendance tab, seven cells claimed, two boxes open and one of them claimed, every event running).
+/// </summary>
+public sealed class EventShowcase : Component
+{
+    public const string AttendanceScene = "attendance", MenuScene = "event-menu";
+    /// <summary>The frame, once the main scene's boards are built, at which the window opens.</summary>
+    public const int OpenAtFrame = 20;
+
+    public string scene = AttendanceScene;
+    private int frames;
+
+    [Showcase(AttendanceScene)]
+    public static void BuildAttendance() => Make(AttendanceScene);
+
+    [Showcase(MenuScene)]
+    public static void BuildMenu() => Make(MenuScene);
+
+    private static void Make(string name)
+    {
+        var obj = new SceneObject(nameof(EventShowcase));
+        obj.KeepAcrossLoads();
+        obj.AddComponent<EventShowcase>().scene = name;
+    }
+
+    protected override void OnStart()
+    {
+        Showcase.Seeded(scene);
+        Data.FirstConnect = 1;
+        Data.FirstCut = 1;
+        Data.isMigrated = true;
+        Data.TutorialNum = 100;
+        Data.AttendanceReset = 1;
+        (Data.AttendanceIndex, Data.AttendanceCheck) = (5, 0);
+        (Data.EventAttendanceIndex, Data.EventAttendanceCheck) = (7, 0);
+        Data.EventAttendance_Week_Reward[0] = 1;
+        Scenes.Load(GameBoot.MainScene);
+    }
+
+    protected override void OnUpdate()
+    {
+        // the main scene is built in steps: its boards first, then the frames to settle
+        if (!GameData.DataLoaded || World.FindFirst<EventAttendanceCheck>() == null || ++frames != OpenAtFrame) return;
+        var menus = MenuOnOFF.Instance;
+        if (menus.isMenuOpen) menus.FirstCloseAllScreens();
+        if (scene == AttendanceScene)
+        {
+            Seen(AttendanceCheck.Instance);
+            menus.OpenScreen(AttendanceCheck.SideMenu);
+            AttendanceCheck.Instance.Banner();
+            return;
+        }
+        var config = ConfigMnager.Instance;
+        config.gc_event1 = config.gc_event2 = config.gc_event3 = config.gc_event4 = config.gc_event5 = "2099-12-31 23:59:59";
+        Data.EventEnddate = "2099-12-31 23:59:59";
+        Data.NowTimeCheck ??= "2026-01-01 12:00:00";
+        var board = EventAttendanceCheck.Instance;
+        Seen(board);
+        board.WeekRewardRefresh();
+        menus.OpenScreen(EventMenuScreen.SideMenu);
+    }
+
+    /// <summary>A look-at scene shows today's cell open even where the server's day has not come in yet.</summary>
+    private static void Seen(AttendanceBoard board)
+    {
+        if (board.serverTime == 0) board.serverTime = 1;
+        board.HideMarks();
+        board.Refresh();
+    }
+}
