@@ -218,7 +218,7 @@ public sealed partial class Content : Component
         var level = Math.Min(Data.BeachDungeonLevel, cap);
         Set(skipTitleText, Loc.Get("beach_dungeon.sweep_title", level));
         Picture(icon, DriftingArt.Currency(0));
-        Picture(ticketImage, BeachDungeonManager.Instance?.ticketImage);
+        Picture(ticketImage, BeachDungeonManager.Instance?.ticketIcon);
         var reward = count * BeachDungeonSheetFormula.Get(DungeonExpansionRules.LastClearedIndex(level)).reward;
         Set(countText, Loc.Get("beach_dungeon.sweep_reward", reward.ToAbilityDoubleString()));
         Set(ticketCountText, Data.BeachTicket.ToAbilityDoubleString());

@@ -5,7 +5,7 @@ public sealed partial class BeachDungeonManager : DungeonRunManager<BeachDungeon
 {
     public override ContentKind Content => ContentKind.Beach;
 
-    public Sprite? ticketImage;
+    public Sprite? ticketIcon;
     /// <summary>The current level has been cleared or failed.</summary>
     public bool levelComplete;
     public bool autoRestart;
