@@ -58,7 +58,7 @@ public sealed partial class Content : Component
         if (type == "beach" && ConfigMnager.BlockIfMenuLocked("beach_dungeon_skip")) return;
         var kind = ContentSweep.Kind(type);
         if (kind?.OpenLock != null && ConfigMnager.BlockIfMenuLocked(kind.OpenLock)) return;
-        if (type == "beach" && Data.ContentNum != 0) return;
+        if (type == "beach" && (Data.ContentNum != 0 || BeachDungeonManager.Instance is { WaitingForSave: true })) return;
         if (!CanSweep(type))
         {
             HudFeedback.Toast(Loc.Get("content.sweep_requires_clear"));
@@ -111,7 +111,7 @@ public sealed partial class Content : Component
         if (!ContentSweep.IsPayableCount(n, SweepTickets(skipType))) return;
         if (skipType == "beach")
         {
-            if (BeachDungeonManager.Instance is { } beach) beach.Sweep(n);
+            if (BeachDungeonManager.Instance is { } beach) beach.Sweep((int)n);
             else HudFeedback.Toast(Loc.Get("common.feature_unavailable"));
             return;
         }

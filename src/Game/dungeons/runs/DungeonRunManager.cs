@@ -108,7 +108,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     /// <summary>Starts a run when the entry checks pass (in order: the server's menu lock when the row has a key, the
     /// field busy, the dungeon finished, no ticket): the first that fails shows its toast with the refusal sound
     /// (the menu lock its message without one) and changes nothing. False when refused.</summary>
-    public bool DungeonStart()
+    public virtual bool DungeonStart()
     {
         var row = Row;
         if (row == null) return LeastStart();
@@ -349,7 +349,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
 
     /// <summary>The next run (all entry checks again, a new challenge and field switch) while a ticket is left; else
     /// the way back to the main stage.</summary>
-    public void ReStart_Dungeon()
+    public virtual void ReStart_Dungeon()
     {
         var row = Row;
         if (row == null) return;
@@ -421,7 +421,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
 
     /// <summary>The sweep button: refused with a toast before the first clear or without a ticket, else the sweep
     /// panel; the panels redraw in every case.</summary>
-    public void Skip()
+    public virtual void Skip()
     {
         var row = Row;
         if (row == null) return;
@@ -451,7 +451,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
 
     /// <summary>The result panel's toggle: automatic restart flipped, the marks redrawn, the countdown restarted (its
     /// first line at once, and its decision with the new flag).</summary>
-    public void Auto()
+    public virtual void Auto()
     {
         var row = Row;
         if (row == null) return;
