@@ -18,6 +18,8 @@ public static class BeachScreens
         panel.skipButton = buttons?.Find("SweepBtn")?.GetComponent<Button>();
         panel.entryLabel = buttons?.Find("StartBtn")?.Find("Label")?.GetComponent<LocalizedText>();
         panel.levelText?.Owner.SetActive(false);
+        // the ticket line says "Tickets n" itself
+        panel.Owner.Find("Tickets")?.Find("Label")?.SetActive(false);
         panel.Refresh();
         return panel;
     }
