@@ -66,10 +66,26 @@ public sealed class BeachDungeon : DungeonEntryPanel
 
     public void InfoOnOff(bool show) => infoPanel?.SetActive(show);
 
+    /// <summary>The autoplay's press of this panel's entry on dungeon screen <paramref name="screen"/>.</summary>
+    internal static void AutoplayStart(int screen) => AutoplayStart<BeachDungeon>(screen);
+
     private static void SetStyled(UiText? text, string value)
     {
         if (text == null) return;
         text.Text = value;
         LocalizedText.ApplyRuntimeStyle(text, 0.5f);
+    }
+}
+
+/// <summary>The autoplay's player at the beach.</summary>
+public static class BeachAutoplay
+{
+    /// <summary>The content tab opened on the beach panel and its entry pressed, as a player would, once the beach is
+    /// open and a ticket is left; the run then ends on its own.</summary>
+    [AutoplayStep("beach dungeon", 10)]
+    internal static void AutoplayEnter()
+    {
+        if (!BeachDungeon.Ready || !DataHandler.CanUploadLocalData) return;
+        BeachDungeon.AutoplayStart(Array.FindIndex(DungeonScreens.Dungeons, d => d.Key == BeachScreens.ButtonKey));
     }
 }
