@@ -20,7 +20,8 @@ public static class BeachScreens
         panel.levelText?.Owner.SetActive(false);
         // the ticket line says "Tickets n" itself
         panel.Owner.Find("Tickets")?.Find("Label")?.SetActive(false);
-        panel.Refresh();
+        // shown at once (its showing ran before its buttons were wired): drawn again with them
+        if (panel.Owner.ActiveInHierarchy && GameData.DataLoaded) panel.Refresh();
         return panel;
     }
 
