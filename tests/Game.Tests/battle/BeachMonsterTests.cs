@@ -12,7 +12,9 @@ public class BeachMonsterTests : FieldTestBase
         Monsters.StopNormalSpawnRoutine();
         Host.RunFor(0.5);
         var beach = BeachDungeonManager.Instance!; // the field places it
-        beach.BeginLevel();
+        // a run on, its goal not reached, without the start's stage switch
+        (beach.isContentComplete, beach.timer, beach.count) = (false, 40, 0);
+        DungeonChallenge.Begin(BeachDungeonManager.DungeonIndex, 0);
         Data.ContentNum = (int)ContentKind.Beach;
         return beach;
     }
@@ -37,10 +39,10 @@ public class BeachMonsterTests : FieldTestBase
             monsters[i].TakeDamage(DamageKind.Spark, "normal");
             monsters[i].TakeDamage(DamageKind.Spark, "normal"); // a fallen one counts no second kill
         }
-        Assert.Equal(goal - 1, beach.killCount);
+        Assert.Equal(goal - 1, beach.count);
         Assert.True(beach.IsRunning);
         monsters[goal - 1].TakeDamage(DamageKind.Spark, "normal");
-        Assert.Equal(goal, beach.killCount);
+        Assert.Equal(goal, beach.count);
         Assert.False(beach.IsRunning);
         Assert.True(Data.DungeonEnd);
         var last = monsters[goal];
@@ -49,7 +51,7 @@ public class BeachMonsterTests : FieldTestBase
         var hp = last.NowHp;
         last.TakeDamage(DamageKind.Spark, "normal"); // after the level is complete
         Assert.Equal(hp, last.NowHp);
-        Assert.Equal(goal, beach.killCount);
+        Assert.Equal(goal, beach.count);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ public class ContentSwitchTests : FieldTestBase
     private BeachDungeonManager Beach()
     {
         var beach = BeachDungeonManager.Instance ?? Field.Owner.AddComponent<BeachDungeonManager>();
-        beach.BeginLevel();
+        (beach.isContentComplete, beach.timer, beach.count) = (false, 40, 0);
         return beach;
     }
 

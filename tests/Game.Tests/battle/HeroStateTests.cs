@@ -156,6 +156,7 @@ public class HeroStateTests : FieldTestBase
         try
         {
             Data.ContentNum = content;
+            if (content == 19) World.FindFirst<BeachDungeonManager>()!.isContentComplete = false; // a beach run on
             Hero.TakeDamage(0, Data.Hp_Max * 3);
             Assert.Equal(reacts ? 1 : 0, resets);
             Assert.Equal(reacts ? 0.0 : -2.0, Hero.NowHp.ToDouble(), 9);

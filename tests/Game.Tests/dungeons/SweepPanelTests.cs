@@ -183,12 +183,13 @@ public class SweepPanelTests : FeedbackTestBase
         }
         finally { config.gc_lock_menu = menu; }
 
-        // the beach hands its sweep over, which refuses until its currencies can be granted
+        // the beach's panel does not open while a beach clear waits for its save
         Data.TopStage = 11_000;
         Data.BeachDungeonLevel = 3;
         Data.BeachTicket = 2;
-        new SceneObject("Beach").AddComponent<BeachDungeonManager>();
+        var beach = new SceneObject("Beach").AddComponent<BeachDungeonManager>();
         panel.SkipPanelOpen("beach");
+        beach.waitingForSave = true;
         panel.SkipReward();
         Assert.Equal(2d, Data.BeachTicket);
     }

@@ -40,7 +40,8 @@ public sealed class GrowthMenuTests : GrowthTestBase
     {
         Open();
         Menu.OpenScreen(14);
-        Assert.Equal(["Drifting is not open yet."], Toasts());
+        Assert.Equal(["Opens at stage 110-1."], Toasts()); // the first drifting object's stage
+        Assert.False(Shown(Menu.screens[14]));
         Assert.True(Shown(Menu.NormalButton[1]));
         Menu.OpenScreen(1);
         Assert.True(Shown(Menu.screens[1]));

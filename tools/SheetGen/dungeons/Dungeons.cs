@@ -30,7 +30,7 @@ public static partial class Balance
     public static readonly (int rows, int offset, int step, double hp, double damage) OraDungeon = (510, 5_000, 15, 20, 1.4);
     public static readonly (int rows, int offset, int step, double hp, double damage) CardDungeon = (260, 7_500, 13, 16, 1.4);
     public static readonly (int rows, int offset, int step, double hp, double damage) WingDungeon = (100, 8_900, 7, 10, 1.5);
-    public static readonly (int rows, int offset, int step, double hp, double damage) BeachDungeon = (200, 600, 30, 6, 1.5);
+    public static readonly (int rows, int offset, int step, double hp, double damage) BeachDungeon = (200, 10_900, 10, 6, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) LibDungeon = (910, 2_000, 10, 25, 1.3);
     public static readonly (int rows, int offset, int step, double hp, double damage) WeekDungeon = (1_160, 150, 8, 5, 1.3);
     // The abyss tower opens at top stage 7900 (80-1): its first floor is 15 monsters of that stage's curve at the
@@ -132,6 +132,7 @@ public static partial class Sheets
         var e = Foe(Balance.BeachDungeon, l);
         var row = new BeachDungeonObj
         {
+            // 20 kills, the whole beach wave; a clear pays about one early drifting level (its price 10 + 5 per level)
             hpMax = e.Hp, damage = e.Damage, def = Big(e.Def), penetration = Big(e.Penetration), goalCount = 20, reward = 10 + l,
         };
         if (l == 0)

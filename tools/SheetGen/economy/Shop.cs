@@ -33,11 +33,16 @@ public static partial class Sheets
         var kind = slot switch { >= 122 and < 137 => "week_package", >= 137 and < 145 => "month_package", >= 145 and < 165 => "event_package", _ => "limit_package" };
         if (slot >= 172)
         {
-            var c = slot - 172;
+            // the drifting packages: two chains of five steps, each bought once and in order; the first pays diamonds
+            // and currencies 0 to 6, the second diamonds, currency 0 and currencies 7 to 13
+            var step = (slot - 172) % 5;
+            var codes = slot < 177 ? "1,108,109,110,111,112,113,114" : "1,108,115,116,117,118,119,120,121";
+            var each = Inv(100 * (step + 1));
             return new ShopObj
             {
-                item_idx = slot + 100, use_goods = "cash", goods_types = "limit_package", type = (108 + c) + ",1",
-                goods_counts = "100,1000", name = "표류 화폐 " + (c + 1) + " 패키지", price = 5500, limit = 5,
+                item_idx = slot + 100, use_goods = "cash", goods_types = "limit_package", type = codes,
+                goods_counts = Inv(500 * (step + 1)) + string.Concat(Enumerable.Repeat("," + each, codes.Split(',').Length - 1)),
+                name = "표류 패키지 " + (slot < 177 ? "I" : "II") + "-" + (step + 1), price = 5500 * (step + 1), limit = 1,
             };
         }
         return new ShopObj

@@ -206,14 +206,15 @@ public static partial class Sheets
     {
         string[] stats = { "all_attack", "attack", "critical_damage", "finisher_damage", "annihilation_damage", "ruin_damage", "extinction_damage", "penetration" };
         const int maxLevel = 50;
+        // the objects open one after another from the beach dungeon's stage, the only steady source of their currencies
         return Rows(14, i =>
         {
             var stat = stats[i % stats.Length];
             var flat = stat == "penetration";
             return new DriftingObj
             {
-                id = i, nameKey = "drifting.name", descriptionKey = "drifting.desc." + i, imageIndex = i, maxLevel = maxLevel,
-                unlockStage = 500 + 100 * i, price = Floats(maxLevel + 1, l => Whole(5 + 5 * l)),
+                id = i, nameKey = "drifting.name." + i, descriptionKey = "drifting.desc." + i, imageIndex = i, maxLevel = maxLevel,
+                unlockStage = 10_900 + 50 * i, price = Floats(maxLevel + 1, l => Whole(10 + 5 * l)),
                 statKey = "drifting.stat." + stat, statValues = Floats(maxLevel + 1, l => (flat ? 20 : 1) * l), enabled = true,
                 currencyIndex = i, currencyNameKey = "drifting.currency." + i, currencyInfoKey = "drifting.currency_info." + i,
                 statType = stat, stackMode = flat ? "sum_flat" : "multiply_percent",

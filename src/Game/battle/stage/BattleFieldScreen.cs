@@ -49,6 +49,7 @@ public static class BattleFieldScreen
         KillCountScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         SkillDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         TowerScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        BeachScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         // the advancement trial and the abyss tower
         AdvancementScreens.Build(parent, root, main.Owner.Find("StagePanel"), stageButtons.Owner);
         AbyssScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
@@ -452,18 +453,10 @@ public static class BattleFieldScreen
             developerContent = developerContent % (rows - 1) + 1;
             var kind = (ContentKind)developerContent;
             if (kind == ContentKind.Chaos) continue;
-            if (kind == ContentKind.Beach) BeachReady(host);
             DungeonRuns.DeveloperStart(kind, host);
             return kind;
         }
         return ContentKind.Stage;
-    }
-
-    // the beach's battle runs from its start in the developer control
-    private static void BeachReady(SceneObject host)
-    {
-        var beach = BeachDungeonManager.Instance ?? host.AddComponent<BeachDungeonManager>();
-        beach.BeginLevel();
     }
 
     /// <summary>The developer control "back to stage": the content ends and the field returns to the stage.</summary>

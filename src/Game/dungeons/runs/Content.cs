@@ -58,7 +58,7 @@ public sealed partial class Content : Component
         if (type == "beach" && ConfigMnager.BlockIfMenuLocked("beach_dungeon_skip")) return;
         var kind = ContentSweep.Kind(type);
         if (kind?.OpenLock != null && ConfigMnager.BlockIfMenuLocked(kind.OpenLock)) return;
-        if (type == "beach" && Data.ContentNum != 0) return;
+        if (type == "beach" && (Data.ContentNum != 0 || BeachDungeonManager.Instance is { WaitingForSave: true })) return;
         if (!CanSweep(type))
         {
             HudFeedback.Toast(Loc.Get("content.sweep_requires_clear"));
@@ -111,7 +111,7 @@ public sealed partial class Content : Component
         if (!ContentSweep.IsPayableCount(n, SweepTickets(skipType))) return;
         if (skipType == "beach")
         {
-            if (BeachDungeonManager.Instance is { } beach) beach.Sweep(n);
+            if (BeachDungeonManager.Instance is { } beach) beach.Sweep((int)n);
             else HudFeedback.Toast(Loc.Get("common.feature_unavailable"));
             return;
         }
@@ -219,7 +219,7 @@ public sealed partial class Content : Component
         var level = Math.Min(Data.BeachDungeonLevel, cap);
         Set(skipTitleText, Loc.Get("beach_dungeon.sweep_title", level));
         Picture(icon, DriftingArt.Currency(0));
-        Picture(ticketImage, BeachDungeonManager.Instance?.ticketImage);
+        Picture(ticketImage, BeachDungeonManager.Instance?.ticketIcon);
         var reward = count * BeachDungeonSheetFormula.Get(DungeonExpansionRules.LastClearedIndex(level)).reward;
         Set(countText, Loc.Get("beach_dungeon.sweep_reward", reward.ToAbilityDoubleString()));
         Set(ticketCountText, Data.BeachTicket.ToAbilityDoubleString());

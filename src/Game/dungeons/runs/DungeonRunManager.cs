@@ -432,7 +432,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
 
     /// <summary>The sweep button: refused with a toast before the first clear or without a ticket, else the sweep
     /// panel; the panels redraw in every case.</summary>
-    public void Skip()
+    public virtual void Skip()
     {
         var row = Row;
         if (row == null) return;

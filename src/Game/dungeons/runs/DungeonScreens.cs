@@ -24,6 +24,8 @@ public static class DungeonScreens
         (ScoreDungeonScreens.IronKey, ScoreDungeonScreens.IronColor),
         // the tower, the skill dungeon and the kill-count dungeons
         (TowerScreens.ButtonKey, TowerScreens.Accent), (SkillDungeonScreens.ButtonKey, SkillDungeonScreens.Accent), .. KillCountScreens.Buttons,
+        // the beach dungeon
+        (BeachScreens.ButtonKey, BeachScreens.Accent),
         // the advancement trial
         (AdvancementScreens.ButtonKey, AdvancementScreens.Accent),
     ];
@@ -167,6 +169,7 @@ public static class DungeonScreens
         TowerScreens.BuildPanel(ScreenOf(menu.screens, TowerScreens.ButtonKey));
         SkillDungeonScreens.BuildPanel(ScreenOf(menu.screens, SkillDungeonScreens.ButtonKey));
         KillCountScreens.BuildPanels(menu.screens);
+        BeachScreens.BuildPanel(ScreenOf(menu.screens, BeachScreens.ButtonKey));
         // the advancement trial
         AdvancementScreens.BuildPanel(ScreenOf(menu.screens, AdvancementScreens.ButtonKey));
         // one screen open at a time: the first, the others hidden until their button is pressed

@@ -16,6 +16,15 @@ public static partial class ShopCatalog
         DataHandler.EnsureIntArray(ref Data.MileageShopCount, MileageRowCount);
     }
 
+    /// <summary>The "Shop" sheet row of package slot <paramref name="slot"/>: slot + 50 for slots 0 to 149, slot + 160
+    /// for slots 150 to 181, else -1.</summary>
+    public static int GetPackageShopIndex(int slot) => slot switch
+    {
+        >= 0 and < 150 => slot + 50,
+        >= 150 and < PackageRowCount => slot + 160,
+        _ => -1,
+    };
+
     /// <summary>The mileage shop rows that a week's reset leaves alone (their limits last longer than a week).</summary>
     public const int FirstKeptMileageRow = 18, LastKeptMileageRow = 20;
 

@@ -44,6 +44,7 @@ public static class GrowthScreen
             else if (i == ReinForceMenu.OraTab) OraScreen.Build(page.Owner);
             else if (i == ReinForceMenu.CardTab) CardScreen.Build(page.Owner);
             else if (i == ReinForceMenu.EngravingTab) ChaosEngravingScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.DriftingTab) DriftingScreen.Build(page.Owner);
             else if (i == ReinForceMenu.WingTab) WingScreen.Build(page.Owner);
             else if (i == ReinForceMenu.StoneTab) StoneScreen.Build(page.Owner);
             else if (i == ReinForceMenu.CrystalTab) CrystalScreen.Build(page.Owner);

@@ -56,6 +56,19 @@ public sealed class ArtManifest
         }
     }
 
+    /// <summary>As <see cref="Load"/>, but a manifest that was missing is looked for again (its absence logged only
+    /// the first time), so a set that arrives later is found.</summary>
+    public static ArtManifest? LoadAgainWhileMissing(string resourcePath)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(resourcePath, out var cached)) return Load(resourcePath);
+            if (cached != null) return cached;
+            var text = Resources.LoadText(resourcePath);
+            return text == null ? null : Cache[resourcePath] = Parse(text, resourcePath);
+        }
+    }
+
     public static ArtManifest Parse(string text, string source)
     {
         var manifest = new ArtManifest();

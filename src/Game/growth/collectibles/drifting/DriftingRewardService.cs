@@ -1,10 +1,12 @@
 /// <summary>Grants of the fourteen drifting currencies (<see cref="Data.DriftingCurrencies"/>, goods codes 108 to 121).</summary>
 public static partial class DriftingRewardService
 {
-    public const int CurrencyCount = DriftingRules.LineCount;
+    public const int CurrencyCount = DriftingRules.ObjectCount;
 
-    /// <summary>Raised after a drifting balance changed.</summary>
-    public static event Action? CurrencyChanged;
+    /// <summary>Whether <see cref="TryAddMailCurrency"/> would take the grant: a currency 0 to 13, local writes open,
+    /// and a positive whole count that the owned amount takes exactly (the mailbox asks with the sum per currency).</summary>
+    public static bool CanAddMailCurrency(int currency, double count) =>
+        (uint)currency < CurrencyCount && DataHandler.CanWriteLocalData && DriftingPackageRules.CanAdd(DriftingService.Owned(currency), count);
 
     /// <summary>Adds a grant and saves at once. False, with the balance unchanged, when the currency is not 0 to 13,
     /// the local save may not be written or is in error, the count is not a positive whole amount that adds exactly,
@@ -25,7 +27,7 @@ public static partial class DriftingRewardService
         return ref Data.DriftingCurrencies[currency];
     }
 
-    private static void Notify() => CurrencyChanged?.Invoke();
+    private static void Notify() => DriftingService.NotifyChanged();
 
     /// <summary>The drifting currency codes, recognised by their integer value.</summary>
     [GoodsCodes(GoodsCodeMatch.IntegerValue, DriftingPackageRules.FirstCurrencyCode, CurrencyCount)]
