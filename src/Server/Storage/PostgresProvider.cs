@@ -83,5 +83,7 @@ public sealed class PostgresProvider : DatabaseProvider
         _ => false,
     };
 
+    public override bool IsUniqueViolation(Exception e) => e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
+
     public override void ClearPool(DbDataSource source) => ((NpgsqlDataSource)source).Clear();
 }

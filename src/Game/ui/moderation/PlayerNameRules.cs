@@ -1,4 +1,4 @@
-using System.Text;
+using Tessaly.Server;
 
 /// <summary>
 /// The on-device check of nicknames and guild names. The allowed scripts depend on the server region (not on the
@@ -20,83 +20,26 @@ public static class PlayerNameRules
         Reserved = 7,
     }
 
-    public const int MaxLength = 8;
-    public const int GuildMinLength = 2;
+    public const int MaxLength = PlayerNames.MaxLength;
+    public const int GuildMinLength = PlayerNames.GuildMinLength;
 
-    [Flags]
-    private enum Script
-    {
-        None = 0,
-        Latin = 1,
-        Digit = 2,
-        Hangul = 4,
-        Han = 8,
-        Kana = 16,
-        IterationMark = 32,
-        Other = 64,
-    }
-
-    private static Script Allowed(ServerRegion region) => region switch
-    {
-        ServerRegion.Korea or ServerRegion.Test => Script.Latin | Script.Digit | Script.Hangul,
-        ServerRegion.Taiwan => Script.Latin | Script.Digit | Script.Han,
-        ServerRegion.Japan => Script.Latin | Script.Digit | Script.Han | Script.Kana | Script.IterationMark,
-        ServerRegion.Global => Script.Latin | Script.Digit | Script.Hangul | Script.Han | Script.Kana | Script.IterationMark,
-        _ => Script.None,
-    };
-
-    private static Script ScriptOf(int c)
-    {
-        if (InRange(c, 0x41, 0x5A) || InRange(c, 0x61, 0x7A)) return Script.Latin;
-        if (InRange(c, 0x30, 0x39)) return Script.Digit;
-        if (InRange(c, 0xAC00, 0xD7A3)) return Script.Hangul;
-        if (InRange(c, 0x3400, 0x4DBF) || InRange(c, 0x4E00, 0x9FFF) || InRange(c, 0xF900, 0xFAFF)
-            || InRange(c, 0x20000, 0x2FA1F) || InRange(c, 0x30000, 0x323AF) || c == 0x3007) return Script.Han;
-        if (InRange(c, 0x3041, 0x3096) || InRange(c, 0x309D, 0x309F) || InRange(c, 0x30A1, 0x30FA)
-            || InRange(c, 0x30FC, 0x30FF) || InRange(c, 0x31F0, 0x31FF)) return Script.Kana;
-        if (c is 0x3005 or 0x303B) return Script.IterationMark;
-        return Script.Other;
-    }
-
-    public static bool InRange(int c, int first, int last) => first <= c && c <= last;
-
-    private static bool IsScriptAllowed(int codePoint, ServerRegion region) => (ScriptOf(codePoint) & Allowed(region)) != 0;
+    public static bool InRange(int c, int first, int last) => PlayerNames.InRange(c, first, last);
 
     /// <summary>The character's script is allowed in the region and the name font draws it.</summary>
     public static bool IsAllowedCharacter(int codePoint, ServerRegion region) =>
-        IsScriptAllowed(codePoint, region) && PlayerNameFontCoverage.Contains(codePoint);
+        PlayerNames.IsScriptAllowed(codePoint, (int)region) && PlayerNameFontCoverage.Contains(codePoint);
 
-    /// <summary>Checks a name for a region. <paramref name="normalized"/> is the composed name to store and send,
-    /// null when the name is invalid.</summary>
+    private static readonly Func<int, bool> Drawable = PlayerNameFontCoverage.Contains;
+
+    /// <summary>Checks a name for a region: the length and script rules the server checks as well
+    /// (<see cref="PlayerNames"/>), the name font, then the reserved and offensive words. <paramref name="normalized"/>
+    /// is the composed name to store and send, null when the name is invalid.</summary>
     public static Error Validate(string? value, ServerRegion region, out string? normalized, bool isGuildName = false)
     {
+        var shared = PlayerNames.Validate(value, (int)region, out normalized, isGuildName, Drawable);
+        if (shared != PlayerNames.Check.None) return (Error)(int)shared;
+        var name = normalized!;
         normalized = null;
-        if (string.IsNullOrEmpty(value)) return Error.Empty;
-        string name;
-        try { name = value.Normalize(NormalizationForm.FormC); }
-        catch (ArgumentException) { return Error.InvalidCharacter; } // a lone surrogate
-
-        var count = 0;
-        for (var i = 0; i < name.Length; i++)
-        {
-            int codePoint = name[i];
-            if (char.IsSurrogate(name[i]))
-            {
-                if (!char.IsHighSurrogate(name[i]) || i + 1 >= name.Length || !char.IsLowSurrogate(name[i + 1])) return Error.InvalidCharacter;
-                codePoint = char.ConvertToUtf32(name[i], name[i + 1]);
-                i++;
-            }
-            if (!IsScriptAllowed(codePoint, region)) return Error.InvalidCharacter;
-            if (!PlayerNameFontCoverage.Contains(codePoint)) return Error.UnsupportedCharacter;
-            count++;
-        }
-
-        if (isGuildName)
-        {
-            if (count < GuildMinLength || count > MaxLength) return Error.InvalidGuildLength;
-        }
-        else if (count > MaxLength) return Error.TooLong;
-
         if (PlayerTextModeration.IsReservedName(name)) return Error.Reserved;
         if (PlayerTextModeration.IsNameBlocked(name)) return Error.Prohibited;
         normalized = name;
