@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 
-/// <summary>The guild server's calls. For now the check of the guild's daily opening hours and the guild ranking buff
-/// that the server sync refreshes.</summary>
+/// <summary>The guild server's calls. For now the check of the guild's daily opening hours, the guild ranking buff
+/// that the server sync refreshes, and the guild data post, which saves and records what it would send.</summary>
 public static class GuildNetwork
 {
     public const string RankBuffPath = "/guild_rankbuff.php";
@@ -18,6 +18,31 @@ public static class GuildNetwork
             !DateTime.TryParse(nowTime, CultureInfo.InvariantCulture, DateTimeStyles.None, out var now)) return false;
         var time = now.TimeOfDay;
         return time > Opens && time < Closes;
+    }
+
+    /// <summary>A guild data post: its type, the four counts and the skin (<c>Data.CostumeNum</c> − 1) it carries.</summary>
+    public readonly record struct GuildPost(string Type, int Gcontri, int MissionCount, string Score, int Guildtower, int SkinIndex);
+
+    /// <summary>The guild data posts asked for since the start, the last first; none is sent until the guild server is
+    /// built.</summary>
+    public static GuildPost? LastPost { get; private set; }
+    public static int PostCount { get; private set; }
+
+    /// <summary>The guild data post of <paramref name="type"/>: the record is saved locally first (nothing more when that
+    /// fails), then the post is recorded with the worn skin. <paramref name="runner"/> will run the request.</summary>
+    public static bool GuildSaveData(Component runner, string type, int gcontri, int mission_count, string score, int guildtower)
+    {
+        if (!DataHandler.DataSave()) return false;
+        LastPost = new GuildPost(type, gcontri, mission_count, score, guildtower, Data.CostumeNum - 1);
+        PostCount++;
+        return true;
+    }
+
+    [RunAtStartup(StartupStage.Reset)]
+    public static void ResetPosts()
+    {
+        LastPost = null;
+        PostCount = 0;
     }
 
     private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
