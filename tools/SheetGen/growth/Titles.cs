@@ -51,21 +51,22 @@ public static partial class Balance
         (246, 247, "부적 장인", "부적 레벨 달성", new float[] { 60, 100 }),
         (248, 262, "카드 수집가", "카드 레벨 달성", new float[] { 20, 20, 20, 20, 20, 40, 40, 40, 40, 40, 80 }),
         (263, 265, "날개 소유자", "날개 레벨 달성", new float[] { 1, 1, 5 }),
-        // from here the names and goals are numbered texts of their own (bar 327 to 332)
-        (266, 270, "", "", new float[] { 3 }),
-        (271, 274, "", "", new float[] { 10, 10, 10, 30 }),
-        (275, 295, "", "", new float[] { 2, 3, 4, 5, 6, 7, 8, 2, 3, 4, 5, 6, 7, 8, 2, 3, 4, 5, 6, 7, 8 }),
-        (296, 296, "", "", new float[] { 1 }),
-        (297, 299, "", "", new float[] { 10, 30, 50 }),
-        (300, 303, "", "", new float[] { 10, 20, 40, 80 }),
-        (304, 308, "", "", new float[] { 5 }),
-        (309, 311, "", "", new float[] { 50, 100, 200 }),
-        (312, 321, "", "", new float[] { 100 }),
-        (322, 323, "", "", new float[] { 700, 1_000 }),
-        (324, 326, "", "", new float[] { 50_000, 200_000, 1_000_000 }),
+        // from here the screens show numbered texts of their own (the names bar 327 to 332); the sheet's names are theirs in Korean
+        (266, 270, "수집 완성자", "", new float[] { 3 }),
+        (271, 274, "부적 대가", "", new float[] { 10, 10, 10, 30 }),
+        (275, 295, "수정 소유자", "", new float[] { 2, 3, 4, 5, 6, 7, 8, 2, 3, 4, 5, 6, 7, 8, 2, 3, 4, 5, 6, 7, 8 }),
+        (296, 296, "초월 전직자", "", new float[] { 1 }),
+        (297, 299, "탑 등반가", "", new float[] { 10, 30, 50 }),
+        (300, 303, "심연 등반가", "", new float[] { 10, 20, 40, 80 }),
+        (304, 308, "도감 학자", "", new float[] { 5 }),
+        (309, 311, "백과 박사", "", new float[] { 50, 100, 200 }),
+        (312, 316, "스톤 대가", "", new float[] { 100 }),
+        (317, 321, "오라 대가", "", new float[] { 100 }),
+        (322, 323, "강인한 자", "", new float[] { 700, 1_000 }),
+        (324, 326, "학살자", "", new float[] { 50_000, 200_000, 1_000_000 }),
         (327, 332, "승급자", "", new float[] { 21, 22, 23, 24, 25, 26 }),
-        (333, 337, "", "", new float[] { 120 }),
-        (338, 347, "", "", new float[] { 10, 10, 10, 10, 10, 20 }),
+        (333, 337, "카드 대가", "", new float[] { 120 }),
+        (338, 347, "도감 학자", "", new float[] { 10, 10, 10, 10, 10, 20 }),
     };
 
     /// <summary>The bonus texts of the titles whose bonus the sheet names, by the stat the hero's damage reads.</summary>
@@ -127,7 +128,7 @@ public static partial class Sheets
         var goal = g.Goals[Math.Min(i - g.First, g.Goals.Length - 1)];
         return new TitleObj
         {
-            name = g.Name.Length > 0 ? (i == 0 ? g.Name : g.Name + " " + Roman(TitlePlace(i))) : null,
+            name = i == 0 ? g.Name : g.Name + " " + Roman(TitlePlace(i)),
             abilityText = TitleBonus(i), ability = 1 + i / 20,
             goalText = g.Goal.Length > 0 ? g.Goal : null, goalCount = goal,
             color = TitleColors[Math.Min(TitleColors.Length - 1, i / 44)], diaCount = 10 + 10 * (i / 10),

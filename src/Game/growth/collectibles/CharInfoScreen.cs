@@ -22,7 +22,7 @@ public static class CharInfoScreen
     /// <summary>The screen, hidden, under the HUD's root; its tab menu (the guide opens its tabs).</summary>
     public static InfoMenu Build(SceneObject root)
     {
-        var shell = UIManager.Instance;
+        var shell = root.GetComponent<UIManager>() ?? UIManager.Instance;
         var panel = Ui.Node(root, "CharInfoPanel");
         panel.Stretch();
         Theme.CoverBox(panel.Owner, "Cover", Theme.Cover.WithAlpha(0.8f)).Node.Stretch();

@@ -134,9 +134,14 @@ public sealed class Costume : Component
         EquipmentButton();
         EventManager.Instance.CostumeRefreshStart();
         GuildNetwork.GuildSaveData(this, SkinChangeType, 0, 0, "0", 0);
-        Stage.Instance.SendData(Data.UserId, Data.NickName, Data.TopStage, Data.Level,
-            (Data.CostumeNum - 1).ToString(CultureInfo.InvariantCulture), Data.Title);
+        PostRankRecord();
     }
+
+    /// <summary>The stage rank record with the top stage, the worn costume and the worn title (the stage of the scene
+    /// posts it; none without one).</summary>
+    internal static void PostRankRecord() =>
+        World.FindFirst<Stage>()?.SendData(Data.UserId, Data.NickName, Data.TopStage, Data.Level,
+            (Data.CostumeNum - 1).ToString(CultureInfo.InvariantCulture), Data.Title);
 
     public void InfoLockOnOff(bool what) => InfoLockPanel?.SetActive(what);
 

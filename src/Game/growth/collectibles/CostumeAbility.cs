@@ -263,8 +263,10 @@ public sealed class CostumeAbility : Component
 
     protected override void OnApplicationQuit() => SaveQuit();
 
-    private static void SaveQuit()
+    /// <summary>While the page is shown, pausing or quitting saves and uploads.</summary>
+    private void SaveQuit()
     {
+        if (!Owner.ActiveInHierarchy) return;
         DataHandler.DataSave();
         DataServer.Instance.ServerSave(QuitSaveType);
     }

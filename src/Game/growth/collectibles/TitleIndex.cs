@@ -189,8 +189,7 @@ public sealed class TitleIndex : Component
         EventManager.Instance.TitleRefreshStart();
         TutoFunction(0, 1);
         DataHandler.DataSave();
-        Stage.Instance.SendData(Data.UserId, Data.NickName, Data.TopStage, Data.Level,
-            (Data.CostumeNum - 1).ToString(CultureInfo.InvariantCulture), Data.Title);
+        Costume.PostRankRecord();
     }
 
     /// <summary>The handler of <c>TitleAllGet</c>: this row's claim without counting, redraw or save.</summary>
