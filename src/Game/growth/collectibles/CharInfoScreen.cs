@@ -66,7 +66,8 @@ public static class CharInfoScreen
         costume.MainCostumeImage = root.Find("TopBar/CharInfoButton/Costume")?.GetComponent<UiImage>();
         Stats(screens[InfoMenu.Stats], info);
         Goods(screens[InfoMenu.Goods], info);
-        TitleScreen.Build(screens[InfoMenu.Titles], info);
+        // once the title rows are made, the texts of every tab are laid out a little a frame, for their first opening
+        TitleScreen.Build(screens[InfoMenu.Titles], info, () => TextWarmUp.Start("CharInfoTextWarmUp", () => Fill(window), window));
         NicknamePanel(window, info);
         GoodsPopup(window, info);
         for (var t = 1; t < screens.Length; t++) screens[t].SetActive(false);
@@ -74,6 +75,32 @@ public static class CharInfoScreen
         shell.charInfoPanel = panel.Owner;
         panel.Owner.SetActive(false);
         return menu;
+    }
+
+    /// <summary>What every tab shows, written into its hidden rows.</summary>
+    private static void Fill(SceneObject window)
+    {
+        if (!window.IsAlive) return;
+        if (window.GetComponent<CharInfo>() is { } info)
+        {
+            info.Refresh();
+            info.CharInfoRefresh();
+        }
+        TitleIndex.CountFunction();
+        var titles = new List<TitleIndex>();
+        window.GetComponentsInChildren(titles, includeInactive: true);
+        foreach (var row in titles)
+        {
+            row.Refresh();
+            row.EquipmentButtonFunction();
+        }
+        var goods = new List<GoodsIndex>();
+        window.GetComponentsInChildren(goods, includeInactive: true);
+        foreach (var row in goods) row.Refresh();
+        var costumes = new List<CostumeIndex>();
+        window.GetComponentsInChildren(costumes, includeInactive: true);
+        foreach (var row in costumes) row.Refresh();
+        window.GetComponentInChildren<Costume>(includeInactive: true)?.SetInfo(Math.Clamp(Data.CostumeNum - 1, 0, Costume.Costumes - 1));
     }
 
     /// <summary>The top bar's button: the worn costume's picture; a tap opens the screen.</summary>

@@ -24,6 +24,9 @@ public sealed class TitleIndex : Component
     private EventManager.Event? equipment, allGet, allRefresh;
     private static long countedFrame = -1;
 
+    /// <summary>How often the progress table was counted since the start (the list's redraw counts it once).</summary>
+    public static int CountRuns { get; private set; }
+
     public static TitleObj? Row(int n) => n >= 0 ? SheetLookup.Code(GameData.title, n, "title (row)") : null;
 
     public static bool Owned(int n) => Data.OwnTitle is { } own && (uint)n < (uint)own.Length && own[n] != 0;
@@ -39,6 +42,7 @@ public sealed class TitleIndex : Component
     {
         DataHandler.EnsureTitleData();
         countedFrame = Time.FrameCount;
+        CountRuns++;
         var p = Data.TitleProgress;
         Fill(p, 1, 4, Data.TopStage);
         Fill(p, 5, 8, Data.Level);

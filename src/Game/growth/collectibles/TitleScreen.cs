@@ -19,7 +19,7 @@ public sealed class TitleScreen : Component
     public static int Screens => (Titles + TitlesPerScreen - 1) / TitlesPerScreen;
 
     /// <summary>The title tab under <paramref name="page"/>; <paramref name="info"/> keeps its title menu.</summary>
-    public static TitleScreen Build(SceneObject page, CharInfo info)
+    public static TitleScreen Build(SceneObject page, CharInfo info, Action? rowsMade = null)
     {
         var screen = page.AddComponent<TitleScreen>();
         var bar = Theme.PanelBox(page, "TitleBar", Theme.Panel, 18);
@@ -65,7 +65,8 @@ public sealed class TitleScreen : Component
             screens[s] = scroll.Owner;
             scroll.Owner.SetActive(s == 0);
         }
-        new SceneObject(nameof(TitleRowWarmUp)).AddComponent<TitleRowWarmUp>().screen = screen;
+        var warm = new SceneObject(nameof(TitleRowWarmUp)).AddComponent<TitleRowWarmUp>();
+        (warm.screen, warm.done) = (screen, rowsMade);
         menu.screens = screens;
         menu.ActiveButton = active;
         menu.NormalButton = normal;
@@ -165,13 +166,16 @@ public sealed class TitleScreen : Component
     }
 }
 
-/// <summary>Makes the title rows a few a frame while the title tab is hidden, then goes.</summary>
+/// <summary>Makes the title rows a few a frame while the title tab is hidden, then says so and goes.</summary>
 public sealed class TitleRowWarmUp : Component
 {
     public TitleScreen? screen;
+    public Action? done;
 
     protected override void OnUpdate()
     {
-        if (screen == null || !screen.IsAlive || !screen.BuildSome()) World.Destroy(Owner);
+        if (screen != null && screen.IsAlive && screen.BuildSome()) return;
+        if (screen != null && screen.IsAlive) done?.Invoke();
+        World.Destroy(Owner);
     }
 }
