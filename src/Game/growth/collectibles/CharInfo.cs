@@ -8,7 +8,7 @@ using Tessaly.Server;
 /// sent to the server, and stored only when the server answers "success" (a taken name keeps the old one); one request
 /// at a time, answered within 10 s, and a time-out or a transfer failure changes nothing.
 /// </summary>
-public sealed class CharInfo : Singleton<CharInfo>
+public sealed partial class CharInfo : Singleton<CharInfo>
 {
     public const float RequestTimeoutSeconds = 10f;
     public const int NicknameStage = 50;
