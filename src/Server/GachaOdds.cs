@@ -12,8 +12,9 @@ public static class GachaOdds
     /// <summary>The tiers a draw can give, the level rows of the sheet (the weapon's cap plus one) and the tiers of one
     /// rank (the sheets' rank step: 5 stars a rank).</summary>
     public const int Tiers = 32, Rows = 101, TiersPerRank = 5;
-    /// <summary>The ranks a drawn tier can have: tiers 0-4 rank 0 up to tiers 30-31 rank 6.</summary>
-    public const int Ranks = (Tiers + TiersPerRank - 1) / TiersPerRank;
+    /// <summary>The equipment's ranks, every one shown with its odds: a drawn tier has rank 0 (tiers 0-4) up to rank 6
+    /// (tiers 30-31), so the eighth rank shows 0%.</summary>
+    public const int Ranks = 8;
 
     private static readonly int[] Caps = [100, 60, 20];
 

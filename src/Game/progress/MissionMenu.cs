@@ -94,13 +94,29 @@ public sealed class MissionMenu : Component
     /// <summary>The tab badges from the red-dot checks, then the HUD's mission badge.</summary>
     public void RedDot()
     {
-        Set(0, GlobalRedDotManager.CheckMissionRedDot());
-        Set(1, GlobalRedDotManager.CheckStagePassReward() || GlobalRedDotManager.CheckLevelPassReward());
-        Set(2, GlobalRedDotManager.CheckEncyclopediaUpgrade());
-        Set(3, GlobalRedDotManager.CheckCollectionUpgrade());
+        for (var tab = 0; tab < BadgedTabs; tab++)
+        {
+            var on = TabBadge(tab);
+            if (tab == PassTab) passbool = on;
+            Set(tab, on);
+        }
         if (redDotObject.Length > 5) Set(5, SpecialPassRules.HasAnyClaimableReward());
         GlobalRedDotManager.Instance?.MissionUpdateGlobalRedDot();
     }
+
+    /// <summary>The tabs with a badge of their own: missions, passes, encyclopedia, collection.</summary>
+    public const int BadgedTabs = 4;
+
+    /// <summary>Whether tab <paramref name="tab"/> (0 to 3) has something to claim or upgrade: the missions, the stage
+    /// or level pass, the encyclopedia, the collection.</summary>
+    public static bool TabBadge(int tab) => tab switch
+    {
+        MissionsTab => GlobalRedDotManager.CheckMissionRedDot(),
+        PassTab => GlobalRedDotManager.CheckStagePassReward() || GlobalRedDotManager.CheckLevelPassReward(),
+        EncyclopediaTab => GlobalRedDotManager.CheckEncyclopediaUpgrade(),
+        CollectionTab => GlobalRedDotManager.CheckCollectionUpgrade(),
+        _ => false,
+    };
 
     private void Set(int i, bool on)
     {

@@ -367,4 +367,31 @@ public class GachaTests : HudTestBase
         scroll.Refresh();
         Assert.False(scroll.LockPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void AGotchaMenuOverTheMissionTabsShowsTheirBadgesAndOpensTheirLooksWithTheGuide()
+    {
+        Build();
+        var objects = Enumerable.Range(0, 8).Select(i => new SceneObject("o" + i)).ToArray();
+        var menu = new SceneObject("Tabs").AddComponent<GotchaMenu>();
+        menu.NormalButton = objects[..4];
+        menu.redDotObject = objects[4..];
+        foreach (var o in objects) o.SetActive(false);
+        var passLock = GameData.menu[MissionMenu.PassTab].mission_menulock;
+        Data.TutorialNum = passLock - 1;
+        menu.ButtonFunction(0);
+        foreach (var o in menu.NormalButton) o!.SetActive(false);
+        menu.ButtonCheck();
+        Assert.False(menu.NormalButton[MissionMenu.PassTab]!.ActiveSelf);
+        Assert.False(menu.NormalButton[0]!.ActiveSelf); // the open tab keeps its look
+        Data.TutorialNum = passLock;
+        menu.ButtonCheck();
+        Assert.True(menu.NormalButton[MissionMenu.PassTab]!.ActiveSelf);
+        // the badges are the mission menu's, tab by tab
+        Data.TutorialNum = 1000;
+        Data.Mission_WeekPoint = 100_000;
+        menu.RedDot();
+        for (var t = 0; t < MissionMenu.BadgedTabs; t++) Assert.Equal(MissionMenu.TabBadge(t), menu.redDotObject[t]!.ActiveSelf);
+        Assert.Equal(MissionMenu.TabBadge(MissionMenu.PassTab), menu.passbool);
+    }
 }

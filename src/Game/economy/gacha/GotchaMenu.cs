@@ -5,9 +5,11 @@ public sealed class GotchaMenu : Component
 {
     public const int DeviceStage = 6500;
 
-    public SceneObject?[] screens = [], ActiveButton = [], NormalButton = [];
+    public SceneObject?[] screens = [], ActiveButton = [], NormalButton = [], redDotObject = [];
     public SceneObject? LockBtn, deviceLockBtn;
     public int menuNum;
+    /// <summary>Whether the stage or level pass has a reward to claim (the badge of tab 1), as of the last <see cref="RedDot"/>.</summary>
+    public bool passbool;
 
     protected override void OnEnable() => Refresh();
 
@@ -32,6 +34,27 @@ public sealed class GotchaMenu : Component
         for (var i = 0; i < ActiveButton.Length; i++) ActiveButton[i]?.SetActive(i == what);
         for (var i = 0; i < NormalButton.Length; i++) NormalButton[i]?.SetActive(true);
         menuNum = what;
+    }
+
+    /// <summary>As the mission menu's tab bar: the badges of missions, passes, encyclopedia and collection, then the
+    /// HUD's mission badge.</summary>
+    public void RedDot()
+    {
+        for (var tab = 0; tab < MissionMenu.BadgedTabs && tab < redDotObject.Length; tab++)
+        {
+            var on = MissionMenu.TabBadge(tab);
+            if (tab == MissionMenu.PassTab) passbool = on;
+            redDotObject[tab]?.SetActive(on);
+        }
+        GlobalRedDotManager.Instance?.MissionUpdateGlobalRedDot();
+    }
+
+    /// <summary>As the mission menu's tab bar: every tab but the open one shows its normal look once the guide reaches
+    /// the tab's <c>menu</c> row.</summary>
+    public void ButtonCheck()
+    {
+        for (var t = 0; t < NormalButton.Length; t++)
+            if (t != menuNum && GlobalRedDotManager.MissionTabReached(t)) NormalButton[t]?.SetActive(true);
     }
 
     public void CloseAllScreens()

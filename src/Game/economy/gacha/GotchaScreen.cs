@@ -67,12 +67,13 @@ public static class GotchaScreen
         label.Owner.AddComponent<LocalizedText>().SetKey(key);
     }
 
-    /// <summary>A grey cover with a padlock over a group tab, shown while the group is not open.</summary>
+    /// <summary>A see-through grey cover over a group tab, its caption still readable, with a small padlock in the tab's
+    /// corner; shown while the group is not open.</summary>
     private static SceneObject LockCover(SceneObject tab, string name)
     {
-        var cover = Theme.Plate(tab.Parent!, name, Theme.PanelInset.WithAlpha(0.9f), 14);
+        var cover = Theme.Plate(tab.Parent!, name, Theme.PanelInset.WithAlpha(0.55f), 14);
         cover.Node.Stretch();
-        Theme.Padlock(cover.Owner, "Padlock", 30).GetComponent<RectNode>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(30, 30));
+        Theme.Padlock(cover.Owner, "Padlock", 24).GetComponent<RectNode>()!.Place(new Vector2(0, 0), new Vector2(24, 24), new Vector2(6, 6), new Vector2(0, 0));
         cover.Owner.SetActive(false);
         return cover.Owner;
     }
