@@ -23,6 +23,7 @@ public sealed class TitleIndex : Component
 
     private EventManager.Event? equipment, allGet, allRefresh;
     private static long countedFrame = -1;
+    private static bool badRewardLogged;
 
     /// <summary>How often the progress table was counted since the start (the list's redraw counts it once).</summary>
     public static int CountRuns { get; private set; }
@@ -352,7 +353,8 @@ public sealed class TitleIndex : Component
                 if (Row(n) is not { } row || Owned(n) || Progress(n) < row.goalCount || Data.OwnTitle is not { } own || (uint)n >= (uint)own.Length) continue;
                 if (!GrantAmount.IsValidCount(row.diaCount) || !double.IsFinite(amount + row.diaCount))
                 {
-                    Log.Warning("[TitleIndex] Title " + n + " has no usable diamond reward; it is not claimed.");
+                    if (!badRewardLogged) Log.Warning("[TitleIndex] Title " + n + " has no usable diamond reward; it is not claimed.");
+                    badRewardLogged = true;
                     continue;
                 }
                 own[n] = 1;
