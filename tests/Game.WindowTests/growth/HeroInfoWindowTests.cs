@@ -13,6 +13,10 @@ public class HeroInfoWindowTests
     public void TheScreensRead(string showcase, string deviceLanguage)
     {
         XvfbDisplay.Require();
+        using var text = new TextScope(deviceLanguage);
+        text.UseShippedResources();
+        if (!GameData.DataLoaded) GameData.LoadDataInstant();
+        using var sync = new EmbeddedSyncServer(); // the main scene's sync finds its server
         using var scene = WindowScene.Open(showcase, deviceLanguage, 120);
         scene.Shot(showcase + "-" + deviceLanguage[..2]);
         var shown = showcase switch

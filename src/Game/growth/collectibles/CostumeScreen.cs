@@ -152,17 +152,17 @@ public static class CostumeScreen
         if (GoodsReward.CodePicture(ImageManager.Instance, "4") is { } stone)
             Theme.Icon(bar.Owner, "Stone", stone, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(14, 0));
         ability.priceText = Text(bar.Owner, "PriceText", Theme.LabelSize, Theme.Text, HAlign.Left, true);
-        ability.priceText.Node.Stretch(76, 8, 470, 8);
+        ability.priceText.Node.Stretch(76, 8, 478, 8);
         var reroll = Theme.KeyButton(bar.Owner, "Reroll", "growth.ability.reroll", null, ability.icons[0]);
-        reroll.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 74), new Vector2(-264, 0), new Vector2(1, 0.5f));
+        reroll.Node.Place(new Vector2(1, 0.5f), new Vector2(180, 74), new Vector2(-288, 0), new Vector2(1, 0.5f));
         reroll.PressedDown.Add(ability.FastBtnDown);
         reroll.Released.Add(ability.FastBtnUp);
         reroll.Clicked.Add(ability.RefreshAbilities);
         ability.rerollImage = reroll.TargetImage;
         var stop = Theme.KeyButton(bar.Owner, "StopSettings", "growth.ability.stop", () => ability.AbilitySelectOpen(true), Theme.ButtonDark);
-        stop.Node.Place(new Vector2(1, 0.5f), new Vector2(140, 74), new Vector2(-116, 0), new Vector2(1, 0.5f));
+        stop.Node.Place(new Vector2(1, 0.5f), new Vector2(160, 74), new Vector2(-120, 0), new Vector2(1, 0.5f));
         var odds = Theme.KeyButton(bar.Owner, "Odds", "growth.ability.odds", ability.InfoRefresh, Theme.ButtonDark);
-        odds.Node.Place(new Vector2(1, 0.5f), new Vector2(96, 74), new Vector2(-12, 0), new Vector2(1, 0.5f));
+        odds.Node.Place(new Vector2(1, 0.5f), new Vector2(100, 74), new Vector2(-12, 0), new Vector2(1, 0.5f));
 
         for (var k = 0; k < CostumeAbility.Lines; k++)
         {
