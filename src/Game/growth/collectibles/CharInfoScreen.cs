@@ -147,7 +147,7 @@ public static class CharInfoScreen
         info.TitleText = Text(card.Owner, "TitleText", Theme.BodySize, Theme.Text, HAlign.Center, true, rich: true);
         info.TitleText.Node.TopBand(452, 44, 40, 40);
         var change = Theme.KeyButton(card.Owner, "NickNameButton", "hero_info.nickname_change", info.OpenNewNickName, Theme.AccentDeep);
-        change.Node.Place(new Vector2(1, 0), new Vector2(220, 64), new Vector2(-16, 16), new Vector2(1, 0));
+        change.Node.Place(new Vector2(1, 0), new Vector2(270, 64), new Vector2(-16, 16), new Vector2(1, 0));
         info.NickNameButton = change.Owner;
         change.Owner.SetActive(false);
 
