@@ -45,9 +45,6 @@ public abstract class DatabaseProvider
     /// <summary>True when the failure means only that another writer holds the database's write lock.</summary>
     public virtual bool IsBusy(Exception e) => false;
 
-    /// <summary>Whether <paramref name="e"/> is a write refused by a unique index.</summary>
-    public abstract bool IsUniqueViolation(Exception e);
-
     /// <summary>True where the database takes one writer at a time, so that a process's writes are better queued and
     /// committed together than left to contend for its lock.</summary>
     public virtual bool OneWriterAtATime => false;

@@ -84,8 +84,6 @@ public sealed class SqliteProvider : DatabaseProvider
 
     public override bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 /* busy */ or 6 /* locked */ };
 
-    public override bool IsUniqueViolation(Exception e) => e is SqliteException { SqliteExtendedErrorCode: 2067 /* constraint: unique */ };
-
     public override bool OneWriterAtATime => true;
 
     public override void ClearPool(DbDataSource source) { }
