@@ -45,6 +45,7 @@ public static class Operator
         group.MapGet("/requests", (string path, FaultTable faults) => TypedResults.Text(faults.CountOf(path).ToString(CultureInfo.InvariantCulture)));
         group.MapSyncOperator();
         group.MapSaveHistoryOperator();
+        group.MapShopLogOperator();
         return group;
     }
 

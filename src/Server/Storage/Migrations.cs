@@ -207,5 +207,22 @@ internal static class Migrations
             PRIMARY KEY (region, user_id));
         CREATE INDEX ride_rank_order ON ride_rank (region, exponent DESC, mantissa DESC, reached_at);
         """,
+        // The shop purchases the game reports, appended one per purchase for support.
+        """
+        CREATE TABLE shop_log (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            log_id TEXT NOT NULL,
+            item_idx BIGINT NOT NULL,
+            use_goods TEXT NOT NULL,
+            item_type TEXT NOT NULL,
+            goods_types TEXT NOT NULL,
+            goods_counts TEXT NOT NULL,
+            now_count BIGINT NOT NULL,
+            limit_count BIGINT NOT NULL,
+            logged_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id, log_id));
+        CREATE INDEX shop_log_by_time ON shop_log (region, user_id, logged_at);
+        """,
     };
 }

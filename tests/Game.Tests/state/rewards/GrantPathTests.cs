@@ -166,9 +166,10 @@ public sealed class GrantPathTests : RecordTestBase
         Assert.True(scene.Reward.StartGoodsReward(3, 0, "5", 30, false)); // no shop screen: nothing to redraw
 
         var shop = new SceneObject("Shop").AddComponent<ShopManager>();
+        ShopManager.Use(shop);
         var cash = Ui.Text(Ui.CreateCanvas("ShopCanvas").Owner, "Cash", "");
         shop.cashText = [null, null, cash];
-        shop.lastTab = 2;
+        shop.numCheck = 2;
         Assert.True(scene.Reward.StartGoodsReward(3, 0, "5", 12, false));
         Assert.Equal(42d.ToAbilityDoubleString(), cash.Text);
 
