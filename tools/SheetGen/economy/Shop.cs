@@ -152,7 +152,7 @@ public static partial class Sheets
         {
             // the costume numbered by type is granted (the row's lock panel tests owning costume num + 1)
             item_idx = 1000 + r, use_goods = "costume_coin", goods_types = "costume", type = Inv(r - 200 + 1), goods_counts = "1",
-            name = "코스튬 " + (r - 199), price = 100 * (1 + (r - 200) / 4), limit = 1,
+            name = "코스튬 " + (r - 200 + 2), price = 100 * (1 + (r - 200) / 4), limit = 1, // the costume sheet's name of that costume
         },
         < 250 => Blank(r),
         < 260 => new ShopObj

@@ -4,7 +4,7 @@ public sealed partial class ShopManager
 {
     public const int PackageTemplateSlot = 161, MileageTemplateSlot = 17;
     /// <summary>How many rows are made a frame while the shop is closed.</summary>
-    public const int RowsPerFrame = 6;
+    public const int RowsPerFrame = 2;
 
     /// <summary>The rows still to make (the screen builder's, made once the sheets are in), then the added slots.</summary>
     public readonly Queue<Action> pendingRows = new();

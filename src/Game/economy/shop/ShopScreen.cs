@@ -147,7 +147,7 @@ public static class ShopScreen
         var label = Theme.HudText(band.Owner, "CoinName", "", Theme.SmallSize, HAlign.Left, Theme.TextMuted);
         label.Node.Place(new Vector2(0, 0.5f), new Vector2(150, 44), new Vector2(394, 0));
         var job = Theme.HudText(band.Owner, "JobStones", "", Theme.SmallSize, HAlign.Right, Theme.TextMuted);
-        job.Node.Place(new Vector2(1, 0.5f), new Vector2(150, 44), new Vector2(-120, 0));
+        job.Node.Place(new Vector2(1, 0.5f), new Vector2(140, 44), new Vector2(-158, 0));
         job.AddComponent<JobStoneLabel>().text = job;
         job.Owner.SetActive(false);
         m.cashText = Filled<UiText>(cash);
@@ -168,7 +168,7 @@ public static class ShopScreen
     private static void BuildPromotion(SceneObject band, SceneObject root)
     {
         var holder = Ui.Node(band, "Promotion");
-        holder.Place(new Vector2(1, 0.5f), new Vector2(104, 44), new Vector2(-8, 0));
+        holder.Place(new Vector2(1, 0.5f), new Vector2(140, 44), new Vector2(-8, 0));
         var visibility = holder.AddComponent<NewplayPromotionVisibility>();
         var button = Theme.KeyButton(holder.Owner, "Button", "shop.newplay.button", null, Theme.Success);
         button.Node.Stretch();
@@ -278,7 +278,13 @@ public static class ShopScreen
         return view;
     }
 
-    private static void Activate(ShopRowView view) => view.Owner.SetActive(true);
+    /// <summary>The row switched on and drawn once while its page is still hidden, so the page's first opening finds
+    /// its texts set.</summary>
+    private static void Activate(ShopRowView view)
+    {
+        view.Owner.SetActive(true);
+        if (GameData.DataLoaded && !view.Owner.ActiveInHierarchy) view.Draw();
+    }
 
     private static void DiaRow(SceneObject content, int num)
     {
@@ -385,7 +391,7 @@ public static class ShopScreen
             view.LevelPackPanel[i] = pip.Owner;
         }
         view.priceText = PriceButton(o, 5, view.RewardStart, 96);
-        var infoButton = Theme.GlyphButton(o, "Info", "?", Theme.BodySize, Theme.ButtonDark, () => view.PackageInfoOnOff(true));
+        var infoButton = Theme.GlyphButton(o, "Info", "?", Theme.HeadingSize, Theme.ButtonDark, () => view.PackageInfoOnOff(true));
         infoButton.Node.Place(new Vector2(1, 1), new Vector2(60, 60), new Vector2(-20, -14), new Vector2(1, 1));
         (view.PackageInfoPanel, view.PackInfoTypeObject, view.PackageInfoImage, view.PackageInfoText) = (info.Root, info.Lines, info.Images, info.Texts);
         var sold = Theme.Plate(o, "SoldOut", Theme.Cover.WithAlpha(0.74f), 20);
@@ -396,6 +402,11 @@ public static class ShopScreen
         view.lockPanel = sold.Owner;
         view.copy = parent => PackageRow(parent, ShopManager.PackageTemplateSlot, info, onlyConfigured: false)!;
         o.SetActive(true);
+        if (GameData.DataLoaded && !o.ActiveInHierarchy)
+        {
+            view.Draw();
+            view.LevelPackage();
+        }
         return view;
     }
 
@@ -426,7 +437,7 @@ public static class ShopScreen
             cell.Owner.SetActive(false);
         }
         var info = new PackageInfo(cover.Owner, objects, images, texts);
-        var close = Theme.GlyphButton(panel.Owner, "Close", "✕", Theme.BodySize, Theme.ButtonDark, () => cover.Owner.SetActive(false));
+        var close = Theme.GlyphButton(panel.Owner, "Close", "✕", Theme.HeadingSize, Theme.ButtonDark, () => cover.Owner.SetActive(false));
         close.Node.Place(new Vector2(1, 0), new Vector2(64, 64), new Vector2(-18, 18), new Vector2(1, 0));
         cover.AddComponent<Button>().Clicked.Add(() => cover.Owner.SetActive(false));
         return info;
