@@ -22,7 +22,11 @@ public sealed class ShopMenu : Component
     public ScrollView? scrollRect;
     public float scrollSpeed = 1;
 
-    protected override void OnEnable() => StartRoutine(ScrollAnimation(MapNumber(selectNum), BarPositions));
+    protected override void OnEnable()
+    {
+        ShopManager.Instance.Refresh(selectNum);
+        StartRoutine(ScrollAnimation(MapNumber(selectNum), BarPositions));
+    }
 
     /// <summary>Shows tab <paramref name="index"/> alone, marks its button, draws its balances.</summary>
     public void OpenScreen(int index)
