@@ -9,6 +9,8 @@ using System.Numerics;
 public static class ShopScreen
 {
     public const float BarHeight = 68, BandHeight = 56, TabWidth = 136, RowGap = 10, PackageRowHeight = 268, GoodsSlots = 5;
+    /// <summary>The share of the packages page's width each of its two sub-tabs takes (the job stones at the right).</summary>
+    public const float InsideTabShare = 0.36f;
     public const int DiaRows = 20, NormalDiaRows = 10, BaseMileageSlots = 18, CostumeRows = 30, RideRows = 20;
     private static readonly string[] TabKeys =
     [
@@ -45,6 +47,11 @@ public static class ShopScreen
         inside.screens = [limited.Owner, timed.Owner];
         (inside.ActiveButton, inside.NormalButton) = (new SceneObject?[2], new SceneObject?[2]);
         for (var i = 0; i < 2; i++) InsideTab(packages.Owner, inside, i, i == 0 ? "shop.package.limited" : "shop.package.timed");
+        var job = Theme.HudText(packages.Owner, "JobStones", "", Theme.SmallSize, HAlign.Right, Theme.TextMuted);
+        job.Node.Place(new Vector2(1, 0), new Vector2(190, 60), new Vector2(-14, 4), new Vector2(1, 0));
+        job.AddComponent<JobStoneLabel>().text = job;
+        job.Owner.SetActive(false);
+        manager.JobGoods = [job.Owner];
         timed.Owner.SetActive(false);
         menu.screens[ShopMenu.PackagePage] = packages.Owner;
 
@@ -140,21 +147,16 @@ public static class ShopScreen
         band.Node.TopBand(BarHeight + 12, BandHeight, 8, 8);
         Theme.Icon(band.Owner, "CashIcon", Reward(5)!, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(12, 0));
         var cash = Theme.HudText(band.Owner, "Cash", "", Theme.LabelSize, HAlign.Left, Theme.Gold);
-        cash.Node.Place(new Vector2(0, 0.5f), new Vector2(150, 44), new Vector2(58, 0));
-        var coin = Theme.Icon(band.Owner, "CoinIcon", Reward(7)!, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(214, 0));
+        cash.Node.Place(new Vector2(0, 0.5f), new Vector2(130, 44), new Vector2(58, 0));
+        var coin = Theme.Icon(band.Owner, "CoinIcon", Reward(7)!, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(194, 0));
         var coins = Theme.HudText(band.Owner, "Coins", "", Theme.LabelSize, HAlign.Left, Theme.Diamond);
-        coins.Node.Place(new Vector2(0, 0.5f), new Vector2(130, 44), new Vector2(260, 0));
+        coins.Node.Place(new Vector2(0, 0.5f), new Vector2(110, 44), new Vector2(240, 0));
         var label = Theme.HudText(band.Owner, "CoinName", "", Theme.SmallSize, HAlign.Left, Theme.TextMuted);
-        label.Node.Place(new Vector2(0, 0.5f), new Vector2(150, 44), new Vector2(394, 0));
-        var job = Theme.HudText(band.Owner, "JobStones", "", Theme.SmallSize, HAlign.Right, Theme.TextMuted);
-        job.Node.Place(new Vector2(1, 0.5f), new Vector2(140, 44), new Vector2(-158, 0));
-        job.AddComponent<JobStoneLabel>().text = job;
-        job.Owner.SetActive(false);
+        label.Node.Place(new Vector2(0, 0.5f), new Vector2(168, 44), new Vector2(352, 0));
         m.cashText = Filled<UiText>(cash);
         m.mileageText = Filled<UiText>(coins);
         m.goodsText = Filled<UiText>(label);
         m.icon = Filled<UiImage>(coin);
-        m.JobGoods = [job.Owner];
         BuildPromotion(band.Owner, parent);
     }
 
@@ -168,7 +170,7 @@ public static class ShopScreen
     private static void BuildPromotion(SceneObject band, SceneObject root)
     {
         var holder = Ui.Node(band, "Promotion");
-        holder.Place(new Vector2(1, 0.5f), new Vector2(140, 44), new Vector2(-8, 0));
+        holder.Place(new Vector2(1, 0.5f), new Vector2(170, 44), new Vector2(-8, 0));
         var visibility = holder.AddComponent<NewplayPromotionVisibility>();
         var button = Theme.KeyButton(holder.Owner, "Button", "shop.newplay.button", null, Theme.Success);
         button.Node.Stretch();
@@ -219,8 +221,8 @@ public static class ShopScreen
     private static void InsideTab(SceneObject page, ShopInsideMenu inside, int i, string key)
     {
         var node = Ui.Node(page, "Inside" + i);
-        node.AnchorMin = new Vector2(i * 0.5f, 0);
-        node.AnchorMax = new Vector2((i + 1) * 0.5f, 0);
+        node.AnchorMin = new Vector2(i * InsideTabShare, 0);
+        node.AnchorMax = new Vector2((i + 1) * InsideTabShare, 0);
         node.Pivot = new Vector2(0.5f, 0);
         node.SizeDelta = new Vector2(-16, 60);
         node.AnchoredPosition = new Vector2(0, 4);
