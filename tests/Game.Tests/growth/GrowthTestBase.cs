@@ -34,6 +34,16 @@ public abstract class GrowthTestBase : FeedbackTestBase, IDisposable
         ArmPopup();
     }
 
+    /// <summary>Builds the menu past every stage gate, opens tab <paramref name="tab"/> and gives its page.</summary>
+    protected T OpenPage<T>(int tab) where T : Component
+    {
+        Data.TopStage = Math.Max(Data.TopStage, 9000);
+        Open();
+        Menu.OpenScreen(tab);
+        Host.Step();
+        return Components<T>(Menu.screens[tab]!).Single();
+    }
+
     /// <summary>Builds the inventory (the HUD's inventory tab page) alone and runs its first frames.</summary>
     protected EquipmentScreen.Parts OpenInventoryParts()
     {

@@ -199,7 +199,7 @@ public sealed class SheetValidationTests : IDisposable
         Assert.Equal(0f, card.abilty1 + card.abilty2 + card.abilty3 + card.abilty4 + card.abilty5
                          + card.abiltytext_1 + card.abiltytext_2 + card.abiltytext_3 + card.abiltytext_4 + card.abiltytext_5);
         Assert.All(GameData.crystal, c => Assert.Equal(0f, c.ability[0]));
-        Assert.All(GameData.wing, w => Assert.Equal(0f, w.ability[0] + w.ability2[0] + w.speAbility[0]));
+        // the wings read level L at entry L − 1, so level 0 reads nothing by the rule itself
         Assert.All(GameData.petPart, p => Assert.Equal(0f, p.ability1[0] + p.ability2[0]));
         Assert.All(GameData.abyssSystem, a => Assert.Equal(0f, a.ability[0]));
         Assert.All(GameData.passiveSkill, a => Assert.Equal(0f, a.ability[0]));

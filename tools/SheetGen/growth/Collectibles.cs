@@ -9,7 +9,7 @@ public static partial class Balance
     public const int StoneLevels = 201, OraLevels = 510;
     // Relics: the Dia of a 10-draw by kind (the first normal one is some 20 first clears' diamonds).
     public static readonly int[] RelicTenDrawPrices = { 100, 300, 500, 500, 1000 };
-    public const int RelicRows = 10, RelicLevels = 501, PetRows = 48, PetStages = 46, AmuletLevels = 301, WingLevels = 301;
+    public const int RelicRows = 10, RelicLevels = 501, PetRows = 48, PetStages = 46, AmuletLevels = 301;
     // Tribute: levels 0 to TributeMaxLevel on the sheet, where the formulas of TributeFormula take over (its price a
     // power 6 of the next level, its value 2511.99 at level 10000). Up to TributeLinearLevels the price and the value
     // grow by a step a level; from there to the end the price grows by one factor a level and the value by one step,
@@ -118,14 +118,6 @@ public static partial class Sheets
         abiltyType = l < 5 ? new[] { OraStats[l], "관통력" } : null,
         abilty1_1 = 0.5f * l, abilty1_2 = 0.5f * l, abilty1_3 = 1f * l, abilty1_4 = 0.5f * l, abilty1_5 = 0.3f * l, abilty2 = 2f * l,
         text = l == 0 ? "%" : null, maxLevel = l < 5 ? OraLevels - 1 : 0, price = Whole(5 + 2 * l),
-    });
-
-    private static WingObj[] Wing() => Rows(10, w => new WingObj
-    {
-        price = Floats(WingLevels, l => Whole(10 + 3 * l)), ability = Floats(WingLevels, l => (1 + 0.2 * w) * l),
-        ability2 = Floats(WingLevels, l => (0.5 + 0.1 * w) * l), abilityName = "날개 능력치", abilityfunction = "{0}%",
-        name = "날개 " + (w + 1), speName = "특수 능력", speNameFunction = "+{0}", speMaxLevel = 100,
-        speAbility = Floats(101, l => 1.0 * l),
     });
 
     private static AmuletObj[] Amulet() => Rows(4, k => new AmuletObj

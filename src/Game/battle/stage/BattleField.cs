@@ -191,6 +191,7 @@ public sealed class BattleField : Component
         weapon.SortingOrder = 11;
         costume.Char = body;
         costume.Weapon = weapon;
+        HeroWings.Build(character);
         HeroClips(animator, costume);
         animation.charAni = animator;
 

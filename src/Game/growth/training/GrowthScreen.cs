@@ -44,6 +44,7 @@ public static class GrowthScreen
             else if (i == ReinForceMenu.OraTab) OraScreen.Build(page.Owner);
             else if (i == ReinForceMenu.CardTab) CardScreen.Build(page.Owner);
             else if (i == ReinForceMenu.EngravingTab) ChaosEngravingScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.WingTab) WingScreen.Build(page.Owner);
             else BuildTitledPage(page.Owner, i, menu);
             page.Owner.SetActive(i == 0);
         }

@@ -7,7 +7,8 @@
 public sealed class ReinForceMenu : Component
 {
     public const int Tabs = 15;
-    public const int TrainingTab = 0, LevelUpTab = 1, JobTab = 2, AbilityTab = 3, RelicTab = 4, PetTab = 6, OraTab = 7, TributeTab = 8, CardTab = 11, EngravingTab = 13, DriftingTab = 14;
+    public const int TrainingTab = 0, LevelUpTab = 1, JobTab = 2, AbilityTab = 3, RelicTab = 4, PetTab = 6, OraTab = 7, TributeTab = 8, CardTab = 11,
+        StoneTab = 5, CrystalTab = 9, AmuletTab = 10, WingTab = 12, EngravingTab = 13, DriftingTab = 14;
     public const string TutorialLockKey = "script.auto.e1a149a91b9e", StageLockKey = "script.auto.4dcbd4f59c8f";
     public const string ChaosAdvanceLockKey = "script.auto.5de8c0f6264a", ChaosStageLockKey = "script.auto.b8fb009e14a3";
     public const string EngravingLockKey = "chaos.engraving.unlock";
