@@ -69,7 +69,8 @@ public static partial class Sheets
     private static ShopObj Package(int slot, int row)
     {
         if (PackageTitle(slot) is not { } title) return Blank(row);
-        var kind = slot switch { >= 122 and < 137 => "week_package", >= 137 and < 145 => "month_package", >= 145 and < 165 => "event_package", _ => "limit_package" };
+        // slot 161 is a limit package: the packages added after the first layout are made beside its row
+        var kind = slot switch { 161 => "limit_package", >= 122 and < 137 => "week_package", >= 137 and < 145 => "month_package", >= 145 and < 165 => "event_package", _ => "limit_package" };
         if (slot >= 172)
         {
             // drifting: limit 1, dia and the first drifting currency, then the group's own currencies

@@ -91,9 +91,11 @@ public static class ShopScreen
         return menu;
     }
 
-    /// <summary>The limited list holds the limit packages and the added ones; the timed list the week, month and event packages.</summary>
+    /// <summary>The limited list holds the limit packages (and the slots added beside slot 161's); the timed list the
+    /// week, month and event packages.</summary>
     private static SceneObject PackageList(int slot, ScrollView limited, ScrollView timed) =>
-        (slot is >= ShopCatalog.WeekPackageStart and < 165 ? timed : limited).Content!.Owner;
+        (ShopCatalog.GetItem(ShopCatalog.GetPackageShopIndex(slot))?.goods_types is ShopCatalog.WeekPackage or ShopCatalog.MonthPackage or ShopCatalog.EventPackage
+            ? timed : limited).Content!.Owner;
 
     // The bar and the band -------------------------------------------------------------------------------------
 
