@@ -79,10 +79,11 @@ public sealed partial class ShopManager : Component
         {
             case RideTab: Coin(num, 9, Data.RideCoin, "script.auto.fc5ba91af1e5"); break;
             case CostumeTab: Coin(num, 8, Data.CostumeCoin, "script.auto.83a5bc06f6f3"); break;
-            case JobTab:
-                foreach (var o in JobGoods) o?.SetActive(Data.JobLevel >= 2);
+            default:
+                // the tabs share one balance band here, so the packages tab draws its mileage too
+                if (num == JobTab) foreach (var o in JobGoods) o?.SetActive(Data.JobLevel >= 2);
+                Coin(num, 7, Data.Mileage, "ui.auto.7a0f723a67ba");
                 break;
-            default: Coin(num, 7, Data.Mileage, "ui.auto.7a0f723a67ba"); break;
         }
         numCheck = num;
     }
