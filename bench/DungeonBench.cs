@@ -40,6 +40,7 @@ public static partial class DungeonBench
         Console.WriteLine("glyph bitmaps the first opening rasterised: " + (GlyphAtlas.GlyphCount - glyphs));
         if (World.FindFirst<JobDungeon>() == null) throw new InvalidOperationException("no job dungeon panel in the content tab");
         Measure.Run("job dungeon panel redrawn on DungeonRefresh", 20, 200, () => EventManager.Instance.DungeonRefreshStart());
+        DungeonPopupsBench.Run(host, ctx);
         Measure.Run("content tab closed and opened again, a frame drawn (warm)", 10, 100, () =>
         {
             tabs.ToggleMenu(MenuManger.ContentTab);
@@ -84,5 +85,7 @@ public static partial class DungeonBench
         run.End_Dungeon();
         host.Run(150);
         WeekAndScoreRuns(host, ctx);
+        RockRunBench.Run(host, ctx);
+        DungeonMembersBench.Run(host, ctx);
     }
 }

@@ -17,6 +17,10 @@ public sealed class ConfigStore
 
     public const string DateFormat = "yyyy-MM-dd HH:mm:ss";
 
+    /// <summary>The fifth event's end (the iron giant's), seeded in the past: its dungeon entry stays hidden until an
+    /// operator sets a date.</summary>
+    public const string IronGiantEventEnd = "2024-01-01 00:00:00";
+
     private readonly GameDatabase db;
     private readonly ServerOptions options;
     private readonly RegionCache<ConfigRow> config;
@@ -57,7 +61,7 @@ public sealed class ConfigStore
             gc_event2 = eventsEnd,
             gc_event3 = eventsEnd,
             gc_event4 = eventsEnd,
-            gc_event5 = eventsEnd,
+            gc_event5 = IronGiantEventEnd,
             gc_chat = "Y",
         };
         var switches = new RegionSettings { kr = true, tw = true, jp = true, gl = true, newplay = false };

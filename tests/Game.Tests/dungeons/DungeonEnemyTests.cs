@@ -129,6 +129,10 @@ public class DungeonEnemyTests : FieldTestBase
         var heal = GameData.skill[37].damage;
         var old = heal[0];
         heal[0] = 10; // percent
+        // a wing monster that a hit of 1000 visibly lowers, whatever the sheet's level of the wing dungeon
+        var row = WingDungeonSheetFormula.Get(DungeonChallenge.TargetIndex(13, Data.WingDungeonLevel));
+        var oldHp = row.hpMax;
+        row.hpMax = "100000";
         try
         {
             Damage(1000);
@@ -147,7 +151,11 @@ public class DungeonEnemyTests : FieldTestBase
             Host.RunFor(0.25);
             Assert.Equal(Color.White, m.HitColor[m.ran]!.Tint);
         }
-        finally { heal[0] = old; }
+        finally
+        {
+            heal[0] = old;
+            row.hpMax = oldHp;
+        }
     }
 
     [Fact]

@@ -200,7 +200,7 @@ public class JobDungeonRunTests : FieldTestBase
         var toasts = AllToasts().ToList();
         Assert.Contains(Loc.Get("script.auto.f7ab2be5411c"), toasts);
         Assert.Contains(Loc.Get("content.ticket_insufficient"), toasts);
-        Assert.Contains(Loc.Get("common.feature_unavailable"), toasts); // the sweep panel is not there yet
+        Assert.Equal("steam", Content.Instance.skipType); // the third opened the sweep panel
         Assert.Equal(0, RefusalSounds());
         Assert.Equal(0, Data.ContentNum);
     }
@@ -243,7 +243,7 @@ public class JobDungeonRunTests : FieldTestBase
         return all.Select(n => n.Text);
     }
 
-    private static int RefusalSounds()
+    internal static int RefusalSounds()
     {
         var clip = MusicManager.Instance.UIEffectClip[0].Name;
         return Audio.Recorder!.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == clip);

@@ -47,8 +47,10 @@ public sealed class SaveUploadFlowTests : SyncTestBase
         Assert.True(DataHandler.DataSave());
         var third = Time.TimeSinceStartDouble;
         server.ServerSave("Stone");
-        Assert.True(RunUntil(() => Uploads > 0));
+        // timed at the frame the upload starts: its arrival over the loopback takes real time, in which frames run on
+        Assert.True(RunUntil(() => server.isUploading || Uploads > 0));
         Assert.InRange(Time.TimeSinceStartDouble - third, 1.49, 1.8);
+        Assert.True(RunUntil(() => Uploads > 0));
         Run(3);
         var request = Assert.Single(standIn.Received, r => r.Path == UploadPath);
         var fields = Fields(request.Body);

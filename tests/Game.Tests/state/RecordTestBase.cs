@@ -41,6 +41,7 @@ public abstract class RecordTestBase : IDisposable
         SaveGates.NotifySaveFailure = notifySaveFailure;
         DataHandler.ResetAtStartup();
         DataReset.ToDefaults();
+        DungeonChallenge.activeDungeon = -1; // a run a test left open ends with the record
         DataFolder.Override(null);
         try { Directory.Delete(Folder, true); } catch (IOException) { }
         GC.SuppressFinalize(this);

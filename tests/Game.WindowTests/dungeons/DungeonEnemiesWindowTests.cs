@@ -44,7 +44,9 @@ public class DungeonEnemiesWindowTests
             var at = cam.WorldToScreen(body.Owner.Position);
             Assert.True(at.X is > 0 and < 540 && at.Y is > 0 and < 1080, name + " is off the screen: " + at);
             var half = (int)(body.Size.Y * cam.Zoom * 0.4f);
-            Assert.True(WindowScene.Near(shot, at, half, MainColour(body.Sprite!), 40) > half * half / 4, name + " is not drawn");
+            // the hero walks up to the monster it fights and stands over part of it, so less of that one shows
+            var shows = ReferenceEquals(body, job.HitColor[job.ran]) ? half * half / 16 : half * half / 4;
+            Assert.True(WindowScene.Near(shot, at, half, MainColour(body.Sprite!), 40) > shows, name + " is not drawn");
         }
         WindowScene.AssertLegible(WindowScene.ShownTexts());
         Assert.Empty(scene.Errors);

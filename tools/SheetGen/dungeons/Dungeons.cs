@@ -11,17 +11,27 @@ public static partial class Balance
     // a hero who just got there breaks 50 rocks in about 30 of the run's 40 s (a rock in one or two basic hits).
     public const int GoldRockStage = 1000;
     public const double GoldRockHpShare = 0.6;
-    public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 20, 3, 30, 1);
+    // The reinforce-stone rock: level 1 is the stage where the guide opens its dungeon (30) at the gold rock's share of
+    // that stage's monster, so the hero who gets there breaks 50 rocks in about 30 of the 40 s; each level 3 stages on.
+    public static readonly (int rows, int offset, int step, double hp, double damage) ReinforceDungeon = (3_350, 30, 3, GoldRockHpShare, 1);
     public static readonly (int rows, int offset, int step, double hp, double damage) TowerDungeon = (1_005, 30, 10, 3, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) RideDungeon = (78, 400, 6, 4, 1.2);
-    public static readonly (int rows, int offset, int step, double hp, double damage) SkillDungeon = (3_350, 40, 3, 5, 1.2);
+    // The skill boss: a hero who just reached the guide's step for it (top stage about 20) fells it in 15 to 25 s of the
+    // 40 (measured by the autoplay at top stage 20: at 35 × the stage curve it fell in 5 s, 4 of them the way in; at
+    // 150 × in 14 s, at 500 × not within the 40).
+    public static readonly (int rows, int offset, int step, double hp, double damage) SkillDungeon = (3_350, 40, 3, 160, 1.2);
     public static readonly (int rows, int offset, int step, double hp, double damage) JobDungeon = (980, 100, 10, 5, 1.3);
-    public static readonly (int rows, int offset, int step, double hp, double damage) PetDungeon = (300, 200, 14, 5, 1.3);
-    public static readonly (int rows, int offset, int step, double hp, double damage) OraDungeon = (510, 300, 15, 6, 1.4);
-    public static readonly (int rows, int offset, int step, double hp, double damage) CardDungeon = (260, 400, 13, 6, 1.4);
-    public static readonly (int rows, int offset, int step, double hp, double damage) WingDungeon = (100, 500, 7, 6, 1.5);
+    // The kill-count dungeons' first level is the stage where their panel opens (pet 3900, ora 5000, card 7500, wing
+    // 8900, library 2000), its monsters as many stage monsters as a hero there fells in about 16 s of fighting over the
+    // wave's size: a hero at its top stage takes some 15 stage monsters' hit points a second from a lone target (the
+    // skill boss above) and some 30 from a large wave (the tower's first floor, 100 monsters of 3 × stage 30's, fell in
+    // 19 s at top stage 18).
+    public static readonly (int rows, int offset, int step, double hp, double damage) PetDungeon = (300, 3_900, 14, 16, 1.3);
+    public static readonly (int rows, int offset, int step, double hp, double damage) OraDungeon = (510, 5_000, 15, 20, 1.4);
+    public static readonly (int rows, int offset, int step, double hp, double damage) CardDungeon = (260, 7_500, 13, 16, 1.4);
+    public static readonly (int rows, int offset, int step, double hp, double damage) WingDungeon = (100, 8_900, 7, 10, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) BeachDungeon = (200, 600, 30, 6, 1.5);
-    public static readonly (int rows, int offset, int step, double hp, double damage) LibDungeon = (910, 250, 10, 5, 1.3);
+    public static readonly (int rows, int offset, int step, double hp, double damage) LibDungeon = (910, 2_000, 10, 25, 1.3);
     public static readonly (int rows, int offset, int step, double hp, double damage) WeekDungeon = (1_160, 150, 8, 5, 1.3);
     public static readonly (int rows, int offset, int step, double hp, double damage) AbyssDungeon = (400, 1_000, 16, 8, 1.6);
     public static readonly (int rows, int offset, int step, double hp, double damage) AdvancementMonster = (21, 50, 250, 20, 3);
@@ -136,7 +146,8 @@ public static partial class Sheets
         var e = Foe(Balance.LibDungeon, l);
         return new LibDungeonObj
         {
-            hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = 1, def = e.Def, penetration = e.Def, reward_Rune = 2 + l / 5, goalCount = 6,
+            // a clear buys about one rune level (its price 5 + 2 per level)
+            hpMax = e.Hp, damage = e.Damage, exp = l + 20, evasion = 1, def = e.Def, penetration = e.Def, reward_Rune = 5 + l / 2, goalCount = 6,
         };
     });
 
@@ -167,15 +178,28 @@ public static partial class Sheets
         };
     });
 
-    // The dungeon kinds, by the row that describes them: name, maximum level, and whether the level rows of this
-    // sheet (the reinforcement-stone dungeon) or another sheet bound it.
-    private static readonly (string name, int maxLevel)[] DungeonKinds =
+    // The dungeon kinds, by the row that describes them: name, what it is for, the picture of what it pays (its
+    // RewardImage index; the beach's a drifting currency) and its maximum level. Rows 3 ride, 5 guild dungeon,
+    // 7 library, 8 gold and 9 iron giant are the ones the sweep and the guild dungeon read.
+    private static readonly (string name, string info, int icon, int maxLevel)[] DungeonKinds =
     {
-        ("강화석 던전", Balance.ReinforceDungeon.rows), ("도전의 탑", Balance.TowerDungeon.rows), ("스킬 던전", Balance.SkillDungeon.rows),
-        ("골드 던전", 1000), ("전직 던전", Balance.JobDungeon.rows), ("탈것 던전", Balance.RideDungeon.rows),
-        ("요일 던전", Balance.WeekDungeon.rows), ("길드 던전", 50), ("도서관 던전", Balance.LibDungeon.rows), ("길드 탑", Balance.GuildTopDungeon.rows),
-        ("펫 던전", Balance.PetDungeon.rows), ("오라 던전", Balance.OraDungeon.rows), ("카드 던전", Balance.CardDungeon.rows),
-        ("날개 던전", Balance.WingDungeon.rows), ("승급 던전", 20), ("심연의 탑", Balance.AbyssDungeon.rows), ("해변 던전", 2000),
+        ("강화석 던전", "40초 안에 바위 50개를 부숴 강화석을 얻습니다.", 2, Balance.ReinforceDungeon.rows),
+        ("도전의 탑", "탑을 한 층씩 올라 다이아와 입장권을 얻습니다.", 1, Balance.TowerDungeon.rows),
+        ("스킬 던전", "보스를 쓰러뜨려 스킬석을 얻습니다.", 3, Balance.SkillDungeon.rows),
+        ("탈것 던전", "보스에게 피해를 주어 어빌리티석을 얻습니다.", 4, Balance.RideDungeon.rows),
+        ("전직 던전", "몰려오는 몬스터를 처치해 전직석을 얻습니다.", 6, Balance.JobDungeon.rows),
+        ("길드 던전", "길드원과 함께 보스를 공략해 탈것 코인을 얻습니다.", 9, 50),
+        ("요일 던전", "요일마다 다른 요일 코어를 얻습니다.", 63, Balance.WeekDungeon.rows),
+        ("도서관 던전", "책 속의 몬스터를 처치해 룬을 얻습니다.", 52, Balance.LibDungeon.rows),
+        ("황금 광산", "바위를 부숴 골드와 반지 뽑기권을 얻습니다.", 0, 1000),
+        ("철의 거인", "철의 거인을 공격해 이벤트 패스의 타격 횟수를 쌓습니다.", 61, 1000),
+        ("펫 던전", "몬스터를 처치해 펫 비스킷을 얻습니다.", 69, Balance.PetDungeon.rows),
+        ("오라 던전", "몬스터를 처치해 오라석을 얻습니다.", 35, Balance.OraDungeon.rows),
+        ("카드 던전", "몬스터를 처치해 카드 코인을 얻습니다.", 86, Balance.CardDungeon.rows),
+        ("날개 던전", "몬스터를 처치해 날개석을 얻습니다.", 97, Balance.WingDungeon.rows),
+        ("승급 던전", "승급 시험에 도전해 한 단계 높은 등급에 오릅니다.", 4, 20),
+        ("심연의 탑", "심연의 탑을 올라 심연 코인을 얻습니다.", 100, Balance.AbyssDungeon.rows),
+        ("해변 던전", "해변의 몬스터를 처치해 표류 재화를 얻습니다.", 0, 2000),
     };
 
     /// <summary>The job dungeon's lock text (its translations are the localization table's).</summary>
@@ -188,9 +212,9 @@ public static partial class Sheets
         var row = new DungeonObj { rFS_Hp = e.Hp, rFS_Reward = 50 + 10 * l, def = e.Def, penetration = rock, evasion = rock };
         if (l < DungeonKinds.Length)
         {
-            var (name, max) = DungeonKinds[l];
-            row.name = name; row.info = name + "에서 성장 재료를 얻습니다."; row.lockName = name + "은(는) 아직 잠겨 있습니다.";
-            row.iconIndex = l % 14; row.maxLevel = max; row.oldMaxLevel = max;
+            var (name, info, icon, max) = DungeonKinds[l];
+            row.name = name; row.info = info; row.lockName = name + "은(는) 아직 잠겨 있습니다.";
+            row.iconIndex = icon; row.maxLevel = max; row.oldMaxLevel = max;
             if (l == 4) row.lockName = JobDungeonLockName;
         }
         return row;

@@ -89,7 +89,7 @@ public static partial class Sheets
         ["tab_roulette"] = ("룰렛", "룰렛 메뉴를 열어 보세요."),
         ["content_advancement"] = ("승급", "승급 던전에서 승급하세요."),
         ["registration_codex"] = ("코덱스 등록", "코덱스에 카오스 도감을 등록하세요."),
-        ["content_wing"] = ("날개 던전", "날개 던전이나 탈것 던전을 클리어하세요."),
+        ["content_wing"] = ("날개 던전", "날개 던전을 클리어하세요."),
         ["_topability"] = ("탑 어빌리티", "성장 메뉴에서 탑 어빌리티를 재설정하세요."),
         ["cardAbility_ability"] = ("카드 어빌리티", "성장 메뉴에서 카드 어빌리티를 재설정하세요."),
         ["costume_ability"] = ("코스튬 어빌리티", "내 정보에서 코스튬 어빌리티를 재설정하세요."),
@@ -253,7 +253,8 @@ public static partial class Sheets
             grow_menulock = growLock[i],
             inven_menulock = invenLock[i],
             mission_menulock = missionLock[i],
-            content_menulock = i == 0 ? 8 : 10 + 3 * i,
+            // row 0: the reinforce-stone dungeon opens when the guide first asks for it
+            content_menulock = i == 0 ? FirstStep("content_reinforce") : 10 + 3 * i,
             grow_name = i < grow.Length ? grow[i] : "기타",
             content_name = i < content.Length ? content[i] : "기타",
         });

@@ -45,6 +45,10 @@ public static class BattleFieldScreen
         RockDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         WeekDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         ScoreDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        // the kill-count dungeons, the skill dungeon and the tower
+        KillCountScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        SkillDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        TowerScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
 
         var covers = Ui.CreateCanvas("FieldCovers", CoverSortOrder);
         covers.Owner.SetParent(parent, false);

@@ -34,6 +34,9 @@ public sealed class DungeonEnemiesShowcase : Component
     ];
 
     private readonly List<DungeonEnemy> enemies = new();
+    // where each stands: all are held there, since a struck wave monster chases the hero and on a slow machine's long
+    // frames they would reach it and stand under it or one another (the hero still walks up to the job monster)
+    private readonly List<(SceneObject Body, Vector2 At)> places = new();
     private UiText? counts;
     private float nextHit;
     private int rounds;
@@ -60,19 +63,29 @@ public sealed class DungeonEnemiesShowcase : Component
             Place();
             placed = true;
         }
+        for (var i = 0; i < places.Count; i++) places[i].Body.Position = places[i].At;
         if ((nextHit -= Time.DeltaTime) > 0f) return;
         nextHit = HitEvery;
         rounds++;
         // each in turn, the small ones every third round, the large ones every sixth, so most stand unflashed
         for (var i = 0; i < enemies.Count; i++)
             if ((rounds + i) % (enemies[i] is DungeonWaveMonster or BreakableRock ? 3 : 6) == 0) Strike(enemies[i]);
+        // the hero's own blows hit with whatever the last strike left: one point, so only the scene moves the bars
+        // (a strike's full share would let the hero finish the job monster on a slow machine's long frames)
+        Data.TotalNormalDamage = HugeNumber.One;
 
         ShowCounts();
     }
 
     private void Place()
     {
-        if (World.FindFirst<CameraRig>() is { } rig) rig.OrthographicSize = CameraSize;
+        if (World.FindFirst<CameraRig>() is { } rig)
+        {
+            rig.OrthographicSize = CameraSize;
+            // the view stays where the fifteen fit while the hero walks up to the job monster
+            rig.SnapToTarget();
+            rig.Follow = null;
+        }
         MonsterManager.Instance.StopNormalSpawnRoutine();
         EventManager.Instance.MonsterResetStart();
         Data.ContentNum = (int)ContentKind.Job; // the hero fights the job monster
@@ -86,6 +99,7 @@ public sealed class DungeonEnemiesShowcase : Component
             o.Position = hero + at;
             o.SetActive(true);
             if (o.GetComponent<DungeonEnemy>() is { } e) enemies.Add(e);
+            places.Add((o, o.Position));
         }
         // the field's own screens (stage title, buttons, skill bar) give way to the counts
         var canvases = new List<Canvas>();

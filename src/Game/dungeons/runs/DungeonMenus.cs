@@ -11,7 +11,11 @@ public sealed class ContentMenu : Component
     public SceneObject? abyssTowerLockPanel;
     public SceneObject? contentSkillPresetObject;
 
-    protected override void OnEnable() => RefreshAbyssTowerLock();
+    protected override void OnEnable()
+    {
+        RefreshAbyssTowerLock();
+        Content.Instance.Shown();
+    }
 
     protected override void OnStart()
     {
@@ -117,6 +121,18 @@ public abstract class DungeonEntryPanel : Component
     /// <summary>The dungeon's automatic-restart flag.</summary>
     protected abstract ref bool AutoFlag { get; }
 
+    /// <summary>The dungeon skill preset its preset button opens (the one its run loads); −1 for a panel without one.</summary>
+    public virtual int Preset => -1;
+
+    /// <summary>The dungeon sheet row its information button shows; −1 for a panel without one.</summary>
+    public virtual int InfoRow => -1;
+
+    /// <summary>The preset button: the editor on this dungeon's preset.</summary>
+    public void PresetOpen()
+    {
+        if (Preset >= 0) ContentSkill.Instance?.ContentSkillOpen(Preset);
+    }
+
     /// <summary>Redraws every line.</summary>
     public abstract void Refresh();
 
@@ -139,7 +155,11 @@ public abstract class DungeonEntryPanel : Component
         ref var on = ref AutoFlag;
         on = !on;
         AutoRefresh(on);
+        AutoSwitched(on);
     }
+
+    /// <summary>What a panel does after its toggle switched automatic restart.</summary>
+    protected virtual void AutoSwitched(bool on) { }
 
     public void AutoRefresh(bool on)
     {
@@ -151,6 +171,29 @@ public abstract class DungeonEntryPanel : Component
     {
         if (text != null) text.Text = value;
     }
+
+    /// <summary>A plain player comes back to a dungeon it lost only some top stages stronger: after a new failure of
+    /// the run (its failure count rose) it waits until the top stage has risen by the given stages.</summary>
+    protected sealed class AutoplayRetry(int stages)
+    {
+        private int failures, retryStage;
+
+        /// <summary>Whether to enter now, given the run's failures so far.</summary>
+        public bool Ready(int runFailures)
+        {
+            if (runFailures > failures)
+            {
+                failures = runFailures;
+                retryStage = Data.TopStage + stages;
+            }
+            return Data.TopStage >= retryStage;
+        }
+
+        public void Reset() => failures = retryStage = 0;
+    }
+
+    /// <summary>The dungeon screen of the button with caption <paramref name="key"/>.</summary>
+    protected static int ScreenIndex(string key) => Array.FindIndex(DungeonScreens.Dungeons, d => d.Key == key);
 
     /// <summary>As a player would: the content tab opened on dungeon screen <paramref name="screen"/> and the panel's
     /// start pressed, while the field is on the main stage with no boss fight or change and the panel is not covered.</summary>
@@ -177,6 +220,9 @@ public sealed class JobDungeon : DungeonEntryPanel
     public const int UnlockJobLevel = 2;
 
     protected override ref bool AutoFlag => ref Data.jobAutoBool;
+
+    public override int Preset => JobDungeonManager.JobRow.Preset;
+    public override int InfoRow => JobDungeonManager.DungeonIndex;
 
     /// <summary>Redraws every line from the record and the target row.</summary>
     public override void Refresh()

@@ -36,6 +36,9 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     public bool isContentComplete;
     /// <summary>The result countdown must stop (the run ended or restarted).</summary>
     public bool endbool;
+    /// <summary>A start of this manager holds the field (set by the start, cleared on the way back): the countdown
+    /// runs only for a run that was started, not for a content code set by other means.</summary>
+    private bool started;
 
     private ResultCountdown? result;
     private TitleDelay? title;
@@ -83,7 +86,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         }
     }
 
-    private int MaxLevel => Row!.DungeonRow < 0 ? int.MaxValue : SheetLookup.Code(GameData.dungeon, Row!.DungeonRow, "dungeon (kind settings)")?.maxLevel ?? 0;
+    protected int MaxLevel => Row!.DungeonRow < 0 ? int.MaxValue : SheetLookup.Code(GameData.dungeon, Row!.DungeonRow, "dungeon (kind settings)")?.maxLevel ?? 0;
 
     /// <summary>The target row's goal; a goal no count can reach (not finite or negative) is logged once and counts as
     /// none.</summary>
@@ -112,8 +115,8 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         if (row.MenuLock != null && ConfigMnager.BlockIfMenuLocked(row.MenuLock)) return false;
         if (!Data.MonsterResetBool || Data.BossBool)
             return Refuse(Data.BossBool ? "content.entry_boss_active" : "content.entry_stage_transition");
-        if (row.Level() >= MaxLevel) return Refuse("script.auto.cc3874ad4644");
-        if (!(row.Ticket() >= 1))
+        if (row.Level() >= MaxLevel) return Refuse(MaxLevelKey);
+        if (!(row.Ticket() >= EntryTickets(row)))
         {
             if (row.TicketRefusalSounds) return Refuse("content.ticket_insufficient");
             HudFeedback.Toast(Loc.Get("content.ticket_insufficient"));
@@ -132,12 +135,19 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         ShowProgress();
         isContentComplete = false;
         endbool = false;
+        started = true;
         StartRoutine(title!);
         EventManager.Instance.SkillResetStart();
         Data.DungeonSkillPreset = row.Preset;
         Skill.Instance.DungeonPreset();
         return true;
     }
+
+    /// <summary>The start's refusal at the last level.</summary>
+    protected virtual string MaxLevelKey => "script.auto.cc3874ad4644";
+
+    // a run that spends a ticket needs one; one that never spends them only needs none owed
+    private static double EntryTickets(DungeonRunRow row) => row.SpendsTicket ? 1 : 0;
 
     private static bool Refuse(string key)
     {
@@ -164,7 +174,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     protected override void OnUpdate()
     {
         var row = Row;
-        if (row == null || Data.ContentNum != (int)Content || isContentComplete) return;
+        if (row == null || !started || Data.ContentNum != (int)Content || isContentComplete) return;
         timer -= Time.DeltaTime;
         if (timer <= 0 && !isContentComplete) TimeOut();
         ShowTimeLeft();
@@ -221,10 +231,10 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     public void Clear()
     {
         var row = Row;
-        if (row == null || isContentComplete) return;
-        if (row.Challenge >= 0 && !DungeonChallenge.CanComplete(row.Challenge, row.Level())) return;
+        if (row == null || isContentComplete || Data.ContentNum != (int)Content) return;
+        if (row.Challenge >= 0 ? !DungeonChallenge.CanComplete(row.Challenge, row.Level()) : row.Level() >= MaxLevel) return;
         if (!TryGoal(out var goal)) return;
-        if (!(row.Ticket() >= 1))
+        if (row.SpendsTicket && !(row.Ticket() >= 1))
         {
             // nothing in the game leads here: the start needs a ticket and nothing spends one during a run
             Log.Error("[" + GetType().Name + "] A clear found fewer than 1 ticket; it pays nothing.");
@@ -232,8 +242,8 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
             return;
         }
         isContentComplete = true;
-        Bump(ref row.Today());
-        Bump(ref row.Total());
+        if (row.Today != null) Bump(ref row.Today());
+        if (row.Total != null) Bump(ref row.Total());
         SpecialMission(row.SpecialMissionCount);
         if (count > goal) count = row.CountCap >= 0 ? row.CountCap : (int)MathF.Floor(goal);
         if (count > goal - 1) Won(row);
@@ -246,13 +256,16 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
 
     private void Won(DungeonRunRow row)
     {
-        ref var ticket = ref row.Ticket();
-        ticket = Math.Max(0, ticket - 1);
+        if (row.SpendsTicket)
+        {
+            ref var ticket = ref row.Ticket();
+            ticket = Math.Max(0, ticket - 1);
+        }
         ref var level = ref row.Level();
         var old = level;
         if (row.LevelRises) level = row.Challenge >= 0 ? DungeonChallenge.Complete(row.Challenge, old) : old + 1;
         Missions(row);
-        if (row.TutorialKey.Length > 0) Tutorial.Report(row.TutorialKey);
+        if (row.TutorialKey.Length > 0) Tutorial.Report(row.TutorialKey, row.TutorialHow == TutorialProgress.Derived ? 0 : 1, row.TutorialHow);
         if (endDungeonName != null) endDungeonName.Text = TitleOf(level);
         PayWin(row, level);
         successPanel?.SetActive(true);
@@ -299,8 +312,8 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     private static void Bump(ref double counter) => counter = (GrantAmount.IsValidCount(counter) ? counter : 0) + 1;
 
     /// <summary>The hero fell or the time ran out: the undecided run fails (automatic restart off, the failure panel, a
-    /// local save only) and the result countdown starts. A failure once the run is decided is ignored: a fall on the
-    /// result panel of a won run leaves it won.</summary>
+    /// local save unless the member saves no failure) and the result countdown starts. A failure once the run is
+    /// decided is ignored: a fall on the result panel of a won run leaves it won.</summary>
     public virtual void HpFailed()
     {
         var row = Row;
@@ -316,9 +329,16 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         failPanel?.SetActive(true);
         if (failDungeonName != null) failDungeonName.Text = FailNameOf(Target + 1);
         CharManager.Instance.SetActing(false);
-        if (row.FailSaves) DataHandler.DataSave();
+        RunLost();
+        if (row.FailSaves && SavesFailure) DataHandler.DataSave();
         Result();
     }
+
+    /// <summary>What a member does when its undecided run fails, before the save.</summary>
+    protected virtual void RunLost() { }
+
+    /// <summary>A failed run is saved locally (a member whose failure changes nothing saves nothing).</summary>
+    protected virtual bool SavesFailure => true;
 
     /// <summary>Stops the running result countdown and starts it from its first step.</summary>
     public void Result()
@@ -333,7 +353,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     {
         var row = Row;
         if (row == null) return;
-        if (row.Ticket() > 0)
+        if (row.SpendsTicket ? row.Ticket() > 0 : row.Ticket() >= 0)
         {
             successPanel?.SetActive(false);
             failPanel?.SetActive(false);
@@ -341,7 +361,11 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
             endbool = true;
             DungeonStart();
         }
-        else BackToStage();
+        else
+        {
+            started = false;
+            BackToStage();
+        }
         EventManager.Instance.SkillResetStart();
         Data.DungeonEnd = false;
     }
@@ -364,6 +388,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         exitPanel?.SetActive(false);
         StopRoutine(result);
         endbool = true;
+        started = false;
         BackToStage();
         EventManager.Instance.SkillResetStart();
         Data.DungeonEnd = false;
@@ -400,14 +425,23 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     {
         var row = Row;
         if (row == null) return;
-        if (!Swept(row)) HudFeedback.Toast(Loc.Get(NotYetSweptKey));
-        else if (!(row.Ticket() >= 1)) HudFeedback.Toast(Loc.Get("content.ticket_insufficient"));
+        if (!Swept(row)) SweepRefused(NotYetSweptKey);
+        else if (!(row.Ticket() >= 1)) SweepRefused("content.ticket_insufficient");
         else global::Content.Instance.SkipPanelOpen(SweepType);
         EventManager.Instance.DungeonRefreshStart();
     }
 
     /// <summary>The name the sweep panel is opened with.</summary>
     protected virtual string SweepType => ContentName;
+
+    private void SweepRefused(string key)
+    {
+        if (SweepRefusalSound) HudFeedback.Refuse(Loc.Get(key));
+        else HudFeedback.Toast(Loc.Get(key));
+    }
+
+    /// <summary>The sweep's refusals play the refusal sound.</summary>
+    protected virtual bool SweepRefusalSound => false;
 
     /// <summary>Whether the sweep is open: a level was cleared.</summary>
     protected virtual bool Swept(DungeonRunRow row) => row.Level() != 0;
@@ -540,12 +574,16 @@ public sealed class DungeonRunRow
     public required string GoalColumn;
     /// <summary>10: what an overshot count becomes; −1 the goal's whole part.</summary>
     public int CountCap = 100;
-    /// <summary>12: the clears today and in total.</summary>
-    public required DoubleField Today, Total;
+    /// <summary>A win spends a ticket and the start needs one; else tickets are only shown and tested (the start and
+    /// the restart want none owed, the countdown's automatic restart one).</summary>
+    public bool SpendsTicket = true;
+    /// <summary>12: the clears today and in total; none for a run without them.</summary>
+    public DoubleField? Today, Total;
     /// <summary>13: the daily, repeat and guild mission indexes (−1 none) and the special-mission count.</summary>
     public int DailyMission = -1, RepeatMission = -1, GuildMission = -1, SpecialMissionCount = 1;
-    /// <summary>14: the guide's key, or "" for none.</summary>
+    /// <summary>14: the guide's key, or "" for none, and how a win reports it (a derived count writes nothing).</summary>
     public required string TutorialKey;
+    public TutorialProgress TutorialHow = TutorialProgress.Add;
     /// <summary>15: the reward of a level row, its column's name, and what pays it (the currency and its counter).</summary>
     public required Func<int, float> Reward;
     public required string RewardColumn;

@@ -22,10 +22,15 @@ public static class DungeonScreens
         // the week, ride and iron giant dungeons
         (WeekDungeonScreens.ButtonKey, WeekDungeonScreens.Accent), (ScoreDungeonScreens.RideKey, ScoreDungeonScreens.RideColor),
         (ScoreDungeonScreens.IronKey, ScoreDungeonScreens.IronColor),
+        // the tower, the skill dungeon and the kill-count dungeons
+        (TowerScreens.ButtonKey, TowerScreens.Accent), (SkillDungeonScreens.ButtonKey, SkillDungeonScreens.Accent), .. KillCountScreens.Buttons,
     ];
 
     /// <summary>The dungeon screen whose button has caption <paramref name="key"/>.</summary>
-    public static SceneObject Screen(DungeonMenu menu, string key) => menu.screens[Array.FindIndex(Dungeons, d => d.Key == key)]!;
+    public static SceneObject Screen(DungeonMenu menu, string key) => ScreenOf(menu.screens, key);
+
+    /// <summary>The dungeon screen of the button with caption <paramref name="key"/>.</summary>
+    public static SceneObject ScreenOf(SceneObject?[] screens, string key) => screens[Array.FindIndex(Dungeons, d => d.Key == key)]!;
 
     private static readonly Color SelectedText = new(46, 30, 6);
 
@@ -66,14 +71,34 @@ public static class DungeonScreens
             screen.Owner.SetActive(i == 0);
         }
         menu.abyssTowerLockPanel = AbyssLock(bar.Owner.Children[ContentMenu.AbyssTowerScreenIndex]);
-        BuildDungeons(menu.screens[0]!);
+        var content = ContentScreens.Build();
+        BuildDungeons(menu.screens[0]!, content);
         BuildAbyssTower(menu.screens[1]!);
-        // the dungeon skill preset switch lands here with the presets; hidden on the abyss tower
-        var preset = Ui.Node(root.Owner, "ContentSkillPreset");
-        preset.Place(new Vector2(0.5f, 1), new Vector2(0, 0));
-        menu.contentSkillPresetObject = preset.Owner;
+        menu.contentSkillPresetObject = PresetSwitch(root.Owner, content);
         root.Owner.SetActive(true);
         return menu;
+    }
+
+    /// <summary>The dungeon skill preset switch at the tab's foot (hidden on the abyss tower): its off and on looks.</summary>
+    private static SceneObject PresetSwitch(SceneObject parent, Content content)
+    {
+        var b = Theme.IconButton(parent, "ContentSkillPreset", Color.Clear, content.DungeonPresetButton);
+        b.Node.Place(new Vector2(0.5f, 1), new Vector2(420, 76), new Vector2(0, -24), new Vector2(0.5f, 1));
+        content.DungeonPresetToggle[0] = SwitchLook(b.Owner, "Off", Theme.ButtonDark, Theme.TextMuted, "content.preset.switch_off");
+        content.DungeonPresetToggle[1] = SwitchLook(b.Owner, "On", Theme.Accent, SelectedText, "content.preset.switch_on");
+        content.DungeonPresetRefresh();
+        return b.Owner;
+    }
+
+    private static SceneObject SwitchLook(SceneObject parent, string name, Color color, Color text, string key)
+    {
+        var plate = Theme.Plate(parent, name, color, 38, Theme.TileOutline);
+        plate.OutlineWidth = 2;
+        plate.Node.Stretch();
+        var caption = Theme.KeyLabel(plate.Owner, "Caption", key, Theme.BodySize, HAlign.Center, text);
+        caption.Font = Fonts.Bold;
+        caption.Node.Stretch(16, 4, 16, 4);
+        return plate.Owner;
     }
 
     private static SceneObject SubTabLook(SceneObject parent, string name, Color color, Color textColor, string key, out UiText? caption)
@@ -101,17 +126,22 @@ public static class DungeonScreens
         return cover.Owner;
     }
 
-    private static void BuildDungeons(SceneObject screen)
+    /// <summary>The dungeon buttons the guide's pointer shows, by its entries (<see cref="Content.GuideKeys"/>): the
+    /// reinforce-stone and the job dungeons' so far, −1 for an entry without a button yet.</summary>
+    public static readonly int[] GuideButtons = [2, -1, -1, -1, -1, 0];
+
+    private static void BuildDungeons(SceneObject screen, Content content)
     {
         screen.AddComponent<DungeonManger>();
         var menu = screen.AddComponent<DungeonMenu>();
         menu.screens = new SceneObject?[Dungeons.Length];
-        // more buttons than the width holds scroll sideways
+        // the buttons scroll sideways once they pass the tab's width
         var strip = Ui.ScrollView(screen, "DungeonButtons", vertical: false, horizontal: true);
         strip.Node.TopBand(0, DungeonButtonHeight, 16, 16);
         strip.Viewport!.Stretch();
-        strip.Content!.SizeDelta = new Vector2(Dungeons.Length * 252 - 12, DungeonButtonHeight);
-        var buttons = strip.Content;
+        var buttons = strip.Content!;
+        buttons.SizeDelta = new Vector2(Dungeons.Length * 252 - 12, DungeonButtonHeight);
+        content.sr = strip;
         var panels = Ui.Node(screen, "DungeonScreens");
         panels.Stretch(16, DungeonButtonHeight + 16, 16, 16);
         for (var i = 0; i < Dungeons.Length; i++)
@@ -124,11 +154,17 @@ public static class DungeonScreens
             var page = Ui.Node(panels.Owner, "Screen" + i);
             page.Stretch();
             menu.screens[i] = page.Owner;
+            var entry = Array.IndexOf(GuideButtons, i);
+            if (entry >= 0) content.sr_index[entry] = b.Node;
         }
         BuildJobPanel(menu.screens[0]!);
         RockDungeonScreens.BuildPanels(menu.screens[1]!, menu.screens[2]!);
         WeekDungeonScreens.BuildPanel(Screen(menu, WeekDungeonScreens.ButtonKey));
         ScoreDungeonScreens.BuildPanels(Screen(menu, ScoreDungeonScreens.RideKey), Screen(menu, ScoreDungeonScreens.IronKey));
+        // the tower, the skill dungeon and the kill-count dungeons
+        TowerScreens.BuildPanel(ScreenOf(menu.screens, TowerScreens.ButtonKey));
+        SkillDungeonScreens.BuildPanel(ScreenOf(menu.screens, SkillDungeonScreens.ButtonKey));
+        KillCountScreens.BuildPanels(menu.screens);
         // one screen open at a time: the first, the others hidden until their button is pressed
         for (var i = 1; i < menu.screens.Length; i++) menu.screens[i]!.SetActive(false);
         menu.num = 0;
@@ -152,8 +188,9 @@ public static class DungeonScreens
             () => JobDungeonManager.Instance.DungeonStart(), () => JobDungeonManager.Instance.Skip());
 
     /// <summary>A dungeon's entry panel of the one model: its emblem, title, info and three lines, the tickets, the
-    /// start, sweep and automatic buttons, and the lock cover over them.</summary>
-    public static T BuildEntryPanel<T>(SceneObject parent, Color accent, string glyphText, Color glyphColor, Action start, Action sweep)
+    /// start, sweep (none for a dungeon without one: the start spans the row) and automatic buttons, and the lock cover
+    /// over them.</summary>
+    public static T BuildEntryPanel<T>(SceneObject parent, Color accent, string glyphText, Color glyphColor, Action start, Action? sweep)
         where T : DungeonEntryPanel, new()
     {
         var box = Theme.PanelBox(parent, typeof(T).Name, Theme.Panel, 24);
@@ -166,6 +203,11 @@ public static class DungeonScreens
         var glyph = Theme.Glyph(emblem.Owner, "Glyph", glyphText, 92, glyphColor);
         glyph.Node.Stretch();
         panel.emblem = emblem.Owner;
+        if (panel.InfoRow >= 0)
+        {
+            var info = Theme.GlyphButton(box.Owner, "InfoBtn", "?", 48, Theme.ButtonDark, () => Content.Instance.InfoOpen(panel.InfoRow));
+            info.Node.Place(Vector2.Zero, new Vector2(48, 48), new Vector2(150, 12));
+        }
         panel.titleText = Line(box.Owner, "Title", Theme.HeadingSize + 4, 30, Theme.Accent);
         panel.titleText.Font = Fonts.Bold;
         panel.infoText = Theme.Paragraph(box.Owner, "Info", "", Theme.BodySize);
@@ -188,16 +230,26 @@ public static class DungeonScreens
         buttons.TopBand(448, 96, 24, 24);
         var go = Theme.KeyButton(buttons.Owner, "StartBtn", "content.start", start, new Color(206, 92, 40));
         go.Node.AnchorMin = new Vector2(0, 0);
-        go.Node.AnchorMax = new Vector2(0.5f, 1);
-        go.Node.SizeDelta = new Vector2(-8, 0);
-        go.Node.AnchoredPosition = new Vector2(-4, 0);
-        var skip = Theme.KeyButton(buttons.Owner, "SweepBtn", "content.sweep", sweep, Theme.ButtonDark);
-        skip.Node.AnchorMin = new Vector2(0.5f, 0);
-        skip.Node.AnchorMax = new Vector2(1, 1);
-        skip.Node.SizeDelta = new Vector2(-8, 0);
-        skip.Node.AnchoredPosition = new Vector2(4, 0);
+        go.Node.AnchorMax = new Vector2(sweep == null ? 1 : 0.5f, 1);
+        go.Node.SizeDelta = new Vector2(sweep == null ? 0 : -8, 0);
+        go.Node.AnchoredPosition = new Vector2(sweep == null ? 0 : -4, 0);
+        if (sweep != null)
+        {
+            var skip = Theme.KeyButton(buttons.Owner, "SweepBtn", "content.sweep", sweep, Theme.ButtonDark);
+            skip.Node.AnchorMin = new Vector2(0.5f, 0);
+            skip.Node.AnchorMax = new Vector2(1, 1);
+            skip.Node.SizeDelta = new Vector2(-8, 0);
+            skip.Node.AnchoredPosition = new Vector2(4, 0);
+        }
         var auto = AutoToggle(box.Owner, panel.autoBtn, () => panel.Auto());
         auto.Node.TopBand(560, 72, 24, 24);
+        if (panel.Preset >= 0)
+        {
+            // the dungeon's own skill preset, right of the automatic-restart toggle
+            auto.Node.TopBand(560, 72, 24, 300);
+            var preset = Theme.KeyButton(box.Owner, "PresetBtn", "content.preset.button", panel.PresetOpen, Theme.ButtonDark);
+            preset.Node.Place(new Vector2(1, 0), new Vector2(260, 72), new Vector2(-24, 560), new Vector2(1, 0));
+        }
 
         var cover = Theme.PanelBox(box.Owner, "LockPanel", new Color(8, 10, 18, 225), 24);
         cover.Node.Stretch(0, 340, 0, 0);
@@ -211,7 +263,7 @@ public static class DungeonScreens
         return panel;
     }
 
-    private static UiText Line(SceneObject parent, string name, float size, float top, Color color, float left = 196)
+    internal static UiText Line(SceneObject parent, string name, float size, float top, Color color, float left = 196)
     {
         var t = Theme.HudText(parent, name, "", size, HAlign.Left, color);
         t.Node.TopBand(top, size + 20, left, 24);
@@ -256,6 +308,8 @@ public static class DungeonScreens
         public bool Restart { get; init; } = true;
         /// <summary>What the leave confirmation's button does; the run's <c>End_Dungeon</c> when none.</summary>
         public Action? Leave { get; init; }
+        /// <summary>The run's result bar has no restart button (the way back and the toggle only).</summary>
+        public bool NoRestart { get; init; }
     }
 
     /// <summary>A run's screen on the field's canvas, hidden until the run takes the field.</summary>
@@ -348,6 +402,24 @@ public static class DungeonScreens
         run.secText.Node.Stretch(40, 0, 0, 0);
     }
 
+    /// <summary>The run panel's seconds left under its title.</summary>
+    internal static void SecondsLine<T>(SceneObject panel, DungeonRunManager<T> run) where T : DungeonRunManager<T> =>
+        TimeLine(panel, run, 66);
+
+    /// <summary>A bar under the seconds, in a frame with a skull (the kills, or a boss's hit points); further bars
+    /// named <paramref name="under"/> are laid in the same frame first, behind it.</summary>
+    internal static Slider BarUnderSeconds(SceneObject panel, string name, Color fill, string? under = null, Color underFill = default)
+    {
+        var frame = Ui.Image(panel, name + "Frame", Theme.Panel, 20);
+        frame.Node.TopBand(120, 62, 22, 22);
+        frame.OutlineColor = Theme.PanelOutline;
+        Theme.Icon(frame.Owner, "Icon", BattleFieldArt.Skull, new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
+        if (under != null) Theme.Bar(frame.Owner, under, underFill, 34).Node.Stretch(66, 10, 14, 10);
+        var bar = Theme.Bar(frame.Owner, name, fill, 34);
+        bar.Node.Stretch(66, 10, 14, 10);
+        return bar;
+    }
+
     private static void ResultBar<T>(RectNode modal, DungeonRunManager<T> run, RunLook look) where T : DungeonRunManager<T>
     {
         var barBack = Theme.PanelBox(modal.Owner, "ResultButtons", new Color(22, 26, 40, 236), 24);
@@ -358,7 +430,7 @@ public static class DungeonScreens
             var only = Theme.KeyButton(bar.Owner, "LeaveBtn", "content.leave", () => run.End_Dungeon(), Theme.ButtonDark);
             only.Node.Place(new Vector2(0.5f, 0), new Vector2(284, 84), new Vector2(0, 18), new Vector2(0.5f, 0));
         }
-        else BarButtons(bar, run);
+        else BarButtons(bar, run, look.NoRestart);
         var shown = modal.AddComponent<ResultButtons>();
         shown.bar = bar.Owner;
         shown.panels = [run.successPanel, run.failPanel];
@@ -370,13 +442,17 @@ public static class DungeonScreens
         bar.Owner.SetActive(false);
     }
 
-    private static void BarButtons<T>(RectNode bar, DungeonRunManager<T> run) where T : DungeonRunManager<T>
+    private static void BarButtons<T>(RectNode bar, DungeonRunManager<T> run, bool noRestart) where T : DungeonRunManager<T>
     {
-        var restart = Theme.KeyButton(bar.Owner, "RestartBtn", "content.restart", () => run.ReStart_Dungeon(), new Color(206, 92, 40));
-        restart.Node.Place(new Vector2(0, 0), new Vector2(284, 84), new Vector2(18, 18), Vector2.Zero);
-        run.restartBtn = restart.Owner;
+        if (!noRestart)
+        {
+            var restart = Theme.KeyButton(bar.Owner, "RestartBtn", "content.restart", () => run.ReStart_Dungeon(), new Color(206, 92, 40));
+            restart.Node.Place(new Vector2(0, 0), new Vector2(284, 84), new Vector2(18, 18), Vector2.Zero);
+            run.restartBtn = restart.Owner;
+        }
         var back = Theme.KeyButton(bar.Owner, "LeaveBtn", "content.leave", () => run.End_Dungeon(), Theme.ButtonDark);
-        back.Node.Place(new Vector2(1, 0), new Vector2(284, 84), new Vector2(-18, 18), new Vector2(1, 0));
+        if (noRestart) back.Node.Place(new Vector2(0.5f, 0), new Vector2(284, 84), new Vector2(0, 18));
+        else back.Node.Place(new Vector2(1, 0), new Vector2(284, 84), new Vector2(-18, 18), new Vector2(1, 0));
         var auto = AutoToggle(bar.Owner, run.autoBtn, () => run.Auto());
         auto.Node.TopBand(114, 72, 24, 24);
     }

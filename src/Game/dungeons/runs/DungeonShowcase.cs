@@ -45,6 +45,7 @@ public sealed class DungeonShowcase : Component
         Data.JobTicket = 3;
         Data.JobDungeonLevel = 0;
         Data.TutorialNum = Math.Max(Data.TutorialNum, MenuManger.MenuLockStage(MenuManger.ContentTab));
+        DungeonMembersShowcase.SeedPastLocks();
         MenuManger.Instance.MenuLockUI();
     }
 

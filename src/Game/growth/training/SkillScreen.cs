@@ -85,7 +85,7 @@ public static partial class SkillScreen
     private static UiText ButtonLabel(Button b) => b.Owner.Find("Label")!.GetComponent<UiText>()!;
 
     /// <summary>A row of star glyphs, the first <c>count</c> of which a redraw shows.</summary>
-    private static List<SceneObject?> StarRow(SceneObject parent, string name, int count, float size, Vector2 anchor, Vector2 offset)
+    internal static List<SceneObject?> StarRow(SceneObject parent, string name, int count, float size, Vector2 anchor, Vector2 offset)
     {
         var row = Ui.Node(parent, name);
         row.Place(anchor, new Vector2(count * size, size), offset);
@@ -381,24 +381,37 @@ public static partial class SkillScreen
         return scroll;
     }
 
-    private static SkillSystemIndex ListRow(RectNode content, int index)
+    /// <summary>A skill list row's plate, <paramref name="height"/> tall, taking presses.</summary>
+    internal static UiImage RowPlate(RectNode content, string name, float height)
     {
-        var panel = Ui.Image(content.Owner, "SkillSystemIndex" + index, Theme.Panel, 16);
+        var panel = Ui.Image(content.Owner, name, Theme.Panel, 16);
         panel.OutlineColor = Theme.PanelOutline;
         panel.OutlineWidth = 2f;
         panel.RaycastTarget = true;
-        panel.Node.SizeDelta = new Vector2(0, RowHeight);
-        var row = panel.AddComponent<SkillSystemIndex>();
-        row.num = index;
-        panel.AddComponent<Button>().Clicked.Add(row.SelectSkill);
-        var o = panel.Owner;
-        var select = Ui.Image(o, "selectImage", Color.Clear, 16);
+        panel.Node.SizeDelta = new Vector2(0, height);
+        return panel;
+    }
+
+    /// <summary>A row's selection mark: a gold rim over it, hidden.</summary>
+    internal static SceneObject SelectMark(SceneObject row)
+    {
+        var select = Ui.Image(row, "selectImage", Color.Clear, 16);
         select.OutlineColor = Theme.Gold;
         select.OutlineWidth = 4;
         select.RaycastTarget = false;
         select.Node.Stretch();
         select.Owner.SetActive(false);
-        row.selectImage = select.Owner;
+        return select.Owner;
+    }
+
+    private static SkillSystemIndex ListRow(RectNode content, int index)
+    {
+        var panel = RowPlate(content, "SkillSystemIndex" + index, RowHeight);
+        var row = panel.AddComponent<SkillSystemIndex>();
+        row.num = index;
+        panel.AddComponent<Button>().Clicked.Add(row.SelectSkill);
+        var o = panel.Owner;
+        row.selectImage = SelectMark(o);
         row.iconImage = Picture(o, "iconImage", SkillSystem.Icon(index), new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(10, 0));
         row.rankImage = Picture(o, "rankImage", SkillSystem.RankBadge(index), Vector2.Zero, new Vector2(30, 30), new Vector2(4, 4));
         row.awakeningStar = StarRow(o, "awakeningStar", 3, 22, new Vector2(0, 1), new Vector2(18, -6));

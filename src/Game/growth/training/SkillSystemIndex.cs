@@ -52,12 +52,18 @@ public sealed class SkillSystemIndex : Component
             if (group >= 0) skillTypeImage.Color = SkillSystem.TypeColor(group);
         }
         equipPanel?.SetActive(!passive && SkillSystem.InPreset(SkillSystem.Instance.presetNum, num));
-        var stars = SkillSystem.AwakeningOf(num);
-        for (var i = 0; i < awakeningStar.Count; i++) awakeningStar[i]?.SetActive(i < stars);
-        var unlocked = SkillSystem.IsUnlocked(num);
+        DrawLooks(num, SkillSystem.IsUnlocked(num), awakeningStar, lockPanel, lockText, iconImage, rankImage);
+    }
+
+    /// <summary>A skill row's stars, lock look (with the skill's lock text), icon and rank badge.</summary>
+    internal static void DrawLooks(int num, bool unlocked, List<SceneObject?> stars, SceneObject?[] lockPanel, UiText? lockText,
+        UiImage? iconImage, UiImage? rankImage)
+    {
+        var shown = SkillSystem.AwakeningOf(num);
+        for (var i = 0; i < stars.Count; i++) stars[i]?.SetActive(i < shown);
         lockPanel[0]?.SetActive(unlocked);
         lockPanel[1]?.SetActive(!unlocked);
-        if (!unlocked) Set(lockText, Loc.GetSource(row?.lockname ?? ""));
+        if (!unlocked) Set(lockText, Loc.GetSource(SkillSystem.Row(num)?.lockname ?? ""));
         if (iconImage != null) iconImage.Sprite = SkillSystem.Icon(num);
         if (rankImage != null) rankImage.Sprite = SkillSystem.RankBadge(num);
     }

@@ -9,6 +9,9 @@ public sealed class GoldDungeon : DungeonEntryPanel
 
     protected override ref bool AutoFlag => ref Data.goldAutoBool;
 
+    public override int Preset => GoldDungeonManager.GoldRow.Preset;
+    public override int InfoRow => ContentSweep.Kind("gold")!.TitleRow;
+
     public static float RewardLevel() => GoldDungeonManager.RewardLevel();
 
     public override void Refresh()
@@ -47,6 +50,9 @@ public sealed class ReinForceDungeon : DungeonEntryPanel
 
     protected override ref bool AutoFlag => ref Data.reinforceAutoBool;
 
+    public override int Preset => ReinForceDungeonManager.ReinForceRow.Preset;
+    public override int InfoRow => ReinForceDungeonManager.DungeonIndex;
+
     /// <summary>The guide step from which the dungeon is open.</summary>
     public static int UnlockStep => SheetLookup.Row(GameData.menu, 0, "menu")?.content_menulock ?? 0;
 
@@ -72,17 +78,12 @@ public sealed class ReinForceDungeon : DungeonEntryPanel
     internal static void AutoplayEnter()
     {
         if (Data.TutorialNum < UnlockStep || Data.ReinForceTicket < 1) return;
-        if (ReinForceDungeonManager.Instance.Failures > autoplayFailures)
-        {
-            autoplayFailures = ReinForceDungeonManager.Instance.Failures;
-            autoplayRetryStage = Data.TopStage + AutoplayRetryStages;
-        }
-        if (Data.TopStage >= autoplayRetryStage) AutoplayStart<ReinForceDungeon>(2);
+        if (Retry.Ready(ReinForceDungeonManager.Instance.Failures)) AutoplayStart<ReinForceDungeon>(2);
     }
 
     public const int AutoplayRetryStages = 20;
-    private static int autoplayFailures, autoplayRetryStage;
+    private static readonly AutoplayRetry Retry = new(AutoplayRetryStages);
 
     [RunAtStartup(StartupStage.Reset)]
-    public static void ResetAutoplay() => autoplayFailures = autoplayRetryStage = 0;
+    public static void ResetAutoplay() => Retry.Reset();
 }

@@ -54,8 +54,8 @@ public static class RockDungeonScreens
         run.totalCountText.Node.Stretch(200, 0, 0, 0);
     }
 
-    // a second reward line under the first; the panel grows to hold it, its countdown moving down
-    private static UiText Taller(SceneObject panel, string key, Color color, string glyph, Color glyphColor)
+    /// <summary>A second reward line under the first; the panel grows to hold it, its countdown moving down.</summary>
+    internal static UiText Taller(SceneObject panel, string key, Color color, string glyph, Color glyphColor)
     {
         const float more = 90;
         if (panel.GetComponent<RectNode>() is { } box) box.SizeDelta += new Vector2(0, more);

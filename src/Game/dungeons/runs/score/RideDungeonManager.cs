@@ -62,7 +62,7 @@ public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonMa
     };
 
     /// <summary>The highest boss level index a run reaches.</summary>
-    public static int MaxLevel => SheetLookup.Row(GameData.rideDungeon, 0, "rideDungeon (max)")?.max ?? 0;
+    public static new int MaxLevel => SheetLookup.Row(GameData.rideDungeon, 0, "rideDungeon (max)")?.max ?? 0;
 
     public HugeNumber GetHp() => NowHp;
     public int GetScoreLevel() => scoreLevel;

@@ -49,20 +49,13 @@ public sealed class RideDungeon : DungeonEntryPanel
     internal static void AutoplayEnter()
     {
         if (Data.TutorialNum < UnlockStep || Data.RideTicket < 1) return;
-        if (RideDungeonManager.Instance.Failures > autoplayFailures)
-        {
-            autoplayFailures = RideDungeonManager.Instance.Failures;
-            autoplayRetryStage = Data.TopStage + AutoplayRetryStages;
-        }
-        if (Data.TopStage >= autoplayRetryStage)
-            AutoplayStart<RideDungeon>(Array.FindIndex(DungeonScreens.Dungeons, d => d.Key == ScoreDungeonScreens.RideKey));
+        if (Retry.Ready(RideDungeonManager.Instance.Failures)) AutoplayStart<RideDungeon>(ScreenIndex(ScoreDungeonScreens.RideKey));
     }
 
-    public const int AutoplayRetryStages = 20;
-    private static int autoplayFailures, autoplayRetryStage;
+    private static readonly AutoplayRetry Retry = new(20);
 
     [RunAtStartup(StartupStage.Reset)]
-    public static void ResetAutoplay() => autoplayFailures = autoplayRetryStage = 0;
+    public static void ResetAutoplay() => Retry.Reset();
 }
 
 /// <summary>The iron giant's entry panel: the best score, the iron event points, the tickets, the automatic restart and

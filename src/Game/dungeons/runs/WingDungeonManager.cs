@@ -1,5 +1,0 @@
-/// <summary>The wing dungeon's manager.</summary>
-public sealed partial class WingDungeonManager : DungeonRunManager<WingDungeonManager>
-{
-    public override ContentKind Content => ContentKind.Wing;
-}
