@@ -3,8 +3,8 @@
 public sealed partial class ShopManager
 {
     public const int PackageTemplateSlot = 161, MileageTemplateSlot = 17;
-    /// <summary>How many rows are made a frame while the shop is closed.</summary>
-    public const int RowsPerFrame = 2;
+    /// <summary>How long a frame spends making rows while the shop is closed (at least one row a frame).</summary>
+    public const double RowMillisecondsPerFrame = 3;
 
     /// <summary>The rows still to make (the screen builder's, made once the sheets are in), then the added slots.</summary>
     public readonly Queue<Action> pendingRows = new();
@@ -16,7 +16,14 @@ public sealed partial class ShopManager
     protected override void OnUpdate()
     {
         if (slotsMade || !GameData.DataLoaded) return;
-        for (var i = 0; i < RowsPerFrame && pendingRows.Count > 0; i++) pendingRows.Dequeue()();
+        if (pendingRows.Count == 0)
+        {
+            FinishRows();
+            return;
+        }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        do pendingRows.Dequeue()();
+        while (pendingRows.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < RowMillisecondsPerFrame);
         if (pendingRows.Count == 0) FinishRows();
     }
 

@@ -80,6 +80,7 @@ public static class ShopScreen
             var k = slot;
             queue.Enqueue(() => PackageRow(PackageList(k, limited, timed), k, info, onlyConfigured: true));
         }
+        queue.Enqueue(() => preview.IdleEvent(0)); // the preview's pictures painted before the tab first opens
         for (var n = 0; n < CostumeRows; n++) { var k = n; queue.Enqueue(() => CostumeRow(costumes.Content!.Owner, k, preview)); }
         for (var n = 0; n < RideRows; n++) { var k = n; queue.Enqueue(() => RideRow(ride.Content!.Owner, k)); }
 
