@@ -87,5 +87,7 @@ public static partial class DungeonBench
         WeekAndScoreRuns(host, ctx);
         RockRunBench.Run(host, ctx);
         DungeonMembersBench.Run(host, ctx);
+        // the abyss tower and the advancement trial
+        AdvancementAbyssBench.Run(host, ctx);
     }
 }

@@ -11,7 +11,7 @@ public sealed class DungeonMembersWindowTests : RecordTestBase
     }
 
     /// <summary>The showcase in <paramref name="language"/>, with the shipped texts and a server of its own.</summary>
-    private static (TextScope, EmbeddedSyncServer, WindowScene) Open(string showcase, string language, int frames)
+    internal static (TextScope, EmbeddedSyncServer, WindowScene) Open(string showcase, string language, int frames)
     {
         var text = new TextScope(language);
         text.UseShippedResources();
@@ -19,7 +19,7 @@ public sealed class DungeonMembersWindowTests : RecordTestBase
         return (text, sync, WindowScene.Open(showcase, language, frames));
     }
 
-    private static void Until(WindowScene scene, Func<bool> done)
+    internal static void Until(WindowScene scene, Func<bool> done)
     {
         for (var f = 0; f < 3000 && !done(); f += 10) scene.Run(10);
         Assert.True(done(), "the showcase never reached its state");

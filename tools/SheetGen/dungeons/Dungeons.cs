@@ -33,7 +33,10 @@ public static partial class Balance
     public static readonly (int rows, int offset, int step, double hp, double damage) BeachDungeon = (200, 600, 30, 6, 1.5);
     public static readonly (int rows, int offset, int step, double hp, double damage) LibDungeon = (910, 2_000, 10, 25, 1.3);
     public static readonly (int rows, int offset, int step, double hp, double damage) WeekDungeon = (1_160, 150, 8, 5, 1.3);
-    public static readonly (int rows, int offset, int step, double hp, double damage) AbyssDungeon = (400, 1_000, 16, 8, 1.6);
+    // The abyss tower opens at top stage 7900 (80-1): its first floor is 15 monsters of that stage's curve at the
+    // hit points a hero just there fells in 15 to 25 s (some 25 stage monsters' worth a second from a small wave).
+    public static readonly (int rows, int offset, int step, double hp, double damage) AbyssDungeon = (400, 7_900, 16, 30, 1.6);
+    public const int AbyssGoal = 15;
     public static readonly (int rows, int offset, int step, double hp, double damage) AdvancementMonster = (21, 50, 250, 20, 3);
 }
 
@@ -174,7 +177,7 @@ public static partial class Sheets
         return new AbyssDungeonObj
         {
             hpMax = e.Hp, damage = e.Damage, def = e.Def, penetration = e.Penetration,
-            reward_Dia = 50 + l, reward_Cube = 10 + l / 2, reward_AbyssCoin = 5 + l / 10, goalCount = 15,
+            reward_Dia = 50 + l, reward_Cube = 10 + l / 2, reward_AbyssCoin = AbyssCoins(l), goalCount = AbyssGoal,
         };
     });
 
@@ -226,12 +229,18 @@ public static partial class Sheets
         def = r == 0 ? (float)Curve.Def(100) : 0, penetration = r == 0 ? (float)Curve.Penetration(100) : 0,
     });
 
+    /// <summary>The abyss coins floor <paramref name="l"/> pays: about the price of one abyss ability level there.</summary>
+    public static int AbyssCoins(int l) => 5 + l / 10;
+
+    /// <summary>What the trial's panel and start say once the last rank is held (row 1's lockName).</summary>
+    public const string FinalRankText = "최고 등급에 도달했습니다.";
+
     private static AdvancementObj[] Advancement() => Rows(Balance.AdvancementMonster.rows + 1, r => new AdvancementObj
     {
         name = r == 0 ? "견습" : RankNames[Math.Min(7, (r - 1) / 3)] + " " + ((r - 1) % 3 + 1) + "단계",
         recommendedLevel = 20 * r,
         attackPowerMultiplier = 1 + 0.5f * r, hPMultiplier = 1 + 0.3f * r, ability = r,
-        lockName = r == 1 ? "이전 승급을 먼저 완료하세요." : null,
+        lockName = r == 1 ? FinalRankText : null,
     });
 
     private static AdvancementMonsterObj[] AdvancementMonster() => Rows(Balance.AdvancementMonster.rows, r =>

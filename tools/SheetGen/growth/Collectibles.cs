@@ -137,10 +137,19 @@ public static partial class Sheets
         text = "%",
     });
 
-    private static AbyssSystemObj[] AbyssSystem() => Rows(8, i => new AbyssSystemObj
+    // The five abyss bonuses (damage, critical, finisher, annihilation, ruin): each counts from its unlock level and gains
+    // its step per level; the cap is 1000 from the start and rises by 500 at floors 100, 200, 300 and 399. A level costs
+    // about the coins of the floor where a climbing player buys it (one floor's coins, one level), so the arrays cover
+    // every level up to the last cap and the game's formulas past them are never reached.
+    private static readonly (string name, int unlock, double step)[] AbyssBonuses =
+        { ("심연 공격력", 0, 0.5), ("심연 치명타 피해", 10, 1), ("심연 결정타 피해", 50, 0.8), ("심연 섬멸타 피해", 100, 0.6), ("심연 파멸타 피해", 200, 0.5) };
+
+    private static AbyssSystemObj[] AbyssSystem() => Rows(AbyssBonuses.Length, i => new AbyssSystemObj
     {
-        name = "심연 능력 " + (i + 1), index = "%", ability = Floats(2001, l => 0.1 * l), unlock = 0,
-        topLevel = 50 * i, maxLevel = 1000 + 125 * i, price = Floats(2001, l => Whole(10 + 2 * l)),
+        name = AbyssBonuses[i].name, index = "%", unlock = AbyssBonuses[i].unlock,
+        ability = Floats(3001, l => l < AbyssBonuses[i].unlock ? 0 : AbyssBonuses[i].step * l),
+        topLevel = i == 0 ? 0 : i == 4 ? 399 : 100 * i, maxLevel = 1000 + 500 * i,
+        price = Floats(3001, l => Whole(AbyssCoins(l))),
     });
 
     // Relics: names and the stat each one feeds, by kind (normal, advanced, rare, exp, hero).

@@ -254,7 +254,7 @@ public static partial class Sheets
             inven_menulock = invenLock[i],
             mission_menulock = missionLock[i],
             // row 0: the reinforce-stone dungeon opens when the guide first asks for it
-            content_menulock = i == 0 ? FirstStep("content_reinforce") : 10 + 3 * i,
+            content_menulock = i == 0 ? FirstStep("content_reinforce") : i == 1 ? FirstStep("content_advancement") : 10 + 3 * i,
             grow_name = i < grow.Length ? grow[i] : "기타",
             content_name = i < content.Length ? content[i] : "기타",
         });

@@ -49,6 +49,9 @@ public static class BattleFieldScreen
         KillCountScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         SkillDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         TowerScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        // the advancement trial and the abyss tower
+        AdvancementScreens.Build(parent, root, main.Owner.Find("StagePanel"), stageButtons.Owner);
+        AbyssScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
 
         var covers = Ui.CreateCanvas("FieldCovers", CoverSortOrder);
         covers.Owner.SetParent(parent, false);

@@ -52,6 +52,13 @@ public sealed class ContentMenu : Component
         contentSkillPresetObject?.SetActive(what != AbyssTowerScreenIndex);
     }
 
+    /// <summary>The autoplay's tap on sub-tab <paramref name="index"/> when another one is shown.</summary>
+    internal static void AutoplayShow(int index)
+    {
+        var menu = World.FindFirst<ContentMenu>();
+        if (menu?.screens is { } s && (uint)index < (uint)s.Length && s[index] is { ActiveSelf: false }) menu.OpenScreen(index);
+    }
+
     public void RefreshAbyssTowerLock() => abyssTowerLockPanel?.SetActive(Data.TopStage < AbyssTowerUnlockStage);
 
     public static bool IsAbyssTowerLocked(int screenIndex) =>
@@ -174,7 +181,7 @@ public abstract class DungeonEntryPanel : Component
 
     /// <summary>A plain player comes back to a dungeon it lost only some top stages stronger: after a new failure of
     /// the run (its failure count rose) it waits until the top stage has risen by the given stages.</summary>
-    protected sealed class AutoplayRetry(int stages)
+    internal sealed class AutoplayRetry(int stages)
     {
         private int failures, retryStage;
 
@@ -192,19 +199,36 @@ public abstract class DungeonEntryPanel : Component
         public void Reset() => failures = retryStage = 0;
     }
 
+    /// <summary>As a player would: the content tab opened on dungeon screen <paramref name="screen"/>, while the field
+    /// is on the main stage with no boss fight or change and the tab is open to the guide. False when not now.</summary>
+    internal static bool AutoplayOpen(int screen)
+    {
+        if (!AutoplayOpenTab(0)) return false;
+        var menu = World.FindFirst<DungeonMenu>();
+        if (menu != null && !(menu.isMenuOpen && menu.num == screen)) menu.OpenScreen(screen);
+        return true;
+    }
+
+    /// <summary>As a player would: the content tab opened on its sub-tab <paramref name="subTab"/>, while the field is
+    /// on the main stage with no boss fight or change and the tab is open to the guide. False when not now.</summary>
+    internal static bool AutoplayOpenTab(int subTab)
+    {
+        if (Data.ContentNum != 0 || Data.BossBool || !Data.MonsterResetBool) return false;
+        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.ContentTab)) return false;
+        var tabs = MenuManger.Instance;
+        if (!(tabs.isMenuOpen && tabs.num == MenuManger.ContentTab)) tabs.ToggleMenu(MenuManger.ContentTab);
+        ContentMenu.AutoplayShow(subTab);
+        return true;
+    }
+
     /// <summary>The dungeon screen of the button with caption <paramref name="key"/>.</summary>
-    protected static int ScreenIndex(string key) => Array.FindIndex(DungeonScreens.Dungeons, d => d.Key == key);
+    internal static int ScreenIndex(string key) => Array.FindIndex(DungeonScreens.Dungeons, d => d.Key == key);
 
     /// <summary>As a player would: the content tab opened on dungeon screen <paramref name="screen"/> and the panel's
     /// start pressed, while the field is on the main stage with no boss fight or change and the panel is not covered.</summary>
     protected static void AutoplayStart<T>(int screen) where T : DungeonEntryPanel
     {
-        if (Data.ContentNum != 0 || Data.BossBool || !Data.MonsterResetBool) return;
-        if (Data.TutorialNum < MenuManger.MenuLockStage(MenuManger.ContentTab)) return;
-        var tabs = MenuManger.Instance;
-        if (!(tabs.isMenuOpen && tabs.num == MenuManger.ContentTab)) tabs.ToggleMenu(MenuManger.ContentTab);
-        var menu = World.FindFirst<DungeonMenu>();
-        if (menu != null && !(menu.isMenuOpen && menu.num == screen)) menu.OpenScreen(screen);
+        if (!AutoplayOpen(screen)) return;
         var panel = World.FindFirst<T>();
         var start = panel?.Owner.Find("Buttons")?.Find("StartBtn")?.GetComponent<Button>();
         if (start == null || !start.Owner.ActiveInHierarchy || panel!.lockPanel is { ActiveSelf: true }) return;

@@ -86,7 +86,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         }
     }
 
-    protected int MaxLevel => Row!.DungeonRow < 0 ? int.MaxValue : SheetLookup.Code(GameData.dungeon, Row!.DungeonRow, "dungeon (kind settings)")?.maxLevel ?? 0;
+    protected virtual int MaxLevel => Row!.DungeonRow < 0 ? int.MaxValue : SheetLookup.Code(GameData.dungeon, Row!.DungeonRow, "dungeon (kind settings)")?.maxLevel ?? 0;
 
     /// <summary>The target row's goal; a goal no count can reach (not finite or negative) is logged once and counts as
     /// none.</summary>
@@ -108,14 +108,18 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     /// <summary>Starts a run when the entry checks pass (in order: the server's menu lock when the row has a key, the
     /// field busy, the dungeon finished, no ticket): the first that fails shows its toast with the refusal sound
     /// (the menu lock its message without one) and changes nothing. False when refused.</summary>
-    public bool DungeonStart()
+    public virtual bool DungeonStart()
     {
         var row = Row;
         if (row == null) return LeastStart();
         if (row.MenuLock != null && ConfigMnager.BlockIfMenuLocked(row.MenuLock)) return false;
         if (!Data.MonsterResetBool || Data.BossBool)
             return Refuse(Data.BossBool ? "content.entry_boss_active" : "content.entry_stage_transition");
-        if (row.Level() >= MaxLevel) return Refuse(MaxLevelKey);
+        if (row.Level() >= MaxLevel)
+        {
+            HudFeedback.Refuse(MaxLevelText);
+            return false;
+        }
         if (!(row.Ticket() >= EntryTickets(row)))
         {
             if (row.TicketRefusalSounds) return Refuse("content.ticket_insufficient");
@@ -145,6 +149,9 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
 
     /// <summary>The start's refusal at the last level.</summary>
     protected virtual string MaxLevelKey => "script.auto.cc3874ad4644";
+
+    /// <summary>The text of that refusal.</summary>
+    protected virtual string MaxLevelText => Loc.Get(MaxLevelKey);
 
     // a run that spends a ticket needs one; one that never spends them only needs none owed
     private static double EntryTickets(DungeonRunRow row) => row.SpendsTicket ? 1 : 0;
@@ -340,6 +347,10 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     /// <summary>A failed run is saved locally (a member whose failure changes nothing saves nothing).</summary>
     protected virtual bool SavesFailure => true;
 
+    /// <summary>The result countdown's lines follow the automatic-restart flag as it was when the countdown started
+    /// (its decision still reads the flag as it is at the end); else each line reads the flag as it is then.</summary>
+    protected virtual bool CountdownLinesFixed => false;
+
     /// <summary>Stops the running result countdown and starts it from its first step.</summary>
     public void Result()
     {
@@ -349,7 +360,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
 
     /// <summary>The next run (all entry checks again, a new challenge and field switch) while a ticket is left; else
     /// the way back to the main stage.</summary>
-    public void ReStart_Dungeon()
+    public virtual void ReStart_Dungeon()
     {
         var row = Row;
         if (row == null) return;
@@ -451,7 +462,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
 
     /// <summary>The result panel's toggle: automatic restart flipped, the marks redrawn, the countdown restarted (its
     /// first line at once, and its decision with the new flag).</summary>
-    public void Auto()
+    public virtual void Auto()
     {
         var row = Row;
         if (row == null) return;
@@ -521,6 +532,8 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
             ("script.auto.000575768368", "script.auto.0231838082fc"),
         ];
 
+        private bool autoAtStart;
+
         protected override object? Next()
         {
             var row = run.Row!;
@@ -530,10 +543,12 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
             {
                 run.restartBtn?.SetActive(row.Ticket() >= 1);
                 Data.DungeonEnd = true;
+                autoAtStart = row.Auto();
             }
             if (step < Lines.Length)
             {
-                var text = Loc.Get(row.Auto() ? Lines[step].On : Lines[step].Off);
+                var on = run.CountdownLinesFixed ? autoAtStart : row.Auto();
+                var text = Loc.Get(on ? Lines[step].On : Lines[step].Off);
                 if (run.EndTimeText != null) run.EndTimeText.Text = text;
                 if (run.FailEndTimeText != null) run.FailEndTimeText.Text = text;
                 return Wait.GetWait(step == 0 ? 0.7f : 1f);

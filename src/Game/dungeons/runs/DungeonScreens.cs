@@ -24,6 +24,8 @@ public static class DungeonScreens
         (ScoreDungeonScreens.IronKey, ScoreDungeonScreens.IronColor),
         // the tower, the skill dungeon and the kill-count dungeons
         (TowerScreens.ButtonKey, TowerScreens.Accent), (SkillDungeonScreens.ButtonKey, SkillDungeonScreens.Accent), .. KillCountScreens.Buttons,
+        // the advancement trial
+        (AdvancementScreens.ButtonKey, AdvancementScreens.Accent),
     ];
 
     /// <summary>The dungeon screen whose button has caption <paramref name="key"/>.</summary>
@@ -128,7 +130,7 @@ public static class DungeonScreens
 
     /// <summary>The dungeon buttons the guide's pointer shows, by its entries (<see cref="Content.GuideKeys"/>): the
     /// reinforce-stone and the job dungeons' so far, −1 for an entry without a button yet.</summary>
-    public static readonly int[] GuideButtons = [2, -1, -1, -1, -1, 0];
+    public static readonly int[] GuideButtons = [2, Array.FindIndex(Dungeons, d => d.Key == AdvancementScreens.ButtonKey), -1, -1, -1, 0];
 
     private static void BuildDungeons(SceneObject screen, Content content)
     {
@@ -165,21 +167,14 @@ public static class DungeonScreens
         TowerScreens.BuildPanel(ScreenOf(menu.screens, TowerScreens.ButtonKey));
         SkillDungeonScreens.BuildPanel(ScreenOf(menu.screens, SkillDungeonScreens.ButtonKey));
         KillCountScreens.BuildPanels(menu.screens);
+        // the advancement trial
+        AdvancementScreens.BuildPanel(ScreenOf(menu.screens, AdvancementScreens.ButtonKey));
         // one screen open at a time: the first, the others hidden until their button is pressed
         for (var i = 1; i < menu.screens.Length; i++) menu.screens[i]!.SetActive(false);
         menu.num = 0;
     }
 
-    private static void BuildAbyssTower(SceneObject screen)
-    {
-        var box = Theme.PanelBox(screen, "AbyssTower", Theme.Panel, 24);
-        box.Node.Stretch(16, 0, 16, 16);
-        var title = Theme.KeyLabel(box.Owner, "Title", "content.tab.abyss_tower", Theme.HeadingSize);
-        title.Node.TopBand(40, 60, 20, 20);
-        var note = Theme.Paragraph(box.Owner, "Note", Loc.Get("common.feature_unavailable"), Theme.BodySize);
-        note.Color = Theme.TextMuted;
-        note.Node.TopBand(120, 120, 40, 40);
-    }
+    private static void BuildAbyssTower(SceneObject screen) => AbyssScreens.BuildTab(screen);
 
     /// <summary>The job dungeon's entry panel: its title, info, enemy and reward lines, the tickets, the start, sweep
     /// and automatic buttons, and the lock cover over them below job 2.</summary>
@@ -251,16 +246,22 @@ public static class DungeonScreens
             preset.Node.Place(new Vector2(1, 0), new Vector2(260, 72), new Vector2(-24, 560), new Vector2(1, 0));
         }
 
-        var cover = Theme.PanelBox(box.Owner, "LockPanel", new Color(8, 10, 18, 225), 24);
+        panel.lockPanel = LockCover(box.Owner, out panel.lockText);
+        box.Owner.SetActive(true);
+        return panel;
+    }
+
+    /// <summary>An entry panel's lock cover over its lower part (hidden): a padlock and its text.</summary>
+    internal static SceneObject LockCover(SceneObject box, out UiText lockText)
+    {
+        var cover = Theme.PanelBox(box, "LockPanel", new Color(8, 10, 18, 225), 24);
         cover.Node.Stretch(0, 340, 0, 0);
         var padlock = Theme.Padlock(cover.Owner, "Padlock", 56);
         padlock.GetComponent<RectNode>()!.Place(new Vector2(0.5f, 0), new Vector2(56, 64), new Vector2(0, 40));
-        panel.lockText = Theme.Paragraph(cover.Owner, "LockText", "", Theme.BodySize);
-        panel.lockText.Node.TopBand(120, 120, 30, 30);
-        panel.lockPanel = cover.Owner;
+        lockText = Theme.Paragraph(cover.Owner, "LockText", "", Theme.BodySize);
+        lockText.Node.TopBand(120, 120, 30, 30);
         cover.Owner.SetActive(false);
-        box.Owner.SetActive(true);
-        return panel;
+        return cover.Owner;
     }
 
     internal static UiText Line(SceneObject parent, string name, float size, float top, Color color, float left = 196)

@@ -18,12 +18,15 @@ public static class SkillDungeonScreens
         });
     }
 
-    private static void Middle(SceneObject panel, SkillDungeonManager run)
+    private static void Middle(SceneObject panel, SkillDungeonManager run) => HeldHpMiddle(panel, run, BossBar, Trail);
+
+    /// <summary>The seconds and the held enemy's bar, a trailing bar behind it, under a run panel's title.</summary>
+    internal static void HeldHpMiddle<T>(SceneObject panel, HeldHpRun<T> run, Color fill, Color trail) where T : HeldHpRun<T>
     {
         DungeonScreens.SecondsLine(panel, run);
-        run.HpBar = DungeonScreens.BarUnderSeconds(panel, "BossBar", BossBar, "TrailBar", Trail);
+        run.HpBar = DungeonScreens.BarUnderSeconds(panel, "BossBar", fill, "TrailBar", trail);
         run.FollowBar = run.HpBar.Owner.Parent!.Find("TrailBar")!.GetComponent<Slider>();
-        // the boss bar's own track stays clear so the trailing bar shows behind it
+        // the enemy bar's own track stays clear so the trailing bar shows behind it
         run.HpBar.TrackColor = Color.Clear;
     }
 }
