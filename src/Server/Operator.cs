@@ -46,6 +46,7 @@ public static class Operator
         group.MapSyncOperator();
         group.MapGuildOperator();
         group.MapSaveHistoryOperator();
+        group.MapShopLogOperator();
         return group;
     }
 

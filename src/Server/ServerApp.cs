@@ -89,6 +89,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new RelicDrawStore(db));
         builder.Services.AddSingleton(new RuneCraftStore(db));
         builder.Services.AddSingleton(new GachaDrawStore(db));
+        builder.Services.AddSingleton(new ShopLogStore(db));
         builder.Services.AddSingleton(new DrawRandom(options.DrawSeed));
         var clocks = new RegionClocks(db, options);
         clocks.SeedAsync().GetAwaiter().GetResult();
@@ -129,6 +130,7 @@ public static class ServerApp
             api.MapRelicDraws();
             api.MapRuneCrafts();
             api.MapGachaDraws();
+            api.MapShopLog();
             api.MapSync();
             api.MapEvents();
             options.ExtraRegionRoutes?.Invoke(api, region);

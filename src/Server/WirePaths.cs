@@ -34,6 +34,9 @@ public static class WirePaths
     /// <summary>The server's draws of the equipment gacha: GET "?draw=" (the path's gacha exp) "&amp;count=" (1, 10 or
     /// 300); the weapon, the armour, and one path for the other thirteen kinds.</summary>
     public const string WeaponDraw = "/draw_proc.php", ArmorDraw = "/draw_proc_a.php", SharedDraw = "/draw_proc_gsr.php";
+    /// <summary>The record of one shop purchase (form fields "user_id", "item_idx", "use_goods", "item_type", "goods_types",
+    /// "goods_counts", "now_count", "limit_count", in this order).</summary>
+    public const string ShopLog = "/shop_log.php";
 
     // The guild API, under WirePaths.Guild(region).
     /// <summary>Guild membership and settings: create, join, cancel, accept, deny, ban, master change, leave, break.</summary>

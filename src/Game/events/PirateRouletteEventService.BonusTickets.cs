@@ -14,6 +14,8 @@ public static partial class PirateRouletteEventService
     {
         public bool TryGrant(int index, double count, bool receivedMail) => TryAddBonusTickets(count);
 
+        public bool CanGrant(int index, double count, bool receivedMail) => ServiceGrant.CanAdd(BonusTickets, 0, count, saveNow: true);
+
         public string RefusalMessage => "[PirateRoulette] Could not save ticket grant.";
 
         public Sprite? Picture(int index) => null;

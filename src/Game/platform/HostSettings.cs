@@ -16,6 +16,7 @@ public sealed class HostSettings
     public const string LoginHostVariable = "TESSALY_LOGIN_HOST";
     public const string DeveloperVariable = "TESSALY_DEVELOPER";
     public const string TestUserIdVariable = "TESSALY_TEST_USER_ID";
+    public const string ShopUrlVariable = "TESSALY_SHOP_URL";
 
     public string KoreaGameHost { get; init; } = "";
     public string RegionalHost { get; init; } = "";
@@ -30,6 +31,8 @@ public sealed class HostSettings
     public string AttributionKey { get; init; } = "";
     /// <summary>The account id the developer test sign-in uses; none by default.</summary>
     public string TestUserId { get; init; } = "";
+    /// <summary>The address of this game's page on the Newplay web store (the shop's promotion opens it); none by default.</summary>
+    public string ShopUrl { get; init; } = "";
 
     /// <summary>The developer setting: developer tools (the HUD's hidden menu, the test sign-in) work only while it is
     /// on. Off by default; on when TESSALY_DEVELOPER is "1" at launch. A run-time setting in every build, so tests may
@@ -62,7 +65,7 @@ public sealed class HostSettings
     {
         KoreaGameHost = baseUrl, RegionalHost = baseUrl, ChatHost = baseUrl, LoginHost = baseUrl,
         AndAdId = ads?.AndAdId ?? "", IosAdId = ads?.IosAdId ?? "",
-        TestUserId = ads?.TestUserId ?? "",
+        TestUserId = ads?.TestUserId ?? "", ShopUrl = ads?.ShopUrl ?? "",
     };
 
     /// <summary>Reads the file and the environment, and fills missing hosts with the embedded server.</summary>
@@ -77,7 +80,7 @@ public sealed class HostSettings
             RegionalHost = read.RegionalHost.Length > 0 ? read.RegionalHost : url,
             ChatHost = read.ChatHost.Length > 0 ? read.ChatHost : url,
             LoginHost = read.LoginHost.Length > 0 ? read.LoginHost : url,
-            AndAdId = read.AndAdId, IosAdId = read.IosAdId,
+            AndAdId = read.AndAdId, IosAdId = read.IosAdId, ShopUrl = read.ShopUrl,
             TestUserId = read.TestUserId,
             GoogleWebClientId = read.GoogleWebClientId, AttributionKey = read.AttributionKey,
             RejectedHosts = read.RejectedHosts,
@@ -96,7 +99,7 @@ public sealed class HostSettings
     /// http or https address without path, query or credentials is logged and left empty.</summary>
     public static HostSettings Read(string? fileText, Func<string, string?> environment)
     {
-        string korea = "", regional = "", chat = "", login = "", and = "", ios = "", testUser = "", google = "", attribution = "";
+        string korea = "", regional = "", chat = "", login = "", and = "", ios = "", testUser = "", google = "", attribution = "", shop = "";
         if (!string.IsNullOrWhiteSpace(fileText))
         {
             try
@@ -106,7 +109,7 @@ public sealed class HostSettings
                     doc.RootElement.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
                 korea = Field("koreaGameHost"); regional = Field("regionalHost"); chat = Field("chatHost");
                 login = Field("loginHost"); and = Field("andAdId"); ios = Field("iosAdId"); testUser = Field("testUserId");
-                google = Field("googleWebClientId"); attribution = Field("attributionKey");
+                google = Field("googleWebClientId"); attribution = Field("attributionKey"); shop = Field("shopUrl");
             }
             catch (JsonException e) { Log.Error("[Hosts] " + FileName + " is not valid JSON, using defaults: " + e.Message); }
         }
@@ -128,6 +131,7 @@ public sealed class HostSettings
             AndAdId = Pick(AndAdIdVariable, and),
             IosAdId = Pick(IosAdIdVariable, ios),
             TestUserId = Pick(TestUserIdVariable, testUser),
+            ShopUrl = Pick(ShopUrlVariable, shop),
             GoogleWebClientId = google.Trim(), AttributionKey = attribution.Trim(),
             RejectedHosts = rejected,
         };

@@ -108,6 +108,15 @@ public sealed class GlobalSettingsService : Component
 
     public static void InitializeAtStartup() => Refresh(null);
 
+    /// <summary>Puts a copy in force for the current region as a finished load does, and says so (tests).</summary>
+    internal static void UseForTests(GlobalSettingsSnapshot snapshot)
+    {
+        settings = snapshot;
+        loadedSettingsUrl = ServerRegionService.GlobalSettingsUrl;
+        State = GlobalSettingsLoadState.Ready;
+        SettingsChanged?.Invoke();
+    }
+
     /// <summary>Starts a load, or joins the running one; <paramref name="completed"/> gets that load's outcome.</summary>
     public static void Refresh(Action<bool>? completed)
     {

@@ -124,6 +124,14 @@ public static class ServerRegionService
 
     public static void InitializeAtStartup() => Initialize();
 
+    /// <summary>Settles on <paramref name="region"/> without the store (tests).</summary>
+    internal static void UseRegionForTests(ServerRegion region)
+    {
+        currentRegion = region;
+        initialized = true;
+        RebuildEndpoints();
+    }
+
     /// <summary>Settles the region for this process; nothing once settled.</summary>
     public static void Initialize()
     {

@@ -281,5 +281,22 @@ internal static class Migrations
         ALTER TABLE region_live ADD COLUMN jumping_enddate TEXT NOT NULL DEFAULT '';
         ALTER TABLE region_live ADD COLUMN newbie_days INTEGER NOT NULL DEFAULT 14;
         """,
+        // The shop purchases the game reports, appended one per purchase for support.
+        """
+        CREATE TABLE shop_log (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            log_id TEXT NOT NULL,
+            item_idx BIGINT NOT NULL,
+            use_goods TEXT NOT NULL,
+            item_type TEXT NOT NULL,
+            goods_types TEXT NOT NULL,
+            goods_counts TEXT NOT NULL,
+            now_count BIGINT NOT NULL,
+            limit_count BIGINT NOT NULL,
+            logged_at TEXT NOT NULL,
+            PRIMARY KEY (region, user_id, log_id));
+        CREATE INDEX shop_log_by_time ON shop_log (region, user_id, logged_at);
+        """,
     };
 }

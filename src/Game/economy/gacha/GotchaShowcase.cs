@@ -1,8 +1,8 @@
 /// <summary>
 /// Look-at scenes of the gacha page: "gacha" (<c>--scene gacha</c>) the weapon group on a seeded record with tickets,
 /// levels and a reward to claim; "gacha-result" the same after a 10-draw of weapons whose tiers span three effect
-/// bands, its result panel shown. The players' way in is the main scene's shop tab. Nothing of the seeded record is
-/// saved.
+/// bands, its result panel shown (the shop's other tabs: <see cref="ShopShowcase"/>). The players' way in is the main
+/// scene's shop tab. Nothing of the seeded record is saved.
 /// </summary>
 public sealed class GotchaShowcase : Component
 {
@@ -42,11 +42,7 @@ public sealed class GotchaShowcase : Component
     {
         Showcase.Seeded(scene, Owner);
         Seed();
-        var canvas = Ui.CreateCanvas("GotchaCanvas");
-        canvas.Owner.SetParent(Owner, false);
-        var body = Ui.Node(canvas.Owner, "Body");
-        body.Stretch(12, 24, 12, 24);
-        ShopMenu.Build(body.Owner);
+        ShopShowcase.BuildShop(Owner);
         Invoke(Open, 0.05f);
     }
 

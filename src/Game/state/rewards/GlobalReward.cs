@@ -88,6 +88,16 @@ public sealed class GlobalReward : Component
         return credited;
     }
 
+    /// <summary>Whether <see cref="StartGoodsReward"/> would credit the grant now, changing nothing: the credit table's
+    /// own checks, or for a code with a service of its own that service's. A purchase asks this of every grant before
+    /// it pays.</summary>
+    public static bool CanGrant(int distinction, int num, string? type, double count, bool receivedMail)
+    {
+        if (!GrantAmount.IsValidCount(count)) return false;
+        if (distinction == 3 && GoodsServices.TryFind(type, out var routed)) return routed.Service.CanGrant(routed.Index, count, receivedMail);
+        return GoodsCredit.CanApply(distinction, num, type, count);
+    }
+
     /// <summary>Hands a code that has a service of its own (<see cref="GoodsServices"/>) to that service. False when
     /// the code has none; otherwise <paramref name="accepted"/> tells whether the service credited it (a refusal is
     /// logged with the service's message).</summary>

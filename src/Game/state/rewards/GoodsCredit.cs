@@ -174,32 +174,32 @@ public static class GoodsCredit
             case 25: Data.RingLottery += n; return Done();
             case 30: Data.ADBool = true; return Done();
             case >= 31 and <= 34: return Done();
-            case >= 35 and <= 39: return AddAt(Data.OraStone, code - 35, n, code, "OraStone");
+            case >= 35 and <= 39: return AddAt(code, n);
             case >= 40 and <= 45: Data.Cash += FixedCash[code - 40]; return Done();
             case 50: Data.RouletteTicket += n; return Done();
             case 51: Data.GuildCoin += n; Data.GuildCoinTotalCount += n; return Done();
-            case >= 52 and <= 57: return AddAt(Data.SkillRune, code - 52, n, code, "SkillRune");
+            case >= 52 and <= 57: return AddAt(code, n);
             case 58: Data.PetTicket += n; return Done();
             case 59: Data.PetAccelerant += n; return Done();
             case 60: Data.SaveRiskTicket += n; return Done();
             case 61: Data.IronGiantTicket9 += n; return Done();
             case 62: Data.WeekTicket += n; return Done();
-            case >= 63 and <= 67: return AddAt(Data.WeekCore, code - 63, n, code, "WeekCore");
+            case >= 63 and <= 67: return AddAt(code, n);
             case 68: Data.DeviceLottery += n; return Done();
             case 69: Data.PetBiscuits += n; return Done();
-            case 70: return AddAt(Data.EventCoin, Data.EventNum, n, code, "EventCoin");
+            case 70: return AddAt(code, n);
             case 71: Data.OraTicket += n; return Done();
             case 72: Data.TributeStone += n; return Done();
             case 73: Data.snow7 += n; return Done();
             case 74: Data.ChaosEnergy += n; return Done();
-            case 75: return AddAt(Data.ChaosCodex, 0, n, code, "ChaosCodex");
+            case 75: return AddAt(code, n);
             case 76: Data.ChaosCore += n; return Done();
             case 77: Data.ChaosCrystal += n; return Done();
-            case >= 78 and <= 85: return AddAt(Data.ChaosCodex, code - 78, n, code, "ChaosCodex");
+            case >= 78 and <= 85: return AddAt(code, n);
             case 86: Data.CardCoin += n; return Done();
-            case >= 87 and <= 91: return AddAt(Data.AbilityCardCoin, code - 87, n, code, "AbilityCardCoin");
+            case >= 87 and <= 91: return AddAt(code, n);
             case 92: Data.CardTicket += n; return Done();
-            case >= 93 and <= 96: return AddAt(Data.AmuletCount, code - 93, n, code, "AmuletCount");
+            case >= 93 and <= 96: return AddAt(code, n);
             case 97:
                 // It would follow the four amulet counts of codes 93 to 96, but the record keeps only four.
                 return NotCredited("Code 97 has no amulet count to credit; {0} not granted.", n);
@@ -209,7 +209,7 @@ public static class GoodsCredit
             case 101: Data.AbyssTopCoin += n; return Done();
             case 102:
                 var dice = Math.Truncate(n);
-                if (Data.MarbleDice + dice > int.MaxValue)
+                if (!DiceFit(n))
                     return Refuse("Marble dice would pass the integer range ({0} + {1}).", Data.MarbleDice, dice);
                 Data.MarbleDice += (int)dice;
                 return Done();
@@ -218,12 +218,60 @@ public static class GoodsCredit
         return NotCredited("Unknown goods code \"{0}\".", type);
     }
 
-    private static GrantResult AddAt(double[]? array, int index, double n, int code, string member)
+    private static bool DiceFit(double n) => Data.MarbleDice + Math.Truncate(n) <= int.MaxValue;
+
+    /// <summary>The record array and entry that a code of an array balance adds to (none for another code).</summary>
+    private static (double[]? Array, int Index, string Member) ArraySlot(int code) => code switch
     {
-        if (array == null || (uint)index >= (uint)array.Length)
-            return Refuse("Index out of range: code {0} adds to {1}[{2}] of {3}.", code, member, index, array?.Length ?? 0);
-        array[index] += n;
+        >= 35 and <= 39 => (Data.OraStone, code - 35, "OraStone"),
+        >= 52 and <= 57 => (Data.SkillRune, code - 52, "SkillRune"),
+        >= 63 and <= 67 => (Data.WeekCore, code - 63, "WeekCore"),
+        70 => (Data.EventCoin, Data.EventNum, "EventCoin"),
+        75 => (Data.ChaosCodex, 0, "ChaosCodex"),
+        >= 78 and <= 85 => (Data.ChaosCodex, code - 78, "ChaosCodex"),
+        >= 87 and <= 91 => (Data.AbilityCardCoin, code - 87, "AbilityCardCoin"),
+        >= 93 and <= 96 => (Data.AmuletCount, code - 93, "AmuletCount"),
+        _ => (null, -1, ""),
+    };
+
+    private static bool HasSlot((double[]? Array, int Index, string Member) slot) => slot.Array != null && (uint)slot.Index < (uint)slot.Array.Length;
+
+    private static GrantResult AddAt(int code, double n)
+    {
+        var slot = ArraySlot(code);
+        if (!HasSlot(slot))
+            return Refuse("Index out of range: code {0} adds to {1}[{2}] of {3}.", code, slot.Member, slot.Index, slot.Array?.Length ?? 0);
+        slot.Array![slot.Index] += n;
         return Done();
+    }
+
+    /// <summary>Whether <see cref="Apply"/> would credit the grant, changing nothing: the same checks of the count, the
+    /// kind, the name or code and every index. A code with a service of its own is not credited here (false); the grant
+    /// path asks its service.</summary>
+    public static bool CanApply(int distinction, int num, string? type, double count)
+    {
+        if (!GrantAmount.IsValidCount(count)) return false;
+        type ??= "";
+        switch (distinction)
+        {
+            case 0:
+                return type is "gold" or "dia" or "r_stone" or "exp" or "box"
+                       || (type == "encyclopedia" && Data.EncyclopediaCount is { } book && (uint)num < (uint)book.Length
+                           && book[num] + Math.Truncate(count) <= int.MaxValue);
+            case 1:
+                return TryGetEquipment(type, out var owned, out var counts) && (uint)num < (uint)owned.Length && (uint)num < (uint)counts.Length
+                       && !(IsTalisman(type) && num > LastGrantedTalismanRow);
+            case 2:
+                return type == "costume" && Data.OwnCostume is { } costumes && (uint)num < (uint)costumes.Length;
+            case 3:
+                var code = GoodsCode.ExactCode(type);
+                if (!IsTableCode(code) || code == 97) return false;
+                if (code == 102) return DiceFit(count);
+                var slot = ArraySlot(code);
+                return slot.Member.Length == 0 || HasSlot(slot);
+            default:
+                return false;
+        }
     }
 
     private static GrantResult Done(GrantFollowUp followUp = GrantFollowUp.None) => new(GrantOutcome.Credited, followUp);

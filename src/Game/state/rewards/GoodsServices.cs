@@ -10,6 +10,9 @@ public interface IGoodsCodeService
     /// record as it was, when refused.</summary>
     bool TryGrant(int index, double count, bool receivedMail);
 
+    /// <summary>Whether <see cref="TryGrant"/> would take the grant now, changing nothing: the same checks.</summary>
+    bool CanGrant(int index, double count, bool receivedMail);
+
     /// <summary>The error logged when <see cref="TryGrant"/> refuses.</summary>
     string RefusalMessage { get; }
 

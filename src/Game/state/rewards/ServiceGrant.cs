@@ -17,15 +17,24 @@ public static class ServiceGrant
     /// the gate must allow writes and nothing is saved here. A listener that fails is logged as
     /// <paramref name="listenerFailure"/> and never undoes or hides the grant (it would look refused and be made again).
     /// </summary>
-    public static bool TryAdd<T>(BalanceAt<T> balance, int index, double amount, bool saveNow, Action notify,
-        string listenerFailure, double maxAmount = GrantAmount.MaxExactWhole) where T : struct, INumber<T>, IMinMaxValue<T>
+    /// <summary>Whether <see cref="TryAdd{T}"/> would take the amount (the gate, the amount and the sum), changing
+    /// nothing (the balance's array may be grown to its length).</summary>
+    public static bool CanAdd<T>(BalanceAt<T> balance, int index, double amount, bool saveNow, double maxAmount = GrantAmount.MaxExactWhole)
+        where T : struct, INumber<T>, IMinMaxValue<T>
     {
         if (!(saveNow ? DataHandler.CanUploadLocalData : DataHandler.CanWriteLocalData)) return false;
         if (!GrantAmount.IsPositiveWhole(amount) || amount > maxAmount) return false;
+        var before = double.CreateTruncating(balance(index));
+        return GrantAmount.AddsExactly(before, amount) && before + amount <= double.CreateTruncating(T.MaxValue);
+    }
+
+    public static bool TryAdd<T>(BalanceAt<T> balance, int index, double amount, bool saveNow, Action notify,
+        string listenerFailure, double maxAmount = GrantAmount.MaxExactWhole) where T : struct, INumber<T>, IMinMaxValue<T>
+    {
+        if (!CanAdd(balance, index, amount, saveNow, maxAmount)) return false;
         ref var value = ref balance(index);
         var old = value;
         var before = double.CreateTruncating(old);
-        if (!GrantAmount.AddsExactly(before, amount) || before + amount > double.CreateTruncating(T.MaxValue)) return false;
         value = T.CreateTruncating(before + amount);
         // the save-time repairs may put a longer copy of an array in its place: the old balance goes where it is now
         if (saveNow && !DataHandler.DataSave())

@@ -16,6 +16,7 @@ public sealed class GoodsServicesTests : RecordTestBase
     private sealed class Service : IGoodsCodeService
     {
         public bool TryGrant(int index, double count, bool receivedMail) => true;
+        public bool CanGrant(int index, double count, bool receivedMail) => true;
         public string RefusalMessage => "";
         public Sprite? Picture(int index) => null;
     }
@@ -23,6 +24,7 @@ public sealed class GoodsServicesTests : RecordTestBase
     private sealed class OtherService : IGoodsCodeService
     {
         public bool TryGrant(int index, double count, bool receivedMail) => true;
+        public bool CanGrant(int index, double count, bool receivedMail) => true;
         public string RefusalMessage => "";
         public Sprite? Picture(int index) => null;
     }

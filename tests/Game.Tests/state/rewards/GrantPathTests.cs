@@ -166,9 +166,10 @@ public sealed class GrantPathTests : RecordTestBase
         Assert.True(scene.Reward.StartGoodsReward(3, 0, "5", 30, false)); // no shop screen: nothing to redraw
 
         var shop = new SceneObject("Shop").AddComponent<ShopManager>();
+        ShopManager.Use(shop);
         var cash = Ui.Text(Ui.CreateCanvas("ShopCanvas").Owner, "Cash", "");
         shop.cashText = [null, null, cash];
-        shop.lastTab = 2;
+        shop.numCheck = 2;
         Assert.True(scene.Reward.StartGoodsReward(3, 0, "5", 12, false));
         Assert.Equal(42d.ToAbilityDoubleString(), cash.Text);
 
@@ -219,6 +220,26 @@ public sealed class GrantPathTests : RecordTestBase
         Assert.Equal(idle, scene.Pool.GoodsReward.Count);
         var warning = Assert.Single(LoggedStartingWith("[GoodsReward] "));
         Assert.Contains(type, warning);
+    }
+
+    public static TheoryData<int, int, string, double> Checked => new()
+    {
+        { 3, 0, "0", 5 }, { 3, 0, "97", 1 }, { 3, 0, "37", 1 }, { 3, 0, "70", 1 }, { 3, 0, "102", 3e9 }, { 3, 0, "999", 1 },
+        { 3, 0, "104", 2 }, { 3, 0, "104", 2.5 }, { 3, 0, "108", 3 }, { 3, 0, "108", -3 }, { 2, 5, "costume", 1 }, { 2, 99, "costume", 1 },
+        { 1, 3, "sword", 1 }, { 1, 32, "scroll", 1 }, { 0, 0, "gold", 1 }, { 0, 0, "nothing", 1 }, { 0, 0, "encyclopedia", 1 },
+    };
+
+    /// <summary>The check a purchase makes before it pays answers as the grant itself then does, and changes nothing.</summary>
+    [Theory]
+    [MemberData(nameof(Checked))]
+    public void TheCheckBeforePayingAgreesWithTheGrant(int distinction, int num, string type, double count)
+    {
+        using var scene = new RewardScene();
+        Data.EventNum = 20; // one past the event coins
+        var before = RecordDiff.Take();
+        var can = GlobalReward.CanGrant(distinction, num, type, count, false);
+        Assert.Empty(before.Changes());
+        Assert.Equal(can, scene.Reward.StartGoodsReward(distinction, num, type, count, false));
     }
 
     [Fact]

@@ -125,6 +125,8 @@ public static class BeachTicketService
     {
         public bool TryGrant(int index, double count, bool receivedMail) => TryAddTickets(count);
 
+        public bool CanGrant(int index, double count, bool receivedMail) => ServiceGrant.CanAdd(Tickets, 0, count, saveNow: true, int.MaxValue);
+
         public string RefusalMessage => "[BeachDungeon] Could not save ticket grant.";
 
         public Sprite? Picture(int index) => Icon;

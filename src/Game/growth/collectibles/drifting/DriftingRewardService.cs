@@ -36,6 +36,9 @@ public static partial class DriftingRewardService
         public bool TryGrant(int index, double count, bool receivedMail) =>
             receivedMail ? TryAddMailCurrency(index, count) : TryAdd(index, count);
 
+        public bool CanGrant(int index, double count, bool receivedMail) =>
+            (uint)index < CurrencyCount && ServiceGrant.CanAdd(Balance, index, count, saveNow: !receivedMail);
+
         public string RefusalMessage => "[Drifting] Could not save currency grant.";
 
         public Sprite? Picture(int index) => DriftingArt.Currency(index);

@@ -44,6 +44,8 @@ public static partial class ChaosEngravingService
     {
         public bool TryGrant(int index, double count, bool receivedMail) => TryAddMailStones(index, count);
 
+        public bool CanGrant(int index, double count, bool receivedMail) => CanAddMailStones(index, count);
+
         public string RefusalMessage => "[ChaosEngraving] Invalid mail stone grant.";
 
         public Sprite? Picture(int index) => ChaosEngravingArt.Stone(index);

@@ -1,0 +1,104 @@
+/// <summary>The drifting packages' purchase and the rows of the slots added after the first layout (package slots
+/// 167–181 from the row of slot 161, mileage slots 18–29 from the row of slot 17).</summary>
+public sealed partial class ShopManager
+{
+    public const int PackageTemplateSlot = 161, MileageTemplateSlot = 17;
+    /// <summary>How long a frame spends making rows while the shop is closed (at least one row a frame).</summary>
+    public const double RowMillisecondsPerFrame = 3;
+
+    /// <summary>The rows still to make (the screen builder's, made once the sheets are in), then the added slots.</summary>
+    public readonly Queue<Action> pendingRows = new();
+    private bool slotsMade;
+
+    /// <summary>Whether every row is made.</summary>
+    public bool RowsReady => slotsMade;
+
+    protected override void OnUpdate()
+    {
+        if (slotsMade || !GameData.DataLoaded) return;
+        if (pendingRows.Count == 0)
+        {
+            FinishRows();
+            return;
+        }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        do pendingRows.Dequeue()();
+        while (pendingRows.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < RowMillisecondsPerFrame);
+        if (pendingRows.Count == 0) FinishRows();
+    }
+
+    /// <summary>Makes every row still to make at once (the shop opened before they were all made).</summary>
+    public void EnsureRows()
+    {
+        if (slotsMade || !GameData.DataLoaded) return;
+        while (pendingRows.Count > 0) pendingRows.Dequeue()();
+        FinishRows();
+    }
+
+    private void FinishRows()
+    {
+        slotsMade = true;
+        CreateAdditionalShopSlots();
+    }
+
+    /// <summary>A drifting package (slots 172–181) confirmed: bought through the drifting growth's package rules once
+    /// they are in; until then refused with a message, nothing bought.</summary>
+    public void BuyDriftingPackage()
+    {
+        if (waitingForDriftingPurchase || PackageType != ShopCatalog.LimitPackage) return;
+        if (!DataHandler.CanWriteLocalData || DataHandler.HasSaveError)
+        {
+            SaveFailurePrompt.NotifyFailure();
+            return;
+        }
+        confirmPending = false;
+        LimitPackageCheckPanel?.SetActive(false);
+        HudFeedback.Refuse(Loc.Get(DriftingUnavailableKey));
+    }
+
+    private static readonly List<PackageIndex> FoundPackages = new();
+    private static readonly List<MileageIndex> FoundMileage = new();
+
+    /// <summary>Makes the rows of the configured slots that no row shows yet, each like its template row and beside it.</summary>
+    public void CreateAdditionalShopSlots()
+    {
+        FoundPackages.Clear();
+        FoundMileage.Clear();
+        World.FindAll(FoundPackages, includeInactive: true);
+        World.FindAll(FoundMileage, includeInactive: true);
+        var package = FoundPackages.Find(static p => p.num == PackageTemplateSlot);
+        var mileage = FoundMileage.Find(static m => m.Slot == MileageTemplateSlot);
+        if (package == null && mileage == null) return;
+        var staging = new SceneObject("ShopSlotStaging");
+        staging.SetActive(false);
+        if (package?.copy != null && package.Owner.Parent is { } packageParent)
+            for (var slot = ShopCatalog.AdditionalPackageStart; slot < ShopCatalog.PackageCount; slot++)
+            {
+                var s = slot;
+                if (!ShopCatalog.IsPackageConfigured(slot) || FoundPackages.Exists(p => p.num == s)) continue;
+                var row = (PackageIndex)package.copy(staging);
+                row.num = slot;
+                Place(row, "PackageSlot_" + slot, packageParent);
+            }
+        if (mileage?.copy != null && mileage.Owner.Parent is { } mileageParent)
+            for (var slot = ShopCatalog.FirstKeptMileageRow; slot < ShopCatalog.MileageCount; slot++)
+            {
+                var s = slot;
+                if (!ShopCatalog.TryGetMileage(slot, out _, out _, out _) || FoundMileage.Exists(m => m.Slot == s)) continue;
+                var row = (MileageIndex)mileage.copy(staging);
+                (row.type, row.num) = (slot / 10, slot % 10);
+                Place(row, "MileageSlot_" + slot, mileageParent);
+            }
+        Destroy(staging);
+        FoundPackages.Clear();
+        FoundMileage.Clear();
+    }
+
+    private static void Place(ShopRowView row, string name, SceneObject parent)
+    {
+        row.Owner.Name = name;
+        row.Owner.SetActive(false);
+        row.Owner.SetParent(parent, false);
+        row.Owner.SetActive(true);
+    }
+}
