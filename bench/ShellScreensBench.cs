@@ -3,7 +3,7 @@ using System.Diagnostics;
 /// <summary>The main scene's shell screens: the first opening of the settings screen through the HUD's settings button
 /// with its first frame laid out and drawn (the 16 ms budget of a screen), then opening and closing it warm; and a
 /// drawn frame of the field with the sleep overlay up against one without it.</summary>
-public static class ShellScreensBench
+public static partial class ShellScreensBench
 {
     [Bench("shell-screens")]
     public static void Run()
@@ -61,6 +61,7 @@ public static class ShellScreensBench
             side.ToggleMenu(SettingScreen.SideMenu);
         });
         side.FirstCloseAllScreens();
+        HeroInformation(host, ctx);
 
         void Drawn()
         {

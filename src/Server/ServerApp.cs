@@ -125,6 +125,7 @@ public static class ServerApp
             api.MapAccountStanding();
             api.MapStageRank();
             api.MapRideRank();
+            api.MapNameChange();
             api.MapRelicDraws();
             api.MapRuneCrafts();
             api.MapGachaDraws();

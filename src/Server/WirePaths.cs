@@ -23,6 +23,8 @@ public static class WirePaths
     public const string BanUpdate = "/ban_update.php";
     /// <summary>The player's stage rank record (form fields "user_id", "nickname", "stage", "level", "skin_index", "title").</summary>
     public const string StageRank = "/get_stage_rank.php";
+    /// <summary>The player's one nickname change (form fields "user_id", "name"); a JSON reply {"status","message"}.</summary>
+    public const string UpdateName = "/update_name.php";
     /// <summary>The player's best ride score (form fields "user_id", "ride_score": the big-number text).</summary>
     public const string RideRank = "/get_ride_rank.php";
     /// <summary>The server's roll of a relic draw (form fields "user_id", "kind", "count", "finished").</summary>

@@ -52,7 +52,7 @@ public sealed class GlobalRedDotManager : Singleton<GlobalRedDotManager>
         InvanGlobalRedDotObject ??= Badge(hud.Find("BottomTabs/Tab" + MenuManger.InventoryTab));
         MissionGlobalRedDotObject ??= Badge(hud.Find("BottomTabs/Tab" + MenuManger.MissionTab));
         GotchaGlobalRedDotObject ??= Badge(hud.Find("BottomTabs/Tab" + MenuManger.ShopTab));
-        charInfoRedDotObject ??= Badge(hud.Find("TopBar/LevelBadge"));
+        charInfoRedDotObject ??= Badge(hud.Find("TopBar/CharInfoButton") ?? hud.Find("TopBar/LevelBadge"));
     }
 
     private static SceneObject? Badge(SceneObject? at)

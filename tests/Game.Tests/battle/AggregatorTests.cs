@@ -17,7 +17,7 @@ public sealed class AggregatorTests : StatsTestBase
         { "costume code 17", () => { Data.OwnCostume[4] = 1; Data.CostumeAbility[32] = 17; },
             () => Data.Costume_Hp, () => GameData.costume[17].abiltytext * GameData.costume[4].mulitple },
         { "costume flag 2 is not owned", () => { Data.OwnCostume[4] = 2; Data.CostumeAbility[32] = 17; }, () => Data.Costume_Hp, () => 0 },
-        { "costume line past its count", () => { Data.OwnCostume[0] = 1; Data.CostumeAbility[1] = 17; }, () => Data.Costume_Hp, () => 0 },
+        { "costume line past its count", () => { Data.OwnCostume[0] = 1; Data.CostumeAbility[7] = 17; }, () => Data.Costume_Hp, () => 0 },
         { "card code 14 to slot 6", () => Data.CardAbility[27 * 2 + 3] = 14, () => Data.Card_3_Ability[6], () => GameData.cardAbility[14].abiltytext_3 },
         { "card code 8 to slot 0", () => Data.CardAbility[5] = 8, () => Data.Card_1_Ability[0], () => GameData.cardAbility[8].abiltytext_1 },
         { "ring 8 with amulet 1 at level 3", () => { Data.OwnRing[8] = 1; Data.RingLevel[8] = 10; Data.OwnAmulet[1] = 1; Data.AmuletLevel[1] = 3; },

@@ -196,7 +196,7 @@ public class TutorialTests : HudTestBase
         info.SetActive(false);
         var pages = Enumerable.Range(0, 5).Select(i => new SceneObject("Page" + i)).ToArray();
         foreach (var p in pages) p.SetActive(false);
-        ((SubMenu)g.infoMenu!).screens = pages;
+        g.infoMenu!.screens = pages;
         g.GetReward();
         Assert.True(info.ActiveSelf);
         Host.RunFor(0.05);

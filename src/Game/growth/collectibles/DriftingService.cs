@@ -52,6 +52,19 @@ public static partial class DriftingService
         }
     }
 
+    /// <summary>The first drifting row paid with currency <paramref name="currencyIndex"/>, or none.</summary>
+    public static DriftingObj? CurrencyRow(int currencyIndex)
+    {
+        if (GameData.drifting is not { } rows) return null;
+        foreach (var row in rows)
+            if (row != null && row.currencyIndex == currencyIndex) return row;
+        return null;
+    }
+
+    /// <summary>The amount held of drifting currency <paramref name="currencyIndex"/>; 0 outside the balances.</summary>
+    public static double Owned(int currencyIndex) =>
+        Data.DriftingCurrencies is { } owned && (uint)currencyIndex < (uint)owned.Length ? owned[currencyIndex] : 0;
+
     /// <summary>A fresh start forgets every listener.</summary>
     [RunAtStartup(StartupStage.Reset)]
     public static void ResetStatsListeners()

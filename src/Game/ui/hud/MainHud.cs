@@ -11,6 +11,8 @@ public static class MainHud
     public const int HudSortOrder = BattleFieldScreen.CoverSortOrder + 50, GuideSortOrder = HudSortOrder + 10, ExitSortOrder = 4500,
         TouchSortOrder = 6000;
     public const float TopBarHeight = 150, BottomBarHeight = 156;
+    /// <summary>Where the hero information button starts on the top bar.</summary>
+    private const float HeroInfoLeft = 418;
 
     /// <summary>The bottom tabs: text key and symbol, by tab index.</summary>
     public static readonly (string Key, string Glyph)[] Tabs =
@@ -133,7 +135,7 @@ public static class MainHud
         guide.skillMenu = PageOrStandIn<SkillMenu>(nameof(SkillMenu)); // its page's screen is SkillSystem.Instance
         guide.missionMenu = MissionMenu.Instance;
         guide.shopMenu = ShopMenu.Instance;
-        guide.infoMenu = World.Create<SubMenu>("InfoMenu", menus);
+        guide.infoMenu = CharInfoScreen.Build(root); // the hero information screen, over the HUD
 
         var canvas = Ui.CreateCanvas("GuideHighlight", GuideSortOrder);
         if (parent != null) canvas.Owner.SetParent(parent, false);
@@ -184,13 +186,13 @@ public static class MainHud
         hidden = InvisibleButton(badge.Owner, "HiddenSpot", shell.HiddenOnClick);
 
         var name = Theme.HudText(bar.Owner, "NickName", "", 34, HAlign.Left, Theme.Text);
-        name.Node.Place(Vector2.Zero, new Vector2(350, 52), new Vector2(148, 18));
+        name.Node.Place(Vector2.Zero, new Vector2(HeroInfoLeft - 156, 52), new Vector2(148, 18));
         shell.NickName = name;
 
         var track = Ui.Image(bar.Owner, "ExpBar", Theme.BarTrack, 16);
         track.RaycastTarget = false;
         track.OutlineColor = Theme.TileOutline;
-        track.Node.Place(Vector2.Zero, new Vector2(350, 34), new Vector2(148, 84));
+        track.Node.Place(Vector2.Zero, new Vector2(HeroInfoLeft - 156, 34), new Vector2(148, 84));
         var fill = Ui.Image(track.Owner, "Fill", Theme.Experience, 14);
         fill.RaycastTarget = false;
         fill.Fill = FillMethod.Horizontal;
@@ -210,6 +212,8 @@ public static class MainHud
         flash.Node.Place(Vector2.Zero, new Vector2(350, 60), new Vector2(148, 70));
         level.LevelImageFront = flash.Owner;
 
+        // the hero information button, between the experience bar and the balances
+        CharInfoScreen.TopBarButton(bar.Owner, new Vector2(HeroInfoLeft, (TopBarHeight - CharInfoScreen.ButtonSize) / 2));
         shell.Gold = CurrencyPill(bar.Owner, "Gold", 16, GoldCoin, shell.GotchaPlusBtn, out goldPlus);
         shell.Dia = CurrencyPill(bar.Owner, "Dia", 82, DiamondIcon, shell.diaPlusBtn, out diaPlus);
         return level;

@@ -1,4 +1,4 @@
-using System.Text;
+using Tessaly.Server;
 
 /// <summary>
 /// The on-device check of nicknames and guild names. The allowed scripts depend on the server region (not on the
@@ -20,47 +20,26 @@ public static class PlayerNameRules
         Reserved = 7,
     }
 
-    public const int MaxLength = Tessaly.Server.NameScripts.MaxLength;
-    public const int GuildMinLength = Tessaly.Server.NameScripts.GuildMinLength;
+    public const int MaxLength = PlayerNames.MaxLength;
+    public const int GuildMinLength = PlayerNames.GuildMinLength;
 
-    // The script rules are the server's too (its guild names); ServerRegion.Test reads as Korea there.
-    private static bool IsScriptAllowed(int codePoint, ServerRegion region) => Tessaly.Server.NameScripts.IsAllowed(codePoint, (int)region);
+    public static bool InRange(int c, int first, int last) => PlayerNames.InRange(c, first, last);
 
     /// <summary>The character's script is allowed in the region and the name font draws it.</summary>
     public static bool IsAllowedCharacter(int codePoint, ServerRegion region) =>
-        IsScriptAllowed(codePoint, region) && PlayerNameFontCoverage.Contains(codePoint);
+        PlayerNames.IsScriptAllowed(codePoint, (int)region) && PlayerNameFontCoverage.Contains(codePoint);
 
-    /// <summary>Checks a name for a region. <paramref name="normalized"/> is the composed name to store and send,
-    /// null when the name is invalid.</summary>
+    private static readonly Func<int, bool> Drawable = PlayerNameFontCoverage.Contains;
+
+    /// <summary>Checks a name for a region: the length and script rules the server checks as well
+    /// (<see cref="PlayerNames"/>), the name font, then the reserved and offensive words. <paramref name="normalized"/>
+    /// is the composed name to store and send, null when the name is invalid.</summary>
     public static Error Validate(string? value, ServerRegion region, out string? normalized, bool isGuildName = false)
     {
+        var shared = PlayerNames.Validate(value, (int)region, out normalized, isGuildName, Drawable);
+        if (shared != PlayerNames.Check.None) return (Error)(int)shared;
+        var name = normalized!;
         normalized = null;
-        if (string.IsNullOrEmpty(value)) return Error.Empty;
-        string name;
-        try { name = value.Normalize(NormalizationForm.FormC); }
-        catch (ArgumentException) { return Error.InvalidCharacter; } // a lone surrogate
-
-        var count = 0;
-        for (var i = 0; i < name.Length; i++)
-        {
-            int codePoint = name[i];
-            if (char.IsSurrogate(name[i]))
-            {
-                if (!char.IsHighSurrogate(name[i]) || i + 1 >= name.Length || !char.IsLowSurrogate(name[i + 1])) return Error.InvalidCharacter;
-                codePoint = char.ConvertToUtf32(name[i], name[i + 1]);
-                i++;
-            }
-            if (!IsScriptAllowed(codePoint, region)) return Error.InvalidCharacter;
-            if (!PlayerNameFontCoverage.Contains(codePoint)) return Error.UnsupportedCharacter;
-            count++;
-        }
-
-        if (isGuildName)
-        {
-            if (count < GuildMinLength || count > MaxLength) return Error.InvalidGuildLength;
-        }
-        else if (count > MaxLength) return Error.TooLong;
-
         if (PlayerTextModeration.IsReservedName(name)) return Error.Reserved;
         if (PlayerTextModeration.IsNameBlocked(name)) return Error.Prohibited;
         normalized = name;
