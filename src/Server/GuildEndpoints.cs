@@ -94,7 +94,8 @@ public static class GuildEndpoints
                 return PlainText.BadRequest("guild_image, guild_limitstage and guild_jointype must be an emblem, a stage and A or D.");
             var notice = Field(form, "guild_notice");
             string? refusal = null;
-            if (PlayerNames.Validate(Field(form, "guild_name"), region.Index, out var name, isGuildName: true) != PlayerNames.Check.None || GuildRules.HasForbidden(name!)) refusal = "guild.server.name";
+            if (PlayerNames.Validate(Field(form, "guild_name"), region.Index, out var name, isGuildName: true) != PlayerNames.Check.None ||
+                GuildRules.HasForbidden(name!)) refusal = "guild.server.name";
             else if (icon >= GuildRules.EmblemCount) refusal = "guild.server.emblem";
             else if (notice.Length > GuildRules.MaxNoticeLength || GuildRules.HasForbidden(notice)) refusal = "guild.server.notice";
             else if (limit > GuildRules.MaxLimitStage) refusal = "guild.server.limit";

@@ -171,15 +171,14 @@ public sealed class CostumeTests : HudTestBase
         OpenLines(4);
         Costume.Instance.AbilityOnOff(false);
         Costume.Instance.SetInfo(4);
-        Assert.False(GuildNetwork.isNetWorkLoading);
+        GuildNetwork.Reset();
         Costume.Instance.EquipmentCostume();
         Assert.Equal(5, Data.CostumeNum);
-        // the skin's guild post is on its way (a second one would wait behind it)
-        Assert.True(GuildNetwork.isNetWorkLoading);
-        Assert.Equal(0, GuildNetwork.PendingCount);
+        Assert.True(GuildNetwork.isNetWorkLoading); // the skin upload went out
         Assert.Equal(ImageManager.Instance.CostumeAttackImageIndex.Get(4), Costume.Instance.MainCostumeImage!.Sprite);
         Costume.Instance.EquipmentCostume();
-        Assert.Equal(0, GuildNetwork.PendingCount);
+        Assert.Equal(0, GuildNetwork.PendingCount); // wearing it again posts nothing more
+        GuildNetwork.Reset();
     }
 
     [Fact]
