@@ -56,7 +56,7 @@ public class DriftingScreenTests : GrowthTestBase
         Assert.Equal(0, page.selectedId);
         Assert.Equal(Loc.Get("drifting.name.0"), page.nameText!.Text);
         var row = DriftingService.Row(0)!;
-        Assert.Equal(Loc.Get("abyss_ability.cost", 1e6.ToAbilityDoubleString(), ((double)row.price[0]).ToAbilityDoubleString()), page.costText!.Text);
+        Assert.Equal(Loc.Get("drifting.cost", 1e6.ToAbilityDoubleString(), ((double)row.price[0]).ToAbilityDoubleString()), page.costText!.Text);
     }
 
     [Fact]

@@ -275,7 +275,7 @@ public sealed class DriftingMenu : Component
         if (upgradeImage != null && upgradeIcons.Length == 2 && upgradeIcons[ready ? 0 : 1] is { } look) upgradeImage.Sprite = look;
         SetText(upgradeLabel, Loc.Get(below ? "ui.auto.5384b3b94d8d" : "growth.max"));
         SetText(costText, below
-            ? Loc.Get("abyss_ability.cost", DriftingService.Owned(row.currencyIndex).ToAbilityDoubleString(), ((double)row.price[level]).ToAbilityDoubleString())
+            ? Loc.Get("drifting.cost", DriftingService.Owned(row.currencyIndex).ToAbilityDoubleString(), ((double)row.price[level]).ToAbilityDoubleString())
             : "");
     }
 
