@@ -38,6 +38,10 @@ public abstract class DatabaseProvider
     /// busy, out of connections), as opposed to a fault in the request or the SQL.</summary>
     public abstract bool IsUnavailable(Exception e);
 
+    /// <summary>True when a write was refused because it would break a unique key (another request took the value
+    /// first).</summary>
+    public abstract bool IsUniqueViolation(Exception e);
+
     /// <summary>True when the failure means only that another writer holds the database's write lock.</summary>
     public virtual bool IsBusy(Exception e) => false;
 

@@ -80,6 +80,8 @@ public sealed class SqliteProvider : DatabaseProvider
         SqliteErrorCode: 5 /* busy */ or 6 /* locked */ or 10 /* I/O error */ or 13 /* disk full */ or 14 /* cannot open */,
     };
 
+    public override bool IsUniqueViolation(Exception e) => e is SqliteException { SqliteErrorCode: 19, SqliteExtendedErrorCode: 2067 or 1555 };
+
     public override bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 /* busy */ or 6 /* locked */ };
 
     public override bool OneWriterAtATime => true;
