@@ -130,6 +130,34 @@ public class ShopTests : HudTestBase
     }
 
     [Fact]
+    public void ADriftingPackageIsBoughtInItsChainsOrderPaysItsCurrenciesAndIsRecordedOnceSaved()
+    {
+        OpenShop(ShopMenu.PackagePage);
+        GlobalReward.instance = GlobalReward.Build(); // the display the goods are shown on
+        Host.Run(1);
+        DataHandler.EnsureDriftingData();
+        var first = ShopCatalog.GetItem(ShopCatalog.GetPackageShopIndex(DriftingPackageRules.FirstSlot))!;
+        Data.Cash = first.price * 3;
+        var (dia, currency0, currency6) = (Data.Dia, Data.DriftingCurrencies[0], Data.DriftingCurrencies[6]);
+
+        // the chain's second step before its first: refused, nothing changes
+        M.LimitPackageCheckPanelOpen(DriftingPackageRules.FirstSlot + 1, ShopCatalog.LimitPackage);
+        M.LimitPackageReward();
+        Assert.Equal(Loc.Get(ShopManager.DriftingUnavailableKey), LastToast);
+        Assert.Equal((first.price * 3d, dia, 0), (Data.Cash, Data.Dia, Data.PackageShopCount[DriftingPackageRules.FirstSlot + 1]));
+
+        M.LimitPackageCheckPanelOpen(DriftingPackageRules.FirstSlot, ShopCatalog.LimitPackage);
+        M.LimitPackageReward();
+        M.LimitPackageReward(); // a second tap on the closed panel buys nothing
+        var counts = first.goods_counts!.Split(',').Select(c => double.Parse(c, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal((first.price * 2d, 1, dia + counts[0], currency0 + counts[1], currency6 + counts[7]),
+            (Data.Cash, Data.PackageShopCount[DriftingPackageRules.FirstSlot], Data.Dia, Data.DriftingCurrencies[0], Data.DriftingCurrencies[6]));
+        Assert.False(M.waitingForDriftingPurchase);
+        Assert.True(GlobalReward.instance.rewardPanel!.ActiveSelf); // the goods are shown
+        Assert.Equal("Shop", DataServer.SaveRequests[^1]);
+    }
+
+    [Fact]
     public void EachPackageKindCountsInItsOwnArrayUnlimitedRowsStayAndSlotZeroTurnsTheBuffsOn()
     {
         using var rows = new Rows();

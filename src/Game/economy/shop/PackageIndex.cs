@@ -139,12 +139,6 @@ public sealed class PackageIndex : ShopRowView
         if (!ShopCatalog.IsPackageConfigured(num)) return;
         ShopCatalog.EnsureSaveData();
         var row = Row!;
-        if (IsDrifting(num))
-        {
-            // the drifting rules of the drifting growth decide these; until they are in, they are not sold
-            HudFeedback.Toast(Loc.Get(Data.Cash < row.price ? ShopManager.InsufficientKey : ShopManager.DriftingUnavailableKey));
-            return;
-        }
         if (ShopManager.RefuseLocked(row)) return;
         if (Data.Cash >= row.price)
         {

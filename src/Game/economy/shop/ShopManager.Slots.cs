@@ -41,8 +41,9 @@ public sealed partial class ShopManager
         CreateAdditionalShopSlots();
     }
 
-    /// <summary>A drifting package (slots 172–181) confirmed: bought through the drifting growth's package rules once
-    /// they are in; until then refused with a message, nothing bought.</summary>
+    /// <summary>A drifting package (slots 172–181) confirmed: checked by the drifting package rules, paid and granted
+    /// at once, then saved; the goods are shown, the purchase recorded and the server asked to save only once the save
+    /// holds (after the save prompt's retry when it failed). Nothing is bought while the reward display cannot show it.</summary>
     public void BuyDriftingPackage()
     {
         if (waitingForDriftingPurchase || PackageType != ShopCatalog.LimitPackage) return;
@@ -52,8 +53,49 @@ public sealed partial class ShopManager
             return;
         }
         confirmPending = false;
+        ShopCatalog.EnsureSaveData();
+        DataHandler.EnsureDriftingData();
+        var slot = LimitPackageNum;
+        if (!ShopCatalog.IsPackageConfigured(slot)) return;
+        var row = ShopCatalog.GetItem(ShopCatalog.GetPackageShopIndex(slot));
+        if (row == null || RefuseLocked(row)) return;
+        if (!DriftingPackageRules.TryPrepare(slot, GameData.shop, Data.PackageShopCount, Data.Cash, Data.Dia, Data.DriftingCurrencies, out var purchase))
+        {
+            HudFeedback.Refuse(Loc.Get(Data.Cash < row.price ? InsufficientKey : DriftingUnavailableKey));
+            return;
+        }
+        var goods = purchase!.Codes.Length;
+        var sprites = new Sprite?[goods];
+        for (var i = 0; i < goods; i++)
+            sprites[i] = purchase.Codes[i] == 1 ? ImageManager.Instance.RewardImage[1] : DriftingArt.Currency(DriftingPackageRules.CurrencyIndex(purchase.Codes[i]));
+        if (!GlobalReward.TryGetConfiguredInstance(out var reward) || Reward_ObjectPool.Current is not { } pool
+            || !pool.EnsureCapacity(goods) || Array.IndexOf(sprites, null) >= 0)
+        {
+            HudFeedback.Refuse(Loc.Get(DriftingUnavailableKey));
+            return;
+        }
+
+        waitingForDriftingPurchase = true;
+        var cash = Data.Cash;
+        var dia = Data.Dia;
+        DriftingPackageRules.Apply(purchase, ref cash, ref dia, Data.PackageShopCount, Data.DriftingCurrencies);
+        (Data.Cash, Data.Dia) = (cash, dia);
+        PackageType = "";
         LimitPackageCheckPanel?.SetActive(false);
-        HudFeedback.Refuse(Loc.Get(DriftingUnavailableKey));
+        SaveFailurePrompt.SaveAndContinue(() =>
+        {
+            try
+            {
+                DriftingService.NotifyChanged();
+                reward!.ShowGrantedGoods(sprites, purchase.Counts);
+                SendLog(row, row.goods_counts ?? "", row.limit - Data.PackageShopCount[slot], row.limit);
+                Refreshsss();
+                EventManager.Instance.ShopRefreshStart();
+                EventManager.Instance.ShopLevelPackRefreshStart();
+                DataServer.Instance.ServerSave(SaveType);
+            }
+            finally { waitingForDriftingPurchase = false; }
+        });
     }
 
     private static readonly List<PackageIndex> FoundPackages = new();
