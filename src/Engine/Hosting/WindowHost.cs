@@ -101,9 +101,14 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         }
     }
 
+    /// <summary>When set, every frame counts this many seconds instead of the real time (scripted runs and tests,
+    /// whose game time must not depend on how fast a loaded machine draws).</summary>
+    public double? FixedFrameSeconds { get; set; }
+
     /// <summary>The real time since the last frame, at most 0.25 s; the first frame counts as 1/60 s.</summary>
     protected override double FrameSeconds(double requestedSeconds)
     {
+        if (FixedFrameSeconds is { } fixedSeconds) return fixedSeconds;
         if (!clock.IsRunning) clock.Start();
         var now = clock.Elapsed.TotalSeconds;
         var dt = lastFrameAt < 0 ? 1.0 / 60 : Math.Min(now - lastFrameAt, 0.25);
