@@ -149,19 +149,27 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
     {
         var ok = true;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
-        vertexCursor = 0;
-        batcher.DrawCalls = 0;
-        DrawList.DrawAll(batcher);
-        DrawCallsLastFrame = batcher.DrawCalls;
-        if (capture != null)
+        try
         {
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try { ok = capture(image); }
-            finally { Raylib.UnloadImage(image); }
+            Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
+            vertexCursor = 0;
+            batcher.DrawCalls = 0;
+            DrawList.DrawAll(batcher);
+            DrawCallsLastFrame = batcher.DrawCalls;
+            if (capture != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                try { ok = capture(image); }
+                finally { Raylib.UnloadImage(image); }
+            }
         }
-        Raylib.EndDrawing();
+        finally
+        {
+            // a drawing that threw still ends its frame, with no clip left over for the next one
+            Raylib.EndScissorMode();
+            Raylib.EndDrawing();
+        }
         return ok;
     }
 
