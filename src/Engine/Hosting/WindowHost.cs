@@ -31,14 +31,36 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
     /// so they keep one.</summary>
     public static bool KeepWindowForNextHost { get; set; }
 
-    /// <summary>A native window a disposed host left open (see <see cref="KeepWindowForNextHost"/>).</summary>
+    /// <summary>A native window a disposed host left open (see <see cref="KeepWindowForNextHost"/>), with its drawing
+    /// context released from the thread that drew last.</summary>
     private static bool windowLeftOpen;
+    private static IntPtr leftDisplay, leftDrawable, leftContext;
+
+    /// <summary>Releases the window's drawing context from this thread, so the next host may make it current on its
+    /// own; false (the window is then closed) where the context is not the X server's GL one.</summary>
+    private static bool LeaveContext()
+    {
+        try
+        {
+            (leftDisplay, leftDrawable, leftContext) = (glXGetCurrentDisplay(), glXGetCurrentDrawable(), glXGetCurrentContext());
+            return leftContext != IntPtr.Zero && glXMakeCurrent(leftDisplay, IntPtr.Zero, IntPtr.Zero) != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    [DllImport("libGL.so.1")] private static extern IntPtr glXGetCurrentDisplay();
+    [DllImport("libGL.so.1")] private static extern IntPtr glXGetCurrentDrawable();
+    [DllImport("libGL.so.1")] private static extern IntPtr glXGetCurrentContext();
+    [DllImport("libGL.so.1")] private static extern int glXMakeCurrent(IntPtr display, IntPtr drawable, IntPtr context);
 
     public WindowHost(int width = 540, int height = 1080, string title = "Tessaly", int seed = 12345) : base(seed)
     {
         if (windowLeftOpen && Raylib.IsWindowReady())
         {
             windowLeftOpen = false;
+            // the window's drawing context follows it to this thread (tests run on several)
+            if (glXMakeCurrent(leftDisplay, leftDrawable, leftContext) == 0)
+                throw new InvalidOperationException("The window left open could not be taken over on this thread.");
             Raylib.SetWindowSize(width, height);
             Raylib.SetWindowTitle(title);
         }
@@ -235,7 +257,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         // sprites outlive the window (atlas pages, shared pictures): the next window uploads them afresh
         foreach (var s in uploaded) { s.NativeTexture = null; s.NativeVersion = -1; }
         uploaded.Clear();
-        if (KeepWindowForNextHost) windowLeftOpen = true;
+        if (KeepWindowForNextHost && OperatingSystem.IsLinux() && LeaveContext()) windowLeftOpen = true;
         else Raylib.CloseWindow();
     }
 
