@@ -132,6 +132,7 @@ public sealed partial class TimePackage
 
     public void MenuBtnRefresh()
     {
+        BuildPools(); // opened before the component's first frame
         ReturnButtons();
         TryNow(out var now);
         collected.Clear();

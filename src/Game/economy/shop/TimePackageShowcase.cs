@@ -19,7 +19,15 @@ public sealed class TimePackageShowcase : Component
         new SceneObject(nameof(TimePackageShowcase)).AddComponent<TimePackageShowcase>().scene = scene;
     }
 
-    protected override void OnStart() => Invoke(Open, 0.1f);
+    private bool opened;
+
+    // once the sheets are in
+    protected override void OnUpdate()
+    {
+        if (opened || !GameData.DataLoaded || World.FindFirst<TimePackage>() == null) return;
+        opened = true;
+        Open();
+    }
 
     /// <summary>The offers part of a seeded record: three categories with running offers, started at different times.</summary>
     public static void Seed()
@@ -45,7 +53,7 @@ public sealed class TimePackageShowcase : Component
         GameBoot.HideFirstCutScene();
         Showcase.Seeded(scene);
         Seed();
-        var offers = TimePackage.Instance;
+        var offers = World.FindFirst<TimePackage>()!;
         offers.IconRefresh();
         if (scene == MenuScene) offers.timePackageMenuOnOff(true);
         if (scene == PopUpScene) offers.TimePackageRefresh(0);
