@@ -29,6 +29,12 @@ public static partial class EconomyPagesBench
             for (var c = 0; c < TimePackage.CategoryCount; c++) offers.CheckTimedItemStatus(now, c);
         });
         Console.WriteLine("category check under 1 ms: " + (checkMs < 1) + ", " + checkBytes.ToString("0.#") + " B");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var fresh = TimePackageScreen.Build(null);
+        var made = clock.Elapsed.TotalMilliseconds;
+        fresh.StartUp();
+        Console.WriteLine("offers built " + made.ToString("0.00") + " ms, their start-up (150 + 12 pooled buttons) " + (clock.Elapsed.TotalMilliseconds - made).ToString("0.00") + " ms");
+        Component.Destroy(fresh.Owner);
     }
 
     private static int CountListed(TimePackage offers)
