@@ -219,20 +219,18 @@ public class TimePackageTests : HudTestBase
     }
 
     [Fact]
-    public void DriftingOffersNeedTheirShapeTheirTimeAndAWorkingSave()
+    public void DriftingOffersNeedTheirUnlockShapeAndTimeAndAreCreditedOnceSaved()
     {
         using var rows = new Rows();
         var offers = Offers();
-        Data.TopStage = Math.Max(Data.TopStage, DriftingService.Row(0)!.unlockStage);
         DataHandler.EnsureDriftingData();
         var row = Row(36, "1|107|74", "100|2|3", price: 500, limit: 99, firstItem: 10360);
         row.item_idx = Enumerable.Repeat(10360, 36).ToArray();
-        var s = TimePackage.State(17);
-        DriftingTimePackageRules.Ensure(ref Data.DriftingCount_isActive);
-        Data.DriftingCount = 1e9;
         var start = T(Ten);
         Data.DriftingCount_isActive[0] = true;
         Data.DriftingCount_startTime[0] = Ten;
+        Data.TopStage = 0;
+        Assert.False(offers.GetIsActive(17, 0)); // locked
         bool Prepare(TimePackageObj r, DateTime now) => DriftingTimePackageRules.TryPrepare(r, 0, true, 1e9, Data.DriftingCount_isPurchased,
             Data.DriftingCount_isActive, Data.DriftingCount_startTime, now, 1000, 0, 0, 0, out _);
         Assert.True(Prepare(row, start.AddHours(24).AddSeconds(-1)));
@@ -245,6 +243,23 @@ public class TimePackageTests : HudTestBase
         Assert.Equal(0, offers.CheckTimePackage(start, 17, 35, new bool[36], new bool[36], 1e9, row.count, row.time, new string?[36], new string?[36]));
 
         // bought: credited at once, saved, shown and recorded
+        DriftingOnSale();
+        Assert.True(offers.CanPurchaseDriftingOffer(0));
+        var dia = Data.Dia;
+        offers.PurchaseDriftingTimePackage(0);
+        Assert.Equal((1500d, dia + 100, true), (Data.Cash, Data.Dia, Data.DriftingCount_isPurchased[0]));
+        Assert.False(offers.waitingForDriftingPurchase); // saved at once: done when the call returns
+        Assert.Equal(TimePackage.SaveType, DataServer.SaveRequests[^1]);
+        Assert.True(GlobalReward.instance!.rewardPanel!.ActiveSelf); // the goods shown
+    }
+
+    /// <summary>Drifting levels 0 and 1 of a row of three shown an hour ago, the drifting unlocked, cash for four, the
+    /// reward display and the beach ticket's picture there.</summary>
+    private void DriftingOnSale()
+    {
+        Data.TopStage = Math.Max(Data.TopStage, DriftingService.Row(0)!.unlockStage);
+        DataHandler.EnsureDriftingData();
+        Data.DriftingCount = 1e9;
         GameData.timePackage[17] = Row(3, "1|107|74", "100|2|3", price: 500, firstItem: 10360);
         Data.NowTimeCheck = At(Ten, 1);
         Data.Cash = 2000;
@@ -252,15 +267,43 @@ public class TimePackageTests : HudTestBase
         World.Create<BeachDungeonManager>(nameof(BeachDungeonManager)); // the beach ticket's picture
         Host.Run(1);
         Assert.NotNull(BeachTicketService.Icon);
-        Data.DriftingCount_isActive[1] = true;
-        Data.DriftingCount_startTime[1] = Ten;
-        Assert.True(offers.CanPurchaseDriftingOffer(0));
-        var dia = Data.Dia;
-        offers.PurchaseDriftingTimePackage(0);
-        Assert.Equal((1500d, dia + 100, true), (Data.Cash, Data.Dia, Data.DriftingCount_isPurchased[0]));
-        Assert.False(offers.waitingForDriftingPurchase); // saved at once: done when the call returns
-        Assert.Equal(TimePackage.SaveType, DataServer.SaveRequests[^1]);
-        Assert.Equal(s.Purchased, Data.DriftingCount_isPurchased);
+        for (var l = 0; l < 2; l++) (Data.DriftingCount_isActive[l], Data.DriftingCount_startTime[l]) = (true, Ten);
+    }
+
+    [Fact]
+    public void ADriftingPurchaseWhoseSaveFailsWaitsForTheRetryBeforeItIsShownOrRecorded()
+    {
+        using var rows = new Rows();
+        var offers = Offers();
+        DriftingOnSale();
+        var notify = SaveGates.NotifySaveFailure;
+        SaveGates.NotifySaveFailure = SaveFailurePrompt.NotifyFailure;
+        try
+        {
+            File.Delete(DataHandler.SavePath);
+            Directory.CreateDirectory(DataHandler.SavePath); // the save file's place taken: the save fails
+            var requests = DataServer.SaveRequests.Count;
+            offers.PurchaseDriftingTimePackage(0);
+            Assert.Equal((1500d, true, true), (Data.Cash, Data.DriftingCount_isPurchased[0], offers.waitingForDriftingPurchase));
+            Assert.False(GlobalReward.instance!.rewardPanel!.ActiveSelf);
+            Assert.Equal(requests, DataServer.SaveRequests.Count);
+            offers.PurchaseDriftingTimePackage(1);
+            Assert.False(offers.CanPurchaseDriftingOffer(1));
+            Assert.Equal((1500d, false), (Data.Cash, Data.DriftingCount_isPurchased[1]));
+
+            Directory.Delete(DataHandler.SavePath);
+            SaveFailurePrompt.Current!.Retry();
+            Assert.False(offers.waitingForDriftingPurchase);
+            Assert.True(GlobalReward.instance.rewardPanel.ActiveSelf);
+            Assert.Equal(TimePackage.SaveType, DataServer.SaveRequests[^1]);
+        }
+        finally
+        {
+            if (Directory.Exists(DataHandler.SavePath)) Directory.Delete(DataHandler.SavePath);
+            SaveGates.NotifySaveFailure = notify;
+            SaveFailurePrompt.ResetAtStartup();
+            Time.TimeScale = 1;
+        }
     }
 }
 
