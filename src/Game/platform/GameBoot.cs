@@ -50,6 +50,8 @@ public static class GameBoot
         yield return 0.95f;
         SleepMode.Build();
         GuildNetWorkManager.Place();
+        // the time-limited offers: the icon in the HUD, their panels over it
+        TimePackageScreen.Build(hud.Canvas.Owner);
         yield return 1f;
     }
 

@@ -14,27 +14,6 @@ public static partial class Balance
 
 public static partial class Sheets
 {
-    private static readonly string[] TimePackageNames =
-    {
-        "강화석", "무기", "방어구", "장갑", "신발", "로브", "반지", "스킬", "전직", "골드", "펫", "오라", "카드", "날개", "승급", "카오스", "심연", "표류",
-    };
-
-    private static TimePackageObj[] TimePackage() => Rows(18, c =>
-    {
-        const int levels = 10;
-        var code = c switch { 0 => 2, 1 => 20, 2 => 21, 3 => 22, 4 => 23, 5 => 24, 6 => 25, 7 => 3, 8 => 6, 17 => 108, _ => 1 };
-        return new TimePackageObj
-        {
-            item_idx = Ints(levels, l => 5000 + 100 * c + l), use_goods = Texts(levels, _ => "cash"),
-            goods_types = Texts(levels, _ => "time_package"),
-            type = Texts(levels, _ => code + "|1"), goods_counts = Texts(levels, l => Inv(100 * (l + 1)) + "|" + Inv(50 * (l + 1))),
-            name = Texts(levels, l => TimePackageNames[c] + " 한정 패키지 " + (l + 1)),
-            price = Floats(levels, l => 1000 * (l + 1)), countType = Texts(levels, _ => "count"),
-            count = Floats(levels, l => 10 * (l + 1) * (l + 1)), time = Ints(levels, _ => 24),
-            efficiency = Ints(levels, l => 300 + 50 * l), limit = levels,
-        };
-    });
-
     private static ShopObj Blank(int row) => new() { item_idx = 1000 + row };
 
     /// <summary>The shop's names of the goods it sells, by goods code (the package rows' goods names).</summary>

@@ -1,9 +1,63 @@
-/// <summary>The drifting time package: an offer whose counter <c>DriftingCount</c> grows with what the player spends on
-/// drifting upgrades. For now only the repair of its saved members.</summary>
+using System.Globalization;
+
+/// <summary>The drifting time-limited offers (category 17): an offer whose counter <c>DriftingCount</c> grows with what
+/// the player spends on drifting upgrades, sold only while shown and within its hours, for a row of one fixed shape
+/// (dia, beach tickets and chaos energy). The repair of its saved members, its availability and the prepared purchase.</summary>
 public static partial class DriftingTimePackageRules
 {
+    public const int PackageIndex = 17, StepCount = 35, FirstItemId = 10360, LastItemId = 10366;
     public const int SlotCount = RecordLength.DriftingCount_isPurchased;
     public const int DriftingRowCount = 14;
+    public const string GoodsList = "1|107|74", UseGoods = "cash", GoodsType = "time_package";
+
+    /// <summary>Row 17 of <paramref name="rows"/>; none when the sheet has fewer than 18 rows.</summary>
+    public static TimePackageObj? Row(TimePackageObj[]? rows) => rows != null && rows.Length > PackageIndex ? rows[PackageIndex] : null;
+
+    /// <summary>Grows <paramref name="values"/> to 35 entries when it is missing or shorter.</summary>
+    public static void Ensure<T>(ref T[] values) => DataHandler.EnsureLength(ref values, StepCount);
+
+    private static bool Longer<T>(T[]? values, int level) => values != null && values.Length > level;
+
+    /// <summary>Whether level <paramref name="level"/> may be bought at <paramref name="now"/>: unlocked, within the row's
+    /// shape and limit, reached, shown, not bought, and its start read from a copy less than its hours ago.</summary>
+    public static bool IsAvailable(TimePackageObj? row, int level, bool unlocked, double spent, bool[]? purchased, bool[]? active,
+        string?[]? starts, DateTime now)
+    {
+        if (level is < 0 or >= StepCount || row == null || !unlocked || level >= row.limit) return false;
+        if (!Longer(row.count, level) || !Longer(row.time, level) || !Longer(purchased, level) || !Longer(active, level) || !Longer(starts, level)) return false;
+        if (purchased![level] || !active![level]) return false;
+        double threshold = row.count[level];
+        if (!double.IsFinite(spent) || !double.IsFinite(threshold) || threshold < 0 || spent < threshold || row.time[level] < 1) return false;
+        var start = starts![level];
+        if (now == default || !TimePackageTimestamp.TryRead(ref start, out var from)) return false;
+        var hours = (now - from).TotalHours;
+        return hours >= 0 && hours < row.time[level];
+    }
+
+    /// <summary>The purchase of level <paramref name="level"/> prepared when it is available, the row has the drifting
+    /// shape, the cash covers the price exactly and every amount can be added to its balance; else false and none.</summary>
+    public static bool TryPrepare(TimePackageObj? row, int level, bool unlocked, double spent, bool[]? purchased, bool[]? active,
+        string?[]? starts, DateTime now, double cash, double dia, double tickets, double chaosEnergy, out DriftingTimePackagePurchase? purchase)
+    {
+        purchase = null;
+        if (!IsAvailable(row, level, unlocked, spent, purchased, active, starts, now)) return false;
+        if (!Longer(row!.item_idx, level) || !Longer(row.use_goods, level) || !Longer(row.goods_types, level) || !Longer(row.type, level)
+            || !Longer(row.goods_counts, level) || !Longer(row.price, level)) return false;
+        var id = row.item_idx[level];
+        if (id is < FirstItemId or > LastItemId || row.use_goods[level] != UseGoods || row.goods_types[level] != GoodsType
+            || row.type[level] != GoodsList || row.goods_counts[level] == null) return false;
+        double price = row.price[level];
+        if (!double.IsFinite(price) || price < 0 || !double.IsFinite(cash) || cash < price || cash - (cash - price) != price) return false;
+        var parts = row.goods_counts[level].Split('|');
+        if (parts.Length != 3) return false;
+        var amounts = new double[3];
+        for (var i = 0; i < 3; i++)
+            if (!double.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out amounts[i])) return false;
+        if (!DriftingPackageRules.CanAdd(dia, amounts[0]) || !DriftingPackageRules.CanAdd(tickets, amounts[1])
+            || !DriftingPackageRules.CanAdd(chaosEnergy, amounts[2]) || amounts[1] > int.MaxValue) return false;
+        purchase = new DriftingTimePackagePurchase(level, id, row.price[level], amounts[0], amounts[1], amounts[2], row.type[level], row.goods_counts[level]);
+        return true;
+    }
 
     /// <summary>Makes the four slot arrays at least 35 long and the spent counter a finite, non-negative amount. Once
     /// (while <paramref name="initialized"/> is false, and only with a complete drifting sheet of 14 rows), raises the
@@ -39,3 +93,7 @@ public static partial class DriftingTimePackageRules
         initialized = true;
     }
 }
+
+/// <summary>A prepared drifting offer purchase: the level, its shop-log item, price and the three amounts.</summary>
+public sealed record DriftingTimePackagePurchase(int Level, int ItemId, float Price, double Diamonds, double Tickets, double ChaosEnergy,
+    string Codes, string Counts);

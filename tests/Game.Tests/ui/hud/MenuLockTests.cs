@@ -127,7 +127,10 @@ public class MenuLockTests : HudTestBase
     public void ASecondPressClosesWithThePackageCheckAndAnotherTabSwitchesWithoutIt()
     {
         var hud = Build();
-        var packages = TimePackage.Instance.checkedTabs;
+        // the offers each closing tab checks: stones for the inventory tab, skill books for the skill tab
+        Data.NowTimeCheck = "2026-03-01 10:00:00";
+        (Data.WeaponReinforceCount, Data.SkillBookCount) = (1e12, 1e12);
+        var offers = TimePackage.Instance;
         Data.WeaponLottery = 7;
         hud.Tabs.ToggleMenu(5);
         Assert.False(Input.MultiTouchEnabled);
@@ -135,16 +138,16 @@ public class MenuLockTests : HudTestBase
         hud.Tabs.ToggleMenu(1);
         Assert.Equal([false, true, false, false, false, false], hud.Tabs.screens.Select(Shown));
         Assert.Equal([false, true, false, false, false, false], hud.Tabs.menuActiveIcon.Select(Shown));
-        Assert.Empty(packages);
+        Assert.False(offers.GetIsActive(0, 0));
         hud.Tabs.ToggleMenu(1);
         Assert.All(hud.Tabs.screens, s => Assert.False(Shown(s)));
-        Assert.Equal([1], packages);
+        Assert.True(offers.GetIsActive(0, 0));
         Assert.True(Input.MultiTouchEnabled);
         // the window's own close button is the same second press
         hud.Tabs.ToggleMenu(3);
         hud.Tabs.screens[3]!.Find("Window")!.Find("TitleBand")!.Find("Close")!.GetComponent<Button>()!.Click();
         Assert.False(Shown(hud.Tabs.screens[3]));
-        Assert.Equal([1, 3], packages);
+        Assert.False(offers.GetIsActive(6, 0));
     }
 
     [Theory]
