@@ -130,7 +130,7 @@ public sealed class DesktopTestStore : Component, IStoreService, IStoreHandle
         box.OutlineColor = Theme.Accent.WithAlpha(0.7f);
         box.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(500, 520));
         Theme.KeyLabel(box.Owner, "Title", TitleKey, Theme.HeadingSize, HAlign.Center, Theme.Accent).Node.TopBand(28, 56, 20, 20);
-        Theme.Icon(box.Owner, "Cash", ImageManager.Instance.RewardImage[5], new Vector2(0.5f, 0), new Vector2(96, 96), new Vector2(0, 96));
+        MailScreen.CashIcon(box.Owner, new Vector2(0.5f, 0), 96, new Vector2(0, 96));
         store.productText = Theme.HudText(box.Owner, "Product", "", Theme.BodySize, HAlign.Center, Theme.Text);
         store.productText.Node.TopBand(200, 50, 20, 20);
         store.priceText = Theme.HudText(box.Owner, "Price", "", Theme.HeadingSize, HAlign.Center, Theme.Gold);

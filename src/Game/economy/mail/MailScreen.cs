@@ -101,7 +101,7 @@ public static class MailScreen
             slot.Node.Place(new Vector2(0, 0), new Vector2(SlotSize, SlotSize + 30), new Vector2(18 + i * (SlotSize + 10), 56));
             var icon = Ui.Image(slot.Owner, "Icon", Color.White);
             icon.Node.Place(new Vector2(0.5f, 0), new Vector2(SlotSize - 14, SlotSize - 14), new Vector2(0, 6));
-            icon.Sprite = ImageManager.Instance.RewardImage[0];
+            icon.Sprite = ImageManager.Instance.RewardImage.Get(0);
             var amount = Theme.HudText(slot.Owner, "Amount", "", Theme.SmallSize, HAlign.Center, Theme.Gold);
             amount.Node.TopBand(SlotSize - 6, 32, 2, 2);
             (row.ItemObjects[i], row.PostIcon[i], row.ItemNumText[i]) = (slot.Owner, icon, amount);
@@ -152,12 +152,21 @@ public static class MailScreen
             var product = StoreController.Products[n];
             var cell = Theme.Plate(head.Owner, "Cash" + n, Theme.PanelInset, 16, Theme.TileOutline);
             Share(cell.Node, n % 2 * 0.5f, n % 2 * 0.5f + 0.5f, new Vector2(-24, 96), new Vector2(n % 2 == 0 ? 16 : 8, 92 + n / 2 * 108));
-            Theme.Icon(cell.Owner, "Icon", ImageManager.Instance.RewardImage[5], new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(10, 0));
+            CashIcon(cell.Owner, new Vector2(0, 0.5f), 56, new Vector2(10, 0));
             var name = Theme.KeyLabel(cell.Owner, "Name", Post.ProductTitleKeys[n], Theme.SmallSize, HAlign.Left, Theme.Text);
             name.Node.TopBand(8, 40, 74, 8);
             var price = Theme.TextButton(cell.Owner, "Buy", HostSettings.Current.StorePrice(n), () => StoreController.Instance?.OnClickPurchase(product), Theme.AccentDeep);
             price.Node.Place(new Vector2(0, 0), new Vector2(150, 40), new Vector2(74, 48));
         }
+    }
+
+    /// <summary>The picture of Cash (goods 5).</summary>
+    public static UiImage CashIcon(SceneObject parent, Vector2 anchor, float size, Vector2 offset)
+    {
+        var icon = Ui.Image(parent, "Cash", Color.White);
+        icon.Node.Place(anchor, new Vector2(size, size), offset);
+        icon.Sprite = ImageManager.Instance.RewardImage.Get(5);
+        return icon;
     }
 
     // The look-at scene ----------------------------------------------------------------------------------------------

@@ -103,6 +103,9 @@ public sealed class Post : Component
         FirstGetCodesInvoke();
     }
 
+    /// <summary>A list load runs (one at a time).</summary>
+    public bool IsListLoading => loadRunning;
+
     /// <summary>Stops the repeating background load (a look-at scene with a seeded list).</summary>
     public void HoldBackgroundLoad() => untilLoad = float.PositiveInfinity;
 
