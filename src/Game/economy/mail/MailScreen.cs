@@ -157,7 +157,16 @@ public static class MailScreen
             name.Node.TopBand(8, 40, 74, 8);
             var price = Theme.TextButton(cell.Owner, "Buy", HostSettings.Current.StorePrice(n), () => StoreController.Instance?.OnClickPurchase(product), Theme.AccentDeep);
             price.Node.Place(new Vector2(0, 0), new Vector2(150, 40), new Vector2(74, 48));
+            // fixed sizes: twelve fitted labels would each be measured at many sizes on the tab's first frame
+            Fixed(name, Theme.SmallSize);
+            if (price.Owner.Find("Label")?.GetComponent<UiText>() is { } label) Fixed(label, Theme.SmallSize);
         }
+    }
+
+    private static void Fixed(UiText text, float size)
+    {
+        text.AutoSize = false;
+        text.FontSize = size;
     }
 
     /// <summary>The picture of Cash (goods 5).</summary>

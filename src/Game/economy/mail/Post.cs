@@ -29,7 +29,7 @@ public sealed class PostEntry(string text, bool isStore)
 /// the display of staged tickets. Claims are refused while a list load, a claim or its save runs, while the save is
 /// in error, or while one of their ids waits for a late answer.
 /// </summary>
-public sealed class Post : Component
+public sealed partial class Post : Component
 {
     public const int STIME_FORMAT_CONTAINS_LENGTH = 15;
     public const float FirstLoadSeconds = 1, ReloadSeconds = 600, ListTimeout = 30, StoreTimeout = 15, ClaimAllTimeout = 15;
