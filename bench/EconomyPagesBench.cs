@@ -76,6 +76,43 @@ public static partial class EconomyPagesBench
         Console.WriteLine("purchase under 16 ms: " + (buyMs < 16));
         tabs.ToggleMenu(MenuManger.ShopTab);
         Offers(host, ctx);
+        MailboxPages(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>The mailbox with 50 rows (40 mails of two goods, 10 store purchases): its first opening with a frame
+    /// drawn, and a confirmed claim of all 50 applied (the batch check, the tickets, the grants), saved and redrawn.</summary>
+    private static void MailboxPages(HeadlessHost host, DrawBatcher ctx)
+    {
+        if (Post.Instance is not { } post) return;
+        post.HoldBackgroundLoad();
+        void Seed()
+        {
+            Post.inapp_list.Clear();
+            for (var i = 0; i < 40; i++) Post.inapp_list.Add(PostEntry.Mail("Gift " + i, "1,2", "100,5", "bench-" + i + "-" + Guid.NewGuid().ToString("N"), "infinity"));
+            for (var i = 0; i < 10; i++) Post.inapp_list.Add(PostEntry.Store("cash_" + i % 6, "GPA.bench" + i));
+        }
+        Seed();
+        // the background load fills the rows while the window is closed; the opening then shows them
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        post.Refresh();
+        Console.WriteLine("mailbox rows made for 50 entries (background load, window closed): " + clock.Elapsed.TotalMilliseconds.ToString("0.00") + " ms");
+        var side = MenuOnOFF.Instance;
+        GrowthPagesBench.Timed("mailbox, first opening with 50 rows", host, ctx, () => side.ToggleMenu(MenuOnOFF.Post));
+        var (claimMs, _) = Measure.Run("claim of all 50 confirmed: applied, saved, redrawn, a frame drawn", 3, 20, () =>
+        {
+            Seed();
+            post.Refresh();
+            var mails = Post.CaptureMailRewards(post.All_doesNotContainGpa, store: false)!;
+            var purchases = Post.CaptureMailRewards(post.All_containsGpa, store: true)!;
+            PostIndex.TryApplyReceivedMailBatch(mails, out var tickets, out var beach);
+            foreach (var p in purchases) PostIndex.ApplyReceivedGoods(p![1], p[2]);
+            Post.SaveReceivedRewards("PostAll", tickets, beach, null);
+            Post.inapp_list.Clear();
+            post.Refresh();
+            GrowthPagesBench.Frame(host, ctx);
+        });
+        Console.WriteLine("mailbox claim of 50 under 16 ms: " + (claimMs < 16));
+        side.ToggleMenu(MenuOnOFF.Post);
     }
 }

@@ -45,13 +45,7 @@ public sealed class IdentityTokens
     public static async Task<byte[]> LoadKeyAsync(string? setting, GameDatabase db, CancellationToken ct = default)
     {
         if (!string.IsNullOrEmpty(setting)) return Convert.FromBase64String(setting);
-        const string read = "SELECT value FROM server_keys WHERE name = 'login';";
-        if (await db.QuerySingleOrDefaultAsync<string>(read, null, ct) is { } kept) return Convert.FromBase64String(kept);
-        var made = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
-        await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO server_keys (name, value) VALUES ('login', @made) ON CONFLICT (name) DO NOTHING;", new { made }, tx, cancellationToken: token)), ct);
-        // another server may have made it first: the stored key is the one
-        return Convert.FromBase64String((await db.QuerySingleOrDefaultAsync<string>(read, null, ct))!);
+        return await ServerKeys.GetOrMakeAsync(db, "login", ct).ConfigureAwait(false);
     }
 
     /// <summary>The stable id of an account name with a provider ("google", "apple"); names compare without case.</summary>
@@ -257,5 +251,22 @@ public static class LoginPages
                    (form != null && form.Contains("data-autosubmit", StringComparison.Ordinal) ? "<script>document.forms[0].submit()</script>" : "") +
                    "</body></html>";
         return Results.Content(body, "text/html; charset=utf-8", Encoding.UTF8, status);
+    }
+}
+
+/// <summary>The servers' shared secret keys (table <c>server_keys</c>): a key is made by the first server that needs it
+/// and read by every other over the same database, so all of them sign and check alike. Never sent or logged.</summary>
+public static class ServerKeys
+{
+    /// <summary>The 32-byte key of <paramref name="name"/>, made and stored when there is none yet.</summary>
+    public static async Task<byte[]> GetOrMakeAsync(GameDatabase db, string name, CancellationToken ct = default)
+    {
+        const string read = "SELECT value FROM server_keys WHERE name = @name;";
+        if (await db.QuerySingleOrDefaultAsync<string>(read, new { name }, ct) is { } kept) return Convert.FromBase64String(kept);
+        var made = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO server_keys (name, value) VALUES (@name, @made) ON CONFLICT (name) DO NOTHING;", new { name, made }, tx, cancellationToken: token)), ct);
+        // another server may have made it first: the stored key is the one
+        return Convert.FromBase64String((await db.QuerySingleOrDefaultAsync<string>(read, new { name }, ct))!);
     }
 }

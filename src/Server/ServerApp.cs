@@ -84,6 +84,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new SignInUses(db));
         builder.Services.AddSingleton(new CouponStore(db));
         builder.Services.AddSingleton(new MailStore(db));
+        builder.Services.AddSingleton(new StorePurchases(db, ServerKeys.GetOrMakeAsync(db, StorePurchases.KeyName).GetAwaiter().GetResult()));
         builder.Services.AddSingleton(new StageRankStore(db));
         builder.Services.AddSingleton(new RideRankStore(db));
         builder.Services.AddSingleton(new RelicDrawStore(db));
@@ -133,6 +134,7 @@ public static class ServerApp
             api.MapShopLog();
             api.MapSync();
             api.MapEvents();
+            api.MapMailbox();
             options.ExtraRegionRoutes?.Invoke(api, region);
             app.MapGroup(WirePaths.Guild(region)).WithMetadata(new Region(region)).MapGuild();
         }

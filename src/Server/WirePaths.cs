@@ -95,6 +95,19 @@ public static class WirePaths
     /// <summary>A message for the operators (form fields <c>msg</c>, <c>name</c>).</summary>
     public const string Telegram = "/telegram.php";
 
+    // The mailbox and the real-money store.
+    /// <summary>The player's waiting mail (form field <c>google_id</c>).</summary>
+    public const string PostList = "/post_list.php";
+    /// <summary>Takes mail (form fields <c>google_id</c>, <c>postidx</c>: one id or ids joined by ',').</summary>
+    public const string PostProc = "/post_proc.php";
+    /// <summary>The paid store purchases not yet delivered (form field <c>user_id</c>).</summary>
+    public const string GetInapp = "/get_inapp.php";
+    /// <summary>Delivers store purchases (form field <c>unique_id</c>, or GET "?unique_id=" answered "성공"/"실패").</summary>
+    public const string UseInapp = "/use_inapp.php";
+    /// <summary>The desktop test store: a signed receipt for form field <c>product_id</c>, and the receipt check
+    /// (form field <c>receipt</c>) that records the purchase.</summary>
+    public const string TestStorePurchase = "/teststore/purchase", TestStoreReceipt = "/teststore/receipt";
+
     // The login host's pages, at its root (not under a region).
     public const string AuthorizePage = "/auth/authorize";
     public const string AppleRedirectPage = "/auth/apple_login.php";

@@ -33,6 +33,12 @@ public sealed class HostSettings
     public string TestUserId { get; init; } = "";
     /// <summary>The address of this game's page on the Newplay web store (the shop's promotion opens it); none by default.</summary>
     public string ShopUrl { get; init; } = "";
+    /// <summary>The display prices of the six real-money Cash products, in product order (file key "storePrices").</summary>
+    public string[] StorePrices { get; init; } = DefaultStorePrices;
+    public static readonly string[] DefaultStorePrices = ["$0.99", "$1.99", "$2.99", "$9.99", "$16.99", "$32.99"];
+
+    /// <summary>The display price of product <paramref name="n"/> (0–5); empty outside.</summary>
+    public string StorePrice(int n) => (uint)n < (uint)StorePrices.Length ? StorePrices[n] : "";
 
     /// <summary>The developer setting: developer tools (the HUD's hidden menu, the test sign-in) work only while it is
     /// on. Off by default; on when TESSALY_DEVELOPER is "1" at launch. A run-time setting in every build, so tests may
@@ -81,7 +87,7 @@ public sealed class HostSettings
             ChatHost = read.ChatHost.Length > 0 ? read.ChatHost : url,
             LoginHost = read.LoginHost.Length > 0 ? read.LoginHost : url,
             AndAdId = read.AndAdId, IosAdId = read.IosAdId, ShopUrl = read.ShopUrl,
-            TestUserId = read.TestUserId,
+            TestUserId = read.TestUserId, StorePrices = read.StorePrices,
             GoogleWebClientId = read.GoogleWebClientId, AttributionKey = read.AttributionKey,
             RejectedHosts = read.RejectedHosts,
         };
@@ -100,6 +106,7 @@ public sealed class HostSettings
     public static HostSettings Read(string? fileText, Func<string, string?> environment)
     {
         string korea = "", regional = "", chat = "", login = "", and = "", ios = "", testUser = "", google = "", attribution = "", shop = "";
+        var prices = DefaultStorePrices;
         if (!string.IsNullOrWhiteSpace(fileText))
         {
             try
@@ -110,6 +117,10 @@ public sealed class HostSettings
                 korea = Field("koreaGameHost"); regional = Field("regionalHost"); chat = Field("chatHost");
                 login = Field("loginHost"); and = Field("andAdId"); ios = Field("iosAdId"); testUser = Field("testUserId");
                 google = Field("googleWebClientId"); attribution = Field("attributionKey"); shop = Field("shopUrl");
+                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("storePrices", out var p) &&
+                    p.ValueKind == JsonValueKind.Array && p.GetArrayLength() == DefaultStorePrices.Length &&
+                    p.EnumerateArray().All(static e => e.ValueKind == JsonValueKind.String))
+                    prices = p.EnumerateArray().Select(static e => e.GetString()!).ToArray();
             }
             catch (JsonException e) { Log.Error("[Hosts] " + FileName + " is not valid JSON, using defaults: " + e.Message); }
         }
@@ -132,7 +143,7 @@ public sealed class HostSettings
             IosAdId = Pick(IosAdIdVariable, ios),
             TestUserId = Pick(TestUserIdVariable, testUser),
             ShopUrl = Pick(ShopUrlVariable, shop),
-            GoogleWebClientId = google.Trim(), AttributionKey = attribution.Trim(),
+            GoogleWebClientId = google.Trim(), AttributionKey = attribution.Trim(), StorePrices = prices,
             RejectedHosts = rejected,
         };
     }

@@ -298,5 +298,25 @@ internal static class Migrations
             PRIMARY KEY (region, user_id, log_id));
         CREATE INDEX shop_log_by_time ON shop_log (region, user_id, logged_at);
         """,
-    };
+            // The mailbox: a mail's title, its goods and amounts as comma lists (empty on a coupon's one-goods mail) and its
+        // expiry in the region's time ('infinity': none); the real-money store's purchases, one per verified receipt,
+        // paid and waiting to be delivered through the mailbox.
+        """
+        ALTER TABLE mail ADD COLUMN title TEXT NOT NULL DEFAULT '';
+        ALTER TABLE mail ADD COLUMN items TEXT NOT NULL DEFAULT '';
+        ALTER TABLE mail ADD COLUMN item_counts TEXT NOT NULL DEFAULT '';
+        ALTER TABLE mail ADD COLUMN ends_at TEXT NOT NULL DEFAULT 'infinity';
+        CREATE TABLE store_purchases (
+            region INTEGER NOT NULL,
+            purchase_id TEXT NOT NULL,
+            receipt_id TEXT NOT NULL,
+            user_id TEXT NOT NULL,
+            product_id TEXT NOT NULL,
+            bought_at TEXT NOT NULL,
+            delivered INTEGER NOT NULL,
+            PRIMARY KEY (region, purchase_id));
+        CREATE UNIQUE INDEX store_purchases_by_receipt ON store_purchases (receipt_id);
+        CREATE INDEX store_purchases_by_user ON store_purchases (region, user_id, delivered);
+        """,
+};
 }

@@ -45,7 +45,8 @@ public sealed class RegistrationTests : HudTestBase
         Assert.Equal("Pages1.Inventory", found["Tab 1"].Method);
         Assert.NotNull(HudPages.Of(HudMenu.Tab, MenuManger.GrowthTab));
         Assert.NotNull(HudPages.Of(HudMenu.Side, MainHud.StageMenu));
-        Assert.Null(HudPages.Of(HudMenu.Side, MenuOnOFF.Post));
+        Assert.NotNull(HudPages.Of(HudMenu.Side, MenuOnOFF.Post));
+        Assert.Null(HudPages.Of(HudMenu.Side, MenuOnOFF.Count));
     }
 
     public static TheoryData<string, string> RefusedScenes => new()

@@ -162,6 +162,16 @@ public sealed class LoopbackGameServer : IAsyncLifetime
             .QueryAsync<string>("SELECT log_type FROM save_log WHERE region = @region AND user_id = @userId ORDER BY saved_at;", new { region, userId }, default)
             .GetAwaiter().GetResult().ToArray();
 
+    /// <summary>Sends the operator's mail ({"user_id","title","items","item_counts","ends_at"}); its id.</summary>
+    public string SendMail(int region, string json)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Post, Url + "/operator/mail/" + region) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        message.Headers.Add(Operator.SecretHeader, Secret);
+        var response = client.Send(message);
+        if (!response.IsSuccessStatusCode) throw new InvalidOperationException("/operator/mail answered " + (int)response.StatusCode);
+        return System.Text.Json.JsonDocument.Parse(response.Content.ReadAsStringAsync().Result).RootElement.GetProperty("mail_id").GetString()!;
+    }
+
     /// <summary>Clears the faults and the request counts.</summary>
     public void ClearFaults() => Send(HttpMethod.Delete, "/operator/faults");
 

@@ -26,6 +26,9 @@ public sealed partial class ShopManager : Component
     /// <summary>The scene's shop controller, or a bare one made on demand.</summary>
     public static ShopManager Instance => SceneInstance.FindOrCreate(ref instance);
 
+    /// <summary>The shop controller when one is in the scene; never makes one.</summary>
+    public static ShopManager? Current => SceneInstance.Find(ref instance);
+
     /// <summary>Makes a built controller the one <see cref="Instance"/> answers (the HUD's page, built while hidden).</summary>
     public static void Use(ShopManager manager) => instance = manager;
 

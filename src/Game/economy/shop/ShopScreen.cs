@@ -58,6 +58,7 @@ public static class ShopScreen
         var dia = List(area.Owner, "Dia");
         var goods = List(area.Owner, "Goods");
         var mileage = List(area.Owner, "Mileage");
+        MailScreen.CashRows(mileage.Content!.Owner); // the real-money Cash products head the mileage tab
         var costume = Ui.Node(area.Owner, "Costumes");
         costume.Stretch();
         var preview = BuildPreview(costume.Owner);

@@ -27,30 +27,8 @@ public static class BeachTicketService
     /// <summary>The beach tickets of one mail from its comma-separated codes and counts: true with 0 when no code is
     /// "107" (compared as exact text); false when the lists differ in length, a ticket count does not parse or is no
     /// valid amount, or the mail's total is none.</summary>
-    public static bool TryGetMailTicketCount(string? itemCodes, string? itemCounts, out double total)
-    {
-        total = 0;
-        var codes = (itemCodes ?? "").Split(',');
-        if (Array.IndexOf(codes, MailCode) < 0) return true;
-        var counts = (itemCounts ?? "").Split(',');
-        if (counts.Length != codes.Length) return false;
-        for (var i = 0; i < codes.Length; i++)
-        {
-            if (codes[i] != MailCode) continue;
-            if (!double.TryParse(counts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var count) || !ValidAmount(count))
-            {
-                total = 0;
-                return false;
-            }
-            total += count;
-            if (!ValidAmount(total))
-            {
-                total = 0;
-                return false;
-            }
-        }
-        return true;
-    }
+    public static bool TryGetMailTicketCount(string? itemCodes, string? itemCounts, out double total) =>
+        MailTicketLedger.TryCount(itemCodes, itemCounts, MailCode, ValidAmount, out total);
 
     /// <summary>Adds tickets and saves at once. False, with the count unchanged, when the local save may not be written
     /// or is in error, the amount is no valid amount or does not add exactly, or the save fails (the old count is then
@@ -68,36 +46,9 @@ public static class BeachTicketService
     /// tickets of the mails not yet recorded (an id seen before or twice in the batch adds nothing). False, with none,
     /// when any grant is malformed or the tickets would not add exactly.
     /// </summary>
-    public static bool TryPrepare(BeachTicketMailGrant?[]? grants, out string[]? ids, out double added)
-    {
-        ids = null;
-        added = 0;
-        if (grants == null) return false;
-        var recorded = Data.BeachTicketMailIds ?? [];
-        var known = new HashSet<string>(StringComparer.Ordinal);
-        var list = new List<string>(recorded.Length + grants.Length);
-        foreach (var id in recorded)
-        {
-            if (id == null) continue;
-            known.Add(id);
-            list.Add(id);
-        }
-        var seen = new Dictionary<string, double>(StringComparer.Ordinal);
-        var sum = 0.0;
-        foreach (var grant in grants)
-        {
-            if (grant == null || string.IsNullOrWhiteSpace(grant.MailId) || !ValidAmount(grant.Count)) return false;
-            if (seen.TryGetValue(grant.MailId, out var earlier) && earlier != grant.Count) return false;
-            seen[grant.MailId] = grant.Count;
-            if (!known.Add(grant.MailId)) continue;
-            sum += grant.Count;
-            if (!CanAdd(sum)) return false;
-            list.Add(grant.MailId);
-        }
-        ids = list.ToArray();
-        added = sum;
-        return true;
-    }
+    public static bool TryPrepare(BeachTicketMailGrant?[]? grants, out string[]? ids, out double added) =>
+        MailTicketLedger.TryPrepare(grants?.Select(static g => g == null ? ((string?, double)?)null : (g.MailId, g.Count)).ToArray(),
+            Data.BeachTicketMailIds, ValidAmount, CanAdd, out ids, out added);
 
     /// <summary>Whether the server-confirmed grants could be staged now: local writes open and the batch well formed.</summary>
     public static bool CanStageConfirmedMailTickets(BeachTicketMailGrant?[]? grants) =>
