@@ -298,5 +298,17 @@ internal static class Migrations
             PRIMARY KEY (region, user_id, log_id));
         CREATE INDEX shop_log_by_time ON shop_log (region, user_id, logged_at);
         """,
+        // The desktop's test ads: each loaded ad, its player, when its length has passed and when it expires (Unix ms).
+        """
+        CREATE TABLE test_ads (
+            region INTEGER NOT NULL,
+            ad_id TEXT NOT NULL,
+            user_id TEXT NOT NULL,
+            ready_at BIGINT NOT NULL,
+            expires_at BIGINT NOT NULL,
+            used INTEGER NOT NULL,
+            PRIMARY KEY (region, ad_id));
+        CREATE INDEX test_ads_by_expiry ON test_ads (region, expires_at);
+        """,
     };
 }
