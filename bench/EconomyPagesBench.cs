@@ -3,7 +3,7 @@
 /// taken (payment, grants, grouping, result panel, save) with a frame drawn; a frame of the one-by-one result display
 /// (time and bytes); then every other shop tab's first opening with its rows, and a purchase with its grant, record and
 /// save.</summary>
-public static class EconomyPagesBench
+public static partial class EconomyPagesBench
 {
     [Bench("economy-pages")]
     public static void Run()
@@ -75,6 +75,7 @@ public static class EconomyPagesBench
         });
         Console.WriteLine("purchase under 16 ms: " + (buyMs < 16));
         tabs.ToggleMenu(MenuManger.ShopTab);
+        Ads(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

@@ -83,7 +83,11 @@ public sealed class DesktopRewardedAds : Component, IRewardedAds
 
     private DesktopAd? Read(HttpResult reply)
     {
-        if (!reply.Success || reply.Status != 200) return null;
+        if (!reply.Success || reply.Status != 200)
+        {
+            Log.Info("[DesktopRewardedAds] No ad came: " + (reply.Status != 0 ? "status " + reply.Status : reply.Error));
+            return null;
+        }
         try
         {
             var root = JsonDocument.Parse(reply.Text).RootElement;

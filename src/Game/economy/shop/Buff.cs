@@ -30,7 +30,10 @@ public sealed class Buff : Component
     /// <summary>The once-a-second tick runs.</summary>
     public bool Ticking => sec != null && IsInvoking(sec);
 
-    protected override void OnCreate() => instance ??= this;
+    protected override void OnCreate()
+    {
+        if (instance is not { IsAlive: true }) instance = this;
+    }
 
     protected override void OnStart()
     {

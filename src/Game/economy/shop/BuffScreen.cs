@@ -6,11 +6,12 @@ using System.Numerics;
 /// and beside the left side menus the icon panel (<see cref="Buff"/>) that covers resting buffs and shows running ones'
 /// time. The look-at scene "ads" opens the HUD on a record with one buff running and shows the count-down ad.
 /// </summary>
-public static class BuffScreen
+public static partial class BuffScreen
 {
     public const int SideMenu = 5;
     public const float RowHeight = 196, RowGap = 12, IconPanelTop = MainHud.TopBarHeight + 8, IconStep = 74, IconSize = 54;
     public const string WatchKey = "buff.watch_ad", FreeKey = "buff.free", RunningKey = "buff.running";
+    public const string RestingTime = "60:00";
 
     [HudPage(HudMenu.Side, SideMenu)]
     public static BuffScreenView Build(SceneObject body)
@@ -37,7 +38,7 @@ public static class BuffScreen
         row.AbilityText = Text(panel.Owner, "Ability", 162, 70, 300, 40, Theme.LabelSize, Theme.TextMuted);
         if (n == BuffIndex.GuildRow) return row;
         row.TimeText = Text(panel.Owner, "Time", 162, 122, 200, 46, Theme.BodySize, Theme.Gold);
-        row.TimeText.Text = Buff.Clock(Buff.BuffSeconds);
+        row.TimeText.Text = RestingTime; // a resting buff shows its full hour
         row.CountText = Text(panel.Owner, "Count", 0, 0, 190, 40, Theme.LabelSize, Theme.TextMuted, HAlign.Center);
         row.CountText.Node.Place(new Vector2(1, 0), new Vector2(190, 40), new Vector2(-16, 20), new Vector2(1, 0));
         var k = n;
@@ -65,6 +66,7 @@ public static class BuffScreen
     private static Buff IconPanel(SceneObject hud)
     {
         var holder = Ui.Node(hud, "BuffIcons");
+        if (hud.Find("Screens") is { } screens) holder.Owner.SiblingIndex = screens.SiblingIndex; // under the windows
         holder.Place(Vector2.Zero, new Vector2(156, IconStep * 5), new Vector2(6, IconPanelTop));
         var buff = holder.AddComponent<Buff>();
         for (var n = 0; n <= BuffIndex.GuildRow; n++)
@@ -89,15 +91,25 @@ public static class BuffScreen
     [Showcase("ads")]
     public static void Look() => new SceneObject("AdsShowcase").AddComponent<AdsShowcase>().KeepAlive();
 
+    /// <summary>The same, then the gold buff's watch-ad button pressed once an ad is in: the count-down ad.</summary>
+    [Showcase("ads-countdown")]
+    public static void LookAtTheAd()
+    {
+        var look = new SceneObject("AdsShowcase").AddComponent<AdsShowcase>();
+        look.watch = true;
+        look.KeepAlive();
+    }
+
     private sealed class AdsShowcase : Component
     {
         private int frames;
+        public bool watch;
 
         public void KeepAlive() => Owner.KeepAcrossLoads();
 
         protected override void OnStart()
         {
-            Showcase.Seeded("ads");
+            Showcase.Seeded(watch ? "ads-countdown" : "ads");
             (Data.FirstConnect, Data.FirstCut, Data.isMigrated, Data.TutorialNum) = (1, 1, true, 100);
             (Data.AdBuffFree, Data.AdBuff4Bool, Data.AdBuff4Ability, Data.AdBuff4Time, Data.AdBuff4Count) = (1, true, 0.5f, 2712, 1);
             Data.AdBuff1Count = 2;
@@ -106,8 +118,11 @@ public static class BuffScreen
 
         protected override void OnUpdate()
         {
-            if (!GameData.DataLoaded || World.FindFirst<MenuOnOFF>() is not { } side || ++frames != 20) return;
-            side.ToggleMenu(SideMenu);
+            if (!GameData.DataLoaded || World.FindFirst<MenuOnOFF>() is not { } side) return;
+            if (++frames == 20) side.ToggleMenu(SideMenu);
+            if (!watch || frames < 20 || AdMob.Instance.rewardedAd?.CanShowAd() != true) return;
+            watch = false;
+            World.FindFirst<BuffScreenView>()?.rows[0].GetBuffButton();
         }
     }
 }
