@@ -17,11 +17,13 @@ public static class TestAdEndpoints
     public const int DefaultSeconds = 3, MaxSeconds = 60;
     public static readonly TimeSpan Lifetime = TimeSpan.FromHours(1);
     public const string Earned = "earned", NotEarned = "not_earned";
+    /// <summary>The requests' fields are in their query; a small body (an empty form) is let through unread.</summary>
+    public const long BodyBytes = 1024;
 
     public static RouteGroupBuilder MapTestAds(this RouteGroupBuilder api)
     {
-        api.MapPost(WirePaths.TestAdLoad, LoadAsync).RequireSession();
-        api.MapPost(WirePaths.TestAdVerdict, VerdictAsync).RequireSession();
+        api.MapPost(WirePaths.TestAdLoad, LoadAsync).RequireSession().WithBodyLimit(BodyBytes);
+        api.MapPost(WirePaths.TestAdVerdict, VerdictAsync).RequireSession().WithBodyLimit(BodyBytes);
         return api;
     }
 
