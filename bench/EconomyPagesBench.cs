@@ -77,6 +77,7 @@ public static partial class EconomyPagesBench
         tabs.ToggleMenu(MenuManger.ShopTab);
         Offers(host, ctx);
         MailboxPages(host, ctx);
+        Ads(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 

@@ -91,6 +91,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new RuneCraftStore(db));
         builder.Services.AddSingleton(new GachaDrawStore(db));
         builder.Services.AddSingleton(new ShopLogStore(db));
+        builder.Services.AddSingleton(new TestAdStore(db));
         builder.Services.AddSingleton(new DrawRandom(options.DrawSeed));
         var clocks = new RegionClocks(db, options);
         clocks.SeedAsync().GetAwaiter().GetResult();
@@ -132,6 +133,7 @@ public static class ServerApp
             api.MapRuneCrafts();
             api.MapGachaDraws();
             api.MapShopLog();
+            api.MapTestAds();
             api.MapSync();
             api.MapEvents();
             api.MapMailbox();

@@ -115,6 +115,13 @@ public static class WirePaths
     /// <summary>The sign-in stand-ins' token page: form fields <c>provider</c> ("google" or "apple") and <c>account</c>.</summary>
     public const string TokenPage = "/auth/token";
 
+    // The desktop's rewarded-ad stand-in (no ad network): a test ad is loaded and its verdict asked for.
+    /// <summary>POST with the session header and "?seconds=N" (1 to 60, 3 without it): {"ad_id","seconds"}.</summary>
+    public const string TestAdLoad = "/testads/load";
+    /// <summary>POST with the session header and "?ad_id=": "earned" once per ad id, to its player, after its length;
+    /// else "not_earned".</summary>
+    public const string TestAdVerdict = "/testads/verdict";
+
     public static string RegionFolder(int region) => RegionFolders[Region.Check(region)];
     /// <summary>Game API base of a region, e.g. "/tessaly1/api".</summary>
     public static string Api(int region) => RegionFolder(region) + ApiFolder;

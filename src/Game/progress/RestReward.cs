@@ -14,7 +14,7 @@ public sealed class RestReward : Component
     public const int AdPurpose = 4;
     public const double AdFactor = 1.5;
     public const string OfflineLockKey = "offline", CappedKey = "script.auto.dd1a90948f82", AwayKey = "script.auto.00c185cc30d3",
-        NoAdsKey = "script.auto.f92ba46a349d", AdClaimedKey = "script.auto.0efedddecc85", StarKey = "script.auto.627b34161e92";
+        AdClaimedKey = "script.auto.0efedddecc85", StarKey = "script.auto.627b34161e92";
 
     private static RestReward? instance;
 
@@ -301,25 +301,7 @@ public sealed class RestReward : Component
     public void ADRewardStart()
     {
         if (!OfferPending) return;
-        if (Data.ADBool)
-        {
-            AdGetReward();
-            return;
-        }
-        if (Data.ADMobLoss >= 5)
-        {
-            Data.ADMobLoss = 0;
-            AdGetReward();
-            return;
-        }
-        var ads = AdMob.Instance;
-        if (ads == null)
-        {
-            NotificationManager.Instance.NotificationSpawn(Loc.Get(NoAdsKey));
-            return;
-        }
-        Data.AdRewardCount = AdPurpose;
-        ads.ShowAds();
+        AdMob.Offer(AdPurpose, AdGetReward, AdGetReward);
     }
 
     /// <summary>The x1.5 claim itself, from the button or the ad's reward.</summary>
@@ -329,8 +311,7 @@ public sealed class RestReward : Component
         Grant(AdFactor);
         NotificationManager.Instance.NotificationSpawn(Loc.Get(AdClaimedKey));
         CountPlay();
-        if (Data.DailyMissionProgress is { Length: > 2 } daily) daily[2] += 1;
-        if (Data.RepeatMissionProgress is { Length: > 13 } repeat) repeat[13] += 1;
+        AdMob.CountAds(1);
         Data.RestCheck = 0;
         RestcompensationCheck();
         RestWindow?.SetActive(false);

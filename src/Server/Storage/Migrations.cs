@@ -298,7 +298,7 @@ internal static class Migrations
             PRIMARY KEY (region, user_id, log_id));
         CREATE INDEX shop_log_by_time ON shop_log (region, user_id, logged_at);
         """,
-            // The mailbox: a mail's title, its goods and amounts as comma lists (empty on a coupon's one-goods mail) and its
+        // The mailbox: a mail's title, its goods and amounts as comma lists (empty on a coupon's one-goods mail) and its
         // expiry in the region's time ('infinity': none); the real-money store's purchases, one per verified receipt,
         // paid and waiting to be delivered through the mailbox.
         """
@@ -318,5 +318,17 @@ internal static class Migrations
         CREATE UNIQUE INDEX store_purchases_by_receipt ON store_purchases (receipt_id);
         CREATE INDEX store_purchases_by_user ON store_purchases (region, user_id, delivered);
         """,
-};
+        // The desktop's test ads: each loaded ad, its player, when its length has passed and when it expires (Unix ms).
+        """
+        CREATE TABLE test_ads (
+            region INTEGER NOT NULL,
+            ad_id TEXT NOT NULL,
+            user_id TEXT NOT NULL,
+            ready_at BIGINT NOT NULL,
+            expires_at BIGINT NOT NULL,
+            used INTEGER NOT NULL,
+            PRIMARY KEY (region, ad_id));
+        CREATE INDEX test_ads_by_expiry ON test_ads (region, expires_at);
+        """,
+    };
 }

@@ -467,7 +467,7 @@ public sealed class JobScreenTests : GrowthTestBase
     public void OnlyTheFirstRankUpAsksForAReview()
     {
         OpenJob();
-        var review = InAppReviewManager.Instance;
+        var review = InAppReviewManager.Instance!;
         var before = review.Requests;
         ReachJob0();
         for (var i = 0; i < 7; i++) Job.Reward(i);

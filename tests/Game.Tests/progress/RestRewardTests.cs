@@ -132,19 +132,17 @@ public class RestRewardTests : HudTestBase
     }
 
     [Fact]
-    public void AWatchedAdPaysAfterItsCountdownAndALateRewardPaysNothing()
+    public void AWatchedAdPaysATenthOfASecondAfterItsRewardAndALateRewardPaysNothing()
     {
+        var ads = new FakeRewardedAds().Use();
         var hud = Start();
         Return(3600);
-        var ads = (DesktopRewardedAds)hud.Ads.ads!;
         var gold = Data.Gold;
         var offer = Math.Floor(Rest.GoldBosang.ToDouble() * 1.5);
         Tap(WindowButton("ClaimAd"));
         Assert.Equal((RestReward.AdPurpose, true, 0), (Data.AdRewardCount, ads.Showing, Data.ADMobLoss));
-        Host.RunFor(2.9);
-        Assert.Equal((gold, "1"), (Data.Gold, ads.digit!.Text));
-        Host.RunFor(0.15);
-        Assert.False(ads.Showing);
+        ads.Earn();
+        Host.RunFor(0.05);
         Assert.Equal(gold, Data.Gold); // the reward waits a tenth of a second
         Host.RunFor(0.1);
         Assert.Equal(gold + offer, Data.Gold);
@@ -159,13 +157,13 @@ public class RestRewardTests : HudTestBase
     }
 
     [Fact]
-    public void WithoutAnAdServiceTheOfferWaitsAndAfterFiveFailedAdsTheButtonPaysAtOnce()
+    public void WithNoAdLoadedEachPressCountsAFailureAndAfterFiveTheButtonPaysAtOnce()
     {
-        var hud = Start();
+        new FakeRewardedAds { LoadsFail = true }.Use();
+        Start();
         Return(3600);
-        World.DestroyImmediate(hud.Ads.Owner);
         Rest.ADRewardStart();
-        Assert.Equal("지금은 광고를 볼 수 없습니다.", LastToast);
+        Assert.Equal((1, Loc.Get(AdMob.NoAdKey)), (Data.ADMobLoss, LastToast));
         Assert.True(Rest.OfferPending && WindowShown);
 
         Data.ADMobLoss = 5;
@@ -178,12 +176,12 @@ public class RestRewardTests : HudTestBase
     [Fact]
     public void AnAdThatCannotShowIsCountedAndSaid()
     {
-        var hud = Start();
+        new FakeRewardedAds { CannotShow = true }.Use();
+        Start();
         Return(3600);
-        hud.Ads.ads = null;
         Rest.ADRewardStart();
         Rest.ADRewardStart();
-        Assert.Equal((2, "광고를 불러오지 못했습니다. 잠시 후 다시 시도해 주세요."), (Data.ADMobLoss, LastToast));
+        Assert.Equal((2, Loc.Get(AdMob.CannotShowKey)), (Data.ADMobLoss, LastToast));
         Assert.True(Rest.OfferPending);
     }
 

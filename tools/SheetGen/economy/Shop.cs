@@ -10,6 +10,8 @@ public static partial class Balance
     public const int ShopMileagePrice = 100, ShopFreeMileage = 50, ShopWeeklyLimit = 10;
     /// <summary>Diamond price of the first normal row (the others are multiples): about two days of the daily missions' diamonds.</summary>
     public const int ShopNormalDiaPrice = 100;
+    /// <summary>The ad ticket rows: one ticket a claim, once a day, so about one extra run of each dungeon a day.</summary>
+    public const int ShopAdTicketAmount = 1, ShopAdTicketLimit = 1;
 }
 
 public static partial class Sheets
@@ -105,6 +107,9 @@ public static partial class Sheets
     /// <summary>Goods for diamonds: row 47 (entry 7, reset daily) is free once a day; row 40 may be bought 25 times a week.</summary>
     private static readonly int[] NormalDiaCodes = [0, 2, 3, 4, 6, 20, 21, 7, 58, 69];
 
+    /// <summary>The goods codes of the ad ticket rows 30–39 (the tickets the rows grant, so the icon matches the goods).</summary>
+    private static readonly int[] AdTicketCodes = [10, 13, 12, 14, 19, 62, 58, 71, 92, 99];
+
     private static readonly int[] DiaAmounts = [100, 300, 550, 1200, 2500, 6500];
 
     private static ShopObj[] Shop() => Rows(352, r => r switch
@@ -118,8 +123,8 @@ public static partial class Sheets
         < 30 => Mileage(r - 20, r),
         < 40 => new ShopObj
         {
-            item_idx = 1000 + r, use_goods = "ad", goods_types = "ticket", type = Inv(10 + (r - 30)), goods_counts = "1",
-            name = GoodsNames[10 + (r - 30)], price = 0, limit = 3,
+            item_idx = 1000 + r, use_goods = "ad", goods_types = "ticket", type = Inv(AdTicketCodes[r - 30]), goods_counts = Inv(ShopAdTicketAmount),
+            name = GoodsNames[AdTicketCodes[r - 30]], price = 0, limit = ShopAdTicketLimit,
         },
         < 50 => new ShopObj
         {

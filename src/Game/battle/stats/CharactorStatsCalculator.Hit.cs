@@ -79,10 +79,13 @@ public sealed partial class CharactorStatsCalculator
     /// position band (0..10 their own rows, then 11..20, 21..35, 36..50 and 51 on); exactly 1 for a negative position.</summary>
     public double GuildRankBuff()
     {
-        var g = ConfigMnager.Instance.grank;
-        if (g < 0) return 1;
-        var row = g <= 10 ? g : g <= 20 ? 11 : g <= 35 ? 12 : g <= 50 ? 13 : 14;
+        var row = GuildRankRow(ConfigMnager.Instance.grank);
+        if (row < 0) return 1;
         var reward = SheetLookup.Row(GameData.rankReward, row, "rankReward (guild buff)");
         return 1 + (reward?.guild_buff_reward ?? 0f) / 100.0;
     }
+
+    /// <summary>The ranking reward row of a guild position: 0..10 their own, then 11..20, 21..35, 36..50 and 51 on;
+    /// −1 for a negative position.</summary>
+    public static int GuildRankRow(int rank) => rank < 0 ? -1 : rank <= 10 ? rank : rank <= 20 ? 11 : rank <= 35 ? 12 : rank <= 50 ? 13 : 14;
 }

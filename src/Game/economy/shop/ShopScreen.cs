@@ -6,7 +6,7 @@ using System.Numerics;
 /// confirm, quantity, package detail and promotion panels. The rows of pages 1–6 are made by the shop controller a few
 /// a frame once the sheets are in (<see cref="ShopManager.EnsureRows"/>), each row of a slot the sheet configures.
 /// </summary>
-public static class ShopScreen
+public static partial class ShopScreen
 {
     public const float BarHeight = 68, BandHeight = 56, TabWidth = 136, RowGap = 10, PackageRowHeight = 268, GoodsSlots = 5;
     /// <summary>The share of the packages page's width each of its two sub-tabs takes (the job stones at the right).</summary>
@@ -84,6 +84,7 @@ public static class ShopScreen
         queue.Enqueue(() => preview.IdleEvent(0)); // the preview's pictures painted before the tab first opens
         for (var n = 0; n < CostumeRows; n++) { var k = n; queue.Enqueue(() => CostumeRow(costumes.Content!.Owner, k, preview)); }
         for (var n = 0; n < RideRows; n++) { var k = n; queue.Enqueue(() => RideRow(ride.Content!.Owner, k)); }
+        QueueAdTickets(goods.Content!.Owner, queue);
 
         BuildConfirm(root.Owner, manager);
         BuildQuantity(root.Owner, manager);

@@ -368,7 +368,7 @@ public partial class Job : Singleton<Job>
     public void JobRankUpClose()
     {
         jobAniBlack?.SetActive(false);
-        if (Data.JobLevel == 1) InAppReviewManager.Instance.RequestReview();
+        if (Data.JobLevel == 1) InAppReviewManager.Instance?.RequestReview();
     }
 
     public void InfoOnOff(bool what) => InfoPanel?.SetActive(what);

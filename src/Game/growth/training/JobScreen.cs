@@ -26,6 +26,7 @@ public static class JobScreen
         root.Stretch();
         root.Owner.SetActive(false);
         var job = root.AddComponent<Job>();
+        InAppReviewManager.Place(); // the rank-up's close asks it for a review
         job.icons = new Sprite?[] { GrowthArt.BuyReady, GrowthArt.BuyShort };
         var tabs = Ui.Node(root.Owner, "JobTabs");
         tabs.TopBand(0, 64, 16, 16);

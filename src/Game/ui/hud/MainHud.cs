@@ -106,8 +106,7 @@ public static class MainHud
         BuildTouchEffects(parent);
         var arrow = WireGuide(root, parent, guide, pages);
         var rest = RestRewardWindow.Build(parent);
-        var ads = World.Create<AdMob>(nameof(AdMob), parent);
-        ads.ads = DesktopRewardedAds.Build(parent);
+        var ads = AdMob.Instance;
 
         built(new Parts
         {

@@ -23,6 +23,7 @@ public abstract class HudTestBase : FeedbackTestBase, IDisposable
         Data.FirstConnect = 1;
         Data.TutorialNum = 100;
         NotificationManager.Notification = "";
+        AdMob.Platform = AdMob.DefaultPlatform;
     }
 
     protected MainHud.Parts Hud { get; private set; } = null!;
