@@ -234,5 +234,15 @@ public sealed class PassTests : GrowthTestBase
         SpecialStagePass.Instance!.TryClaimReward(0, false);
         Assert.False(SpecialPassRules.HasAnyClaimableReward());
         Assert.False(badge.ActiveSelf);
+
+        // the level pass badge: row 0's free side is the one thing to claim
+        Data.Level = P(0).targetLevel;
+        var level = Mission.Instance.PassRedDotObject[1]!;
+        Mission.Instance.PassRedDot();
+        Assert.True(level.ActiveSelf);
+        PassScreens.Open(Page, PassScreens.LevelScreen);
+        Row<LevelPassIndex>(LevelPass.Instance, 0).RewardNormalPass();
+        Assert.False(level.ActiveSelf);
+        Assert.Equal("LevelPass_N", DataServer.SaveRequests[^1]);
     }
 }

@@ -6,12 +6,13 @@ using System.Numerics;
 /// bar, the banner with the page's offer, 20 rows of a free and a paid side along a progress line, claim-all and its
 /// buy panel (a title, the content, the price, the buy, charge and close buttons).
 /// </summary>
-public static class PassScreens
+public static partial class PassScreens
 {
-    public const float SwitchHeight = 64, TabWidth = 168, TabHeight = 78, BannerHeight = 236, RowHeight = 150;
+    public const float SwitchHeight = 64, TabWidth = 150, TabHeight = 64, BannerHeight = 236, RowHeight = 150;
     public const float SideWidth = 292, CenterWidth = 150;
     public const int Screens = 4, LevelScreen = 0, StageScreen = 1, SpecialLevelScreen = 2, SpecialStageScreen = 3;
     public static readonly string[] SwitchKeys = ["passes.tab.level", "passes.tab.stage", "passes.tab.special_level", "passes.tab.special_stage"];
+    private static readonly float[] SwitchEdges = [0, 0.2f, 0.4f, 0.7f, 1];
     public const string FreeKey = "passes.free", PaidKey = "passes.paid", BuyKey = "passes.buy", BoughtKey = "passes.bought";
     public const string ChargeKey = "passes.charge", CloseKey = "passes.close", ClaimAllKey = "passes.claim_all", PriceKey = "passes.price";
     public const int CashCode = 5, DiaCode = 1;
@@ -39,8 +40,9 @@ public static class PassScreens
         {
             var at = i;
             var b = Theme.KeyButton(page, "Switch" + i, SwitchKeys[i], null, Theme.ButtonDark);
-            b.Node.AnchorMin = new Vector2(i / (float)Screens, 0);
-            b.Node.AnchorMax = new Vector2((i + 1) / (float)Screens, 0);
+            // the special passes' longer names get the wider two switches
+            b.Node.AnchorMin = new Vector2(SwitchEdges[i], 0);
+            b.Node.AnchorMax = new Vector2(SwitchEdges[i + 1], 0);
             b.Node.Pivot = Vector2.Zero;
             b.Node.SizeDelta = new Vector2(-10, SwitchHeight);
             b.Node.AnchoredPosition = new Vector2(5, 4);
@@ -174,14 +176,10 @@ public static class PassScreens
             var tab = Ui.Node(bar.Content.Owner, k == 0 ? "Menu1" : "Menu1 (" + k + ")");
             tab.Place(Vector2.Zero, new Vector2(TabWidth, TabHeight), new Vector2(k * (TabWidth + 8), 0));
             tab.AddComponent<Button>().Clicked.Add(() => select(page));
-            var normal = Theme.Plate(tab.Owner, "Normal", Theme.ButtonDark, 14, Theme.TileOutline);
-            normal.Node.Stretch();
-            f.normalText[k] = Label(normal.Owner, Theme.SmallSize, Theme.Text);
-            var selected = Theme.Plate(tab.Owner, "Selected", Theme.Accent, 14, Theme.Gold);
-            selected.Node.Stretch();
-            f.selectedText[k] = Label(selected.Owner, Theme.SmallSize, GrowthScreen.SelectedText);
-            selected.Owner.SetActive(false);
-            (f.selectedButton[k], f.selectedTab[k], f.tabAnchors[k]) = (selected.Owner, tab.Owner, tab);
+            GrowthScreen.TabLook(tab.Owner, "Normal", Theme.ButtonDark, Theme.Text, out f.normalText[k]);
+            var selected = GrowthScreen.TabLook(tab.Owner, "Selected", Theme.Accent, GrowthScreen.SelectedText, out f.selectedText[k]);
+            selected.SetActive(false);
+            (f.selectedButton[k], f.selectedTab[k], f.tabAnchors[k]) = (selected, tab.Owner, tab);
         }
         Banner(root, f, stage, buy);
         var heads = Ui.Node(root, "Heads");
@@ -192,14 +190,6 @@ public static class PassScreens
         (f.rows, f.rowContent) = (list, content);
         MissionScreen.FootButton(root, "ClaimAll", ClaimAllKey, claimAll, Theme.Success.WithAlpha(0.9f), 360);
         return f;
-    }
-
-    private static UiText Label(SceneObject parent, float size, Color color)
-    {
-        var text = Theme.HudText(parent, "Label", "", size, HAlign.Center, color);
-        text.WordWrap = true;
-        text.Node.Stretch(6, 4, 6, 4);
-        return text;
     }
 
     private static void Head(SceneObject parent, string name, string key, float x, float width) =>
@@ -214,16 +204,16 @@ public static class PassScreens
         shade.RaycastTarget = false;
         shade.Node.Stretch();
         f.title = MissionScreen.Text(banner.Owner, "Title", Theme.HeadingSize, Theme.Gold, 20, 14, 420, 52, bold: true);
-        f.info = MissionScreen.Text(banner.Owner, "Info", Theme.SmallSize, Theme.Text, 20, 68, 420, 64);
+        f.info = MissionScreen.Text(banner.Owner, "Info", Theme.SmallSize, Theme.Text, 20, 68, 420, 70);
         f.info.WordWrap = true;
         Theme.KeyLabel(banner.Owner, "NowCaption", stage ? "passes.now.stage" : "passes.now.level", Theme.SmallSize, HAlign.Left, Theme.TextMuted)
             .Node.Place(Vector2.Zero, new Vector2(220, 34), new Vector2(20, 142));
         f.now = MissionScreen.Text(banner.Owner, "Now", Theme.HeadingSize, Theme.Text, 20, 176, 220, 48, bold: true);
 
         var offer = Theme.Plate(banner.Owner, "Offer", Theme.PanelInset, 16, Theme.Gold.WithAlpha(0.6f));
-        offer.Node.Place(new Vector2(1, 0), new Vector2(300, BannerHeight - 24), new Vector2(-12, 12), new Vector2(1, 0));
-        f.buyText = MissionScreen.Text(offer.Owner, "BuyText", Theme.SmallSize, Theme.Diamond, 10, 8, 280, 34, HAlign.Center, bold: true);
-        f.buyText2 = MissionScreen.Text(offer.Owner, "BuyText2", Theme.SmallSize, Theme.Text, 10, 44, 280, 34, HAlign.Center);
+        offer.Node.Place(new Vector2(1, 0), new Vector2(320, BannerHeight - 24), new Vector2(-12, 12), new Vector2(1, 0));
+        f.buyText = MissionScreen.Text(offer.Owner, "BuyText", Theme.SmallSize, Theme.Diamond, 8, 8, 304, 34, HAlign.Center, bold: true);
+        f.buyText2 = MissionScreen.Text(offer.Owner, "BuyText2", Theme.SmallSize, Theme.Text, 8, 44, 304, 34, HAlign.Center);
         var buyButton = Ui.Image(offer.Owner, "BuyButton", Theme.Success, 16);
         buyButton.RaycastTarget = true;
         buyButton.Node.Place(new Vector2(0.5f, 1), new Vector2(260, 108), new Vector2(0, -10), new Vector2(0.5f, 1));
