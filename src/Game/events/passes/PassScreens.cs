@@ -32,6 +32,7 @@ public static partial class PassScreens
     public static SceneObject[] Build(SceneObject page, MissionMenu menu)
     {
         var mission = Mission.Instance;
+        PassRowsBuilder.Start(page);
         var roots = new SceneObject[Screens];
         var marks = new SceneObject[Screens];
         var area = Ui.Node(page, "PassScreens");
@@ -117,11 +118,15 @@ public static partial class PassScreens
         var anchors = new RectNode?[PassTrack.Rows];
         for (var r = 0; r < PassTrack.Rows; r++)
         {
-            var row = PassRow<TRow>(f.rowContent!, r, out var node);
-            row.num = r;
-            if (row is LevelPassIndex l) l.screen = (LevelPass)(object)screen;
-            else if (row is StagePassIndex s) s.screen = (StagePass)(object)screen;
-            anchors[r] = node;
+            var at = r;
+            PassRowsBuilder.Queue(() =>
+            {
+                var row = PassRow<TRow>(f.rowContent!, at, out var node);
+                row.num = at;
+                if (row is LevelPassIndex l) l.screen = (LevelPass)(object)screen;
+                else if (row is StagePassIndex s) s.screen = (StagePass)(object)screen;
+                anchors[at] = node;
+            });
         }
         screen.sr_index = anchors;
         var panel = BuyPanelTemplate.Instantiate(root);
@@ -144,7 +149,11 @@ public static partial class PassScreens
         (screen.buyText, screen.buyText2, screen.priceText, screen.nowText) = (f.buyText, f.buyText2, f.price, f.now);
         (screen.buyButton, screen.buyButtonImage, screen.BuyBtnIndex, screen.buyBtnSide) = (f.buyButton, f.buyImage, [Theme.Success, Theme.ButtonMuted], f.buySide);
         (screen.sr, screen.menu_sr) = (f.rows, f.tabs);
-        for (var r = 0; r < SpecialPassRules.RewardsPerPass; r++) SpecialRow(f.rowContent!, r);
+        for (var r = 0; r < SpecialPassRules.RewardsPerPass; r++)
+        {
+            var at = r;
+            PassRowsBuilder.Queue(() => SpecialRow(f.rowContent!, at));
+        }
         // the panel it is given is its track twin's; it copies it beside itself and works on the copy
         var twin = given.Find(BuyPanelTemplate.Name);
         screen.BuyPanel = twin;

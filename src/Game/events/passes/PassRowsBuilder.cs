@@ -1,0 +1,49 @@
+/// <summary>
+/// Builds the 80 rows of the passes page over the frames after the HUD is built, two a frame, so the main scene
+/// starts without them; the rest is built at once when the passes page opens first. Rows join their list in order.
+/// </summary>
+public sealed class PassRowsBuilder : Component
+{
+    public const int RowsPerFrame = 2;
+
+    private static PassRowsBuilder? current;
+    private readonly Queue<Action> rows = new();
+
+    /// <summary>Places the builder for the passes page <paramref name="page"/> (an object that stays active keeps it,
+    /// the page finishes it when it opens).</summary>
+    public static void Start(SceneObject page)
+    {
+        current = new SceneObject(nameof(PassRowsBuilder)).AddComponent<PassRowsBuilder>();
+        page.AddComponent<PassPageOpen>().builder = current;
+    }
+
+    /// <summary>One row to build, in order.</summary>
+    public static void Queue(Action build) => current?.rows.Enqueue(build);
+
+    /// <summary>Builds every row still waiting.</summary>
+    public void Finish() => Build(int.MaxValue);
+
+    protected override void OnUpdate() => Build(RowsPerFrame);
+
+    private void Build(int count)
+    {
+        for (var i = 0; i < count && rows.Count > 0; i++) rows.Dequeue()();
+        if (rows.Count == 0 && current == this)
+        {
+            current = null;
+            Destroy(Owner);
+        }
+    }
+}
+
+/// <summary>On the passes page: its first opening finishes the rows still waiting.</summary>
+public sealed class PassPageOpen : Component
+{
+    public PassRowsBuilder? builder;
+
+    protected override void OnEnable()
+    {
+        if (builder is { IsAlive: true } b) b.Finish();
+        builder = null;
+    }
+}
