@@ -1,6 +1,6 @@
 /// <summary>
-/// Builds the 80 rows of the passes page over the frames after the HUD is built, two a frame, so the main scene
-/// starts without them; the rest is built at once when the passes page opens first. Rows join their list in order.
+/// Builds the passes page's screens and their 80 rows when the page first opens, so the main scene starts without
+/// them and their texts and pictures. Rows join their list in order.
 /// </summary>
 public sealed class PassRowsBuilder : Component
 {
@@ -17,13 +17,19 @@ public sealed class PassRowsBuilder : Component
         page.AddComponent<PassPageOpen>().builder = current;
     }
 
-    /// <summary>One row to build, in order.</summary>
+    /// <summary>One piece to build, in order; a piece queued while the pieces are being built runs after them.</summary>
     public static void Queue(Action build) => current?.rows.Enqueue(build);
 
     /// <summary>Builds every row still waiting.</summary>
     public void Finish() => Build(int.MaxValue);
 
-    protected override void OnUpdate() => Build(RowsPerFrame);
+    /// <summary>Nothing before the page opens: its screens and rows are made then.</summary>
+    public bool onOpenOnly = true;
+
+    protected override void OnUpdate()
+    {
+        if (!onOpenOnly) Build(RowsPerFrame);
+    }
 
     private void Build(int count)
     {

@@ -31,7 +31,8 @@ public static partial class PassScreens
     /// roots.</summary>
     public static SceneObject[] Build(SceneObject page, MissionMenu menu)
     {
-        var mission = Mission.Instance;
+        // the missions page's component (the scene's one is not registered while the HUD is being built)
+        var mission = menu.screens[MissionMenu.MissionsTab]?.GetComponent<Mission>() ?? Mission.Instance;
         PassRowsBuilder.Start(page);
         var roots = new SceneObject[Screens];
         var marks = new SceneObject[Screens];
@@ -65,11 +66,18 @@ public static partial class PassScreens
                 menu.redDotObject[5] = dot;
             }
         }
-        LevelPass.Use(BuildTrack<LevelPass, LevelPassIndex>(roots[LevelScreen], PassTrack.Level.Pages));
-        StagePass.Use(BuildTrack<StagePass, StagePassIndex>(roots[StageScreen], PassTrack.Stage.Pages));
-        BuildSpecial<SpecialLevelPass>(roots[SpecialLevelScreen], SpecialPassRules.LevelPassCount, roots[LevelScreen]);
-        BuildSpecial<SpecialStagePass>(roots[SpecialStageScreen], SpecialPassRules.StagePassCount, roots[StageScreen]);
-        Show(roots, marks, LevelScreen);
+        // the screens, their texts and pictures are made when the page first opens, not with the HUD
+        PassRowsBuilder.Queue(() =>
+        {
+            LevelPass.Use(BuildTrack<LevelPass, LevelPassIndex>(roots[LevelScreen], PassTrack.Level.Pages));
+            StagePass.Use(BuildTrack<StagePass, StagePassIndex>(roots[StageScreen], PassTrack.Stage.Pages));
+            BuildSpecial<SpecialLevelPass>(roots[SpecialLevelScreen], SpecialPassRules.LevelPassCount, roots[LevelScreen]);
+            BuildSpecial<SpecialStagePass>(roots[SpecialStageScreen], SpecialPassRules.StagePassCount, roots[StageScreen]);
+            Show(roots, marks, LevelScreen);
+        });
+        for (var i = 0; i < Screens; i++) roots[i].SetActive(i == LevelScreen);
+        marks[LevelScreen].SetActive(true);
+        for (var i = 1; i < Screens; i++) marks[i].SetActive(false);
         return roots;
     }
 
