@@ -101,7 +101,8 @@ public sealed class GlobalRedDotManager : Singleton<GlobalRedDotManager>
         any |= CheckMissionRedDot();
         any |= CheckStagePassReward();
         any |= CheckLevelPassReward();
-        any |= SpecialPassRules.HasAnyClaimableReward();
+        // the special passes are on the passes page: no badge for them while it is locked, as for the other passes
+        any |= MissionTabReached(MissionMenu.PassTab) && SpecialPassRules.HasAnyClaimableReward();
         SetOnChange(MissionGlobalRedDotObject, any);
     }
 

@@ -38,7 +38,7 @@ public static class MissionScreen
                 case MissionMenu.EncyclopediaTab: BookScreens.BuildEncyclopedia(page.Owner); break;
                 case MissionMenu.CollectionTab: BookScreens.BuildCollection(page.Owner); break;
                 case MissionMenu.CodexTab: BookScreens.BuildCodex(page.Owner); break;
-                default: TitledPage(page.Owner, PassSoonKey); break;
+                case MissionMenu.PassTab: PassScreens.Build(page.Owner, menu); break;
             }
             page.Owner.SetActive(i == 0);
         }
@@ -343,6 +343,7 @@ internal sealed class MissionWarmUp : Component
                 if (row is MissionRowBase mission) mission.Refresh();
                 else if (row is BookIndex book) book.Refresh();
                 else if (row is CollectionCard card) card.Refresh();
+                else if (row is PassIndex pass) pass.Refresh();
             }
         }
         page++;
