@@ -47,6 +47,7 @@ public static class Operator
         group.MapGuildOperator();
         group.MapSaveHistoryOperator();
         group.MapShopLogOperator();
+        group.MapEventRollOperator();
         return group;
     }
 

@@ -90,6 +90,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new RuneCraftStore(db));
         builder.Services.AddSingleton(new GachaDrawStore(db));
         builder.Services.AddSingleton(new ShopLogStore(db));
+        builder.Services.AddSingleton(new EventRollStore(db));
         builder.Services.AddSingleton(new DrawRandom(options.DrawSeed));
         var clocks = new RegionClocks(db, options);
         clocks.SeedAsync().GetAwaiter().GetResult();
@@ -133,6 +134,7 @@ public static class ServerApp
             api.MapShopLog();
             api.MapSync();
             api.MapEvents();
+            api.MapEventRolls();
             options.ExtraRegionRoutes?.Invoke(api, region);
             app.MapGroup(WirePaths.Guild(region)).WithMetadata(new Region(region)).MapGuild();
         }
