@@ -128,6 +128,18 @@ public static partial class MarbleEventService
         RollEvent + ":" + EventVersion.ToString(CultureInfo.InvariantCulture) + ":" + state.laps.ToString(CultureInfo.InvariantCulture) + ":" +
         state.position.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A roll may be asked for now: the event runs, the record may be written, the board and the state are
+    /// valid, the state is version 9 with a die and nothing pending. Checked before the server is asked to draw.</summary>
+    public static bool CanRoll
+    {
+        get
+        {
+            var s = State();
+            return IsActive && DataHandler.CanWriteLocalData && HasValidBoard && s.eventVersion == EventVersion && MarbleEventRules.IsValid(s) &&
+                   s.dice > 0 && !s.hasPendingResult;
+        }
+    }
+
     /// <summary>The face of a drawn value: value mod 6 + 1 for 0 to 251; 0 for any other value.</summary>
     public static int FaceOf(long drawn) => drawn is >= 0 and < RollRange ? (int)(drawn % 6) + 1 : 0;
 
