@@ -102,6 +102,8 @@ public static class AttendanceScreen
         HudFeedback.OpenSound();
     }
 
+    internal static void CloseEpic(EpicEventTab epic) => epic.Owner.Parent?.Parent?.Parent?.SetActive(false);
+
     private static void NewbieWindow(SceneObject windows, NewbieAttendanceCheck board)
     {
         var (holder, body) = Window(windows, "NewbieAttendance", "event.newbie.title", "✚", () => board.Open(0));

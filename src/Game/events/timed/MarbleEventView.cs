@@ -9,7 +9,7 @@ using Tessaly.Server;
 /// on the shared reward panel or on a popup of its own. Every wait runs on real time, so the board plays while the game
 /// is paused.
 /// </summary>
-public sealed class MarbleEventView : Component
+public sealed partial class MarbleEventView : Component
 {
     public const string LockKey = "marble";
     public const string MissingBindings = "[Marble] Missing board, button or dice bindings.";
