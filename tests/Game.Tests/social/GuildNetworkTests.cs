@@ -199,6 +199,8 @@ public sealed class GuildNetworkTests : SyncTestBase
             if (sent) Assert.True(RunUntil(() => Asked(GuildNetwork.ContriPath) == asked + 1));
             else Assert.Equal(asked, Asked(GuildNetwork.ContriPath));
         }
+        // the list is read once the count's reply is in (the server answers after its transaction)
+        Assert.True(RunUntil(() => Http.Pending == 0));
         GuildNetwork.GuildList(runner);
         Assert.True(RunUntil(() => GuildNetwork.GetMyGuildMemberFromList() is { mission_count: 3 }));
 
