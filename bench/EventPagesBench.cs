@@ -45,6 +45,35 @@ public static class EventPagesBench
             GrowthPagesBench.Frame(host, ctx);
             newbie.Open(0);
         });
+        MarbleBoard(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>The marble board (the epic events' first tab over the hundred-day window: 22 cells, the character, the
+    /// die) opened with its first frame, and a frame of the character's walk (its attack frames on real time).</summary>
+    private static void MarbleBoard(HeadlessHost host, DrawBatcher ctx)
+    {
+        Data.Day100EventActive = true;
+        (Data.MarbleEventVersion, Data.MarblePosition, Data.MarbleDice) = (9, 20, 2);
+        MarbleEventService.ObserveEventSchedule("2099-12-31 23:59:59");
+        MarbleEventService.ObserveServerTime(DateTime.Now);
+        var found = new List<EpicEventTab>(1);
+        World.FindAll(found, true);
+        var epic = found.Count == 1 ? found[0] : throw new InvalidOperationException("no epic events window in the HUD");
+        GrowthPagesBench.Timed("marble board, first opening (22 cells, the character, the die)", host, ctx, () =>
+        {
+            AttendanceScreen.OpenEpic(epic);
+            epic.OpenScreen(EpicEventTab.Marble);
+        });
+        var view = World.FindFirst<MarbleEventView>() ?? throw new InvalidOperationException("no marble board in the epic events window");
+        // settled: its 15 s time fetch over and the event's version saved
+        for (var i = 0; i < Measure.Count(1200); i++) GrowthPagesBench.Frame(host, ctx);
+        // one long step, so every measured frame is a walking one
+        view.stepSeconds = 600;
+        view.StartRoutine(view.Walk(20, 3));
+        Measure.Run("marble board, a walking frame drawn", 30, 600, () => GrowthPagesBench.Frame(host, ctx));
+        view.stepSeconds = 0.18f;
+        AttendanceScreen.CloseEpic(epic);
+        Measure.Run("the same main scene frame with the epic events closed (the baseline)", 30, 600, () => GrowthPagesBench.Frame(host, ctx));
     }
 }

@@ -48,6 +48,7 @@ public static class Operator
         group.MapSaveHistoryOperator();
         group.MapShopLogOperator();
         group.MapMailOperator();
+        group.MapEventRollOperator();
         return group;
     }
 

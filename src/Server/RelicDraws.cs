@@ -161,6 +161,13 @@ public sealed class DrawRandom(int? seed)
             for (var i = 0; i < into.Length; i++) into[i] = seeded.NextDouble();
     }
 
+    /// <summary>A value uniform on 0 … <paramref name="range"/> − 1 (a roll event's draw).</summary>
+    public ulong Below(ulong range)
+    {
+        if (seeded == null) return EventRollRules.Below(range, EventRollRules.SecureUInt32);
+        lock (seeded) return EventRollRules.Below(range, () => (uint)seeded.NextInt64(1L << 32));
+    }
+
     /// <summary><paramref name="count"/> random rune crafts into <paramref name="totals"/>.</summary>
     public void Craft(long count, Span<long> totals)
     {

@@ -92,6 +92,7 @@ public static class ServerApp
         builder.Services.AddSingleton(new GachaDrawStore(db));
         builder.Services.AddSingleton(new ShopLogStore(db));
         builder.Services.AddSingleton(new TestAdStore(db));
+        builder.Services.AddSingleton(new EventRollStore(db));
         builder.Services.AddSingleton(new DrawRandom(options.DrawSeed));
         var clocks = new RegionClocks(db, options);
         clocks.SeedAsync().GetAwaiter().GetResult();
@@ -137,6 +138,7 @@ public static class ServerApp
             api.MapSync();
             api.MapEvents();
             api.MapMailbox();
+            api.MapEventRolls();
             options.ExtraRegionRoutes?.Invoke(api, region);
             app.MapGroup(WirePaths.Guild(region)).WithMetadata(new Region(region)).MapGuild();
         }

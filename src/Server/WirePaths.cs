@@ -38,6 +38,9 @@ public static class WirePaths
     /// "goods_counts", "now_count", "limit_count", in this order).</summary>
     public const string ShopLog = "/shop_log.php";
 
+    /// <summary>The server's draw of a roll event (form fields "user_id", "event", "roll_key", "range"): a plain decimal.</summary>
+    public const string EventRoll = "/event_roll.php";
+
     // The guild API, under WirePaths.Guild(region).
     /// <summary>Guild membership and settings: create, join, cancel, accept, deny, ban, master change, leave, break.</summary>
     public const string GuildProc = "/guild_proc.php";

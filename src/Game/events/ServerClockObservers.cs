@@ -18,11 +18,26 @@ public sealed class ObservedServerTime
     /// <summary>The trimmed text read exactly as "yyyy-MM-dd HH:mm:ss"; blank or unreadable text changes nothing.</summary>
     public bool Observe(string? text)
     {
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        if (!DateTime.TryParseExact(text.Trim(), GameUtil.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var now)) return false;
+        if (!TryParse(text, out var now)) return false;
         Observe(now);
         return true;
     }
+
+    public static bool TryParse(string? text, out DateTime now)
+    {
+        now = default;
+        return !string.IsNullOrWhiteSpace(text) &&
+               DateTime.TryParseExact(text.Trim(), GameUtil.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out now);
+    }
+
+    /// <summary>Real seconds since the time was seen, never below 0.</summary>
+    public double Elapsed => Math.Max(0, Time.RealTimeSinceStartDouble - ObservedAtRealTime);
+
+    /// <summary>A time was seen less than <paramref name="seconds"/> of real time ago.</summary>
+    public bool IsFresh(double seconds) => HasTime && Elapsed < seconds;
+
+    /// <summary>The server's now: the time seen, advanced by the real time since.</summary>
+    public DateTime Now => ServerTime.AddSeconds(Elapsed);
 
     public void Forget()
     {
@@ -30,25 +45,6 @@ public sealed class ObservedServerTime
         ObservedAtRealTime = 0;
         HasTime = false;
     }
-}
-
-public static partial class MarbleEventService
-{
-    /// <summary>The marble event's view of the server clock (the board re-synchronises from it).</summary>
-    public static readonly ObservedServerTime ServerClock = new();
-
-    /// <summary>Raised when the board's tickets or state may have changed.</summary>
-    public static event Action? Changed;
-
-    public static void ObserveServerTime(DateTime now) => ServerClock.Observe(now);
-
-    public static bool ObserveServerTime(string? text) => ServerClock.Observe(text);
-
-    /// <summary>Asks an open board to redraw its dice count.</summary>
-    public static void RefreshTicketDisplay() => Changed?.Invoke();
-
-    [RunAtStartup(StartupStage.Reset)]
-    public static void ForgetServerTime() => ServerClock.Forget();
 }
 
 public static partial class PirateRouletteEventService
@@ -62,14 +58,6 @@ public static partial class PirateRouletteEventService
 
     [RunAtStartup(StartupStage.Reset)]
     public static void ForgetServerTime() => ServerClock.Forget();
-}
-
-public static partial class MarbleEventService
-{
-    /// <summary>The hundred-day schedule's last "enddate" text (the board event runs on it).</summary>
-    public static string? EventScheduleText { get; private set; }
-
-    public static void ObserveEventSchedule(string? endDate) => EventScheduleText = endDate;
 }
 
 public static partial class PirateRouletteEventService

@@ -330,5 +330,30 @@ internal static class Migrations
             PRIMARY KEY (region, ad_id));
         CREATE INDEX test_ads_by_expiry ON test_ads (region, expires_at);
         """,
+        // The roll events' values the server drew, one per account, event and key; the keys drawn per server day; the
+        // operator's daily caps.
+        """
+        CREATE TABLE event_rolls (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            event TEXT NOT NULL,
+            roll_key TEXT NOT NULL,
+            roll_value BIGINT NOT NULL,
+            roll_range BIGINT NOT NULL,
+            day TEXT NOT NULL,
+            PRIMARY KEY (region, user_id, event, roll_key));
+        CREATE TABLE event_roll_days (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            event TEXT NOT NULL,
+            day TEXT NOT NULL,
+            used BIGINT NOT NULL,
+            PRIMARY KEY (region, user_id, event, day));
+        CREATE TABLE event_roll_caps (
+            region INTEGER NOT NULL,
+            event TEXT NOT NULL,
+            cap BIGINT NOT NULL,
+            PRIMARY KEY (region, event));
+        """,
     };
 }

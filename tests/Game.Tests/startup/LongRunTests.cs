@@ -30,6 +30,7 @@ public sealed class LongRunTests : SyncTestBase
     {
         Data.Gold = 100;
         Data.DevOnOff = true; // the hero stands still: gold changes only where the test sets it
+        Data.MarbleEventVersion = MarbleEventService.EventVersion; // the board's version runs: its start would name the first upload
         Assert.True(DataHandler.DataSave());
         GameBoot.RegisterScenes();
         Host.UseWallClock = wallClock;

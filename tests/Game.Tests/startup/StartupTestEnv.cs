@@ -155,6 +155,8 @@ public sealed class LoopbackGameServer : IAsyncLifetime
     public void SetClock(int region, string json) => Send(HttpMethod.Post, "/operator/clock/" + region, json);
     /// <summary>Edits a region's drop event and repair switch ({"percent","active","num","enddate","repair"}).</summary>
     public void SetLive(int region, string json) => Send(HttpMethod.Post, "/operator/live/" + region, json);
+    /// <summary>Sets a region's daily roll caps per event ({"marble":4}).</summary>
+    public void SetRollCaps(int region, string json) => Send(HttpMethod.Post, "/operator/rolls/" + region, json);
 
     /// <summary>The log types of a player's stored uploads, oldest first.</summary>
     public string[] Uploads(int region, string userId) =>

@@ -96,11 +96,13 @@ public static class AttendanceScreen
     }
 
     /// <summary>The epic events' window over the hundred-day window.</summary>
-    private static void OpenEpic(EpicEventTab epic)
+    internal static void OpenEpic(EpicEventTab epic)
     {
         epic.Owner.Parent?.Parent?.Parent?.SetActive(true);
         HudFeedback.OpenSound();
     }
+
+    internal static void CloseEpic(EpicEventTab epic) => epic.Owner.Parent?.Parent?.Parent?.SetActive(false);
 
     private static void NewbieWindow(SceneObject windows, NewbieAttendanceCheck board)
     {
@@ -112,7 +114,7 @@ public static class AttendanceScreen
         AttendanceViews.InfoPanel(body, board);
     }
 
-    /// <summary>The marble board and pirate roulette tabs, titled screens until those events are built.</summary>
+    /// <summary>The marble board and pirate roulette tabs (the roulette a titled screen until it is built).</summary>
     private static EpicEventTab EpicWindow(SceneObject windows)
     {
         SceneObject? holder = null;
@@ -137,12 +139,13 @@ public static class AttendanceScreen
             Theme.KeyLabel(button.Owner, "Label", keys[i], Theme.BodySize).Node.Stretch(8, 0, 8, 0);
             var screen = Ui.Node(tab.Owner, "Screen" + i);
             screen.Stretch(0, 140, 0, 0);
-            Theme.KeyLabel(screen.Owner, "Title", keys[i], Theme.HeadingSize).Node.TopBand(300, 60, 16, 16);
+            if (i == EpicEventTab.Marble) MarbleBoardScreen.Build(screen.Owner);
+            else Theme.KeyLabel(screen.Owner, "Title", keys[i], Theme.HeadingSize).Node.TopBand(300, 60, 16, 16);
             screen.Owner.SetActive(false);
             (tab.screens[i], tab.ActiveButton[i]) = (screen.Owner, lit.Owner);
         }
         var info = Theme.KeyLabel(tab.Owner, "Info", "event.epic.info", Theme.LabelSize, HAlign.Center, Theme.TextMuted);
-        info.Node.TopBand(420 + 140, 40, 16, 16);
+        info.Node.TopBand(140 + MarbleBoardScreen.Top + MarbleBoardScreen.BoardHeight + 20, 40, 16, 16); // under the board
         tab.infotext = info;
         return tab;
     }
