@@ -19,9 +19,10 @@ public sealed class GuildPopupTests : HudTestBase
         var list = GuildPopupShowcase.MadeUp(members, 1);
         list.gstatus = status;
         (config.GuildListInfo, config.gidx, config.gstatus) = (list, 7, status);
+        // the list reply's two notices, as the guild client sends them: the lobby shown by the first draws the second
         GuildNetwork.Publish(NotifyInfo.Guild);
-        Host.Step(); // a panel shown for the first time starts listening on its first frame
         GuildNetwork.Publish(NotifyInfo.GuildInfo);
+        Host.Step();
     }
 
     [Fact]

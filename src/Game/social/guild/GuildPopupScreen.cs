@@ -36,7 +36,7 @@ public sealed class UIPopup_GuildBase : Component
 
 /// <summary>Builds the guild popup into the HUD's guild window: the currencies, the join list with the founding form,
 /// the lobby with its tabs (information, members, shops), its panels, and the guild ranking over both.</summary>
-public static class GuildPopupScreen
+public static partial class GuildPopupScreen
 {
     public const int EmblemCount = 39, ShopRows = 20, RewardRows = 14;
     private const float Gap = 12;
@@ -55,6 +55,8 @@ public static class GuildPopupScreen
         var rank = RankPanel(root.Owner);
         popup.GuildJoinListPanel = JoinList(panels.Owner, rank);
         popup.GuildRobyPanel = Lobby(panels.Owner, rank, currencies);
+        // the root shows one of them once it starts; the other is not started until it is needed
+        popup.GuildRobyPanel.SetActive(false);
         BuyPanel(root.Owner);
         // the confirmation panels and the ranking lie over everything else
         foreach (var over in (ReadOnlySpan<SceneObject?>)[rank, currencies.doubleCheckPanel, currencies.doubleCheckPanel2, currencies.doubleCheckPanel3])
@@ -97,7 +99,7 @@ public static class GuildPopupScreen
     /// <summary>A hidden panel over <paramref name="parent"/> with its title and close button; the body to fill.</summary>
     private static (SceneObject Panel, SceneObject Body) Overlay(SceneObject parent, string name, string titleKey, Action<SceneObject> close)
     {
-        var cover = Theme.Plate(parent, name, new Color(10, 12, 20, 246), 20, Theme.PanelOutline);
+        var cover = Theme.Plate(parent, name, new Color(14, 16, 26), 20, Theme.PanelOutline);
         cover.RaycastTarget = true;
         cover.Node.Stretch();
         var title = Theme.KeyLabel(cover.Owner, "Title", titleKey, Theme.HeadingSize, HAlign.Left, Theme.Accent);
@@ -123,7 +125,7 @@ public static class GuildPopupScreen
     private static void Emblems(SceneObject parent, GuildForm form, float top)
     {
         const int perRow = 10;
-        const float size = 58;
+        const float size = 54;
         for (var i = 0; i < EmblemCount; i++)
         {
             var b = Theme.IconButton(parent, "Emblem" + i, Theme.ButtonDark);
@@ -196,7 +198,7 @@ public static class GuildPopupScreen
         join.GuildNoticeInput = Input(o, "GuildNoticeInput", "guild.popup.notice", 84, 100);
         Key(o, "guild.popup.emblem", 168, 40);
         Emblems(o, join, 210);
-        JoinAndStage(o, join, 484, 660);
+        JoinAndStage(o, join, 470, 620);
         join.GuildPriceText = Text(o, "Price", 730, 48, Theme.BodySize, HAlign.Center, Theme.Diamond);
         join.CreateBtn = Btn(o, "CreateBtn", "guild.popup.found", null, new Vector2(0, 0), new Vector2(360, 84), Theme.AccentDeep);
         join.CreateBtn.Node.Place(new Vector2(0.5f, 0), new Vector2(360, 84), new Vector2(0, 790));
@@ -342,7 +344,7 @@ public static class GuildPopupScreen
         info.GuildNoticeInput = Input(o, "GuildNoticeInput", "guild.popup.notice", 84, 100);
         Key(o, "guild.popup.emblem", 168, 40);
         Emblems(o, info, 210);
-        JoinAndStage(o, info, 484, 660);
+        JoinAndStage(o, info, 470, 620);
         info.ReplaceBtn = Btn(o, "ReplaceBtn", "guild.popup.save", null, Vector2.Zero, new Vector2(360, 84), Theme.AccentDeep);
         info.ReplaceBtn.Node.Place(new Vector2(0.5f, 0), new Vector2(360, 84), new Vector2(0, 760));
     }

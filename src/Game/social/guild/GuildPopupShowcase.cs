@@ -107,11 +107,15 @@ public sealed class GuildPopupShowcase : Component
             case "guild-ranking":
                 World.FindFirst<UIPopup_GuildInfo>()?.OnClickGuildRank(true);
                 break;
-            case "guild-rewards":
-                World.FindFirst<UIPopup_GuildInfo>()?.OnClickGuildRank(true);
-                if (World.FindFirst<UIPopup_GuildRank>()?.GetComponent<ShopInsideMenu>() is { } inside) inside.OpenScreen(1);
-                break;
+            case "guild-rewards": World.FindFirst<UIPopup_GuildInfo>()?.OnClickGuildRank(true); break;
         }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        // the rewards tab once the ranking has started on its first tab
+        if (scene == "guild-rewards" && frames == OpenAtFrame + 15 && World.FindFirst<UIPopup_GuildRank>()?.GetComponent<ShopInsideMenu>() is { } inside)
+            inside.OpenScreen(1);
     }
 
     /// <summary>Keeps the made-up guild over the server's answers (this account has none there) and redraws on a change.</summary>
@@ -121,7 +125,8 @@ public sealed class GuildPopupShowcase : Component
         made ??= MadeUp();
         ranking ??= MadeUpRanking(20);
         tower ??= MadeUpRanking(8);
-        if (config.GuildListInfo != made || config.gidx != 7 || config.gstatus != GuildMemberStatus.Master)
+        var lobby = World.FindFirst<UIPopup_GuildInfo>();
+        if (config.GuildListInfo != made || config.gidx != 7 || config.gstatus != GuildMemberStatus.Master || lobby is { mguild_info: null })
         {
             config.GuildListInfo = made;
             (config.gidx, config.gstatus, config.gname, config.gregdate) = (7, GuildMemberStatus.Master, made.gname, made.gregdate);

@@ -32,11 +32,23 @@ public sealed class UIPopup_GuildInfo : GuildForm
     public GuildMemberAdapter? mGuildMemberAdapter;
     public GuildWaitAdapter? mGuildWaitAdapter;
 
+    /// <summary>Listens from creation: a list that arrives in the frame the lobby is first shown, before it starts, is
+    /// drawn rather than missed.</summary>
+    protected override void OnCreate()
+    {
+        MessageBroker.Receive<EventBus<NotifyInfo>>(this, n => OnNotice(n.@event));
+        MessageBroker.Receive<EventBus<NotifyInfo, DBData.guild_member>>(this, n =>
+        {
+            if (n.@event == NotifyInfo.GuildMemberDetail && Owner.ActiveInHierarchy && n.value != null) MemberDetail(n.value);
+        });
+    }
+
     protected override void OnStart()
     {
         mGuildMemberAdapter?.Init();
         mGuildWaitAdapter?.Init();
         isInit = true;
+        if (stime != null) SetGuildInfo(); // drawn before the lists were made
         LoadInfo(true);
         BindEmblems();
         if (ReplaceBtn != null) CooldownCommand.Bind(ReplaceBtn, GuildNameCheck, ReplaceCooldown);
@@ -44,11 +56,6 @@ public sealed class UIPopup_GuildInfo : GuildForm
         if (GuildBreakButton != null) CooldownCommand.Bind(GuildBreakButton, () => Proc("guild_break", "", closeChecks: true), ButtonCooldown);
         if (GuildMasterChangeBtn != null) CooldownCommand.Bind(GuildMasterChangeBtn, () => Proc("guild_masterchange", acceptIdx, false), ButtonCooldown);
         if (GuildBenBtn != null) CooldownCommand.Bind(GuildBenBtn, () => Proc("guild_ben", acceptIdx, false), ButtonCooldown);
-        MessageBroker.Receive<EventBus<NotifyInfo>>(this, n => OnNotice(n.@event));
-        MessageBroker.Receive<EventBus<NotifyInfo, DBData.guild_member>>(this, n =>
-        {
-            if (n.@event == NotifyInfo.GuildMemberDetail && Owner.ActiveInHierarchy && n.value != null) MemberDetail(n.value);
-        });
     }
 
     protected override void OnEnable()

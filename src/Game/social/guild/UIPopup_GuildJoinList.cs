@@ -21,12 +21,18 @@ public sealed class UIPopup_GuildJoinList : GuildForm
     /// <summary>A create request is in flight: a second one is not sent, and its reply is applied once.</summary>
     public bool createPending { get; private set; }
 
-    protected override void OnCreate() => LimitStage = 400;
+    /// <summary>Listens from creation (a list that arrives in the frame the popup is first shown is not missed).</summary>
+    protected override void OnCreate()
+    {
+        LimitStage = 400;
+        MessageBroker.Receive<EventBus<NotifyInfo>>(this, n => OnNotice(n.@event));
+    }
 
     protected override void OnStart()
     {
         mGuildInfoAdapter?.Init();
         isInit = true;
+        if (stime != null) mGuildInfoAdapter?.SetListItemTotalCount(ConfigMnager.Instance.GuildListInfo?.guild_info); // arrived before the start
         LoadInfo(true);
         OnClickJoinType("D");
         LimitStage = StartLimitStage;
@@ -35,7 +41,6 @@ public sealed class UIPopup_GuildJoinList : GuildForm
         // no emblem is marked in the scene, and the create request needs one
         if (SelectedEmblem == null && EmblemList.Count > 0) SelectEmblem(EmblemList[0]);
         if (CreateBtn != null) CooldownCommand.Bind(CreateBtn, OnClickCreate, CreateCooldown);
-        MessageBroker.Receive<EventBus<NotifyInfo>>(this, n => OnNotice(n.@event));
     }
 
     protected override void OnEnable()
