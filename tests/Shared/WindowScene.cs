@@ -29,7 +29,8 @@ public sealed class WindowScene : IDisposable
         Device.Language = deviceLanguage;
         GameLocalization.ResetAtStartup();
         GameLocalization.Initialize();
-        Window = new WindowHost(Width, Height);
+        // game time by frames: a scene's timers (server polls, uploads) come at the same frame on a loaded machine
+        Window = new WindowHost(Width, Height) { FixedFrameSeconds = 1.0 / 60 };
     }
 
     /// <summary>A window in <paramref name="deviceLanguage"/> with nothing in it yet (the test builds its scene).</summary>

@@ -14,6 +14,8 @@ public static class XvfbDisplay
     {
         var reason = Ensure();
         Skip.If(reason != null, reason);
+        // one native window for the whole test process: each test's host takes over the one the last left open
+        WindowHost.KeepWindowForNextHost = true;
     }
 
     /// <summary>Null when a display is ready, else why not.</summary>

@@ -25,7 +25,33 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
     /// <summary>Called after each frame is drawn (screenshots, scripted runs).</summary>
     public event Action<WindowHost>? AfterFrame;
 
+    /// <summary>When set, a disposed host leaves its native window open for the next host of the process, which
+    /// takes it over at its own size and title. Test processes open hundreds of windows one after another; the
+    /// window library crashes the process outright (instead of reporting it) on the rare window it fails to create,
+    /// so they keep one.</summary>
+    public static bool KeepWindowForNextHost { get; set; }
+
+    /// <summary>A native window a disposed host left open (see <see cref="KeepWindowForNextHost"/>).</summary>
+    private static bool windowLeftOpen;
+
     public WindowHost(int width = 540, int height = 1080, string title = "Tessaly", int seed = 12345) : base(seed)
+    {
+        if (windowLeftOpen && Raylib.IsWindowReady())
+        {
+            windowLeftOpen = false;
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowTitle(title);
+        }
+        else OpenWindow(width, height, title);
+        windowLeftOpen = false;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        batcher = new DrawBatcher(this);
+        Raylib.SetTargetFPS(Time.TargetFrameRate);
+        open = true;
+        Runtime.QuitRequested += () => open = false;
+    }
+
+    private static void OpenWindow(int width, int height, string title)
     {
         // the probe connection stays open until the window has its own: an X server whose last client leaves
         // resets itself, and a window connecting during that reset is refused, which the window library does not
@@ -40,11 +66,6 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         }
         finally { if (probe != IntPtr.Zero) XCloseDisplay(probe); }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        batcher = new DrawBatcher(this);
-        Raylib.SetTargetFPS(Time.TargetFrameRate);
-        open = true;
-        Runtime.QuitRequested += () => open = false;
     }
 
     public override bool HasWindow => !disposed;
@@ -80,9 +101,14 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         }
     }
 
+    /// <summary>When set, every frame counts this many seconds instead of the real time (scripted runs and tests,
+    /// whose game time must not depend on how fast a loaded machine draws).</summary>
+    public double? FixedFrameSeconds { get; set; }
+
     /// <summary>The real time since the last frame, at most 0.25 s; the first frame counts as 1/60 s.</summary>
     protected override double FrameSeconds(double requestedSeconds)
     {
+        if (FixedFrameSeconds is { } fixedSeconds) return fixedSeconds;
         if (!clock.IsRunning) clock.Start();
         var now = clock.Elapsed.TotalSeconds;
         var dt = lastFrameAt < 0 ? 1.0 / 60 : Math.Min(now - lastFrameAt, 0.25);
@@ -201,7 +227,8 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         // sprites outlive the window (atlas pages, shared pictures): the next window uploads them afresh
         foreach (var s in uploaded) { s.NativeTexture = null; s.NativeVersion = -1; }
         uploaded.Clear();
-        Raylib.CloseWindow();
+        if (KeepWindowForNextHost) windowLeftOpen = true;
+        else Raylib.CloseWindow();
     }
 
     // Drawing -----------------------------------------------------------------------------------

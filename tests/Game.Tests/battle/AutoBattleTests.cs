@@ -134,6 +134,26 @@ public class AutoBattleTests : FieldTestBase
     }
 
     [Theory]
+    [InlineData((int)ContentKind.ReinForce, true)]
+    [InlineData((int)ContentKind.GoldRock, true)]
+    [InlineData(0, false)]
+    public void AmongRocksARunUnderWayKeepsItsTargetOnTheStageTheFarthestIsSoughtAgain(int content, bool keeps)
+    {
+        OpenQuiet();
+        Data.ContentNum = content;
+        Data.TotalNormalDamage = 1;
+        var kind = MonsterKinds.Searched(content);
+        var right = Place(kind, new Vector2(8, 0));
+        var left = Place(kind, new Vector2(-7.5f, 0));
+        Attack.Attack();
+        Assert.Equal(right.Position, Body.MonsterPostion); // the farthest
+        Host.RunFor(1.2); // past the middle: the other one is now the farther
+        Assert.True(Body.isMoving);
+        Attack.Attack();
+        Assert.Equal(keeps ? right.Position : left.Position, Body.MonsterPostion);
+    }
+
+    [Theory]
     [InlineData(0, MonsterKind.Monster, true)]
     [InlineData(0, MonsterKind.BossMonster, false)]
     [InlineData(5, MonsterKind.BossMonster, true)]

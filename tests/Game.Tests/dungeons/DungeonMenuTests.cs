@@ -57,6 +57,15 @@ public class DungeonMenuTests : FeedbackTestBase
     }
 
     [Fact]
+    public void TheGuidesPointerHasTheButtonOfEachDungeonItNamesOnThisTab()
+    {
+        Build();
+        string Caption(RectNode? node) => node?.Owner.GetComponentInChildren<LocalizedText>()?.key ?? "(none)";
+        string[] expected = ["content.dungeon.reinforce", AdvancementScreens.ButtonKey, SkillDungeonScreens.ButtonKey, TowerScreens.ButtonKey, "(none)", "content.dungeon.job"];
+        Assert.Equal(expected, Content.Instance.sr_index.Select(Caption).ToArray());
+    }
+
+    [Fact]
     public void ThePanelShowsTheTargetRowLocksBelowJob2AndSwitchesAutomaticRestartOffWhenShown()
     {
         Data.JobLevel = 1;

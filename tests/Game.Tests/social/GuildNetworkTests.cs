@@ -181,14 +181,10 @@ public sealed class GuildNetworkTests : SyncTestBase
             if (sent) Assert.True(RunUntil(() => Asked(GuildNetwork.ContriPath) == asked + 1));
             else Assert.Equal(asked, Asked(GuildNetwork.ContriPath));
         }
-        // the count request is seen on arrival, before its write is in: ask the list again until the count shows
-        var frames = 0;
-        Assert.True(RunUntil(() =>
-        {
-            if (GuildNetwork.GetMyGuildMemberFromList() is { mission_count: 3 }) return true;
-            if (frames++ % 30 == 0) GuildNetwork.GuildList(runner);
-            return false;
-        }));
+        // the list is read once the count's reply is in (the server answers after its transaction)
+        Assert.True(RunUntil(() => Http.Pending == 0));
+        GuildNetwork.GuildList(runner);
+        Assert.True(RunUntil(() => GuildNetwork.GetMyGuildMemberFromList() is { mission_count: 3 }));
 
         // a pause at 598 holds the counter at 590: the sync comes 10 s of play after the resume
         sync.CumulativeSeconds = 598;

@@ -33,6 +33,10 @@ public sealed class MonsterManager : Component
 
     public const float WaveDelaySeconds = 1f;
     public const int GoldRockBatch = 20, LibMonsterCount = 6;
+    /// <summary>Half the rocks' bed: the middle 20 units of the field picture's width (rocks over its whole width keep
+    /// the hero crossing the field for every rock, 50 of them taking the whole 40 s at the stage the reinforce
+    /// dungeon opens).</summary>
+    public static readonly Vector2 RockFieldHalf = new(10f, 8f);
     private const float DegreesToRadians = 0.017453292f;
 
     private WaveRoutine? normalWave;
@@ -227,11 +231,12 @@ public sealed class MonsterManager : Component
 
     // Rocks ------------------------------------------------------------------------------------------------------
 
-    /// <summary>A random point of the field picture, 3 units inside its left and right edges and 5 inside its top and
-    /// bottom (x drawn first).</summary>
+    /// <summary>A random point of the rocks' bed (the field picture, no wider than <see cref="RockFieldHalf"/>), 3 units
+    /// inside its left and right edges and 5 inside its top and bottom (x drawn first).</summary>
     private Vector2 FieldPoint()
     {
         var (centre, half) = FieldRect();
+        half = Vector2.Min(half, RockFieldHalf);
         var x = Rand.Range(centre.X - half.X + 3f, centre.X + half.X - 3f);
         var y = Rand.Range(centre.Y - half.Y + 5f, centre.Y + half.Y - 5f);
         return new Vector2(x, y);

@@ -92,8 +92,13 @@ public sealed class AttackButton : Component
         var kind = MonsterKinds.Searched(Data.ContentNum);
         var goal = at;
         var best = 0f;
+        // Among rocks a run under way holds its target while it stands in the box: re-picking the farthest from each
+        // point of the way turns the hero back and forth between two rocks that never come closer, reaching neither.
+        var keep = Data.ContentNum is (int)ContentKind.ReinForce or (int)ContentKind.GoldRock && body.runCheck
+            && runTarget is { IsAlive: true } kept && kept.Owner.ActiveInHierarchy && found.Contains(kept);
         foreach (var c in found)
         {
+            if (keep) { if (ReferenceEquals(c, runTarget)) goal = c.Owner.Position; continue; }
             if (MonsterKinds.Get(c.Owner, kind) is not { } monster) continue;
             var position = monster.Owner.Position;
             var distance = Vector2.Distance(position, at);

@@ -130,9 +130,12 @@ public static class DungeonScreens
         return cover.Owner;
     }
 
-    /// <summary>The dungeon buttons the guide's pointer shows, by its entries (<see cref="Content.GuideKeys"/>): the
-    /// reinforce-stone and the job dungeons' so far, −1 for an entry without a button yet.</summary>
-    public static readonly int[] GuideButtons = [2, Array.FindIndex(Dungeons, d => d.Key == AdvancementScreens.ButtonKey), -1, -1, -1, 0];
+    /// <summary>The dungeon buttons the guide's pointer shows, by its entries (<see cref="Content.GuideKeys"/>); the
+    /// guild dungeon's entry (4) has no button on this tab: it opens from the guild's lobby.</summary>
+    public static readonly int[] GuideButtons =
+        [2, Button(AdvancementScreens.ButtonKey), Button(SkillDungeonScreens.ButtonKey), Button(TowerScreens.ButtonKey), -1, 0];
+
+    private static int Button(string key) => Array.FindIndex(Dungeons, d => d.Key == key);
 
     private static void BuildDungeons(SceneObject screen, Content content)
     {

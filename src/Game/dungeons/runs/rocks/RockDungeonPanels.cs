@@ -72,18 +72,31 @@ public sealed class ReinForceDungeon : DungeonEntryPanel
         if (!open) Set(lockText, Loc.Get("content.unlock_after_tutorial", UnlockStep));
     }
 
-    /// <summary>The autoplay's player enters the reinforce-stone dungeon once the guide opened it and a ticket is left;
-    /// after a lost run it comes back only 20 top stages stronger, as a player would.</summary>
+    /// <summary>The autoplay's player enters the reinforce-stone dungeon once the guide opened it and a ticket is left,
+    /// once every 10 top stages (a player keeps pushing the stage between runs); after a lost run it comes back only
+    /// 20 top stages stronger, as a player would.</summary>
     [AutoplayStep("reinforce dungeon", 12)]
     internal static void AutoplayEnter()
     {
-        if (Data.TutorialNum < UnlockStep || Data.ReinForceTicket < 1) return;
+        if (Data.ReinForceDungeonTotalCount != autoplaySeenRuns)
+        {
+            autoplaySeenRuns = Data.ReinForceDungeonTotalCount;
+            autoplayNextStage = Data.TopStage + AutoplayEveryStages;
+        }
+        if (Data.TutorialNum < UnlockStep || Data.ReinForceTicket < 1 || Data.TopStage < autoplayNextStage) return;
         if (Retry.Ready(ReinForceDungeonManager.Instance.Failures)) AutoplayStart<ReinForceDungeon>(2);
     }
 
-    public const int AutoplayRetryStages = 20;
+    public const int AutoplayRetryStages = 20, AutoplayEveryStages = 10;
     private static readonly AutoplayRetry Retry = new(AutoplayRetryStages);
+    private static int autoplayNextStage;
+    private static double autoplaySeenRuns;
 
     [RunAtStartup(StartupStage.Reset)]
-    public static void ResetAutoplay() => Retry.Reset();
+    public static void ResetAutoplay()
+    {
+        Retry.Reset();
+        autoplayNextStage = 0;
+        autoplaySeenRuns = 0;
+    }
 }

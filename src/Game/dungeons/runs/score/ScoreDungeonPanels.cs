@@ -15,6 +15,7 @@ public sealed class RideDungeon : DungeonEntryPanel
     private static bool noAuto;
     protected override ref bool AutoFlag => ref noAuto;
     public override int Preset => RideDungeonManager.RideRow.Preset;
+    public override int InfoRow => ContentSweep.Kind("temple")!.TitleRow;
 
     /// <summary>The guide step from which the ride dungeon is open.</summary>
     public static int UnlockStep => SheetLookup.Row(GameData.menu, 4, "menu")?.content_menulock ?? 0;
@@ -69,6 +70,7 @@ public sealed class IronGiantDungeon : DungeonEntryPanel
 
     protected override ref bool AutoFlag => ref Data.ironGiantAutoBool;
     public override int Preset => IronGiantDungeonManager.IronRow.Preset;
+    public override int InfoRow => ContentSweep.Kind("iron")!.TitleRow;
 
     public override void Refresh()
     {

@@ -10,6 +10,7 @@ public sealed class WeekDungeon : DungeonEntryPanel
 
     protected override ref bool AutoFlag => ref Data.weekAutoBool;
     public override int Preset => WeekDungeonManager.WeekRow.Preset;
+    public override int InfoRow => WeekDungeonManager.DungeonIndex;
 
     /// <summary>The level the next run fights (the run's while one is on).</summary>
     public static int Target => DungeonChallenge.TargetIndex(WeekDungeonManager.DungeonIndex, Data.WeekLevel);
