@@ -14,6 +14,7 @@ public sealed class GuildNetworkTests : SyncTestBase
     public GuildNetworkTests(LoopbackGameServer server)
     {
         this.server = server;
+        others = new GuildServerPlayers(server);
         UseLoopback(server);
         GuildNetwork.Reset();
         FeedbackSetup.Build();
@@ -29,30 +30,11 @@ public sealed class GuildNetworkTests : SyncTestBase
 
     protected override void CleanUp() => server.ClearFaults();
 
-    /// <summary>Another player of region 0, registered and acting through the guild server directly.</summary>
-    private JsonElement Other(string id, string type, params (string, string)[] fields)
-    {
-        using var client = new HttpClient();
-        if (!sessions.TryGetValue(id, out var secret))
-        {
-            var reg = client.PostAsync(server.Url + WirePaths.Api(0) + WirePaths.UserCheck,
-                new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "new", ["user_id"] = id, ["inside_id"] = "device" })).GetAwaiter().GetResult();
-            secret = sessions[id] = reg.Headers.GetValues(PlayerSessions.HeaderName).Single();
-        }
-        var form = new List<KeyValuePair<string, string>> { new("user_id", id), new("type", type) };
-        form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
-        var path = type.StartsWith("guild_create") || type.StartsWith("guild_join") ? WirePaths.GuildProc : WirePaths.GuildData;
-        var message = new HttpRequestMessage(HttpMethod.Post, server.Url + WirePaths.Guild(0) + path) { Content = new FormUrlEncodedContent(form) };
-        message.Headers.Add(PlayerSessions.HeaderName, secret);
-        using var reply = client.Send(message);
-        return JsonDocument.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult()).RootElement.Clone();
-    }
+    private readonly GuildServerPlayers others;
 
-    private readonly Dictionary<string, string> sessions = [];
+    private JsonElement Other(string id, string type, params (string, string)[] fields) => others.Act(id, type, fields);
 
-    private int Found(string master, string name, string join) =>
-        Other(master, "guild_create", ("guild_name", name), ("guild_image", "3"), ("guild_jointype", join), ("guild_notice", "hi"), ("guild_limitstage", "0"))
-            .GetProperty("gidx").GetInt32();
+    private int Found(string master, string name, string join) => others.Found(master, name, join);
 
     private static string Unique(string prefix) => prefix + Guid.NewGuid().ToString("N")[..5];
 

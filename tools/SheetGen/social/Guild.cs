@@ -29,7 +29,8 @@ public static partial class Sheets
         Set(row, "limit", i % 5 == 4 ? 99 : 5);
         Set(row, "use_goods", currency);
         Set(row, "goods_types", "guild");
-        Set(row, "limitLevel", 1 + i);
+        // row 0 open to every guild, then one level more every other row (level 10 at the last)
+        Set(row, "limitLevel", (i + 1) / 2);
         return row;
     });
 

@@ -345,16 +345,6 @@ public sealed class GuildRankItem : GuildListRow<DBData.guild_rank>
         if (levelTxt != null) levelTxt.Text = "Lv." + getLevel(d.exp).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The guild level of <paramref name="exp"/> on the guild sheet: the last row's level from its sum on, else
-    /// the row whose range holds it (1 for a level 0), else 1.</summary>
-    public static int getLevel(double exp)
-    {
-        var rows = GameData.guildSheet;
-        if (rows == null || rows.Length == 0) return 1;
-        var last = rows[^1];
-        if (last != null && exp >= last.sumExp) return last.level;
-        foreach (var row in rows)
-            if (row != null && row.prevExp <= exp && exp < row.sumExp) return row.level == 0 ? 1 : row.level;
-        return 1;
-    }
+    /// <summary>The guild level of <paramref name="exp"/> on the guild sheet (the lobby's rule).</summary>
+    public static int getLevel(double exp) => UIPopup_GuildInfo.Level(exp, out _);
 }

@@ -72,14 +72,16 @@ public static class GuildNetwork
             new("user_id", Data.UserId), new("gidx", Number(gidx)), new("acceptIdx", acceptIdx ?? ""), new("type", mType), new("skin_index", SkinIndex),
         ]);
 
-    /// <summary>Founding a guild ("guild_create") or changing its settings ("guild_infochange").</summary>
+    /// <summary>Founding a guild ("guild_create") or changing its settings ("guild_infochange"). <paramref name="ended"/>
+    /// learns once, whatever became of the runner, whether the server answered SUCCESS (false for a refusal, a failure or
+    /// a time-out).</summary>
     public static void GuildSetting(Component runner, string mType, string guild_name, string guild_image, string guild_jointype, string guild_notice,
-        int guild_limitstage) =>
+        int guild_limitstage, Action<bool>? ended = null) =>
         SendProc(runner, ProcPath, mType,
         [
             new("user_id", Data.UserId), new("guild_name", guild_name ?? ""), new("guild_image", guild_image ?? ""), new("guild_jointype", guild_jointype ?? ""),
             new("guild_notice", guild_notice ?? ""), new("guild_limitstage", Number(guild_limitstage)), new("skin_index", SkinIndex), new("type", mType),
-        ]);
+        ], ended == null ? null : result => ended(result.Success && Read<DBData.GuildUserInfo>(result) is { status: "SUCCESS" }));
 
     private static void SendProc(Component runner, string path, string mType, List<KeyValuePair<string, string>> form, Action<HttpResult>? always = null)
     {
