@@ -18,12 +18,17 @@ public sealed class WindowScene : IDisposable
 
     public WindowHost Window { get; }
 
+    private static readonly Lazy<string> ProcessDataFolder = new(() => Directory.CreateTempSubdirectory("tessaly-window-tests-").FullName);
+
     /// <summary>The errors logged since the scene opened.</summary>
     public IReadOnlyList<string> Errors { get { lock (errors) return errors.ToArray(); } }
 
     private WindowScene(string deviceLanguage)
     {
         XvfbDisplay.Require();
+        // the process's own data folder: a showcase's embedded server must not open the player's database, which
+        // another build may have migrated differently
+        DataFolder.Override(ProcessDataFolder.Value);
         DataReset.ToDefaults(); // every window starts on a fresh record, whatever an earlier test's showcase seeded
         Log.MessageReceived += OnLog;
         Device.Language = deviceLanguage;
