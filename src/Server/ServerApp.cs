@@ -16,6 +16,9 @@ public sealed class ServerOptions
 {
     /// <summary>Address to listen on; port 0 picks a free port.</summary>
     public string Url { get; set; } = "http://127.0.0.1:5080";
+    /// <summary>A socket already listening (from <see cref="ServerApp.OpenLoopbackListener"/>) that the server serves
+    /// on in place of <see cref="Url"/>; the server owns it from then on and closes it when it stops.</summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; set; }
     /// <summary>Folder holding the database file.</summary>
     public string DataFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "server-data");
     /// <summary>Secret required by operator endpoints; none means they are off.</summary>
@@ -57,7 +60,12 @@ public static class ServerApp
     public static WebApplication Build(ServerOptions options)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        builder.WebHost.UseUrls(options.Url);
+        if (options.ListenSocket is { } held)
+        {
+            builder.WebHost.UseUrls(UrlOf(held));
+            builder.WebHost.UseSockets(o => o.CreateBoundListenSocket = _ => held);
+        }
+        else builder.WebHost.UseUrls(options.Url);
         builder.Logging.ClearProviders().AddConsole();
         // The framework's own lines per request (four at Info) give way to the one line of RequestPipeline.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -161,6 +169,29 @@ public static class ServerApp
             else throw new ArgumentException("TESSALY_TRUSTED_PROXIES holds \"" + entry + "\", which is neither an address nor a network like 10.0.0.0/8.");
         }
         return headers;
+    }
+
+    /// <summary>A loopback socket listening on a port the system picked, so its address is known at once and the port
+    /// is held from then on: a server given it as <see cref="ServerOptions.ListenSocket"/> serves on it, and no other
+    /// server in this process or another can take the port in between (as one could after a pick that is let go).</summary>
+    public static System.Net.Sockets.Socket OpenLoopbackListener()
+    {
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork,
+            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+            socket.Listen(512); // Kestrel's own backlog; a request sent before the server accepts waits in it
+            return socket;
+        }
+        catch { socket.Dispose(); throw; }
+    }
+
+    /// <summary>The base address of a listening socket, "http://127.0.0.1:port".</summary>
+    public static string UrlOf(System.Net.Sockets.Socket socket)
+    {
+        var bound = (System.Net.IPEndPoint)socket.LocalEndPoint!;
+        return "http://" + bound.Address + ":" + bound.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Starts a server and returns it with its base address (http://127.0.0.1:port).</summary>

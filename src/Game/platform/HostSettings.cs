@@ -181,7 +181,7 @@ public sealed class HostSettings
     }
 }
 
-/// <summary>The game server run inside the game process on 127.0.0.1 and a free port, through the server's own
+/// <summary>The game server run inside the game process on 127.0.0.1 and a free port held from the moment it is picked, through the server's own
 /// composition root. Its database lives in the data folder's "server" folder; operator endpoints are on only when
 /// TESSALY_OPERATOR_SECRET is set.</summary>
 public static class EmbeddedServer
@@ -212,7 +212,7 @@ public static class EmbeddedServer
         return url;
     }
 
-    /// <summary><see cref="Start"/> without waiting: the address is known at once (a free loopback port taken now)
+    /// <summary><see cref="Start"/> without waiting: the address is known at once (a free loopback port held now)
     /// and the server starts on a worker, so the game's first frames need not wait for it; a request to it waits
     /// until it listens (within its own time-out).</summary>
     public static string StartInBackground(int? drawSeed = null)
@@ -221,10 +221,13 @@ public static class EmbeddedServer
         if (BaseUrl != null && folder == wanted) return BaseUrl;
         Stop();
         folder = wanted;
-        var url = "http://127.0.0.1:" + FreeLoopbackPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // the port is held from here on, so no other server (another game, a test) can take it before this one listens
+        var socket = ServerApp.OpenLoopbackListener();
+        var url = ServerApp.UrlOf(socket);
         var options = new ServerOptions
         {
             Url = url,
+            ListenSocket = socket,
             DataFolder = wanted,
             OperatorSecret = Environment.GetEnvironmentVariable("TESSALY_OPERATOR_SECRET") is { Length: > 0 } s ? s : null,
             ClientVersion = App.Version,
@@ -245,6 +248,7 @@ public static class EmbeddedServer
             }
             catch (Exception e)
             {
+                socket.Dispose();
                 // its requests then fail as with a server out of reach, and the game shows its connection notice
                 Log.Exception("[Server] The embedded game server did not start on " + url + ": ", e);
             }
@@ -256,15 +260,6 @@ public static class EmbeddedServer
     }
 
     private static void WaitUntilStarted() => starting?.GetAwaiter().GetResult();
-
-    /// <summary>A loopback port no one listens on now (the system's pick, released at once for the server to take).</summary>
-    private static int FreeLoopbackPort()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        try { return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port; }
-        finally { probe.Stop(); }
-    }
 
     public static void Stop()
     {

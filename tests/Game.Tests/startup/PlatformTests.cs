@@ -59,6 +59,10 @@ public class EmbeddedBootTests
             GameBoot.Start(null);
             Assert.NotNull(EmbeddedServer.BaseUrl);
             Assert.StartsWith("http://127.0.0.1:", EmbeddedServer.BaseUrl);
+            // its port is held from the moment the address is known, so no other server takes it before this one listens
+            using (var rival = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp))
+                Assert.Throws<System.Net.Sockets.SocketException>(() =>
+                    rival.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, new Uri(EmbeddedServer.BaseUrl).Port)));
             Assert.Equal(EmbeddedServer.BaseUrl + "/tessaly2/api", StringDefine.ServerUrl);
             Assert.True(env.Host.RunUntil(() => env.HandOvers == 1, 30));
             Assert.True(env.Host.RunUntil(() => GlobalSettingsService.State == GlobalSettingsLoadState.Ready, 30));
