@@ -115,7 +115,7 @@ public static class LaunchBench
         if (process.ExitCode != 0 || line == null) throw new InvalidOperationException("The launch to the main stage failed (exit " + process.ExitCode + "):\n" + output + errors.Result);
         var parts = line.Split(' ', 4);
         var c = System.Globalization.CultureInfo.InvariantCulture;
-        var over = output.Split('\n').FirstOrDefault(static l => l.Contains(" steps over 8 ms", StringComparison.Ordinal))?.Trim() ?? "";
+        var over = string.Join("\n  ", output.Split('\n').Where(static l => l.Contains(" over 8 ms", StringComparison.Ordinal)).Select(static l => l.Trim()));
         return (double.Parse(parts[1], c), double.Parse(parts[2], c), parts[3].Trim(), over);
     }
 
@@ -138,6 +138,8 @@ public static class LaunchBench
             longest = ms;
             where = what;
         }
+        var slow = new List<(double Ms, string What)>();
+        Runtime.SlowStepObserver = (what, ms) => slow.Add((ms, what));
         var sw = Stopwatch.StartNew();
         if (!GameBoot.Start(null)) throw new InvalidOperationException("The game refused to start.");
         Note(sw.Elapsed.TotalMilliseconds, "in the start call");
@@ -166,6 +168,8 @@ public static class LaunchBench
                 var launch = (DateTime.Now - process.StartTime).TotalMilliseconds;
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stage {launch:F0} {longest:F2} {where}"));
                 Console.WriteLine(over.Count + " steps over 8 ms: " + string.Join("; ", over.OrderByDescending(static o => o.Ms).Take(6).Select(static o => o.Ms.ToString("F1") + " ms " + o.What)));
+                Runtime.SlowStepObserver = null;
+                Console.WriteLine(slow.Count + " callbacks over 8 ms: " + string.Join("; ", slow.OrderByDescending(static o => o.Ms).Select(static o => o.Ms.ToString("F1") + " ms " + o.What)));
                 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
                 return;
             }

@@ -111,6 +111,22 @@ public sealed class Pool<T> : IReadOnlyCollection<T> where T : class
         return made;
     }
 
+    /// <summary>Builds idle objects until <paramref name="count"/> are idle, one after another for about
+    /// <paramref name="perStep"/> a step, yielding the share done after each step (a staged scene build runs the steps
+    /// over frames behind its loading cover). Builds nothing for a pool that cannot build.</summary>
+    public IEnumerable<float> FillInSteps(int count, TimeSpan perStep)
+    {
+        if (build == null || count <= 0) yield break;
+        var step = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (idle.Count < count)
+        {
+            AddNew();
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(step) < perStep) continue;
+            yield return idle.Count / (float)count;
+            step = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+    }
+
     /// <summary>A routine that builds <paramref name="count"/> idle objects, <paramref name="perFrame"/> each frame,
     /// the first of them at once.</summary>
     public IEnumerator<object?> WarmUp(int count, int perFrame) => Pool.InSteps(build == null ? 0 : count, perFrame, _ => AddNew());

@@ -340,6 +340,7 @@ public sealed class RoutineScheduler
         {
             var top = r.stack.Peek();
             bool more;
+            var timed = Runtime.TimeIfObserved();
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
@@ -347,6 +348,7 @@ public sealed class RoutineScheduler
                 r.IsRunning = false;
                 return;
             }
+            Runtime.ReportIfSlow(timed, top, "step");
             if (!r.IsRunning) return;
             if (!more) { r.stack.Pop(); continue; }
             var y = top.Current;

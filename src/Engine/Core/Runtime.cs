@@ -131,8 +131,10 @@ public sealed class Runtime
     {
         if (c.created || c.destroyed) return;
         c.created = true;
+        var timed = TimeIfObserved();
         try { c.OnCreate(); }
         catch (Exception e) { Log.Exception("[Engine] " + c + " creation: ", e); }
+        ReportIfSlow(timed, c, "creation");
         if (!c.destroyed) RefreshEnabledState(c);
     }
 
@@ -408,12 +410,15 @@ public sealed class Runtime
             do
             {
                 bool more;
+                var timed = TimeIfObserved();
                 try { more = op.steps!.MoveNext(); }
                 catch (Exception e)
                 {
                     Log.Exception("[Scenes] building " + op.SceneName + ": ", e);
                     more = false;
                 }
+                op.stepsRun++;
+                if (SlowMilliseconds(timed) is var ms and > 0) SlowStepObserver!(op.SceneName + " build step " + op.stepsRun, ms);
                 if (!more)
                 {
                     op.steps!.Dispose();
@@ -485,7 +490,9 @@ public sealed class Runtime
                 var c = pendingStart[i];
                 if (c.started || c.destroyed || !c.isEnabledState) continue;
                 c.started = true;
+                var timed = TimeIfObserved();
                 try { c.OnStart(); } catch (Exception e) { Log.Exception("[Engine] " + c + " start: ", e); }
+                ReportIfSlow(timed, c, "start");
             }
             pendingStart.RemoveAll(static c => c.started || c.destroyed);
         }
@@ -591,4 +598,25 @@ public sealed class Runtime
     }
 
     public int LiveComponentCount => allComponents.Count;
+
+    /// <summary>When set, told of every creation, start and staged build step of the main thread that took longer than
+    /// <see cref="SlowStepMilliseconds"/>: what ran and its milliseconds (the launch bench lists them). Off by default;
+    /// then nothing is timed.</summary>
+    public static Action<string, double>? SlowStepObserver { get; set; }
+    public const double SlowStepMilliseconds = 8;
+
+    internal static long TimeIfObserved() => SlowStepObserver != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+
+    internal static void ReportIfSlow(long started, object who, string what)
+    {
+        if (SlowMilliseconds(started) is var ms and > 0) SlowStepObserver!(who.GetType().Name + " " + what, ms);
+    }
+
+    /// <summary>The milliseconds since <paramref name="started"/> when they are over the limit and observed; else 0.</summary>
+    private static double SlowMilliseconds(long started)
+    {
+        if (started == 0 || SlowStepObserver == null) return 0;
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return ms > SlowStepMilliseconds ? ms : 0;
+    }
 }

@@ -24,6 +24,7 @@ public sealed class SceneLoad : IRoutineWait
     public TimeSpan StepBudget { get; set; } = Scenes.DefaultStepBudget;
     public event Action<SceneLoad>? Completed;
     internal int framesWaited;
+    internal int stepsRun;
     /// <summary>The scene being built over frames (its objects not yet active in the world), and the steps left.</summary>
     internal Scene? staged;
     internal IEnumerator<float>? steps;

@@ -37,6 +37,10 @@ public static class GameBoot
         yield return 0.05f;
         DataServerPanels.Build(); // before the HUD: the HUD asks it for uploads as it is built
         var field = BattleField.Build();
+        yield return 0.06f;
+        // the stage monsters' queue over steps here, not all in the pool's start on the stage's first frame
+        if (field.Owner.GetComponentInChildren<Monster_ObjectPool>(includeInactive: true) is { } monsters)
+            foreach (var done in monsters.BuildFirstQueueInSteps(TimeSpan.FromMilliseconds(3))) yield return 0.06f + (hudFrom - 0.06f) * done;
         yield return hudFrom;
         MainHud.Parts? hud = null;
         foreach (var done in MainHud.BuildInSteps(null, false, p => hud = p)) yield return hudFrom + (hudTo - hudFrom) * done;
@@ -51,7 +55,9 @@ public static class GameBoot
         SleepMode.Build();
         GuildNetWorkManager.Place();
         // the time-limited offers: the icon in the HUD, their panels over it
-        TimePackageScreen.Build(hud.Canvas.Owner);
+        var offers = TimePackageScreen.Build(hud.Canvas.Owner);
+        // their button pools over steps here, not all in the offers' start on the stage's first frame
+        foreach (var done in offers.BuildPoolsInSteps(TimeSpan.FromMilliseconds(3))) yield return 0.95f + 0.04f * done;
         yield return 1f;
     }
 

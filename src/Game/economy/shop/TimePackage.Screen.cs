@@ -44,18 +44,22 @@ public sealed partial class TimePackage
 
     private void BuildPools()
     {
-        if (poolsBuilt) return;
-        poolsBuilt = true;
-        if (buttonPrefab != null && contentPanel != null)
-        {
+        foreach (var _ in BuildPoolsInSteps(TimeSpan.MaxValue)) { }
+    }
+
+    /// <summary>The button pools, built one button after another for about <paramref name="perStep"/> a step, yielding
+    /// the share done (the main scene's build runs the steps behind the loading cover, so the start, which calls this
+    /// again, finds them full); once full, later calls build nothing.</summary>
+    public IEnumerable<float> BuildPoolsInSteps(TimeSpan perStep)
+    {
+        if (poolsBuilt) yield break;
+        if (buttonPrefab != null && contentPanel != null && !buttonPool.CanBuild)
             buttonPool = Pool.OfObjects(() => MakeButton(buttonPrefab, contentPanel, false), "ButtonPool", capacity: OfferButtons);
-            buttonPool.Fill(OfferButtons);
-        }
-        if (categoryPrefab != null && categoryPanel != null)
-        {
+        if (categoryPrefab != null && categoryPanel != null && !categoryButtonPool.CanBuild)
             categoryButtonPool = Pool.OfObjects(() => MakeButton(categoryPrefab, categoryPanel, true), "CategoryButtonPool", capacity: CategoryButtons);
-            categoryButtonPool.Fill(CategoryButtons);
-        }
+        foreach (var done in buttonPool.FillInSteps(OfferButtons, perStep)) yield return 0.9f * done;
+        foreach (var done in categoryButtonPool.FillInSteps(CategoryButtons, perStep)) yield return 0.9f + 0.1f * done;
+        poolsBuilt = true;
     }
 
     private SceneObject MakeButton(Func<SceneObject, SceneObject> make, SceneObject parent, bool category)
