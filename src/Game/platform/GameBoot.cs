@@ -37,10 +37,6 @@ public static class GameBoot
         yield return 0.05f;
         DataServerPanels.Build(); // before the HUD: the HUD asks it for uploads as it is built
         var field = BattleField.Build();
-        yield return 0.06f;
-        // the stage monsters' queue over steps here, not all in the pool's start on the stage's first frame
-        if (field.Owner.GetComponentInChildren<Monster_ObjectPool>(includeInactive: true) is { } monsters)
-            foreach (var done in monsters.BuildFirstQueueInSteps(TimeSpan.FromMilliseconds(3))) yield return 0.06f + (hudFrom - 0.06f) * done;
         yield return hudFrom;
         MainHud.Parts? hud = null;
         foreach (var done in MainHud.BuildInSteps(null, false, p => hud = p)) yield return hudFrom + (hudTo - hudFrom) * done;

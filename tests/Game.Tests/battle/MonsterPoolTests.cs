@@ -35,27 +35,4 @@ public class MonsterPoolTests : RecordTestBase
         Assert.False(built.ActiveSelf);
         Assert.Same(built, pool.GetFromPool(pool.RideMonster));
     }
-
-    /// <summary>Queue 0 built ahead in steps (the main scene's staged build) and the pool started after: topped up to
-    /// its count when the steps were cut short, never built a second time.</summary>
-    [Theory]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void AFirstQueueBuiltAheadIsToppedUpAtStartNotBuiltAgain(int ahead)
-    {
-        var host = new HeadlessHost();
-        var world = Runtime.Current;
-        world.BeginBuild(); // as in a scene build: the pool starts only once the build is over
-        var pool = new SceneObject("Pool").AddComponent<Monster_ObjectPool>();
-        pool.objectInfo = [new ObjectInfo_Monster { goPrefab = Dot, count = 4 }];
-        Assert.Equal(ahead, pool.BuildFirstQueueInSteps(TimeSpan.Zero).Take(ahead).Count()); // one copy a step
-        var builtAhead = pool.Monster.ToArray();
-        world.EndBuild();
-        host.Step();
-
-        Assert.Equal(ahead, builtAhead.Length);
-        Assert.Equal(4, pool.Monster.Count);
-        Assert.Subset(pool.Monster.ToHashSet(), builtAhead.ToHashSet());
-        Assert.Equal(4, pool.Owner.Children.Count(static c => c.Name == "Dot"));
-    }
 }

@@ -42,6 +42,26 @@ public class TimePackageTests : HudTestBase
 
     private static bool[] Active(int c) => TimePackage.State(c).Active;
 
+    /// <summary>The button pools built ahead in steps (the main scene's build), cut short, then the start: topped up to
+    /// their sizes with the buttons built ahead kept, never built a second time.</summary>
+    [Fact]
+    public void ButtonPoolsBuiltAheadAreToppedUpAtStartNotBuiltAgain()
+    {
+        Build();
+        Runtime.Current.BeginBuild(); // as in a scene build: the offers start once it is over
+        var package = TimePackageScreen.Build(Hud.Canvas.Owner);
+        Assert.Equal(5, package.BuildPoolsInSteps(TimeSpan.Zero).Take(5).Count()); // one button a step
+        var ahead = package.buttonPool.ToArray();
+        Runtime.Current.EndBuild();
+        Host.Run(2);
+
+        Assert.Equal(5, ahead.Length);
+        Assert.Equal((TimePackage.OfferButtons, TimePackage.CategoryButtons),
+            (package.buttonPool.Count + package.buttonPool.InUse, package.categoryButtonPool.Count + package.categoryButtonPool.InUse));
+        Assert.All(ahead, b => Assert.True(package.buttonPool.Contains(b)));
+        Assert.Empty(package.BuildPoolsInSteps(TimeSpan.Zero)); // full: nothing more
+    }
+
     [Fact]
     public void AnOfferRunsItsHoursOnTheServerClockRestsAsLongAndComesBack()
     {

@@ -9,8 +9,7 @@ public sealed class ObjectInfo_Monster
 
 /// <summary>
 /// The monster pool of the battle field: one first-in first-out queue of inactive objects per monster kind, in the
-/// fixed kind order (entry i of <see cref="objectInfo"/> fills queue i). Queue 0 is filled when the pool starts (or
-/// before, over steps of the main scene's build: <see cref="BuildFirstQueueInSteps"/>),
+/// fixed kind order (entry i of <see cref="objectInfo"/> fills queue i). Queue 0 is filled when the pool starts,
 /// queues 1 to 22 one a frame from then on (queue 1 at once). A spawner takes the head (or, through
 /// <see cref="GetFromPool"/>, one object more when a filled queue is empty); the monster puts itself back at the
 /// tail when its life ends. Nothing is destroyed: the queues only grow.
@@ -46,26 +45,10 @@ public sealed class Monster_ObjectPool : Component
         instance = this;
         if (objectInfo.Length > 0)
         {
-            if (poolInfoMap.ContainsKey(Monster)) Monster.EnsureFree(objectInfo[0].count); // built ahead, maybe cut short
-            else
-            {
-                Monster = InsertQueue(objectInfo[0]);
-                poolInfoMap[Monster] = 0;
-            }
+            Monster = InsertQueue(objectInfo[0]);
+            poolInfoMap[Monster] = 0;
         }
         StartRoutine(InitializePoolsWithDelay());
-    }
-
-    /// <summary>Fills queue 0 before the pool starts, copies one after another for about <paramref name="perStep"/>
-    /// a step, yielding its share done after each step (the main scene's build behind the loading cover runs these
-    /// over frames, so the start does not build them all in the first frame); the start then finds it full.</summary>
-    public IEnumerable<float> BuildFirstQueueInSteps(TimeSpan perStep)
-    {
-        if (objectInfo.Length == 0 || poolInfoMap.ContainsKey(Monster)) yield break;
-        var info = objectInfo[0];
-        Monster = PoolBuilder.Build(Owner, info.goPrefab, 0, info.tfPoolParent);
-        poolInfoMap[Monster] = 0;
-        foreach (var done in Monster.FillInSteps(info.count, perStep)) yield return done;
     }
 
     /// <summary>A new queue of <see cref="ObjectInfo_Monster.count"/> inactive copies of the entry's template.</summary>

@@ -20,22 +20,12 @@ public sealed class BattleField : Component
     public SceneObject? Field;
     private bool loadFailureLogged;
 
-    /// <summary>The field, made at once: inside a scene build (a staged one behind the loading cover above all) its
-    /// objects are made in this step and their components created with the build's, not all in its activation.</summary>
-    public static BattleField Build()
-    {
-        var battle = new SceneObject("BattleField").AddComponent<BattleField>();
-        battle.BuildOnce();
-        return battle;
-    }
-
-    protected override void OnCreate() => BuildOnce();
+    public static BattleField Build() => new SceneObject("BattleField").AddComponent<BattleField>();
 
     /// <summary>The feedback services first (the field's code uses them from its first frame), then the field, kept
     /// inactive until the sheets are in.</summary>
-    private void BuildOnce()
+    protected override void OnCreate()
     {
-        if (Field != null) return;
         FeedbackSetup.Build(Owner);
         var field = new SceneObject("Field", Owner);
         field.SetActive(GameData.DataLoaded);
