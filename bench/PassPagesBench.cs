@@ -1,5 +1,6 @@
-/// <summary>The missions tab's passes page in the main scene: each of its four pass screens opened with its 20 rows
-/// and a frame drawn (the 16 ms budget of a screen); a level pass claim-all of 40 sides with its one save (budget
+/// <summary>The missions tab's passes page in the main scene: its first opening and the frames that build the rest of
+/// its rows and screens, then each of its four pass screens opened with its 20 rows and a frame drawn (the 16 ms
+/// budget of a screen); a level pass claim-all of 40 sides with its one save (budget
 /// 16 ms); and the special pass badge check on a record with nothing claimable (budget 0.1 ms, 0 B).</summary>
 public static class PassPagesBench
 {
@@ -19,11 +20,26 @@ public static class PassPagesBench
         _ = EventManager.Instance;
         GrowthPagesBench.Timed("passes page, first opening (level pass, 20 rows)", host, ctx, () => menu.OpenScreen(MissionMenu.PassTab));
         var page = menu.screens[MissionMenu.PassTab]!;
+        // the other rows and screens join over the next frames (a frame with a collection is told apart: the first
+        // full collection of the bench's heap can fall in any of them)
+        var (slowest, frames, collected, clock, full) = (0d, 0, 0d, new System.Diagnostics.Stopwatch(), GC.CollectionCount(2));
+        while (World.FindFirst<PassRowsBuilder>() != null && frames < 200)
+        {
+            var gcs = GC.CollectionCount(0);
+            clock.Restart();
+            GrowthPagesBench.Frame(host, ctx);
+            var took = clock.Elapsed.TotalMilliseconds;
+            if (GC.CollectionCount(0) == gcs) slowest = Math.Max(slowest, took);
+            else collected = Math.Max(collected, took);
+            frames++;
+        }
+        Console.WriteLine("the rest built over " + frames + " frames, slowest " + slowest.ToString("0.00") + " ms (under 16 ms " + (slowest < 16) +
+                          "), slowest with a collection " + collected.ToString("0.00") + " ms (full collections " + (GC.CollectionCount(2) - full) + ")");
         string[] names = ["level pass", "stage pass", "special level pass", "special stage pass"];
         for (var s = 1; s < PassScreens.Screens; s++)
         {
             var screen = s;
-            GrowthPagesBench.Timed(names[s] + ", first opening (20 rows)", host, ctx, () => PassScreens.Open(page, screen));
+            GrowthPagesBench.Timed(names[s] + ", first shown (20 rows)", host, ctx, () => PassScreens.Open(page, screen));
         }
         for (var s = 0; s < PassScreens.Screens; s++)
         {

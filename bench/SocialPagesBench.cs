@@ -1,5 +1,5 @@
 /// <summary>The guild popup in the main scene on made-up replies (no server answers them): the first opening of the
-/// join list with 100 guilds, of the lobby with 45 members and 20 applicants, of the coin shop's 20 rows and of the
+/// join list with 100 guilds (and the frame after, which makes its rows), of the lobby with 45 members and 20 applicants, of the coin shop's 20 rows and of the
 /// ranking with 100 guilds, each with its first frame drawn (the 16 ms budget of a screen); and a frame of a held
 /// stage-limit button repeating (under 1 ms).</summary>
 public static class SocialPagesBench
@@ -11,6 +11,7 @@ public static class SocialPagesBench
         Data.NickName = "Bench";
         Data.NowTimeCheck = "2031-06-01 12:00:00";
         var (host, ctx, folder) = GrowthPagesBench.MainScene("social-pages");
+        for (var i = 0; i < Measure.Count(300); i++) GrowthPagesBench.Frame(host, ctx); // past the scene's start-up work
         (Data.TopStage, Data.NickName, Data.NowTimeCheck) = (5000, "Bench", "2031-06-01 12:00:00");
         var config = ConfigMnager.Instance;
         var joinList = new DBData.GuildListInfo { gstatus = "N", guild_info = [] };
@@ -24,7 +25,8 @@ public static class SocialPagesBench
             menus.OpenScreen(MenuOnOFF.Guild);
             GuildNetwork.Publish(NotifyInfo.GuildInfo);
         });
-        GrowthPagesBench.Frame(host, ctx);
+        // its rows follow in the frame after the opening one
+        GrowthPagesBench.Timed("join list, the next frame (its rows in view made and filled)", host, ctx, static () => { });
         var join = World.FindFirst<UIPopup_GuildJoinList>() ?? throw new InvalidOperationException("no guild join list in the HUD");
         join.OnClickGuildCreate(true);
         GrowthPagesBench.Frame(host, ctx);

@@ -27,11 +27,7 @@ public sealed class EventShowcase : Component
 
     protected override void OnStart()
     {
-        Showcase.Seeded(scene);
-        Data.FirstConnect = 1;
-        Data.FirstCut = 1;
-        Data.isMigrated = true;
-        Data.TutorialNum = 100;
+        Showcase.SeededMainScene(scene, 100);
         Data.AttendanceReset = 1;
         (Data.AttendanceIndex, Data.AttendanceCheck) = (5, 0);
         (Data.EventAttendanceIndex, Data.EventAttendanceCheck) = (7, 0);

@@ -13,10 +13,11 @@ using System.Text.Json.Nodes;
 /// <c>guild create NAME A|D [LIMIT]</c>, <c>guild list</c>, <c>guild join NAME</c>, <c>guild cancel</c>,
 /// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, and
 /// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, and the last list's members, applicants and guilds; with a limit, the
-/// guild list is asked again each second of real time until the value shows, for another player's move). Empty lines and
+/// guild list is asked again each second of real time until the value shows, for another player's move), and the guild
+/// popup's verbs (<c>popup ...</c>, beside the popup). Empty lines and
 /// lines starting with "#" are skipped. Exit 0 when every line passed, else 5 naming the line that failed.
 /// </summary>
-public static class Bot
+public static partial class Bot
 {
     public const string Usage = "usage: Tessaly --headless --bot FILE";
     public const int Failed = 5;
@@ -104,6 +105,7 @@ public static class Bot
                 return Until(host, () => config.gidx >= 0, ReplySeconds) ? null : "no upload reply";
             }
             case "guild" when w.Length >= 2: return Guild(host, runner, w);
+            case "popup" when w.Length >= 2: return Popup(host, w);
             case "expect" when w.Length is 3 or 5 && (w.Length == 3 || w[3] == "within"):
             {
                 var within = w.Length == 5 && double.TryParse(w[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 0;

@@ -48,4 +48,16 @@ public static class Showcase
         FeedbackSetup.Build(standalone);
         if (ImageManager.instance == null || !ImageManager.instance.IsAlive) ImageManager.Build(standalone);
     }
+
+    /// <summary>
+    /// <see cref="Seeded"/> for a scene shown in the main scene on a player who has been here before: the first
+    /// connection, the opening cut and the old-save migration behind them, and the guide at step
+    /// <paramref name="tutorialNum"/>. The daily check-in does not open by itself over such a scene (a seeded record
+    /// keeps it shut); the check-in's own scene opens it.
+    /// </summary>
+    public static void SeededMainScene(string name, int tutorialNum)
+    {
+        Seeded(name);
+        (Data.FirstConnect, Data.FirstCut, Data.isMigrated, Data.TutorialNum) = (1, 1, true, tutorialNum);
+    }
 }

@@ -44,6 +44,85 @@ public sealed class GuildBotTests
     [MemberData(nameof(Databases))]
     public async Task AnApplicantTheMasterAcceptsIsAMemberOnItsNextListAndUpload(bool postgres)
     {
+        await WithServersAsync(postgres, async (bot, first, second) =>
+        {
+            var runs = await Task.WhenAll(bot("master", Master, first), bot("applicant", Applicant, second));
+            Passed(runs);
+            Assert.Contains("bot: ok 9: expect members alicebot,bobbot", runs[0].Output);
+        });
+    }
+
+    private const string PopupMaster = """
+        account alicepop
+        seed TopStage 650
+        upload
+        guild create Lumen A 650
+        expect gstatus M
+        popup open
+        popup expect panel lobby
+        popup expect members 1/45
+        expect applicants bobpop within 90
+        popup reload
+        popup applicants
+        popup expect applicants bobpop
+        popup accept bobpop
+        expect members alicepop,bobpop
+        popup close
+        popup open
+        popup expect members 2/45
+        popup ranking
+        popup expect ranking Lumen
+        """;
+
+    private const string PopupApplicant = """
+        account bobpop
+        seed TopStage 700
+        upload
+        expect guilds Lumen within 90
+        popup open
+        popup expect panel joinlist
+        popup expect guilds Lumen
+        popup join Lumen
+        expect gstatus A
+        expect gstatus G within 90
+        popup close
+        popup open
+        popup expect panel lobby
+        popup expect members 2/45
+        popup ranking
+        popup expect ranking Lumen
+        """;
+
+    /// <summary>Both players through the guild popup, at noon on the server's clock (the guild button is shut
+    /// around midnight): the applicant sees the guild in its join list and applies from its row; the master sees the
+    /// applicant after one reload and accepts from its row; both lobbies count 2 of 45 and both rankings list the same
+    /// guilds.</summary>
+    [Fact]
+    public async Task TwoPlayersThroughTheGuildPopupApplyAcceptAndSeeOneLobbyAndOneRanking()
+    {
+        await WithServersAsync(false, async (bot, url, _) =>
+        {
+            using (var client = new HttpClient())
+            {
+                var noon = new HttpRequestMessage(HttpMethod.Post, url + "/operator/clock/0") { Content = new StringContent("""{"now":"2031-06-01 12:00:00"}""", System.Text.Encoding.UTF8, "application/json") };
+                noon.Headers.Add(Operator.SecretHeader, OperatorSecret);
+                (await client.SendAsync(noon)).EnsureSuccessStatusCode();
+            }
+            Passed(await Task.WhenAll(bot("popup-master", PopupMaster, url), bot("popup-applicant", PopupApplicant, url)));
+        });
+    }
+
+    private const string OperatorSecret = "bot-test-operator-secret";
+
+    private static void Passed(GameRun[] runs)
+    {
+        foreach (var run in runs) Assert.True(run.ExitCode == 0, run + "\n" + run.Output);
+    }
+
+    /// <summary>A guild server (two server processes over one PostgreSQL database with <paramref name="postgres"/>) in
+    /// a folder of its own, and the way to run a bot script against one of them; all removed after.</summary>
+    private static async Task WithServersAsync(bool postgres, Func<Func<string, string, string, Task<GameRun>>, string, string, Task> body)
+    {
         var root = Directory.CreateTempSubdirectory("tessaly-guild-bots-").FullName;
         string? database = null, admin = Environment.GetEnvironmentVariable("TESSALY_TEST_POSTGRES");
         var servers = new List<Microsoft.AspNetCore.Builder.WebApplication>();
@@ -66,6 +145,7 @@ public sealed class GuildBotTests
                 {
                     Url = "http://127.0.0.1:0", DataFolder = Directory.CreateDirectory(Path.Combine(root, folder)).FullName,
                     Database = database == null ? null : new NpgsqlConnectionStringBuilder(admin) { Database = database }.ToString(),
+                    OperatorSecret = OperatorSecret,
                 };
                 var (app, url) = await ServerApp.StartAsync(options);
                 servers.Add(app);
@@ -86,12 +166,7 @@ public sealed class GuildBotTests
                 return GameProcess.RunAsync(Directory.CreateDirectory(Path.Combine(root, name)).FullName, 0, TimeSpan.FromSeconds(240), environment,
                     arguments: ["--headless", "--bot", file]);
             }
-            var master = Bot("master", Master, first);
-            var applicant = Bot("applicant", Applicant, second);
-            var runs = await Task.WhenAll(master, applicant);
-            Assert.True(runs[0].ExitCode == 0, runs[0] + "\n" + runs[0].Output);
-            Assert.True(runs[1].ExitCode == 0, runs[1] + "\n" + runs[1].Output);
-            Assert.Contains("bot: ok 9: expect members alicebot,bobbot", runs[0].Output);
+            await body(Bot, first, second);
         }
         finally
         {

@@ -6,7 +6,7 @@ public sealed class PassTests : GrowthTestBase
 
     private SceneObject Page => menu.screens[MissionMenu.PassTab]!;
 
-    private void Start(int screen = PassScreens.LevelScreen)
+    private void Start(int screen = PassScreens.LevelScreen, int frames = 10)
     {
         FeedbackSetup.Build();
         ImageManager.Build();
@@ -18,7 +18,30 @@ public sealed class PassTests : GrowthTestBase
         menu = MissionScreen.Build(canvas.Owner);
         menu.OpenScreen(MissionMenu.PassTab);
         PassScreens.Open(Page, screen);
-        Host.Run(10);
+        Host.Run(frames);
+    }
+
+    [Fact]
+    public void ThePageBuildsItsScreensOverFramesAndAClaimAllRightAfterOpeningReachesEveryRow()
+    {
+        Data.Level = 1000;
+        Start(frames: 0);
+        var pass = LevelPass.Instance;
+        // the opening builds the level screen with the rows in view; the other screens follow
+        Assert.InRange(Components<LevelPassIndex>(pass.Owner).Count(), PassRowsBuilder.RowsOnShow, PassTrack.Rows - 1);
+        Assert.Empty(Components<StagePass>(Page));
+        pass.RewardAll();
+        Assert.Equal(PassTrack.Rows, Components<LevelPassIndex>(pass.Owner).Count());
+        Assert.All(Data.LevelFreeResult.Take(PassTrack.Rows), flag => Assert.Equal(1, flag));
+
+        // a screen shown before its turn is there at once, the frames before it too (it copies their buy panel)
+        PassScreens.Open(Page, PassScreens.SpecialStageScreen);
+        Assert.NotNull(SpecialStagePass.Instance);
+        Assert.NotNull(SpecialStagePass.Instance!.BuyPanel);
+        Host.Run(40);
+        Assert.Equal(2 * PassTrack.Rows, Components<PassIndex>(Page).Count());
+        Assert.Equal(2 * SpecialPassRules.RewardsPerPass, Components<SpecialPassRewardItem>(Page).Count());
+        Assert.Null(World.FindFirst<PassRowsBuilder>());
     }
 
     private static PassObj P(int r) => GameData.pass[r];
@@ -155,7 +178,7 @@ public sealed class PassTests : GrowthTestBase
     [Fact]
     public void SpecialRulesGrantByTheNormalisedKindAndLeaveAnUnsupportedOneClaimable()
     {
-        Start();
+        Start(PassScreens.SpecialLevelScreen);
         Data.Level = 1_000_000;
         Data.TopStage = 1_000_000;
         Assert.Equal(4, SpecialPassRules.FindRecommendedPass(SpecialPassKind.Level));

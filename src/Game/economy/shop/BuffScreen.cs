@@ -109,8 +109,7 @@ public static partial class BuffScreen
 
         protected override void OnStart()
         {
-            Showcase.Seeded(watch ? "ads-countdown" : "ads");
-            (Data.FirstConnect, Data.FirstCut, Data.isMigrated, Data.TutorialNum) = (1, 1, true, 100);
+            Showcase.SeededMainScene(watch ? "ads-countdown" : "ads", 100);
             (Data.AdBuffFree, Data.AdBuff4Bool, Data.AdBuff4Ability, Data.AdBuff4Time, Data.AdBuff4Count) = (1, true, 0.5f, 2712, 1);
             Data.AdBuff1Count = 2;
             Scenes.Load(GameBoot.MainScene);

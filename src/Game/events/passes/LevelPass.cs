@@ -30,6 +30,9 @@ public abstract class PassScreen : Component
     public SceneObject? BuyPanel;
     public UiText? BuyTitleText, BuyContentText, BuyPriceText;
 
+    /// <summary>Builds the rows still waiting to join the list (the page builds them over its first frames).</summary>
+    internal Action? rowsBuilt;
+
     /// <summary>True while a claim-all runs: the rows claim without saving, the screen saves once after.</summary>
     internal bool claimingAll;
 
@@ -131,6 +134,7 @@ public abstract class PassScreen : Component
     /// <summary>The claim-all button: every enabled row's paid side, then every free side; one save and one upload.</summary>
     public void RewardAll()
     {
+        rowsBuilt?.Invoke(); // every row claims, also those not built yet
         claimingAll = true;
         try
         {

@@ -22,29 +22,31 @@ public static partial class PassScreens
         {
             var dia = Data.Dia;
             // each screen on the page it opens by itself (the stage and special screens a moment after they show)
-            if (level) Claim(page, LevelScreen, LevelPass.Instance);
-            if (stage) Claim(page, StageScreen, StagePass.Instance);
+            // each screen's instance is taken once it is shown (a screen is built when it first shows)
+            if (level) Claim(page, LevelScreen, static () => LevelPass.Instance);
+            if (stage) Claim(page, StageScreen, static () => StagePass.Instance);
             if (special)
             {
-                Claim(page, SpecialLevelScreen, SpecialLevelPass.Instance);
-                Claim(page, SpecialStageScreen, SpecialStagePass.Instance);
+                Claim(page, SpecialLevelScreen, static () => SpecialLevelPass.Instance);
+                Claim(page, SpecialStageScreen, static () => SpecialStagePass.Instance);
             }
             Log.Info("[Autoplay] passes: claimed, diamonds " + dia + " -> " + Data.Dia);
         }
         if (opened) tabs.ToggleMenu(MenuManger.MissionTab);
     }
 
-    private static void Claim(SceneObject page, int screen, PassScreen pass)
+    private static void Claim(SceneObject page, int screen, Func<PassScreen> shown)
     {
         Open(page, screen);
+        var pass = shown();
         pass.PassCheck();
         pass.RewardAll();
     }
 
-    private static void Claim(SceneObject page, int screen, SpecialPassScreen? pass)
+    private static void Claim(SceneObject page, int screen, Func<SpecialPassScreen?> shown)
     {
         Open(page, screen);
-        if (pass == null) return;
+        if (shown() is not { } pass) return;
         pass.PassCheck();
         if (SpecialPassRules.HasClaimableReward(pass.Kind, pass.num)) pass.RewardAll();
     }

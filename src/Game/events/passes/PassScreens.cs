@@ -33,7 +33,7 @@ public static partial class PassScreens
     {
         // the missions page's component (the scene's one is not registered while the HUD is being built)
         var mission = menu.screens[MissionMenu.MissionsTab]?.GetComponent<Mission>() ?? Mission.Instance;
-        PassRowsBuilder.Start(page);
+        var builder = PassRowsBuilder.Start(page);
         var roots = new SceneObject[Screens];
         var marks = new SceneObject[Screens];
         var area = Ui.Node(page, "PassScreens");
@@ -56,7 +56,11 @@ public static partial class PassScreens
             var root = Ui.Node(area.Owner, "Screen" + i);
             root.Stretch();
             roots[i] = root.Owner;
-            b.Clicked.Add(() => Show(roots, marks, at));
+            b.Clicked.Add(() =>
+            {
+                builder.Show(at);
+                Show(roots, marks, at);
+            });
             var dot = Theme.RedDot(b.Owner, 24);
             if (i == StageScreen) mission.PassRedDotObject[0] = dot;
             else if (i == LevelScreen) mission.PassRedDotObject[1] = dot;
@@ -66,15 +70,11 @@ public static partial class PassScreens
                 menu.redDotObject[5] = dot;
             }
         }
-        // the screens, their texts and pictures are made when the page first opens, not with the HUD
-        PassRowsBuilder.Queue(() =>
-        {
-            LevelPass.Use(BuildTrack<LevelPass, LevelPassIndex>(roots[LevelScreen], PassTrack.Level.Pages));
-            StagePass.Use(BuildTrack<StagePass, StagePassIndex>(roots[StageScreen], PassTrack.Stage.Pages));
-            BuildSpecial<SpecialLevelPass>(roots[SpecialLevelScreen], SpecialPassRules.LevelPassCount, roots[LevelScreen]);
-            BuildSpecial<SpecialStagePass>(roots[SpecialStageScreen], SpecialPassRules.StagePassCount, roots[StageScreen]);
-            Show(roots, marks, LevelScreen);
-        });
+        // the screens, their texts and pictures are made once the page opens, not with the HUD
+        builder.Queue(LevelScreen, () => LevelPass.Use(BuildTrack<LevelPass, LevelPassIndex>(builder, LevelScreen, roots[LevelScreen], PassTrack.Level.Pages)));
+        builder.Queue(StageScreen, () => StagePass.Use(BuildTrack<StagePass, StagePassIndex>(builder, StageScreen, roots[StageScreen], PassTrack.Stage.Pages)));
+        builder.Queue(SpecialLevelScreen, () => BuildSpecial<SpecialLevelPass>(builder, SpecialLevelScreen, roots[SpecialLevelScreen], SpecialPassRules.LevelPassCount, roots[LevelScreen]));
+        builder.Queue(SpecialStageScreen, () => BuildSpecial<SpecialStagePass>(builder, SpecialStageScreen, roots[SpecialStageScreen], SpecialPassRules.StagePassCount, roots[StageScreen]));
         for (var i = 0; i < Screens; i++) roots[i].SetActive(i == LevelScreen);
         marks[LevelScreen].SetActive(true);
         for (var i = 1; i < Screens; i++) marks[i].SetActive(false);
@@ -112,8 +112,9 @@ public static partial class PassScreens
         public Button? buy;
     }
 
-    private static T BuildTrack<T, TRow>(SceneObject root, int pages) where T : PassScreen, new() where TRow : PassIndex, new()
+    private static T BuildTrack<T, TRow>(PassRowsBuilder builder, int at, SceneObject root, int pages) where T : PassScreen, new() where TRow : PassIndex, new()
     {
+        var shown = root.ActiveSelf;
         root.SetActive(false);
         var screen = root.AddComponent<T>();
         var stage = screen.Track.IsStage;
@@ -126,28 +127,35 @@ public static partial class PassScreens
         var anchors = new RectNode?[PassTrack.Rows];
         for (var r = 0; r < PassTrack.Rows; r++)
         {
-            var at = r;
-            PassRowsBuilder.Queue(() =>
+            var num = r;
+            builder.Queue(at, () =>
             {
-                var row = PassRow<TRow>(f.rowContent!, at, out var node);
-                row.num = at;
+                var row = PassRow<TRow>(f.rowContent!, num, out var node);
+                row.num = num;
                 if (row is LevelPassIndex l) l.screen = (LevelPass)(object)screen;
                 else if (row is StagePassIndex s) s.screen = (StagePass)(object)screen;
-                anchors[at] = node;
+                anchors[num] = node;
             });
         }
+        // shown while its rows were joining: the page redrawn and scrolled to its next reward
+        builder.Queue(at, () =>
+        {
+            if (screen.IsActiveAndEnabled) screen.SelectPassMenu(screen.num);
+        });
         screen.sr_index = anchors;
+        screen.rowsBuilt = () => builder.Complete(at);
         var panel = BuyPanelTemplate.Instantiate(root);
         panel.SetActive(false);
         screen.BuyPanel = panel;
         (screen.BuyTitleText, screen.BuyContentText, screen.BuyPriceText) = (PanelText(panel, "Title"), PanelText(panel, "Content"), PanelText(panel, "Price/Text"));
         SpecialPassPurchasePanel.BindButtons(panel, screen.BuyBuy, screen.ChargeCash, () => screen.BuyOnOff(0));
-        root.SetActive(true);
+        root.SetActive(shown);
         return screen;
     }
 
-    private static void BuildSpecial<T>(SceneObject root, int passes, SceneObject given) where T : SpecialPassScreen, new()
+    private static void BuildSpecial<T>(PassRowsBuilder builder, int at, SceneObject root, int passes, SceneObject given) where T : SpecialPassScreen, new()
     {
+        var shown = root.ActiveSelf;
         root.SetActive(false);
         var screen = root.AddComponent<T>();
         var stage = screen.Kind == SpecialPassKind.Stage;
@@ -159,9 +167,13 @@ public static partial class PassScreens
         (screen.sr, screen.menu_sr) = (f.rows, f.tabs);
         for (var r = 0; r < SpecialPassRules.RewardsPerPass; r++)
         {
-            var at = r;
-            PassRowsBuilder.Queue(() => SpecialRow(f.rowContent!, at));
+            var num = r;
+            builder.Queue(at, () => SpecialRow(f.rowContent!, num));
         }
+        builder.Queue(at, () =>
+        {
+            if (screen.IsActiveAndEnabled && SpecialPassRules.IsDataReady) screen.SelectPassMenu(screen.num);
+        });
         // the panel it is given is its track twin's; it copies it beside itself and works on the copy
         var twin = given.Find(BuyPanelTemplate.Name);
         screen.BuyPanel = twin;
@@ -170,7 +182,7 @@ public static partial class PassScreens
             (screen.BuyTitleText, screen.BuyContentText, screen.BuyPriceText) = (PanelText(twin, "Title"), PanelText(twin, "Content"), PanelText(twin, "Price/Text"));
         screen.Created();
         screen.BuyPanel?.SetParent(root, false);
-        root.SetActive(true);
+        root.SetActive(shown);
     }
 
     private static UiText? PanelText(SceneObject panel, string path) => panel.Find("Image/" + path)?.GetComponent<UiText>();

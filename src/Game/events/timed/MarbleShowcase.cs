@@ -28,11 +28,7 @@ public sealed class MarbleShowcase : Component
 
     protected override void OnStart()
     {
-        Showcase.Seeded(scene);
-        Data.FirstConnect = 1;
-        Data.FirstCut = 1;
-        Data.isMigrated = true;
-        Data.TutorialNum = 100;
+        Showcase.SeededMainScene(scene, 100);
         (Data.MarbleEventVersion, Data.MarblePosition, Data.MarbleDice, Data.MarbleLaps, Data.MarbleLastGrantDate) = (9, 20, 2, 0, "2026-01-01");
         Scenes.Load(GameBoot.MainScene);
     }

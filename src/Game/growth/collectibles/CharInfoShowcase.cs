@@ -25,7 +25,7 @@ public sealed class CharInfoShowcase : Component
 
     protected override void OnStart()
     {
-        Showcase.Seeded(scene);
+        Showcase.SeededMainScene(scene, 1000);
         Seed();
         Scenes.Load(GameBoot.MainScene);
     }
@@ -34,13 +34,9 @@ public sealed class CharInfoShowcase : Component
     /// claimable, one worn, ranking places, and a top stage that offers the nickname change.</summary>
     public static void Seed()
     {
-        Data.FirstConnect = 1;
-        Data.FirstCut = 1;
-        Data.isMigrated = true;
         Data.NickName = GameLocalization.CurrentLanguage == GameLanguage.Korean ? "별빛검사" : "Starblade";
         Data.Level = 57;
         Data.TopStage = 1234;
-        Data.TutorialNum = 1000;
         Data.AbilityStone = 860;
         Data.Dia = 4_200;
         Data.MyStageRank = "17";

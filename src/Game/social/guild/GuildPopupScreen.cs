@@ -61,6 +61,8 @@ public static partial class GuildPopupScreen
         // the confirmation panels and the ranking lie over everything else
         foreach (var over in (ReadOnlySpan<SceneObject?>)[rank, currencies.doubleCheckPanel, currencies.doubleCheckPanel2, currencies.doubleCheckPanel3])
             over?.SetAsLastSibling();
+        // its texts laid out and their glyphs baked over frames once the sheets are in, so its first opening is lighter
+        TextWarmUp.Start("GuildWarmUp", null, root.Owner);
         return popup;
     }
 

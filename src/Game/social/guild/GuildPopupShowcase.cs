@@ -42,11 +42,7 @@ public sealed class GuildPopupShowcase : Component
 
     protected override void OnStart()
     {
-        Showcase.Seeded(scene);
-        Data.FirstConnect = 1;
-        Data.FirstCut = 1;
-        Data.isMigrated = true;
-        Data.TutorialNum = 100;
+        Showcase.SeededMainScene(scene, 100);
         Data.TopStage = 650;
         Data.NickName = "Aria";
         Data.Dia = 260_000;

@@ -18,6 +18,10 @@ public sealed class UIPopup_GuildJoinList : GuildForm
     public InputField? GuildNameInput, GuildNoticeInput;
     public UiText? GuildPriceText;
 
+    /// <summary>The list waits for the frame after the popup's first one: the opening frame draws the popup, the next
+    /// one makes and fills the rows in view.</summary>
+    private bool listDue, openingFrame;
+
     /// <summary>A create request is in flight: a second one is not sent, and its reply is applied once.</summary>
     public bool createPending { get; private set; }
 
@@ -32,7 +36,7 @@ public sealed class UIPopup_GuildJoinList : GuildForm
     {
         mGuildInfoAdapter?.Init();
         isInit = true;
-        if (stime != null) mGuildInfoAdapter?.SetListItemTotalCount(ConfigMnager.Instance.GuildListInfo?.guild_info); // arrived before the start
+        (listDue, openingFrame) = (stime != null, true); // a list that arrived before the start
         LoadInfo(true);
         OnClickJoinType("D");
         LimitStage = StartLimitStage;
@@ -48,13 +52,28 @@ public sealed class UIPopup_GuildJoinList : GuildForm
         if (isInit) LoadInfo(true);
     }
 
+    protected override void OnUpdate()
+    {
+        if (!listDue) return;
+        if (openingFrame) { openingFrame = false; return; }
+        ShowList();
+    }
+
+    private void ShowList()
+    {
+        listDue = false;
+        mGuildInfoAdapter?.SetListItemTotalCount(ConfigMnager.Instance.GuildListInfo?.guild_info);
+    }
+
     private void OnNotice(NotifyInfo notice)
     {
         switch (notice)
         {
             case NotifyInfo.GuildInfo when Owner.ActiveInHierarchy:
                 stime = Data.NowTimeCheck;
-                if (isInit) mGuildInfoAdapter?.SetListItemTotalCount(ConfigMnager.Instance.GuildListInfo?.guild_info);
+                if (!isInit) break;
+                if (openingFrame) listDue = true; // the rows follow the opening frame
+                else ShowList();
                 break;
             case NotifyInfo.GuildReLoad when Owner.ActiveInHierarchy:
                 stime = null;

@@ -18,16 +18,12 @@ public sealed class HudShowcase : Component
     /// <summary>Once the local save is prepared: the sample player, never saved, and into the main scene.</summary>
     protected override void OnStart()
     {
-        Showcase.Seeded(SceneName);
-        Data.FirstConnect = 1;
-        Data.FirstCut = 1;
-        Data.isMigrated = true;
+        Showcase.SeededMainScene(SceneName, 18); // the last guide step before the shop tab opens
         Data.Gold = 123456789;
         Data.Dia = 98765;
         Data.NickName = GameLocalization.CurrentLanguage == GameLanguage.Korean ? "별빛검사" : "Starblade";
         Data.Level = 57;
         Data.exp = 0;
-        Data.TutorialNum = 18; // the last guide step before the shop tab opens
         Data.cam = 1;
         // the skill bar: job slot, two filled slots, one empty, two still locked
         Data.TopStage = 25;
