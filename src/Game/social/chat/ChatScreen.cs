@@ -240,6 +240,7 @@ public static class ChatScreen
 
         var ban = Theme.Plate(panel.Owner, "ChatBanPanel", new Color(8, 9, 16, 246), 20, Theme.PanelOutline);
         ban.RaycastTarget = true;
+        chat.ChatBanPanel = ban.Owner;
         ban.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(420, 240), Vector2.Zero);
         chat.BanInfoText = Theme.HudText(ban.Owner, "BanInfoText", "", Theme.BodySize, HAlign.Center, Theme.Text);
         chat.BanInfoText.WordWrap = true;
@@ -301,6 +302,7 @@ public static class ChatScreen
             t!.RichText = false;
             t.RaycastTarget = false;
             t.FontSizeMin = Theme.MinimumLabelSize;
+            t.AutoSize = t != item.chat_text;
         }
         Style(item, ChatManager.RowTemplates[0]);
         return plate;
