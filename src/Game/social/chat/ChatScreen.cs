@@ -221,7 +221,7 @@ public static class ChatScreen
         chat.FullChatButton = Channel("FullChatButton", "chat.world", chat.SetFullChatMode, 20, 0);
         chat.GuildChatButton = Channel("GuildChatButton", "chat.guild", chat.SetGuildChatMode, 172, 1);
         var unban = Theme.KeyButton(panel.Owner, "UnBanAll", "chat.unblock_all", chat.UnBanAll, Theme.ButtonMuted);
-        unban.Node.Place(new Vector2(1, 0), new Vector2(150, 56), new Vector2(-20, 74));
+        unban.Node.Place(new Vector2(1, 0), new Vector2(230, 56), new Vector2(-20, 74));
 
         chat.FullChatView = List(panel.Owner, "FullChatList");
         chat.GuildChatView = List(panel.Owner, "GuildChatList");
@@ -319,12 +319,14 @@ public static class ChatScreen
         row.CharacterImage!.Node.Place(new Vector2(own ? 1 : 0, 0), new Vector2(face, face), new Vector2(0, 4));
         row.chatTextBackground!.Node.Stretch(own ? 0 : face + gap, 0, own ? face + gap : 0, 0);
         row.chatTextBackground.Color = own ? new Color(60, 48, 20) : guild ? new Color(18, 34, 52) : new Color(30, 35, 52);
-        row.nickname_text!.Node.TopBand(6, 36, 14, 320);
-        row.title_text!.Node.TopBand(6, 36, 200, 270);
-        row.rank_text!.Node.TopBand(6, 36, 470, 14);
+        // line one: the sender and the rank; line two: the title and the guild tag; then the message
+        row.nickname_text!.Node.TopBand(6, 36, 14, 290);
+        row.rank_text!.Node.Place(new Vector2(1, 0), new Vector2(270, 36), new Vector2(-14, 6));
         row.RankObject!.GetComponent<RectNode>()!.Place(new Vector2(1, 0), new Vector2(44, 44), new Vector2(-14, 2));
-        row.GuildChatObj!.GetComponent<RectNode>()!.TopBand(42, 30, 14, 14);
-        row.chat_text!.Node.Stretch(14, 74, 14, 8);
+        row.title_text!.Node.TopBand(42, 30, 14, 260);
+        row.GuildChatObj!.GetComponent<RectNode>()!.Place(new Vector2(1, 0), new Vector2(240, 30), new Vector2(-14, 42));
+        row.GuildChatText!.Alignment = HAlign.Right;
+        row.chat_text!.Node.Stretch(14, 76, 14, 8);
         row.chat_text.Alignment = own ? HAlign.Right : HAlign.Left;
     }
 }
