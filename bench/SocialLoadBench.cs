@@ -9,7 +9,7 @@ using Tessaly.Server;
 /// <summary>The guild server under simulated players, each with its own account and session, over 64 connections:
 /// every player lists the guilds, joins an open one, claims a guild mission, lists its guild and leaves, a few times
 /// over (after one uncounted warm-up round of a quarter of them); requests per second and p99 per endpoint. Against the standalone server program as <see cref="ServerBench"/>
-/// starts it: one process on SQLite, and one and two processes over one PostgreSQL database when
+/// starts it; then the chat and the leaderboards under polling players (<see cref="ChatAsync"/>): one process on SQLite, and one and two processes over one PostgreSQL database when
 /// TESSALY_TEST_POSTGRES is set. Bounded in players and rounds, and it stops by itself after
 /// <see cref="TimeLimit"/>.</summary>
 public static class SocialLoadBench
@@ -100,19 +100,94 @@ public static class SocialLoadBench
             var seconds = clock.Elapsed.TotalSeconds;
             Console.WriteLine($"social-load, {Players} players x {Rounds} rounds, {Connections} connections, {label}: {seconds:F1} s, " +
                               $"{timings.Errors} errors{(stop.IsCancellationRequested ? " (time limit reached)" : "")}");
-            foreach (var (path, bag) in timings.Ms.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-            {
-                var ms = bag.ToArray();
-                Array.Sort(ms);
-                var p99 = ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)];
-                Console.WriteLine($"  {path,-22} {ms.Length / seconds,8:F0} requests/s   p99 {p99,7:F1} ms   ({ms.Length} requests)");
-            }
+            Print(timings, seconds);
+            await ChatAsync(client, servers.Select(s => s.url).ToArray(), label, prefix);
         }
         finally
         {
             foreach (var (process, _) in servers) { process.Kill(entireProcessTree: true); process.WaitForExit(); process.Dispose(); }
             Directory.Delete(folder, true);
         }
+    }
+
+    private static void Print(Timings timings, double seconds)
+    {
+        foreach (var (path, bag) in timings.Ms.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            var ms = bag.ToArray();
+            Array.Sort(ms);
+            var p99 = ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(ms.Length * 0.99) - 1)];
+            Console.WriteLine($"  {path,-22} {ms.Length / seconds,8:F0} requests/s   p99 {p99,7:F1} ms   ({ms.Length} requests)");
+        }
+    }
+
+    private static readonly int Chatters = Measure.Count(1000, 8);
+    private static readonly double ChatSeconds = Measure.Smoke ? 2 : 15;
+
+    /// <summary>The chat and the leaderboards: every chatter polls the world channel once a second, one in ten sends a
+    /// message every 5 s, and 100 leaderboard reads a second; over <see cref="ChatSeconds"/>, the processes shared out.</summary>
+    private static async Task ChatAsync(HttpClient client, string[] urls, string label, string prefix)
+    {
+        var chatters = await Task.WhenAll(Enumerable.Range(0, Chatters).Select(async p =>
+        {
+            var url = urls[p % urls.Length];
+            using var reply = await client.PostAsync(url + WirePaths.Api(0) + WirePaths.UserCheck,
+                new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "new", ["user_id"] = prefix + "c" + p, ["inside_id"] = "benchdevice" }));
+            reply.EnsureSuccessStatusCode();
+            return (url, id: prefix + "c" + p, secret: reply.Headers.GetValues(PlayerSessions.HeaderName).First());
+        }));
+        var timings = new Timings();
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(ChatSeconds));
+        async Task<string> GetAsync(string url, string path, string query, string id, string secret, int expected = 200)
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, url + path + "?" + query + "user_id=" + id);
+            message.Headers.Add(PlayerSessions.HeaderName, secret);
+            var start = Stopwatch.GetTimestamp();
+            try
+            {
+                using var reply = await client.SendAsync(message);
+                var body = await reply.Content.ReadAsStringAsync();
+                timings.Add(path, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if ((int)reply.StatusCode != expected) Interlocked.Increment(ref timings.Errors);
+                return body;
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                Interlocked.Increment(ref timings.Errors);
+                return "";
+            }
+        }
+        var clock = Stopwatch.StartNew();
+        var work = chatters.Select(async (c, i) =>
+        {
+            // spread over the second
+            await Task.Delay(i * 1000 / chatters.Length);
+            var last = "";
+            for (var tick = 0; !stop.IsCancellationRequested; tick++)
+            {
+                var next = Task.Delay(1000);
+                var polled = await GetAsync(c.url, WirePaths.ChatReceive(0), "client_chat_num=" + last + "&channel=0&", c.id, c.secret);
+                if (ChatProtocol.TryParse(polled, out _, out _, out var number)) last = number;
+                if (i % 10 == 0 && tick % 5 == 0)
+                    await GetAsync(c.url, WirePaths.ChatSend(0), "name=x&rank=-&skin_index=1&content=hello+" + tick + "&channel=0&guild_name=&title=0&", c.id, c.secret);
+                await next;
+            }
+        }).ToList();
+        work.Add(Task.Run(async () =>
+        {
+            for (var n = 0; !stop.IsCancellationRequested; n++)
+            {
+                var next = Task.Delay(10);
+                var c = chatters[n % chatters.Length];
+                await GetAsync(c.url, WirePaths.Api(0) + (n % 2 == 0 ? WirePaths.StageRanking : WirePaths.RideRanking), "", c.id, c.secret);
+                await next;
+            }
+        }));
+        await Task.WhenAll(work);
+        var seconds = clock.Elapsed.TotalSeconds;
+        Console.WriteLine($"social-load chat, {Chatters} players polling each second, one in ten sending every 5 s, 100 rank reads a second, {label}: " +
+                          $"{seconds:F1} s, {timings.Errors} errors");
+        Print(timings, seconds);
     }
 
     /// <summary>One simulated player: its account, its session and the server process it talks to.</summary>

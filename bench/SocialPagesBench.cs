@@ -1,7 +1,8 @@
 /// <summary>The guild popup in the main scene on made-up replies (no server answers them): the first opening of the
 /// join list with 100 guilds (and the frame after, which makes its rows), of the lobby with 45 members and 20 applicants, of the coin shop's 20 rows and of the
 /// ranking with 100 guilds, each with its first frame drawn (the 16 ms budget of a screen); and a frame of a held
-/// stage-limit button repeating (under 1 ms).</summary>
+/// stage-limit button repeating (under 1 ms); then the chat panel on 50 messages, a poll reply applied, an idle chat
+/// frame, and the ranking screen with its 100 rows.</summary>
 public static class SocialPagesBench
 {
     [Bench("social-pages")]
@@ -63,6 +64,55 @@ public static class SocialPagesBench
         GrowthPagesBench.Timed("ranking, first opening (100 guilds)", host, ctx, () => info.OnClickGuildRank(true));
         GrowthPagesBench.Timed("ranking reply redrawn (100 guilds)", host, ctx, () => GuildNetwork.Publish(NotifyInfo.GuildRank));
         Console.WriteLine("the held stage limit's own share of a frame: " + (heldMs - idleMs).ToString("0.###") + " ms (under 1 ms " + (heldMs - idleMs < 1) + ")");
+        info.OnClickGuildRank(false);
+        ChatAndRanking(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>A world reply of 50 messages, short and long ones mixed.</summary>
+    private static string FiftyMessages()
+    {
+        var b = new System.Text.StringBuilder();
+        for (var i = 0; i < 50; i++)
+            b.Append(i % 7 == 0 ? "-" : (i * 37 % 12000 + 1).ToString()).Append('#').Append(i % 5 == 0 ? "Bench" : "Player" + i).Append('#')
+                .Append(i % 3 == 0 ? "Who wants to run the guild dungeon tonight? We need two more players, stage 40 and up." : "hi " + i)
+                .Append('#').Append(i % 30 + 1).Append('#').Append(i % 4 == 0 ? "Guild" + i % 9 : "").Append('#').Append(i % 40).Append('@');
+        return b + "<br/><br/>" + 50;
+    }
+
+    /// <summary>The chat panel's first opening on 50 messages, a poll reply applied, an idle frame with the panel open,
+    /// and the ranking screen's first opening with its 100 rows (both lists set in place).</summary>
+    private static void ChatAndRanking(HeadlessHost host, DrawBatcher ctx)
+    {
+        var menus = MenuOnOFF.Instance;
+        menus.FirstCloseAllScreens();
+        GrowthPagesBench.Frame(host, ctx);
+        var chat = ChatManager.Instance ?? throw new InvalidOperationException("no chat in the HUD");
+        Data.NickNameCheck = 1;
+        var reply = FiftyMessages();
+        GrowthPagesBench.Timed("chat panel, first opening (50 messages of mixed heights)", host, ctx, () =>
+        {
+            chat.OpenPanel();
+            chat.ApplyReply(reply, ChatManager.WorldChannel);
+        });
+        GrowthPagesBench.Frame(host, ctx);
+        Measure.Run("chat poll reply applied (50 messages, the shown rows bound again)", 5, 50, () =>
+        {
+            chat.ApplyReply(reply, ChatManager.WorldChannel);
+            chat.FullChatView!.list!.Refresh();
+        });
+        // the service is out of reach here, so no reply lands between the frames
+        Measure.Run("idle frame with the chat panel open (its once-a-second polls among them)", 20, 200, () => GrowthPagesBench.Frame(host, ctx));
+        chat.CancelInvoke();
+        Measure.Run("idle frame with the chat panel open between two polls", 20, 200, () => GrowthPagesBench.Frame(host, ctx));
+        chat.ChatClose();
+
+        var ranking = StageRanking.Instance;
+        var config = ConfigMnager.Instance;
+        config.stageRankingData = ranking.wwwTextStage = SocialShowcase.MadeUpRanking(RankingScreen.Rows);
+        config.rideRankingData = ranking.wwwTextRide = SocialShowcase.Now + "*";
+        (ranking.stime, Data.NowTimeCheck) = (SocialShowcase.Now, SocialShowcase.Now);
+        GrowthPagesBench.Timed("ranking screen, first opening (100 rows)", host, ctx, () => menus.OpenScreen(RankingScreen.SideMenu));
+        GrowthPagesBench.Timed("ranking list redrawn (100 rows)", host, ctx, () => ranking.ParseRankingData(ranking.wwwTextStage));
     }
 }

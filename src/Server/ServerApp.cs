@@ -95,6 +95,9 @@ public static class ServerApp
         builder.Services.AddSingleton(new StorePurchases(db, ServerKeys.GetOrMakeAsync(db, StorePurchases.KeyName).GetAwaiter().GetResult()));
         builder.Services.AddSingleton(new StageRankStore(db));
         builder.Services.AddSingleton(new RideRankStore(db));
+        builder.Services.AddSingleton(sp => new ChatStore(db, sp.GetRequiredService<StageRankStore>()));
+        builder.Services.AddSingleton(ChatFilter.FromProgramFolder());
+        builder.Services.AddSingleton(new RankingStore(db));
         builder.Services.AddSingleton(new RelicDrawStore(db));
         builder.Services.AddSingleton(new RuneCraftStore(db));
         builder.Services.AddSingleton(new GachaDrawStore(db));
@@ -147,8 +150,10 @@ public static class ServerApp
             api.MapEvents();
             api.MapMailbox();
             api.MapEventRolls();
+            api.MapRankings();
             options.ExtraRegionRoutes?.Invoke(api, region);
             app.MapGroup(WirePaths.Guild(region)).WithMetadata(new Region(region)).MapGuild();
+            app.MapChat(region);
         }
         return app;
     }

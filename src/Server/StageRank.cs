@@ -69,18 +69,7 @@ public static class StageRankEndpoints
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
     private static bool IsPlain(string text, int min, int max) =>
-        text.Length >= min && text.Length <= max && !text.Any(char.IsControl) && !HasLoneSurrogate(text);
-
-    private static bool HasLoneSurrogate(string text)
-    {
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (!char.IsSurrogate(text[i])) continue;
-            if (!char.IsHighSurrogate(text[i]) || i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1])) return true;
-            i++;
-        }
-        return false;
-    }
+        text.Length >= min && text.Length <= max && !text.Any(char.IsControl) && ChatProfanityFilter.IsValidUtf16(text);
 }
 
 public readonly record struct StageRankRecord(string Nickname, int Stage, int Level, string SkinIndex, int Title);
@@ -132,7 +121,15 @@ public sealed class StageRankStore(GameDatabase db)
             "SELECT r.user_id, r.nickname, r.stage, r.level, r.skin_index, r.title, r.reached_at FROM accounts a " +
             "JOIN stage_rank r ON r.region = a.region AND r.user_id = a.user_id WHERE a.region = @region AND a.nickname = @nickname;",
             new { region, nickname }, ct);
-        if (own == null) return null;
+        return own == null ? null : await PlaceAsync(region, own, ct);
+    }
+
+    /// <summary>The place of the account's own rank row, as <see cref="RankAsync"/>; null without one.</summary>
+    public async Task<long?> RankOfAccountAsync(int region, string userId, CancellationToken ct) =>
+        await FindAsync(region, userId, ct) is { } own ? await PlaceAsync(region, own, ct) : null;
+
+    private async Task<long> PlaceAsync(int region, Row own, CancellationToken ct)
+    {
         return 1 + await db.QuerySingleOrDefaultAsync<long>(
             "SELECT COUNT(*) FROM stage_rank r LEFT JOIN account_standing s ON s.region = r.region AND s.user_id = r.user_id " +
             "WHERE r.region = @region AND COALESCE(s.ban, 0) = 0 AND r.user_id <> @userId " +

@@ -91,7 +91,8 @@ public static class WirePaths
         JumpingEvent = "/jumping_event.json";
     /// <summary>"true" while the account of form field <c>user_id</c> may take part in the newbie event, else "false".</summary>
     public const string NewbieCheck = "/newbie_check.php";
-    /// <summary>The stage rank of the player named by form field <c>nickname</c>, as text.</summary>
+    /// <summary>The stage rank of the session's player (form fields <c>user_id</c>, <c>nickname</c>, the latter not
+    /// trusted), as text; "-" unranked.</summary>
     public const string MyRank = "/get_my_rank.php";
     /// <summary>The player's snow count (form fields <c>user_id</c>, <c>snow_count</c>).</summary>
     public const string Snow = "/get_snow.php";
@@ -124,6 +125,14 @@ public static class WirePaths
     /// <summary>POST with the session header and "?ad_id=": "earned" once per ad id, to its player, after its length;
     /// else "not_earned".</summary>
     public const string TestAdVerdict = "/testads/verdict";
+
+    // The leaderboards.
+    /// <summary>GET "?user_id=": the server time, "*", the top entries of the stage ranking joined by "%".</summary>
+    public const string StageRanking = "/stage_ranking.php";
+    /// <summary>GET "?user_id=": the ride ranking in the stage ranking's form.</summary>
+    public const string RideRanking = "/ride_ranking.php";
+    /// <summary>The session's ride rank (form field <c>user_id</c>), as text; "-" unranked.</summary>
+    public const string MyRideRank = "/get_my_ride_rank.php";
 
     public static string RegionFolder(int region) => RegionFolders[Region.Check(region)];
     /// <summary>Game API base of a region, e.g. "/tessaly1/api".</summary>

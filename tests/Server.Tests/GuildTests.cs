@@ -82,25 +82,11 @@ public class GuildTests
     private static string[] Members(JsonElement list) => list.GetProperty("guild_member").EnumerateArray().Select(m => m.GetProperty("user_idx").GetString()!).ToArray();
     private static string[] Waiting(JsonElement list) => list.GetProperty("guild_wait").EnumerateArray().Select(m => m.GetProperty("user_idx").GetString()!).ToArray();
 
-    /// <summary>Two servers over one database: two processes for PostgreSQL, one for SQLite (the second is the first).</summary>
-    private static async Task<(TestServer A, TestServer B, Func<ValueTask> Dispose)> ServersAsync(Db db)
-    {
-        var database = await TestDatabase.CreateAsync(db);
-        var a = await TestServer.StartAsync(db, database: database);
-        var b = db == Db.PostgreSQL ? await TestServer.StartAsync(db, database: database) : a;
-        return (a, b, async () =>
-        {
-            await a.DisposeAsync();
-            if (b != a) await b.DisposeAsync();
-            await database.DisposeAsync();
-        });
-    }
-
     [Theory]
     [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
     public async Task AnApplicantAcceptedByTheMasterBecomesAMemberOnEveryProcess(Db db)
     {
-        var (one, two, dispose) = await ServersAsync(db);
+        var (one, two, dispose) = await TestServer.PairAsync(db);
         try
         {
             var a = await Player.RegisterAsync(one, "alice", topStage: 650);
@@ -225,7 +211,7 @@ public class GuildTests
     [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
     public async Task TwoJoinsAtOnceIntoTheLastPlaceLetExactlyOneIn(Db db)
     {
-        var (one, two, dispose) = await ServersAsync(db);
+        var (one, two, dispose) = await TestServer.PairAsync(db);
         try
         {
             var master = await Player.RegisterAsync(one, "master");

@@ -24,6 +24,18 @@ public class StageRankTests
         return r.StatusCode;
     }
 
+    /// <summary>"/get_my_rank.php" for the id with the session; the body, or the status when it is no success.</summary>
+    internal static async Task<string> RankOfAsync(TestServer server, string userId, string? secret, string nickname, string path = WirePaths.MyRank)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Post, server.Url + WirePaths.Api(0) + path)
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["user_id"] = userId, ["nickname"] = nickname }),
+        };
+        if (secret != null) message.Headers.Add(PlayerSessions.HeaderName, secret);
+        using var r = await server.Client.SendAsync(message);
+        return r.IsSuccessStatusCode ? await r.Content.ReadAsStringAsync() : ((int)r.StatusCode).ToString();
+    }
+
     /// <summary>An account named <paramref name="nickname"/> whose last upload reached <paramref name="topStage"/>; its
     /// session secret.</summary>
     internal static async Task<string> AccountAsync(TestServer server, string userId, string nickname, int topStage)
@@ -79,21 +91,17 @@ public class StageRankTests
         Assert.Equal((300L + StageRankStore.StagesAheadOfUpload, "Alice"), (row.stage, row.nickname));
         Assert.Equal(500L, (await store.FindAsync(0, "bob", default))!.stage);
 
-        async Task<string> RankOf(string nickname)
-        {
-            using var r = await server.Client.PostAsync(server.Url + WirePaths.Api(0) + WirePaths.MyRank,
-                new FormUrlEncodedContent(new Dictionary<string, string> { ["nickname"] = nickname }));
-            return await r.Content.ReadAsStringAsync();
-        }
-        // each name answers its own account's place; a name only a rank row was posted under names no one
-        Assert.Equal(("1", "2", "-"), (await RankOf("Bob"), await RankOf("Alice"), await RankOf("Mira")));
+        Assert.Equal(("1", "2"), (await RankOfAsync(server, "bob", bob, "Alice"), await RankOfAsync(server, "alice", alice, "Bob")));
+        // the session's own account answers, whatever nickname the form names; no session, or another's id: 401
+        Assert.Equal("401", await RankOfAsync(server, "alice", null, "Alice"));
+        Assert.Equal("401", await RankOfAsync(server, "bob", alice, "Bob"));
 
         // a later upload raises what a post may reach
         var insideId = new string('a', 8);
         await SaveUploadTests.UploadAsync(server, "alice", insideId, alice, SaveUploadTests.Save("alice", 900));
         Assert.Equal(HttpStatusCode.OK, await PostAsync(server, Form("alice", "901"), alice));
         Assert.Equal(901L, (await store.FindAsync(0, "alice", default))!.stage);
-        Assert.Equal(("1", "2"), (await RankOf("Alice"), await RankOf("Bob")));
+        Assert.Equal(("1", "2"), (await RankOfAsync(server, "alice", alice, "Alice"), await RankOfAsync(server, "bob", bob, "Bob")));
     }
 
     public static TheoryData<Db, string> Malformed() => Databases.Cross(new TheoryData<string>

@@ -115,10 +115,9 @@ public class SyncEndpointTests
         await Task.Delay(20);
         await RecordStageAsync(server, "finn", "Finn", 120, finn); // the same stage, reached later: behind dana
 
-        async Task<string> RankOf(string nickname) =>
-            await (await PostAsync(server, WirePaths.MyRank, new() { ["nickname"] = nickname })).Content.ReadAsStringAsync();
-        Assert.Equal(("2", "1", "3"), (await RankOf("Dana"), await RankOf("Evan"), await RankOf("Finn")));
-        Assert.Equal("-", await RankOf("nobody"));
+        Task<string> RankOf(string id, string secret) => StageRankTests.RankOfAsync(server, id, secret, "Evan");
+        Assert.Equal(("2", "1", "3"), (await RankOf("dana", dana), await RankOf("evan", evan), await RankOf("finn", finn)));
+        Assert.Equal("-", await RankOf("gil", await StageRankTests.AccountAsync(server, "gil", "Gil", 10)));
 
         var snow = new Dictionary<string, string> { ["user_id"] = "dana", ["snow_count"] = "1250" };
         Assert.Equal(HttpStatusCode.Unauthorized, (await PostAsync(server, WirePaths.Snow, snow)).StatusCode);

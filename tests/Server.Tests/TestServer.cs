@@ -32,6 +32,20 @@ public sealed class TestServer : IAsyncDisposable
         return server;
     }
 
+    /// <summary>Two servers over one database: two processes for PostgreSQL, one for SQLite (the second is the first).</summary>
+    public static async Task<(TestServer A, TestServer B, Func<ValueTask> Dispose)> PairAsync(Db db)
+    {
+        var database = await TestDatabase.CreateAsync(db);
+        var a = await StartAsync(db, database: database);
+        var b = db == Db.PostgreSQL ? await StartAsync(db, database: database) : a;
+        return (a, b, async () =>
+        {
+            await a.DisposeAsync();
+            if (b != a) await b.DisposeAsync();
+            await database.DisposeAsync();
+        });
+    }
+
     public async Task<JsonDocument> GetJsonAsync(string path) =>
         JsonDocument.Parse(await Client.GetStringAsync(Url + path));
 

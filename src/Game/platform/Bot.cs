@@ -11,8 +11,10 @@ using System.Text.Json.Nodes;
 /// member by its save name, the value read as a save reads it; only with the developer setting TESSALY_DEVELOPER=1),
 /// <c>upload</c> (a server save; its reply sets the guild state), <c>wait SECONDS</c>,
 /// <c>guild create NAME A|D [LIMIT]</c>, <c>guild list</c>, <c>guild join NAME</c>, <c>guild cancel</c>,
-/// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, and
-/// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, and the last list's members, applicants and guilds; with a limit, the
+/// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, <c>chat world|guild TEXT</c> (through the chat
+/// panel's send), and
+/// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, the last list's members, applicants and guilds,
+/// and chat, the newest message shown as "nickname:text"; with a limit, the
 /// guild list is asked again each second of real time until the value shows, for another player's move), and the guild
 /// popup's verbs (<c>popup ...</c>, beside the popup). Empty lines and
 /// lines starting with "#" are skipped. Exit 0 when every line passed, else 5 naming the line that failed.
@@ -106,6 +108,7 @@ public static partial class Bot
             }
             case "guild" when w.Length >= 2: return Guild(host, runner, w);
             case "popup" when w.Length >= 2: return Popup(host, w);
+            case "chat" when w.Length >= 3 && w[1] is "world" or "guild": return Chat(host, w[1] == "guild", string.Join(' ', w, 2, w.Length - 2));
             case "expect" when w.Length is 3 or 5 && (w.Length == 3 || w[3] == "within"):
             {
                 var within = w.Length == 5 && double.TryParse(w[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 0;
@@ -139,6 +142,9 @@ public static partial class Bot
             "members" => string.Join(',', config.GuildListInfo?.guild_member?.Select(m => m.user_idx) ?? []),
             "applicants" => string.Join(',', config.GuildListInfo?.guild_wait?.Select(m => m.user_idx) ?? []),
             "guilds" => string.Join(',', config.GuildListInfo?.guild_info?.Select(g => g.name) ?? []),
+            "chat" => ChatManager.Instance is { } chat && (chat.channel == ChatManager.WorldChannel ? chat.ChatDatas : chat.GuildChatDatas) is [var newest, ..]
+                ? newest.nickname + ":" + newest.content
+                : "",
             _ => "(no such name)",
         };
     }
@@ -154,6 +160,21 @@ public static partial class Bot
         var read = SaveReader.Parse(JsonSerializer.SerializeToUtf8Bytes(record));
         SaveRecord.CopyToData(read);
         return null;
+    }
+
+    /// <summary>A chat message through the panel's send button on the world or the own guild channel; passes once the
+    /// service took it (the input cleared).</summary>
+    private static string? Chat(HeadlessHost host, bool guild, string text)
+    {
+        if (ChatManager.Instance is not { } chat) return "no chat in the scene";
+        if (!chat.isChatOpen) chat.OpenPanel();
+        if (!chat.isChatOpen) return "the chat did not open";
+        if (guild) chat.SetGuildChatMode();
+        if (guild && chat.channel == ChatManager.WorldChannel) return "no guild channel";
+        chat.Input_text!.Text = text;
+        chat.SendMessage();
+        if (chat.sendRequest == null) return "refused: " + NotificationManager.Notification;
+        return Until(host, () => chat.sendRequest == null, ReplySeconds) && chat.Input_text.Text.Length == 0 ? null : "not sent";
     }
 
     /// <summary>A guild verb through the handler its button calls, then its reply.</summary>

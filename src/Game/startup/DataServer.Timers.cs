@@ -275,7 +275,8 @@ public sealed partial class DataServer
 
     public IEnumerator<object?> GetMyStageRank()
     {
-        var request = Http.PostForm(StringDefine.ServerUrl + WirePaths.MyRank, [new("nickname", Data.NickName ?? "")], RequestTimeoutSeconds);
+        var request = Http.PostForm(StringDefine.ServerUrl + WirePaths.MyRank, [new("user_id", Data.UserId ?? ""), new("nickname", Data.NickName ?? "")],
+            RequestTimeoutSeconds, headers: PlayerSession.Headers(Data.UserId ?? ""));
         yield return request;
         if (request.Result is not { Success: true } result) yield break;
         myRankStage = result.Text;

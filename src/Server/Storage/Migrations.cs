@@ -355,5 +355,28 @@ internal static class Migrations
             cap BIGINT NOT NULL,
             PRIMARY KEY (region, event));
         """,
+        // The world and guild chat: every message with one id across the regions (its counter row below), its region
+        // and channel ("0" the world, else the guild index), its sender's account and what the sender showed when it was
+        // sent, and its time (Unix ms); messages older than a week are deleted.
+        """
+        CREATE TABLE chat_seq (
+            id INTEGER NOT NULL PRIMARY KEY,
+            next_id BIGINT NOT NULL);
+        CREATE TABLE chat_messages (
+            id BIGINT NOT NULL PRIMARY KEY,
+            region INTEGER NOT NULL,
+            channel TEXT NOT NULL,
+            user_id TEXT NOT NULL,
+            nickname TEXT NOT NULL,
+            guild_name TEXT NOT NULL,
+            rank TEXT NOT NULL,
+            skin_index INTEGER NOT NULL,
+            title INTEGER NOT NULL,
+            content TEXT NOT NULL,
+            sent_at BIGINT NOT NULL);
+        CREATE INDEX chat_messages_by_channel ON chat_messages (region, channel, id);
+        CREATE INDEX chat_messages_by_sender ON chat_messages (region, user_id, id);
+        CREATE INDEX chat_messages_by_time ON chat_messages (sent_at);
+        """,
     };
 }

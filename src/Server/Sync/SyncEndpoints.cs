@@ -45,7 +45,7 @@ public static class SyncEndpoints
         });
         api.MapGet(WirePaths.Repair, async (Region region, LiveFiles live, CancellationToken ct) =>
             TypedResults.Ok(new RepairReply((await live.ReadAsync(region.Index, ct)).repair_active)));
-        api.MapPost(WirePaths.MyRank, MyRank).DisableAntiforgery().TakesForm().WithBodyLimit(ShortFormBodyBytes);
+        api.MapPost(WirePaths.MyRank, MyRank).DisableAntiforgery().RequirePlayer(ShortFormBodyBytes);
         api.MapPost(WirePaths.Snow, Snow).DisableAntiforgery().RequirePlayer(ShortFormBodyBytes);
         api.MapPost(WirePaths.Telegram, Telegram).DisableAntiforgery().TakesForm().WithBodyLimit(TelegramBodyBytes);
         return api;
@@ -79,10 +79,10 @@ public static class SyncEndpoints
         return TypedResults.Ok(await guilds.StandingAsync(region.Index, userId, ct));
     }
 
-    private static async Task<ContentHttpResult> MyRank(Region region, [FromForm] string? nickname, StageRankStore ranks, CancellationToken ct)
+    /// <summary>The session's own stage rank; the form's "nickname" is the game's and is not trusted.</summary>
+    private static async Task<ContentHttpResult> MyRank(Region region, HttpContext context, StageRankStore ranks, CancellationToken ct)
     {
-        if (string.IsNullOrEmpty(nickname) || nickname.Length > MaxNameLength) return PlainText.BadRequest("A nickname is required.");
-        var rank = await ranks.RankAsync(region.Index, nickname, ct);
+        var rank = await ranks.RankOfAccountAsync(region.Index, PlayerSessions.VerifiedUserId(context)!, ct);
         return Text(rank?.ToString(CultureInfo.InvariantCulture) ?? "-");
     }
 

@@ -107,6 +107,8 @@ public static class MainHud
         var arrow = WireGuide(root, parent, guide, pages);
         var rest = RestRewardWindow.Build(parent);
         var ads = AdMob.Instance;
+        // the chat: its button and panel
+        ChatScreen.Build(root);
 
         built(new Parts
         {

@@ -62,7 +62,7 @@ public sealed class PlayerNameModerationFilter
     public bool IsNameBlocked(string? name)
     {
         if (string.IsNullOrEmpty(name)) return false;
-        if (!IsValidUtf16(name)) return true;
+        if (!ChatProfanityFilter.IsValidUtf16(name)) return true;
         if (exactExceptions.Contains(name)) return false;
         foreach (var term in legacyTerms)
             if (name.Contains(term, StringComparison.Ordinal)) return true;
@@ -74,7 +74,7 @@ public sealed class PlayerNameModerationFilter
     public bool IsReservedName(string? name)
     {
         if (string.IsNullOrEmpty(name)) return false;
-        if (!IsValidUtf16(name)) return true;
+        if (!ChatProfanityFilter.IsValidUtf16(name)) return true;
         foreach (var rule in reservedRules)
         {
             foreach (var term in rule.terms!)
@@ -97,18 +97,6 @@ public sealed class PlayerNameModerationFilter
     {
         var i = name.IndexOf(term, StringComparison.OrdinalIgnoreCase);
         return i >= 0 && OnlyDigits(name, 0, i) && OnlyDigits(name, i + term.Length, name.Length);
-    }
-
-    /// <summary>Every surrogate is a high surrogate directly followed by a low surrogate.</summary>
-    public static bool IsValidUtf16(string value)
-    {
-        for (var i = 0; i < value.Length; i++)
-        {
-            if (!char.IsSurrogate(value[i])) continue;
-            if (!char.IsHighSurrogate(value[i]) || i + 1 >= value.Length || !char.IsLowSurrogate(value[i + 1])) return false;
-            i++;
-        }
-        return true;
     }
 
     /// <summary>Every character at positions <paramref name="start"/> to <paramref name="end"/> − 1 is an ASCII digit.</summary>

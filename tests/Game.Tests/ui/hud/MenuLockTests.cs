@@ -214,7 +214,7 @@ public class MenuLockTests : HudTestBase
             Tap(hud.SideButtons[menu]);
             Assert.True(Shown(hud.SideMenus.screens[menu]));
             Assert.Equal((before.Item1 + added, before.Refreshes + redraws, rankLoads),
-                (Data.TutorialCount[6], Tutorial.Instance!.Refreshes, StageRanking.Instance.rankRefreshes));
+                (Data.TutorialCount[6], Tutorial.Instance!.Refreshes, StageRanking.Instance.listFetches));
         }
         finally
         {

@@ -99,10 +99,22 @@ public sealed class ChatProfanityFilter
         return false;
     }
 
+    /// <summary>Every surrogate is a high surrogate directly followed by a low surrogate.</summary>
+    public static bool IsValidUtf16(string value)
+    {
+        for (var i = 0; i < value.Length; i++)
+        {
+            if (!char.IsSurrogate(value[i])) continue;
+            if (!char.IsHighSurrogate(value[i]) || i + 1 >= value.Length || !char.IsLowSurrogate(value[i + 1])) return false;
+            i++;
+        }
+        return true;
+    }
+
     /// <summary>The normal form of a term or message. Throws "Invalid UTF-16 chat text." for an unpaired surrogate.</summary>
     public static string Normalize(string value)
     {
-        if (!PlayerNameModerationFilter.IsValidUtf16(value)) throw new ArgumentException("Invalid UTF-16 chat text.", nameof(value));
+        if (!IsValidUtf16(value)) throw new ArgumentException("Invalid UTF-16 chat text.", nameof(value));
         var folded = value.Normalize(NormalizationForm.FormKC).ToLowerInvariant();
         var sb = new StringBuilder(folded.Length);
         var pendingSpace = false;
@@ -169,7 +181,7 @@ public sealed class ChatProfanityFilter
     }
 
     /// <summary>The lines of a text; a line ends at LF, CR or CR LF.</summary>
-    internal static IEnumerable<string> SplitLines(string text)
+    public static IEnumerable<string> SplitLines(string text)
     {
         var start = 0;
         for (var i = 0; i < text.Length; i++)
