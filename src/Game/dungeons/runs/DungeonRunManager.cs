@@ -113,6 +113,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         var row = Row;
         if (row == null) return LeastStart();
         if (row.MenuLock != null && ConfigMnager.BlockIfMenuLocked(row.MenuLock)) return false;
+        if (EntryRefused()) return false;
         if (!Data.MonsterResetBool || Data.BossBool)
             return Refuse(Data.BossBool ? "content.entry_boss_active" : "content.entry_stage_transition");
         if (row.Level() >= MaxLevel)
@@ -146,6 +147,10 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         Skill.Instance.DungeonPreset();
         return true;
     }
+
+    /// <summary>A member's own entry checks after the menu lock and before the field busy one: true (with its toast
+    /// shown) refuses the start.</summary>
+    protected virtual bool EntryRefused() => false;
 
     /// <summary>The start's refusal at the last level.</summary>
     protected virtual string MaxLevelKey => "script.auto.cc3874ad4644";
