@@ -1,7 +1,7 @@
 /// <summary>The guild dungeon's entry panel in the guild screen: its title and info, the player's best score, the
 /// guild's total score (a dash until the guild list has come), the tickets, and the automatic restart (off whenever
 /// the panel is shown).</summary>
-public sealed class GuildDungeon : DungeonEntryPanel
+public sealed partial class GuildDungeon : DungeonEntryPanel
 {
     public const string NoTeamScore = "-";
 
