@@ -1,5 +1,5 @@
 // The enemy kinds of the guild dungeon and the guild tower: each stands on the field with its hit box and takes the
-// hit call; the guild tower's waves, movement and deaths come with the guild tower.
+// hit call; the guild tower's boss comes with the guild tower.
 
 /// <summary>The guild dungeon's monster: a target of no hit points of its own that roams until hit, then chases and
 /// strikes the hero; every hit goes to the run's shared bar and score. It plays its death only when a hit leaves that
@@ -18,9 +18,6 @@ public sealed class GuildMonster : ThreeAttackBoss
     protected override bool RunSpent => GuildDungeonManager.Instance is { } run && run.NowHp <= 0;
     protected override bool MirroredFacing => false;
 }
-
-/// <summary>A monster of the guild tower's floors.</summary>
-public sealed class GuildTopMonster : EnemyKind;
 
 /// <summary>The guild tower's boss.</summary>
 public sealed class GuildTopBossMonster : EnemyKind;

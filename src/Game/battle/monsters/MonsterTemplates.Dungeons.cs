@@ -22,6 +22,7 @@ public static partial class MonsterTemplates
         MonsterKind.Top1Monster => Wave<Top1Monster>(name),
         MonsterKind.WeekMonster => Wave<WeekMonster>(name),
         MonsterKind.AbyssTopMonster => Wave<AbyssTopMonster>(name),
+        MonsterKind.GuildTopMonster => Wave<GuildTopMonster>(name),
         MonsterKind.RideDungeonMonster => new(name, p => BuildDungeonBoss<RideDungeonMonster>(p, name, RideBossArt)),
         MonsterKind.SkillDungeonMonster => new(name, p => BuildDungeonBoss<SkillDungeonMonster>(p, name, SkillBossArt)),
         MonsterKind.GuildMonster => new(name, p => BuildDungeonBoss<GuildMonster>(p, name, GuildBossArt)),
@@ -93,6 +94,7 @@ public static partial class MonsterTemplates
         WeekMonster => look.AddComponent<WeekMonsterIndex>(),
         WingDungeonMonster => look.AddComponent<WingDungeonMonsterIndex>(),
         CardDungeonMonster => look.AddComponent<CardDungeonMonsterIndex>(),
+        GuildTopMonster => look.AddComponent<GuildTopMonsterIndex>(),
         _ => look.AddComponent<AbyssTopMonsterIndex>(),
     };
 

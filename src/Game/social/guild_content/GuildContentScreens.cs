@@ -97,9 +97,20 @@ public static class GuildContentScreens
 
     // The run's screen --------------------------------------------------------------------------------------------
 
-    /// <summary>The run's screen, when its manager is on the field.</summary>
+    /// <summary>The guild runs' screens, when their managers are on the field.</summary>
     public static void BuildRun(SceneObject fieldRoot, SceneObject canvas, SceneObject?[] stageScreens)
     {
+        if (fieldRoot.GetComponentInChildren<GuildTopDungeonManager>(includeInactive: true) is { } tower)
+            DungeonScreens.BuildRunScreen(canvas, tower, stageScreens, new DungeonScreens.RunLook("GuildTopDungeonScreen", "guild.tower.floor_reward", Accent, "▲", GlyphColor)
+            {
+                Middle = panel =>
+                {
+                    DungeonScreens.TimeLine(panel, tower, 66);
+                    tower.phaseText = Theme.FieldLabel(panel, "Phase", "", 34);
+                    tower.phaseText.Node.TopBand(124, 50, 20, 20);
+                },
+                Leave = tower.Clear,
+            });
         if (fieldRoot.GetComponentInChildren<GuildDungeonManager>(includeInactive: true) is not { } run) return;
         DungeonScreens.BuildRunScreen(canvas, run, stageScreens, new DungeonScreens.RunLook("GuildDungeonScreen", "guild.dungeon.mount_coin", Accent, "♞", GlyphColor)
         {

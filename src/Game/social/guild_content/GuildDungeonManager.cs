@@ -12,15 +12,16 @@ public sealed partial class GuildDungeonManager : BarScoreRun<GuildDungeonManage
     /// <summary>The highest sheet row a refill reads.</summary>
     public const int MaxRefillLevel = 9;
     public const int RewardTableLines = 50;
-    public const float GuildPanelDelay = 0.3f;
 
     public override ContentKind Content => ContentKind.Guild;
     public override DungeonRunRow Row => GuildRow;
 
-    /// <summary>The guild screen, hidden during a run; the exit control, hidden once the run is over.</summary>
-    public SceneObject? GuildPanel, exitBtn;
+    /// <summary>The exit control, hidden once the run is over.</summary>
+    public SceneObject? exitBtn;
 
-    private Action? guildPanelOff, guildPanelOn;
+    /// <summary>The guild screen, hidden during a run.</summary>
+    public GuildScreenAside? guildScreen;
+    private GuildScreenAside Aside => guildScreen ??= new GuildScreenAside(this);
 
     // the run has no level; the template reads this
     private static int noLevel;
@@ -70,9 +71,7 @@ public sealed partial class GuildDungeonManager : BarScoreRun<GuildDungeonManage
         FillBar(RowBar(scoreLevel), scoreLevel);
         exitBtn?.SetActive(true);
         if (titleText != null) titleText.Text = TitleOf(1);
-        guildPanelOff ??= GuildPanelOff;
-        if (guildPanelOn != null) CancelInvoke(guildPanelOn);
-        Invoke(guildPanelOff, GuildPanelDelay);
+        Aside.HideSoon();
     }
 
     protected override string TitleOf(int level) => Loc.Get("guild.dungeon.title");
@@ -124,16 +123,11 @@ public sealed partial class GuildDungeonManager : BarScoreRun<GuildDungeonManage
     public override void End_Dungeon()
     {
         base.End_Dungeon();
-        guildPanelOn ??= GuildPanelOn;
-        if (guildPanelOff != null) CancelInvoke(guildPanelOff);
-        Invoke(guildPanelOn, GuildPanelDelay);
+        Aside.ShowSoon();
     }
 
-    public void GuildPanelOff() => Panel?.SetActive(false);
-    public void GuildPanelOn() => Panel?.SetActive(true);
-
-    // the guild screen the run hides: the one set by the screen builder, else the guild popup in the scene
-    private SceneObject? Panel => GuildPanel is { IsAlive: true } ? GuildPanel : GuildPanel = World.FindFirst<UIPopup_GuildBase>()?.Owner;
+    public void GuildPanelOff() => Aside.PanelOff();
+    public void GuildPanelOn() => Aside.PanelOn();
 
     /// <summary>The monster stops acting.</summary>
     public void RideMonStop() => EventManager.Instance.GuildMonsterIdleStart();
