@@ -11,8 +11,8 @@ using System.Text.Json.Nodes;
 /// member by its save name, the value read as a save reads it; only with the developer setting TESSALY_DEVELOPER=1),
 /// <c>upload</c> (a server save; its reply sets the guild state), <c>wait SECONDS</c>,
 /// <c>guild create NAME A|D [LIMIT]</c>, <c>guild list</c>, <c>guild join NAME</c>, <c>guild cancel</c>,
-/// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, <c>chat world|guild TEXT</c> (through the chat
-/// panel's send), and
+/// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, <c>guild dungeon [DAMAGE]</c> (a run with that
+/// damage, left at once as a clear, its score uploaded), <c>chat world|guild TEXT</c> (through the chat panel's send), and
 /// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, the last list's members, applicants and guilds,
 /// and chat, the newest message shown as "nickname:text"; with a limit, the
 /// guild list is asked again each second of real time until the value shows, for another player's move), and the guild
@@ -214,6 +214,16 @@ public static partial class Bot
             }
             case "leave" when w.Length == 2: return Sent(() => GuildNetwork.GuildProc(runner, config.gidx, "guild_secession", ""));
             case "break" when w.Length == 2: return Sent(() => GuildNetwork.GuildProc(runner, config.gidx, "guild_break", ""));
+            // a guild dungeon run: DAMAGE dealt at once (none by default), then left through the exit as a clear
+            case "dungeon" when w.Length is 2 or 3:
+            {
+                var damage = HugeNumber.Zero;
+                if (w.Length == 3 && (!HugeNumber.TryParse(w[2], out damage) || !(damage >= HugeNumber.Zero))) return "the damage is no count";
+                if (GuildDungeonManager.Instance is not { } run || !run.DungeonStart()) return "the guild dungeon refused the start: " + NotificationManager.Notification;
+                host.Run(150);
+                if (!damage.IsZero) run.HpBarFunction(damage);
+                return Sent(run.ExitClear);
+            }
             default: return "unknown guild verb or arguments";
         }
     }

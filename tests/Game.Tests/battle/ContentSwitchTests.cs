@@ -56,7 +56,12 @@ public class ContentSwitchTests : FieldTestBase
     public void TheWayBackSetsTheTitleAndOpensTheContentMenuByContent(ContentKind kind, bool title, bool menu)
     {
         Open();
-        DungeonRuns.DeveloperStart(kind, Field.Owner);
+        if (kind == ContentKind.Guild)
+        {
+            // the guild's hours, a member since before today, a ticket
+            (Data.NowTimeCheck, ConfigMnager.Instance.gregdate, Data.GuildTicket) = ("2026-05-04 12:00:00", "2026-05-01 00:00:00", 1);
+        }
+        Assert.True(DungeonRuns.DeveloperStart(kind, Field.Owner));
         Host.RunFor(2.1);
         Stage.contentBlackText!.Text = "-";
         MenuManger.Instance.menuNum = -1;

@@ -10,10 +10,18 @@ public static partial class Sheets
         level = r + 1, prevExp = 500 * r * (r + 1), sumExp = 500 * (r + 1) * (r + 2),
     });
 
-    private static GuildMissionObj[] GuildMission() => Rows(10, m => new GuildMissionObj
+    // The six daily guild missions, by the record index their progress is counted in: stage kills, guild dungeon
+    // clears, reinforcement, skill, ride and job dungeon clears. Each pays guild coins and 80 contribution.
+    private static readonly (string title, int goal, float coins)[] GuildMissions =
     {
-        guild_mission_title = new[] { "출석하기", "몬스터 처치", "보스 처치", "던전 클리어", "강화하기", "뽑기", "스킬 강화", "길드 던전", "기부하기", "채팅하기" }[m],
-        guild_mission_goal = 10 * (m + 1), guild_mission_reward = 50 + 10 * m, guild_contribution_reward = 10 + 5 * m,
+        ("몬스터 500마리 처치", 500, 100), ("길드 던전 클리어", 2, 150), ("강화석 던전 클리어", 2, 100),
+        ("스킬 던전 클리어", 2, 100), ("탈것 던전 클리어", 1, 100), ("전직 던전 클리어", 2, 100),
+    };
+
+    private static GuildMissionObj[] GuildMission() => Rows(GuildMissions.Length, m => new GuildMissionObj
+    {
+        guild_mission_title = GuildMissions[m].title, guild_mission_goal = GuildMissions[m].goal,
+        guild_mission_reward = GuildMissions[m].coins, guild_contribution_reward = 80,
     });
 
     private static T[] GuildShop<T>(string currency, int goodsFrom) where T : new() => Rows(20, i =>

@@ -49,12 +49,10 @@ public static class MonsterKinds
         _ => null,
     };
 
-    /// <summary>Adds the stand-in component of kind <paramref name="kind"/> (the guild kinds, whose monsters come with
-    /// the guild's contents) to <paramref name="o"/>.</summary>
+    /// <summary>Adds the stand-in component of kind <paramref name="kind"/> (the guild tower's boss, which comes with the
+    /// guild tower) to <paramref name="o"/>.</summary>
     public static EnemyKind? AddStandIn(SceneObject o, MonsterKind kind) => kind switch
     {
-        MonsterKind.GuildMonster => o.AddComponent<GuildMonster>(),
-        MonsterKind.GuildTopMonster => o.AddComponent<GuildTopMonster>(),
         MonsterKind.GuildTopBossMonster => o.AddComponent<GuildTopBossMonster>(),
         _ => null,
     };

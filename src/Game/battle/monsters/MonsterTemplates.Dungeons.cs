@@ -22,8 +22,10 @@ public static partial class MonsterTemplates
         MonsterKind.Top1Monster => Wave<Top1Monster>(name),
         MonsterKind.WeekMonster => Wave<WeekMonster>(name),
         MonsterKind.AbyssTopMonster => Wave<AbyssTopMonster>(name),
+        MonsterKind.GuildTopMonster => Wave<GuildTopMonster>(name),
         MonsterKind.RideDungeonMonster => new(name, p => BuildDungeonBoss<RideDungeonMonster>(p, name, RideBossArt)),
         MonsterKind.SkillDungeonMonster => new(name, p => BuildDungeonBoss<SkillDungeonMonster>(p, name, SkillBossArt)),
+        MonsterKind.GuildMonster => new(name, p => BuildDungeonBoss<GuildMonster>(p, name, GuildBossArt)),
         MonsterKind.GoldRock => new(name, p => BuildRock<GoldRock>(p, name, DungeonEnemyArt.Rock.Gold)),
         MonsterKind.ReinForceRock => new(name, p => BuildRock<ReinForceRock>(p, name, DungeonEnemyArt.Rock.ReinForce)),
         MonsterKind.AdvancementRock => new(name, BuildTrialTarget),
@@ -32,7 +34,7 @@ public static partial class MonsterTemplates
     };
 
     /// <summary>The boss pictures the ride boss, the skill boss and the iron giant wear.</summary>
-    public const int RideBossArt = 3, SkillBossArt = 7, IronGiantArt = 4;
+    public const int RideBossArt = 3, SkillBossArt = 7, IronGiantArt = 4, GuildBossArt = 12;
 
     // Wave monsters -----------------------------------------------------------------------------------------------
 
@@ -92,6 +94,7 @@ public static partial class MonsterTemplates
         WeekMonster => look.AddComponent<WeekMonsterIndex>(),
         WingDungeonMonster => look.AddComponent<WingDungeonMonsterIndex>(),
         CardDungeonMonster => look.AddComponent<CardDungeonMonsterIndex>(),
+        GuildTopMonster => look.AddComponent<GuildTopMonsterIndex>(),
         _ => look.AddComponent<AbyssTopMonsterIndex>(),
     };
 
@@ -119,9 +122,10 @@ public static partial class MonsterTemplates
             relay.monster = skill;
             deathEnd = relay.DieFunction;
         }
+        else if (boss is GuildMonster guild) deathEnd = guild.AfterDieAnimation;
         Clips(animator, deathEnd);
-        if (boss is RideDungeonMonster)
-            foreach (var clip in RideDungeonMonster.MoreAttacks)
+        if (boss is ThreeAttackBoss)
+            foreach (var clip in ThreeAttackBoss.MoreAttacks)
             {
                 animator.AddState(clip, animator.LengthOf("attack") * 1.25f);
                 animator.AddBoolTransition("idle", clip, clip, true);

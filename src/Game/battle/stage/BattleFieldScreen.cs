@@ -53,6 +53,8 @@ public static class BattleFieldScreen
         // the advancement trial and the abyss tower
         AdvancementScreens.Build(parent, root, main.Owner.Find("StagePanel"), stageButtons.Owner);
         AbyssScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        // the guild dungeon
+        GuildContentScreens.BuildRun(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
 
         var covers = Ui.CreateCanvas("FieldCovers", CoverSortOrder);
         covers.Owner.SetParent(parent, false);

@@ -219,9 +219,9 @@ public abstract class DungeonBoss : DungeonEnemy, IMonsterWalker, IMonsterStrike
     }
 }
 
-/// <summary>The ride dungeon's boss: three attacks (20 %, 40 %, 40 %), idle for good on <c>RideMonsterIdle</c> (it then
-/// neither pauses, strikes nor dies); it leaves the field only when every monster is reset.</summary>
-public sealed class RideDungeonMonster : DungeonBoss
+/// <summary>A boss of three attacks (20 %, 40 %, 40 %), idle for good on its run's idle event (it then neither pauses,
+/// strikes nor dies).</summary>
+public abstract class ThreeAttackBoss : DungeonBoss
 {
     /// <summary>The attack clips besides "attack".</summary>
     public static readonly string[] MoreAttacks = ["attack2", "attack3"];
@@ -230,10 +230,13 @@ public sealed class RideDungeonMonster : DungeonBoss
     public string currentAttackAnim = "";
     private FieldReset? idle;
 
+    /// <summary>Subscribes and unsubscribes the run's idle event.</summary>
+    protected abstract void IdleEvent(EventManager.Event handler, bool on);
+
     protected override void OnCreate()
     {
         base.OnCreate();
-        idle = FieldReset.On(this, End, static h => EventManager.RideMonsterIdle += h, static h => EventManager.RideMonsterIdle -= h);
+        idle = FieldReset.On(this, End, h => IdleEvent(h, true), h => IdleEvent(h, false));
     }
 
     protected override void OnDestroyed()
@@ -245,12 +248,8 @@ public sealed class RideDungeonMonster : DungeonBoss
     /// <summary>The run was cleared: it stays, idle.</summary>
     public void End() => monsterStateBool = false;
 
-    protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.RideMonster;
-    protected override void HandToRun(HugeNumber damage) => RideDungeonManager.Instance?.HpBarFunction(damage);
-    protected override bool RunSpent => RideDungeonManager.Instance is { } run && run.NowHp <= 0;
     protected override string AttackClip => currentAttackAnim;
     protected override bool StrikesOnlyWhileActive => true;
-    protected override bool MirroredFacing => true;
 
     protected override string PickAttack()
     {
@@ -263,6 +262,22 @@ public sealed class RideDungeonMonster : DungeonBoss
         skin.SetBool("attack2", false);
         skin.SetBool("attack3", false);
     }
+}
+
+/// <summary>The ride dungeon's boss, idle on <c>RideMonsterIdle</c>; it leaves the field only when every monster is
+/// reset.</summary>
+public sealed class RideDungeonMonster : ThreeAttackBoss
+{
+    protected override void IdleEvent(EventManager.Event handler, bool on)
+    {
+        if (on) EventManager.RideMonsterIdle += handler;
+        else EventManager.RideMonsterIdle -= handler;
+    }
+
+    protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.RideMonster;
+    protected override void HandToRun(HugeNumber damage) => RideDungeonManager.Instance?.HpBarFunction(damage);
+    protected override bool RunSpent => RideDungeonManager.Instance is { } run && run.NowHp <= 0;
+    protected override bool MirroredFacing => true;
 }
 
 /// <summary>The skill dungeon's boss: one attack, always ready to pause and strike; its death clip's end takes it back

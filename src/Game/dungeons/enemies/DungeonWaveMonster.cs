@@ -465,3 +465,26 @@ public sealed class WeekMonsterIndex : DungeonWaveMonsterIndex;
 public sealed class WingDungeonMonsterIndex : DungeonWaveMonsterIndex;
 public sealed class CardDungeonMonsterIndex : DungeonWaveMonsterIndex;
 public sealed class AbyssTopMonsterIndex : DungeonWaveMonsterIndex;
+
+/// <summary>The guild tower's floor monster: one of two skins drawn per life, a fiftieth of the floor row's hit points
+/// (fifty of them hold the floor's whole), one kill per death for the tower's floor phase, idle on
+/// <c>GuildTopMonsterIdle</c>.</summary>
+public sealed class GuildTopMonster : DungeonWaveMonster
+{
+    public override ContentKind Content => ContentKind.GuildTop;
+    internal override int SkinCount => 2;
+    internal override int ArtOf(int skin) => 30 + skin;
+    protected override bool MirroredFacing => false;
+    protected override FieldReset IdleEvent() => FieldReset.On(this, End, static h => EventManager.GuildTopMonsterIdle += h, static h => EventManager.GuildTopMonsterIdle -= h);
+    protected override Pool<SceneObject>? Queue => Monster_ObjectPool.Live?.GuildTopMonster;
+    protected override void CountKill() => GuildTopDungeonManager.Instance?.CountFunction();
+
+    protected internal override HugeNumber MaxHp()
+    {
+        var level = Data.GuildTopDungeonLevel;
+        var row = GuildTopDungeonSheetFormula.Get(level);
+        return Checked(row.HpMaxValue(), "guildTopDungeon row", level, row.hpMax) / GuildTopDungeonManager.Phase1KillCount;
+    }
+}
+
+public sealed class GuildTopMonsterIndex : DungeonWaveMonsterIndex;

@@ -113,8 +113,8 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         var row = Row;
         if (row == null) return LeastStart();
         if (row.MenuLock != null && ConfigMnager.BlockIfMenuLocked(row.MenuLock)) return false;
-        if (!Data.MonsterResetBool || Data.BossBool)
-            return Refuse(Data.BossBool ? "content.entry_boss_active" : "content.entry_stage_transition");
+        if (EntryRefused()) return false;
+        if (!Data.MonsterResetBool || Data.BossBool) return Refuse(Data.BossBool ? BossBusyKey : StageBusyKey);
         if (row.Level() >= MaxLevel)
         {
             HudFeedback.Refuse(MaxLevelText);
@@ -146,6 +146,14 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
         Skill.Instance.DungeonPreset();
         return true;
     }
+
+    /// <summary>The start's refusals while the stage boss fights and while the stage is changing.</summary>
+    protected virtual string BossBusyKey => "content.entry_boss_active";
+    protected virtual string StageBusyKey => "content.entry_stage_transition";
+
+    /// <summary>A member's own entry checks after the menu lock and before the field busy one: true (with its toast
+    /// shown) refuses the start.</summary>
+    protected virtual bool EntryRefused() => false;
 
     /// <summary>The start's refusal at the last level.</summary>
     protected virtual string MaxLevelKey => "script.auto.cc3874ad4644";
@@ -351,6 +359,11 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
     /// (its decision still reads the flag as it is at the end); else each line reads the flag as it is then.</summary>
     protected virtual bool CountdownLinesFixed => false;
 
+    /// <summary>Line <paramref name="step"/> (0 to 4) of the result countdown, with automatic restart
+    /// <paramref name="on"/> or off.</summary>
+    protected internal virtual string CountdownLine(int step, bool on) =>
+        Loc.Get(on ? ResultCountdown.Lines[step].On : ResultCountdown.Lines[step].Off);
+
     /// <summary>Stops the running result countdown and starts it from its first step.</summary>
     public void Result()
     {
@@ -548,7 +561,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
             if (step < Lines.Length)
             {
                 var on = run.CountdownLinesFixed ? autoAtStart : row.Auto();
-                var text = Loc.Get(on ? Lines[step].On : Lines[step].Off);
+                var text = run.CountdownLine(step, on);
                 if (run.EndTimeText != null) run.EndTimeText.Text = text;
                 if (run.FailEndTimeText != null) run.FailEndTimeText.Text = text;
                 return Wait.GetWait(step == 0 ? 0.7f : 1f);

@@ -258,8 +258,12 @@ public static partial class GuildPopupScreen
         info.mGuildWaitAdapter.view!.Scroll!.Node.Stretch();
         MemberDetail(panel.Owner, info);
         Settings(panel.Owner, info);
-        info.GuildMissionPanel = Overlay(panel.Owner, "GuildMissionPanel", "guild.popup.missions", _ => info.OnClickGuildMission(false)).Panel;
-        info.GuildDungeonInfoPanel = Overlay(panel.Owner, "GuildDungeonInfoPanel", "guild.popup.dungeon", _ => info.GuildDungeonInfo(false)).Panel;
+        var (missions, missionBody) = Overlay(panel.Owner, "GuildMissionPanel", "guild.popup.missions", _ => info.OnClickGuildMission(false));
+        info.GuildMissionPanel = missions;
+        GuildContentScreens.BuildMissions(missionBody);
+        var (dungeon, dungeonBody) = Overlay(panel.Owner, "GuildDungeonInfoPanel", "guild.popup.dungeon", _ => info.GuildDungeonInfo(false));
+        info.GuildDungeonInfoPanel = dungeon;
+        GuildContentScreens.BuildEntry(dungeonBody);
         info.GuildTopDungeonInfoPanel = Overlay(panel.Owner, "GuildTopDungeonInfoPanel", "guild.popup.tower", _ => info.GuildTopDungeonInfo(false)).Panel;
         info.GuildTopSelectPanel = Overlay(panel.Owner, "GuildTopSelectPanel", "guild.popup.tower_members", _ => info.OnClickGuildTopSelect(false)).Panel;
 

@@ -4,9 +4,9 @@
 /// the boss level reached; a better score becomes the best and goes to the ride ranking. The hero's fall fails the run
 /// and records nothing. There is no restart; the camera zooms in for the run while the player's zoom setting is the
 /// default one.</summary>
-public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonManager>
+public sealed partial class RideDungeonManager : BarScoreRun<RideDungeonManager>
 {
-    public const float TimeLimit = 30, ZoomSeconds = 1.3f, RankPostTimeoutSeconds = 10f;
+    public const float RankPostTimeoutSeconds = 10f;
     public const int RewardTableLines = 50;
     public const string RankPath = Tessaly.Server.WirePaths.RideRank;
 
@@ -17,29 +17,6 @@ public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonMa
 
     public override ContentKind Content => ContentKind.Ride;
     public override DungeonRunRow Row => RideRow;
-
-    /// <summary>The score level reached in the current run: the row of its boss.</summary>
-    public int scoreLevel;
-    /// <summary>Damage dealt in the current run.</summary>
-    public HugeNumber score;
-    /// <summary>The current boss's maximum hit points.</summary>
-    public HugeNumber Hp = HugeNumber.One;
-    /// <summary>The trailing bar is catching up.</summary>
-    public bool backHp;
-
-    /// <summary>The boss's bar, its trailing bar (the fill's colour is the level's), the five colours by level and the
-    /// score. The reward table is the entry panel's (<see cref="RideDungeon.RewardInfoOpen"/>).</summary>
-    public Slider? HpBar, FollowBar;
-    public Color[] HpColorIndex = [new(230, 70, 70), new(240, 150, 50), new(220, 200, 60), new(90, 200, 110), new(150, 110, 240)];
-    public UiText? scoreText;
-
-    /// <summary>The camera zoom: the sizes it moves to and its step per frame.</summary>
-    public bool zoomInBool, defaultBool;
-    public float zoomInSize = 7.5f, defaultSize = 6.5f, zoomSpeed = 0.1f;
-    private CameraRig? cam;
-    private Action? zoomEnd;
-
-    private float hpBarValue = 1, followValue = 1;
 
     // the run has no level and no restart; the template reads these
     private static int noLevel;
@@ -64,20 +41,12 @@ public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonMa
     /// <summary>The highest boss level index a run reaches.</summary>
     public static new int MaxLevel => SheetLookup.Row(GameData.rideDungeon, 0, "rideDungeon (max)")?.max ?? 0;
 
-    public HugeNumber GetHp() => NowHp;
-    public int GetScoreLevel() => scoreLevel;
-
     protected override void RunStarting()
     {
         noAuto = false;
-        scoreLevel = 0;
-        score = HugeNumber.Zero;
-        if (scoreText != null) scoreText.Text = "0";
-        backHp = false;
+        StartBarRun();
         HpFunction(0);
         ShowTitle();
-        zoomInBool = true;
-        ZoomTimer();
     }
 
     protected override string TitleOf(int level) => Titles.Get(scoreLevel + 1);
@@ -86,7 +55,7 @@ public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonMa
     private static readonly LanguageTexts<int> Titles = new(128, static n => Loc.Get("script.auto.026bcb3ef2d8", n));
     private readonly char[] scoreChars = new char[MyriadText.MaxAssembled];
 
-    private void ShowScore()
+    protected override void ShowScore()
     {
         if (scoreText == null) return;
         var n = AbilityUnitString.Write(scoreChars, score);
@@ -100,15 +69,7 @@ public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonMa
     }
 
     /// <summary>Loads boss level <paramref name="level"/>: its hit points full, the bar in the level's colour.</summary>
-    public void HpFunction(int level)
-    {
-        Hp = RideDungeonSheetFormula.Get(level).HpMaxValue();
-        NowHp = HugeNumber.One;
-        hpBarValue = followValue = 1;
-        HpBar?.SetValueWithoutNotify(1);
-        FollowBar?.SetValueWithoutNotify(1);
-        if (HpBar != null && HpColorIndex.Length > 0) HpBar.FillColor = HpColorIndex[level % HpColorIndex.Length];
-    }
+    public void HpFunction(int level) => FillBar(RideDungeonSheetFormula.Get(level).HpMaxValue(), level);
 
     /// <summary>One hit on the boss: its damage joins the score; a boss taken below 0 gives way to the next level
     /// (exactly 0 does not), and the stats that follow the boss level are computed again. Damage beyond the boss's
@@ -118,13 +79,7 @@ public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonMa
     {
         base.HpBarFunction(damage);
         if (Data.ContentNum != (int)Content || !damage.IsFinite || damage < HugeNumber.Zero) return;
-        score += damage;
-        ShowScore();
-        NowHp -= damage / Hp;
-        hpBarValue = (float)Math.Clamp(NowHp.ToDouble(), 0, 1);
-        HpBar?.SetValueWithoutNotify(hpBarValue);
-        backHp = true;
-        if (!(NowHp < HugeNumber.Zero)) return;
+        if (!DrainBar(damage)) return;
         if (!isContentComplete)
         {
             if (scoreLevel < MaxLevel)
@@ -134,68 +89,8 @@ public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonMa
             }
             HpFunction(scoreLevel);
         }
-        MonsterStatsCalculator.Instance.SetMonsterDamage();
-        MonsterStatsCalculator.Instance.SetPenetrationCoefficient();
-        CharactorStatsCalculator.Instance.SetPenetrationCoefficient();
+        RecomputeStats();
     }
-
-    protected override void OnUpdate()
-    {
-        if (Data.ContentNum == (int)Content && backHp)
-        {
-            followValue += (hpBarValue - followValue) * Math.Clamp(Time.DeltaTime * 4, 0f, 1f);
-            if (hpBarValue >= followValue - 0.01f)
-            {
-                backHp = false;
-                followValue = hpBarValue;
-            }
-            FollowBar?.SetValueWithoutNotify(followValue);
-        }
-        base.OnUpdate();
-        Zoom();
-    }
-
-    /// <summary>Moves the camera toward the zoom's target, only while the player's zoom setting is the default (1).</summary>
-    private void Zoom()
-    {
-        if (Data.cam != 1 || !(zoomInBool || defaultBool)) return;
-        var rig = Rig;
-        if (rig == null) return;
-        var target = zoomInBool ? zoomInSize : defaultSize;
-        var size = rig.OrthographicSize;
-        if (!Setting.Approximately(size, target)) rig.OrthographicSize = Setting.MoveTowards(size, target, zoomSpeed);
-    }
-
-    private CameraRig? Rig => cam != null && cam.IsAlive ? cam : cam = World.FindFirst<CameraRig>();
-
-    // after 1.3 s the field's bounds follow the new size and the zoom stops
-    private void ZoomTimer()
-    {
-        zoomEnd ??= () =>
-        {
-            Rig?.InvalidateConfiner();
-            zoomInBool = defaultBool = false;
-        };
-        CancelInvoke(zoomEnd);
-        Invoke(zoomEnd, ZoomSeconds);
-    }
-
-    /// <summary>The time is up: the leave confirmation closes and the run ends as a win.</summary>
-    protected override void TimeOut()
-    {
-        exitPanel?.SetActive(false);
-        Clear();
-    }
-
-    /// <summary>The exit panel's leave button: the run ends as a win, as at the time-out.</summary>
-    public void ExitClear()
-    {
-        exitPanel?.SetActive(false);
-        if (!isContentComplete) Clear();
-    }
-
-    /// <summary>The hero fell: the undecided run fails; no ticket, counter, best score or reward changes.</summary>
-    public void Fail() => HpFailed();
 
     /// <summary>The won run: the boss stops, the jumping event's mark, the best score (uploaded when strictly better and
     /// a number), the best level, and the ability stones of the level reached.</summary>
@@ -220,13 +115,6 @@ public sealed partial class RideDungeonManager : DungeonRunManager<RideDungeonMa
     public static void JumpingMission_Dragon()
     {
         if (Data.JumpingEventDay >= 3 && 36 < Data.JumpingProgress.Length) Data.JumpingProgress[36] = 1;
-    }
-
-    public override void End_Dungeon()
-    {
-        base.End_Dungeon();
-        defaultBool = true;
-        ZoomTimer();
     }
 
     /// <summary>The boss stops acting.</summary>
