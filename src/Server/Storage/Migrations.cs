@@ -355,5 +355,13 @@ internal static class Migrations
             cap BIGINT NOT NULL,
             PRIMARY KEY (region, event));
         """,
+        // The season versions of the remote season reset ("/event_remote.json"): the event attendance board, the bingo
+        // event, the event pass and the iron giant pass.
+        """
+        ALTER TABLE region_live ADD COLUMN remote_attendance INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE region_live ADD COLUMN remote_bingo INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE region_live ADD COLUMN remote_eventpass INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE region_live ADD COLUMN remote_ironpass INTEGER NOT NULL DEFAULT 0;
+        """,
     };
 }
