@@ -182,6 +182,7 @@ public static class EventRemoteResetService
     public static void RefreshOpenUi(EventRemoteResetResult result)
     {
         if (result.Attendance && World.FindFirst<EventAttendanceCheck>() is { IsActiveAndEnabled: true } board) board.RefreshAfterRemoteReset();
+        if (result.Bingo && UIPopup_Binggo.Instance is { IsActiveAndEnabled: true } bingo) bingo.RefreshAfterRemoteReset();
         if (result.EventPass && global::EventPass.Instance is { IsActiveAndEnabled: true } eventPass) eventPass.RefreshAfterRemoteReset();
         if (result.IronPass && IronGiantPass.Instance is { IsActiveAndEnabled: true } ironPass) ironPass.RefreshAfterRemoteReset();
         if (!result.EventPass && !result.IronPass) return;

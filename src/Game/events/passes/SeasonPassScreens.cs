@@ -185,4 +185,28 @@ public static class SeasonPassScreens
         image.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
         return image;
     }
+
+    /// <summary>What a plain player does with the seasonal passes: while a free tier is claimable, the event menu
+    /// opened on the pass's tab, claim-all pressed (a plain player buys no premium track), the menu closed.</summary>
+    [AutoplayStep("season_passes", 60)]
+    private static void AutoplayClaim()
+    {
+        if (!GameData.DataLoaded || BinggoScreen.EventMenuPage() is not { } menu) return;
+        var eventPass = SeasonPass.Event.HasClaimable();
+        var ironPass = SeasonPass.Iron.HasClaimable();
+        if (!eventPass && !ironPass) return;
+        var menus = MenuOnOFF.Instance;
+        var opened = !(menus.isMenuOpen && menus.num == EventMenuScreen.SideMenu);
+        if (opened) menus.ToggleMenu(EventMenuScreen.SideMenu);
+        if (eventPass) Claim(menu, EventPassTab);
+        if (ironPass) Claim(menu, IronPassTab);
+        Log.Info("[Autoplay] season passes: claimed, event pass points " + Data.EventPassCount12 + ", iron pass points " + Data.IronEventPassCount11);
+        if (opened) menus.ToggleMenu(EventMenuScreen.SideMenu);
+    }
+
+    private static void Claim(EventMenu menu, int tab)
+    {
+        menu.OpenScreen(tab);
+        menu.screens[tab]?.GetComponent<SeasonPassScreen>()?.RewardAll();
+    }
 }
