@@ -23,6 +23,16 @@ public abstract class SeasonPassScreen : Component
     public SceneObject? BuyPanel;
     public UiText? BuyTitleText, BuyContentText, BuyPriceText;
 
+    /// <summary>The tier rows still to make: a few a frame once the main scene runs, the rest at the first opening.</summary>
+    internal readonly Queue<Action> pendingRows = new();
+
+    /// <summary>Makes up to <paramref name="count"/> of the rows still waiting; true when none is left.</summary>
+    internal bool BuildRows(int count)
+    {
+        for (var i = 0; i < count && pendingRows.Count > 0; i++) pendingRows.Dequeue()();
+        return pendingRows.Count == 0;
+    }
+
     public abstract SeasonPass Pass { get; }
 
     public int GetNum() => num;
@@ -31,6 +41,7 @@ public abstract class SeasonPassScreen : Component
 
     protected override void OnEnable()
     {
+        BuildRows(int.MaxValue);
         Pass.EnsureArraySize();
         var next = Pass.GetNextRewardIndex();
         if (next < sr_index.Length && sr_index[next] != null) ScrollManager.Instance?.SnapTo(sr_index[next], sr, ScrollSeconds);

@@ -36,8 +36,13 @@ public static class SeasonPassScreens
         var (list, content) = MissionScreen.List(root, Top + BannerHeight + 48, 100);
         screen.sr = list;
         var anchors = new RectNode?[tiers];
-        for (var t = 0; t < tiers; t++) anchors[t] = Row<TRow>(content, t);
         screen.sr_index = anchors;
+        for (var t = 0; t < tiers; t++)
+        {
+            var at = t;
+            screen.pendingRows.Enqueue(() => anchors[at] = Row<TRow>(content, at));
+        }
+        new SceneObject(typeof(T).Name + "Rows").AddComponent<SeasonRowsBuilder>().screen = screen;
         MissionScreen.FootButton(root, "ClaimAll", PassScreens.ClaimAllKey, screen.RewardAll, Theme.Success.WithAlpha(0.9f), 360);
         var panel = PassScreens.BuyPanelTemplate.Instantiate(root);
         panel.SetActive(false);
@@ -210,3 +215,30 @@ public static class SeasonPassScreens
         menu.screens[tab]?.GetComponent<SeasonPassScreen>()?.RewardAll();
     }
 }
+
+/// <summary>Makes a seasonal pass screen's rows a few a frame once the main scene runs, then readies their texts, so
+/// the screen's first opening finds them made and laid out; it goes once done.</summary>
+public sealed class SeasonRowsBuilder : Component
+{
+    public const int RowsPerFrame = 4;
+    public SeasonPassScreen? screen;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded) return;
+        if (screen is { IsAlive: true } s)
+        {
+            if (!s.BuildRows(RowsPerFrame)) return;
+            var root = s.Owner;
+            TextWarmUp.Start(s.GetType().Name + "WarmUp", () =>
+            {
+                var rows = new List<SeasonPassIndex>();
+                root.GetComponentsInChildren(rows, includeInactive: true);
+                foreach (var row in rows) row.Refresh();
+                s.Refresh(0);
+            }, root);
+        }
+        Destroy(Owner);
+    }
+}
+
