@@ -46,6 +46,7 @@ public static class EventPagesBench
             newbie.Open(0);
         });
         MarbleBoard(host, ctx);
+        SeasonTabs(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
@@ -75,5 +76,29 @@ public static class EventPagesBench
         view.stepSeconds = 0.18f;
         AttendanceScreen.CloseEpic(epic);
         Measure.Run("the same main scene frame with the epic events closed (the baseline)", 30, 600, () => GrowthPagesBench.Frame(host, ctx));
+    }
+
+    /// <summary>The event menu's bingo tab (25 cells, 12 lines) and event pass tab (80 tiers, made at this first
+    /// opening) opened with their first frame, and a claim-all of 160 sides (every tier reached, the premium track
+    /// bought) with its one save.</summary>
+    private static void SeasonTabs(HeadlessHost host, DrawBatcher ctx)
+    {
+        var menus = MenuOnOFF.Instance;
+        if (menus.isMenuOpen) menus.CloseAllScreens();
+        menus.ToggleMenu(EventMenuScreen.SideMenu);
+        GrowthPagesBench.Frame(host, ctx);
+        var menu = BinggoScreen.EventMenuPage() ?? throw new InvalidOperationException("no event menu in the HUD");
+        GrowthPagesBench.Timed("bingo tab, first opening (25 cells, 12 lines)", host, ctx, () => menu.OpenScreen(BinggoScreen.Tab));
+        GrowthPagesBench.Timed("event pass tab, first opening (80 tiers)", host, ctx, () => menu.OpenScreen(SeasonPassScreens.EventPassTab));
+        Data.EventPassCount12 = 1e9;
+        Data.BuyEventPass12 = 1;
+        Data.EventFreeResult12 = new int[EventPass.RewardCount];
+        Data.EventPassResult12 = new int[EventPass.RewardCount];
+        var screen = EventPass.Instance ?? throw new InvalidOperationException("no event pass screen");
+        var saves = DataHandler.SaveCount;
+        GrowthPagesBench.Timed("event pass claim-all of 160 sides", host, ctx, screen.RewardAll);
+        Console.WriteLine("event pass claim-all: " + (Data.EventFreeResult12.Sum() + Data.EventPassResult12.Sum()) + " sides claimed, " +
+                          (DataHandler.SaveCount - saves) + " local save(s)");
+        menus.CloseAllScreens();
     }
 }

@@ -9,7 +9,7 @@ namespace Tessaly.Server;
 /// <summary>
 /// The event files and the newbie check: "/day100_event.json", "/newbie_event.json", "/special_mission.json" and
 /// "/jumping_event.json" answer {"enddate":"…"} with the end date the operators set (<see cref="LiveFiles"/>), or {}
-/// while none is set; they carry no player data and are public. "/newbie_check.php" acts for a player: "true" while
+/// while none is set; "/event_remote.json" answers the four season versions; they carry no player data and are public. "/newbie_check.php" acts for a player: "true" while
 /// the account was registered less than the region's newbie days before the instant the region's clock reads.
 /// </summary>
 public static class EventEndpoints
@@ -27,6 +27,11 @@ public static class EventEndpoints
         EndDateFile(api, WirePaths.NewbieEvent, static row => row.newbie_enddate);
         EndDateFile(api, WirePaths.SpecialMission, static row => row.special_mission_enddate);
         EndDateFile(api, WirePaths.JumpingEvent, static row => row.jumping_enddate);
+        api.MapGet(WirePaths.EventRemote, async (Region region, LiveFiles live, CancellationToken ct) =>
+        {
+            var row = await live.ReadAsync(region.Index, ct);
+            return TypedResults.Ok(new EventRemoteReply(row.remote_attendance, row.remote_bingo, row.remote_eventpass, row.remote_ironpass));
+        });
         api.MapPost(WirePaths.NewbieCheck, NewbieCheck).DisableAntiforgery().RequirePlayer(NewbieCheckBodyBytes);
         return api;
     }

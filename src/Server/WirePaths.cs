@@ -89,6 +89,9 @@ public static class WirePaths
     /// events.</summary>
     public const string Day100Event = "/day100_event.json", NewbieEvent = "/newbie_event.json", SpecialMission = "/special_mission.json",
         JumpingEvent = "/jumping_event.json";
+    /// <summary>{"attendance","bingo","eventpass","ironpass"}: the season versions of the four recurring events (the
+    /// clients add "?v=" and the UTC ticks to pass caches).</summary>
+    public const string EventRemote = "/event_remote.json";
     /// <summary>"true" while the account of form field <c>user_id</c> may take part in the newbie event, else "false".</summary>
     public const string NewbieCheck = "/newbie_check.php";
     /// <summary>The stage rank of the session's player (form fields <c>user_id</c>, <c>nickname</c>, the latter not

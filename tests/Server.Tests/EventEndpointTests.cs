@@ -39,6 +39,28 @@ public class EventEndpointTests
         Assert.NotNull(await EndDateAsync(server, WirePaths.NewbieEvent, taiwan));
     }
 
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task TheSeasonFileServesTheVersionsTheOperatorRaises(Db db)
+    {
+        await using var server = await TestServer.StartAsync(db);
+        async Task<string> File(string api) => await server.Client.GetStringAsync(server.Url + api + WirePaths.EventRemote + "?v=638000000000000000");
+        const string none = """{"attendance":0,"bingo":0,"eventpass":0,"ironpass":0}""";
+        Assert.Equal(none, await File(Api));
+
+        var edit = await server.OperatorPostAsync("/operator/live/1", """{"attendance":2,"bingo":0,"eventpass":0,"ironpass":2147483647}""");
+        Assert.Equal(HttpStatusCode.OK, edit.StatusCode);
+        const string taiwan = "/tessaly1/api";
+        Assert.Equal("""{"attendance":2,"bingo":0,"eventpass":0,"ironpass":2147483647}""", await File(taiwan));
+        Assert.Equal(HttpStatusCode.OK, (await server.OperatorPostAsync("/operator/live/1", """{"bingo":5}""")).StatusCode);
+        Assert.Equal("""{"attendance":2,"bingo":5,"eventpass":0,"ironpass":2147483647}""", await File(taiwan)); // left out: kept
+        Assert.Equal(none, await File(Api)); // another region
+
+        foreach (var bad in new[] { """{"attendance":-1}""", """{"bingo":2147483648}""", """{"eventpass":"3"}""" })
+            Assert.Equal(HttpStatusCode.BadRequest, (await server.OperatorPostAsync("/operator/live/1", bad)).StatusCode);
+        Assert.Equal("""{"attendance":2,"bingo":5,"eventpass":0,"ironpass":2147483647}""", await File(taiwan));
+    }
+
     private static async Task<HttpResponseMessage> NewbieCheckAsync(TestServer server, string userId, string? secret)
     {
         var message = new HttpRequestMessage(HttpMethod.Post, server.Url + Api + WirePaths.NewbieCheck)

@@ -6,6 +6,9 @@
 public sealed class EventShowcase : Component
 {
     public const string AttendanceScene = "attendance", MenuScene = "event-menu";
+    /// <summary>The event menu on its bingo tab (cells open, one line complete) and on its event pass tab (tiers
+    /// claimed, reached and locked).</summary>
+    public const string BingoScene = "bingo", EventPassScene = "event-pass";
     /// <summary>The frame, once the main scene's boards are built, at which the window opens.</summary>
     public const int OpenAtFrame = 20;
 
@@ -17,6 +20,12 @@ public sealed class EventShowcase : Component
 
     [Showcase(MenuScene)]
     public static void BuildMenu() => Make(MenuScene);
+
+    [Showcase(BingoScene)]
+    public static void BuildBingo() => Make(BingoScene);
+
+    [Showcase(EventPassScene)]
+    public static void BuildEventPass() => Make(EventPassScene);
 
     private static void Make(string name)
     {
@@ -32,6 +41,12 @@ public sealed class EventShowcase : Component
         (Data.AttendanceIndex, Data.AttendanceCheck) = (5, 0);
         (Data.EventAttendanceIndex, Data.EventAttendanceCheck) = (7, 0);
         Data.EventAttendance_Week_Reward[0] = 1;
+        // bingo: row 1 complete and claimable, four more cells open, one ticket; the event pass: tiers 0 to 5 reached,
+        // 0 to 2 claimed
+        foreach (var k in new[] { 0, 5, 6, 7, 8, 9, 12, 18, 24 }) Data.BinggoBase[k] = 1;
+        Data.BinggoTicket = 1;
+        Data.EventPassCount12 = 30;
+        for (var t = 0; t < 3; t++) Data.EventFreeResult12[t] = 1;
         Scenes.Load(GameBoot.MainScene);
     }
 
@@ -56,6 +71,8 @@ public sealed class EventShowcase : Component
         Seen(board);
         board.WeekRewardRefresh();
         menus.OpenScreen(EventMenuScreen.SideMenu);
+        var tab = scene == BingoScene ? BinggoScreen.Tab : scene == EventPassScene ? SeasonPassScreens.EventPassTab : -1;
+        if (tab >= 0) World.FindFirst<EventMenu>()?.OpenScreen(tab);
     }
 
     /// <summary>A look-at scene shows today's cell open even where the server's day has not come in yet.</summary>

@@ -378,5 +378,13 @@ internal static class Migrations
         CREATE INDEX chat_messages_by_sender ON chat_messages (region, user_id, id);
         CREATE INDEX chat_messages_by_time ON chat_messages (sent_at);
         """,
+        // The season versions of the remote season reset ("/event_remote.json"): the event attendance board, the bingo
+        // event, the event pass and the iron giant pass.
+        """
+        ALTER TABLE region_live ADD COLUMN remote_attendance INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE region_live ADD COLUMN remote_bingo INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE region_live ADD COLUMN remote_eventpass INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE region_live ADD COLUMN remote_ironpass INTEGER NOT NULL DEFAULT 0;
+        """,
     };
 }

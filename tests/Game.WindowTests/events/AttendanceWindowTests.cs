@@ -4,7 +4,11 @@
 [Collection("Window")]
 public class AttendanceWindowTests : RecordTestBase
 {
-    private static WindowScene Open(string showcase, string language, int sideMenu)
+    private static WindowScene Open(string showcase, string language, int sideMenu) =>
+        OpenMain(showcase, language, () => World.FindFirst<MenuOnOFF>()?.screens[sideMenu] is { ActiveInHierarchy: true });
+
+    /// <summary>A main-scene showcase, run until <paramref name="shown"/> holds and 30 frames more, with no error logged.</summary>
+    internal static WindowScene OpenMain(string showcase, string language, Func<bool> shown)
     {
         var scene = WindowScene.Empty(language);
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
@@ -12,7 +16,7 @@ public class AttendanceWindowTests : RecordTestBase
         GameBoot.RegisterScenes();
         Scenes.Load(showcase);
         // the main scene is built in steps and the window opens once its sheets are in
-        for (var i = 0; i < 1200 && World.FindFirst<MenuOnOFF>()?.screens[sideMenu] is not { ActiveInHierarchy: true }; i++) scene.Run(1);
+        for (var i = 0; i < 1200 && !shown(); i++) scene.Run(1);
         scene.Run(30);
         Assert.Empty(scene.Errors);
         return scene;

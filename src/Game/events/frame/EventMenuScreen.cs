@@ -64,6 +64,8 @@ public static class EventMenuScreen
         var button = hud.Find("LeftMenus/Menu" + SideMenu);
         if (button?.Find("Tile") is { } tile) board.RedDotObject = Theme.RedDot(tile);
         keeper.AddComponent<InGameEventManager>().EventIcon = button;
+        BinggoScreen.Build(menu);
+        SeasonPassScreens.Build(menu);
         return menu;
     }
 }

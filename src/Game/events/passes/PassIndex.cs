@@ -68,13 +68,21 @@ public abstract class PassIndex : Component
         Side(normal, track, row, false);
         Side(pass, track, row, true);
         if (targetText != null) targetText.Text = track.TargetText(row);
+        DrawMarks(normal, pass, slideT, slideB, num, track.Reached(page, num), track.NextReached(page, num),
+            track.Claimed(page, num, false), track.Claimed(page, num, true), track.Bought(page));
+    }
+
+    /// <summary>The marks of a pass row: connectors, locks, claimed marks and glows from its state (the seasonal passes
+    /// draw theirs the same way).</summary>
+    public static void DrawMarks(PassSideView normal, PassSideView pass, SceneObject? slideT, SceneObject? slideB, int num,
+        bool reached, bool nextReached, bool freeClaimed, bool paidClaimed, bool bought)
+    {
         slideT?.SetActive(false);
         slideB?.SetActive(false);
         normal.lockObject?.SetActive(true);
         pass.lockObject?.SetActive(true);
         normal.result?.SetActive(false);
         pass.result?.SetActive(false);
-        var reached = track.Reached(page, num);
         if (reached)
         {
             if (num != 0) slideT?.SetActive(true);
@@ -83,10 +91,10 @@ public abstract class PassIndex : Component
         }
         normal.effect?.SetActive(reached);
         pass.effect?.SetActive(reached);
-        if (track.NextReached(page, num)) slideB?.SetActive(true);
-        if (track.Claimed(page, num, true)) { pass.result?.SetActive(true); pass.effect?.SetActive(false); }
-        if (track.Claimed(page, num, false)) { normal.result?.SetActive(true); normal.effect?.SetActive(false); }
-        if (track.Bought(page)) pass.buyIcon?.SetActive(false);
+        if (nextReached) slideB?.SetActive(true);
+        if (paidClaimed) { pass.result?.SetActive(true); pass.effect?.SetActive(false); }
+        if (freeClaimed) { normal.result?.SetActive(true); normal.effect?.SetActive(false); }
+        if (bought) pass.buyIcon?.SetActive(false);
         else
         {
             pass.lockObject?.SetActive(true);
