@@ -46,6 +46,7 @@ public static class EventPagesBench
             newbie.Open(0);
         });
         MarbleBoard(host, ctx);
+        PirateRoulette(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
@@ -75,5 +76,25 @@ public static class EventPagesBench
         view.stepSeconds = 0.18f;
         AttendanceScreen.CloseEpic(epic);
         Measure.Run("the same main scene frame with the epic events closed (the baseline)", 30, 600, () => GrowthPagesBench.Frame(host, ctx));
+    }
+
+    /// <summary>The pirate roulette (the epic events' second tab: the barrel's 12 slots with four daggers, 11 reward
+    /// cells) opened with its first frame, and an idle barrel frame once it settled.</summary>
+    private static void PirateRoulette(HeadlessHost host, DrawBatcher ctx)
+    {
+        Data.Day100EventActive = true;
+        (Data.PirateRouletteVersion, Data.PirateRouletteTickets, Data.PirateRouletteBonusTickets) = (9, 3, 12);
+        (Data.PirateRouletteResetDate, Data.PirateRouletteSuccesses, Data.PirateRouletteUsedSlots) = (DateTime.Now.ToString("yyyy-MM-dd"), 4, 0b0010_0100_1001);
+        PirateRouletteEventService.ObserveEventSchedule("2099-12-31 23:59:59");
+        PirateRouletteEventService.ObserveServerTime(DateTime.Now);
+        var epic = World.FindFirst<EpicEventTab>() ?? throw new InvalidOperationException("no epic events window in the HUD");
+        AttendanceScreen.OpenEpic(epic);
+        epic.OpenScreen(EpicEventTab.Marble);
+        GrowthPagesBench.Frame(host, ctx);
+        GrowthPagesBench.Timed("pirate roulette, first opening (12 slots, 11 cells)", host, ctx, () => epic.OpenScreen(EpicEventTab.PirateRoulette));
+        // settled: its show clip played and its 15 s time fetch over
+        for (var i = 0; i < Measure.Count(1200); i++) GrowthPagesBench.Frame(host, ctx);
+        Measure.Run("pirate roulette, an idle barrel frame drawn", 30, 600, () => GrowthPagesBench.Frame(host, ctx));
+        AttendanceScreen.CloseEpic(epic);
     }
 }
