@@ -87,7 +87,9 @@ public static class EventPagesBench
         (Data.PirateRouletteResetDate, Data.PirateRouletteSuccesses, Data.PirateRouletteUsedSlots) = (DateTime.Now.ToString("yyyy-MM-dd"), 4, 0b0010_0100_1001);
         PirateRouletteEventService.ObserveEventSchedule("2099-12-31 23:59:59");
         PirateRouletteEventService.ObserveServerTime(DateTime.Now);
-        var epic = World.FindFirst<EpicEventTab>() ?? throw new InvalidOperationException("no epic events window in the HUD");
+        var found = new List<EpicEventTab>(1);
+        World.FindAll(found, true);
+        var epic = found.Count == 1 ? found[0] : throw new InvalidOperationException("no epic events window in the HUD");
         AttendanceScreen.OpenEpic(epic);
         epic.OpenScreen(EpicEventTab.Marble);
         GrowthPagesBench.Frame(host, ctx);
