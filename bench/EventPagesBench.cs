@@ -47,6 +47,7 @@ public static class EventPagesBench
         });
         MarbleBoard(host, ctx);
         SeasonTabs(host, ctx);
+        PirateRoulette(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
@@ -100,5 +101,25 @@ public static class EventPagesBench
         Console.WriteLine("event pass claim-all: " + (Data.EventFreeResult12.Sum() + Data.EventPassResult12.Sum()) + " sides claimed, " +
                           (DataHandler.SaveCount - saves) + " local save(s)");
         menus.CloseAllScreens();
+    /// <summary>The pirate roulette (the epic events' second tab: the barrel's 12 slots with four daggers, 11 reward
+    /// cells) opened with its first frame, and an idle barrel frame once it settled.</summary>
+    private static void PirateRoulette(HeadlessHost host, DrawBatcher ctx)
+    {
+        Data.Day100EventActive = true;
+        (Data.PirateRouletteVersion, Data.PirateRouletteTickets, Data.PirateRouletteBonusTickets) = (9, 3, 12);
+        (Data.PirateRouletteResetDate, Data.PirateRouletteSuccesses, Data.PirateRouletteUsedSlots) = (DateTime.Now.ToString("yyyy-MM-dd"), 4, 0b0010_0100_1001);
+        PirateRouletteEventService.ObserveEventSchedule("2099-12-31 23:59:59");
+        PirateRouletteEventService.ObserveServerTime(DateTime.Now);
+        var found = new List<EpicEventTab>(1);
+        World.FindAll(found, true);
+        var epic = found.Count == 1 ? found[0] : throw new InvalidOperationException("no epic events window in the HUD");
+        AttendanceScreen.OpenEpic(epic);
+        epic.OpenScreen(EpicEventTab.Marble);
+        GrowthPagesBench.Frame(host, ctx);
+        GrowthPagesBench.Timed("pirate roulette, first opening (12 slots, 11 cells)", host, ctx, () => epic.OpenScreen(EpicEventTab.PirateRoulette));
+        // settled: its show clip played and its 15 s time fetch over
+        for (var i = 0; i < Measure.Count(1200); i++) GrowthPagesBench.Frame(host, ctx);
+        Measure.Run("pirate roulette, an idle barrel frame drawn", 30, 600, () => GrowthPagesBench.Frame(host, ctx));
+        AttendanceScreen.CloseEpic(epic);
     }
 }

@@ -57,6 +57,7 @@ public class EventRollTests
         Assert.Equal(first, await RollAsync(server, alice, "marble:9:0:0")); // a drawn key still answers past the cap
         // another event has a count of its own
         Assert.Equal(HttpStatusCode.OK, (await RollAsync(server, alice, "pirate:1", eventName: "pirate")).Status);
+        Assert.Equal(240, await server.App.Services.GetRequiredService<EventRollStore>().CapAsync(0, "pirate", default)); // 11 stabs a game
 
         // the refused key was kept nowhere: the next server day draws it
         (await server.OperatorPostAsync("/operator/clock/0", """{"now":"2026-03-15 00:00:05"}""")).EnsureSuccessStatusCode();

@@ -31,6 +31,8 @@ public sealed class LongRunTests : SyncTestBase
         Data.Gold = 100;
         Data.DevOnOff = true; // the hero stands still: gold changes only where the test sets it
         Data.MarbleEventVersion = MarbleEventService.EventVersion; // the board's version runs: its start would name the first upload
+        // the roulette's version runs and its day was reset: a start or a reset would name the first upload
+        (Data.PirateRouletteVersion, Data.PirateRouletteResetDate) = (PirateRouletteEventService.EventVersion, "9999-12-31");
         Assert.True(DataHandler.DataSave());
         GameBoot.RegisterScenes();
         Host.UseWallClock = wallClock;

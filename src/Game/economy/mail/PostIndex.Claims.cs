@@ -54,7 +54,7 @@ public sealed partial class PostIndex
                 if (!double.TryParse(counts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) || amount < 0 || !double.IsFinite(amount))
                     return false;
                 var code = codes[i];
-                if (code is PirateRouletteEventRules.MailCode or BeachTicketService.MailCode || amount == 0) continue;
+                if (code is PirateRouletteEventRules.TicketMailCode or BeachTicketService.MailCode || amount == 0) continue;
                 var number = -1;
                 if (ProductOf(code) < 0 && !int.TryParse(code, NumberStyles.None, CultureInfo.InvariantCulture, out number)) return false;
                 if (number == GoodsCode.BeachTicket) return false; // "0107" and the like: the tickets are staged only as "107"
@@ -121,7 +121,7 @@ public sealed partial class PostIndex
         for (var i = 0; i < codes.Length; i++)
         {
             var code = codes[i];
-            if (code is PirateRouletteEventRules.MailCode or BeachTicketService.MailCode) continue;
+            if (code is PirateRouletteEventRules.TicketMailCode or BeachTicketService.MailCode) continue;
             if (code.Contains("cash", StringComparison.Ordinal))
             {
                 if (ProductOf(code) is var n and >= 0)

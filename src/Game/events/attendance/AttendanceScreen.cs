@@ -114,7 +114,7 @@ public static class AttendanceScreen
         AttendanceViews.InfoPanel(body, board);
     }
 
-    /// <summary>The marble board and pirate roulette tabs (the roulette a titled screen until it is built).</summary>
+    /// <summary>The marble board and pirate roulette tabs.</summary>
     private static EpicEventTab EpicWindow(SceneObject windows)
     {
         SceneObject? holder = null;
@@ -140,7 +140,7 @@ public static class AttendanceScreen
             var screen = Ui.Node(tab.Owner, "Screen" + i);
             screen.Stretch(0, 140, 0, 0);
             if (i == EpicEventTab.Marble) MarbleBoardScreen.Build(screen.Owner);
-            else Theme.KeyLabel(screen.Owner, "Title", keys[i], Theme.HeadingSize).Node.TopBand(300, 60, 16, 16);
+            else PirateRouletteScreen.Build(screen.Owner);
             screen.Owner.SetActive(false);
             (tab.screens[i], tab.ActiveButton[i]) = (screen.Owner, lit.Owner);
         }

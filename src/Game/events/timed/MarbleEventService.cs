@@ -12,18 +12,18 @@ using System.Text.Json;
 public static partial class MarbleEventService
 {
     public const int EventVersion = 9;
-    public const double FreshSeconds = 600;
+    public const double FreshSeconds = RollEventClock.FreshSeconds;
     public const string SaveReason = "MarbleEvent";
     /// <summary>The event name and range of the server's draw: 252 values, 42 for each face.</summary>
     public const string RollEvent = "marble";
     public const int RollRange = 252;
     private const string LegacyKey = "\"MarbleEvent\"";
 
-    /// <summary>The marble event's view of the server clock.</summary>
-    public static readonly ObservedServerTime ServerClock = new();
+    /// <summary>The marble event's clock and schedule.</summary>
+    public static readonly RollEventClock Clock = new(Synchronize);
 
-    private static bool hasSchedule, publishedActive;
-    private static DateTime eventEnd;
+    /// <summary>The marble event's view of the server clock.</summary>
+    public static ObservedServerTime ServerClock => Clock.Time;
 
     /// <summary>Raised after the board state or the active state changed; screens subscribe while shown.</summary>
     public static event Action? Changed;
@@ -31,38 +31,22 @@ public static partial class MarbleEventService
     // The clock and the schedule --------------------------------------------------------------------------------
 
     /// <summary>The trimmed text read exactly as "yyyy-MM-dd HH:mm:ss"; blank or unreadable text changes nothing.</summary>
-    public static bool ObserveServerTime(string? text)
-    {
-        if (!ObservedServerTime.TryParse(text, out var now)) return false;
-        ObserveServerTime(now);
-        return true;
-    }
+    public static bool ObserveServerTime(string? text) => Clock.ObserveTime(text);
 
-    public static void ObserveServerTime(DateTime now)
-    {
-        ServerClock.Observe(now);
-        Synchronize();
-    }
+    public static void ObserveServerTime(DateTime now) => Clock.ObserveTime(now);
 
     /// <summary>The hundred-day schedule's end date, read leniently; an unreadable one stops the event.</summary>
-    public static void ObserveEventSchedule(string? endDate)
-    {
-        EventScheduleText = endDate;
-        hasSchedule = DateTime.TryParse(endDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out eventEnd);
-        Synchronize();
-    }
+    public static void ObserveEventSchedule(string? endDate) => Clock.ObserveSchedule(endDate);
 
     /// <summary>The hundred-day schedule's last "enddate" text.</summary>
-    public static string? EventScheduleText { get; private set; }
-
-    private static bool HasFreshServerTime => ServerClock.IsFresh(FreshSeconds);
+    public static string? EventScheduleText => Clock.ScheduleText;
 
     /// <summary>The server's now: the last observed time advanced by the real time since.</summary>
-    public static DateTime ServerNow => ServerClock.Now;
+    public static DateTime ServerNow => Clock.ServerNow;
 
-    public static bool IsActive => Data.Day100EventActive && hasSchedule && HasFreshServerTime && ServerNow <= eventEnd;
+    public static bool IsActive => Clock.IsActive;
 
-    public static bool HasEnded => hasSchedule && HasFreshServerTime && ServerNow > eventEnd;
+    public static bool HasEnded => Clock.HasEnded;
 
     /// <summary>After every time or schedule observation: starts version 9 on an older state while the event runs
     /// (from the observed time, not advanced), and announces a change of the active state; one <see cref="Changed"/>
@@ -73,36 +57,27 @@ public static partial class MarbleEventService
         {
             var read = State();
             var copy = MarbleEventRules.Copy(read);
-            if (MarbleEventRules.RefreshEvent(copy, EventVersion, ServerClock.ServerTime, eventEnd))
+            if (MarbleEventRules.RefreshEvent(copy, EventVersion, ServerClock.ServerTime, Clock.EventEnd) &&
+                EventCommit.Run(null, () => WriteState(copy), () => WriteState(read), Save))
             {
-                WriteState(copy);
-                if (Save())
-                {
-                    publishedActive = IsActive;
-                    Changed?.Invoke();
-                    return;
-                }
-                WriteState(read);
+                Clock.PublishActive();
+                Changed?.Invoke();
+                return;
             }
         }
-        if (IsActive == publishedActive) return;
-        publishedActive = IsActive;
-        Changed?.Invoke();
+        if (Clock.PublishActive()) Changed?.Invoke();
     }
 
     /// <summary>Asks an open board to redraw (the daily top-up changed the dice).</summary>
     public static void RefreshTicketDisplay() => Changed?.Invoke();
 
-    public static void ForgetServerTime() => ServerClock.Forget();
+    public static void ForgetServerTime() => Clock.Time.Forget();
 
     /// <summary>At process start: no time, no schedule, nothing announced, no subscribers.</summary>
     [RunAtStartup(StartupStage.Reset)]
     public static void ResetSession()
     {
-        ForgetServerTime();
-        hasSchedule = publishedActive = false;
-        eventEnd = default;
-        EventScheduleText = null;
+        Clock.Forget();
         Changed = null;
     }
 
@@ -159,9 +134,16 @@ public static partial class MarbleEventService
         var row = GameData.marble[roll.destination];
         roll.goodsNum = row.goodsNum;
         roll.count = row.count;
-        var (dia, stones, chaos) = (Data.Dia, Data.AbilityStone, Data.ChaosEnergy);
         var copy = MarbleEventRules.Copy(read);
         MarbleEventRules.ApplyRoll(copy, roll);
+        if (!EventCommit.Run(() => Credit(roll), () => WriteState(copy), () => WriteState(read), Save)) return false;
+        result = roll;
+        Changed?.Invoke();
+        return true;
+    }
+
+    private static void Credit(MarbleRollResult roll)
+    {
         switch (roll.goodsNum)
         {
             case 1: Data.Dia += roll.count; break;
@@ -169,16 +151,6 @@ public static partial class MarbleEventService
             case 74: Data.ChaosEnergy += roll.count; break;
         }
         Data.Dia += roll.completedLaps * (double)MarbleEventRules.LapDiamonds;
-        WriteState(copy);
-        if (!Save())
-        {
-            WriteState(read);
-            (Data.Dia, Data.AbilityStone, Data.ChaosEnergy) = (dia, stones, chaos);
-            return false;
-        }
-        result = roll;
-        Changed?.Invoke();
-        return true;
     }
 
     // Showing the credited reward -------------------------------------------------------------------------------------
@@ -225,35 +197,13 @@ public static partial class MarbleEventService
             var copy = MarbleEventRules.Copy(read);
             copy.hasPendingResult = false;
             copy.pendingResult = new MarbleRollResult();
-            WriteState(copy);
-            if (!Save()) WriteState(read);
+            EventCommit.Run(null, () => WriteState(copy), () => WriteState(read), Save);
         }
         Changed?.Invoke();
     }
 
     /// <summary>Saves the record locally, then asks for a server save; true when the local save held.</summary>
-    private static bool Save()
-    {
-        if (!DataHandler.CanWriteLocalData) return false;
-        try
-        {
-            if (!DataHandler.DataSave()) return false;
-        }
-        catch (Exception e)
-        {
-            Log.Error("[Marble] Failed to persist progress: " + e.Message);
-            return false;
-        }
-        try
-        {
-            DataServer.Current?.ServerSave(SaveReason);
-        }
-        catch (Exception e)
-        {
-            Log.Error("[Marble] Upload could not be started after local save: " + e.Message);
-        }
-        return true;
-    }
+    private static bool Save() => EventCommit.Save(SaveReason, "[Marble] Failed to persist progress: ", "[Marble] Upload could not be started after local save: ");
 
     /// <summary>The stored state as a new value (with a new pending record).</summary>
     public static MarbleEventState State() => new()

@@ -298,58 +298,28 @@ public sealed partial class MarbleEventView : Component
 
     private void BuildRewardFallback()
     {
-        var root = new SceneObject("MarbleRewardFallback", Owner);
-        try
+        rewardFallback = null;
+        rewardFallback = ReceiptPopup.Build(this, "MarbleRewardFallback", root =>
         {
-            root.Layer = Owner.Layer;
             var shade = Ui.Image(root, "Shade", new Color(0, 0, 0, 204));
             shade.RaycastTarget = true;
-            Anchors(root.AddComponent<RectNode>(), 0, 0, 1, 1);
+            ReceiptPopup.Anchors(root.AddComponent<RectNode>(), 0, 0, 1, 1);
             shade.Node.Stretch();
             var receipt = Ui.Image(root, "Receipt", Color.FromFloats(0.25f, 0.16f, 0.18f, 1), 24);
-            Anchors(receipt.Node, 0.06f, 0.28f, 0.94f, 0.72f);
-            Anchors(PopupText(root, "Title", Loc.Get("ui.auto.513767561d22")).Node, 0.05f, 0.74f, 0.95f, 0.95f);
+            ReceiptPopup.Anchors(receipt.Node, 0.06f, 0.28f, 0.94f, 0.72f);
+            ReceiptPopup.Anchors(PopupText(root, "Title", Loc.Get("ui.auto.513767561d22")).Node, 0.05f, 0.74f, 0.95f, 0.95f);
             fallbackRewardText = PopupText(root, "Rewards", "");
-            Anchors(fallbackRewardText.Node, 0.05f, 0.29f, 0.95f, 0.71f);
+            ReceiptPopup.Anchors(fallbackRewardText.Node, 0.05f, 0.29f, 0.95f, 0.71f);
             var confirm = Ui.Image(root, "Confirm", Color.FromFloats(0.7f, 0.43f, 0.12f, 1), 20);
             confirm.RaycastTarget = true;
-            Anchors(confirm.Node, 0.25f, 0.06f, 0.75f, 0.23f);
+            ReceiptPopup.Anchors(confirm.Node, 0.25f, 0.06f, 0.75f, 0.23f);
             confirm.AddComponent<Button>().Clicked.Add(CloseRewardFallback);
-            Anchors(PopupText(confirm.Owner, "Text", Loc.Get("ui.auto.1aacb54c4992")).Node, 0, 0, 1, 1);
-            foreach (var c in root.Children) c.Layer = root.Layer;
-            rewardFallback = root;
-        }
-        catch
-        {
-            Destroy(root);
-            rewardFallback = null;
-            throw;
-        }
+            ReceiptPopup.Anchors(PopupText(confirm.Owner, "Text", Loc.Get("ui.auto.1aacb54c4992")).Node, 0, 0, 1, 1);
+        });
     }
 
-    /// <summary>A rectangle as fractions of the parent, (left, bottom) to (right, top) measured upward.</summary>
-    private static void Anchors(RectNode node, float left, float bottom, float right, float top)
-    {
-        node.AnchorMin = new Vector2(left, 1 - top);
-        node.AnchorMax = new Vector2(right, 1 - bottom);
-        node.Pivot = new Vector2(0.5f, 0.5f);
-        node.SizeDelta = Vector2.Zero;
-        node.AnchoredPosition = Vector2.Zero;
-    }
-
-    private UiText PopupText(SceneObject parent, string name, string text)
-    {
-        var t = Ui.Text(parent, name, text, Math.Clamp(diceCount!.FontSize, 24, 36), HAlign.Center);
-        t.Font = diceCount.Font;
-        t.AutoSize = true;
-        t.FontSizeMin = Theme.MinimumLabelSize;
-        t.FontSizeMax = t.FontSize;
-        t.VerticalAlignment = VAlign.Middle;
-        t.Color = Color.White;
-        t.RaycastTarget = false;
-        LocalizedText.ApplyRuntimeStyle(t, 0.5f);
-        return t;
-    }
+    private UiText PopupText(SceneObject parent, string name, string text) =>
+        ReceiptPopup.Text(parent, name, text, diceCount!.Font, Math.Clamp(diceCount.FontSize, 24, 36), Theme.MinimumLabelSize);
 
     private static void Toast(string key) => NotificationManager.Instance.NotificationSpawn(Loc.Get(key));
 }
