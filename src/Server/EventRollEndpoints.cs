@@ -15,8 +15,17 @@ public static class EventRollRules
     public static readonly IReadOnlyList<string> Events = ["marble", "pirate", "bingo", "roulette", "dice", "throwing"];
 
     /// <summary>The distinct keys an account may draw per event and server day unless the operator sets another cap:
-    /// the marble board's two daily dice and two at a version start; the others have no cap of their own yet.</summary>
-    public static int DefaultCap(string eventName) => eventName == "marble" ? 4 : 100;
+    /// the marble board's two daily dice and two at a version start; the roulette's and the throwing star's one draw a
+    /// play and the dice game's four at most, over the three daily tickets and those granted; the others have no cap of
+    /// their own yet.</summary>
+    public static int DefaultCap(string eventName) => eventName switch
+    {
+        "marble" => 4,
+        "roulette" => 50,
+        "dice" => 200,
+        "throwing" => 50,
+        _ => 100,
+    };
 
     public const int MaxKeyLength = 64, MaxCap = 100_000;
     public const ulong MinRange = 2, MaxRange = 1UL << 32;

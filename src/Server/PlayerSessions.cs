@@ -121,10 +121,11 @@ public sealed class PlayerSessions
     /// <summary>The player check. The headers are checked first, so a request without a live session (or, where
     /// accepted, a valid sign-in token) is refused before a byte of its body is read; only then is the form read (up
     /// to the endpoint's body cap; a body that is no form was refused before, see <see cref="FormBody"/>) for the user
-    /// id in the field the request names its player by. A refusal is 401 unless the endpoint names another reply. An
+    /// id in the field the request names its player by (a GET's query, where the endpoint says so). A refusal is 401 unless the endpoint names another reply. An
     /// account that is suspended or withdrawn is refused with <paramref name="closedReply"/> (by region; 403 unless
     /// named), so nothing is stored or granted for it.</summary>
-    internal sealed class Guard(string idField, bool signInToo, IResult? refusal = null, Func<int, IResult>? closedReply = null) : IRequestGuard
+    internal sealed class Guard(string idField, bool signInToo, IResult? refusal = null, Func<int, IResult>? closedReply = null,
+        bool fromQuery = false) : IRequestGuard
     {
         private IResult Unauthorized => refusal ?? PlayerSessions.Unauthorized;
 
@@ -137,7 +138,9 @@ public sealed class PlayerSessions
             string userId;
             try
             {
-                userId = UploadForm.IsUsedBy(context)
+                userId = fromQuery
+                    ? context.Request.Query[idField].ToString()
+                    : UploadForm.IsUsedBy(context)
                     ? (await UploadForm.ReadAsync(context, context.RequestAborted).ConfigureAwait(false)).Text(idField)
                     : (await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false))[idField].ToString();
             }
@@ -207,6 +210,11 @@ public static class PlayerRequestExtensions
     public static TBuilder RequirePlayerOrSignIn<TBuilder>(this TBuilder builder, long maxBodyBytes = PlayerSessions.FormBodyBytes)
         where TBuilder : IEndpointConventionBuilder =>
         builder.Player(new PlayerSessions.Guard(PlayerSessions.UserIdField, true), maxBodyBytes);
+
+    /// <summary>As <see cref="RequirePlayer{TBuilder}"/> for a GET that names its player in the query ("?user_id="):
+    /// the session must be that player's; the request carries no body.</summary>
+    public static TBuilder RequirePlayerInQuery<TBuilder>(this TBuilder builder) where TBuilder : IEndpointConventionBuilder =>
+        builder.RequireGuard(new PlayerSessions.Guard(PlayerSessions.UserIdField, false, fromQuery: true)).WithBodyLimit(0);
 
     private static TBuilder Player<TBuilder>(this TBuilder builder, PlayerSessions.Guard guard, long maxBodyBytes)
         where TBuilder : IEndpointConventionBuilder =>
