@@ -64,6 +64,8 @@ public static class EventMenuScreen
         var button = hud.Find("LeftMenus/Menu" + SideMenu);
         if (button?.Find("Tile") is { } tile) board.RedDotObject = Theme.RedDot(tile);
         keeper.AddComponent<InGameEventManager>().EventIcon = button;
+        // the drop event's coin shop on its tab
+        TimedEventScreens.DropShop(menu.screens[EventMenu.DropTab]!);
         return menu;
     }
 }

@@ -44,6 +44,9 @@ public sealed class SnowEvent : Component
     {
         loadingPanel?.SetActive(true);
         if (loadingText != null) loadingText.Text = Loc.Get(LoadingKey);
+        // the ladders stand open beside the snowman on this screen
+        MyRefresh();
+        AccumulatedRefresh();
         StartRoutine(UpdateTotal());
     }
 
