@@ -4,7 +4,7 @@ using System.Numerics;
 /// Builds the mini-game window into the HUD's roulette side menu (7): the three ticket counts, a tab per game, and the
 /// wheel, the throwing star and the dice screens with their reward panels.
 /// </summary>
-public static class MiniGameScreen
+public static partial class MiniGameScreen
 {
     public const int SideMenu = 7;
     public const float Width = AttendanceViews.BodyWidth - 24, WheelRadius = 230;
