@@ -60,13 +60,20 @@ public static class TimedEventScreens
         Button(head.Owner, "Info", "event.drop.info", () => manager.InfoOnOff(1), new Vector2(1, 0), new Vector2(120, 50), new Vector2(-70, 64), Theme.ButtonDark);
 
         const float cardW = (Width - 24 - 12) / 2, cardH = 112;
-        for (var r = 0; r < ShopRows; r++) Row(root.Owner, r, cardW, cardH, new Vector2((r % 2) * (cardW + 12), 130 + (r / 2) * (cardH + 8)));
+        var rows = new DropEventIndex[ShopRows];
+        for (var r = 0; r < ShopRows; r++) rows[r] = Row(root.Owner, r, cardW, cardH, new Vector2((r % 2) * (cardW + 12), 130 + (r / 2) * (cardH + 8)));
         BuyPanel(root.Owner, manager);
         InfoPanel(root.Owner, manager);
+        // the rows filled and their texts laid out while the tab is still closed, so its first opening finds them ready
+        TextWarmUp.Start("DropShopWarmUp", () =>
+        {
+            foreach (var row in rows) row.Refresh();
+            manager.Refresh();
+        }, root.Owner);
         return manager;
     }
 
-    private static void Row(SceneObject parent, int n, float w, float h, Vector2 at)
+    private static DropEventIndex Row(SceneObject parent, int n, float w, float h, Vector2 at)
     {
         var card = Theme.Plate(parent, "Row" + n, Theme.Tile, 16, Theme.TileOutline);
         card.Node.Place(Vector2.Zero, new Vector2(w, h), at);
@@ -84,6 +91,7 @@ public static class TimedEventScreens
         var label = buy.Owner.Find("Label")!.GetComponent<UiText>()!;
         label.Color = Theme.Gold;
         row.priceText = label;
+        return row;
     }
 
     private static void BuyPanel(SceneObject parent, DropEventManager manager)
