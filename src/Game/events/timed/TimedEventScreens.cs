@@ -83,7 +83,7 @@ public static class TimedEventScreens
         icon.PreserveAspect = true;
         icon.Node.Place(Vector2.Zero, new Vector2(56, 56), new Vector2(8, 8));
         row.itemIcon = [icon];
-        row.nameText = Text(card.Owner, "Name", "", Theme.LabelSize, Vector2.Zero, new Vector2(w - 80, 30), new Vector2(72, 6), HAlign.Left);
+        row.nameText = Text(card.Owner, "Name", "", Theme.SmallSize, Vector2.Zero, new Vector2(w - 74, 30), new Vector2(70, 6), HAlign.Left);
         row.countText = Text(card.Owner, "Count", "", Theme.SmallSize, Vector2.Zero, new Vector2(w - 80, 28), new Vector2(72, 36), HAlign.Left, Theme.TextMuted);
         row.limitText = Text(card.Owner, "Limit", "", Theme.SmallSize, Vector2.Zero, new Vector2(w / 2 - 12, 30), new Vector2(8, h - 38), HAlign.Left, Theme.TextMuted);
         var buy = Theme.TextButton(card.Owner, "Buy", "", row.RewardStart, Theme.AccentDeep);

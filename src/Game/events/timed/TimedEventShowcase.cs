@@ -1,8 +1,8 @@
 /// <summary>
 /// Look-at scenes in the main scene on a seeded record that is never saved, the events running: "snowman" (the
-/// snowman window over the hundred-day window, a server-wide total at level 4 with a claim ready and both ladders),
-/// "drop-shop" (the event menu's drop tab with its buy panel open on a row) and "minigames" (the mini-game window on
-/// the wheel, spinning).
+/// snowman window as its button on the hundred-day window opens it, a server-wide total at level 4 with a claim ready
+/// and both ladders), "drop-shop" (the event menu's drop tab with its buy panel open on a row) and "minigames" (the
+/// mini-game window on the wheel, spinning).
 /// </summary>
 public sealed class TimedEventShowcase : Component
 {
@@ -56,7 +56,6 @@ public sealed class TimedEventShowcase : Component
             switch (scene)
             {
                 case SnowScene:
-                    if (Find<Attendance100Check>() is { } day100) day100.Open(1);
                     if (Find<SnowEvent>() is { } snow) TimedEventScreens.Open(snow.Owner);
                     break;
                 case DropScene:
