@@ -1,3 +1,6 @@
+using Microsoft.Extensions.DependencyInjection;
+using Tessaly.Server;
+
 /// <summary>The drop event's coin shop, the word event's exchange and the snowman event with its guard, over a fresh
 /// record with the toasts shown.</summary>
 public sealed class DropWordSnowTests : HudTestBase
@@ -123,6 +126,23 @@ public sealed class DropWordSnowTests : HudTestBase
         shop.Refresh();
         Assert.Equal(Loc.Get(DropEventIndex.LimitKey, "0", "5"), row.limitText.Text);
         Assert.Equal("0/3,000", shop.EventCoinLimitText.Text);
+    }
+
+    private static ShopLogStore.Row[] ServerLog() =>
+        EmbeddedServer.Services!.GetRequiredService<ShopLogStore>().ListAsync((int)ServerRegionService.CurrentRegion, Data.UserId, default).GetAwaiter().GetResult();
+
+    [Fact]
+    public void APurchaseIsLoggedWithItsEightFields()
+    {
+        using var sheets = new Sheets();
+        using var sync = new EmbeddedSyncServer();
+        DropRow(limit: 5, price: 10, count: 20, type: 4);
+        Data.EventCoin[9] = 100;
+        DropEventIndex.Reward(0, 3);
+        Assert.True(Host.RunUntil(() => ServerLog().Length == 1, 15));
+        var log = ServerLog().Single();
+        Assert.Equal((3000L, "EventCoin", "event", "4", "60", 2L, 5L),
+            (log.item_idx, log.use_goods, log.item_type, log.goods_types, log.goods_counts, log.now_count, log.limit_count));
     }
 
     private static WordEvent Word() => new SceneObject("Word").AddComponent<WordEvent>();
