@@ -1,7 +1,7 @@
 /// <summary>The event pages in the main scene: the event menu (five tabs, tab 0's 18 cells and five boxes) and the
 /// attendance boards' windows (the daily board's 24 cells, the hundred-day board's 9, the newbie board's 12 cells and
 /// boxes), each opened with its first frame drawn (the 16 ms budget of a screen), cold and warm.</summary>
-public static class EventPagesBench
+public static partial class EventPagesBench
 {
     [Bench("event-pages")]
     public static void Run()
@@ -48,6 +48,7 @@ public static class EventPagesBench
         MarbleBoard(host, ctx);
         SeasonTabs(host, ctx);
         PirateRoulette(host, ctx);
+        TimedEvents(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 

@@ -17,8 +17,19 @@ public static class EventRollRules
     /// <summary>The distinct keys an account may draw per event and server day unless the operator sets another cap:
     /// the marble board's two daily dice and two at a version start; the bingo event's 25 cells of a card, twice (a
     /// season reset can open a second card the same day); the pirate roulette's 240 (at most 11 stabs a game, its daily
-    /// tickets and the bonus tickets a player may hold); the others have no cap of their own yet.</summary>
-    public static int DefaultCap(string eventName) => eventName switch { "marble" => 4, "bingo" => 50, "pirate" => 240, _ => 100 };
+    /// tickets and the bonus tickets a player may hold); the roulette's and the throwing star's one draw a play and the
+    /// dice game's four at most, over the three daily tickets and those granted; the others have no cap of their own
+    /// yet.</summary>
+    public static int DefaultCap(string eventName) => eventName switch
+    {
+        "marble" => 4,
+        "bingo" => 50,
+        "pirate" => 240,
+        "roulette" => 50,
+        "dice" => 200,
+        "throwing" => 50,
+        _ => 100,
+    };
 
     public const int MaxKeyLength = 64, MaxCap = 100_000;
     public const ulong MinRange = 2, MaxRange = 1UL << 32;

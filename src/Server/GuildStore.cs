@@ -256,6 +256,12 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
         }, ct);
     }
 
+    /// <summary>The region's guilds for the guild directory, oldest first, at most <see cref="RankingLength"/>.</summary>
+    public async Task<IReadOnlyList<GuildRow>> DirectoryAsync(int region, CancellationToken ct) =>
+        (await db.ReadAsync((c, token) => c.QueryAsync<GuildRow>(new CommandDefinition(
+            "SELECT gidx, name, join_type, icon, notice, limit_stage, master_id, member_count, exp, created_at FROM guilds " +
+            "WHERE region = @region ORDER BY gidx LIMIT @length;", new { region, length = RankingLength }, cancellationToken: token)), ct)).ToList();
+
     public sealed class RankRow
     {
         public long gidx { get; set; }

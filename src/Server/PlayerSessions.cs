@@ -121,7 +121,7 @@ public sealed class PlayerSessions
     /// <summary>The player check. The headers are checked first, so a request without a live session (or, where
     /// accepted, a valid sign-in token) is refused before a byte of its body is read; only then is the form read (up
     /// to the endpoint's body cap; a body that is no form was refused before, see <see cref="FormBody"/>) for the user
-    /// id in the field the request names its player by. A refusal is 401 unless the endpoint names another reply. An
+    /// id in the field the request names its player by (a GET's query, where the endpoint says so). A refusal is 401 unless the endpoint names another reply. An
     /// account that is suspended or withdrawn is refused with <paramref name="closedReply"/> (by region; 403 unless
     /// named), so nothing is stored or granted for it.</summary>
     internal sealed class Guard(string idField, bool signInToo, IResult? refusal = null, Func<int, IResult>? closedReply = null, bool fromQuery = false)

@@ -154,6 +154,9 @@ public static class ServerApp
             options.ExtraRegionRoutes?.Invoke(api, region);
             app.MapGroup(WirePaths.Guild(region)).WithMetadata(new Region(region)).MapGuild();
             app.MapChat(region);
+            // the second guild interface: its create request beside the guild API, its directory under the admin base
+            app.MapGroup(WirePaths.Guild(region)).WithMetadata(new Region(region)).MapStandaloneGuildCreate();
+            app.MapGroup(WirePaths.Admin(region)).WithMetadata(new Region(region)).MapGuildDirectory();
         }
         return app;
     }

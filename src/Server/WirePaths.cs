@@ -136,6 +136,14 @@ public static class WirePaths
     public const string RideRanking = "/ride_ranking.php";
     /// <summary>The session's ride rank (form field <c>user_id</c>), as text; "-" unranked.</summary>
     public const string MyRideRank = "/get_my_ride_rank.php";
+    // The snowman event, the second guild interface and its guild directory.
+    /// <summary>GET "?user_id=" with the session header: the region's shared snow total, a plain decimal.</summary>
+    public const string SnowCount = "/snow_count.php";
+    /// <summary>The second guild interface's create request, under <see cref="Guild"/> (form fields "user_id", "gg_name",
+    /// "gg_image", "gg_channel", "gg_notice", "gg_info", "gg_join"): refused, {"is_success","msg"}.</summary>
+    public const string CreateGuild = "/create_guild.php";
+    /// <summary>GET "?user_id=" with the session header, under <see cref="Admin"/>: a JSON array of the region's guilds.</summary>
+    public const string GuildDirectory = "/guild/get_guild_list.php";
 
     public static string RegionFolder(int region) => RegionFolders[Region.Check(region)];
     /// <summary>Game API base of a region, e.g. "/tessaly1/api".</summary>

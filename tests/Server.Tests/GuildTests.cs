@@ -322,4 +322,43 @@ public class GuildTests
         await MoveClockAsync("2026-03-02 00:20:00");
         Assert.Equal([second, first], Order(await b.JsonAsync(WirePaths.GuildRankBuff)));
     }
+
+    // The second guild interface ------------------------------------------------------------------------------------
+
+    private static async Task<(HttpStatusCode Status, string Body)> DirectoryAsync(TestServer server, string userId, string? secret)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Get, server.Url + WirePaths.Admin(0) + WirePaths.GuildDirectory + "?user_id=" + userId);
+        if (secret != null) message.Headers.Add(PlayerSessions.HeaderName, secret);
+        using var r = await server.Client.SendAsync(message);
+        return (r.StatusCode, await r.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task TheSecondInterfaceRefusesCreationAndListsTheGuildTablesForItsOwnPlayer(Db db)
+    {
+        await using var server = await TestServer.StartAsync(db);
+        var a = await Player.RegisterAsync(server, "alice", topStage: 650);
+        var b = await Player.RegisterAsync(server, "bob");
+        Assert.Equal("[]", (await DirectoryAsync(server, "bob", b.Secret)).Body);
+
+        // a free creation is refused and leaves the player guildless
+        var refused = await b.JsonAsync(WirePaths.CreateGuild, ("gg_name", "Free"), ("gg_image", "1"), ("gg_channel", "Free"), ("gg_notice", "n"),
+            ("gg_info", "i"), ("gg_join", "A"));
+        Assert.False(refused.GetProperty("is_success").GetBoolean());
+        Assert.False(string.IsNullOrEmpty(refused.GetProperty("msg").GetString()));
+        Assert.Equal("N", State(await b.ListAsync()));
+        Assert.Equal(HttpStatusCode.Unauthorized, (await new Player(server, "bob", a.Secret).PostAsync(WirePaths.CreateGuild, ("gg_name", "X"))).Status);
+
+        var gidx = Gidx(await a.SettingAsync("guild_create", "Tessa", join: "D", image: "7", notice: "Welcome"));
+        Assert.Equal(HttpStatusCode.Unauthorized, (await DirectoryAsync(server, "bob", null)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await DirectoryAsync(server, "bob", a.Secret)).Status);
+        var (status, body) = await DirectoryAsync(server, "bob", b.Secret);
+        Assert.Equal(HttpStatusCode.OK, status);
+        var row = Assert.Single(JsonDocument.Parse(body).RootElement.EnumerateArray());
+        Assert.Equal((gidx, "Tessa", "7", 1, "Welcome", "D"), (row.GetProperty("gg_idx").GetInt32(), row.GetProperty("gg_name").GetString(),
+            row.GetProperty("gg_image").GetString(), row.GetProperty("gg_membercount").GetInt32(), row.GetProperty("gg_notice").GetString(),
+            row.GetProperty("gg_join").GetString()));
+        Assert.False(string.IsNullOrEmpty(row.GetProperty("gg_regdate").GetString()));
+    }
 }

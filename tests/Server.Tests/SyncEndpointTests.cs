@@ -192,4 +192,43 @@ public class SyncEndpointTests
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge,
             (await PostAsync(server, WirePaths.Telegram, new() { ["msg"] = new string('a', SyncWire.MaxTelegramBytes + 1), ["name"] = "" })).StatusCode);
     }
+
+    // The shared snow total ----------------------------------------------------------------------------------------
+
+    private static async Task<(HttpStatusCode Status, string Body)> SnowTotalAsync(TestServer server, string userId, string? secret)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Get, server.Url + Api + WirePaths.SnowCount + "?user_id=" + userId);
+        if (secret != null) message.Headers.Add(PlayerSessions.HeaderName, secret);
+        using var r = await server.Client.SendAsync(message);
+        return (r.StatusCode, await r.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task TheSharedSnowTotalSumsEveryAccountsTotalAndATotalNeverFalls(Db db)
+    {
+        await using var server = await TestServer.StartAsync(db);
+        var ann = await SaveUploadTests.RegisterAsync(server, "ann", "aaaaaaaa");
+        var ben = await SaveUploadTests.RegisterAsync(server, "ben", "bbbbbbbb");
+        Task<HttpResponseMessage> Upload(string id, string secret, string count) =>
+            PostAsync(server, WirePaths.Snow, new() { ["user_id"] = id, ["snow_count"] = count }, secret);
+
+        Assert.Equal((HttpStatusCode.OK, "0"), await SnowTotalAsync(server, "ann", ann));
+        Assert.Equal(HttpStatusCode.OK, (await Upload("ann", ann, "1200")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Upload("ben", ben, "800.5")).StatusCode);
+        Assert.Equal((HttpStatusCode.OK, "2000.5"), await SnowTotalAsync(server, "ben", ben));
+
+        // a lower, an over-cap or an unreadable upload keeps the stored total; an equal one is taken
+        Assert.Equal(HttpStatusCode.Conflict, (await Upload("ann", ann, "1100")).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await Upload("ann", ann, "15000001")).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await Upload("ann", ann, "Infinity")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Upload("ann", ann, "1200")).StatusCode);
+        Assert.Equal((HttpStatusCode.OK, "2000.5"), await SnowTotalAsync(server, "ann", ann));
+        Assert.Equal(HttpStatusCode.OK, (await Upload("ann", ann, "15000000")).StatusCode);
+        Assert.Equal("15000800.5", (await SnowTotalAsync(server, "ann", ann)).Body);
+
+        // the total is for a signed-in player asking for itself
+        Assert.Equal(HttpStatusCode.Unauthorized, (await SnowTotalAsync(server, "ann", null)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await SnowTotalAsync(server, "ann", ben)).Status);
+    }
 }

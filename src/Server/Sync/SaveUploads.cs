@@ -47,11 +47,22 @@ public sealed class SaveUploads(GameDatabase db)
         return held;
     }
 
-    public Task StoreSnowAsync(int region, string userId, double count, CancellationToken ct) =>
-        db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
+    /// <summary>Stores the account's snow total unless it is below the stored one (a total only grows); false when the
+    /// stored total was kept.</summary>
+    public async Task<bool> StoreSnowAsync(int region, string userId, double count, CancellationToken ct)
+    {
+        var stored = 0;
+        await db.WriteAsync(async (c, tx, token) => stored = await c.ExecuteAsync(new CommandDefinition(
             "INSERT INTO player_snow (region, user_id, snow_count, updated_at) VALUES (@region, @userId, @count, @at) " +
-            "ON CONFLICT (region, user_id) DO UPDATE SET snow_count = excluded.snow_count, updated_at = excluded.updated_at;",
+            "ON CONFLICT (region, user_id) DO UPDATE SET snow_count = excluded.snow_count, updated_at = excluded.updated_at " +
+            "WHERE player_snow.snow_count <= excluded.snow_count;",
             new { region, userId, count, at = AccountStore.Now() }, tx, cancellationToken: token)), ct);
+        return stored > 0;
+    }
+
+    /// <summary>The region's shared snow total: the sum of every account's stored total.</summary>
+    public async Task<double> SnowTotalAsync(int region, CancellationToken ct) =>
+        await db.QuerySingleOrDefaultAsync<double?>("SELECT SUM(snow_count) FROM player_snow WHERE region = @region;", new { region }, ct) ?? 0;
 }
 
 /// <summary>How a save is stored (on the account and in its history): as bytes in <c>save_bytes</c>, the form uploads

@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
 
 namespace Tessaly.Server;
 
@@ -47,6 +48,7 @@ public static class SyncEndpoints
             TypedResults.Ok(new RepairReply((await live.ReadAsync(region.Index, ct)).repair_active)));
         api.MapPost(WirePaths.MyRank, MyRank).DisableAntiforgery().RequirePlayer(ShortFormBodyBytes);
         api.MapPost(WirePaths.Snow, Snow).DisableAntiforgery().RequirePlayer(ShortFormBodyBytes);
+        api.MapGet(WirePaths.SnowCount, SnowCount).RequirePlayerInQuery();
         api.MapPost(WirePaths.Telegram, Telegram).DisableAntiforgery().TakesForm().WithBodyLimit(TelegramBodyBytes);
         return api;
     }
@@ -89,14 +91,32 @@ public static class SyncEndpoints
     /// <summary>The most snow one player's count may hold.</summary>
     public const double MaxSnowCount = 15_000_000;
 
-    private static async Task<ContentHttpResult> Snow(Region region, [FromForm] string? snow_count, HttpContext context, SaveUploads uploads, CancellationToken ct)
+    /// <summary>"/get_snow.php": the account's snow total is stored only when it is finite, 0 to
+    /// <see cref="MaxSnowCount"/> and not below the stored one; otherwise the stored total stays and one line is logged.</summary>
+    private static async Task<ContentHttpResult> Snow(Region region, [FromForm] string? snow_count, HttpContext context, SaveUploads uploads,
+        ILogger<SaveUploads> log, CancellationToken ct)
     {
+        var userId = PlayerSessions.VerifiedUserId(context)!;
         if (!double.TryParse(snow_count, NumberStyles.Float, CultureInfo.InvariantCulture, out var count) || !double.IsFinite(count) || count < 0 ||
             count > MaxSnowCount)
+        {
+            log.LogWarning("Snow total of {UserId} in region {Region} kept: the upload {Count} is no total from 0 to the cap.", userId, region.Index,
+                Shorten(snow_count));
             return PlainText.BadRequest("snow_count must be a number from 0 to " + MaxSnowCount.ToString(CultureInfo.InvariantCulture) + ".");
-        await uploads.StoreSnowAsync(region.Index, PlayerSessions.VerifiedUserId(context)!, count, ct);
+        }
+        if (!await uploads.StoreSnowAsync(region.Index, userId, count, ct))
+        {
+            log.LogWarning("Snow total of {UserId} in region {Region} kept: the upload {Count} is below the stored total.", userId, region.Index, count);
+            return PlainText.Reply(StatusCodes.Status409Conflict, "snow_count is below the stored total.");
+        }
         return Text("OK");
     }
+
+    private static string Shorten(string? text) => text == null ? "(none)" : text.Length <= 32 ? text : text[..32] + "…";
+
+    /// <summary>"/snow_count.php": the region's shared snow total for a signed-in player.</summary>
+    private static async Task<ContentHttpResult> SnowCount(Region region, SaveUploads uploads, CancellationToken ct) =>
+        Text((await uploads.SnowTotalAsync(region.Index, ct)).ToString("R", CultureInfo.InvariantCulture));
 
     private static async Task<ContentHttpResult> Telegram(Region region, [FromForm] string? msg, [FromForm] string? name, HttpContext context,
         OperatorMessages messages, CancellationToken ct)

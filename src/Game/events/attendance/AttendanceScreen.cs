@@ -31,6 +31,8 @@ public static class AttendanceScreen
         var epic = EpicWindow(windows); // over the hundred-day window
         var open = Theme.KeyButton(day100Body, "EpicEvents", "event.epic.open", () => OpenEpic(epic), Theme.AccentDeep);
         open.Node.Place(new Vector2(0.5f, 0), new Vector2(400, 80), new Vector2(0, 60 + 2 * 178 + 40));
+        // the word event's and the snowman's buttons under it, while the hundred-day event runs
+        TimedEventScreens.Day100Buttons(windows, day100Body, 60 + 2 * 178 + 140);
         var newbie = keeper.AddComponent<NewbieAttendanceCheck>();
         NewbieWindow(windows, newbie);
         Icons(hud, day100, newbie);

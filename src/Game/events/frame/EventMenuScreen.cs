@@ -66,6 +66,8 @@ public static class EventMenuScreen
         keeper.AddComponent<InGameEventManager>().EventIcon = button;
         BinggoScreen.Build(menu);
         SeasonPassScreens.Build(menu);
+        // the drop event's coin shop on its tab
+        TimedEventScreens.DropShop(menu.screens[EventMenu.DropTab]!);
         return menu;
     }
 }

@@ -1007,4 +1007,5 @@ public static class Data
     public static double ChaosNew28Coin = 0;
     public static double ShadowDevilPlus = 0;
     public static double BarrierPlus = 0;
+    public static int EventRollSerial = 0;
 }

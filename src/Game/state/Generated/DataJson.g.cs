@@ -1007,4 +1007,5 @@ public sealed class DataJson
     public double ChaosNew28Coin = 0;
     public double ShadowDevilPlus = 0;
     public double BarrierPlus = 0;
+    public int EventRollSerial = 0;
 }

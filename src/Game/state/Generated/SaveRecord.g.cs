@@ -6,7 +6,7 @@ using System.Text.Json;
 
 internal static partial class SaveRecord
 {
-    public const int Count = 1000;
+    public const int Count = 1001;
 
     /// <summary>The save keys, in key order.</summary>
     public static readonly string[] Names =
@@ -1011,6 +1011,7 @@ internal static partial class SaveRecord
         "ChaosNew28Coin",
         "ShadowDevilPlus",
         "BarrierPlus",
+        "EventRollSerial",
     ];
 
     /// <summary>Sets every member of the record to the mirror's value.</summary>
@@ -2016,6 +2017,7 @@ internal static partial class SaveRecord
         Data.ChaosNew28Coin = j.ChaosNew28Coin;
         Data.ShadowDevilPlus = j.ShadowDevilPlus;
         Data.BarrierPlus = j.BarrierPlus;
+        Data.EventRollSerial = j.EventRollSerial;
     }
 }
 
@@ -3023,6 +3025,7 @@ internal sealed partial class SaveWriter
         Double(997, Data.ChaosNew28Coin);
         Double(998, Data.ShadowDevilPlus);
         Double(999, Data.BarrierPlus);
+        Int(1000, Data.EventRollSerial);
     }
 }
 
@@ -4032,6 +4035,7 @@ internal static partial class SaveReader
             case 997: j.ChaosNew28Coin = Double(ref r, 997, j.ChaosNew28Coin); break;
             case 998: j.ShadowDevilPlus = Double(ref r, 998, j.ShadowDevilPlus); break;
             case 999: j.BarrierPlus = Double(ref r, 999, j.BarrierPlus); break;
+            case 1000: j.EventRollSerial = Int(ref r, 1000, j.EventRollSerial); break;
         }
     }
 }

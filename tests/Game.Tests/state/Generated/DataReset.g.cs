@@ -1008,5 +1008,6 @@ internal static class DataReset
         Data.ChaosNew28Coin = 0;
         Data.ShadowDevilPlus = 0;
         Data.BarrierPlus = 0;
+        Data.EventRollSerial = 0;
     }
 }
