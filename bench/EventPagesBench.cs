@@ -102,6 +102,8 @@ public static partial class EventPagesBench
         Console.WriteLine("event pass claim-all: " + (Data.EventFreeResult12.Sum() + Data.EventPassResult12.Sum()) + " sides claimed, " +
                           (DataHandler.SaveCount - saves) + " local save(s)");
         menus.CloseAllScreens();
+    }
+
     /// <summary>The pirate roulette (the epic events' second tab: the barrel's 12 slots with four daggers, 11 reward
     /// cells) opened with its first frame, and an idle barrel frame once it settled.</summary>
     private static void PirateRoulette(HeadlessHost host, DrawBatcher ctx)
