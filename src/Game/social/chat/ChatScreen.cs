@@ -192,7 +192,7 @@ public static class ChatScreen
         open.Node.Place(new Vector2(0, 1), new Vector2(120, 120), new Vector2(24, -MainHudChatButtonBottom));
         var glyph = Theme.Glyph(open.Owner, "Glyph", "✉", 50, Theme.Text);
         glyph.Node.Stretch(0, 4, 0, 40);
-        var caption = Theme.KeyLabel(open.Owner, "Caption", "hud.side.chat", 26, HAlign.Center, Theme.Text);
+        var caption = Theme.KeyLabel(open.Owner, "Caption", "chat.button", 26, HAlign.Center, Theme.Text);
         caption.Node.Place(new Vector2(0.5f, 1), new Vector2(116, 36), new Vector2(0, -4));
         caption.RaycastTarget = false;
 
