@@ -188,7 +188,11 @@ public static class ChatScreen
         holder.Stretch();
         var chat = holder.AddComponent<ChatManager>();
 
-        var open = Theme.IconButton(holder.Owner, "ChatButton", new Color(56, 104, 170), chat.OpenPanel);
+        // the button sits with the HUD's other buttons, under the screens and popups; the panel opens over everything
+        var buttonHolder = Ui.Node(hudRoot, "ChatButtonHolder");
+        buttonHolder.Stretch();
+        if (hudRoot.Find("Screens") is { } screens) buttonHolder.Owner.SiblingIndex = screens.SiblingIndex;
+        var open = Theme.IconButton(buttonHolder.Owner, "ChatButton", new Color(56, 104, 170), chat.OpenPanel);
         open.Node.Place(new Vector2(0, 1), new Vector2(120, 120), new Vector2(24, -MainHudChatButtonBottom));
         var glyph = Theme.Glyph(open.Owner, "Glyph", "✉", 50, Theme.Text);
         glyph.Node.Stretch(0, 4, 0, 40);
