@@ -18,7 +18,7 @@ public class RecordTableTests
         var perType = statics.GroupBy(f => f.FieldType.Name).ToDictionary(g => g.Key, g => g.Count());
         var expected = new Dictionary<string, int>
         {
-            ["Double"] = 266, ["Int32"] = 170, ["Int32[]"] = 166, ["HugeNumber"] = 114, ["Boolean"] = 101, ["Boolean[]"] = 51,
+            ["Double"] = 266, ["Int32"] = 171, ["Int32[]"] = 166, ["HugeNumber"] = 114, ["Boolean"] = 101, ["Boolean[]"] = 51,
             ["Double[]"] = 46, ["String[]"] = 38, ["Single"] = 29, ["String"] = 16, ["Single[]"] = 2, ["ChaosEngravingRetroactiveState"] = 1,
         };
         Assert.Equal(expected.OrderBy(p => p.Key), perType.OrderBy(p => p.Key));

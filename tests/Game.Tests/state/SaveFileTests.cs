@@ -11,13 +11,13 @@ public class SaveFileTests : RecordTestBase
         Assert.False(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble), "no byte order mark");
         var text = Encoding.UTF8.GetString(bytes);
         Assert.StartsWith("{\"Gold\":0,\"Dia\":0,", text);
-        Assert.EndsWith(",\"ShadowDevilPlus\":0,\"BarrierPlus\":0}", text);
+        Assert.EndsWith(",\"ShadowDevilPlus\":0,\"BarrierPlus\":0,\"EventRollSerial\":0}", text);
         Assert.DoesNotContain(' ', text);
         Assert.DoesNotContain('\n', text);
 
         using var doc = JsonDocument.Parse(bytes);
         var keys = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
-        Assert.Equal(1000, keys.Length);
+        Assert.Equal(1001, keys.Length);
         Assert.Equal(SaveRecord.Names, keys);
         foreach (var (index, name) in new[] { (0, "Gold"), (77, "TotalNormalDamage"), (184, "JobSkillExtinctionDamage"),
                      (640, "WeaponReinforceTimePackageLevel"), (762, "DriftingTimePackageInitialized"), (999, "BarrierPlus") })
