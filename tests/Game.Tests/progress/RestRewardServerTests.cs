@@ -78,6 +78,8 @@ public sealed class RestRewardServerTests : HudTestBase
         (Data.AdBuff2Bool, Data.AdBuff2Time) = (true, 3000);
         Return(TimeSpan.FromDays(-2));
         Assert.True(Rest.Result < 0);
-        Assert.Equal((false, 0.0, 3000.0), (Rest.OfferPending, Data.RestCheck, (double)Data.AdBuff2Time));
+        Assert.Equal((false, 0.0), (Rest.OfferPending, Data.RestCheck));
+        // the buff runs down with the frames played while the clock reply is awaited, and no more
+        Assert.InRange((double)Data.AdBuff2Time, 2990, 3000);
     }
 }
