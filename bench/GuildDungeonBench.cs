@@ -31,6 +31,8 @@ public static class GuildDungeonBench
         host.Run(30);
 
         var run = GuildDungeonManager.Instance ?? throw new InvalidOperationException("no guild dungeon manager");
+        // the clock check of the frames above may have brought the real time: the guild's hours are checked on this one
+        Data.NowTimeCheck = "2031-06-01 12:00:00";
         if (!run.DungeonStart()) throw new InvalidOperationException("the guild dungeon run did not start");
         host.Run(150);
         var frames = 0;

@@ -56,7 +56,8 @@ public class RankingTests
             Assert.Equal(2, sections.Length);
             Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", sections[0]);
             Assert.Equal("1@Carol@1250@4@12@2%2@Alice@1234@0@12@9%3|Tessa@Bob@1234@4@12@2", sections[1]);
-            Assert.Equal(stage, (await ListAsync(b, WirePaths.StageRanking)).Item2);
+            // the other process answers the same list (its server time may be a second on)
+            Assert.Equal(sections[1], (await ListAsync(b, WirePaths.StageRanking)).Item2.Split('*')[1]);
             Assert.Equal("1|Tessa@Bob@1E+400@4@12@2%2@Alice@5E+20@0@12@9", (await ListAsync(a, WirePaths.RideRanking)).Item2.Split('*')[1]);
 
             // own ranks: the session's account, whatever nickname the form names; "-" without a score
