@@ -28,11 +28,7 @@ public sealed class PirateRouletteShowcase : Component
 
     protected override void OnStart()
     {
-        Showcase.Seeded(scene);
-        Data.FirstConnect = 1;
-        Data.FirstCut = 1;
-        Data.isMigrated = true;
-        Data.TutorialNum = 100;
+        Showcase.SeededMainScene(scene, 100);
         (Data.PirateRouletteVersion, Data.PirateRouletteTickets, Data.PirateRouletteBonusTickets) = (9, 3, 12);
         (Data.PirateRouletteResetDate, Data.PirateRouletteSuccesses, Data.PirateRouletteUsedSlots, Data.PirateRouletteReceiptId) =
             (DateTime.Now.ToString(PirateRouletteEventRules.DateFormat), 4, 0b0010_0100_1001, 6);
