@@ -30,11 +30,7 @@ public sealed class TimedEventShowcase : Component
 
     protected override void OnStart()
     {
-        Showcase.Seeded(scene);
-        Data.FirstConnect = 1;
-        Data.FirstCut = 1;
-        Data.isMigrated = true;
-        Data.TutorialNum = 100;
+        Showcase.SeededMainScene(scene, 100);
         Data.EventNum = 9;
         Data.EventCoin[9] = 1_240;
         Data.EventCoinLimits[9] = 860;

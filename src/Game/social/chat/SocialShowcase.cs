@@ -26,11 +26,7 @@ public sealed class SocialShowcase : Component
 
     protected override void OnStart()
     {
-        Showcase.Seeded(scene);
-        Data.FirstConnect = 1;
-        Data.FirstCut = 1;
-        Data.isMigrated = true;
-        Data.TutorialNum = 100;
+        Showcase.SeededMainScene(scene, 100);
         (Data.TopStage, Data.NickName, Data.NickNameCheck, Data.MyStageRank, Data.CostumeNum, Data.Title) = (1234, "Aria", 1, "2", 4, 3);
         Scenes.Load(GameBoot.MainScene);
     }
