@@ -160,18 +160,9 @@ public sealed partial class Content : Component
     /// <summary>The special-mission event's dungeon slot takes <paramref name="amount"/>.</summary>
     public static void SpecialMission(int amount) => JobDungeonManager.SpecialMission(amount);
 
-    /// <summary>The jumping event's mission <paramref name="mission"/> of every listed day up to its day (slot 10·d + m)
-    /// is done.</summary>
-    public static void Jumping(int[] days, int mission)
-    {
-        var slots = Data.JumpingProgress;
-        foreach (var d in days)
-            if (Data.JumpingEventDay >= d && slots != null && 10 * d + mission < slots.Length) slots[10 * d + mission] = 1;
-    }
-
     public static void JumpingMission_ReinforceStone() => ReinForceDungeonManager.Jumping();
-    public static void JumpingMission_SkillStone() => Jumping([1, 3, 5], 7);
-    public static void JumpingMission_Dragon() => Jumping([3], 6);
+    public static void JumpingMission_SkillStone() => MissionBoard.Jumping.Set(7, 1, 3, 5);
+    public static void JumpingMission_Dragon() => MissionBoard.Jumping.Set(6, 3);
 
     /// <summary>Redraws the open type's title, pictures, reward, tickets, count and summary.</summary>
     public void Refresh()

@@ -61,7 +61,7 @@ public static class ContentSweep
             Ticket = static () => ref Data.SkillTicket, RewardIcon = static () => 3, TicketIcon = 13,
             Rewards = [(static () => 3, static () => SkillDungeonSheetFormula.Get(L(Data.SkillDungeonLevel, GameData.skillDungeon)).reward_SkillStone)],
             Today = static () => ref Data.SkillDungeonTodayCount, Total = static () => ref Data.SkillDungeonTotalCount,
-            GuildMission = 3, TutorialKey = "content_skill", Jumping = static () => Content.Jumping([1, 3, 5], 7),
+            GuildMission = 3, TutorialKey = "content_skill", Jumping = static () => Content.JumpingMission_SkillStone(),
         },
         new()
         {
@@ -69,7 +69,7 @@ public static class ContentSweep
             Ticket = static () => ref Data.RideTicket, RewardIcon = static () => 4, TicketIcon = 12,
             Rewards = [(static () => 4, static () => RideDungeonSheetFormula.Get(Data.RideScoreLevel).reward_Cube)],
             Today = static () => ref Data.RideDungeonTodayCount, Total = static () => ref Data.RideDungeonTotalCount,
-            GuildMission = 4, TutorialKey = "content_ability", Jumping = static () => Content.Jumping([3], 6),
+            GuildMission = 4, TutorialKey = "content_ability", Jumping = static () => Content.JumpingMission_Dragon(),
         },
         new()
         {

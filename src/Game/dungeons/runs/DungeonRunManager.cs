@@ -507,17 +507,7 @@ public abstract class DungeonRunManager<T> : Component, IRunScreens, IRunStart w
 
     /// <summary>The special-mission event's dungeon-clear slot (slot 8 of each day up to the event's day, at most 29)
     /// takes <paramref name="amount"/> while below 5.</summary>
-    public static void SpecialMission(int amount)
-    {
-        var slots = Data.SpecialMissionProgress;
-        if (slots == null) return;
-        var n = Math.Min(Data.SpecialMissionDay, 29);
-        for (var d = 0; d <= n; d++)
-        {
-            var slot = 10 * d + 8;
-            if (slot < slots.Length && slots[slot] < 5) slots[slot] += amount;
-        }
-    }
+    public static void SpecialMission(int amount) => MissionBoard.Special.Report(8, 5, amount);
 
     // Routines ------------------------------------------------------------------------------------------------------
 

@@ -283,20 +283,10 @@ public sealed partial class GotchaManager : Component
     }
 
     /// <summary>The gacha mission (5) of every jumping event day so far (0 to 6) is done.</summary>
-    public void JumpingMission()
-    {
-        var progress = Data.JumpingProgress;
-        for (var d = 0; d <= Math.Min(Data.JumpingEventDay, 6); d++)
-            if (progress != null && 10 * d + 5 < progress.Length) progress[10 * d + 5] = 1;
-    }
+    public void JumpingMission() => MissionBoard.Jumping.Set(5);
 
     /// <summary>The gacha mission (5) of every special mission day so far (0 to 29) takes <paramref name="count"/> while below 1.</summary>
-    public void SpecialMission(int count)
-    {
-        var progress = Data.SpecialMissionProgress;
-        for (var i = 0; i <= Math.Min(Data.SpecialMissionDay, 29); i++)
-            if (progress != null && 10 * i + 5 < progress.Length && progress[10 * i + 5] < 1) progress[10 * i + 5] += count;
-    }
+    public void SpecialMission(int count) => MissionBoard.Special.Report(5, 1, count);
 
     // Draw again and repeat -------------------------------------------------------------------------------------------
 

@@ -36,6 +36,7 @@ public static class AttendanceScreen
         var newbie = keeper.AddComponent<NewbieAttendanceCheck>();
         NewbieWindow(windows, newbie);
         Icons(hud, day100, newbie);
+        MissionBoardScreens.Build(hud, windows, keeper, day100Body, 60 + 2 * 178 + 140);
         return board;
     }
 
@@ -161,7 +162,8 @@ public static class AttendanceScreen
         newbie.NewbieEventIcon = Icon(column, "NewbieEventIcon", "event.newbie.icon", "✚", new Color(140, 230, 255), 248, () => newbie.Open(1));
     }
 
-    private static SceneObject Icon(SceneObject column, string name, string key, string glyph, Color color, float top, Action open)
+    /// <summary>An event's icon in the left column (hidden until its event runs).</summary>
+    internal static SceneObject Icon(SceneObject column, string name, string key, string glyph, Color color, float top, Action open)
     {
         var cell = new SceneObject(name, column).AddComponent<RectNode>().Place(Vector2.Zero, new Vector2(128, 124), new Vector2(128, top));
         var face = Ui.Image(cell.Owner, "Tile", Theme.Tile, 26);

@@ -134,16 +134,7 @@ public sealed class EncyclopediaIndex : BookIndex
     }
 
     /// <summary>The special-mission event's registration slot (7) of each day so far, each only while below 1.</summary>
-    public void SpecialMission(int count)
-    {
-        var progress = Data.SpecialMissionProgress;
-        if (progress == null) return;
-        for (var i = 0; i <= Math.Min(Data.SpecialMissionDay, 29); i++)
-        {
-            var at = 10 * i + 7;
-            if ((uint)at < (uint)progress.Length && progress[at] < 1) progress[at] += count;
-        }
-    }
+    public void SpecialMission(int count) => MissionBoard.Special.Report(7, 1, count);
 
     public override void Refresh()
     {

@@ -320,26 +320,10 @@ public sealed partial class EquipMent_ReinForce : Component
     }
 
     /// <summary>Mission 2 of jumping event days 0, 2, 4 and 6, once the event has reached the day.</summary>
-    public void JumpingMission()
-    {
-        var progress = Data.JumpingProgress;
-        for (var d = 0; d <= 6; d += 2)
-        {
-            var slot = 10 * d + 2;
-            if (Data.JumpingEventDay >= d && progress != null && slot < progress.Length) progress[slot] = 1;
-        }
-    }
+    public void JumpingMission() => MissionBoard.Jumping.Set(2, 0, 2, 4, 6);
 
     /// <summary>Mission 2 of every special mission day so far (0 to 29) rises by <paramref name="count"/> while below 1.</summary>
-    public void SpecialMission(int count)
-    {
-        var progress = Data.SpecialMissionProgress;
-        for (var d = 0; d <= Math.Min(Data.SpecialMissionDay, 29); d++)
-        {
-            var slot = 10 * d + 2;
-            if (progress != null && slot < progress.Length && progress[slot] < 1) progress[slot] += count;
-        }
-    }
+    public void SpecialMission(int count) => MissionBoard.Special.Report(2, 1, count);
 
     /// <summary>Points the guide at the reinforce button while the current step is a reinforcement of a main kind.</summary>
     public void ScrollStart()

@@ -421,26 +421,10 @@ public sealed partial class Weapon : Component, IEquipmentScreen
     }
 
     /// <summary>Mission 3 (merge-all) of every jumping event day so far (days 0 to 6) is done.</summary>
-    public void JumpingMission()
-    {
-        var progress = Data.JumpingProgress;
-        for (var d = 0; d <= Math.Min(Data.JumpingEventDay, 6); d++)
-        {
-            var slot = 10 * d + 3;
-            if (progress != null && slot < progress.Length) progress[slot] = 1;
-        }
-    }
+    public void JumpingMission() => MissionBoard.Jumping.Set(3);
 
     /// <summary>Mission 3 of every special mission day so far (days 0 to 29) rises by <paramref name="count"/> while below 1.</summary>
-    public void SpecialMission(int count)
-    {
-        var progress = Data.SpecialMissionProgress;
-        for (var d = 0; d <= Math.Min(Data.SpecialMissionDay, 29); d++)
-        {
-            var slot = 10 * d + 3;
-            if (progress != null && slot < progress.Length && progress[slot] < 1) progress[slot] += count;
-        }
-    }
+    public void SpecialMission(int count) => MissionBoard.Special.Report(3, 1, count);
 
     /// <summary>Scrolls the kind's list so that the row of tier <paramref name="num"/> comes into view.</summary>
     public void ScrollStart(string type, int num)

@@ -204,27 +204,11 @@ public sealed class ReinForce : Component
     // Event missions -----------------------------------------------------------------------------------------------
 
     /// <summary>Mission 1 of every jumping event day so far (days 0 to 6) rises by 1 while below 5.</summary>
-    public void JumpingMission()
-    {
-        var progress = Data.JumpingProgress;
-        for (var d = 0; d <= Math.Min(Data.JumpingEventDay, 6); d++)
-        {
-            var slot = 10 * d + 1;
-            if (progress != null && slot < progress.Length && progress[slot] < 5) progress[slot] += 1;
-        }
-    }
+    public void JumpingMission() => MissionBoard.Jumping.Count(1, 5);
 
     /// <summary>Mission 1 of every special mission day so far (days 0 to 29) rises by <paramref name="count"/> while
     /// below 5.</summary>
-    public void SpecialMission(int count)
-    {
-        var progress = Data.SpecialMissionProgress;
-        for (var d = 0; d <= Math.Min(Data.SpecialMissionDay, 29); d++)
-        {
-            var slot = 10 * d + 1;
-            if (progress != null && slot < progress.Length && progress[slot] < 5) progress[slot] += count;
-        }
-    }
+    public void SpecialMission(int count) => MissionBoard.Special.Report(1, 5, count);
 
     // Redraw -------------------------------------------------------------------------------------------------------
 

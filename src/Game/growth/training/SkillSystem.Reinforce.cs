@@ -268,27 +268,10 @@ public sealed partial class SkillSystem
     }
 
     /// <summary>The jumping event's skill missions of days 1, 3 and 5 (slots 12, 32, 52) are done.</summary>
-    public void JumpingMission()
-    {
-        var progress = Data.JumpingProgress;
-        if (progress == null) return;
-        var day = Data.JumpingEventDay;
-        if (day >= 1 && progress.Length > 12) progress[12] = 1;
-        if (day >= 3 && progress.Length > 32) progress[32] = 1;
-        if (day >= 5 && progress.Length > 52) progress[52] = 1;
-    }
+    public void JumpingMission() => MissionBoard.Jumping.Set(2, 1, 3, 5);
 
     /// <summary>Mission 6 of every special mission day so far (days 0 to 29) rises by <paramref name="count"/> while below 1.</summary>
-    public void SpecialMission(int count)
-    {
-        var progress = Data.SpecialMissionProgress;
-        if (progress == null) return;
-        for (var d = 0; d <= Math.Min(Data.SpecialMissionDay, 29); d++)
-        {
-            var slot = 10 * d + 6;
-            if (slot < progress.Length && progress[slot] < 1) progress[slot] += count;
-        }
-    }
+    public void SpecialMission(int count) => MissionBoard.Special.Report(6, 1, count);
 
     // Panel ------------------------------------------------------------------------------------------------------
 

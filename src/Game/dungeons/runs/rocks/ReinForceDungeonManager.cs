@@ -40,12 +40,7 @@ public sealed partial class ReinForceDungeonManager : RockDungeonRun<ReinForceDu
     }
 
     /// <summary>The jumping event's reinforce mission of days 0, 2, 4 and 6 up to its day (slot 10·d + 6) is done.</summary>
-    public static void Jumping()
-    {
-        var slots = Data.JumpingProgress;
-        for (var d = 0; d <= 6; d += 2)
-            if (Data.JumpingEventDay >= d && 10 * d + 6 < slots.Length) slots[10 * d + 6] = 1;
-    }
+    public static void Jumping() => MissionBoard.Jumping.Set(6, 0, 2, 4, 6);
 
     protected override string NotYetSweptKey => "script.auto.c1833c169a4b";
 }

@@ -112,10 +112,7 @@ public sealed partial class RideDungeonManager : BarScoreRun<RideDungeonManager>
     }
 
     /// <summary>The jumping event's ride mark (slot 36) from its day 3.</summary>
-    public static void JumpingMission_Dragon()
-    {
-        if (Data.JumpingEventDay >= 3 && 36 < Data.JumpingProgress.Length) Data.JumpingProgress[36] = 1;
-    }
+    public static void JumpingMission_Dragon() => MissionBoard.Jumping.Set(6, 3);
 
     /// <summary>The boss stops acting.</summary>
     public void RideMonStop() => EventManager.Instance.RideMonsterIdleStart();

@@ -51,13 +51,7 @@ public sealed partial class SkillDungeonManager : HeldHpRun<SkillDungeonManager>
     }
 
     /// <summary>The jumping event's skill-stone marks of days 1, 3 and 5 up to its day (slots 17, 37, 57).</summary>
-    public static void Jumping()
-    {
-        var slots = Data.JumpingProgress;
-        if (slots == null) return;
-        for (var d = 1; d <= 5; d += 2)
-            if (Data.JumpingEventDay >= d && 10 * d + 7 < slots.Length) slots[10 * d + 7] = 1;
-    }
+    public static void Jumping() => MissionBoard.Jumping.Set(7, 1, 3, 5);
 
     protected override bool SweepRefusalSound => true;
     protected override string NotYetSweptKey => "script.auto.f537bedd6246";

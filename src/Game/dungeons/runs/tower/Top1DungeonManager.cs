@@ -66,11 +66,8 @@ public sealed partial class Top1DungeonManager : DungeonRunManager<Top1DungeonMa
     /// <summary>The jumping event's tower marks of days 0, 1 and 5 up to its day (slots 7, 16, 56).</summary>
     public static void Jumping()
     {
-        var slots = Data.JumpingProgress;
-        if (slots == null) return;
-        if (Data.JumpingEventDay >= 0 && 7 < slots.Length) slots[7] = 1;
-        if (Data.JumpingEventDay >= 1 && 16 < slots.Length) slots[16] = 1;
-        if (Data.JumpingEventDay >= 5 && 56 < slots.Length) slots[56] = 1;
+        MissionBoard.Jumping.Set(7, 0);
+        MissionBoard.Jumping.Set(6, 1, 5);
     }
 
     /// <summary>The floor's monsters stand still.</summary>

@@ -285,26 +285,10 @@ public sealed partial class Relic : Component
     // Event missions and guide ---------------------------------------------------------------------------------------
 
     /// <summary>Mission 4 (the relic draw) of every jumping event day so far (days 0 to 6) is done.</summary>
-    public void JumpingMission()
-    {
-        var progress = Data.JumpingProgress;
-        for (var d = 0; d <= Math.Min(Data.JumpingEventDay, 6); d++)
-        {
-            var slot = 10 * d + 4;
-            if (progress != null && slot < progress.Length) progress[slot] = 1;
-        }
-    }
+    public void JumpingMission() => MissionBoard.Jumping.Set(4);
 
     /// <summary>Mission 4 of every special mission day so far (days 0 to 29) takes <paramref name="count"/> while below 1.</summary>
-    public void SpecialMission(int count)
-    {
-        var progress = Data.SpecialMissionProgress;
-        for (var d = 0; d <= Math.Min(Data.SpecialMissionDay, 29); d++)
-        {
-            var slot = 10 * d + 4;
-            if (progress != null && slot < progress.Length && progress[slot] < 1) progress[slot] += count;
-        }
-    }
+    public void SpecialMission(int count) => MissionBoard.Special.Report(4, 1, count);
 
     // The autoplay's player ------------------------------------------------------------------------------------------
 
