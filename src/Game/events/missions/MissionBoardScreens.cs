@@ -23,8 +23,8 @@ public static partial class MissionBoardScreens
             () => jumping.Open(false), perRow: 7, tabLabel: d => Loc.Get(DayKey, d + 1), icons: false);
 
         var column = hud.Find("LeftMenus") ?? hud;
-        special.EventIcon = AttendanceScreen.Icon(column, "SpecialMissionIcon", SpecialTitleKey, "★", new Color(255, 214, 120), 372, () => special.Open(true));
-        jumping.EventIcon = AttendanceScreen.Icon(column, "JumpingEventIcon", JumpingTitleKey, "⬆", new Color(150, 240, 170), 496, () => jumping.Open(true));
+        special.EventIcon = AttendanceScreen.Icon(column, "SpecialMissionIcon", "event.mission_special_icon", "★", new Color(255, 214, 120), 372, () => special.Open(true));
+        jumping.EventIcon = AttendanceScreen.Icon(column, "JumpingEventIcon", "event.mission_jumping_icon", "⬆", new Color(150, 240, 170), 496, () => jumping.Open(true));
 
         var openSpecial = Theme.KeyButton(day100Body, "SpecialMission", SpecialTitleKey, () => special.Open(true), Theme.AccentDeep);
         openSpecial.Node.Place(new Vector2(0.5f, 0), new Vector2(300, 80), new Vector2(-160, buttonsTop));
