@@ -55,10 +55,12 @@ public static class SocialPagesBench
         GrowthPagesBench.Frame(host, ctx);
         GuildNetwork.Publish(NotifyInfo.GuildInfo); // the lobby listens from its first frame
         var info = World.FindFirst<UIPopup_GuildInfo>() ?? throw new InvalidOperationException("no guild lobby");
-        GrowthPagesBench.Timed("members tab, first opening (45 members)", host, ctx, () => World.FindFirst<SignMenu>()!.OpenScreen(1));
+        // kept from here on: a guild-status reply of the embedded server may switch the popup's menus meanwhile
+        var sign = World.FindFirst<SignMenu>() ?? throw new InvalidOperationException("no guild tab menu");
+        GrowthPagesBench.Timed("members tab, first opening (45 members)", host, ctx, () => sign.OpenScreen(1));
         GrowthPagesBench.Timed("applicants, first opening (20 applicants)", host, ctx, () => info.OnClickApproval(true));
         info.OnClickApproval(false);
-        GrowthPagesBench.Timed("coin shop, first opening (20 rows)", host, ctx, () => World.FindFirst<SignMenu>()!.OpenScreen(2));
+        GrowthPagesBench.Timed("coin shop, first opening (20 rows)", host, ctx, () => sign.OpenScreen(2));
 
         (config.GuildRankListInfo, config.GuildTopRankListInfo) = (GuildPopupShowcase.MadeUpRanking(100), GuildPopupShowcase.MadeUpRanking(100));
         GrowthPagesBench.Timed("ranking, first opening (100 guilds)", host, ctx, () => info.OnClickGuildRank(true));
