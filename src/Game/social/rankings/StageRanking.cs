@@ -298,6 +298,15 @@ public sealed class StageRankingIndex : Component
         Refresh();
     }
 
+    /// <summary>A row's place: the number and the table's suffix ("위", "位", "名"); in English the ordinal's own
+    /// ending (1st, 2nd, 3rd, 4th, 11th, 21st).</summary>
+    public static string PlaceText(int place, GameLanguage language)
+    {
+        if (language != GameLanguage.English) return place.ToDotString() + GameLocalization.GetForLanguage(SuffixKey, language);
+        var ending = (place % 100) is >= 11 and <= 13 ? "th" : (place % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return place.ToDotString() + ending;
+    }
+
     protected override void OnDisable() => EventManager.StageRankRefresh -= Refresh;
 
     public void Refresh()
@@ -309,7 +318,7 @@ public sealed class StageRankingIndex : Component
         var entry = num < entries.Length ? entries[num] : "";
         guildName = RankEntry.GuildName(entry);
         var f = entry.Split('@');
-        StageRanking.SetText(AllRank, (num + 1).ToDotString() + Loc.Get(SuffixKey));
+        StageRanking.SetText(AllRank, PlaceText(num + 1, GameLocalization.CurrentLanguage));
         if (f.Length < 6 || f[1].Length == 0)
         {
             lockPanel?.SetActive(true);

@@ -85,6 +85,14 @@ public sealed class StageRankingTests : HudTestBase
     }
 
     [Fact]
+    public void APlaceReadsAsAnOrdinalInEnglishAndWithTheTablesSuffixElsewhere()
+    {
+        Assert.Equal(["1st", "2nd", "3rd", "4th", "11th", "12th", "13th", "21st", "22nd", "101st", "111th"],
+            new[] { 1, 2, 3, 4, 11, 12, 13, 21, 22, 101, 111 }.Select(p => StageRankingIndex.PlaceText(p, GameLanguage.English)).ToArray());
+        Assert.Equal(("1위", "2位"), (StageRankingIndex.PlaceText(1, GameLanguage.Korean), StageRankingIndex.PlaceText(2, GameLanguage.Japanese)));
+    }
+
+    [Fact]
     public void TabSwitchesInsideOneTenMinuteSlotFetchNothingAndTheNextSlotFetchesOnce()
     {
         var ranking = Open(List("1@Mira@50@4@1@0"));
