@@ -74,7 +74,22 @@ public static partial class GrowthPagesBench
         host.Run(5);
         var ctx = NullDrawBackend.Context();
         for (var i = 0; i < 5; i++) Frame(host, ctx);
+        Settle(host, ctx);
         return (host, ctx, folder);
+    }
+
+    /// <summary>Frames until the scene's start-up talk with the embedded server is over: no request out and no reply
+    /// waiting for the main thread through ten frames in a row (a late reply, such as the day fetch that opens the
+    /// daily check-in, would otherwise switch screens in the middle of a measurement on a busy machine).</summary>
+    internal static void Settle(HeadlessHost host, DrawBatcher ctx, double timeoutSeconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var quiet = 0; quiet < 10 && clock.Elapsed.TotalSeconds < timeoutSeconds;)
+        {
+            Frame(host, ctx);
+            if (Http.Pending == 0 && MainThread.Pending == 0) quiet++;
+            else { quiet = 0; Thread.Sleep(1); }
+        }
     }
 
     private static T? Find<T>(SceneObject root) where T : Component
