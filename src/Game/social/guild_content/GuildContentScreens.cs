@@ -157,7 +157,7 @@ public static class GuildContentScreens
         layout.Spacing = 10;
         layout.FitContent = true;
         var rows = new GuildMissionIndex[GuildMission.MissionCount];
-        for (var i = 0; i < rows.Length; i++) rows[i] = MissionRow(scroll.Content.Owner, i);
+        for (var i = 0; i < rows.Length; i++) rows[i] = MissionRow(scroll.Content.Owner, screen, i);
         var all = Theme.KeyButton(body, "AllReward", "guild.mission.claim_all", screen.AllReward, new Color(206, 92, 40));
         all.Node.Place(new Vector2(0.5f, 1), new Vector2(360, 90), new Vector2(0, -8), new Vector2(0.5f, 1));
         // the rows' texts written once the sheets are in, laid out and their glyphs baked over frames, so the panel's
@@ -169,13 +169,14 @@ public static class GuildContentScreens
         return screen;
     }
 
-    private static GuildMissionIndex MissionRow(SceneObject list, int num)
+    private static GuildMissionIndex MissionRow(SceneObject list, GuildMission screen, int num)
     {
         var plate = Theme.Plate(list, "Mission" + num, Theme.Panel, 18, Theme.PanelOutline);
         plate.Node.SizeDelta = new Vector2(0, RowHeight);
         var o = plate.Owner;
         var row = o.AddComponent<GuildMissionIndex>();
         row.num = num;
+        row.screen = screen;
         row.titleText = Theme.HudText(o, "Title", "", Theme.BodySize, HAlign.Left);
         row.titleText.Node.TopBand(12, 44, 20, 250);
         row.rewardText = Theme.HudText(o, "Reward", "", Theme.BodySize, HAlign.Left, Theme.Gold);
