@@ -101,6 +101,27 @@ public sealed class ChatManagerTests : SyncTestBase
     }
 
     [Fact]
+    public void EachRowTakesItsTemplateAndItsMessagesHeightWithTheNewestAtTheBottom()
+    {
+        chat.OpenPanel();
+        chat.CancelInvoke(); // no poll replaces the reply below
+        var longText = string.Concat(Enumerable.Repeat("a long message that wraps ", 4)).Trim();
+        // rank#nickname#content#skin#guild#title, oldest first: a long one from another player, then a short own one
+        chat.ApplyReply("5#" + otherName + "#" + longText + "#2#Guild#1@-#" + ownName + "#hi#3##5@<br/><br/>9", ChatManager.WorldChannel);
+        Host.Step();
+        var nodes = chat.FullChatView!.list!.Rows.Where(r => r.Owner.ActiveSelf).OrderBy(r => r.AnchoredPosition.Y).ToList();
+        var rows = nodes.Select(r => r.GetComponent<ChatItem>()!).ToList();
+        Assert.Equal([otherName, ownName], rows.Select(r => r.nickname));
+        Assert.Equal(["NomalChatItem", "NomalChatItem2"], rows.Select(r => r.template));
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(rows[i].chat_text!.PreferredHeightAt(rows[i].chatTextBackground!.Node.GetSize().X - 24) + ChatItem.TextPadding, nodes[i].SizeDelta.Y, 1);
+        Assert.True(nodes[0].SizeDelta.Y > nodes[1].SizeDelta.Y + 20, "the wrapped message makes its row taller");
+        // the rows follow each other and the view stands at its end, the newest message in sight
+        Assert.Equal(nodes[0].AnchoredPosition.Y + nodes[0].SizeDelta.Y + 8, nodes[1].AnchoredPosition.Y, 1);
+        Assert.True(chat.FullChatView.IsAtEnd);
+    }
+
+    [Fact]
     public void TheClientRefusesSeparatorsAndEmptyTextKeepingTheInputClearsAProfaneOneAndMutesAfterFiveSends()
     {
         chat.OpenPanel();
