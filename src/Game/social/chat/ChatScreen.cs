@@ -196,7 +196,7 @@ public sealed class ChatListView : Component
 
 /// <summary>Builds the chat into the HUD: its button at the left of the screen and the panel (channel buttons, the two
 /// lists, the input with its send button, the block panel).</summary>
-public static class ChatScreen
+public static partial class ChatScreen
 {
     public const float PanelHeight = 1000;
 

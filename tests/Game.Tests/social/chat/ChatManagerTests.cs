@@ -156,6 +156,26 @@ public sealed class ChatManagerTests : SyncTestBase
     }
 
     [Fact]
+    public void TheAutoplaysPlayerOpensTheChatOnceItIsUnlockedAndClosesItOnTheNextTurn()
+    {
+        var step = Autoplay.Steps.Single(s => s.Name == "chat");
+        Assert.Same(chat, ChatManager.Instance);
+        (Data.TopStage, Data.NickNameCheck) = (ChatManager.MinStage - 1, 1);
+        step.Run();
+        Assert.False(chat.isChatOpen);
+        (Data.TopStage, Data.NickNameCheck) = (ChatManager.MinStage, 0);
+        step.Run();
+        Assert.False(chat.isChatOpen);
+        Data.NickNameCheck = 1;
+        step.Run();
+        Assert.True(chat.isChatOpen);
+        Assert.True(RunUntil(() => chat.pollsSent > 0 && chat.receiveRequest == null), "the open panel reads the world channel");
+        step.Run();
+        Assert.False(chat.isChatOpen);
+        Assert.Equal(0, chat.sendsSent); // nothing sent
+    }
+
+    [Fact]
     public void TheClientRefusesSeparatorsAndEmptyTextKeepingTheInputClearsAProfaneOneAndMutesAfterFiveSends()
     {
         chat.OpenPanel();
