@@ -35,19 +35,7 @@ public sealed class ChatBotTests
         });
         try
         {
-            Task<GameRun> Bot(string name, string script)
-            {
-                var file = Path.Combine(root, name + ".txt");
-                File.WriteAllText(file, script);
-                var environment = new Dictionary<string, string>
-                {
-                    [HostSettings.KoreaHostVariable] = url, [HostSettings.RegionalHostVariable] = url, [HostSettings.ChatHostVariable] = url,
-                    [HostSettings.DeveloperVariable] = "1",
-                };
-                return GameProcess.RunAsync(Directory.CreateDirectory(Path.Combine(root, name)).FullName, 0, TimeSpan.FromSeconds(240), environment,
-                    arguments: ["--headless", "--bot", file]);
-            }
-            var runs = await Task.WhenAll(Bot("speaker", Speaker), Bot("listener", Listener));
+            var runs = await Task.WhenAll(GuildBotTests.RunBot(root, "speaker", Speaker, url), GuildBotTests.RunBot(root, "listener", Listener, url));
             foreach (var run in runs) Assert.True(run.ExitCode == 0, run + "\n" + run.Output);
             // each message was shown under its sender's own name, the one the server holds for the account
             var rows = (await app.Services.GetRequiredService<GameDatabase>().QueryAsync<(string content, string nickname, string own)>(
