@@ -12,9 +12,10 @@ using System.Text.Json.Nodes;
 /// <c>upload</c> (a server save; its reply sets the guild state), <c>wait SECONDS</c>,
 /// <c>guild create NAME A|D [LIMIT]</c>, <c>guild list</c>, <c>guild join NAME</c>, <c>guild cancel</c>,
 /// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, <c>guild dungeon [DAMAGE]</c> (a run with that
-/// damage, left at once as a clear, its score uploaded), <c>chat world|guild TEXT</c> (through the chat panel's send), and
+/// damage, left at once as a clear, its score uploaded), <c>chat world|guild TEXT</c> (through the chat panel's send),
+/// <c>chat open</c> (the chat button, the panel then polling the world channel), and
 /// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, the last list's members, applicants and guilds,
-/// and chat, the newest message shown as "nickname:text"; with a limit, the
+/// and chat, the newest message shown as "nickname:text", or chat_text, its text alone; with a limit, the
 /// guild list is asked again each second of real time until the value shows, for another player's move; totalscore, the
 /// guild's total score of that list), the guild popup's verbs (<c>popup ...</c>, beside the popup) and the guild
 /// dungeon's (<c>dungeon ...</c>, beside the dungeon). Empty lines and
@@ -127,6 +128,13 @@ public static partial class Bot
                 }
                 return "it is \"" + value + "\"";
             }
+            case "chat" when w.Length == 2 && w[1] == "open":
+            {
+                // the HUD's chat button, for a player who reads before writing
+                if (ChatManager.Instance is not { } chat) return "no chat in the scene";
+                if (!chat.isChatOpen) chat.OpenPanel();
+                return chat.isChatOpen ? null : "the chat did not open: " + NotificationManager.Notification;
+            }
             default: return "unknown verb or arguments";
         }
     }
@@ -147,6 +155,10 @@ public static partial class Bot
             "totalscore" => config.GuildListInfo?.guild_info is [var own, ..] ? own.totalscore.ToString(CultureInfo.InvariantCulture) : "",
             "chat" => ChatManager.Instance is { } chat && (chat.channel == ChatManager.WorldChannel ? chat.ChatDatas : chat.GuildChatDatas) is [var newest, ..]
                 ? newest.nickname + ":" + newest.content
+                : "",
+            // the newest message's text alone, for a sender whose name the server drew
+            "chat_text" => ChatManager.Instance is { } chat && (chat.channel == ChatManager.WorldChannel ? chat.ChatDatas : chat.GuildChatDatas) is [var last, ..]
+                ? last.content
                 : "",
             _ => "(no such name)",
         };

@@ -218,19 +218,7 @@ public sealed class GuildBotTests
             var first = await StartAsync("server");
             var second = postgres ? await StartAsync("server2") : first;
 
-            Task<GameRun> Bot(string name, string script, string url)
-            {
-                var file = Path.Combine(root, name + ".txt");
-                File.WriteAllText(file, script);
-                var environment = new Dictionary<string, string>
-                {
-                    [HostSettings.KoreaHostVariable] = url, [HostSettings.RegionalHostVariable] = url, [HostSettings.ChatHostVariable] = url,
-                    [HostSettings.DeveloperVariable] = "1",
-                };
-                return GameProcess.RunAsync(Directory.CreateDirectory(Path.Combine(root, name)).FullName, 0, TimeSpan.FromSeconds(240), environment,
-                    arguments: ["--headless", "--bot", file]);
-            }
-            await body(Bot, first, second);
+            await body((name, script, url) => RunBot(root, name, script, url), first, second);
         }
         finally
         {
@@ -249,6 +237,21 @@ public sealed class GuildBotTests
             }
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>A bot script run by the built game against the server at <paramref name="url"/> (every host, the developer
+    /// setting on), in a data folder of its own under <paramref name="root"/>.</summary>
+    internal static Task<GameRun> RunBot(string root, string name, string script, string url)
+    {
+        var file = Path.Combine(root, name + ".txt");
+        File.WriteAllText(file, script);
+        var environment = new Dictionary<string, string>
+        {
+            [HostSettings.KoreaHostVariable] = url, [HostSettings.RegionalHostVariable] = url, [HostSettings.ChatHostVariable] = url,
+            [HostSettings.DeveloperVariable] = "1",
+        };
+        return GameProcess.RunAsync(Directory.CreateDirectory(Path.Combine(root, name)).FullName, 0, TimeSpan.FromSeconds(240), environment,
+            arguments: ["--headless", "--bot", file]);
     }
 
     [Fact]
