@@ -38,9 +38,6 @@ public static class GameBoot
         DataServerPanels.Build(); // before the HUD: the HUD asks it for uploads as it is built
         var field = BattleField.Build();
         yield return hudFrom;
-        // the hero's frames, a list a frame, before the marble board's cells and the hero's start read them
-        if (field.Owner.GetComponentInChildren<CostumeImageManager>(includeInactive: true) is { } costumes)
-            foreach (var _ in costumes.PaintHero(Data.CostumeNum, Data.WeaponNum)) yield return hudFrom;
         MainHud.Parts? hud = null;
         foreach (var done in MainHud.BuildInSteps(null, false, p => hud = p)) yield return hudFrom + (hudTo - hudFrom) * done;
         var rig = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);

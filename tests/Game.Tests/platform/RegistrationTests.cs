@@ -99,6 +99,17 @@ public sealed class RegistrationTests : HudTestBase
         Assert.Same(skills, hud.Guide.skillMenu);
     }
 
+    [Fact]
+    public void TheHudInStepsGivesEachPartOfAPageBuiltInStepsItsOwnStep()
+    {
+        var steps = 0;
+        MainHud.Parts? parts = null;
+        foreach (var _ in MainHud.BuildInSteps(null, false, p => parts = p)) steps++;
+        // one step a window and the prologue, plus one for every growth page but the last
+        Assert.True(steps >= MenuManger.TabCount + MenuOnOFF.Count + 1 + ReinForceMenu.Tabs - 1, steps + " steps");
+        Assert.NotNull(parts!.Page<ReinForceMenu>());
+    }
+
     private static bool Under(SceneObject? child, SceneObject ancestor)
     {
         for (; child != null; child = child.Parent)

@@ -16,7 +16,15 @@ public sealed class CharCostume : Component
     {
         var holder = CostumeImageManager.Instance;
         if (holder != null)
-            foreach (var _ in holder.PaintHero(Data.CostumeNum, Data.WeaponNum)) { }
+        {
+            for (var clip = HeroClip.Idle; clip <= HeroClip.StandAttack2; clip++)
+            {
+                holder.Costume(1, clip);
+                holder.Costume(Data.CostumeNum, clip);
+                holder.Weapon(1, clip);
+                holder.Weapon(Data.WeaponNum, clip);
+            }
+        }
         if (mainScreenCostume != null) mainScreenCostume.Sprite = ImageManager.Instance.CostumeAttackImageIndex.Get(Data.CostumeNum - 1);
     }
 

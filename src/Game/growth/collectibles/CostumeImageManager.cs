@@ -29,24 +29,6 @@ public sealed partial class CostumeImageManager : Component
         return weapons[(number - 1) * Clips + (int)clip] ??= CostumeArt.Weapon(number, clip);
     }
 
-    /// <summary>Paints the frames the hero plays with costume <paramref name="costume"/> and weapon look
-    /// <paramref name="weapon"/> (and the fallbacks, costume 1 and weapon 1) in every clip, one list a step (a staged
-    /// scene build gives each its own frame); lists already painted cost nothing.</summary>
-    public IEnumerable<bool> PaintHero(int costume, int weapon)
-    {
-        for (var clip = HeroClip.Idle; clip <= HeroClip.StandAttack2; clip++)
-        {
-            Costume(1, clip);
-            yield return true;
-            Costume(costume, clip);
-            yield return true;
-            Weapon(1, clip);
-            yield return true;
-            Weapon(weapon, clip);
-            yield return true;
-        }
-    }
-
     public void SetCostume(int number, HeroClip clip, Sprite?[] frames)
     {
         if (number >= 1 && number <= CostumeArt.Costumes) costumes[(number - 1) * Clips + (int)clip] = frames;

@@ -368,6 +368,7 @@ public static class MainHud
                 foreach (var made in page(body))
                 {
                     if (made != null) controller = made;
+                    else yield return i + 0.5f;
                 }
                 if (controller != null) pages[controller.GetType()] = controller;
                 else Log.Error("[MainHud] The page of " + menu + " window " + i + " ended without its controller.");
