@@ -30,7 +30,7 @@ public sealed class GuildTopBossMonster : DungeonWaveMonster
     public override ContentKind Content => ContentKind.GuildTop;
     internal override int SkinCount => 1;
     internal override int ArtOf(int skin) => 45;
-    internal override float LookScale => 2.2f;
+    internal override float LookScale => 1.7f;
     protected override int PickSkin() => 0;
     protected override bool MirroredFacing => false;
     protected override float WalkSpeed => BossSpeed;

@@ -337,7 +337,8 @@ public sealed class GuildTopAssistCharacterSlot : Component
         weapon.Size = body.Size;
         weapon.SortingOrder = 11;
         BattleField.HeroClips(animator, costume);
-        var name = new SceneObject("Name", slotObject) { LocalPosition = new Vector2(0, 1.3f) }.AddComponent<WorldText>();
+        // neighbours' names on two heights, so they stay apart in the tight line
+        var name = new SceneObject("Name", slotObject) { LocalPosition = new Vector2(0, index % 2 == 0 ? 1.3f : 1.58f) }.AddComponent<WorldText>();
         name.Font = Fonts.Bold;
         name.Size = 0.2f;
         name.Color = new Color(150, 230, 255);

@@ -213,9 +213,10 @@ public sealed class GuildTopMemberSelectPopup : Component
         popup.contentRoot = content;
         popup.itemPrefab = GuildTopMemberSelectItem.Build(content);
         var buttons = Ui.Node(root, "Buttons");
-        buttons.AnchorMin = Vector2.Zero;
-        buttons.AnchorMax = new Vector2(1, 0);
-        buttons.Pivot = new Vector2(0.5f, 0);
+        // along the bottom (y grows downward)
+        buttons.AnchorMin = new Vector2(0, 1);
+        buttons.AnchorMax = Vector2.One;
+        buttons.Pivot = new Vector2(0.5f, 1);
         buttons.SizeDelta = new Vector2(-16, 84);
         buttons.AnchoredPosition = Vector2.Zero;
         var cancel = Theme.KeyButton(buttons.Owner, "Cancel", "content.close", null, Theme.ButtonDark);

@@ -1,5 +1,5 @@
 /// <summary>Look-at scenes of the guild tower on the dungeons' seeded record at 12:00 server time, a member of a
-/// made-up guild of 45 with five members chosen: "guild-tower-floor" (floor 1 under way: the fifty monsters with their
+/// made-up guild of 45 with five members chosen: "guild-tower-floor" (floor 13 under way: the fifty monsters with their
 /// bars, the seconds, the kill line) and "guild-tower-boss" (the boss phase with the five members striking, their
 /// names over them). The lobby's tower panel and member choice are "guild-tower-entry" and "guild-tower-members".</summary>
 public static class GuildTowerShowcase
@@ -37,14 +37,16 @@ public static class GuildTowerShowcase
         if (scene == MembersScene) lobby.OnClickGuildTopSelect(true);
     }
 
-    /// <summary>Keeps the seeded hero standing through the look (a fresh hero falls to the floor's monsters).</summary>
+    /// <summary>Keeps the seeded hero standing and the boss above half through the look (a fresh hero falls to the
+    /// floor's monsters).</summary>
     private sealed class HeroKeeper : Component
     {
         protected override void OnUpdate()
         {
             if (Char.Instance is not { } hero) return;
             hero.NowHp = HugeNumber.One;
-            Data.Hp = Data.Hp_Max;
+            Data.Hp = Data.Hp_Max = new HugeNumber(1, 60);
+            if (World.FindFirst<GuildTopBossMonster>() is { } boss && boss.NowHp < 0.5) boss.NowHp = new HugeNumber(0.8);
         }
     }
 
@@ -53,7 +55,12 @@ public static class GuildTowerShowcase
         var menus = MenuOnOFF.Instance;
         if (menus.isMenuOpen) menus.FirstCloseAllScreens();
         if (GuildTopDungeonManager.Instance is not { } run) return;
+        var fallen = new List<GuildTopMonster>();
+        World.FindAll(fallen);
+        for (var i = 0; i < n && i < fallen.Count; i++) fallen[i].MonsterReset();
         for (var i = 0; i < n; i++) run.CountFunction();
+        // the boss comes for the hero, into the middle of the screen
+        World.FindFirst<GuildTopBossMonster>()?.SetAggravationBool(true);
     }
 
     /// <summary>The five best of the made-up guild but the player, chosen.</summary>
@@ -66,7 +73,7 @@ public static class GuildTowerShowcase
 
     private static void Seed()
     {
-        Data.GuildTopDungeonLevel = 0; // the seeded hero holds the first floor
+        Data.GuildTopDungeonLevel = 12;
         Data.GuildTopAutoBool = false;
         Data.NowTimeCheck = "2026-06-01 12:00:00";
         var config = ConfigMnager.Instance;
