@@ -57,10 +57,11 @@ public static class GuildTowerBench
 
         Data.AttackSpeed = 4f;
         while (run.phase == GuildTopDungeonManager.FloorPhase && !run.isContentComplete) run.CountFunction();
+        var boss = World.FindFirst<GuildTopBossMonster>() ?? throw new InvalidOperationException("no boss in the boss phase");
         void BossFrame()
         {
             Steady();
-            if (World.FindFirst<GuildTopBossMonster>() is { } boss && boss.NowHp < 0.5) boss.NowHp = HugeNumber.One;
+            if (boss.NowHp < 0.5) boss.NowHp = HugeNumber.One;
             host.Step();
         }
         for (var i = 0; i < 200; i++) BossFrame(); // the members' 3 s

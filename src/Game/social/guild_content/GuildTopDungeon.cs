@@ -100,7 +100,11 @@ public sealed class GuildTopSelectedMemberSlot : Component
         slot.emptyObject = Theme.Glyph(plate.Owner, "Empty", "+", 48, Theme.TextMuted).Owner;
         slot.emptyObject.GetComponent<RectNode>()!.Stretch(0, 0, 0, 40);
         slot.nickText = Theme.HudText(plate.Owner, "Name", "", Theme.SmallSize, HAlign.Center);
-        slot.nickText.Node.Stretch(4, 106, 4, 4);
+        // a long nickname shrinks to its slot
+        slot.nickText.AutoSize = true;
+        slot.nickText.FontSizeMin = 19;
+        slot.nickText.FontSizeMax = Theme.SmallSize;
+        slot.nickText.Node.Stretch(0, 106, 0, 4);
         slot.Clear();
         return slot;
     }
