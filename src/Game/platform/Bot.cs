@@ -16,7 +16,7 @@ using System.Text.Json.Nodes;
 /// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, the last list's members, applicants and guilds,
 /// and chat, the newest message shown as "nickname:text"; with a limit, the
 /// guild list is asked again each second of real time until the value shows, for another player's move), and the guild
-/// popup's verbs (<c>popup ...</c>, beside the popup). Empty lines and
+/// popup's verbs (<c>popup ...</c>, beside the popup) and the snowman window's (<c>snow ...</c>, beside it). Empty lines and
 /// lines starting with "#" are skipped. Exit 0 when every line passed, else 5 naming the line that failed.
 /// </summary>
 public static partial class Bot
@@ -125,6 +125,8 @@ public static partial class Bot
                 }
                 return "it is \"" + value + "\"";
             }
+            // the snowman window's verbs (SnowEvent.Bot.cs)
+            case "snow" when w.Length >= 2: return Snow(host, w);
             default: return "unknown verb or arguments";
         }
     }
