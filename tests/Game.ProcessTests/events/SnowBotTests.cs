@@ -1,4 +1,4 @@
-/// <summary>Two bot clients (the built game, <c>--headless --bot</c>) building snowmen on one server: their uploads make
+/// <summary>Two bot clients (the built game, <c>--headless --bot</c>) building snowmen: their uploads make
 /// the server-wide total each snowman window shows, and a server-wide tier that neither reaches alone is claimable on
 /// both. Snow costs 10 a snowman; the server-wide tiers need 100, 400, 900 and 1,600.</summary>
 public sealed class SnowBotTests
@@ -26,12 +26,15 @@ public sealed class SnowBotTests
         snow expect total 1200
         """;
 
-    [Fact]
-    public async Task TwoPlayersSnowMakesTheServerTotalAndATierOnlyTheirSumReachesPaysBoth()
+    /// <summary>On SQLite both bots share one server; over PostgreSQL (when TESSALY_TEST_POSTGRES is set) each bot has a
+    /// server process of its own on one database.</summary>
+    [Theory]
+    [MemberData(nameof(GuildBotTests.Databases), MemberType = typeof(GuildBotTests))]
+    public async Task TwoPlayersSnowMakesTheServerTotalAndATierOnlyTheirSumReachesPaysBoth(bool postgres)
     {
-        await GuildBotTests.WithServersAsync(false, async (bot, url, _) =>
+        await GuildBotTests.WithServersAsync(postgres, async (bot, first, second) =>
         {
-            var runs = await Task.WhenAll(bot("snow-a", Player("alicesnow", 500, 100), url), bot("snow-b", Player("bobsnow", 700, 300), url));
+            var runs = await Task.WhenAll(bot("snow-a", Player("alicesnow", 500, 100), first), bot("snow-b", Player("bobsnow", 700, 300), second));
             GuildBotTests.Passed(runs);
         });
     }
