@@ -80,10 +80,11 @@ public static class DropTemplates
     {
         var (root, drop) = Root<AnniEffectFunction>("AnniWord" + (letter + 1), parent, 0.6f);
         drop.what = letter;
+        // its letter's picture, taken when the drop is switched on
         var tile = new SceneObject("Tile", root).AddComponent<SpriteRenderer>();
-        (tile.Sprite, tile.Size, tile.SortingOrder) = (LetterArt.Picture(letter), new Vector2(ItemSize), RestingOrder);
+        (tile.Size, tile.SortingOrder) = (new Vector2(ItemSize), RestingOrder);
         tile.Owner.LocalPosition = new Vector2(0, ItemSize / 2);
-        drop.spriteRenderer = [tile];
+        drop.spriteRenderer = [drop.icon = tile];
         return root;
     });
 

@@ -182,11 +182,10 @@ public static class TimedEventScreens
             var at = new Vector2((i % 5) * (cell + gap) + 14, 30 + (i / 5) * (cell + 48));
             // the letter's tile as the field drops it, greyed until the letter is complete
             var tile = Ui.Image(node.Owner, "Letter" + i, Color.White);
-            tile.Sprite = LetterArt.Picture(i, complete: false);
             tile.Node.Place(Vector2.Zero, new Vector2(cell, cell), at);
             var done = Ui.Image(tile.Owner, "Complete", Color.White);
-            done.Sprite = LetterArt.Picture(i);
             done.Node.Stretch();
+            tile.AddComponent<LetterTile>().Bind(i, tile, done);
             word.wordImage[i] = done.Owner;
             word.wordCountText[i] = Text(node.Owner, "Count" + i, "", Theme.LabelSize, Vector2.Zero, new Vector2(cell, 36), at + new Vector2(0, cell + 4));
         }
@@ -199,6 +198,7 @@ public static class TimedEventScreens
         Key(node.Owner, "CountLabel", "event.word.count", Theme.LabelSize, Top, new Vector2(300, 36), new Vector2(150, 380));
         word.rewardCountText = Text(node.Owner, "Exchanges", "", Theme.BodySize, Top, new Vector2(300, 44), new Vector2(150, 420));
         Button(node.Owner, "Exchange", "event.word.exchange", word.Reward, Top, new Vector2(320, 90), new Vector2(0, 500));
+        LetterArt.PaintOverFrames();
         node.Owner.SetActive(true);
         return word;
     }
@@ -313,6 +313,22 @@ public static class TimedEventScreens
         if (level >= 8) g.Rect(38, (int)(eyeY - head - 12), 20, 14, new Color(44, 52, 78)); // a hat
         if (level >= 11) g.Circle(48, eyeY - head - 14, 4, new Color(255, 204, 64)); // a star on top
     });
+}
+
+/// <summary>Gives a word window's letter tile its two looks when the window first shows it.</summary>
+public sealed class LetterTile : Component
+{
+    private int letter;
+    private UiImage? dim, complete;
+
+    public void Bind(int i, UiImage dimLook, UiImage completeLook) => (letter, dim, complete) = (i, dimLook, completeLook);
+
+    protected override void OnEnable()
+    {
+        if (dim is not { Sprite: null } || complete == null) return;
+        dim.Sprite = LetterArt.Picture(letter, complete: false);
+        complete.Sprite = LetterArt.Picture(letter);
+    }
 }
 
 /// <summary>Shows its children while the hundred-day event runs.</summary>

@@ -15,33 +15,58 @@ public static class LetterArt
 
     private static readonly Sprite?[] bright = new Sprite?[Letters.Length], dim = new Sprite?[Letters.Length];
 
-    /// <summary>The picture of letter <paramref name="i"/> (0 … 9), complete (bright) or not yet (dim); painted once.</summary>
-    public static Sprite Picture(int i, bool complete = true)
+    /// <summary>The picture of letter <paramref name="i"/> (0 … 9), complete (bright) or not yet (dim); painted at its
+    /// first use (about 0.7 ms), the dim look a greyed copy of the bright one.</summary>
+    public static Sprite Picture(int i, bool complete = true) =>
+        complete ? bright[i] ??= Paint(i) : dim[i] ??= Greyed(Picture(i), "icon.letter_" + char.ToLowerInvariant(Letters[i]) + "_dim");
+
+    /// <summary>Paints the letters not painted yet, one a frame, on an object of its own that goes once all are done,
+    /// so a window showing them opens without painting.</summary>
+    public static void PaintOverFrames() => new SceneObject("LetterArtWarmUp").AddComponent<WarmUp>();
+
+    private sealed class WarmUp : Component
     {
-        var set = complete ? bright : dim;
-        return set[i] ??= Paint(i, complete);
+        private int next;
+
+        protected override void OnUpdate()
+        {
+            if (next < Letters.Length)
+            {
+                Picture(next, complete: false);
+                next++;
+            }
+            else Destroy(Owner);
+        }
     }
 
-    private static Sprite Paint(int i, bool complete) =>
-        PixelPainter.Paint("icon.letter_" + char.ToLowerInvariant(Letters[i]) + (complete ? "" : "_dim"), Size, g =>
+    private static Sprite Paint(int i) =>
+        PixelPainter.Paint("icon.letter_" + char.ToLowerInvariant(Letters[i]), Size, g =>
         {
-            Color Look(Color c) => complete ? c : Grey(c);
-            g.RoundRect(4, 4, Size - 8, Size - 8, 18, Look(TileEdge));
-            g.RoundRect(9, 9, Size - 18, Size - 18, 14, Look(TileColor));
-            g.RoundRect(15, 13, Size - 30, 14, 7, Look(PixelPainter.Shade(TileColor, 1.18f)));
+            g.RoundRect(4, 4, Size - 8, Size - 8, 18, TileEdge);
+            g.RoundRect(9, 9, Size - 18, Size - 18, 14, TileColor);
+            g.RoundRect(15, 13, Size - 30, 14, 7, PixelPainter.Shade(TileColor, 1.18f));
             // the letter in a box of 44 × 52 pixels, its outline first
             var strokes = Strokes(Letters[i]);
             var origin = new Vector2((Size - 44) / 2f, (Size - 52) / 2f + 2);
-            foreach (var (width, color) in new[] { (17f, Look(InkEdge)), (10f, Look(Ink)) })
+            var box = new Vector2(44, 52);
+            foreach (var (width, color) in new[] { (17f, InkEdge), (10f, Ink) })
             foreach (var stroke in strokes)
                 for (var k = 1; k < stroke.Length; k++)
-                    g.Line(origin + stroke[k - 1] * new Vector2(44, 52), origin + stroke[k] * new Vector2(44, 52), width, color);
+                    g.Line(origin + stroke[k - 1] * box, origin + stroke[k] * box, width, color);
         });
 
-    private static Color Grey(Color c)
+    /// <summary>A copy of <paramref name="source"/> in dim greys.</summary>
+    private static Sprite Greyed(Sprite source, string name)
     {
-        var v = (byte)((c.R * 30 + c.G * 59 + c.B * 11) / 100 * 0.62f + 40);
-        return new Color(v, v, (byte)Math.Min(255, v + 10), c.A);
+        var s = new Sprite(name, source.Width, source.Height);
+        var from = source.Pixels;
+        var to = s.Pixels;
+        for (var p = 0; p < from.Length; p += 4)
+        {
+            var v = (byte)((from[p] * 30 + from[p + 1] * 59 + from[p + 2] * 11) / 100 * 0.62f + 40);
+            (to[p], to[p + 1], to[p + 2], to[p + 3]) = (v, v, (byte)Math.Min(255, v + 10), from[p + 3]);
+        }
+        return s;
     }
 
     /// <summary>The strokes of a letter, each a line through points of the unit box (y down).</summary>
