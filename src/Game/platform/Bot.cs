@@ -18,8 +18,8 @@ using System.Text.Json.Nodes;
 /// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, the last list's members, applicants and guilds,
 /// and chat, the newest message shown as "nickname:text", or chat_text, its text alone; with a limit, the
 /// guild list is asked again each second of real time until the value shows, for another player's move; totalscore, the
-/// guild's total score of that list), the guild popup's verbs (<c>popup ...</c>, beside the popup) and the guild
-/// dungeon's (<c>dungeon ...</c>, beside the dungeon). Empty lines and
+/// guild's total score of that list), the guild popup's verbs (<c>popup ...</c>, beside the popup), the guild
+/// dungeon's (<c>dungeon ...</c>, beside the dungeon) and the snowman window's (<c>snow ...</c>, beside it). Empty lines and
 /// lines starting with "#" are skipped. Exit 0 when every line passed, else 5 naming the line that failed.
 /// </summary>
 public static partial class Bot
@@ -136,6 +136,8 @@ public static partial class Bot
                 if (!chat.isChatOpen) chat.OpenPanel();
                 return chat.isChatOpen ? null : "the chat did not open: " + NotificationManager.Notification;
             }
+            // the snowman window's verbs (SnowEvent.Bot.cs)
+            case "snow" when w.Length >= 2: return Snow(host, w);
             default: return "unknown verb or arguments";
         }
     }

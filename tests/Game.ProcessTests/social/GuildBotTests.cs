@@ -178,14 +178,14 @@ public sealed class GuildBotTests
 
     private const string OperatorSecret = "bot-test-operator-secret";
 
-    private static void Passed(GameRun[] runs)
+    internal static void Passed(GameRun[] runs)
     {
         foreach (var run in runs) Assert.True(run.ExitCode == 0, run + "\n" + run.Output);
     }
 
     /// <summary>A guild server (two server processes over one PostgreSQL database with <paramref name="postgres"/>) in
     /// a folder of its own, and the way to run a bot script against one of them; all removed after.</summary>
-    private static async Task WithServersAsync(bool postgres, Func<Func<string, string, string, Task<GameRun>>, string, string, Task> body)
+    internal static async Task WithServersAsync(bool postgres, Func<Func<string, string, string, Task<GameRun>>, string, string, Task> body)
     {
         var root = Directory.CreateTempSubdirectory("tessaly-guild-bots-").FullName;
         string? database = null, admin = Environment.GetEnvironmentVariable("TESSALY_TEST_POSTGRES");
