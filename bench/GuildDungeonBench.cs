@@ -30,8 +30,11 @@ public static class GuildDungeonBench
         menus.FirstCloseAllScreens();
         host.Run(30);
 
+        // the server sync's requests (a clock request and a local save every 5 s of real time) are network work of their
+        // own, not the run's frame measured; the clock check of the frames above may have brought the real time: the
+        // guild's hours are checked on this one
+        DataServer.Current?.StopAllRoutines();
         var run = GuildDungeonManager.Instance ?? throw new InvalidOperationException("no guild dungeon manager");
-        // the clock check of the frames above may have brought the real time: the guild's hours are checked on this one
         Data.NowTimeCheck = "2031-06-01 12:00:00";
         if (!run.DungeonStart()) throw new InvalidOperationException("the guild dungeon run did not start");
         host.Run(150);

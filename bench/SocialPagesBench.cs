@@ -108,6 +108,9 @@ public static class SocialPagesBench
         chat.CancelInvoke();
         Measure.Run("idle frame with the chat panel open between two polls", 20, 200, () => GrowthPagesBench.Frame(host, ctx));
         chat.ChatClose();
+        // the stage's battle goes on behind the panel (its bytes come and go with the fight): the same frames with the
+        // panel shut are the baseline; the panel's own frames allocate nothing (ChatManagerTests)
+        Measure.Run("idle frame with the chat panel shut (the battle behind it, the baseline)", 20, 200, () => GrowthPagesBench.Frame(host, ctx));
 
         var ranking = StageRanking.Instance;
         var config = ConfigMnager.Instance;

@@ -107,7 +107,8 @@ public static class ChatEndpoints
     }
 }
 
-/// <summary>The chat's messages (table <c>chat_messages</c>) and their one counter. Every statement is parameterised.</summary>
+/// <summary>The chat's messages (table <c>chat_messages</c>), numbered per channel (<c>chat_channels</c>). Every statement
+/// is parameterised.</summary>
 public sealed class ChatStore(GameDatabase db, StageRankStore ranks, Func<long>? clock = null)
 {
     /// <summary>How many of a channel's latest messages a poll answers.</summary>
@@ -172,8 +173,10 @@ public sealed class ChatStore(GameDatabase db, StageRankStore ranks, Func<long>?
 
     /// <summary>Stores one message under the account's own nickname, guild name and stage rank. A guild channel takes
     /// only its members; an account whose last <see cref="RateCount"/> messages lie within <see cref="RateWindowMs"/>
-    /// is refused until <see cref="MuteMs"/> after the last of them. The counting and the insert run in one write, after
-    /// the counter row is taken, so two processes cannot both slip a sixth message in.</summary>
+    /// is refused until <see cref="MuteMs"/> after the last of them. One write: the sender's own row is taken first, so
+    /// two processes cannot both slip a sixth message of one account in; the channel's number is taken last, just
+    /// before the message goes in, so a channel's messages are committed in the order of their ids (a poll that saw an
+    /// id has seen every smaller one) while sends to other channels and other senders' checks run side by side.</summary>
     public async Task<Outcome> SendAsync(int region, string userId, string channel, int skin, int title, string content, CancellationToken ct)
     {
         var guild = await GuildOfAsync(region, userId, ct);
@@ -191,24 +194,28 @@ public sealed class ChatStore(GameDatabase db, StageRankStore ranks, Func<long>?
                 outcome = Outcome.NoAccount;
                 return;
             }
-            var id = await c.ExecuteScalarAsync<long>(new CommandDefinition(
-                "INSERT INTO chat_seq (id, next_id) VALUES (0, 1) ON CONFLICT (id) DO UPDATE SET next_id = chat_seq.next_id + 1 RETURNING next_id;",
-                transaction: tx, cancellationToken: token));
+            await c.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO chat_senders (region, user_id, sends) VALUES (@region, @userId, 1) " +
+                "ON CONFLICT (region, user_id) DO UPDATE SET sends = chat_senders.sends + 1;", new { region, userId }, tx, cancellationToken: token));
             var recent = (await c.QueryAsync<long>(new CommandDefinition(
-                "SELECT sent_at FROM chat_messages WHERE region = @region AND user_id = @userId ORDER BY id DESC LIMIT @n;",
+                "SELECT sent_at FROM chat_messages WHERE region = @region AND user_id = @userId ORDER BY sent_at DESC LIMIT @n;",
                 new { region, userId, n = RateCount }, tx, cancellationToken: token))).ToList();
             if (recent.Count == RateCount && recent[0] - recent[^1] < RateWindowMs && now - recent[0] < MuteMs)
             {
                 outcome = Outcome.Muted;
                 return;
             }
-            await c.ExecuteAsync(new CommandDefinition(
-                "INSERT INTO chat_messages (id, region, channel, user_id, nickname, guild_name, rank, skin_index, title, content, sent_at) " +
-                "VALUES (@id, @region, @channel, @userId, @nickname, @guild, @rank, @skin, @title, @content, @now);",
-                new { id, region, channel, userId, nickname = Plain(nickname), guild = Plain(guild?.name ?? ""), rank = rankText, skin, title, content, now },
-                tx, cancellationToken: token));
             await c.ExecuteAsync(new CommandDefinition("DELETE FROM chat_messages WHERE sent_at < @cutoff;", new { cutoff = now - KeepMs }, tx,
                 cancellationToken: token));
+            var id = await c.ExecuteScalarAsync<long>(new CommandDefinition(
+                "INSERT INTO chat_channels (region, channel, last_id) VALUES (@region, @channel, 1) " +
+                "ON CONFLICT (region, channel) DO UPDATE SET last_id = chat_channels.last_id + 1 RETURNING last_id;",
+                new { region, channel }, tx, cancellationToken: token));
+            await c.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO chat_messages (region, channel, id, user_id, nickname, guild_name, rank, skin_index, title, content, sent_at) " +
+                "VALUES (@region, @channel, @id, @userId, @nickname, @guild, @rank, @skin, @title, @content, @now);",
+                new { id, region, channel, userId, nickname = Plain(nickname), guild = Plain(guild?.name ?? ""), rank = rankText, skin, title, content, now },
+                tx, cancellationToken: token));
         }, ct);
         return outcome;
     }

@@ -147,4 +147,38 @@ public class ChatTests
         Assert.Equal(ChatStore.Outcome.Stored, await Send());
         Assert.Single(await store.LastAsync(0, "0", 50, default));
     }
+
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task SendsAtOnceThroughTwoProcessesNumberEachChannelWithoutGapsOrTwins(Db db)
+    {
+        var (one, two, dispose) = await TestServer.PairAsync(db);
+        try
+        {
+            var chatters = new List<Chatter>();
+            for (var i = 0; i < 6; i++) chatters.Add((await Chatter.CreateAsync(one, "talker" + i, "Talker" + i)).On(i % 2 == 0 ? one : two));
+            await GuildAsync(one, 41, "Numbers", GuildRules.Member, "talker0", "talker1");
+            var sends = new List<Task<(HttpStatusCode Status, string Body)>>();
+            foreach (var c in chatters)
+                for (var k = 0; k < 3; k++) sends.Add(c.SendAsync("world " + c.Id + " " + k));
+            for (var k = 0; k < 2; k++)
+            {
+                sends.Add(chatters[0].SendAsync("guild a " + k, "41"));
+                sends.Add(chatters[1].SendAsync("guild b " + k, "41"));
+            }
+            Assert.All(await Task.WhenAll(sends), r => Assert.Equal((HttpStatusCode.OK, ""), r));
+
+            var store = one.App.Services.GetRequiredService<ChatStore>();
+            foreach (var (channel, count) in new[] { ("0", 18), ("41", 4) })
+            {
+                var ids = (await store.LastAsync(0, channel, 50, default)).Select(m => m.id).ToList();
+                Assert.Equal(count, ids.Count);
+                Assert.Equal(Enumerable.Range(1, count).Select(i => (long)i), ids); // oldest first, one number each
+                var (status, body) = await chatters[0].On(two).PollAsync(channel);
+                Assert.Equal(HttpStatusCode.OK, status);
+                Assert.Equal(count.ToString(), Last(body));
+            }
+        }
+        finally { await dispose(); }
+    }
 }

@@ -13,11 +13,13 @@ using System.Text.Json.Nodes;
 /// <c>upload</c> (a server save; its reply sets the guild state), <c>wait SECONDS</c>,
 /// <c>guild create NAME A|D [LIMIT]</c>, <c>guild list</c>, <c>guild join NAME</c>, <c>guild cancel</c>,
 /// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, <c>guild dungeon [DAMAGE]</c> (a run with that
-/// damage, left at once as a clear, its score uploaded), <c>chat world|guild TEXT</c> (through the chat panel's send), and
+/// damage, left at once as a clear, its score uploaded), <c>chat world|guild TEXT</c> (through the chat panel's send),
+/// <c>chat open</c> (the chat button, the panel then polling the world channel), and
 /// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, the last list's members, applicants and guilds,
-/// and chat, the newest message shown as "nickname:text"; with a limit, the
-/// guild list is asked again each second of real time until the value shows, for another player's move), and the guild
-/// popup's verbs (<c>popup ...</c>, beside the popup). Empty lines and
+/// and chat, the newest message shown as "nickname:text", or chat_text, its text alone; with a limit, the
+/// guild list is asked again each second of real time until the value shows, for another player's move; totalscore, the
+/// guild's total score of that list), the guild popup's verbs (<c>popup ...</c>, beside the popup) and the guild
+/// dungeon's (<c>dungeon ...</c>, beside the dungeon). Empty lines and
 /// lines starting with "#" are skipped. Exit 0 when every line passed, else 5 naming the line that failed.
 /// </summary>
 public static partial class Bot
@@ -128,6 +130,7 @@ public static partial class Bot
             case "guild" when w.Length >= 2: return Guild(host, runner, w);
             case "popup" when w.Length >= 2: return Popup(host, w);
             case "chat" when w.Length >= 3 && w[1] is "world" or "guild": return Chat(host, w[1] == "guild", string.Join(' ', w, 2, w.Length - 2));
+            case "dungeon" when w.Length >= 2: return GuildDungeonVerb(host, w);
             case "expect" when w.Length is 3 or 5 && (w.Length == 3 || w[3] == "within"):
             {
                 var within = w.Length == 5 && double.TryParse(w[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 0;
@@ -143,6 +146,13 @@ public static partial class Bot
                     while (clock.Elapsed - asked < TimeSpan.FromSeconds(1)) Autoplay.Frame(host);
                 }
                 return "it is \"" + value + "\"" + LastNotice();
+            }
+            case "chat" when w.Length == 2 && w[1] == "open":
+            {
+                // the HUD's chat button, for a player who reads before writing
+                if (ChatManager.Instance is not { } chat) return "no chat in the scene";
+                if (!chat.isChatOpen) chat.OpenPanel();
+                return chat.isChatOpen ? null : "the chat did not open: " + NotificationManager.Notification;
             }
             default: return "unknown verb or arguments";
         }
@@ -169,8 +179,13 @@ public static partial class Bot
             "members" => string.Join(',', config.GuildListInfo?.guild_member?.Select(m => m.user_idx) ?? []),
             "applicants" => string.Join(',', config.GuildListInfo?.guild_wait?.Select(m => m.user_idx) ?? []),
             "guilds" => string.Join(',', config.GuildListInfo?.guild_info?.Select(g => g.name) ?? []),
+            "totalscore" => config.GuildListInfo?.guild_info is [var own, ..] ? own.totalscore.ToString(CultureInfo.InvariantCulture) : "",
             "chat" => ChatManager.Instance is { } chat && (chat.channel == ChatManager.WorldChannel ? chat.ChatDatas : chat.GuildChatDatas) is [var newest, ..]
                 ? newest.nickname + ":" + newest.content
+                : "",
+            // the newest message's text alone, for a sender whose name the server drew
+            "chat_text" => ChatManager.Instance is { } chat && (chat.channel == ChatManager.WorldChannel ? chat.ChatDatas : chat.GuildChatDatas) is [var last, ..]
+                ? last.content
                 : "",
             _ => "(no such name)",
         };
@@ -246,6 +261,11 @@ public static partial class Bot
             {
                 var damage = HugeNumber.Zero;
                 if (w.Length == 3 && (!HugeNumber.TryParse(w[2], out damage) || !(damage >= HugeNumber.Zero))) return "the damage is no count";
+                // the guild's hours and the guild date are checked on the server's clock of now, as the 5 s check brings it
+                var clock = DataServer.GetClock();
+                if (!Until(host, () => clock.IsDone, ReplySeconds) || clock.Result is not { Success: true } now || !DataServer.TryParseClock(now.Text, out _))
+                    return "no server clock";
+                Data.NowTimeCheck = now.Text;
                 if (GuildDungeonManager.Instance is not { } run || !run.DungeonStart()) return "the guild dungeon refused the start: " + NotificationManager.Notification;
                 host.Run(150);
                 if (!damage.IsZero) run.HpBarFunction(damage);

@@ -246,6 +246,12 @@ public sealed class ChatManager : Singleton<ChatManager>
         if (!isChatOpen || !ServerRegionService.IsChatEnabled || !IsActiveAndEnabled) return;
         SynchronizeChatContext();
         if (receiveRequest != null || StringDefine.ChatReceiveUrl is not { } url) return;
+        SendPoll(url);
+    }
+
+    // apart from the checks above, so that a poll that sends nothing (the panel closed) makes no closure
+    private void SendPoll(string url)
+    {
         var version = requestVersion;
         var region = chatRegion;
         var asked = channel;

@@ -386,5 +386,41 @@ internal static class Migrations
         ALTER TABLE region_live ADD COLUMN remote_eventpass INTEGER NOT NULL DEFAULT 0;
         ALTER TABLE region_live ADD COLUMN remote_ironpass INTEGER NOT NULL DEFAULT 0;
         """,
+        // The chat numbers each channel on its own row (chat_channels: a region's channel and its last id), so sends to
+        // different channels never wait for each other, and each sender has a row of its own (chat_senders) that its
+        // sends take while they count its recent messages. The messages are kept, now keyed by region, channel and id.
+        """
+        CREATE TABLE chat_channels (
+            region INTEGER NOT NULL,
+            channel TEXT NOT NULL,
+            last_id BIGINT NOT NULL,
+            PRIMARY KEY (region, channel));
+        INSERT INTO chat_channels (region, channel, last_id) SELECT region, channel, MAX(id) FROM chat_messages GROUP BY region, channel;
+        CREATE TABLE chat_senders (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            sends BIGINT NOT NULL,
+            PRIMARY KEY (region, user_id));
+        CREATE TABLE chat_lines (
+            region INTEGER NOT NULL,
+            channel TEXT NOT NULL,
+            id BIGINT NOT NULL,
+            user_id TEXT NOT NULL,
+            nickname TEXT NOT NULL,
+            guild_name TEXT NOT NULL,
+            rank TEXT NOT NULL,
+            skin_index INTEGER NOT NULL,
+            title INTEGER NOT NULL,
+            content TEXT NOT NULL,
+            sent_at BIGINT NOT NULL,
+            PRIMARY KEY (region, channel, id));
+        INSERT INTO chat_lines (region, channel, id, user_id, nickname, guild_name, rank, skin_index, title, content, sent_at)
+            SELECT region, channel, id, user_id, nickname, guild_name, rank, skin_index, title, content, sent_at FROM chat_messages;
+        DROP TABLE chat_messages;
+        DROP TABLE chat_seq;
+        ALTER TABLE chat_lines RENAME TO chat_messages;
+        CREATE INDEX chat_messages_by_sender ON chat_messages (region, user_id, sent_at);
+        CREATE INDEX chat_messages_by_time ON chat_messages (sent_at);
+        """,
     };
 }

@@ -127,18 +127,84 @@ public sealed class GuildBotTests
     {
         await WithServersAsync(false, async (bot, url, _) =>
         {
-            // every region's clock, as the bots' region follows their language
-            using (var client = new HttpClient())
-                for (var region = 0; region < Region.Count; region++)
-                {
-                    var noon = new HttpRequestMessage(HttpMethod.Post, url + "/operator/clock/" + region) { Content = new StringContent("""{"now":"2031-06-01 12:00:00"}""", System.Text.Encoding.UTF8, "application/json") };
-                    noon.Headers.Add(Operator.SecretHeader, OperatorSecret);
-                    (await client.SendAsync(noon)).EnsureSuccessStatusCode();
-                }
+            await NoonAsync(url);
             Passed(await Task.WhenAll(bot("popup-master", PopupMaster, url), bot("popup-applicant", PopupApplicant, url)));
             foreach (var (name, script) in new[] { ("popup-applicant", MemberAgain), ("popup-master", MasterBans), ("popup-applicant", BannedOpens) })
                 Passed([await bot(name, script, url)]);
         });
+    }
+
+    private const string DungeonMaster = """
+        account alicedun
+        seed TopStage 650
+        seed GuildTicket 3
+        upload
+        guild create Umbra A 650
+        expect gstatus M
+        expect applicants bobdun within 90
+        guild accept bobdun
+        guild list
+        expect members alicedun,bobdun
+        guild dungeon 12345
+        guild list
+        expect totalscore 51
+        wait 8
+        popup open
+        dungeon members
+        dungeon expect done alicedun
+        popup ranking
+        dungeon expect ranked Umbra:51
+        popup close
+        wait 2
+        guild dungeon 1e20000
+        dungeon expect toast guild.server.score
+        guild list
+        expect totalscore 51
+        """;
+
+    private const string DungeonMember = """
+        account bobdun
+        seed TopStage 700
+        upload
+        expect guilds Umbra within 90
+        guild join Umbra
+        expect gstatus G within 90
+        upload
+        expect totalscore 51 within 120
+        popup close
+        popup open
+        dungeon members
+        dungeon expect done alicedun
+        dungeon panel
+        dungeon expect team 51
+        popup ranking
+        dungeon expect ranked Umbra:51
+        """;
+
+    /// <summary>Two members of one guild at noon on the server's clock: the master clears the guild dungeon with a
+    /// better score (12,345 damage: 51); the member's entry panel shows the new guild total after its next list, its
+    /// member list shows the master done today, and both rankings show the guild's new total; a forged score above the
+    /// server's cap from the master is refused with the server's message and counts nowhere.</summary>
+    [Fact]
+    public async Task AMembersGuildDungeonClearShowsInTheOtherMembersPanelListAndRankingAndAForgedScoreIsRefused()
+    {
+        await WithServersAsync(false, async (bot, url, _) =>
+        {
+            await NoonAsync(url);
+            Passed(await Task.WhenAll(bot("dungeon-master", DungeonMaster, url), bot("dungeon-member", DungeonMember, url)));
+        });
+    }
+
+    /// <summary>Noon on every region's clock, as the bots' region follows their language.</summary>
+    private static async Task NoonAsync(string url)
+    {
+        using var client = new HttpClient();
+        for (var region = 0; region < Region.Count; region++)
+        {
+            var noon = new HttpRequestMessage(HttpMethod.Post, url + "/operator/clock/" + region) { Content = new StringContent("""{"now":"2031-06-01 12:00:00"}""", System.Text.Encoding.UTF8, "application/json") };
+            noon.Headers.Add(Operator.SecretHeader, OperatorSecret);
+            (await client.SendAsync(noon)).EnsureSuccessStatusCode();
+        }
     }
 
     private const string OperatorSecret = "bot-test-operator-secret";
@@ -184,19 +250,7 @@ public sealed class GuildBotTests
             var first = await StartAsync("server");
             var second = postgres ? await StartAsync("server2") : first;
 
-            Task<GameRun> Bot(string name, string script, string url)
-            {
-                var file = Path.Combine(root, name + ".txt");
-                File.WriteAllText(file, script);
-                var environment = new Dictionary<string, string>
-                {
-                    [HostSettings.KoreaHostVariable] = url, [HostSettings.RegionalHostVariable] = url, [HostSettings.ChatHostVariable] = url,
-                    [HostSettings.DeveloperVariable] = "1",
-                };
-                return GameProcess.RunAsync(Directory.CreateDirectory(Path.Combine(root, name)).FullName, 0, TimeSpan.FromSeconds(240), environment,
-                    arguments: ["--headless", "--bot", file]);
-            }
-            await body(Bot, first, second);
+            await body((name, script, url) => RunBot(root, name, script, url), first, second);
         }
         finally
         {
@@ -215,6 +269,21 @@ public sealed class GuildBotTests
             }
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>A bot script run by the built game against the server at <paramref name="url"/> (every host, the developer
+    /// setting on), in a data folder of its own under <paramref name="root"/>.</summary>
+    internal static Task<GameRun> RunBot(string root, string name, string script, string url)
+    {
+        var file = Path.Combine(root, name + ".txt");
+        File.WriteAllText(file, script);
+        var environment = new Dictionary<string, string>
+        {
+            [HostSettings.KoreaHostVariable] = url, [HostSettings.RegionalHostVariable] = url, [HostSettings.ChatHostVariable] = url,
+            [HostSettings.DeveloperVariable] = "1",
+        };
+        return GameProcess.RunAsync(Directory.CreateDirectory(Path.Combine(root, name)).FullName, 0, TimeSpan.FromSeconds(240), environment,
+            arguments: ["--headless", "--bot", file]);
     }
 
     [Fact]

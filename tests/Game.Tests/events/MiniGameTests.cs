@@ -41,21 +41,21 @@ public sealed class MiniGameTests : HudTestBase
         return wheel;
     }
 
-    [Fact(Skip = "fails in some full runs (the first server draw not back within 15 s, order-dependent); passes alone; being found")]
+    [Fact]
     public void TheServerDrawsTheSegmentAndAPlayPastTheDaysCapSpendsNoTicket()
     {
         using var sync = new EmbeddedSyncServer();
         var wheel = Wheel();
         wheel.SkipOnOff(true);
         Data.RouletteTicket = 2;
-        var before = (Data.Gold, Data.Dia, Data.ReinForceStone);
         wheel.RouletteStart();
-        Assert.True(Host.RunUntil(() => Data.RouletteTicket == 1, 15));
+        Assert.True(Host.RunUntil(() => Data.EventRollSerial == 1, 15));
         var first = wheel.targetRewardIndex;
         wheel.RouletteStart();
-        Assert.True(Host.RunUntil(() => Data.RouletteTicket == 0, 15));
-        Assert.Equal(2, Data.EventRollSerial);
-        Assert.NotEqual(before, (Data.Gold, Data.Dia, Data.ReinForceStone));
+        Assert.True(Host.RunUntil(() => Data.EventRollSerial == 2, 15));
+        // each play took its ticket and gave its segment's goods, a ticket among them on the ticket segment
+        Assert.Equal(TicketsOn(first) + TicketsOn(wheel.targetRewardIndex), Data.RouletteTicket);
+        Data.RouletteTicket = 0;
         wheel.RouletteStart();
         Assert.Equal(Loc.Get(Roulette.NoTicketKey), LastToast);
 
@@ -74,6 +74,8 @@ public sealed class MiniGameTests : HudTestBase
         Assert.Equal((1d, Loc.Get(MiniGameDraws.FailedKey)), (Data.RouletteTicket, LastToast));
         Logged.Clear(); // the failed draw's warning
     }
+
+    private static double TicketsOn(int segment) => GameData.roulette[segment] is { rewardNum: 50 } row ? row.rewardCount : 0;
 
     private static void SetCap(string game, int cap) =>
         EmbeddedServer.Services!.GetRequiredService<EventRollStore>().WriteCapAsync((int)ServerRegionService.CurrentRegion, game, cap, default)

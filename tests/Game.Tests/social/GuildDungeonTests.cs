@@ -138,6 +138,35 @@ public class GuildDungeonTests : FieldTestBase
         Assert.Equal(2d, Data.GuildTicket);
     }
 
+    /// <summary>The stage the guild dungeon's row 0 is made from (tools/SheetGen).</summary>
+    private const int GuildStage = 300;
+
+    /// <summary>A member farming the guild's stage, its monsters falling in 2 (strong) to 10 (weak) of the field hero's
+    /// hits, empties row 0's bar 1 to 10 times in a 30 s run.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(10)]
+    public void AThirtySecondRunOfAMemberAtTheGuildsStageEmptiesTheBarOneToTenTimes(int hitsPerKill)
+    {
+        Member();
+        Data.TopStage = Data.Stage = GuildStage;
+        Data.DevOnOff = false; // the hero fights on its own
+        Open();
+        Start();
+        // the member's hit, kept over the field's damage refreshes (the record's own hero is far weaker)
+        var hit = MonsterSheetFormula.Get(GuildStage).HpMaxValue() / hitsPerKill;
+        var hits = Run.HpBarCalls;
+        for (var t = 0.0; t < GuildDungeonManager.TimeLimit + 1; t += 0.1)
+        {
+            Data.TotalNormalDamage = hit;
+            Host.RunFor(0.1);
+        }
+        Assert.True(Run.isContentComplete);
+        Assert.True(Run.HpBarCalls - hits > 20, "the hero fought the guild monster");
+        var bars = (Run.score / Run.Hp).ToDouble();
+        Assert.InRange(bars, 1, 10);
+    }
+
     [Fact]
     public void TheSweepChoosesWithinTheTicketsAndPaysThemAsClears()
     {

@@ -7,6 +7,12 @@ public static partial class Balance
 {
     // A guild tower level fights the main curve like a dungeon level (see Dungeons.cs).
     public static readonly (int rows, int offset, int step, double hp, double damage) GuildTopDungeon = (100, 800, 9, 40, 1.5);
+
+    // The guild dungeon's monster is made from this stage's curve, and one full bar is this many of its monsters' hit
+    // points: a member farming that stage (its monsters falling in 2 to 10 hits) empties row 0's bar 1 to 10 times in a
+    // 30 s run.
+    public const int GuildDungeonStage = 300, GuildDungeonStagePerRow = 50;
+    public const double GuildDungeonBarMonsters = 3;
 }
 
 public static partial class Sheets
@@ -29,7 +35,8 @@ public static partial class Sheets
 
     private static GuildDungeonObj[] GuildDungeon() => Rows(50, r => new GuildDungeonObj
     {
-        targetScore = Big(Curve.Hp(300 + 50 * r) * 200), damage = Sig(Curve.Damage(300) * 2), exp = (float)Curve.Exp(300),
-        def = (float)Curve.Def(300), penetration = (float)Curve.Penetration(300), reward = 100 + 20 * r,
+        targetScore = Big(Curve.Hp(GuildDungeonStage + GuildDungeonStagePerRow * r) * GuildDungeonBarMonsters),
+        damage = Sig(Curve.Damage(GuildDungeonStage) * 2), exp = (float)Curve.Exp(GuildDungeonStage),
+        def = (float)Curve.Def(GuildDungeonStage), penetration = (float)Curve.Penetration(GuildDungeonStage), reward = 100 + 20 * r,
     });
 }

@@ -126,9 +126,11 @@ public sealed class ChatItem : Component
     public void OpenBanPanel() => manager?.OpenBanPanel(nickname);
 }
 
-/// <summary>A chat list: item 0 (the newest message) at the bottom, rows bound as they come into view.</summary>
+/// <summary>A chat list: item 0 (the newest message) at the bottom, rows bound as they come into view, each in its
+/// template's row and as tall as its message asks (<see cref="ChatItem.height"/>).</summary>
 public sealed class ChatListView : Component
 {
+    /// <summary>The height a row counts until it is shown and measured.</summary>
     public const float RowHeight = 170;
     public RecyclingList? list;
     private List<ChatData>? items;
@@ -158,9 +160,25 @@ public sealed class ChatListView : Component
     {
         if (list == null || list.Count == 0) return;
         list.ScrollToIndex(list.Count - 1 - Math.Clamp(item, 0, list.Count - 1));
-        if (item == 0 && list.Scroll is { } s) s.Offset = new Vector2(s.Offset.X, s.MaxOffset.Y);
         list.Refresh();
+        // the rows that came into view measured their heights, which moves the end: follow it until it stays
+        for (var pass = 0; item == 0 && list.Scroll is { } s && pass < 4; pass++)
+        {
+            if (MathF.Abs(s.Offset.Y - s.MaxOffset.Y) < 0.5f) break;
+            s.Offset = new Vector2(s.Offset.X, s.MaxOffset.Y);
+            list.Refresh();
+        }
     }
+
+    /// <summary>The row template of a list position (an index into <see cref="ChatManager.RowTemplates"/>).</summary>
+    public int TemplateAt(int position)
+    {
+        if (items == null || manager == null) return 0;
+        var item = items.Count - 1 - position;
+        return item < 0 || item >= items.Count ? 0 : Array.IndexOf(ChatManager.RowTemplates, manager.TemplateOf(items[item]));
+    }
+
+    public static float Measure(RectNode node) => node.GetComponent<ChatItem>()?.height ?? RowHeight;
 
     public void Bind(RectNode node, int position)
     {
@@ -178,7 +196,7 @@ public sealed class ChatListView : Component
 
 /// <summary>Builds the chat into the HUD: its button at the left of the screen and the panel (channel buttons, the two
 /// lists, the input with its send button, the block panel).</summary>
-public static class ChatScreen
+public static partial class ChatScreen
 {
     public const float PanelHeight = 1000;
 
@@ -265,7 +283,10 @@ public static class ChatScreen
     private static ChatListView List(SceneObject panel, string name)
     {
         ChatListView? view = null;
-        var list = Ui.RecyclingList(panel, name, ChatListView.RowHeight, content => Row(content, view!), (node, i) => view!.Bind(node, i));
+        var list = Ui.RecyclingList(panel, name, ChatListView.RowHeight, content => Row(content, view!, 0), (node, i) => view!.Bind(node, i));
+        list.CreateTemplateRow = (content, template) => Row(content, view!, template);
+        list.TemplateOf = position => view!.TemplateAt(position);
+        list.MeasureRow = (node, _) => ChatListView.Measure(node);
         list.Spacing = 8;
         list.GetComponent<RectNode>()!.Stretch(16, 142, 16, 110);
         view = list.AddComponent<ChatListView>();
@@ -273,7 +294,7 @@ public static class ChatScreen
         return view;
     }
 
-    private static RectNode Row(SceneObject content, ChatListView view)
+    private static RectNode Row(SceneObject content, ChatListView view, int template)
     {
         var plate = Ui.Node(content, "ChatRow");
         var item = plate.AddComponent<ChatItem>();
@@ -308,7 +329,7 @@ public static class ChatScreen
             t.FontSizeMin = Theme.MinimumLabelSize;
             t.AutoSize = t != item.chat_text;
         }
-        Style(item, ChatManager.RowTemplates[0]);
+        Style(item, ChatManager.RowTemplates[Math.Clamp(template, 0, ChatManager.RowTemplates.Length - 1)]);
         return plate;
     }
 

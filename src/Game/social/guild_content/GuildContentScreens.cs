@@ -59,6 +59,9 @@ public static class GuildContentScreens
         var go = Theme.KeyButton(o, "SkipReward", "content.sweep", sweep.SkipReward, new Color(206, 92, 40));
         go.Node.TopBand(580, 90, 120, 120);
         o.SetActive(false);
+        // its texts written once the sheets are in, laid out and their glyphs baked over frames, so that its first
+        // opening only redraws them
+        TextWarmUp.Start("GuildSweepWarmUp", sweep.FillHidden, o);
     }
 
     // a caption with its picture and its value
@@ -153,19 +156,27 @@ public static class GuildContentScreens
         var layout = scroll.Content!.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10;
         layout.FitContent = true;
-        for (var i = 0; i < GuildMission.MissionCount; i++) MissionRow(scroll.Content.Owner, i);
+        var rows = new GuildMissionIndex[GuildMission.MissionCount];
+        for (var i = 0; i < rows.Length; i++) rows[i] = MissionRow(scroll.Content.Owner, screen, i);
         var all = Theme.KeyButton(body, "AllReward", "guild.mission.claim_all", screen.AllReward, new Color(206, 92, 40));
         all.Node.Place(new Vector2(0.5f, 1), new Vector2(360, 90), new Vector2(0, -8), new Vector2(0.5f, 1));
+        // the rows' texts written once the sheets are in, laid out and their glyphs baked over frames, so the panel's
+        // first opening only redraws them
+        TextWarmUp.Start("GuildMissionWarmUp", () =>
+        {
+            foreach (var row in rows) row.Refresh();
+        }, body);
         return screen;
     }
 
-    private static void MissionRow(SceneObject list, int num)
+    private static GuildMissionIndex MissionRow(SceneObject list, GuildMission screen, int num)
     {
         var plate = Theme.Plate(list, "Mission" + num, Theme.Panel, 18, Theme.PanelOutline);
         plate.Node.SizeDelta = new Vector2(0, RowHeight);
         var o = plate.Owner;
         var row = o.AddComponent<GuildMissionIndex>();
         row.num = num;
+        row.screen = screen;
         row.titleText = Theme.HudText(o, "Title", "", Theme.BodySize, HAlign.Left);
         row.titleText.Node.TopBand(12, 44, 20, 250);
         row.rewardText = Theme.HudText(o, "Reward", "", Theme.BodySize, HAlign.Left, Theme.Gold);
@@ -186,6 +197,7 @@ public static class GuildContentScreens
         done.RaycastTarget = false;
         done.Node.Stretch();
         row.endPanel = done.Owner;
+        return row;
     }
 
     private static SceneObject Progress(SceneObject row, string name, Color fill, out Slider? bar, out UiText? text)

@@ -119,6 +119,13 @@ public sealed class GuildContent : Component
 
     public void SkipPanelClose() => SkipPanel?.SetActive(false);
 
+    /// <summary>The panel's texts as its opening writes them, for the warm-up that lays them out before it is shown.</summary>
+    internal void FillHidden()
+    {
+        skipType = SweepType;
+        MinMax(true);
+    }
+
     /// <summary>Sweeps the chosen tickets (never more than are owned at the sweep): the tickets spent, the clears and
     /// guild mission 1 counted, the ride coins granted; then in every case the score uploaded again and a save.</summary>
     public void SkipReward()

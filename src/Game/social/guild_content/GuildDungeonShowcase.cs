@@ -40,6 +40,8 @@ public static class GuildDungeonShowcase
     {
         Data.GuildTicket = 3;
         Data.GuildAutoBool = false;
+        // a member fit for the guild's stage: the seeded hero's penetration is far below its monster's defence
+        Data.GlovesPossesionAbility = 1e9;
         Data.NowTimeCheck = "2026-06-01 12:00:00";
         var config = ConfigMnager.Instance;
         config.gregdate = "2026-01-01 00:00:00";

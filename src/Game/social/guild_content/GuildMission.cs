@@ -122,6 +122,8 @@ public sealed class GuildMissionIndex : Component
     public int num;
     /// <summary>The claimed missions counted at the last redraw.</summary>
     public int check;
+    /// <summary>The mission screen the row is in (its claim-all totals and state), set by its builder.</summary>
+    public GuildMission? screen;
 
     public UiText? titleText, rewardText, contributionText, progressText, endProgressText, resultText;
     public Slider? progressBar, endProgressBar;
@@ -175,7 +177,7 @@ public sealed class GuildMissionIndex : Component
             progressBar?.SetValueWithoutNotify(fraction);
         }
         endPanel?.SetActive(claimed);
-        if (GuildMission.Instance is { } screen) screen.rewardTypeIndex = DilyCheck() == GuildMission.MissionCount ? 1 : 0;
+        if (screen != null) screen.rewardTypeIndex = DilyCheck() == GuildMission.MissionCount ? 1 : 0;
     }
 
     /// <summary>The row's claim button: a finished unclaimed mission pays its guild coins, is marked claimed in the same
@@ -206,7 +208,7 @@ public sealed class GuildMissionIndex : Component
     /// screen's totals and is marked claimed; the screen pays the totals. Heard only during the guild claim-all.</summary>
     public void AllReward()
     {
-        if (!GuildMission.Gathering || GuildMission.Instance is not { } screen) return;
+        if (!GuildMission.Gathering || screen == null) return;
         if (GuildMission.Row(num) is { } row && Reached(row) && !GuildMission.Claimed(num) && GuildMission.Payable(row))
         {
             screen.RewardAllCount(row.guild_mission_reward);

@@ -13,7 +13,7 @@ public sealed class RankingPage : Component
 /// leaders idling in their costumes, the list of 100 places, the own-rank panel at the foot and the reward table over
 /// everything.
 /// </summary>
-public static class RankingScreen
+public static partial class RankingScreen
 {
     public const int SideMenu = 4, Rows = 100;
     public const float RowHeight = 132, LeaderHeight = 230, OwnHeight = 150, TabHeight = 72;

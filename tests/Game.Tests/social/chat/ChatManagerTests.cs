@@ -100,6 +100,81 @@ public sealed class ChatManagerTests : SyncTestBase
         Assert.Equal("", chat.chatLastNumber);
     }
 
+    /// <summary>Opens the panel and stops its polls once the one in flight is answered, so no reply of the shared
+    /// server replaces what a test applies.</summary>
+    private void OpenBetweenPolls()
+    {
+        chat.OpenPanel();
+        chat.CancelInvoke();
+        Assert.True(RunUntil(() => chat.receiveRequest == null));
+    }
+
+    [Fact]
+    public void EachRowTakesItsTemplateAndItsMessagesHeightWithTheNewestAtTheBottom()
+    {
+        OpenBetweenPolls();
+        var longText = string.Concat(Enumerable.Repeat("a long message that wraps ", 4)).Trim();
+        // rank#nickname#content#skin#guild#title, oldest first: a long one from another player, then a short own one
+        chat.ApplyReply("5#" + otherName + "#" + longText + "#2#Guild#1@-#" + ownName + "#hi#3##5@<br/><br/>9", ChatManager.WorldChannel);
+        Host.Step();
+        var nodes = chat.FullChatView!.list!.Rows.Where(r => r.Owner.ActiveSelf).OrderBy(r => r.AnchoredPosition.Y).ToList();
+        var rows = nodes.Select(r => r.GetComponent<ChatItem>()!).ToList();
+        Assert.Equal([otherName, ownName], rows.Select(r => r.nickname));
+        Assert.Equal(["NomalChatItem", "NomalChatItem2"], rows.Select(r => r.template));
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(rows[i].chat_text!.PreferredHeightAt(rows[i].chatTextBackground!.Node.GetSize().X - 24) + ChatItem.TextPadding, nodes[i].SizeDelta.Y, 1);
+        Assert.True(nodes[0].SizeDelta.Y > nodes[1].SizeDelta.Y + 20, "the wrapped message makes its row taller");
+        // the rows follow each other and the view stands at its end, the newest message in sight
+        Assert.Equal(nodes[0].AnchoredPosition.Y + nodes[0].SizeDelta.Y + 8, nodes[1].AnchoredPosition.Y, 1);
+        Assert.True(chat.FullChatView.IsAtEnd);
+    }
+
+    [Fact]
+    public void AnIdleFrameWithFiftyMessagesOpenAllocatesNothingDrawnOrNot()
+    {
+        OpenBetweenPolls();
+        var b = new System.Text.StringBuilder();
+        for (var i = 0; i < 50; i++)
+            b.Append(i % 7 == 0 ? "-" : (i * 37 % 12000 + 1).ToString()).Append('#').Append(i % 5 == 0 ? ownName : "P" + i).Append('#')
+                .Append(i % 3 == 0 ? "Who wants to run the guild dungeon tonight? We need two more players." : "hi " + i)
+                .Append('#').Append(i % 30 + 1).Append('#').Append(i % 4 == 0 ? "G" + i % 9 : "").Append('#').Append(i % 40).Append('@');
+        chat.ApplyReply(b + "<br/><br/>50", ChatManager.WorldChannel);
+        var ctx = new RecordingRenderContext();
+        void Frame()
+        {
+            Host.Step();
+            DrawList.DrawAll(ctx);
+        }
+        for (var i = 0; i < 120; i++) Frame();
+        Assert.Equal(50, chat.FullChatView!.Count);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) Frame();
+        chat.ApplyReply("skip", ChatManager.WorldChannel); // an unchanged channel's reply changes nothing
+        Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ctx.Calls > 0);
+    }
+
+    [Fact]
+    public void TheAutoplaysPlayerOpensTheChatOnceItIsUnlockedAndClosesItOnTheNextTurn()
+    {
+        var step = Autoplay.Steps.Single(s => s.Name == "chat");
+        Assert.Same(chat, ChatManager.Instance);
+        (Data.TopStage, Data.NickNameCheck) = (ChatManager.MinStage - 1, 1);
+        step.Run();
+        Assert.False(chat.isChatOpen);
+        (Data.TopStage, Data.NickNameCheck) = (ChatManager.MinStage, 0);
+        step.Run();
+        Assert.False(chat.isChatOpen);
+        Data.NickNameCheck = 1;
+        step.Run();
+        Assert.True(chat.isChatOpen);
+        Assert.True(RunUntil(() => chat.pollsSent > 0 && chat.receiveRequest == null), "the open panel reads the world channel");
+        step.Run();
+        Assert.False(chat.isChatOpen);
+        Assert.Equal(0, chat.sendsSent); // nothing sent
+    }
+
     [Fact]
     public void TheClientRefusesSeparatorsAndEmptyTextKeepingTheInputClearsAProfaneOneAndMutesAfterFiveSends()
     {
