@@ -15,24 +15,32 @@ public class GuildServerWindowTests : RecordTestBase
     public async Task AFounderAtNoonPaysOnlyOnSuccessAndTheListsAreAskedOnceAServerMinute()
     {
         XvfbDisplay.Require();
-        using var text = new TextScope("en-US"); // the Korea region, whose clock the operator moves
+        using var text = new TextScope("en-US");
         text.UseShippedResources();
         if (!GameData.DataLoaded) GameData.LoadDataInstant();
         var server = new LoopbackGameServer();
         await server.InitializeAsync();
         try
         {
-            server.SetClock(0, """{"now":"2031-06-01 12:00:00"}""");
             using var scene = WindowScene.Empty("en-US");
-            var others = new GuildServerPlayers(server);
-            Register(server, "founder" + Guid.NewGuid().ToString("N")[..8]);
+            // no guild state or request left from an earlier scene of this process (another window test's made-up guild)
+            GuildNetwork.Reset();
+            // the region the game settled on (an earlier test's choice may stand): its clock, guild server and players
+            if (!ServerRegionService.IsReady) ServerRegionService.Initialize();
+            var region = (int)ServerRegionService.CurrentRegion;
+            SetClock(server, region, "12:00:00");
+            var config = ConfigMnager.Instance;
+            (config.gidx, config.gstatus, config.gname, config.gregdate, config.GuildListInfo, config.GuildRankListInfo, config.GuildTopRankListInfo) =
+                (0, GuildMemberStatus.None, "", "", null, null, null);
+            var others = new GuildServerPlayers(server, region);
+            Register(server, region, "founder" + Guid.NewGuid().ToString("N")[..8]);
             Showcase.SeededMainScene("guild-founding", 100);
             (Data.TopStage, Data.NickName, Data.Dia) = (650, "Founder", 250_000);
             GameBoot.RegisterScenes();
             Scenes.Load(GameBoot.MainScene);
             Until(scene, () => MenuOnOFF.Instance.screens[MenuOnOFF.Guild] != null && (Data.NowTimeCheck ?? "").StartsWith(Day + "12:00", StringComparison.Ordinal), "the HUD and the server's noon");
 
-            int Asked(string path) => server.Requests(WirePaths.Guild(0) + path);
+            int Asked(string path) => server.Requests(WirePaths.Guild(region) + path);
             (int Lists, int Ranks, int Towers) Counts() => (Asked(WirePaths.GuildList), Asked(WirePaths.GuildRanking), Asked(WirePaths.GuildTowerRanking));
             var menus = MenuOnOFF.Instance;
             UIPopup_GuildRank? rank = null;
@@ -62,11 +70,11 @@ public class GuildServerWindowTests : RecordTestBase
             Assert.True(World.FindFirst<UIPopup_GuildJoinList>()!.Owner.ActiveInHierarchy, "a player without a guild sees the join list");
             Settled(Day + "12:00");
             var noon = Counts();
-            server.SetClock(0, """{"now":"2031-06-01 12:00:00"}"""); // the minute's whole length for the reopening
+            SetClock(server, region, "12:00:00"); // the minute's whole length for the reopening
             Reopen(true);
             scene.Run(60);
             Assert.Equal(noon, Counts());
-            server.SetClock(0, """{"now":"2031-06-01 12:01:00"}""");
+            SetClock(server, region, "12:01:00");
             Until(scene, () => (Data.NowTimeCheck ?? "").StartsWith(Day + "12:01", StringComparison.Ordinal), "the server's next minute");
             Reopen(true);
             Settled(Day + "12:01");
@@ -104,20 +112,20 @@ public class GuildServerWindowTests : RecordTestBase
             Assert.True(form.createPending, "sent: " + NotificationManager.Notification);
             Assert.Equal(250_000d, Data.Dia); // nothing taken before the reply
             Until(scene, () => !form.createPending, "the founding");
-            Assert.Equal((0d, GuildMemberStatus.Master), (Data.Dia, ConfigMnager.Instance.gstatus));
+            Assert.Equal((0d, GuildMemberStatus.Master), (Data.Dia, config.gstatus));
             Until(scene, () => World.FindFirst<UIPopup_GuildInfo>() is { Owner.ActiveInHierarchy: true, guildMemberText.Text: "1/45" }, "the lobby");
             var lobby = World.FindFirst<UIPopup_GuildInfo>()!;
             Assert.Equal(("Lv.1", "1/45", name), (lobby.guildLevelText!.Text, lobby.guildMemberText!.Text, lobby.guildNameText!.Text));
             scene.Shot("guild-founded-en");
 
             // the lobby: asked once in a new minute, not again within it
-            server.SetClock(0, """{"now":"2031-06-01 12:05:00"}""");
+            SetClock(server, region, "12:05:00");
             Until(scene, () => (Data.NowTimeCheck ?? "").StartsWith(Day + "12:05", StringComparison.Ordinal), "the server's minute 12:05");
             var before = Counts();
             Reopen(false);
             Settled(Day + "12:05");
             Assert.Equal(before.Lists + 1, Counts().Lists);
-            server.SetClock(0, """{"now":"2031-06-01 12:05:00"}""");
+            SetClock(server, region, "12:05:00");
             Reopen(false);
             scene.Run(60);
             Assert.Equal(before.Lists + 1, Counts().Lists);
@@ -130,12 +138,16 @@ public class GuildServerWindowTests : RecordTestBase
     private static bool Fresh(string? join, string? lobby, string minute) =>
         (join ?? "").StartsWith(minute, StringComparison.Ordinal) || (lobby ?? "").StartsWith(minute, StringComparison.Ordinal);
 
-    /// <summary>A new account of region 0 for the record, its session kept as the game keeps it.</summary>
-    private static void Register(LoopbackGameServer server, string userId)
+    /// <summary>The operator sets the region's clock to <paramref name="time"/> of the test's day.</summary>
+    private static void SetClock(LoopbackGameServer server, int region, string time) =>
+        server.SetClock(region, "{\"now\":\"" + Day + time + "\"}");
+
+    /// <summary>A new account of the region for the record, its session kept as the game keeps it.</summary>
+    private static void Register(LoopbackGameServer server, int region, string userId)
     {
         (Data.UserId, Data.inside_id) = (userId, "windowfounder");
         using var client = new HttpClient();
-        var reply = client.PostAsync(server.Url + WirePaths.Api(0) + WirePaths.UserCheck, new FormUrlEncodedContent(
+        var reply = client.PostAsync(server.Url + WirePaths.Api(region) + WirePaths.UserCheck, new FormUrlEncodedContent(
             new Dictionary<string, string> { ["name"] = "new", ["user_id"] = userId, ["inside_id"] = Data.inside_id })).GetAwaiter().GetResult();
         Assert.True(PlayerSession.Capture(new HttpResult { Headers = new Dictionary<string, string> { [PlayerSessions.HeaderName] = reply.Headers.GetValues(PlayerSessions.HeaderName).Single() } }, userId));
     }
