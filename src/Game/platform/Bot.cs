@@ -202,7 +202,8 @@ public static partial class Bot
         record[member] = node;
         var read = SaveReader.Parse(JsonSerializer.SerializeToUtf8Bytes(record));
         SaveRecord.CopyToData(read);
-        return null;
+        // saved as a change in play is: an upload sends the saved file, not the record in memory
+        return DataHandler.DataSave() ? null : "the seeded record could not be saved";
     }
 
     /// <summary>A chat message through the panel's send button on the world or the own guild channel; passes once the

@@ -56,7 +56,7 @@ public sealed class GuildBotTests
         account alicepop
         seed TopStage 650
         upload
-        guild create Lumen A 0
+        guild create Lumen A 650
         expect gstatus M
         popup open
         popup expect panel lobby
