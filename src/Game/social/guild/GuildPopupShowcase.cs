@@ -104,7 +104,7 @@ public sealed class GuildPopupShowcase : Component
                 World.FindFirst<UIPopup_GuildInfo>()?.OnClickGuildRank(true);
                 break;
             case "guild-rewards": World.FindFirst<UIPopup_GuildInfo>()?.OnClickGuildRank(true); break;
-            default: GuildTowerShowcase.OpenInLobby(scene); break;
+            case GuildTowerShowcase.EntryScene or GuildTowerShowcase.MembersScene: GuildTowerShowcase.OpenInLobby(scene); break;
         }
     }
 
