@@ -185,7 +185,7 @@ public sealed class GuildBotTests
 
     /// <summary>A guild server (two server processes over one PostgreSQL database with <paramref name="postgres"/>) in
     /// a folder of its own, and the way to run a bot script against one of them; all removed after.</summary>
-    private static async Task WithServersAsync(bool postgres, Func<Func<string, string, string, Task<GameRun>>, string, string, Task> body)
+    internal static async Task WithServersAsync(bool postgres, Func<Func<string, string, string, Task<GameRun>>, string, string, Task> body)
     {
         var root = Directory.CreateTempSubdirectory("tessaly-guild-bots-").FullName;
         string? database = null, admin = Environment.GetEnvironmentVariable("TESSALY_TEST_POSTGRES");
