@@ -166,7 +166,19 @@ public class ChatTests
                 sends.Add(chatters[0].SendAsync("guild a " + k, "41"));
                 sends.Add(chatters[1].SendAsync("guild b " + k, "41"));
             }
-            Assert.All(await Task.WhenAll(sends), r => Assert.Equal((HttpStatusCode.OK, ""), r));
+            // read through the other process while the sends go in: a message is never seen before a smaller id of its
+            // channel, so every read is the channel's first messages without a gap
+            var reader = two.App.Services.GetRequiredService<ChatStore>();
+            var all = Task.WhenAll(sends);
+            while (!all.IsCompleted)
+            {
+                foreach (var channel in new[] { "0", "41" })
+                {
+                    var seen = (await reader.LastAsync(0, channel, 50, default)).Select(m => m.id).ToList();
+                    Assert.Equal(Enumerable.Range(1, seen.Count).Select(i => (long)i), seen);
+                }
+            }
+            Assert.All(await all, r => Assert.Equal((HttpStatusCode.OK, ""), r));
 
             var store = one.App.Services.GetRequiredService<ChatStore>();
             foreach (var (channel, count) in new[] { ("0", 18), ("41", 4) })
