@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using Npgsql;
 
 /// <summary>"/get_config.php" requests per second at 64 concurrent loopback clients, against the standalone server
@@ -100,19 +99,41 @@ public static class ServerBench
         }
     }
 
+    /// <summary>The line the server's host writes once it listens, followed by its address.</summary>
+    private const string ListeningLine = "Now listening on: ";
+
+    /// <summary>Starts a server process on port 0: it binds a port the system picks and holds it from then on (no port
+    /// picked here and let go, which another process could take before the server binds it); its address is read from
+    /// the line its host writes once it listens.</summary>
     internal static (Process, string) StartServer(string folder, string? database)
     {
-        int port;
-        using (var probe = new TcpListener(IPAddress.Loopback, 0)) { probe.Start(); port = ((IPEndPoint)probe.LocalEndpoint).Port; }
-        var url = "http://127.0.0.1:" + port;
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { ServerDll, "--urls", url, "--data", folder }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { ServerDll, "--urls", "http://127.0.0.1:0", "--data", folder }) start.ArgumentList.Add(a);
         if (database != null) start.Environment["TESSALY_DATABASE"] = database;
         var process = Process.Start(start)!;
-        // The server logs a line per request, as it runs in production; the lines go nowhere here.
-        _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
-        _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
-        return (process, url);
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var errors = new System.Text.StringBuilder();
+        // The server logs a line per request, as it runs in production; after its address the lines go nowhere.
+        _ = Task.Run(async () =>
+        {
+            while (await process.StandardOutput.ReadLineAsync() is { } line)
+                if (!listening.Task.IsCompleted && line.IndexOf(ListeningLine, StringComparison.Ordinal) is var at and >= 0)
+                    listening.TrySetResult(line[(at + ListeningLine.Length)..].Trim());
+            string said;
+            lock (errors) said = errors.ToString();
+            listening.TrySetException(new InvalidOperationException("The server ended before it listened:\n" + said));
+        });
+        _ = Task.Run(async () =>
+        {
+            while (await process.StandardError.ReadLineAsync() is { } line)
+                lock (errors) if (errors.Length < 8192) errors.AppendLine(line);
+        });
+        if (!listening.Task.Wait(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The server did not say where it listens within 60 s.");
+        }
+        return (process, listening.Task.Result);
     }
 
     internal static async Task WaitReadyAsync(string url)

@@ -418,7 +418,9 @@ public sealed class Runtime
                     more = false;
                 }
                 op.stepsRun++;
-                if (SlowMilliseconds(timed) is var ms and > 0) SlowStepObserver!(op.SceneName + " build step " + op.stepsRun, ms);
+                // the progress the step reached tells which part of the build it was
+                if (SlowMilliseconds(timed) is var ms and > 0)
+                    SlowStepObserver!(op.SceneName + " build step " + op.stepsRun + (more ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $" (to {op.steps!.Current:0.000})") : " (the last)"), ms);
                 if (!more)
                 {
                     op.steps!.Dispose();

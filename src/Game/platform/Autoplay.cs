@@ -187,7 +187,9 @@ public static class Autoplay
     }
 
     /// <summary>A fresh account on the server the game talks to, so the main scene's sync uploads as a player's would;
-    /// false when the server gave no session.</summary>
+    /// an account this data folder registered before logs in again with the session it keeps (the server issues a
+    /// secret only to a new account, and takes a known id only from its own session). False when the server gave no
+    /// session.</summary>
     internal static bool Register(string userId, string insideId, string nickName)
     {
         Data.UserId = userId;
@@ -195,8 +197,9 @@ public static class Autoplay
         Data.NickName = nickName;
         // through the game's own client, which waits for an embedded server still starting
         var reply = Http.PostFormAndWait(StringDefine.ServerUrl + WirePaths.UserCheck,
-            [new("name", "new"), new("user_id", Data.UserId), new("inside_id", Data.inside_id)], 10);
+            [new("name", "new"), new("user_id", Data.UserId), new("inside_id", Data.inside_id)], 10, PlayerSession.Headers(Data.UserId));
         if (PlayerSession.Capture(reply, Data.UserId)) return true;
+        if (reply.Success && reply.Text == AccountEndpoints.OkReply && PlayerSession.Holds(Data.UserId)) return true;
         Log.Warning("[Autoplay] The server gave " + Data.UserId + " no session; uploads are refused.");
         return false;
     }

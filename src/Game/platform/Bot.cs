@@ -7,19 +7,21 @@ using System.Text.Json.Nodes;
 /// each reply on the frame after its request), against the configured server (the host settings, so
 /// TESSALY_KOREA_HOST and the others point it at a standalone server) in the data folder TESSALY_DATA_DIR names. The
 /// file holds one verb a line, each done through the handler its button calls:
-/// <c>account ID</c> (the first line: registers the account and keeps its session), <c>seed MEMBER VALUE</c> (a record
+/// <c>account ID</c> (the first line, once the main scene is in: registers the account and keeps its session, or
+/// logs in again with the session an earlier run kept in the same data folder), <c>seed MEMBER VALUE</c> (a record
 /// member by its save name, the value read as a save reads it; only with the developer setting TESSALY_DEVELOPER=1),
 /// <c>upload</c> (a server save; its reply sets the guild state), <c>wait SECONDS</c>,
 /// <c>guild create NAME A|D [LIMIT]</c>, <c>guild list</c>, <c>guild join NAME</c>, <c>guild cancel</c>,
 /// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, <c>guild dungeon [DAMAGE]</c> (a run with that
-/// damage, left at once as a clear, its score uploaded), <c>chat world|guild TEXT</c> (through the chat panel's send),
+/// damage, left at once as a clear, its score uploaded), <c>guild tower [NICK...]</c> (one floor with those members, beside the
+/// tower), <c>chat world|guild TEXT</c> (through the chat panel's send),
 /// <c>chat open</c> (the chat button, the panel then polling the world channel), <c>chat channel world|guild</c> (the
 /// panel's channel button, refused with its toast where the player has no guild channel), and
 /// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, the last list's members, applicants and guilds,
 /// and chat, the newest message shown as "nickname:text", or chat_text, its text alone; with a limit, the
 /// guild list is asked again each second of real time until the value shows, for another player's move; totalscore, the
-/// guild's total score of that list), the guild popup's verbs (<c>popup ...</c>, beside the popup) and the guild
-/// dungeon's (<c>dungeon ...</c>, beside the dungeon). Empty lines and
+/// guild's total score of that list), the guild popup's verbs (<c>popup ...</c>, beside the popup), the guild
+/// dungeon's (<c>dungeon ...</c>, beside the dungeon) and the snowman window's (<c>snow ...</c>, beside it). Empty lines and
 /// lines starting with "#" are skipped. Exit 0 when every line passed, else 5 naming the line that failed.
 /// </summary>
 public static partial class Bot
@@ -54,6 +56,13 @@ public static partial class Bot
     {
         if (!Autoplay.StartMainScene()) return GameBoot.RefusedExitCode;
         Autoplay.WaitForSheets(host);
+        // the direct start's sign-in (on a fresh record a guest account with a new device id and a default name) and
+        // the main scene's build, over frames: all done before the script's account takes the record's place
+        if (!Until(host, static () => Scenes.ActiveScene.Name == GameBoot.MainScene, ReplySeconds * 4))
+        {
+            output.WriteLine("bot: the main scene did not load");
+            return Failed;
+        }
         var runner = World.Create<Runner>("BotRunner");
         runner.Owner.KeepAcrossLoads();
         var first = true;
@@ -95,7 +104,15 @@ public static partial class Bot
         switch (w[0])
         {
             case "account" when w.Length == 2:
-                return Autoplay.Register(w[1], "botdevice", Data.NickName.Length > 0 ? Data.NickName : w[1]) ? null : "the server gave no session";
+            {
+                // the record's own name when it is this account's from an earlier run, else the id
+                var nick = Data.UserId == w[1] && Data.NickName.Length > 0 ? Data.NickName : w[1];
+                if (!Autoplay.Register(w[1], "botdevice", nick)) return "the server gave no session";
+                // a second for the requests the scene sent on the record's earlier account, each answered on the frame
+                // after it, so none of their replies lands after a later verb's
+                Until(host, static () => false, 1);
+                return null;
+            }
             case "seed" when w.Length >= 3:
                 if (!HostSettings.DeveloperSetting) return "seed needs the developer setting (TESSALY_DEVELOPER=1)";
                 return Seed(w[1], string.Join(' ', w, 2, w.Length - 2));
@@ -104,10 +121,13 @@ public static partial class Bot
                 return null;
             case "upload" when w.Length == 1:
             {
-                // the reply sets the guild state: cleared first, so what the next expect sees came with it
+                // now, after any upload in flight, with the record as it is (a debounced save could still be waiting
+                // while another reply, a guild list's, passed for its own); its reply sets the guild state, cleared first
                 (config.gstatus, config.gidx, config.gname) = ("", -1, "");
-                DataServer.Instance.ServerSave("bot");
-                return Until(host, () => config.gidx >= 0, ReplySeconds) ? null : "no upload reply";
+                bool? stored = null;
+                DataServer.Instance.FlushUpload("bot", (float)ReplySeconds * 2, ok => stored = ok);
+                if (!Until(host, () => stored != null, ReplySeconds * 2)) return "no upload reply";
+                return stored == true && config.gidx >= 0 ? null : "the server did not take the upload";
             }
             case "guild" when w.Length >= 2: return Guild(host, runner, w);
             case "popup" when w.Length >= 2: return Popup(host, w);
@@ -127,7 +147,7 @@ public static partial class Bot
                     if ((value = Read(w[1])) == w[2]) return null;
                     while (clock.Elapsed - asked < TimeSpan.FromSeconds(1)) Autoplay.Frame(host);
                 }
-                return "it is \"" + value + "\"";
+                return "it is \"" + value + "\"" + LastNotice();
             }
             case "chat" when w.Length == 2 && w[1] == "open":
             {
@@ -146,8 +166,18 @@ public static partial class Bot
                 else chat.SetFullChatMode();
                 return null;
             }
+            // the snowman window's verbs (SnowEvent.Bot.cs)
+            case "snow" when w.Length >= 2: return Snow(host, w);
             default: return "unknown verb or arguments";
         }
+    }
+
+    /// <summary>The last toast, the side window open and the top stage, for a failed line's message.</summary>
+    private static string LastNotice()
+    {
+        var menus = MenuOnOFF.Instance;
+        return "; last notice \"" + NotificationManager.Notification + "\", side window " +
+               (menus.isMenuOpen ? menus.num.ToString(CultureInfo.InvariantCulture) : "none") + ", top stage " + Data.TopStage.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>What <c>expect</c> compares: a guild field, or the last list's members and applicants by account id.</summary>
@@ -185,7 +215,8 @@ public static partial class Bot
         record[member] = node;
         var read = SaveReader.Parse(JsonSerializer.SerializeToUtf8Bytes(record));
         SaveRecord.CopyToData(read);
-        return null;
+        // saved as a change in play is: an upload sends the saved file, not the record in memory
+        return DataHandler.DataSave() ? null : "the seeded record could not be saved";
     }
 
     /// <summary>A chat message through the panel's send button on the world or the own guild channel; passes once the
@@ -256,6 +287,7 @@ public static partial class Bot
                 if (!damage.IsZero) run.HpBarFunction(damage);
                 return Sent(run.ExitClear);
             }
+            case "tower": return GuildTower(host, w);
             default: return "unknown guild verb or arguments";
         }
     }

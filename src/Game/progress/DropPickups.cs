@@ -475,5 +475,10 @@ public sealed class AnniEffectFunction : DropPickup
 {
     protected override Pool<SceneObject>? Queue(Etc_ObjectPool pools) => pools.Letter(what);
 
+    protected override void Activate()
+    {
+        if (icon != null) icon.Sprite = LetterArt.Picture(what);
+    }
+
     protected override void Credit() => AddAt(Data.AnniWord6, what, 1, "AnniWord6 (letter)");
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>The field drops: each draws the picture of what it credits, the one its gains line and a reward panel show
-/// (<see cref="GoodsLogKind.Picture"/>), over a ground shadow; anniversary letters are letter tiles; and the drop
+/// (<see cref="GoodsLogKind.Picture"/>), over a ground shadow; anniversary letters are their letter tiles (<see cref="LetterArt"/>); and the drop
 /// pool's 29 records with their sizes.</summary>
 public static class DropTemplates
 {
@@ -10,8 +10,6 @@ public static class DropTemplates
     /// <summary>A lying drop draws over the ground and under the monsters and the hero.</summary>
     public const int RestingOrder = 6;
     public const float ItemSize = 0.55f, CoinSize = 0.42f;
-
-    public const string LetterGlyphs = "ABCDEFGHIJ";
 
     /// <summary>Record i of the pool: its template and how many copies the queue holds.</summary>
     public static (Template Template, int Count)[] Records() =>
@@ -82,14 +80,11 @@ public static class DropTemplates
     {
         var (root, drop) = Root<AnniEffectFunction>("AnniWord" + (letter + 1), parent, 0.6f);
         drop.what = letter;
-        var tile = Shape(root, "Tile", ShapeKind.RoundedRectangle, new Vector2(ItemSize), new Color(240, 120, 160), RestingOrder);
-        tile.Outline = new Color(255, 236, 240);
+        // its letter's picture, taken when the drop is switched on
+        var tile = new SceneObject("Tile", root).AddComponent<SpriteRenderer>();
+        (tile.Size, tile.SortingOrder) = (new Vector2(ItemSize), RestingOrder);
         tile.Owner.LocalPosition = new Vector2(0, ItemSize / 2);
-        var glyph = new SceneObject("Letter", tile.Owner).AddComponent<WorldLabel>();
-        glyph.Text = LetterGlyphs[letter].ToString();
-        glyph.Size = ItemSize * 0.7f;
-        glyph.SortingOrder = RestingOrder;
-        drop.spriteRenderer = [tile, glyph];
+        drop.spriteRenderer = [drop.icon = tile];
         return root;
     });
 

@@ -121,12 +121,16 @@ public sealed partial class DataServer
     /// <summary>"/get_snow.php" of the current region.</summary>
     public static string phpUrl => StringDefine.ServerUrl + WirePaths.Snow;
 
+    /// <summary>The reply to the last snow upload, or null before the first.</summary>
+    internal HttpResult? LastSnowUpload { get; private set; }
+
     public IEnumerator<object?> UploadSnowCount(string userId, double snowCount)
     {
         var request = Http.PostForm(phpUrl, [new("user_id", userId), new("snow_count", snowCount.ToString(CultureInfo.InvariantCulture))],
             RequestTimeoutSeconds, null, PlayerSession.Headers(userId));
         yield return request;
         var result = request.Result!;
+        LastSnowUpload = result;
         if (!result.Success) Log.Error("서버 연결 실패: " + result.Error);
         else Log.Info("서버 응답: " + result.Text);
     }

@@ -93,17 +93,44 @@ public sealed class GuildBotTests
         popup expect ranking Lumen
         """;
 
+    // the same players logging in again from their own data folders, one after the other
+    private const string MemberAgain = """
+        account bobpop
+        popup open
+        popup expect panel lobby
+        popup expect members 2/45
+        """;
+
+    private const string MasterBans = """
+        account alicepop
+        popup open
+        popup expect members 2/45
+        popup ban bobpop
+        expect members alicepop
+        popup expect members 1/45
+        """;
+
+    private const string BannedOpens = """
+        account bobpop
+        popup open
+        popup expect panel joinlist
+        popup expect guilds Lumen
+        """;
+
     /// <summary>Both players through the guild popup, at noon on the server's clock (the guild button is shut
     /// around midnight): the applicant sees the guild in its join list and applies from its row; the master sees the
     /// applicant after one reload and accepts from its row; both lobbies count 2 of 45 and both rankings list the same
-    /// guilds.</summary>
+    /// guilds. Then, each run after the one before: the member's next opening is the lobby; the master bans it from its
+    /// member row; the banned player's next opening is the join list.</summary>
     [Fact]
-    public async Task TwoPlayersThroughTheGuildPopupApplyAcceptAndSeeOneLobbyAndOneRanking()
+    public async Task TwoPlayersThroughTheGuildPopupApplyAcceptSeeOneLobbyAndOneRankingAndABanSendsBackToTheJoinList()
     {
         await WithServersAsync(false, async (bot, url, _) =>
         {
             await NoonAsync(url);
             Passed(await Task.WhenAll(bot("popup-master", PopupMaster, url), bot("popup-applicant", PopupApplicant, url)));
+            foreach (var (name, script) in new[] { ("popup-applicant", MemberAgain), ("popup-master", MasterBans), ("popup-applicant", BannedOpens) })
+                Passed([await bot(name, script, url)]);
         });
     }
 
@@ -168,19 +195,24 @@ public sealed class GuildBotTests
         });
     }
 
+    /// <summary>Noon on every region's clock, as the bots' region follows their language.</summary>
     private static async Task NoonAsync(string url)
     {
         using var client = new HttpClient();
-        var noon = new HttpRequestMessage(HttpMethod.Post, url + "/operator/clock/0") { Content = new StringContent("""{"now":"2031-06-01 12:00:00"}""", System.Text.Encoding.UTF8, "application/json") };
-        noon.Headers.Add(Operator.SecretHeader, OperatorSecret);
-        (await client.SendAsync(noon)).EnsureSuccessStatusCode();
+        for (var region = 0; region < Region.Count; region++)
+        {
+            var noon = new HttpRequestMessage(HttpMethod.Post, url + "/operator/clock/" + region) { Content = new StringContent("""{"now":"2031-06-01 12:00:00"}""", System.Text.Encoding.UTF8, "application/json") };
+            noon.Headers.Add(Operator.SecretHeader, OperatorSecret);
+            (await client.SendAsync(noon)).EnsureSuccessStatusCode();
+        }
     }
 
     private const string OperatorSecret = "bot-test-operator-secret";
 
-    private static void Passed(GameRun[] runs)
+    internal static void Passed(GameRun[] runs)
     {
-        foreach (var run in runs) Assert.True(run.ExitCode == 0, run + "\n" + run.Output);
+        // every run's output, as the one that failed may have waited on another's
+        if (runs.Any(static r => r.ExitCode != 0)) Assert.Fail(string.Join("\n\n", runs.Select(static r => r + "\n" + r.Output)));
     }
 
     /// <summary>A guild server (two server processes over one PostgreSQL database with <paramref name="postgres"/>) in

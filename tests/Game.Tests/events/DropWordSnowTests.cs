@@ -174,6 +174,27 @@ public sealed class DropWordSnowTests : HudTestBase
         Assert.Equal(Loc.Get(WordEvent.EventOffKey), LastToast);
     }
 
+    /// <summary>A letter looks the same where it drops and in the window, and no two letters (nor a letter's two looks)
+    /// share a picture.</summary>
+    [Fact]
+    public void EachLetterIsItsOwnPictureOnTheFieldDropAndInTheWindow()
+    {
+        var (word, _) = TimedEventScreens.Day100Buttons(new SceneObject("Windows"), new SceneObject("Day100"), 0);
+        TimedEventScreens.Open(word.Owner);
+        var records = DropTemplates.Records();
+        var drops = Enumerable.Range(0, WordEvent.Letters).Select(i => records.First(r => r.Template.Name == "AnniWord" + (i + 1)).Template.Instantiate()).ToArray();
+        Host.Step();
+        var pictures = new HashSet<string>();
+        for (var i = 0; i < WordEvent.Letters; i++)
+        {
+            var drop = drops[i];
+            var shown = word.wordImage[i]!.GetComponent<UiImage>()!.Sprite!;
+            Assert.Same(shown, drop.Find("Tile")!.GetComponent<SpriteRenderer>()!.Sprite);
+            Assert.True(pictures.Add(Convert.ToBase64String(shown.Pixels)), "letter " + i + " looks like another");
+            Assert.True(pictures.Add(Convert.ToBase64String(word.wordImage[i]!.Parent!.GetComponent<UiImage>()!.Sprite!.Pixels)), "letter " + i + " dim");
+        }
+    }
+
     private static SnowEvent Snow()
     {
         var o = new SceneObject("Snow");

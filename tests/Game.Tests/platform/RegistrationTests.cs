@@ -20,6 +20,13 @@ public sealed class RegistrationTests : HudTestBase
         [HudPage(HudMenu.Side, 2)] public static Component NoBody() => null!;
         [HudPage(HudMenu.Side, 3)] public static int NoComponent(SceneObject body) => 0;
         [HudPage(HudMenu.Tab, MenuManger.TabCount)] public static Component Beyond(SceneObject body) => null!;
+        [HudPage(HudMenu.Side, 4)] public static IEnumerable<ReinForceMenu?> Stepped(SceneObject body)
+        {
+            var menu = body.AddComponent<ReinForceMenu>();
+            yield return null;
+            yield return menu;
+        }
+        [HudPage(HudMenu.Side, 1)] public static IEnumerable<Component?> SteppedTwice(SceneObject body) { yield break; }
     }
 
     private static List<(MethodInfo, T)> Marks<T>(Type owner, params string[] only) where T : Attribute =>
@@ -41,8 +48,14 @@ public sealed class RegistrationTests : HudTestBase
     [Fact]
     public void AMarkedPageIsFoundForItsWindow()
     {
-        var found = HudPages.Find(Marks<HudPageAttribute>(typeof(Pages1), "Inventory"));
+        var found = HudPages.Find(Marks<HudPageAttribute>(typeof(Pages1), "Inventory", "Stepped"));
         Assert.Equal("Pages1.Inventory", found["Tab 1"].Method);
+        // a page built in steps gives a step per null and its controller last; one built at once is one step
+        var body = new SceneObject("Body");
+        Assert.Equal([false, true], found["Side 4"].Run(body).Select(made => made is ReinForceMenu).ToArray());
+        Assert.IsType<ReinForceMenu>(Assert.Single(found["Tab 1"].Run(body)));
+        Assert.IsType<ReinForceMenu>(HudPages.RunAll(Pages1.Stepped(new SceneObject("Other"))));
+        Assert.Throws<InvalidOperationException>(() => HudPages.RunAll(Pages1.SteppedTwice(body)));
         Assert.NotNull(HudPages.Of(HudMenu.Tab, MenuManger.GrowthTab));
         Assert.NotNull(HudPages.Of(HudMenu.Side, MainHud.StageMenu));
         Assert.NotNull(HudPages.Of(HudMenu.Side, MenuOnOFF.Post));
@@ -64,6 +77,7 @@ public sealed class RegistrationTests : HudTestBase
         { "First,Second", "HUD page \"Side 1\" is marked on both Pages1.First and Pages1.Second; give each its own name." },
         { "NoBody", "HUD page \"Side 2\" on Pages1.NoBody must be a static method that takes the window's body (SceneObject) and returns its controller (a Component)." },
         { "NoComponent", "HUD page \"Side 3\" on Pages1.NoComponent must be a static method that takes" },
+        { "First,SteppedTwice", "HUD page \"Side 1\" is marked on both Pages1.First and Pages1.SteppedTwice; give each its own name." },
         { "Beyond", "HUD page \"Tab 6\" on Pages1.Beyond names no window: the Tab windows are 0 to 5." },
     };
 
@@ -83,6 +97,17 @@ public sealed class RegistrationTests : HudTestBase
         var skills = hud.Page<SkillMenu>();
         Assert.True(Under(skills?.Owner, hud.Tabs.screens[MenuManger.SkillTab]!), "the skill menu is not in the skill tab's window");
         Assert.Same(skills, hud.Guide.skillMenu);
+    }
+
+    [Fact]
+    public void TheHudInStepsGivesEachPartOfAPageBuiltInStepsItsOwnStep()
+    {
+        var steps = 0;
+        MainHud.Parts? parts = null;
+        foreach (var _ in MainHud.BuildInSteps(null, false, p => parts = p)) steps++;
+        // one step a window and the prologue, plus one for every growth page but the last
+        Assert.True(steps >= MenuManger.TabCount + MenuOnOFF.Count + 1 + ReinForceMenu.Tabs - 1, steps + " steps");
+        Assert.NotNull(parts!.Page<ReinForceMenu>());
     }
 
     private static bool Under(SceneObject? child, SceneObject ancestor)

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Tessaly.Server;
 
-/// <summary>Other players of region 0 on the loopback game server, registered on first use and acting through the guild
-/// server directly (their own sessions), beside the record under test.</summary>
-public sealed class GuildServerPlayers(LoopbackGameServer server)
+/// <summary>Other players of a region (0 unless named) on the loopback game server, registered on first use and acting
+/// through the guild server directly (their own sessions), beside the record under test.</summary>
+public sealed class GuildServerPlayers(LoopbackGameServer server, int region = 0)
 {
     private readonly Dictionary<string, string> sessions = [];
 
@@ -12,14 +12,14 @@ public sealed class GuildServerPlayers(LoopbackGameServer server)
         using var client = new HttpClient();
         if (!sessions.TryGetValue(id, out var secret))
         {
-            var reg = client.PostAsync(server.Url + WirePaths.Api(0) + WirePaths.UserCheck,
+            var reg = client.PostAsync(server.Url + WirePaths.Api(region) + WirePaths.UserCheck,
                 new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "new", ["user_id"] = id, ["inside_id"] = "device" })).GetAwaiter().GetResult();
             secret = sessions[id] = reg.Headers.GetValues(PlayerSessions.HeaderName).Single();
         }
         var form = new List<KeyValuePair<string, string>> { new("user_id", id), new("type", type) };
         form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
         var path = type.StartsWith("guild_create") || type.StartsWith("guild_join") ? WirePaths.GuildProc : WirePaths.GuildData;
-        var message = new HttpRequestMessage(HttpMethod.Post, server.Url + WirePaths.Guild(0) + path) { Content = new FormUrlEncodedContent(form) };
+        var message = new HttpRequestMessage(HttpMethod.Post, server.Url + WirePaths.Guild(region) + path) { Content = new FormUrlEncodedContent(form) };
         message.Headers.Add(PlayerSessions.HeaderName, secret);
         using var reply = client.Send(message);
         return JsonDocument.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult()).RootElement.Clone();

@@ -12,8 +12,10 @@ public static class AttendanceScreen
     public const float CellHeight = 150, BannerHeight = 130, Margin = 12;
     private const float Width = AttendanceViews.BodyWidth - 2 * Margin;
 
+    /// <summary>The check-in board, then its hundred-day, epic, newcomer and mission-board windows, a step each (the
+    /// HUD's staged build gives each its own frame); the board last.</summary>
     [HudPage(HudMenu.Side, AttendanceCheck.SideMenu)]
-    public static AttendanceCheck Build(SceneObject body)
+    public static IEnumerable<AttendanceCheck?> Build(SceneObject body)
     {
         var hud = AttendanceViews.HudRoot(body);
         var keeper = new SceneObject("AttendanceKeepers", hud);
@@ -24,20 +26,29 @@ public static class AttendanceScreen
         AttendanceViews.Cells(root.Owner, board, AttendanceCheck.Cells, 6, Width, CellHeight, BannerHeight + 36, pictures: true, names: false);
         board.attendanceWindow = body.Parent?.Parent;
         if (hud.Find("LeftMenus/Menu" + AttendanceCheck.SideMenu + "/Tile") is { } tile) board.RedDotObject = Theme.RedDot(tile);
+        yield return null;
 
         var windows = hud.Find("Screens") ?? hud;
         var day100 = keeper.AddComponent<Attendance100Check>();
         var day100Body = Day100Window(windows, day100);
-        var epic = EpicWindow(windows); // over the hundred-day window
-        var open = Theme.KeyButton(day100Body, "EpicEvents", "event.epic.open", () => OpenEpic(epic), Theme.AccentDeep);
+        yield return null;
+        EpicEventTab? epic = null;
+        foreach (var made in EpicWindow(windows)) // over the hundred-day window
+        {
+            epic = made;
+            yield return null;
+        }
+        var open = Theme.KeyButton(day100Body, "EpicEvents", "event.epic.open", () => OpenEpic(epic!), Theme.AccentDeep);
         open.Node.Place(new Vector2(0.5f, 0), new Vector2(400, 80), new Vector2(0, 60 + 2 * 178 + 40));
         // the word event's and the snowman's buttons under it, while the hundred-day event runs
         TimedEventScreens.Day100Buttons(windows, day100Body, 60 + 2 * 178 + 140);
+        yield return null;
         var newbie = keeper.AddComponent<NewbieAttendanceCheck>();
         NewbieWindow(windows, newbie);
         Icons(hud, day100, newbie);
+        yield return null;
         MissionBoardScreens.Build(hud, windows, keeper, day100Body, 60 + 2 * 178 + 140);
-        return board;
+        yield return board;
     }
 
     /// <summary>Five milestone marks (3, 5, 7, 10 and 15 claims) along a bar; it only shows progress.</summary>
@@ -117,8 +128,8 @@ public static class AttendanceScreen
         AttendanceViews.InfoPanel(body, board);
     }
 
-    /// <summary>The marble board and pirate roulette tabs.</summary>
-    private static EpicEventTab EpicWindow(SceneObject windows)
+    /// <summary>The marble board and pirate roulette tabs, a step each (the tab yielded after each).</summary>
+    private static IEnumerable<EpicEventTab> EpicWindow(SceneObject windows)
     {
         SceneObject? holder = null;
         (holder, var body) = Window(windows, "EpicEvents", "event.epic.title", "✦", () => holder!.SetActive(false));
@@ -146,11 +157,12 @@ public static class AttendanceScreen
             else PirateRouletteScreen.Build(screen.Owner);
             screen.Owner.SetActive(false);
             (tab.screens[i], tab.ActiveButton[i]) = (screen.Owner, lit.Owner);
+            if (i < keys.Length - 1) yield return tab;
         }
         var info = Theme.KeyLabel(tab.Owner, "Info", "event.epic.info", Theme.LabelSize, HAlign.Center, Theme.TextMuted);
         info.Node.TopBand(140 + MarbleBoardScreen.Top + MarbleBoardScreen.BoardHeight + 20, 40, 16, 16); // under the board
         tab.infotext = info;
-        return tab;
+        yield return tab;
     }
 
     /// <summary>The hundred-day and newbie icons, beside the attendance and event menus in the left column (under the

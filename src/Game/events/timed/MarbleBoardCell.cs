@@ -174,8 +174,8 @@ public sealed class MarbleCharacterAnimation : Component
             weapon.Enabled = false;
         }
         initialized = true;
-        RefreshCostume();
-        PlayIdle();
+        // a cell built hidden (the HUD's windows) is drawn when it shows: its costume lookup then finds the stage's store
+        if (Owner.ActiveInHierarchy) PlayIdle();
         return true;
     }
 

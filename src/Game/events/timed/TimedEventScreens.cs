@@ -180,26 +180,28 @@ public static class TimedEventScreens
         for (var i = 0; i < WordEvent.Letters; i++)
         {
             var at = new Vector2((i % 5) * (cell + gap) + 14, 30 + (i / 5) * (cell + 48));
-            var tile = Theme.Plate(node.Owner, "Letter" + i, Theme.Tile, 18, Theme.TileOutline);
+            // the letter's tile as the field drops it, greyed until the letter is complete
+            var tile = Ui.Image(node.Owner, "Letter" + i, Color.White);
             tile.Node.Place(Vector2.Zero, new Vector2(cell, cell), at);
-            Theme.Glyph(tile.Owner, "Glyph", Letters[i], 60, Theme.TextMuted).Node.Stretch();
-            var done = Theme.Plate(tile.Owner, "Complete", Theme.Gold, 18, Theme.Text);
+            var done = Ui.Image(tile.Owner, "Complete", Color.White);
             done.Node.Stretch();
-            Theme.Glyph(done.Owner, "Glyph", Letters[i], 64, Theme.AccentDeep).Node.Stretch();
+            tile.AddComponent<LetterTile>().Bind(i, tile, done);
             word.wordImage[i] = done.Owner;
             word.wordCountText[i] = Text(node.Owner, "Count" + i, "", Theme.LabelSize, Vector2.Zero, new Vector2(cell, 36), at + new Vector2(0, cell + 4));
         }
         Key(node.Owner, "RewardLabel", "event.word.reward", Theme.LabelSize, Top, new Vector2(300, 36), new Vector2(-150, 380));
-        word.rewardPriceText = Text(node.Owner, "Reward", "", Theme.BodySize, Top, new Vector2(300, 44), new Vector2(-150, 420), HAlign.Center, Theme.Diamond);
+        word.rewardPriceText = Text(node.Owner, "Reward", "", Theme.BodySize, Top, new Vector2(160, 44), new Vector2(-126, 420), HAlign.Left, Theme.Diamond);
+        var diamond = Ui.Image(node.Owner, "RewardIcon", Color.White);
+        diamond.PreserveAspect = true;
+        diamond.Sprite = GoodsReward.CodePicture(ImageManager.Filled(), 1);
+        diamond.Node.Place(Top, new Vector2(40, 40), new Vector2(-228, 422));
         Key(node.Owner, "CountLabel", "event.word.count", Theme.LabelSize, Top, new Vector2(300, 36), new Vector2(150, 380));
         word.rewardCountText = Text(node.Owner, "Exchanges", "", Theme.BodySize, Top, new Vector2(300, 44), new Vector2(150, 420));
         Button(node.Owner, "Exchange", "event.word.exchange", word.Reward, Top, new Vector2(320, 90), new Vector2(0, 500));
+        LetterArt.PaintOverFrames();
         node.Owner.SetActive(true);
         return word;
     }
-
-    /// <summary>The ten letters' pictures, drawn with the font.</summary>
-    public static readonly string[] Letters = ["T", "E", "S", "S", "A", "L", "Y", "1", "0", "0"];
 
     private static SnowEvent SnowWindow(SceneObject windows)
     {
@@ -311,6 +313,22 @@ public static class TimedEventScreens
         if (level >= 8) g.Rect(38, (int)(eyeY - head - 12), 20, 14, new Color(44, 52, 78)); // a hat
         if (level >= 11) g.Circle(48, eyeY - head - 14, 4, new Color(255, 204, 64)); // a star on top
     });
+}
+
+/// <summary>Gives a word window's letter tile its two looks when the window first shows it.</summary>
+public sealed class LetterTile : Component
+{
+    private int letter;
+    private UiImage? dim, complete;
+
+    public void Bind(int i, UiImage dimLook, UiImage completeLook) => (letter, dim, complete) = (i, dimLook, completeLook);
+
+    protected override void OnEnable()
+    {
+        if (dim is not { Sprite: null } || complete == null) return;
+        dim.Sprite = LetterArt.Picture(letter, complete: false);
+        complete.Sprite = LetterArt.Picture(letter);
+    }
 }
 
 /// <summary>Shows its children while the hundred-day event runs.</summary>

@@ -1,12 +1,12 @@
 /// <summary>
 /// Look-at scenes in the main scene on a seeded record that is never saved, the events running: "snowman" (the
 /// snowman window as its button on the hundred-day window opens it, a server-wide total at level 4 with a claim ready
-/// and both ladders), "drop-shop" (the event menu's drop tab with its buy panel open on a row) and "minigames" (the
-/// mini-game window on the wheel, spinning).
+/// and both ladders), "drop-shop" (the event menu's drop tab with its buy panel open on a row), "minigames" (the
+/// mini-game window on the wheel, spinning) and "word" (the word event's window, six of ten letters complete).
 /// </summary>
 public sealed class TimedEventShowcase : Component
 {
-    public const string SnowScene = "snowman", DropScene = "drop-shop", MiniGameScene = "minigames";
+    public const string SnowScene = "snowman", DropScene = "drop-shop", MiniGameScene = "minigames", WordScene = "word";
     public const int OpenAtFrame = 20, FillAtFrame = 90;
 
     public string scene = SnowScene;
@@ -20,6 +20,9 @@ public sealed class TimedEventShowcase : Component
 
     [Showcase(MiniGameScene)]
     public static void BuildMiniGames() => Make(MiniGameScene);
+
+    [Showcase(WordScene)]
+    public static void BuildWord() => Make(WordScene);
 
     private static void Make(string name)
     {
@@ -37,6 +40,8 @@ public sealed class TimedEventShowcase : Component
         Data.EventBuyCount[1] = 2;
         (Data.snow7, Data.snowMarge7, Data.snowMargeCheck7) = (350, 1_200, 0);
         (Data.RouletteTicket, Data.ThrowingTicket, Data.SaveRiskTicket) = (3, 2, 1);
+        Data.AnniWord6 = [10, 10, 4, 10, 12, 0, 10, 7, 10, 9];
+        Data.AnniWordCount6 = 2;
         Scenes.Load(GameBoot.MainScene);
     }
 
@@ -53,6 +58,9 @@ public sealed class TimedEventShowcase : Component
             {
                 case SnowScene:
                     if (Find<SnowEvent>() is { } snow) TimedEventScreens.Open(snow.Owner);
+                    break;
+                case WordScene:
+                    if (Find<WordEvent>() is { } word) TimedEventScreens.Open(word.Owner);
                     break;
                 case DropScene:
                     menus.ToggleMenu(EventMenuScreen.SideMenu);

@@ -31,10 +31,21 @@ public static class EquipmentScreen
 
     /// <summary>The HUD's inventory tab: the inventory built into the tab window's body; its bar is the page.</summary>
     [HudPage(HudMenu.Tab, MenuManger.InventoryTab)]
-    public static EquipmentMenu BuildPage(SceneObject body) => Build(body).Inventory;
+    public static IEnumerable<EquipmentMenu?> BuildPage(SceneObject body)
+    {
+        foreach (var made in BuildInSteps(body)) yield return made?.Inventory;
+    }
 
     /// <summary>The inventory under <paramref name="parent"/>; its first start opens the main equipment screen.</summary>
     public static Parts Build(SceneObject parent)
+    {
+        Parts? parts = null;
+        foreach (var made in BuildInSteps(parent)) parts = made ?? parts;
+        return parts!;
+    }
+
+    /// <summary><see cref="Build"/> one screen a step (the HUD's staged build gives each its own frame), the parts last.</summary>
+    private static IEnumerable<Parts?> BuildInSteps(SceneObject parent)
     {
         var root = Ui.Node(parent, "Inventory");
         root.Stretch();
@@ -47,20 +58,25 @@ public static class EquipmentScreen
         inventory.screens = new SceneObject?[InventoryKeys.Length];
         var main = Ui.Node(area.Owner, "MainEquipment");
         main.Stretch();
-        var (screen, kinds) = BuildMain(main.Owner);
+        var screen = main.AddComponent<Weapon>();
+        var kinds = main.AddComponent<EquipmentMenu>();
+        foreach (var _ in BuildMain(main.Owner, screen, kinds)) yield return null;
         inventory.screens[EquipmentMenu.MainTab] = main.Owner;
         var relicPage = Ui.Node(area.Owner, "Relics");
         relicPage.Stretch();
         var relics = BuildRelics(relicPage.Owner);
         inventory.screens[EquipmentMenu.RelicTab] = relicPage.Owner;
+        yield return null;
         var accessories = Ui.Node(area.Owner, "Accessories");
         accessories.Stretch();
         var accessoryScreen = BuildAccessories(accessories.Owner);
         inventory.screens[EquipmentMenu.AccessoryTab] = accessories.Owner;
+        yield return null;
         var assistive = Ui.Node(area.Owner, "AssistiveDevices");
         assistive.Stretch();
         var assistiveScreen = BuildAssistive(assistive.Owner);
         inventory.screens[EquipmentMenu.AssistiveTab] = assistive.Owner;
+        yield return null;
         // one merge and one reinforcement panel over the three equipment screens; each takes the open screen's selection
         var mergePanel = EquipmentPanels.BuildMerge(area.Owner).Owner;
         var reinforcePanel = EquipmentPanels.BuildReinforce(area.Owner).Owner;
@@ -75,7 +91,7 @@ public static class EquipmentScreen
         EquipmentMenu.Use(inventory, kinds);
         root.Owner.SetActive(true);
         new SceneObject(nameof(EquipmentWarmUp)).AddComponent<EquipmentWarmUp>().screen = screen;
-        return new Parts(inventory, kinds, relics, screen, accessoryScreen, assistiveScreen);
+        yield return new Parts(inventory, kinds, relics, screen, accessoryScreen, assistiveScreen);
     }
 
     // Tab bars --------------------------------------------------------------------------------------------------
@@ -160,10 +176,10 @@ public static class EquipmentScreen
 
     // The main equipment screen ------------------------------------------------------------------------------------
 
-    private static (Weapon Screen, EquipmentMenu Kinds) BuildMain(SceneObject page)
+    /// <summary>The main equipment screen into <paramref name="page"/>, whose screen and kind bar are added: the info
+    /// panel and buttons, then each kind's list, a step each.</summary>
+    private static IEnumerable<bool> BuildMain(SceneObject page, Weapon screen, EquipmentMenu kinds)
     {
-        var screen = page.AddComponent<Weapon>();
-        var kinds = page.AddComponent<EquipmentMenu>();
         kinds.num = EquipmentMenu.MainKinds;
         var tabs = TabBar(page, kinds, KindKeys, 0, padlock: false);
         for (var k = 0; k < tabs.Length; k++) screen.RedDotObject[k] = Badge(tabs[k].Owner);
@@ -183,6 +199,7 @@ public static class EquipmentScreen
         kinds.screens = new SceneObject?[EquipmentKinds.Main.Length];
         for (var k = 0; k < EquipmentKinds.Main.Length; k++)
         {
+            yield return true;
             var (list, rows) = BuildList(page, EquipmentKinds.Main[k], EquipmentKinds.Tiers, bound: true);
             kinds.screens[k] = list.Owner;
             switch (k)
@@ -197,7 +214,6 @@ public static class EquipmentScreen
         }
         screen.awakeningPanel = EquipmentPanels.BuildAwakening(page, screen).Owner;
         screen.weaponMargeWarningPanel = MergeWarning(page, screen);
-        return (screen, kinds);
     }
 
     /// <summary>The widgets of an info panel.</summary>

@@ -20,8 +20,11 @@ public static class GrowthScreen
     private static readonly Color NextValue = new(120, 232, 138);
 
     /// <summary>The menu with its pages under <paramref name="parent"/>; tab 0 shown.</summary>
+    public static ReinForceMenu Build(SceneObject parent) => HudPages.RunAll(BuildInSteps(parent));
+
+    /// <summary><see cref="Build"/> one page a step (the HUD's staged build gives each its own frame), the menu last.</summary>
     [HudPage(HudMenu.Tab, MenuManger.GrowthTab)]
-    public static ReinForceMenu Build(SceneObject parent)
+    public static IEnumerable<ReinForceMenu?> BuildInSteps(SceneObject parent)
     {
         var root = Ui.Node(parent, "GrowthMenu");
         root.Stretch();
@@ -51,10 +54,11 @@ public static class GrowthScreen
             else if (i == ReinForceMenu.AmuletTab) AmuletScreen.Build(page.Owner);
             else BuildTitledPage(page.Owner, i, menu);
             page.Owner.SetActive(i == 0);
+            yield return null;
         }
         root.Owner.SetActive(true);
         new SceneObject(nameof(GrowthWarmUp)).AddComponent<GrowthWarmUp>().menu = menu;
-        return menu;
+        yield return menu;
     }
 
     // Tabs ------------------------------------------------------------------------------------------------------

@@ -3,7 +3,8 @@
 /// button, then its lists' replies), <c>popup close</c>, <c>popup reload</c> (the popup's own reload notice),
 /// <c>popup ranking</c> (the ranking button of the panel shown), <c>popup applicants</c> (the lobby's applicant list),
 /// <c>popup join NAME</c> (the join row of that guild, then the confirmation), <c>popup accept ID</c> (the accept
-/// button of the applicant row of that account) and <c>popup expect WHAT VALUE</c>, WHAT being <c>panel</c> (joinlist
+/// button of the applicant row of that account), <c>popup ban ID</c> (the members tab, the row of that account, then
+/// the ban button on its detail) and <c>popup expect WHAT VALUE</c>, WHAT being <c>panel</c> (joinlist
 /// or lobby), <c>members</c> (the lobby's "n/45"), and the shown rows in list order, joined by commas: <c>guilds</c>
 /// (the join list's names), <c>applicants</c> (the applicant rows' accounts) and <c>ranking</c> (the ranking's names).
 /// </summary>
@@ -28,7 +29,7 @@ public static partial class Bot
             case "open" when w.Length == 2:
                 if (menus.isMenuOpen) menus.FirstCloseAllScreens();
                 menus.OpenScreen(MenuOnOFF.Guild);
-                if (World.FindFirst<UIPopup_GuildBase>() == null) return "the guild button opened nothing";
+                if (!menus.isMenuOpen || menus.num != MenuOnOFF.Guild || World.FindFirst<UIPopup_GuildBase>() == null) return "the guild button opened nothing: " + NotificationManager.Notification;
                 return Settle();
             case "close" when w.Length == 2:
                 menus.CloseAllScreens();
@@ -64,6 +65,19 @@ public static partial class Bot
                 row.AcceptBtn.Clicked.Invoke();
                 return Settle();
             }
+            case "ban" when w.Length == 3:
+            {
+                // the members tab, the member's row, then the ban button of the master's menu on its detail
+                if (!Shown(lobby)) return "the lobby is not shown";
+                lobby!.Owner.GetComponent<SignMenu>()?.OpenScreen(1);
+                Until(host, static () => false, 0.2);
+                var row = Rows<GuildMemberItem>(lobby.mGuildMemberAdapter?.view).Find(r => r.itemData?.user_idx == w[2]);
+                if (row == null) return "no member row of " + w[2];
+                row.OnClickMemberDetail();
+                if (lobby.MasterMenuObj?.ActiveInHierarchy != true || lobby.GuildBenBtn == null) return "no master menu on the member's detail";
+                lobby.GuildBenBtn.Clicked.Invoke();
+                return Settle();
+            }
             case "expect" when w.Length == 4:
             {
                 var value = w[2] switch
@@ -75,7 +89,7 @@ public static partial class Bot
                     "ranking" => Titles(Rows<GuildRankItem>(World.FindFirst<UIPopup_GuildRank>()?.mGuildRankAdapter?.view), r => r.titleTxt),
                     _ => "(no such name)",
                 };
-                return value == w[3] ? null : "it is \"" + value + "\"";
+                return value == w[3] ? null : "it is \"" + value + "\"" + LastNotice();
             }
             default: return "unknown popup verb or arguments";
         }

@@ -349,7 +349,7 @@ public static class MainHud
     /// <summary>One titled window per menu, hidden until its controller opens it; its close button toggles it shut.
     /// A window with a registered page (<see cref="HudPageAttribute"/>) gets it built into its body, and the page's
     /// controller is kept in <paramref name="pages"/> by type. Yields the count of windows built after each one.</summary>
-    private static IEnumerable<int> BuildScreens(SceneObject screens, string prefix, float margin, SceneObject?[] into, Func<int, (string Key, string Glyph)> title,
+    private static IEnumerable<float> BuildScreens(SceneObject screens, string prefix, float margin, SceneObject?[] into, Func<int, (string Key, string Glyph)> title,
         Action<int> toggle, HudMenu menu, Dictionary<Type, Component> pages)
     {
         for (var i = 0; i < into.Length; i++)
@@ -363,8 +363,15 @@ public static class MainHud
             var (_, body) = Theme.Window(holder.Owner, "Window", key, glyph, () => toggle(at));
             if (HudPages.Of(menu, i) is { } page)
             {
-                var controller = page(body);
-                pages[controller.GetType()] = controller;
+                // a page built in steps gives one frame's step each, its controller last
+                Component? controller = null;
+                foreach (var made in page(body))
+                {
+                    if (made != null) controller = made;
+                    else yield return i + 0.5f;
+                }
+                if (controller != null) pages[controller.GetType()] = controller;
+                else Log.Error("[MainHud] The page of " + menu + " window " + i + " ended without its controller.");
             }
             into[i] = holder.Owner;
             yield return i + 1;
