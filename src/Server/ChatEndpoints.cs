@@ -207,14 +207,15 @@ public sealed class ChatStore(GameDatabase db, StageRankStore ranks, Func<long>?
             }
             await c.ExecuteAsync(new CommandDefinition("DELETE FROM chat_messages WHERE sent_at < @cutoff;", new { cutoff = now - KeepMs }, tx,
                 cancellationToken: token));
-            var id = await c.ExecuteScalarAsync<long>(new CommandDefinition(
-                "INSERT INTO chat_channels (region, channel, last_id) VALUES (@region, @channel, 1) " +
-                "ON CONFLICT (region, channel) DO UPDATE SET last_id = chat_channels.last_id + 1 RETURNING last_id;",
-                new { region, channel }, tx, cancellationToken: token));
+            // the channel's number and the message in one round trip, the last before the commit: the channel's row is
+            // held from here to the commit and no longer
             await c.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO chat_channels (region, channel, last_id) VALUES (@region, @channel, 1) " +
+                "ON CONFLICT (region, channel) DO UPDATE SET last_id = chat_channels.last_id + 1; " +
                 "INSERT INTO chat_messages (region, channel, id, user_id, nickname, guild_name, rank, skin_index, title, content, sent_at) " +
-                "VALUES (@region, @channel, @id, @userId, @nickname, @guild, @rank, @skin, @title, @content, @now);",
-                new { id, region, channel, userId, nickname = Plain(nickname), guild = Plain(guild?.name ?? ""), rank = rankText, skin, title, content, now },
+                "SELECT region, channel, last_id, @userId, @nickname, @guild, @rank, @skin, @title, @content, @now FROM chat_channels " +
+                "WHERE region = @region AND channel = @channel;",
+                new { region, channel, userId, nickname = Plain(nickname), guild = Plain(guild?.name ?? ""), rank = rankText, skin, title, content, now },
                 tx, cancellationToken: token));
         }, ct);
         return outcome;

@@ -166,7 +166,19 @@ public class ChatTests
                 sends.Add(chatters[0].SendAsync("guild a " + k, "41"));
                 sends.Add(chatters[1].SendAsync("guild b " + k, "41"));
             }
-            Assert.All(await Task.WhenAll(sends), r => Assert.Equal((HttpStatusCode.OK, ""), r));
+            // read through the other process while the sends go in: a message is never seen before a smaller id of its
+            // channel, so every read is the channel's first messages without a gap
+            var reader = two.App.Services.GetRequiredService<ChatStore>();
+            var all = Task.WhenAll(sends);
+            while (!all.IsCompleted)
+            {
+                foreach (var channel in new[] { "0", "41" })
+                {
+                    var seen = (await reader.LastAsync(0, channel, 50, default)).Select(m => m.id).ToList();
+                    Assert.Equal(Enumerable.Range(1, seen.Count).Select(i => (long)i), seen);
+                }
+            }
+            Assert.All(await all, r => Assert.Equal((HttpStatusCode.OK, ""), r));
 
             var store = one.App.Services.GetRequiredService<ChatStore>();
             foreach (var (channel, count) in new[] { ("0", 18), ("41", 4) })
@@ -180,5 +192,53 @@ public class ChatTests
             }
         }
         finally { await dispose(); }
+    }
+
+    /// <summary>A database an older server left, numbering every message from one counter, keeps its messages through
+    /// the step that numbers each channel on its own: every row, its id and its channel's order, and each channel's next
+    /// send continues after its largest id.</summary>
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task TheStepToNumbersPerChannelKeepsEveryStoredMessageWithItsIdAndOrder(Db db)
+    {
+        await using var database = await TestDatabase.CreateAsync(db);
+        var step = Enumerable.Range(0, Migrations.Steps.Count).Single(i => Migrations.Steps[i].Contains("CREATE TABLE chat_channels"));
+        var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        // ids from one counter across the channels: the world holds 1, 2, 4, 6, guild 7 holds 3 and 5, region 1's world 8
+        var old = new (long Id, int Region, string Channel, string Content)[]
+        {
+            (1, 0, "0", "w1"), (2, 0, "0", "w2"), (3, 0, "7", "g3"), (4, 0, "0", "w4"), (5, 0, "7", "g5"), (6, 0, "0", "w6"), (8, 1, "0", "r8"),
+        };
+        await using (var stored = database.Open())
+        {
+            await stored.MigrateToAsync(step);
+            await stored.WriteAsync(async (c, tx, ct) =>
+            {
+                await c.ExecuteAsync(new CommandDefinition("INSERT INTO chat_seq (id, next_id) VALUES (1, 9);", null, tx, cancellationToken: ct));
+                foreach (var m in old)
+                    await c.ExecuteAsync(new CommandDefinition(
+                        "INSERT INTO chat_messages (id, region, channel, user_id, nickname, guild_name, rank, skin_index, title, content, sent_at) " +
+                        "VALUES (@Id, @Region, @Channel, 'old' || @Content, 'Old', 'Tessa', '3', 2, 4, @Content, @at);",
+                        new { m.Id, m.Region, m.Channel, m.Content, at = now - 1000 + m.Id }, tx, cancellationToken: ct));
+            }, default);
+        }
+
+        await using var server = await TestServer.StartAsync(db, database: database);
+        var store = server.App.Services.GetRequiredService<ChatStore>();
+        foreach (var (region, channel) in new[] { (0, "0"), (0, "7"), (1, "0") })
+        {
+            var kept = await store.LastAsync(region, channel, 50, default);
+            var expected = old.Where(m => m.Region == region && m.Channel == channel).ToList();
+            Assert.Equal(expected.Select(m => (m.Id, m.Content)), kept.Select(m => (m.id, m.content)));
+            Assert.All(kept, m => Assert.Equal(("old" + m.content, "Old", "Tessa", "3", 2L, 4L), (m.user_id, m.nickname, m.guild_name, m.rank, m.skin_index, m.title)));
+        }
+
+        var alice = await Chatter.CreateAsync(server, "alice", "Alice");
+        await GuildAsync(server, 7, "Tessa", GuildRules.Member, "alice");
+        Assert.Equal((HttpStatusCode.OK, ""), await alice.SendAsync("new world"));
+        Assert.Equal((HttpStatusCode.OK, ""), await alice.SendAsync("new guild", channel: "7"));
+        Assert.Equal(new long[] { 1, 2, 4, 6, 7 }, (await store.LastAsync(0, "0", 50, default)).Select(m => m.id));
+        Assert.Equal(new long[] { 3, 5, 6 }, (await store.LastAsync(0, "7", 50, default)).Select(m => m.id));
+        Assert.Equal("7", Last((await alice.PollAsync(last: "6")).Body)); // a client that saw 6 is handed the new message
     }
 }

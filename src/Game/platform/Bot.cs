@@ -15,7 +15,8 @@ using System.Text.Json.Nodes;
 /// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, <c>guild dungeon [DAMAGE]</c> (a run with that
 /// damage, left at once as a clear, its score uploaded), <c>guild tower [NICK...]</c> (one floor with those members, beside the
 /// tower), <c>chat world|guild TEXT</c> (through the chat panel's send),
-/// <c>chat open</c> (the chat button, the panel then polling the world channel), and
+/// <c>chat open</c> (the chat button, the panel then polling the world channel), <c>chat channel world|guild</c> (the
+/// panel's channel button, refused with its toast where the player has no guild channel), and
 /// <c>expect NAME VALUE [within SECONDS]</c> (NAME: gstatus, gidx, gname, grank, the last list's members, applicants and guilds,
 /// and chat, the newest message shown as "nickname:text", or chat_text, its text alone; with a limit, the
 /// guild list is asked again each second of real time until the value shows, for another player's move; totalscore, the
@@ -155,6 +156,16 @@ public static partial class Bot
                 if (!chat.isChatOpen) chat.OpenPanel();
                 return chat.isChatOpen ? null : "the chat did not open: " + NotificationManager.Notification;
             }
+            case "chat" when w.Length == 3 && w[1] == "channel" && w[2] is "world" or "guild":
+            {
+                // the panel's world or guild button; a refusal shows its toast, which a later expect may read
+                if (ChatManager.Instance is not { } chat) return "no chat in the scene";
+                if (!chat.isChatOpen) chat.OpenPanel();
+                if (!chat.isChatOpen) return "the chat did not open";
+                if (w[2] == "guild") chat.SetGuildChatMode();
+                else chat.SetFullChatMode();
+                return null;
+            }
             // the snowman window's verbs (SnowEvent.Bot.cs)
             case "snow" when w.Length >= 2: return Snow(host, w);
             default: return "unknown verb or arguments";
@@ -216,6 +227,7 @@ public static partial class Bot
         if (!chat.isChatOpen) chat.OpenPanel();
         if (!chat.isChatOpen) return "the chat did not open";
         if (guild) chat.SetGuildChatMode();
+        else if (chat.channel != ChatManager.WorldChannel) chat.SetFullChatMode();
         if (guild && chat.channel == ChatManager.WorldChannel) return "no guild channel";
         chat.Input_text!.Text = text;
         chat.SendMessage();

@@ -181,8 +181,13 @@ public sealed class GameDatabase : IAsyncDisposable
     public ILogger? Log { get; set; }
 
     /// <summary>Brings the schema up to date, each step in its own transaction; refuses a database made by a newer server.</summary>
-    public async Task MigrateAsync(CancellationToken ct = default)
+    public Task MigrateAsync(CancellationToken ct = default) => MigrateToAsync(SchemaVersion, ct);
+
+    /// <summary>Brings the schema up to <paramref name="target"/> (at most <see cref="SchemaVersion"/>): how a test makes
+    /// the database an older server left behind.</summary>
+    internal async Task MigrateToAsync(int target, CancellationToken ct = default)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(target, SchemaVersion);
         await using var connection = await source.OpenConnectionAsync(ct).ConfigureAwait(false);
         await Provider.PrepareAsync(connection, ct).ConfigureAwait(false);
         await using var schemaLock = await Provider.LockSchemaAsync(connection, ct).ConfigureAwait(false);
@@ -193,7 +198,7 @@ public sealed class GameDatabase : IAsyncDisposable
             if (version > SchemaVersion)
                 throw new SchemaTooNewException("The " + Provider.Name + " database at " + Provider.Location + " has schema version " + version +
                                                 ", newer than this server's " + SchemaVersion + ": it was made by a newer server, which it needs.");
-            if (version == SchemaVersion)
+            if (version >= target)
             {
                 await tx.CommitAsync(ct).ConfigureAwait(false);
                 await Provider.TuneAsync(connection, ct).ConfigureAwait(false);

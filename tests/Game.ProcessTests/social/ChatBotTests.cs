@@ -52,4 +52,56 @@ public sealed class ChatBotTests
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
     }
+
+    private const string GuildMaster = """
+        account alicegc
+        seed TopStage 650
+        seed NickNameCheck 1
+        upload
+        guild create Chatters A 650
+        expect gstatus M
+        expect applicants bobgc within 90
+        chat guild members only
+        chat world hello
+        expect chat_text hiya within 90
+        guild accept bobgc
+        chat guild welcome
+        expect chat_text thanks within 90
+        """;
+
+    private const string GuildApplicant = """
+        account bobgc
+        seed TopStage 700
+        seed NickNameCheck 1
+        upload
+        expect guilds Chatters within 90
+        guild join Chatters
+        expect gstatus A
+        chat open
+        # an applicant has no guild channel: the guild button is refused with its toast
+        chat channel guild
+        dungeon expect toast script.auto.a73d97279c4a
+        # the master's guild message went out before its world hello: the world list's newest is the hello
+        expect chat_text hello within 90
+        chat world hiya
+        expect gstatus G within 90
+        upload
+        chat channel guild
+        expect chat_text welcome within 90
+        chat guild thanks
+        """;
+
+    /// <summary>A guild's message reaches its member and not an applicant, who is refused the guild channel with its
+    /// toast; once accepted, the same player reads and writes the guild channel. On SQLite, and with each bot on a server
+    /// process of its own over one PostgreSQL database when TESSALY_TEST_POSTGRES is set.</summary>
+    [Theory]
+    [MemberData(nameof(GuildBotTests.Databases), MemberType = typeof(GuildBotTests))]
+    public async Task AGuildMessageReachesOnlyTheGuildsMembersAndAnApplicantIsRefusedTheGuildChannel(bool postgres)
+    {
+        await GuildBotTests.WithServersAsync(postgres, async (bot, first, second) =>
+        {
+            var runs = await Task.WhenAll(bot("gcmaster", GuildMaster, first), bot("gcapplicant", GuildApplicant, second));
+            foreach (var run in runs) Assert.True(run.ExitCode == 0, run + "\n" + run.Output);
+        });
+    }
 }
