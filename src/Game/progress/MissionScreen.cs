@@ -18,8 +18,11 @@ public static class MissionScreen
 
     private static readonly Color BarFill = new(120, 200, 255), DoneFill = new(96, 214, 120);
 
+    public static MissionMenu Build(SceneObject body) => HudPages.RunAll(BuildInSteps(body));
+
+    /// <summary><see cref="Build"/> one page a step (the HUD's staged build gives each its own frame), the menu last.</summary>
     [HudPage(HudMenu.Tab, MenuManger.MissionTab)]
-    public static MissionMenu Build(SceneObject body)
+    public static IEnumerable<MissionMenu?> BuildInSteps(SceneObject body)
     {
         var root = Ui.Node(body, nameof(MissionMenu));
         root.Stretch();
@@ -38,16 +41,20 @@ public static class MissionScreen
             {
                 case MissionMenu.MissionsTab: BuildMissions(page.Owner); break;
                 case MissionMenu.EncyclopediaTab: BookScreens.BuildEncyclopedia(page.Owner); break;
-                case MissionMenu.CollectionTab: BookScreens.BuildCollection(page.Owner); break;
+                case MissionMenu.CollectionTab:
+                    foreach (var made in BookScreens.BuildCollection(page.Owner))
+                        if (made == null) yield return null;
+                    break;
                 case MissionMenu.CodexTab: BookScreens.BuildCodex(page.Owner); break;
                 case MissionMenu.PassTab: PassScreens.Build(page.Owner, menu); break;
             }
             page.Owner.SetActive(i == 0);
+            yield return null;
         }
         root.Owner.SetActive(true);
         PlaceRedDots(body);
         new SceneObject(nameof(MissionWarmUp)).AddComponent<MissionWarmUp>().menu = menu;
-        return menu;
+        yield return menu;
     }
 
     /// <summary>The red-dot manager on the HUD's canvas (the root above <paramref name="body"/>), its badges hung on

@@ -110,6 +110,24 @@ public sealed class RegistrationTests : HudTestBase
         Assert.NotNull(parts!.Page<ReinForceMenu>());
     }
 
+    [Fact]
+    public void TheHudBuiltInStepsWithFramesBetweenGivesEveryTabItsControllerAndTheShopItsRows()
+    {
+        MainHud.Parts? parts = null;
+        foreach (var _ in MainHud.BuildInSteps(null, false, p => parts = p)) Host.Step();
+        Assert.NotNull(parts!.Page<ReinForceMenu>());
+        Assert.NotNull(parts.Page<EquipmentMenu>());
+        Assert.NotNull(parts.Page<SkillMenu>());
+        Assert.NotNull(parts.Page<MissionMenu>());
+        Assert.NotNull(parts.Page<ContentMenu>());
+        var shop = parts.Page<ShopMenu>()!;
+        // the shop's controller waits for its rows to be queued: a frame between the steps must not take them for made
+        for (var frame = 0; frame < 5000 && !ShopManager.Instance.RowsReady; frame++) Host.Step();
+        Assert.True(ShopManager.Instance.RowsReady);
+        foreach (var page in new[] { ShopMenu.PackagePage, ShopMenu.DiaPage, ShopMenu.NormalDiaPage })
+            Assert.NotEmpty(shop.screens[page]!.GetComponentInChildren<ScrollView>(includeInactive: true)!.Content!.Owner.Children);
+    }
+
     private static bool Under(SceneObject? child, SceneObject ancestor)
     {
         for (; child != null; child = child.Parent)

@@ -41,8 +41,11 @@ public static class DungeonScreens
     // The content tab ---------------------------------------------------------------------------------------------
 
     /// <summary>The content tab's menus and panels under <paramref name="parent"/> (the tab window's body).</summary>
+    public static ContentMenu BuildContentTab(SceneObject parent) => HudPages.RunAll(BuildContentTabInSteps(parent));
+
+    /// <summary><see cref="BuildContentTab"/> a part a step (the HUD's staged build gives each its own frame), the menu last.</summary>
     [HudPage(HudMenu.Tab, MenuManger.ContentTab)]
-    public static ContentMenu BuildContentTab(SceneObject parent)
+    public static IEnumerable<ContentMenu?> BuildContentTabInSteps(SceneObject parent)
     {
         var root = Ui.Node(parent, nameof(ContentMenu));
         root.Stretch();
@@ -75,12 +78,15 @@ public static class DungeonScreens
             screen.Owner.SetActive(i == 0);
         }
         menu.abyssTowerLockPanel = AbyssLock(bar.Owner.Children[ContentMenu.AbyssTowerScreenIndex]);
+        yield return null;
         var content = ContentScreens.Build();
-        BuildDungeons(menu.screens[0]!, content);
+        yield return null;
+        foreach (var _ in BuildDungeons(menu.screens[0]!, content)) yield return null;
         BuildAbyssTower(menu.screens[1]!);
+        yield return null;
         menu.contentSkillPresetObject = PresetSwitch(root.Owner, content);
         root.Owner.SetActive(true);
-        return menu;
+        yield return menu;
     }
 
     /// <summary>The dungeon skill preset switch at the tab's foot (hidden on the abyss tower): its off and on looks.</summary>
@@ -137,7 +143,8 @@ public static class DungeonScreens
 
     private static int Button(string key) => Array.FindIndex(Dungeons, d => d.Key == key);
 
-    private static void BuildDungeons(SceneObject screen, Content content)
+    /// <summary>The dungeon buttons and screens, a few panels a step.</summary>
+    private static IEnumerable<bool> BuildDungeons(SceneObject screen, Content content)
     {
         screen.AddComponent<DungeonManger>();
         var menu = screen.AddComponent<DungeonMenu>();
@@ -164,14 +171,18 @@ public static class DungeonScreens
             var entry = Array.IndexOf(GuideButtons, i);
             if (entry >= 0) content.sr_index[entry] = b.Node;
         }
+        yield return true;
         BuildJobPanel(menu.screens[0]!);
         RockDungeonScreens.BuildPanels(menu.screens[1]!, menu.screens[2]!);
+        yield return true;
         WeekDungeonScreens.BuildPanel(Screen(menu, WeekDungeonScreens.ButtonKey));
         ScoreDungeonScreens.BuildPanels(Screen(menu, ScoreDungeonScreens.RideKey), Screen(menu, ScoreDungeonScreens.IronKey));
+        yield return true;
         // the tower, the skill dungeon and the kill-count dungeons
         TowerScreens.BuildPanel(ScreenOf(menu.screens, TowerScreens.ButtonKey));
         SkillDungeonScreens.BuildPanel(ScreenOf(menu.screens, SkillDungeonScreens.ButtonKey));
         KillCountScreens.BuildPanels(menu.screens);
+        yield return true;
         BeachScreens.BuildPanel(ScreenOf(menu.screens, BeachScreens.ButtonKey));
         // the advancement trial
         AdvancementScreens.BuildPanel(ScreenOf(menu.screens, AdvancementScreens.ButtonKey));

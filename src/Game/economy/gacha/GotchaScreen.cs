@@ -13,8 +13,8 @@ public static class GotchaScreen
     private static readonly string[] GroupKeys = ["gotcha.group_equipment", "gotcha.group_accessory", "gotcha.group_device"];
     private static readonly string[] DrawKeys = ["gotcha.draw_1", "gotcha.draw_10", "gotcha.draw_300"];
 
-    /// <summary>The gacha page under <paramref name="page"/>; its tab menu.</summary>
-    public static GotchaMenu Build(SceneObject page)
+    /// <summary>The gacha page under <paramref name="page"/>, a group a step (null); its tab menu last.</summary>
+    public static IEnumerable<GotchaMenu?> Build(SceneObject page)
     {
         var manager = GotchaManager.Instance;
         var root = Ui.Node(page, "Gotcha");
@@ -24,15 +24,20 @@ public static class GotchaScreen
         var area = Ui.Node(root.Owner, "Screens");
         area.Stretch(0, TabHeight + 12, 0, 0);
         menu.screens = new SceneObject?[Groups];
-        for (var g = 0; g < Groups; g++) menu.screens[g] = BuildGroup(area.Owner, manager, g);
+        for (var g = 0; g < Groups; g++)
+        {
+            yield return null;
+            menu.screens[g] = BuildGroup(area.Owner, manager, g);
+        }
         menu.LockBtn = LockCover(menu.NormalButton[1]!, "LockBtn");
         menu.deviceLockBtn = LockCover(menu.NormalButton[2]!, "DeviceLockBtn");
         menu.ButtonFunction(0);
         for (var g = 0; g < Groups; g++) menu.screens[g]!.SetActive(g == 0);
+        yield return null;
         BuildResultPanel(page, manager);
         BuildInfoPanel(page, manager);
         new SceneObject(nameof(GotchaWarmUp)).AddComponent<GotchaWarmUp>().menu = menu;
-        return menu;
+        yield return menu;
     }
 
     private static Sprite? Reward(int i) => ImageManager.Instance.RewardImage.Get(i);

@@ -105,8 +105,4 @@ public sealed class ShopMenu : Component
     {
         if (scrollRect != null) scrollRect.HorizontalNormalizedPosition = Math.Clamp(p, 0f, 1f);
     }
-
-    /// <summary>The HUD's shop tab: its tab bar over the pages, the gacha open.</summary>
-    [HudPage(HudMenu.Tab, MenuManger.ShopTab)]
-    public static ShopMenu Build(SceneObject body) => ShopScreen.Build(body);
 }

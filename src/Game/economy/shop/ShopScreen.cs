@@ -20,13 +20,20 @@ public static partial class ShopScreen
 
     private static Sprite? Reward(int i) => ImageManager.Instance.RewardImage.Get(i);
 
-    public static ShopMenu Build(SceneObject body)
+    public static ShopMenu Build(SceneObject body) => HudPages.RunAll(BuildInSteps(body));
+
+    /// <summary>The HUD's shop tab: its tab bar over the pages, the gacha open; <see cref="Build"/> a part a step (the
+    /// HUD's staged build gives each its own frame), the menu last.</summary>
+    [HudPage(HudMenu.Tab, MenuManger.ShopTab)]
+    public static IEnumerable<ShopMenu?> BuildInSteps(SceneObject body)
     {
         var root = Ui.Node(body, "Shop");
         root.Stretch();
         var menu = root.AddComponent<ShopMenu>();
-        // the controller lives beside the HUD, so it makes the rows while the shop is still closed
+        // the controller lives beside the HUD, so it makes the rows while the shop is still closed; it waits for the
+        // rows to be queued (with none queued its first frame would take the rows for made)
         var manager = new SceneObject(nameof(ShopManager)).AddComponent<ShopManager>();
+        manager.Enabled = false;
         ShopManager.Use(manager);
         BuildBar(root.Owner, menu);
         BuildBand(root.Owner, manager);
@@ -35,8 +42,10 @@ public static partial class ShopScreen
         menu.screens = new SceneObject?[ShopMenu.Tabs];
         var gacha = Ui.Node(area.Owner, "Gacha");
         gacha.Stretch();
-        GotchaScreen.Build(gacha.Owner);
+        foreach (var made in GotchaScreen.Build(gacha.Owner))
+            if (made == null) yield return null;
         menu.screens[ShopMenu.GachaPage] = gacha.Owner;
+        yield return null;
 
         var info = BuildPackageInfo(root.Owner);
         var packages = Ui.Node(area.Owner, "Packages");
@@ -54,6 +63,7 @@ public static partial class ShopScreen
         manager.JobGoods = [job.Owner];
         timed.Owner.SetActive(false);
         menu.screens[ShopMenu.PackagePage] = packages.Owner;
+        yield return null;
 
         var dia = List(area.Owner, "Dia");
         var goods = List(area.Owner, "Goods");
@@ -70,6 +80,7 @@ public static partial class ShopScreen
         menu.screens[ShopMenu.CostumePage] = costume.Owner;
         menu.screens[ShopMenu.RidePage] = ride.Owner;
         for (var t = 1; t < ShopMenu.Tabs; t++) menu.screens[t]?.SetActive(false);
+        yield return null;
 
         // the rows, made later a few a frame (each kind in sheet order)
         var queue = manager.pendingRows;
@@ -91,7 +102,8 @@ public static partial class ShopScreen
         menu.selectNum = ShopMenu.GachaPage;
         menu.ButtonFunction(ShopMenu.GachaPage);
         ShopMenu.Use(menu);
-        return menu;
+        manager.Enabled = true;
+        yield return menu;
     }
 
     /// <summary>The limited list holds the limit packages (and the slots added beside slot 161's); the timed list the

@@ -42,7 +42,7 @@ public sealed class ShopShowcase : Component
         canvas.Owner.SetParent(owner, false);
         var body = Ui.Node(canvas.Owner, "Body");
         body.Stretch(12, 24, 12, 24);
-        ShopMenu.Build(body.Owner);
+        ShopScreen.Build(body.Owner);
     }
 
     private void Open()

@@ -109,7 +109,8 @@ public static class BookScreens
 
     // Collection --------------------------------------------------------------------------------------------------
 
-    public static Collection BuildCollection(SceneObject page)
+    /// <summary>The collection page into <paramref name="page"/>, a few cards a step (null), the book last.</summary>
+    public static IEnumerable<Collection?> BuildCollection(SceneObject page)
     {
         var book = page.AddComponent<Collection>();
         Collection.Use(book);
@@ -148,21 +149,24 @@ public static class BookScreens
         }
         for (var l = 0; l < 3; l++)
         {
+            yield return null;
             var holder = Ui.Node(page, "Tier" + l + "Cards");
             holder.Stretch(0, 72, 0, 100);
             var (_, content) = MissionScreen.List(holder.Owner, 0, 0);
             for (var c = 0; c < Collection.ActiveCollectionCount; c++)
             {
+                if (c > 0 && c % 5 == 0) yield return null;
                 CollectionCard card = l switch { 0 => Card<CollectionIndex>(content, c), 1 => Card<m_CollectionIndex>(content, c), _ => Card<h_CollectionIndex>(content, c) };
                 if (card is h_CollectionIndex high) highCards.Add(high);
             }
             holder.Owner.SetActive(l == 0);
             lists[l] = holder.Owner;
         }
+        yield return null;
         MissionScreen.FootButton(page, "RegisterAll", RegisterAllKey, () => book.AllRegistrationWarning(true), Theme.Accent.WithAlpha(0.95f), 360);
         BuildWarning(page, book);
         BuildRegistrationPanel(page, book);
-        return book;
+        yield return book;
     }
 
     private static T Card<T>(RectNode content, int c) where T : CollectionCard, new()

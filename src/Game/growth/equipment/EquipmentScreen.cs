@@ -62,6 +62,7 @@ public static class EquipmentScreen
         var kinds = main.AddComponent<EquipmentMenu>();
         foreach (var _ in BuildMain(main.Owner, screen, kinds)) yield return null;
         inventory.screens[EquipmentMenu.MainTab] = main.Owner;
+        yield return null;
         var relicPage = Ui.Node(area.Owner, "Relics");
         relicPage.Stretch();
         var relics = BuildRelics(relicPage.Owner);
@@ -69,12 +70,20 @@ public static class EquipmentScreen
         yield return null;
         var accessories = Ui.Node(area.Owner, "Accessories");
         accessories.Stretch();
-        var accessoryScreen = BuildAccessories(accessories.Owner);
+        (Accessories, EquipmentMenu)? accessoryMade = null;
+        foreach (var made in BuildAccessories(accessories.Owner))
+            if (made != null) accessoryMade = made;
+            else yield return null;
+        var accessoryScreen = accessoryMade!.Value;
         inventory.screens[EquipmentMenu.AccessoryTab] = accessories.Owner;
         yield return null;
         var assistive = Ui.Node(area.Owner, "AssistiveDevices");
         assistive.Stretch();
-        var assistiveScreen = BuildAssistive(assistive.Owner);
+        (AssistiveDevice, EquipmentMenu)? assistiveMade = null;
+        foreach (var made in BuildAssistive(assistive.Owner))
+            if (made != null) assistiveMade = made;
+            else yield return null;
+        var assistiveScreen = assistiveMade!.Value;
         inventory.screens[EquipmentMenu.AssistiveTab] = assistive.Owner;
         yield return null;
         // one merge and one reinforcement panel over the three equipment screens; each takes the open screen's selection
@@ -192,6 +201,7 @@ public static class EquipmentScreen
         (screen.oldMaterialPreset, screen.newMaterialPreset) = (info.OldPreset, info.NewPreset);
         (screen.awakeningAbilityPanel, screen.awakeningLevel, screen.awakeningAbility) = (info.AwakeningPanel, info.AwakeningLevel, info.AwakeningAbility);
         (screen.subFunctionPanel, screen.awakeningBtn, screen.InfoLockPanel) = (info.Sub, info.AwakeningBtn, info.Cover);
+        yield return true;
         var buttons = BuildButtons(page, screen.Equip, screen.Recommend, screen.AllMarge);
         (screen.equipmentButton, screen.equipmentText, screen.RecommandRedDotObject) = (buttons.Button, buttons.Text, buttons.RecommendBadge);
         (screen.equipmentImageIndex, screen.equipmentColor, screen.equipmentLabelKeys) = (EquipLooks(), EquipColors(), EquipLabels());
@@ -200,7 +210,11 @@ public static class EquipmentScreen
         for (var k = 0; k < EquipmentKinds.Main.Length; k++)
         {
             yield return true;
-            var (list, rows) = BuildList(page, EquipmentKinds.Main[k], EquipmentKinds.Tiers, bound: true);
+            (ScrollView List, RectNode[] Rows)? built = null;
+            foreach (var made in BuildList(page, EquipmentKinds.Main[k], EquipmentKinds.Tiers, bound: true))
+                if (made != null) built = made;
+                else yield return true;
+            var (list, rows) = built!.Value;
             kinds.screens[k] = list.Owner;
             switch (k)
             {
@@ -212,7 +226,9 @@ public static class EquipmentScreen
             }
             list.Owner.SetActive(k == 0);
         }
+        yield return true;
         screen.awakeningPanel = EquipmentPanels.BuildAwakening(page, screen).Owner;
+        yield return true;
         screen.weaponMargeWarningPanel = MergeWarning(page, screen);
     }
 
@@ -361,35 +377,48 @@ public static class EquipmentScreen
     private static readonly string[] AccessoryKindKeys = ["ui.equipment.ring", "ui.equipment.necklace", "ui.equipment.earring", "ui.equipment.bracelet", "ui.equipment.brooch"];
     private static readonly string[] AssistiveKindKeys = ["ui.equipment.belt", "ui.equipment.pauldrons", "ui.equipment.mask", "ui.equipment.scroll", "ui.equipment.hopae"];
 
-    private static (Accessories, EquipmentMenu) BuildAccessories(SceneObject page)
+    /// <summary>The accessory screen into <paramref name="page"/>, a part a step (null), the screen last.</summary>
+    private static IEnumerable<(Accessories, EquipmentMenu)?> BuildAccessories(SceneObject page)
     {
         var screen = page.AddComponent<Accessories>();
-        var (kinds, lists) = BuildSide(page, screen, EquipmentMenu.AccessoryKinds, AccessoryKindKeys, Accessories.Table, EquipmentKinds.Tiers, _ => true);
+        SideParts side = default;
+        foreach (var made in BuildSide(page, screen, EquipmentMenu.AccessoryKinds, AccessoryKindKeys, Accessories.Table, EquipmentKinds.Tiers, _ => true))
+            if (made is { } done) side = done;
+            else yield return null;
+        var (kinds, lists) = side;
         (screen.sr_ring, screen.sr_index_ring) = lists[0];
         (screen.sr_necklace, screen.sr_necklace_armor) = lists[1];
         (screen.sr_earring, screen.sr_index_earring) = lists[2];
         (screen.sr_Bracelet, screen.sr_index_Bracelet) = lists[3];
         (screen.sr_Brooch, screen.sr_index_Brooch) = lists[4];
-        return (screen, kinds);
+        yield return (screen, kinds);
     }
 
-    private static (AssistiveDevice, EquipmentMenu) BuildAssistive(SceneObject page)
+    /// <summary>The assistive-device screen into <paramref name="page"/>, a part a step (null), the screen last.</summary>
+    private static IEnumerable<(AssistiveDevice, EquipmentMenu)?> BuildAssistive(SceneObject page)
     {
         var screen = page.AddComponent<AssistiveDevice>();
         // the mask, scroll and hopae rows are bound to their tiers by the screen each time it is shown
-        var (kinds, lists) = BuildSide(page, screen, EquipmentMenu.AssistiveKinds, AssistiveKindKeys, AssistiveDevice.Table, EquipmentKinds.Tiers - 1,
-            static k => k.Slot.Kind is EquipmentKind.Belt or EquipmentKind.Pauldrons);
+        SideParts side = default;
+        foreach (var made in BuildSide(page, screen, EquipmentMenu.AssistiveKinds, AssistiveKindKeys, AssistiveDevice.Table, EquipmentKinds.Tiers - 1,
+            static k => k.Slot.Kind is EquipmentKind.Belt or EquipmentKind.Pauldrons))
+            if (made is { } done) side = done;
+            else yield return null;
+        var (kinds, lists) = side;
         (screen.sr_belt, screen.sr_index_belt) = lists[0];
         (screen.sr_pauldrons, screen.sr_index_pauldrons) = lists[1];
         screen.sr_earring = lists[2].List;
         screen.sr_scroll = lists[3].List;
         screen.sr_hopae = lists[4].List;
-        return (screen, kinds);
+        yield return (screen, kinds);
     }
 
+    /// <summary>What a side screen's build made: its kind bar and one list per kind.</summary>
+    private readonly record struct SideParts(EquipmentMenu Kinds, (ScrollView List, RectNode?[] Rows)[] Lists);
+
     /// <summary>A side screen's kind bar with its badges, info panel, buttons, panels and one list per kind (rows of the
-    /// unbound kinds left for the screen's binding, their row arrays empty).</summary>
-    private static (EquipmentMenu Kinds, (ScrollView List, RectNode?[] Rows)[] Lists) BuildSide<T>(SceneObject page, SideEquipmentScreen<T> screen,
+    /// unbound kinds left for the screen's binding, their row arrays empty), a part a step (null), the parts last.</summary>
+    private static IEnumerable<SideParts?> BuildSide<T>(SceneObject page, SideEquipmentScreen<T> screen,
         int mode, string[] keys, SideKind[] table, int rowCount, Func<SideKind, bool> bound) where T : Component
     {
         var kinds = page.AddComponent<EquipmentMenu>();
@@ -404,6 +433,7 @@ public static class EquipmentScreen
             (info.Count, info.Level, info.Active, info.Passive, info.Passive2);
         (screen.awakeningAbilityPanel, screen.awakeningLevel, screen.awakeningAbility) = (info.AwakeningPanel, info.AwakeningLevel, info.AwakeningAbility);
         (screen.subFunctionPanel, screen.awakeningBtn, screen.InfoLockPanel) = (info.Sub, info.AwakeningBtn, info.Cover);
+        yield return null;
         var buttons = BuildButtons(page, screen.Equip, screen.Recommend, screen.AllMarge);
         (screen.equipmentButton, screen.equipmentText, screen.RecommandRedDotObject) = (buttons.Button, buttons.Text, buttons.RecommendBadge);
         (screen.equipmentImageIndex, screen.equipmentColor, screen.equipmentLabelKeys) = (EquipLooks(), EquipColors(), EquipLabels());
@@ -413,14 +443,19 @@ public static class EquipmentScreen
         var lists = new (ScrollView, RectNode?[])[table.Length];
         for (var k = 0; k < table.Length; k++)
         {
+            yield return null;
             var kind = table[k];
             var isBound = bound(kind);
-            var (list, rows) = BuildList(page, kind.Slot, rowCount, isBound);
+            (ScrollView List, RectNode[] Rows)? built = null;
+            foreach (var made in BuildList(page, kind.Slot, rowCount, isBound))
+                if (made != null) built = made;
+                else yield return null;
+            var (list, rows) = built!.Value;
             lists[k] = (list, isBound ? rows : []);
             kinds.screens[k] = list.Owner;
             list.Owner.SetActive(k == 0);
         }
-        return (kinds, lists);
+        yield return new SideParts(kinds, lists);
     }
 
     private static void Third(RectNode node, int slot)
@@ -432,9 +467,12 @@ public static class EquipmentScreen
 
     // Lists -----------------------------------------------------------------------------------------------------
 
-    /// <summary>A kind's list of <paramref name="count"/> rows; a row not <paramref name="bound"/> waits for its tier
-    /// from its screen's binding.</summary>
-    private static (ScrollView List, RectNode[] Rows) BuildList(SceneObject page, EquipmentSlot slot, int count, bool bound)
+    /// <summary>The rows of a list made in one build step.</summary>
+    private const int RowsPerStep = 17;
+
+    /// <summary>A kind's list of <paramref name="count"/> rows, some rows a step (null), the list last; a row not
+    /// <paramref name="bound"/> waits for its tier from its screen's binding.</summary>
+    private static IEnumerable<(ScrollView List, RectNode[] Rows)?> BuildList(SceneObject page, EquipmentSlot slot, int count, bool bound)
     {
         var scroll = Ui.ScrollView(page, "sr_" + slot.Key);
         scroll.Node.Stretch(8, ListTop, 8, 4);
@@ -446,8 +484,12 @@ public static class EquipmentScreen
         grid.AlignCross = ChildAlign.Middle;
         grid.Padding = new Padding(0, 4, 0, 8);
         var rows = new RectNode[count];
-        for (var t = 0; t < count; t++) rows[t] = Row(scroll.Content, slot, t, bound);
-        return (scroll, rows);
+        for (var t = 0; t < count; t++)
+        {
+            if (t > 0 && t % RowsPerStep == 0) yield return null;
+            rows[t] = Row(scroll.Content, slot, t, bound);
+        }
+        yield return (scroll, rows);
     }
 
     private static EquipmentIndex AddRow(SceneObject o, EquipmentKind kind) => kind switch

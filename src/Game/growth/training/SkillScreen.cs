@@ -17,8 +17,11 @@ public static partial class SkillScreen
     private static readonly Color ActiveType = new(226, 96, 72), PassiveType = new(90, 170, 240);
 
     /// <summary>The menu with the skill screen under <paramref name="parent"/>; tab 0 shown.</summary>
+    public static SkillMenu Build(SceneObject parent) => HudPages.RunAll(BuildInSteps(parent));
+
+    /// <summary><see cref="Build"/> one page a step (the HUD's staged build gives each its own frame), the menu last.</summary>
     [HudPage(HudMenu.Tab, MenuManger.SkillTab)]
-    public static SkillMenu Build(SceneObject parent)
+    public static IEnumerable<SkillMenu?> BuildInSteps(SceneObject parent)
     {
         var root = Ui.Node(parent, nameof(SkillMenu));
         root.Stretch();
@@ -34,14 +37,20 @@ public static partial class SkillScreen
             var page = Ui.Node(pages.Owner, "Page" + i);
             page.Stretch();
             menu.screens[i] = page.Owner;
-            if (i == SkillMenu.SkillTab) screen = BuildSkillPage(page.Owner, menu);
+            if (i == SkillMenu.SkillTab)
+            {
+                foreach (var made in BuildSkillPage(page.Owner, menu))
+                    if (made != null) screen = made;
+                    else yield return null;
+            }
             else if (i == SkillMenu.RuneCraftTab) BuildRuneCraftPage(page.Owner);
             else TitledPage(page.Owner, TabKeys[i]);
             page.Owner.SetActive(i == 0);
+            yield return null;
         }
         root.Owner.SetActive(true);
         new SceneObject(nameof(SkillWarmUp)).AddComponent<SkillWarmUp>().screen = screen;
-        return menu;
+        yield return menu;
     }
 
     // Shared pieces ---------------------------------------------------------------------------------------------
@@ -171,7 +180,8 @@ public static partial class SkillScreen
 
     // The skill page ------------------------------------------------------------------------------------------
 
-    private static SkillSystem BuildSkillPage(SceneObject page, SkillMenu menu)
+    /// <summary>The skill page into <paramref name="page"/>, a part a step (null), its screen last.</summary>
+    private static IEnumerable<SkillSystem?> BuildSkillPage(SceneObject page, SkillMenu menu)
     {
         var s = page.AddComponent<SkillSystem>();
         SkillSystem.Use(s);
@@ -182,18 +192,23 @@ public static partial class SkillScreen
         var top = 0f;
         BuildDetails(page, s, top);
         top += DetailHeight + Gap;
+        yield return null;
         BuildRetained(page, s, menu, top);
         top += RetainedHeight + Gap;
         BuildPresets(page, s, top);
         top += PresetHeight + Gap;
-        BuildLists(page, s, top);
+        yield return null;
+        foreach (var _ in BuildLists(page, s, top)) yield return null;
+        yield return null;
         BuildReinforcePanel(page, s);
+        yield return null;
         BuildAwakeningPanel(page, s);
+        yield return null;
         BuildRunePanel(page, s);
         s.SkillPassiveInfoPanel = Modal(page, "SkillPassiveInfoPanel", "growth.skill.retained_title", new Vector2(660, 420), () => s.SkillPassiveInfo(false), out var info);
         var text = Theme.Paragraph(info, "Text", Loc.Get("growth.skill.retained_info"), Theme.BodySize - 2);
         text.Node.Stretch(36, 100, 36, 36);
-        return s;
+        yield return s;
     }
 
     private static void BuildDetails(SceneObject page, SkillSystem s, float top)
@@ -342,7 +357,8 @@ public static partial class SkillScreen
         }
     }
 
-    private static void BuildLists(SceneObject page, SkillSystem s, float top)
+    /// <summary>The active and the passive list, a list's rows a step.</summary>
+    private static IEnumerable<bool> BuildLists(SceneObject page, SkillSystem s, float top)
     {
         var area = Ui.Node(page, "Lists");
         area.Stretch(8, top, 8, 0);
@@ -361,6 +377,7 @@ public static partial class SkillScreen
         s.sr_active = List(left.Owner, SkillSystem.TypeStrings[0], ActiveType, out var activeRows);
         s.sr_passive = List(right.Owner, SkillSystem.TypeStrings[1], PassiveType, out var passiveRows);
         for (var i = 0; i < SkillSystem.ActiveCount; i++) s.sr_index_active[i] = ListRow(activeRows, i);
+        yield return true;
         for (var i = SkillSystem.FirstPassive; i <= SkillSystem.LastPassive; i++)
             if (i != SkillSystem.NoPassive) s.sr_index_passive[i - SkillSystem.FirstPassive] = ListRow(passiveRows, i);
     }
