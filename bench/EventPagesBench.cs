@@ -47,6 +47,7 @@ public static partial class EventPagesBench
         });
         MarbleBoard(host, ctx);
         SeasonTabs(host, ctx);
+        MissionBoards(host, ctx);
         PirateRoulette(host, ctx);
         TimedEvents(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -97,9 +98,19 @@ public static partial class EventPagesBench
         Data.EventFreeResult12 = new int[EventPass.RewardCount];
         Data.EventPassResult12 = new int[EventPass.RewardCount];
         var screen = EventPass.Instance ?? throw new InvalidOperationException("no event pass screen");
+        SaveGates.RegionReady = static () => true; // the save gate open, as after a settled region: the one save is timed
+        DataHandler.DataSave(); // a running game has saved before (its timed saves), so the writer is warm
         var saves = DataHandler.SaveCount;
         GrowthPagesBench.Timed("event pass claim-all of 160 sides", host, ctx, screen.RewardAll);
         Console.WriteLine("event pass claim-all: " + (Data.EventFreeResult12.Sum() + Data.EventPassResult12.Sum()) + " sides claimed, " +
+                          (DataHandler.SaveCount - saves) + " local save(s)");
+        // again with every side open: the grant path found its reward display at the first claim-all (a scene's first
+        // grant looks for it through the whole scene)
+        Data.EventFreeResult12 = new int[EventPass.RewardCount];
+        Data.EventPassResult12 = new int[EventPass.RewardCount];
+        saves = DataHandler.SaveCount;
+        GrowthPagesBench.Timed("event pass claim-all of 160 sides, again", host, ctx, screen.RewardAll);
+        Console.WriteLine("event pass claim-all again: " + (Data.EventFreeResult12.Sum() + Data.EventPassResult12.Sum()) + " sides claimed, " +
                           (DataHandler.SaveCount - saves) + " local save(s)");
         menus.CloseAllScreens();
     }

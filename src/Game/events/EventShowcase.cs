@@ -41,12 +41,12 @@ public sealed class EventShowcase : Component
         (Data.AttendanceIndex, Data.AttendanceCheck) = (5, 0);
         (Data.EventAttendanceIndex, Data.EventAttendanceCheck) = (7, 0);
         Data.EventAttendance_Week_Reward[0] = 1;
-        // bingo: row 1 complete and claimable, four more cells open, one ticket; the event pass: tiers 0 to 5 reached,
-        // 0 to 2 claimed
+        // bingo: row 1 complete and claimable, four more cells open, one ticket; the event pass: tiers 0 to 2 reached,
+        // 0 and 1 claimed, 3 on locked (all within the list's first view)
         foreach (var k in new[] { 0, 5, 6, 7, 8, 9, 12, 18, 24 }) Data.BinggoBase[k] = 1;
         Data.BinggoTicket = 1;
-        Data.EventPassCount12 = 30;
-        for (var t = 0; t < 3; t++) Data.EventFreeResult12[t] = 1;
+        Data.EventPassCount12 = 15;
+        for (var t = 0; t < 2; t++) Data.EventFreeResult12[t] = 1;
         Scenes.Load(GameBoot.MainScene);
     }
 

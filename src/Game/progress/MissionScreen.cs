@@ -10,6 +10,8 @@ using System.Numerics;
 public static class MissionScreen
 {
     public const float TabHeight = 60, RowHeight = 132, Gap = 10;
+    /// <summary>The space above the first row and below the last of a <see cref="List"/>.</summary>
+    public const int ListPadding = 4;
     public static readonly string[] TabKeys = ["mission.tab.missions", "mission.tab.pass", "mission.tab.encyclopedia", "mission.tab.collection", "mission.tab.codex"];
     public const string DailyKey = "mission.daily", RepeatKey = "mission.repeat", ClaimKey = "mission.claim", ClaimAllKey = "mission.claim_all";
     public const string WeekPointsKey = "mission.week_points", PassSoonKey = "mission.pass.soon", CloseKey = "mission.close";
@@ -111,7 +113,7 @@ public static class MissionScreen
         var layout = scroll.Content!.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = Gap;
         layout.FitContent = true;
-        layout.Padding = new Padding(0, 4, 0, 4);
+        layout.Padding = new Padding(0, ListPadding, 0, ListPadding);
         return (scroll, scroll.Content);
     }
 

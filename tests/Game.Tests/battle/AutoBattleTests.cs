@@ -20,7 +20,7 @@ public class AutoBattleTests : FieldTestBase
     }
 
     private static int Hits(SceneObject o) =>
-        o.GetComponent<DungeonEnemy>()?.Hits ?? o.GetComponent<EnemyKind>()?.Hits ?? o.GetComponent<BossMonster>()?.Hits ?? (o.GetComponent<Monster>()!.NowHp < 1 ? 1 : 0);
+        o.GetComponent<DungeonEnemy>()?.Hits ?? o.GetComponent<BossMonster>()?.Hits ?? (o.GetComponent<Monster>()!.NowHp < 1 ? 1 : 0);
 
     // The attack step ------------------------------------------------------------------------------------------
 

@@ -23,9 +23,14 @@ public sealed class SeasonPassTests : HudTestBase
     [Fact]
     public void ARaisedVersionClearsOnlyItsEventOnceAndABadFileClearsNothing()
     {
-        Build();
+        var hud = Build();
         Data.EventRemoteAttendanceVersion = 1;
         Data.EventAttendanceIndex = 6;
+        // the event attendance board open, its first six cells marked claimed
+        OpenTab(hud, 0);
+        var board = World.FindFirst<EventAttendanceCheck>()!;
+        board.Refresh();
+        Assert.True(board.IsActiveAndEnabled && board.result.Take(6).All(m => m!.ActiveSelf));
         Data.EventAttendance_Week_Reward[2] = 1;
         Data.EventPassCount12 = 55;
         Data.BinggoBase[3] = 1;
@@ -56,6 +61,7 @@ public sealed class SeasonPassTests : HudTestBase
         Assert.Equal((true, false, false, false), (result.Attendance, result.Bingo, result.EventPass, result.IronPass));
         Assert.Equal((2, 0, 0, 0), (Data.EventRemoteAttendanceVersion, Data.EventAttendanceIndex, Data.EventAttendanceCheck, Data.EventAttendance_Week_Reward.Sum()));
         Assert.Equal((55d, 1), (Data.EventPassCount12, Data.BinggoBase[3]));
+        Assert.DoesNotContain(board.result, m => m!.ActiveSelf); // the open board redrawn
         Assert.Equal(saves + 1, DataHandler.SaveCount);
         Assert.Equal(["EventRemoteReset"], DataServer.SaveRequests.Skip(requests));
 
@@ -127,6 +133,23 @@ public sealed class SeasonPassTests : HudTestBase
         Assert.Equal((0, 0, "0"), (Data.EventFreeResult12.Sum(), Data.BuyEventPass12, screen.nowStageText!.Text));
         Assert.False(Shown(row.normal.result));
         Assert.True(Shown(row.normal.lockObject) && Shown(screen.buyButton[0]));
+    }
+
+    [Fact]
+    public void ARowOutOfViewDrawsNothingAndShowsAClaimAllsResultOnceScrolledIntoView()
+    {
+        var hud = Build();
+        Data.EventPassCount12 = 1e9;
+        OpenTab(hud, SeasonPassScreens.EventPassTab);
+        var screen = EventPass.Instance!;
+        var far = screen.rows[60]!;
+        Assert.True(Shown(screen.rows[0]!.body) && !Shown(far.body));
+        screen.RewardAll();
+        Assert.Equal(EventPass.RewardCount, Data.EventFreeResult12.Sum());
+        screen.sr!.Offset = new System.Numerics.Vector2(0, 60 * (SeasonPassScreens.RowHeight + MissionScreen.Gap));
+        Host.Run(1);
+        Assert.True(Shown(far.body) && Shown(far.normal.result) && !Shown(far.normal.effect));
+        Assert.False(Shown(screen.rows[0]!.body));
     }
 
     [Fact]

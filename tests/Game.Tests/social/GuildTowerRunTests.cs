@@ -7,13 +7,19 @@ public class GuildTowerRunTests : FieldTestBase
 
     public GuildTowerRunTests() => HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
 
-    private void Start(int floor = 12)
+    /// <summary>Floor <paramref name="floor"/> within the guild's hours, for a player long in the guild.</summary>
+    internal static void InTheGuildsHours(int floor)
     {
         Data.GuildTopDungeonLevel = floor;
         Data.NowTimeCheck = "2026-05-04 12:00:00";
         var config = ConfigMnager.Instance;
         config.gregdate = "2026-05-01 12:00:00";
         config.gc_lock_menu = [];
+    }
+
+    private void Start(int floor = 12)
+    {
+        InTheGuildsHours(floor);
         Open();
         Assert.True(Run.DungeonStart());
         Host.RunFor(2.2);

@@ -34,8 +34,11 @@ public class SeasonEventWindowTests : RecordTestBase
         screen.Owner.GetComponentsInChildren(found, true);
         var rows = found.ToDictionary(r => r.num);
         Assert.True(rows[0].normal.result!.ActiveInHierarchy);
-        Assert.True(rows[4].normal.effect!.ActiveInHierarchy && !rows[4].normal.result!.ActiveInHierarchy);
-        Assert.True(rows[7].normal.lockObject!.ActiveInHierarchy);
+        Assert.True(rows[2].normal.effect!.ActiveInHierarchy && !rows[2].normal.result!.ActiveInHierarchy);
+        Assert.True(rows[3].normal.lockObject!.ActiveInHierarchy);
+        // rows out of the list's view draw nothing; their marks are kept for when they come into view
+        Assert.False(rows[40].body!.ActiveInHierarchy);
+        Assert.True(rows[40].normal.lockObject!.ActiveSelf);
         Assert.True(rows[0].pass.buyIcon!.ActiveInHierarchy);
         scene.Shot("event-pass-" + language);
         WindowScene.AssertLegible(WindowScene.ShownTexts(screen.Owner));

@@ -112,6 +112,12 @@ public interface IMonsterWalker
     bool MayStrike => true;
     /// <summary>It pauses at a roaming point it reached; otherwise it walks on to the same point.</summary>
     bool MayPause => true;
+    /// <summary>The speed a chase goes back to out of reach, the reach it strikes within, the longest pause at a roaming
+    /// point, and the half-width of the square its first roaming point is drawn in.</summary>
+    float ChaseSpeed => 1f;
+    float Reach => MonsterWalk.AttackReach;
+    float LongestPause => 3f;
+    float FirstRoam => 5f;
 }
 
 /// <summary>A monster whose attack lands on the hero once its attack pause has passed.</summary>
@@ -165,7 +171,8 @@ public static class MonsterWalk
             switch (Step)
             {
                 case 0:
-                    w.Goal = new Vector2(Rand.Range(-5f, 5f), Rand.Range(-5f, 5f));
+                    var first = w.FirstRoam;
+                    w.Goal = new Vector2(Rand.Range(-first, first), Rand.Range(-first, first));
                     Step = 1;
                     return Wait.GetWait(1f);
                 case 1:
@@ -193,7 +200,7 @@ public static class MonsterWalk
             if (DistanceToGoal(w) > RoamReach || !w.MayPause) return null;
             w.Stand();
             Step = 3;
-            return pause.For(Rand.Range(1f, 3f));
+            return pause.For(Rand.Range(1f, w.LongestPause));
         }
     }
 
@@ -209,9 +216,9 @@ public static class MonsterWalk
                     var hero = CharManager.Instance.Player;
                     if (hero != null) w.Goal = hero.Position;
                     MoveTowardGoal(w);
-                    if (DistanceToGoal(w) > AttackReach)
+                    if (DistanceToGoal(w) > w.Reach)
                     {
-                        w.Speed = 1f;
+                        w.Speed = w.ChaseSpeed;
                         w.Walk();
                         return null;
                     }

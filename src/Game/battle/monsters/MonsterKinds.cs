@@ -49,14 +49,6 @@ public static class MonsterKinds
         _ => null,
     };
 
-    /// <summary>Adds the stand-in component of kind <paramref name="kind"/> (the guild tower's boss, which comes with the
-    /// guild tower) to <paramref name="o"/>.</summary>
-    public static EnemyKind? AddStandIn(SceneObject o, MonsterKind kind) => kind switch
-    {
-        MonsterKind.GuildTopBossMonster => o.AddComponent<GuildTopBossMonster>(),
-        _ => null,
-    };
-
     /// <summary>The object's monster, looked for kind by kind in the fixed order (the first kind it carries wins), or
     /// null when it carries none.</summary>
     public static IHitTarget? First(SceneObject o)
@@ -76,14 +68,4 @@ public static class MonsterKinds
         > 0 and < 20 => ContentKinds.Rows[content].Enemy,
         _ => Data.BossBool ? MonsterKind.BossMonster : MonsterKind.Monster,
     };
-}
-
-/// <summary>A guild monster kind whose behaviour comes with its content: it stands on the field with its hit box, is
-/// found by the hero's search by its kind, and takes the hit call; for now a hit only counts.</summary>
-public abstract class EnemyKind : Component, IHitTarget
-{
-    /// <summary>Hits taken.</summary>
-    internal int Hits { get; private set; }
-
-    public virtual void TakeDamage(int damageKind, string name) => Hits++;
 }

@@ -23,6 +23,7 @@ public static partial class MonsterTemplates
         MonsterKind.WeekMonster => Wave<WeekMonster>(name),
         MonsterKind.AbyssTopMonster => Wave<AbyssTopMonster>(name),
         MonsterKind.GuildTopMonster => Wave<GuildTopMonster>(name),
+        MonsterKind.GuildTopBossMonster => Wave<GuildTopBossMonster>(name),
         MonsterKind.RideDungeonMonster => new(name, p => BuildDungeonBoss<RideDungeonMonster>(p, name, RideBossArt)),
         MonsterKind.SkillDungeonMonster => new(name, p => BuildDungeonBoss<SkillDungeonMonster>(p, name, SkillBossArt)),
         MonsterKind.GuildMonster => new(name, p => BuildDungeonBoss<GuildMonster>(p, name, GuildBossArt)),
@@ -44,11 +45,11 @@ public static partial class MonsterTemplates
     {
         var root = new SceneObject(name, parent);
         var box = root.AddComponent<BoxCollider2D>();
-        box.Size = HitBoxSize;
-        box.Offset = new Vector2(0, HitBoxSize.Y / 2);
         var m = root.AddComponent<T>();
+        box.Size = HitBoxSize * m.LookScale;
+        box.Offset = new Vector2(0, box.Size.Y / 2);
         m.monster = root;
-        Shadow(root, new Vector2(0.9f, 0.26f), 80);
+        Shadow(root, new Vector2(0.9f, 0.26f) * m.LookScale, 80);
         var skins = m.SkinCount;
         m.MonsterAni = new Animator?[skins];
         m.HitColor = new SpriteRenderer?[skins];
@@ -58,7 +59,7 @@ public static partial class MonsterTemplates
         {
             var k = m.ArtOf(i);
             var scale = MonsterArt.Scale(k);
-            var size = MonsterArt.FrameSize / 32f * scale;
+            var size = MonsterArt.FrameSize / 32f * scale * m.LookScale;
             var look = new SceneObject("Skin" + i, body) { LocalPosition = new Vector2(0, size / 2) };
             var picture = look.AddComponent<SpriteRenderer>();
             picture.Size = new Vector2(size, size);
@@ -67,7 +68,7 @@ public static partial class MonsterTemplates
             var relay = Relay(look, m);
             relay.monster = m;
             Clips(animator, relay.DieFunction);
-            m.faceTransform[i] = new SceneObject("Face", look) { LocalPosition = new Vector2(0, MonsterArt.FaceHeight(k) * scale - size / 2) };
+            m.faceTransform[i] = new SceneObject("Face", look) { LocalPosition = new Vector2(0, MonsterArt.FaceHeight(k) * scale * m.LookScale - size / 2) };
             // a member that keeps its skins shows the first as the template has it
             var kept = m is CardDungeonMonster && i == 0;
             if (kept) m.Dress(animator, i);
@@ -95,6 +96,7 @@ public static partial class MonsterTemplates
         WingDungeonMonster => look.AddComponent<WingDungeonMonsterIndex>(),
         CardDungeonMonster => look.AddComponent<CardDungeonMonsterIndex>(),
         GuildTopMonster => look.AddComponent<GuildTopMonsterIndex>(),
+        GuildTopBossMonster => look.AddComponent<GuildTopBossMonsterIndex>(),
         _ => look.AddComponent<AbyssTopMonsterIndex>(),
     };
 

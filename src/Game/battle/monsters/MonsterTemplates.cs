@@ -340,7 +340,6 @@ public static partial class MonsterTemplates
         shape.SortingOrder = MonsterSortOrder;
         root.AddComponent<MonsterStandIn>().queue = queue;
         root.AddComponent<BoxCollider2D>().Size = shape.Size;
-        MonsterKinds.AddStandIn(root, (MonsterKind)queue);
         return root;
     });
 }

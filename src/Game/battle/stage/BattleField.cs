@@ -241,7 +241,7 @@ public sealed class BattleField : Component
 
     /// <summary>The hero's clips in the order the attack timing reads them (the third is the rush attack, the last the
     /// second stand attack), moved between by the animator's flags, with a costume frame event on every frame.</summary>
-    private static void HeroClips(Animator animator, CharCostume costume)
+    internal static void HeroClips(Animator animator, IHeroFrames costume)
     {
         for (var clip = 0; clip < CostumeArt.ClipSeconds.Length; clip++)
         {

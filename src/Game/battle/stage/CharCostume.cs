@@ -1,7 +1,7 @@
 /// <summary>Puts the current costume's body frame and the current weapon's frame on the hero's two renderers at every
 /// frame event of the hero's clips (costume 1..30, weapon look 1..36; another costume number keeps the frames held,
 /// another weapon number takes weapon 1; a missing frame falls back to costume 1's or weapon 1's).</summary>
-public sealed class CharCostume : Component
+public sealed class CharCostume : Component, IHeroFrames
 {
     /// <summary>The body and weapon renderers.</summary>
     public SpriteRenderer? Char, Weapon;
@@ -47,4 +47,14 @@ public sealed class CharCostume : Component
         if (body != null && Char != null) Char.Sprite = body;
         if (blade != null && Weapon != null) Weapon.Sprite = blade;
     }
+}
+
+/// <summary>What the hero's clips call at each frame: the frame of that clip on the body and weapon renderers.</summary>
+public interface IHeroFrames
+{
+    void IdleEvent(int what);
+    void RunEvent(int what);
+    void AttackEvent(int what);
+    void StandEvent1(int what);
+    void StandEvent2(int what);
 }

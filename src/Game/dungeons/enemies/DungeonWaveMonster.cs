@@ -74,6 +74,18 @@ public abstract class DungeonWaveMonster : DungeonEnemy, IMonsterWalker, IMonste
     /// <summary>How many of the spark anchors a hit picks among.</summary>
     protected virtual int SparkPoints => 3;
 
+    /// <summary>The walking speed at placing and after a chase got out of reach; the reach it strikes within; the
+    /// longest pause at a roaming point; the half-width of its first roaming square; its look's size on the template.</summary>
+    protected virtual float WalkSpeed => 1f;
+    protected virtual float Reach => MonsterWalk.AttackReach;
+    protected virtual float LongestPause => 3f;
+    protected virtual float FirstRoam => 5f;
+    internal virtual float LookScale => 1f;
+
+    /// <summary>After the placing, and after a hit changed its hit points.</summary>
+    protected virtual void Placed() { }
+    protected virtual void HpShown() { }
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -113,7 +125,8 @@ public abstract class DungeonWaveMonster : DungeonEnemy, IMonsterWalker, IMonste
             player_size = MathF.Abs(look.Owner.LocalScale.X);
             player_size_y = look.Owner.LocalScale.Y;
         }
-        speed = HalfSpeedSkin && ran == 1 ? 0.5f : 1f;
+        speed = HalfSpeedSkin && ran == 1 ? 0.5f : WalkSpeed;
+        Placed();
     }
 
     protected override void OnDisable()
@@ -201,6 +214,10 @@ public abstract class DungeonWaveMonster : DungeonEnemy, IMonsterWalker, IMonste
     void IMonsterWalker.Strike() => Attack();
     object IMonsterWalker.StrikeStand() => Wait.GetWait(AnimationTime());
     void IMonsterWalker.Chase() => StartRoutine(followPlayer!);
+    float IMonsterWalker.ChaseSpeed => WalkSpeed;
+    float IMonsterWalker.Reach => Reach;
+    float IMonsterWalker.LongestPause => LongestPause;
+    float IMonsterWalker.FirstRoam => FirstRoam;
 
     public void StopCo()
     {
@@ -229,6 +246,7 @@ public abstract class DungeonWaveMonster : DungeonEnemy, IMonsterWalker, IMonste
     {
         if (!DamageKindCheck(what, name)) return;
         HpStep(MaxHp());
+        HpShown();
         LifeSteal();
         ScheduleHpBarEffect();
         ShowHit(SparkPoints);
@@ -239,7 +257,7 @@ public abstract class DungeonWaveMonster : DungeonEnemy, IMonsterWalker, IMonste
 
     /// <summary>The death, at once inside the lethal hit: one kill for the run, the hero looks for its next target,
     /// the bars and the hit box go, the walk stops; the death clip plays on.</summary>
-    private void Monster_Dead()
+    protected void Monster_Dead()
     {
         if (!monsterStateBool) return;
         monsterStateBool = false;

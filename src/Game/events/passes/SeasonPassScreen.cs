@@ -16,6 +16,8 @@ public abstract class SeasonPassScreen : Component
     public UiText? buyText2, priceText, nowStageText;
     public ScrollView? sr;
     public RectNode?[] sr_index = [];
+    /// <summary>The tier rows by tier, once made.</summary>
+    internal SeasonPassIndex?[] rows = [];
     public SceneObject? buyBtnSide;
     /// <summary>The offer's look when affordable (0) and when not (1).</summary>
     public Color[] BuyBtnIndex = [];
@@ -36,6 +38,30 @@ public abstract class SeasonPassScreen : Component
     public abstract SeasonPass Pass { get; }
 
     public int GetNum() => num;
+
+    /// <summary>Rows drawn beyond either edge of the list's view, so a row's connector reaching past its edge and a
+    /// scroll under way never show a gap.</summary>
+    public const int RowsBeyondView = 1;
+
+    /// <summary>Shows what the rows in (or next to) the list's view draw and hides the rest, before the frame is
+    /// drawn: the list then lays out, prepares and draws a dozen rows, not all of them. Hidden rows stay enabled,
+    /// so they redraw and claim on the shared events as before.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (sr == null) return;
+        var stride = SeasonPassScreens.RowHeight + MissionScreen.Gap;
+        var top = sr.Offset.Y - MissionScreen.ListPadding;
+        var first = (int)MathF.Floor(top / stride) - RowsBeyondView;
+        var last = (int)MathF.Floor((top + sr.ViewportSize.Y) / stride) + RowsBeyondView;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            if (rows[i] is not { body: { } body } row) continue;
+            var shown = i >= first && i <= last;
+            if (body.ActiveSelf == shown) continue;
+            body.SetActive(shown);
+            if (shown && row.stale) row.Refresh();
+        }
+    }
 
     protected override void OnStart() => Pass.EnsureArraySize();
 
@@ -187,6 +213,8 @@ public abstract class SeasonPassIndex : Component
     public PassSideView normal = new(), pass = new();
     public SceneObject? slideT, slideB;
     public UiText? targetStageText;
+    /// <summary>The node holding what the row draws; hidden while the row is out of the list's view.</summary>
+    public SceneObject? body;
 
     private readonly EventManager.Event refresh, allPaid, allFree;
 
@@ -224,12 +252,23 @@ public abstract class SeasonPassIndex : Component
     /// <summary>A claim-all's half: claims without a lock test or a save (the claim-all saves once at its end).</summary>
     public void AllRewardNormalPass()
     {
-        if (Pass.Claim(num, false)) Refresh();
+        if (Pass.Claim(num, false)) RefreshWhenShown();
     }
 
     public void AllRewardPass()
     {
-        if (Pass.Claim(num, true)) Refresh();
+        if (Pass.Claim(num, true)) RefreshWhenShown();
+    }
+
+    /// <summary>True while the row is out of view with a redraw owed; it redraws as it comes into view.</summary>
+    internal bool stale;
+
+    /// <summary>Redraws the row now when it is in view, else when it comes into view (a claim-all claims every tier
+    /// but only a dozen are seen).</summary>
+    private void RefreshWhenShown()
+    {
+        if (body is { ActiveSelf: false }) stale = true;
+        else Refresh();
     }
 
     /// <summary>Draws the tier: both sides by their kinds, the target, locks, claimed marks, glows and connectors.</summary>
@@ -237,6 +276,7 @@ public abstract class SeasonPassIndex : Component
     {
         var p = Pass;
         type = 0;
+        stale = false;
         if (SeasonPass.Row(num) is not { } row) return;
         Side(normal, p, row, false);
         Side(pass, p, row, true);

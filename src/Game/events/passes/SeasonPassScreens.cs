@@ -37,10 +37,12 @@ public static class SeasonPassScreens
         screen.sr = list;
         var anchors = new RectNode?[tiers];
         screen.sr_index = anchors;
+        var rows = new SeasonPassIndex?[tiers];
+        screen.rows = rows;
         for (var t = 0; t < tiers; t++)
         {
             var at = t;
-            screen.pendingRows.Enqueue(() => anchors[at] = Row<TRow>(content, at));
+            screen.pendingRows.Enqueue(() => (anchors[at], rows[at]) = Row<TRow>(content, at));
         }
         new SceneObject(typeof(T).Name + "Rows").AddComponent<SeasonRowsBuilder>().screen = screen;
         MissionScreen.FootButton(root, "ClaimAll", PassScreens.ClaimAllKey, screen.RewardAll, Theme.Success.WithAlpha(0.9f), 360);
@@ -95,7 +97,7 @@ public static class SeasonPassScreens
         screen.buyButton = [buyButton.Owner, bought.Owner];
     }
 
-    private static RectNode Row<TRow>(RectNode content, int tier) where TRow : SeasonPassIndex, new()
+    private static (RectNode Node, TRow Row) Row<TRow>(RectNode content, int tier) where TRow : SeasonPassIndex, new()
     {
         var row = Ui.Image(content.Owner, "Row" + tier, Color.Clear);
         row.RaycastTarget = false;
@@ -103,28 +105,33 @@ public static class SeasonPassScreens
         row.Owner.SetActive(false);
         var index = row.AddComponent<TRow>();
         index.num = tier;
+        // what the row draws sits under one node, so a row out of the list's view is left out of the frame whole
+        var body = Ui.Node(row.Owner, "Body");
+        body.Stretch();
+        index.body = body.Owner;
+        var parent = body.Owner;
         const float x = SideWidth + 8 + CenterWidth / 2 - 5;
-        var track = Theme.Plate(row.Owner, "Line", Line, 4);
+        var track = Theme.Plate(parent, "Line", Line, 4);
         track.RaycastTarget = false;
         track.Node.Place(Vector2.Zero, new Vector2(10, RowHeight + MissionScreen.Gap), new Vector2(x, -MissionScreen.Gap / 2));
-        var top = Theme.Plate(row.Owner, "SlideT", LineLit, 4);
+        var top = Theme.Plate(parent, "SlideT", LineLit, 4);
         top.RaycastTarget = false;
         top.Node.Place(Vector2.Zero, new Vector2(10, RowHeight / 2 + MissionScreen.Gap / 2), new Vector2(x, -MissionScreen.Gap / 2));
-        var bottom = Theme.Plate(row.Owner, "SlideB", LineLit, 4);
+        var bottom = Theme.Plate(parent, "SlideB", LineLit, 4);
         bottom.RaycastTarget = false;
         bottom.Node.Place(Vector2.Zero, new Vector2(10, RowHeight / 2 + MissionScreen.Gap / 2), new Vector2(x, RowHeight / 2));
         (index.slideT, index.slideB) = (top.Owner, bottom.Owner);
-        var plate = Theme.Plate(row.Owner, "Target", Theme.PanelInset, 18, Theme.Gold.WithAlpha(0.6f));
+        var plate = Theme.Plate(parent, "Target", Theme.PanelInset, 18, Theme.Gold.WithAlpha(0.6f));
         plate.OutlineWidth = 3;
         plate.RaycastTarget = false;
         plate.Node.Place(Vector2.Zero, new Vector2(CenterWidth, 60), new Vector2(SideWidth + 8, (RowHeight - 60) / 2));
         index.targetStageText = MissionScreen.Text(plate.Owner, "Text", Theme.SmallSize, Theme.Text, 4, 0, CenterWidth - 8, 60, HAlign.Center, bold: true);
-        index.normal = Side(row.Owner, "Free", 0, false);
-        index.pass = Side(row.Owner, "Paid", SideWidth + CenterWidth + 16, true);
+        index.normal = Side(parent, "Free", 0, false);
+        index.pass = Side(parent, "Paid", SideWidth + CenterWidth + 16, true);
         index.normal.button!.Clicked.Add(index.RewardNormalPass);
         index.pass.button!.Clicked.Add(index.RewardPass);
         row.Owner.SetActive(true);
-        return row.Node;
+        return (row.Node, index);
     }
 
     /// <summary>One side of a tier: its tile and button, the item or costume picture and amount, the glow, the lock and
@@ -241,4 +248,3 @@ public sealed class SeasonRowsBuilder : Component
         Destroy(Owner);
     }
 }
-

@@ -264,8 +264,12 @@ public static partial class GuildPopupScreen
         var (dungeon, dungeonBody) = Overlay(panel.Owner, "GuildDungeonInfoPanel", "guild.popup.dungeon", _ => info.GuildDungeonInfo(false));
         info.GuildDungeonInfoPanel = dungeon;
         GuildContentScreens.BuildEntry(dungeonBody);
-        info.GuildTopDungeonInfoPanel = Overlay(panel.Owner, "GuildTopDungeonInfoPanel", "guild.popup.tower", _ => info.GuildTopDungeonInfo(false)).Panel;
-        info.GuildTopSelectPanel = Overlay(panel.Owner, "GuildTopSelectPanel", "guild.popup.tower_members", _ => info.OnClickGuildTopSelect(false)).Panel;
+        var (tower, towerBody) = Overlay(panel.Owner, "GuildTopDungeonInfoPanel", "guild.popup.tower", _ => info.GuildTopDungeonInfo(false));
+        info.GuildTopDungeonInfoPanel = tower;
+        GuildTopDungeon.Build(towerBody, () => info.OnClickGuildTopSelect(true));
+        var (select, selectBody) = Overlay(panel.Owner, "GuildTopSelectPanel", "guild.popup.tower_members", _ => info.OnClickGuildTopSelectCancel());
+        info.GuildTopSelectPanel = select;
+        GuildTopMemberSelectPopup.Build(select, selectBody);
 
         // leaving and breaking up go through the two confirmations
         info.GuildOutButton = currencies.doubleCheckPanel2?.Find("Box/Confirm")?.GetComponent<Button>();

@@ -33,7 +33,7 @@ public sealed class GuildPopupShowcase : Component
     [Showcase("guild-rewards")]
     public static void BuildRewards() => Make("guild-rewards");
 
-    private static void Make(string name)
+    internal static void Make(string name)
     {
         var obj = new SceneObject(nameof(GuildPopupShowcase));
         obj.KeepAcrossLoads();
@@ -104,6 +104,7 @@ public sealed class GuildPopupShowcase : Component
                 World.FindFirst<UIPopup_GuildInfo>()?.OnClickGuildRank(true);
                 break;
             case "guild-rewards": World.FindFirst<UIPopup_GuildInfo>()?.OnClickGuildRank(true); break;
+            default: GuildTowerShowcase.OpenInLobby(scene); break;
         }
     }
 

@@ -260,9 +260,27 @@ public sealed class UIPopup_GuildInfo : GuildForm
         GuildMissionPanel?.SetActive(show);
     }
 
-    public void OnClickGuildTopSelect(bool show) => GuildTopSelectPanel?.SetActive(show);
-    public void OnClickGuildTopSelectConfirm() => GuildTopSelectPanel?.SetActive(false);
-    public void OnClickGuildTopSelectCancel() => GuildTopSelectPanel?.SetActive(false);
+    /// <summary>The guild tower's member choice on the tower members panel, or none.</summary>
+    public GuildTopMemberSelectPopup? GetGuildTopMemberSelectPopup() => GuildTopSelectPanel?.GetComponent<GuildTopMemberSelectPopup>();
+
+    public void OnClickGuildTopSelect(bool show)
+    {
+        if (show && GetGuildTopMemberSelectPopup() is { } popup) popup.Open();
+        else if (show) GuildTopSelectPanel?.SetActive(true);
+        else OnClickGuildTopSelectCancel();
+    }
+
+    public void OnClickGuildTopSelectConfirm()
+    {
+        if (GetGuildTopMemberSelectPopup() is { } popup) popup.Confirm();
+        else GuildTopSelectPanel?.SetActive(false);
+    }
+
+    public void OnClickGuildTopSelectCancel()
+    {
+        if (GetGuildTopMemberSelectPopup() is { } popup && popup.Owner.ActiveSelf) popup.Cancel();
+        else GuildTopSelectPanel?.SetActive(false);
+    }
 
     public void JoinDoubleCheck2() => GuildManager2.Instance?.DoubleCheckPanelOnOff(true, 1);
     public void JoinDoubleCheck3() => GuildManager2.Instance?.DoubleCheckPanelOnOff(true, 2);

@@ -126,13 +126,33 @@ public sealed partial class GuildTopDungeonManager : DungeonRunManager<GuildTopD
         if (Data.ContentNum == ContentNumber && phase == BossPhase && !isContentComplete) ShowAssistCharacters();
     }
 
-    public void ShowAssistCharacters() => AssistsShown++;
+    /// <summary>The confirmed members join the boss fight.</summary>
+    public void ShowAssistCharacters()
+    {
+        AssistsShown++;
+        GuildTopAssistCharacterManager.Instance?.ShowSelectedMembers();
+    }
 
-    /// <summary>Cancels the assist members' wait (their characters come with the assist manager).</summary>
+    /// <summary>Cancels the assist members' wait and hides them.</summary>
     public void HideAssistCharacters()
     {
         if (showAssists != null) CancelInvoke(showAssists);
         AssistsPending = false;
+        GuildTopAssistCharacterManager.Instance?.HideAll();
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (Owner.Parent is { } field && field.GetComponentInChildren<GuildTopAssistCharacterManager>(includeInactive: true) == null)
+            GuildTopAssistCharacterManager.Build(field);
+    }
+
+    /// <summary>The boss row's hit points on floor <paramref name="floor"/> (1 when they are no positive number).</summary>
+    public static HugeNumber BossHpMax(int floor)
+    {
+        var hp = GuildTopBossDungeonSheetFormula.Get(floor).HpMaxValue();
+        return hp > 0 && hp.IsFinite ? hp : HugeNumber.One;
     }
 
     /// <summary>The boss's bar changed: the phase line redrawn while the boss phase runs.</summary>
