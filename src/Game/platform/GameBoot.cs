@@ -23,13 +23,13 @@ public static class GameBoot
 
     /// <summary>The main scene: the shared pictures, the battle field with its feedback services, the main HUD around
     /// it, whose zoom setting sizes the field's camera and whose guide points at the field's automatic advance, the
-    /// settings screen behind the HUD's settings button, the sleep overlay, and the server sync with its panels above
-    /// them.</summary>
+    /// settings screen behind the HUD's settings button, the sleep overlay, the reward panel that shows every grant, and
+    /// the server sync with its panels above them.</summary>
     public static void BuildMainScene() => Scenes.RunAll(MainSceneSteps());
 
     /// <summary><see cref="BuildMainScene"/> in steps, so the start button's load builds it over frames behind the
-    /// loading cover: the pictures, the field, each HUD window, the settings screen and the sleep overlay; yields its
-    /// progress.</summary>
+    /// loading cover: the pictures, the field, each HUD window, the settings screen, the sleep overlay and the reward
+    /// panel; yields its progress.</summary>
     private static IEnumerable<float> MainSceneSteps()
     {
         const float hudFrom = 0.1f, hudTo = 0.85f;
@@ -49,6 +49,9 @@ public static class GameBoot
         SettingScreen.JoinHud(setting, hud, field.Owner.Find("FieldCanvas"));
         yield return 0.95f;
         SleepMode.Build();
+        // the reward panel every grant opens: a modal on a top canvas, built after the HUD so it draws above its screens
+        GlobalReward.instance = GlobalReward.Build();
+        yield return 0.95f;
         GuildNetWorkManager.Place();
         // the time-limited offers: the icon in the HUD, their panels over it
         var offers = TimePackageScreen.Build(hud.Canvas.Owner);

@@ -95,16 +95,21 @@ public class PirateRouletteWindowTests : RecordTestBase
                 }
                 Assert.True(view.boardAnimator!.IsInState(PirateRouletteEventView.FailState), string.Join("\n", Logged.Select(l => l.Message).Where(m => m.Contains("Pirate"))));
                 var failed = frames;
-                while (frames < 1200 && !view.PopupShown)
+                // the main scene's reward panel shows the consolation (the board's own popup only stands in without it)
+                Assert.True(GlobalReward.TryGetConfiguredInstance(out var reward));
+                while (frames < 1200 && !reward!.rewardPanel!.ActiveInHierarchy)
                 {
                     scene.Run(1);
                     frames++;
                 }
-                Assert.True(view.PopupShown);
+                Assert.True(reward!.rewardPanel!.ActiveInHierarchy);
+                Assert.False(view.PopupShown);
                 Assert.InRange(frames - failed, (int)((view.failureClip!.Length + 0.5f) * 60) - 2, 600);
-                Assert.Equal(PirateRouletteEventView.RewardLine(rows[0].failGoodsNum, rows[0].failCount), view.PopupText!.Text);
+                Assert.Single(reward.activeRewardItems);
                 Assert.Equal((dia + rows[0].failCount, false, 0), (Data.Dia, Data.PirateRoulettePendingReward, Unlocked(view)));
-                view.CloseRewardFallback();
+                var buttons = new List<Button>();
+                reward.rewardPanel.GetComponentsInChildren(buttons);
+                buttons.Single(b => b.Owner.Name == "CloseButton").Click(); // closed as a player does
 
                 // a receipt pending: the rules stay shut
                 (Data.PirateRoulettePendingReward, Data.PirateRouletteRewardGoods, Data.PirateRouletteRewardCounts) = (true, [1], [10]);

@@ -10,7 +10,7 @@ using System.Numerics;
 /// <see cref="ShowGrantedGoods(Sprite[], int[], double[])"/> shows goods credited elsewhere, all entries or none. Main
 /// thread only.
 /// </summary>
-public sealed class GlobalReward : Component
+public sealed partial class GlobalReward : Component
 {
     public const string TitleKey = "reward.panel.title";
     public const string CloseKey = "reward.panel.close";
