@@ -33,10 +33,11 @@ public sealed class GuildTowerBotTests
         guild join Spire
         expect gstatus G within 90
         upload
+        guild list
+        guild tower expect floor 1
         guild dungeon 12345
         guild list
         expect totalscore 51
-        guild tower expect floor 1
         guild tower expect floor 2 within 200
         """;
 
