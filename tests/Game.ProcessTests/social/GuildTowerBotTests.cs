@@ -38,6 +38,8 @@ public sealed class GuildTowerBotTests
         guild dungeon 12345
         guild list
         expect totalscore 51
+        wait 8
+        popup open
         guild tower expect floor 2 within 200
         """;
 
