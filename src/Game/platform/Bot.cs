@@ -13,7 +13,7 @@ using System.Text.Json.Nodes;
 /// <c>upload</c> (a server save; its reply sets the guild state), <c>wait SECONDS</c>,
 /// <c>guild create NAME A|D [LIMIT]</c>, <c>guild list</c>, <c>guild join NAME</c>, <c>guild cancel</c>,
 /// <c>guild accept|deny|ban ID</c>, <c>guild leave</c>, <c>guild break</c>, <c>guild dungeon [DAMAGE]</c> (a run with that
-/// damage, left at once as a clear, its score uploaded), <c>guild tower [NICK...]</c> (one floor with those members, beside the
+/// damage, left at once as a clear, its score uploaded), <c>guild tower [NICK...]</c> (one floor with those members) and <c>guild tower expect ...</c> (beside the
 /// tower), <c>chat world|guild TEXT</c> (through the chat panel's send),
 /// <c>chat open</c> (the chat button, the panel then polling the world channel), <c>chat channel world|guild</c> (the
 /// panel's channel button, refused with its toast where the player has no guild channel), and
@@ -287,7 +287,7 @@ public static partial class Bot
                 if (!damage.IsZero) run.HpBarFunction(damage);
                 return Sent(run.ExitClear);
             }
-            case "tower": return GuildTower(host, w);
+            case "tower": return GuildTower(host, runner, w);
             default: return "unknown guild verb or arguments";
         }
     }
