@@ -196,13 +196,13 @@ public sealed class GuildBotTests
     }
 
     /// <summary>Noon on every region's clock, as the bots' region follows their language.</summary>
-    private static async Task NoonAsync(string url)
+    internal static async Task NoonAsync(string url, string secret = OperatorSecret)
     {
         using var client = new HttpClient();
         for (var region = 0; region < Region.Count; region++)
         {
             var noon = new HttpRequestMessage(HttpMethod.Post, url + "/operator/clock/" + region) { Content = new StringContent("""{"now":"2031-06-01 12:00:00"}""", System.Text.Encoding.UTF8, "application/json") };
-            noon.Headers.Add(Operator.SecretHeader, OperatorSecret);
+            noon.Headers.Add(Operator.SecretHeader, secret);
             (await client.SendAsync(noon)).EnsureSuccessStatusCode();
         }
     }

@@ -1,7 +1,7 @@
 using Tessaly.Server;
 
 /// <summary>Two bot clients (the built game, <c>--headless --bot</c>) of one guild in the guild tower, through one
-/// standalone server at noon on its clock. The climbing hero's record is given flat hit points past any blow of the
+/// standalone server at noon on every region's clock. The climbing hero's record is given flat hit points past any blow of the
 /// first floor, so it outlives the run.</summary>
 public sealed class GuildTowerBotTests
 {
@@ -57,15 +57,7 @@ public sealed class GuildTowerBotTests
         });
         try
         {
-            using (var client = new HttpClient())
-            {
-                var noon = new HttpRequestMessage(HttpMethod.Post, url + "/operator/clock/0")
-                {
-                    Content = new StringContent("""{"now":"2031-06-01 12:00:00"}""", System.Text.Encoding.UTF8, "application/json"),
-                };
-                noon.Headers.Add(Operator.SecretHeader, OperatorSecret);
-                (await client.SendAsync(noon)).EnsureSuccessStatusCode();
-            }
+            await GuildBotTests.NoonAsync(url, OperatorSecret); // every region: the bots' region follows their language
             var runs = await Task.WhenAll(GuildBotTests.RunBot(root, "climber", Climber, url), GuildBotTests.RunBot(root, "helper", Helper, url));
             Assert.True(runs.All(r => r.ExitCode == 0), string.Join("\n", runs.Select(r => r + "\n" + r.Output)));
             Assert.Contains("bot: ok 13: guild tower bobtow", runs[0].Output);
