@@ -182,6 +182,32 @@ public class GuildTowerBossTests : FieldTestBase
     }
 
     [Fact]
+    public void AssistNamesKeepWithinTheGapToTheNextNameOnTheirHeightShrinkingThenCutShort()
+    {
+        Open();
+        GuildList(Member("Bo", 90), Member("Kaito", 80), Member("별빛기사단의수호자", 70), Member("AnExtremelyLongGuildMemberName", 60));
+        var popup = NewPopup();
+        foreach (var m in popup.displayMembers) popup.ToggleMember(m);
+        popup.Confirm();
+        StartBossPhase();
+        Host.RunFor(3.2);
+        var slots = ShownSlots().OrderBy(s => s.slotIndex).ToList();
+        Assert.Equal(4, slots.Count);
+        foreach (var slot in slots)
+        {
+            var label = slot.nameText!;
+            Assert.InRange((label.Layout.Width + 2 * label.OutlineWidth) * label.Size, 0.01f, slot.NameWidth + 1e-4f);
+            Assert.InRange(label.Size, slot.nameMinSize, slot.nameSize);
+        }
+        Assert.Equal(("Bo", slots[0].nameSize), (slots[0].nameText!.Text, slots[0].nameText!.Size)); // fits as it is
+        Assert.Equal("Kaito", slots[1].nameText!.Text); // smaller, whole
+        Assert.True(slots[1].nameText!.Size < slots[1].nameSize);
+        Assert.EndsWith("…", slots[3].nameText!.Text); // at the least size, cut short
+        Assert.StartsWith("An", slots[3].nameText!.Text);
+        Assert.Equal(slots[3].nameMinSize, slots[3].nameText!.Size);
+    }
+
+    [Fact]
     public void AssistsDoNotComeWhenTheRunEndsWithinTheirWait()
     {
         Open();
