@@ -38,12 +38,12 @@ public static class GuildTowerBench
     /// then the choice opened again (its rows bound anew). Both are closed at the end.</summary>
     internal static GuildTopMemberSelectPopup Openings(HeadlessHost host, DrawBatcher ctx, UIPopup_GuildInfo lobby)
     {
-        var listed = new List<DBData.guild_member>();
-        GuildTopMemberSelectPopup.ListedMembers(listed);
-        var rows = " (" + listed.Count + " rows)";
+        var members = ConfigMnager.Instance.GuildListInfo?.guild_member?.Count ?? 0;
         GrowthPagesBench.Timed("guild tower panel, first opening", host, ctx, () => lobby.GuildTopDungeonInfo(true));
-        GrowthPagesBench.Timed("guild tower member choice, first opening" + rows, host, ctx, () => lobby.OnClickGuildTopSelect(true));
+        GrowthPagesBench.Timed("guild tower member choice, first opening (a guild of " + members + ")", host, ctx, () => lobby.OnClickGuildTopSelect(true));
         var popup = lobby.GetGuildTopMemberSelectPopup() ?? throw new InvalidOperationException("no member choice");
+        var listed = popup.displayMembers;
+        var rows = " (" + listed.Count + " rows)";
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var frames = 0;
         double longest = 0;

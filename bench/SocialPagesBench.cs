@@ -12,6 +12,9 @@ public static class SocialPagesBench
         Data.NickName = "Bench";
         Data.NowTimeCheck = "2031-06-01 12:00:00";
         var (host, ctx, folder) = GrowthPagesBench.MainScene("social-pages");
+        // the server sync's clock request would set the server's real time: from the guild's closing hour on (23:50) the
+        // guild popup would refuse to open; the made-up replies here are read at noon
+        DataServer.Current?.StopAllRoutines();
         for (var i = 0; i < Measure.Count(300); i++) GrowthPagesBench.Frame(host, ctx); // past the scene's start-up work
         (Data.TopStage, Data.NickName, Data.NowTimeCheck) = (5000, "Bench", "2031-06-01 12:00:00");
         var config = ConfigMnager.Instance;

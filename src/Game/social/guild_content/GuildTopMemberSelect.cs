@@ -118,11 +118,13 @@ public sealed class GuildTopMemberSelectPopup : Component
         into.Clear();
         if (ConfigMnager.Instance.GuildListInfo?.guild_member is not { } members) return;
         foreach (var m in members)
-            if (m != null && !IsPlayer(m)) into.Add(m);
-        // a stable sort: the reply's order breaks ties
-        var ordered = into.Select(static (m, i) => (m, i)).OrderByDescending(static p => p.m.score).ThenBy(static p => p.i).Select(static p => p.m).ToList();
-        into.Clear();
-        into.AddRange(ordered);
+        {
+            if (m == null || IsPlayer(m)) continue;
+            // placed after every member with at least its score: the reply's order breaks ties
+            var at = into.Count;
+            while (at > 0 && into[at - 1].score < m.score) at--;
+            into.Insert(at, m);
+        }
     }
 
     private void RebuildList()
