@@ -25,9 +25,16 @@ public static class ServerUploadBench
     /// <summary>Set (to the data folder) in the server process this benchmark starts.</summary>
     private const string HostVariable = "TESSALY_BENCH_UPLOAD_HOST";
     private const string CeilingPath = "/ceiling/save_data.php";
-    /// <summary>Long enough for the server's hot path to reach the runtime's optimised code on a busy machine (after 2 s
-    /// the upload's methods still ran their first, unoptimised compilation).</summary>
+    /// <summary>The least warm-up; then it goes on while the server process still compiles methods (see
+    /// <see cref="JitPath"/>), up to <see cref="MaxWarmup"/>: on a busy machine the runtime's optimised code arrives
+    /// late (after 6 s the upload's methods still ran their first compilation, or the instrumented one that gathers
+    /// their profile and costs several times the optimised code).</summary>
     private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(Measure.Smoke ? 0.1 : 6);
+    private static readonly TimeSpan MaxWarmup = TimeSpan.FromSeconds(Measure.Smoke ? 0.1 : 40);
+    /// <summary>Seconds in a row without a method compiled that end the warm-up.</summary>
+    private const int QuietSeconds = 3;
+    /// <summary>The host's count of methods compiled so far (served by the ceiling app, outside the server's own).</summary>
+    private const string JitPath = "/ceiling/jit";
     private static readonly TimeSpan Measured = TimeSpan.FromSeconds(Measure.Smoke ? 0.2 : 5);
     /// <summary>Rounds of every case, interleaved (TESSALY_BENCH_ROUNDS, else 3).</summary>
     private static readonly int Rounds = Measure.Count(int.TryParse(Environment.GetEnvironmentVariable("TESSALY_BENCH_ROUNDS"), out var r) && r > 0 ? r : 3);
@@ -160,8 +167,9 @@ public static class ServerUploadBench
                 players[i] = (Form(userId, insideId, RealSave(userId)), r.Headers.GetValues(PlayerSessions.HeaderName).Single());
             }
             var cluster = database == null ? null : await ClusterProcessAsync(database);
-            var ceiling = await LoadAsync(client, ceilingUrl + CeilingPath, players, host, null, uploads > 0 ? Math.Min(uploads, 20_000) : 0);
-            var server = await LoadAsync(client, url + WirePaths.Api(0) + WirePaths.SaveData, players, host, cluster, uploads);
+            var jit = new Uri(ceilingUrl + JitPath);
+            var ceiling = await LoadAsync(client, ceilingUrl + CeilingPath, jit, players, host, null, uploads > 0 ? Math.Min(uploads, 20_000) : 0);
+            var server = await LoadAsync(client, url + WirePaths.Api(0) + WirePaths.SaveData, jit, players, host, cluster, uploads);
             return (server, ceiling);
         }
         finally
@@ -173,8 +181,8 @@ public static class ServerUploadBench
         }
     }
 
-    private static async Task<Result> LoadAsync(HttpClient client, string url, (byte[] form, string secret)[] players, Process host, int? cluster,
-        long uploads)
+    private static async Task<Result> LoadAsync(HttpClient client, string url, Uri jit, (byte[] form, string secret)[] players, Process host,
+        int? cluster, long uploads)
     {
         long ok = 0, refused = 0, answered = 0;
         string firstRefusal = "";
@@ -202,7 +210,7 @@ public static class ServerUploadBench
                 if (uploads > 0 && Interlocked.Increment(ref answered) >= uploads) Volatile.Write(ref stop, true);
             }
         })).ToArray();
-        await Task.Delay(Warmup);
+        await WarmAsync(client, jit);
         host.Refresh();
         var cpuBefore = host.TotalProcessorTime;
         var dbBefore = ClusterCpuMs(cluster);
@@ -223,6 +231,22 @@ public static class ServerUploadBench
         var done = Interlocked.Read(ref ok);
         return new Result(done / elapsed, cpu / Math.Max(1, done), all[all.Length / 2], all[(int)(all.Length * 0.99)], all.Length, Interlocked.Read(ref refused), firstRefusal,
             dbCpu / Math.Max(1, done));
+    }
+
+    /// <summary>Waits <see cref="Warmup"/>, then until the server process has compiled no method for
+    /// <see cref="QuietSeconds"/> seconds in a row (at most until <see cref="MaxWarmup"/>).</summary>
+    private static async Task WarmAsync(HttpClient client, Uri jit)
+    {
+        var since = Stopwatch.StartNew();
+        await Task.Delay(Warmup);
+        var (last, quiet) = (-1L, 0);
+        while (quiet < QuietSeconds && since.Elapsed < MaxWarmup)
+        {
+            var count = long.Parse(await client.GetStringAsync(jit));
+            quiet = count == last ? quiet + 1 : 0;
+            last = count;
+            await Task.Delay(1000);
+        }
     }
 
     /// <summary>Host mode: the server (SQLite in the folder given, or TESSALY_DATABASE) and, in the same process, the
@@ -248,6 +272,7 @@ public static class ServerUploadBench
             context.Response.ContentLength = reply.Length;
             await context.Response.Body.WriteAsync(reply, context.RequestAborted);
         }).DisableAntiforgery().WithBodyLimit(PlayerSessions.SaveUploadBodyBytes);
+        ceiling.MapGet(JitPath, () => System.Runtime.JitInfo.GetCompiledMethodCount().ToString());
         app.StartAsync().GetAwaiter().GetResult();
         ceiling.StartAsync().GetAwaiter().GetResult();
         Console.WriteLine(Address(app) + " " + Address(ceiling));
