@@ -57,7 +57,7 @@ public static class SyncEndpoints
 
     private static ContentHttpResult Number(int value) => Text(value.ToString(CultureInfo.InvariantCulture));
 
-    private static async Task<IResult> SaveData(Region region, HttpContext context, SaveUploads uploads, CancellationToken ct)
+    private static async Task<IResult> SaveData(Region region, HttpContext context, SaveUploads uploads, GuildStore guilds, CancellationToken ct)
     {
         // The order of this account's uploads: the one that reached the server last is the one kept.
         var arrival = DateTime.UtcNow.Ticks;
@@ -76,8 +76,10 @@ public static class SyncEndpoints
         if (facts == null) return PlainText.BadRequest("data is not a valid save.");
         if (!string.Equals(facts.UserId, userId, StringComparison.Ordinal)) return PlainText.BadRequest("The save belongs to another account.");
         var upload = new SaveUploads.Upload(userId, insideId, save.ToArray(), facts.TopStage, deviceTime, name, logType, arrival);
-        // the reply is the player's guild standing, read with the store
-        return await uploads.StoreAsync(region.Index, upload, ct) is { } standing ? TypedResults.Ok(standing) : OtherDevice;
+        var (held, standing) = await uploads.StoreAsync(region.Index, upload, ct);
+        if (!held) return OtherDevice;
+        // the reply is the player's guild standing (read with the store where the database allows)
+        return TypedResults.Ok(standing ?? await guilds.StandingAsync(region.Index, userId, ct));
     }
 
     /// <summary>The session's own stage rank; the form's "nickname" is the game's and is not trusted.</summary>
