@@ -22,6 +22,19 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
     private readonly Stopwatch clock = new();
     private double lastFrameAt = -1;
 
+    /// <summary>When set, each frame's main-thread times and draw calls are kept here (the game's --frame-stats).</summary>
+    public FrameStats? Stats { get; set; }
+
+    /// <summary>The textures of their own (sprites larger than an atlas place) and the bytes their CPU-side pixels hold.</summary>
+    public (int Textures, long Bytes) OwnTexturePixels()
+    {
+        long bytes = 0;
+        var n = 0;
+        foreach (var s in uploaded)
+            if (!s.IsAtlasPage) { n++; bytes += s.Pixels.Length; }
+        return (n, bytes);
+    }
+
     /// <summary>Called after each frame is drawn (screenshots, scripted runs).</summary>
     public event Action<WindowHost>? AfterFrame;
 
@@ -116,8 +129,11 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
             // a minimised window is the desktop's form of the app going to the background
             if (Raylib.IsWindowMinimized() != paused) { paused = !paused; Runtime.Pause(paused); }
             Raylib.SetTargetFPS(Time.TargetFrameRate);
+            Stats?.BeginFrame();
             StepFrame(0);
+            Stats?.StepDone();
             DrawFrame(null);
+            Stats?.EndFrame(DrawCallsLastFrame);
             frames++;
             AfterFrame?.Invoke(this);
         }
@@ -178,6 +194,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
             batcher.DrawCalls = 0;
             DrawList.DrawAll(batcher);
             DrawCallsLastFrame = batcher.DrawCalls;
+            Stats?.DrawListDone();
             if (capture != null)
             {
                 Rlgl.DrawRenderBatchActive();
