@@ -10,14 +10,14 @@ namespace Tessaly.Engine;
 /// and a summary of them with the process's memory at the end of a run (the game's <c>--frame-stats</c>). Per frame:
 /// the main thread's own CPU time over the whole frame (on Linux; waits for the display and the frame cap do not
 /// count, the GL driver's work on this thread does), the wall time of the game step, of issuing the draw list, and of
-/// ending the frame (the driver's flush, the buffer swap and the frame cap's wait), and the draw calls.
+/// ending the frame (the driver's flush, the buffer swap and the frame cap's wait), the draw calls and the vertices.
 /// The first <see cref="WarmUpFrames"/> frames (start-up, the staged scene build) are left out of the summary.
 /// </summary>
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 600;
     private readonly double[] cpu, step, draw, end;
-    private readonly int[] calls;
+    private readonly int[] calls, vertices;
     private int count, seen;
     private long frameStart, cpuStart, stepEnd, drawEnd;
 
@@ -28,6 +28,7 @@ public sealed class FrameStats
         draw = new double[capacity];
         end = new double[capacity];
         calls = new int[capacity];
+        vertices = new int[capacity];
     }
 
     /// <summary>Frames kept (after the warm-up).</summary>
@@ -43,7 +44,7 @@ public sealed class FrameStats
 
     internal void DrawListDone() => drawEnd = Stopwatch.GetTimestamp();
 
-    internal void EndFrame(int drawCalls)
+    internal void EndFrame(int drawCalls, int vertexCount)
     {
         var now = Stopwatch.GetTimestamp();
         var cpuNow = ThreadCpuNanoseconds();
@@ -54,6 +55,7 @@ public sealed class FrameStats
         draw[count] = Stopwatch.GetElapsedTime(stepEnd, drawEnd).TotalMilliseconds;
         end[count] = Stopwatch.GetElapsedTime(drawEnd, now).TotalMilliseconds;
         calls[count] = drawCalls;
+        vertices[count] = vertexCount;
         count++;
     }
 
@@ -70,7 +72,10 @@ public sealed class FrameStats
         {
             var sorted = calls.AsSpan(0, count).ToArray();
             Array.Sort(sorted);
-            s.Append("[FrameStats] draw calls: median ").Append(sorted[count / 2]).Append(", max ").Append(sorted[^1]).Append('\n');
+            s.Append("[FrameStats] draw calls: median ").Append(sorted[count / 2]).Append(", max ").Append(sorted[^1]);
+            sorted = vertices.AsSpan(0, count).ToArray();
+            Array.Sort(sorted);
+            s.Append("; vertices: median ").Append(sorted[count / 2]).Append(", max ").Append(sorted[^1]).Append('\n');
         }
         s.Append(MemoryReport.Describe());
         return s.ToString();

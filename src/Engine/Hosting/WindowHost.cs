@@ -133,7 +133,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
             StepFrame(0);
             Stats?.StepDone();
             DrawFrame(null);
-            Stats?.EndFrame(DrawCallsLastFrame);
+            Stats?.EndFrame(DrawCallsLastFrame, VerticesLastFrame);
             frames++;
             AfterFrame?.Invoke(this);
         }
@@ -191,6 +191,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         {
             Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
             vertexCursor = 0;
+            VerticesLastFrame = 0;
             batcher.DrawCalls = 0;
             DrawList.DrawAll(batcher);
             DrawCallsLastFrame = batcher.DrawCalls;
@@ -285,6 +286,9 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
     /// <summary>The batches (draw calls) of the last frame drawn.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>The vertices the last frame drawn handed to the GL.</summary>
+    public int VerticesLastFrame { get; private set; }
+
     // The batches' vertices go through one vertex buffer, filled from the start each frame: each batch is written
     // after the last and drawn with the default shader in one call.
     private const int VertexBufferCapacity = 96 * 1024;
@@ -324,6 +328,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         Rlgl.DisableBackfaceCulling();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(tex.Id);
+        VerticesLastFrame += vertices.Length;
         while (!vertices.IsEmpty)
         {
             var n = Math.Min(vertices.Length, VertexBufferCapacity);
