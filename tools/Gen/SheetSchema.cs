@@ -15,6 +15,8 @@ namespace Tessaly.Tools.Gen;
 /// sheets spell it, and its type: int, float, string, text, bool, int[], float[] or string[]. A <c>text</c> column is a
 /// string holding a Korean source text that the game shows through <c>Loc.GetSource</c>: every such cell needs a row
 /// in the localization table. Lines starting with '#' are notes.</para>
+/// <para>Numbered columns (a lower-case word with 1, 2 … n, all of one type) are also read by index through the row
+/// class's <c>WordAt(index)</c>.</para>
 /// </summary>
 public static class SheetSchema
 {
@@ -139,9 +141,35 @@ public static class SheetSchema
         {
             s.Append("\npublic sealed class ").Append(sheet.RowClass).Append("\n{\n");
             foreach (var c in sheet.Columns) s.Append("    public ").Append(c.CodeType).Append(' ').Append(Escaped(c.Name)).Append(";\n");
+            foreach (var (prefix, type, count) in NumberedColumns(sheet))
+            {
+                s.Append("\n    /// <summary>").Append(prefix).Append("1 … ").Append(prefix).Append(count).Append(" by index 0 … ").Append(count - 1)
+                    .Append("; the default outside.</summary>\n");
+                s.Append("    public ").Append(type).Append(' ').Append(char.ToUpperInvariant(prefix[0])).Append(prefix[1..]).Append("At(int index) => index switch\n    {\n");
+                for (var n = 1; n <= count; n++) s.Append("        ").Append(n - 1).Append(" => ").Append(prefix).Append(n).Append(",\n");
+                s.Append("        _ => default,\n    };\n");
+            }
             s.Append("}\n");
         }
         return s.ToString();
+    }
+
+    private static readonly Regex Numbered = new("^([a-z]+)([1-9][0-9]*)$", RegexOptions.CultureInvariant);
+
+    /// <summary>The sheet's runs of numbered columns (a lower-case word and 1, 2 … n, n ≥ 2, all of one type), which
+    /// the row class reads by index: the word, the type and n.</summary>
+    private static IEnumerable<(string Prefix, string Type, int Count)> NumberedColumns(Sheet sheet)
+    {
+        var columns = sheet.Columns.ToDictionary(c => c.Name, StringComparer.Ordinal);
+        var words = sheet.Columns.Select(c => Numbered.Match(c.Name)).Where(m => m.Success && m.Groups[2].Value == "1")
+            .Select(m => m.Groups[1].Value);
+        foreach (var word in words)
+        {
+            var type = columns[word + "1"].CodeType;
+            var n = 1;
+            while (columns.TryGetValue(word + (n + 1), out var next) && next.CodeType == type) n++;
+            if (n >= 2 && !columns.Keys.Any(k => string.Equals(k, word + "At", StringComparison.OrdinalIgnoreCase))) yield return (word, type, n);
+        }
     }
 
     private static string JsonContext(List<Sheet> sheets)
