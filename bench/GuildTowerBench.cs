@@ -101,11 +101,16 @@ public static class GuildTowerBench
         Console.WriteLine($"tower floor warm-up: {StageBench.WarmUp(FloorFrame, Measure.Count(600), Measure.Count(60000))} frames");
         Measure.Run("guild tower floor frame (fifty monsters chasing, the hero's attacks" + who + ")", 120, 600, FloorFrame);
         if (ctx != null)
-            Measure.Run("guild tower floor frame drawn", 120, 600, () =>
+        {
+            void FloorDrawn()
             {
                 FloorFrame();
                 DrawList.DrawAll(ctx);
-            });
+            }
+            // drawn until steady: the monsters' looks make their frames at their first drawing
+            Console.WriteLine($"tower floor drawn warm-up: {StageBench.WarmUp(FloorDrawn, Measure.Count(600), Measure.Count(60000))} frames");
+            Measure.Run("guild tower floor frame drawn", 120, 600, FloorDrawn);
+        }
 
         if (run.isContentComplete || Data.ContentNum != GuildTopDungeonManager.ContentNumber)
             throw new InvalidOperationException("the guild tower run ended in its floor phase");
@@ -129,11 +134,15 @@ public static class GuildTowerBench
         Console.WriteLine($"tower boss warm-up: {StageBench.WarmUp(BossFrame, Measure.Count(600), Measure.Count(60000))} frames");
         Measure.Run("guild tower boss frame (the boss, five members striking at attack speed 4" + who + ")", 120, 600, BossFrame);
         if (ctx != null)
-            Measure.Run("guild tower boss frame drawn", 120, 600, () =>
+        {
+            void BossDrawn()
             {
                 BossFrame();
                 DrawList.DrawAll(ctx);
-            });
+            }
+            Console.WriteLine($"tower boss drawn warm-up: {StageBench.WarmUp(BossDrawn, Measure.Count(600), Measure.Count(60000))} frames");
+            Measure.Run("guild tower boss frame drawn", 120, 600, BossDrawn);
+        }
         if (run.phase != GuildTopDungeonManager.BossPhase || run.isContentComplete || Data.ContentNum != GuildTopDungeonManager.ContentNumber)
             throw new InvalidOperationException("the guild tower run ended while measured");
         Console.WriteLine($"guild tower: members shown {members}, phase {run.phase}, content {Data.ContentNum}, decided {run.isContentComplete}");
