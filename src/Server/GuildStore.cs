@@ -179,13 +179,19 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
         public string? name { get; set; }
     }
 
-    private const string StandingSql =
+    /// <summary>The player's guild standing (parameters @region, @userId): one row or none, read by
+    /// <see cref="ReadStandingAsync"/> where a longer command reads it with its own work.</summary>
+    public const string StandingSql =
         "SELECT m.status, m.gregdate, m.gidx, g.name FROM guild_members m LEFT JOIN guilds g ON g.region = m.region AND g.gidx = m.gidx " +
         "WHERE m.region = @region AND m.user_id = @userId;";
 
     private static GuildStanding Standing(StandingRow? row) => row == null
         ? GuildStanding.None
         : new GuildStanding(row.status, row.gregdate, row.status is GuildRules.Member or GuildRules.Master ? row.name ?? "" : "", (int)row.gidx);
+
+    /// <summary>The standing of the result set of <see cref="StandingSql"/> the reader stands on.</summary>
+    public static async Task<GuildStanding> ReadStandingAsync(DbDataReader reader, CancellationToken ct) =>
+        Standing(await reader.ReadAsync(ct).ConfigureAwait(false) ? reader.GetRowParser<StandingRow>()(reader) : null);
 
     /// <summary>The player's guild state: status, guild date, the guild's name (for a member) and index.</summary>
     public async Task<GuildStanding> StandingAsync(int region, string userId, CancellationToken ct) =>

@@ -14,10 +14,9 @@ public static class Marked
     public static List<(MethodInfo Method, TMark Mark)> StaticMethods<TMark>(params Assembly[] assemblies) where TMark : Attribute
     {
         var found = new List<(MethodInfo, TMark)>();
-        foreach (var type in Types(assemblies))
-        foreach (var method in type.GetMethods(StaticMembers))
+        foreach (var asm in assemblies)
         {
-            if (!method.IsDefined(typeof(TMark), false)) continue;
+            foreach (var method in Carrying(IndexOf(asm).Methods, typeof(TMark)))
             foreach (var mark in method.GetCustomAttributes<TMark>(false)) found.Add((method, mark));
         }
         return found;
@@ -27,13 +26,17 @@ public static class Marked
     public static List<(Type Type, TMark Mark)> Classes<TMark>(params Assembly[] assemblies) where TMark : Attribute
     {
         var found = new List<(Type, TMark)>();
-        foreach (var type in Types(assemblies))
+        foreach (var asm in assemblies)
         {
-            if (!type.IsDefined(typeof(TMark), false)) continue;
+            foreach (var type in Carrying(IndexOf(asm).Types, typeof(TMark)))
             foreach (var mark in type.GetCustomAttributes<TMark>(false)) found.Add((type, mark));
         }
         return found;
     }
+
+    /// <summary>Reads the marks of an assembly now (on any thread), so the first look-up on the main thread finds them
+    /// read. Each assembly is read once per process however many registries ask.</summary>
+    public static void Prepare(Assembly assembly) => IndexOf(assembly);
 
     /// <summary>
     /// The marked methods by the name each mark gives (<paramref name="nameOf"/>), as delegates of one shape. Raises,
@@ -65,15 +68,57 @@ public static class Marked
     /// <summary>The name a marked method is known by in logs and lists: its type's name, a dot and its own name.</summary>
     public static string NameOf(MethodInfo method) => method.DeclaringType?.Name + "." + method.Name;
 
-    private static IEnumerable<Type> Types(Assembly[] assemblies)
+    /// <summary>The marked types and static methods of one assembly by the type of each attribute they carry, read
+    /// from the metadata once (reading every method of a big assembly takes tens of milliseconds, and every registry
+    /// asked for its own attribute).</summary>
+    private sealed class Index
     {
-        foreach (var asm in assemblies)
+        public readonly Dictionary<Type, List<MethodInfo>> Methods = new();
+        public readonly Dictionary<Type, List<Type>> Types = new();
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Lazy<Index>> Indexes = new();
+
+    private static Index IndexOf(Assembly assembly) =>
+        Indexes.GetOrAdd(assembly, static a => new Lazy<Index>(() => Read(a), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private static Index Read(Assembly assembly)
+    {
+        var index = new Index();
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        foreach (var type in types)
         {
-            Type?[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types; }
-            foreach (var type in types)
-                if (type != null) yield return type;
+            if (type == null) continue;
+            foreach (var attribute in type.CustomAttributes) Add(index.Types, attribute.AttributeType, type);
+            foreach (var method in type.GetMethods(StaticMembers))
+            foreach (var attribute in method.CustomAttributes) Add(index.Methods, attribute.AttributeType, method);
         }
+        return index;
+    }
+
+    /// <summary>What carries a mark of <paramref name="mark"/> or of a type derived from it, each once, in the
+    /// assembly's order.</summary>
+    private static IEnumerable<T> Carrying<T>(Dictionary<Type, List<T>> lists, Type mark) where T : MemberInfo
+    {
+        List<T>? only = null;
+        HashSet<T>? several = null;
+        foreach (var (attribute, list) in lists)
+        {
+            if (!mark.IsAssignableFrom(attribute)) continue;
+            if (only == null) only = list;
+            else (several ??= new HashSet<T>(only)).UnionWith(list);
+        }
+        if (only == null) return [];
+        if (several == null) return only;
+        return several.OrderBy(static m => m.MetadataToken);
+    }
+
+    private static void Add<T>(Dictionary<Type, List<T>> lists, Type attribute, T what)
+    {
+        if (!lists.TryGetValue(attribute, out var list)) lists.Add(attribute, list = new List<T>());
+        // a mark allowed several times appears once per mark
+        if (list.Count == 0 || !ReferenceEquals(list[^1], what)) list.Add(what);
     }
 }

@@ -49,6 +49,10 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Loads what the first write would load on its own (the random source of the temporary names), so a
+    /// start-up can do it on a worker thread ahead of its first save.</summary>
+    public static void Prepare() => TemporaryNameFor("");
+
     private static string TemporaryNameFor(string path) =>
         path + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant() + ".tmp";
 

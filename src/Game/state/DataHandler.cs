@@ -54,6 +54,7 @@ public static partial class DataHandler
         localDataWriteSuppressed = false;
         localDataReadFailed = false;
         HasSaveError = false;
+        EndReadAhead();
     }
 
     /// <summary>The time spent in saves (stopwatch ticks) and how many were written or tried, since the process began.</summary>
@@ -126,6 +127,7 @@ public static partial class DataHandler
                 loaded = TryRead(backup, out backupProblem);
                 from = backup;
             }
+            EndReadAhead();
             if (loaded == null)
                 return LoadFailed(SaveFileName + ": " + (saveProblem ?? "missing") + "; " + Path.GetFileName(backup) + ": " +
                                   (backupProblem ?? "none to fall back on"));
@@ -145,6 +147,7 @@ public static partial class DataHandler
                 return LoadFailed(Path.GetFileName(from) + ": " + e);
             }
         }
+        EndReadAhead();
         localDataReadFailed = false;
         HasSaveError = false;
         return true;
@@ -169,6 +172,7 @@ public static partial class DataHandler
         }
         try
         {
+            if (TakeReadAhead(path, raw) is { } ahead) return ahead;
             // read as text: a byte order mark (added by an outside editor; we never write one) is not content
             var bytes = Resources.StripBom(raw);
             var text = StrictUtf8.GetString(bytes);

@@ -14,8 +14,30 @@ internal static partial class SaveReader
     private const int LongestKey = 64;
     private static readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> KeyIndex = BuildIndex();
 
-    /// <summary>Values refused since the process started; a nested read compares it to tell whether it refused one.</summary>
-    private static int refused;
+    /// <summary>Values refused on this thread since it began; a nested read compares it to tell whether it refused
+    /// one, and a read ahead of the load (<see cref="ParseQuietly"/>) whether it refused any. A save may be read on a
+    /// worker thread while the start-up goes on, so the count and the scratch buffers are the thread's own.</summary>
+    [ThreadStatic] private static int refused;
+
+    /// <summary>Set while <see cref="ParseQuietly"/> reads: refusals are counted, not logged.</summary>
+    [ThreadStatic] private static bool quiet;
+
+    /// <summary>Parses as <see cref="Parse"/> without logging; null when a value was refused (the load then reads the
+    /// document again on its own thread, so the refusals are logged where and when they always were).</summary>
+    public static DataJson? ParseQuietly(ReadOnlySpan<byte> utf8)
+    {
+        var before = refused;
+        quiet = true;
+        try
+        {
+            var record = Parse(utf8);
+            return refused == before ? record : null;
+        }
+        finally
+        {
+            quiet = false;
+        }
+    }
 
     private delegate bool ElementReader<T>(ref Utf8JsonReader r, out T value);
 
@@ -95,7 +117,7 @@ internal static partial class SaveReader
     private static T Refused<T>(int key, T fallback)
     {
         refused++;
-        Log.Warning("[DataHandler] " + SaveRecord.Names[key] + " has a value of the wrong kind; it keeps its default.");
+        if (!quiet) Log.Warning("[DataHandler] " + SaveRecord.Names[key] + " has a value of the wrong kind; it keeps its default.");
         return fallback;
     }
 
@@ -154,6 +176,7 @@ internal static partial class SaveReader
         if (r.TokenType != JsonTokenType.StartArray) return Refuse(ref r, key, fallback);
         var n = 0;
         var bad = 0;
+        var items = Scratch<T>.Get();
         while (r.Read() && r.TokenType != JsonTokenType.EndArray)
         {
             if (!element(ref r, out var v))
@@ -162,15 +185,19 @@ internal static partial class SaveReader
                 r.Skip();
                 v = n < fallback.Length ? fallback[n] : default!;
             }
-            if (n == Scratch<T>.Items.Length) System.Array.Resize(ref Scratch<T>.Items, n * 2);
-            Scratch<T>.Items[n++] = v;
+            if (n == items.Length)
+            {
+                System.Array.Resize(ref items, n * 2);
+                Scratch<T>.Items = items;
+            }
+            items[n++] = v;
         }
-        var result = n == 0 ? [] : Scratch<T>.Items.AsSpan(0, n).ToArray();
-        if (RuntimeHelpers.IsReferenceOrContainsReferences<T>()) Scratch<T>.Items.AsSpan(0, n).Clear();
+        var result = n == 0 ? [] : items.AsSpan(0, n).ToArray();
+        if (RuntimeHelpers.IsReferenceOrContainsReferences<T>()) items.AsSpan(0, n).Clear();
         if (bad > 0)
         {
             refused++;
-            Log.Warning("[DataHandler] " + SaveRecord.Names[key] + " has " + bad + " of " + n +
+            if (!quiet) Log.Warning("[DataHandler] " + SaveRecord.Names[key] + " has " + bad + " of " + n +
                         " elements of the wrong kind; they keep their defaults and the rest of the array loads.");
         }
         return result;
@@ -194,9 +221,11 @@ internal static partial class SaveReader
         return refused == refusedBefore ? state : fallback;
     }
 
-    /// <summary>A growable buffer per element type, reused from array to array while a document is read.</summary>
+    /// <summary>A growable buffer per element type and thread, reused from array to array while a document is read.</summary>
     private static class Scratch<T>
     {
-        public static T[] Items = new T[512];
+        [ThreadStatic] public static T[]? Items;
+
+        public static T[] Get() => Items ??= new T[512];
     }
 }

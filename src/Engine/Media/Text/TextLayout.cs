@@ -42,8 +42,9 @@ public static class TextSprites
 /// and &lt;sprite name=NAME&gt;. Reuses its buffers: laying out again allocates nothing once they have grown.</summary>
 public sealed class TextLayout
 {
-    private LaidGlyph[] glyphs = new LaidGlyph[32];
-    private TextLine[] lines = new TextLine[4];
+    // grown on demand: a scene holds thousands of layouts, most of short or hidden texts
+    private LaidGlyph[] glyphs = [];
+    private TextLine[] lines = new TextLine[1];
     private readonly Color[] colorStack = new Color[8];
 
     public int GlyphCount { get; private set; }
@@ -151,7 +152,7 @@ public sealed class TextLayout
                 breakAt = -1;
             }
 
-            if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, glyphs.Length * 2);
+            if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, Math.Max(8, glyphs.Length * 2));
             ref var lg = ref glyphs[GlyphCount++];
             lg.Kind = kind; lg.Face = face; lg.Glyph = glyph; lg.Codepoint = cp; lg.Sprite = sprite;
             lg.X = pen; lg.Advance = advance; lg.Line = LineCount;

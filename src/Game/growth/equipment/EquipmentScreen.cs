@@ -65,7 +65,8 @@ public static class EquipmentScreen
         yield return null;
         var relicPage = Ui.Node(area.Owner, "Relics");
         relicPage.Stretch();
-        var relics = BuildRelics(relicPage.Owner);
+        var relics = relicPage.AddComponent<EquipmentMenu>();
+        foreach (var _ in BuildRelics(relicPage.Owner, relics)) yield return null;
         inventory.screens[EquipmentMenu.RelicTab] = relicPage.Owner;
         yield return null;
         var accessories = Ui.Node(area.Owner, "Accessories");
@@ -467,11 +468,8 @@ public static class EquipmentScreen
 
     // Lists -----------------------------------------------------------------------------------------------------
 
-    /// <summary>The rows of a list made in one build step.</summary>
-    private const int RowsPerStep = 17;
-
-    /// <summary>A kind's list of <paramref name="count"/> rows, some rows a step (null), the list last; a row not
-    /// <paramref name="bound"/> waits for its tier from its screen's binding.</summary>
+    /// <summary>A kind's list of <paramref name="count"/> rows, a <see cref="BuildSlice"/> of rows a step (null), the
+    /// list last; a row not <paramref name="bound"/> waits for its tier from its screen's binding.</summary>
     private static IEnumerable<(ScrollView List, RectNode[] Rows)?> BuildList(SceneObject page, EquipmentSlot slot, int count, bool bound)
     {
         var scroll = Ui.ScrollView(page, "sr_" + slot.Key);
@@ -484,10 +482,13 @@ public static class EquipmentScreen
         grid.AlignCross = ChildAlign.Middle;
         grid.Padding = new Padding(0, 4, 0, 8);
         var rows = new RectNode[count];
+        var slice = BuildSlice.Start();
         for (var t = 0; t < count; t++)
         {
-            if (t > 0 && t % RowsPerStep == 0) yield return null;
             rows[t] = Row(scroll.Content, slot, t, bound);
+            if (t + 1 == count || !slice.Spent()) continue;
+            yield return null;
+            slice = BuildSlice.Start();
         }
         yield return (scroll, rows);
     }
@@ -579,13 +580,14 @@ public static class EquipmentScreen
 
     // Relics ------------------------------------------------------------------------------------------------------
 
-    private static EquipmentMenu BuildRelics(SceneObject page)
+    /// <summary>The relic page into <paramref name="page"/>, whose kind bar <paramref name="relics"/> is: a kind a step.</summary>
+    private static IEnumerable<bool> BuildRelics(SceneObject page, EquipmentMenu relics)
     {
-        var relics = page.AddComponent<EquipmentMenu>();
         relics.num = EquipmentMenu.Relics;
         TabBar(page, relics, RelicKeys, 0, padlock: true);
-        relics.screens = RelicScreen.Build(page, TabHeight + 8);
-        return relics;
+        foreach (var made in RelicScreen.BuildInSteps(page, TabHeight + 8))
+            if (made != null) relics.screens = made;
+            else yield return true;
     }
 }
 

@@ -31,6 +31,7 @@ public static class GrowthScreen
         root.Owner.SetActive(false); // the rows start once their parts are set
         var menu = root.AddComponent<ReinForceMenu>();
         BuildTabs(root.Owner, menu);
+        yield return null;
         var pages = Ui.Node(root.Owner, "Pages");
         pages.Stretch(0, TabsHeight, 0, 0);
         for (var i = 0; i < ReinForceMenu.Tabs; i++)
@@ -38,7 +39,8 @@ public static class GrowthScreen
             var page = Ui.Node(pages.Owner, "Page" + i);
             page.Stretch();
             menu.screens[i] = page.Owner;
-            if (i == ReinForceMenu.TrainingTab) BuildTrainingPage(page.Owner);
+            if (i == ReinForceMenu.TrainingTab)
+                foreach (var _ in BuildTrainingPage(page.Owner)) yield return null;
             else if (i == ReinForceMenu.LevelUpTab) BuildLevelUpPage(page.Owner);
             else if (i == ReinForceMenu.JobTab) JobScreen.Build(page.Owner);
             else if (i == ReinForceMenu.AbilityTab) AbilityScreen.Build(page.Owner);
@@ -242,14 +244,30 @@ public static class GrowthScreen
 
     // Gold training -----------------------------------------------------------------------------------------------
 
-    private static void BuildTrainingPage(SceneObject page)
+    /// <summary>The training page: the step row, the rows' pictures, the sixteen rows (a <see cref="BuildSlice"/> of
+    /// them a step) and the info panel.</summary>
+    private static IEnumerable<bool> BuildTrainingPage(SceneObject page)
     {
         var selector = page.AddComponent<ReinForceMultiple>();
         ReinForceMultiple.Use(selector);
         StepRow(page, 4, "growth.training.hint", selector.NormalButton, selector.ActiveButton, selector.Multiples);
         var (scroll, content) = List(page, 84);
         selector.sr = scroll;
-        for (var k = 0; k < 16; k++) selector.sr_index.Add(TrainingRow(content, k).Owner.GetComponent<RectNode>()!);
+        // the rows' painted pictures, each in a step of its own before the first row needs them all
+        _ = GrowthArt.BuyReady;
+        yield return true;
+        _ = GrowthArt.BuyShort;
+        yield return true;
+        _ = GrowthArt.Info;
+        yield return true;
+        var slice = BuildSlice.Start();
+        for (var k = 0; k < 16; k++)
+        {
+            selector.sr_index.Add(TrainingRow(content, k).Owner.GetComponent<RectNode>()!);
+            if (!slice.Spent()) continue;
+            yield return true;
+            slice = BuildSlice.Start();
+        }
         BuildInfoPanel(page, selector);
     }
 

@@ -376,10 +376,24 @@ public static partial class SkillScreen
         right.AnchoredPosition = new Vector2(5, 0);
         s.sr_active = List(left.Owner, SkillSystem.TypeStrings[0], ActiveType, out var activeRows);
         s.sr_passive = List(right.Owner, SkillSystem.TypeStrings[1], PassiveType, out var passiveRows);
-        for (var i = 0; i < SkillSystem.ActiveCount; i++) s.sr_index_active[i] = ListRow(activeRows, i);
+        var slice = BuildSlice.Start();
+        for (var i = 0; i < SkillSystem.ActiveCount; i++)
+        {
+            s.sr_index_active[i] = ListRow(activeRows, i);
+            if (!slice.Spent()) continue;
+            yield return true;
+            slice = BuildSlice.Start();
+        }
         yield return true;
+        slice = BuildSlice.Start();
         for (var i = SkillSystem.FirstPassive; i <= SkillSystem.LastPassive; i++)
-            if (i != SkillSystem.NoPassive) s.sr_index_passive[i - SkillSystem.FirstPassive] = ListRow(passiveRows, i);
+        {
+            if (i == SkillSystem.NoPassive) continue;
+            s.sr_index_passive[i - SkillSystem.FirstPassive] = ListRow(passiveRows, i);
+            if (!slice.Spent()) continue;
+            yield return true;
+            slice = BuildSlice.Start();
+        }
     }
 
     private static ScrollView List(SceneObject parent, string source, Color color, out RectNode content)

@@ -17,16 +17,29 @@ public static class RelicScreen
     /// the page nodes of the five kinds.</summary>
     public static SceneObject[] Build(SceneObject page, float top)
     {
+        SceneObject[]? kinds = null;
+        foreach (var made in BuildInSteps(page, top)) kinds = made ?? kinds;
+        return kinds!;
+    }
+
+    /// <summary><see cref="Build"/> a kind's page a step (null), then the panels, the kinds' pages last.</summary>
+    public static IEnumerable<SceneObject[]?> BuildInSteps(SceneObject page, float top)
+    {
         var relic = page.AddComponent<Relic>();
         BuildBand(page, relic, top);
         var pages = Ui.Node(page, "Pages");
         pages.Stretch(0, top + BandHeight + 8, 0, 0);
         var kinds = new SceneObject[RelicDrawRules.Kinds];
-        for (var k = 0; k < kinds.Length; k++) kinds[k] = BuildKindPage(pages.Owner, relic, k);
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            yield return null;
+            kinds[k] = BuildKindPage(pages.Owner, relic, k);
+        }
+        yield return null;
         BuildResultPanel(page, relic);
         BuildInfoPanel(page, relic);
         new SceneObject(nameof(RelicWarmUp)).AddComponent<RelicWarmUp>().page = page;
-        return kinds;
+        yield return kinds;
     }
 
     private static Sprite Diamond => GoodsReward.CodePicture(ImageManager.Instance, "1") ?? GrowthArt.Gem;
