@@ -55,10 +55,14 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
         "user_id, gidx, status, gregdate, skininfo, gcontri, stats_day, mission_count, contri_day, score, score_day, guildtower, tower_at";
 
     /// <summary>The statements of one transaction, on its connection.</summary>
-    private sealed class Tx(DbConnection c, DbTransaction tx, CancellationToken ct, int region, string now)
+    private sealed class Tx(DbConnection c, DbTransaction tx, CancellationToken ct, int region, string now, DateTime clock = default)
     {
         public readonly int Region = region;
         public readonly string Now = now;
+
+        /// <summary>The guild date of a player entering a guild now whose guild date is <paramref name="gregdate"/>
+        /// (<see cref="GuildRules.EntryDate"/>).</summary>
+        public string EntryDate(string gregdate) => GuildRules.EntryDate(clock, gregdate);
 
         public Task<int> ExecAsync(string sql, object args) => c.ExecuteAsync(new CommandDefinition(sql, args, tx, cancellationToken: ct));
         public Task<T?> OneAsync<T>(string sql, object args) => c.QuerySingleOrDefaultAsync<T>(new CommandDefinition(sql, args, tx, cancellationToken: ct));
@@ -155,7 +159,7 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
         T result = default!;
         try
         {
-            await db.WriteAsync(async (c, tx, token) => result = await work(new Tx(c, tx, token, region, GuildRules.Format(now)), now), ct);
+            await db.WriteAsync(async (c, tx, token) => result = await work(new Tx(c, tx, token, region, GuildRules.Format(now), now), now), ct);
         }
         catch (Exception e) when (db.Provider.IsUniqueViolation(e))
         {
@@ -391,7 +395,7 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
                 region = t.Region, gidx, name = settings.Name, key = GuildRules.NameKey(settings.Name), join = settings.Join, icon = settings.Icon,
                 notice = settings.Notice, limit = settings.LimitStage, master = me.user_id, now = t.Now,
             });
-        await t.MoveAsync(me, GuildRules.Master, gidx, t.Now);
+        await t.MoveAsync(me, GuildRules.Master, gidx, t.EntryDate(me.gregdate));
     }
 
     private static async Task EditAsync(Tx t, int gidx, GuildSettings settings)
@@ -418,7 +422,7 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
         if (guild.join_type == "D")
         {
             await t.AddMemberAsync(gidx);
-            await t.MoveAsync(me, GuildRules.Member, gidx, GuildRules.Later(t.Now, me.gregdate));
+            await t.MoveAsync(me, GuildRules.Member, gidx, t.EntryDate(me.gregdate));
         }
         else await t.MoveAsync(me, GuildRules.Applied, gidx, me.gregdate);
     }
@@ -437,7 +441,7 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
             case "guild_accept":
                 Require(applicant, GuildRules.NotAllowed, "guild.server.target");
                 await t.AddMemberAsync(me.Guild);
-                await t.MoveAsync(target!, GuildRules.Member, me.Guild, GuildRules.Later(t.Now, target!.gregdate));
+                await t.MoveAsync(target!, GuildRules.Member, me.Guild, t.EntryDate(target!.gregdate));
                 break;
             case "guild_disaccpet":
                 Require(applicant, GuildRules.NotAllowed, "guild.server.target");
