@@ -21,9 +21,16 @@ public static class GuildTowerShowcase
     {
         Seed();
         GuildTopDungeonManager.Instance?.DungeonStart();
-        // right after the floor's monsters are placed (1 s), so the members' 3 s and their run to the boss are over
-        // within the look's 300 frames
-        DungeonShowcase.After(static () => Kills(GuildTopDungeonManager.Phase1KillCount), 70);
+        // right after the floor's monsters are placed (1 s)
+        DungeonShowcase.After(static () =>
+        {
+            Kills(GuildTopDungeonManager.Phase1KillCount);
+            // the look shows the members at once, without their 3 s wait: its 300 frames are over before the wait
+            // on a machine that draws at full speed
+            if (GuildTopDungeonManager.Instance is not { } run) return;
+            run.HideAssistCharacters();
+            run.ShowAssistCharacters();
+        }, 70);
     }));
 
     [Showcase(EntryScene)]
