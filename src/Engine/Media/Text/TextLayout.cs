@@ -42,7 +42,9 @@ public static class TextSprites
 /// and &lt;sprite name=NAME&gt;. Reuses its buffers: laying out again allocates nothing once they have grown.</summary>
 public sealed class TextLayout
 {
-    private LaidGlyph[] glyphs = new LaidGlyph[32];
+    // sized by the longest text laid out (a glyph a character at most), not ahead: a scene holds thousands of texts,
+    // most of them a few characters long or empty
+    private LaidGlyph[] glyphs = [];
     private TextLine[] lines = new TextLine[4];
     private readonly Color[] colorStack = new Color[8];
 
@@ -66,6 +68,7 @@ public sealed class TextLayout
 
     public void Build(ReadOnlySpan<char> text, FontAsset font, float size, float maxWidth, bool wrap, bool rich, float lineSpacing = 1f)
     {
+        if (glyphs.Length < text.Length) glyphs = new LaidGlyph[Math.Max(4, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)text.Length))];
         Size = size;
         LineHeight = font.LineHeight * size * lineSpacing;
         Ascent = font.Ascent * size;
@@ -151,7 +154,7 @@ public sealed class TextLayout
                 breakAt = -1;
             }
 
-            if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, glyphs.Length * 2);
+            if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, Math.Max(4, glyphs.Length * 2));
             ref var lg = ref glyphs[GlyphCount++];
             lg.Kind = kind; lg.Face = face; lg.Glyph = glyph; lg.Codepoint = cp; lg.Sprite = sprite;
             lg.X = pen; lg.Advance = advance; lg.Line = LineCount;
