@@ -15,7 +15,8 @@ using Tessaly.Server;
 /// <summary>"/save_data.php" at 64 players, each on its own loopback connection, posting the real form with a save of
 /// the player record, against a ceiling: a bare minimal API endpoint in the same server process that reads the same
 /// form and answers from memory. The server process is this program started again in host mode, so its CPU time is
-/// the server's alone (the clients run here). Cases: SQLite, and PostgreSQL when TESSALY_TEST_POSTGRES is set.
+/// the server's alone (the clients run here); with PostgreSQL on this machine, the cluster's own processor time per upload
+/// is shown beside it. Cases: SQLite, and PostgreSQL when TESSALY_TEST_POSTGRES is set.
 /// TESSALY_BENCH_UPLOADS=N measures until N uploads are answered instead of for a fixed time (one round);
 /// TESSALY_BENCH_ROUNDS sets the rounds (3).</summary>
 public static class ServerUploadBench
@@ -24,14 +25,24 @@ public static class ServerUploadBench
     /// <summary>Set (to the data folder) in the server process this benchmark starts.</summary>
     private const string HostVariable = "TESSALY_BENCH_UPLOAD_HOST";
     private const string CeilingPath = "/ceiling/save_data.php";
-    /// <summary>Long enough for the server's hot path to reach the runtime's optimised code on a busy machine (after 2 s
-    /// the upload's methods still ran their first, unoptimised compilation).</summary>
+    /// <summary>The least warm-up; then it goes on while the server process still compiles methods (see
+    /// <see cref="JitPath"/>), up to <see cref="MaxWarmup"/>: on a busy machine the runtime's optimised code arrives
+    /// late (after 6 s the upload's methods still ran their first compilation, or the instrumented one that gathers
+    /// their profile and costs several times the optimised code).</summary>
     private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(Measure.Smoke ? 0.1 : 6);
+    private static readonly TimeSpan MaxWarmup = TimeSpan.FromSeconds(Measure.Smoke ? 0.1 : 40);
+    /// <summary>Seconds in a row without a method compiled that end the warm-up.</summary>
+    private const int QuietSeconds = 3;
+    /// <summary>The host's count of methods compiled so far (served by the ceiling app, outside the server's own).</summary>
+    private const string JitPath = "/ceiling/jit";
     private static readonly TimeSpan Measured = TimeSpan.FromSeconds(Measure.Smoke ? 0.2 : 5);
     /// <summary>Rounds of every case, interleaved (TESSALY_BENCH_ROUNDS, else 3).</summary>
     private static readonly int Rounds = Measure.Count(int.TryParse(Environment.GetEnvironmentVariable("TESSALY_BENCH_ROUNDS"), out var r) && r > 0 ? r : 3);
 
-    private sealed record Result(double PerSecond, double CpuMsPerUpload, double P50Ms, double P99Ms, long Answered, long Refused, string FirstRefusal);
+    /// <param name="DbCpuMsPerUpload">The PostgreSQL cluster's processor time per upload (all its processes, read from
+    /// /proc on this machine); NaN on SQLite (inside the server process) or where it cannot be read.</param>
+    private sealed record Result(double PerSecond, double CpuMsPerUpload, double P50Ms, double P99Ms, long Answered, long Refused, string FirstRefusal,
+        double DbCpuMsPerUpload = double.NaN);
 
     [Bench("server-upload")]
     public static void Run()
@@ -78,7 +89,9 @@ public static class ServerUploadBench
                 Console.WriteLine($"save_data.php, {Players} players, {cases[i].label}: {Range(server, r => r.PerSecond, "F0")} uploads/s " +
                                   $"(ceiling {Range(ceiling, r => r.PerSecond, "F0")}), ratio {ratios[0]:F2}–{ratios[^1]:F2}; " +
                                   $"CPU {Range(server, r => r.CpuMsPerUpload, "F2")} ms/upload (ceiling {Range(ceiling, r => r.CpuMsPerUpload, "F2")}), " +
-                                  $"{cpu[0]:F2}–{cpu[^1]:F2}×; p99 {Range(server, r => r.P99Ms, "F0")} ms (ceiling {Range(ceiling, r => r.P99Ms, "F0")}); " +
+                                  $"{cpu[0]:F2}–{cpu[^1]:F2}×; " +
+                                  (server.All(r => double.IsFinite(r.DbCpuMsPerUpload)) ? $"database CPU {Range(server, r => r.DbCpuMsPerUpload, "F2")} ms/upload; " : "") +
+                                  $"p99 {Range(server, r => r.P99Ms, "F0")} ms (ceiling {Range(ceiling, r => r.P99Ms, "F0")}); " +
                                   $"{server.Sum(r => r.Answered):N0} answered, {server.Sum(r => r.Refused)} refused" +
                                   (server.FirstOrDefault(r => r.Refused > 0) is { } bad ? " (first: " + bad.FirstRefusal + ")" : ""));
             }
@@ -93,7 +106,8 @@ public static class ServerUploadBench
         }
     }
 
-    private static string Line(Result r) => $"{r.PerSecond:F0}/s, {r.CpuMsPerUpload:F2} ms CPU, p50 {r.P50Ms:F1} ms, p99 {r.P99Ms:F1} ms, {r.Refused} refused";
+    private static string Line(Result r) => $"{r.PerSecond:F0}/s, {r.CpuMsPerUpload:F2} ms CPU" +
+                                             (double.IsFinite(r.DbCpuMsPerUpload) ? $" (+{r.DbCpuMsPerUpload:F2} database)" : "") + $", p50 {r.P50Ms:F1} ms, p99 {r.P99Ms:F1} ms, {r.Refused} refused";
 
     private static string Range(List<Result> results, Func<Result, double> value, string format)
     {
@@ -152,8 +166,10 @@ public static class ServerUploadBench
                 r.EnsureSuccessStatusCode();
                 players[i] = (Form(userId, insideId, RealSave(userId)), r.Headers.GetValues(PlayerSessions.HeaderName).Single());
             }
-            var ceiling = await LoadAsync(client, ceilingUrl + CeilingPath, players, host, uploads > 0 ? Math.Min(uploads, 20_000) : 0);
-            var server = await LoadAsync(client, url + WirePaths.Api(0) + WirePaths.SaveData, players, host, uploads);
+            var cluster = database == null ? null : await ClusterProcessAsync(database);
+            var jit = new Uri(ceilingUrl + JitPath);
+            var ceiling = await LoadAsync(client, ceilingUrl + CeilingPath, jit, players, host, null, uploads > 0 ? Math.Min(uploads, 20_000) : 0);
+            var server = await LoadAsync(client, url + WirePaths.Api(0) + WirePaths.SaveData, jit, players, host, cluster, uploads);
             return (server, ceiling);
         }
         finally
@@ -165,7 +181,8 @@ public static class ServerUploadBench
         }
     }
 
-    private static async Task<Result> LoadAsync(HttpClient client, string url, (byte[] form, string secret)[] players, Process host, long uploads)
+    private static async Task<Result> LoadAsync(HttpClient client, string url, Uri jit, (byte[] form, string secret)[] players, Process host,
+        int? cluster, long uploads)
     {
         long ok = 0, refused = 0, answered = 0;
         string firstRefusal = "";
@@ -193,9 +210,10 @@ public static class ServerUploadBench
                 if (uploads > 0 && Interlocked.Increment(ref answered) >= uploads) Volatile.Write(ref stop, true);
             }
         })).ToArray();
-        await Task.Delay(Warmup);
+        await WarmAsync(client, jit);
         host.Refresh();
         var cpuBefore = host.TotalProcessorTime;
+        var dbBefore = ClusterCpuMs(cluster);
         Volatile.Write(ref measuring, true);
         var sw = Stopwatch.StartNew();
         if (uploads == 0)
@@ -206,11 +224,29 @@ public static class ServerUploadBench
         else while (!Volatile.Read(ref stop)) await Task.Delay(10);
         host.Refresh();
         var cpu = (host.TotalProcessorTime - cpuBefore).TotalMilliseconds;
+        var dbCpu = ClusterCpuMs(cluster) - dbBefore;
         var elapsed = sw.Elapsed.TotalSeconds;
         await Task.WhenAll(workers);
         var all = latencies.SelectMany(l => l).Order().ToArray();
         var done = Interlocked.Read(ref ok);
-        return new Result(done / elapsed, cpu / Math.Max(1, done), all[all.Length / 2], all[(int)(all.Length * 0.99)], all.Length, Interlocked.Read(ref refused), firstRefusal);
+        return new Result(done / elapsed, cpu / Math.Max(1, done), all[all.Length / 2], all[(int)(all.Length * 0.99)], all.Length, Interlocked.Read(ref refused), firstRefusal,
+            dbCpu / Math.Max(1, done));
+    }
+
+    /// <summary>Waits <see cref="Warmup"/>, then until the server process has compiled no method for
+    /// <see cref="QuietSeconds"/> seconds in a row (at most until <see cref="MaxWarmup"/>).</summary>
+    private static async Task WarmAsync(HttpClient client, Uri jit)
+    {
+        var since = Stopwatch.StartNew();
+        await Task.Delay(Warmup);
+        var (last, quiet) = (-1L, 0);
+        while (quiet < QuietSeconds && since.Elapsed < MaxWarmup)
+        {
+            var count = long.Parse(await client.GetStringAsync(jit));
+            quiet = count == last ? quiet + 1 : 0;
+            last = count;
+            await Task.Delay(1000);
+        }
     }
 
     /// <summary>Host mode: the server (SQLite in the folder given, or TESSALY_DATABASE) and, in the same process, the
@@ -236,6 +272,7 @@ public static class ServerUploadBench
             context.Response.ContentLength = reply.Length;
             await context.Response.Body.WriteAsync(reply, context.RequestAborted);
         }).DisableAntiforgery().WithBodyLimit(PlayerSessions.SaveUploadBodyBytes);
+        ceiling.MapGet(JitPath, () => System.Runtime.JitInfo.GetCompiledMethodCount().ToString());
         app.StartAsync().GetAwaiter().GetResult();
         ceiling.StartAsync().GetAwaiter().GetResult();
         Console.WriteLine(Address(app) + " " + Address(ceiling));
@@ -248,6 +285,46 @@ public static class ServerUploadBench
 
     private static string Address(WebApplication app) =>
         app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
+
+    /// <summary>The process id of the PostgreSQL cluster's postmaster when it runs on this machine (a backend's parent),
+    /// else null.</summary>
+    private static async Task<int?> ClusterProcessAsync(string connectionString)
+    {
+        await using var connection = new NpgsqlConnection(connectionString);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand("SELECT pg_backend_pid();", connection);
+        var backend = (int)(await command.ExecuteScalarAsync())!;
+        return ProcStat(backend) is { } stat && int.TryParse(stat[1], out var parent) ? parent : null;
+    }
+
+    /// <summary>The fields of /proc/PID/stat after the command name (state first), or null where it cannot be read.</summary>
+    private static string[]? ProcStat(int pid)
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/" + pid + "/stat");
+            return text[(text.LastIndexOf(')') + 2)..].Split(' ');
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Processor time of the cluster so far, in ms: the postmaster's own and that of its ended children, plus
+    /// each running child's (backends, autovacuum, WAL writer, checkpointer). NaN where it cannot be read.</summary>
+    private static double ClusterCpuMs(int? postmaster)
+    {
+        if (postmaster is not { } pm || ProcStat(pm) is not { } own) return double.NaN;
+        const double msPerTick = 10; // USER_HZ
+        // fields after the name: utime, stime, cutime, cstime are the 12th to 15th
+        double Ticks(string[] f, int from, int count) => Enumerable.Range(from, count).Sum(i => double.Parse(f[i]));
+        var total = Ticks(own, 11, 4);
+        string children;
+        try { children = File.ReadAllText($"/proc/{pm}/task/{pm}/children"); }
+        catch (IOException) { return double.NaN; }
+        foreach (var child in children.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (ProcStat(int.Parse(child)) is { } f) total += Ticks(f, 11, 2);
+        return total * msPerTick;
+    }
 
     private static async Task Sql(string connectionString, string sql)
     {

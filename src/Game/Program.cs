@@ -5,7 +5,8 @@ using System.Numerics;
 /// --headless --frames N (run N frames at 60 a second without a window), --screenshot FILE --frames N (window, then a PNG),
 /// --scene NAME (start in a registered scene), --headless --autoplay MINUTES [--seed N] (the balance run: simulated minutes
 /// of play on a fresh record in a temporary folder, one line a minute; exit 1 when no kill came in its last 5 minutes), --headless
-/// --bot FILE (a test script against the configured server; exit 5 naming the line that failed). SIGTERM, SIGINT and SIGHUP end the game as its close button does: a local
+/// --bot FILE (a test script against the configured server; exit 5 naming the line that failed), --frame-stats (window: at
+/// the end, the main thread's time a frame, the draw calls and where the memory is). SIGTERM, SIGINT and SIGHUP end the game as its close button does: a local
 /// save, then the process ends. Exit codes: 0 done, 2 bad options, 3 no display, 4 another game holds the data folder, 5 the data folder cannot be
 /// written.</summary>
 public static class Program
@@ -16,7 +17,7 @@ public static class Program
         if (options.Error != null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine("usage: Tessaly [--headless] [--frames N] [--screenshot FILE] [--scene NAME]");
+            Console.Error.WriteLine("usage: Tessaly [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--frame-stats]");
             Console.Error.WriteLine(Autoplay.Usage);
             Console.Error.WriteLine(Bot.Usage);
             return 2;
@@ -59,6 +60,11 @@ public static class Program
         }
         using var window = new WindowHost();
         window.HandleTerminationSignals();
+        if (options.FrameStats)
+        {
+            window.Stats = new FrameStats();
+            MemoryReport.UploadedPixels = window.OwnTexturePixels;
+        }
         var started = GameBoot.Start(options.Scene);
         if (options.Screenshot != null)
         {
@@ -69,6 +75,7 @@ public static class Program
             return started ? 0 : GameBoot.RefusedExitCode;
         }
         window.Run(options.Frames ?? int.MaxValue);
+        if (window.Stats != null) Console.Out.Write(window.Stats.Summary());
         return started ? 0 : GameBoot.RefusedExitCode;
     }
 
@@ -91,6 +98,8 @@ public sealed class LaunchOptions
     public int Seed { get; private set; } = 1;
     /// <summary>The script of a bot run, when asked for.</summary>
     public string? BotFile { get; private set; }
+    /// <summary>Print the window's frame times, draw calls and memory at the end.</summary>
+    public bool FrameStats { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -100,6 +109,7 @@ public sealed class LaunchOptions
             switch (args[i])
             {
                 case "--headless": o.Headless = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
                 case "--frames":
                     if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                         o.Error = "--frames needs a positive whole number.";

@@ -61,6 +61,13 @@ public static class GuildRules
 
     public static string Day(DateTime local) => local.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
+    /// <summary>The guild date of a player entering a guild at <paramref name="now"/> (a join, an accept, a founding):
+    /// its own guild date while a wait is still running, else the second before the entry. The game opens guild
+    /// contents at a server time strictly later than the guild date, both read to the second, so a player free to enter
+    /// has them open from the entry on, in its very second too (the entry's own second would keep them shut until the
+    /// next).</summary>
+    public static string EntryDate(DateTime now, string gregdate) => Later(Format(now.AddSeconds(-1)), gregdate);
+
     /// <summary>The later of two guild dates (texts in the clock's format sort as they read).</summary>
     public static string Later(string a, string b) => string.CompareOrdinal(a, b) >= 0 ? a : b;
 }

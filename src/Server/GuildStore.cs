@@ -55,10 +55,14 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
         "user_id, gidx, status, gregdate, skininfo, gcontri, stats_day, mission_count, contri_day, score, score_day, guildtower, tower_at";
 
     /// <summary>The statements of one transaction, on its connection.</summary>
-    private sealed class Tx(DbConnection c, DbTransaction tx, CancellationToken ct, int region, string now)
+    private sealed class Tx(DbConnection c, DbTransaction tx, CancellationToken ct, int region, string now, DateTime clock = default)
     {
         public readonly int Region = region;
         public readonly string Now = now;
+
+        /// <summary>The guild date of a player entering a guild now whose guild date is <paramref name="gregdate"/>
+        /// (<see cref="GuildRules.EntryDate"/>).</summary>
+        public string EntryDate(string gregdate) => GuildRules.EntryDate(clock, gregdate);
 
         public Task<int> ExecAsync(string sql, object args) => c.ExecuteAsync(new CommandDefinition(sql, args, tx, cancellationToken: ct));
         public Task<T?> OneAsync<T>(string sql, object args) => c.QuerySingleOrDefaultAsync<T>(new CommandDefinition(sql, args, tx, cancellationToken: ct));
@@ -155,7 +159,7 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
         T result = default!;
         try
         {
-            await db.WriteAsync(async (c, tx, token) => result = await work(new Tx(c, tx, token, region, GuildRules.Format(now)), now), ct);
+            await db.WriteAsync(async (c, tx, token) => result = await work(new Tx(c, tx, token, region, GuildRules.Format(now), now), now), ct);
         }
         catch (Exception e) when (db.Provider.IsUniqueViolation(e))
         {
@@ -175,13 +179,19 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
         public string? name { get; set; }
     }
 
-    private const string StandingSql =
+    /// <summary>The player's guild standing (parameters @region, @userId): one row or none, read by
+    /// <see cref="ReadStandingAsync"/> where a longer command reads it with its own work.</summary>
+    public const string StandingSql =
         "SELECT m.status, m.gregdate, m.gidx, g.name FROM guild_members m LEFT JOIN guilds g ON g.region = m.region AND g.gidx = m.gidx " +
         "WHERE m.region = @region AND m.user_id = @userId;";
 
     private static GuildStanding Standing(StandingRow? row) => row == null
         ? GuildStanding.None
         : new GuildStanding(row.status, row.gregdate, row.status is GuildRules.Member or GuildRules.Master ? row.name ?? "" : "", (int)row.gidx);
+
+    /// <summary>The standing of the result set of <see cref="StandingSql"/> the reader stands on.</summary>
+    public static async Task<GuildStanding> ReadStandingAsync(DbDataReader reader, CancellationToken ct) =>
+        Standing(await reader.ReadAsync(ct).ConfigureAwait(false) ? reader.GetRowParser<StandingRow>()(reader) : null);
 
     /// <summary>The player's guild state: status, guild date, the guild's name (for a member) and index.</summary>
     public async Task<GuildStanding> StandingAsync(int region, string userId, CancellationToken ct) =>
@@ -391,7 +401,7 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
                 region = t.Region, gidx, name = settings.Name, key = GuildRules.NameKey(settings.Name), join = settings.Join, icon = settings.Icon,
                 notice = settings.Notice, limit = settings.LimitStage, master = me.user_id, now = t.Now,
             });
-        await t.MoveAsync(me, GuildRules.Master, gidx, t.Now);
+        await t.MoveAsync(me, GuildRules.Master, gidx, t.EntryDate(me.gregdate));
     }
 
     private static async Task EditAsync(Tx t, int gidx, GuildSettings settings)
@@ -418,7 +428,7 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
         if (guild.join_type == "D")
         {
             await t.AddMemberAsync(gidx);
-            await t.MoveAsync(me, GuildRules.Member, gidx, GuildRules.Later(t.Now, me.gregdate));
+            await t.MoveAsync(me, GuildRules.Member, gidx, t.EntryDate(me.gregdate));
         }
         else await t.MoveAsync(me, GuildRules.Applied, gidx, me.gregdate);
     }
@@ -437,7 +447,7 @@ public sealed class GuildStore(GameDatabase db, RegionClocks clocks)
             case "guild_accept":
                 Require(applicant, GuildRules.NotAllowed, "guild.server.target");
                 await t.AddMemberAsync(me.Guild);
-                await t.MoveAsync(target!, GuildRules.Member, me.Guild, GuildRules.Later(t.Now, target!.gregdate));
+                await t.MoveAsync(target!, GuildRules.Member, me.Guild, t.EntryDate(target!.gregdate));
                 break;
             case "guild_disaccpet":
                 Require(applicant, GuildRules.NotAllowed, "guild.server.target");

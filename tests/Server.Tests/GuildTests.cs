@@ -208,6 +208,52 @@ public class GuildTests
     }
 
     [Theory]
+    [InlineData("2000-01-01 00:00:00", "2031-06-01 12:00:04", "free: the second before the entry")]
+    [InlineData("2031-06-01 12:00:04", "2031-06-01 12:00:04", "a wait that ended the second before")]
+    [InlineData("2031-06-01 12:00:05", "2031-06-01 12:00:05", "a wait that ends in the entry's second keeps it")]
+    [InlineData("2031-06-02 09:00:00", "2031-06-02 09:00:00", "a wait still running carries over")]
+    public void TheGuildDateOfAnEntryOpensContentsFromTheEntryUnlessAWaitRuns(string before, string after, string what)
+    {
+        _ = what;
+        Assert.Equal(after, GuildRules.EntryDate(new DateTime(2031, 6, 1, 12, 0, 5, 300), before));
+    }
+
+    /// <summary>Founding, joining an open guild and being accepted each give a guild date the server's clock is already
+    /// past (the game opens guild contents at a time strictly later), so a fresh member is never told to wait "0 min.";
+    /// a banned player who joins another open guild keeps its 24 h wait.</summary>
+    [Fact]
+    public async Task AFreshMembersGuildDateIsAlreadyPastAndABannedPlayersWaitCarriesOver()
+    {
+        await using var server = await TestServer.StartAsync();
+        Task<string> Now() => server.Client.GetStringAsync(server.Url + WirePaths.Api(0) + WirePaths.NowTime);
+        async Task Open(JsonElement reply)
+        {
+            var date = reply.GetProperty("gregdate").GetString();
+            var now = await Now();
+            Assert.True(string.CompareOrdinal(now, date) > 0, "the guild date " + date + " is not behind the server's clock " + now);
+        }
+        var a = await Player.RegisterAsync(server, "alice");
+        var b = await Player.RegisterAsync(server, "bob");
+        var c = await Player.RegisterAsync(server, "carol");
+        var created = await a.SettingAsync("guild_create", "Open", join: "D");
+        await Open(created);
+        var gidx = Gidx(created);
+        await Open(await b.ProcAsync("guild_join", gidx));
+        var approval = Gidx(await c.SettingAsync("guild_create", "Asks", join: "A"));
+        var d = await Player.RegisterAsync(server, "dave");
+        Assert.Equal("A", State(await d.ProcAsync("guild_join", approval)));
+        await c.ProcAsync("guild_accept", approval, "dave");
+        await Open(await d.ListAsync());
+
+        Assert.Equal("M", State(await a.ProcAsync("guild_ben", gidx, "bob")));
+        var wait = (await b.ListAsync()).GetProperty("gregdate").GetString();
+        Assert.True(string.CompareOrdinal(wait, await Now()) > 0);
+        var door = Gidx(await (await Player.RegisterAsync(server, "erin")).SettingAsync("guild_create", "Door", join: "D"));
+        var joined = await b.ProcAsync("guild_join", door);
+        Assert.Equal(("G", wait), (State(joined), joined.GetProperty("gregdate").GetString()));
+    }
+
+    [Theory]
     [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
     public async Task TwoJoinsAtOnceIntoTheLastPlaceLetExactlyOneIn(Db db)
     {

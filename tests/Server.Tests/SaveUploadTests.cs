@@ -155,13 +155,13 @@ public class SaveUploadTests
         // arrival order 1..count, started in an order that puts the latest first
         var started = Enumerable.Range(0, count).Reverse().Select(i => Task.Run(() => uploads.StoreAsync(0,
             new SaveUploads.Upload("dana", "ddddddddddd", Convert.FromBase64String(saves[i]), i + 1, "t", "Mira", "auto", arrivedAt + i), default))).ToArray();
-        Assert.All(await Task.WhenAll(started), Assert.True);
-        Assert.True(await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "ddddddddddd", Convert.FromBase64String(Save("dana", gold: 0)), 0, "t", "Mira", "auto", arrivedAt - 1), default));
+        Assert.All(await Task.WhenAll(started), stored => Assert.True(stored.Held));
+        Assert.True((await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "ddddddddddd", Convert.FromBase64String(Save("dana", gold: 0)), 0, "t", "Mira", "auto", arrivedAt - 1), default)).Held);
         var (account, log) = await StoredAsync(server, "dana");
         Assert.Equal((saves[^1], count), (account.Save, (int)account.top_stage));
         Assert.Equal(count + 1, log.Length);
         // another device's upload is still refused, whatever its arrival
-        Assert.False(await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "eeeeeeeeeee", Convert.FromBase64String(saves[0]), 1, "t", "Mira", "auto", long.MaxValue), default));
+        Assert.False((await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "eeeeeeeeeee", Convert.FromBase64String(saves[0]), 1, "t", "Mira", "auto", long.MaxValue), default)).Held);
     }
 
     /// <summary>The form's Base64 as clients may send it: white space in it (skipped), every character percent-encoded,

@@ -64,6 +64,46 @@ public class StorageTests
         Assert.Equal(Enumerable.Range(0, 40).Where(i => i % 10 != 3).Select(i => "k" + i).Order(), names);
     }
 
+    /// <summary>A write of one command is all or nothing (on PostgreSQL it runs in no transaction of ours): a statement
+    /// that fails undoes those before it and the caller gets the failure; one that succeeds stores every statement, and
+    /// the pooled connection serves on.</summary>
+    [Theory]
+    [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
+    public async Task AWriteOfOneCommandIsAllOrNothing(Db kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        await using var db = database.Open();
+        await db.MigrateAsync();
+        Task Command(params string[] names) => db.WriteCommandAsync(async (c, tx, token) =>
+        {
+            var sql = string.Concat(names.Select(n => "INSERT INTO server_keys (name, value) VALUES ('" + n + "', 'v') RETURNING name; "));
+            await using var reader = await c.ExecuteReaderAsync(new CommandDefinition(sql, null, tx, cancellationToken: token));
+            while (await reader.NextResultAsync(token)) { }
+        }, default);
+        async Task<string[]> Stored() => (await db.QueryAsync<string>("SELECT name FROM server_keys WHERE name LIKE 'k%';", null, default)).Order().ToArray();
+
+        var failure = await Assert.ThrowsAnyAsync<Exception>(() => Command("k1", "k2", "k1"));
+        Assert.True(db.Provider.IsUniqueViolation(failure), failure.ToString());
+        Assert.Empty(await Stored());
+        await Command("k3", "k4");
+        Assert.Equal(["k3", "k4"], await Stored());
+    }
+
+    /// <summary>On PostgreSQL a statement run again and again is prepared on its connection (parsed and planned once),
+    /// unless the connection string sets its own limit.</summary>
+    [SkippableTheory]
+    [InlineData("", true)]
+    [InlineData(";Max Auto Prepare=0", false)]
+    public async Task RepeatedStatementsArePreparedUnlessTheConnectionStringSaysOtherwise(string extra, bool prepared)
+    {
+        Skip.If(Databases.PostgresAdmin == null, Databases.Variable + " is not set: PostgreSQL skipped.");
+        await using var database = await TestDatabase.CreateAsync(Db.PostgreSQL);
+        await using var db = new GameDatabase(new PostgresProvider(database.ConnectionString + extra));
+        for (var i = 0; i < 10; i++) await db.QueryAsync<int>("SELECT @i + 1;", new { i }, default);
+        var count = await db.QuerySingleOrDefaultAsync<long>("SELECT COUNT(*) FROM pg_prepared_statements WHERE statement LIKE 'SELECT $1 + 1%';", null, default);
+        Assert.Equal(prepared, count > 0);
+    }
+
     [Fact]
     public async Task ASettingReadBeforeTheDatabaseWentAwayIsServedFromItsLastCopy()
     {

@@ -22,6 +22,19 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
     private readonly Stopwatch clock = new();
     private double lastFrameAt = -1;
 
+    /// <summary>When set, each frame's main-thread times and draw calls are kept here (the game's --frame-stats).</summary>
+    public FrameStats? Stats { get; set; }
+
+    /// <summary>The textures of their own (sprites larger than an atlas place) and the bytes their CPU-side pixels hold.</summary>
+    public (int Textures, long Bytes) OwnTexturePixels()
+    {
+        long bytes = 0;
+        var n = 0;
+        foreach (var s in uploaded)
+            if (!s.IsAtlasPage) { n++; bytes += s.Pixels.Length; }
+        return (n, bytes);
+    }
+
     /// <summary>Called after each frame is drawn (screenshots, scripted runs).</summary>
     public event Action<WindowHost>? AfterFrame;
 
@@ -116,8 +129,11 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
             // a minimised window is the desktop's form of the app going to the background
             if (Raylib.IsWindowMinimized() != paused) { paused = !paused; Runtime.Pause(paused); }
             Raylib.SetTargetFPS(Time.TargetFrameRate);
+            Stats?.BeginFrame();
             StepFrame(0);
+            Stats?.StepDone();
             DrawFrame(null);
+            Stats?.EndFrame(DrawCallsLastFrame, VerticesLastFrame);
             frames++;
             AfterFrame?.Invoke(this);
         }
@@ -175,9 +191,11 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         {
             Raylib.ClearBackground(ToR(WorldCamera.Main.Background));
             vertexCursor = 0;
+            VerticesLastFrame = 0;
             batcher.DrawCalls = 0;
             DrawList.DrawAll(batcher);
             DrawCallsLastFrame = batcher.DrawCalls;
+            Stats?.DrawListDone();
             if (capture != null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -268,6 +286,9 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
     /// <summary>The batches (draw calls) of the last frame drawn.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>The vertices the last frame drawn handed to the GL.</summary>
+    public int VerticesLastFrame { get; private set; }
+
     // The batches' vertices go through one vertex buffer, filled from the start each frame: each batch is written
     // after the last and drawn with the default shader in one call.
     private const int VertexBufferCapacity = 96 * 1024;
@@ -307,6 +328,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         Rlgl.DisableBackfaceCulling();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(tex.Id);
+        VerticesLastFrame += vertices.Length;
         while (!vertices.IsEmpty)
         {
             var n = Math.Min(vertices.Length, VertexBufferCapacity);

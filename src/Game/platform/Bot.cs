@@ -282,7 +282,7 @@ public static partial class Bot
                 if (!Until(host, () => clock.IsDone, ReplySeconds) || clock.Result is not { Success: true } now || !DataServer.TryParseClock(now.Text, out _))
                     return "no server clock";
                 Data.NowTimeCheck = now.Text;
-                if (GuildDungeonManager.Instance is not { } run || !run.DungeonStart()) return "the guild dungeon refused the start: " + NotificationManager.Notification;
+                if (GuildDungeonManager.Instance is not { } run || !run.DungeonStart()) return "the guild dungeon refused the start: " + NotificationManager.Notification + " (server time " + Data.NowTimeCheck + ", guild date " + ConfigMnager.Instance.gregdate + ")";
                 host.Run(150);
                 if (!damage.IsZero) run.HpBarFunction(damage);
                 return Sent(run.ExitClear);

@@ -49,6 +49,10 @@ public abstract class DatabaseProvider
     /// committed together than left to contend for its lock.</summary>
     public virtual bool OneWriterAtATime => false;
 
+    /// <summary>True where one command of several statements, run outside a transaction, is one transaction of its own:
+    /// committed as a whole when it ends, undone as a whole when one of its statements fails.</summary>
+    public virtual bool CommandIsTransaction => false;
+
     /// <summary>Drops pooled connections, which may be dead after the database went away.</summary>
     public abstract void ClearPool(DbDataSource source);
 

@@ -72,6 +72,19 @@ public sealed class GameDatabase : IAsyncDisposable
         return pending.Done.Task.WaitAsync(ct);
     }
 
+    /// <summary>Runs a write that is one command (its statements in one text, read through one reader) all or nothing, as
+    /// <see cref="WriteAsync"/> does; where the database runs such a command as a transaction of its own
+    /// (<see cref="DatabaseProvider.CommandIsTransaction"/>), no transaction is begun around it (<paramref name="write"/>
+    /// gets null), so the statements and their commit take one round trip.</summary>
+    public Task WriteCommandAsync(Func<DbConnection, DbTransaction?, CancellationToken, Task> write, CancellationToken ct) =>
+        Provider.CommandIsTransaction
+            ? RunAsync(async (connection, token) =>
+            {
+                await write(connection, null, token).ConfigureAwait(false);
+                return true;
+            }, ct)
+            : WriteAsync((c, tx, token) => write(c, tx, token), ct);
+
     /// <summary>One transaction around <paramref name="work"/>, begun again when another process holds the lock.</summary>
     private async Task<bool> CommitAsync(DbConnection connection, CancellationToken ct, Func<DbConnection, DbTransaction, CancellationToken, Task> work)
     {

@@ -19,8 +19,23 @@ public sealed class PostgresProvider : DatabaseProvider
         settings = new NpgsqlConnectionStringBuilder(connectionString);
         // Statements a process runs again and again are prepared once per connection: PostgreSQL then parses and
         // plans them once, not on every request. A connection string that names its own setting keeps it.
-        if (!settings.ContainsKey("Max Auto Prepare")) settings.MaxAutoPrepare = AutoPrepared;
+        if (!Names(settings, "Max Auto Prepare")) settings.MaxAutoPrepare = AutoPrepared;
+        // A connection taken from the pool is not reset first (else every use begins with half a dozen statements the
+        // database runs): the server leaves no state on a connection it gives back: it sets no session setting, listens
+        // to nothing, makes no temporary table, and lets go of the schema lock itself.
+        if (!Names(settings, "No Reset On Close")) settings.NoResetOnClose = true;
+        // A save upload (tens of kilobytes) leaves in one write to the socket, not in pieces of the default 8 KB.
+        if (!Names(settings, "Write Buffer Size")) settings.WriteBufferSize = WriteBufferBytes;
     }
+
+    /// <summary>Whether the connection string names the setting (Npgsql's own builder answers true for every setting it
+    /// knows, named or not; its text holds only the named ones, by their canonical names).</summary>
+    private static bool Names(NpgsqlConnectionStringBuilder settings, string key) =>
+        new DbConnectionStringBuilder { ConnectionString = settings.ConnectionString }.ContainsKey(key);
+
+    /// <summary>Each connection's write buffer, unless the connection string says: a save of the player record (about
+    /// 73 KB) with its statements fits.</summary>
+    public const int WriteBufferBytes = 128 * 1024;
 
     /// <summary>How many statements a connection keeps prepared, unless the connection string says.</summary>
     public const int AutoPrepared = 64;
@@ -84,6 +99,10 @@ public sealed class PostgresProvider : DatabaseProvider
     };
 
     public override bool IsUniqueViolation(Exception e) => e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
+
+    /// <summary>Npgsql sends a command's statements with one synchronisation point at their end, and PostgreSQL runs
+    /// what comes before it outside a transaction block as one implicit transaction.</summary>
+    public override bool CommandIsTransaction => true;
 
     public override void ClearPool(DbDataSource source) => ((NpgsqlDataSource)source).Clear();
 }

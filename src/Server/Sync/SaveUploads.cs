@@ -14,14 +14,19 @@ public sealed class SaveUploads(GameDatabase db)
     public sealed record Upload(string UserId, string InsideId, byte[] Save, int TopStage, string DeviceTime, string Name, string LogType,
         long Arrival);
 
-    /// <summary>Stores the save on the account and logs it, in one transaction and one round trip; false, storing
-    /// nothing, when the account is not (or no longer) held by the upload's device. Of uploads that overlap, the one that
-    /// arrived last stays on the account whatever order they finish in; every one is logged.</summary>
-    public async Task<bool> StoreAsync(int region, Upload upload, CancellationToken ct)
+    /// <summary>Stores the save on the account and logs it, in one transaction and one command (on PostgreSQL one round
+    /// trip with its commit, and the player's guild standing, the upload's reply, read in the same command; on SQLite
+    /// <c>Standing</c> is null and the caller reads it). <c>Held</c> is false, and nothing stored, when the account is not
+    /// (or no longer) held by the upload's device. Of uploads that overlap, the one that arrived last stays on the
+    /// account whatever order they finish in; every one is logged.</summary>
+    public async Task<(bool Held, GuildStanding? Standing)> StoreAsync(int region, Upload upload, CancellationToken ct)
     {
+        // Where the process's writes wait in one queue (SQLite), the standing is read beside it, not in it.
+        var withStanding = !db.Provider.OneWriterAtATime;
+        GuildStanding? standing = null;
         var held = false;
         var at = AccountStore.Now();
-        await db.WriteAsync(async (c, tx, token) =>
+        await db.WriteCommandAsync(async (c, tx, token) =>
         {
             var args = SaveHistoryStore.Arguments(region, upload.UserId, upload.InsideId, upload.Arrival, DateTime.UtcNow);
             args.AddDynamicParams(new
@@ -33,6 +38,7 @@ public sealed class SaveUploads(GameDatabase db)
             // it does, and is marked when the save it replaces reached further), the copy of the replaced save, then
             // the save itself when it is the latest upload there.
             await using var reader = await c.ExecuteReaderAsync(new CommandDefinition(
+                (withStanding ? GuildStore.StandingSql + " " : "") +
                 "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes, lower_top_stage) " +
                 "SELECT @region, @userId, @logType, @at, @size, CASE WHEN save_order < @order AND (save_data IS NOT NULL OR save_bytes IS NOT NULL) " +
                 "AND top_stage > @topStage THEN 1 ELSE 0 END FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId " +
@@ -41,10 +47,12 @@ public sealed class SaveUploads(GameDatabase db)
                 "UPDATE accounts SET save_bytes = @save, save_data = NULL, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
                 "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;",
                 args, tx, cancellationToken: token)).ConfigureAwait(false);
-            held = await reader.ReadAsync(token).ConfigureAwait(false);
+            standing = withStanding ? await GuildStore.ReadStandingAsync(reader, token).ConfigureAwait(false) : null;
+            held = (!withStanding || await reader.NextResultAsync(token).ConfigureAwait(false)) && await reader.ReadAsync(token).ConfigureAwait(false);
+            // the rest runs (and, outside a transaction, commits) as the reader is read to its end
             while (await reader.NextResultAsync(token).ConfigureAwait(false)) { }
         }, ct);
-        return held;
+        return (held, held ? standing : null);
     }
 
     /// <summary>Stores the account's snow total unless it is below the stored one (a total only grows); false when the

@@ -76,9 +76,10 @@ public static class SyncEndpoints
         if (facts == null) return PlainText.BadRequest("data is not a valid save.");
         if (!string.Equals(facts.UserId, userId, StringComparison.Ordinal)) return PlainText.BadRequest("The save belongs to another account.");
         var upload = new SaveUploads.Upload(userId, insideId, save.ToArray(), facts.TopStage, deviceTime, name, logType, arrival);
-        if (!await uploads.StoreAsync(region.Index, upload, ct)) return OtherDevice;
-        // the reply is the player's guild standing
-        return TypedResults.Ok(await guilds.StandingAsync(region.Index, userId, ct));
+        var (held, standing) = await uploads.StoreAsync(region.Index, upload, ct);
+        if (!held) return OtherDevice;
+        // the reply is the player's guild standing (read with the store where the database allows)
+        return TypedResults.Ok(standing ?? await guilds.StandingAsync(region.Index, userId, ct));
     }
 
     /// <summary>The session's own stage rank; the form's "nickname" is the game's and is not trusted.</summary>

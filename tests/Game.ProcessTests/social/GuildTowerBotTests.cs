@@ -46,7 +46,7 @@ public sealed class GuildTowerBotTests
     /// <summary>B clears the guild dungeon (its score 51 uploaded); A's member choice lists B with that server score, A
     /// climbs with B, whose assist strikes the boss with the damage of that score, and clears floor 1; B's entry panel
     /// shows the guild floor 2 (the server's guild best) after its next list.</summary>
-    [Fact(Skip = "held back: a member accepted moments before its guild dungeon run is at times refused \"Opens in 0 min.\" (its clock a little behind its guild date); being found")]
+    [Fact]
     public async Task AMemberChosenForTheTowerStrikesWithItsServerScoreAndTheClearRaisesTheFloorOnTheOtherMembersPanel()
     {
         var root = Directory.CreateTempSubdirectory("tessaly-tower-bots-").FullName;

@@ -317,6 +317,33 @@ public class MonsterTests : FieldTestBase
     }
 
     [Fact]
+    public void OneLookWearsEverySkinRefittedAndDressedForTheSkinShown()
+    {
+        OpenQuiet();
+        var m = Place(Near);
+        var ani = m._monsterAnimation!;
+        Assert.Single(ani.MonsterAni.Where(a => a != null).Distinct());
+        var seen = new HashSet<int>();
+        // stage 3 shows skins 7 to 14 (five bodies, scale 1), stage 63 skins 34 to 41 (scale 1.15), turn about
+        for (var i = 0; i < 400 && seen.Count < 12; i++)
+        {
+            Data.Stage = i % 2 == 0 ? 3 : 63;
+            ani.ReBorn();
+            var k = ani.ran;
+            seen.Add(k);
+            var look = ani.MonsterAni[k]!;
+            var size = MonsterArt.FrameSize / 32f * MonsterArt.Scale(k);
+            Assert.Equal(new Vector2(size, size), m.HitColor[k]!.Size);
+            Assert.Equal(size / 2, look.Owner.LocalPosition.Y, 4);
+            Assert.Equal(MonsterArt.FaceHeight(k) * MonsterArt.Scale(k) - size / 2, ani.faceTransform[k]!.LocalPosition.Y, 4);
+            Assert.Same(MonsterArt.Frames(k, 0), look.States[0].Frames);
+            Assert.Same(MonsterArt.Frames(k, 0)[0], m.HitColor[k]!.Sprite);
+            Assert.True(look.Owner.ActiveSelf);
+        }
+        Assert.Equal(12, seen.Count);
+    }
+
+    [Fact]
     public void TheDeveloperControlHitsTheNearestLivingMonster()
     {
         OpenQuiet();

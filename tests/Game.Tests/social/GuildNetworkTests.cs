@@ -89,6 +89,24 @@ public sealed class GuildNetworkTests : SyncTestBase
         Assert.Contains(config.GuildListInfo!.guild_info!, g => g.gidx == open && g.join == "D" && g.membercount == "1");
     }
 
+    /// <summary>A player who joins an open guild enters its contents at once, in the join's own second too: the server
+    /// time the game holds, read before the join, is read again on the join's reply, and the guild date the join gave is
+    /// already behind it.</summary>
+    [Fact]
+    public void AFreshMemberPassesTheGuildDateRightAfterTheJoin()
+    {
+        server.SetClock(0, """{"now":"2031-06-01 12:00:00"}""");
+        const string LastCheck = "2031-06-01 11:59:57"; // the last connection check, before the join
+        Data.NowTimeCheck = LastCheck;
+        var gidx = Found(Unique("f"), Unique("Fr"), "D");
+        GuildNetwork.GuildProc(runner, gidx, "guild_join", "");
+        Assert.True(RunUntil(() => !GuildNetwork.isNetWorkLoading));
+        Assert.Equal("G", ConfigMnager.Instance.gstatus);
+        Assert.True(RunUntil(() => Data.NowTimeCheck != LastCheck), "the server time was not read again");
+        NotificationManager.Notification = "";
+        Assert.True(GuildMemberStatus.PassesTimeGate(true), Data.NowTimeCheck + " vs guild date " + ConfigMnager.Instance.gregdate + ": " + NotificationManager.Notification);
+    }
+
     [Fact]
     public void CountedUploadsGoOneAtATimeWithTheLaterClaimsSummedAndASilentServerFreesTheFlag()
     {

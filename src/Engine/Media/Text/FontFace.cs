@@ -4,8 +4,8 @@ using static StbTrueTypeSharp.StbTrueType;
 
 namespace Tessaly.Engine;
 
-/// <summary>One face of a TrueType or OpenType file (a font collection holds several). Keeps the file's bytes,
-/// answers coverage and metrics, and rasterises glyphs into coverage bitmaps. Main thread only.</summary>
+/// <summary>One face of a TrueType or OpenType file (a font collection holds several). Keeps the file's bytes (once,
+/// in native memory the rasteriser points into), answers coverage and metrics, and rasterises glyphs into coverage bitmaps. Main thread only.</summary>
 public sealed unsafe class FontFace
 {
     private static int nextId;
@@ -16,18 +16,18 @@ public sealed unsafe class FontFace
     private readonly float emScale;
 
     public string Name { get; }
-    /// <summary>The file's bytes as read.</summary>
-    public byte[] Bytes { get; }
+    /// <summary>The size of the file's bytes.</summary>
+    public int Length { get; }
     /// <summary>Ascent, descent (negative) and line gap for a size of 1.</summary>
     public float Ascent { get; }
     public float Descent { get; }
     public float LineGap { get; }
     public float LineHeight => Ascent - Descent + LineGap;
 
-    private FontFace(string name, byte[] bytes, byte* data, int offset)
+    private FontFace(string name, int length, byte* data, int offset)
     {
         Name = name;
-        Bytes = bytes;
+        Length = length;
         this.data = data;
         if (stbtt_InitFont(info, data, offset) == 0) throw new InvalidDataException("Not a font: " + name);
         emScale = stbtt_ScaleForMappingEmToPixels(info, 1f);
@@ -46,11 +46,18 @@ public sealed unsafe class FontFace
         // The rasteriser keeps a pointer into the data, so it lives in memory that never moves (kept for the process).
         var native = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
         Marshal.Copy(bytes, 0, (IntPtr)native, bytes.Length);
+        return FromNative(name, native, bytes.Length, index);
+    }
+
+    /// <summary>A face over <paramref name="length"/> bytes at <paramref name="native"/>, which it then owns (freed
+    /// here when they are no font).</summary>
+    private static FontFace? FromNative(string name, byte* native, int length, int index)
+    {
         try
         {
             var offset = stbtt_GetFontOffsetForIndex(native, index);
             if (offset < 0) throw new InvalidDataException("No face " + index + " in " + name);
-            return new FontFace(name, bytes, native, offset);
+            return new FontFace(name, length, native, offset);
         }
         catch (Exception e)
         {
@@ -60,11 +67,32 @@ public sealed unsafe class FontFace
         }
     }
 
+    /// <summary>Reads a face from a font file straight into the native memory it is kept in (no managed copy of the
+    /// file: a fallback font is megabytes).</summary>
     public static FontFace? FromFile(string path, int index = 0)
     {
-        try { return FromBytes(Path.GetFileName(path), File.ReadAllBytes(path), index); }
+        byte* native = null;
+        try
+        {
+            using var file = File.OpenHandle(path);
+            var size = RandomAccess.GetLength(file);
+            var name = Path.GetFileName(path);
+            if (size < 12 || size > int.MaxValue) { Log.Warning("[Fonts] " + name + " is " + (size < 12 ? "too short" : "too large") + " to be a font."); return null; }
+            native = (byte*)NativeMemory.Alloc((nuint)size);
+            var read = 0;
+            while (read < size)
+            {
+                var n = RandomAccess.Read(file, new Span<byte>(native + read, (int)size - read), read);
+                if (n <= 0) throw new IOException("The file ended early.");
+                read += n;
+            }
+            var face = FromNative(name, native, (int)size, index);
+            native = null; // owned by the face, or freed
+            return face;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (native != null) NativeMemory.Free(native);
             Log.Warning("[Fonts] Could not read " + path + ": " + e.Message);
             return null;
         }

@@ -42,10 +42,9 @@ public static class TextSprites
 /// and &lt;sprite name=NAME&gt;. Reuses its buffers: laying out again allocates nothing once they have grown.</summary>
 public sealed class TextLayout
 {
-    // sized by the longest text laid out (a glyph a character at most), not ahead: a scene holds thousands of texts,
-    // most of them a few characters long or empty
+    // grown on demand: a scene holds thousands of layouts, most of short or hidden texts
     private LaidGlyph[] glyphs = [];
-    private TextLine[] lines = new TextLine[4];
+    private TextLine[] lines = new TextLine[1];
     private readonly Color[] colorStack = new Color[8];
 
     public int GlyphCount { get; private set; }
@@ -68,7 +67,6 @@ public sealed class TextLayout
 
     public void Build(ReadOnlySpan<char> text, FontAsset font, float size, float maxWidth, bool wrap, bool rich, float lineSpacing = 1f)
     {
-        if (glyphs.Length < text.Length) glyphs = new LaidGlyph[Math.Max(4, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)text.Length))];
         Size = size;
         LineHeight = font.LineHeight * size * lineSpacing;
         Ascent = font.Ascent * size;
@@ -154,7 +152,7 @@ public sealed class TextLayout
                 breakAt = -1;
             }
 
-            if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, Math.Max(4, glyphs.Length * 2));
+            if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, Math.Max(8, glyphs.Length * 2));
             ref var lg = ref glyphs[GlyphCount++];
             lg.Kind = kind; lg.Face = face; lg.Glyph = glyph; lg.Codepoint = cp; lg.Sprite = sprite;
             lg.X = pen; lg.Advance = advance; lg.Line = LineCount;

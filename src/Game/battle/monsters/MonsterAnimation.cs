@@ -1,13 +1,13 @@
 /// <summary>
 /// The look of a stage monster: one of 45 skins (6 to 50) picked from the stage at every activation, the animator flags
-/// for idle, walking, attacking and dying, and the attack that lands on the hero when its clip has played. Each skin
-/// is an object of its own with its animator; only the picked one is shown.
+/// for idle, walking, attacking and dying, and the attack that lands on the hero when its clip has played. The skins
+/// are worn by one look object with one animator, dressed in the picked skin's frames (<see cref="SkinFit"/>).
 /// </summary>
 public class MonsterAnimation : Component, IMonsterStriker
 {
     public const int FirstSkin = 6, LastSkin = 50;
 
-    /// <summary>One animator per skin index (entries 6 to 50), each on its own skin object.</summary>
+    /// <summary>Per skin index (entries 6 to 50) the animator that shows it: the one look's.</summary>
     public Animator?[] MonsterAni = [];
     /// <summary>True: an attack may start; false from an attack's start until its hit lands.</summary>
     public bool isAttackDelay = true;
@@ -16,7 +16,7 @@ public class MonsterAnimation : Component, IMonsterStriker
     /// <summary>Height of the HP bar above the face.</summary>
     public float heightOffset = 1f;
     public SceneObject? hpBarPostion;
-    /// <summary>Per skin index, where its face is.</summary>
+    /// <summary>Per skin index, where its face is (the one look's face, placed for the skin shown).</summary>
     public SceneObject?[] faceTransform = [];
 
     private MonsterWalk.AttackDelay? attackDelay;
@@ -131,13 +131,15 @@ public sealed class ChaosMonsterAnimation : MonsterAnimation
 public static class MonsterLook
 {
     /// <summary>Shows skin <paramref name="index"/> alone, dressed in its frames, from idle with every flag down.</summary>
+    /// Where one look wears several skins (entries naming the same animator), it is dressed and fitted to this one.
     public static void ShowOnly(Animator?[] skins, int index, Action<Animator, int> dress)
     {
-        for (var i = 0; i < skins.Length; i++)
-            if (skins[i] is { } other && i != index) other.Owner.SetActive(false);
         var shown = index >= 0 && index < skins.Length ? skins[index] : null;
+        for (var i = 0; i < skins.Length; i++)
+            if (skins[i] is { } other && other != shown) other.Owner.SetActive(false);
         if (shown == null) return;
         dress(shown, index);
+        shown.Owner.GetComponent<SkinFit>()?.Fit(index);
         shown.Owner.SetActive(true);
         shown.Rebind(); // a skin shown again starts from idle with every flag down
     }
@@ -166,4 +168,27 @@ public static class MonsterLook
     public static void Dead(Animator? skin) => skin?.SetBool("dead", true);
 
     public static void AttackRunCancel(Animator? skin) => skin?.SetBool("attack", false);
+}
+
+/// <summary>On the one look object a monster copy wears all its skins on (instead of an object, picture and animator
+/// per skin): each skin's picture size, the look's height over the feet and the face's place, applied when the skin is
+/// shown. The skins' frames are shared by every copy (<see cref="MonsterArt"/>).</summary>
+public sealed class SkinFit : Component
+{
+    internal SpriteRenderer? Picture;
+    internal SceneObject? Face;
+    internal float[] Sizes = [], FaceHeights = [];
+
+    /// <summary>The skin the look is fitted to; -1 before the first.</summary>
+    public int Worn { get; private set; } = -1;
+
+    public void Fit(int skin)
+    {
+        if (skin < 0 || skin >= Sizes.Length || Sizes[skin] <= 0) return;
+        var size = Sizes[skin];
+        Owner.LocalPosition = new System.Numerics.Vector2(0, size / 2);
+        if (Picture != null) Picture.Size = new System.Numerics.Vector2(size, size);
+        if (Face != null) Face.LocalPosition = new System.Numerics.Vector2(0, FaceHeights[skin]);
+        Worn = skin;
+    }
 }

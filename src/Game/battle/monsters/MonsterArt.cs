@@ -38,7 +38,7 @@ public static class MonsterArt
         _ => 0.75f,
     };
 
-    /// <summary>Gives the skin's clips their frames (painted on first use).</summary>
+    /// <summary>Gives the clips skin <paramref name="skin"/>'s frames (painted on first use).</summary>
     public static void Dress(Animator animator, int skin) => Dress(animator, Frames, skin);
 
     /// <summary>Gives a boss skin's clips their frames (painted on first use).</summary>
@@ -48,7 +48,7 @@ public static class MonsterArt
     {
         var states = animator.States;
         for (var i = 0; i < states.Count && i < Clips.Length; i++)
-            if (states[i].Frames == null) states[i].Frames = frames(skin, i);
+            states[i].Frames = frames(skin, i); // a look that wears several skins changes its frames
     }
 
     /// <summary>The frames of clip <paramref name="clip"/> of <paramref name="skin"/>.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 
-/// <summary>The object templates of the dungeon enemies: the nine wave monsters (their skins dressed in stage
-/// pictures, each skin with the clips "walk", "attack", "dead" and its relay at the death clip's end), the two bosses
+/// <summary>The object templates of the dungeon enemies: the nine wave monsters (their skins worn by one look dressed in
+/// stage pictures, with the clips "walk", "attack", "dead" and its relay at the death clip's end), the two bosses
 /// (one crowned skin; the ride boss also "attack2" and "attack3"), the two rocks (body, face, bars and the clips whose
 /// events shake, strike and break them) and the two score targets.</summary>
 public static partial class MonsterTemplates
@@ -54,27 +54,24 @@ public static partial class MonsterTemplates
         m.MonsterAni = new Animator?[skins];
         m.HitColor = new SpriteRenderer?[skins];
         m.faceTransform = new SceneObject?[skins];
-        var body = new SceneObject("Body", root);
+        var art = new int[skins];
+        for (var i = 0; i < skins; i++) art[i] = m.ArtOf(i);
+        var shared = SharedLook(new SceneObject("Body", root), art, m.LookScale, out var picture, out var face);
+        var animator = shared.Owner.AddComponent<Animator>();
+        var relay = Relay(shared.Owner, m);
+        relay.monster = m;
+        Clips(animator, relay.DieFunction);
+        // a member that keeps its skins shows the first as the template has it
+        if (m is CardDungeonMonster)
+        {
+            m.Dress(animator, 0);
+            shared.Owner.SetActive(true);
+        }
         for (var i = 0; i < skins; i++)
         {
-            var k = m.ArtOf(i);
-            var scale = MonsterArt.Scale(k);
-            var size = MonsterArt.FrameSize / 32f * scale * m.LookScale;
-            var look = new SceneObject("Skin" + i, body) { LocalPosition = new Vector2(0, size / 2) };
-            var picture = look.AddComponent<SpriteRenderer>();
-            picture.Size = new Vector2(size, size);
-            picture.SortingOrder = MonsterSortOrder;
-            var animator = look.AddComponent<Animator>();
-            var relay = Relay(look, m);
-            relay.monster = m;
-            Clips(animator, relay.DieFunction);
-            m.faceTransform[i] = new SceneObject("Face", look) { LocalPosition = new Vector2(0, MonsterArt.FaceHeight(k) * scale * m.LookScale - size / 2) };
-            // a member that keeps its skins shows the first as the template has it
-            var kept = m is CardDungeonMonster && i == 0;
-            if (kept) m.Dress(animator, i);
-            look.SetActive(kept);
             m.MonsterAni[i] = animator;
             m.HitColor[i] = picture;
+            m.faceTransform[i] = face;
         }
         var bars = Bars(root, new Color(226, 58, 58));
         m.hpBarPostion = bars.Anchor;

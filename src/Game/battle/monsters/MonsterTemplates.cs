@@ -1,9 +1,9 @@
 using System.Numerics;
 
 /// <summary>
-/// The monster pool of the battle field with its 23 kinds in the pool's order: the stage monster's template (45 skins,
-/// each with its animator, picture and face, the HP and trailing bars, the number, spark and drop anchors, the
-/// NinjaGo and KatanaDot marks and the hit box), the stage boss's (45 crowned skins, the number and spark anchors,
+/// The monster pool of the battle field with its 23 kinds in the pool's order: the stage monster's template (45 skins
+/// worn by one look with its animator, picture and face, refitted to the skin shown; the HP and trailing bars, the number, spark and drop anchors, the
+/// NinjaGo and KatanaDot marks and the hit box), the stage boss's (45 crowned skins on one look, the number and spark anchors,
 /// the marks and a larger hit box) and, for the kinds whose monsters come with their contents, a marked stand-in with
 /// its hit box and its kind's component, which only goes back to its queue.
 /// </summary>
@@ -101,24 +101,15 @@ public static partial class MonsterTemplates
         animation.faceTransform = new SceneObject?[skins];
         ai.monsterLook = new SceneObject?[skins];
         monster.HitColor = new SpriteRenderer?[skins];
-        var body = new SceneObject("Body", root);
+        var shared = SharedLook(new SceneObject("Body", root), art, 1f, out var picture, out var face);
+        var animator = shared.Owner.AddComponent<Animator>();
+        Clips(animator, DeathEnd(shared.Owner, monster));
         for (var i = 0; i < skins; i++)
         {
-            var k = art[i];
-            if (k < 0) continue;
-            var scale = MonsterArt.Scale(k);
-            var size = MonsterArt.FrameSize / 32f * scale; // 32 pixels a unit at scale 1
-            var look = new SceneObject("Skin" + i, body) { LocalPosition = new Vector2(0, size / 2) };
-            var picture = look.AddComponent<SpriteRenderer>();
-            picture.Size = new Vector2(size, size);
-            picture.SortingOrder = MonsterSortOrder;
-            var animator = look.AddComponent<Animator>();
-            Clips(animator, DeathEnd(look, monster));
-            var face = new SceneObject("Face", look) { LocalPosition = new Vector2(0, MonsterArt.FaceHeight(k) * scale - size / 2) };
-            look.SetActive(false);
+            if (art[i] < 0) continue;
             animation.MonsterAni[i] = animator;
             animation.faceTransform[i] = face;
-            ai.monsterLook[i] = look;
+            ai.monsterLook[i] = shared.Owner;
             monster.HitColor[i] = picture;
         }
 
@@ -131,6 +122,35 @@ public static partial class MonsterTemplates
         monster.NinjaGo = NinjaGoIndex.On(Mark(barAnchor, "NinjaGo", ShapeKind.Diamond, new Vector2(0, 0.55f), 0.3f, new Color(170, 90, 255)));
         monster.KatanaDot = RainDotIndex.Attach(Mark(root, "KatanaDot", ShapeKind.Ring, new Vector2(0, 0.5f), 1.1f, new Color(255, 60, 70, 200)), root);
         return root;
+    }
+
+    /// <summary>The one look object under <paramref name="body"/> that wears every skin of a copy (stage picture
+    /// <paramref name="art"/>[i] for skin i, none where it is negative), hidden until a skin is shown; see
+    /// <see cref="SkinFit"/>.</summary>
+    internal static SkinFit SharedLook(SceneObject body, int[] art, float lookScale, out SpriteRenderer picture, out SceneObject face)
+    {
+        var look = new SceneObject("Skin", body);
+        picture = look.AddComponent<SpriteRenderer>();
+        picture.SortingOrder = MonsterSortOrder;
+        face = new SceneObject("Face", look);
+        var fit = look.AddComponent<SkinFit>();
+        fit.Picture = picture;
+        fit.Face = face;
+        fit.Sizes = new float[art.Length];
+        fit.FaceHeights = new float[art.Length];
+        for (var i = 0; i < art.Length; i++)
+        {
+            var k = art[i];
+            if (k < 0) continue;
+            var scale = MonsterArt.Scale(k);
+            var size = MonsterArt.FrameSize / 32f * scale * lookScale; // 32 pixels a unit at scale 1
+            fit.Sizes[i] = size;
+            fit.FaceHeights[i] = MonsterArt.FaceHeight(k) * scale * lookScale - size / 2;
+        }
+        var first = Array.FindIndex(art, k => k >= 0);
+        if (first >= 0) fit.Fit(first);
+        look.SetActive(false);
+        return fit;
     }
 
     /// <summary>A field monster's HP bar over its trailing bar on an anchor above the head, the damage number's anchor
@@ -235,23 +255,24 @@ public static partial class MonsterTemplates
         aura.Color = new Color(226, 58, 58, 150);
         aura.SortingOrder = 5;
 
+        // one look wears every crowned skin (all of one size): each entry of the per-skin arrays names it
         var skins = MonsterArt.BossSkins;
         boss.MonsterAni = new Animator?[skins];
         boss.HitColor = new SpriteRenderer?[skins];
         boss.faceTransform = new SceneObject?[skins];
-        var body = new SceneObject("Body", root);
+        var look = new SceneObject("Skin", new SceneObject("Body", root)) { LocalPosition = new Vector2(0, BossSize / 2) };
+        var picture = look.AddComponent<SpriteRenderer>();
+        picture.Size = new Vector2(BossSize, BossSize);
+        picture.SortingOrder = MonsterSortOrder;
+        var animator = look.AddComponent<Animator>();
+        Clips(animator, BossDeathEnd(look, boss));
+        var face = new SceneObject("Face", look) { LocalPosition = new Vector2(0, BossSize * 0.1f) };
+        look.SetActive(false);
         for (var k = 0; k < skins; k++)
         {
-            var look = new SceneObject("Skin" + k, body) { LocalPosition = new Vector2(0, BossSize / 2) };
-            var picture = look.AddComponent<SpriteRenderer>();
-            picture.Size = new Vector2(BossSize, BossSize);
-            picture.SortingOrder = MonsterSortOrder;
-            var animator = look.AddComponent<Animator>();
-            Clips(animator, BossDeathEnd(look, boss));
-            boss.faceTransform[k] = new SceneObject("Face", look) { LocalPosition = new Vector2(0, BossSize * 0.1f) };
-            look.SetActive(false);
             boss.MonsterAni[k] = animator;
             boss.HitColor[k] = picture;
+            boss.faceTransform[k] = face;
         }
         boss.DamageTextPostion = new SceneObject("DamageTextPostion", root) { LocalPosition = new Vector2(0, BossSize * 0.9f) };
         boss.HitPostion =

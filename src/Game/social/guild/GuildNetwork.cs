@@ -105,10 +105,12 @@ public static class GuildNetwork
             if (reply.ecode != "404" && !string.IsNullOrEmpty(reply.msg)) NotificationManager.Instance.NotificationSpawn(reply.msg);
             return;
         }
+        var before = config.gstatus;
         config.gstatus = reply.gstatus;
         config.gregdate = reply.gregdate;
         config.gname = reply.gname;
         config.gidx = reply.gidx;
+        CatchUpClockOnEntry(before);
         if (GuildMemberStatus.IsMember(reply.gstatus))
             switch (mType)
             {
@@ -221,10 +223,12 @@ public static class GuildNetwork
         if (!result.Success || Read<DBData.GuildListInfo>(result) is not { } list) return;
         var config = ConfigMnager.Instance;
         config.GuildListInfo = list;
+        var before = config.gstatus;
         config.gstatus = list.gstatus;
         config.gregdate = list.gregdate;
         config.gname = list.gname;
         config.gidx = list.gidx;
+        CatchUpClockOnEntry(before);
         Publish(NotifyInfo.Guild);
         Publish(NotifyInfo.GuildInfo);
     }
@@ -282,6 +286,21 @@ public static class GuildNetwork
         Post(runner, ContriPath, [new("user_id", Data.UserId), new("inside_id", Data.inside_id), new("mission_count", Number(mission_count))], null);
 
     // Time rules -----------------------------------------------------------------------------------------------------
+
+    /// <summary>After a reply that took the player from <paramref name="before"/> into a guild: when the server time the
+    /// game holds (read every 5 s, so from before the entry) is not past the new guild date, the server clock is read
+    /// once at once, so that guild contents open from the entry rather than at the next connection check. Only a later
+    /// time is kept.</summary>
+    private static void CatchUpClockOnEntry(string? before)
+    {
+        var config = ConfigMnager.Instance;
+        if (GuildMemberStatus.IsMember(before) || !GuildMemberStatus.IsMember(config.gstatus) || DateDiffCheck(Data.NowTimeCheck, config.gregdate)) return;
+        Http.Get(DataServer._url, DataServer.RequestTimeoutSeconds, static result =>
+        {
+            if (result.Success && DataServer.TryParseClock(result.Text, out var now) && !(TryParse(Data.NowTimeCheck, out var held) && held >= now))
+                Data.NowTimeCheck = result.Text;
+        }, DataServer.NoCache);
+    }
 
     private static bool TryParse(string? text, out DateTime time)
     {
