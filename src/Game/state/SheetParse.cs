@@ -283,7 +283,7 @@ internal sealed class SheetParse
         if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
     }
 
-    /// <summary>What a load may allocate without a collection: the texts (26 MB now), the tables (about twice
-    /// that) and the part copies of the cut texts, with room for the sheets to grow.</summary>
+    /// <summary>What a load may allocate without a collection: the texts (27 MB now) and the tables (about twice
+    /// that), with room for the sheets to grow.</summary>
     internal const long Budget = 256L << 20;
 }
