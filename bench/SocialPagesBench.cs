@@ -67,6 +67,9 @@ public static class SocialPagesBench
         GrowthPagesBench.Timed("ranking reply redrawn (100 guilds)", host, ctx, () => GuildNetwork.Publish(NotifyInfo.GuildRank));
         Console.WriteLine("the held stage limit's own share of a frame: " + (heldMs - idleMs).ToString("0.###") + " ms (under 1 ms " + (heldMs - idleMs < 1) + ")");
         info.OnClickGuildRank(false);
+        // the guild tower's entry panel and member choice on the 45 members
+        config.gc_lock_menu = [];
+        GuildTowerBench.Openings(host, ctx, info);
         ChatAndRanking(host, ctx);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

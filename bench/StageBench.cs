@@ -9,7 +9,7 @@ using System.Numerics;
 /// with the frames of their drops lying and flying to the hero, the cost of starting the field's named routines and
 /// delayed calls, and of one hit's tier roll and damage lookup. The guide stands at a step kills do not count (a
 /// kill-counting step redraws its progress text; that cost is printed apart).</summary>
-public static class StageBench
+public static partial class StageBench
 {
     public const int HitsPerFrame = 5, HitsPerKill = 15;
 
@@ -114,6 +114,7 @@ public static class StageBench
         ChaosFrame(host);
         StagePanel(host);
         BossFight(host);
+        GuildTower(host);
         EffectPoolsFirstFrame(); // in worlds of their own
         DropsAlone(); // in a world of its own: last
     }

@@ -422,6 +422,61 @@ public class LifecycleTests : EngineTest
         Assert.EndsWith("S3.Destroyed step 1 step 2 S1.Create S1.Enable S2.Create S2.Enable S3.Create S3.Enable", Probe.Joined);
     }
 
+    /// <summary>A probe that lets detached parts join the world when it is created.</summary>
+    private sealed class JoiningProbe : Probe
+    {
+        public Runtime.DetachedParts? Parts;
+        protected internal override void OnCreate()
+        {
+            base.OnCreate();
+            Runtime.Current.Join(Parts!);
+        }
+    }
+
+    [Fact]
+    public void DetachedPartsStayOutOfTheWorldUntilTheyJoinAndThenStandWhereBuildingThemThenWouldHavePutThem()
+    {
+        // made ahead under a switched-off holder: not found, never created, then updated after those built before the join
+        var early = new SceneObject("Early").AddComponent<Probe>();
+        var holder = new SceneObject("Holder");
+        holder.SetActive(false);
+        var parts = new Runtime.DetachedParts();
+        Host.Runtime.BuildDetached(parts, () => new SceneObject("Ahead", holder).AddComponent<Probe>());
+        var late = new SceneObject("Late").AddComponent<Probe>();
+        Assert.Equal(1, parts.Count);
+        var found = new List<Probe>();
+        World.FindAll(found, includeInactive: true);
+        Assert.Equal(new[] { early, late }, found);
+        Host.Step();
+        Probe.Events.Clear();
+        Host.Runtime.Join(parts);
+        Assert.Equal(0, parts.Count);
+        holder.SetActive(true);
+        Host.Step();
+        Assert.Equal("Ahead.Create Ahead.Enable Ahead.Start Early.Update Late.Update Ahead.Update Early.Late Late.Late Ahead.Late", Probe.Joined);
+
+        // built aside in a staged scene on an active object, joined by the creation of the component they belong to:
+        // created right after it and updated after everything staged, as if that creation had built them
+        static IEnumerable<float> Steps()
+        {
+            var owner = new SceneObject("F").AddComponent<JoiningProbe>();
+            owner.Parts = new Runtime.DetachedParts();
+            Runtime.Current.BuildDetached(owner.Parts, () => new SceneObject("F1", owner.Owner).AddComponent<Probe>());
+            yield return 0.5f;
+            new SceneObject("H").AddComponent<Probe>();
+            yield return 1f;
+        }
+        Scenes.Register("Ahead", Steps);
+        var load = Scenes.LoadAsync("Ahead");
+        Host.Run(4);
+        Assert.True(load.IsDone);
+        Probe.Events.Clear();
+        Host.Step();
+        Assert.Equal("F.Update H.Update F1.Update F.Late H.Late F1.Late", Probe.Joined);
+        Scenes.Load("Ahead");
+        Assert.EndsWith("F.Create F.Enable F1.Create F1.Enable H.Create H.Enable", Probe.Joined);
+    }
+
     private sealed class PhaseNoter : IFrameSystem
     {
         public void OnFrame(FramePhase phase) => Probe.Note("system " + phase);

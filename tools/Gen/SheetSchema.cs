@@ -18,6 +18,8 @@ namespace Tessaly.Tools.Gen;
 /// sheet set (its other rows read zero, false or null). The rare columns of a row are kept in one part of their own
 /// that only a row setting one of them makes, so the many rows that set none take the room of their other columns
 /// alone; the row class shows them as properties of the same names and types. Lines starting with '#' are notes.</para>
+/// <para>Numbered columns (a lower-case word with 1, 2 … n, all of one type) are also read by index through the row
+/// class's <c>WordAt(index)</c>.</para>
 /// </summary>
 public static class SheetSchema
 {
@@ -145,6 +147,14 @@ public static class SheetSchema
             foreach (var c in sheet.Columns)
                 if (!c.Rare) s.Append("    public ").Append(c.CodeType).Append(' ').Append(Escaped(c.Name)).Append(";\n");
             if (sheet.Columns.Any(c => c.Rare)) RareColumns(s, sheet);
+            foreach (var (prefix, type, count) in NumberedColumns(sheet))
+            {
+                s.Append("\n    /// <summary>").Append(prefix).Append("1 … ").Append(prefix).Append(count).Append(" by index 0 … ").Append(count - 1)
+                    .Append("; the default outside.</summary>\n");
+                s.Append("    public ").Append(type).Append(' ').Append(char.ToUpperInvariant(prefix[0])).Append(prefix[1..]).Append("At(int index) => index switch\n    {\n");
+                for (var n = 1; n <= count; n++) s.Append("        ").Append(n - 1).Append(" => ").Append(prefix).Append(n).Append(",\n");
+                s.Append("        _ => default,\n    };\n");
+            }
             s.Append("}\n");
         }
         return s.ToString();
@@ -175,6 +185,24 @@ public static class SheetSchema
         foreach (var c in sheet.Columns.Where(c => c.Rare))
             s.Append("        public ").Append(c.CodeType).Append(' ').Append(Escaped(c.Name)).Append(";\n");
         s.Append("    }\n");
+    }
+
+    private static readonly Regex Numbered = new("^([a-z]+)([1-9][0-9]*)$", RegexOptions.CultureInvariant);
+
+    /// <summary>The sheet's runs of numbered columns (a lower-case word and 1, 2 … n, n ≥ 2, all of one type), which
+    /// the row class reads by index: the word, the type and n.</summary>
+    private static IEnumerable<(string Prefix, string Type, int Count)> NumberedColumns(Sheet sheet)
+    {
+        var columns = sheet.Columns.ToDictionary(c => c.Name, StringComparer.Ordinal);
+        var words = sheet.Columns.Select(c => Numbered.Match(c.Name)).Where(m => m.Success && m.Groups[2].Value == "1")
+            .Select(m => m.Groups[1].Value);
+        foreach (var word in words)
+        {
+            var type = columns[word + "1"].CodeType;
+            var n = 1;
+            while (columns.TryGetValue(word + (n + 1), out var next) && next.CodeType == type) n++;
+            if (n >= 2 && !columns.Keys.Any(k => string.Equals(k, word + "At", StringComparison.OrdinalIgnoreCase))) yield return (word, type, n);
+        }
     }
 
     private static string JsonContext(List<Sheet> sheets)

@@ -116,13 +116,15 @@ public sealed class Runtime
     {
         if (obj.destroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object.");
         c.owner = obj;
-        c.id = ++nextComponentId;
         c.traits = ComponentTraits.For(c.GetType());
         obj.components.Add(c);
-        allComponents.Add(c);
-        if (c.traits.HasUpdate) updaters.Add(c);
-        if (c.traits.HasLateUpdate) lateUpdaters.Add(c);
-        if (c.traits.HasFixedUpdate) fixedUpdaters.Add(c);
+        if (detached == null) Register(c);
+        else
+        {
+            detached.components.Add(c);
+            // created when first activated, like any inactive component, so no build's end need look at it
+            if (!obj.ActiveInHierarchy) return;
+        }
         if (deferDepth > 0) { deferred.Add(c); return; }
         if (obj.ActiveInHierarchy) Create(c);
     }
@@ -285,6 +287,49 @@ public sealed class Runtime
         anyDestroyed = true;
     }
 
+    /// <summary>Components attached while <see cref="BuildDetached"/> runs, kept out of the world's lists until they
+    /// join it.</summary>
+    public sealed class DetachedParts
+    {
+        internal readonly List<Component> components = new();
+        public int Count => components.Count;
+    }
+
+    private DetachedParts? detached;
+
+    /// <summary>Runs <paramref name="build"/> with the components it attaches kept out of the world's lists (not
+    /// updated, found or numbered) until <see cref="Join"/>; on an object inactive in the hierarchy they also wait for
+    /// no build's end. For objects made ahead, switched off, behind a loading cover, that stand in for the ones a start
+    /// would build on the spot: joined then, they take the places those would have taken.</summary>
+    public void BuildDetached(DetachedParts into, Action build)
+    {
+        var outer = detached;
+        detached = into;
+        try { build(); }
+        finally { detached = outer; }
+    }
+
+    /// <summary>The detached components join the world's lists after every component there is, in the order they were
+    /// attached, as if attached now.</summary>
+    public void Join(DetachedParts parts)
+    {
+        foreach (var c in parts.components)
+        {
+            if (c.destroyed) continue;
+            Register(c);
+        }
+        parts.components.Clear();
+    }
+
+    private void Register(Component c)
+    {
+        c.id = ++nextComponentId;
+        allComponents.Add(c);
+        if (c.traits.HasUpdate) updaters.Add(c);
+        if (c.traits.HasLateUpdate) lateUpdaters.Add(c);
+        if (c.traits.HasFixedUpdate) fixedUpdaters.Add(c);
+    }
+
     // Finding ---------------------------------------------------------------------------------
 
     /// <summary>The first active and enabled component of type T in the loaded scenes, in creation order.</summary>
@@ -328,6 +373,7 @@ public sealed class Runtime
     /// is making.</summary>
     internal Scene SceneForNewRoots => stagingScene ?? activeScene;
     private Scene? stagingScene;
+    internal bool IsStaging => stagingScene != null;
 
     internal void ActivateScene(string name, Func<IEnumerable<float>> build)
     {

@@ -98,7 +98,7 @@ public sealed class SceneObject
         if (newParent != null)
         {
             newParent.children.Add(this);
-            SetSceneRecursive(newParent.scene);
+            if (scene != newParent.scene) SetSceneRecursive(newParent.scene);
         }
         else
         {

@@ -68,6 +68,10 @@ public static class Scenes
     {
         foreach (var _ in steps) { }
     }
+    /// <summary>True while a step of a staged build runs over frames (behind a loading cover), where a step may wait
+    /// a frame by yielding; false for a build run at once.</summary>
+    public static bool BuildingOverFrames => Runtime.Current.IsStaging;
+
     public static bool IsRegistered(string name) { lock (Builders) return Builders.ContainsKey(name); }
 
     public static Scene ActiveScene => Runtime.Current.ActiveScene;

@@ -36,11 +36,15 @@ public static class GameBoot
         ImageManager.Build();
         yield return 0.05f;
         DataServerPanels.Build(); // before the HUD: the HUD asks it for uploads as it is built
-        var field = BattleField.Build();
+        BattleField? field = null;
+        foreach (var _ in BattleField.BuildAhead(f => field = f)) yield return 0.05f;
+        // the hero's frames its costume's start would paint in the stage's first frame
+        if (field!.Owner.GetComponentInChildren<CostumeImageManager>(includeInactive: true) is { } costumes)
+            foreach (var _ in CharCostume.PaintFrames(costumes)) yield return 0.05f;
         yield return hudFrom;
         MainHud.Parts? hud = null;
         foreach (var done in MainHud.BuildInSteps(null, false, p => hud = p)) yield return hudFrom + (hudTo - hudFrom) * done;
-        var rig = field.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
+        var rig = field!.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
         hud!.Shell.cam = rig;
         var advance = field.Owner.GetComponentInChildren<Stage>(includeInactive: true)?.breakthroughCheck[0]?.Parent;
         hud.Guide.sr_index[0] = advance?.GetComponent<RectNode>();
@@ -58,6 +62,11 @@ public static class GameBoot
         // their button pools over steps here, not all in the offers' start on the stage's first frame
         foreach (var done in offers.BuildPoolsInSteps(TimeSpan.FromMilliseconds(3))) yield return 0.95f + 0.04f * done;
         yield return 1f;
+        // Made ahead for the field's starts, at full progress: a held-back load runs these while it waits to be let
+        // in (the loading cover's half second), and its activation waits for their end.
+        foreach (var _ in MonsterTemplates.MakeStageQueueAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
+        if (field.Owner.GetComponentInChildren<Effect_ObjectPool>(includeInactive: true) is { } effects)
+            foreach (var _ in effects.MakeStartQueuesAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
     }
 
     /// <summary>The main scene with the settings screen open once the sheets are in (to look at it).</summary>

@@ -75,7 +75,9 @@ public sealed class GameDatabase : IAsyncDisposable
     /// <summary>Runs a write that is one command (its statements in one text, read through one reader) all or nothing, as
     /// <see cref="WriteAsync"/> does; where the database runs such a command as a transaction of its own
     /// (<see cref="DatabaseProvider.CommandIsTransaction"/>), no transaction is begun around it (<paramref name="write"/>
-    /// gets null), so the statements and their commit take one round trip.</summary>
+    /// gets null), so the statements and their commit take one round trip. There the statements are committed once the
+    /// command has run to its end (its reader read or disposed), even if <paramref name="write"/> raises after it began,
+    /// so a write that must be able to give up half-way uses <see cref="WriteAsync"/>.</summary>
     public Task WriteCommandAsync(Func<DbConnection, DbTransaction?, CancellationToken, Task> write, CancellationToken ct) =>
         Provider.CommandIsTransaction
             ? RunAsync(async (connection, token) =>

@@ -21,12 +21,7 @@ public sealed class BinggoTests : SyncTestBase
 
     private UIPopup_Binggo Open()
     {
-        var root = new SceneObject("Root");
-        FeedbackSetup.Build(root);
-        ImageManager.Build(root);
-        var screen = new SceneObject("Screen", root);
-        screen.AddComponent<RectNode>().Stretch();
-        screen.SetActive(false);
+        var screen = ScreenNode();
         var view = BinggoScreen.Build(screen);
         screen.SetActive(true);
         Host.Run(2);

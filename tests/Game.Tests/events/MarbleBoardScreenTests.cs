@@ -3,43 +3,14 @@ using Tessaly.Server;
 /// <summary>Against the real server on loopback: the marble board screen's opening with its time fetch, rolls the
 /// server draws, the walk on real time and the reward shown once.</summary>
 [Collection("GameServer")]
-public sealed class MarbleBoardScreenTests : SyncTestBase
+public sealed class MarbleBoardScreenTests : EventRollScreenTestBase
 {
-    private const string RollPath = "/tessaly/api" + WirePaths.EventRoll, ClockPath = "/tessaly/api" + WirePaths.NowTime;
-    private readonly LoopbackGameServer server;
-
     public MarbleBoardScreenTests(LoopbackGameServer server)
-    {
-        this.server = server;
-        UseLoopback(server);
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        MarbleEventService.ResetSession();
-        NotificationManager.Notification = "";
-        Data.Day100EventActive = true;
-        MarbleEventService.ObserveEventSchedule("2099-12-31 23:59:59");
-    }
+        : base(server, MarbleEventService.ResetSession, MarbleEventService.ObserveEventSchedule, """{"marble":4}""") { }
 
-    protected override void CleanUp()
-    {
-        Time.TimeScale = 1;
-        MarbleEventService.ResetSession();
-        server.SetRollCaps(0, """{"marble":4}""");
-    }
+    private const string ClockPath = "/tessaly/api" + WirePaths.NowTime;
 
-    private MarbleEventView Open()
-    {
-        var root = new SceneObject("Root");
-        FeedbackSetup.Build(root);
-        ImageManager.Build(root);
-        var screen = new SceneObject("Screen", root);
-        screen.AddComponent<RectNode>().Stretch();
-        screen.SetActive(false);
-        var view = MarbleBoardScreen.Build(screen);
-        Assert.True(view.IsBound);
-        screen.SetActive(true);
-        Assert.True(RunUntil(() => !view.IsBusy));
-        return view;
-    }
+    private MarbleEventView Open() => Open(MarbleBoardScreen.Build, static v => !v.IsBusy, static v => v.IsBound);
 
     private static int[] Markers(MarbleEventView view) => view.Cells.Where(c => c!.MarkerShown).Select(c => c!.BoardIndex).ToArray();
 

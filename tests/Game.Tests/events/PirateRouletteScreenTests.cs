@@ -3,42 +3,13 @@ using Tessaly.Server;
 /// <summary>Against the real server on loopback: the pirate roulette screen's opening with its time fetch, a stab the
 /// server refuses, a slot already holding a dagger, and a damaged receipt shown without failing.</summary>
 [Collection("GameServer")]
-public sealed class PirateRouletteScreenTests : SyncTestBase
+public sealed class PirateRouletteScreenTests : EventRollScreenTestBase
 {
-    private const string RollPath = "/tessaly/api" + WirePaths.EventRoll;
-    private readonly LoopbackGameServer server;
-
     public PirateRouletteScreenTests(LoopbackGameServer server)
-    {
-        this.server = server;
-        UseLoopback(server);
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        PirateRouletteEventService.ResetSession();
-        NotificationManager.Notification = "";
-        Data.Day100EventActive = true;
-        PirateRouletteEventService.ObserveEventSchedule("2099-12-31 23:59:59");
-    }
+        : base(server, PirateRouletteEventService.ResetSession, PirateRouletteEventService.ObserveEventSchedule, """{"pirate":240}""") { }
 
-    protected override void CleanUp()
-    {
-        PirateRouletteEventService.ResetSession();
-        server.SetRollCaps(0, """{"pirate":240}""");
-    }
-
-    private PirateRouletteEventView Open(Func<PirateRouletteEventView, bool>? ready = null)
-    {
-        var root = new SceneObject("Root");
-        FeedbackSetup.Build(root);
-        ImageManager.Build(root);
-        var screen = new SceneObject("Screen", root);
-        screen.AddComponent<RectNode>().Stretch();
-        screen.SetActive(false);
-        var view = PirateRouletteScreen.Build(screen);
-        Assert.True(view.IsBound);
-        screen.SetActive(true);
-        Assert.True(RunUntil(() => ready?.Invoke(view) ?? !view.IsBusy));
-        return view;
-    }
+    private PirateRouletteEventView Open(Func<PirateRouletteEventView, bool>? ready = null) =>
+        Open(PirateRouletteScreen.Build, v => ready?.Invoke(v) ?? !v.IsBusy, static v => v.IsBound);
 
     [Fact]
     public void AStabTheServerRefusesSpendsNothingAndADaggeredSlotIgnoresClicks()

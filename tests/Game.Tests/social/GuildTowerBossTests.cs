@@ -33,8 +33,8 @@ public class GuildTowerBossTests : FieldTestBase
         Host.Step();
     }
 
-    /// <summary>The popup as the lobby builds it, opened.</summary>
-    private static GuildTopMemberSelectPopup NewPopup(int limit = 5)
+    /// <summary>The popup as the lobby builds it, opened (its rows all made, as the frames after the opening do).</summary>
+    private static GuildTopMemberSelectPopup NewPopup(int limit = 5, bool finish = true)
     {
         var canvas = Ui.CreateCanvas("Canvas");
         var panel = Ui.Node(canvas.Owner, "Panel").Stretch().Owner;
@@ -42,6 +42,7 @@ public class GuildTowerBossTests : FieldTestBase
         var popup = GuildTopMemberSelectPopup.Build(panel, panel);
         popup.maxSelectCount = limit;
         popup.Open();
+        if (finish) popup.FinishRows();
         return popup;
     }
 
@@ -181,6 +182,32 @@ public class GuildTowerBossTests : FieldTestBase
     }
 
     [Fact]
+    public void AssistNamesKeepWithinTheGapToTheNextNameOnTheirHeightShrinkingThenCutShort()
+    {
+        Open();
+        GuildList(Member("Bo", 90), Member("Kaito", 80), Member("별빛기사단의수호자", 70), Member("AnExtremelyLongGuildMemberName", 60));
+        var popup = NewPopup();
+        foreach (var m in popup.displayMembers) popup.ToggleMember(m);
+        popup.Confirm();
+        StartBossPhase();
+        Host.RunFor(3.2);
+        var slots = ShownSlots().OrderBy(s => s.slotIndex).ToList();
+        Assert.Equal(4, slots.Count);
+        foreach (var slot in slots)
+        {
+            var label = slot.nameText!;
+            Assert.InRange((label.Layout.Width + 2 * label.OutlineWidth) * label.Size, 0.01f, slot.NameWidth + 1e-4f);
+            Assert.InRange(label.Size, slot.nameMinSize, slot.nameSize);
+        }
+        Assert.Equal(("Bo", slots[0].nameSize), (slots[0].nameText!.Text, slots[0].nameText!.Size)); // fits as it is
+        Assert.Equal("Kaito", slots[1].nameText!.Text); // smaller, whole
+        Assert.True(slots[1].nameText!.Size < slots[1].nameSize);
+        Assert.EndsWith("…", slots[3].nameText!.Text); // at the least size, cut short
+        Assert.StartsWith("An", slots[3].nameText!.Text);
+        Assert.Equal(slots[3].nameMinSize, slots[3].nameText!.Size);
+    }
+
+    [Fact]
     public void AssistsDoNotComeWhenTheRunEndsWithinTheirWait()
     {
         Open();
@@ -218,6 +245,35 @@ public class GuildTowerBossTests : FieldTestBase
         popup.maxSelectCount = 0;
         popup.RefreshCount();
         Assert.Equal(1, popup.maxSelectCount);
+    }
+
+    [Fact]
+    public void ALongChoiceMakesTheRowsPastTheViewOverTheNextFramesAndAnOpeningRebindsTheRowsItMade()
+    {
+        Open();
+        GuildList([.. Enumerable.Range(0, 30).Select(i => Member("M" + i, 100 - i))]);
+        var popup = NewPopup(finish: false);
+        Assert.InRange(popup.itemViews.Count, 1, 29);
+        popup.ToggleMember(popup.displayMembers[20]); // ticked before its row is made
+        for (var i = 0; i < 10 && popup.itemViews.Count < 30; i++) Host.Step();
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => "M" + i), popup.itemViews.Select(r => r.nickText!.Text));
+        Assert.True(popup.itemViews[20].checkObject!.ActiveSelf);
+        Assert.False(popup.itemViews[19].checkObject!.ActiveSelf);
+        popup.Confirm();
+
+        var made = popup.itemViews.ToList();
+        var rows = new List<GuildTopMemberSelectItem>();
+        World.FindAll(rows, includeInactive: true);
+        GuildList(Member("Zed", 5), Member("M20", 1), Member("Ann", 9));
+        popup.Open();
+        Assert.Equal(new[] { "Ann", "Zed", "M20" }, popup.itemViews.Select(r => r.nickText!.Text));
+        Assert.Equal(made.Take(3), popup.itemViews); // the same rows, bound anew
+        Assert.True(popup.itemViews[2].checkObject!.ActiveSelf);
+        Assert.False(popup.itemViews[0].checkObject!.ActiveSelf);
+        Assert.All(made.Skip(3), r => Assert.False(r.Owner.ActiveSelf));
+        var after = new List<GuildTopMemberSelectItem>();
+        World.FindAll(after, includeInactive: true);
+        Assert.Equal(rows.Count, after.Count);
     }
 
     [Fact]

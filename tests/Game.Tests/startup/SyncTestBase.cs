@@ -29,6 +29,19 @@ public abstract class SyncTestBase : RecordTestBase, IDisposable
 
     protected static void PointAt(string url) => HostSettings.Use(HostSettings.AllAt(url));
 
+    /// <summary>A stretched node under a root with the feedback and the image manager, inactive, for a screen to be
+    /// built on and then opened.</summary>
+    protected static SceneObject ScreenNode()
+    {
+        var root = new SceneObject("Root");
+        FeedbackSetup.Build(root);
+        ImageManager.Build(root);
+        var screen = new SceneObject("Screen", root);
+        screen.AddComponent<RectNode>().Stretch();
+        screen.SetActive(false);
+        return screen;
+    }
+
     /// <summary>Loads "MainScene" built with the sync alone and runs its first frame; returns its component.</summary>
     protected DataServer LoadLightMainScene()
     {

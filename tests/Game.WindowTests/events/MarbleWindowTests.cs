@@ -4,24 +4,8 @@
 [Collection("Window")]
 public class MarbleWindowTests : RecordTestBase
 {
-    private static (WindowScene Scene, MarbleEventView View) Open(string showcase, string language, Func<MarbleEventView, bool> ready)
-    {
-        var scene = WindowScene.Empty(language);
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        using var sync = new EmbeddedSyncServer(); // the main scene's sync finds its server
-        GameBoot.RegisterScenes();
-        Scenes.Load(showcase);
-        MarbleEventView? view = null;
-        for (var i = 0; i < 1500 && !(view is { IsActiveAndEnabled: true } && ready(view)); i++)
-        {
-            scene.Run(1);
-            view ??= World.FindFirst<MarbleEventView>();
-        }
-        Assert.NotNull(view);
-        Assert.True(ready(view));
-        Assert.Empty(scene.Errors);
-        return (scene, view);
-    }
+    private static (WindowScene Scene, MarbleEventView View) Open(string showcase, string language, Func<MarbleEventView, bool> ready) =>
+        EventViewScene.Open(showcase, language, ready);
 
     private static bool Walking(MarbleEventView view) => view.Cells.Any(c => c!.MarkerShown && c.Character!.Moving);
 

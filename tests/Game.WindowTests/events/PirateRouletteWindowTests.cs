@@ -5,33 +5,12 @@
 [Collection("Window")]
 public class PirateRouletteWindowTests : RecordTestBase
 {
-    private static (WindowScene Scene, PirateRouletteEventView View) Open(string showcase, string language, Func<PirateRouletteEventView, bool> ready)
-    {
-        var (scene, view, sync) = Open(showcase, language, ready, true);
-        sync.Dispose();
-        return (scene, view);
-    }
+    private static (WindowScene Scene, PirateRouletteEventView View) Open(string showcase, string language, Func<PirateRouletteEventView, bool> ready) =>
+        EventViewScene.Open(showcase, language, ready);
 
-    /// <summary>The showcase opened with the embedded server (the main scene's sync finds it), left running.</summary>
+    /// <summary>The showcase opened with the embedded server, left running.</summary>
     private static (WindowScene Scene, PirateRouletteEventView View, EmbeddedSyncServer Sync) Open(string showcase, string language,
-        Func<PirateRouletteEventView, bool> ready, bool _)
-    {
-        var scene = WindowScene.Empty(language);
-        if (!GameData.DataLoaded) GameData.LoadDataInstant();
-        var sync = new EmbeddedSyncServer();
-        GameBoot.RegisterScenes();
-        Scenes.Load(showcase);
-        PirateRouletteEventView? view = null;
-        for (var i = 0; i < 1500 && !(view is { IsActiveAndEnabled: true } && ready(view)); i++)
-        {
-            scene.Run(1);
-            view ??= World.FindFirst<PirateRouletteEventView>();
-        }
-        Assert.NotNull(view);
-        Assert.True(ready(view));
-        Assert.Empty(scene.Errors);
-        return (scene, view, sync);
-    }
+        Func<PirateRouletteEventView, bool> ready, bool _) => EventViewScene.OpenRunning(showcase, language, ready);
 
     private static bool Idle(PirateRouletteEventView v) => !v.IsBusy && v.Slots.All(s => s!.initialized);
 

@@ -47,6 +47,10 @@ public static partial class MonsterTemplates
     // a goal-count wave of G places one monster per whole number below G
     private static int GoalCopies(float goal) => goal > 0 && float.IsFinite(goal) ? (int)MathF.Ceiling(goal) : 0;
 
+    /// <summary>The stage queue's copies made in steps of the staged main-scene build, so the pool's start takes them
+    /// instead of building 64 monsters with all their skins in the stage's first frame.</summary>
+    public static IEnumerable<float> MakeStageQueueAhead(TimeSpan perStep) => PoolBuilder.MakeAheadInSteps(StageMonster, MonsterCount, perStep);
+
     /// <summary>The pool component on a new object under <paramref name="parent"/>; its queues fill when it starts.</summary>
     public static Monster_ObjectPool BuildPool(SceneObject parent)
     {

@@ -103,6 +103,20 @@ public sealed class Effect_ObjectPool : Component
         }
     }
 
+    /// <summary>The copies of the queues built at start, made ahead in steps of the staged main-scene build (about
+    /// <paramref name="perStep"/> of work a step); the start then takes them instead of building.</summary>
+    public IEnumerable<float> MakeStartQueuesAhead(TimeSpan perStep)
+    {
+        for (var i = 0; i < CreationSlots.Length; i++)
+        {
+            var slot = CreationSlots[i];
+            var info = objectInfo.Length > slot ? objectInfo[slot] : null;
+            if (info?.goTemplate == null) continue;
+            var count = Math.Max(info.count, slot == Job7Skill1Slot ? 1 : 0);
+            foreach (var done in PoolBuilder.MakeAheadInSteps(info.goTemplate, count, perStep)) yield return (i + done) / CreationSlots.Length;
+        }
+    }
+
     /// <summary>A new queue of max(<c>count</c>, <paramref name="minimumCount"/>) copies of the entry's template.</summary>
     public Pool<SceneObject> InsertQueue(ObjectInfo_Effect? objectInfo, int minimumCount, string? name = null) =>
         EffectQueues.Build(Owner, objectInfo?.goTemplate, Math.Max(objectInfo?.count ?? 0, minimumCount), objectInfo?.tfPoolParent, name ?? "Effect");

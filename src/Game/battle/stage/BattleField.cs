@@ -20,17 +20,58 @@ public sealed class BattleField : Component
     public SceneObject? Field;
     private bool loadFailureLogged;
 
+    // the field's components built ahead, out of the world's lists until the field is created
+    private Runtime.DetachedParts? builtAhead;
+
+    /// <summary>The field, whose objects are built when it is created.</summary>
     public static BattleField Build() => new SceneObject("BattleField").AddComponent<BattleField>();
 
-    /// <summary>The feedback services first (the field's code uses them from its first frame), then the field, kept
-    /// inactive until the sheets are in.</summary>
+    /// <summary>The field in a step of the staged main-scene build: its objects built there, behind the loading cover,
+    /// once the sheets are in (a build over frames waits for them, so the field is built as it comes alive), their
+    /// components kept out of the world until the field is created. They are then created in the order they were
+    /// built, and update and are found after every component before them, as when built by the field's creation.</summary>
+    public static IEnumerable<float> BuildAhead(Action<BattleField> built)
+    {
+        while (Scenes.BuildingOverFrames && !GameData.DataLoaded && GameData.LoadError == null) yield return 0f;
+        var battle = Build();
+        if (battle.Field != null)
+        {
+            // built outside a scene build: created, and so built, at once
+            built(battle);
+            yield break;
+        }
+        var parts = battle.builtAhead = new Runtime.DetachedParts();
+        using var steps = battle.BuildParts().GetEnumerator();
+        var more = false;
+        Action step = () => more = steps.MoveNext();
+        while (true)
+        {
+            Runtime.Current.BuildDetached(parts, step);
+            if (!more) break;
+            yield return steps.Current;
+        }
+        built(battle);
+    }
+
     protected override void OnCreate()
+    {
+        if (builtAhead == null) Scenes.RunAll(BuildParts());
+        else
+        {
+            Runtime.Current.Join(builtAhead);
+            builtAhead = null;
+        }
+    }
+
+    /// <summary>The feedback services first (the field's code uses them from its first frame), then the field, kept
+    /// inactive until the sheets are in; yields the share built after each part.</summary>
+    private IEnumerable<float> BuildParts()
     {
         FeedbackSetup.Build(Owner);
         var field = new SceneObject("Field", Owner);
         field.SetActive(GameData.DataLoaded);
         Field = field;
-        BuildField(field);
+        foreach (var done in BuildField(field)) yield return done;
     }
 
     protected override void OnUpdate()
@@ -44,7 +85,7 @@ public sealed class BattleField : Component
         }
     }
 
-    private static void BuildField(SceneObject root)
+    private static IEnumerable<float> BuildField(SceneObject root)
     {
         WorldCamera.Main.Background = new Color(16, 18, 26);
         var maps = new SceneObject("Maps", root);
@@ -54,6 +95,7 @@ public sealed class BattleField : Component
         foreach (var m in stageMaps) m!.SetActive(false);
         chaosMap.SetActive(false);
 
+        yield return 0.2f;
         var center = Marker(root, "center", Center);
         var managers = new SceneObject("Managers", root);
         managers.AddComponent<ReinforcementFormula>();
@@ -74,8 +116,10 @@ public sealed class BattleField : Component
         new SceneObject("EffectManager", managers).AddComponent<EffectManager>();
         new SceneObject("CaptureScreenShot", managers).AddComponent<CaptureScreenShot>();
 
+        yield return 0.4f;
         var hero = BuildHero(root, center);
         BuildPet(root, hero.Player!);
+        yield return 0.6f;
         var boundary = managers.AddComponent<BoundaryManager>();
         var box = managers.AddComponent<BoxCollider2D>();
         box.Size = Size;
@@ -110,8 +154,10 @@ public sealed class BattleField : Component
         // After both calculators, whose starts fill the totals the score reads.
         new SceneObject("CombatPowerManager", managers).AddComponent<CombatPowerManager>();
         var skill = new SceneObject("Skill", managers).AddComponent<Skill>();
+        yield return 0.7f;
         ActiveSkillPlacement.Place(managers, hero.Follow!);
         DungeonRuns.PlaceAll(new SceneObject("DungeonRuns", managers));
+        yield return 0.8f;
         BattleFieldScreen.Build(root, stage, boss, auto, skill);
         CutScenePanel.Build(root);
     }

@@ -15,17 +15,27 @@ public sealed class CharCostume : Component, IHeroFrames
     protected override void OnStart()
     {
         var holder = CostumeImageManager.Instance;
-        if (holder != null)
-        {
-            for (var clip = HeroClip.Idle; clip <= HeroClip.StandAttack2; clip++)
-            {
-                holder.Costume(1, clip);
-                holder.Costume(Data.CostumeNum, clip);
-                holder.Weapon(1, clip);
-                holder.Weapon(Data.WeaponNum, clip);
-            }
-        }
+        if (holder != null) Scenes.RunAll(PaintFrames(holder));
         if (mainScreenCostume != null) mainScreenCostume.Sprite = ImageManager.Instance.CostumeAttackImageIndex.Get(Data.CostumeNum - 1);
+    }
+
+    /// <summary>Paints the frames the start needs into <paramref name="holder"/>, a list a step (the staged main-scene
+    /// build runs them behind the loading cover; the start then finds them painted).</summary>
+    public static IEnumerable<float> PaintFrames(CostumeImageManager holder)
+    {
+        const int clips = HeroClip.StandAttack2 - HeroClip.Idle + 1;
+        for (var clip = HeroClip.Idle; clip <= HeroClip.StandAttack2; clip++)
+        {
+            var done = (clip - HeroClip.Idle) / (float)clips;
+            holder.Costume(1, clip);
+            yield return done + 0.25f / clips;
+            holder.Costume(Data.CostumeNum, clip);
+            yield return done + 0.5f / clips;
+            holder.Weapon(1, clip);
+            yield return done + 0.75f / clips;
+            holder.Weapon(Data.WeaponNum, clip);
+            yield return done + 1f / clips;
+        }
     }
 
     public void IdleEvent(int what) => Show(HeroClip.Idle, what);

@@ -44,21 +44,6 @@ public static partial class MiniGameScreen
         return menu;
     }
 
-    private static UiText Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 box, Vector2 offset,
-        HAlign align = HAlign.Center, Color? color = null)
-    {
-        var t = Theme.HudText(parent, name, text, size, align, color ?? Theme.Text);
-        t.Node.Place(anchor, box, offset);
-        return t;
-    }
-
-    private static Button Button(SceneObject parent, string name, string key, Action? click, Vector2 anchor, Vector2 size, Vector2 offset, Color? color = null)
-    {
-        var b = Theme.KeyButton(parent, name, key, click, color ?? Theme.AccentDeep);
-        b.Node.Place(anchor, size, offset);
-        return b;
-    }
-
     /// <summary>A reward panel over a screen, closed by its own button.</summary>
     private static (SceneObject Panel, UiText Amount) RewardPanel(SceneObject screen)
     {
@@ -70,7 +55,7 @@ public static partial class MiniGameScreen
         var amount = Theme.HudText(panel.Owner, "Amount", "", Theme.TitleSize, HAlign.Center, Theme.Diamond);
         amount.Node.TopBand(100, 70, 10, 10);
         var close = cover.AddComponent<MiniGameRewardClose>();
-        Button(panel.Owner, "Close", "event.drop.close", close.Close, new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(0, -56), Theme.ButtonMuted);
+        Theme.PlacedButton(panel.Owner, "Close", "event.drop.close", close.Close, new Vector2(0.5f, 1), new Vector2(220, 76), new Vector2(0, -56), Theme.ButtonMuted);
         cover.Owner.SetActive(false);
         return (cover.Owner, amount);
     }
@@ -107,8 +92,8 @@ public static partial class MiniGameScreen
         Theme.Glyph(centre.Owner, "Pointer", "▼", 60, Theme.Danger).Node.Place(Top, new Vector2(60, 60), new Vector2(0, -40));
         Theme.Glyph(centre.Owner, "Hub", "✦", 60, Theme.Gold).Node.Place(new Vector2(0.5f, 0.5f), new Vector2(70, 70));
 
-        wheel.PriceText = Text(screen, "Tickets", "", Theme.BodySize, Top, new Vector2(200, 44), new Vector2(-200, 2 * WheelRadius + 70), HAlign.Center, Theme.Diamond);
-        Button(screen, "Spin", "minigame.spin", wheel.RouletteStart, Top, new Vector2(260, 90), new Vector2(0, 2 * WheelRadius + 60));
+        wheel.PriceText = Theme.PlacedText(screen, "Tickets", "", Theme.BodySize, Top, new Vector2(200, 44), new Vector2(-200, 2 * WheelRadius + 70), HAlign.Center, Theme.Diamond);
+        Theme.PlacedButton(screen, "Spin", "minigame.spin", wheel.RouletteStart, Top, new Vector2(260, 90), new Vector2(0, 2 * WheelRadius + 60));
         var skip = Theme.Plate(screen, "Skip", Theme.ButtonDark, 16, Theme.TileOutline);
         skip.RaycastTarget = true;
         skip.Node.Place(Top, new Vector2(200, 70), new Vector2(220, 2 * WheelRadius + 70));
@@ -134,8 +119,8 @@ public static partial class MiniGameScreen
             Theme.Plate(target.Owner, "Ring" + i, rings[i], size / 2f).Node.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
         }
         Theme.Glyph(target.Owner, "Star", "✴", 90, Theme.ButtonDark).Node.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100), new Vector2(60, -40));
-        star.ticketCountText = Text(screen, "Tickets", "", Theme.BodySize, Top, new Vector2(200, 44), new Vector2(-200, 480), HAlign.Center, Theme.Diamond);
-        Button(screen, "Throw", "minigame.throw", star.Throwing, Top, new Vector2(260, 90), new Vector2(0, 470));
+        star.ticketCountText = Theme.PlacedText(screen, "Tickets", "", Theme.BodySize, Top, new Vector2(200, 44), new Vector2(-200, 480), HAlign.Center, Theme.Diamond);
+        Theme.PlacedButton(screen, "Throw", "minigame.throw", star.Throwing, Top, new Vector2(260, 90), new Vector2(0, 470));
         (star.RewardPanel, star.RewardCount) = RewardPanel(screen);
     }
 
@@ -146,7 +131,7 @@ public static partial class MiniGameScreen
         var dice = screen.AddComponent<DiceGame>();
         Die(screen, "TensDie", dice.LeftDiceDot, -110);
         Die(screen, "OnesDie", dice.rightDiceDot, 110);
-        dice.resultText = Text(screen, "Score", "0", Theme.TitleSize, Top, new Vector2(300, 70), new Vector2(0, 250), HAlign.Center, Theme.Gold);
+        dice.resultText = Theme.PlacedText(screen, "Score", "0", Theme.TitleSize, Top, new Vector2(300, 70), new Vector2(0, 250), HAlign.Center, Theme.Gold);
         dice.rewardText = new UiText?[7];
         for (var i = 0; i < dice.rewardText.Length; i++)
         {
@@ -156,16 +141,16 @@ public static partial class MiniGameScreen
             digit.Node.Stretch();
             dice.rewardText[i] = digit;
         }
-        dice.ticketText = Text(screen, "Tickets", "", Theme.BodySize, Top, new Vector2(300, 44), new Vector2(0, 432), HAlign.Center, Theme.Diamond);
-        dice.safeButton = Button(screen, "Safe", "minigame.safe", null, Top, new Vector2(280, 90), new Vector2(-150, 490), Theme.Success);
-        dice.riskButton = Button(screen, "Risky", "minigame.risky", null, Top, new Vector2(280, 90), new Vector2(150, 490), Theme.Danger);
+        dice.ticketText = Theme.PlacedText(screen, "Tickets", "", Theme.BodySize, Top, new Vector2(300, 44), new Vector2(0, 432), HAlign.Center, Theme.Diamond);
+        dice.safeButton = Theme.PlacedButton(screen, "Safe", "minigame.safe", null, Top, new Vector2(280, 90), new Vector2(-150, 490), Theme.Success);
+        dice.riskButton = Theme.PlacedButton(screen, "Risky", "minigame.risky", null, Top, new Vector2(280, 90), new Vector2(150, 490), Theme.Danger);
         dice.safeButton.Clicked.Add(dice.OnSafeButtonClicked);
         dice.riskButton.Clicked.Add(dice.OnRiskButtonClicked);
-        var notice = Text(screen, "NoTicket", Loc.Get("minigame.no_ticket"), Theme.LabelSize, Top, new Vector2(400, 40), new Vector2(0, 590), HAlign.Center, Theme.Danger);
+        var notice = Theme.PlacedText(screen, "NoTicket", Loc.Get("minigame.no_ticket"), Theme.LabelSize, Top, new Vector2(400, 40), new Vector2(0, 590), HAlign.Center, Theme.Danger);
         notice.Owner.AddComponent<LocalizedText>().SetKey("minigame.no_ticket");
         dice.noTicket = notice.Owner;
         // the way back to the other games is closed while a play runs
-        dice.CloseBtn = Button(screen, "Back", "minigame.back", () => MiniGameMenuOf(screen)?.OpenScreen(MiniGameMenu.RouletteScreen), Top, new Vector2(200, 64),
+        dice.CloseBtn = Theme.PlacedButton(screen, "Back", "minigame.back", () => MiniGameMenuOf(screen)?.OpenScreen(MiniGameMenu.RouletteScreen), Top, new Vector2(200, 64),
             new Vector2(0, 640), Theme.ButtonMuted).Owner;
         (dice.RewardPanel, dice.RewardCount) = RewardPanel(screen);
     }

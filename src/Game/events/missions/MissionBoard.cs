@@ -16,9 +16,9 @@ public sealed class MissionBoard
         getBig: () => Data.SpecialMissionBigReward, setBig: v => Data.SpecialMissionBigReward = v,
         rewardLock: "special_reward", bigRewardLock: "special_big_reward", bigGoods: "4",
         bigRewardName: "ui.auto.0d16740fa63f",
-        target: (d, m) => Row(GameData.specialMission, m) is { } r ? MissionBoardColumns.Count(r, d) : 0f,
-        reward: (d, m) => Row(GameData.specialMission, m) is { } r ? MissionBoardColumns.Reward(r, d) : 0f,
-        name: (d, m) => Row(GameData.specialMission, m) is { } r ? MissionBoardColumns.Name(r, d) : null,
+        target: (d, m) => Row(GameData.specialMission, m) is { } r ? r.CountAt(d) : 0f,
+        reward: (d, m) => Row(GameData.specialMission, m) is { } r ? r.RewardAt(d) : 0f,
+        name: (d, m) => Row(GameData.specialMission, m) is { } r ? r.NameAt(d) : null,
         all: () => Row(GameData.specialMission, 0) is { } r ? (r.all_count, r.all_reward) : (0f, 0f));
 
     /// <summary>The jumping event: 7 tabs; every mission and the big reward pay goods "1" (Dia).</summary>
@@ -28,9 +28,9 @@ public sealed class MissionBoard
         getBig: () => Data.JumpingBigReward, setBig: v => Data.JumpingBigReward = v,
         rewardLock: "jumping_reward", bigRewardLock: "jumping_big_reward", bigGoods: "1",
         bigRewardName: "ui.auto.49839023368b",
-        target: (d, m) => Row(GameData.jumping, m) is { } r ? MissionBoardColumns.Count(r, d) : 0f,
-        reward: (d, m) => Row(GameData.jumping, m) is { } r ? MissionBoardColumns.Reward(r, d) : 0f,
-        name: (d, m) => Row(GameData.jumping, m) is { } r ? MissionBoardColumns.Name(r, d) : null,
+        target: (d, m) => Row(GameData.jumping, m) is { } r ? r.CountAt(d) : 0f,
+        reward: (d, m) => Row(GameData.jumping, m) is { } r ? r.RewardAt(d) : 0f,
+        name: (d, m) => Row(GameData.jumping, m) is { } r ? r.NameAt(d) : null,
         all: () => Row(GameData.jumping, 0) is { } r ? (r.all_count, r.all_reward) : (0f, 0f));
 
     public const string InactiveKey = "script.auto.d4ea77f85bfc", NotReachedKey = "script.auto.c9c9cd246841",

@@ -12,6 +12,12 @@ public abstract class MissionBoardSchedule : Component
 
     public EndDatePoll Poll => poll ??= MakePoll();
 
+    /// <summary>The board's poll: a dateless answer ends it; its end date and active flag live in the record.</summary>
+    protected EndDatePoll BoardPoll(string path, Func<string?> getEndDate, Action<string> setEndDate, Action<bool> setActive) => new()
+    {
+        Path = path, Retrying = false, GetEndDate = getEndDate, SetEndDate = setEndDate, SetActive = setActive, UpdateIcon = IconOnOff,
+    };
+
     protected override void OnStart()
     {
         Poll.EndDateText = EventEndDate;
@@ -34,12 +40,8 @@ public sealed class SpecialMission : MissionBoardSchedule
     protected override MissionBoard Board => MissionBoard.Special;
     protected override SceneObject? Panel => SpecialMissionPanel;
 
-    protected override EndDatePoll MakePoll() => new()
-    {
-        Path = Tessaly.Server.WirePaths.SpecialMission, Retrying = false,
-        GetEndDate = static () => Data.SpecialMissionEnddate, SetEndDate = static t => Data.SpecialMissionEnddate = t,
-        SetActive = static on => Data.SpecialMissionActive = on, UpdateIcon = IconOnOff,
-    };
+    protected override EndDatePoll MakePoll() => BoardPoll(Tessaly.Server.WirePaths.SpecialMission,
+        static () => Data.SpecialMissionEnddate, static t => Data.SpecialMissionEnddate = t, static on => Data.SpecialMissionActive = on);
 }
 
 public sealed class JumpingEvent : MissionBoardSchedule
@@ -48,12 +50,8 @@ public sealed class JumpingEvent : MissionBoardSchedule
     protected override MissionBoard Board => MissionBoard.Jumping;
     protected override SceneObject? Panel => jumpingPanel;
 
-    protected override EndDatePoll MakePoll() => new()
-    {
-        Path = Tessaly.Server.WirePaths.JumpingEvent, Retrying = false,
-        GetEndDate = static () => Data.JumpingEventEnddate, SetEndDate = static t => Data.JumpingEventEnddate = t,
-        SetActive = static on => Data.JumpingEventActive = on, UpdateIcon = IconOnOff,
-    };
+    protected override EndDatePoll MakePoll() => BoardPoll(Tessaly.Server.WirePaths.JumpingEvent,
+        static () => Data.JumpingEventEnddate, static t => Data.JumpingEventEnddate = t, static on => Data.JumpingEventActive = on);
 }
 
 /// <summary>A mission board's window: one screen per day tab, the lock overlays of the days not yet unlocked, the

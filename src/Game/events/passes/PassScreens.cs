@@ -341,86 +341,24 @@ public static partial class PassScreens
             unused?.SetActive(false);
     }
 
-    /// <summary>One side of a row: its tile and button, the item or costume holder, the weapon holder with rank and
-    /// stars, and the glow, lock and claimed overlays (the paid side also its cash mark).</summary>
-    private static PassSideView Side(SceneObject row, string name, float x, bool paid)
+    private static readonly PassSideLook Look = new(SideWidth, RowHeight, 104, new Vector2(14, 18), 84,
+        new Vector4(126, 40, SideWidth - 136, 60), 34, new Vector2(-12, 10), 64, 36, CostumeRankSize: 100);
+
+    /// <summary>One side of a row: the pass side with its costume rank frame, and a weapon holder with rank and
+    /// stars.</summary>
+    private static PassSideView Side(SceneObject row, string name, float x, bool paid) =>
+        PassSides.Side(row, name, x, paid, Look, WeaponHolder);
+
+    private static void WeaponHolder(SceneObject tile, PassSideView v)
     {
-        var v = new PassSideView();
-        var tile = Theme.Plate(row, name, paid ? new Color(54, 40, 22, 240) : Theme.Tile, 18, paid ? Theme.Gold.WithAlpha(0.5f) : Theme.TileOutline);
-        tile.RaycastTarget = true;
-        tile.Node.Place(Vector2.Zero, new Vector2(SideWidth, RowHeight - 10), new Vector2(x, 5));
-        v.root = tile.Owner;
-        v.button = tile.AddComponent<Button>();
-        var glow = Theme.Plate(tile.Owner, "Effect", Theme.Gold.WithAlpha(0.16f), 18, Theme.Gold);
-        glow.OutlineWidth = 4;
-        glow.RaycastTarget = false;
-        glow.Node.Stretch();
-        v.effect = glow.Owner;
-
-        var (reward, frame) = Holder(tile.Owner, "Reward");
-        v.reward = reward;
-        var goods = Ui.Node(frame.Owner, "Goods");
-        goods.Stretch();
-        v.goods = goods.Owner;
-        v.rewardIcon = Picture(goods.Owner, "Icon", 84);
-        var costume = Ui.Node(frame.Owner, "Costume");
-        costume.Stretch();
-        v.costume = costume.Owner;
-        v.costumeRankImage = Picture(costume.Owner, "Rank", 100);
-        v.costumeImage = Picture(costume.Owner, "Image", 84);
-        v.itemCount = MissionScreen.Text(reward, "Count", Theme.BodySize, Theme.Text, 126, 40, SideWidth - 136, 60, HAlign.Center, bold: true);
-
-        var (weapon, wframe) = Holder(tile.Owner, "Weapon");
+        var (weapon, wframe) = PassSides.Holder(tile, "Weapon", Look);
         v.weapon = weapon;
-        v.rankImage = Picture(wframe.Owner, "Rank", 100);
-        v.weaponIcon = Picture(wframe.Owner, "Icon", 84);
+        v.rankImage = PassSides.Picture(wframe.Owner, "Rank", 100);
+        v.weaponIcon = PassSides.Picture(wframe.Owner, "Icon", 84);
         v.rankText = MissionScreen.Text(weapon, "RankText", Theme.SmallSize, Theme.Text, 126, 14, SideWidth - 136, 36, HAlign.Center, bold: true);
         v.starText = MissionScreen.Text(weapon, "Stars", Theme.SmallSize, Theme.Gold, 126, 52, SideWidth - 136, 36, HAlign.Center);
         v.weaponCount = MissionScreen.Text(weapon, "Count", Theme.LabelSize, Theme.Text, 126, 90, SideWidth - 136, 36, HAlign.Center, bold: true);
         weapon.SetActive(false);
-
-        var locked = Theme.Plate(tile.Owner, "Lock", new Color(0, 0, 0, 130), 18);
-        locked.RaycastTarget = false;
-        locked.Node.Stretch();
-        var padlock = Theme.Padlock(locked.Owner, "Padlock", 34);
-        padlock.GetComponent<RectNode>()!.Place(new Vector2(1, 0), new Vector2(34, 39), new Vector2(-12, 10), new Vector2(1, 0));
-        v.lockObject = locked.Owner;
-        var done = Theme.Plate(tile.Owner, "Result", new Color(0, 0, 0, 150), 18);
-        done.RaycastTarget = false;
-        done.Node.Stretch();
-        Theme.Glyph(done.Owner, "Check", "✔", 64, Theme.Success).Node.Stretch();
-        v.result = done.Owner;
-        done.Owner.SetActive(false);
-        if (paid)
-        {
-            var mark = Ui.Image(tile.Owner, "BuyIcon", Color.White);
-            mark.PreserveAspect = true;
-            mark.RaycastTarget = false;
-            mark.Sprite = GoodsReward.CodePicture(ImageManager.Instance, CashCode);
-            mark.Node.Place(Vector2.Zero, new Vector2(36, 36), new Vector2(8, 8));
-            v.buyIcon = mark.Owner;
-        }
-        return v;
-    }
-
-    /// <summary>A holder over a side's tile with the picture frame at its left.</summary>
-    private static (SceneObject Holder, UiImage Frame) Holder(SceneObject tile, string name)
-    {
-        var holder = Ui.Node(tile, name);
-        holder.Stretch();
-        var frame = Theme.Plate(holder.Owner, "Frame", Theme.PanelInset, 14, Theme.TileOutline);
-        frame.RaycastTarget = false;
-        frame.Node.Place(Vector2.Zero, new Vector2(104, 104), new Vector2(14, 18));
-        return (holder.Owner, frame);
-    }
-
-    private static UiImage Picture(SceneObject parent, string name, float size)
-    {
-        var image = Ui.Image(parent, name, Color.White);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        image.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
-        return image;
     }
 
     // The buy panel -----------------------------------------------------------------------------------------------

@@ -134,69 +134,12 @@ public static class SeasonPassScreens
         return (row.Node, index);
     }
 
-    /// <summary>One side of a tier: its tile and button, the item or costume picture and amount, the glow, the lock and
-    /// the claimed mark (the premium side also its cash mark).</summary>
-    private static PassSideView Side(SceneObject row, string name, float x, bool paid)
-    {
-        var v = new PassSideView();
-        var tile = Theme.Plate(row, name, paid ? new Color(54, 40, 22, 240) : Theme.Tile, 18, paid ? Theme.Gold.WithAlpha(0.5f) : Theme.TileOutline);
-        tile.RaycastTarget = true;
-        tile.Node.Place(Vector2.Zero, new Vector2(SideWidth, RowHeight - 10), new Vector2(x, 5));
-        v.root = tile.Owner;
-        v.button = tile.AddComponent<Button>();
-        var glow = Theme.Plate(tile.Owner, "Effect", Theme.Gold.WithAlpha(0.16f), 18, Theme.Gold);
-        glow.OutlineWidth = 4;
-        glow.RaycastTarget = false;
-        glow.Node.Stretch();
-        v.effect = glow.Owner;
-        var reward = Ui.Node(tile.Owner, "Reward");
-        reward.Stretch();
-        v.reward = reward.Owner;
-        var frame = Theme.Plate(reward.Owner, "Frame", Theme.PanelInset, 14, Theme.TileOutline);
-        frame.RaycastTarget = false;
-        frame.Node.Place(Vector2.Zero, new Vector2(96, 96), new Vector2(12, 13));
-        var goods = Ui.Node(frame.Owner, "Goods");
-        goods.Stretch();
-        v.goods = goods.Owner;
-        v.rewardIcon = Picture(goods.Owner, "Icon", 78);
-        var costume = Ui.Node(frame.Owner, "Costume");
-        costume.Stretch();
-        v.costume = costume.Owner;
-        v.costumeImage = Picture(costume.Owner, "Image", 78);
-        costume.Owner.SetActive(false);
-        v.itemCount = MissionScreen.Text(reward.Owner, "Count", Theme.BodySize, Theme.Text, 112, 30, SideWidth - 120, 60, HAlign.Center, bold: true);
-        var locked = Theme.Plate(tile.Owner, "Lock", new Color(0, 0, 0, 130), 18);
-        locked.RaycastTarget = false;
-        locked.Node.Stretch();
-        Theme.Padlock(locked.Owner, "Padlock", 30).GetComponent<RectNode>()!
-            .Place(new Vector2(1, 0), new Vector2(30, 35), new Vector2(-10, 8), new Vector2(1, 0));
-        v.lockObject = locked.Owner;
-        var done = Theme.Plate(tile.Owner, "Result", new Color(0, 0, 0, 150), 18);
-        done.RaycastTarget = false;
-        done.Node.Stretch();
-        Theme.Glyph(done.Owner, "Check", "✔", 60, Theme.Success).Node.Stretch();
-        v.result = done.Owner;
-        done.Owner.SetActive(false);
-        if (paid)
-        {
-            var mark = Ui.Image(tile.Owner, "BuyIcon", Color.White);
-            mark.PreserveAspect = true;
-            mark.RaycastTarget = false;
-            mark.Sprite = GoodsReward.CodePicture(ImageManager.Instance, PassScreens.CashCode);
-            mark.Node.Place(Vector2.Zero, new Vector2(34, 34), new Vector2(8, 8));
-            v.buyIcon = mark.Owner;
-        }
-        return v;
-    }
+    private static readonly PassSideLook Look = new(SideWidth, RowHeight, 96, new Vector2(12, 13), 78,
+        new Vector4(112, 30, SideWidth - 120, 60), 30, new Vector2(-10, 8), 60, 34, CostumeHidden: true);
 
-    private static UiImage Picture(SceneObject parent, string name, float size)
-    {
-        var image = Ui.Image(parent, name, Color.White);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        image.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
-        return image;
-    }
+    /// <summary>One side of a tier: the item or costume picture and amount, the glow, the lock and the claimed mark
+    /// (the premium side also its cash mark).</summary>
+    private static PassSideView Side(SceneObject row, string name, float x, bool paid) => PassSides.Side(row, name, x, paid, Look);
 
     /// <summary>What a plain player does with the seasonal passes: while a free tier is claimable, the event menu
     /// opened on the pass's tab, claim-all pressed (a plain player buys no premium track), the menu closed.</summary>

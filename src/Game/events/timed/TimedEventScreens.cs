@@ -10,29 +10,6 @@ public static class TimedEventScreens
     public const float Width = AttendanceViews.BodyWidth - 24;
     public const int ShopRows = 10;
 
-    private static UiText Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 size2, Vector2 offset,
-        HAlign align = HAlign.Center, Color? color = null)
-    {
-        var t = Theme.HudText(parent, name, text, size, align, color ?? Theme.Text);
-        t.Node.Place(anchor, size2, offset);
-        return t;
-    }
-
-    private static UiText Key(SceneObject parent, string name, string key, float size, Vector2 anchor, Vector2 size2, Vector2 offset,
-        HAlign align = HAlign.Center, Color? color = null)
-    {
-        var t = Theme.KeyLabel(parent, name, key, size, align, color ?? Theme.TextMuted);
-        t.Node.Place(anchor, size2, offset);
-        return t;
-    }
-
-    private static Button Button(SceneObject parent, string name, string key, Action? click, Vector2 anchor, Vector2 size, Vector2 offset, Color? color = null)
-    {
-        var b = Theme.KeyButton(parent, name, key, click, color ?? Theme.AccentDeep);
-        b.Node.Place(anchor, size, offset);
-        return b;
-    }
-
     private static readonly Vector2 Top = new(0.5f, 0);
 
     // The drop shop ------------------------------------------------------------------------------------------------
@@ -50,14 +27,14 @@ public static class TimedEventScreens
         coin.PreserveAspect = true;
         coin.Node.Place(new Vector2(0, 0), new Vector2(64, 64), new Vector2(20, 16));
         manager.CoinImage = coin;
-        Key(head.Owner, "CoinsLabel", "event.drop.coins", Theme.LabelSize, Vector2.Zero, new Vector2(200, 34), new Vector2(96, 14), HAlign.Left);
-        manager.EventCoinText = Text(head.Owner, "CoinsHeld", "", Theme.BodySize, Vector2.Zero, new Vector2(220, 40), new Vector2(96, 44), HAlign.Left, Theme.Gold);
-        Key(head.Owner, "CapLabel", "event.drop.cap", Theme.LabelSize, Vector2.Zero, new Vector2(200, 34), new Vector2(340, 14), HAlign.Left);
-        manager.EventCoinLimitText = Text(head.Owner, "CapText", "", Theme.BodySize, Vector2.Zero, new Vector2(260, 40), new Vector2(340, 44), HAlign.Left);
+        Theme.PlacedKey(head.Owner, "CoinsLabel", "event.drop.coins", Theme.LabelSize, Vector2.Zero, new Vector2(200, 34), new Vector2(96, 14), HAlign.Left);
+        manager.EventCoinText = Theme.PlacedText(head.Owner, "CoinsHeld", "", Theme.BodySize, Vector2.Zero, new Vector2(220, 40), new Vector2(96, 44), HAlign.Left, Theme.Gold);
+        Theme.PlacedKey(head.Owner, "CapLabel", "event.drop.cap", Theme.LabelSize, Vector2.Zero, new Vector2(200, 34), new Vector2(340, 14), HAlign.Left);
+        manager.EventCoinLimitText = Theme.PlacedText(head.Owner, "CapText", "", Theme.BodySize, Vector2.Zero, new Vector2(260, 40), new Vector2(340, 44), HAlign.Left);
         var bar = Theme.Bar(head.Owner, "CapBar", Theme.Gold, 18);
         bar.Node.TopBand(88, 22, 20, 150);
         manager.EventCoinLimitSlider = bar;
-        Button(head.Owner, "Info", "event.drop.info", () => manager.InfoOnOff(1), new Vector2(1, 0), new Vector2(120, 50), new Vector2(-70, 64), Theme.ButtonDark);
+        Theme.PlacedButton(head.Owner, "Info", "event.drop.info", () => manager.InfoOnOff(1), new Vector2(1, 0), new Vector2(120, 50), new Vector2(-70, 64), Theme.ButtonDark);
 
         const float cardW = (Width - 24 - 12) / 2, cardH = 112;
         var rows = new DropEventIndex[ShopRows];
@@ -83,9 +60,9 @@ public static class TimedEventScreens
         icon.PreserveAspect = true;
         icon.Node.Place(Vector2.Zero, new Vector2(56, 56), new Vector2(8, 8));
         row.itemIcon = [icon];
-        row.nameText = Text(card.Owner, "Name", "", Theme.SmallSize, Vector2.Zero, new Vector2(w - 74, 30), new Vector2(70, 6), HAlign.Left);
-        row.countText = Text(card.Owner, "Count", "", Theme.SmallSize, Vector2.Zero, new Vector2(w - 80, 28), new Vector2(72, 36), HAlign.Left, Theme.TextMuted);
-        row.limitText = Text(card.Owner, "Limit", "", Theme.SmallSize, Vector2.Zero, new Vector2(w / 2 - 12, 30), new Vector2(8, h - 38), HAlign.Left, Theme.TextMuted);
+        row.nameText = Theme.PlacedText(card.Owner, "Name", "", Theme.SmallSize, Vector2.Zero, new Vector2(w - 74, 30), new Vector2(70, 6), HAlign.Left);
+        row.countText = Theme.PlacedText(card.Owner, "Count", "", Theme.SmallSize, Vector2.Zero, new Vector2(w - 80, 28), new Vector2(72, 36), HAlign.Left, Theme.TextMuted);
+        row.limitText = Theme.PlacedText(card.Owner, "Limit", "", Theme.SmallSize, Vector2.Zero, new Vector2(w / 2 - 12, 30), new Vector2(8, h - 38), HAlign.Left, Theme.TextMuted);
         var buy = Theme.TextButton(card.Owner, "Buy", "", row.RewardStart, Theme.AccentDeep);
         buy.Node.Place(new Vector2(1, 1), new Vector2(w / 2 - 8, 42), new Vector2(-6, -6), new Vector2(1, 1));
         var label = buy.Owner.Find("Label")!.GetComponent<UiText>()!;
@@ -102,7 +79,7 @@ public static class TimedEventScreens
         var panel = Theme.PanelBox(cover.Owner, "Panel", Theme.Panel, 24);
         panel.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(Width - 60, 600));
         var p = panel.Owner;
-        manager.buyTitle = Text(p, "Title", "", Theme.BodySize, Top, new Vector2(Width - 100, 44), new Vector2(0, 24));
+        manager.buyTitle = Theme.PlacedText(p, "Title", "", Theme.BodySize, Top, new Vector2(Width - 100, 44), new Vector2(0, 24));
         var icon = Ui.Image(p, "Icon", Color.White);
         icon.PreserveAspect = true;
         icon.Node.Place(Top, new Vector2(110, 110), new Vector2(0, 80));
@@ -111,14 +88,14 @@ public static class TimedEventScreens
         goods.PreserveAspect = true;
         goods.Node.Place(Top, new Vector2(44, 44), new Vector2(-170, 206));
         manager.buy_goodsIcon = goods;
-        manager.buyPrice = Text(p, "Price", "", Theme.BodySize, Top, new Vector2(300, 44), new Vector2(10, 206), HAlign.Center, Theme.Gold);
+        manager.buyPrice = Theme.PlacedText(p, "Price", "", Theme.BodySize, Top, new Vector2(300, 44), new Vector2(10, 206), HAlign.Center, Theme.Gold);
         var slider = Ui.Node(p, "Slider").Place(Top, new Vector2(Width - 260, 56), new Vector2(0, 280)).AddComponent<Slider>();
         manager.UseSlider(slider);
         Theme.GlyphButton(p, "Minus", "−", 56, Theme.ButtonDark, () => manager.BuyPlusMinus(0)).Node.Place(Top, new Vector2(64, 64), new Vector2(-(Width - 160) / 2, 276));
         Theme.GlyphButton(p, "Plus", "+", 56, Theme.ButtonDark, () => manager.BuyPlusMinus(1)).Node.Place(Top, new Vector2(64, 64), new Vector2((Width - 160) / 2, 276));
-        manager.countText = Text(p, "Count", "1", Theme.BodySize, Top, new Vector2(200, 44), new Vector2(0, 350));
-        Button(p, "Buy", "event.drop.buy", manager.BuyBuy, new Vector2(0.5f, 1), new Vector2(240, 80), new Vector2(-135, -70));
-        Button(p, "Close", "event.drop.close", () => manager.BuyPanelOpen(0), new Vector2(0.5f, 1), new Vector2(240, 80), new Vector2(135, -70), Theme.ButtonMuted);
+        manager.countText = Theme.PlacedText(p, "Count", "1", Theme.BodySize, Top, new Vector2(200, 44), new Vector2(0, 350));
+        Theme.PlacedButton(p, "Buy", "event.drop.buy", manager.BuyBuy, new Vector2(0.5f, 1), new Vector2(240, 80), new Vector2(-135, -70));
+        Theme.PlacedButton(p, "Close", "event.drop.close", () => manager.BuyPanelOpen(0), new Vector2(0.5f, 1), new Vector2(240, 80), new Vector2(135, -70), Theme.ButtonMuted);
         cover.Owner.SetActive(false);
     }
 
@@ -133,7 +110,7 @@ public static class TimedEventScreens
         text.WordWrap = true;
         text.Node.Stretch(24, 24, 24, 120);
         manager.infoText = text;
-        Button(panel.Owner, "Close", "event.drop.close", () => manager.InfoOnOff(0), new Vector2(0.5f, 1), new Vector2(240, 80), new Vector2(0, -60), Theme.ButtonMuted);
+        Theme.PlacedButton(panel.Owner, "Close", "event.drop.close", () => manager.InfoOnOff(0), new Vector2(0.5f, 1), new Vector2(240, 80), new Vector2(0, -60), Theme.ButtonMuted);
         cover.Owner.SetActive(false);
     }
 
@@ -146,8 +123,8 @@ public static class TimedEventScreens
         var snow = SnowWindow(windows);
         var row = Ui.Node(day100Body, "TimedEvents").Place(Top, new Vector2(620, 80), new Vector2(0, top));
         row.AddComponent<Day100Only>();
-        Button(row.Owner, "Word", "event.day100.word", () => Open(word.Owner), new Vector2(0, 0), new Vector2(300, 80), Vector2.Zero, Theme.ButtonDark);
-        Button(row.Owner, "Snow", "event.day100.snow", () => Open(snow.Owner), new Vector2(1, 0), new Vector2(300, 80), new Vector2(-300, 0), Theme.ButtonDark);
+        Theme.PlacedButton(row.Owner, "Word", "event.day100.word", () => Open(word.Owner), new Vector2(0, 0), new Vector2(300, 80), Vector2.Zero, Theme.ButtonDark);
+        Theme.PlacedButton(row.Owner, "Snow", "event.day100.snow", () => Open(snow.Owner), new Vector2(1, 0), new Vector2(300, 80), new Vector2(-300, 0), Theme.ButtonDark);
         return (word, snow);
     }
 
@@ -187,17 +164,17 @@ public static class TimedEventScreens
             done.Node.Stretch();
             tile.AddComponent<LetterTile>().Bind(i, tile, done);
             word.wordImage[i] = done.Owner;
-            word.wordCountText[i] = Text(node.Owner, "Count" + i, "", Theme.LabelSize, Vector2.Zero, new Vector2(cell, 36), at + new Vector2(0, cell + 4));
+            word.wordCountText[i] = Theme.PlacedText(node.Owner, "Count" + i, "", Theme.LabelSize, Vector2.Zero, new Vector2(cell, 36), at + new Vector2(0, cell + 4));
         }
-        Key(node.Owner, "RewardLabel", "event.word.reward", Theme.LabelSize, Top, new Vector2(300, 36), new Vector2(-150, 380));
-        word.rewardPriceText = Text(node.Owner, "Reward", "", Theme.BodySize, Top, new Vector2(160, 44), new Vector2(-126, 420), HAlign.Left, Theme.Diamond);
+        Theme.PlacedKey(node.Owner, "RewardLabel", "event.word.reward", Theme.LabelSize, Top, new Vector2(300, 36), new Vector2(-150, 380));
+        word.rewardPriceText = Theme.PlacedText(node.Owner, "Reward", "", Theme.BodySize, Top, new Vector2(160, 44), new Vector2(-126, 420), HAlign.Left, Theme.Diamond);
         var diamond = Ui.Image(node.Owner, "RewardIcon", Color.White);
         diamond.PreserveAspect = true;
         diamond.Sprite = GoodsReward.CodePicture(ImageManager.Filled(), 1);
         diamond.Node.Place(Top, new Vector2(40, 40), new Vector2(-228, 422));
-        Key(node.Owner, "CountLabel", "event.word.count", Theme.LabelSize, Top, new Vector2(300, 36), new Vector2(150, 380));
-        word.rewardCountText = Text(node.Owner, "Exchanges", "", Theme.BodySize, Top, new Vector2(300, 44), new Vector2(150, 420));
-        Button(node.Owner, "Exchange", "event.word.exchange", word.Reward, Top, new Vector2(320, 90), new Vector2(0, 500));
+        Theme.PlacedKey(node.Owner, "CountLabel", "event.word.count", Theme.LabelSize, Top, new Vector2(300, 36), new Vector2(150, 380));
+        word.rewardCountText = Theme.PlacedText(node.Owner, "Exchanges", "", Theme.BodySize, Top, new Vector2(300, 44), new Vector2(150, 420));
+        Theme.PlacedButton(node.Owner, "Exchange", "event.word.exchange", word.Reward, Top, new Vector2(320, 90), new Vector2(0, 500));
         LetterArt.PaintOverFrames();
         node.Owner.SetActive(true);
         return word;
@@ -217,13 +194,13 @@ public static class TimedEventScreens
         man.Node.Place(Vector2.Zero, new Vector2(180, 180), new Vector2(16, 16));
         snow.snowMan = man;
         snow.snowManImage = SnowManSprites();
-        snow.levelText = Text(o, "Level", "", Theme.BodySize, Vector2.Zero, new Vector2(400, 44), new Vector2(210, 16), HAlign.Left, Theme.Gold);
-        snow.progressText = Text(o, "Progress", "", Theme.LabelSize, Vector2.Zero, new Vector2(200, 36), new Vector2(210, 62), HAlign.Left);
+        snow.levelText = Theme.PlacedText(o, "Level", "", Theme.BodySize, Vector2.Zero, new Vector2(400, 44), new Vector2(210, 16), HAlign.Left, Theme.Gold);
+        snow.progressText = Theme.PlacedText(o, "Progress", "", Theme.LabelSize, Vector2.Zero, new Vector2(200, 36), new Vector2(210, 62), HAlign.Left);
         var bar = Theme.Bar(o, "ServerBar", Theme.Diamond, 18);
         bar.Node.Place(Vector2.Zero, new Vector2(380, 30), new Vector2(210, 104));
         snow.allRewardSlider = bar;
-        Key(o, "ServerLabel", "event.snow.server_total", Theme.SmallSize, Vector2.Zero, new Vector2(190, 30), new Vector2(210, 144), HAlign.Left);
-        var server = Text(o, "ServerTotal", "", Theme.LabelSize, Vector2.Zero, new Vector2(190, 34), new Vector2(400, 142), HAlign.Left, Theme.Diamond);
+        Theme.PlacedKey(o, "ServerLabel", "event.snow.server_total", Theme.SmallSize, Vector2.Zero, new Vector2(190, 30), new Vector2(210, 144), HAlign.Left);
+        var server = Theme.PlacedText(o, "ServerTotal", "", Theme.LabelSize, Vector2.Zero, new Vector2(190, 34), new Vector2(400, 142), HAlign.Left, Theme.Diamond);
         o.AddComponent<SnowTotalText>().Bind(snow, server);
 
         // the snow held, the personal total, the price and what can be built
@@ -232,14 +209,14 @@ public static class TimedEventScreens
         for (var i = 0; i < keys.Length; i++)
         {
             var at = new Vector2(16 + (i % 2) * 310, 206 + (i / 2) * 84);
-            Key(o, "Label" + i, keys[i], Theme.SmallSize, Vector2.Zero, new Vector2(290, 30), at, HAlign.Left);
-            values[i] = Text(o, "Value" + i, "", Theme.BodySize, Vector2.Zero, new Vector2(290, 44), at + new Vector2(0, 32), HAlign.Left);
+            Theme.PlacedKey(o, "Label" + i, keys[i], Theme.SmallSize, Vector2.Zero, new Vector2(290, 30), at, HAlign.Left);
+            values[i] = Theme.PlacedText(o, "Value" + i, "", Theme.BodySize, Vector2.Zero, new Vector2(290, 44), at + new Vector2(0, 32), HAlign.Left);
         }
         (snow.snowText, snow.accumulatedText, snow.priceText, snow.canBuildCountText) = (values[0], values[1], values[2], values[3]);
-        var build = Button(o, "Build", "event.snow.build", null, Vector2.Zero, new Vector2(300, 84), new Vector2(16, 384));
+        var build = Theme.PlacedButton(o, "Build", "event.snow.build", null, Vector2.Zero, new Vector2(300, 84), new Vector2(16, 384));
         build.Clicked.Add(snow.DoYouWantToBuildASnowman);
         build.Owner.AddComponent<HoldRelay>().Bind(snow);
-        Button(o, "BuildAll", "event.snow.build_all", snow.BuildAllSnowmenAtOnce, Vector2.Zero, new Vector2(300, 84), new Vector2(326, 384));
+        Theme.PlacedButton(o, "BuildAll", "event.snow.build_all", snow.BuildAllSnowmenAtOnce, Vector2.Zero, new Vector2(300, 84), new Vector2(326, 384));
 
         // the two ladders, side by side, with the one claim button of the tier that applies
         var rows = GameData.snowMan ?? [];
@@ -264,7 +241,7 @@ public static class TimedEventScreens
         const float w = 300, line = 34;
         var box = Theme.Plate(parent, serverWide ? "ServerLadder" : "MyLadder", Theme.Panel, 16, Theme.PanelOutline);
         box.Node.Place(Vector2.Zero, new Vector2(w, 56 + tiers * line + 70), at);
-        Key(box.Owner, "Title", serverWide ? "event.snow.server_ladder" : "event.snow.my_ladder", Theme.LabelSize, Top, new Vector2(w - 20, 40), new Vector2(0, 12),
+        Theme.PlacedKey(box.Owner, "Title", serverWide ? "event.snow.server_ladder" : "event.snow.my_ladder", Theme.LabelSize, Top, new Vector2(w - 20, 40), new Vector2(0, 12),
             HAlign.Center, Theme.Text);
         var buttons = new SceneObject?[tiers];
         var rewards = new UiText?[tiers];
@@ -274,8 +251,8 @@ public static class TimedEventScreens
         for (var i = 0; i < tiers; i++)
         {
             var y = 54 + i * line;
-            levels[i] = Text(box.Owner, "Tier" + i, "", Theme.SmallSize, Vector2.Zero, new Vector2(150, 32), new Vector2(10, y), HAlign.Left, Theme.TextMuted);
-            infos[i] = Text(box.Owner, "Reward" + i, "", Theme.SmallSize, Vector2.Zero, new Vector2(100, 32), new Vector2(162, y), HAlign.Right, Theme.Diamond);
+            levels[i] = Theme.PlacedText(box.Owner, "Tier" + i, "", Theme.SmallSize, Vector2.Zero, new Vector2(150, 32), new Vector2(10, y), HAlign.Left, Theme.TextMuted);
+            infos[i] = Theme.PlacedText(box.Owner, "Reward" + i, "", Theme.SmallSize, Vector2.Zero, new Vector2(100, 32), new Vector2(162, y), HAlign.Right, Theme.Diamond);
             var check = Theme.Glyph(box.Owner, "Check" + i, "✔", 26, Theme.Success);
             check.Node.Place(Vector2.Zero, new Vector2(30, 32), new Vector2(266, y));
             checks[i] = check.Owner;

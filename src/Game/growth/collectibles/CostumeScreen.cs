@@ -185,22 +185,6 @@ public static class CostumeScreen
         return o;
     }
 
-    private static (SceneObject Active, SceneObject Normal) Choice(SceneObject parent, string name, Vector2 at, Vector2 size, string source, Action click)
-    {
-        var b = Ui.Node(parent, name);
-        b.Place(Vector2.Zero, size, at);
-        b.AddComponent<Button>().Clicked.Add(click);
-        var normal = GrowthScreen.TabLook(b.Owner, "Normal", Theme.ButtonDark, Theme.Text, out var nt);
-        var active = GrowthScreen.TabLook(b.Owner, "Active", Theme.Accent, GrowthScreen.SelectedText, out var at2);
-        foreach (var t in new[] { nt!, at2! })
-        {
-            t.Text = Loc.GetSource(source);
-            t.Owner.AddComponent<LocalizedText>().Configure("", source);
-        }
-        active.SetActive(false);
-        return (active, normal);
-    }
-
     private static void StopSettings(SceneObject page, CostumeAbility ability)
     {
         var (cover, o) = AbilityScreen.Frame(page, "AbilitySelectPanel", "growth.ability.stop", 620, () => ability.AbilitySelectOpen(false), 720);
@@ -210,14 +194,14 @@ public static class CostumeScreen
         {
             var grade = g;
             var source = Costume.Row(1 + 10 * g)?.ranktext ?? "";
-            (ability.rankActive[g], ability.rankNormal[g]) = Choice(o, "Rank" + g, new Vector2(30 + 132 * g, 126), new Vector2(126, 62), source, () => ability.RankLimit(grade));
+            (ability.rankActive[g], ability.rankNormal[g]) = AbilityScreen.Choice(o, "Rank" + g, source, new Vector2(30 + 132 * g, 126), new Vector2(126, 62), () => ability.RankLimit(grade));
         }
         AbilityScreen.KeyText(o, "KindCaption", "growth.ability.stop_kind", Theme.SmallSize, Theme.TextMuted).Node.TopBand(206, 36, 30, 30);
         for (var i = 0; i < KindButtons.Length; i++)
         {
             var e = KindButtons[i];
             var source = Costume.Row(e + 1)?.nametext ?? "";
-            (ability.kindActive[e], ability.kindNormal[e]) = Choice(o, "Kind" + e, new Vector2(30 + 330 * (i % 2), 250 + 72 * (i / 2)), new Vector2(320, 62), source, () => ability.RankLimitSub(e));
+            (ability.kindActive[e], ability.kindNormal[e]) = AbilityScreen.Choice(o, "Kind" + e, source, new Vector2(30 + 330 * (i % 2), 250 + 72 * (i / 2)), new Vector2(320, 62), () => ability.RankLimitSub(e));
         }
     }
 

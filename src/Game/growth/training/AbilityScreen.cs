@@ -198,7 +198,7 @@ public static class AbilityScreen
     }
 
     /// <summary>A two-face toggle button (active and normal looks) at a grid cell.</summary>
-    private static (SceneObject Active, SceneObject Normal) Choice(SceneObject parent, string name, string source, Vector2 offset, Vector2 size, Action click)
+    internal static (SceneObject Active, SceneObject Normal) Choice(SceneObject parent, string name, string source, Vector2 offset, Vector2 size, Action click)
     {
         var b = Ui.Node(parent, name);
         b.Place(Vector2.Zero, size, offset);

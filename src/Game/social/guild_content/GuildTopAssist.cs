@@ -91,6 +91,10 @@ public sealed class GuildTopAssistCharacterSlot : Component
     public float attackInterval = 1f, firstAttackDelay = 0.2f, damageDelay = 0.15f, movementSpeed = 3f, attackRange = 0.5f;
     public float lineFrontDistance = 0.75f, lineSideSpacing = 0.26f, lineRandomJitter = 0.04f, followDelay = 0.3f;
 
+    /// <summary>The name's em in world units, and the least it shrinks to for a long name (past that the name is cut
+    /// short with "…").</summary>
+    public float nameSize = 0.2f, nameMinSize = 0.14f;
+
     public GuildTopAssistCharacterCostume? costume;
     public DBData.guild_member? memberInfo;
     public bool useFirstStandAttack = true;
@@ -143,11 +147,35 @@ public sealed class GuildTopAssistCharacterSlot : Component
         Pose(false, false);
         if (nameText != null)
         {
-            nameText.Text = member.nick ?? "";
+            FitName(nameText, member.nick ?? "");
             nameText.Owner.SetActive(!string.IsNullOrEmpty(member.nick));
         }
         StopLoop();
         StartLoop();
+    }
+
+    /// <summary>The widest a name is drawn: neighbours' names stand on two heights, so a name reaches up to the next one
+    /// on its height, two slots along the line, less the two points' jitter.</summary>
+    internal float NameWidth => MathF.Max(0.1f, 2 * MathF.Max(0f, lineSideSpacing) - 2 * MathF.Max(0f, lineRandomJitter));
+
+    /// <summary>Writes <paramref name="nick"/> on the label within <see cref="NameWidth"/> (its outline included): at its
+    /// own size when it fits, else smaller down to <see cref="nameMinSize"/>, and past that cut short with "…".</summary>
+    private void FitName(WorldText label, string nick)
+    {
+        var most = NameWidth;
+        label.Size = nameSize;
+        label.Text = nick;
+        // in ems, the outline around the glyphs included
+        var outline = label.OutlineColor.A > 0 ? 2 * MathF.Max(0f, label.OutlineWidth) : 0f;
+        var width = label.Layout.Width + outline;
+        if (width * nameSize <= most) return;
+        var size = MathF.Max(MathF.Min(nameSize, nameMinSize), most / width);
+        label.Size = size;
+        for (var n = nick.Length - 1; n > 0 && (label.Layout.Width + outline) * size > most; n--)
+        {
+            if (char.IsLowSurrogate(nick[n])) continue;
+            label.Text = string.Concat(nick.AsSpan(0, n), "…");
+        }
     }
 
     /// <summary>The costume index a member's <c>skininfo</c> names: its number, or 0 when it is none.</summary>
@@ -340,7 +368,6 @@ public sealed class GuildTopAssistCharacterSlot : Component
         // neighbours' names on two heights, so they stay apart in the tight line
         var name = new SceneObject("Name", slotObject) { LocalPosition = new Vector2(0, index % 2 == 0 ? 1.3f : 1.58f) }.AddComponent<WorldText>();
         name.Font = Fonts.Bold;
-        name.Size = 0.2f;
         name.Color = new Color(150, 230, 255);
         name.OutlineColor = new Color(0, 0, 0, 220);
         name.SortingOrder = 60;

@@ -29,7 +29,20 @@ public sealed class GuildTopMemberSelectPopup : Component
 
     public readonly List<DBData.guild_member> workingMembers = new();
     public readonly List<DBData.guild_member> displayMembers = new();
+
+    /// <summary>The rows bound at this opening, one per listed member in order (the rows past those in view follow
+    /// over the next frames).</summary>
     public readonly List<GuildTopMemberSelectItem> itemViews = new();
+
+    /// <summary>A row's height and the gap between rows; rows made in one frame past those in view.</summary>
+    public const float RowHeight = 112, RowSpacing = 8;
+    public const int RowsMadePerFrame = 8;
+
+    public ScrollView? scroll;
+
+    // the rows made so far, children of the content in order: an opening binds them to the members anew and makes only
+    // the missing ones, those in view at once
+    private readonly List<GuildTopMemberSelectItem> rowPool = new();
 
     private bool isInitialized;
     private Action<DBData.guild_member>? toggle;
@@ -116,17 +129,42 @@ public sealed class GuildTopMemberSelectPopup : Component
     {
         ListedMembers(displayMembers);
         workingMembers.RemoveAll(m => IndexOf(displayMembers, m) < 0);
-        foreach (var row in itemViews) World.Destroy(row.Owner);
         itemViews.Clear();
-        if (itemPrefab != null && contentRoot != null)
-            foreach (var member in displayMembers)
-            {
-                var row = GuildTopMemberSelectItem.Build(contentRoot);
-                row.Owner.SetActive(true);
-                row.SetData(member, IndexOf(workingMembers, member) >= 0, toggle!);
-                itemViews.Add(row);
-            }
+        BindRows(Math.Max(RowsInView(), rowPool.Count));
         RefreshCount();
+    }
+
+    /// <summary>The rows the list's view holds (a screenful when not laid out yet), one more for a partly shown row.</summary>
+    private int RowsInView()
+    {
+        var height = scroll?.ViewportSize.Y ?? 0;
+        return height > 0 && float.IsFinite(height) ? (int)MathF.Ceiling(height / (RowHeight + RowSpacing)) + 1 : RowsMadePerFrame;
+    }
+
+    /// <summary>Binds the next listed members to rows until <paramref name="most"/> are bound, making the rows missing;
+    /// the rows left over are hidden.</summary>
+    private void BindRows(int most)
+    {
+        if (itemPrefab == null || contentRoot == null) return;
+        while (itemViews.Count < displayMembers.Count && itemViews.Count < most)
+        {
+            var i = itemViews.Count;
+            if (i == rowPool.Count) rowPool.Add(GuildTopMemberSelectItem.Build(contentRoot));
+            var row = rowPool[i];
+            var member = displayMembers[i];
+            row.Owner.SetActive(true);
+            row.SetData(member, IndexOf(workingMembers, member) >= 0, toggle!);
+            itemViews.Add(row);
+        }
+        for (var i = Math.Max(itemViews.Count, displayMembers.Count); i < rowPool.Count; i++) rowPool[i].Owner.SetActive(false);
+    }
+
+    /// <summary>Binds the rows still missing at once (what the next frames would do).</summary>
+    internal void FinishRows() => BindRows(int.MaxValue);
+
+    protected override void OnUpdate()
+    {
+        if (itemViews.Count < displayMembers.Count) BindRows(itemViews.Count + RowsMadePerFrame);
     }
 
     /// <summary>The limit (1 to 5) and the count "(n/limit)" in the title and the count line.</summary>
@@ -203,11 +241,11 @@ public sealed class GuildTopMemberSelectPopup : Component
         popup.titleText.Node.TopBand(0, 56, 8, 8);
         popup.countText = Theme.HudText(root, "Count", "", Theme.BodySize, HAlign.Right, Theme.Gold);
         popup.countText.Node.TopBand(0, 56, 8, 8);
-        var scroll = Ui.ScrollView(root, "Members");
+        var scroll = popup.scroll = Ui.ScrollView(root, "Members");
         scroll.Node.Stretch(0, 68, 0, 100);
         scroll.Viewport!.Stretch();
         var layout = scroll.Content!.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 8;
+        layout.Spacing = RowSpacing;
         layout.FitContent = true;
         var content = scroll.Content.Owner;
         popup.contentRoot = content;
@@ -272,7 +310,7 @@ public sealed class GuildTopMemberSelectItem : Component
     internal static GuildTopMemberSelectItem Build(SceneObject parent)
     {
         var plate = Theme.Plate(parent, "Item", Theme.PanelInset, 16, Theme.TileOutline);
-        plate.Node.SizeDelta = new Vector2(0, 112);
+        plate.Node.SizeDelta = new Vector2(0, GuildTopMemberSelectPopup.RowHeight);
         var item = plate.AddComponent<GuildTopMemberSelectItem>();
         var portrait = Ui.Image(plate.Owner, "CostumeImg", Theme.ButtonDark, 12);
         portrait.PreserveAspect = true;

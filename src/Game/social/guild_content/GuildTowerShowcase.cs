@@ -1,3 +1,5 @@
+using System.Numerics;
+
 /// <summary>Look-at scenes of the guild tower on the dungeons' seeded record at 12:00 server time, a member of a
 /// made-up guild of 45 with five members chosen: "guild-tower-floor" (floor 13 under way: the fifty monsters with their
 /// bars, the seconds, the kill line) and "guild-tower-boss" (the boss phase with the five members striking, their
@@ -19,7 +21,9 @@ public static class GuildTowerShowcase
     {
         Seed();
         GuildTopDungeonManager.Instance?.DungeonStart();
-        DungeonShowcase.After(static () => Kills(GuildTopDungeonManager.Phase1KillCount), 150);
+        // right after the floor's monsters are placed (1 s), so the members' 3 s and their run to the boss are over
+        // within the look's 300 frames
+        DungeonShowcase.After(static () => Kills(GuildTopDungeonManager.Phase1KillCount), 70);
     }));
 
     [Showcase(EntryScene)]
@@ -59,8 +63,11 @@ public static class GuildTowerShowcase
         World.FindAll(fallen);
         for (var i = 0; i < n && i < fallen.Count; i++) fallen[i].MonsterReset();
         for (var i = 0; i < n; i++) run.CountFunction();
-        // the boss comes for the hero, into the middle of the screen
-        World.FindFirst<GuildTopBossMonster>()?.SetAggravationBool(true);
+        // the boss comes for the hero, from just above and left of it, so the members line up in the middle of the
+        // screen within the look's frames
+        if (World.FindFirst<GuildTopBossMonster>() is not { } boss) return;
+        if (Char.Instance is { } hero) boss.Owner.Position = hero.Owner.Position + new Vector2(-0.6f, 1f);
+        boss.SetAggravationBool(true);
     }
 
     /// <summary>The five best of the made-up guild but the player, chosen.</summary>
@@ -78,6 +85,10 @@ public static class GuildTowerShowcase
         Data.NowTimeCheck = "2026-06-01 12:00:00";
         var config = ConfigMnager.Instance;
         config.GuildListInfo = GuildPopupShowcase.MadeUp();
+        // the five best wear nicknames of different lengths, a long one among them
+        var members = config.GuildListInfo.guild_member!;
+        string[] nicks = ["Rin", "하늘별", "Kaito", "별빛기사단장", "Noa"];
+        for (var i = 0; i < nicks.Length && i < members.Count; i++) members[members.Count - 1 - i].nick = nicks[i];
         config.gregdate = "2026-01-01 00:00:00";
         config.gc_lock_menu = [];
         Data.NickName = "Aria";

@@ -116,42 +116,71 @@ public static partial class RankingScreen
         }
     }
 
+    /// <summary>Where a ranking line puts its parts: the place's box, the face, and the three bands of name, title and
+    /// guild (left) and of stage, level and achievements (right).</summary>
+    private readonly record struct LineLook(float RankWidth, float RankTop, float RankerTop, float Face, float FaceX, float Frame,
+        float Top0, float Top1, float Top2, float NameLeft, float NameRight, float StageLeft, float InfoLeft);
+
+    private static readonly LineLook RowLook = new(110, 10, 48, 84, 190, 28, 10, 46, 78, 286, 130, 280, 380);
+    private static readonly LineLook OwnLook = new(130, 16, 56, 96, 196, 30, 14, 52, 84, 300, 140, 300, 420);
+
+    /// <summary>The parts of a ranking line, a leaderboard row's or the own-rank panel's.</summary>
+    private sealed class Line
+    {
+        public UiImage? Icon, Face, Frame;
+        public UiText? Rank, Ranker, Name, Title, Stage, Level, Achievements;
+    }
+
+    /// <summary>A line's medal, place, ranker mark, face with its rank frame, name and title; names start with
+    /// <paramref name="prefix"/>.</summary>
+    private static Line LineHead(SceneObject parent, string prefix, in LineLook look)
+    {
+        var line = new Line();
+        line.Icon = Ui.Image(parent, prefix + "RankIcon", Color.White);
+        line.Icon.RaycastTarget = false;
+        line.Icon.Node.Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(12, 0));
+        line.Rank = Text(parent, prefix + "Rank", 24, Theme.Gold);
+        line.Rank.Node.Place(Vector2.Zero, new Vector2(look.RankWidth, 36), new Vector2(66, look.RankTop));
+        line.Ranker = Text(parent, prefix + "RankerText", 16, Theme.Accent);
+        line.Ranker.Node.Place(Vector2.Zero, new Vector2(130, 26), new Vector2(66, look.RankerTop));
+        line.Face = Ui.Image(parent, prefix + "Char", Color.White);
+        line.Face.PreserveAspect = true;
+        line.Face.RaycastTarget = false;
+        line.Face.Node.Place(new Vector2(0, 0.5f), new Vector2(look.Face, look.Face), new Vector2(look.FaceX, 0));
+        line.Frame = Ui.Image(line.Face.Owner, "rankImage", Color.White);
+        line.Frame.RaycastTarget = false;
+        line.Frame.Node.Place(new Vector2(1, 1), new Vector2(look.Frame, look.Frame), Vector2.Zero);
+        line.Name = Text(parent, prefix + "Name", 24, Theme.Text);
+        line.Name.Node.TopBand(look.Top0, 34, look.NameLeft, look.NameRight);
+        line.Title = Text(parent, prefix + "TitleText", 18, Theme.Text);
+        line.Title.Node.TopBand(look.Top1, 28, look.NameLeft, look.NameRight);
+        return line;
+    }
+
+    /// <summary>A line's stage, level and achievements at its right.</summary>
+    private static void LineTail(SceneObject parent, string prefix, in LineLook look, Line line)
+    {
+        line.Stage = Text(parent, prefix + "Stage", 20, Theme.Text, HAlign.Right);
+        line.Stage.Node.TopBand(look.Top0, 34, look.StageLeft, 12);
+        line.Level = Text(parent, prefix + "Level", 18, Theme.TextMuted, HAlign.Right);
+        line.Level.Node.TopBand(look.Top1, 28, look.InfoLeft, 12);
+        line.Achievements = Text(parent, prefix + "Achievements", 16, Theme.TextMuted, HAlign.Right);
+        line.Achievements.Node.TopBand(look.Top2, 28, look.InfoLeft, 12);
+    }
+
     private static RectNode Row(SceneObject content)
     {
         var plate = Theme.Plate(content, "RankRow", Theme.Panel, 16, Theme.PanelOutline);
         var row = plate.AddComponent<StageRankingIndex>();
-        var icon = Ui.Image(plate.Owner, "AllRankIcon", Color.White);
-        icon.RaycastTarget = false;
-        icon.Node.Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(12, 0));
-        row.AllRankIcon = icon;
-        row.AllRank = Text(plate.Owner, "AllRank", 24, Theme.Gold);
-        row.AllRank.Node.Place(new Vector2(0, 0), new Vector2(110, 36), new Vector2(66, 10));
-        row.AllRankerText = Text(plate.Owner, "AllRankerText", 16, Theme.Accent);
-        row.AllRankerText.Node.Place(new Vector2(0, 0), new Vector2(130, 26), new Vector2(66, 48));
-        var face = Ui.Image(plate.Owner, "AllChar", Color.White);
-        face.PreserveAspect = true;
-        face.RaycastTarget = false;
-        face.Node.Place(new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(190, 0));
-        row.AllChar = face;
-        var frame = Ui.Image(face.Owner, "rankImage", Color.White);
-        frame.RaycastTarget = false;
-        frame.Node.Place(new Vector2(1, 1), new Vector2(28, 28), Vector2.Zero);
-        row.rankImage = frame;
-        row.AllName = Text(plate.Owner, "AllName", 24, Theme.Text);
-        row.AllName.Node.TopBand(10, 34, 286, 130);
-        row.AllTitleText = Text(plate.Owner, "AllTitleText", 18, Theme.Text);
-        row.AllTitleText.Node.TopBand(46, 28, 286, 130);
+        var line = LineHead(plate.Owner, "All", RowLook);
         var guild = Ui.Node(plate.Owner, "gildNameObject");
-        guild.TopBand(78, 28, 286, 130);
+        guild.TopBand(RowLook.Top2, 28, RowLook.NameLeft, RowLook.NameRight);
         row.gildNameObject = guild.Owner;
         row.AllGuildName = Text(guild.Owner, "AllGuildName", 18, new Color(110, 200, 255));
         row.AllGuildName.Node.Stretch();
-        row.AllStage = Text(plate.Owner, "AllStage", 20, Theme.Text, HAlign.Right);
-        row.AllStage.Node.TopBand(10, 34, 280, 12);
-        row.AllLevel = Text(plate.Owner, "AllLevel", 18, Theme.TextMuted, HAlign.Right);
-        row.AllLevel.Node.TopBand(46, 28, 380, 12);
-        row.AllAchievements = Text(plate.Owner, "AllAchievements", 16, Theme.TextMuted, HAlign.Right);
-        row.AllAchievements.Node.TopBand(78, 28, 380, 12);
+        LineTail(plate.Owner, "All", RowLook, line);
+        (row.AllRankIcon, row.AllRank, row.AllRankerText, row.AllChar, row.rankImage) = (line.Icon, line.Rank, line.Ranker, line.Face, line.Frame);
+        (row.AllName, row.AllTitleText, row.AllStage, row.AllLevel, row.AllAchievements) = (line.Name, line.Title, line.Stage, line.Level, line.Achievements);
         var cover = Theme.Plate(plate.Owner, "lockPanel", new Color(8, 9, 16, 120), 16);
         cover.RaycastTarget = false;
         cover.Node.Stretch();
@@ -165,37 +194,14 @@ public static partial class RankingScreen
         panel.Node.Place(new Vector2(0, 1), new Vector2(0, OwnHeight), new Vector2(8, -6), new Vector2(0, 1));
         panel.Node.AnchorMax = new Vector2(1, 1);
         panel.Node.SizeDelta = new Vector2(-16, OwnHeight);
-        var icon = Ui.Image(panel.Owner, "MyRankIcon", Color.White);
-        icon.RaycastTarget = false;
-        icon.Node.Place(new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(12, 0));
-        ranking.MyRankIcon = icon;
-        ranking.MyRank = Text(panel.Owner, "MyRank", 24, Theme.Gold);
-        ranking.MyRank.Node.Place(Vector2.Zero, new Vector2(130, 36), new Vector2(66, 16));
-        ranking.MyRankerText = Text(panel.Owner, "MyRankerText", 16, Theme.Accent);
-        ranking.MyRankerText.Node.Place(Vector2.Zero, new Vector2(130, 26), new Vector2(66, 56));
-        var face = Ui.Image(panel.Owner, "MyChar", Color.White);
-        face.PreserveAspect = true;
-        face.RaycastTarget = false;
-        face.Node.Place(new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(196, 0));
-        ranking.MyChar = face;
-        var frame = Ui.Image(face.Owner, "rankImage", Color.White);
-        frame.RaycastTarget = false;
-        frame.Node.Place(new Vector2(1, 1), new Vector2(30, 30), Vector2.Zero);
-        ranking.rankImage = frame;
-        ranking.MyName = Text(panel.Owner, "MyName", 24, Theme.Text);
-        ranking.MyName.Node.TopBand(14, 34, 300, 140);
-        ranking.MyTitleText = Text(panel.Owner, "MyTitleText", 18, Theme.Text);
-        ranking.MyTitleText.Node.TopBand(52, 28, 300, 140);
+        var line = LineHead(panel.Owner, "My", OwnLook);
         ranking.MyGuildText = Text(panel.Owner, "MyGuildText", 18, new Color(110, 200, 255));
-        ranking.MyGuildText.Node.TopBand(84, 28, 300, 140);
+        ranking.MyGuildText.Node.TopBand(OwnLook.Top2, 28, OwnLook.NameLeft, OwnLook.NameRight);
         var guildTag = Ui.Node(panel.Owner, "MyGildNameObject");
         ranking.MyGildNameObject = guildTag.Owner;
-        ranking.MyStage = Text(panel.Owner, "MyStage", 20, Theme.Text, HAlign.Right);
-        ranking.MyStage.Node.TopBand(14, 34, 300, 12);
-        ranking.MyLevel = Text(panel.Owner, "MyLevel", 18, Theme.TextMuted, HAlign.Right);
-        ranking.MyLevel.Node.TopBand(52, 28, 420, 12);
-        ranking.MyAchievements = Text(panel.Owner, "MyAchievements", 16, Theme.TextMuted, HAlign.Right);
-        ranking.MyAchievements.Node.TopBand(84, 28, 420, 12);
+        LineTail(panel.Owner, "My", OwnLook, line);
+        (ranking.MyRankIcon, ranking.MyRank, ranking.MyRankerText, ranking.MyChar, ranking.rankImage) = (line.Icon, line.Rank, line.Ranker, line.Face, line.Frame);
+        (ranking.MyName, ranking.MyTitleText, ranking.MyStage, ranking.MyLevel, ranking.MyAchievements) = (line.Name, line.Title, line.Stage, line.Level, line.Achievements);
         var loading = Theme.CoverBox(panel.Owner, "MyRankLoading", new Color(6, 7, 12, 180));
         loading.Node.Stretch();
         ranking.MyRankLoading = loading.Owner;

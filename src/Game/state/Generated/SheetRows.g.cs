@@ -39,6 +39,45 @@ public sealed class JumpingObj
     public float reward7;
     public float all_reward;
     public float all_count;
+
+    /// <summary>name1 … name7 by index 0 … 6; the default outside.</summary>
+    public string NameAt(int index) => index switch
+    {
+        0 => name1,
+        1 => name2,
+        2 => name3,
+        3 => name4,
+        4 => name5,
+        5 => name6,
+        6 => name7,
+        _ => default,
+    };
+
+    /// <summary>count1 … count7 by index 0 … 6; the default outside.</summary>
+    public float CountAt(int index) => index switch
+    {
+        0 => count1,
+        1 => count2,
+        2 => count3,
+        3 => count4,
+        4 => count5,
+        5 => count6,
+        6 => count7,
+        _ => default,
+    };
+
+    /// <summary>reward1 … reward7 by index 0 … 6; the default outside.</summary>
+    public float RewardAt(int index) => index switch
+    {
+        0 => reward1,
+        1 => reward2,
+        2 => reward3,
+        3 => reward4,
+        4 => reward5,
+        5 => reward6,
+        6 => reward7,
+        _ => default,
+    };
 }
 
 public sealed class AbyssSystemObj
@@ -172,6 +211,114 @@ public sealed class SpecialMissionObj
     public float reward30;
     public float all_reward;
     public float all_count;
+
+    /// <summary>name1 … name30 by index 0 … 29; the default outside.</summary>
+    public string NameAt(int index) => index switch
+    {
+        0 => name1,
+        1 => name2,
+        2 => name3,
+        3 => name4,
+        4 => name5,
+        5 => name6,
+        6 => name7,
+        7 => name8,
+        8 => name9,
+        9 => name10,
+        10 => name11,
+        11 => name12,
+        12 => name13,
+        13 => name14,
+        14 => name15,
+        15 => name16,
+        16 => name17,
+        17 => name18,
+        18 => name19,
+        19 => name20,
+        20 => name21,
+        21 => name22,
+        22 => name23,
+        23 => name24,
+        24 => name25,
+        25 => name26,
+        26 => name27,
+        27 => name28,
+        28 => name29,
+        29 => name30,
+        _ => default,
+    };
+
+    /// <summary>count1 … count30 by index 0 … 29; the default outside.</summary>
+    public float CountAt(int index) => index switch
+    {
+        0 => count1,
+        1 => count2,
+        2 => count3,
+        3 => count4,
+        4 => count5,
+        5 => count6,
+        6 => count7,
+        7 => count8,
+        8 => count9,
+        9 => count10,
+        10 => count11,
+        11 => count12,
+        12 => count13,
+        13 => count14,
+        14 => count15,
+        15 => count16,
+        16 => count17,
+        17 => count18,
+        18 => count19,
+        19 => count20,
+        20 => count21,
+        21 => count22,
+        22 => count23,
+        23 => count24,
+        24 => count25,
+        25 => count26,
+        26 => count27,
+        27 => count28,
+        28 => count29,
+        29 => count30,
+        _ => default,
+    };
+
+    /// <summary>reward1 … reward30 by index 0 … 29; the default outside.</summary>
+    public float RewardAt(int index) => index switch
+    {
+        0 => reward1,
+        1 => reward2,
+        2 => reward3,
+        3 => reward4,
+        4 => reward5,
+        5 => reward6,
+        6 => reward7,
+        7 => reward8,
+        8 => reward9,
+        9 => reward10,
+        10 => reward11,
+        11 => reward12,
+        12 => reward13,
+        13 => reward14,
+        14 => reward15,
+        15 => reward16,
+        16 => reward17,
+        17 => reward18,
+        18 => reward19,
+        19 => reward20,
+        20 => reward21,
+        21 => reward22,
+        22 => reward23,
+        23 => reward24,
+        24 => reward25,
+        25 => reward26,
+        26 => reward27,
+        27 => reward28,
+        28 => reward29,
+        29 => reward30,
+        _ => default,
+    };
 }
 
 public sealed class SnowManObj
@@ -223,6 +370,14 @@ public sealed class PetPartObj
     public float[] ability1;
     public float[] ability2;
     public float[] price;
+
+    /// <summary>ability1 … ability2 by index 0 … 1; the default outside.</summary>
+    public float[] AbilityAt(int index) => index switch
+    {
+        0 => ability1,
+        1 => ability2,
+        _ => default,
+    };
 }
 
 public sealed class StoneObj
@@ -254,6 +409,17 @@ public sealed class StoneObj
     public float sub2_3;
     public float sub2_4;
     public float sub2_5;
+
+    /// <summary>main1 … main5 by index 0 … 4; the default outside.</summary>
+    public float MainAt(int index) => index switch
+    {
+        0 => main1,
+        1 => main2,
+        2 => main3,
+        3 => main4,
+        4 => main5,
+        _ => default,
+    };
 }
 
 public sealed class SkillRuneObj
@@ -467,6 +633,20 @@ public sealed class PassiveSkillAwaObj
     public float ability7;
     public float ability8;
     public int level;
+
+    /// <summary>ability1 … ability8 by index 0 … 7; the default outside.</summary>
+    public float AbilityAt(int index) => index switch
+    {
+        0 => ability1,
+        1 => ability2,
+        2 => ability3,
+        3 => ability4,
+        4 => ability5,
+        5 => ability6,
+        6 => ability7,
+        7 => ability8,
+        _ => default,
+    };
 }
 
 public sealed class PassiveSkillObj
@@ -1001,6 +1181,17 @@ public sealed class CardAbilityObj
     public float abilty3;
     public float abilty4;
     public float abilty5;
+
+    /// <summary>abilty1 … abilty5 by index 0 … 4; the default outside.</summary>
+    public float AbiltyAt(int index) => index switch
+    {
+        0 => abilty1,
+        1 => abilty2,
+        2 => abilty3,
+        3 => abilty4,
+        4 => abilty5,
+        _ => default,
+    };
 }
 
 public sealed class GoldRockObj

@@ -176,6 +176,35 @@ public static class Theme
         return b;
     }
 
+    /// <summary>A <see cref="HudText"/> placed at <paramref name="offset"/> from <paramref name="anchor"/> in
+    /// <paramref name="box"/>.</summary>
+    public static UiText PlacedText(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 box, Vector2 offset,
+        HAlign align = HAlign.Center, Color? color = null)
+    {
+        var t = HudText(parent, name, text, size, align, color ?? Text);
+        t.Node.Place(anchor, box, offset);
+        return t;
+    }
+
+    /// <summary>A <see cref="KeyLabel"/> placed like <see cref="PlacedText"/>, muted unless told.</summary>
+    public static UiText PlacedKey(SceneObject parent, string name, string key, float size, Vector2 anchor, Vector2 box, Vector2 offset,
+        HAlign align = HAlign.Center, Color? color = null)
+    {
+        var t = KeyLabel(parent, name, key, size, align, color ?? TextMuted);
+        t.Node.Place(anchor, box, offset);
+        return t;
+    }
+
+    /// <summary>A <see cref="KeyButton"/> of <paramref name="size"/> placed like <see cref="PlacedText"/>, deep accent
+    /// unless told.</summary>
+    public static Button PlacedButton(SceneObject parent, string name, string key, Action? click, Vector2 anchor, Vector2 size, Vector2 offset,
+        Color? color = null)
+    {
+        var b = KeyButton(parent, name, key, click, color ?? AccentDeep);
+        b.Node.Place(anchor, size, offset);
+        return b;
+    }
+
     /// <summary>A symbol drawn with the font (the icons of tabs and menu buttons).</summary>
     public static UiText Glyph(SceneObject parent, string name, string glyph, float size, Color color)
     {
