@@ -40,6 +40,12 @@ public sealed partial class DataServer
     public static bool TryParseClock(string? text, out DateTime time) =>
         DateTime.TryParseExact(text, SyncWire.ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
 
+    /// <summary>The first look at the network interfaces (<see cref="Device.Reachability"/>) loads their reader, which
+    /// takes tens of milliseconds; a worker takes that look as the game starts, ahead of the clock sync's first one on
+    /// the main thread.</summary>
+    [RunAtStartup(StartupStage.BeforeFirstScene)]
+    public static void LookAtTheNetworkAhead() => Task.Run(static () => _ = Device.Reachability);
+
     // The connection check ---------------------------------------------------------------------------
 
     /// <summary>Every 5 s of real time, in every scene: the server clock into <see cref="Data.NowTimeCheck"/> and a

@@ -55,7 +55,8 @@ public sealed partial class DataServer
         StartRoutine(ApplyChaosEngravingRetroactive());
         try
         {
-            RecordSteps.Run(RecordStepKind.LogIn);
+            // a migration that saves is written once with the others
+            DataHandler.SaveOnceAfter(static () => RecordSteps.Run(RecordStepKind.LogIn));
         }
         catch (Exception e)
         {

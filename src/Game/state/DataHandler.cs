@@ -54,6 +54,7 @@ public static partial class DataHandler
         localDataWriteSuppressed = false;
         localDataReadFailed = false;
         HasSaveError = false;
+        savesHeld = false;
         EndReadAhead();
     }
 
@@ -74,6 +75,12 @@ public static partial class DataHandler
     public static bool TrySave(bool showFailure)
     {
         if (!CanWriteLocalData) return false;
+        if (savesHeld)
+        {
+            saveAsked = true;
+            heldShowFailure |= showFailure;
+            return true;
+        }
         IReadOnlyList<string> nonFinite;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
@@ -102,6 +109,32 @@ public static partial class DataHandler
             Log.Warning("[DataHandler] Saved values that were not finite as finite ones (NaN as 0, infinity as the largest value): "
                 + string.Join(", ", nonFinite));
         return true;
+    }
+
+    private static bool savesHeld, saveAsked, heldShowFailure;
+
+    /// <summary>Runs <paramref name="run"/> with the saves it asks for held back, then writes the record once if any
+    /// was asked for (a failure then prompts if any of them would have). For a run of changes that each save, such as
+    /// the log-in migrations: one write of the record after all of them instead of one after each. Inside it a save
+    /// answers true when the gate is open; a crash within it loses only what the run would redo on the next start.
+    /// Nested runs join the outer one.</summary>
+    public static void SaveOnceAfter(Action run)
+    {
+        if (savesHeld)
+        {
+            run();
+            return;
+        }
+        (savesHeld, saveAsked, heldShowFailure) = (true, false, false);
+        try
+        {
+            run();
+        }
+        finally
+        {
+            savesHeld = false;
+            if (saveAsked) TrySave(heldShowFailure);
+        }
     }
 
     /// <summary>Loads the save file into the record, if there is one, and repairs what older saves lack. True on
