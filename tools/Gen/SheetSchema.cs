@@ -14,7 +14,10 @@ namespace Tessaly.Tools.Gen;
 /// Below it, one line per column, starting with a tab: the column name, which is the JSON key spelled exactly as the
 /// sheets spell it, and its type: int, float, string, text, bool, int[], float[] or string[]. A <c>text</c> column is a
 /// string holding a Korean source text that the game shows through <c>Loc.GetSource</c>: every such cell needs a row
-/// in the localization table. Lines starting with '#' are notes.</para>
+/// in the localization table. A column line may end with a third cell <c>rare</c>: a column only a few rows of a big
+/// sheet set (its other rows read zero, false or null). The rare columns of a row are kept in one part of their own
+/// that only a row setting one of them makes, so the many rows that set none take the room of their other columns
+/// alone; the row class shows them as properties of the same names and types. Lines starting with '#' are notes.</para>
 /// <para>Numbered columns (a lower-case word with 1, 2 … n, all of one type) are also read by index through the row
 /// class's <c>WordAt(index)</c>.</para>
 /// </summary>
@@ -30,7 +33,7 @@ public static class SheetSchema
     /// <summary>The column types the sheets use.</summary>
     public static readonly IReadOnlyList<string> Types = ["int", "float", "string", "text", "bool", "int[]", "float[]", "string[]"];
 
-    public sealed record Column(string Name, string Type)
+    public sealed record Column(string Name, string Type, bool Rare = false)
     {
         /// <summary>The field's C# type: a text is a string.</summary>
         public string CodeType => Type == "text" ? "string" : Type;
@@ -109,11 +112,12 @@ public static class SheetSchema
             if (cells[0].Length == 0)
             {
                 if (columns == null) throw new FormatException(where + "a column before the first sheet.");
-                if (cells.Length != 3) throw new FormatException(where + "a column line is a tab, its name, a tab and its type; found " + (cells.Length - 1) + " cells.");
+                if (cells.Length is not (3 or 4)) throw new FormatException(where + "a column line is a tab, its name, a tab and its type (then a tab and \"rare\" for a column few rows set); found " + (cells.Length - 1) + " cells.");
+                if (cells.Length == 4 && cells[3] != "rare") throw new FormatException(where + "\"" + cells[3] + "\" after the type; the only mark is \"rare\".");
                 if (!Identifier.IsMatch(cells[1])) throw new FormatException(where + "\"" + cells[1] + "\" is not a column name.");
                 if (!columnNames!.Add(cells[1])) throw new FormatException(where + "column " + cells[1] + " appears twice in " + sheets[^1].Sheet.Name + ".");
                 if (!Types.Contains(cells[2])) throw new FormatException(where + "unknown type " + cells[2] + " (known: " + string.Join(", ", Types) + ").");
-                columns.Add(new Column(cells[1], cells[2]));
+                columns.Add(new Column(cells[1], cells[2], cells.Length == 4));
                 continue;
             }
             if (cells.Length != 3) throw new FormatException(where + "a sheet line is its position, name and row class, tab-separated; found " + cells.Length + " cells.");
@@ -135,12 +139,14 @@ public static class SheetSchema
         var s = new StringBuilder(Banner);
         s.Append("#nullable disable\n\n");
         s.Append("// Row classes of the static data sheets: one class per sheet, one public field per column, named exactly as\n");
-        s.Append("// the sheet's keys (the odd spellings are the keys). No initial values: a key absent from a row reads as\n");
-        s.Append("// zero, false or null.\n");
+        s.Append("// the sheet's keys (the odd spellings are the keys); a column few rows of a big sheet set is a property over\n");
+        s.Append("// a part of its own. No initial values: a key absent from a row reads as zero, false or null.\n");
         foreach (var sheet in sheets)
         {
             s.Append("\npublic sealed class ").Append(sheet.RowClass).Append("\n{\n");
-            foreach (var c in sheet.Columns) s.Append("    public ").Append(c.CodeType).Append(' ').Append(Escaped(c.Name)).Append(";\n");
+            foreach (var c in sheet.Columns)
+                if (!c.Rare) s.Append("    public ").Append(c.CodeType).Append(' ').Append(Escaped(c.Name)).Append(";\n");
+            if (sheet.Columns.Any(c => c.Rare)) RareColumns(s, sheet);
             foreach (var (prefix, type, count) in NumberedColumns(sheet))
             {
                 s.Append("\n    /// <summary>").Append(prefix).Append("1 … ").Append(prefix).Append(count).Append(" by index 0 … ").Append(count - 1)
@@ -152,6 +158,33 @@ public static class SheetSchema
             s.Append("}\n");
         }
         return s.ToString();
+    }
+
+    /// <summary>The rare columns of a row class: properties over a part made by the first value other than zero, false
+    /// or null that a row sets (setting a default to a row without the part leaves it without).</summary>
+    private static void RareColumns(StringBuilder s, Sheet sheet)
+    {
+        s.Append("\n    // Columns few rows set, kept in a part only such a row makes.\n");
+        s.Append("    private Rare _rare;\n");
+        foreach (var c in sheet.Columns.Where(c => c.Rare))
+        {
+            var name = Escaped(c.Name);
+            var set = c.CodeType switch
+            {
+                "float" => "System.BitConverter.SingleToInt32Bits(value) != 0",
+                "int" => "value != 0",
+                "bool" => "value",
+                _ => "value != null",
+            };
+            s.Append("    public ").Append(c.CodeType).Append(' ').Append(name).Append("\n    {\n")
+                .Append("        get => _rare == null ? default : _rare.").Append(name).Append(";\n")
+                .Append("        set { if (_rare != null || ").Append(set).Append(") (_rare ??= new Rare()).").Append(name).Append(" = value; }\n")
+                .Append("    }\n");
+        }
+        s.Append("\n    private sealed class Rare\n    {\n");
+        foreach (var c in sheet.Columns.Where(c => c.Rare))
+            s.Append("        public ").Append(c.CodeType).Append(' ').Append(Escaped(c.Name)).Append(";\n");
+        s.Append("    }\n");
     }
 
     private static readonly Regex Numbered = new("^([a-z]+)([1-9][0-9]*)$", RegexOptions.CultureInvariant);

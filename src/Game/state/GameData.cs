@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -119,6 +120,7 @@ public sealed partial class GameData : Component
         finally
         {
             SheetParse.ReleaseCollections(held);
+            FloatArrayConverter.ForgetShared();
             parse.Stop();
             Volatile.Write(ref loading, 0);
         }
@@ -150,6 +152,7 @@ public sealed partial class GameData : Component
         }, (_, error) =>
         {
             SheetParse.ReleaseCollections(held);
+            FloatArrayConverter.ForgetShared();
             Volatile.Write(ref loading, 0);
             if (error is SheetException failed) Report(failed.SheetName, failed.InnerException!);
             else if (error != null) Report("(unknown)", error);
@@ -164,14 +167,14 @@ public sealed partial class GameData : Component
     private sealed class TextReading(SheetParse parse)
     {
         public readonly SheetParse Parse = parse;
-        public readonly byte[][] Texts = new byte[Sheets.Length][];
+        public readonly byte[]?[] Texts = new byte[Sheets.Length][];
         public int Read, Supplied;
         public bool Closed;
 
         /// <summary>Hands in the texts read and not yet handed in, in order, while the gate is free.</summary>
         public void SupplyRead()
         {
-            while (Supplied < Read && Parse.TrySupply(Supplied, Texts[Supplied])) Supplied++;
+            while (Supplied < Read && Parse.TrySupply(Supplied, Texts[Supplied]!)) Texts[Supplied++] = null; // the parse holds it now
         }
     }
 
@@ -258,7 +261,7 @@ internal abstract class SheetEntry(string name)
     /// <summary>The rows of a sheet text (any thread).</summary>
     public abstract Array Parse(ReadOnlySpan<byte> utf8);
     /// <summary>The rows of a JSON array of rows (any thread).</summary>
-    public abstract Array ParseRows(ReadOnlySpan<byte> utf8);
+    public abstract Array ParseRows(in ReadOnlySequence<byte> utf8);
     /// <summary>Rows returned by <see cref="ParseRows"/>, joined in order.</summary>
     public abstract Array Join(Array[] parts);
     /// <summary>Stores rows returned by <see cref="Parse"/> or <see cref="Join"/> into the table.</summary>
@@ -275,9 +278,12 @@ internal sealed class SheetEntry<T>(string name, Func<JsonTypeInfo<JsonHelper.Wr
     : SheetEntry(name)
 {
     public override Array Parse(ReadOnlySpan<byte> utf8) => JsonHelper.FromJson(Resources.StripBom(utf8), info());
-    public override Array ParseRows(ReadOnlySpan<byte> utf8) =>
-        JsonSerializer.Deserialize(utf8, (JsonTypeInfo<T[]>)SheetJsonContext.Default.GetTypeInfo(typeof(T[]))!)
-        ?? throw new JsonException("Expected an array of rows.");
+    public override Array ParseRows(in ReadOnlySequence<byte> utf8)
+    {
+        var reader = new Utf8JsonReader(utf8);
+        return JsonSerializer.Deserialize(ref reader, (JsonTypeInfo<T[]>)SheetJsonContext.Default.GetTypeInfo(typeof(T[]))!)
+            ?? throw new JsonException("Expected an array of rows.");
+    }
     public override Array Join(Array[] parts)
     {
         var rows = new T[parts.Sum(p => p.Length)];

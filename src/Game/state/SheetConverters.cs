@@ -1,12 +1,45 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
 /// <summary>Reads float array columns (the per-level curves, the bulk of the sheet text) in one tight loop into a
 /// reused buffer, copying out an array of the exact length; the general array reader is several times slower on
-/// millions of numbers. Writes the same form as the default.</summary>
+/// millions of numbers. A long curve that a load has read before (many rows and columns repeat the same curve) is
+/// the same array, so it is held once. Writes the same form as the default.</summary>
 internal sealed class FloatArrayConverter : JsonConverter<float[]>
 {
     [ThreadStatic] private static float[]? buffer;
+
+    /// <summary>Curves at least this long are held once per load; shorter ones are not worth the look-up.</summary>
+    internal const int SharedFrom = 1000;
+
+    private static readonly ConcurrentDictionary<float[], float[]> Shared = new(SameNumbers.Instance);
+
+    /// <summary>Forgets the curves read so far (at the end of a load; the tables keep theirs).</summary>
+    internal static void ForgetShared() => Shared.Clear();
+
+    private static float[] Copy(ReadOnlySpan<float> numbers)
+    {
+        var array = numbers.ToArray();
+        return array.Length < SharedFrom ? array : Shared.GetOrAdd(array, array);
+    }
+
+    /// <summary>Arrays equal bit for bit (so 0 and -0 differ, and a NaN equals itself).</summary>
+    private sealed class SameNumbers : IEqualityComparer<float[]>
+    {
+        public static readonly SameNumbers Instance = new();
+
+        public bool Equals(float[]? a, float[]? b) =>
+            ReferenceEquals(a, b) || a != null && b != null && MemoryMarshal.AsBytes(a.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan()));
+
+        public int GetHashCode(float[] a)
+        {
+            var hash = new HashCode();
+            hash.AddBytes(MemoryMarshal.AsBytes(a.AsSpan()));
+            return hash.ToHashCode();
+        }
+    }
 
     public override float[]? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
@@ -16,7 +49,7 @@ internal sealed class FloatArrayConverter : JsonConverter<float[]>
         var n = 0;
         while (reader.Read())
         {
-            if (reader.TokenType == JsonTokenType.EndArray) return n == 0 ? Array.Empty<float>() : buf.AsSpan(0, n).ToArray();
+            if (reader.TokenType == JsonTokenType.EndArray) return n == 0 ? Array.Empty<float>() : Copy(buf.AsSpan(0, n));
             if (reader.TokenType != JsonTokenType.Number) throw new JsonException("Expected a number in the array.");
             if (n == buf.Length)
             {

@@ -281,9 +281,12 @@ internal sealed class SheetParse
     public static void ReleaseCollections(bool held)
     {
         if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        // The texts were large objects among the tables' arrays: the next full blocking collection packs the large
+        // objects left, so the texts' room goes back instead of staying as holes.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
     }
 
-    /// <summary>What a load may allocate without a collection: the texts (26 MB now), the tables (about twice
-    /// that) and the part copies of the cut texts, with room for the sheets to grow.</summary>
+    /// <summary>What a load may allocate without a collection: the texts (27 MB now) and the tables (about twice
+    /// that), with room for the sheets to grow.</summary>
     internal const long Budget = 256L << 20;
 }

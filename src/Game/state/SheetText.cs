@@ -44,14 +44,31 @@ internal static class SheetText
         return parts.Count > 1 ? parts.ToArray() : null;
     }
 
-    /// <summary>A run of rows as a JSON array text of its own.</summary>
-    public static byte[] AsArray(ReadOnlySpan<byte> text, int start, int length)
+    private static readonly ReadOnlyMemory<byte> Open = "["u8.ToArray(), Close = "]"u8.ToArray();
+
+    /// <summary>A run of rows read as a JSON array of its own: the run between an opening and a closing bracket, over
+    /// the text itself (no copy of the run, which for the large sheets would be a large object each part).</summary>
+    public static ReadOnlySequence<byte> AsArray(ReadOnlyMemory<byte> text, int start, int length)
     {
-        var array = new byte[length + 2];
-        array[0] = (byte)'[';
-        text.Slice(start, length).CopyTo(array.AsSpan(1));
-        array[^1] = (byte)']';
-        return array;
+        var first = new Segment(Open, 0);
+        var last = first.Then(text.Slice(start, length)).Then(Close);
+        return new ReadOnlySequence<byte>(first, 0, last, last.Memory.Length);
+    }
+
+    private sealed class Segment : ReadOnlySequenceSegment<byte>
+    {
+        public Segment(ReadOnlyMemory<byte> memory, long runningIndex)
+        {
+            Memory = memory;
+            RunningIndex = runningIndex;
+        }
+
+        public Segment Then(ReadOnlyMemory<byte> memory)
+        {
+            var next = new Segment(memory, RunningIndex + Memory.Length);
+            Next = next;
+            return next;
+        }
     }
 
     private static int SkipWhiteSpace(ReadOnlySpan<byte> text, int pos)

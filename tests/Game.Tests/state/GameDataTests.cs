@@ -230,4 +230,24 @@ public class FloatArrayConverterTests
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonHelper.FromJson<PassiveSkillObj>("{\"Items\":[{\"ability\":[1,\"2\"]}]}"));
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonHelper.FromJson<PassiveSkillObj>("{\"Items\":[{\"ability\":5}]}"));
     }
+
+    [Fact]
+    public void ALongCurveReadTwiceIsOneArrayAndAnyDifferenceKeepsItsOwn()
+    {
+        static string Curve(int length, string last) =>
+            "[" + string.Join(",", Enumerable.Range(0, length - 1).Select(i => (i * 1.5f).ToString("R", System.Globalization.CultureInfo.InvariantCulture))) + "," + last + "]";
+        var n = FloatArrayConverter.SharedFrom;
+        var rows = JsonHelper.FromJson<PassiveSkillObj>("{\"Items\":[" + string.Join(",",
+            new[] { Curve(n, "0"), Curve(n, "0"), Curve(n, "-0"), Curve(n, "1"), Curve(n - 1, "0"), Curve(n - 1, "0") }
+                .Select(c => "{\"ability\":" + c + "}")) + "]}");
+        FloatArrayConverter.ForgetShared();
+        Assert.Same(rows[0].ability, rows[1].ability);
+        Assert.Equal(n, rows[0].ability.Length);
+        Assert.NotSame(rows[0].ability, rows[2].ability); // -0 is not 0
+        Assert.True(float.IsNegative(rows[2].ability[^1]));
+        Assert.NotSame(rows[0].ability, rows[3].ability);
+        Assert.Equal(1f, rows[3].ability[^1]);
+        Assert.NotSame(rows[4].ability, rows[5].ability); // short curves are not looked up
+        Assert.Equal(rows[4].ability, rows[5].ability);
+    }
 }

@@ -86,6 +86,7 @@ public class SheetTableTests
     [InlineData("0\tGoods\tGoodsObj\n\tname\tdouble\n", "line 2: unknown type double")]
     [InlineData("0\tGoods\tGoodsObj\n\tname\tstring\n\tname\tint\n", "line 3: column name appears twice in Goods")]
     [InlineData("0\tGoods\tGoodsObj\n\tname\n", "line 2: a column line is a tab, its name, a tab and its type")]
+    [InlineData("0\tGoods\tGoodsObj\n\tname\tstring\tseldom\n", "line 2: \"seldom\" after the type; the only mark is \"rare\"")]
     [InlineData("0\tGoods\tGoodsObj\n1\tPet\tPetObj\n\tname\tstring\n", "line 2: sheet Goods has no columns")]
     [InlineData("0\tGoods\tGoodsObj\n\tname\tstring\n1\tPet\tPetObj\n", "sheet Pet has no columns")]
     [InlineData("0\tGoods\tGoodsObj\n\tname\tstring\n1\tgoods\tPetObj\n\tname\tstring\n", "line 3: goods is already taken")]

@@ -18,6 +18,35 @@ public sealed class SheetValidationTests : IDisposable
             return Enumerable.Range(0, table.Length).Select(i => (GameData.SheetName(k), i, table.GetValue(i)!));
         });
 
+    /// <summary>A row class's columns: its public fields and, for the columns few rows set, its public properties.</summary>
+    private static IEnumerable<(string Name, Func<object, object?> Get)> Columns(Type row) =>
+        row.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => (f.Name, (Func<object, object?>)f.GetValue))
+            .Concat(row.GetProperties(BindingFlags.Public | BindingFlags.Instance).Select(p => (p.Name, (Func<object, object?>)p.GetValue)));
+
+    [Fact]
+    public void RowsKeepingRareColumnsApartReadExactlyTheSheetsCells()
+    {
+        // The training sheet keeps most of its columns in a part only its first few thousand rows make: across the
+        // levels where each stat ends, every cell reads as written and every absent key as zero or null.
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(
+            Path.Combine(AppContext.BaseDirectory, "Resources", GameData.SheetPath("ReinForce") + ".json")));
+        var rows = file.RootElement.GetProperty("Items");
+        Assert.Equal(rows.GetArrayLength(), GameData.reinForce.Length);
+        var columns = Columns(typeof(ReinForceObj)).ToList();
+        Assert.Equal(34, columns.Count);
+        foreach (var i in new[] { 0, 1, 15, 16, 17, 1000, 1001, 2000, 2001, 3000, 3001, 5000, 5001, 10_000, 10_001, 50_000, 100_000 })
+        foreach (var (name, get) in columns)
+        {
+            var where = "reinForce[" + i + "]." + name;
+            var value = get(GameData.reinForce[i]);
+            if (!rows[i].TryGetProperty(name, out var cell)) Assert.True(value is null or 0f, where + " = " + value);
+            else if (value is float f) Assert.Equal(BitConverter.SingleToInt32Bits(cell.GetSingle()), BitConverter.SingleToInt32Bits(f));
+            else Assert.Equal(cell.GetString(), (string?)value);
+        }
+        Assert.Equal(0f, GameData.reinForce[50_000].hp);
+        Assert.NotEqual(0f, GameData.reinForce[50_000].damage);
+    }
+
     [Fact]
     public void StageDropsRunIntoTheComputedRowsAndEveryWaveFitsItsQueue()
     {
@@ -128,9 +157,9 @@ public sealed class SheetValidationTests : IDisposable
         string[] bigColumns = { "hpMax", "damage", "def", "penetration", "exp", "gold", "rFS_Hp", "targetScore", "hp",
                                 "hpMultiplier", "damageMultiplier", "defMultiplier", "penetrationMultiplier" };
         foreach (var (sheet, row, obj) in AllRows())
-        foreach (var f in obj.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var f in Columns(obj.GetType()))
         {
-            var v = f.GetValue(obj);
+            var v = f.Get(obj);
             var where = sheet + "[" + row + "]." + f.Name;
             switch (v)
             {

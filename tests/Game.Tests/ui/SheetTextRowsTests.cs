@@ -20,7 +20,7 @@ public sealed class SheetTextRowsTests
                 if (row == null) continue;
                 foreach (var column in texts)
                 {
-                    var text = row.GetType().GetField(column.Name)!.GetValue(row) as string;
+                    var text = (column.Rare ? row.GetType().GetProperty(column.Name)!.GetValue(row) : row.GetType().GetField(column.Name)!.GetValue(row)) as string;
                     if (!string.IsNullOrEmpty(text) && !GameLocalization.EntriesByNormalizedKorean.ContainsKey(GameLocalization.NormalizeSourceLineEndings(text)))
                         missing.Add(sheet.Name + "." + column.Name + " row " + i + ": " + text);
                 }

@@ -4,8 +4,8 @@
 #nullable disable
 
 // Row classes of the static data sheets: one class per sheet, one public field per column, named exactly as
-// the sheet's keys (the odd spellings are the keys). No initial values: a key absent from a row reads as
-// zero, false or null.
+// the sheet's keys (the odd spellings are the keys); a column few rows of a big sheet set is a property over
+// a part of its own. No initial values: a key absent from a row reads as zero, false or null.
 
 public sealed class CharactorSheetObj
 {
@@ -1282,38 +1282,205 @@ public sealed class ReinForceObj
 {
     public float damage;
     public float damagePrice;
-    public float criticalDamage;
-    public float criticalDamagePrice;
-    public float criticalPercent;
-    public float criticalPercentPrice;
-    public float finalDamage;
-    public float finalDamagePrice;
-    public float finalPercent;
-    public float finalPercentPrice;
-    public float hp;
-    public float hpPrice;
-    public float defense;
-    public float defensePrice;
-    public float penetrate;
-    public float penetratePrice;
-    public float accuracy;
-    public float accuracyPrice;
-    public float hPreproduction;
-    public float hPreproductionPrice;
-    public float extDamage;
-    public float extDamagePrice;
-    public float extPercent;
-    public float extPercentPrice;
-    public string title_kr;
-    public string menuName_kr;
-    public string kind_kr;
-    public string text_kr;
-    public float maxLevel;
-    public string lockText;
-    public float unlockGoal;
-    public string reinforceInfo1;
-    public string reinforceInfo2;
-    public string reinforceInfo3;
+
+    // Columns few rows set, kept in a part only such a row makes.
+    private Rare _rare;
+    public float criticalDamage
+    {
+        get => _rare == null ? default : _rare.criticalDamage;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).criticalDamage = value; }
+    }
+    public float criticalDamagePrice
+    {
+        get => _rare == null ? default : _rare.criticalDamagePrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).criticalDamagePrice = value; }
+    }
+    public float criticalPercent
+    {
+        get => _rare == null ? default : _rare.criticalPercent;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).criticalPercent = value; }
+    }
+    public float criticalPercentPrice
+    {
+        get => _rare == null ? default : _rare.criticalPercentPrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).criticalPercentPrice = value; }
+    }
+    public float finalDamage
+    {
+        get => _rare == null ? default : _rare.finalDamage;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).finalDamage = value; }
+    }
+    public float finalDamagePrice
+    {
+        get => _rare == null ? default : _rare.finalDamagePrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).finalDamagePrice = value; }
+    }
+    public float finalPercent
+    {
+        get => _rare == null ? default : _rare.finalPercent;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).finalPercent = value; }
+    }
+    public float finalPercentPrice
+    {
+        get => _rare == null ? default : _rare.finalPercentPrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).finalPercentPrice = value; }
+    }
+    public float hp
+    {
+        get => _rare == null ? default : _rare.hp;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).hp = value; }
+    }
+    public float hpPrice
+    {
+        get => _rare == null ? default : _rare.hpPrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).hpPrice = value; }
+    }
+    public float defense
+    {
+        get => _rare == null ? default : _rare.defense;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).defense = value; }
+    }
+    public float defensePrice
+    {
+        get => _rare == null ? default : _rare.defensePrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).defensePrice = value; }
+    }
+    public float penetrate
+    {
+        get => _rare == null ? default : _rare.penetrate;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).penetrate = value; }
+    }
+    public float penetratePrice
+    {
+        get => _rare == null ? default : _rare.penetratePrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).penetratePrice = value; }
+    }
+    public float accuracy
+    {
+        get => _rare == null ? default : _rare.accuracy;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).accuracy = value; }
+    }
+    public float accuracyPrice
+    {
+        get => _rare == null ? default : _rare.accuracyPrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).accuracyPrice = value; }
+    }
+    public float hPreproduction
+    {
+        get => _rare == null ? default : _rare.hPreproduction;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).hPreproduction = value; }
+    }
+    public float hPreproductionPrice
+    {
+        get => _rare == null ? default : _rare.hPreproductionPrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).hPreproductionPrice = value; }
+    }
+    public float extDamage
+    {
+        get => _rare == null ? default : _rare.extDamage;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).extDamage = value; }
+    }
+    public float extDamagePrice
+    {
+        get => _rare == null ? default : _rare.extDamagePrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).extDamagePrice = value; }
+    }
+    public float extPercent
+    {
+        get => _rare == null ? default : _rare.extPercent;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).extPercent = value; }
+    }
+    public float extPercentPrice
+    {
+        get => _rare == null ? default : _rare.extPercentPrice;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).extPercentPrice = value; }
+    }
+    public string title_kr
+    {
+        get => _rare == null ? default : _rare.title_kr;
+        set { if (_rare != null || value != null) (_rare ??= new Rare()).title_kr = value; }
+    }
+    public string menuName_kr
+    {
+        get => _rare == null ? default : _rare.menuName_kr;
+        set { if (_rare != null || value != null) (_rare ??= new Rare()).menuName_kr = value; }
+    }
+    public string kind_kr
+    {
+        get => _rare == null ? default : _rare.kind_kr;
+        set { if (_rare != null || value != null) (_rare ??= new Rare()).kind_kr = value; }
+    }
+    public string text_kr
+    {
+        get => _rare == null ? default : _rare.text_kr;
+        set { if (_rare != null || value != null) (_rare ??= new Rare()).text_kr = value; }
+    }
+    public float maxLevel
+    {
+        get => _rare == null ? default : _rare.maxLevel;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).maxLevel = value; }
+    }
+    public string lockText
+    {
+        get => _rare == null ? default : _rare.lockText;
+        set { if (_rare != null || value != null) (_rare ??= new Rare()).lockText = value; }
+    }
+    public float unlockGoal
+    {
+        get => _rare == null ? default : _rare.unlockGoal;
+        set { if (_rare != null || System.BitConverter.SingleToInt32Bits(value) != 0) (_rare ??= new Rare()).unlockGoal = value; }
+    }
+    public string reinforceInfo1
+    {
+        get => _rare == null ? default : _rare.reinforceInfo1;
+        set { if (_rare != null || value != null) (_rare ??= new Rare()).reinforceInfo1 = value; }
+    }
+    public string reinforceInfo2
+    {
+        get => _rare == null ? default : _rare.reinforceInfo2;
+        set { if (_rare != null || value != null) (_rare ??= new Rare()).reinforceInfo2 = value; }
+    }
+    public string reinforceInfo3
+    {
+        get => _rare == null ? default : _rare.reinforceInfo3;
+        set { if (_rare != null || value != null) (_rare ??= new Rare()).reinforceInfo3 = value; }
+    }
+
+    private sealed class Rare
+    {
+        public float criticalDamage;
+        public float criticalDamagePrice;
+        public float criticalPercent;
+        public float criticalPercentPrice;
+        public float finalDamage;
+        public float finalDamagePrice;
+        public float finalPercent;
+        public float finalPercentPrice;
+        public float hp;
+        public float hpPrice;
+        public float defense;
+        public float defensePrice;
+        public float penetrate;
+        public float penetratePrice;
+        public float accuracy;
+        public float accuracyPrice;
+        public float hPreproduction;
+        public float hPreproductionPrice;
+        public float extDamage;
+        public float extDamagePrice;
+        public float extPercent;
+        public float extPercentPrice;
+        public string title_kr;
+        public string menuName_kr;
+        public string kind_kr;
+        public string text_kr;
+        public float maxLevel;
+        public string lockText;
+        public float unlockGoal;
+        public string reinforceInfo1;
+        public string reinforceInfo2;
+        public string reinforceInfo3;
+    }
 }
 
 public sealed class MenuObj
