@@ -46,15 +46,18 @@ public static partial class IconArt
         ["dice"] = Dice, ["biscuit"] = Biscuit, ["capsule"] = Capsule,
     };
 
-    /// <summary>One picture of a set: the motif, the dark rim, then the rank marks of a rank set, painted when its
-    /// pixels are first read (when first drawn, most often).</summary>
-    public static Sprite Paint(string name, Motif motif, Look look) => new(name, Size, Size, s =>
+    /// <summary>Paints one picture of a set: the motif, the dark rim, then the rank marks of a rank set. Painted at once:
+    /// painting when first drawn put the painting of a list's pictures into its screen's first opening (an inventory
+    /// tab's 33 rows drew in 20 ms instead of 4).</summary>
+    public static Sprite Paint(string name, Motif motif, Look look)
     {
+        var s = new Sprite(name, Size, Size);
         var g = new PixelPainter(s);
         motif(g, look);
         g.Rim(Rim);
         if (look.Ranked && motif != Frame) RankMarks(g, look);
-    });
+        return s;
+    }
 
     /// <summary>A picture of motif <paramref name="motif"/> outside any set (the shell screens' and pages' icons).</summary>
     public static Sprite Icon(string name, string motif, Color color, int index = 0, params string[] args) =>
