@@ -10,3 +10,38 @@ internal static class HoldToRepeat
         return timer > wait;
     }
 }
+
+/// <summary>One button's hold to repeat, kept by its screen (a field, not a copy): <see cref="Press"/> on the pointer
+/// going down, <see cref="Due"/> once a frame in the screen's update, <see cref="End"/> where the release or a refusal
+/// ends the hold. What a release or a refusal does besides is the screen's own.</summary>
+public struct HoldRepeat(float wait)
+{
+    /// <summary>The button is held.</summary>
+    public bool Held;
+
+    /// <summary>How long it has been held (game time; not reset by the repeats).</summary>
+    public float Timer;
+
+    /// <summary>The wait before the first repeat.</summary>
+    public readonly float Wait = wait;
+
+    /// <summary>A release waits for its delayed end (<see cref="Release"/>).</summary>
+    public bool Releasing;
+
+    public void Press() => (Held, Timer) = (true, 0);
+
+    /// <summary>Ends the hold (and a release waiting for it).</summary>
+    public void End() => (Held, Timer, Releasing) = (false, 0, false);
+
+    /// <summary>A release whose end comes a moment later: true when the screen is to schedule that end (calling
+    /// <see cref="End"/> there), false while one is already waiting.</summary>
+    public bool Release()
+    {
+        if (Releasing) return false;
+        Releasing = true;
+        return true;
+    }
+
+    /// <summary>Whether the held press repeats this frame.</summary>
+    public bool Due() => HoldToRepeat.Due(Held, ref Timer, Wait);
+}
