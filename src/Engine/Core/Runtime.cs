@@ -434,15 +434,32 @@ public sealed class Runtime
         {
             DestroyOldScene();
             activeScene = op.staged;
-            BeginBuild();
-            deferred.AddRange(op.stagedComponents);
-            op.stagedComponents.Clear();
-            EndBuild();
+            CreateStaged(op.stagedComponents);
             Scenes.RaiseLoaded(activeScene);
         }
         op.Progress = 1f;
         op.IsDone = true;
         op.RaiseCompleted();
+    }
+
+    /// <summary>Creates a staged build's components in the order they were built, as a build's end creates its own (a
+    /// build begun in a creation callback creates its components before that callback returns).</summary>
+    private void CreateStaged(StagedComponents staged)
+    {
+        if (deferDepth > 0)
+        {
+            // inside a build the staged components join it, created at its end
+            for (var i = 0; i < staged.Count; i++) deferred.Add(staged[i]);
+        }
+        else
+        {
+            for (var i = 0; i < staged.Count; i++)
+            {
+                var c = staged[i];
+                if (!c.destroyed && c.owner.ActiveInHierarchy) Create(c);
+            }
+        }
+        staged.Clear();
     }
 
     /// <summary>Runs steps of a staged build into its own scene, their components kept for the activation.</summary>
