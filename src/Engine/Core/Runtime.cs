@@ -53,6 +53,7 @@ public sealed class Runtime
     // The world's registries: what the window draws, the colliders that overlap queries see (kept sorted by their
     // enable order), the sound output (made on first use). A fresh world starts them empty.
     internal readonly List<Renderer> renderers = new(256);
+    internal int removedRenderers; // slots of renderers taken out, null until the list is next closed up
     internal readonly List<IScreenLayer> screenLayers = new();
     internal readonly List<Collider2D> colliders = new(256);
     internal long nextColliderOrder;
