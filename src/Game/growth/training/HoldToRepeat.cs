@@ -1,20 +1,8 @@
-/// <summary>Hold to repeat on a growth button: while held, the held time grows by the frame time, and once past the
-/// wait the press repeats every frame (the timer is not reset) until the release or a refusal ends the hold.</summary>
-internal static class HoldToRepeat
-{
-    /// <summary>Whether the held press repeats this frame.</summary>
-    public static bool Due(bool held, ref float timer, float wait)
-    {
-        if (!held) return false;
-        timer += Time.DeltaTime;
-        return timer > wait;
-    }
-}
-
-/// <summary>One button's hold to repeat, kept by its screen (a field, not a copy): <see cref="Press"/> on the pointer
-/// going down, <see cref="Due"/> once a frame in the screen's update, <see cref="End"/> where the release or a refusal
-/// ends the hold. What a release or a refusal does besides is the screen's own.</summary>
-public struct HoldRepeat(float wait)
+/// <summary>Hold to repeat on a growth button, kept by its screen (a field, not a copy): <see cref="Press"/> as the
+/// pointer goes down; while held, <see cref="Due"/> once a frame grows the held time by the frame time, and once past the
+/// wait the press repeats every frame (the held time is not reset) until <see cref="End"/>, where the release or a
+/// refusal ends the hold. What a release or a refusal does besides is the screen's own.</summary>
+public struct HoldToRepeat(float wait)
 {
     /// <summary>The button is held.</summary>
     public bool Held;
@@ -43,5 +31,13 @@ public struct HoldRepeat(float wait)
     }
 
     /// <summary>Whether the held press repeats this frame.</summary>
-    public bool Due() => HoldToRepeat.Due(Held, ref Timer, Wait);
+    public bool Due() => Due(Time.DeltaTime);
+
+    /// <summary>Whether the held press repeats after <paramref name="deltaTime"/> more of holding.</summary>
+    public bool Due(float deltaTime)
+    {
+        if (!Held) return false;
+        Timer += deltaTime;
+        return Timer > Wait;
+    }
 }
