@@ -41,3 +41,56 @@ public struct HoldToRepeat(float wait)
         return Timer > Wait;
     }
 }
+
+/// <summary>Hold to repeat at an interval of unscaled time, for an upgrade button whose click also upgrades: the first
+/// repeat <c>startDelay</c> s after <see cref="Press"/>, then one every <c>interval</c> s (a long frame catches up at
+/// most to now); a stop after a repeat swallows the click its release makes, for that frame only.</summary>
+public struct IntervalHold(float startDelay, float interval)
+{
+    public bool Pressed, Triggered, SuppressClick;
+
+    /// <summary>Unscaled seconds to the next repeat.</summary>
+    public float Timer;
+
+    private long suppressionFrame = -1;
+
+    public void Press()
+    {
+        ClearSuppression();
+        (Pressed, Triggered, Timer) = (true, false, startDelay);
+    }
+
+    /// <summary>Once a frame: ends a swallow left from an earlier frame; true when the held press repeats now.</summary>
+    public bool Due()
+    {
+        if (SuppressClick && suppressionFrame >= 0 && Time.FrameCount > suppressionFrame) ClearSuppression();
+        if (!Pressed) return false;
+        Timer -= Time.UnscaledDeltaTime;
+        if (Timer > 0) return false;
+        Timer = MathF.Max(0, Timer + interval);
+        Triggered = true;
+        return true;
+    }
+
+    /// <summary>Ends the hold (then the screen saves what it deferred and calls <see cref="SwallowReleaseClick"/>).</summary>
+    public void Stop() => (Pressed, Timer) = (false, 0);
+
+    /// <summary>After a stop: a hold that repeated swallows the click of this frame's release.</summary>
+    public void SwallowReleaseClick()
+    {
+        if (!Triggered) return;
+        Triggered = false;
+        SuppressClick = true;
+        suppressionFrame = Time.FrameCount;
+    }
+
+    /// <summary>The click: true (and swallowed) when it is the one a repeating hold's release made.</summary>
+    public bool SwallowsClick()
+    {
+        if (!SuppressClick) return false;
+        ClearSuppression();
+        return true;
+    }
+
+    public void ClearSuppression() => (SuppressClick, suppressionFrame) = (false, -1);
+}
