@@ -14,7 +14,7 @@ public sealed class AmuletIndex : Singleton<AmuletIndex>
 
     /// <summary>The type shown.</summary>
     public int num;
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     public bool hasPendingReinforceSuccess;
@@ -187,7 +187,7 @@ public sealed class AmuletMarge : Singleton<AmuletMarge>
     public UiText? nowName, nextName, nowCount, nextCount, margePrice;
     public UiImage? nowImage, nextImage, priceImage;
     public SceneObject? effectPosition;
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
 
     protected override void OnStart() => MargeTab(0);

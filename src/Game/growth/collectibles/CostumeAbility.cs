@@ -29,7 +29,7 @@ public sealed class CostumeAbility : Component
     public int epicAbilityIndex = -1;
     public int a_num;
     public bool infobool;
-    private HoldRepeat hold = new(0.5f);
+    private HoldToRepeat hold = new(0.5f);
     public bool isLongBtnDown => hold.Held;
 
     public SceneObject?[] slotPanels = new SceneObject?[Lines], lockImages = new SceneObject?[Lines];

@@ -131,7 +131,7 @@ public sealed class Jewelry : Singleton<Jewelry>
     public const string LockKey = "jewelry_make", ShortKey = "script.auto.d89f806d53dd", GainKey = "ui.auto.873470a36650", SaveType = "jewelry",
         ResultClip = "GemResult_Animation_002 1";
 
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     /// <summary>The kind source: an int in [min, max).</summary>
@@ -271,7 +271,7 @@ public sealed class CrystalIndex : Component
 
     /// <summary>The kind and the tier of the row.</summary>
     public int type, num;
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
 
     public UiImage? Picture, EquipImage;

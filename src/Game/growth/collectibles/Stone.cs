@@ -37,7 +37,7 @@ public sealed class Stone : Singleton<Stone>
     /// <summary>The stone open.</summary>
     public int type;
     public int[] nowMainLevel = new int[10], nowSub1Level = new int[10], nowSub2Level = new int[10];
-    private HoldRepeat hold = new(HoldDelaySeconds), reRollHold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds), reRollHold = new(HoldDelaySeconds);
     public bool isLongBtnDown => hold.Held;
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     public bool reRoll_IsLongBtnDown => reRollHold.Held;

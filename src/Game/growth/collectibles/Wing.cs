@@ -20,7 +20,7 @@ public sealed class Wing : Component
 
     /// <summary>The wing shown.</summary>
     public int num;
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     public bool specialAbilityUiInitialized;

@@ -9,7 +9,7 @@ public abstract class AbilityLineIndex : Component
     public float commonProbability = 4000, rareProbability = 2000, epicProbability = 1500, uniqueProbability = 1000,
         heroProbability = 700, legendaryProbability = 500, mythicProbability = 200, ancientProbability = 100;
     public int a_num;
-    private HoldRepeat hold = new(0.5f);
+    private HoldToRepeat hold = new(0.5f);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     public UiText? levelText, abilityText, priceText, lockText;

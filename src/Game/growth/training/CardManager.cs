@@ -25,7 +25,7 @@ public sealed class CardManager : Singleton<CardManager>
     public int a_num;
     public bool epicAbilityFound, infobool, cardAbilitiesDirty;
     public int epicAbilityIndex = -1;
-    private HoldRepeat hold = new(0.5f), levelHold = new(0.5f);
+    private HoldToRepeat hold = new(0.5f), levelHold = new(0.5f);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     public bool level_isLongBtnDown => levelHold.Held;

@@ -24,7 +24,7 @@ public partial class Job
     private readonly Dictionary<string, string> jobSkillMessages = new();
     public bool hasPendingJobSkillReinforce;
     public int previewJobSkillIndex;
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
 

@@ -15,7 +15,7 @@ public sealed class JobReinforce : Component
     public int abilityIndex;
     public readonly Dictionary<string, string> messages = new();
     public bool hasPendingReinforce;
-    private HoldRepeat hold = new(0.5f);
+    private HoldToRepeat hold = new(0.5f);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     public bool isQuitting;

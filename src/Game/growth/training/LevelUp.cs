@@ -10,7 +10,7 @@ public sealed class LevelUp : Component
     public const string MenuLockKeyPrefix = "level_up", NotEnoughPointsKey = "script.auto.461072f0f752";
 
     public int num;
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isDamageBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     /// <summary>A stat recompute owed for levels bought during a hold.</summary>

@@ -20,7 +20,7 @@ public sealed class ReinForce : Component
     /// <summary>The buy button's image: <see cref="icons"/>[0] when the step is affordable, [1] when not.</summary>
     public UiImage? ReinForceImage;
     public Sprite?[] icons = new Sprite?[2];
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isDamageBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     /// <summary>The gold price of the current step.</summary>

@@ -28,7 +28,7 @@ public sealed partial class SkillSystem
     /// <summary>The panel's step selector.</summary>
     public SkillSystemReinforceMultiple? reinforceMultiple;
 
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
 

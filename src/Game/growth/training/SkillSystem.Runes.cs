@@ -33,7 +33,7 @@ public sealed partial class SkillSystem
     /// <summary>The panel's step selector.</summary>
     public SkillSystemRuneMultiple? runeMultiple;
 
-    private HoldRepeat runeHold = new(HoldDelaySeconds);
+    private HoldToRepeat runeHold = new(HoldDelaySeconds);
     public bool rune_isLongBtnDown => runeHold.Held;
     public float rune_timer { get => runeHold.Timer; set => runeHold.Timer = value; }
 

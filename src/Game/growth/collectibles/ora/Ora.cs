@@ -15,7 +15,7 @@ public sealed class Ora : Component
 
     /// <summary>The selected ora.</summary>
     public int num;
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     public UiText? NameText, LevelText, PriceText, MaxText, StatName1, StatName2, Now1, Now2, Next1, Next2;

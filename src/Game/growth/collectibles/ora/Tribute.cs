@@ -12,7 +12,7 @@ public sealed class Tribute : Component
     public const string LockKey = "tribute_rein", AtMaxKey = "script.auto.f8b8759e9885", ShortKey = "script.auto.1e529dac89f0",
         MaxLevelKey = "script.auto.6ce761ebb37d", BarKey = "script.auto.4b9d0d453a10";
 
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     public UiText? LevelText, AbilityText, NextText, PriceText, StoneText, MaxText, BarText;

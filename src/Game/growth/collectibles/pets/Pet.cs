@@ -20,7 +20,7 @@ public sealed class Pet : Component
 
     /// <summary>The current stage; the last gain.</summary>
     public int LEVEL, ranLevel;
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     public bool hasReinforced;

@@ -15,7 +15,7 @@ public abstract class RelicIndex : Component
     public const string StatColor = "<color=#ECDEB1>";
 
     public int num;
-    private HoldRepeat hold = new(HoldDelaySeconds);
+    private HoldToRepeat hold = new(HoldDelaySeconds);
     public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     public float timer { get => hold.Timer; set => hold.Timer = value; }
     public float duration = 0.26f, shakeAmount = 4;
