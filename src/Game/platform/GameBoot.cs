@@ -69,6 +69,8 @@ public static class GameBoot
         foreach (var _ in MonsterTemplates.MakeStageQueueAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
         if (field.Owner.GetComponentInChildren<Effect_ObjectPool>(includeInactive: true) is { } effects)
             foreach (var _ in effects.MakeStartQueuesAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
+        if (field.Owner.GetComponentInChildren<Notification_ObjectPool>(includeInactive: true) is { } notices)
+            foreach (var _ in notices.MakeStartQueuesAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
     }
 
     /// <summary>The main scene with the settings screen open once the sheets are in (to look at it).</summary>
@@ -129,6 +131,8 @@ public static class GameBoot
             return false;
         }
         StartupJitProfile.Begin();
+        // the text table is read on a worker while the server and services start; the text lookup's start-up hook takes it
+        GameLocalization.BeginReadAhead();
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         Prefs.ReadOnly = false;
         DataFolder.RemoveStaleTemporaryFiles();
