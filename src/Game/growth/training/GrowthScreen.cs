@@ -402,7 +402,7 @@ internal sealed class GrowthWarmUp : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded) return;
+        if (!GameData.DataLoaded || !WarmUpTurn.Take()) return;
         if (menu != null && menu.IsAlive)
         {
             menu.WriteLabels();
