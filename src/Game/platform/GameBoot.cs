@@ -131,8 +131,10 @@ public static class GameBoot
             return false;
         }
         StartupJitProfile.Begin();
-        // the text table is read on a worker while the server and services start; the text lookup's start-up hook takes it
+        // the text table and the font faces are read on workers while the server and services start; the text lookup's
+        // start-up hook and the intro's first text take them
         GameLocalization.BeginReadAhead();
+        Fonts.LoadAhead();
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         Prefs.ReadOnly = false;
         DataFolder.RemoveStaleTemporaryFiles();

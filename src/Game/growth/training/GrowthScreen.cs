@@ -403,7 +403,7 @@ internal sealed class GrowthWarmUp : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded) return;
+        if (!GameData.DataLoaded || !WarmUpTurn.Take()) return;
         if (menu != null && menu.IsAlive)
         {
             menu.WriteLabels();
