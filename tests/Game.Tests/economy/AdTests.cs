@@ -253,8 +253,9 @@ public class AdTests : HudTestBase
             Assert.Equal([2, 1, 2, 2, 1, 2, 2, 2, 2, 2], Data.NormalTicket);
             Assert.Equal((1, 2), (refreshes, Daily));
             Assert.True(Host.RunUntil(() => ServerLog().Length == 3, 15));
-            Assert.Equal((7003L, "ticket", "14", 0L, 2L), (ServerLog()[0].item_idx, ServerLog()[0].item_type, ServerLog()[0].goods_types,
-                ServerLog()[0].now_count, ServerLog()[0].limit_count));
+            // the two rows' logs may land in the same second in either order
+            var logged = Assert.Single(ServerLog(), static r => r.item_idx == 7003);
+            Assert.Equal((7003L, "ticket", "14", 0L, 2L), (logged.item_idx, logged.item_type, logged.goods_types, logged.now_count, logged.limit_count));
             Assert.Equal(1, ads.Shows); // collect-all shows no ad
 
             NormalTicketIndex.BatchCollect();
