@@ -58,6 +58,7 @@ public sealed class Runtime
     // The world's registries: what the window draws, the colliders that overlap queries see (kept sorted by their
     // enable order), the sound output (made on first use). A fresh world starts them empty.
     internal readonly List<Renderer> renderers = new(256);
+    internal int removedRenderers; // slots of renderers taken out, null until the list is next closed up
     internal readonly List<IScreenLayer> screenLayers = new();
     internal readonly List<Collider2D> colliders = new(256);
     internal long nextColliderOrder;
@@ -509,15 +510,32 @@ public sealed class Runtime
         {
             DestroyOldScene();
             activeScene = op.staged;
-            BeginBuild();
-            deferred.AddRange(op.stagedComponents);
-            op.stagedComponents.Clear();
-            EndBuild();
+            CreateStaged(op.stagedComponents);
             Scenes.RaiseLoaded(activeScene);
         }
         op.Progress = 1f;
         op.IsDone = true;
         op.RaiseCompleted();
+    }
+
+    /// <summary>Creates a staged build's components in the order they were built, as a build's end creates its own (a
+    /// build begun in a creation callback creates its components before that callback returns).</summary>
+    private void CreateStaged(StagedComponents staged)
+    {
+        if (deferDepth > 0)
+        {
+            // inside a build the staged components join it, created at its end
+            for (var i = 0; i < staged.Count; i++) deferred.Add(staged[i]);
+        }
+        else
+        {
+            for (var i = 0; i < staged.Count; i++)
+            {
+                var c = staged[i];
+                if (!c.destroyed && c.owner.ActiveInHierarchy) Create(c);
+            }
+        }
+        staged.Clear();
     }
 
     /// <summary>Runs steps of a staged build into its own scene, their components kept for the activation.</summary>
