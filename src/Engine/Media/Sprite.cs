@@ -2,32 +2,16 @@ namespace Tessaly.Engine;
 
 /// <summary>A picture held as RGBA pixels (row 0 at the top). A small one is drawn from its place on a shared
 /// <see cref="TextureAtlas"/> page, copied there on first draw and again whenever <see cref="Version"/> changes; a
-/// large one is uploaded to a texture of its own the same way. A sprite made with a painter gets its pixels the first
-/// time they are read (a screen names many pictures it never shows).</summary>
+/// large one is uploaded to a texture of its own the same way.</summary>
 public sealed class Sprite
 {
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    private byte[]? pixels;
-    private Action<Sprite>? paint;
 
-    /// <summary>The RGBA pixels; a sprite made with a painter is painted into them on this first read.</summary>
-    public byte[] Pixels
-    {
-        get
-        {
-            if (pixels != null) return pixels;
-            pixels = new byte[Width * Height * 4];
-            var p = paint;
-            paint = null;
-            p?.Invoke(this);
-            return pixels;
-        }
-    }
+    /// <summary>The RGBA pixels.</summary>
+    public byte[] Pixels { get; }
 
-    /// <summary>False while a sprite made with a painter has not been painted yet.</summary>
-    public bool Painted => pixels != null;
     public int Version { get; private set; }
     /// <summary>Texture handle owned by the drawing back end.</summary>
     public object? NativeTexture { get; set; }
@@ -40,18 +24,8 @@ public sealed class Sprite
         Name = name;
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        this.pixels = pixels ?? new byte[Width * Height * 4];
-        if (this.pixels.Length != Width * Height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
-        Pivot = new System.Numerics.Vector2(Width * 0.5f, Height * 0.5f);
-    }
-
-    /// <summary>A sprite whose pixels <paramref name="painter"/> paints the first time they are read (main thread).</summary>
-    public Sprite(string name, int width, int height, Action<Sprite> painter)
-    {
-        Name = name;
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-        paint = painter;
+        Pixels = pixels ?? new byte[Width * Height * 4];
+        if (Pixels.Length != Width * Height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
         Pivot = new System.Numerics.Vector2(Width * 0.5f, Height * 0.5f);
     }
 
