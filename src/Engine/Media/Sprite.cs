@@ -5,8 +5,7 @@ namespace Tessaly.Engine;
 
 /// <summary>A picture held as RGBA pixels (row 0 at the top). A small one is drawn from its place on a shared
 /// <see cref="TextureAtlas"/> page, copied there on first draw and again whenever <see cref="Version"/> changes; a
-/// large one is uploaded to a texture of its own the same way. A sprite made with a painter gets its pixels the first
-/// time they are read (a screen names many pictures it never shows). A sprite can hold its pixels packed
+/// large one is uploaded to a texture of its own the same way. A sprite can hold its pixels packed
 /// (<see cref="Pack"/>) until they are next read: the atlas copies a packed picture to its page without unpacking it
 /// for good.</summary>
 public sealed class Sprite
@@ -15,40 +14,28 @@ public sealed class Sprite
     public int Width { get; }
     public int Height { get; }
     private byte[]? pixels;
-    private Action<Sprite>? paint;
     /// <summary>The pixels as runs (see <see cref="Pack"/>) while <see cref="pixels"/> is null.</summary>
     private byte[]? packed;
 
-    /// <summary>The RGBA pixels; a sprite made with a painter is painted into them on this first read, a packed one
-    /// unpacked into them (and held so from then on).</summary>
+    /// <summary>The RGBA pixels; a packed sprite's are unpacked into them on this read (and held so from then on).</summary>
     public byte[] Pixels
     {
         get
         {
             if (pixels != null) return pixels;
             pixels = new byte[Width * Height * 4];
-            if (packed != null)
-            {
-                Unpack(packed, pixels);
-                packed = null;
-                return pixels;
-            }
-            var p = paint;
-            paint = null;
-            p?.Invoke(this);
+            Unpack(packed!, pixels);
+            packed = null;
             return pixels;
         }
     }
-
-    /// <summary>False while a sprite made with a painter has not been painted yet.</summary>
-    public bool Painted => pixels != null || packed != null;
 
     /// <summary>True while the pixels are held packed.</summary>
     public bool IsPacked => packed != null;
 
     /// <summary>Holds the pixels as runs of equal pixels until they are next read through <see cref="Pixels"/>
     /// (a painted icon is mostly flat colour: about a quarter of its bytes), for a picture made ahead that may never be
-    /// shown. Painted first if it has a painter; kept as it is when packing would not save half. The array
+    /// shown; kept as it is when packing would not save half. The array
     /// <see cref="Pixels"/> gave before goes to the next sprite made of its size: hold no reference to it.</summary>
     public void Pack()
     {
@@ -161,16 +148,6 @@ public sealed class Sprite
         Height = Math.Max(1, height);
         this.pixels = pixels ?? NewPixels(Width * Height * 4);
         if (this.pixels.Length != Width * Height * 4) throw new ArgumentException("Pixel buffer does not match the size.");
-        Pivot = new System.Numerics.Vector2(Width * 0.5f, Height * 0.5f);
-    }
-
-    /// <summary>A sprite whose pixels <paramref name="painter"/> paints the first time they are read (main thread).</summary>
-    public Sprite(string name, int width, int height, Action<Sprite> painter)
-    {
-        Name = name;
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-        paint = painter;
         Pivot = new System.Numerics.Vector2(Width * 0.5f, Height * 0.5f);
     }
 

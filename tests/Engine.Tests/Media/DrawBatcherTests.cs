@@ -86,23 +86,6 @@ public class DrawBatcherTests
         Assert.True(page.ChangedTop <= y - 1 && page.ChangedBottom >= y + 3);
     }
 
-    /// <summary>A sprite made with a painter is painted once, when its pixels are first read (here by its first
-    /// placing on a page), and reaches the page as painted.</summary>
-    [Fact]
-    public void APaintedOnDemandSpriteIsPaintedOnceWhenFirstDrawn()
-    {
-        var paints = 0;
-        var icon = new Sprite("on-demand", 2, 2, s => { paints++; s.SetPixel(1, 1, new Color(9, 8, 7)); });
-        Assert.False(icon.Painted);
-        Assert.Equal(0, paints);
-        var source = new Rect(0, 0, 2, 2);
-        var page = TextureAtlas.Resolve(icon, ref source);
-        Assert.True(icon.Painted);
-        Assert.Equal(new Color(9, 8, 7), page.GetPixel((int)source.X + 1, (int)source.Y + 1));
-        Assert.Equal(new Color(9, 8, 7), icon.GetPixel(1, 1));
-        Assert.Equal(1, paints);
-    }
-
     /// <summary>A packed sprite reaches its atlas place pixel for pixel and stays packed there; a read of its pixels
     /// gives them back unpacked, and a picture without runs (noise) is not packed at all.</summary>
     [Theory]
@@ -125,7 +108,6 @@ public class DrawBatcherTests
         var icon = Make();
         icon.Pack();
         Assert.Equal(!noise, icon.IsPacked);
-        Assert.True(icon.Painted);
         var source = new Rect(0, 0, 40, 30);
         var page = TextureAtlas.Resolve(icon, ref source);
         Assert.Equal(!noise, icon.IsPacked);
