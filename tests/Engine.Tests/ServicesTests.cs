@@ -222,6 +222,33 @@ public class ServicesTests : EngineTest
         finally { Resources.Root = old; }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(70001)] // over several pages, ending inside one
+    public void AResourceReadOffTheHeapHoldsItsBytesUntilDisposed(int size)
+    {
+        var root = Path.Combine(DataDir, "res");
+        Directory.CreateDirectory(root);
+        var bytes = new byte[size];
+        new Random(size).NextBytes(bytes);
+        File.WriteAllBytes(Path.Combine(root, "big.bytes"), bytes);
+        var old = Resources.Root;
+        Resources.Root = root;
+        try
+        {
+            Assert.Null(Resources.LoadOffHeap("missing"));
+            Assert.Null(Resources.LoadOffHeap("../res/big"));
+            var text = Resources.LoadOffHeap("big")!;
+            Assert.Equal(size, text.Length);
+            Assert.True(text.Memory.Span.SequenceEqual(bytes));
+            ((IDisposable)text).Dispose();
+            ((IDisposable)text).Dispose(); // a second time does nothing
+            if (size > 0) Assert.Throws<ObjectDisposedException>(() => text.Memory.Span.Length);
+        }
+        finally { Resources.Root = old; }
+    }
+
     [Fact]
     public void LogMessagesCarryTheirTypeAndATraceForErrors()
     {

@@ -56,6 +56,14 @@ public static class Resources
         return file == null ? null : File.ReadAllBytes(file);
     }
 
+    /// <summary>The bytes of a resource held apart from the managed heap until disposed (a large text read once and
+    /// dropped), or null when missing.</summary>
+    public static MappedBytes? LoadOffHeap(string path)
+    {
+        var file = Resolve(path);
+        return file == null ? null : MappedBytes.Read(file);
+    }
+
     public static ReadOnlySpan<byte> StripBom(ReadOnlySpan<byte> bytes) =>
         bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes[3..] : bytes;
 

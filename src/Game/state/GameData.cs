@@ -31,8 +31,10 @@ public sealed partial class GameData : Component
     /// on the main thread.</summary>
     public bool loadDataAsync;
 
-    /// <summary>Where sheet texts come from (tests replace it).</summary>
-    internal static Func<string, byte[]?> ReadSheet = Resources.LoadBytes;
+    /// <summary>Where sheet texts come from when set (tests); unset, each is read apart from the managed heap
+    /// (<see cref="Resources.LoadOffHeap"/>) and let go once its table is out, so the texts leave no holes among the
+    /// tables' large arrays.</summary>
+    internal static Func<string, byte[]?>? ReadSheet;
 
     /// <summary>Called with the sheet's load index right after its table is stored, on the thread that stored it.</summary>
     internal static Action<int>? SheetStored;
@@ -167,7 +169,7 @@ public sealed partial class GameData : Component
     private sealed class TextReading(SheetParse parse)
     {
         public readonly SheetParse Parse = parse;
-        public readonly byte[]?[] Texts = new byte[Sheets.Length][];
+        public readonly IMemoryOwner<byte>?[] Texts = new IMemoryOwner<byte>[Sheets.Length];
         public int Read, Supplied;
         public bool Closed;
 
@@ -224,10 +226,18 @@ public sealed partial class GameData : Component
         return true;
     }
 
-    private static byte[] Read(SheetEntry sheet)
+    private static IMemoryOwner<byte> Read(SheetEntry sheet)
     {
         var path = SheetPath(sheet.Name);
-        return ReadSheet(path) ?? throw new FileNotFoundException("The resource " + path + " was not found.");
+        IMemoryOwner<byte>? text = ReadSheet is { } read ? (read(path) is { } bytes ? new HeldBytes(bytes) : null) : Resources.LoadOffHeap(path);
+        return text ?? throw new FileNotFoundException("The resource " + path + " was not found.");
+    }
+
+    /// <summary>A text a test hands in as an array.</summary>
+    private sealed class HeldBytes(byte[] bytes) : IMemoryOwner<byte>
+    {
+        public Memory<byte> Memory { get; } = bytes;
+        public void Dispose() { }
     }
 
     private static void Report(string sheet, Exception error)
@@ -245,7 +255,7 @@ public sealed partial class GameData : Component
         Instance = null;
         LoadError = null;
         SheetStored = null;
-        ReadSheet = Resources.LoadBytes;
+        ReadSheet = null;
     }
 
     private sealed class SheetException(string sheetName, Exception inner) : Exception(inner.Message, inner)

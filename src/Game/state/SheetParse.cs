@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime;
 
 /// <summary>
@@ -14,7 +15,7 @@ internal sealed class SheetParse
     internal const int PartBytes = 512 << 10;
 
     private readonly SheetEntry[] sheets;
-    private readonly byte[]?[] texts;
+    private readonly IMemoryOwner<byte>?[] texts;
     private readonly Array?[] tables;
     private readonly Exception?[] errors;
     private readonly bool[] done;
@@ -32,7 +33,7 @@ internal sealed class SheetParse
     public SheetParse(SheetEntry[] sheets)
     {
         this.sheets = sheets;
-        texts = new byte[sheets.Length][];
+        texts = new IMemoryOwner<byte>[sheets.Length];
         tables = new Array[sheets.Length];
         errors = new Exception[sheets.Length];
         done = new bool[sheets.Length];
@@ -61,25 +62,25 @@ internal sealed class SheetParse
     }
 
     /// <summary>Hands in the text of sheet <paramref name="index"/>.</summary>
-    public void Supply(int index, byte[] text)
+    public void Supply(int index, IMemoryOwner<byte> text)
     {
         lock (gate)
         {
             texts[index] = text;
-            waiting.Add(new Job(index, -1, 0, text.Length));
+            waiting.Add(new Job(index, -1, 0, text.Memory.Length));
             Monitor.PulseAll(gate);
         }
     }
 
     /// <summary>Hands in the text of sheet <paramref name="index"/> unless another thread holds the gate: false
     /// (nothing handed in) then, so the main thread never waits on the parsing threads.</summary>
-    public bool TrySupply(int index, byte[] text)
+    public bool TrySupply(int index, IMemoryOwner<byte> text)
     {
         if (!Monitor.TryEnter(gate)) return false;
         try
         {
             texts[index] = text;
-            waiting.Add(new Job(index, -1, 0, text.Length));
+            waiting.Add(new Job(index, -1, 0, text.Memory.Length));
             Monitor.PulseAll(gate);
             return true;
         }
@@ -127,7 +128,9 @@ internal sealed class SheetParse
         if (!ParseUntil(index)) throw new OperationCanceledException("The sheet load was abandoned.");
         lock (gate)
         {
-            texts[index] = null; // the text goes as soon as its table is handed out
+            // the text goes as soon as its table is handed out (no thread reads it once the sheet is done)
+            texts[index]?.Dispose();
+            texts[index] = null;
             if (errors[index] is { } error) throw error;
             return tables[index]!;
         }
@@ -190,13 +193,13 @@ internal sealed class SheetParse
 
     private void Run(Job job)
     {
-        var text = texts[job.Sheet]!;
+        var text = texts[job.Sheet]!.Memory;
         if (job.Part >= 0)
         {
             RunPart(job, text);
             return;
         }
-        var runs = text.Length >= SplitBytes ? SheetText.RowParts(text, PartBytes) : null;
+        var runs = text.Length >= SplitBytes ? SheetText.RowParts(text.Span, PartBytes) : null;
         if (runs != null)
         {
             lock (gate)
@@ -210,13 +213,13 @@ internal sealed class SheetParse
             RunPart(new Job(job.Sheet, 0, runs[0].Start, runs[0].Length), text);
             return;
         }
-        var table = Attempt(() => sheets[job.Sheet].Parse(text), out var error);
+        var table = Attempt(() => sheets[job.Sheet].Parse(text.Span), out var error);
         lock (gate) Finish(job.Sheet, table, error);
     }
 
     /// <summary>Parses one part of a cut text; the last part to finish joins the parts into the table, or takes the
     /// error of the earliest failed part (the one a parse of the whole text would have met first).</summary>
-    private void RunPart(Job job, byte[] text)
+    private void RunPart(Job job, ReadOnlyMemory<byte> text)
     {
         var rows = Attempt(() => sheets[job.Sheet].ParseRows(SheetText.AsArray(text, job.Start, job.Length)), out var error);
         Array[] all;
@@ -281,12 +284,12 @@ internal sealed class SheetParse
     public static void ReleaseCollections(bool held)
     {
         if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
-        // The texts were large objects among the tables' arrays: the next full blocking collection packs the large
-        // objects left, so the texts' room goes back instead of staying as holes.
+        // The cut sheets' parts were large objects among the tables' arrays: the next full blocking collection packs
+        // the large objects left, so the parts' room goes back instead of staying as holes.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
     }
 
-    /// <summary>What a load may allocate without a collection: the texts (27 MB now) and the tables (about twice
-    /// that), with room for the sheets to grow.</summary>
+    /// <summary>What a load may allocate without a collection: the tables (about 55 MB now; the texts, 27 MB, are held
+    /// apart from the managed heap unless a test hands them in), with room for the sheets to grow.</summary>
     internal const long Budget = 256L << 20;
 }
