@@ -130,6 +130,15 @@ public abstract class ReusableRoutine : IEnumerator
     /// <summary>The record of its runs (the same object every start), or null before the first.</summary>
     public Routine? Record => record;
 
+    /// <summary>Makes now the record its first start on <paramref name="owner"/> would make (a routine first started
+    /// in the middle of play, a pooled monster's first chase, then allocates nothing).</summary>
+    public void MakeRecord(Component owner)
+    {
+        if (record != null) return;
+        record = new Routine(owner, this) { IsRunning = false };
+        owner.routines ??= new List<Routine>(2);
+    }
+
     /// <summary>Runs the body up to its next wait; returns that wait, or <see cref="End"/>.</summary>
     protected abstract object? Next();
 

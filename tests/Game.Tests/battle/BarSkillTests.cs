@@ -203,6 +203,15 @@ public class BarSkillTests : BarSkillTestBase
             EventManager.Instance.SkillResetNoCoolStart(); // a field change ends it at once
             Assert.False(cram.cramEffect3.ActiveSelf);
             Assert.Equal(0, Data.CramDamage);
+
+            // a buff's start and end leave the field-change event as it is: nothing is allocated
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            cram.cramEffect3.SetActive(true);
+            cram.cramEffect3.SetActive(false);
+            Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            Assert.Equal(0, Data.CramDamage);
+            EventManager.Instance.SkillResetNoCoolStart(); // answered by none while all are off
+            Assert.False(cram.cramEffect2.ActiveSelf || cram.cramEffect3.ActiveSelf);
         }
         finally { (GameData.skill[5].damage, GameData.skill[5].count) = (damage, count); }
     }

@@ -49,6 +49,8 @@ public sealed class TextLayout
 
     public int GlyphCount { get; private set; }
     public int LineCount { get; private set; }
+    /// <summary>How many times it has been laid out (what was worked out from the last layout is stale when this moved).</summary>
+    public int Builds { get; private set; }
     public float Size { get; private set; }
     /// <summary>The widest line and the height of all lines, in units.</summary>
     public float Width { get; private set; }
@@ -67,6 +69,7 @@ public sealed class TextLayout
 
     public void Build(ReadOnlySpan<char> text, FontAsset font, float size, float maxWidth, bool wrap, bool rich, float lineSpacing = 1f)
     {
+        Builds++;
         Size = size;
         LineHeight = font.LineHeight * size * lineSpacing;
         Ascent = font.Ascent * size;

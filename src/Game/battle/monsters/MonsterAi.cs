@@ -34,6 +34,7 @@ public class MonsterAi : Component, IMonsterWalker
         ani = GetComponent<MonsterAnimation>();
         roaming = new MonsterWalk.Roaming(this);
         followPlayer = new MonsterWalk.FollowPlayer(this);
+        followPlayer.MakeRecord(this); // its first chase may come long after the copy went out
     }
 
     protected override void OnEnable()

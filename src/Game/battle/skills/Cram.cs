@@ -47,10 +47,29 @@ public sealed class CramIndex : Component
 
     public CramIndex() => timer = new SwitchOffAfter(this);
 
+    // subscribed once for the buff's life and answered while it runs: a subscription at every start built the event's
+    // handler list anew each cast
+    protected override void OnCreate()
+    {
+        resetHandler = ResetWhileOn;
+        EventManager.SkillReset += resetHandler;
+    }
+
+    protected override void OnDestroyed()
+    {
+        EventManager.SkillReset -= resetHandler;
+        resetHandler = null;
+    }
+
+    // (a buff left by a world that is gone drops its handler)
+    private void ResetWhileOn()
+    {
+        if (!IsAlive) OnDestroyed();
+        else if (IsActiveAndEnabled) SkillReset();
+    }
+
     protected override void OnEnable()
     {
-        resetHandler ??= SkillReset;
-        EventManager.SkillReset += resetHandler;
         Running = true;
         AbilityOn();
         StartRoutine(timer.Set(Seconds()));
@@ -58,7 +77,6 @@ public sealed class CramIndex : Component
 
     protected override void OnDisable()
     {
-        EventManager.SkillReset -= resetHandler;
         if (!Running) return;
         Running = false;
         if (Cram.Current?.OtherRunning(this) is { } other)

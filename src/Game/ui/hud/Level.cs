@@ -48,10 +48,10 @@ public sealed class Level : Component
         ShowLevel();
     }
 
-    private void ShowLevel()
-    {
-        if (LevelText != null) LevelText.Text = Data.Level.ToAbilityString();
-    }
+    private readonly char[] levelChars = new char[MyriadText.MaxMoney];
+
+    /// <summary>The level number in ability units, written through kept characters (a level-up makes no string).</summary>
+    private void ShowLevel() => LevelText?.SetText(levelChars.AsSpan(0, AbilityUnitString.Write(levelChars, Data.Level)));
 
     /// <summary>Experience needed to leave the current level (0 while the sheet is missing).</summary>
     public double ExpRequired()
@@ -114,18 +114,26 @@ public sealed class Level : Component
     /// <summary>Shows the level-up flash and hides it again (developer operation).</summary>
     public void LevelTest() => ShowEffect();
 
+    private RoutineSet<EffectEnd>? effectEnds;
+
     private void ShowEffect()
     {
         LevelImageFront?.SetActive(true);
         LevelImageBack?.SetActive(true);
-        StartRoutine(EffectEnd());
+        effectEnds ??= new RoutineSet<EffectEnd>(() => new EffectEnd(this));
+        StartRoutine(effectEnds.Next());
     }
 
-    private IEnumerator<object?> EffectEnd()
+    /// <summary>Hides the flash after its seconds: one for each flash, side by side when levels come quickly.</summary>
+    private sealed class EffectEnd(Level level) : ReusableRoutine
     {
-        yield return Wait.GetWait(EffectSeconds);
-        LevelImageBack?.SetActive(false);
-        LevelImageFront?.SetActive(false);
+        protected override object? Next()
+        {
+            if (Step++ == 0) return Wait.GetWait(EffectSeconds);
+            level.LevelImageBack?.SetActive(false);
+            level.LevelImageFront?.SetActive(false);
+            return End;
+        }
     }
 
     // The older curve ----------------------------------------------------------------------------------------------
