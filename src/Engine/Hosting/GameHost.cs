@@ -36,9 +36,22 @@ public abstract class GameHost : IDisposable
 
     // The frame -------------------------------------------------------------------------------
 
-    /// <summary>Runs one frame: this frame's input, then the world's step over the seconds the clock gives.</summary>
+    private static int collectionAsked;
+
+    /// <summary>Asks for one full, compacting collection before the next frame, outside every step of it (after the
+    /// last frame was shown): for the garbage of a load, behind a loading cover, so it is neither left in the heap
+    /// nor collected in the middle of play.</summary>
+    public static void CollectBeforeNextFrame() => Volatile.Write(ref collectionAsked, 1);
+
+    /// <summary>Runs one frame: a collection asked for since the last one, this frame's input, then the world's step
+    /// over the seconds the clock gives.</summary>
     protected void StepFrame(double requestedSeconds)
     {
+        if (Interlocked.Exchange(ref collectionAsked, 0) != 0)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         FeedInput();
         Runtime.Step(FrameSeconds(requestedSeconds));
     }

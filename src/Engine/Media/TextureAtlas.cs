@@ -102,15 +102,15 @@ public static class TextureAtlas
     {
         var page = sprite.AtlasPage!;
         var dst = page.Pixels;
-        var src = sprite.Pixels;
+        var src = sprite.PixelsToCopy();
         int w = sprite.Width, h = sprite.Height, x0 = sprite.AtlasX, y0 = sprite.AtlasY;
         for (var row = -1; row <= h; row++)
         {
             var from = Math.Clamp(row, 0, h - 1) * w * 4;
             var to = ((y0 + row) * PageSize + x0) * 4;
-            src.AsSpan(from, w * 4).CopyTo(dst.AsSpan(to, w * 4));
-            src.AsSpan(from, 4).CopyTo(dst.AsSpan(to - 4, 4));
-            src.AsSpan(from + (w - 1) * 4, 4).CopyTo(dst.AsSpan(to + w * 4, 4));
+            src.Slice(from, w * 4).CopyTo(dst.AsSpan(to, w * 4));
+            src.Slice(from, 4).CopyTo(dst.AsSpan(to - 4, 4));
+            src.Slice(from + (w - 1) * 4, 4).CopyTo(dst.AsSpan(to + w * 4, 4));
         }
         sprite.AtlasVersion = sprite.Version;
         page.MarkRowsChanged(y0 - 1, y0 + h + 1);

@@ -44,6 +44,8 @@ public sealed class MoveScene : Component
             if (load.Progress >= 0.9f && !load.AllowActivation)
             {
                 yield return Wait.GetWait(0.5f);
+                // the build's garbage goes behind the cover, before the frame that activates the scene
+                GameHost.CollectBeforeNextFrame();
                 load.AllowActivation = true;
             }
             yield return null;

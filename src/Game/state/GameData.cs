@@ -156,6 +156,9 @@ public sealed partial class GameData : Component
             SheetParse.ReleaseCollections(held);
             FloatArrayConverter.ForgetShared();
             Volatile.Write(ref loading, 0);
+            // a main scene built before the sheets came in (a scene named at launch) left its build's garbage with
+            // the load's; the road's cover collects it before its activation instead
+            if (error == null && Scenes.ActiveScene.Name == GameBoot.MainScene) GameHost.CollectBeforeNextFrame();
             if (error is SheetException failed) Report(failed.SheetName, failed.InnerException!);
             else if (error != null) Report("(unknown)", error);
         });

@@ -103,6 +103,39 @@ public class DrawBatcherTests
         Assert.Equal(1, paints);
     }
 
+    /// <summary>A packed sprite reaches its atlas place pixel for pixel and stays packed there; a read of its pixels
+    /// gives them back unpacked, and a picture without runs (noise) is not packed at all.</summary>
+    [Theory]
+    [InlineData("flat with a stripe and a lone pixel", false)]
+    [InlineData("noise", true)]
+    public void APackedSpriteKeepsItsPixelsAndIsDrawnWithoutUnpacking(string look, bool noise)
+    {
+        var random = new Random(7);
+        Sprite Make()
+        {
+            var s = new Sprite(look, 40, 30);
+            for (var y = 0; y < 30; y++)
+            for (var x = 0; x < 40; x++)
+                s.SetPixel(x, y, noise ? new Color((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256))
+                    : y == 12 ? new Color(200, 10, 10) : x == 5 && y == 20 ? new Color(1, 2, 3, 4) : x < 20 ? new Color(0, 0, 0, 0) : new Color(30, 60, 90));
+            return s;
+        }
+        var plain = Make();
+        random = new Random(7);
+        var icon = Make();
+        icon.Pack();
+        Assert.Equal(!noise, icon.IsPacked);
+        Assert.True(icon.Painted);
+        var source = new Rect(0, 0, 40, 30);
+        var page = TextureAtlas.Resolve(icon, ref source);
+        Assert.Equal(!noise, icon.IsPacked);
+        for (var y = -1; y <= 30; y++) // the edge repeated one pixel out, as for any sprite
+        for (var x = -1; x <= 40; x++)
+            Assert.Equal(plain.GetPixel(Math.Clamp(x, 0, 39), Math.Clamp(y, 0, 29)), page.GetPixel((int)source.X + x, (int)source.Y + y));
+        Assert.Equal(plain.Pixels, icon.Pixels);
+        Assert.False(icon.IsPacked);
+    }
+
     /// <summary>A glyph's outline ring covers what its eight offset copies laid over one another cover.</summary>
     [Fact]
     public void AnOutlineRingIsTheEightOffsetCopiesLaidOverOneAnother()

@@ -48,7 +48,8 @@ public static partial class IconArt
 
     /// <summary>Paints one picture of a set: the motif, the dark rim, then the rank marks of a rank set. Painted at once:
     /// painting when first drawn put the painting of a list's pictures into its screen's first opening (an inventory
-    /// tab's 33 rows drew in 20 ms instead of 4).</summary>
+    /// tab's 33 rows drew in 20 ms instead of 4). Held packed (most of a set is never shown); drawing copies it to its
+    /// atlas place from the packed runs.</summary>
     public static Sprite Paint(string name, Motif motif, Look look)
     {
         var s = new Sprite(name, Size, Size);
@@ -56,6 +57,7 @@ public static partial class IconArt
         motif(g, look);
         g.Rim(Rim);
         if (look.Ranked && motif != Frame) RankMarks(g, look);
+        s.Pack();
         return s;
     }
 
