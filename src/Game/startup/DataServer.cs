@@ -161,7 +161,8 @@ public sealed partial class DataServer : Component
 
     /// <summary>Reads the upload reply's guild state into the configuration: a JSON object with "gstatus", "gregdate",
     /// "gname" and "gidx" sets the four; one that lacks a key changes nothing; text that is no JSON object means no
-    /// guild. A value that cannot be read (a "gidx" that is no integer) changes nothing and is logged.</summary>
+    /// guild. A value that cannot be read (a "gidx" that is no integer) changes nothing and is logged. A reply that takes
+    /// the player into a guild catches the clock up as the guild's own replies do.</summary>
     internal static GuildReply ApplyGuildReply(string text, ConfigMnager config)
     {
         JsonDocument document;
@@ -171,10 +172,7 @@ public sealed partial class DataServer : Component
         {
             if (document == null || document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                config.gidx = 0;
-                config.gstatus = "N";
-                config.gname = "";
-                config.gregdate = "";
+                GuildNetwork.TakeState(config, GuildMemberStatus.None, "", "", 0);
                 return GuildReply.NotObject;
             }
             var root = document.RootElement;
@@ -188,10 +186,7 @@ public sealed partial class DataServer : Component
                 Log.Error("[DataServer] The upload reply's guild state could not be read: " + e.Message);
                 return GuildReply.Unreadable;
             }
-            config.gstatus = AsText(status);
-            config.gregdate = AsText(regdate);
-            config.gname = AsText(name);
-            config.gidx = gidx;
+            GuildNetwork.TakeState(config, AsText(status), AsText(regdate), AsText(name), gidx);
             return GuildReply.Set;
         }
     }

@@ -107,6 +107,32 @@ public sealed class GuildNetworkTests : SyncTestBase
         Assert.True(GuildMemberStatus.PassesTimeGate(true), Data.NowTimeCheck + " vs guild date " + ConfigMnager.Instance.gregdate + ": " + NotificationManager.Notification);
     }
 
+    /// <summary>An applicant who learns of the accept only from a save upload's reply enters at once too: the reply
+    /// reads the server clock again, without waiting for the next connection check (held off here).</summary>
+    [Fact]
+    public void AnAcceptLearntFromASaveUploadsReplyPassesTheGuildDateAtOnce()
+    {
+        server.SetClock(0, """{"now":"2031-06-01 12:00:00"}""");
+        var sync = OnDemand();
+        Assert.True(RunUntil(() => !sync.isChecking && Data.NowTimeCheck == "2031-06-01 12:00:00"));
+        sync.isChecking = true;
+        const string LastCheck = "2031-06-01 11:59:57";
+        Data.NowTimeCheck = LastCheck;
+        var master = Unique("u");
+        var gidx = Found(master, Unique("Up"), "A");
+        GuildNetwork.GuildProc(runner, gidx, "guild_join", "");
+        Assert.True(RunUntil(() => !GuildNetwork.isNetWorkLoading));
+        Assert.Equal(GuildMemberStatus.Applied, ConfigMnager.Instance.gstatus);
+        Assert.Equal("SUCCESS", Other(master, "guild_accept", ("gidx", gidx.ToString()), ("acceptIdx", Data.UserId)).GetProperty("status").GetString());
+        Assert.Equal(LastCheck, Data.NowTimeCheck);
+
+        sync.ServerSave("auto");
+        Assert.True(RunUntil(() => ConfigMnager.Instance.gstatus == GuildMemberStatus.Member));
+        Assert.True(RunUntil(() => Data.NowTimeCheck != LastCheck), "the server time was not read again");
+        NotificationManager.Notification = "";
+        Assert.True(GuildMemberStatus.PassesTimeGate(true), Data.NowTimeCheck + " vs guild date " + ConfigMnager.Instance.gregdate + ": " + NotificationManager.Notification);
+    }
+
     [Fact]
     public void CountedUploadsGoOneAtATimeWithTheLaterClaimsSummedAndASilentServerFreesTheFlag()
     {

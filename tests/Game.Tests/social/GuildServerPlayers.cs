@@ -18,7 +18,8 @@ public sealed class GuildServerPlayers(LoopbackGameServer server, int region = 0
         }
         var form = new List<KeyValuePair<string, string>> { new("user_id", id), new("type", type) };
         form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
-        var path = type.StartsWith("guild_create") || type.StartsWith("guild_join") ? WirePaths.GuildProc : WirePaths.GuildData;
+        var path = type is GuildNetwork.MissionComplete or GuildNetwork.ScoreUp or GuildNetwork.TowerUpdate or GuildNetwork.SkinChange
+            ? WirePaths.GuildData : WirePaths.GuildProc;
         var message = new HttpRequestMessage(HttpMethod.Post, server.Url + WirePaths.Guild(region) + path) { Content = new FormUrlEncodedContent(form) };
         message.Headers.Add(PlayerSessions.HeaderName, secret);
         using var reply = client.Send(message);

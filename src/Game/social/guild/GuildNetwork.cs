@@ -105,12 +105,7 @@ public static class GuildNetwork
             if (reply.ecode != "404" && !string.IsNullOrEmpty(reply.msg)) NotificationManager.Instance.NotificationSpawn(reply.msg);
             return;
         }
-        var before = config.gstatus;
-        config.gstatus = reply.gstatus;
-        config.gregdate = reply.gregdate;
-        config.gname = reply.gname;
-        config.gidx = reply.gidx;
-        CatchUpClockOnEntry(before);
+        TakeState(config, reply.gstatus, reply.gregdate, reply.gname, reply.gidx);
         if (GuildMemberStatus.IsMember(reply.gstatus))
             switch (mType)
             {
@@ -223,12 +218,7 @@ public static class GuildNetwork
         if (!result.Success || Read<DBData.GuildListInfo>(result) is not { } list) return;
         var config = ConfigMnager.Instance;
         config.GuildListInfo = list;
-        var before = config.gstatus;
-        config.gstatus = list.gstatus;
-        config.gregdate = list.gregdate;
-        config.gname = list.gname;
-        config.gidx = list.gidx;
-        CatchUpClockOnEntry(before);
+        TakeState(config, list.gstatus, list.gregdate, list.gname, list.gidx);
         Publish(NotifyInfo.Guild);
         Publish(NotifyInfo.GuildInfo);
     }
@@ -287,13 +277,24 @@ public static class GuildNetwork
 
     // Time rules -----------------------------------------------------------------------------------------------------
 
+    /// <summary>Takes the player's guild state from a server reply (a proc or list reply, or a save upload's) into the
+    /// configuration, then catches the clock up when the reply took the player into a guild.</summary>
+    internal static void TakeState(ConfigMnager config, string? gstatus, string? gregdate, string? gname, int gidx)
+    {
+        var before = config.gstatus;
+        config.gstatus = gstatus;
+        config.gregdate = gregdate;
+        config.gname = gname;
+        config.gidx = gidx;
+        CatchUpClockOnEntry(before, config);
+    }
+
     /// <summary>After a reply that took the player from <paramref name="before"/> into a guild: when the server time the
     /// game holds (read every 5 s, so from before the entry) is not past the new guild date, the server clock is read
     /// once at once, so that guild contents open from the entry rather than at the next connection check. Only a later
     /// time is kept.</summary>
-    private static void CatchUpClockOnEntry(string? before)
+    private static void CatchUpClockOnEntry(string? before, ConfigMnager config)
     {
-        var config = ConfigMnager.Instance;
         if (GuildMemberStatus.IsMember(before) || !GuildMemberStatus.IsMember(config.gstatus) || DateDiffCheck(Data.NowTimeCheck, config.gregdate)) return;
         Http.Get(DataServer._url, DataServer.RequestTimeoutSeconds, static result =>
         {
