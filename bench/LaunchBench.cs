@@ -140,8 +140,13 @@ public static class LaunchBench
         }
         var slow = new List<(double Ms, string What)>();
         Runtime.SlowStepObserver = (what, ms) => slow.Add((ms, what));
+        // the collections from the start call on, and those that fell into a step over 8 ms
+        var collected = new GcTally();
+        var inSlowSteps = new GcTally();
         var sw = Stopwatch.StartNew();
+        var beforeStart = GcTally.Now();
         if (!GameBoot.Start(null)) throw new InvalidOperationException("The game refused to start.");
+        collected += GcTally.Now() - beforeStart;
         Note(sw.Elapsed.TotalMilliseconds, "in the start call");
         MoveScene? pressed = null;
         var stageUp = false;
@@ -149,10 +154,14 @@ public static class LaunchBench
         for (var frame = 1; limit.Elapsed.TotalSeconds < 30; frame++)
         {
             var phase = pressed == null ? "before the start button" : Scenes.ActiveScene.Name == GameBoot.MainScene ? "in the main scene" : "while the main scene loads";
+            var before = GcTally.Now();
             sw.Restart();
             host.Step();
             var stepped = sw.Elapsed.TotalMilliseconds;
-            Note(stepped, $"at frame {frame}, {phase}");
+            var during = GcTally.Now() - before;
+            collected += during;
+            if (stepped > 8) inSlowSteps += during;
+            Note(stepped, $"at frame {frame}, {phase}" + during.Describe(", "));
             if (stepped < 1000 / 60.0) Thread.Sleep(TimeSpan.FromMilliseconds(1000 / 60.0 - stepped));
             if (pressed == null && World.FindFirst<SmartLogin>() is { StartImage.ActiveInHierarchy: true })
             {
@@ -169,6 +178,7 @@ public static class LaunchBench
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stage {launch:F0} {longest:F2} {where}"));
                 Console.WriteLine(over.Count + " steps over 8 ms: " + string.Join("; ", over.OrderByDescending(static o => o.Ms).Take(6).Select(static o => o.Ms.ToString("F1") + " ms " + o.What)));
                 Runtime.SlowStepObserver = null;
+                Console.WriteLine("collections from the start call to the stage: " + collected.Describe("") + "; of them in steps over 8 ms: " + inSlowSteps.Describe(""));
                 Console.WriteLine(slow.Count + " callbacks over 8 ms: " + string.Join("; ", slow.OrderByDescending(static o => o.Ms).Select(static o => o.Ms.ToString("F1") + " ms " + o.What)));
                 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
                 return;
@@ -176,5 +186,21 @@ public static class LaunchBench
             stageUp = Scenes.ActiveScene.Name == GameBoot.MainScene && GameData.DataLoaded && World.FindFirst<Stage>() != null;
         }
         throw new InvalidOperationException("The main stage did not show within 30 s.");
+    }
+
+    /// <summary>Collections by generation and the runtime's pause time, read before and after a step.</summary>
+    private readonly record struct GcTally(int Gen0, int Gen1, int Gen2, TimeSpan Paused)
+    {
+        public static GcTally Now() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
+
+        public static GcTally operator -(GcTally a, GcTally b) => new(a.Gen0 - b.Gen0, a.Gen1 - b.Gen1, a.Gen2 - b.Gen2, a.Paused - b.Paused);
+
+        public static GcTally operator +(GcTally a, GcTally b) => new(a.Gen0 + b.Gen0, a.Gen1 + b.Gen1, a.Gen2 + b.Gen2, a.Paused + b.Paused);
+
+        /// <summary>The collections as the runtime counts them (a gen1 collection also counts as gen0, a gen2 as
+        /// both), e.g. "gen0 3, gen1 1, gen2 0, paused 12.5 ms"; with a prefix, nothing when there was none.</summary>
+        public string Describe(string prefix) => Gen0 == 0 && prefix.Length > 0
+            ? ""
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{prefix}gen0 {Gen0}, gen1 {Gen1}, gen2 {Gen2}, paused {Paused.TotalMilliseconds:F1} ms");
     }
 }

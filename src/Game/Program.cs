@@ -50,6 +50,7 @@ public static class Program
             host.HandleTerminationSignals();
             if (!GameBoot.Start(options.Scene)) return GameBoot.RefusedExitCode;
             host.Run(options.Frames ?? 600);
+            DataHandler.WaitForSaveWrite();
             Log.Info("[Program] Ran " + Time.FrameCount + " frames headless.");
             return 0;
         }
@@ -70,11 +71,13 @@ public static class Program
         {
             var frames = options.Frames ?? 60;
             window.Run(frames);
+            DataHandler.WaitForSaveWrite();
             window.Screenshot(options.Screenshot);
             Log.Info("[Program] Screenshot written to " + options.Screenshot);
             return started ? 0 : GameBoot.RefusedExitCode;
         }
         window.Run(options.Frames ?? int.MaxValue);
+        DataHandler.WaitForSaveWrite();
         if (window.Stats != null) Console.Out.Write(window.Stats.Summary());
         return started ? 0 : GameBoot.RefusedExitCode;
     }

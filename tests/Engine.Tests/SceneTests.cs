@@ -45,6 +45,65 @@ public class SceneTests : EngineTest
         Assert.Equal("inactive", World.FindFirst<Marker>()!.Label); // creation order, not activation order
     }
 
+    private interface ITagged { string Tag { get; } }
+    private class Tagged : Component, ITagged { public string Tag { get; set; } = ""; }
+    private sealed class TaggedA : Tagged;
+    private sealed class TaggedB : Tagged;
+    private sealed class TaggedC<T> : Tagged;
+
+    private static T MakeTagged<T>(string tag) where T : Tagged, new()
+    {
+        var t = new SceneObject(tag).AddComponent<T>();
+        t.Tag = tag;
+        return t;
+    }
+
+    [Fact]
+    public void FindsByABaseTypeOrInterfaceKeepCreationOrderAcrossTypes()
+    {
+        var b1 = MakeTagged<TaggedB>("b1");
+        var a1 = MakeTagged<TaggedA>("a1");
+        MakeTagged<TaggedB>("b2");
+        Assert.Equal("b1", World.FindFirst<Tagged>()!.Tag);
+        Assert.Equal("b1", World.FindFirst<ITagged>()!.Tag);
+        Assert.Equal("a1", World.FindFirst<TaggedA>()!.Tag);
+        // a type first made after a find is found by it from then on
+        var plain = MakeTagged<Tagged>("plain");
+        b1.Enabled = false;
+        Assert.Equal("a1", World.FindFirst<ITagged>()!.Tag);
+        Component.Destroy(a1);
+        Host.Step();
+        Assert.Equal("b2", World.FindFirst<Tagged>()!.Tag);
+        var all = new List<ITagged>();
+        World.FindAll(all, includeInactive: true);
+        Assert.Equal(new[] { "b1", "b2", "plain" }, all.Select(t => t.Tag));
+        var onlyB = new List<TaggedB>();
+        World.FindAll(onlyB);
+        Assert.Equal(new[] { "b2" }, onlyB.Select(t => t.Tag));
+
+        // parts built detached are found once joined, after everything there
+        var parts = new Runtime.DetachedParts();
+        TaggedA? late = null;
+        Runtime.Current.BuildDetached(parts, () => late = MakeTagged<TaggedA>("late"));
+        Assert.Null(World.FindFirst<TaggedA>());
+        Runtime.Current.Join(parts);
+        Assert.Same(late, World.FindFirst<TaggedA>());
+        plain.Owner.SetActive(false);
+        Component.Destroy(World.FindFirst<TaggedB>()!);
+        Host.Step();
+        Assert.Same(late, World.FindFirst<ITagged>());
+
+        // many types of one base: still the first made
+        MakeTagged<TaggedC<int>>("c0"); MakeTagged<TaggedC<long>>("c1"); MakeTagged<TaggedC<byte>>("c2");
+        MakeTagged<TaggedC<short>>("c3"); MakeTagged<TaggedC<char>>("c4"); MakeTagged<TaggedC<float>>("c5");
+        MakeTagged<TaggedC<double>>("c6"); MakeTagged<TaggedC<bool>>("c7");
+        Assert.Same(late, World.FindFirst<Tagged>());
+        Component.Destroy(late!);
+        Host.Step();
+        Assert.Equal("c0", World.FindFirst<Tagged>()!.Tag);
+        Assert.Equal("c0", World.FindFirst<ITagged>()!.Tag);
+    }
+
     [Fact]
     public void WorldCreateRunsCreationBeforeReturning()
     {

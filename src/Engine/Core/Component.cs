@@ -27,6 +27,7 @@ public abstract class Component
     internal bool destroyed;
     internal long id;
     internal ComponentTraits traits = null!;
+    internal Runtime.ComponentKind? kind; // its type's list in its world, once registered
     internal List<Routine>? routines;
 
     public SceneObject Owner => owner;

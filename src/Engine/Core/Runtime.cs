@@ -28,6 +28,11 @@ public sealed class Runtime
     private Scene activeScene = new("(empty)", false);
     internal readonly List<SceneLoad> pendingLoads = new();
     private readonly List<Component> allComponents = new(256);
+    // the same components by their own type, each list in creation order, for the finds
+    private readonly Dictionary<Type, ComponentKind> kinds = new();
+    private readonly List<ComponentKind> kindList = new(256);
+    private readonly Dictionary<Type, KindsOf> kindsOf = new();
+    private readonly List<ComponentKind> kindsWithDestroyed = new(32);
     private readonly List<Component> updaters = new(256);
     private readonly List<Component> lateUpdaters = new(64);
     private readonly List<Component> fixedUpdaters = new(64);
@@ -53,6 +58,7 @@ public sealed class Runtime
     // The world's registries: what the window draws, the colliders that overlap queries see (kept sorted by their
     // enable order), the sound output (made on first use). A fresh world starts them empty.
     internal readonly List<Renderer> renderers = new(256);
+    internal int removedRenderers; // slots of renderers taken out, null until the list is next closed up
     internal readonly List<IScreenLayer> screenLayers = new();
     internal readonly List<Collider2D> colliders = new(256);
     internal long nextColliderOrder;
@@ -280,6 +286,11 @@ public sealed class Runtime
         Calls.CancelAll(c);
         var wasCreated = c.created;
         c.destroyed = true;
+        if (c.kind is { compactionDue: false } kind)
+        {
+            kind.compactionDue = true;
+            kindsWithDestroyed.Add(kind);
+        }
         if (wasCreated)
         {
             try { c.OnDestroyed(); } catch (Exception e) { Log.Exception("[Engine] " + c + " destroy: ", e); }
@@ -325,6 +336,15 @@ public sealed class Runtime
     {
         c.id = ++nextComponentId;
         allComponents.Add(c);
+        var type = c.GetType();
+        if (!kinds.TryGetValue(type, out var kind))
+        {
+            kind = new ComponentKind(type);
+            kinds.Add(type, kind);
+            kindList.Add(kind);
+        }
+        kind.members.Add(c);
+        c.kind = kind;
         if (c.traits.HasUpdate) updaters.Add(c);
         if (c.traits.HasLateUpdate) lateUpdaters.Add(c);
         if (c.traits.HasFixedUpdate) fixedUpdaters.Add(c);
@@ -332,9 +352,59 @@ public sealed class Runtime
 
     // Finding ---------------------------------------------------------------------------------
 
-    /// <summary>The first active and enabled component of type T in the loaded scenes, in creation order.</summary>
+    /// <summary>The components of one type in a world, in creation order (destroyed ones until the frame's end).</summary>
+    internal sealed class ComponentKind(Type type)
+    {
+        internal readonly Type type = type;
+        internal readonly List<Component> members = new();
+        internal bool compactionDue;
+    }
+
+    /// <summary>The kinds of the world that are of one type asked for, and how many of the world's kinds were looked at.</summary>
+    private sealed class KindsOf
+    {
+        internal readonly List<ComponentKind> kinds = new(2);
+        internal int seen;
+    }
+
+    /// <summary>Above this many kinds a find walks every component, as cheap then as walking the kinds.</summary>
+    private const int KindsWorthIndexing = 8;
+
+    /// <summary>The kinds that are of <paramref name="type"/>; null off the main thread, whose finds walk every
+    /// component (the index is the main thread's).</summary>
+    private List<ComponentKind>? KindsThatAre(Type type)
+    {
+        if (!MainThread.IsMainThread) return null;
+        if (!kindsOf.TryGetValue(type, out var of))
+        {
+            of = new KindsOf();
+            kindsOf.Add(type, of);
+        }
+        for (; of.seen < kindList.Count; of.seen++)
+            if (type.IsAssignableFrom(kindList[of.seen].type)) of.kinds.Add(kindList[of.seen]);
+        return of.kinds;
+    }
+
+    /// <summary>The first active and enabled component of type T in the loaded scenes, in creation order. Only the
+    /// components of the types that are T are walked, so finding one made last costs no walk over all the others.</summary>
     public T? FindFirst<T>() where T : class
     {
+        if (KindsThatAre(typeof(T)) is { Count: <= KindsWorthIndexing } of)
+        {
+            Component? first = null;
+            for (var k = 0; k < of.Count; k++)
+            {
+                var members = of[k].members;
+                for (var i = 0; i < members.Count; i++)
+                {
+                    var c = members[i];
+                    if (c.destroyed || !c.isEnabledState) continue;
+                    if (first == null || c.id < first.id) first = c;
+                    break;
+                }
+            }
+            return first as T;
+        }
         for (var i = 0; i < allComponents.Count; i++)
         {
             var c = allComponents[i];
@@ -346,6 +416,12 @@ public sealed class Runtime
     /// <summary>Every live component of type T (active ones only unless asked), in creation order.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
+        if (KindsThatAre(typeof(T)) is { Count: 1 } one)
+        {
+            foreach (var c in one[0].members)
+                if (!c.destroyed && (includeInactive || c.isEnabledState)) results.Add((T)(object)c);
+            return;
+        }
         for (var i = 0; i < allComponents.Count; i++)
         {
             var c = allComponents[i];
@@ -434,15 +510,32 @@ public sealed class Runtime
         {
             DestroyOldScene();
             activeScene = op.staged;
-            BeginBuild();
-            deferred.AddRange(op.stagedComponents);
-            op.stagedComponents.Clear();
-            EndBuild();
+            CreateStaged(op.stagedComponents);
             Scenes.RaiseLoaded(activeScene);
         }
         op.Progress = 1f;
         op.IsDone = true;
         op.RaiseCompleted();
+    }
+
+    /// <summary>Creates a staged build's components in the order they were built, as a build's end creates its own (a
+    /// build begun in a creation callback creates its components before that callback returns).</summary>
+    private void CreateStaged(StagedComponents staged)
+    {
+        if (deferDepth > 0)
+        {
+            // inside a build the staged components join it, created at its end
+            for (var i = 0; i < staged.Count; i++) deferred.Add(staged[i]);
+        }
+        else
+        {
+            for (var i = 0; i < staged.Count; i++)
+            {
+                var c = staged[i];
+                if (!c.destroyed && c.owner.ActiveInHierarchy) Create(c);
+            }
+        }
+        staged.Clear();
     }
 
     /// <summary>Runs steps of a staged build into its own scene, their components kept for the activation.</summary>
@@ -640,6 +733,12 @@ public sealed class Runtime
         if (!anyDestroyed) return;
         anyDestroyed = false;
         allComponents.RemoveAll(static c => c.destroyed);
+        foreach (var kind in kindsWithDestroyed)
+        {
+            kind.members.RemoveAll(static c => c.destroyed);
+            kind.compactionDue = false;
+        }
+        kindsWithDestroyed.Clear();
         updaters.RemoveAll(static c => c.destroyed);
         lateUpdaters.RemoveAll(static c => c.destroyed);
         fixedUpdaters.RemoveAll(static c => c.destroyed);

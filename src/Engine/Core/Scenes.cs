@@ -28,10 +28,42 @@ public sealed class SceneLoad : IRoutineWait
     /// <summary>The scene being built over frames (its objects not yet active in the world), and the steps left.</summary>
     internal Scene? staged;
     internal IEnumerator<float>? steps;
-    internal readonly List<Component> stagedComponents = new();
+    internal readonly StagedComponents stagedComponents = new();
     internal SceneLoad(string name) { SceneName = name; }
     internal void RaiseCompleted() { try { Completed?.Invoke(this); } catch (Exception e) { Log.Exception("[Scenes] ", e); } }
     bool IRoutineWait.KeepWaiting(in RoutineClock clock) => !IsDone;
+}
+
+/// <summary>The components a staged build made, in build order, for the activation to create. Kept in blocks that stay
+/// out of the large object heap: a big scene stages tens of thousands, and one growing array would be copied and
+/// dropped at each doubling, a large object each time.</summary>
+internal sealed class StagedComponents
+{
+    private const int BlockLength = 8192; // 64 KB of references
+    private readonly List<Component[]> blocks = new();
+
+    public int Count { get; private set; }
+
+    public Component this[int index] => blocks[index / BlockLength][index % BlockLength];
+
+    public void AddRange(ReadOnlySpan<Component> items)
+    {
+        while (!items.IsEmpty)
+        {
+            var at = Count % BlockLength;
+            if (at == 0) blocks.Add(new Component[BlockLength]);
+            var n = Math.Min(BlockLength - at, items.Length);
+            items[..n].CopyTo(blocks[^1].AsSpan(at));
+            Count += n;
+            items = items[n..];
+        }
+    }
+
+    public void Clear()
+    {
+        blocks.Clear();
+        Count = 0;
+    }
 }
 
 /// <summary>Scenes are built by code: a scene is a function that creates its objects and sets their values, or a

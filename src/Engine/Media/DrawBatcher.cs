@@ -146,17 +146,40 @@ public sealed unsafe class DrawBatcher : IRenderContext
 
     /// <summary>Segments per quarter circle: the edge stays within a tenth of a pixel of the true curve (so large
     /// circles stay round and small corners take few triangles).</summary>
-    private static int CornerSegments(float radius) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(0, radius)) * 1.5f), 2, 24);
+    private static int CornerSegments(float radius) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(0, radius)) * 1.5f), 2, MaxCornerSegments);
+    private const int MaxCornerSegments = 24;
 
     /// <summary>Point <paramref name="i"/> of <paramref name="segments"/> + 1 along a rounded rectangle's corner
     /// <paramref name="corner"/> (0 top-right, 1 bottom-right, 2 bottom-left, 3 top-left; clockwise on screen).</summary>
-    private static Vector2 CornerPoint(Rect r, float radius, int corner, int i, int segments)
+    private static Vector2 CornerPoint(Rect r, float radius, int corner, int i, int segments) =>
+        CornerPoint(r, radius, corner, CornerTurns[segments][corner * (segments + 1) + i]);
+
+    private static Vector2 CornerPoint(Rect r, float radius, int corner, Vector2 turn)
     {
-        var angle = (corner * 90f - 90f + 90f * i / segments) * (MathF.PI / 180f);
-        var (s, c) = MathF.SinCos(angle);
         var cx = corner is 0 or 1 ? r.XMax - radius : r.X + radius;
         var cy = corner is 1 or 2 ? r.YMax - radius : r.Y + radius;
-        return new Vector2(cx + c * radius, cy + s * radius);
+        return new Vector2(cx + turn.X * radius, cy + turn.Y * radius);
+    }
+
+    /// <summary>For each segment count, the cosine and sine of every corner point's angle (corner by corner,
+    /// <c>segments + 1</c> points each), worked out once instead of at every rounded rectangle drawn.</summary>
+    private static readonly Vector2[][] CornerTurns = MakeCornerTurns();
+
+    private static Vector2[][] MakeCornerTurns()
+    {
+        var tables = new Vector2[MaxCornerSegments + 1][];
+        for (var segments = 2; segments < tables.Length; segments++)
+        {
+            var table = tables[segments] = new Vector2[4 * (segments + 1)];
+            for (var corner = 0; corner < 4; corner++)
+                for (var i = 0; i <= segments; i++)
+                {
+                    var angle = (corner * 90f - 90f + 90f * i / segments) * (MathF.PI / 180f);
+                    var (s, c) = MathF.SinCos(angle);
+                    table[corner * (segments + 1) + i] = new Vector2(c, s);
+                }
+        }
+        return tables;
     }
 
     public void FillRoundedRect(Rect r, float radius, Color c)
@@ -193,12 +216,14 @@ public sealed unsafe class DrawBatcher : IRenderContext
         var outerRadius = Math.Clamp(radius, 0, min * 0.5f);
         var innerRadius = Math.Clamp(outerRadius - t, 0, MathF.Min(inner.Width, inner.Height) * 0.5f);
         var segments = CornerSegments(radius);
+        var turns = CornerTurns[segments];
         Vector2 po = default, pi = default;
         for (var corner = 0; corner < 4; corner++)
             for (var i = 0; i <= segments; i++)
             {
-                var o = CornerPoint(r, outerRadius, corner, i, segments);
-                var n = CornerPoint(inner, innerRadius, corner, i, segments);
+                var turn = turns[corner * (segments + 1) + i];
+                var o = CornerPoint(r, outerRadius, corner, turn);
+                var n = CornerPoint(inner, innerRadius, corner, turn);
                 if (corner > 0 || i > 0) Quad(po, o, n, pi, color);
                 po = o; pi = n;
             }

@@ -55,8 +55,44 @@ public interface IScreenLayer
 /// keeps the lists.</summary>
 public static class DrawList
 {
-    internal static void Add(Renderer r) => r.Owner.world.renderers.Add(r);
-    internal static void Remove(Renderer r) => r.Owner.world.renderers.Remove(r);
+    internal static void Add(Renderer r)
+    {
+        var renderers = r.Owner.world.renderers;
+        r.drawSlot = renderers.Count;
+        renderers.Add(r);
+    }
+
+    /// <summary>Takes a renderer out of its world's list in constant time: its slot is emptied and the list closed
+    /// up, in order, before the next drawing (or once half of it is empty, for a world that is never drawn).</summary>
+    internal static void Remove(Renderer r)
+    {
+        var world = r.Owner.world;
+        var renderers = world.renderers;
+        var slot = r.drawSlot;
+        if ((uint)slot >= (uint)renderers.Count || !ReferenceEquals(renderers[slot], r)) slot = renderers.IndexOf(r);
+        if (slot < 0) return;
+        renderers[slot] = null!;
+        r.drawSlot = -1;
+        if (++world.removedRenderers > 32 && world.removedRenderers * 2 > renderers.Count) CloseUp(world);
+    }
+
+    private static void CloseUp(Runtime world)
+    {
+        var renderers = world.renderers;
+        if (world.removedRenderers > 0)
+        {
+            var kept = 0;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r == null) continue;
+                r.drawSlot = kept;
+                renderers[kept++] = r;
+            }
+            renderers.RemoveRange(kept, renderers.Count - kept);
+            world.removedRenderers = 0;
+        }
+    }
 
     public static void AddLayer(IScreenLayer layer)
     {
@@ -66,37 +102,41 @@ public static class DrawList
 
     public static void RemoveLayer(IScreenLayer layer) => Runtime.Current.screenLayers.Remove(layer);
 
-    private static readonly Comparison<Renderer> ByDepth = static (a, b) =>
+    private static int CompareDepth(Renderer a, Renderer b)
     {
         var c = a.SortingOrder.CompareTo(b.SortingOrder);
         if (c != 0) return c;
         c = b.Owner.Depth.CompareTo(a.Owner.Depth); // larger depth is farther away and drawn first
         return c != 0 ? c : a.DrawSequence.CompareTo(b.DrawSequence);
-    };
+    }
+
+    private static readonly Comparison<Renderer> ByDepth = CompareDepth;
 
     /// <summary>Sorts the renderers in draw order. From frame to frame only a few change places (objects moving in
     /// depth), so an insertion sort finishes in about one pass; a list far from order is sorted in full instead.</summary>
     private static void SortByDepth(List<Renderer> renderers)
     {
+        // moved through a span: its stores skip the array type check a list's indexer makes
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers);
         var moves = 0;
-        var limit = 8 * renderers.Count + 64;
-        for (var i = 1; i < renderers.Count; i++)
+        var limit = 8 * span.Length + 64;
+        for (var i = 1; i < span.Length; i++)
         {
-            var r = renderers[i];
+            var r = span[i];
             var j = i - 1;
-            if (ByDepth(renderers[j], r) <= 0) continue;
-            while (j >= 0 && ByDepth(renderers[j], r) > 0)
+            if (CompareDepth(span[j], r) <= 0) continue;
+            while (j >= 0 && CompareDepth(span[j], r) > 0)
             {
-                renderers[j + 1] = renderers[j];
+                span[j + 1] = span[j];
                 j--;
                 if (++moves > limit)
                 {
-                    renderers[j + 1] = r;
+                    span[j + 1] = r;
                     renderers.Sort(ByDepth);
                     return;
                 }
             }
-            renderers[j + 1] = r;
+            span[j + 1] = r;
         }
     }
 
@@ -111,13 +151,15 @@ public static class DrawList
         var cam = WorldCamera.Main;
         cam.ScreenWidth = ctx.ScreenWidth;
         cam.ScreenHeight = ctx.ScreenHeight;
+        CloseUp(world);
         if (cam.Enabled)
         {
             SortByDepth(renderers);
+            for (var i = 0; i < renderers.Count; i++) renderers[i].drawSlot = i;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.IsActiveAndEnabled) continue;
+                if (r == null || !r.IsActiveAndEnabled) continue; // (null: taken out while the list is drawn)
                 try { r.Draw(ctx, cam); } catch (Exception e) { Log.Exception("[Draw] " + r + ": ", e); }
             }
         }

@@ -68,6 +68,7 @@ public abstract class Renderer : Component
 {
     private static long sequence;
     internal readonly long DrawSequence = Interlocked.Increment(ref sequence);
+    internal int drawSlot = -1; // its place in the world's renderer list while it is in it
     public int SortingOrder { get; set; }
     public Color Tint { get; set; } = Color.White;
 

@@ -55,17 +55,53 @@ public sealed class Canvas : Component, IScreenLayer
     /// <summary>Lays the tree out now (layout groups, rectangles, texts) without drawing.</summary>
     public void LayoutNow() => PrepareTree(Owner, ScreenRect, ScaleFactor, true);
 
+    /// <summary>The parts of an object the layout and drawing passes look at, found in one walk over its components
+    /// (the first live one of each kind, as <see cref="SceneObject.GetComponent{T}"/> finds it).</summary>
+    private struct Parts
+    {
+        public RectNode? Node;
+        public LayoutGroup? Layout;
+        public CanvasGroup? Group;
+        public Mask? Mask;
+        public bool IsCanvas, HasElements;
+
+        public static Parts Of(SceneObject obj)
+        {
+            var parts = default(Parts);
+            var comps = obj.components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.destroyed) continue;
+                switch (c)
+                {
+                    case RectNode n: parts.Node ??= n; break;
+                    case UiElement: parts.HasElements = true; break;
+                    case LayoutGroup l: parts.Layout ??= l; break;
+                    case CanvasGroup g: parts.Group ??= g; break;
+                    case Mask m: parts.Mask ??= m; break;
+                    case Canvas: parts.IsCanvas = true; break;
+                }
+            }
+            return parts;
+        }
+    }
+
     private static void PrepareTree(SceneObject obj, Rect parent, float scale, bool isRoot)
     {
         if (!obj.ActiveSelf) return;
-        if (!isRoot && obj.GetComponent<Canvas>() != null) return;
+        var parts = Parts.Of(obj);
+        if (!isRoot && parts.IsCanvas) return;
         var parentScale = scale;
-        var rect = isRoot ? parent : Resolve(obj, parent, parentScale, out scale);
-        var layout = obj.GetComponent<LayoutGroup>();
-        if (layout != null && layout.ArrangeIfEnabled(rect, scale) && !isRoot) rect = Resolve(obj, parent, parentScale, out scale);
-        var comps = obj.components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is UiElement e && e.IsActiveAndEnabled) e.Prepare(rect, scale);
+        var rect = isRoot ? parent : Resolve(parts.Node, parent, parentScale, out scale);
+        var layout = parts.Layout;
+        if (layout != null && layout.ArrangeIfEnabled(rect, scale) && !isRoot) rect = Resolve(parts.Node, parent, parentScale, out scale);
+        if (parts.HasElements)
+        {
+            var comps = obj.components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is UiElement e && e.IsActiveAndEnabled) e.Prepare(rect, scale);
+        }
         var children = obj.children;
         for (var i = 0; i < children.Count; i++) PrepareTree(children[i], rect, scale, false);
     }
@@ -73,24 +109,28 @@ public sealed class Canvas : Component, IScreenLayer
     private static void DrawTree(IRenderContext ctx, SceneObject obj, Rect parent, float scale, float alpha, bool isRoot)
     {
         if (!obj.ActiveSelf) return;
-        if (!isRoot && obj.GetComponent<Canvas>() != null) return;
-        var rect = isRoot ? parent : Resolve(obj, parent, scale, out scale);
-        var group = obj.GetComponent<CanvasGroup>();
+        var parts = Parts.Of(obj);
+        if (!isRoot && parts.IsCanvas) return;
+        var rect = isRoot ? parent : Resolve(parts.Node, parent, scale, out scale);
+        var group = parts.Group;
         if (group != null && group.IsActiveAndEnabled)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             if (alpha <= 0.002f) return;
         }
-        var comps = obj.components;
-        for (var i = 0; i < comps.Count; i++)
+        if (parts.HasElements)
         {
-            if (comps[i] is not UiElement e || !e.IsActiveAndEnabled) continue;
-            try { e.Draw(ctx, rect, scale, alpha); }
-            catch (Exception ex) { Log.Exception("[Ui] draw " + e + ": ", ex); }
+            var comps = obj.components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not UiElement e || !e.IsActiveAndEnabled) continue;
+                try { e.Draw(ctx, rect, scale, alpha); }
+                catch (Exception ex) { Log.Exception("[Ui] draw " + e + ": ", ex); }
+            }
         }
         var children = obj.children;
         if (children.Count == 0) return;
-        var mask = obj.GetComponent<Mask>();
+        var mask = parts.Mask;
         var clip = mask != null && mask.IsActiveAndEnabled;
         if (clip) ctx.PushClip(rect);
         for (var i = 0; i < children.Count; i++) DrawTree(ctx, children[i], rect, scale, alpha, false);
@@ -98,9 +138,11 @@ public sealed class Canvas : Component, IScreenLayer
     }
 
     /// <summary>The object's rectangle inside its parent's (the parent's own when it has no node).</summary>
-    internal static Rect Resolve(SceneObject obj, Rect parent, float scale, out float contentScale)
+    internal static Rect Resolve(SceneObject obj, Rect parent, float scale, out float contentScale) =>
+        Resolve(obj.GetComponent<RectNode>(), parent, scale, out contentScale);
+
+    private static Rect Resolve(RectNode? node, Rect parent, float scale, out float contentScale)
     {
-        var node = obj.GetComponent<RectNode>();
         if (node == null) { contentScale = scale; return parent; }
         var r = node.Resolve(parent, scale, out contentScale);
         RectNode.StoreLast(node, r, contentScale);

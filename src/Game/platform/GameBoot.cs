@@ -39,7 +39,7 @@ public static class GameBoot
         BattleField? field = null;
         foreach (var _ in BattleField.BuildAhead(f => field = f)) yield return 0.05f;
         // the hero's frames its costume's start would paint in the stage's first frame
-        if (field!.Owner.GetComponentInChildren<CostumeImageManager>(includeInactive: true) is { } costumes)
+        if (field!.Costumes is { } costumes)
             foreach (var _ in CharCostume.PaintFrames(costumes)) yield return 0.05f;
         yield return hudFrom;
         MainHud.Parts? hud = null;
@@ -48,6 +48,7 @@ public static class GameBoot
         hud!.Shell.cam = rig;
         var advance = field.Owner.GetComponentInChildren<Stage>(includeInactive: true)?.breakthroughCheck[0]?.Parent;
         hud.Guide.sr_index[0] = advance?.GetComponent<RectNode>();
+        yield return hudTo;
         var setting = SettingScreen.Build();
         setting.cam = rig;
         SettingScreen.JoinHud(setting, hud, field.Owner.Find("FieldCanvas"));
@@ -57,6 +58,7 @@ public static class GameBoot
         GlobalReward.instance = GlobalReward.Build();
         yield return 0.95f;
         GuildNetWorkManager.Place();
+        yield return 0.95f;
         // the time-limited offers: the icon in the HUD, their panels over it
         var offers = TimePackageScreen.Build(hud.Canvas.Owner);
         // their button pools over steps here, not all in the offers' start on the stage's first frame
@@ -67,6 +69,8 @@ public static class GameBoot
         foreach (var _ in MonsterTemplates.MakeStageQueueAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
         if (field.Owner.GetComponentInChildren<Effect_ObjectPool>(includeInactive: true) is { } effects)
             foreach (var _ in effects.MakeStartQueuesAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
+        if (field.Owner.GetComponentInChildren<Notification_ObjectPool>(includeInactive: true) is { } notices)
+            foreach (var _ in notices.MakeStartQueuesAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
         // built at once in a window (a scene named at launch), the build's garbage goes before the first frame, as the
         // road's goes behind its cover (sheets still loading ask for it when they are in)
         if (!Scenes.BuildingOverFrames && GameData.DataLoaded && GameHost.Current is { HasWindow: true }) GameHost.CollectBeforeNextFrame();
@@ -130,6 +134,10 @@ public static class GameBoot
             return false;
         }
         StartupJitProfile.Begin();
+        // the text table and the font faces are read on workers while the server and services start; the text lookup's
+        // start-up hook and the intro's first text take them
+        GameLocalization.BeginReadAhead();
+        Fonts.LoadAhead();
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         Prefs.ReadOnly = false;
         DataFolder.RemoveStaleTemporaryFiles();

@@ -219,7 +219,7 @@ public static class EmbeddedServer
     {
         var wanted = Path.Combine(DataFolder.Path, "server");
         if (BaseUrl != null && folder == wanted) return BaseUrl;
-        Stop();
+        if (starting != null || app != null) Stop(); // a first start loads none of the web host's code here
         folder = wanted;
         // the port is held from here on, so no other server (another game, a test) can take it before this one listens
         var socket = ServerApp.OpenLoopbackListener();

@@ -341,7 +341,7 @@ internal sealed class MissionWarmUp : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded) return;
+        if (!GameData.DataLoaded || !WarmUpTurn.Take()) return;
         if (menu == null || !menu.IsAlive || page >= MissionMenu.Tabs) { Destroy(Owner); return; }
         if (menu.screens[page] is { } screen)
         {

@@ -210,7 +210,8 @@ public sealed partial class SmartLogin : Component
     {
         if (versionText != null) versionText.Text = "ver " + App.Version;
         Data.AppVersion = App.Version;
-        DataHandler.DataSave();
+        // on the start-up's way, nothing waiting on it: the write's flushes to the device go to a worker
+        DataHandler.DataSaveBehind();
     }
 
     /// <summary>True when some entry equals the version exactly.</summary>

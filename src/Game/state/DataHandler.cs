@@ -51,6 +51,7 @@ public static partial class DataHandler
     [RunAtStartup(StartupStage.Reset)]
     public static void ResetAtStartup()
     {
+        FinishSaveWrite();
         localDataWriteSuppressed = false;
         localDataReadFailed = false;
         HasSaveError = false;
@@ -72,7 +73,13 @@ public static partial class DataHandler
 
     /// <summary>Writes the whole record to the save file; true on success. A closed gate returns false at once,
     /// with no log, no flag change and no prompt.</summary>
-    public static bool TrySave(bool showFailure)
+    public static bool TrySave(bool showFailure) => Save(showFailure, false);
+
+    /// <summary>Saves the whole record as <see cref="DataSave"/> does, its write to the device on a worker (see
+    /// <see cref="FinishSaveWrite"/>): for a save on the start-up's way that nothing waits on.</summary>
+    public static void DataSaveBehind() => Save(true, true);
+
+    private static bool Save(bool showFailure, bool behind)
     {
         if (!CanWriteLocalData) return false;
         if (savesHeld)
@@ -81,6 +88,7 @@ public static partial class DataHandler
             heldShowFailure |= showFailure;
             return true;
         }
+        FinishSaveWrite();
         IReadOnlyList<string> nonFinite;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
@@ -89,21 +97,36 @@ public static partial class DataHandler
             var bytes = Writer.WriteRecord();
             if (bytes.Length > MaxSaveBytes)
                 throw new InvalidDataException("The save would take " + bytes.Length + " bytes, more than the " + MaxSaveBytes + " a save may have.");
+            if (behind)
+            {
+                BeginSaveWrite(bytes.ToArray(), [.. Writer.NonFiniteKeys], showFailure);
+                return true;
+            }
             AtomicGameSave.Write(SavePath, bytes);
             nonFinite = Writer.NonFiniteKeys;
         }
         catch (Exception e)
         {
-            HasSaveError = true;
-            Log.Error("[DataHandler] Could not save current progress: " + e);
-            if (showFailure) SaveGates.NotifySaveFailure();
-            return false;
+            return SaveFailed(e, showFailure);
         }
         finally
         {
             SaveTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
             SaveCount++;
         }
+        return Saved(nonFinite);
+    }
+
+    private static bool SaveFailed(Exception e, bool showFailure)
+    {
+        HasSaveError = true;
+        Log.Error("[DataHandler] Could not save current progress: " + e);
+        if (showFailure) SaveGates.NotifySaveFailure();
+        return false;
+    }
+
+    private static bool Saved(IReadOnlyList<string> nonFinite)
+    {
         HasSaveError = false;
         if (nonFinite.Count > 0)
             Log.Warning("[DataHandler] Saved values that were not finite as finite ones (NaN as 0, infinity as the largest value): "
@@ -144,6 +167,7 @@ public static partial class DataHandler
     /// until a load succeeds.</summary>
     public static bool DataLoad()
     {
+        FinishSaveWrite();
         ChaosEngravingService.EndLogin();
         if (localDataWriteSuppressed || !SaveGates.RegionReady()) return false;
         var path = SavePath;
@@ -223,6 +247,7 @@ public static partial class DataHandler
     /// it cannot be read (which also raises the save error and the prompt).</summary>
     public static byte[]? GetJson()
     {
+        FinishSaveWrite();
         if (!CanUploadLocalData) return null;
         var status = DataFiles.TryRead(SavePath, MaxSaveBytes, out var bytes, out var problem);
         if (status == FileReadStatus.Read) return bytes;
@@ -237,6 +262,7 @@ public static partial class DataHandler
     /// Does not load it; the caller runs <see cref="DataLoad"/> next.</summary>
     public static bool SetJson(byte[]? bytes)
     {
+        FinishSaveWrite();
         if (bytes == null || !CanWriteLocalData) return false;
         if (bytes.Length > MaxSaveBytes)
         {
@@ -281,6 +307,7 @@ public static partial class DataHandler
     /// without a save. False when a file cannot be moved; what was moved stays aside, and the gate stays closed.</summary>
     public static bool SetAsideUnreadableSave()
     {
+        FinishSaveWrite();
         try
         {
             foreach (var path in new[] { SavePath, BackupPath })
@@ -302,6 +329,7 @@ public static partial class DataHandler
     /// what was deleted. No gate.</summary>
     public static void DeleteSaveFile()
     {
+        FinishSaveWrite();
         foreach (var path in new[] { SavePath, BackupPath })
             if (DataFiles.Exists(path)) File.Delete(path);
     }

@@ -57,16 +57,18 @@ public static class SaveHistoryStore
 
     /// <summary>The account's copies past the bounds, dropped: kept are the newest <see cref="KeptLatest"/> and the newest
     /// of each of the last <see cref="KeptDays"/> days (UTC), newest first while the text kept stays within
-    /// <see cref="MaxStoredChars"/>.</summary>
+    /// <see cref="MaxStoredChars"/>. The copies to drop are found once, before the delete (left to the planner, the
+    /// ranking could run again for every copy the delete looks at).</summary>
     private const string TrimSql =
-        "DELETE FROM save_history WHERE region = @region AND user_id = @userId AND entry_id IN (" +
+        "WITH doomed AS MATERIALIZED (" +
         "SELECT entry_id FROM (" +
         "SELECT entry_id, candidate, SUM(CASE WHEN candidate = 1 THEN stored_chars ELSE 0 END) " +
         "OVER (ORDER BY replaced_at DESC, entry_id DESC ROWS UNBOUNDED PRECEDING) AS kept_chars FROM (" +
         "SELECT entry_id, replaced_at, stored_chars, CASE WHEN ROW_NUMBER() OVER (ORDER BY replaced_at DESC, entry_id DESC) <= @keptLatest " +
         "OR (replaced_at >= @keptSince AND ROW_NUMBER() OVER (PARTITION BY SUBSTR(replaced_at, 1, 10) ORDER BY replaced_at DESC, entry_id DESC) = 1) " +
         "THEN 1 ELSE 0 END AS candidate FROM save_history WHERE region = @region AND user_id = @userId) ranked) summed " +
-        "WHERE candidate = 0 OR kept_chars > @maxStoredChars);";
+        "WHERE candidate = 0 OR kept_chars > @maxStoredChars) " +
+        "DELETE FROM save_history WHERE region = @region AND user_id = @userId AND entry_id IN (SELECT entry_id FROM doomed);";
 
     /// <summary>The parameters of <see cref="KeepReplacedSql"/>.</summary>
     public static DynamicParameters Arguments(int region, string userId, string? insideId, long? order, DateTime nowUtc)

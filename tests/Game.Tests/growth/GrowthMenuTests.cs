@@ -95,8 +95,10 @@ public sealed class GrowthMenuTests : GrowthTestBase
         Host.Run(2);
         // nothing of the closed page recomputed the hero at the start (the HUD's clock requests may toast meanwhile)
         Assert.DoesNotContain(Loc.Get(CharactorStatsCalculator.PenetrationTooLowKey), Toasts());
-        // the closed page's step is the one its rows read, not a stray selector made on demand
+        // the closed pages' steps are the ones their rows read, not a stray selector made on demand, nor (for the
+        // ability points, whose step the training page's red dots read) nothing
         Assert.True(ScrollManager.IsDeepChild(ReinForceMultiple.Instance.Owner, hud.Tabs.screens[0]));
+        Assert.True(ScrollManager.IsDeepChild(LevelUpMultiples.Instance!.Owner, hud.Tabs.screens[0]));
         hud.Tabs.ToggleMenu(0);
         var menu = Components<ReinForceMenu>(hud.Tabs.screens[0]!).Single();
         Assert.True(Shown(menu.screens[0]));

@@ -210,4 +210,66 @@ public class DataHandlerTests : RecordTestBase
         manager.Save();
         Assert.Contains("\"Gold\":4,", File.ReadAllText(DataHandler.SavePath));
     }
+
+    [Fact]
+    public void ASaveWrittenBehindKeepsTheRecordOfItsCallAndNoLaterSaveOvertakesIt()
+    {
+        WriteSave(SmallSave);
+        // the worker's write held back until the later save on the main thread has had every chance to go first
+        using var laterDone = new ManualResetEventSlim();
+        var write = DataHandler.WriteOnWorker;
+        DataHandler.WriteOnWorker = (path, bytes) =>
+        {
+            laterDone.Wait(TimeSpan.FromSeconds(1));
+            AtomicGameSave.Write(path, bytes);
+        };
+        try
+        {
+            Data.Gold = 5;
+            DataHandler.DataSaveBehind();
+            Data.Gold = 7;
+            Assert.True(DataHandler.DataSave());
+            laterDone.Set();
+            DataHandler.WaitForSaveWrite();
+        }
+        finally
+        {
+            DataHandler.WriteOnWorker = write;
+        }
+        // the earlier save became the backup of the later one, each with the record of its own call
+        Assert.Contains("\"Gold\":7,", File.ReadAllText(DataHandler.SavePath));
+        Assert.Contains("\"Gold\":5,", File.ReadAllText(DataHandler.BackupPath));
+        Assert.False(DataHandler.HasSaveError);
+        Assert.Equal(0, Prompts);
+        Assert.Empty(TempFiles());
+    }
+
+    [Fact]
+    public void AFailedWriteBehindRaisesTheSaveErrorAndPromptsOnTheMainThread()
+    {
+        WriteSave(SmallSave);
+        var write = DataHandler.WriteOnWorker;
+        var worker = -1;
+        DataHandler.WriteOnWorker = (_, _) =>
+        {
+            worker = Environment.CurrentManagedThreadId;
+            throw new IOException("disk full");
+        };
+        try
+        {
+            Data.Gold = 5;
+            DataHandler.DataSaveBehind();
+            // the upload's read of the file takes the write's outcome first: no upload of an older file
+            Assert.Null(DataHandler.GetJson());
+        }
+        finally
+        {
+            DataHandler.WriteOnWorker = write;
+        }
+        Assert.NotEqual(Environment.CurrentManagedThreadId, worker);
+        Assert.True(DataHandler.HasSaveError);
+        Assert.Equal(1, Prompts);
+        Assert.Contains(LoggedStartingWith("[DataHandler] Could not save current progress: "), m => m.Contains("disk full"));
+        Assert.Equal(SmallSave, File.ReadAllText(DataHandler.SavePath));
+    }
 }

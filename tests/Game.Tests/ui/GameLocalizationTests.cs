@@ -54,6 +54,36 @@ public class GameLocalizationTests
     }
 
     [Fact]
+    public async Task ATableReadAheadReadsAsALoadAtOnceAndIsTakenOnlyForTheSameFiles()
+    {
+        using var scope = new TextScope("en-US");
+        scope.Write("Localization/a.csv", Header + "a.key,n,에이,A,,\n");
+        scope.Table(Header + "main.key,n,첫째,first,,\n\"line\nkey\",n,줄,line,,\nshort,n,x\na.key,n,둘,two,,\n");
+        GameLocalization.Initialize();
+        var atOnce = GameLocalization.Entries.ToList();
+        var logged = scope.Warnings.Concat(scope.Errors).ToList();
+        Assert.Equal(2, logged.Count);
+        scope.Warnings.Clear();
+        scope.Errors.Clear();
+
+        GameLocalization.ResetAtStartup();
+        GameLocalization.BeginReadAhead();
+        GameLocalization.Initialize();
+        Assert.Null(GameLocalization.ReadingAhead);
+        Assert.Equal(atOnce, GameLocalization.Entries.ToList());
+        Assert.Equal(logged, scope.Warnings.Concat(scope.Errors)); // logged by the load, as at once
+
+        // read ahead before a file was added: the load reads the files there are now
+        GameLocalization.ResetAtStartup();
+        GameLocalization.BeginReadAhead();
+        await GameLocalization.ReadingAhead!;
+        scope.Write("Localization/b.csv", Header + "b.key,n,비,B,,\n");
+        GameLocalization.Initialize();
+        Assert.Equal("B", Loc.Get("b.key"));
+        Assert.Equal(atOnce.Count + 1, GameLocalization.Entries.Count);
+    }
+
+    [Fact]
     public void LookupFallbacksAndFormatting()
     {
         using var scope = new TextScope("en-US");

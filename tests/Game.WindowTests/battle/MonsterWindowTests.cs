@@ -16,6 +16,7 @@ public class MonsterWindowTests : RecordTestBase
         using var sync = new EmbeddedSyncServer(); // the main scene's sync finds its server
         Data.DevOnOff = true; // the hero stands still: only the developer control's hit lands
         using var window = new WindowHost(540, 1080);
+        window.FixedFrameSeconds = 1.0 / 60; // the chased hero is not reached before the shot, however slowly a loaded machine draws
         GameBoot.RegisterScenes();
         Scenes.Load(GameBoot.MainScene);
         window.Run(30);

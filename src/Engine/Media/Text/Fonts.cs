@@ -120,17 +120,27 @@ public static class Fonts
 
     private static FontFace? FaceAt(string path, int index = 0)
     {
-        var key = path + "#" + index;
-        if (ByPath.TryGetValue(key, out var face)) return face;
-        face = File.Exists(path) ? FontFace.FromFile(path, index) : null;
-        ByPath[key] = face;
-        return face;
+        lock (Gate)
+        {
+            var key = path + "#" + index;
+            if (ByPath.TryGetValue(key, out var face)) return face;
+            face = File.Exists(path) ? FontFace.FromFile(path, index) : null;
+            ByPath[key] = face;
+            return face;
+        }
     }
+
+    // the finding and the faces read, which a worker may do ahead of the first text
+    private static readonly object Gate = new();
+
+    /// <summary>Finds and reads the faces on a worker (megabytes of font files, tens of milliseconds), so the first
+    /// text need not; a use meanwhile waits for it.</summary>
+    public static void LoadAhead() => Task.Run(Load);
 
     /// <summary>Forgets the found faces and assets so the next use searches again (tests).</summary>
     public static void Reset()
     {
-        loaded = false;
+        lock (Gate) loaded = false;
         latin = cjk = hangul = null;
         defaultAsset = boldAsset = null;
         ByLanguage.Clear();
@@ -138,11 +148,15 @@ public static class Fonts
 
     private static void Load()
     {
-        if (loaded) return;
-        loaded = true;
-        latin = Find(LatinPaths, "DejaVu Sans", 'A');
-        cjk = Find(CjkPaths, "Droid Sans Fallback", '漢');
-        hangul = cjk != null && cjk.HasGlyph('한') ? cjk : Find(HangulPaths, ":lang=ko", '한');
+        if (Volatile.Read(ref loaded)) return;
+        lock (Gate)
+        {
+            if (loaded) return;
+            latin = Find(LatinPaths, "DejaVu Sans", 'A');
+            cjk = Find(CjkPaths, "Droid Sans Fallback", '漢');
+            hangul = cjk != null && cjk.HasGlyph('한') ? cjk : Find(HangulPaths, ":lang=ko", '한');
+            Volatile.Write(ref loaded, true);
+        }
         if (latin == null)
             Log.Warning("[Fonts] No Latin font found; text draws as boxes. Install the Debian package " + LatinPackage + ".");
         if (cjk == null)

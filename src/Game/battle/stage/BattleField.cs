@@ -23,6 +23,10 @@ public sealed class BattleField : Component
     // the field's components built ahead, out of the world's lists until the field is created
     private Runtime.DetachedParts? builtAhead;
 
+    /// <summary>The hero's picture store among the field's managers, found by its place rather than by a search
+    /// through the field's thousands of objects.</summary>
+    public CostumeImageManager? Costumes => Field?.Find("Managers/CostumeImageManager")?.GetComponent<CostumeImageManager>();
+
     /// <summary>The field, whose objects are built when it is created.</summary>
     public static BattleField Build() => new SceneObject("BattleField").AddComponent<BattleField>();
 
@@ -158,7 +162,8 @@ public sealed class BattleField : Component
         ActiveSkillPlacement.Place(managers, hero.Follow!);
         DungeonRuns.PlaceAll(new SceneObject("DungeonRuns", managers));
         yield return 0.8f;
-        BattleFieldScreen.Build(root, stage, boss, auto, skill);
+        foreach (var _ in BattleFieldScreen.Build(root, stage, boss, auto, skill)) yield return 0.8f;
+        yield return 0.9f;
         CutScenePanel.Build(root);
     }
 

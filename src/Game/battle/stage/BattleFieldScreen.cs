@@ -18,7 +18,8 @@ public static class BattleFieldScreen
     public static readonly bool DeveloperControls = false;
 #endif
 
-    public static void Build(SceneObject parent, Stage stage, BossMonsterManager boss, Auto auto, Skill skill)
+    /// <summary>The field's screens in parts, a part a step of the field's build (null after each).</summary>
+    public static IEnumerable<object?> Build(SceneObject parent, Stage stage, BossMonsterManager boss, Auto auto, Skill skill)
     {
         var canvas = Ui.CreateCanvas("FieldCanvas", FieldSortOrder);
         canvas.Owner.SetParent(parent, false);
@@ -34,32 +35,38 @@ public static class BattleFieldScreen
         BuildAutoSkillToggle(main.Owner, auto);
         SkillBarScreen.Build(main.Owner, skill, auto);
         BuildChaosPanel(main.Owner, stage);
+        yield return null;
         var fight = Ui.Node(root, "BossState");
         fight.Stretch(0, MainHud.TopBarHeight, 0, MainHud.BottomBarHeight);
         boss.bossState = fight.Owner;
         BuildBossPanel(fight.Owner, boss);
         fight.Owner.SetActive(false);
         if (DeveloperControls) BuildDeveloperControls(root);
+        yield return null;
         if (parent.GetComponentInChildren<JobDungeonManager>(includeInactive: true) is { } job)
             DungeonScreens.BuildRunScreen(root, job, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         RockDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         WeekDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         ScoreDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        yield return null;
         // the kill-count dungeons, the skill dungeon and the tower
         KillCountScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         SkillDungeonScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         TowerScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         BeachScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        yield return null;
         // the advancement trial and the abyss tower
         AdvancementScreens.Build(parent, root, main.Owner.Find("StagePanel"), stageButtons.Owner);
         AbyssScreens.Build(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
         // the guild dungeon
         GuildContentScreens.BuildRun(parent, root, [main.Owner.Find("StagePanel"), null, stageButtons.Owner]);
+        yield return null;
 
         var covers = Ui.CreateCanvas("FieldCovers", CoverSortOrder);
         covers.Owner.SetParent(parent, false);
         BuildCovers(covers.Owner, stage);
         BuildBossCovers(covers.Owner, boss);
+        yield return null;
         // the failure shows over the stage change that it starts
         var failure = Ui.CreateCanvas("FieldFailure", FailureSortOrder);
         failure.Owner.SetParent(parent, false);

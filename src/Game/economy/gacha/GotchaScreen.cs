@@ -392,7 +392,7 @@ internal sealed class GotchaWarmUp : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded) return;
+        if (!GameData.DataLoaded || !WarmUpTurn.Take()) return;
         if (menu != null && menu.IsAlive)
         {
             var rows = new List<Gotcha>();

@@ -15,7 +15,7 @@ public sealed partial class ShopManager
 
     protected override void OnUpdate()
     {
-        if (slotsMade || !GameData.DataLoaded) return;
+        if (slotsMade || !GameData.DataLoaded || WarmUpTurn.IsSceneFirstFrame) return;
         if (pendingRows.Count == 0)
         {
             FinishRows();

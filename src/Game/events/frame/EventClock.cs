@@ -14,6 +14,12 @@ public static class EventClock
     public static bool TryParseDate(string? text, out DateTime time) =>
         DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
 
+    /// <summary>The first date reading of a process loads the culture's calendar data (tens of milliseconds on a
+    /// loaded machine, in the stage's first frame, where the event icon checks its events); a worker reads one date as
+    /// the game starts, ahead of it.</summary>
+    [RunAtStartup(StartupStage.BeforeFirstScene)]
+    public static void ReadADateAhead() => Task.Run(static () => TryParseDate("2000-01-01 00:00:00", out _));
+
     public enum End { Open, Closed, Unreadable }
 
     /// <summary>Open while <paramref name="now"/> ≤ <paramref name="end"/>; unreadable when either text fails to parse.</summary>

@@ -175,7 +175,7 @@ public sealed class SeasonRowsBuilder : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded) return;
+        if (!GameData.DataLoaded || WarmUpTurn.IsSceneFirstFrame) return;
         if (screen is { IsAlive: true } s)
         {
             if (!s.BuildRows(RowsPerFrame)) return;

@@ -30,8 +30,8 @@ public sealed class SnowEvent : Component
 
     public double allSnowCount;
     public double progress;
-    public bool isLongBtnDown;
-    public float timer, waitingTime;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
     private bool holdUnsaved;
 
     /// <summary>True while a fetch of the server-wide total runs.</summary>
@@ -194,12 +194,12 @@ public sealed class SnowEvent : Component
         else Toast(NoneBuiltKey);
     }
 
-    public void FastBtnDown() => (isLongBtnDown, timer, waitingTime) = (true, 0, HoldDelaySeconds);
+    public void FastBtnDown() => hold.Press();
 
     /// <summary>The release of the held build button; what the holding built is saved once, here.</summary>
     public void FastBtnUp()
     {
-        (isLongBtnDown, timer, waitingTime) = (false, 0, HoldDelaySeconds);
+        hold.End();
         SaveHold();
     }
 
@@ -217,8 +217,7 @@ public sealed class SnowEvent : Component
             SaveHold(); // a build that stopped the holding (cap, invalid data)
             return;
         }
-        timer += Time.DeltaTime;
-        if (timer > waitingTime) BuildOne(false);
+        if (hold.Due()) BuildOne(false);
     }
 
     /// <summary>Shows the one claim button that applies: the first claimable server-wide tier, else the first personal one.</summary>

@@ -14,9 +14,10 @@ public sealed class AmuletIndex : Singleton<AmuletIndex>
 
     /// <summary>The type shown.</summary>
     public int num;
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown, hasPendingReinforceSuccess;
-    private bool releasing;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
+    public bool hasPendingReinforceSuccess;
 
     public UiImage? amuletImage, reinforceImage, reinforceBtn;
     public Sprite?[] reinforceIcons = [GrowthArt.BuyReady, GrowthArt.BuyShort];
@@ -29,7 +30,7 @@ public sealed class AmuletIndex : Singleton<AmuletIndex>
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) UpgradeButton();
+        if (hold.Due()) UpgradeButton();
     }
 
     protected override void OnDisable() => isLongBtnDown = false;
@@ -147,21 +148,18 @@ public sealed class AmuletIndex : Singleton<AmuletIndex>
     public void FastBtnDown()
     {
         if (MenuLockKey.ShowsLock(LockKey)) return;
-        (isLongBtnDown, timer, waitingTime) = (true, 0, HoldDelaySeconds);
+        hold.Press();
     }
 
     /// <summary>The release: 0.01 s later the hold ends and the totals the amulets feed are recomputed.</summary>
     public void FastBtnUp()
     {
-        if (releasing) return;
-        releasing = true;
-        Invoke(EndHold, ReleaseDelaySeconds);
+        if (hold.Release()) Invoke(EndHold, ReleaseDelaySeconds);
     }
 
     private void EndHold()
     {
-        releasing = false;
-        (isLongBtnDown, timer, waitingTime) = (false, 0, HoldDelaySeconds);
+        hold.End();
         CharactorStatsCalculator.Instance.PossesionAbilityAllRefresh();
         MonsterStatsCalculator.Instance.SetPenetrationCoefficient();
         if (hasPendingReinforceSuccess)
@@ -189,14 +187,14 @@ public sealed class AmuletMarge : Singleton<AmuletMarge>
     public UiText? nowName, nextName, nowCount, nextCount, margePrice;
     public UiImage? nowImage, nextImage, priceImage;
     public SceneObject? effectPosition;
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
 
     protected override void OnStart() => MargeTab(0);
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) Marge();
+        if (hold.Due()) Marge();
     }
 
     protected override void OnDisable() => isLongBtnDown = false;
@@ -269,9 +267,9 @@ public sealed class AmuletMarge : Singleton<AmuletMarge>
         else NotificationManager.Instance.NotificationSpawn(Loc.Get(NothingKey));
     }
 
-    public void FastBtnDown() => (isLongBtnDown, timer, waitingTime) = (true, 0, HoldDelaySeconds);
+    public void FastBtnDown() => hold.Press();
 
-    public void FastBtnUp() => (isLongBtnDown, timer, waitingTime) = (false, 0, HoldDelaySeconds);
+    public void FastBtnUp() => hold.End();
 
     private static void SetText(UiText? text, string value) => CollectibleUi.SetText(text, value);
 }

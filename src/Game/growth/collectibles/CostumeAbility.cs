@@ -29,8 +29,8 @@ public sealed class CostumeAbility : Component
     public int epicAbilityIndex = -1;
     public int a_num;
     public bool infobool;
-    public float timer, waitingTime = 0.5f;
-    public bool isLongBtnDown;
+    private HoldToRepeat hold = new(0.5f);
+    public bool isLongBtnDown => hold.Held;
 
     public SceneObject?[] slotPanels = new SceneObject?[Lines], lockImages = new SceneObject?[Lines];
     public UiText?[] lineTexts = new UiText?[Lines];
@@ -143,7 +143,7 @@ public sealed class CostumeAbility : Component
         if (epicAbilityFound)
         {
             EpicInfoOpen(true, SheetLookup.Entry(Data.CostumeAbility, epicAbilityIndex, "CostumeAbility (line)"));
-            EndHold();
+            hold.End();
             return;
         }
         RollUnlocked(cost);
@@ -157,16 +157,9 @@ public sealed class CostumeAbility : Component
 
     private void Refuse(string key)
     {
-        EndHold();
+        hold.End();
         NotificationManager.Instance.NotificationSpawn(Loc.Get(key));
         MusicManager.Instance.UIEffectSound(0);
-    }
-
-    private void EndHold()
-    {
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = 0.5f;
     }
 
     /// <summary>Rolls every unlocked line (a sound and a particle each), pays, counts for the guide and redraws.</summary>
@@ -235,17 +228,12 @@ public sealed class CostumeAbility : Component
 
     // Hold to repeat, pause and quit ----------------------------------------------------------------------------------
 
-    public void FastBtnDown()
-    {
-        isLongBtnDown = true;
-        timer = 0;
-        waitingTime = 0.5f;
-    }
+    public void FastBtnDown() => hold.Press();
 
     public void FastBtnUp()
     {
         var held = isLongBtnDown;
-        EndHold();
+        hold.End();
         if (held) CostumeRefresh();
         DataHandler.DataSave();
         DataServer.Instance.ServerSave(SaveType);
@@ -253,7 +241,7 @@ public sealed class CostumeAbility : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) RefreshAbilities();
+        if (hold.Due()) RefreshAbilities();
     }
 
     protected override void OnApplicationPause(bool paused)

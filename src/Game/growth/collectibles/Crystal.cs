@@ -131,9 +131,9 @@ public sealed class Jewelry : Singleton<Jewelry>
     public const string LockKey = "jewelry_make", ShortKey = "script.auto.d89f806d53dd", GainKey = "ui.auto.873470a36650", SaveType = "jewelry",
         ResultClip = "GemResult_Animation_002 1";
 
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown;
-    private bool releasing;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
     /// <summary>The kind source: an int in [min, max).</summary>
     public Func<int, int, int> Random = Rand.Range;
 
@@ -160,7 +160,7 @@ public sealed class Jewelry : Singleton<Jewelry>
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) MakeCrystal();
+        if (hold.Due()) MakeCrystal();
     }
 
     private static float MakePrice => SheetLookup.Row(GameData.crystal, 0, "crystal (row 0)")?.makePrice ?? float.NaN;
@@ -239,20 +239,17 @@ public sealed class Jewelry : Singleton<Jewelry>
         }
     }
 
-    public void FastBtnDown() => (isLongBtnDown, timer, waitingTime) = (true, 0, HoldDelaySeconds);
+    public void FastBtnDown() => hold.Press();
 
     /// <summary>The release: 0.01 s later the hold ends; the record is saved and uploaded.</summary>
     public void FastBtnUp()
     {
-        if (releasing) return;
-        releasing = true;
-        Invoke(EndHold, ReleaseDelaySeconds);
+        if (hold.Release()) Invoke(EndHold, ReleaseDelaySeconds);
     }
 
     private void EndHold()
     {
-        releasing = false;
-        (isLongBtnDown, timer, waitingTime) = (false, 0, HoldDelaySeconds);
+        hold.End();
         DataHandler.DataSave();
         DataServer.Instance.ServerSave(SaveType);
     }
@@ -274,9 +271,8 @@ public sealed class CrystalIndex : Component
 
     /// <summary>The kind and the tier of the row.</summary>
     public int type, num;
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown;
-    private bool releasing;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
 
     public UiImage? Picture, EquipImage;
     public UiText? CountText, PriceText, NameText, BonusName, BonusValue, PassiveLabel, PassiveValue, EquipText, LockText;
@@ -296,7 +292,7 @@ public sealed class CrystalIndex : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) Marge();
+        if (hold.Due()) Marge();
     }
 
     /// <summary>Merges one: the tier's price in copies into one of the next tier.</summary>
@@ -353,20 +349,17 @@ public sealed class CrystalIndex : Component
         DataHandler.DataSave();
     }
 
-    public void FastBtnDown() => (isLongBtnDown, timer, waitingTime) = (true, 0, HoldDelaySeconds);
+    public void FastBtnDown() => hold.Press();
 
     /// <summary>The release: 0.01 s later the hold ends; the passive is recomputed and the record saved locally.</summary>
     public void FastBtnUp()
     {
-        if (releasing) return;
-        releasing = true;
-        Invoke(EndHold, ReleaseDelaySeconds);
+        if (hold.Release()) Invoke(EndHold, ReleaseDelaySeconds);
     }
 
     private void EndHold()
     {
-        releasing = false;
-        (isLongBtnDown, timer, waitingTime) = (false, 0, HoldDelaySeconds);
+        hold.End();
         Crystal.Instance?.PassiveRefresh();
         DataHandler.DataSave();
     }

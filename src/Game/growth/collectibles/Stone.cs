@@ -37,8 +37,10 @@ public sealed class Stone : Singleton<Stone>
     /// <summary>The stone open.</summary>
     public int type;
     public int[] nowMainLevel = new int[10], nowSub1Level = new int[10], nowSub2Level = new int[10];
-    public float timer, waitingTime = HoldDelaySeconds, reRoll_Timer, reRoll_WaitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown, reRoll_IsLongBtnDown;
+    private HoldToRepeat hold = new(HoldDelaySeconds), reRollHold = new(HoldDelaySeconds);
+    public bool isLongBtnDown => hold.Held;
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
+    public bool reRoll_IsLongBtnDown => reRollHold.Held;
     /// <summary>The draw source: a float in [min, max).</summary>
     public Func<float, float, float> Random = Rand.Range;
 
@@ -51,8 +53,8 @@ public sealed class Stone : Singleton<Stone>
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) UniqueReinforce();
-        if (HoldToRepeat.Due(reRoll_IsLongBtnDown, ref reRoll_Timer, reRoll_WaitingTime)) Reinforce();
+        if (hold.Due()) UniqueReinforce();
+        if (reRollHold.Due()) Reinforce();
     }
 
     protected override void OnDisable()
@@ -213,19 +215,19 @@ public sealed class Stone : Singleton<Stone>
         return true;
     }
 
-    public void FastBtnDown() => (isLongBtnDown, timer, waitingTime) = (true, 0, HoldDelaySeconds);
+    public void FastBtnDown() => hold.Press();
 
     public void FastBtnUp()
     {
-        (isLongBtnDown, timer, waitingTime) = (false, 0, HoldDelaySeconds);
+        hold.End();
         UniqueStats();
     }
 
-    public void ReRollFastBtnDown() => (reRoll_IsLongBtnDown, reRoll_Timer, reRoll_WaitingTime) = (true, 0, HoldDelaySeconds);
+    public void ReRollFastBtnDown() => reRollHold.Press();
 
     public void ReRollFastBtnUp()
     {
-        (reRoll_IsLongBtnDown, reRoll_Timer, reRoll_WaitingTime) = (false, 0, HoldDelaySeconds);
+        reRollHold.End();
         UniqueStats();
     }
 

@@ -174,6 +174,7 @@ public sealed class TitleRowWarmUp : Component
 
     protected override void OnUpdate()
     {
+        if (WarmUpTurn.IsSceneFirstFrame) return;
         if (screen != null && screen.IsAlive && screen.BuildSome()) return;
         if (screen != null && screen.IsAlive) done?.Invoke();
         World.Destroy(Owner);

@@ -20,9 +20,10 @@ public sealed class Wing : Component
 
     /// <summary>The wing shown.</summary>
     public int num;
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown, specialAbilityUiInitialized;
-    private bool releasing;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
+    public bool specialAbilityUiInitialized;
 
     public UiImage? WingPicture, PriceIcon, EquipImage;
     public UiText? NameText, LevelText, MaxText, PriceText, EquipText, AbilityText1, AbilityText2, ChosenText, TotalText;
@@ -54,7 +55,7 @@ public sealed class Wing : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) ReinforceWing();
+        if (hold.Due()) ReinforceWing();
     }
 
     /// <summary>Wires each special slot's press to its ability once.</summary>
@@ -101,28 +102,18 @@ public sealed class Wing : Component
         Refresh(0);
     }
 
-    public void FastBtnDown()
-    {
-        isLongBtnDown = true;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
-    }
+    public void FastBtnDown() => hold.Press();
 
     /// <summary>The release: 0.01 s later the hold ends, the totals are rewritten, the popup shows, the record is saved
     /// and uploaded.</summary>
     public void FastBtnUp()
     {
-        if (releasing) return;
-        releasing = true;
-        Invoke(EndHold, ReleaseDelaySeconds);
+        if (hold.Release()) Invoke(EndHold, ReleaseDelaySeconds);
     }
 
     private void EndHold()
     {
-        releasing = false;
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
+        hold.End();
         Manager.RefreshAbility();
         NotificationManager.Instance.CombatPowerSpawn();
         DataHandler.DataSave();

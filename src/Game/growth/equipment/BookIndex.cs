@@ -9,8 +9,9 @@ public abstract class BookIndex : Component
     public const string MaxKey = "script.auto.3b6be4129398", MaxLevelKey = "script.auto.6ce761ebb37d";
 
     public int num;
-    public bool isLongBtnDown;
-    public float timer, waitingTime = HoldSeconds;
+    private HoldToRepeat hold = new(HoldSeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
     public UiImage? iconImage, ReinForceImage;
     public UiText? titleText, levelText, abilityText, itemCountText, maxLevelText;
     public Sprite?[] icons = new Sprite?[2];
@@ -32,25 +33,13 @@ public abstract class BookIndex : Component
 
     protected override void OnUpdate()
     {
-        if (!isLongBtnDown) return;
-        timer += Time.DeltaTime;
-        if (timer > waitingTime) Registration();
+        if (hold.Due()) Registration();
     }
 
-    public void FastBtnDown()
-    {
-        isLongBtnDown = true;
-        timer = 0;
-        waitingTime = HoldSeconds;
-    }
+    public void FastBtnDown() => hold.Press();
 
     /// <summary>Ends the hold (the press's own steps follow in each book).</summary>
-    protected void EndHold()
-    {
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = HoldSeconds;
-    }
+    protected void EndHold() => hold.End();
 
     public abstract void FastBtnUp();
 

@@ -36,8 +36,9 @@ public sealed partial class EquipMent_ReinForce : Component
     public string? _type;
     public int _num;
     public float priceIndex, chaosPriceIndex;
-    public bool isLongBtnDown;
-    public float timer, waitingTime = HoldDelaySeconds;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
     public SceneObject? iconSpawn, infoPanel;
 
     /// <summary>Local saves made by presses and releases (for the tests and the benchmark).</summary>
@@ -66,7 +67,7 @@ public sealed partial class EquipMent_ReinForce : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) ReinForce();
+        if (hold.Due()) ReinForce();
     }
 
     // Rules ------------------------------------------------------------------------------------------------------
@@ -160,12 +161,7 @@ public sealed partial class EquipMent_ReinForce : Component
 
     private static void Toast(string text) => NotificationManager.Instance.NotificationSpawn(text);
 
-    private void ClearHold()
-    {
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
-    }
+    private void ClearHold() => hold.End();
 
     /// <summary>A refusal with a key: the toast, sound 0, and a hold ends with the combat-power popup.</summary>
     private void Refuse(string key)
@@ -272,12 +268,7 @@ public sealed partial class EquipMent_ReinForce : Component
 
     // The hold ------------------------------------------------------------------------------------------------------
 
-    public void FastBtnDown()
-    {
-        isLongBtnDown = true;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
-    }
+    public void FastBtnDown() => hold.Press();
 
     /// <summary>The release: the equipped totals by tab (the possession totals on the assistive tab), a save, the upload.</summary>
     public void FastBtnUp()

@@ -599,7 +599,7 @@ internal sealed class EquipmentWarmUp : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded) return;
+        if (!GameData.DataLoaded || !WarmUpTurn.Take()) return;
         if (screen != null && screen.IsAlive)
         {
             foreach (var row in screen.sr_index_weapon) row.GetComponent<EquipmentIndex>()?.Refresh();

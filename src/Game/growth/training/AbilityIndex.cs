@@ -9,8 +9,9 @@ public abstract class AbilityLineIndex : Component
     public float commonProbability = 4000, rareProbability = 2000, epicProbability = 1500, uniqueProbability = 1000,
         heroProbability = 700, legendaryProbability = 500, mythicProbability = 200, ancientProbability = 100;
     public int a_num;
-    public bool isLongBtnDown;
-    public float timer, waitingTime = 0.5f;
+    private HoldToRepeat hold = new(0.5f);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
     public UiText? levelText, abilityText, priceText, lockText;
     public SceneObject? lockPanel, AbilityLockPanel;
     public UiImage? ReinForceImage;
@@ -40,14 +41,12 @@ public abstract class AbilityLineIndex : Component
     {
         if (refresh != null) RemoveRefresh(refresh);
         if (lockRefresh != null) RemoveRefresh(lockRefresh);
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = 0.5f;
+        hold.End();
     }
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) ChangeAbility();
+        if (hold.Due()) ChangeAbility();
     }
 
     /// <summary>The row's redraw: number, line, price, floor cover, reroll look, pin.</summary>
@@ -130,19 +129,12 @@ public abstract class AbilityLineIndex : Component
         Effect();
     }
 
-    public void FastBtnDown()
-    {
-        isLongBtnDown = true;
-        timer = 0;
-        waitingTime = 0.5f;
-    }
+    public void FastBtnDown() => hold.Press();
 
     public void FastBtnUp()
     {
-        timer = 0;
-        waitingTime = 0.5f;
         Page.AbilityRefresh();
-        isLongBtnDown = false;
+        hold.End();
         Page.SaveLine();
     }
 

@@ -25,8 +25,10 @@ public sealed class CardManager : Singleton<CardManager>
     public int a_num;
     public bool epicAbilityFound, infobool, cardAbilitiesDirty;
     public int epicAbilityIndex = -1;
-    public bool isLongBtnDown, level_isLongBtnDown;
-    public float timer, waitingTime = 0.5f, level_timer, level_waitingTime = 0.5f;
+    private HoldToRepeat hold = new(0.5f), levelHold = new(0.5f);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
+    public bool level_isLongBtnDown => levelHold.Held;
 
     public Animator?[] cardTabAni = new Animator?[Cards];
     public SceneObject?[] lockImage = new SceneObject?[Lines], levelLockImage = new SceneObject?[Lines];
@@ -212,21 +214,14 @@ public sealed class CardManager : Singleton<CardManager>
         NotificationManager.Instance.NotificationSpawn(Loc.Get(below > 0 ? CoinsShortKey : AllCappedKey));
     }
 
-    public void LevelFastBtnDown()
-    {
-        level_isLongBtnDown = true;
-        level_timer = 0;
-        level_waitingTime = 0.5f;
-    }
+    public void LevelFastBtnDown() => levelHold.Press();
 
     /// <summary>The level-up release: a moment later the hold ends, the hero recomputes and the levels are saved.</summary>
     public void LevelFastBtnUp() => Invoke(levelRelease ??= LevelReleased, 0.01f);
 
     private void LevelReleased()
     {
-        level_isLongBtnDown = false;
-        level_timer = 0;
-        level_waitingTime = 0.5f;
+        levelHold.End();
         CharactorStatsCalculator.Instance.SetCharactorAllDamage();
         Char.Instance?.SetHpMax();
         NotificationManager.Instance.CombatPowerSpawn();
@@ -329,9 +324,7 @@ public sealed class CardManager : Singleton<CardManager>
     /// <summary>Ends the reroll hold; pending lines rebuild the totals.</summary>
     public void StopAbilityReroll()
     {
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = 0.5f;
+        hold.End();
         if (cardAbilitiesDirty) CardRefresh();
     }
 
@@ -345,12 +338,7 @@ public sealed class CardManager : Singleton<CardManager>
         NotificationManager.Instance.CombatPowerSpawn();
     }
 
-    public void FastBtnDown()
-    {
-        isLongBtnDown = true;
-        timer = 0;
-        waitingTime = 0.5f;
-    }
+    public void FastBtnDown() => hold.Press();
 
     public void FastBtnUp()
     {
@@ -578,8 +566,8 @@ public sealed class CardManager : Singleton<CardManager>
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) RefreshAbilities();
-        if (HoldToRepeat.Due(level_isLongBtnDown, ref level_timer, level_waitingTime)) CardUIReinforce();
+        if (hold.Due()) RefreshAbilities();
+        if (levelHold.Due()) CardUIReinforce();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -343,6 +343,7 @@ public static class GrowthScreen
         resetAll.Node.Place(new Vector2(1, 0.5f), new Vector2(200, 68), new Vector2(-14, 0));
 
         var selector = page.AddComponent<LevelUpMultiples>();
+        LevelUpMultiples.Use(selector);
         StepRow(page, 110, "growth.level_up.hint", selector.NormalButton, selector.ActiveButton, selector.Multiples);
         var (scroll, content) = List(page, 190);
         selector.sr = scroll;
@@ -402,7 +403,7 @@ internal sealed class GrowthWarmUp : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded) return;
+        if (!GameData.DataLoaded || !WarmUpTurn.Take()) return;
         if (menu != null && menu.IsAlive)
         {
             menu.WriteLabels();

@@ -24,8 +24,9 @@ public partial class Job
     private readonly Dictionary<string, string> jobSkillMessages = new();
     public bool hasPendingJobSkillReinforce;
     public int previewJobSkillIndex;
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
 
     public SceneObject? JobSkillLockPanel, SelectionPanel, ChangeButton, ConfirmButton;
     public UiText? SkillLevelText, SkillNextLevelText, CooldownText, SkillInfoText, SkillNextInfoText, SkillPriceText, CaptionText, RoundText, SkillNameText;
@@ -161,24 +162,17 @@ public partial class Job
         DataServer.Instance.ServerSave(SkillSaveLogType);
     }
 
-    public void FastBtnDown()
-    {
-        isLongBtnDown = true;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
-    }
+    public void FastBtnDown() => hold.Press();
 
     public void FastBtnUp()
     {
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
+        hold.End();
         CommitJobSkillReinforce();
     }
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) JobSkillReinforce();
+        if (hold.Due()) JobSkillReinforce();
     }
 
     // Selection ---------------------------------------------------------------------------------------------------

@@ -15,8 +15,9 @@ public sealed class JobReinforce : Component
     public int abilityIndex;
     public readonly Dictionary<string, string> messages = new();
     public bool hasPendingReinforce;
-    public float timer, waitingTime = 0.5f;
-    public bool isLongBtnDown;
+    private HoldToRepeat hold = new(0.5f);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
     public bool isQuitting;
 
     public UiText? LevelText, NowText, NextText, PriceText, MaxLevelText;
@@ -164,27 +165,20 @@ public sealed class JobReinforce : Component
         NotificationManager.Instance.CombatPowerSpawn();
     }
 
-    public void FastBtnDown()
-    {
-        isLongBtnDown = true;
-        timer = 0;
-        waitingTime = 0.5f;
-    }
+    public void FastBtnDown() => hold.Press();
 
     public void FastBtnUp() => StartRoutine(Release());
 
     private IEnumerator Release()
     {
         yield return new WaitSeconds(0.01f);
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = 0.5f;
+        hold.End();
         CommitReinforce(false);
     }
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) Reinforce();
+        if (hold.Due()) Reinforce();
     }
 
     public void Refresh()

@@ -10,10 +10,11 @@ public sealed class LevelUp : Component
     public const string MenuLockKeyPrefix = "level_up", NotEnoughPointsKey = "script.auto.461072f0f752";
 
     public int num;
-    public bool isDamageBtnDown;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isDamageBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
     /// <summary>A stat recompute owed for levels bought during a hold.</summary>
     public bool isLongClickAbilityRefreshPending;
-    public float timer, waitingTime = HoldDelaySeconds;
     public UiText? TitleText, AbilityText, nxtAbtText, LevelText, MaxText, goalText;
     public SceneObject? nxtIcon, goalLock, btn, RedDotObject, Info;
     public UiImage? IconImage;
@@ -47,7 +48,7 @@ public sealed class LevelUp : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isDamageBtnDown, ref timer, waitingTime)) ReinForceLevelUp();
+        if (hold.Due()) ReinForceLevelUp();
     }
 
     /// <summary>The levels one press buys: the step while more than a step is left below the level count, else what is
@@ -89,17 +90,13 @@ public sealed class LevelUp : Component
 
     public void BtnLongClickStart()
     {
-        isDamageBtnDown = true;
+        hold.Press();
         isLongClickAbilityRefreshPending = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
     }
 
     public void BtnLongClickEnd()
     {
-        isDamageBtnDown = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
+        hold.End();
         RefreshPendingLongClickAbility();
     }
 

@@ -20,8 +20,9 @@ public sealed class ReinForce : Component
     /// <summary>The buy button's image: <see cref="icons"/>[0] when the step is affordable, [1] when not.</summary>
     public UiImage? ReinForceImage;
     public Sprite?[] icons = new Sprite?[2];
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isDamageBtnDown;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isDamageBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
     /// <summary>The gold price of the current step.</summary>
     public double priceIndex;
     /// <summary>1 after a purchase whose totals and combat power popup are still due.</summary>
@@ -70,7 +71,7 @@ public sealed class ReinForce : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isDamageBtnDown, ref timer, waitingTime)) ReinForceButton();
+        if (hold.Due()) ReinForceButton();
     }
 
     // Steps and prices ---------------------------------------------------------------------------------------------
@@ -161,19 +162,12 @@ public sealed class ReinForce : Component
         ReinForceCount = 0;
     }
 
-    public void BtnLongClickStart()
-    {
-        isDamageBtnDown = true;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
-    }
+    public void BtnLongClickStart() => hold.Press();
 
     /// <summary>The release: the totals, for the extinction rows the popup owed, a local save and the server upload.</summary>
     public void BtnLongClickEnd()
     {
-        isDamageBtnDown = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
+        hold.End();
         SetDamage();
         if (IsExtinction && ReinForceCount >= 1)
         {

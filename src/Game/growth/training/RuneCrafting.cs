@@ -37,8 +37,11 @@ public sealed class RuneCrafting : Component
     public int resultNum;
     public double resultCountIndex;
     public bool isPlay;
-    public bool isButtonPressed, isLongBtnDown, skipNoticeShown, firstBool;
-    public float timer, waitingTime = LongPressSeconds;
+    public bool isButtonPressed, skipNoticeShown, firstBool;
+    /// <summary>Held once the press has lasted <see cref="LongPressSeconds"/>; from then a craft a frame after 1 s more.</summary>
+    private HoldToRepeat hold = new(1);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
 
     // Layout parts -------------------------------------------------------------------------------------------------
 
@@ -112,7 +115,7 @@ public sealed class RuneCrafting : Component
         }
         if (Data.RuneCraftSkip)
         {
-            if (HoldToRepeat.Due(true, ref timer, waitingTime)) RandomCrafting();
+            if (hold.Due()) RandomCrafting();
         }
         else if (!skipNoticeShown)
         {
@@ -348,8 +351,7 @@ public sealed class RuneCrafting : Component
 
     public void FastBtnDown()
     {
-        timer = 0;
-        waitingTime = 1;
+        hold.Timer = 0;
         isButtonPressed = true;
         StopRoutine(longPress);
         StartRoutine(LongPressDelay(LongPressSeconds));
@@ -357,10 +359,8 @@ public sealed class RuneCrafting : Component
 
     public void FastBtnUp()
     {
-        isLongBtnDown = false;
+        hold.End();
         isButtonPressed = false;
-        timer = 0;
-        waitingTime = LongPressSeconds;
     }
 
     /// <summary>Marks the hold <paramref name="delay"/> s after a press, if the button is still down.</summary>

@@ -750,7 +750,7 @@ internal sealed class SkillWarmUp : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded) return;
+        if (!GameData.DataLoaded || !WarmUpTurn.Take()) return;
         if (screen != null && screen.IsAlive)
         {
             foreach (var row in screen.sr_index_active) row?.Refresh();

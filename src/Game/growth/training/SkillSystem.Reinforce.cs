@@ -28,8 +28,9 @@ public sealed partial class SkillSystem
     /// <summary>The panel's step selector.</summary>
     public SkillSystemReinforceMultiple? reinforceMultiple;
 
-    public bool isLongBtnDown;
-    public float timer, waitingTime = HoldDelaySeconds;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
 
     /// <summary>How many local saves the panel asked for (for the checks).</summary>
     internal int Saves { get; private set; }
@@ -112,12 +113,7 @@ public sealed partial class SkillSystem
 
     // One reinforcement -----------------------------------------------------------------------------------------
 
-    private void EndHold()
-    {
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
-        isLongBtnDown = false;
-    }
+    private void EndHold() => hold.End();
 
     private static void Toast(string text) => NotificationManager.Instance.NotificationSpawn(text);
 
@@ -230,12 +226,7 @@ public sealed partial class SkillSystem
 
     // The hold -----------------------------------------------------------------------------------------------------
 
-    public void FastBtnDown()
-    {
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
-        isLongBtnDown = true;
-    }
+    public void FastBtnDown() => hold.Press();
 
     /// <summary>The release: the hold ends, the record is saved and uploaded.</summary>
     public void FastBtnUp()

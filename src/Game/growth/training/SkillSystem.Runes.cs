@@ -33,8 +33,9 @@ public sealed partial class SkillSystem
     /// <summary>The panel's step selector.</summary>
     public SkillSystemRuneMultiple? runeMultiple;
 
-    public bool rune_isLongBtnDown;
-    public float rune_timer, rune_waitingTime = HoldDelaySeconds;
+    private HoldToRepeat runeHold = new(HoldDelaySeconds);
+    public bool rune_isLongBtnDown => runeHold.Held;
+    public float rune_timer { get => runeHold.Timer; set => runeHold.Timer = value; }
 
     /// <summary>How many rune releases saved and uploaded (for the checks).</summary>
     internal int RuneReleases { get; private set; }
@@ -197,12 +198,7 @@ public sealed partial class SkillSystem
 
     // The hold ---------------------------------------------------------------------------------------------------
 
-    public void RuneFastBtnDown()
-    {
-        rune_isLongBtnDown = true;
-        rune_timer = 0;
-        rune_waitingTime = HoldDelaySeconds;
-    }
+    public void RuneFastBtnDown() => runeHold.Press();
 
     public void RuneFastBtnUp() => StartRoutine(RuneFastBtnUpDelay());
 
@@ -215,9 +211,7 @@ public sealed partial class SkillSystem
 
     private void RuneReleased()
     {
-        rune_isLongBtnDown = false;
-        rune_timer = 0;
-        rune_waitingTime = HoldDelaySeconds;
+        runeHold.End();
         RuneAbilityRefresh();
         MonsterStatsCalculator.Instance.SetPenetrationCoefficient();
         NotificationManager.Instance.CombatPowerSpawn();

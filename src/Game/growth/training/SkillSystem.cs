@@ -103,8 +103,8 @@ public sealed partial class SkillSystem : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) ReinforceSkill();
-        if (HoldToRepeat.Due(rune_isLongBtnDown, ref rune_timer, rune_waitingTime)) Rune();
+        if (hold.Due()) ReinforceSkill();
+        if (runeHold.Due()) Rune();
     }
 
     // Record reads -------------------------------------------------------------------------------------------------

@@ -120,6 +120,16 @@ public sealed class ReinForceMultiple : StepSelector<ReinForceMultiple>
 /// <summary>The step selector of the ability-point page; nothing when the scene holds none (readers then use step 1).</summary>
 public sealed class LevelUpMultiples : StepSelector<LevelUpMultiples>
 {
+    private static LevelUpMultiples? instance;
+
+    /// <summary>The page's selector, or the first shown one, or nothing.</summary>
+    public static new LevelUpMultiples? Instance => SceneInstance.Find(ref instance);
+
+    /// <summary>Makes the page's selector the one <see cref="Instance"/> answers, also while its page has never been
+    /// shown: a search finds only shown ones, and one that finds none looks through the whole world at every call (the
+    /// training page's red dots and purchases ask for the step).</summary>
+    internal static void Use(LevelUpMultiples selector) => instance = selector;
+
     internal static readonly (string key, int row)[] TutorialRows = { ("levelUp_damage", 0), ("levelup_hp", 9) };
 
     public ScrollView? sr;

@@ -22,8 +22,9 @@ public abstract class GuildForm : Component
     public SceneObject? JoinType1, JoinType2;
     public int LimitStage;
     public UiText? GuildStageLimitText;
-    public bool isPlus = true, isLongBtnDown;
-    public float timer, waitingTime;
+    public bool isPlus = true;
+    private HoldToRepeat hold = new(HoldDelay);
+    public bool isLongBtnDown => hold.Held;
 
     /// <summary>Chapter and stage of a stage index: 0 is 1-1, 1234 is 13-35.</summary>
     public static string StageText(int stage) => Loc.Get(StageLimitKey, stage / 100 + 1, stage % 100 + 1);
@@ -47,7 +48,7 @@ public abstract class GuildForm : Component
     public void LimitCount(bool plus)
     {
         // a tap's release may reach the click before the hold ends: a step of 10 only once the hold repeats
-        var step = isLongBtnDown && timer > waitingTime ? 10 : 1;
+        var step = hold.Held && hold.Timer > hold.Wait ? 10 : 1;
         if (plus)
         {
             if (LimitStage < Data.TopStage) LimitStage = Math.Min(Data.TopStage, LimitStage + step);
@@ -65,16 +66,14 @@ public abstract class GuildForm : Component
         FastBtnDown();
     }
 
-    public void FastBtnDown() => (isLongBtnDown, timer, waitingTime) = (true, 0, HoldDelay);
+    public void FastBtnDown() => hold.Press();
 
-    public void FastBtnUp() => (isLongBtnDown, timer, waitingTime) = (false, 0, HoldDelay);
+    public void FastBtnUp() => hold.End();
 
     /// <summary>The held stage button's repeat, one step of 10 a frame once the hold has lasted longer than the delay.</summary>
     public void StepHold(float deltaTime)
     {
-        if (!isLongBtnDown) return;
-        timer += deltaTime;
-        if (timer > waitingTime) LimitCount(isPlus);
+        if (hold.Due(deltaTime)) LimitCount(isPlus);
     }
 
     protected override void OnUpdate() => StepHold(Time.DeltaTime);

@@ -41,29 +41,34 @@ public static partial class GuildPopupScreen
     public const int EmblemCount = 39, ShopRows = 20, RewardRows = 14;
     private const float Gap = 12;
 
+    /// <summary>The guild window's page, a part a step (null after each, the controller last).</summary>
     [HudPage(HudMenu.Side, MenuOnOFF.Guild)]
-    public static UIPopup_GuildBase Build(SceneObject body)
+    public static IEnumerable<UIPopup_GuildBase?> Build(SceneObject body)
     {
         var root = Ui.Node(body, "GuildBase");
         root.Stretch();
         var popup = root.AddComponent<UIPopup_GuildBase>();
         popup.GuildBasePanel = body.Parent?.Parent ?? root.Owner;
         var currencies = GuildManager2.Build(root.Owner);
+        yield return null;
         var panels = Ui.Node(root.Owner, "Panels");
         panels.Stretch(0, 72, 0, 0);
         panels.Owner.SetAsFirstSibling();
         var rank = RankPanel(root.Owner);
+        yield return null;
         popup.GuildJoinListPanel = JoinList(panels.Owner, rank);
+        yield return null;
         popup.GuildRobyPanel = Lobby(panels.Owner, rank, currencies);
         // the root shows one of them once it starts; the other is not started until it is needed
         popup.GuildRobyPanel.SetActive(false);
+        yield return null;
         BuyPanel(root.Owner);
         // the confirmation panels and the ranking lie over everything else
         foreach (var over in (ReadOnlySpan<SceneObject?>)[rank, currencies.doubleCheckPanel, currencies.doubleCheckPanel2, currencies.doubleCheckPanel3])
             over?.SetAsLastSibling();
         // its texts laid out and their glyphs baked over frames once the sheets are in, so its first opening is lighter
         TextWarmUp.Start("GuildWarmUp", null, root.Owner);
-        return popup;
+        yield return popup;
     }
 
     // Pieces ----------------------------------------------------------------------------------------------------------

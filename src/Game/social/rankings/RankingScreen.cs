@@ -18,8 +18,9 @@ public static partial class RankingScreen
     public const int SideMenu = 4, Rows = 100;
     public const float RowHeight = 132, LeaderHeight = 230, OwnHeight = 150, TabHeight = 72;
 
+    /// <summary>The ranking window's page, a part a step (null after each, the controller last).</summary>
     [HudPage(HudMenu.Side, SideMenu)]
-    public static RankingPage Build(SceneObject body)
+    public static IEnumerable<RankingPage?> Build(SceneObject body)
     {
         var root = Ui.Node(body, "Ranking");
         root.Stretch();
@@ -49,7 +50,9 @@ public static partial class RankingScreen
         var open = Theme.KeyButton(root.Owner, "Rewards", "rank.reward", reward.OpenReward, Theme.AccentDeep);
         open.Node.Place(new Vector2(1, 0), new Vector2(160, TabHeight - 12), new Vector2(-8, 6));
 
+        yield return null;
         Leaders(root.Owner, ranking);
+        yield return null;
 
         var list = Ui.RecyclingList(root.Owner, "RankList", RowHeight, content => Row(content), (node, i) =>
         {
@@ -67,10 +70,11 @@ public static partial class RankingScreen
         dots.Node.Stretch();
         ranking.Loading = loading.Owner;
         loading.Owner.SetActive(false);
+        yield return null;
 
         Own(root.Owner, ranking);
         RewardTable(root.Owner, reward);
-        return page;
+        yield return page;
     }
 
     private static UiText Text(SceneObject parent, string name, float size, Color color, HAlign align = HAlign.Left)

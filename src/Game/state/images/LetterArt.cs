@@ -30,6 +30,7 @@ public static class LetterArt
 
         protected override void OnUpdate()
         {
+            if (!WarmUpTurn.Take()) return;
             if (next < Letters.Length)
             {
                 Picture(next, complete: false);

@@ -92,4 +92,15 @@ public sealed class Notification_ObjectPool : Component
     }
 
     public Pool<SceneObject> InsertQueue(ObjectInfo_Notification info) => PoolBuilder.Build(Owner, info.goTemplate, info.count, info.tfPoolParent);
+
+    /// <summary>Makes the copies of the two queues its start builds ahead (<see cref="PoolBuilder.MakeAheadInSteps"/>),
+    /// about <paramref name="perStep"/> of work a step; the start then takes them.</summary>
+    public IEnumerable<float> MakeStartQueuesAhead(TimeSpan perStep)
+    {
+        for (var i = 0; i < Math.Min(2, objectInfo.Length); i++)
+        {
+            if (objectInfo[i].goTemplate is not { } template) continue;
+            foreach (var done in PoolBuilder.MakeAheadInSteps(template, objectInfo[i].count, perStep)) yield return (i + done) / 2;
+        }
+    }
 }

@@ -104,7 +104,10 @@ public static class MainHud
         BuildHiddenMenu(root, shell);
         shell.ExitWindow = BuildExitWindow(parent, shell);
         BuildTouchEffects(parent);
+        // the rest of the HUD a few parts a step: the guide's wiring builds the hero information screen
+        yield return 1f;
         var arrow = WireGuide(root, parent, guide, pages);
+        yield return 1f;
         var rest = RestRewardWindow.Build(parent);
         var ads = AdMob.Instance;
         // the chat: its button and panel

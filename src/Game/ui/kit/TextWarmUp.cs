@@ -1,5 +1,41 @@
 using System.Diagnostics;
 
+/// <summary>The turns of the warm-ups that ready hidden pages: one a frame, and none in the first frame a scene's
+/// components update in (where every one of them starts), so their work is spread over the frames after it instead of
+/// all landing in that one.</summary>
+public static class WarmUpTurn
+{
+    private static Scene? scene;
+    private static long sceneFirstFrame = -1, taken = -1;
+
+    /// <summary>True for the first warm-up that asks in a frame, unless it is the active scene's first frame of
+    /// updates; the warm-up waits for a later frame when false.</summary>
+    public static bool Take()
+    {
+        if (IsSceneFirstFrame) return false;
+        var frame = Time.FrameCount;
+        if (frame == taken) return false;
+        taken = frame;
+        return true;
+    }
+
+    /// <summary>Whether this is the active scene's first frame of updates (the frame its first asker asked in): the
+    /// builders of hidden rows, which take a share of every frame, skip it.</summary>
+    public static bool IsSceneFirstFrame
+    {
+        get
+        {
+            var frame = Time.FrameCount;
+            if (!ReferenceEquals(scene, Scenes.ActiveScene))
+            {
+                scene = Scenes.ActiveScene;
+                sceneFirstFrame = frame;
+            }
+            return frame == sceneFirstFrame;
+        }
+    }
+}
+
 /// <summary>
 /// Readies the texts of pages that may still be hidden, so their first opening finds them laid out: once the sheets are
 /// in, the caller's redraw fills them and their layout groups place their rows, then over the next frames (about <see cref="FrameBudgetMs"/> each) every text
@@ -28,7 +64,7 @@ public sealed class TextWarmUp : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded) return;
+        if (!GameData.DataLoaded || !WarmUpTurn.Take()) return;
         if (next < 0)
         {
             redraw?.Invoke();

@@ -88,33 +88,83 @@ public static class GameLocalization
 
     private static void LoadEntries()
     {
-        var main = Resources.Resolve(LocalizationResourcePath);
-        if (main == null)
+        var files = TableFiles();
+        if (files == null)
         {
             Log.Error("[GameLocalization] Localization.csv was not found at Resources/Localization/Localization.csv");
             return;
         }
-        // the feature files beside the main table (where a test's table stands in, only its own neighbours)
+        var read = TakeReadAhead(files);
+        for (var i = 0; i < files.Count; i++)
+        {
+            var records = read?[i] ?? ReadRecords(files[i]);
+            var file = i == 0 ? MainFile : Path.GetFileName(files[i]);
+            for (var r = 0; r < records.Count; r++) AddEntry(records[r], r + 1, file);
+        }
+    }
+
+    /// <summary>The main table's path, then the feature files beside it (where a test's table stands in, only its own
+    /// neighbours) in name order; null without the main table.</summary>
+    private static List<string>? TableFiles()
+    {
+        var main = Resources.Resolve(LocalizationResourcePath);
+        if (main == null) return null;
         var files = new List<string> { main };
         var others = Directory.GetFiles(Path.GetDirectoryName(main)!, "*.csv");
         Array.Sort(others, StringComparer.Ordinal);
         foreach (var file in others)
             if (!string.Equals(Path.GetFullPath(file), Path.GetFullPath(main), StringComparison.Ordinal)) files.Add(file);
-        foreach (var file in files)
-        {
-            var bytes = File.ReadAllBytes(file);
-            ParseAndAddEntries(Encoding.UTF8.GetString(Resources.StripBom(bytes)), file == main ? MainFile : Path.GetFileName(file));
-        }
+        return files;
     }
 
-    /// <summary>Reads one CSV file in one pass. A line end is LF, CR or CR LF; inside quotes commas and line ends are
-    /// kept and a doubled quote is one quote; outside quotes a quote only switches quoting on.</summary>
-    private static void ParseAndAddEntries(string text, string file)
+    private static List<string[]> ReadRecords(string file) =>
+        ParseRecords(Encoding.UTF8.GetString(Resources.StripBom(File.ReadAllBytes(file))));
+
+    private sealed record ReadAhead(List<string> Files, List<string[]>[] Records);
+
+    private static Task<ReadAhead?>? readAhead;
+
+    /// <summary>The worker, until a load has taken what it read.</summary>
+    internal static Task? ReadingAhead => readAhead;
+
+    /// <summary>Reads and parses the table's files on a worker while the main thread goes on starting; the next load
+    /// takes those records, once, when it finds the same files (it logs and adds them itself, in order, as ever). The
+    /// packed files do not change while the game runs.</summary>
+    public static void BeginReadAhead()
     {
+        readAhead = Task.Run(static () =>
+        {
+            try
+            {
+                if (TableFiles() is not { } files) return null;
+                var records = new List<string[]>[files.Count];
+                for (var i = 0; i < files.Count; i++) records[i] = ReadRecords(files[i]);
+                return new ReadAhead(files, records);
+            }
+            catch (Exception)
+            {
+                return null; // the load meets the same problem on the main thread and reports it
+            }
+        });
+    }
+
+    private static List<string[]>[]? TakeReadAhead(List<string> files)
+    {
+        if (readAhead is not { } task) return null;
+        readAhead = null;
+        var read = task.GetAwaiter().GetResult();
+        return read != null && read.Files.SequenceEqual(files, StringComparer.Ordinal) ? read.Records : null;
+    }
+
+    /// <summary>Reads one CSV file in one pass into its records (a record's number is its place from 1). A line end
+    /// is LF, CR or CR LF; inside quotes commas and line ends are kept and a doubled quote is one quote; outside
+    /// quotes a quote only switches quoting on.</summary>
+    private static List<string[]> ParseRecords(string text)
+    {
+        var records = new List<string[]>(text.Length / 100);
         var cell = new StringBuilder(128);
         var row = new List<string>(7);
         var quoted = false;
-        var recordNumber = 1;
         var pending = false; // the current record holds a kept character or a comma
         for (var i = 0; i < text.Length; i++)
         {
@@ -148,20 +198,20 @@ public static class GameLocalization
             }
         }
         if (pending) EndRecord();
+        return records;
 
         void EndRecord()
         {
             row.Add(cell.ToString());
-            AddEntry(row, recordNumber, file);
+            records.Add(row.ToArray());
             row.Clear();
             cell.Clear();
             quoted = false;
             pending = false;
-            recordNumber++;
         }
     }
 
-    private static void AddEntry(List<string> row, int rowNumber, string file)
+    private static void AddEntry(string[] row, int rowNumber, string file)
     {
         if (rowNumber == 1)
         {
@@ -170,8 +220,8 @@ public static class GameLocalization
                 Log.Error("[GameLocalization] " + file + " does not open with the header " + Header + "; its first row is skipped.");
             return;
         }
-        if (row.Count == 0 || string.IsNullOrWhiteSpace(row[0])) return;
-        if (row.Count < 6)
+        if (row.Length == 0 || string.IsNullOrWhiteSpace(row[0])) return;
+        if (row.Length < 6)
         {
             Log.Warning("[GameLocalization] Invalid CSV row: " + rowNumber.ToString(CultureInfo.InvariantCulture));
             return;

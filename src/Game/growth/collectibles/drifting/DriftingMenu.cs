@@ -25,11 +25,13 @@ public sealed class DriftingMenu : Component
 
     // Screen state.
     public int selectedId = -1;
-    public bool fastPressed, fastHoldTriggered, suppressNextClick, pendingCombatPowerNotification, isQuitting;
+    public bool pendingCombatPowerNotification, isQuitting;
     public double nextFastParticleTime;
+    private IntervalHold hold = new(FastStartDelay, FastRepeatInterval);
+    public bool fastPressed => hold.Pressed;
+    public bool fastHoldTriggered { get => hold.Triggered; set => hold.Triggered = value; }
     /// <summary>Unscaled seconds to the next repeat of a hold.</summary>
-    public float fastTimer;
-    private long suppressionFrame = -1;
+    public float fastTimer { get => hold.Timer; set => hold.Timer = value; }
 
     private readonly Action refresh, showCombatPower;
 
@@ -88,12 +90,7 @@ public sealed class DriftingMenu : Component
 
     protected override void OnUpdate()
     {
-        if (suppressNextClick && suppressionFrame >= 0 && Time.FrameCount > suppressionFrame) ClearSuppression();
-        if (!fastPressed) return;
-        fastTimer -= Time.UnscaledDeltaTime;
-        if (fastTimer > 0) return;
-        fastTimer = MathF.Max(0, fastTimer + FastRepeatInterval);
-        fastHoldTriggered = true;
+        if (!hold.Due()) return;
         if (!TryUpgrade() || !CanUpgrade || DriftingService.Status(selectedId) != DriftingStatus.Ready) StopHold();
     }
 
@@ -131,7 +128,7 @@ public sealed class DriftingMenu : Component
     public void ClosePopup()
     {
         StopHold();
-        ClearSuppression();
+        hold.ClearSuppression();
         popup?.SetActive(false);
         selectedId = -1;
     }
@@ -141,11 +138,7 @@ public sealed class DriftingMenu : Component
     /// <summary>The upgrade button's click: nothing for the click that ends a repeating hold, else one upgrade.</summary>
     public void Upgrade()
     {
-        if (suppressNextClick)
-        {
-            ClearSuppression();
-            return;
-        }
+        if (hold.SwallowsClick()) return;
         TryUpgrade();
     }
 
@@ -187,11 +180,8 @@ public sealed class DriftingMenu : Component
     public void FastDown()
     {
         if (fastPressed || !CanUpgrade || upgradeButton == null || !upgradeButton.Interactable) return;
-        ClearSuppression();
+        hold.Press();
         nextFastParticleTime = 0;
-        fastPressed = true;
-        fastHoldTriggered = false;
-        fastTimer = FastStartDelay;
     }
 
     public void FastUp() => StopHold();
@@ -200,19 +190,9 @@ public sealed class DriftingMenu : Component
     /// click its release makes when it had repeated.</summary>
     public void StopHold()
     {
-        fastPressed = false;
-        fastTimer = 0;
+        hold.Stop();
         DriftingService.SavePendingUpgrades(showCombatPower);
-        if (!fastHoldTriggered) return;
-        fastHoldTriggered = false;
-        suppressNextClick = true;
-        suppressionFrame = Time.FrameCount;
-    }
-
-    private void ClearSuppression()
-    {
-        suppressNextClick = false;
-        suppressionFrame = -1;
+        hold.SwallowReleaseClick();
     }
 
     private void ShowCombatPower()

@@ -41,11 +41,13 @@ public sealed class ChaosEngravingMenu : Component
 
     // Screen state.
     public int selectedEngraving, selectedGrade;
-    public bool busy, fastPressed, fastHoldTriggered, suppressNextClick, pendingCombatPowerNotification, isQuitting;
+    public bool busy, pendingCombatPowerNotification, isQuitting;
     public double nextFastParticleTime;
+    private IntervalHold hold = new(FastStartDelay, FastRepeatInterval);
+    public bool fastPressed => hold.Pressed;
+    public bool fastHoldTriggered { get => hold.Triggered; set => hold.Triggered = value; }
     /// <summary>Unscaled seconds to the next repeat of a hold.</summary>
-    public float fastTimer;
-    private long suppressionFrame = -1;
+    public float fastTimer { get => hold.Timer; set => hold.Timer = value; }
 
     /// <summary>True once the chaos top stage is past 2399.</summary>
     public static bool IsUnlocked() => Data.ChaosTopStage > UnlockAfterChaosStage;
@@ -80,12 +82,7 @@ public sealed class ChaosEngravingMenu : Component
 
     protected override void OnUpdate()
     {
-        if (suppressNextClick && suppressionFrame >= 0 && Time.FrameCount > suppressionFrame) ClearSuppression();
-        if (!fastPressed) return;
-        fastTimer -= Time.UnscaledDeltaTime;
-        if (fastTimer > 0) return;
-        fastTimer = MathF.Max(0, fastTimer + FastRepeatInterval);
-        fastHoldTriggered = true;
+        if (!hold.Due()) return;
         if (!TryUpgrade() || ChaosEngravingService.Status(selectedGrade) != ChaosEngravingStatus.Ready) StopHold();
     }
 
@@ -111,7 +108,7 @@ public sealed class ChaosEngravingMenu : Component
     public void ClosePopup()
     {
         StopHold();
-        ClearSuppression();
+        hold.ClearSuppression();
         busy = false;
         helpPopup?.SetActive(false);
         detailPopup?.SetActive(false);
@@ -160,11 +157,7 @@ public sealed class ChaosEngravingMenu : Component
     /// <summary>The upgrade button's click: nothing for the click that ends a repeating hold, else one upgrade.</summary>
     public void Upgrade()
     {
-        if (suppressNextClick)
-        {
-            ClearSuppression();
-            return;
-        }
+        if (hold.SwallowsClick()) return;
         TryUpgrade();
     }
 
@@ -214,11 +207,8 @@ public sealed class ChaosEngravingMenu : Component
     public void FastDown()
     {
         if (fastPressed || busy || !IsActiveAndEnabled || !PopupShown || upgradeButton == null || !upgradeButton.Interactable || HelpShown) return;
-        ClearSuppression();
-        fastPressed = true;
-        fastHoldTriggered = false;
+        hold.Press();
         nextFastParticleTime = 0;
-        fastTimer = FastStartDelay;
     }
 
     public void FastUp() => StopHold();
@@ -227,20 +217,10 @@ public sealed class ChaosEngravingMenu : Component
     /// release makes when it had repeated.</summary>
     public void StopHold()
     {
-        fastPressed = false;
-        fastTimer = 0;
+        hold.Stop();
         ChaosEngravingService.SavePendingUpgrades();
         ShowCombatPower();
-        if (!fastHoldTriggered) return;
-        fastHoldTriggered = false;
-        suppressNextClick = true;
-        suppressionFrame = Time.FrameCount;
-    }
-
-    private void ClearSuppression()
-    {
-        suppressNextClick = false;
-        suppressionFrame = -1;
+        hold.SwallowReleaseClick();
     }
 
     private void ShowCombatPower()

@@ -15,8 +15,9 @@ public sealed class Ora : Component
 
     /// <summary>The selected ora.</summary>
     public int num;
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
     public UiText? NameText, LevelText, PriceText, MaxText, StatName1, StatName2, Now1, Now2, Next1, Next2;
     public UiText?[] TabLevels = new UiText?[Oras];
     public SceneObject?[] TabWorn = new SceneObject?[Oras], Pictures = new SceneObject?[Oras];
@@ -33,7 +34,7 @@ public sealed class Ora : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) ReinforceOra();
+        if (hold.Due()) ReinforceOra();
     }
 
     private static OraObj? Row(int index) => SheetLookup.Row(GameData.ora, index, "ora");
@@ -115,19 +116,12 @@ public sealed class Ora : Component
         TimePackageCountManager.SetOraCount(Row(level + 1)?.price ?? 0);
     }
 
-    public void FastBtnDown()
-    {
-        isLongBtnDown = true;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
-    }
+    public void FastBtnDown() => hold.Press();
 
     /// <summary>The release: the totals, the aura, the popup, the save and the upload.</summary>
     public void FastBtnUp()
     {
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
+        hold.End();
         AbilityRefresh();
         Char.Instance.OraRefresh();
         NotificationManager.Instance.CombatPowerSpawn();

@@ -12,8 +12,9 @@ public sealed class Tribute : Component
     public const string LockKey = "tribute_rein", AtMaxKey = "script.auto.f8b8759e9885", ShortKey = "script.auto.1e529dac89f0",
         MaxLevelKey = "script.auto.6ce761ebb37d", BarKey = "script.auto.4b9d0d453a10";
 
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
     public UiText? LevelText, AbilityText, NextText, PriceText, StoneText, MaxText, BarText;
     public Slider? Bar;
     public SceneObject? InfoPanel, reinforceSpawn, flySpawn;
@@ -30,7 +31,7 @@ public sealed class Tribute : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) Reinforce();
+        if (hold.Due()) Reinforce();
     }
 
     public void Refresh()
@@ -74,21 +75,14 @@ public sealed class Tribute : Component
         NotificationManager.Instance.CombatPowerSpawn();
     }
 
-    public void FastBtnDown()
-    {
-        isLongBtnDown = true;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
-    }
+    public void FastBtnDown() => hold.Press();
 
     /// <summary>The release: 0.01 s later the totals, the badge, the popup and a local save.</summary>
     public void FastBtnUp() => Invoke(Settle, ReleaseDelaySeconds);
 
     private void Settle()
     {
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
+        hold.End();
         AbilityRefresh();
         GrowRedDot.Instance?.TributeRefresh();
         NotificationManager.Instance.CombatPowerSpawn();

@@ -20,8 +20,10 @@ public sealed class Pet : Component
 
     /// <summary>The current stage; the last gain.</summary>
     public int LEVEL, ranLevel;
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown, hasReinforced;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
+    public bool hasReinforced;
     /// <summary>The picture chosen in the picture-change panel.</summary>
     public int PIC_Num;
     public float scrollSpeed = 1;
@@ -57,7 +59,7 @@ public sealed class Pet : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime)) Reinforce();
+        if (hold.Due()) Reinforce();
     }
 
     // Stages --------------------------------------------------------------------------------------------------------------
@@ -173,18 +175,14 @@ public sealed class Pet : Component
 
     public void FastBtnDown()
     {
-        isLongBtnDown = true;
+        hold.Press();
         hasReinforced = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
     }
 
     public void FastBtnUp()
     {
         var levelled = hasReinforced && isLongBtnDown;
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
+        hold.End();
         if (levelled) NotificationManager.Instance.CombatPowerSpawn();
     }
 

@@ -15,8 +15,9 @@ public abstract class RelicIndex : Component
     public const string StatColor = "<color=#ECDEB1>";
 
     public int num;
-    public float timer, waitingTime = HoldDelaySeconds;
-    public bool isLongBtnDown;
+    private HoldToRepeat hold = new(HoldDelaySeconds);
+    public bool isLongBtnDown { get => hold.Held; set => hold.Held = value; }
+    public float timer { get => hold.Timer; set => hold.Timer = value; }
     public float duration = 0.26f, shakeAmount = 4;
     public UiText? NameText, LevelText, ValueText, MaxText, CountText, RefundText, RefundResultText;
     public UiImage? RelicImage, RankImage, LevelUpImage, ShakeImage;
@@ -91,7 +92,7 @@ public abstract class RelicIndex : Component
 
     protected override void OnUpdate()
     {
-        if (HoldToRepeat.Due(isLongBtnDown, ref timer, waitingTime))
+        if (hold.Due())
         {
             repeated = true;
             LevelUp();
@@ -229,19 +230,12 @@ public abstract class RelicIndex : Component
         isLongBtnDown = false;
     }
 
-    protected void ClearHold()
-    {
-        isLongBtnDown = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
-    }
+    protected void ClearHold() => hold.End();
 
     public void FastBtnDown()
     {
-        isLongBtnDown = true;
+        hold.Press();
         repeated = false;
-        timer = 0;
-        waitingTime = HoldDelaySeconds;
     }
 
     /// <summary>The release: the totals this relic feeds and the save with the page's tag.</summary>

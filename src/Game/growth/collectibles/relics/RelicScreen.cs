@@ -322,7 +322,7 @@ internal sealed class RelicWarmUp : Component
 
     protected override void OnUpdate()
     {
-        if (!GameData.DataLoaded) return;
+        if (!GameData.DataLoaded || !WarmUpTurn.Take()) return;
         if (page != null && page.IsAlive)
         {
             Redraw(page);

@@ -7,10 +7,16 @@ using System.Globalization;
 public static class GameClips
 {
     public const string TableResource = "Tessaly.Sound.clips.txt";
-    private static Dictionary<string, AudioClip[]>? sets;
+    // read once, by whichever thread comes first; another waits for that one
+    private static readonly Lazy<Dictionary<string, AudioClip[]>> sets = new(static () => Parse(ReadTable()));
 
     /// <summary>Every clip set by name (BackGroundClip, SwordClip, ...), each in index order.</summary>
-    public static IReadOnlyDictionary<string, AudioClip[]> Sets => sets ??= Parse(ReadTable());
+    public static IReadOnlyDictionary<string, AudioClip[]> Sets => sets.Value;
+
+    /// <summary>Reading the table takes tens of milliseconds the first time (most of it compiling the reader); a
+    /// worker reads it as the game starts, ahead of the intro's sound manager.</summary>
+    [RunAtStartup(StartupStage.BeforeFirstScene)]
+    public static void ReadTableAhead() => Task.Run(static () => _ = sets.Value);
 
     /// <summary>The clips of one set; an empty array for an unknown name.</summary>
     public static AudioClip[] Set(string name) => Sets.TryGetValue(name, out var s) ? s : Array.Empty<AudioClip>();
