@@ -71,6 +71,9 @@ public static class GameBoot
             foreach (var _ in effects.MakeStartQueuesAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
         if (field.Owner.GetComponentInChildren<Notification_ObjectPool>(includeInactive: true) is { } notices)
             foreach (var _ in notices.MakeStartQueuesAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
+        // built at once in a window (a scene named at launch), the build's garbage goes before the first frame, as the
+        // road's goes behind its cover (sheets still loading ask for it when they are in)
+        if (!Scenes.BuildingOverFrames && GameData.DataLoaded && GameHost.Current is { HasWindow: true }) GameHost.CollectBeforeNextFrame();
     }
 
     /// <summary>The main scene with the settings screen open once the sheets are in (to look at it).</summary>
