@@ -134,6 +134,9 @@ public static class GameBoot
             return false;
         }
         StartupJitProfile.Begin();
+        // The server hosts must be known before the region settles; with none set this starts the embedded server. They
+        // are resolved on a worker while the main thread resets the services, and taken before the first scene's stage.
+        HostSettings.ResolveAhead();
         // the text table and the font faces are read on workers while the server and services start; the text lookup's
         // start-up hook and the intro's first text take them
         GameLocalization.BeginReadAhead();
@@ -141,9 +144,8 @@ public static class GameBoot
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         Prefs.ReadOnly = false;
         DataFolder.RemoveStaleTemporaryFiles();
-        // The server hosts must be known before the region settles; with none set this starts the embedded server.
-        HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
+        HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.BeforeFirstScene, assemblies);
         var first = scene ?? IntroScene.SceneName;
         if (!Scenes.IsRegistered(first))
