@@ -135,7 +135,8 @@ public static class GameBoot
         }
         StartupJitProfile.Begin();
         // The server hosts must be known before the region settles; with none set this starts the embedded server. They
-        // are resolved on a worker while the main thread resets the services, and taken before the first scene's stage.
+        // are resolved on a worker while the main thread goes on, and taken at their first use (the remote settings'
+        // first load, before the first scene).
         HostSettings.ResolveAhead();
         // the text table and the font faces are read on workers while the server and services start; the text lookup's
         // start-up hook and the intro's first text take them
@@ -145,7 +146,6 @@ public static class GameBoot
         Prefs.ReadOnly = false;
         DataFolder.RemoveStaleTemporaryFiles();
         Startup.Run(StartupStage.Reset, assemblies);
-        HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.BeforeFirstScene, assemblies);
         var first = scene ?? IntroScene.SceneName;
         if (!Scenes.IsRegistered(first))

@@ -53,17 +53,25 @@ public sealed class HostSettings
 
     private static HostSettings? current;
     private static Task<HostSettings>? resolving;
+    private static readonly object ResolveGate = new();
 
     /// <summary>The settings in force; resolved on first use (starting the embedded server when a host is missing),
     /// or taken from <see cref="ResolveAhead"/>'s worker.</summary>
-    public static HostSettings Current => current ??= TakeResolved() ?? Resolve();
+    public static HostSettings Current => Volatile.Read(ref current) ?? TakeOrResolve();
+
+    private static HostSettings TakeOrResolve()
+    {
+        lock (ResolveGate) return current ??= TakeResolved() ?? Resolve();
+    }
 
     /// <summary>Resolves the settings on a worker while the main thread goes on starting (the file's JSON, the
     /// embedded server's socket and its start are tens of milliseconds on a cold process); the next use of
-    /// <see cref="Current"/> waits for them. Nothing when settings are in force or already on their way.</summary>
+    /// <see cref="Current"/> waits for them (none when settings are in force or already on their way). The region's
+    /// endpoints are built again from them on their next use.</summary>
     public static void ResolveAhead()
     {
         if (current == null && resolving == null) resolving = Task.Run(Resolve);
+        ServerRegionService.RebuildEndpoints();
     }
 
     private static HostSettings? TakeResolved()
