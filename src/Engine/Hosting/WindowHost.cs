@@ -101,27 +101,8 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         }
         finally { if (probe != IntPtr.Zero) XCloseDisplay(probe); }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
-        KeepNativeHeap();
+        NativeHeap.KeepFreeTop();
     }
-
-    /// <summary>Keeps the C heap's free top instead of handing it back to the system at each free. A software GL
-    /// driver takes about a megabyte and a half of blocks for each frame's triangles and frees them when the frame is
-    /// drawn: given back each time, every frame faulted those pages in afresh (zeroed by the kernel) on the main
-    /// thread. Blocks up to a few megabytes come from the heap, so a frame's blocks never go to a mapping of their own
-    /// either.</summary>
-    private static void KeepNativeHeap()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        const int TrimThreshold = -1, MmapThreshold = -3;
-        try
-        {
-            mallopt(TrimThreshold, 32 << 20);
-            mallopt(MmapThreshold, 4 << 20);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not the GNU C library
-    }
-
-    [DllImport("libc")] private static extern int mallopt(int parameter, int value);
 
     public override bool HasWindow => !disposed;
 

@@ -10,6 +10,9 @@ public static class NativeHeap
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
 
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
+
     private static bool unavailable = !OperatingSystem.IsLinux();
     private static Timer? pending;
 
@@ -36,5 +39,25 @@ public static class NativeHeap
         var timer = new Timer(static _ => Trim());
         Interlocked.Exchange(ref pending, timer)?.Dispose();
         timer.Change(delay, Timeout.InfiniteTimeSpan);
+    }
+
+    /// <summary>Keeps the heap's free top instead of handing it back to the system at each free. A software GL
+    /// driver takes about a megabyte and a half of blocks for each frame's triangles and frees them when the frame is
+    /// drawn: given back each time, every frame faulted those pages in afresh (zeroed by the kernel) on the main
+    /// thread. Blocks up to a few megabytes come from the heap, so a frame's blocks never go to a mapping of their own
+    /// either. <see cref="Trim"/> still hands the free pages back when asked.</summary>
+    public static void KeepFreeTop()
+    {
+        if (unavailable) return;
+        const int TrimThreshold = -1, MmapThreshold = -3;
+        try
+        {
+            MallOpt(TrimThreshold, 32 << 20);
+            MallOpt(MmapThreshold, 4 << 20);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true; // not glibc
+        }
     }
 }
