@@ -43,6 +43,10 @@ public abstract class GameHost : IDisposable
     /// nor collected in the middle of play.</summary>
     public static void CollectBeforeNextFrame() => Volatile.Write(ref collectionAsked, 1);
 
+    /// <summary>How long after that collection the C heap is trimmed (<see cref="NativeHeap.Trim"/>): the new scene's
+    /// first frames still compile the GL driver's shaders, whose working memory is freed once they are built.</summary>
+    public static readonly TimeSpan NativeHeapTrimDelay = TimeSpan.FromSeconds(5);
+
     /// <summary>Runs one frame: a collection asked for since the last one, this frame's input, then the world's step
     /// over the seconds the clock gives.</summary>
     protected void StepFrame(double requestedSeconds)
@@ -51,6 +55,7 @@ public abstract class GameHost : IDisposable
         {
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            NativeHeap.TrimAfter(NativeHeapTrimDelay);
         }
         FeedInput();
         Runtime.Step(FrameSeconds(requestedSeconds));

@@ -44,6 +44,8 @@ public static class SavePayload
         try
         {
             var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 64 });
+            // where the reader stands in the save: it begins again past a run of plain array elements
+            var offset = 0;
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
             names.Open();
             string? owner = null;
@@ -67,6 +69,17 @@ public static class SavePayload
                         break;
                     case JsonTokenType.EndObject:
                         names.Close();
+                        break;
+                    case JsonTokenType.StartArray:
+                        // Most of a save is arrays of numbers, true/false and short texts, which hold no member name: their
+                        // elements are checked here in one loop, and the reader takes the array up again at its ']'.
+                        var from = offset + (int)reader.BytesConsumed;
+                        if (PlainElementsEnd(bytes, from) is var end && end > from)
+                        {
+                            var state = reader.CurrentState;
+                            offset = end;
+                            reader = new Utf8JsonReader(bytes[end..], isFinalBlock: true, state);
+                        }
                         break;
                 }
                 if (member == RootMember.None) continue;
@@ -102,6 +115,67 @@ public static class SavePayload
         {
             names.Reset();
         }
+    }
+
+    /// <summary>Where the array whose elements begin at <paramref name="at"/> ends (its ']') when its elements are all
+    /// plain: numbers, true, false, null and texts without escapes, split by commas, with no white space; else
+    /// <paramref name="at"/> (the reader then reads the array itself, and finds any fault in it). The bytes are known to
+    /// be UTF-8.</summary>
+    internal static int PlainElementsEnd(ReadOnlySpan<byte> bytes, int at)
+    {
+        var i = at;
+        if (i >= bytes.Length || bytes[i] == ']') return at;
+        while (true)
+        {
+            if (i >= bytes.Length) return at;
+            var b = bytes[i];
+            if (b == '"')
+            {
+                var close = bytes[(i + 1)..].IndexOfAny((byte)'"', (byte)'\\');
+                if (close < 0 || bytes[i + 1 + close] == '\\' || bytes.Slice(i + 1, close).IndexOfAnyInRange((byte)0, (byte)0x1F) >= 0) return at;
+                i += close + 2;
+            }
+            else if (b == '-' || (uint)(b - '0') <= 9)
+            {
+                i = NumberEnd(bytes, i);
+                if (i < 0) return at;
+            }
+            else if (bytes[i..].StartsWith("true"u8) || bytes[i..].StartsWith("null"u8)) i += 4;
+            else if (bytes[i..].StartsWith("false"u8)) i += 5;
+            else return at;
+            if (i >= bytes.Length) return at;
+            if (bytes[i] == ']') return i;
+            if (bytes[i] != ',') return at;
+            i++;
+        }
+    }
+
+    /// <summary>The end of the JSON number at <paramref name="i"/> (-?(0|[1-9][0-9]*)(.[0-9]+)?([eE][+-]?[0-9]+)?), or -1.</summary>
+    private static int NumberEnd(ReadOnlySpan<byte> bytes, int i)
+    {
+        if (bytes[i] == '-') i++;
+        if (i >= bytes.Length || !IsDigit(bytes[i])) return -1;
+        if (bytes[i++] != '0') i = DigitsEnd(bytes, i);
+        if (i < bytes.Length && bytes[i] == '.')
+        {
+            if (++i >= bytes.Length || !IsDigit(bytes[i])) return -1;
+            i = DigitsEnd(bytes, i);
+        }
+        if (i < bytes.Length && (bytes[i] | 0x20) == 'e')
+        {
+            if (++i < bytes.Length && bytes[i] is (byte)'+' or (byte)'-') i++;
+            if (i >= bytes.Length || !IsDigit(bytes[i])) return -1;
+            i = DigitsEnd(bytes, i);
+        }
+        return i;
+    }
+
+    private static bool IsDigit(byte b) => (uint)(b - '0') <= 9;
+
+    private static int DigitsEnd(ReadOnlySpan<byte> bytes, int i)
+    {
+        while (i < bytes.Length && IsDigit(bytes[i])) i++;
+        return i;
     }
 
     /// <summary>The member names of the objects open at one point of a read, one set per object, to find a name given
