@@ -36,9 +36,9 @@ public class SavePayloadValidatorTests
     [InlineData(null, false)]
     public void ChecksASaveText(string? text, bool valid) => Assert.Equal(valid, SavePayloadValidator.IsValid(text));
 
-    /// <summary>Arrays of plain elements are checked apart from the reader, which takes the text up again at their end:
-    /// a save holding the array is valid exactly when the framework's parser takes the array, and the members after
-    /// it are still read and checked.</summary>
+    /// <summary>Plain values, arrays of them and members holding them are checked apart from the reader, which takes the
+    /// text up again after them: a save holding the value (as a member after the facts, inside an object and inside an
+    /// array) is valid exactly when the framework's parser takes it.</summary>
     [Theory]
     [InlineData("[]")]
     [InlineData("[0,1,-2,30,-0,1.5,-0.25,1e3,2E-4,5e+10,0.0e0]")]
@@ -68,18 +68,42 @@ public class SavePayloadValidatorTests
     [InlineData("[1,2")]
     [InlineData("[1,2}")]
     [InlineData("[1x]")]
-    public void ChecksPlainArraysAsTheParserDoes(string array)
+    [InlineData("1,\"b\":2,\"c\":[1,2],\"d\":\"x\",\"e\":[],\"f\":true")]
+    [InlineData("1,\"b\":{\"c\":1,\"d\":[2]},\"e\":[{\"f\":1}],\"g\":0")]
+    [InlineData("1,\"b\":2,")]
+    [InlineData("1,\"b\":2,,\"c\":3")]
+    [InlineData("1 ,\"b\":2")]
+    [InlineData("1,\"b\" :2")]
+    [InlineData("1,\"b\": 2")]
+    [InlineData("1,\"b\":2 ")]
+    [InlineData("1,\"b\"")]
+    [InlineData("1,\"b\":")]
+    [InlineData("1,\"b\":2x")]
+    [InlineData("1,\"b\":[1,2")]
+    [InlineData("1,\"b\":[1,]")]
+    [InlineData("1,\"b\":01")]
+    [InlineData("1,\"\\u0062\":2")]
+    [InlineData("1,\"b\tc\":2")]
+    [InlineData("1,b:2")]
+    [InlineData("1,\"b\":'x'")]
+    public void ChecksPlainValuesAsTheParserDoes(string value)
     {
-        var text = "{\"UserId\":\"u\",\"A\":" + array + ",\"Gold\":1}";
-        bool parses;
-        try
+        foreach (var text in new[]
+                 {
+                     "{\"UserId\":\"u\",\"Gold\":1,\"A\":" + value + "}", "{\"UserId\":\"u\",\"Gold\":1,\"O\":{\"A\":" + value + "}}",
+                     "{\"UserId\":\"u\",\"Gold\":1,\"L\":[" + value + "]}",
+                 })
         {
-            using var _ = System.Text.Json.JsonDocument.Parse(text);
-            parses = true;
+            bool parses;
+            try
+            {
+                using var _ = System.Text.Json.JsonDocument.Parse(text);
+                parses = true;
+            }
+            catch (System.Text.Json.JsonException) { parses = false; }
+            Assert.True(parses == SavePayloadValidator.IsValid(text), text);
+            Assert.True(parses == (Tessaly.Server.SavePayload.Read(System.Text.Encoding.UTF8.GetBytes(text)) != null), text);
         }
-        catch (System.Text.Json.JsonException) { parses = false; }
-        Assert.Equal(parses, SavePayloadValidator.IsValid(text));
-        Assert.Equal(parses, Tessaly.Server.SavePayload.Read(System.Text.Encoding.UTF8.GetBytes(text)) != null);
     }
 
     [Theory]
@@ -90,7 +114,15 @@ public class SavePayloadValidatorTests
     [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"B\":[{\"x\":[1],\"x\":[2]}]}", null)]
     [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"A\":[1,2]]}", null)]
     [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"A\":[1,2]}[3]", null)]
-    public void ReadsTheMembersAroundPlainArrays(string text, int? topStage) =>
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"A\":1,\"B\":2,\"A\":3}", null)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"A\":1,\"B\":2,\"\\u0041\":3}", null)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"O\":{\"A\":1,\"B\":[2],\"A\":3}}", null)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"O\":{\"A\":1,\"B\":[2]},\"P\":{\"A\":1,\"B\":[2]},\"A\":0,\"B\":0}", 0)]
+    [InlineData("{\"UserId\":\"u\",\"A\":1,\"Gold\":1,\"B\":2,\"TopStage\":5,\"C\":3}", 5)]
+    [InlineData("{\"UserId\":\"u\",\"A\":1,\"Gold\":\"1\",\"B\":2}", null)]
+    [InlineData("{\"A\":1,\"UserId\":\"u\",\"Gold\":1,\"TopStage\":3,\"B\":1,\"TopStage\":4}", null)]
+    [InlineData("{\"A\":1,\"O\":{\"UserId\":\"v\",\"Gold\":1},\"UserId\":\"u\",\"Gold\":2,\"O2\":{\"x\":0,\"TopStage\":6}}", 0)]
+    public void ReadsTheMembersAroundPlainValues(string text, int? topStage) =>
         Assert.Equal(topStage, Tessaly.Server.SavePayload.Read(System.Text.Encoding.UTF8.GetBytes(text))?.TopStage);
 
     /// <summary>A lone surrogate, raw (the text cannot be turned into UTF-8) or escaped in a member name (the name is no
