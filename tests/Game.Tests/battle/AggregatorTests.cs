@@ -98,28 +98,25 @@ public sealed class AggregatorTests : StatsTestBase
     }
 
     [Fact]
-    public void TheStartSavesThePossessionTotalsOnAWorkerWithoutHoldingItsFrame()
+    public void TheStartWritesThePossessionTotalsSaveOnTheWorkerAndHasItInPlaceByTheFramesEnd()
     {
         Data.OwnRing[3] = 1;
         Data.RingLevel[3] = 10;
-        using var release = new ManualResetEventSlim();
-        var write = DataHandler.WriteOnWorker;
+        var (write, written) = (DataHandler.WriteOnWorker, 0);
         DataHandler.WriteOnWorker = (path, bytes) =>
         {
-            release.Wait(TimeSpan.FromSeconds(10));
+            Interlocked.Increment(ref written);
             AtomicGameSave.Write(path, bytes);
         };
         try
         {
-            Host.Step(); // the calculator's start: its frame ends while the device write is still held
-            Assert.False(File.Exists(DataHandler.SavePath));
-            release.Set();
-            DataHandler.WaitForSaveWrite();
+            Host.Step(); // the calculator's start
         }
         finally
         {
             DataHandler.WriteOnWorker = write;
         }
+        Assert.Equal(1, written);
         Assert.True(Data.RingPossesionAbility > 0);
         using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(DataHandler.SavePath));
         Assert.Equal(Data.RingPossesionAbility, saved.RootElement.GetProperty(nameof(Data.RingPossesionAbility)).GetDouble());
