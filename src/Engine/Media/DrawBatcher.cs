@@ -14,14 +14,15 @@ public struct DrawVertex
     public DrawVertex(float x, float y, float u, float v, uint color) { X = x; Y = y; U = u; V = v; Color = color; }
 }
 
-/// <summary>What a drawing back end does: triangles from one texture (one draw call each time), the clip, and the
+/// <summary>What a drawing back end does: quads from one texture (one draw call each time), the clip, and the
 /// back end's built-in text for tools. Fed by a <see cref="DrawBatcher"/>.</summary>
 public interface IDrawBackend
 {
     int ScreenWidth { get; }
     int ScreenHeight { get; }
-    /// <summary>Draws the triangles (three vertices each, in order) from <paramref name="texture"/>.</summary>
-    void DrawTriangles(Sprite texture, ReadOnlySpan<DrawVertex> vertices);
+    /// <summary>Draws the quads from <paramref name="texture"/>, in order: four vertices each, a quad a b c d being the
+    /// triangles a b c and a c d (a lone triangle repeats its last corner).</summary>
+    void DrawQuads(Sprite texture, ReadOnlySpan<DrawVertex> vertices);
     /// <summary>Limits the drawing that follows to a screen rectangle (null: the whole screen).</summary>
     void SetClip(Rect? clip);
     void DrawBuiltinText(string text, Vector2 position, float size, Color c);
@@ -29,7 +30,8 @@ public interface IDrawBackend
 }
 
 /// <summary>
-/// The draw interface over a back end that draws batches: every sprite, glyph and shape becomes triangles, gathered
+/// The draw interface over a back end that draws batches: every sprite, glyph and shape becomes quads (a fan of
+/// triangles two at a time, a lone triangle as a quad whose second half is empty), gathered
 /// while they come from one texture and handed to the back end in one call when the texture or the clip changes, a
 /// built-in text is drawn, the buffer is full or the frame ends (<see cref="Flush"/>). Small sprites and glyphs lie
 /// on the shared <see cref="TextureAtlas"/> pages and shapes are drawn from a page's white block, so a run of texts,
@@ -37,7 +39,7 @@ public interface IDrawBackend
 /// </summary>
 public sealed unsafe class DrawBatcher : IRenderContext
 {
-    private const int Capacity = 24 * 1024; // vertices a batch, a multiple of 3
+    private const int Capacity = 16 * 1024; // vertices a batch: 4,096 quads
     private const int CircleSegments = 36;
     private static readonly Vector2[] Circle = UnitCircle(CircleSegments);
 
@@ -67,7 +69,7 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void Flush()
     {
         if (count == 0) return;
-        backend.DrawTriangles(texture!, vertices.AsSpan(0, count));
+        backend.DrawQuads(texture!, vertices.AsSpan(0, count));
         DrawCalls++;
         count = 0;
     }
@@ -102,23 +104,24 @@ public sealed unsafe class DrawBatcher : IRenderContext
         v->X = x; v->Y = y; v->U = whiteU; v->V = whiteV; v->Color = color;
     }
 
-    private void Triangle(Vector2 a, Vector2 b, Vector2 c, uint color)
-    {
-        var at = Shape(3);
-        Solid(at, a.X, a.Y, color);
-        Solid(at + 1, b.X, b.Y, color);
-        Solid(at + 2, c.X, c.Y, color);
-    }
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, uint color) => Quad(a, b, c, c, color);
 
     private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color)
     {
-        var at = Shape(6);
+        var at = Shape(4);
         Solid(at, a.X, a.Y, color);
         Solid(at + 1, b.X, b.Y, color);
         Solid(at + 2, c.X, c.Y, color);
-        buffer[at + 3] = buffer[at];
-        buffer[at + 4] = buffer[at + 2];
-        Solid(at + 5, d.X, d.Y, color);
+        Solid(at + 3, d.X, d.Y, color);
+    }
+
+    /// <summary>The triangles from <paramref name="center"/> to each edge of the path through
+    /// <paramref name="points"/>, two to a quad.</summary>
+    private void Fan(Vector2 center, ReadOnlySpan<Vector2> points, uint color)
+    {
+        var i = 0;
+        for (; i + 2 < points.Length; i += 2) Quad(center, points[i], points[i + 1], points[i + 2], color);
+        if (i + 1 < points.Length) Triangle(center, points[i], points[i + 1], color);
     }
 
     private void Box(float x, float y, float w, float h, uint color)
@@ -187,19 +190,14 @@ public sealed unsafe class DrawBatcher : IRenderContext
         if (c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         radius = Math.Clamp(radius, 0, MathF.Min(r.Width, r.Height) * 0.5f);
         if (radius <= 0) { FillRect(r, c); return; }
-        var color = Pack(c);
         var segments = CornerSegments(radius);
-        var center = r.Center;
-        var first = CornerPoint(r, radius, 0, 0, segments);
-        var prev = first;
+        // round the edge from the top-right corner's first point back to it
+        Span<Vector2> edge = stackalloc Vector2[4 * (MaxCornerSegments + 1) + 1];
+        var n = 0;
         for (var corner = 0; corner < 4; corner++)
-            for (var i = corner == 0 ? 1 : 0; i <= segments; i++)
-            {
-                var next = CornerPoint(r, radius, corner, i, segments);
-                Triangle(center, prev, next, color);
-                prev = next;
-            }
-        Triangle(center, prev, first, color);
+            for (var i = 0; i <= segments; i++) edge[n++] = CornerPoint(r, radius, corner, i, segments);
+        edge[n++] = edge[0];
+        Fan(r.Center, edge[..n], Pack(c));
     }
 
     public void DrawRoundedRectLines(Rect r, float radius, float thickness, Color c)
@@ -244,11 +242,13 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void FillCircle(Vector2 center, float radius, Color c)
     {
         if (c.A == 0 || radius <= 0) return;
-        var color = Pack(c);
         var circle = Circle;
         var step = Step(radius);
-        for (var i = 0; i < CircleSegments; i += step)
-            Triangle(center, center + circle[i] * radius, center + circle[Math.Min(i + step, CircleSegments)] * radius, color);
+        Span<Vector2> edge = stackalloc Vector2[CircleSegments + 1];
+        var n = 0;
+        for (var i = 0; i < CircleSegments; i += step) edge[n++] = center + circle[i] * radius;
+        edge[n++] = center + circle[CircleSegments] * radius;
+        Fan(center, edge[..n], Pack(c));
     }
 
     /// <summary>Every how many of the 36 points a circle of this radius is drawn through (its four quarters take
@@ -289,7 +289,7 @@ public sealed unsafe class DrawBatcher : IRenderContext
         if (tint.A == 0) return;
         var tex = TextureAtlas.Resolve(sprite, ref source);
         Use(tex);
-        if (count + 6 > Capacity) Flush();
+        if (count + 4 > Capacity) Flush();
         // a negative width or height flips the region it spans
         var u0 = source.X * invWidth; var u1 = (source.X + source.Width) * invWidth;
         var v0 = source.Y * invHeight; var v1 = (source.Y + source.Height) * invHeight;
@@ -313,10 +313,8 @@ public sealed unsafe class DrawBatcher : IRenderContext
         v[0] = new DrawVertex(tl.X, tl.Y, u0, v0, color);
         v[1] = new DrawVertex(tr.X, tr.Y, u1, v0, color);
         v[2] = new DrawVertex(br.X, br.Y, u1, v1, color);
-        v[3] = v[0];
-        v[4] = v[2];
-        v[5] = new DrawVertex(bl.X, bl.Y, u0, v1, color);
-        count += 6;
+        v[3] = new DrawVertex(bl.X, bl.Y, u0, v1, color);
+        count += 4;
     }
 
     public void DrawBuiltinText(string text, Vector2 position, float size, Color c)

@@ -9,7 +9,7 @@ public class DrawBatcherTests
         public readonly List<(int AfterBatches, Rect? Clip)> Clips = new();
         public int ScreenWidth => 800;
         public int ScreenHeight => 1600;
-        public void DrawTriangles(Sprite texture, ReadOnlySpan<DrawVertex> vertices) => Batches.Add((texture, vertices.ToArray()));
+        public void DrawQuads(Sprite texture, ReadOnlySpan<DrawVertex> vertices) => Batches.Add((texture, vertices.ToArray()));
         public void SetClip(Rect? clip) => Clips.Add((Batches.Count, clip));
         public void DrawBuiltinText(string text, Vector2 position, float size, Color c) { }
         public float MeasureBuiltinText(string text, float size) => 0;
@@ -55,13 +55,48 @@ public class DrawBatcherTests
         TextureAtlas.Resolve(icon, ref place);
         Assert.Equal(place.X / page.Width, first[0].U, 5);
         Assert.Equal(new Vector2(10, 10), new Vector2(first[0].X, first[0].Y));
-        Assert.Equal(0xFF0000FFu, first[6].Color);
-        Assert.Equal(page.GetPixel((int)(first[6].U * page.Width), (int)(first[6].V * page.Height)), Color.White);
-        Assert.Equal(new Vector2(60, 60), new Vector2(first[^6].X, first[^6].Y));
+        Assert.Equal(0xFF0000FFu, first[4].Color);
+        Assert.Equal(page.GetPixel((int)(first[4].U * page.Width), (int)(first[4].V * page.Height)), Color.White);
+        Assert.Equal(new Vector2(60, 60), new Vector2(first[^4].X, first[^4].Y));
         Assert.Same(big, backend.Batches[1].Texture);
         Assert.Same(page, backend.Batches[2].Texture);
         Assert.Equal([(3, (Rect?)new Rect(0, 0, 100, 100)), (4, null)], backend.Clips);
         Assert.Equal(4, batch.DrawCalls);
+    }
+
+    /// <summary>A round shape goes out as a fan from its centre two triangles to a quad, a lone last triangle with an
+    /// empty second half: the triangles each quad stands for (a b c, a c d) go round the edge once, edge to edge, all
+    /// turning one way, with no corner handed over twice.</summary>
+    [Theory]
+    [InlineData("circle", 1f, 9)] // an odd number of triangles
+    [InlineData("circle", 10f, 36)]
+    [InlineData("rounded", 4f, 16)]
+    [InlineData("rounded", 30f, 40)]
+    public void ARoundShapeIsAClosedFanTwoTrianglesAQuad(string shape, float radius, int triangles)
+    {
+        var backend = new RecordingBackend();
+        var batch = new DrawBatcher(backend);
+        var center = new Vector2(100, 100);
+        if (shape == "circle") batch.FillCircle(center, radius, Color.White);
+        else batch.FillRoundedRect(new Rect(100 - 2 * radius, 100 - 2 * radius, 4 * radius, 4 * radius), radius, Color.White);
+        batch.EndFrame();
+
+        var v = Assert.Single(backend.Batches).Vertices;
+        Assert.Equal(4 * ((triangles + 1) / 2), v.Length);
+        var fan = new List<(Vector2 B, Vector2 C)>();
+        for (var q = 0; q < v.Length; q += 4)
+            foreach (var (a, b, c) in new[] { (v[q], v[q + 1], v[q + 2]), (v[q], v[q + 2], v[q + 3]) })
+            {
+                Vector2 P(DrawVertex x) => new(x.X, x.Y);
+                var area = Cross(P(b) - P(a), P(c) - P(a));
+                if (area == 0) continue; // the lone triangle's empty half
+                Assert.Equal(center, P(a));
+                Assert.True(area > 0, "a triangle turns the other way");
+                fan.Add((P(b), P(c)));
+            }
+        Assert.Equal(triangles, fan.Count);
+        for (var k = 0; k < fan.Count; k++) Assert.Equal(fan[k].C, fan[(k + 1) % fan.Count].B);
+        static float Cross(Vector2 p, Vector2 q) => p.X * q.Y - p.Y * q.X;
     }
 
     /// <summary>A small sprite's pixels are copied to its place with its edge pixels repeated one out, and copied

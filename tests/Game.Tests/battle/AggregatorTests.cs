@@ -96,4 +96,32 @@ public sealed class AggregatorTests : StatsTestBase
         Assert.True(Data.Ability_Damage > 0);
         Assert.NotEqual(new HugeNumber(30), Data.TotalNormalDamage);
     }
+
+    [Fact]
+    public void TheStartSavesThePossessionTotalsOnAWorkerWithoutHoldingItsFrame()
+    {
+        Data.OwnRing[3] = 1;
+        Data.RingLevel[3] = 10;
+        using var release = new ManualResetEventSlim();
+        var write = DataHandler.WriteOnWorker;
+        DataHandler.WriteOnWorker = (path, bytes) =>
+        {
+            release.Wait(TimeSpan.FromSeconds(10));
+            AtomicGameSave.Write(path, bytes);
+        };
+        try
+        {
+            Host.Step(); // the calculator's start: its frame ends while the device write is still held
+            Assert.False(File.Exists(DataHandler.SavePath));
+            release.Set();
+            DataHandler.WaitForSaveWrite();
+        }
+        finally
+        {
+            DataHandler.WriteOnWorker = write;
+        }
+        Assert.True(Data.RingPossesionAbility > 0);
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(DataHandler.SavePath));
+        Assert.Equal(Data.RingPossesionAbility, saved.RootElement.GetProperty(nameof(Data.RingPossesionAbility)).GetDouble());
+    }
 }

@@ -63,7 +63,9 @@ public sealed partial class CharactorStatsCalculator : Component
         DataHandler.EnsureLength(ref Data.AbilityLock3, PresetSlots);
         AbilityRefresh();
         CostumeRefresh();
-        PossesionAbilityAllRefresh();
+        // the scene's start: the totals' save written on a worker, so the first frame does not wait for the device
+        SumPossessions();
+        DataHandler.DataSaveBehind();
         RuneAbilityRefresh();
         CardRefresh();
         SetPenetrationCoefficient();
