@@ -5,8 +5,9 @@ using System.Text.Unicode;
 namespace Tessaly.Server;
 
 /// <summary>The check every save text passes, on the device before it is parsed or accepted and on the server before
-/// an upload is stored, and the few facts the server reads from a stored save. The check is one forward pass of a
-/// <see cref="Utf8JsonReader"/> over the save's UTF-8 bytes: no document is built and nothing is re-encoded.</summary>
+/// an upload is stored, and the few facts the server reads from a stored save. The check is one forward pass over the
+/// save's UTF-8 bytes: a <see cref="Utf8JsonReader"/> for its structure, and loops of its own for the plain values, arrays
+/// of them and members holding them that make up most of a save; no document is built and nothing is re-encoded.</summary>
 public static class SavePayload
 {
     /// <summary>The largest save file read, accepted, written or stored.</summary>

@@ -40,15 +40,7 @@ public sealed class SaveUploads(GameDatabase db)
             // Read before the save is replaced: the log row (whenever the device holds the account; it answers whether
             // it does, and is marked when the save it replaces reached further), the copy of the replaced save, then
             // the save itself when it is the latest upload there.
-            await using var reader = await c.ExecuteReaderAsync(new CommandDefinition(
-                (withStanding ? GuildStore.StandingSql + " " : "") +
-                "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes, lower_top_stage) " +
-                "SELECT @region, @userId, @logType, @at, @size, CASE WHEN save_order < @order AND (save_data IS NOT NULL OR save_bytes IS NOT NULL) " +
-                "AND top_stage > @topStage THEN 1 ELSE 0 END FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId " +
-                "RETURNING 1; " +
-                SaveHistoryStore.KeepReplacedSql(byDevice: true, byOrder: true) + " " +
-                "UPDATE accounts SET save_bytes = @save, save_data = NULL, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
-                "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;",
+            await using var reader = await c.ExecuteReaderAsync(new CommandDefinition(withStanding ? StandingAndStoreSql : StoreSql,
                 args, tx, cancellationToken: token)).ConfigureAwait(false);
             standing = withStanding ? await GuildStore.ReadStandingAsync(reader, token).ConfigureAwait(false) : null;
             held = (!withStanding || await reader.NextResultAsync(token).ConfigureAwait(false)) && await reader.ReadAsync(token).ConfigureAwait(false);
@@ -57,6 +49,17 @@ public sealed class SaveUploads(GameDatabase db)
         }, ct);
         return (held, held ? standing : null);
     }
+
+    private static readonly string StoreSql =
+        "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes, lower_top_stage) " +
+        "SELECT @region, @userId, @logType, @at, @size, CASE WHEN save_order < @order AND (save_data IS NOT NULL OR save_bytes IS NOT NULL) " +
+        "AND top_stage > @topStage THEN 1 ELSE 0 END FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId " +
+        "RETURNING 1; " +
+        SaveHistoryStore.KeepReplacedSql(byDevice: true, byOrder: true) + " " +
+        "UPDATE accounts SET save_bytes = @save, save_data = NULL, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
+        "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;";
+
+    private static readonly string StandingAndStoreSql = GuildStore.StandingSql + " " + StoreSql;
 
     /// <summary>Stores the account's snow total unless it is below the stored one (a total only grows); false when the
     /// stored total was kept.</summary>
