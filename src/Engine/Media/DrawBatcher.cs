@@ -34,6 +34,8 @@ public interface IDrawBackend
 /// built-in text is drawn, the buffer is full or the frame ends (<see cref="Flush"/>). Small sprites and glyphs lie
 /// on the shared <see cref="TextureAtlas"/> pages and shapes are drawn from a page's white block, so a run of texts,
 /// icons and panels is one batch; the order of drawing is kept. Nothing is allocated once the buffer has grown.
+/// A triangle that could not show is left out: one wholly beyond an edge of the screen (of a shape that crosses it,
+/// or of one wholly off it) and one with two corners on one point (the zero-length sides of a pill).
 /// </summary>
 public sealed unsafe class DrawBatcher : IRenderContext
 {
@@ -50,6 +52,9 @@ public sealed unsafe class DrawBatcher : IRenderContext
     private float invWidth, invHeight;
     private float whiteU, whiteV;
     private readonly List<Rect> clips = new();
+    // the screen in pixels, asked of the back end once a frame (a window can change size between frames)
+    private float screenWidth, screenHeight;
+    private bool screenKnown;
 
     public DrawBatcher(IDrawBackend backend)
     {
@@ -96,29 +101,72 @@ public sealed unsafe class DrawBatcher : IRenderContext
 
     private static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
-    private void Solid(int at, float x, float y, uint color)
+    /// <summary>Where a shape's bounds lie: wholly beyond an edge of the screen, wholly on it, or across an edge
+    /// (then each of its triangles is looked at).</summary>
+    private enum Place : byte { Beyond, Inside, Across }
+
+    private Place PlaceOf(float minX, float minY, float maxX, float maxY)
     {
-        var v = buffer + at;
-        v->X = x; v->Y = y; v->U = whiteU; v->V = whiteV; v->Color = color;
+        if (!screenKnown)
+        {
+            screenWidth = backend.ScreenWidth;
+            screenHeight = backend.ScreenHeight;
+            screenKnown = true;
+        }
+        // pixel centres lie half a pixel in: nothing at or beyond an edge shows
+        if (maxX <= 0 || maxY <= 0 || minX >= screenWidth || minY >= screenHeight) return Place.Beyond;
+        return minX >= 0 && minY >= 0 && maxX <= screenWidth && maxY <= screenHeight ? Place.Inside : Place.Across;
     }
+
+    private Place PlaceOf(Rect r) => PlaceOf(r.X, r.Y, r.XMax, r.YMax);
+
+    private Place PlaceOf(Vector2 a, Vector2 b, Vector2 c) =>
+        PlaceOf(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+
+    private Place PlaceOf(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        PlaceOf(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+
+    private void Solid(DrawVertex* v, Vector2 p, uint color)
+    {
+        v->X = p.X; v->Y = p.Y; v->U = whiteU; v->V = whiteV; v->Color = color;
+    }
+
+    /// <summary>Writes a triangle of a shape at <paramref name="v"/> unless it cannot show (two corners on one point,
+    /// or, for a shape across an edge, wholly beyond the screen); returns where the next goes.</summary>
+    private DrawVertex* Piece(DrawVertex* v, Vector2 a, Vector2 b, Vector2 c, uint color, Place place)
+    {
+        if (a == b || b == c || a == c || (place == Place.Across && PlaceOf(a, b, c) == Place.Beyond)) return v;
+        Solid(v, a, color);
+        Solid(v + 1, b, color);
+        Solid(v + 2, c, color);
+        return v + 3;
+    }
+
+    /// <summary>The quad a b c d as the triangles a b c and a c d, left out as <see cref="Piece"/> leaves a
+    /// triangle out (a quad with a zero-length side draws its other triangle).</summary>
+    private DrawVertex* Piece(DrawVertex* v, Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color, Place place)
+    {
+        if (place == Place.Across && PlaceOf(a, b, c, d) == Place.Beyond) return v;
+        return Piece(Piece(v, a, b, c, color, Place.Inside), a, c, d, color, Place.Inside);
+    }
+
+    /// <summary>Room for up to <paramref name="n"/> vertices of a shape; <see cref="Done"/> keeps those written.</summary>
+    private DrawVertex* Reserve(int n) => buffer + Shape(n);
+
+    private void Done(DrawVertex* end) => count = (int)(end - buffer);
 
     private void Triangle(Vector2 a, Vector2 b, Vector2 c, uint color)
     {
-        var at = Shape(3);
-        Solid(at, a.X, a.Y, color);
-        Solid(at + 1, b.X, b.Y, color);
-        Solid(at + 2, c.X, c.Y, color);
+        var place = PlaceOf(a, b, c);
+        if (place == Place.Beyond) return;
+        Done(Piece(Reserve(3), a, b, c, color, Place.Inside));
     }
 
     private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color)
     {
-        var at = Shape(6);
-        Solid(at, a.X, a.Y, color);
-        Solid(at + 1, b.X, b.Y, color);
-        Solid(at + 2, c.X, c.Y, color);
-        buffer[at + 3] = buffer[at];
-        buffer[at + 4] = buffer[at + 2];
-        Solid(at + 5, d.X, d.Y, color);
+        if (PlaceOf(a, b, c, d) == Place.Beyond) return;
+        Done(Piece(Reserve(6), a, b, c, d, color, Place.Inside));
     }
 
     private void Box(float x, float y, float w, float h, uint color)
@@ -149,11 +197,9 @@ public sealed unsafe class DrawBatcher : IRenderContext
     private static int CornerSegments(float radius) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(0, radius)) * 1.5f), 2, MaxCornerSegments);
     private const int MaxCornerSegments = 24;
 
-    /// <summary>Point <paramref name="i"/> of <paramref name="segments"/> + 1 along a rounded rectangle's corner
-    /// <paramref name="corner"/> (0 top-right, 1 bottom-right, 2 bottom-left, 3 top-left; clockwise on screen).</summary>
-    private static Vector2 CornerPoint(Rect r, float radius, int corner, int i, int segments) =>
-        CornerPoint(r, radius, corner, CornerTurns[segments][corner * (segments + 1) + i]);
-
+    /// <summary>The point at <paramref name="turn"/> (a cosine and sine of <see cref="CornerTurns"/>) along a rounded
+    /// rectangle's corner <paramref name="corner"/> (0 top-right, 1 bottom-right, 2 bottom-left, 3 top-left; clockwise
+    /// on screen).</summary>
     private static Vector2 CornerPoint(Rect r, float radius, int corner, Vector2 turn)
     {
         var cx = corner is 0 or 1 ? r.XMax - radius : r.X + radius;
@@ -187,19 +233,23 @@ public sealed unsafe class DrawBatcher : IRenderContext
         if (c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         radius = Math.Clamp(radius, 0, MathF.Min(r.Width, r.Height) * 0.5f);
         if (radius <= 0) { FillRect(r, c); return; }
+        var place = PlaceOf(r);
+        if (place == Place.Beyond) return;
         var color = Pack(c);
         var segments = CornerSegments(radius);
+        var turns = CornerTurns[segments];
         var center = r.Center;
-        var first = CornerPoint(r, radius, 0, 0, segments);
+        var v = Reserve(3 * 4 * (segments + 1));
+        var first = CornerPoint(r, radius, 0, turns[0]);
         var prev = first;
         for (var corner = 0; corner < 4; corner++)
             for (var i = corner == 0 ? 1 : 0; i <= segments; i++)
             {
-                var next = CornerPoint(r, radius, corner, i, segments);
-                Triangle(center, prev, next, color);
+                var next = CornerPoint(r, radius, corner, turns[corner * (segments + 1) + i]);
+                v = Piece(v, center, prev, next, color, place);
                 prev = next;
             }
-        Triangle(center, prev, first, color);
+        Done(Piece(v, center, prev, first, color, place));
     }
 
     public void DrawRoundedRectLines(Rect r, float radius, float thickness, Color c)
@@ -212,11 +262,14 @@ public sealed unsafe class DrawBatcher : IRenderContext
         var t = MathF.Min(thickness, min * 0.5f);
         var inner = new Rect(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t);
         if (MathF.Min(inner.Width, inner.Height) <= 0) { FillRoundedRect(r, radius, c); return; }
+        var place = PlaceOf(r);
+        if (place == Place.Beyond) return;
         var color = Pack(c);
         var outerRadius = Math.Clamp(radius, 0, min * 0.5f);
         var innerRadius = Math.Clamp(outerRadius - t, 0, MathF.Min(inner.Width, inner.Height) * 0.5f);
         var segments = CornerSegments(radius);
         var turns = CornerTurns[segments];
+        var v = Reserve(6 * 4 * (segments + 1));
         Vector2 po = default, pi = default;
         for (var corner = 0; corner < 4; corner++)
             for (var i = 0; i <= segments; i++)
@@ -224,10 +277,10 @@ public sealed unsafe class DrawBatcher : IRenderContext
                 var turn = turns[corner * (segments + 1) + i];
                 var o = CornerPoint(r, outerRadius, corner, turn);
                 var n = CornerPoint(inner, innerRadius, corner, turn);
-                if (corner > 0 || i > 0) Quad(po, o, n, pi, color);
+                if (corner > 0 || i > 0) v = Piece(v, po, o, n, pi, color, place);
                 po = o; pi = n;
             }
-        Quad(po, CornerPoint(r, outerRadius, 0, 0, segments), CornerPoint(inner, innerRadius, 0, 0, segments), pi, color);
+        Done(Piece(v, po, CornerPoint(r, outerRadius, 0, turns[0]), CornerPoint(inner, innerRadius, 0, turns[0]), pi, color, place));
     }
 
     private static Vector2[] UnitCircle(int n)
@@ -244,11 +297,15 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void FillCircle(Vector2 center, float radius, Color c)
     {
         if (c.A == 0 || radius <= 0) return;
+        var place = PlaceOf(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius);
+        if (place == Place.Beyond) return;
         var color = Pack(c);
         var circle = Circle;
         var step = Step(radius);
+        var v = Reserve(3 * CircleSegments);
         for (var i = 0; i < CircleSegments; i += step)
-            Triangle(center, center + circle[i] * radius, center + circle[Math.Min(i + step, CircleSegments)] * radius, color);
+            v = Piece(v, center, center + circle[i] * radius, center + circle[Math.Min(i + step, CircleSegments)] * radius, color, place);
+        Done(v);
     }
 
     /// <summary>Every how many of the 36 points a circle of this radius is drawn through (its four quarters take
@@ -258,15 +315,19 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void DrawCircleLines(Vector2 center, float radius, Color c)
     {
         if (c.A == 0 || radius <= 0) return;
+        var place = PlaceOf(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius);
+        if (place == Place.Beyond) return;
         var color = Pack(c);
         var inner = MathF.Max(0, radius - 2);
         var circle = Circle;
         var step = Step(radius);
+        var v = Reserve(6 * CircleSegments);
         for (var i = 0; i < CircleSegments; i += step)
         {
             var j = Math.Min(i + step, CircleSegments);
-            Quad(center + circle[i] * radius, center + circle[j] * radius, center + circle[j] * inner, center + circle[i] * inner, color);
+            v = Piece(v, center + circle[i] * radius, center + circle[j] * radius, center + circle[j] * inner, center + circle[i] * inner, color, place);
         }
+        Done(v);
     }
 
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c)
@@ -288,14 +349,10 @@ public sealed unsafe class DrawBatcher : IRenderContext
     {
         if (tint.A == 0) return;
         var tex = TextureAtlas.Resolve(sprite, ref source);
-        Use(tex);
-        if (count + 6 > Capacity) Flush();
-        // a negative width or height flips the region it spans
-        var u0 = source.X * invWidth; var u1 = (source.X + source.Width) * invWidth;
-        var v0 = source.Y * invHeight; var v1 = (source.Y + source.Height) * invHeight;
         Vector2 tl, tr, br, bl;
         if (rotation == 0)
         {
+            if (PlaceOf(MathF.Min(dest.X, dest.XMax), MathF.Min(dest.Y, dest.YMax), MathF.Max(dest.X, dest.XMax), MathF.Max(dest.Y, dest.YMax)) == Place.Beyond) return;
             tl = new Vector2(dest.X, dest.Y); tr = new Vector2(dest.XMax, dest.Y);
             br = new Vector2(dest.XMax, dest.YMax); bl = new Vector2(dest.X, dest.YMax);
         }
@@ -307,7 +364,13 @@ public sealed unsafe class DrawBatcher : IRenderContext
             var hx = dest.Width * 0.5f; var hy = dest.Height * 0.5f;
             Vector2 Turn(float x, float y) => new(center.X + x * c - y * s, center.Y + x * s + y * c);
             tl = Turn(-hx, -hy); tr = Turn(hx, -hy); br = Turn(hx, hy); bl = Turn(-hx, hy);
+            if (PlaceOf(tl, tr, br, bl) == Place.Beyond) return;
         }
+        Use(tex);
+        if (count + 6 > Capacity) Flush();
+        // a negative width or height flips the region it spans
+        var u0 = source.X * invWidth; var u1 = (source.X + source.Width) * invWidth;
+        var v0 = source.Y * invHeight; var v1 = (source.Y + source.Height) * invHeight;
         var color = Pack(tint);
         var v = buffer + count;
         v[0] = new DrawVertex(tl.X, tl.Y, u0, v0, color);
@@ -347,6 +410,7 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void EndFrame()
     {
         Flush();
+        screenKnown = false;
         if (clips.Count == 0) return;
         clips.Clear();
         backend.SetClip(null);
