@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tessaly.Engine;
@@ -59,7 +60,7 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public DrawBatcher(IDrawBackend backend)
     {
         this.backend = backend;
-        buffer = (DrawVertex*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref vertices[0]);
+        buffer = (DrawVertex*)Unsafe.AsPointer(ref vertices[0]);
     }
 
     /// <summary>Batches handed to the back end since the count was last reset.</summary>
@@ -105,14 +106,23 @@ public sealed unsafe class DrawBatcher : IRenderContext
     /// (then each of its triangles is looked at).</summary>
     private enum Place : byte { Beyond, Inside, Across }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void KnowScreen()
+    {
+        if (!screenKnown) AskScreen();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AskScreen()
+    {
+        screenWidth = backend.ScreenWidth;
+        screenHeight = backend.ScreenHeight;
+        screenKnown = true;
+    }
+
     private Place PlaceOf(float minX, float minY, float maxX, float maxY)
     {
-        if (!screenKnown)
-        {
-            screenWidth = backend.ScreenWidth;
-            screenHeight = backend.ScreenHeight;
-            screenKnown = true;
-        }
+        KnowScreen();
         // pixel centres lie half a pixel in: nothing at or beyond an edge shows
         if (maxX <= 0 || maxY <= 0 || minX >= screenWidth || minY >= screenHeight) return Place.Beyond;
         return minX >= 0 && minY >= 0 && maxX <= screenWidth && maxY <= screenHeight ? Place.Inside : Place.Across;
@@ -120,35 +130,70 @@ public sealed unsafe class DrawBatcher : IRenderContext
 
     private Place PlaceOf(Rect r) => PlaceOf(r.X, r.Y, r.XMax, r.YMax);
 
-    private Place PlaceOf(Vector2 a, Vector2 b, Vector2 c) =>
-        PlaceOf(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+    /// <summary>Whether the rectangle with opposite corners <paramref name="a"/> and <paramref name="b"/> lies at or
+    /// beyond one edge of the screen.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Beyond(Vector2 a, Vector2 b)
+    {
+        KnowScreen();
+        float w = screenWidth, h = screenHeight;
+        return (a.X <= 0 & b.X <= 0) | (a.Y <= 0 & b.Y <= 0) | (a.X >= w & b.X >= w) | (a.Y >= h & b.Y >= h);
+    }
 
-    private Place PlaceOf(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
-        PlaceOf(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
-            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    /// <summary>Whether the three points lie at or beyond one edge of the screen (a triangle of them shows nothing).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Beyond(Vector2 a, Vector2 b, Vector2 c)
+    {
+        KnowScreen();
+        float w = screenWidth, h = screenHeight;
+        return (a.X <= 0 & b.X <= 0 & c.X <= 0) | (a.Y <= 0 & b.Y <= 0 & c.Y <= 0) | (a.X >= w & b.X >= w & c.X >= w) | (a.Y >= h & b.Y >= h & c.Y >= h);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Beyond(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        KnowScreen();
+        float w = screenWidth, h = screenHeight;
+        return (a.X <= 0 & b.X <= 0 & c.X <= 0 & d.X <= 0) | (a.Y <= 0 & b.Y <= 0 & c.Y <= 0 & d.Y <= 0)
+            | (a.X >= w & b.X >= w & c.X >= w & d.X >= w) | (a.Y >= h & b.Y >= h & c.Y >= h & d.Y >= h);
+    }
 
     private void Solid(DrawVertex* v, Vector2 p, uint color)
     {
         v->X = p.X; v->Y = p.Y; v->U = whiteU; v->V = whiteV; v->Color = color;
     }
 
-    /// <summary>Writes a triangle of a shape at <paramref name="v"/> unless it cannot show (two corners on one point,
-    /// or, for a shape across an edge, wholly beyond the screen); returns where the next goes.</summary>
-    private DrawVertex* Piece(DrawVertex* v, Vector2 a, Vector2 b, Vector2 c, uint color, Place place)
+    /// <summary>Writes the triangle a b c at <paramref name="v"/>; returns where the next goes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private DrawVertex* Put(DrawVertex* v, Vector2 a, Vector2 b, Vector2 c, uint color)
     {
-        if (a == b || b == c || a == c || (place == Place.Across && PlaceOf(a, b, c) == Place.Beyond)) return v;
         Solid(v, a, color);
         Solid(v + 1, b, color);
         Solid(v + 2, c, color);
         return v + 3;
     }
 
-    /// <summary>The quad a b c d as the triangles a b c and a c d, left out as <see cref="Piece"/> leaves a
-    /// triangle out (a quad with a zero-length side draws its other triangle).</summary>
-    private DrawVertex* Piece(DrawVertex* v, Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color, Place place)
+    /// <summary>Writes the quad a b c d as the triangles a b c and a c d.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private DrawVertex* Put(DrawVertex* v, Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color)
     {
-        if (place == Place.Across && PlaceOf(a, b, c, d) == Place.Beyond) return v;
-        return Piece(Piece(v, a, b, c, color, Place.Inside), a, c, d, color, Place.Inside);
+        Solid(v, a, color);
+        Solid(v + 1, b, color);
+        Solid(v + 2, c, color);
+        v[3] = v[0];
+        v[4] = v[2];
+        Solid(v + 5, d, color);
+        return v + 6;
+    }
+
+    /// <summary>A quad along a side between two corners of a rounded outline: a side of no length (a pill's) leaves
+    /// out the triangle whose corners meet there, or both.</summary>
+    private DrawVertex* Side(DrawVertex* v, Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color, Place place)
+    {
+        if (place == Place.Across && Beyond(a, b, c, d)) return v;
+        if (a != b) v = Put(v, a, b, c, color);
+        if (c != d) v = Put(v, a, c, d, color);
+        return v;
     }
 
     /// <summary>Room for up to <paramref name="n"/> vertices of a shape; <see cref="Done"/> keeps those written.</summary>
@@ -156,17 +201,12 @@ public sealed unsafe class DrawBatcher : IRenderContext
 
     private void Done(DrawVertex* end) => count = (int)(end - buffer);
 
-    private void Triangle(Vector2 a, Vector2 b, Vector2 c, uint color)
-    {
-        var place = PlaceOf(a, b, c);
-        if (place == Place.Beyond) return;
-        Done(Piece(Reserve(3), a, b, c, color, Place.Inside));
-    }
+    // (a lone triangle is not looked at: the shapes drawn as triangles leave themselves out when off screen)
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, uint color) => Done(Put(Reserve(3), a, b, c, color));
 
     private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color)
     {
-        if (PlaceOf(a, b, c, d) == Place.Beyond) return;
-        Done(Piece(Reserve(6), a, b, c, d, color, Place.Inside));
+        if (!Beyond(a, b, c, d)) Done(Put(Reserve(6), a, b, c, d, color));
     }
 
     private void Box(float x, float y, float w, float h, uint color)
@@ -246,10 +286,12 @@ public sealed unsafe class DrawBatcher : IRenderContext
             for (var i = corner == 0 ? 1 : 0; i <= segments; i++)
             {
                 var next = CornerPoint(r, radius, corner, turns[corner * (segments + 1) + i]);
-                v = Piece(v, center, prev, next, color, place);
+                // (the side before a corner's first point has no length on a pill: nothing to fill there)
+                if ((i > 0 || prev != next) && (place == Place.Inside || !Beyond(center, prev, next))) v = Put(v, center, prev, next, color);
                 prev = next;
             }
-        Done(Piece(v, center, prev, first, color, place));
+        if (prev != first && (place == Place.Inside || !Beyond(center, prev, first))) v = Put(v, center, prev, first, color);
+        Done(v);
     }
 
     public void DrawRoundedRectLines(Rect r, float radius, float thickness, Color c)
@@ -277,10 +319,11 @@ public sealed unsafe class DrawBatcher : IRenderContext
                 var turn = turns[corner * (segments + 1) + i];
                 var o = CornerPoint(r, outerRadius, corner, turn);
                 var n = CornerPoint(inner, innerRadius, corner, turn);
-                if (corner > 0 || i > 0) v = Piece(v, po, o, n, pi, color, place);
+                if (i > 0) { if (place == Place.Inside || !Beyond(po, o, n, pi)) v = Put(v, po, o, n, pi, color); }
+                else if (corner > 0) v = Side(v, po, o, n, pi, color, place);
                 po = o; pi = n;
             }
-        Done(Piece(v, po, CornerPoint(r, outerRadius, 0, turns[0]), CornerPoint(inner, innerRadius, 0, turns[0]), pi, color, place));
+        Done(Side(v, po, CornerPoint(r, outerRadius, 0, turns[0]), CornerPoint(inner, innerRadius, 0, turns[0]), pi, color, place));
     }
 
     private static Vector2[] UnitCircle(int n)
@@ -304,7 +347,10 @@ public sealed unsafe class DrawBatcher : IRenderContext
         var step = Step(radius);
         var v = Reserve(3 * CircleSegments);
         for (var i = 0; i < CircleSegments; i += step)
-            v = Piece(v, center, center + circle[i] * radius, center + circle[Math.Min(i + step, CircleSegments)] * radius, color, place);
+        {
+            Vector2 a = center + circle[i] * radius, b = center + circle[Math.Min(i + step, CircleSegments)] * radius;
+            if (place == Place.Inside || !Beyond(center, a, b)) v = Put(v, center, a, b, color);
+        }
         Done(v);
     }
 
@@ -325,7 +371,8 @@ public sealed unsafe class DrawBatcher : IRenderContext
         for (var i = 0; i < CircleSegments; i += step)
         {
             var j = Math.Min(i + step, CircleSegments);
-            v = Piece(v, center + circle[i] * radius, center + circle[j] * radius, center + circle[j] * inner, center + circle[i] * inner, color, place);
+            Vector2 p0 = center + circle[i] * radius, p1 = center + circle[j] * radius, p2 = center + circle[j] * inner, p3 = center + circle[i] * inner;
+            if (place == Place.Inside || !Beyond(p0, p1, p2, p3)) v = Put(v, p0, p1, p2, p3, color);
         }
         Done(v);
     }
@@ -352,9 +399,9 @@ public sealed unsafe class DrawBatcher : IRenderContext
         Vector2 tl, tr, br, bl;
         if (rotation == 0)
         {
-            if (PlaceOf(MathF.Min(dest.X, dest.XMax), MathF.Min(dest.Y, dest.YMax), MathF.Max(dest.X, dest.XMax), MathF.Max(dest.Y, dest.YMax)) == Place.Beyond) return;
             tl = new Vector2(dest.X, dest.Y); tr = new Vector2(dest.XMax, dest.Y);
             br = new Vector2(dest.XMax, dest.YMax); bl = new Vector2(dest.X, dest.YMax);
+            if (Beyond(tl, br)) return;
         }
         else
         {
@@ -364,7 +411,7 @@ public sealed unsafe class DrawBatcher : IRenderContext
             var hx = dest.Width * 0.5f; var hy = dest.Height * 0.5f;
             Vector2 Turn(float x, float y) => new(center.X + x * c - y * s, center.Y + x * s + y * c);
             tl = Turn(-hx, -hy); tr = Turn(hx, -hy); br = Turn(hx, hy); bl = Turn(-hx, hy);
-            if (PlaceOf(tl, tr, br, bl) == Place.Beyond) return;
+            if (Beyond(tl, tr, br, bl)) return;
         }
         Use(tex);
         if (count + 6 > Capacity) Flush();
