@@ -35,8 +35,10 @@ public interface IDrawBackend
 /// built-in text is drawn, the buffer is full or the frame ends (<see cref="Flush"/>). Small sprites and glyphs lie
 /// on the shared <see cref="TextureAtlas"/> pages and shapes are drawn from a page's white block, so a run of texts,
 /// icons and panels is one batch; the order of drawing is kept. Nothing is allocated once the buffer has grown.
-/// A triangle that could not show is left out: one wholly beyond an edge of the screen (of a shape that crosses it,
-/// or of one wholly off it) and one with two corners on one point (the zero-length sides of a pill).
+/// A shape's triangle that could not show is left out: one wholly beyond an edge of the screen (of a shape that
+/// crosses it, or of one wholly off it) and one with two corners on one point (the zero-length sides of a pill);
+/// sprites are drawn as asked (a glyph's test would cost more than the rare one it saves: the renderers leave theirs
+/// out when off screen).
 /// </summary>
 public sealed unsafe class DrawBatcher : IRenderContext
 {
@@ -129,16 +131,6 @@ public sealed unsafe class DrawBatcher : IRenderContext
     }
 
     private Place PlaceOf(Rect r) => PlaceOf(r.X, r.Y, r.XMax, r.YMax);
-
-    /// <summary>Whether the rectangle with opposite corners <paramref name="a"/> and <paramref name="b"/> lies at or
-    /// beyond one edge of the screen.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Beyond(Vector2 a, Vector2 b)
-    {
-        KnowScreen();
-        float w = screenWidth, h = screenHeight;
-        return (a.X <= 0 & b.X <= 0) | (a.Y <= 0 & b.Y <= 0) | (a.X >= w & b.X >= w) | (a.Y >= h & b.Y >= h);
-    }
 
     /// <summary>Whether the three points lie at or beyond one edge of the screen (a triangle of them shows nothing).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -401,7 +393,6 @@ public sealed unsafe class DrawBatcher : IRenderContext
         {
             tl = new Vector2(dest.X, dest.Y); tr = new Vector2(dest.XMax, dest.Y);
             br = new Vector2(dest.XMax, dest.YMax); bl = new Vector2(dest.X, dest.YMax);
-            if (Beyond(tl, br)) return;
         }
         else
         {
@@ -411,7 +402,6 @@ public sealed unsafe class DrawBatcher : IRenderContext
             var hx = dest.Width * 0.5f; var hy = dest.Height * 0.5f;
             Vector2 Turn(float x, float y) => new(center.X + x * c - y * s, center.Y + x * s + y * c);
             tl = Turn(-hx, -hy); tr = Turn(hx, -hy); br = Turn(hx, hy); bl = Turn(-hx, hy);
-            if (Beyond(tl, tr, br, bl)) return;
         }
         Use(tex);
         if (count + 6 > Capacity) Flush();
