@@ -22,6 +22,8 @@ public static partial class DungeonBench
         Data.TutorialNum = MenuManger.MenuLockStage(MenuManger.ContentTab);
         HostSettings.Use(HostSettings.AllAt("http://127.0.0.1:9"));
         GameBoot.BuildMainScene();
+        // the build's garbage collected before the first frame, as the launch's road does behind its cover
+        GameHost.CollectBeforeNextFrame();
         host.Step();
         DataServer.Current?.StopAllRoutines();
         host.Run(90);

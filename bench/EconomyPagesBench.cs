@@ -67,13 +67,15 @@ public static partial class EconomyPagesBench
         }
         var shop = ShopManager.Instance;
         Data.Cash = 1e12;
-        var (buyMs, _) = Measure.Run("a dia row bought: payment, grant, purchase record, saves, a frame drawn", 5, 50, () =>
+        var (saves, bought) = (DataHandler.SaveCount, 0);
+        var (buyMs, _) = Measure.Run("a dia row bought: payment, grant, purchase record, save, a frame drawn", 5, 50, () =>
         {
             shop.LimitPackageCheckPanelOpen(0, ShopManager.Dia);
             shop.LimitPackageReward();
             GrowthPagesBench.Frame(host, ctx);
+            bought++;
         });
-        Console.WriteLine("purchase under 16 ms: " + (buyMs < 16));
+        Console.WriteLine("purchase under 16 ms: " + (buyMs < 16) + ", saves per purchase: " + (DataHandler.SaveCount - saves) / (double)Math.Max(1, bought));
         tabs.ToggleMenu(MenuManger.ShopTab);
         Offers(host, ctx);
         MailboxPages(host, ctx);

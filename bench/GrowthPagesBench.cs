@@ -71,6 +71,8 @@ public static partial class GrowthPagesBench
         Data.isMigrated = true;
         ServerRegionService.Initialize();
         GameBoot.BuildMainScene();
+        // the build's garbage collected before the first frame, as the launch's road does behind its cover
+        GameHost.CollectBeforeNextFrame();
         host.Run(5);
         var ctx = NullDrawBackend.Context();
         for (var i = 0; i < 5; i++) Frame(host, ctx);
@@ -100,9 +102,11 @@ public static partial class GrowthPagesBench
         return null;
     }
 
-    /// <summary>An opening with its first frame stepped and drawn, each part timed.</summary>
+    /// <summary>An opening with its first frame stepped and drawn, each part timed (and the collections within it,
+    /// when there were any).</summary>
     internal static void Timed(string label, HeadlessHost host, DrawBatcher ctx, Action open)
     {
+        var (gcs, paused) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
         var clock = Stopwatch.StartNew();
         open();
         var opened = clock.Elapsed.TotalMilliseconds;
@@ -111,7 +115,15 @@ public static partial class GrowthPagesBench
         DrawList.DrawAll(ctx);
         var total = clock.Elapsed.TotalMilliseconds;
         Console.WriteLine(label + " with its first frame drawn: " + total.ToString("0.00") + " ms (open " + opened.ToString("0.00") +
-                          ", frame " + (stepped - opened).ToString("0.00") + ", draw " + (total - stepped).ToString("0.00") + ")");
+                          ", frame " + (stepped - opened).ToString("0.00") + ", draw " + (total - stepped).ToString("0.00") + ")" + Collections(gcs, paused));
+    }
+
+    /// <summary>", N collections, paused X ms" for the collections since <paramref name="before"/> (a count of gen0
+    /// collections, which every collection counts in) and <paramref name="paused"/>; nothing when there were none.</summary>
+    internal static string Collections(int before, TimeSpan paused)
+    {
+        var n = GC.CollectionCount(0) - before;
+        return n == 0 ? "" : ", " + n + " collection(s), paused " + (GC.GetTotalPauseDuration() - paused).TotalMilliseconds.ToString("0.0") + " ms";
     }
 
     internal static void Frame(HeadlessHost host, DrawBatcher ctx)

@@ -8,7 +8,7 @@ public sealed class NullDrawBackend : IDrawBackend
 
     public int ScreenWidth => 540;
     public int ScreenHeight => 1080;
-    public void DrawTriangles(Sprite texture, ReadOnlySpan<DrawVertex> vertices) { }
+    public void DrawQuads(Sprite texture, ReadOnlySpan<DrawVertex> vertices) { }
     public void SetClip(Rect? clip) { }
     public void DrawBuiltinText(string text, Vector2 position, float size, Color c) { }
     public float MeasureBuiltinText(string text, float size) => 0;

@@ -17,6 +17,8 @@ public static partial class ShellScreensBench
         Data.isMigrated = true;
         ServerRegionService.Initialize(); // settled before the first scene, as the boot does
         GameBoot.BuildMainScene();
+        // the build's garbage collected before the first frame, as the launch's road does behind its cover
+        GameHost.CollectBeforeNextFrame();
         host.Run(5);
         // the server sync's requests (a clock request every 5 s of real time, replies on their own time) are network
         // work of their own, not the frames measured, as in the stage benchmark; the headless sound output records

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 public class ServicesTests : EngineTest
 {
@@ -297,4 +298,28 @@ public class ServicesTests : EngineTest
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void TrimmingTheCHeapGivesFreedBlocksBackToTheSystem()
+    {
+        if (!OperatingSystem.IsLinux()) { Assert.False(NativeHeap.Trim()); return; }
+        // 64 MiB of small blocks, all but the last one freed: the last keeps the allocator from giving them back on its own
+        var blocks = new IntPtr[2049];
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            blocks[i] = Marshal.AllocHGlobal(32 << 10);
+            for (var at = 0; at < 32 << 10; at += 4096) Marshal.WriteByte(blocks[i], at, 1);
+        }
+        try
+        {
+            for (var i = 0; i < blocks.Length - 1; i++) Marshal.FreeHGlobal(blocks[i]);
+            var freed = ResidentAnonymousKiB();
+            Assert.True(NativeHeap.Trim());
+            Assert.True(freed - ResidentAnonymousKiB() > 32 << 10, "the freed blocks stayed resident");
+        }
+        finally { Marshal.FreeHGlobal(blocks[^1]); }
+    }
+
+    private static long ResidentAnonymousKiB() =>
+        long.Parse(File.ReadLines("/proc/self/status").First(l => l.StartsWith("RssAnon:"))["RssAnon:".Length..].Trim().Split(' ')[0]);
 }

@@ -91,12 +91,20 @@ public static class Marked
         foreach (var type in types)
         {
             if (type == null) continue;
-            foreach (var attribute in type.CustomAttributes) Add(index.Types, attribute.AttributeType, type);
+            foreach (var attribute in type.CustomAttributes)
+                if (IsMark(attribute.AttributeType)) Add(index.Types, attribute.AttributeType, type);
             foreach (var method in type.GetMethods(StaticMembers))
-            foreach (var attribute in method.CustomAttributes) Add(index.Methods, attribute.AttributeType, method);
+            foreach (var attribute in method.CustomAttributes)
+                if (IsMark(attribute.AttributeType)) Add(index.Methods, attribute.AttributeType, method);
         }
         return index;
     }
+
+    /// <summary>Whether an attribute can be a mark: not one of the runtime's or the compiler's (nullability, compiler
+    /// made, state machines), which nearly every method carries. Kept in the index, they held a reflection record of
+    /// every method of nearly every type for the whole process.</summary>
+    private static bool IsMark(Type attribute) =>
+        attribute.Namespace is not { } ns || !(ns.StartsWith("System", StringComparison.Ordinal) || ns.StartsWith("Microsoft", StringComparison.Ordinal));
 
     /// <summary>What carries a mark of <paramref name="mark"/> or of a type derived from it, each once, in the
     /// assembly's order.</summary>

@@ -38,10 +38,14 @@ public abstract class GameHost : IDisposable
 
     private static int collectionAsked;
 
-    /// <summary>Asks for one full, compacting collection before the next frame, outside every step of it (after the
-    /// last frame was shown): for the garbage of a load, behind a loading cover, so it is neither left in the heap
-    /// nor collected in the middle of play.</summary>
+    /// <summary>Asks for one full collection, started before the next frame and run in the background (its marking
+    /// beside the frames: a blocking, compacting one held the main thread about 100 ms): for the garbage of a load,
+    /// behind a loading cover, so it is neither left in the heap nor collected in the middle of play.</summary>
     public static void CollectBeforeNextFrame() => Volatile.Write(ref collectionAsked, 1);
+
+    /// <summary>How long after that collection the C heap is trimmed (<see cref="NativeHeap.Trim"/>): the new scene's
+    /// first frames still compile the GL driver's shaders, whose working memory is freed once they are built.</summary>
+    public static readonly TimeSpan NativeHeapTrimDelay = TimeSpan.FromSeconds(5);
 
     /// <summary>Runs one frame: a collection asked for since the last one, this frame's input, then the world's step
     /// over the seconds the clock gives.</summary>
@@ -49,8 +53,8 @@ public abstract class GameHost : IDisposable
     {
         if (Interlocked.Exchange(ref collectionAsked, 0) != 0)
         {
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            NativeHeap.TrimAfter(NativeHeapTrimDelay);
         }
         FeedInput();
         Runtime.Step(FrameSeconds(requestedSeconds));

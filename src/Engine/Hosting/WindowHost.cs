@@ -7,7 +7,7 @@ using RColor = Raylib_cs.Color;
 namespace Tessaly.Engine;
 
 /// <summary>Runs the frame loop in a Raylib window at the target frame rate and draws the scene (the
-/// <see cref="DrawBatcher"/>'s batches, one draw call each, through one vertex buffer); opens web pages in
+/// <see cref="DrawBatcher"/>'s batches, one draw call each, through one vertex buffer and one index buffer); opens web pages in
 /// the system browser, uses the system clipboard and plays sound on the audio device. With its audio back end
 /// (<see cref="RaylibAudio"/>) the only code that calls Raylib.</summary>
 public sealed unsafe class WindowHost : GameHost, IDrawBackend
@@ -101,6 +101,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         }
         finally { if (probe != IntPtr.Zero) XCloseDisplay(probe); }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        NativeHeap.KeepFreeTop();
     }
 
     public override bool HasWindow => !disposed;
@@ -267,8 +268,9 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         if (vertexArray != 0)
         {
             Rlgl.UnloadVertexBuffer(vertexBuffer);
+            Rlgl.UnloadVertexBuffer(indexBuffer);
             Rlgl.UnloadVertexArray(vertexArray);
-            vertexArray = vertexBuffer = 0;
+            vertexArray = vertexBuffer = indexBuffer = 0;
         }
         foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
@@ -289,10 +291,12 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
     /// <summary>The vertices the last frame drawn handed to the GL.</summary>
     public int VerticesLastFrame { get; private set; }
 
-    // The batches' vertices go through one vertex buffer, filled from the start each frame: each batch is written
-    // after the last and drawn with the default shader in one call.
+    // The batches' quads go through one vertex buffer, filled from the start each frame: each batch is written after
+    // the last and drawn with the default shader in one call, its corners indexed from one index buffer made once
+    // (a quad's four corners are shaded once, not six times as two triangles' would be).
     private const int VertexBufferCapacity = 96 * 1024;
-    private uint vertexArray, vertexBuffer;
+    private const int QuadsPerDraw = 16 * 1024; // 16-bit indices reach 65,536 corners
+    private uint vertexArray, vertexBuffer, indexBuffer;
     private int vertexCursor;
 
     private void CreateVertexBuffer()
@@ -300,17 +304,34 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vertexArray);
         vertexBuffer = Rlgl.LoadVertexBuffer(null, VertexBufferCapacity * sizeof(DrawVertex), true);
-        const int Float = 0x1406, UnsignedByte = 0x1401;
-        Rlgl.SetVertexAttribute(0, 2, Float, false, sizeof(DrawVertex), 0);
+        PointAttributesAt(0);
         Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, Float, false, sizeof(DrawVertex), 8);
         Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, UnsignedByte, true, sizeof(DrawVertex), 16);
         Rlgl.EnableVertexAttribute(3);
+        var indices = new ushort[QuadsPerDraw * 6];
+        for (var q = 0; q < QuadsPerDraw; q++)
+        {
+            var i = q * 6;
+            var v = (ushort)(q * 4);
+            indices[i] = v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = v; indices[i + 4] = (ushort)(v + 2); indices[i + 5] = (ushort)(v + 3);
+        }
+        fixed (ushort* p = indices) indexBuffer = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
     }
 
-    public void DrawTriangles(Sprite texture, ReadOnlySpan<DrawVertex> vertices)
+    /// <summary>Points the vertex attributes at the vertex buffer's vertex <paramref name="first"/> (the bound vertex
+    /// array and buffer), so the indices of a draw count from there.</summary>
+    private static void PointAttributesAt(int first)
+    {
+        const int Float = 0x1406, UnsignedByte = 0x1401;
+        var at = first * sizeof(DrawVertex);
+        Rlgl.SetVertexAttribute(0, 2, Float, false, sizeof(DrawVertex), at);
+        Rlgl.SetVertexAttribute(1, 2, Float, false, sizeof(DrawVertex), at + 8);
+        Rlgl.SetVertexAttribute(3, 4, UnsignedByte, true, sizeof(DrawVertex), at + 16);
+    }
+
+    public void DrawQuads(Sprite texture, ReadOnlySpan<DrawVertex> vertices)
     {
         var tex = TextureOf(texture);
         // what Raylib itself has gathered (built-in text) goes first, so the order of drawing holds
@@ -331,10 +352,12 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         VerticesLastFrame += vertices.Length;
         while (!vertices.IsEmpty)
         {
-            var n = Math.Min(vertices.Length, VertexBufferCapacity);
+            var n = Math.Min(vertices.Length, QuadsPerDraw * 4);
             if (vertexCursor + n > VertexBufferCapacity) vertexCursor = 0;
+            // the update leaves the vertex buffer bound for the attributes
             fixed (DrawVertex* p = vertices) Rlgl.UpdateVertexBuffer(vertexBuffer, p, n * sizeof(DrawVertex), vertexCursor * sizeof(DrawVertex));
-            Rlgl.DrawVertexArray(vertexCursor, n);
+            PointAttributesAt(vertexCursor);
+            Rlgl.DrawVertexArrayElements(0, n / 4 * 6, null);
             vertexCursor += n;
             vertices = vertices[n..];
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tessaly.Engine;
@@ -15,14 +14,15 @@ public struct DrawVertex
     public DrawVertex(float x, float y, float u, float v, uint color) { X = x; Y = y; U = u; V = v; Color = color; }
 }
 
-/// <summary>What a drawing back end does: triangles from one texture (one draw call each time), the clip, and the
+/// <summary>What a drawing back end does: quads from one texture (one draw call each time), the clip, and the
 /// back end's built-in text for tools. Fed by a <see cref="DrawBatcher"/>.</summary>
 public interface IDrawBackend
 {
     int ScreenWidth { get; }
     int ScreenHeight { get; }
-    /// <summary>Draws the triangles (three vertices each, in order) from <paramref name="texture"/>.</summary>
-    void DrawTriangles(Sprite texture, ReadOnlySpan<DrawVertex> vertices);
+    /// <summary>Draws the quads from <paramref name="texture"/>, in order: four vertices each, a quad a b c d being the
+    /// triangles a b c and a c d (a lone triangle repeats its last corner).</summary>
+    void DrawQuads(Sprite texture, ReadOnlySpan<DrawVertex> vertices);
     /// <summary>Limits the drawing that follows to a screen rectangle (null: the whole screen).</summary>
     void SetClip(Rect? clip);
     void DrawBuiltinText(string text, Vector2 position, float size, Color c);
@@ -30,19 +30,16 @@ public interface IDrawBackend
 }
 
 /// <summary>
-/// The draw interface over a back end that draws batches: every sprite, glyph and shape becomes triangles, gathered
+/// The draw interface over a back end that draws batches: every sprite, glyph and shape becomes quads (a fan of
+/// triangles two at a time, a lone triangle as a quad whose second half is empty), gathered
 /// while they come from one texture and handed to the back end in one call when the texture or the clip changes, a
 /// built-in text is drawn, the buffer is full or the frame ends (<see cref="Flush"/>). Small sprites and glyphs lie
 /// on the shared <see cref="TextureAtlas"/> pages and shapes are drawn from a page's white block, so a run of texts,
 /// icons and panels is one batch; the order of drawing is kept. Nothing is allocated once the buffer has grown.
-/// A shape's triangle that could not show is left out: one wholly beyond an edge of the screen (of a shape that
-/// crosses it, or of one wholly off it) and one with two corners on one point (the zero-length sides of a pill);
-/// sprites are drawn as asked (a glyph's test would cost more than the rare one it saves: the renderers leave theirs
-/// out when off screen).
 /// </summary>
 public sealed unsafe class DrawBatcher : IRenderContext
 {
-    private const int Capacity = 24 * 1024; // vertices a batch, a multiple of 3
+    private const int Capacity = 16 * 1024; // vertices a batch: 4,096 quads
     private const int CircleSegments = 36;
     private static readonly Vector2[] Circle = UnitCircle(CircleSegments);
 
@@ -55,14 +52,11 @@ public sealed unsafe class DrawBatcher : IRenderContext
     private float invWidth, invHeight;
     private float whiteU, whiteV;
     private readonly List<Rect> clips = new();
-    // the screen in pixels, asked of the back end once a frame (a window can change size between frames)
-    private float screenWidth, screenHeight;
-    private bool screenKnown;
 
     public DrawBatcher(IDrawBackend backend)
     {
         this.backend = backend;
-        buffer = (DrawVertex*)Unsafe.AsPointer(ref vertices[0]);
+        buffer = (DrawVertex*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref vertices[0]);
     }
 
     /// <summary>Batches handed to the back end since the count was last reset.</summary>
@@ -75,7 +69,7 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void Flush()
     {
         if (count == 0) return;
-        backend.DrawTriangles(texture!, vertices.AsSpan(0, count));
+        backend.DrawQuads(texture!, vertices.AsSpan(0, count));
         DrawCalls++;
         count = 0;
     }
@@ -104,101 +98,30 @@ public sealed unsafe class DrawBatcher : IRenderContext
 
     private static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
-    /// <summary>Where a shape's bounds lie: wholly beyond an edge of the screen, wholly on it, or across an edge
-    /// (then each of its triangles is looked at).</summary>
-    private enum Place : byte { Beyond, Inside, Across }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void KnowScreen()
+    private void Solid(int at, float x, float y, uint color)
     {
-        if (!screenKnown) AskScreen();
+        var v = buffer + at;
+        v->X = x; v->Y = y; v->U = whiteU; v->V = whiteV; v->Color = color;
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void AskScreen()
-    {
-        screenWidth = backend.ScreenWidth;
-        screenHeight = backend.ScreenHeight;
-        screenKnown = true;
-    }
-
-    private Place PlaceOf(float minX, float minY, float maxX, float maxY)
-    {
-        KnowScreen();
-        // pixel centres lie half a pixel in: nothing at or beyond an edge shows
-        if (maxX <= 0 || maxY <= 0 || minX >= screenWidth || minY >= screenHeight) return Place.Beyond;
-        return minX >= 0 && minY >= 0 && maxX <= screenWidth && maxY <= screenHeight ? Place.Inside : Place.Across;
-    }
-
-    private Place PlaceOf(Rect r) => PlaceOf(r.X, r.Y, r.XMax, r.YMax);
-
-    /// <summary>Whether the three points lie at or beyond one edge of the screen (a triangle of them shows nothing).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Beyond(Vector2 a, Vector2 b, Vector2 c)
-    {
-        KnowScreen();
-        float w = screenWidth, h = screenHeight;
-        return (a.X <= 0 & b.X <= 0 & c.X <= 0) | (a.Y <= 0 & b.Y <= 0 & c.Y <= 0) | (a.X >= w & b.X >= w & c.X >= w) | (a.Y >= h & b.Y >= h & c.Y >= h);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Beyond(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        KnowScreen();
-        float w = screenWidth, h = screenHeight;
-        return (a.X <= 0 & b.X <= 0 & c.X <= 0 & d.X <= 0) | (a.Y <= 0 & b.Y <= 0 & c.Y <= 0 & d.Y <= 0)
-            | (a.X >= w & b.X >= w & c.X >= w & d.X >= w) | (a.Y >= h & b.Y >= h & c.Y >= h & d.Y >= h);
-    }
-
-    private void Solid(DrawVertex* v, Vector2 p, uint color)
-    {
-        v->X = p.X; v->Y = p.Y; v->U = whiteU; v->V = whiteV; v->Color = color;
-    }
-
-    /// <summary>Writes the triangle a b c at <paramref name="v"/>; returns where the next goes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private DrawVertex* Put(DrawVertex* v, Vector2 a, Vector2 b, Vector2 c, uint color)
-    {
-        Solid(v, a, color);
-        Solid(v + 1, b, color);
-        Solid(v + 2, c, color);
-        return v + 3;
-    }
-
-    /// <summary>Writes the quad a b c d as the triangles a b c and a c d.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private DrawVertex* Put(DrawVertex* v, Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color)
-    {
-        Solid(v, a, color);
-        Solid(v + 1, b, color);
-        Solid(v + 2, c, color);
-        v[3] = v[0];
-        v[4] = v[2];
-        Solid(v + 5, d, color);
-        return v + 6;
-    }
-
-    /// <summary>A quad along a side between two corners of a rounded outline: a side of no length (a pill's) leaves
-    /// out the triangle whose corners meet there, or both.</summary>
-    private DrawVertex* Side(DrawVertex* v, Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color, Place place)
-    {
-        if (place == Place.Across && Beyond(a, b, c, d)) return v;
-        if (a != b) v = Put(v, a, b, c, color);
-        if (c != d) v = Put(v, a, c, d, color);
-        return v;
-    }
-
-    /// <summary>Room for up to <paramref name="n"/> vertices of a shape; <see cref="Done"/> keeps those written.</summary>
-    private DrawVertex* Reserve(int n) => buffer + Shape(n);
-
-    private void Done(DrawVertex* end) => count = (int)(end - buffer);
-
-    // (a lone triangle is not looked at: the shapes drawn as triangles leave themselves out when off screen)
-    private void Triangle(Vector2 a, Vector2 b, Vector2 c, uint color) => Done(Put(Reserve(3), a, b, c, color));
+    private void Triangle(Vector2 a, Vector2 b, Vector2 c, uint color) => Quad(a, b, c, c, color);
 
     private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color)
     {
-        if (!Beyond(a, b, c, d)) Done(Put(Reserve(6), a, b, c, d, color));
+        var at = Shape(4);
+        Solid(at, a.X, a.Y, color);
+        Solid(at + 1, b.X, b.Y, color);
+        Solid(at + 2, c.X, c.Y, color);
+        Solid(at + 3, d.X, d.Y, color);
+    }
+
+    /// <summary>The triangles from <paramref name="center"/> to each edge of the path through
+    /// <paramref name="points"/>, two to a quad.</summary>
+    private void Fan(Vector2 center, ReadOnlySpan<Vector2> points, uint color)
+    {
+        var i = 0;
+        for (; i + 2 < points.Length; i += 2) Quad(center, points[i], points[i + 1], points[i + 2], color);
+        if (i + 1 < points.Length) Triangle(center, points[i], points[i + 1], color);
     }
 
     private void Box(float x, float y, float w, float h, uint color)
@@ -229,9 +152,11 @@ public sealed unsafe class DrawBatcher : IRenderContext
     private static int CornerSegments(float radius) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(MathF.Max(0, radius)) * 1.5f), 2, MaxCornerSegments);
     private const int MaxCornerSegments = 24;
 
-    /// <summary>The point at <paramref name="turn"/> (a cosine and sine of <see cref="CornerTurns"/>) along a rounded
-    /// rectangle's corner <paramref name="corner"/> (0 top-right, 1 bottom-right, 2 bottom-left, 3 top-left; clockwise
-    /// on screen).</summary>
+    /// <summary>Point <paramref name="i"/> of <paramref name="segments"/> + 1 along a rounded rectangle's corner
+    /// <paramref name="corner"/> (0 top-right, 1 bottom-right, 2 bottom-left, 3 top-left; clockwise on screen).</summary>
+    private static Vector2 CornerPoint(Rect r, float radius, int corner, int i, int segments) =>
+        CornerPoint(r, radius, corner, CornerTurns[segments][corner * (segments + 1) + i]);
+
     private static Vector2 CornerPoint(Rect r, float radius, int corner, Vector2 turn)
     {
         var cx = corner is 0 or 1 ? r.XMax - radius : r.X + radius;
@@ -265,25 +190,14 @@ public sealed unsafe class DrawBatcher : IRenderContext
         if (c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         radius = Math.Clamp(radius, 0, MathF.Min(r.Width, r.Height) * 0.5f);
         if (radius <= 0) { FillRect(r, c); return; }
-        var place = PlaceOf(r);
-        if (place == Place.Beyond) return;
-        var color = Pack(c);
         var segments = CornerSegments(radius);
-        var turns = CornerTurns[segments];
-        var center = r.Center;
-        var v = Reserve(3 * 4 * (segments + 1));
-        var first = CornerPoint(r, radius, 0, turns[0]);
-        var prev = first;
+        // round the edge from the top-right corner's first point back to it
+        Span<Vector2> edge = stackalloc Vector2[4 * (MaxCornerSegments + 1) + 1];
+        var n = 0;
         for (var corner = 0; corner < 4; corner++)
-            for (var i = corner == 0 ? 1 : 0; i <= segments; i++)
-            {
-                var next = CornerPoint(r, radius, corner, turns[corner * (segments + 1) + i]);
-                // (the side before a corner's first point has no length on a pill: nothing to fill there)
-                if ((i > 0 || prev != next) && (place == Place.Inside || !Beyond(center, prev, next))) v = Put(v, center, prev, next, color);
-                prev = next;
-            }
-        if (prev != first && (place == Place.Inside || !Beyond(center, prev, first))) v = Put(v, center, prev, first, color);
-        Done(v);
+            for (var i = 0; i <= segments; i++) edge[n++] = CornerPoint(r, radius, corner, i, segments);
+        edge[n++] = edge[0];
+        Fan(r.Center, edge[..n], Pack(c));
     }
 
     public void DrawRoundedRectLines(Rect r, float radius, float thickness, Color c)
@@ -296,14 +210,11 @@ public sealed unsafe class DrawBatcher : IRenderContext
         var t = MathF.Min(thickness, min * 0.5f);
         var inner = new Rect(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t);
         if (MathF.Min(inner.Width, inner.Height) <= 0) { FillRoundedRect(r, radius, c); return; }
-        var place = PlaceOf(r);
-        if (place == Place.Beyond) return;
         var color = Pack(c);
         var outerRadius = Math.Clamp(radius, 0, min * 0.5f);
         var innerRadius = Math.Clamp(outerRadius - t, 0, MathF.Min(inner.Width, inner.Height) * 0.5f);
         var segments = CornerSegments(radius);
         var turns = CornerTurns[segments];
-        var v = Reserve(6 * 4 * (segments + 1));
         Vector2 po = default, pi = default;
         for (var corner = 0; corner < 4; corner++)
             for (var i = 0; i <= segments; i++)
@@ -311,11 +222,10 @@ public sealed unsafe class DrawBatcher : IRenderContext
                 var turn = turns[corner * (segments + 1) + i];
                 var o = CornerPoint(r, outerRadius, corner, turn);
                 var n = CornerPoint(inner, innerRadius, corner, turn);
-                if (i > 0) { if (place == Place.Inside || !Beyond(po, o, n, pi)) v = Put(v, po, o, n, pi, color); }
-                else if (corner > 0) v = Side(v, po, o, n, pi, color, place);
+                if (corner > 0 || i > 0) Quad(po, o, n, pi, color);
                 po = o; pi = n;
             }
-        Done(Side(v, po, CornerPoint(r, outerRadius, 0, turns[0]), CornerPoint(inner, innerRadius, 0, turns[0]), pi, color, place));
+        Quad(po, CornerPoint(r, outerRadius, 0, 0, segments), CornerPoint(inner, innerRadius, 0, 0, segments), pi, color);
     }
 
     private static Vector2[] UnitCircle(int n)
@@ -332,18 +242,13 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void FillCircle(Vector2 center, float radius, Color c)
     {
         if (c.A == 0 || radius <= 0) return;
-        var place = PlaceOf(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius);
-        if (place == Place.Beyond) return;
-        var color = Pack(c);
         var circle = Circle;
         var step = Step(radius);
-        var v = Reserve(3 * CircleSegments);
-        for (var i = 0; i < CircleSegments; i += step)
-        {
-            Vector2 a = center + circle[i] * radius, b = center + circle[Math.Min(i + step, CircleSegments)] * radius;
-            if (place == Place.Inside || !Beyond(center, a, b)) v = Put(v, center, a, b, color);
-        }
-        Done(v);
+        Span<Vector2> edge = stackalloc Vector2[CircleSegments + 1];
+        var n = 0;
+        for (var i = 0; i < CircleSegments; i += step) edge[n++] = center + circle[i] * radius;
+        edge[n++] = center + circle[CircleSegments] * radius;
+        Fan(center, edge[..n], Pack(c));
     }
 
     /// <summary>Every how many of the 36 points a circle of this radius is drawn through (its four quarters take
@@ -353,20 +258,15 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void DrawCircleLines(Vector2 center, float radius, Color c)
     {
         if (c.A == 0 || radius <= 0) return;
-        var place = PlaceOf(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius);
-        if (place == Place.Beyond) return;
         var color = Pack(c);
         var inner = MathF.Max(0, radius - 2);
         var circle = Circle;
         var step = Step(radius);
-        var v = Reserve(6 * CircleSegments);
         for (var i = 0; i < CircleSegments; i += step)
         {
             var j = Math.Min(i + step, CircleSegments);
-            Vector2 p0 = center + circle[i] * radius, p1 = center + circle[j] * radius, p2 = center + circle[j] * inner, p3 = center + circle[i] * inner;
-            if (place == Place.Inside || !Beyond(p0, p1, p2, p3)) v = Put(v, p0, p1, p2, p3, color);
+            Quad(center + circle[i] * radius, center + circle[j] * radius, center + circle[j] * inner, center + circle[i] * inner, color);
         }
-        Done(v);
     }
 
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c)
@@ -388,6 +288,11 @@ public sealed unsafe class DrawBatcher : IRenderContext
     {
         if (tint.A == 0) return;
         var tex = TextureAtlas.Resolve(sprite, ref source);
+        Use(tex);
+        if (count + 4 > Capacity) Flush();
+        // a negative width or height flips the region it spans
+        var u0 = source.X * invWidth; var u1 = (source.X + source.Width) * invWidth;
+        var v0 = source.Y * invHeight; var v1 = (source.Y + source.Height) * invHeight;
         Vector2 tl, tr, br, bl;
         if (rotation == 0)
         {
@@ -403,20 +308,13 @@ public sealed unsafe class DrawBatcher : IRenderContext
             Vector2 Turn(float x, float y) => new(center.X + x * c - y * s, center.Y + x * s + y * c);
             tl = Turn(-hx, -hy); tr = Turn(hx, -hy); br = Turn(hx, hy); bl = Turn(-hx, hy);
         }
-        Use(tex);
-        if (count + 6 > Capacity) Flush();
-        // a negative width or height flips the region it spans
-        var u0 = source.X * invWidth; var u1 = (source.X + source.Width) * invWidth;
-        var v0 = source.Y * invHeight; var v1 = (source.Y + source.Height) * invHeight;
         var color = Pack(tint);
         var v = buffer + count;
         v[0] = new DrawVertex(tl.X, tl.Y, u0, v0, color);
         v[1] = new DrawVertex(tr.X, tr.Y, u1, v0, color);
         v[2] = new DrawVertex(br.X, br.Y, u1, v1, color);
-        v[3] = v[0];
-        v[4] = v[2];
-        v[5] = new DrawVertex(bl.X, bl.Y, u0, v1, color);
-        count += 6;
+        v[3] = new DrawVertex(bl.X, bl.Y, u0, v1, color);
+        count += 4;
     }
 
     public void DrawBuiltinText(string text, Vector2 position, float size, Color c)
@@ -447,7 +345,6 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void EndFrame()
     {
         Flush();
-        screenKnown = false;
         if (clips.Count == 0) return;
         clips.Clear();
         backend.SetClip(null);

@@ -134,6 +134,10 @@ public static class GameBoot
             return false;
         }
         StartupJitProfile.Begin();
+        // The server hosts must be known before the region settles; with none set this starts the embedded server. They
+        // are resolved on a worker while the main thread goes on, and taken at their first use (the remote settings'
+        // first load, before the first scene).
+        HostSettings.ResolveAhead();
         // the text table and the font faces are read on workers while the server and services start; the text lookup's
         // start-up hook and the intro's first text take them
         GameLocalization.BeginReadAhead();
@@ -141,8 +145,6 @@ public static class GameBoot
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         Prefs.ReadOnly = false;
         DataFolder.RemoveStaleTemporaryFiles();
-        // The server hosts must be known before the region settles; with none set this starts the embedded server.
-        HostSettings.Use(HostSettings.Current);
         Startup.Run(StartupStage.Reset, assemblies);
         Startup.Run(StartupStage.BeforeFirstScene, assemblies);
         var first = scene ?? IntroScene.SceneName;

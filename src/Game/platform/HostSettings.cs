@@ -52,19 +52,50 @@ public sealed class HostSettings
     public bool HasEveryHost => KoreaGameHost.Length > 0 && RegionalHost.Length > 0 && ChatHost.Length > 0 && LoginHost.Length > 0;
 
     private static HostSettings? current;
+    private static Task<HostSettings>? resolving;
+    private static readonly object ResolveGate = new();
 
-    /// <summary>The settings in force; resolved on first use (starting the embedded server when a host is missing).</summary>
-    public static HostSettings Current => current ??= Resolve();
+    /// <summary>The settings in force; resolved on first use (starting the embedded server when a host is missing),
+    /// or taken from <see cref="ResolveAhead"/>'s worker.</summary>
+    public static HostSettings Current => Volatile.Read(ref current) ?? TakeOrResolve();
 
-    /// <summary>Puts settings in force (tests, and the boot once the embedded server is up); endpoints are rebuilt.</summary>
+    private static HostSettings TakeOrResolve()
+    {
+        lock (ResolveGate) return current ??= TakeResolved() ?? Resolve();
+    }
+
+    /// <summary>Resolves the settings on a worker while the main thread goes on starting (the file's JSON, the
+    /// embedded server's socket and its start are tens of milliseconds on a cold process); the next use of
+    /// <see cref="Current"/> waits for them (none when settings are in force or already on their way). The region's
+    /// endpoints are built again from them on their next use.</summary>
+    public static void ResolveAhead()
+    {
+        if (current == null && resolving == null) resolving = Task.Run(Resolve);
+        ServerRegionService.RebuildEndpoints();
+    }
+
+    private static HostSettings? TakeResolved()
+    {
+        if (resolving is not { } task) return null;
+        resolving = null;
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Puts settings in force (tests, and the boot once the embedded server is up); endpoints are rebuilt.
+    /// Settings still being resolved ahead are waited for (their server has started) and set aside.</summary>
     public static void Use(HostSettings settings)
     {
+        if (!ReferenceEquals(settings, current)) TakeResolved();
         current = settings;
         ServerRegionService.RebuildEndpoints();
     }
 
     /// <summary>Forgets the resolved settings so the next use reads them again (tests).</summary>
-    internal static void ForgetForTests() => current = null;
+    internal static void ForgetForTests()
+    {
+        TakeResolved();
+        current = null;
+    }
 
     /// <summary>Every host pointed at one server (the embedded one, or a test server).</summary>
     public static HostSettings AllAt(string baseUrl, HostSettings? ads = null) => new()

@@ -43,9 +43,9 @@ public sealed class MoveScene : Component
             if (bar != null) bar.Value = load.Progress;
             if (load.Progress >= 0.9f && !load.AllowActivation)
             {
-                yield return Wait.GetWait(0.5f);
-                // the build's garbage goes behind the cover, before the frame that activates the scene
+                // the build's garbage is collected behind the cover, in the background over the wait
                 GameHost.CollectBeforeNextFrame();
+                yield return Wait.GetWait(0.5f);
                 load.AllowActivation = true;
             }
             yield return null;

@@ -16,6 +16,13 @@ public abstract class DatabaseProvider
     /// <summary>The type of a column of bytes.</summary>
     protected abstract string BlobType { get; }
 
+    /// <summary>A parameter value for bytes stored as a blob (given with <see cref="System.Data.DbType.Binary"/>), read
+    /// while the command runs: the bytes where the database's driver takes them as they lie, else an array of their own.</summary>
+    public virtual object Blob(ReadOnlyMemory<byte> bytes) =>
+        System.Runtime.InteropServices.MemoryMarshal.TryGetArray(bytes, out var whole) && whole.Offset == 0 && whole.Count == whole.Array!.Length
+            ? whole.Array
+            : bytes.ToArray();
+
     /// <summary>A schema step in this database's dialect.</summary>
     public string Dialect(string sql) => sql.Replace("{blob}", BlobType, StringComparison.Ordinal);
 

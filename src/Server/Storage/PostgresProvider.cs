@@ -59,6 +59,9 @@ public sealed class PostgresProvider : DatabaseProvider
             await connection.ExecuteAsync(new CommandDefinition("ALTER TABLE " + table + " ALTER COLUMN save_bytes SET COMPRESSION lz4;", cancellationToken: ct));
     }
 
+    /// <summary>Npgsql writes a bytea from the memory itself: a save is not copied into an array of its own first.</summary>
+    public override object Blob(ReadOnlyMemory<byte> bytes) => bytes;
+
     public override string Name => "PostgreSQL";
     public override string Location => settings.Host + ":" + settings.Port + "/" + settings.Database;
     protected override string BlobType => "BYTEA";

@@ -44,15 +44,21 @@ public static class SavePayload
         try
         {
             var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 64 });
+            // where the reader's text begins in the save: it is made again past what the loops below checked
+            var offset = 0;
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
             names.Open();
+            // the containers open (at most the reader's depth of 64), a bit set for each array among them
+            var level = 1;
+            var arrays = 0UL;
             string? owner = null;
             var hasGold = false;
             var topStage = 0;
             var member = RootMember.None;
             while (reader.Read())
             {
-                switch (reader.TokenType)
+                var token = reader.TokenType;
+                switch (token)
                 {
                     case JsonTokenType.PropertyName:
                         if (!names.Add(ref reader)) return null;
@@ -64,14 +70,27 @@ public static class SavePayload
                         continue;
                     case JsonTokenType.StartObject:
                         names.Open();
+                        arrays &= ~(1UL << level++);
                         break;
                     case JsonTokenType.EndObject:
                         names.Close();
+                        level--;
+                        break;
+                    case JsonTokenType.StartArray:
+                        arrays |= 1UL << level++;
+                        // Most of a save is arrays of numbers, true/false and short texts, and members holding one of
+                        // those: they are checked in the loops below, and the reader takes the text up again after them.
+                        var from = offset + (int)reader.BytesConsumed;
+                        if (PlainElementsEnd(bytes, from) is var end && end > from) Resume(ref reader, bytes, ref offset, end);
+                        break;
+                    case JsonTokenType.EndArray:
+                        level--;
                         break;
                 }
-                if (member == RootMember.None) continue;
                 switch (member)
                 {
+                    case RootMember.None:
+                        break;
                     case RootMember.UserId when reader.TokenType == JsonTokenType.String:
                         // a lone surrogate escaped in the id makes no text: GetString raises
                         owner = readOwner ? reader.GetString() : "";
@@ -84,6 +103,12 @@ public static class SavePayload
                         break;
                 }
                 member = RootMember.None;
+                // a value ended inside an object: the plain members after it
+                if (token is JsonTokenType.StartObject or JsonTokenType.StartArray || level == 0 || (arrays & (1UL << (level - 1))) != 0) continue;
+                var at = offset + (int)reader.BytesConsumed;
+                var next = PlainMembersEnd(bytes, at, names, level == 1);
+                if (next < 0) return null;
+                if (next > at) Resume(ref reader, bytes, ref offset, next);
             }
             // the reader raises on anything after the object but white space
             return owner != null && hasGold ? new Facts(owner, topStage) : null;
@@ -102,6 +127,114 @@ public static class SavePayload
         {
             names.Reset();
         }
+    }
+
+    /// <summary>A new reader over the save from <paramref name="at"/>, in the state the reader stands in: its text from
+    /// where it stands up to <paramref name="at"/> was checked, and holds nothing that changes that state.</summary>
+    private static void Resume(ref Utf8JsonReader reader, ReadOnlySpan<byte> bytes, ref int offset, int at)
+    {
+        var state = reader.CurrentState;
+        offset = at;
+        reader = new Utf8JsonReader(bytes[at..], isFinalBlock: true, state);
+    }
+
+    /// <summary>Where the array whose elements begin at <paramref name="at"/> ends (its ']') when its elements are all
+    /// plain (see <see cref="PlainElementEnd"/>), split by commas, with no white space; else <paramref name="at"/> (the
+    /// reader then reads the array itself, and finds any fault in it). The bytes are known to be UTF-8.</summary>
+    private static int PlainElementsEnd(ReadOnlySpan<byte> bytes, int at)
+    {
+        var i = at;
+        if (i >= bytes.Length || bytes[i] == ']') return at;
+        while (true)
+        {
+            i = PlainElementEnd(bytes, i);
+            if (i < 0 || i >= bytes.Length) return at;
+            if (bytes[i] == ']') return i;
+            if (bytes[i] != ',') return at;
+            i++;
+        }
+    }
+
+    /// <summary>Where the members that follow a value inside an object end, as far as each is "name":value with a name
+    /// without escapes and a plain value or an array of plain values, split by commas, with no white space: there the
+    /// reader goes on (at the next ',' or the object's '}'). The names go to the object's set, and -1 answers a name
+    /// given twice. In the save's own object, its facts are left to the reader.</summary>
+    private static int PlainMembersEnd(ReadOnlySpan<byte> bytes, int at, MemberNames names, bool root)
+    {
+        var i = at;
+        while (i + 1 < bytes.Length && bytes[i] == ',' && bytes[i + 1] == '"')
+        {
+            var name = PlainText(bytes, i + 1);
+            if (name < 0) return i;
+            var j = i + 2 + name + 1;
+            if (j >= bytes.Length || bytes[j] != ':') return i;
+            var end = PlainValueEnd(bytes, j + 1);
+            if (end < 0) return i;
+            var key = bytes.Slice(i + 2, name);
+            if (root && (key.SequenceEqual("UserId"u8) || key.SequenceEqual("Gold"u8) || key.SequenceEqual("TopStage"u8))) return i;
+            if (!names.Add(key)) return -1;
+            i = end;
+        }
+        return i;
+    }
+
+    /// <summary>The end of a plain value or an array of plain values at <paramref name="i"/>; -1 for anything else.</summary>
+    private static int PlainValueEnd(ReadOnlySpan<byte> bytes, int i)
+    {
+        if (i >= bytes.Length || bytes[i] != '[') return PlainElementEnd(bytes, i);
+        if (i + 1 < bytes.Length && bytes[i + 1] == ']') return i + 2;
+        var close = PlainElementsEnd(bytes, i + 1);
+        return close > i + 1 ? close + 1 : -1;
+    }
+
+    /// <summary>The length of the text whose opening quote is at <paramref name="at"/> when it holds no escape and no
+    /// control character; else -1.</summary>
+    private static int PlainText(ReadOnlySpan<byte> bytes, int at)
+    {
+        var close = bytes[(at + 1)..].IndexOfAny((byte)'"', (byte)'\\');
+        if (close < 0 || bytes[at + 1 + close] == '\\' || bytes.Slice(at + 1, close).IndexOfAnyInRange((byte)0, (byte)0x1F) >= 0) return -1;
+        return close;
+    }
+
+    /// <summary>The end of the plain value at <paramref name="i"/>: a number, true, false, null or a text without escapes;
+    /// -1 for anything else.</summary>
+    private static int PlainElementEnd(ReadOnlySpan<byte> bytes, int i)
+    {
+        if (i >= bytes.Length) return -1;
+        var b = bytes[i];
+        if (b == '"') return PlainText(bytes, i) is var length && length >= 0 ? i + length + 2 : -1;
+        if (b == '-' || IsDigit(b)) return NumberEnd(bytes, i);
+        if (bytes[i..].StartsWith("true"u8) || bytes[i..].StartsWith("null"u8)) return i + 4;
+        if (bytes[i..].StartsWith("false"u8)) return i + 5;
+        return -1;
+    }
+
+    /// <summary>The end of the JSON number at <paramref name="i"/> (-?(0|[1-9][0-9]*)(.[0-9]+)?([eE][+-]?[0-9]+)?), or -1.</summary>
+    private static int NumberEnd(ReadOnlySpan<byte> bytes, int i)
+    {
+        if (bytes[i] == '-') i++;
+        if (i >= bytes.Length || !IsDigit(bytes[i])) return -1;
+        if (bytes[i++] != '0') i = DigitsEnd(bytes, i);
+        if (i < bytes.Length && bytes[i] == '.')
+        {
+            if (++i >= bytes.Length || !IsDigit(bytes[i])) return -1;
+            i = DigitsEnd(bytes, i);
+        }
+        if (i < bytes.Length && (bytes[i] | 0x20) == 'e')
+        {
+            if (++i < bytes.Length && bytes[i] is (byte)'+' or (byte)'-') i++;
+            if (i >= bytes.Length || !IsDigit(bytes[i])) return -1;
+            i = DigitsEnd(bytes, i);
+        }
+        return i;
+    }
+
+    private static bool IsDigit(byte b) => (uint)(b - '0') <= 9;
+
+    private static int DigitsEnd(ReadOnlySpan<byte> bytes, int i)
+    {
+        while (i < bytes.Length && IsDigit(bytes[i])) i++;
+        return i;
     }
 
     /// <summary>The member names of the objects open at one point of a read, one set per object, to find a name given
@@ -144,6 +277,16 @@ public static class SavePayload
             var name = (used, length);
             if (!sets[Depth - 1].Add(name)) return false;
             used += length;
+            return true;
+        }
+
+        /// <summary>Adds a name without escapes to the innermost object's set; false when it is there already.</summary>
+        public bool Add(ReadOnlySpan<byte> name)
+        {
+            if (buffer.Length - used < name.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, used + name.Length));
+            var entry = (used, Copy(name));
+            if (!sets[Depth - 1].Add(entry)) return false;
+            used += name.Length;
             return true;
         }
 

@@ -1,3 +1,4 @@
+using System.Data;
 using Dapper;
 
 namespace Tessaly.Server;
@@ -10,8 +11,9 @@ namespace Tessaly.Server;
 public sealed class SaveUploads(GameDatabase db)
 {
     /// <summary>One accepted upload; <paramref name="Arrival"/> (UTC ticks when it reached the server) orders the
-    /// account's uploads.</summary>
-    public sealed record Upload(string UserId, string InsideId, byte[] Save, int TopStage, string DeviceTime, string Name, string LogType,
+    /// account's uploads. <paramref name="Save"/> is read only while it is stored (it may lie in the request's pooled
+    /// buffer).</summary>
+    public sealed record Upload(string UserId, string InsideId, ReadOnlyMemory<byte> Save, int TopStage, string DeviceTime, string Name, string LogType,
         long Arrival);
 
     /// <summary>Stores the save on the account and logs it, in one transaction and one command (on PostgreSQL one round
@@ -29,9 +31,10 @@ public sealed class SaveUploads(GameDatabase db)
         await db.WriteCommandAsync(async (c, tx, token) =>
         {
             var args = SaveHistoryStore.Arguments(region, upload.UserId, upload.InsideId, upload.Arrival, DateTime.UtcNow);
+            args.Add("save", db.Provider.Blob(upload.Save), DbType.Binary);
             args.AddDynamicParams(new
             {
-                save = upload.Save, at, deviceTime = upload.DeviceTime, name = upload.Name, topStage = upload.TopStage, logType = upload.LogType,
+                at, deviceTime = upload.DeviceTime, name = upload.Name, topStage = upload.TopStage, logType = upload.LogType,
                 size = upload.Save.Length,
             });
             // Read before the save is replaced: the log row (whenever the device holds the account; it answers whether

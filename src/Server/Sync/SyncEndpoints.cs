@@ -72,10 +72,10 @@ public static class SyncEndpoints
         // The save is decoded from the form's own pooled bytes, checked there in one pass, and stored as bytes.
         if (!form.TryDecodeBase64("data", out var save)) return PlainText.BadRequest("data is not Base64.");
         if (save.Length > SavePayload.MaxSaveBytes) return PlainText.Reply(StatusCodes.Status413PayloadTooLarge, "The save is larger than a save may be.");
-        var facts = SavePayload.Read(save);
+        var facts = SavePayload.Read(save.Span);
         if (facts == null) return PlainText.BadRequest("data is not a valid save.");
         if (!string.Equals(facts.UserId, userId, StringComparison.Ordinal)) return PlainText.BadRequest("The save belongs to another account.");
-        var upload = new SaveUploads.Upload(userId, insideId, save.ToArray(), facts.TopStage, deviceTime, name, logType, arrival);
+        var upload = new SaveUploads.Upload(userId, insideId, save, facts.TopStage, deviceTime, name, logType, arrival);
         var (held, standing) = await uploads.StoreAsync(region.Index, upload, ct);
         if (!held) return OtherDevice;
         // the reply is the player's guild standing (read with the store where the database allows)

@@ -106,7 +106,7 @@ public sealed class UploadForm : IDisposable
 
     /// <summary>Decodes the field's Base64 (white space skipped) into bytes that live until the request ends, once per
     /// form (the text is URL-decoded where it lies); false when the form lacks the field, gives it twice or it is no Base64.</summary>
-    public bool TryDecodeBase64(string key, out ReadOnlySpan<byte> bytes)
+    public bool TryDecodeBase64(string key, out ReadOnlyMemory<byte> bytes)
     {
         bytes = default;
         if (framework != null)
@@ -115,7 +115,7 @@ public sealed class UploadForm : IDisposable
             if (text.Count != 1) return false;
             var pooled = Rent(text.ToString().Length / 4 * 3 + 3);
             if (!Convert.TryFromBase64String(text.ToString(), pooled, out var size)) return false;
-            bytes = pooled.AsSpan(0, size);
+            bytes = pooled.AsMemory(0, size);
             return true;
         }
         var found = -1;
@@ -154,7 +154,7 @@ public sealed class UploadForm : IDisposable
         }
         var decoded = Rent(written / 4 * 3 + 3);
         if (Base64.DecodeFromUtf8(value[..written], decoded, out _, out var count) != OperationStatus.Done) return false;
-        bytes = decoded.AsSpan(0, count);
+        bytes = decoded.AsMemory(0, count);
         return true;
     }
 

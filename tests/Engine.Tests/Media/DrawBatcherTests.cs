@@ -7,9 +7,9 @@ public class DrawBatcherTests
     {
         public readonly List<(Sprite Texture, DrawVertex[] Vertices)> Batches = new();
         public readonly List<(int AfterBatches, Rect? Clip)> Clips = new();
-        public int ScreenWidth { get; set; } = 800;
-        public int ScreenHeight { get; set; } = 1600;
-        public void DrawTriangles(Sprite texture, ReadOnlySpan<DrawVertex> vertices) => Batches.Add((texture, vertices.ToArray()));
+        public int ScreenWidth => 800;
+        public int ScreenHeight => 1600;
+        public void DrawQuads(Sprite texture, ReadOnlySpan<DrawVertex> vertices) => Batches.Add((texture, vertices.ToArray()));
         public void SetClip(Rect? clip) => Clips.Add((Batches.Count, clip));
         public void DrawBuiltinText(string text, Vector2 position, float size, Color c) { }
         public float MeasureBuiltinText(string text, float size) => 0;
@@ -55,84 +55,48 @@ public class DrawBatcherTests
         TextureAtlas.Resolve(icon, ref place);
         Assert.Equal(place.X / page.Width, first[0].U, 5);
         Assert.Equal(new Vector2(10, 10), new Vector2(first[0].X, first[0].Y));
-        Assert.Equal(0xFF0000FFu, first[6].Color);
-        Assert.Equal(page.GetPixel((int)(first[6].U * page.Width), (int)(first[6].V * page.Height)), Color.White);
-        Assert.Equal(new Vector2(60, 60), new Vector2(first[^6].X, first[^6].Y));
+        Assert.Equal(0xFF0000FFu, first[4].Color);
+        Assert.Equal(page.GetPixel((int)(first[4].U * page.Width), (int)(first[4].V * page.Height)), Color.White);
+        Assert.Equal(new Vector2(60, 60), new Vector2(first[^4].X, first[^4].Y));
         Assert.Same(big, backend.Batches[1].Texture);
         Assert.Same(page, backend.Batches[2].Texture);
         Assert.Equal([(3, (Rect?)new Rect(0, 0, 100, 100)), (4, null)], backend.Clips);
         Assert.Equal(4, batch.DrawCalls);
     }
 
-    private static List<DrawVertex[]> Triangles(RecordingBackend backend)
-    {
-        var all = new List<DrawVertex[]>();
-        foreach (var (_, v) in backend.Batches)
-            for (var i = 0; i < v.Length; i += 3) all.Add(v[i..(i + 3)]);
-        return all;
-    }
-
-    private static bool SameTriangle(DrawVertex[] a, DrawVertex[] b) =>
-        a.Length == b.Length && a.Zip(b).All(p => p.First.X == p.Second.X && p.First.Y == p.Second.Y && p.First.Color == p.Second.Color);
-
-    private static bool Flat(DrawVertex[] t) => (t[0].X == t[1].X && t[0].Y == t[1].Y) || (t[1].X == t[2].X && t[1].Y == t[2].Y) || (t[0].X == t[2].X && t[0].Y == t[2].Y);
-
-    public static TheoryData<string, Action<DrawBatcher>> ShapesAtTheEdge => new()
-    {
-        { "rounded rectangle across the left edge", b => b.FillRoundedRect(new Rect(-60, 100, 120, 80), 30, Color.White) },
-        { "pill across the top edge", b => b.FillRoundedRect(new Rect(100, -20, 200, 40), 20, Color.White) },
-        { "pill outline across the right edge", b => b.DrawRoundedRectLines(new Rect(760, 300, 80, 40), 20, 3, Color.White) },
-        { "circle across a corner", b => b.FillCircle(new Vector2(800, 1600), 50, Color.White) },
-        { "ring across the bottom edge", b => b.DrawCircleLines(new Vector2(400, 1590), 40, Color.White) },
-        { "rectangle outline across the left edge", b => b.DrawRectLines(new Rect(-50, 10, 100, 100), 4, Color.White) },
-        { "line out of the screen", b => b.DrawLine(new Vector2(-100, -100), new Vector2(20, 20), 4, Color.White) },
-        { "rectangle and triangle wholly beyond", b => { b.FillRect(new Rect(-30, 10, 30, 30), Color.White); b.FillTriangle(new Vector2(801, 0), new Vector2(900, 5), new Vector2(850, 50), Color.White); } },
-        { "turned sprite wholly beyond", b => b.DrawSprite(Painted("edge", 4, 4), new Rect(0, 0, 4, 4), new Rect(0, 1700, 40, 40), 30, Color.White) },
-        { "sprite at the edge", b => b.DrawSprite(Painted("edge", 4, 4), new Rect(0, 0, 4, 4), new Rect(-39, 0, 40, 40), 0, Color.White) },
-    };
-
-    /// <summary>A shape at the screen's edge keeps, in order, every triangle it draws on a screen large enough for all
-    /// of it, except those wholly beyond an edge and those with two corners on one point.</summary>
+    /// <summary>A round shape goes out as a fan from its centre two triangles to a quad, a lone last triangle with an
+    /// empty second half: the triangles each quad stands for (a b c, a c d) go round the edge once, edge to edge, all
+    /// turning one way, with no corner handed over twice.</summary>
     [Theory]
-    [MemberData(nameof(ShapesAtTheEdge))]
-    public void AShapeAtTheEdgeLeavesOutOnlyTrianglesThatCannotShow(string shape, Action<DrawBatcher> draw)
-    {
-        var whole = new RecordingBackend { ScreenWidth = 100000, ScreenHeight = 100000 };
-        var screen = new RecordingBackend();
-        foreach (var backend in new[] { whole, screen })
-        {
-            var batch = new DrawBatcher(backend);
-            draw(batch);
-            batch.EndFrame();
-        }
-        var all = Triangles(whole);
-        var kept = Triangles(screen);
-        Assert.True(all.Count > 0, shape);
-        var at = 0;
-        foreach (var t in all)
-        {
-            if (at < kept.Count && SameTriangle(kept[at], t)) { at++; continue; }
-            var beyond = t.All(v => v.X <= 0) || t.All(v => v.Y <= 0) || t.All(v => v.X >= 800) || t.All(v => v.Y >= 1600);
-            Assert.True(beyond || Flat(t), shape + ": a triangle that shows was left out");
-        }
-        Assert.Equal(kept.Count, at); // nothing kept that the whole shape does not draw, nor out of order
-        Assert.DoesNotContain(kept, Flat);
-    }
-
-    /// <summary>The screen's size is asked again each frame: a shape beyond the old edge shows once the screen has grown.</summary>
-    [Fact]
-    public void TheScreenSizeIsAskedAgainEachFrame()
+    [InlineData("circle", 1f, 9)] // an odd number of triangles
+    [InlineData("circle", 10f, 36)]
+    [InlineData("rounded", 4f, 16)]
+    [InlineData("rounded", 30f, 40)]
+    public void ARoundShapeIsAClosedFanTwoTrianglesAQuad(string shape, float radius, int triangles)
     {
         var backend = new RecordingBackend();
         var batch = new DrawBatcher(backend);
-        var far = new Rect(900, 10, 50, 50);
-        batch.FillRect(far, Color.White);
+        var center = new Vector2(100, 100);
+        if (shape == "circle") batch.FillCircle(center, radius, Color.White);
+        else batch.FillRoundedRect(new Rect(100 - 2 * radius, 100 - 2 * radius, 4 * radius, 4 * radius), radius, Color.White);
         batch.EndFrame();
-        Assert.Empty(backend.Batches);
-        backend.ScreenWidth = 1000;
-        batch.FillRect(far, Color.White);
-        batch.EndFrame();
-        Assert.Single(backend.Batches);
+
+        var v = Assert.Single(backend.Batches).Vertices;
+        Assert.Equal(4 * ((triangles + 1) / 2), v.Length);
+        var fan = new List<(Vector2 B, Vector2 C)>();
+        for (var q = 0; q < v.Length; q += 4)
+            foreach (var (a, b, c) in new[] { (v[q], v[q + 1], v[q + 2]), (v[q], v[q + 2], v[q + 3]) })
+            {
+                Vector2 P(DrawVertex x) => new(x.X, x.Y);
+                var area = Cross(P(b) - P(a), P(c) - P(a));
+                if (area == 0) continue; // the lone triangle's empty half
+                Assert.Equal(center, P(a));
+                Assert.True(area > 0, "a triangle turns the other way");
+                fan.Add((P(b), P(c)));
+            }
+        Assert.Equal(triangles, fan.Count);
+        for (var k = 0; k < fan.Count; k++) Assert.Equal(fan[k].C, fan[(k + 1) % fan.Count].B);
+        static float Cross(Vector2 p, Vector2 q) => p.X * q.Y - p.Y * q.X;
     }
 
     /// <summary>A small sprite's pixels are copied to its place with its edge pixels repeated one out, and copied

@@ -96,4 +96,29 @@ public sealed class AggregatorTests : StatsTestBase
         Assert.True(Data.Ability_Damage > 0);
         Assert.NotEqual(new HugeNumber(30), Data.TotalNormalDamage);
     }
+
+    [Fact]
+    public void TheStartWritesThePossessionTotalsSaveOnTheWorkerAndHasItInPlaceByTheFramesEnd()
+    {
+        Data.OwnRing[3] = 1;
+        Data.RingLevel[3] = 10;
+        var (write, written) = (DataHandler.WriteOnWorker, 0);
+        DataHandler.WriteOnWorker = (path, bytes) =>
+        {
+            Interlocked.Increment(ref written);
+            AtomicGameSave.Write(path, bytes);
+        };
+        try
+        {
+            Host.Step(); // the calculator's start
+        }
+        finally
+        {
+            DataHandler.WriteOnWorker = write;
+        }
+        Assert.Equal(1, written);
+        Assert.True(Data.RingPossesionAbility > 0);
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(DataHandler.SavePath));
+        Assert.Equal(Data.RingPossesionAbility, saved.RootElement.GetProperty(nameof(Data.RingPossesionAbility)).GetDouble());
+    }
 }

@@ -8,6 +8,7 @@ public sealed class CombatPowerTests : StatsTestBase
     public CombatPowerTests()
     {
         Host.Step(); // the calculators start (their possession refresh saves)
+        DataHandler.FinishSaveWrite(); // a save written behind lands first
         File.Delete(DataHandler.SavePath);
         power = new SceneObject("CombatPowerManager").AddComponent<CombatPowerManager>();
         Host.Step();

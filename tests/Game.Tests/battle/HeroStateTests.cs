@@ -98,6 +98,7 @@ public class HeroStateTests : FieldTestBase
             Host.RunFor(2.9);
             Assert.True(Data.Die);
             Assert.False(CharManager.Instance.allstop); // the stage change does not release a dead hero
+            DataHandler.FinishSaveWrite(); // a save written behind lands first
             File.Delete(DataHandler.SavePath);
             Host.RunFor(0.2);
             Assert.True(File.Exists(DataHandler.SavePath));

@@ -357,4 +357,14 @@ public class MonsterTests : FieldTestBase
         BattleFieldScreen.HitNearestMonster(); // the fallen one is passed over
         Assert.Equal(AfterOneHit, far.NowHp.ToDouble(), 6);
     }
+
+    [Fact]
+    public void TheMonstersFramesAreHeldPackedAndEachPoseKeepsItsOwnPicture()
+    {
+        foreach (var frames in new[] { MonsterArt.Frames(MonsterAnimation.LastSkin, 1), MonsterArt.BossFrames(MonsterArt.BossSkins - 1, 3) })
+        {
+            Assert.All(frames, f => Assert.True(f.IsPacked, f.Name));
+            for (var i = 1; i < frames.Length; i++) Assert.NotEqual(frames[i - 1].Pixels, frames[i].Pixels);
+        }
+    }
 }

@@ -110,9 +110,11 @@ public class ShopTests : HudTestBase
         var package = View<PackageIndex>(p => p.num == 25);
         package.RewardStart();
         Assert.True(Shown(M.LimitPackageCheckPanel));
+        var saves = DataHandler.SaveCount;
         M.LimitPackageReward();
         M.LimitPackageReward(); // a second tap on the closed panel buys nothing
         Assert.Equal((3900d, 1, 1, dia + 300, stones + 40), (Data.Cash, Data.PackageShopCount[25], Data.OwnCostume[26], Data.Dia, Data.ReinForceStone));
+        Assert.Equal(saves + 1, DataHandler.SaveCount); // the purchase record's save joins the purchase's one
         Assert.Equal("Shop", DataServer.SaveRequests[^1]);
         Assert.True(Shown(package.lockPanel)); // bought out
         Assert.True(Host.RunUntil(() => ServerLog().Length == 1, 15));

@@ -300,6 +300,7 @@ public class TimePackageTests : HudTestBase
         SaveGates.NotifySaveFailure = SaveFailurePrompt.NotifyFailure;
         try
         {
+            DataHandler.FinishSaveWrite(); // a save written behind lands first
             File.Delete(DataHandler.SavePath);
             Directory.CreateDirectory(DataHandler.SavePath); // the save file's place taken: the save fails
             var requests = DataServer.SaveRequests.Count;

@@ -184,6 +184,7 @@ public class ChaosEngravingTests : RecordTestBase, IDisposable
     /// <summary>The save file's place taken by a folder, so a save cannot replace it.</summary>
     internal static void BlockSaving()
     {
+        DataHandler.FinishSaveWrite(); // a save written behind lands first
         File.Delete(DataHandler.SavePath);
         Directory.CreateDirectory(DataHandler.SavePath);
     }

@@ -193,4 +193,20 @@ public sealed class CostumeTests : HudTestBase
         Assert.Null(CostumeImageManager.GetFrameOrFallback(shorter, 2, fallback));
         Assert.Null(CostumeImageManager.GetFrameOrFallback(shorter, 3, fallback));
     }
+
+    [Theory]
+    [InlineData(1, HeroClip.Idle)]
+    [InlineData(17, HeroClip.Attack)]
+    [InlineData(30, HeroClip.StandAttack2)]
+    public void TheHerosFramesAreHeldPackedAndUnpackToThePaintedPoses(int number, HeroClip clip)
+    {
+        var bodies = CostumeArt.Body(number, clip);
+        var blades = CostumeArt.Weapon(number, clip);
+        for (var i = 0; i < CostumeArt.FramesPerClip; i++)
+        {
+            Assert.True(bodies[i].IsPacked && blades[i].IsPacked, "frame " + i);
+            Assert.Equal(CostumeArt.BodyFrame(number, clip, i).Pixels, bodies[i].Pixels);
+            Assert.Equal(CostumeArt.WeaponFrame(number, clip, i).Pixels, blades[i].Pixels);
+        }
+    }
 }

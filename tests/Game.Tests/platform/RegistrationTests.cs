@@ -34,6 +34,15 @@ public sealed class RegistrationTests : HudTestBase
             .Where(m => m.Method.DeclaringType == owner && only.Contains(m.Method.Name)).ToList();
 
     [Fact]
+    public void TheRuntimesAndTheCompilersAttributesAreNoMarks()
+    {
+        // the compiler marks every closure and iterator class and many methods: none of them is kept as marked
+        Assert.Empty(Marked.Classes<System.Runtime.CompilerServices.CompilerGeneratedAttribute>(typeof(GameBoot).Assembly));
+        Assert.Empty(Marked.StaticMethods<System.Runtime.CompilerServices.IteratorStateMachineAttribute>(typeof(GameBoot).Assembly));
+        Assert.NotEmpty(Marked.StaticMethods<ShowcaseAttribute>(typeof(GameBoot).Assembly));
+    }
+
+    [Fact]
     public void AMarkedSceneIsFoundAndTheGamesOwnAreRegisteredBesideTheMarks()
     {
         var found = Showcase.Find(Marks<ShowcaseAttribute>(typeof(Scenes1), "One"));

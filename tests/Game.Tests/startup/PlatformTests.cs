@@ -93,6 +93,34 @@ public class EmbeddedBootTests
     }
 }
 
+/// <summary>Settings put in force while the boot's are still being resolved on their worker stay in force: the
+/// resolution ahead is waited for and set aside, never taken over them later.</summary>
+public class HostSettingsAheadTests
+{
+    [Fact]
+    public void SettingsPutInForceMeanwhileWin()
+    {
+        using var env = new StartupTestEnv();
+        EmbeddedServer.Stop();
+        HostSettings.ForgetForTests();
+        try
+        {
+            HostSettings.ResolveAhead();
+            var mine = HostSettings.AllAt("http://127.0.0.1:1");
+            HostSettings.Use(mine);
+            Assert.Same(mine, HostSettings.Current);
+            Assert.NotNull(EmbeddedServer.BaseUrl); // the resolution ahead ran to its end before it was set aside
+            HostSettings.ResolveAhead(); // settings in force: nothing is resolved again
+            Assert.Same(mine, HostSettings.Current);
+        }
+        finally
+        {
+            EmbeddedServer.Stop();
+            HostSettings.ForgetForTests();
+        }
+    }
+}
+
 /// <summary>A scene named at launch opens past the start-up road, on the record the road would have signed in.</summary>
 public class DirectSceneStartTests
 {

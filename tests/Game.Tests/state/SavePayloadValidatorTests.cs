@@ -36,6 +36,95 @@ public class SavePayloadValidatorTests
     [InlineData(null, false)]
     public void ChecksASaveText(string? text, bool valid) => Assert.Equal(valid, SavePayloadValidator.IsValid(text));
 
+    /// <summary>Plain values, arrays of them and members holding them are checked apart from the reader, which takes the
+    /// text up again after them: a save holding the value (as a member after the facts, inside an object and inside an
+    /// array) is valid exactly when the framework's parser takes it.</summary>
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("[0,1,-2,30,-0,1.5,-0.25,1e3,2E-4,5e+10,0.0e0]")]
+    [InlineData("[true,false,null,\"\",\"abc\",\"\u00e9\u4e2d\",\"a b/c\"]")]
+    [InlineData("[\"a\\\"b\",\"\\u0041\",1]")]
+    [InlineData("[[1,2],[],[true,[\"x\"]],{\"k\":[3]}]")]
+    [InlineData("[1, 2]")]
+    [InlineData("[ 1,2 ]")]
+    [InlineData("[01]")]
+    [InlineData("[-01]")]
+    [InlineData("[-]")]
+    [InlineData("[1.]")]
+    [InlineData("[.5]")]
+    [InlineData("[1e]")]
+    [InlineData("[1e+]")]
+    [InlineData("[+1]")]
+    [InlineData("[1,]")]
+    [InlineData("[,1]")]
+    [InlineData("[1,,2]")]
+    [InlineData("[1 2]")]
+    [InlineData("[tru]")]
+    [InlineData("[truex]")]
+    [InlineData("[nul]")]
+    [InlineData("[True]")]
+    [InlineData("[\"a\tb\"]")]
+    [InlineData("[\"abc]")]
+    [InlineData("[1,2")]
+    [InlineData("[1,2}")]
+    [InlineData("[1x]")]
+    [InlineData("1,\"b\":2,\"c\":[1,2],\"d\":\"x\",\"e\":[],\"f\":true")]
+    [InlineData("1,\"b\":{\"c\":1,\"d\":[2]},\"e\":[{\"f\":1}],\"g\":0")]
+    [InlineData("1,\"b\":2,")]
+    [InlineData("1,\"b\":2,,\"c\":3")]
+    [InlineData("1 ,\"b\":2")]
+    [InlineData("1,\"b\" :2")]
+    [InlineData("1,\"b\": 2")]
+    [InlineData("1,\"b\":2 ")]
+    [InlineData("1,\"b\"")]
+    [InlineData("1,\"b\":")]
+    [InlineData("1,\"b\":2x")]
+    [InlineData("1,\"b\":[1,2")]
+    [InlineData("1,\"b\":[1,]")]
+    [InlineData("1,\"b\":01")]
+    [InlineData("1,\"\\u0062\":2")]
+    [InlineData("1,\"b\tc\":2")]
+    [InlineData("1,b:2")]
+    [InlineData("1,\"b\":'x'")]
+    public void ChecksPlainValuesAsTheParserDoes(string value)
+    {
+        foreach (var text in new[]
+                 {
+                     "{\"UserId\":\"u\",\"Gold\":1,\"A\":" + value + "}", "{\"UserId\":\"u\",\"Gold\":1,\"O\":{\"A\":" + value + "}}",
+                     "{\"UserId\":\"u\",\"Gold\":1,\"L\":[" + value + "]}",
+                 })
+        {
+            bool parses;
+            try
+            {
+                using var _ = System.Text.Json.JsonDocument.Parse(text);
+                parses = true;
+            }
+            catch (System.Text.Json.JsonException) { parses = false; }
+            Assert.True(parses == SavePayloadValidator.IsValid(text), text);
+            Assert.True(parses == (Tessaly.Server.SavePayload.Read(System.Text.Encoding.UTF8.GetBytes(text)) != null), text);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"A\":[1,2],\"UserId\":\"u\",\"B\":[true],\"Gold\":1,\"C\":[\"\"],\"TopStage\":7}", 7)]
+    [InlineData("{\"UserId\":\"u\",\"A\":[1,2],\"Gold\":1,\"B\":[[3],[4,5]],\"TopStage\":[9],\"C\":{\"TopStage\":8}}", 0)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":[1],\"A\":[2]}", null)]
+    [InlineData("{\"UserId\":\"u\",\"A\":[1],\"Gold\":1,\"A\":[2]}", null)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"B\":[{\"x\":[1],\"x\":[2]}]}", null)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"A\":[1,2]]}", null)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"A\":[1,2]}[3]", null)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"A\":1,\"B\":2,\"A\":3}", null)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"A\":1,\"B\":2,\"\\u0041\":3}", null)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"O\":{\"A\":1,\"B\":[2],\"A\":3}}", null)]
+    [InlineData("{\"UserId\":\"u\",\"Gold\":1,\"O\":{\"A\":1,\"B\":[2]},\"P\":{\"A\":1,\"B\":[2]},\"A\":0,\"B\":0}", 0)]
+    [InlineData("{\"UserId\":\"u\",\"A\":1,\"Gold\":1,\"B\":2,\"TopStage\":5,\"C\":3}", 5)]
+    [InlineData("{\"UserId\":\"u\",\"A\":1,\"Gold\":\"1\",\"B\":2}", null)]
+    [InlineData("{\"A\":1,\"UserId\":\"u\",\"Gold\":1,\"TopStage\":3,\"B\":1,\"TopStage\":4}", null)]
+    [InlineData("{\"A\":1,\"O\":{\"UserId\":\"v\",\"Gold\":1},\"UserId\":\"u\",\"Gold\":2,\"O2\":{\"x\":0,\"TopStage\":6}}", 0)]
+    public void ReadsTheMembersAroundPlainValues(string text, int? topStage) =>
+        Assert.Equal(topStage, Tessaly.Server.SavePayload.Read(System.Text.Encoding.UTF8.GetBytes(text))?.TopStage);
+
     /// <summary>A lone surrogate, raw (the text cannot be turned into UTF-8) or escaped in a member name (the name is no
     /// text), makes a bad text too; an escaped one in a value is left to the reader.</summary>
     [Fact]

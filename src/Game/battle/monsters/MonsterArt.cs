@@ -110,6 +110,7 @@ public static class MonsterArt
         if (mirrored) MirrorX(s);
         if (alpha < 1f) Fade(s, alpha);
         s.MarkChanged();
+        s.Pack(); // drawn from its atlas place: its own pixels are read no more
         return s;
     }
 

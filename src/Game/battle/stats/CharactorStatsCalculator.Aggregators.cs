@@ -203,6 +203,12 @@ public sealed partial class CharactorStatsCalculator
     /// and hopae's multipliers, then a save.</summary>
     public void PossesionAbilityAllRefresh()
     {
+        SumPossessions();
+        DataHandler.DataSave();
+    }
+
+    private static void SumPossessions()
+    {
         try
         {
             EquipmentTotals.AllPossessions();
@@ -211,7 +217,6 @@ public sealed partial class CharactorStatsCalculator
         {
             Log.Exception("[CharactorStatsCalculator] Could not sum the possession abilities: ", e);
         }
-        DataHandler.DataSave();
     }
 
     // Skill runes -------------------------------------------------------------------------------------------------

@@ -63,13 +63,23 @@ public sealed partial class CharactorStatsCalculator : Component
         DataHandler.EnsureLength(ref Data.AbilityLock3, PresetSlots);
         AbilityRefresh();
         CostumeRefresh();
-        PossesionAbilityAllRefresh();
+        // the scene's start: the totals' save written on a worker while the rest of the first frame runs, and in
+        // place by its end
+        SumPossessions();
+        DataHandler.DataSaveBehind();
+        StartRoutine(SaveInPlaceAtFrameEnd());
         RuneAbilityRefresh();
         CardRefresh();
         SetPenetrationCoefficient();
         // The hero-to-enemy coefficient stored in the record is the last session's (0 in a new one): it is computed
         // before the damage, which would otherwise show "hits deal 1" on a field where they don't.
         RefreshGrowthStats();
+    }
+
+    private static IEnumerator<object?> SaveInPlaceAtFrameEnd()
+    {
+        yield return WaitEndOfFrame.Instance;
+        DataHandler.FinishSaveWrite();
     }
 
     /// <summary>Recomputes every stored damage tier of the basic attack, in the order Normal, Critical, Final, Ext, Sup,

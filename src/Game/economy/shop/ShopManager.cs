@@ -188,8 +188,13 @@ public sealed partial class ShopManager : Component
         LimitPackageCheckPanel?.SetActive(false);
     }
 
-    /// <summary>The confirm button: buys the pending row once.</summary>
-    public void LimitPackageReward()
+    /// <summary>The confirm button: buys the pending row once, with one local save for the whole purchase (the
+    /// purchase record's save joins it).</summary>
+    public void LimitPackageReward() => DataHandler.SaveOnceAfter(confirm ??= Confirm);
+
+    private Action? confirm;
+
+    private void Confirm()
     {
         if (string.IsNullOrEmpty(PackageType) || !confirmPending) return;
         if (ShopCatalog.IsPackageKind(PackageType) && LimitPackageNum is >= ShopCatalog.DriftingPackageStart and < ShopCatalog.PackageCount)

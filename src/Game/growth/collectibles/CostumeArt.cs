@@ -42,17 +42,20 @@ public static class CostumeArt
     /// <summary>The blade colour of weapon <paramref name="weapon"/> (1-based): its rank colour, lightened.</summary>
     public static Color BladeColor(int weapon) => Color.Lerp(PlaceholderArt.RankColor(weapon - 1), Color.White, 0.35f);
 
+    /// <summary>A clip's body frames, held packed (<see cref="Sprite.Pack"/>): once on their atlas places their own
+    /// pixels are read no more.</summary>
     public static Sprite[] Body(int costume, HeroClip clip)
     {
         var frames = new Sprite[FramesPerClip];
-        for (var i = 0; i < frames.Length; i++) frames[i] = BodyFrame(costume, clip, i);
+        for (var i = 0; i < frames.Length; i++) (frames[i] = BodyFrame(costume, clip, i)).Pack();
         return frames;
     }
 
+    /// <summary>A clip's weapon frames, held packed as the body's are.</summary>
     public static Sprite[] Weapon(int weapon, HeroClip clip)
     {
         var frames = new Sprite[FramesPerClip];
-        for (var i = 0; i < frames.Length; i++) frames[i] = WeaponFrame(weapon, clip, i);
+        for (var i = 0; i < frames.Length; i++) (frames[i] = WeaponFrame(weapon, clip, i)).Pack();
         return frames;
     }
 

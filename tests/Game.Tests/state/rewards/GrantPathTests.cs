@@ -19,6 +19,7 @@ public sealed class GrantPathTests : RecordTestBase
         Assert.Contains("\"DriftingCurrencies\":[7", File.ReadAllText(DataHandler.SavePath));
         Assert.Equal(2, scene.Reward.activeRewardItems.Count);
 
+        DataHandler.FinishSaveWrite(); // a save written behind lands first
         File.Delete(DataHandler.SavePath);
         Directory.CreateDirectory(DataHandler.SavePath); // the save cannot be put in place of a directory
         Assert.False(scene.Reward.StartGoodsReward(3, 0, "108", 4, receivedMail: false));

@@ -29,6 +29,7 @@ public class HudShellTests : HudTestBase
     public void TwoPausesLeaveExactlyTheTwoRemindersAndQuittingAlsoSavesAndUploads()
     {
         var hud = Build();
+        DataHandler.FinishSaveWrite(); // a save written behind lands first
         File.Delete(DataHandler.SavePath); // the entry's own save
         var before = DateTime.Now;
         App.Pause(true);
