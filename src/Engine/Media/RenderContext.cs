@@ -155,11 +155,13 @@ public static class DrawList
         if (cam.Enabled)
         {
             SortByDepth(renderers);
-            for (var i = 0; i < renderers.Count; i++) renderers[i].drawSlot = i;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (r == null || !r.IsActiveAndEnabled) continue; // (null: taken out while the list is drawn)
+                if (r == null) continue; // taken out while the list is drawn
+                // its new place, noted as it is reached (one taken out before that is found by a search)
+                r.drawSlot = i;
+                if (!r.IsActiveAndEnabled) continue;
                 try { r.Draw(ctx, cam); } catch (Exception e) { Log.Exception("[Draw] " + r + ": ", e); }
             }
         }

@@ -136,7 +136,7 @@ public sealed class ShapeRenderer : Renderer
     }
 }
 
-/// <summary>A sprite drawn at its object's position with a size in world units.</summary>
+/// <summary>A sprite drawn at its object's position with a size in world units; nothing is drawn while it is off screen.</summary>
 public sealed class SpriteRenderer : Renderer
 {
     public Sprite? Sprite { get; set; }
@@ -149,9 +149,13 @@ public sealed class SpriteRenderer : Renderer
         var scale = Owner.LossyScale;
         var size = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y)) * camera.Zoom;
         var center = camera.WorldToScreen(Owner.Position);
+        var dest = Rect.FromCenter(center, size);
+        // (turned about its centre, it stays within the circle through its corners)
+        var reach = Owner.Rotation == 0 ? 0 : (dest.Width + dest.Height) * 0.5f;
+        if (dest.XMax + reach <= 0 || dest.YMax + reach <= 0 || dest.X - reach >= camera.ScreenWidth || dest.Y - reach >= camera.ScreenHeight) return; // off screen
         var flip = FlipX ^ (scale.X < 0);
         var src = flip ? new Rect(Sprite.Width, 0, -Sprite.Width, Sprite.Height) : new Rect(0, 0, Sprite.Width, Sprite.Height);
-        ctx.DrawSprite(Sprite, src, Rect.FromCenter(center, size), -Owner.Rotation, Tint);
+        ctx.DrawSprite(Sprite, src, dest, -Owner.Rotation, Tint);
     }
 }
 

@@ -45,15 +45,17 @@ public sealed class Canvas : Component, IScreenLayer
         var cam = WorldCamera.Main;
         cam.ScreenWidth = ctx.ScreenWidth;
         cam.ScreenHeight = ctx.ScreenHeight;
-        var rect = ScreenRect;
-        var scale = ScaleFactor;
-        PrepareTree(Owner, rect, scale, true);
+        var before = laidCount;
+        laidCount = 0;
+        PrepareTree(Owner, ScreenRect, ScaleFactor, true, true);
+        // a smaller tree than last time lets go of the objects it no longer has
+        if (laidCount < before) Array.Clear(laid, laidCount, before - laidCount);
         GlyphAtlas.Flush();
-        DrawTree(ctx, Owner, rect, scale, 1f, true);
+        if (laidCount > 0) DrawLaid(ctx, 0, 1f);
     }
 
     /// <summary>Lays the tree out now (layout groups, rectangles, texts) without drawing.</summary>
-    public void LayoutNow() => PrepareTree(Owner, ScreenRect, ScaleFactor, true);
+    public void LayoutNow() => PrepareTree(Owner, ScreenRect, ScaleFactor, true, false);
 
     /// <summary>The parts of an object the layout and drawing passes look at, found in one walk over its components
     /// (the first live one of each kind, as <see cref="SceneObject.GetComponent{T}"/> finds it).</summary>
@@ -63,7 +65,9 @@ public sealed class Canvas : Component, IScreenLayer
         public LayoutGroup? Layout;
         public CanvasGroup? Group;
         public Mask? Mask;
-        public bool IsCanvas, HasElements;
+        /// <summary>The first element (most objects have one at most); with more, they are found again in order.</summary>
+        public UiElement? Element;
+        public bool IsCanvas, ManyElements;
 
         public static Parts Of(SceneObject obj)
         {
@@ -73,21 +77,39 @@ public sealed class Canvas : Component, IScreenLayer
             {
                 var c = comps[i];
                 if (c.destroyed) continue;
+                // the sealed kinds first: each is one type comparison
                 switch (c)
                 {
                     case RectNode n: parts.Node ??= n; break;
-                    case UiElement: parts.HasElements = true; break;
-                    case LayoutGroup l: parts.Layout ??= l; break;
                     case CanvasGroup g: parts.Group ??= g; break;
                     case Mask m: parts.Mask ??= m; break;
                     case Canvas: parts.IsCanvas = true; break;
+                    case UiElement e:
+                        if (parts.Element == null) parts.Element = e; else parts.ManyElements = true;
+                        break;
+                    case LayoutGroup l: parts.Layout ??= l; break;
                 }
             }
             return parts;
         }
     }
 
-    private static void PrepareTree(SceneObject obj, Rect parent, float scale, bool isRoot)
+    /// <summary>An object as the layout pass left it, for the drawing pass that follows: its parts, its rectangle and
+    /// its content's pixels per unit, and where its subtree ends in the list (objects in drawing order). Nothing moves
+    /// between the two passes, so the drawing pass reads what the layout pass worked out instead of doing it again.</summary>
+    private struct Laid
+    {
+        public SceneObject Obj;
+        public Parts Parts;
+        public Rect Rect;
+        public float Scale;
+        public int End;
+    }
+
+    private Laid[] laid = [];
+    private int laidCount;
+
+    private void PrepareTree(SceneObject obj, Rect parent, float scale, bool isRoot, bool record)
     {
         if (!obj.ActiveSelf) return;
         var parts = Parts.Of(obj);
@@ -96,45 +118,58 @@ public sealed class Canvas : Component, IScreenLayer
         var rect = isRoot ? parent : Resolve(parts.Node, parent, parentScale, out scale);
         var layout = parts.Layout;
         if (layout != null && layout.ArrangeIfEnabled(rect, scale) && !isRoot) rect = Resolve(parts.Node, parent, parentScale, out scale);
-        if (parts.HasElements)
+        if (parts.ManyElements)
         {
             var comps = obj.components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is UiElement e && e.IsActiveAndEnabled) e.Prepare(rect, scale);
+                if (comps[i] is UiElement e && !e.destroyed && e.IsActiveAndEnabled) e.Prepare(rect, scale);
+        }
+        else if (parts.Element is { IsActiveAndEnabled: true } one) one.Prepare(rect, scale);
+        var at = -1;
+        if (record)
+        {
+            if (laidCount == laid.Length) Array.Resize(ref laid, Math.Max(64, laid.Length * 2));
+            at = laidCount++;
+            laid[at] = new Laid { Obj = obj, Parts = parts, Rect = rect, Scale = scale };
         }
         var children = obj.children;
-        for (var i = 0; i < children.Count; i++) PrepareTree(children[i], rect, scale, false);
+        for (var i = 0; i < children.Count; i++) PrepareTree(children[i], rect, scale, false, record);
+        if (record) laid[at].End = laidCount;
     }
 
-    private static void DrawTree(IRenderContext ctx, SceneObject obj, Rect parent, float scale, float alpha, bool isRoot)
+    /// <summary>Draws the laid-out object at <paramref name="at"/> and its subtree; returns where the next one is.</summary>
+    private int DrawLaid(IRenderContext ctx, int at, float alpha)
     {
-        if (!obj.ActiveSelf) return;
-        var parts = Parts.Of(obj);
-        if (!isRoot && parts.IsCanvas) return;
-        var rect = isRoot ? parent : Resolve(parts.Node, parent, scale, out scale);
-        var group = parts.Group;
+        ref readonly var l = ref laid[at];
+        var end = l.End;
+        var group = l.Parts.Group;
         if (group != null && group.IsActiveAndEnabled)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-            if (alpha <= 0.002f) return;
+            if (alpha <= 0.002f) return end;
         }
-        if (parts.HasElements)
+        var rect = l.Rect;
+        if (l.Parts.ManyElements)
         {
-            var comps = obj.components;
+            var comps = l.Obj.components;
             for (var i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not UiElement e || !e.IsActiveAndEnabled) continue;
-                try { e.Draw(ctx, rect, scale, alpha); }
-                catch (Exception ex) { Log.Exception("[Ui] draw " + e + ": ", ex); }
-            }
+                if (comps[i] is UiElement e && !e.destroyed) Draw(ctx, e, rect, l.Scale, alpha);
         }
-        var children = obj.children;
-        if (children.Count == 0) return;
-        var mask = parts.Mask;
+        else if (l.Parts.Element is { } one) Draw(ctx, one, rect, l.Scale, alpha);
+        if (end == at + 1) return end;
+        var mask = laid[at].Parts.Mask;
         var clip = mask != null && mask.IsActiveAndEnabled;
         if (clip) ctx.PushClip(rect);
-        for (var i = 0; i < children.Count; i++) DrawTree(ctx, children[i], rect, scale, alpha, false);
+        for (var i = at + 1; i < end;) i = DrawLaid(ctx, i, alpha);
         if (clip) ctx.PopClip();
+        return end;
+    }
+
+    private static void Draw(IRenderContext ctx, UiElement e, Rect rect, float scale, float alpha)
+    {
+        if (!e.IsActiveAndEnabled) return;
+        try { e.Draw(ctx, rect, scale, alpha); }
+        catch (Exception ex) { Log.Exception("[Ui] draw " + e + ": ", ex); }
     }
 
     /// <summary>The object's rectangle inside its parent's (the parent's own when it has no node).</summary>

@@ -187,35 +187,7 @@ public sealed class UiText : UiElement
     {
         if (scale <= 0) return;
         EnsureLayout(rect.Width / scale, rect.Height / scale);
-        Entries(ref faces, PixelSize(scale), -1);
-    }
-
-    /// <summary>The atlas places of the laid-out glyphs at <paramref name="px"/> (their outline rings of
-    /// <paramref name="ring"/> pixels when that is 0 or more), looked up (and rasterised) once per layout and size
-    /// rather than at every draw; an atlas place never changes once made.</summary>
-    private GlyphEntry[] Entries(ref GlyphPlaces places, int px, int ring)
-    {
-        var builds = layout.Builds;
-        if (places.Builds == builds && places.Pixels == px && places.Ring == ring) return places.Of;
-        var n = layout.GlyphCount;
-        if (places.Of.Length < n) places.Of = new GlyphEntry[Math.Max(n, places.Of.Length * 2)];
-        var of = places.Of;
-        for (var i = 0; i < n; i++)
-        {
-            ref readonly var g = ref layout.Glyph(i);
-            of[i] = g.Kind != GlyphKind.Glyph ? default
-                : ring >= 0 ? GlyphAtlas.GetRing(g.Face!, g.Glyph, px, ring) : GlyphAtlas.Get(g.Face!, g.Glyph, px);
-        }
-        (places.Builds, places.Pixels, places.Ring) = (builds, px, ring);
-        return of;
-    }
-
-    /// <summary>Atlas places kept for one layout, size and ring width.</summary>
-    private struct GlyphPlaces
-    {
-        public GlyphEntry[] Of;
-        public int Builds, Pixels, Ring;
-        public GlyphPlaces() { Of = []; Builds = -1; }
+        faces.For(layout, PixelSize(scale), -1);
     }
 
     private GlyphPlaces faces = new(), rings = new();
@@ -268,7 +240,7 @@ public sealed class UiText : UiElement
     {
         var px = PixelSize(scale);
         var size = layout.Size * scale;
-        var entries = ring >= 0 ? Entries(ref rings, px, ring) : Entries(ref faces, px, -1);
+        var entries = ring >= 0 ? rings.For(layout, px, ring) : faces.For(layout, px, -1);
         for (var li = 0; li < layout.LineCount; li++)
         {
             ref readonly var line = ref layout.Line(li);

@@ -7,6 +7,36 @@ public readonly record struct GlyphEntry(Sprite? Page, Rect Source, int XOffset,
     public bool HasInk => Page != null;
 }
 
+/// <summary>The atlas places of a layout's glyphs at one pixel size (their outline rings of one width when that is 0
+/// or more), looked up (and rasterised) once per layout and size rather than at every draw; an atlas place never
+/// changes once made.</summary>
+internal struct GlyphPlaces
+{
+    private GlyphEntry[] of;
+    private int builds, pixels, ring;
+
+    public GlyphPlaces() { of = []; builds = -1; }
+
+    /// <summary>The places of <paramref name="layout"/>'s glyphs at <paramref name="px"/> (rings of
+    /// <paramref name="ringWidth"/> pixels when that is 0 or more), indexed as its glyphs.</summary>
+    public GlyphEntry[] For(TextLayout layout, int px, int ringWidth)
+    {
+        var b = layout.Builds;
+        if (builds == b && pixels == px && ring == ringWidth) return of;
+        var n = layout.GlyphCount;
+        // as long as the layout's own buffer: grown only when that grows, in the same frame
+        if (of.Length < n) of = new GlyphEntry[layout.Capacity];
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var g = ref layout.Glyph(i);
+            of[i] = g.Kind != GlyphKind.Glyph ? default
+                : ringWidth >= 0 ? GlyphAtlas.GetRing(g.Face!, g.Glyph, px, ringWidth) : GlyphAtlas.Get(g.Face!, g.Glyph, px);
+        }
+        (builds, pixels, ring) = (b, px, ringWidth);
+        return of;
+    }
+}
+
 /// <summary>Glyph bitmaps of every face and pixel size, packed into the shared <see cref="TextureAtlas"/> pages
 /// (white with the coverage in alpha, so a draw tint colours them). Rasterising works with no window; the window host
 /// uploads the changed rows of a page before it draws from it.</summary>

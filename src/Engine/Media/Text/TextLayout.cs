@@ -62,6 +62,8 @@ public sealed class TextLayout
     public bool HasMissing { get; private set; }
 
     public ref readonly LaidGlyph Glyph(int i) => ref glyphs[i];
+    /// <summary>How many glyphs it has room for (grown to the longest text laid out).</summary>
+    internal int Capacity => glyphs.Length;
     public ref readonly TextLine Line(int i) => ref lines[i];
 
     private const string NoBreakBefore = "!%),.:;?]}¢°’”‰℃、。〉》」』】〕〗〙〛〟ゝゞぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶーヽヾ・！％），．：；？］｝～";

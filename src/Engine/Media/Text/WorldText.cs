@@ -16,6 +16,7 @@ public sealed class WorldText : Renderer
     private int changes, laidChanges = -1, laidFontVersion = -1;
     private FontAsset? laidFont;
     private readonly TextLayout layout = new();
+    private GlyphPlaces faces = new(), rings = new();
 
     public string Text
     {
@@ -70,12 +71,7 @@ public sealed class WorldText : Renderer
         var color = Color.Multiply(Tint);
         if (color.A == 0) return;
         // rasterise first: a page changed mid-draw would not be uploaded before its first use
-        for (var i = 0; i < layout.GlyphCount; i++)
-        {
-            ref readonly var g = ref layout.Glyph(i);
-            if (g.Kind == GlyphKind.Glyph) GlyphAtlas.Get(g.Face!, g.Glyph, px);
-        }
-        GlyphAtlas.Flush();
+        var entries = faces.For(layout, px, -1);
         var center = camera.WorldToScreen(Owner.Position);
         var top = center.Y - layout.Height * em * 0.5f;
         if (OutlineColor.A > 0 && OutlineWidth > 0)
@@ -83,12 +79,12 @@ public sealed class WorldText : Renderer
             // the eight offset copies of each glyph, drawn as one ring glyph
             var w = MathF.Max(1f, OutlineWidth * em);
             var oc = OutlineColor.MultiplyAlpha(color.A / 255f * Tint.A / 255f);
-            Pass(ctx, center.X, top, em, px, Vector2.Zero, oc, true, (int)MathF.Round(w));
+            Pass(ctx, center.X, top, em, rings.For(layout, px, (int)MathF.Round(w)), oc, true);
         }
-        Pass(ctx, center.X, top, em, px, Vector2.Zero, color, false);
+        Pass(ctx, center.X, top, em, entries, color, false);
     }
 
-    private void Pass(IRenderContext ctx, float centerX, float top, float em, int px, Vector2 offset, Color color, bool solid, int ring = -1)
+    private void Pass(IRenderContext ctx, float centerX, float top, float em, GlyphEntry[] entries, Color color, bool solid)
     {
         var f = Font;
         for (var li = 0; li < layout.LineCount; li++)
@@ -99,12 +95,12 @@ public sealed class WorldText : Renderer
             for (var i = line.Start; i < line.End; i++)
             {
                 ref readonly var g = ref layout.Glyph(i);
-                var penX = MathF.Round(x + g.X * em + offset.X);
-                var by = baseline + MathF.Round(offset.Y);
+                var penX = MathF.Round(x + g.X * em);
+                var by = baseline;
                 var c = solid || !g.Tinted ? color : g.Color.MultiplyAlpha(color.A / 255f);
                 if (g.Kind == GlyphKind.Glyph)
                 {
-                    var e = ring >= 0 ? GlyphAtlas.GetRing(g.Face!, g.Glyph, px, ring) : GlyphAtlas.Get(g.Face!, g.Glyph, px);
+                    ref readonly var e = ref entries[i];
                     if (e.HasInk) ctx.DrawSprite(e.Page!, e.Source, new Rect(penX + e.XOffset, by + e.YOffset, e.Source.Width, e.Source.Height), 0, c);
                 }
                 else if (g.Kind == GlyphKind.Sprite && !solid)

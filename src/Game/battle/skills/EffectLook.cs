@@ -58,6 +58,7 @@ public sealed class EffectLook : Renderer
         color = new Color(color.R, color.G, color.B, (byte)(color.A * Math.Clamp(fade, 0f, 1f)));
         if (color.A == 0) return;
         var width = MathF.Max(1.5f, Width * camera.Zoom);
+        var frame = Stroke == EffectStroke.Ring ? default : new Frame(Owner, camera); // rings draw about the centre alone
         switch (Stroke)
         {
             case EffectStroke.Arc:
@@ -65,10 +66,10 @@ public sealed class EffectLook : Renderer
                 {
                     var r = Radius * (1f - 0.18f * k);
                     var open = Sweep * MathF.Min(1f, 0.3f + t * 1.4f);
-                    var prev = Point(camera, r, StartAngle + k * 12f);
+                    var prev = frame.Point(r, StartAngle + k * 12f);
                     for (var i = 1; i <= ArcSegments; i++)
                     {
-                        var next = Point(camera, r, StartAngle + k * 12f + open * i / ArcSegments);
+                        var next = frame.Point(r, StartAngle + k * 12f + open * i / ArcSegments);
                         ctx.DrawLine(prev, next, width * (1f - 0.5f * MathF.Abs(2f * i / ArcSegments - 1f)) * (1f - 0.25f * k), color);
                         prev = next;
                     }
@@ -79,7 +80,7 @@ public sealed class EffectLook : Renderer
                 {
                     var a = StartAngle + k * (Sweep / Math.Max(1, Count));
                     var reach = Radius * MathF.Min(1f, 0.4f + t * 2f);
-                    ctx.DrawLine(Point(camera, reach, a + 180f), Point(camera, reach, a), width, color);
+                    ctx.DrawLine(frame.Point(reach, a + 180f), frame.Point(reach, a), width, color);
                 }
                 break;
             case EffectStroke.Ring:
@@ -96,7 +97,7 @@ public sealed class EffectLook : Renderer
                 {
                     var a = StartAngle + k * 360f / Math.Max(1, Count);
                     var inner = Radius * (0.2f + 0.5f * t);
-                    ctx.DrawLine(Point(camera, inner, a), Point(camera, Radius * (0.6f + 0.4f * t), a), width, color);
+                    ctx.DrawLine(frame.Point(inner, a), frame.Point(Radius * (0.6f + 0.4f * t), a), width, color);
                 }
                 break;
             case EffectStroke.Cross:
@@ -104,19 +105,35 @@ public sealed class EffectLook : Renderer
                 var h = Radius * 0.5f * camera.Zoom * MathF.Abs(Owner.LossyScale.X);
                 ctx.FillTriangle(c + new Vector2(0, -h), c + new Vector2(-h, 0), c + new Vector2(h, 0), color);
                 ctx.FillTriangle(c + new Vector2(-h, 0), c + new Vector2(0, h), c + new Vector2(h, 0), color);
-                ctx.DrawLine(Point(camera, Radius, 45f), Point(camera, Radius, 225f), width, color);
-                ctx.DrawLine(Point(camera, Radius, 135f), Point(camera, Radius, 315f), width, color);
+                ctx.DrawLine(frame.Point(Radius, 45f), frame.Point(Radius, 225f), width, color);
+                ctx.DrawLine(frame.Point(Radius, 135f), frame.Point(Radius, 315f), width, color);
                 break;
         }
     }
 
-    /// <summary>The screen point at <paramref name="radius"/> and <paramref name="degrees"/> in the object's frame.</summary>
-    private Vector2 Point(WorldCamera camera, float radius, float degrees)
+    /// <summary>The object's place, scale and turn in the world as one draw sees them (worked out once, not at every
+    /// point of a stroke).</summary>
+    private readonly struct Frame
     {
-        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
-        var local = new Vector2(cos * radius, sin * radius) * Owner.LossyScale;
-        var (rs, rc) = MathF.SinCos(Owner.Rotation * (MathF.PI / 180f));
-        var world = Owner.Position + new Vector2(local.X * rc - local.Y * rs, local.X * rs + local.Y * rc);
-        return camera.WorldToScreen(world);
+        private readonly WorldCamera camera;
+        private readonly Vector2 position, scale;
+        private readonly float rs, rc;
+
+        public Frame(SceneObject owner, WorldCamera camera)
+        {
+            this.camera = camera;
+            position = owner.Position;
+            scale = owner.LossyScale;
+            (rs, rc) = MathF.SinCos(owner.Rotation * (MathF.PI / 180f));
+        }
+
+        /// <summary>The screen point at <paramref name="radius"/> and <paramref name="degrees"/> in the object's frame.</summary>
+        public Vector2 Point(float radius, float degrees)
+        {
+            var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+            var local = new Vector2(cos * radius, sin * radius) * scale;
+            var world = position + new Vector2(local.X * rc - local.Y * rs, local.X * rs + local.Y * rc);
+            return camera.WorldToScreen(world);
+        }
     }
 }
