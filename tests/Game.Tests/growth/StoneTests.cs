@@ -20,6 +20,16 @@ public class StoneTests : GrowthTestBase
     }
 
     [Fact]
+    public void TheIntroKeepsEachStonesOwnTitleAfterItsTextsAreReadied()
+    {
+        var intro = OpenPage<StoneIntro>(ReinForceMenu.StoneTab);
+        Host.RunFor(2); // the page's text warm-up takes its turns while the intro is shown
+        for (var i = 0; i < Stone.Types; i++)
+            Assert.Equal(Stone.Key(GameData.stone[i].title), intro.TitleTexts[i]!.Text);
+        Assert.Equal(Stone.Types, intro.TitleTexts.Select(t => t!.Text).Distinct().Count());
+    }
+
+    [Fact]
     public void WithTheMainLineAtTenTheSubLinesShareTheRollsHalfAndHalf()
     {
         OpenStone(0);

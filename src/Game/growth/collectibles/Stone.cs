@@ -420,8 +420,8 @@ public static class StoneScreen
         TextWarmUp.Start("StoneWarmUp", () =>
         {
             stone.Refresh();
-            foreach (var text in intro.TitleTexts)
-                if (text != null) text.Text = Stone.Key(SheetLookup.Row(GameData.stone, 0, "stone (title)")?.title);
+            for (var i = 0; i < intro.TitleTexts.Length; i++)
+                if (intro.TitleTexts[i] is { } text) text.Text = Stone.Key(SheetLookup.Row(GameData.stone, i, "stone (title)")?.title);
         }, page);
         return stone;
     }
