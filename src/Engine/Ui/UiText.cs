@@ -27,7 +27,9 @@ public sealed class UiText : UiElement
     private float lineSpacing = 1f;
     private int changes;
 
-    private readonly TextLayout layout = new();
+    // made at the first layout: most texts of a scene sit in hidden pages and are never laid out
+    private TextLayout? laidOut;
+    private TextLayout layout => laidOut ??= new();
     private TextLayout? measure;
     private bool layoutValid;
     private int laidChanges, laidFontVersion;
@@ -190,7 +192,9 @@ public sealed class UiText : UiElement
         faces.For(layout, PixelSize(scale), -1);
     }
 
-    private GlyphPlaces faces = new(), rings = new();
+    private GlyphPlaces faces = new();
+    // the outline's ring places, made at the first outline drawn (few texts have one)
+    private GlyphPlaces[]? rings;
 
     // Drawing -----------------------------------------------------------------------------------
 
@@ -240,7 +244,7 @@ public sealed class UiText : UiElement
     {
         var px = PixelSize(scale);
         var size = layout.Size * scale;
-        var entries = ring >= 0 ? rings.For(layout, px, ring) : faces.For(layout, px, -1);
+        var entries = ring >= 0 ? (rings ??= [new GlyphPlaces()])[0].For(layout, px, ring) : faces.For(layout, px, -1);
         for (var li = 0; li < layout.LineCount; li++)
         {
             ref readonly var line = ref layout.Line(li);
