@@ -73,6 +73,28 @@ public abstract class UiElement : Component
     /// <paramref name="alpha"/> the product of the canvas groups above.</summary>
     protected internal virtual void Draw(IRenderContext ctx, Rect rect, float scale, float alpha) { }
 
+    private KeptCorners? kept;
+
+    /// <summary>Draws through <see cref="Make"/>, or, through a batcher, copies the corners made last time when the
+    /// rectangle, scale, alpha, <paramref name="version"/> (bumped by the element's own settings) and
+    /// <paramref name="stamp"/> (what else it draws from) are those they were made from.</summary>
+    private protected void DrawKept(IRenderContext ctx, Rect rect, float scale, float alpha, int version, long stamp)
+    {
+        if (ctx is not DrawBatcher batcher) { Make(ctx, rect, scale, alpha); return; }
+        kept ??= new KeptCorners();
+        if (batcher.DrawKept(kept, rect, scale, alpha, version, stamp)) return;
+        batcher.BeginKeeping(kept, rect, scale, alpha, version, stamp);
+        try { Make(batcher, rect, scale, alpha); }
+        catch { kept.Clear(); throw; }
+        finally { batcher.EndKeeping(); }
+    }
+
+    /// <summary>Makes what <see cref="DrawKept"/> keeps.</summary>
+    private protected virtual void Make(IRenderContext ctx, Rect rect, float scale, float alpha) { }
+
+    /// <summary>The corners kept for this element's next draw (null until it first drew through a batcher).</summary>
+    internal KeptCorners? Kept => kept;
+
     /// <summary>Fine hit test inside the rectangle (a cut-out overlay lets its hole through).</summary>
     protected internal virtual bool HitTest(Vector2 point, Rect rect) => true;
 

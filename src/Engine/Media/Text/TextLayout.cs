@@ -61,6 +61,8 @@ public sealed class TextLayout
     /// <summary>A word had to be split because it was wider than the line.</summary>
     public bool BrokeWord { get; private set; }
     public bool HasMissing { get; private set; }
+    /// <summary>Sprite tags laid out among the glyphs.</summary>
+    public bool HasSprites { get; private set; }
 
     public ref readonly LaidGlyph Glyph(int i) => ref glyphs[i];
     /// <summary>How many glyphs it has room for (grown to the longest text laid out).</summary>
@@ -76,7 +78,7 @@ public sealed class TextLayout
         Size = size;
         LineHeight = font.LineHeight * size * lineSpacing;
         Ascent = font.Ascent * size;
-        GlyphCount = 0; LineCount = 0; BrokeWord = false; HasMissing = false;
+        GlyphCount = 0; LineCount = 0; BrokeWord = false; HasMissing = false; HasSprites = false;
         var depth = 0;
         var lineStart = 0;
         var breakAt = -1;
@@ -119,6 +121,7 @@ public sealed class TextLayout
             if (sprite != null)
             {
                 kind = GlyphKind.Sprite;
+                HasSprites = true;
                 advance = size * (sprite.Width / (float)sprite.Height) + size * 0.1f;
                 cp = 0xFFFC;
             }
