@@ -56,17 +56,23 @@ public class TextTests
     }
 
     [Fact]
-    public void GlyphRoomGrowsNoFurtherThanTheTextNeedsAndDeepColoursStillTint()
+    public void GlyphRoomFitsTheFirstTextThenDoublesAndDeepColoursStillTint()
     {
         using var host = UiTestKit.ReferenceHost();
         var t = Ui.Text(Ui.CreateCanvas("C").Owner, "T", "Lv.0", 30);
         t.Node.Place(Vector2.Zero, new Vector2(4000, 400));
         Assert.Equal(4, t.Layout.GlyphCount);
-        Assert.True(t.Layout.Capacity <= 4, "a short text keeps room for its own characters only");
+        Assert.Equal(4, t.Layout.Capacity); // a short text keeps room for its own characters only
+
+        // a count that keeps growing a character at a time finds room made ahead, not a new buffer each time
+        t.Text = "Lv.10";
+        Assert.Equal(8, t.Layout.Capacity);
+        t.Text = "Lv.100";
+        t.Text = "Lv.1000";
+        Assert.Equal(8, t.Layout.Capacity);
 
         t.Text = Long;
         Assert.Equal(Long.Length, t.Layout.GlyphCount);
-        Assert.Equal(Long.Length, t.Layout.Capacity);
         Assert.Equal(1, t.Layout.LineCount);
 
         // ten nested colours: the ninth and tenth keep the eighth's tint; closing them all leaves the last glyph plain
