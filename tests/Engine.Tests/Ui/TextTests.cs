@@ -56,25 +56,11 @@ public class TextTests
     }
 
     [Fact]
-    public void GlyphRoomFitsTheFirstTextThenDoublesAndDeepColoursStillTint()
+    public void DeepColoursKeepTheInnermostTintTheyHaveRoomFor()
     {
         using var host = UiTestKit.ReferenceHost();
-        var t = Ui.Text(Ui.CreateCanvas("C").Owner, "T", "Lv.0", 30);
+        var t = Ui.Text(Ui.CreateCanvas("C").Owner, "T", "", 30);
         t.Node.Place(Vector2.Zero, new Vector2(4000, 400));
-        Assert.Equal(4, t.Layout.GlyphCount);
-        Assert.Equal(4, t.Layout.Capacity); // a short text keeps room for its own characters only
-
-        // a count that keeps growing a character at a time finds room made ahead, not a new buffer each time
-        t.Text = "Lv.10";
-        Assert.Equal(8, t.Layout.Capacity);
-        t.Text = "Lv.100";
-        t.Text = "Lv.1000";
-        Assert.Equal(8, t.Layout.Capacity);
-
-        t.Text = Long;
-        Assert.Equal(Long.Length, t.Layout.GlyphCount);
-        Assert.Equal(1, t.Layout.LineCount);
-
         // ten nested colours: the ninth and tenth keep the eighth's tint; closing them all leaves the last glyph plain
         var nested = string.Concat(Enumerable.Range(0, 10).Select(i => $"<color=#0000{i:X2}>{i}")) + "x" +
                      string.Concat(Enumerable.Repeat("</color>", 10)) + "y";

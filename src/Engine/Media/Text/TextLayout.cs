@@ -161,10 +161,7 @@ public sealed class TextLayout
                 breakAt = -1;
             }
 
-            // the first text laid out gets room for its characters and no more (a glyph takes one or two); a longer
-            // one later doubles the room, so a text that keeps changing stops growing after a few
-            if (GlyphCount == glyphs.Length)
-                Array.Resize(ref glyphs, glyphs.Length == 0 ? text.Length - i : Math.Max(8, glyphs.Length * 2));
+            if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, Math.Max(8, glyphs.Length * 2));
             ref var lg = ref glyphs[GlyphCount++];
             lg.Kind = kind; lg.Face = face; lg.Glyph = glyph; lg.Codepoint = cp; lg.Sprite = sprite;
             lg.X = pen; lg.Advance = advance;
