@@ -10,14 +10,16 @@ public readonly record struct PointerEvent(Vector2 Position, Vector2 PressPositi
 /// handler that throws is logged and the others still run.</summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> handlers = new(2);
-    public int Count => handlers.Count;
-    public void Add(Action handler) => handlers.Add(handler);
-    public void Remove(Action handler) => handlers.Remove(handler);
-    public void Clear() => handlers.Clear();
+    private List<Action>? handlers; // most widgets' events never get one
+    public int Count => handlers?.Count ?? 0;
+    public void Add(Action handler) => (handlers ??= new List<Action>(2)).Add(handler);
+    public void Remove(Action handler) => handlers?.Remove(handler);
+    public void Clear() => handlers?.Clear();
 
     public void Invoke()
     {
+        var handlers = this.handlers;
+        if (handlers == null) return;
         for (var i = 0; i < handlers.Count; i++)
         {
             try { handlers[i](); }
@@ -29,14 +31,16 @@ public sealed class UiEvent
 /// <summary>A handler list whose handlers take the new value.</summary>
 public sealed class UiEvent<T>
 {
-    private readonly List<Action<T>> handlers = new(2);
-    public int Count => handlers.Count;
-    public void Add(Action<T> handler) => handlers.Add(handler);
-    public void Remove(Action<T> handler) => handlers.Remove(handler);
-    public void Clear() => handlers.Clear();
+    private List<Action<T>>? handlers; // most widgets' events never get one
+    public int Count => handlers?.Count ?? 0;
+    public void Add(Action<T> handler) => (handlers ??= new List<Action<T>>(2)).Add(handler);
+    public void Remove(Action<T> handler) => handlers?.Remove(handler);
+    public void Clear() => handlers?.Clear();
 
     public void Invoke(T value)
     {
+        var handlers = this.handlers;
+        if (handlers == null) return;
         for (var i = 0; i < handlers.Count; i++)
         {
             try { handlers[i](value); }
