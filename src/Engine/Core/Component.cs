@@ -107,6 +107,8 @@ internal sealed class ComponentTraits
 {
     private static readonly Dictionary<Type, ComponentTraits> Cache = new();
     public bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasStart;
+    /// <summary>What a canvas's walk takes a component of this type for.</summary>
+    internal Canvas.Part UiPart;
 
     public static ComponentTraits For(Type type)
     {
@@ -119,6 +121,7 @@ internal sealed class ComponentTraits
                 HasLateUpdate = Overrides(type, nameof(Component.OnLateUpdate)),
                 HasFixedUpdate = Overrides(type, nameof(Component.OnFixedUpdate)),
                 HasStart = Overrides(type, nameof(Component.OnStart)),
+                UiPart = Canvas.PartOf(type),
             };
             Cache[type] = t;
             return t;

@@ -88,12 +88,14 @@ public static class DrawList
         if (world.removedRenderers > 0)
         {
             var kept = 0;
-            for (var i = 0; i < renderers.Count; i++)
+            // moved through a span: its stores skip the array type check a list's indexer makes
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(renderers);
+            for (var i = 0; i < span.Length; i++)
             {
-                var r = renderers[i];
+                var r = span[i];
                 if (r == null) continue;
                 r.drawSlot = kept;
-                renderers[kept++] = r;
+                span[kept++] = r;
             }
             renderers.RemoveRange(kept, renderers.Count - kept);
             world.removedRenderers = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tessaly.Engine;
 
@@ -77,22 +78,32 @@ public sealed class Canvas : Component, IScreenLayer
             {
                 var c = comps[i];
                 if (c.destroyed) continue;
-                // the sealed kinds first: each is one type comparison
-                switch (c)
+                // the kind its type was found to be once, instead of type tests at every walk (a component not yet
+                // registered in its world looks its type up)
+                switch ((c.kind?.traits ?? ComponentTraits.For(c.GetType())).UiPart)
                 {
-                    case RectNode n: parts.Node ??= n; break;
-                    case CanvasGroup g: parts.Group ??= g; break;
-                    case Mask m: parts.Mask ??= m; break;
-                    case Canvas: parts.IsCanvas = true; break;
-                    case UiElement e:
-                        if (parts.Element == null) parts.Element = e; else parts.ManyElements = true;
+                    case Part.None: break;
+                    case Part.Node: parts.Node ??= Unsafe.As<RectNode>(c); break;
+                    case Part.Group: parts.Group ??= Unsafe.As<CanvasGroup>(c); break;
+                    case Part.Mask: parts.Mask ??= Unsafe.As<Mask>(c); break;
+                    case Part.Canvas: parts.IsCanvas = true; break;
+                    case Part.Element:
+                        if (parts.Element == null) parts.Element = Unsafe.As<UiElement>(c); else parts.ManyElements = true;
                         break;
-                    case LayoutGroup l: parts.Layout ??= l; break;
+                    case Part.Layout: parts.Layout ??= Unsafe.As<LayoutGroup>(c); break;
                 }
             }
             return parts;
         }
     }
+
+    /// <summary>The kinds of component the walk looks for.</summary>
+    internal enum Part : byte { None, Node, Group, Mask, Canvas, Element, Layout }
+
+    internal static Part PartOf(Type type) =>
+        type == typeof(RectNode) ? Part.Node : type == typeof(CanvasGroup) ? Part.Group : type == typeof(Mask) ? Part.Mask
+        : type == typeof(Canvas) ? Part.Canvas : typeof(UiElement).IsAssignableFrom(type) ? Part.Element
+        : typeof(LayoutGroup).IsAssignableFrom(type) ? Part.Layout : Part.None;
 
     /// <summary>An object as the layout pass left it, for the drawing pass that follows: its parts, its rectangle and
     /// its content's pixels per unit, and where its subtree ends in the list (objects in drawing order). Nothing moves
@@ -100,7 +111,10 @@ public sealed class Canvas : Component, IScreenLayer
     private struct Laid
     {
         public SceneObject Obj;
-        public Parts Parts;
+        public CanvasGroup? Group;
+        public Mask? Mask;
+        public UiElement? Element;
+        public bool ManyElements;
         public Rect Rect;
         public float Scale;
         public int End;
@@ -130,7 +144,16 @@ public sealed class Canvas : Component, IScreenLayer
         {
             if (laidCount == laid.Length) Array.Resize(ref laid, Math.Max(64, laid.Length * 2));
             at = laidCount++;
-            laid[at] = new Laid { Obj = obj, Parts = parts, Rect = rect, Scale = scale };
+            // from frame to frame the same objects come in the same places: a reference is stored only when it
+            // changed, sparing the store's write barrier
+            ref var l = ref laid[at];
+            if (!ReferenceEquals(l.Obj, obj)) l.Obj = obj;
+            if (!ReferenceEquals(l.Group, parts.Group)) l.Group = parts.Group;
+            if (!ReferenceEquals(l.Mask, parts.Mask)) l.Mask = parts.Mask;
+            if (!ReferenceEquals(l.Element, parts.Element)) l.Element = parts.Element;
+            l.ManyElements = parts.ManyElements;
+            l.Rect = rect;
+            l.Scale = scale;
         }
         ref var children = ref obj.children;
         for (var i = 0; i < children.Count; i++) PrepareTree(children[i], rect, scale, false, record);
@@ -142,22 +165,22 @@ public sealed class Canvas : Component, IScreenLayer
     {
         ref readonly var l = ref laid[at];
         var end = l.End;
-        var group = l.Parts.Group;
+        var group = l.Group;
         if (group != null && group.IsActiveAndEnabled)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             if (alpha <= 0.002f) return end;
         }
         var rect = l.Rect;
-        if (l.Parts.ManyElements)
+        if (l.ManyElements)
         {
             ref var comps = ref l.Obj.components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is UiElement e && !e.destroyed) Draw(ctx, e, rect, l.Scale, alpha);
         }
-        else if (l.Parts.Element is { } one) Draw(ctx, one, rect, l.Scale, alpha);
+        else if (l.Element is { } one) Draw(ctx, one, rect, l.Scale, alpha);
         if (end == at + 1) return end;
-        var mask = laid[at].Parts.Mask;
+        var mask = laid[at].Mask;
         var clip = mask != null && mask.IsActiveAndEnabled;
         if (clip) ctx.PushClip(rect);
         for (var i = at + 1; i < end;) i = DrawLaid(ctx, i, alpha);
