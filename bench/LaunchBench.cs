@@ -145,7 +145,7 @@ public static class LaunchBench
         var inSlowSteps = new GcTally();
         var sw = Stopwatch.StartNew();
         var beforeStart = GcTally.Now();
-        if (!GameBoot.Start(null)) throw new InvalidOperationException("The game refused to start.");
+        if (!GameBoot.StartOverFrames(null)) throw new InvalidOperationException("The game refused to start.");
         collected += GcTally.Now() - beforeStart;
         Note(sw.Elapsed.TotalMilliseconds, "in the start call");
         MoveScene? pressed = null;

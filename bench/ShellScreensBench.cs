@@ -1,8 +1,8 @@
 using System.Diagnostics;
 
-/// <summary>The main scene's shell screens: the first opening of the settings screen through the HUD's settings button
-/// with its first frame laid out and drawn (the 16 ms budget of a screen), then opening and closing it warm; and a
-/// drawn frame of the field with the sleep overlay up against one without it.</summary>
+/// <summary>The main scene's shell screens, past the scene's first 300 frames: the first opening of the settings screen
+/// through the HUD's settings button with its first frame laid out and drawn (the 16 ms budget of a screen), then
+/// opening and closing it warm; and a drawn frame of the field with the sleep overlay up against one without it.</summary>
 public static partial class ShellScreensBench
 {
     [Bench("shell-screens")]
@@ -27,12 +27,17 @@ public static partial class ShellScreensBench
         if (Audio.Recorder is { } recorder) recorder.MaxEvents = 64;
         var ctx = NullDrawBackend.Context();
         var side = MenuOnOFF.Instance;
-        // the scene has been drawn before the player opens anything
-        for (var i = 0; i < 5; i++)
+        // the scene has been drawn, past its start-up work (its pages' rows made and texts laid out a little a frame,
+        // the title rows among them), before the player opens anything
+        var startUp = 0.0;
+        for (var i = 0; i < Measure.Count(300, 5); i++)
         {
+            var t = Stopwatch.GetTimestamp();
             host.Step();
+            startUp = Math.Max(startUp, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             DrawList.DrawAll(ctx);
         }
+        Console.WriteLine("longest frame of the scene's first 300 (rows made, texts laid out): " + startUp.ToString("0.00") + " ms");
 
         var clock = Stopwatch.StartNew();
         side.ToggleMenu(SettingScreen.SideMenu);

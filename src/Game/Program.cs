@@ -48,7 +48,7 @@ public static class Program
             // Frames at the window's pace, so the server replies and the worker-task sheet load arrive as in a window.
             using var host = new HeadlessHost { UseWallClock = true };
             host.HandleTerminationSignals();
-            if (!GameBoot.Start(options.Scene)) return GameBoot.RefusedExitCode;
+            if (!GameBoot.StartOverFrames(options.Scene)) return GameBoot.RefusedExitCode;
             host.Run(options.Frames ?? 600);
             DataHandler.WaitForSaveWrite();
             Log.Info("[Program] Ran " + Time.FrameCount + " frames headless.");
@@ -66,7 +66,7 @@ public static class Program
             window.Stats = new FrameStats();
             MemoryReport.UploadedPixels = window.OwnTexturePixels;
         }
-        var started = GameBoot.Start(options.Scene);
+        var started = GameBoot.StartOverFrames(options.Scene);
         if (options.Screenshot != null)
         {
             var frames = options.Frames ?? 60;

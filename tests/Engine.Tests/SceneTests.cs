@@ -217,6 +217,22 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void AStageInStepsRunsItsHooksInTheSameOrderEndingAStepOnceItsBudgetIsSpent()
+    {
+        var assembly = typeof(StartupHooks).Assembly;
+        StartupHooks.Calls.Clear();
+        var ranBeforeEachBreak = new List<int>();
+        foreach (var _ in Startup.Steps(StartupStage.BeforeFirstScene, TimeSpan.Zero, assembly)) ranBeforeEachBreak.Add(StartupHooks.Calls.Count);
+        // early, the failing one (logged, the steps go on), late: a step each, none after the last
+        Assert.Equal(new[] { 1, 1 }, ranBeforeEachBreak);
+        Assert.Equal(new[] { "before early", "before late" }, StartupHooks.Calls);
+
+        StartupHooks.Calls.Clear();
+        Assert.Empty(Startup.Steps(StartupStage.BeforeFirstScene, TimeSpan.FromMinutes(1), assembly));
+        Assert.Equal(new[] { "before early", "before late" }, StartupHooks.Calls);
+    }
+
+    [Fact]
     public void CameraFollowsItsTargetWithinBounds()
     {
         var cam = WorldCamera.Main;

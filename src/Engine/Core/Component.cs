@@ -26,7 +26,6 @@ public abstract class Component
     internal bool destroyQueued;
     internal bool destroyed;
     internal long id;
-    internal ComponentTraits traits = null!;
     internal Runtime.ComponentKind? kind; // its type's list in its world, once registered
     internal List<Routine>? routines;
 

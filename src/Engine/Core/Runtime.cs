@@ -122,7 +122,6 @@ public sealed class Runtime
     {
         if (obj.destroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object.");
         c.owner = obj;
-        c.traits = ComponentTraits.For(c.GetType());
         obj.components.Add(c);
         if (detached == null) Register(c);
         else
@@ -345,9 +344,10 @@ public sealed class Runtime
         }
         kind.members.Add(c);
         c.kind = kind;
-        if (c.traits.HasUpdate) updaters.Add(c);
-        if (c.traits.HasLateUpdate) lateUpdaters.Add(c);
-        if (c.traits.HasFixedUpdate) fixedUpdaters.Add(c);
+        var traits = kind.traits;
+        if (traits.HasUpdate) updaters.Add(c);
+        if (traits.HasLateUpdate) lateUpdaters.Add(c);
+        if (traits.HasFixedUpdate) fixedUpdaters.Add(c);
     }
 
     // Finding ---------------------------------------------------------------------------------
@@ -356,6 +356,7 @@ public sealed class Runtime
     internal sealed class ComponentKind(Type type)
     {
         internal readonly Type type = type;
+        internal readonly ComponentTraits traits = ComponentTraits.For(type);
         internal readonly List<Component> members = new();
         internal bool compactionDue;
     }

@@ -8,7 +8,7 @@ public sealed class SceneObject
 {
     private static long nextId;
     internal readonly long Id = Interlocked.Increment(ref nextId);
-    internal Slots<Component> components;
+    internal ExactSlots<Component> components;
     internal Slots<SceneObject> children;
     private bool activeSelf = true;
     private SceneObject? parent;

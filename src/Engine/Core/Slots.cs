@@ -67,6 +67,40 @@ internal struct Slots<T> where T : class
     }
 }
 
+/// <summary>A short list that seldom changes (an object's components), kept inside its owner's fields as an array
+/// exactly as long as the list: no count and no spare room. Each change makes a new array. Mutate it through the
+/// field (or a ref local), never through a copy.</summary>
+internal struct ExactSlots<T> where T : class
+{
+    private T[]? items;
+
+    public readonly int Count => items?.Length ?? 0;
+
+    public readonly T this[int index] => (items ?? [])[index];
+
+    public void Add(T item)
+    {
+        var n = Count;
+        Array.Resize(ref items, n + 1);
+        items[n] = item;
+    }
+
+    public bool Remove(T item)
+    {
+        var i = items == null ? -1 : Array.IndexOf(items, item);
+        if (i < 0) return false;
+        var rest = new T[items!.Length - 1];
+        Array.Copy(items, 0, rest, 0, i);
+        Array.Copy(items, i + 1, rest, i, rest.Length - i);
+        items = rest.Length == 0 ? null : rest;
+        return true;
+    }
+
+    public readonly ReadOnlySpan<T> AsSpan() => items;
+
+    public readonly Slots<T>.Enumerator GetEnumerator() => new(items!, Count);
+}
+
 /// <summary>A live read-only view of an object's children (reads go to the object; nothing is copied). A foreach
 /// over it allocates nothing.</summary>
 public readonly struct ChildList : IReadOnlyList<SceneObject>

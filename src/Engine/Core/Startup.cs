@@ -25,14 +25,29 @@ public static class Startup
     /// <summary>Runs every marked method of the stage in the given assemblies; a failing one is logged and the rest run.</summary>
     public static void Run(StartupStage stage, params Assembly[] assemblies)
     {
+        foreach (var _ in Steps(stage, TimeSpan.MaxValue, assemblies)) { }
+    }
+
+    /// <summary><see cref="Run"/> in steps: the marked methods in the same order, a step ending after the method
+    /// that brings it to <paramref name="budget"/> (the first step also finds them).</summary>
+    public static IEnumerable<bool> Steps(StartupStage stage, TimeSpan budget, params Assembly[] assemblies)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var hooks = new List<(int order, string key, MethodInfo method)>();
         foreach (var (m, a) in Marked.StaticMethods<RunAtStartupAttribute>(assemblies))
             if (a.Stage == stage && m.GetParameters().Length == 0)
                 hooks.Add((a.Order, m.DeclaringType!.FullName + "." + m.Name, m));
-        foreach (var (_, key, method) in hooks.OrderBy(h => h.order).ThenBy(h => h.key, StringComparer.Ordinal))
+        hooks.Sort(static (x, y) => x.order != y.order ? x.order.CompareTo(y.order) : string.CompareOrdinal(x.key, y.key));
+        for (var i = 0; i < hooks.Count; i++)
         {
+            var (_, key, method) = hooks[i];
             try { method.Invoke(null, null); }
             catch (TargetInvocationException e) { Log.Exception("[Startup] " + key + ": ", e.InnerException ?? e); }
+            if (i + 1 < hooks.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started) >= budget)
+            {
+                yield return true;
+                started = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
         }
     }
 }

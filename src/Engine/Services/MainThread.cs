@@ -28,6 +28,18 @@ public static class MainThread
         }
     }
 
+    /// <summary>Runs the steps one at the start of each frame, from the next frame on, until they end (a step that
+    /// throws is logged and ends them).</summary>
+    public static void RunOverFrames(IEnumerator<bool> steps)
+    {
+        void Next()
+        {
+            if (steps.MoveNext()) Post(Next);
+            else steps.Dispose();
+        }
+        Post(Next);
+    }
+
     /// <summary>Runs work on the thread pool and its continuation on the main thread with the result or the error.</summary>
     public static void RunWorker<T>(Func<T> work, Action<T?, Exception?> continuation)
     {

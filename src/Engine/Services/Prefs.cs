@@ -37,6 +37,17 @@ public static class Prefs
         }
     }
 
+    /// <summary>Reads the store on a worker while the main thread goes on (a cold process's first JSON read is tens of
+    /// milliseconds); a use meanwhile waits for it. Nothing when it is read already.</summary>
+    public static void LoadAhead()
+    {
+        if (Volatile.Read(ref entries) != null) return;
+        Task.Run(static () =>
+        {
+            lock (Gate) _ = Entries;
+        });
+    }
+
     public static bool HasKey(string key) { lock (Gate) return Entries.ContainsKey(key); }
 
     /// <summary>The store could not be read at this start, or an earlier start found it unreadable and set it aside:

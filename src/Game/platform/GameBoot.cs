@@ -107,7 +107,33 @@ public static class GameBoot
     /// writes nothing of the folder's data, and <see cref="RefusedExitCode"/> is the code to end with.</summary>
     public static bool Start(string? scene)
     {
-        var assemblies = new[] { typeof(GameBoot).Assembly };
+        if (!TakeFolder()) return false;
+        foreach (var _ in StartSteps(scene)) { }
+        return true;
+    }
+
+    /// <summary><see cref="Start"/> with its stages as steps of their own: the workers' reading ahead in the call, then
+    /// one step at the start of each of the first frames (the services' reset and the stage before the first scene a
+    /// few hooks a step, that scene's load, the sheets' load), so no frame holds them all; the window shows nothing of
+    /// the game until the first scene is in, as before. Refused, it only says so at once, as <see cref="Start"/> does.</summary>
+    public static bool StartOverFrames(string? scene)
+    {
+        if (!TakeFolder()) return false;
+        var steps = StartSteps(scene).GetEnumerator();
+        if (steps.MoveNext()) MainThread.RunOverFrames(steps);
+        return true;
+    }
+
+    private static readonly System.Reflection.Assembly[] Assemblies = { typeof(GameBoot).Assembly };
+
+    /// <summary>The main-thread time a step of the start over frames goes on to (a hook, once begun, runs to its end).</summary>
+    private static readonly TimeSpan StepBudget = TimeSpan.FromMilliseconds(4);
+
+    /// <summary>The data folder's lock; when another game holds it or it cannot be written, the refusal's dialog and
+    /// error line, and false.</summary>
+    private static bool TakeFolder()
+    {
+        var assemblies = Assemblies;
         var folderLock = DataFolder.TryLock(out var problem);
         if (folderLock != FolderLock.Taken)
         {
@@ -133,6 +159,13 @@ public static class GameBoot
             }
             return false;
         }
+        return true;
+    }
+
+    /// <summary>The start once the folder is held; each yield ends a step.</summary>
+    private static IEnumerable<bool> StartSteps(string? scene)
+    {
+        var assemblies = Assemblies;
         StartupJitProfile.Begin();
         // The server hosts must be known before the region settles; with none set this starts the embedded server. They
         // are resolved on a worker while the main thread goes on, and taken at their first use (the remote settings'
@@ -144,9 +177,14 @@ public static class GameBoot
         Fonts.LoadAhead();
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
         Prefs.ReadOnly = false;
+        // the language and the services read the preferences first, in the stage before the first scene
+        Prefs.LoadAhead();
         DataFolder.RemoveStaleTemporaryFiles();
-        Startup.Run(StartupStage.Reset, assemblies);
-        Startup.Run(StartupStage.BeforeFirstScene, assemblies);
+        yield return true;
+        foreach (var step in Startup.Steps(StartupStage.Reset, StepBudget, assemblies)) yield return step;
+        yield return true;
+        foreach (var step in Startup.Steps(StartupStage.BeforeFirstScene, StepBudget, assemblies)) yield return step;
+        yield return true;
         var first = scene ?? IntroScene.SceneName;
         if (!Scenes.IsRegistered(first))
         {
@@ -156,10 +194,10 @@ public static class GameBoot
         // Another scene is started past the road, once the record's account is settled as the road would.
         if (first == IntroScene.SceneName) Scenes.Load(first);
         else SmartLogin.StartDirectly(first);
+        yield return true;
         HostSettings.NoticeRejectedHosts();
         FPS.ShowIfDeveloper();
         CreateGameData();
-        return true;
     }
 
     /// <summary>The exit code of the last start that <see cref="Start"/> refused.</summary>

@@ -48,7 +48,7 @@ public sealed partial class DataServer
 
     // The connection check ---------------------------------------------------------------------------
 
-    /// <summary>Every 5 s of real time, in every scene: the server clock into <see cref="Data.NowTimeCheck"/> and a
+    /// <summary>Every 5 s of real time, in every scene: the server clock into <see cref="Data.NowTimeCheck"/> and one
     /// local save; while the server cannot be reached the connection-lost panel shows and game time stands still (only
     /// on a component with that panel).</summary>
     public IEnumerator<object?> CheckConnection()
@@ -78,12 +78,15 @@ public sealed partial class DataServer
             else
             {
                 Data.NowTimeCheck = result.Text;
+                var saves = DataHandler.SaveCount;
                 if (num == 1)
                 {
+                    // a roll event the new time refreshes saves at once, and undoes the refresh when that save fails
                     MarbleEventService.ObserveServerTime(result.Text);
                     PirateRouletteEventService.ObserveServerTime(result.Text);
                 }
-                DataHandler.DataSave();
+                // the clock goes with such a save; else with one of its own, written on a worker (nothing waits on it)
+                if (DataHandler.SaveCount == saves) DataHandler.DataSaveBehind();
                 notificationPanel?.SetActive(false);
                 if (UnConnectionBool && Time.TimeScale == 0)
                 {

@@ -173,6 +173,31 @@ public class DirectSceneStartTests
         finally { CleanUp(env); }
     }
 
+    [Fact]
+    public void AStartOverFramesLeavesItsStagesToTheFramesAndOpensTheIntroAsAStartAtOnce()
+    {
+        using var env = new StartupTestEnv(language: 1);
+        EmbeddedServer.Stop();
+        HostSettings.ForgetForTests();
+        try
+        {
+            GameBoot.RegisterScenes();
+            Assert.True(GameBoot.StartOverFrames(null));
+            Assert.False(GameLocalization.IsInitialized);
+            Assert.NotEqual(IntroScene.SceneName, Scenes.ActiveScene.Name);
+            var frames = 0;
+            while (Scenes.ActiveScene.Name != IntroScene.SceneName && frames++ < 60) env.Host.Step();
+            Assert.Equal(IntroScene.SceneName, Scenes.ActiveScene.Name);
+            Assert.True(frames >= 3, "the reset, the stage before the first scene and the scene's load are steps of their own");
+            Assert.True(GameLocalization.IsInitialized);
+            Assert.Equal(GameLanguage.English, GameLocalization.CurrentLanguage);
+            Assert.NotNull(World.FindFirst<SmartLogin>());
+            env.Host.Step();
+            Assert.NotNull(GameData.Instance);
+        }
+        finally { CleanUp(env); }
+    }
+
     /// <summary>Boots into "MainScene" built with the sync alone and returns its component once the scene is open.</summary>
     private static DataServer StartMainScene(StartupTestEnv env)
     {

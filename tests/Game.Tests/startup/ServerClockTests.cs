@@ -18,6 +18,7 @@ public sealed class ServerClockTests : SyncTestBase
 
     private static DateTime SavedClock()
     {
+        DataHandler.FinishSaveWrite(); // the connection check's save is written behind
         using var save = JsonDocument.Parse(File.ReadAllBytes(DataHandler.SavePath));
         return DateTime.ParseExact(save.RootElement.GetProperty("NowTimeCheck").GetString()!, SyncWire.ClockFormat, CultureInfo.InvariantCulture);
     }

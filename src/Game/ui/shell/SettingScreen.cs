@@ -60,6 +60,9 @@ public static class SettingScreen
         Theme.Icon(icon.Owner, "Gear", ShellArt.Gear, new Vector2(0.5f, 0.5f), new Vector2(58, 58));
         icon.Owner.SetActive(false);
         s.SettingIcon = icon.Owner;
+        // its texts laid out and their glyphs baked a little a frame while it is still closed, so the first opening
+        // does not do it all in one frame
+        TextWarmUp.Start("SettingWarmUp", null, screen);
         return s;
     }
 
