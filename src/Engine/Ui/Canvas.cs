@@ -79,8 +79,8 @@ public sealed class Canvas : Component, IScreenLayer
                 var c = comps[i];
                 if (c.destroyed) continue;
                 // the kind its type was found to be once, instead of type tests at every walk (a component not yet
-                // registered in its world looks its type up)
-                switch ((c.kind?.traits ?? ComponentTraits.For(c.GetType())).UiPart)
+                // registered, of a scene still being built, is looked at afresh)
+                switch (c.kind is { } kind ? kind.traits.UiPart : PartOf(c.GetType()))
                 {
                     case Part.None: break;
                     case Part.Node: parts.Node ??= Unsafe.As<RectNode>(c); break;
