@@ -44,12 +44,23 @@ public static class GameLocalization
         }
     }
 
-    public static readonly Dictionary<string, LocalizedEntry> Entries = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, LocalizedEntry> EntriesByKorean = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, LocalizedEntry> EntriesByNormalizedKorean = new(StringComparer.Ordinal);
+    /// <summary>The rows as read: by key, by Korean text and by that text with its line ends normalized, the file each
+    /// key was read from, and the notes the reading raised, logged by the load that puts the table in force.</summary>
+    private sealed class Table
+    {
+        public readonly Dictionary<string, LocalizedEntry> Entries = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, LocalizedEntry> ByKorean = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, LocalizedEntry> ByNormalizedKorean = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> FileOfKey = new(StringComparer.Ordinal);
+        public readonly List<(bool Error, string Text)> Notes = new();
+    }
+
+    private static Table table = new();
+
+    public static Dictionary<string, LocalizedEntry> Entries => table.Entries;
+    public static Dictionary<string, LocalizedEntry> EntriesByKorean => table.ByKorean;
+    public static Dictionary<string, LocalizedEntry> EntriesByNormalizedKorean => table.ByNormalizedKorean;
     private static readonly HashSet<string> MissingKeys = new(StringComparer.Ordinal);
-    /// <summary>The file each key was read from.</summary>
-    private static readonly Dictionary<string, string> FileOfKey = new(StringComparer.Ordinal);
     private static readonly Dictionary<GameLanguage, string> UsedCharacterCache = new();
 
     public static GameLanguage CurrentLanguage { get; private set; } = GameLanguage.Korean;
@@ -74,11 +85,8 @@ public static class GameLocalization
     [RunAtStartup(StartupStage.Reset)]
     public static void ResetAtStartup()
     {
-        Entries.Clear();
-        EntriesByKorean.Clear();
-        EntriesByNormalizedKorean.Clear();
+        table = new Table();
         MissingKeys.Clear();
-        FileOfKey.Clear();
         UsedCharacterCache.Clear();
         CurrentLanguage = GameLanguage.Korean;
         IsInitialized = false;
@@ -94,13 +102,25 @@ public static class GameLocalization
             Log.Error("[GameLocalization] Localization.csv was not found at Resources/Localization/Localization.csv");
             return;
         }
-        var read = TakeReadAhead(files);
+        var read = TakeReadAhead(files) ?? BuildTable(files);
+        foreach (var (error, text) in read.Notes)
+            if (error) Log.Error(text);
+            else Log.Warning(text);
+        read.Notes.Clear();
+        table = read;
+    }
+
+    /// <summary>Reads the files in order into a table of their rows.</summary>
+    private static Table BuildTable(List<string> files)
+    {
+        var built = new Table();
         for (var i = 0; i < files.Count; i++)
         {
-            var records = read?[i] ?? ReadRecords(files[i]);
+            var records = ReadRecords(files[i]);
             var file = i == 0 ? MainFile : Path.GetFileName(files[i]);
-            for (var r = 0; r < records.Count; r++) AddEntry(records[r], r + 1, file);
+            for (var r = 0; r < records.Count; r++) AddEntry(built, records[r], r + 1, file);
         }
+        return built;
     }
 
     /// <summary>The main table's path, then the feature files beside it (where a test's table stands in, only its own
@@ -120,16 +140,16 @@ public static class GameLocalization
     private static List<string[]> ReadRecords(string file) =>
         ParseRecords(Encoding.UTF8.GetString(Resources.StripBom(File.ReadAllBytes(file))));
 
-    private sealed record ReadAhead(List<string> Files, List<string[]>[] Records);
+    private sealed record ReadAhead(List<string> Files, Table Table);
 
     private static Task<ReadAhead?>? readAhead;
 
     /// <summary>The worker, until a load has taken what it read.</summary>
     internal static Task? ReadingAhead => readAhead;
 
-    /// <summary>Reads and parses the table's files on a worker while the main thread goes on starting; the next load
-    /// takes those records, once, when it finds the same files (it logs and adds them itself, in order, as ever). The
-    /// packed files do not change while the game runs.</summary>
+    /// <summary>Reads the table's files into their rows on a worker while the main thread goes on starting; the next
+    /// load takes that table, once, when it finds the same files (it logs the reading's notes itself, in order, as
+    /// ever). The packed files do not change while the game runs.</summary>
     public static void BeginReadAhead()
     {
         readAhead = Task.Run(static () =>
@@ -137,9 +157,7 @@ public static class GameLocalization
             try
             {
                 if (TableFiles() is not { } files) return null;
-                var records = new List<string[]>[files.Count];
-                for (var i = 0; i < files.Count; i++) records[i] = ReadRecords(files[i]);
-                return new ReadAhead(files, records);
+                return new ReadAhead(files, BuildTable(files));
             }
             catch (Exception)
             {
@@ -148,12 +166,12 @@ public static class GameLocalization
         });
     }
 
-    private static List<string[]>[]? TakeReadAhead(List<string> files)
+    private static Table? TakeReadAhead(List<string> files)
     {
         if (readAhead is not { } task) return null;
         readAhead = null;
         var read = task.GetAwaiter().GetResult();
-        return read != null && read.Files.SequenceEqual(files, StringComparer.Ordinal) ? read.Records : null;
+        return read != null && read.Files.SequenceEqual(files, StringComparer.Ordinal) ? read.Table : null;
     }
 
     /// <summary>Reads one CSV file in one pass into its records (a record's number is its place from 1). A line end
@@ -211,33 +229,34 @@ public static class GameLocalization
         }
     }
 
-    private static void AddEntry(string[] row, int rowNumber, string file)
+    private static void AddEntry(Table into, string[] row, int rowNumber, string file)
     {
         if (rowNumber == 1)
         {
             // the main table's first row is skipped whatever it holds; a feature file must open with the header
             if (file != MainFile && string.Join(",", row) != Header)
-                Log.Error("[GameLocalization] " + file + " does not open with the header " + Header + "; its first row is skipped.");
+                into.Notes.Add((true, "[GameLocalization] " + file + " does not open with the header " + Header + "; its first row is skipped."));
             return;
         }
         if (row.Length == 0 || string.IsNullOrWhiteSpace(row[0])) return;
         if (row.Length < 6)
         {
-            Log.Warning("[GameLocalization] Invalid CSV row: " + rowNumber.ToString(CultureInfo.InvariantCulture));
+            into.Notes.Add((false, "[GameLocalization] Invalid CSV row: " + rowNumber.ToString(CultureInfo.InvariantCulture)));
             return;
         }
         var key = row[0].Trim();
-        if (FileOfKey.TryGetValue(key, out var first))
+        if (into.FileOfKey.TryGetValue(key, out var first))
         {
-            if (first == file) Log.Warning("[GameLocalization] Duplicate key: " + key);
-            else Log.Error("[GameLocalization] The key " + key + " is in both " + first + " and " + file + "; the row of " + first + " is kept.");
+            into.Notes.Add(first == file
+                ? (false, "[GameLocalization] Duplicate key: " + key)
+                : (true, "[GameLocalization] The key " + key + " is in both " + first + " and " + file + "; the row of " + first + " is kept."));
             return;
         }
-        FileOfKey.Add(key, file);
+        into.FileOfKey.Add(key, file);
         var entry = new LocalizedEntry(key, row[2], row[3], row[4], row[5]);
-        Entries.Add(key, entry);
-        if (entry.korean.Length == 0 || !EntriesByKorean.TryAdd(entry.korean, entry)) return;
-        EntriesByNormalizedKorean.TryAdd(NormalizeSourceLineEndings(entry.korean), entry);
+        into.Entries.Add(key, entry);
+        if (entry.korean.Length == 0 || !into.ByKorean.TryAdd(entry.korean, entry)) return;
+        into.ByNormalizedKorean.TryAdd(NormalizeSourceLineEndings(entry.korean), entry);
     }
 
     /// <summary>CR LF to LF, then every other CR to LF, then trimmed.</summary>
