@@ -83,7 +83,8 @@ public static partial class EventPagesBench
 
     /// <summary>The event menu's bingo tab (25 cells, 12 lines) and event pass tab (80 tiers, made at this first
     /// opening) opened with their first frame, and a claim-all of 160 sides (every tier reached, the premium track
-    /// bought) with its one save.</summary>
+    /// bought, the tab shown again half a second before the tap) with its one save; then again once the reward panel,
+    /// a modal the player closes before any other tap, was closed.</summary>
     private static void SeasonTabs(HeadlessHost host, DrawBatcher ctx)
     {
         var menus = MenuOnOFF.Instance;
@@ -100,12 +101,19 @@ public static partial class EventPagesBench
         var screen = EventPass.Instance ?? throw new InvalidOperationException("no event pass screen");
         SaveGates.RegionReady = static () => true; // the save gate open, as after a settled region: the one save is timed
         DataHandler.DataSave(); // a running game has saved before (its timed saves), so the writer is warm
+        // as in play, the sides were reached before the tab is shown, and the tap comes a moment (half a second) after
+        menu.OpenScreen(BinggoScreen.Tab);
+        GrowthPagesBench.Frame(host, ctx);
+        menu.OpenScreen(SeasonPassScreens.EventPassTab);
+        for (var i = 0; i < 30; i++) GrowthPagesBench.Frame(host, ctx);
         var saves = DataHandler.SaveCount;
         GrowthPagesBench.Timed("event pass claim-all of 160 sides", host, ctx, screen.RewardAll);
         Console.WriteLine("event pass claim-all: " + (Data.EventFreeResult12.Sum() + Data.EventPassResult12.Sum()) + " sides claimed, " +
                           (DataHandler.SaveCount - saves) + " local save(s)");
         // again with every side open: the grant path found its reward display at the first claim-all (a scene's first
-        // grant looks for it through the whole scene)
+        // grant looks for it through the whole scene), and the panel's icons went back to the pool with its close
+        GlobalReward.Instance.EndGoodsReward();
+        GrowthPagesBench.Frame(host, ctx);
         Data.EventFreeResult12 = new int[EventPass.RewardCount];
         Data.EventPassResult12 = new int[EventPass.RewardCount];
         saves = DataHandler.SaveCount;

@@ -257,6 +257,56 @@ public class SceneTests : EngineTest
         Host.Step();
         Assert.Null(cam.Follow);
     }
+
+    [Fact]
+    public void ChildrenKeepTheirOrderThroughReparentingAndSiblingMoves()
+    {
+        var root = new SceneObject("root");
+        var other = new SceneObject("other");
+        var model = new List<SceneObject>();
+        for (var i = 0; i < 9; i++) model.Add(new SceneObject("c" + i, root));
+        void Check()
+        {
+            Assert.Equal(model.Select(o => o.Name), root.Children.Select(o => o.Name));
+            for (var i = 0; i < model.Count; i++) Assert.Equal(i, model[i].SiblingIndex);
+        }
+        Check();
+
+        // (object, new sibling index); index -1 moves it under the other root and back to the end
+        foreach (var (at, to) in new[] { (8, 0), (0, 8), (4, 2), (2, 6), (5, -1), (0, -1), (3, 100), (6, -5) })
+        {
+            var o = model[at];
+            model.RemoveAt(at);
+            if (to == -1)
+            {
+                o.SetParent(other);
+                Assert.Equal(o, other.GetChild(0));
+                o.SetParent(root);
+                model.Add(o);
+            }
+            else
+            {
+                o.SiblingIndex = to;
+                model.Insert(Math.Clamp(to, 0, model.Count), o);
+            }
+            Check();
+        }
+        Assert.Equal(0, other.ChildCount);
+
+        var gone = model[3];
+        World.DestroyImmediate(gone);
+        model.Remove(gone);
+        Check();
+
+        // the view reads the object as it is now, and a foreach over it sees every child once
+        var view = root.Children;
+        new SceneObject("late", root);
+        Assert.Equal(model.Count + 1, view.Count);
+        var seen = 0;
+        foreach (var c in view) { Assert.Same(c, root.GetChild(seen)); seen++; }
+        Assert.Equal(view.Count, seen);
+        Assert.Empty(new SceneObject("leaf").Children);
+    }
 }
 
 public static class StartupHooks

@@ -8,8 +8,8 @@ public sealed class SceneObject
 {
     private static long nextId;
     internal readonly long Id = Interlocked.Increment(ref nextId);
-    internal readonly List<Component> components = new(2);
-    internal readonly List<SceneObject> children = new(0);
+    internal Slots<Component> components;
+    internal Slots<SceneObject> children;
     private bool activeSelf = true;
     private SceneObject? parent;
     internal Scene? scene;
@@ -39,11 +39,12 @@ public sealed class SceneObject
     }
 
     public SceneObject? Parent => parent;
-    public IReadOnlyList<SceneObject> Children => children;
+    public ChildList Children => new(this);
     public int ChildCount => children.Count;
     public SceneObject GetChild(int index) => children[index];
     public Scene? Scene => scene;
-    public IReadOnlyList<Component> Components => components;
+    /// <summary>The components as they are now (a change afterwards is not seen).</summary>
+    public ReadOnlySpan<Component> Components => components.AsSpan();
 
     /// <summary>False once the object has been destroyed (at the end of the frame it was destroyed in), and once
     /// its world has been replaced by a fresh one.</summary>
@@ -66,7 +67,14 @@ public sealed class SceneObject
         get => parent != null ? parent.children.IndexOf(this) : scene?.roots.IndexOf(this) ?? 0;
         set
         {
-            var list = parent != null ? parent.children : scene?.roots;
+            if (parent != null)
+            {
+                ref var siblings = ref parent.children;
+                siblings.Remove(this);
+                siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+                return;
+            }
+            var list = scene?.roots;
             if (list == null) return;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);

@@ -197,6 +197,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
             DrawList.DrawAll(batcher);
             DrawCallsLastFrame = batcher.DrawCalls;
             Stats?.DrawListDone();
+            ClearBatchState();
             if (capture != null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -208,6 +209,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         finally
         {
             // a drawing that threw still ends its frame, with no clip left over for the next one
+            ClearBatchState();
             Raylib.EndScissorMode();
             Raylib.EndDrawing();
         }
@@ -293,14 +295,35 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
 
     // The batches' quads go through one vertex buffer, filled from the start each frame: each batch is written after
     // the last and drawn with the default shader in one call, its corners indexed from one index buffer made once
-    // (a quad's four corners are shaded once, not six times as two triangles' would be).
+    // (a quad's four corners are shaded once, not six times as two triangles' would be) from the batch's first corner
+    // on (a base vertex, so the vertex array stays as it was made). The shader, its uniforms, the vertex array and the
+    // culling are set at the first batch of a run and kept until Raylib draws again (built-in text, a clip, the end of
+    // the frame): setting them afresh for each batch made the GL check its whole state again at every draw call.
     private const int VertexBufferCapacity = 96 * 1024;
     private const int QuadsPerDraw = 16 * 1024; // 16-bit indices reach 65,536 corners
     private uint vertexArray, vertexBuffer, indexBuffer;
     private int vertexCursor;
+    private bool batchStateSet;
+    private uint boundTexture;
+
+    // glDrawElementsBaseVertex as Raylib's GL loader found it (null when the library does not show it: the
+    // attributes are then pointed at each batch's first corner instead)
+    private delegate* unmanaged<uint, int, uint, void*, int, void> drawElementsBaseVertex;
+
+    private void FindDrawElementsBaseVertex()
+    {
+        try
+        {
+            var raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            if (NativeLibrary.TryGetExport(raylib, "glad_glDrawElementsBaseVertex", out var slot) && slot != IntPtr.Zero)
+                drawElementsBaseVertex = (delegate* unmanaged<uint, int, uint, void*, int, void>)*(IntPtr*)slot;
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException) { }
+    }
 
     private void CreateVertexBuffer()
     {
+        FindDrawElementsBaseVertex();
         vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vertexArray);
         vertexBuffer = Rlgl.LoadVertexBuffer(null, VertexBufferCapacity * sizeof(DrawVertex), true);
@@ -331,10 +354,10 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         Rlgl.SetVertexAttribute(3, 4, UnsignedByte, true, sizeof(DrawVertex), at + 16);
     }
 
-    public void DrawQuads(Sprite texture, ReadOnlySpan<DrawVertex> vertices)
+    /// <summary>Sets what every batch draws with: what Raylib itself has gathered (built-in text) is drawn first, so
+    /// the order of drawing holds.</summary>
+    private void SetBatchState()
     {
-        var tex = TextureOf(texture);
-        // what Raylib itself has gathered (built-in text) goes first, so the order of drawing holds
         Rlgl.DrawRenderBatchActive();
         if (vertexArray == 0) CreateVertexBuffer();
         var shader = Rlgl.GetShaderIdDefault();
@@ -348,23 +371,50 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
         Rlgl.EnableVertexArray(vertexArray);
         Rlgl.DisableBackfaceCulling();
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(tex.Id);
+        boundTexture = 0;
+        batchStateSet = true;
+    }
+
+    /// <summary>Hands the GL back to Raylib as it left it, before Raylib draws.</summary>
+    private void ClearBatchState()
+    {
+        if (!batchStateSet) return;
+        batchStateSet = false;
+        Rlgl.DisableTexture();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    public void DrawQuads(Sprite texture, ReadOnlySpan<DrawVertex> vertices)
+    {
+        var tex = TextureOf(texture);
+        if (!batchStateSet) SetBatchState();
+        if (boundTexture != tex.Id)
+        {
+            Rlgl.EnableTexture(tex.Id);
+            boundTexture = tex.Id;
+        }
         VerticesLastFrame += vertices.Length;
         while (!vertices.IsEmpty)
         {
             var n = Math.Min(vertices.Length, QuadsPerDraw * 4);
             if (vertexCursor + n > VertexBufferCapacity) vertexCursor = 0;
-            // the update leaves the vertex buffer bound for the attributes
             fixed (DrawVertex* p = vertices) Rlgl.UpdateVertexBuffer(vertexBuffer, p, n * sizeof(DrawVertex), vertexCursor * sizeof(DrawVertex));
-            PointAttributesAt(vertexCursor);
-            Rlgl.DrawVertexArrayElements(0, n / 4 * 6, null);
+            if (drawElementsBaseVertex != null)
+            {
+                const uint Triangles = 0x0004, UnsignedShort = 0x1403;
+                drawElementsBaseVertex(Triangles, n / 4 * 6, UnsignedShort, null, vertexCursor);
+            }
+            else
+            {
+                // the update left the vertex buffer bound for the attributes
+                PointAttributesAt(vertexCursor);
+                Rlgl.DrawVertexArrayElements(0, n / 4 * 6, null);
+            }
             vertexCursor += n;
             vertices = vertices[n..];
         }
-        Rlgl.DisableTexture();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
     }
 
     /// <summary>The sprite's texture, made on first use; the rows changed since the last upload are uploaded again.</summary>
@@ -378,6 +428,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
                 if (top >= bottom) { top = 0; bottom = sprite.Height; }
                 fixed (byte* p = sprite.Pixels)
                     Raylib.UpdateTextureRec(existing, new Rectangle(0, top, sprite.Width, bottom - top), p + (long)top * sprite.Width * 4);
+                boundTexture = 0; // the upload leaves the binding to itself
                 sprite.NativeVersion = sprite.Version;
                 sprite.ChangedTop = sprite.ChangedBottom = 0;
             }
@@ -390,6 +441,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        boundTexture = 0; // the making unbinds it
         sprite.NativeTexture = tex;
         sprite.NativeVersion = sprite.Version;
         sprite.ChangedTop = sprite.ChangedBottom = 0;
@@ -401,6 +453,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
     public void DrawBuiltinText(string text, Vector2 position, float size, Color c)
     {
         if (c.A == 0 || string.IsNullOrEmpty(text)) return;
+        ClearBatchState();
         var font = Raylib.GetFontDefault();
         Raylib.DrawTextEx(font, text, position, MathF.Max(1, size), MathF.Max(1, size / 10f), ToR(c));
     }
@@ -413,6 +466,8 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
 
     public void SetClip(Rect? clip)
     {
+        // the GL state the batches set does not outlast Raylib's scissor calls
+        ClearBatchState();
         Raylib.EndScissorMode();
         if (clip is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }

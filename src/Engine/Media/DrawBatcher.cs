@@ -52,11 +52,28 @@ public sealed unsafe class DrawBatcher : IRenderContext
     private float invWidth, invHeight;
     private float whiteU, whiteV;
     private readonly List<Rect> clips = new();
+    // what can still be seen: the clip, or the screen; a quad wholly beyond it (by more than a pixel) is left out
+    private float seenX0, seenY0, seenX1, seenY1;
+    // the kept corners being filled while an element draws, and where its vertices start in the buffer
+    private KeptCorners? keeping;
+    private int keptFrom;
+    private bool keptSprite;
 
     public DrawBatcher(IDrawBackend backend)
     {
         this.backend = backend;
         buffer = (DrawVertex*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref vertices[0]);
+        SeeWholeScreen();
+    }
+
+    private void SeeWholeScreen() => See(new Rect(0, 0, backend.ScreenWidth, backend.ScreenHeight));
+
+    private void See(Rect r) => (seenX0, seenY0, seenX1, seenY1) = (r.X - 1, r.Y - 1, r.XMax + 1, r.YMax + 1);
+
+    /// <summary>Starts a frame: the whole screen can be seen (its size read again).</summary>
+    public void BeginFrame()
+    {
+        if (clips.Count == 0) SeeWholeScreen();
     }
 
     /// <summary>Batches handed to the back end since the count was last reset.</summary>
@@ -69,6 +86,12 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void Flush()
     {
         if (count == 0) return;
+        if (keeping != null)
+        {
+            keeping.Add(keptSprite ? texture : null, new ReadOnlySpan<DrawVertex>(buffer + keptFrom, count - keptFrom));
+            keptFrom = 0;
+            keptSprite = false;
+        }
         backend.DrawQuads(texture!, vertices.AsSpan(0, count));
         DrawCalls++;
         count = 0;
@@ -106,8 +129,16 @@ public sealed unsafe class DrawBatcher : IRenderContext
 
     private void Triangle(Vector2 a, Vector2 b, Vector2 c, uint color) => Quad(a, b, c, c, color);
 
+    /// <summary>Whether a box from (x0, y0) to (x1, y1) lies wholly where nothing can be seen.</summary>
+    private bool Unseen(float x0, float y0, float x1, float y1) => x1 < seenX0 || y1 < seenY0 || x0 > seenX1 || y0 > seenY1;
+
     private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint color)
     {
+        if (Unseen(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+                MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)))) return;
+        // both halves without area (a b c and a c d on one line) cover no pixel
+        var ab = b - a; var ac = c - a; var ad = d - a;
+        if (ab.X * ac.Y - ab.Y * ac.X == 0 && ac.X * ad.Y - ac.Y * ad.X == 0) return;
         var at = Shape(4);
         Solid(at, a.X, a.Y, color);
         Solid(at + 1, b.X, b.Y, color);
@@ -195,8 +226,13 @@ public sealed unsafe class DrawBatcher : IRenderContext
         Span<Vector2> edge = stackalloc Vector2[4 * (MaxCornerSegments + 1) + 1];
         var n = 0;
         for (var corner = 0; corner < 4; corner++)
-            for (var i = 0; i <= segments; i++) edge[n++] = CornerPoint(r, radius, corner, i, segments);
-        edge[n++] = edge[0];
+            for (var i = 0; i <= segments; i++)
+            {
+                // a side of no length (a pill's) repeats the corner before it: the triangle there would have no area
+                var p = CornerPoint(r, radius, corner, i, segments);
+                if (n == 0 || p != edge[n - 1]) edge[n++] = p;
+            }
+        if (edge[n - 1] != edge[0]) edge[n++] = edge[0];
         Fan(r.Center, edge[..n], Pack(c));
     }
 
@@ -284,6 +320,11 @@ public sealed unsafe class DrawBatcher : IRenderContext
         if (color.A > 0) Triangle(a, b, c, Pack(color));
     }
 
+    public void FillFan(Vector2 center, ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (color.A > 0) Fan(center, points, Pack(color));
+    }
+
     public void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint)
     {
         if (tint.A == 0) return;
@@ -296,6 +337,7 @@ public sealed unsafe class DrawBatcher : IRenderContext
         Vector2 tl, tr, br, bl;
         if (rotation == 0)
         {
+            if (Unseen(MathF.Min(dest.X, dest.XMax), MathF.Min(dest.Y, dest.YMax), MathF.Max(dest.X, dest.XMax), MathF.Max(dest.Y, dest.YMax))) return;
             tl = new Vector2(dest.X, dest.Y); tr = new Vector2(dest.XMax, dest.Y);
             br = new Vector2(dest.XMax, dest.YMax); bl = new Vector2(dest.X, dest.YMax);
         }
@@ -307,7 +349,10 @@ public sealed unsafe class DrawBatcher : IRenderContext
             var hx = dest.Width * 0.5f; var hy = dest.Height * 0.5f;
             Vector2 Turn(float x, float y) => new(center.X + x * c - y * s, center.Y + x * s + y * c);
             tl = Turn(-hx, -hy); tr = Turn(hx, -hy); br = Turn(hx, hy); bl = Turn(-hx, hy);
+            if (Unseen(MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(br.X, bl.X)), MathF.Min(MathF.Min(tl.Y, tr.Y), MathF.Min(br.Y, bl.Y)),
+                    MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X)), MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(br.Y, bl.Y)))) return;
         }
+        if (keeping != null) keptSprite = true;
         var color = Pack(tint);
         var v = buffer + count;
         v[0] = new DrawVertex(tl.X, tl.Y, u0, v0, color);
@@ -320,6 +365,7 @@ public sealed unsafe class DrawBatcher : IRenderContext
     public void DrawBuiltinText(string text, Vector2 position, float size, Color c)
     {
         Flush();
+        keeping?.Spoil(); // not a quad: corners cannot stand for it
         backend.DrawBuiltinText(text, position, size, c);
     }
 
@@ -330,6 +376,7 @@ public sealed unsafe class DrawBatcher : IRenderContext
         Flush();
         if (clips.Count > 0) r = r.Intersect(clips[^1]);
         clips.Add(r);
+        See(r);
         backend.SetClip(r);
     }
 
@@ -338,6 +385,7 @@ public sealed unsafe class DrawBatcher : IRenderContext
         if (clips.Count == 0) return;
         Flush();
         clips.RemoveAt(clips.Count - 1);
+        if (clips.Count > 0) See(clips[^1]); else SeeWholeScreen();
         backend.SetClip(clips.Count > 0 ? clips[^1] : null);
     }
 
@@ -347,6 +395,167 @@ public sealed unsafe class DrawBatcher : IRenderContext
         Flush();
         if (clips.Count == 0) return;
         clips.Clear();
+        SeeWholeScreen();
         backend.SetClip(null);
+    }
+
+    // Kept corners ------------------------------------------------------------------------------
+
+    /// <summary>Draws <paramref name="kept"/>'s corners again when they were made from this same key and under the
+    /// clip (or screen) in force now; false when they must be made afresh (then <see cref="BeginKeeping"/>).</summary>
+    public bool DrawKept(KeptCorners kept, Rect rect, float scale, float alpha, int version, long stamp)
+    {
+        if (!kept.Matches(rect, scale, alpha, version, stamp, seenX0, seenY0, seenX1, seenY1)) return false;
+        var from = 0;
+        for (var i = 0; i < kept.RunCount; i++)
+        {
+            ref readonly var run = ref kept.Runs[i];
+            if (run.Texture != null) Use(run.Texture);
+            else if (texture == null || !texture.IsAtlasPage) Use(TextureAtlas.FirstPage); // shapes: any page's white block
+            var left = run.Count;
+            while (left > 0)
+            {
+                if (count == Capacity) Flush();
+                var n = Math.Min(left, Capacity - count);
+                kept.Vertices.AsSpan(from, n).CopyTo(new Span<DrawVertex>(buffer + count, n));
+                count += n; from += n; left -= n;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Starts filling <paramref name="kept"/> with what is drawn until <see cref="EndKeeping"/>, under this key.</summary>
+    public void BeginKeeping(KeptCorners kept, Rect rect, float scale, float alpha, int version, long stamp)
+    {
+        EndKeeping();
+        kept.Start(rect, scale, alpha, version, stamp, seenX0, seenY0, seenX1, seenY1);
+        keeping = kept;
+        keptFrom = count;
+        keptSprite = false;
+    }
+
+    /// <summary>The most vertices a shape kept about the origin may make (a ring of 36 quads, a fan of 37 points).</summary>
+    private const int MostKeptAbout = 256;
+
+    /// <summary>Draws corners kept about the origin (<see cref="KeepAbout"/>) moved to <paramref name="at"/>, when
+    /// they were made under this key; false when they must be made afresh. Each corner is the kept one plus
+    /// <paramref name="at"/>, as the shape made at <paramref name="at"/> would have it.</summary>
+    public bool DrawKeptAt(KeptCorners kept, Vector2 at, Vector2 size, int version, long stamp)
+    {
+        if (!kept.Matches(new Rect(0, 0, size.X, size.Y), 0, 0, version, stamp, float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity)) return false;
+        var n = kept.VertexCount;
+        if (n == 0) return true;
+        if (texture == null || !texture.IsAtlasPage) Use(TextureAtlas.FirstPage);
+        if (count + n > Capacity) Flush();
+        fixed (DrawVertex* from = kept.Vertices)
+        {
+            var to = buffer + count;
+            for (var i = 0; i < n; i++)
+            {
+                var v = from[i];
+                v.X = at.X + v.X;
+                v.Y = at.Y + v.Y;
+                to[i] = v;
+            }
+        }
+        count += n;
+        return true;
+    }
+
+    /// <summary>Keeps the shapes <paramref name="make"/> draws about the origin (nothing left out as unseen, nothing
+    /// drawn yet) under this key, for <see cref="DrawKeptAt"/>. Only shapes, and at most 256 vertices.</summary>
+    public void KeepAbout<T>(KeptCorners kept, Vector2 size, int version, long stamp, T state, Action<DrawBatcher, T> make)
+    {
+        EndKeeping();
+        // the page and the room first, so nothing is handed over while the shape is made
+        if (texture == null || !texture.IsAtlasPage) Use(TextureAtlas.FirstPage);
+        if (count + MostKeptAbout > Capacity) Flush();
+        var (x0, y0, x1, y1) = (seenX0, seenY0, seenX1, seenY1);
+        (seenX0, seenY0, seenX1, seenY1) = (float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        var start = count;
+        BeginKeeping(kept, new Rect(0, 0, size.X, size.Y), 0, 0, version, stamp);
+        try { make(this, state); }
+        finally
+        {
+            if (count - start > MostKeptAbout || keptSprite) kept.Clear();
+            EndKeeping();
+            count = start;
+            (seenX0, seenY0, seenX1, seenY1) = (x0, y0, x1, y1);
+        }
+    }
+
+    /// <summary>Ends what <see cref="BeginKeeping"/> started: the corners drawn since are kept.</summary>
+    public void EndKeeping()
+    {
+        var kept = keeping;
+        if (kept == null) return;
+        if (count > keptFrom) kept.Add(keptSprite ? texture : null, new ReadOnlySpan<DrawVertex>(buffer + keptFrom, count - keptFrom));
+        keeping = null;
+    }
+}
+
+/// <summary>
+/// The corners one element drew last, in runs of one texture, with the key they were made from (its rectangle, scale
+/// and alpha, a version its own settings bump, a stamp of what else it draws from, and the clip); an element whose
+/// key has not changed has them copied into the batch instead of making them again. A run made of shapes only names
+/// no texture: it is drawn from whichever page is current, as shapes are.
+/// </summary>
+public sealed class KeptCorners
+{
+    internal struct Run
+    {
+        public Sprite? Texture;
+        public int Count;
+    }
+
+    internal DrawVertex[] Vertices = [];
+    internal Run[] Runs = [];
+    internal int RunCount, VertexCount;
+    private bool valid;
+    private Rect rect;
+    private float scale, alpha, seenX0, seenY0, seenX1, seenY1;
+    private int version;
+    private long stamp;
+
+    /// <summary>Vertices kept.</summary>
+    public int Count => VertexCount;
+
+    internal bool Matches(Rect r, float s, float a, int v, long st, float x0, float y0, float x1, float y1) =>
+        valid && v == version && st == stamp && a == alpha && s == scale
+        && r.X == rect.X && r.Y == rect.Y && r.Width == rect.Width && r.Height == rect.Height
+        && x0 == seenX0 && y0 == seenY0 && x1 == seenX1 && y1 == seenY1;
+
+    internal void Start(Rect r, float s, float a, int v, long st, float x0, float y0, float x1, float y1)
+    {
+        (rect, scale, alpha, version, stamp) = (r, s, a, v, st);
+        (seenX0, seenY0, seenX1, seenY1) = (x0, y0, x1, y1);
+        RunCount = VertexCount = 0;
+        valid = true;
+    }
+
+    internal void Add(Sprite? texture, ReadOnlySpan<DrawVertex> v)
+    {
+        if (v.Length == 0) return;
+        if (VertexCount + v.Length > Vertices.Length) Array.Resize(ref Vertices, Math.Max(VertexCount + v.Length, Vertices.Length * 2));
+        v.CopyTo(Vertices.AsSpan(VertexCount));
+        VertexCount += v.Length;
+        if (RunCount > 0 && Runs[RunCount - 1].Texture == texture) { Runs[RunCount - 1].Count += v.Length; return; }
+        if (RunCount == Runs.Length) Array.Resize(ref Runs, Math.Max(2, Runs.Length * 2));
+        Runs[RunCount++] = new Run { Texture = texture, Count = v.Length };
+    }
+
+    /// <summary>What was drawn cannot be drawn again from corners: the next draw makes it afresh.</summary>
+    internal void Spoil() => valid = false;
+
+    /// <summary>Forgets the corners: the next draw makes them afresh.</summary>
+    public void Clear() => valid = false;
+
+    /// <summary>Sets a drawing setting, moving <paramref name="version"/> when the value changed (so corners kept under
+    /// the old one are made again).</summary>
+    internal static void Set<T>(ref T field, T value, ref int version)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        version++;
     }
 }

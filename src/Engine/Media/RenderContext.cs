@@ -35,6 +35,12 @@ public interface IRenderContext
     void DrawCircleLines(Vector2 center, float radius, Color c);
     void DrawLine(Vector2 a, Vector2 b, float thickness, Color c);
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+    /// <summary>The triangles from <paramref name="center"/> to each edge of the path through <paramref name="points"/>,
+    /// in order (a filled ellipse): center, points[i], points[i + 1] each.</summary>
+    void FillFan(Vector2 center, ReadOnlySpan<Vector2> points, Color color)
+    {
+        for (var i = 0; i + 1 < points.Length; i++) FillTriangle(center, points[i], points[i + 1], color);
+    }
     /// <summary>Draws a region of a sprite into a destination rectangle, rotated (degrees) about the rectangle's centre.</summary>
     void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint);
     /// <summary>Text in the back end's built-in font (tools and fallback; the UI text widget lays out its own glyphs).</summary>
@@ -151,6 +157,7 @@ public static class DrawList
         var cam = WorldCamera.Main;
         cam.ScreenWidth = ctx.ScreenWidth;
         cam.ScreenHeight = ctx.ScreenHeight;
+        (ctx as DrawBatcher)?.BeginFrame();
         CloseUp(world);
         if (cam.Enabled)
         {

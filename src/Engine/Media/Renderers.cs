@@ -110,29 +110,50 @@ public sealed class ShapeRenderer : Renderer
         var rect = Rect.FromCenter(center, size);
         if (rect.XMax < 0 || rect.YMax < 0 || rect.X > camera.ScreenWidth || rect.Y > camera.ScreenHeight) return; // off screen
         var color = Color.Multiply(Tint);
+        if (Shape is ShapeKind.Circle or ShapeKind.Ring or ShapeKind.Ellipse && ctx is DrawBatcher batcher)
+        {
+            // a round shape's corners, kept about its centre: made again only when its kind, size or colour change
+            kept ??= new KeptCorners();
+            var key = (long)(color.R | color.G << 8 | color.B << 16) << 8 | color.A;
+            if (!batcher.DrawKeptAt(kept, center, size, (int)Shape, key))
+            {
+                batcher.KeepAbout(kept, size, (int)Shape, key, (Shape, size, color), static (b, s) => MakeRound(b, s.Shape, Vector2.Zero, s.size, s.color));
+                if (!batcher.DrawKeptAt(kept, center, size, (int)Shape, key)) MakeRound(batcher, Shape, center, size, color);
+            }
+            return;
+        }
         switch (Shape)
         {
-            case ShapeKind.Circle: ctx.FillCircle(center, size.X * 0.5f, color); break;
-            case ShapeKind.Ring: ctx.DrawCircleLines(center, size.X * 0.5f, color); break;
+            case ShapeKind.Circle or ShapeKind.Ring or ShapeKind.Ellipse: MakeRound(ctx, Shape, center, size, color); break;
             case ShapeKind.RoundedRectangle: ctx.FillRoundedRect(rect, MathF.Min(size.X, size.Y) * 0.25f, color); break;
             case ShapeKind.Triangle:
                 ctx.FillTriangle(new Vector2(center.X, rect.Y), new Vector2(rect.X, rect.YMax), new Vector2(rect.XMax, rect.YMax), color); break;
             case ShapeKind.Diamond:
                 ctx.FillTriangle(new Vector2(center.X, rect.Y), new Vector2(rect.X, center.Y), new Vector2(rect.XMax, center.Y), color);
                 ctx.FillTriangle(new Vector2(rect.X, center.Y), new Vector2(center.X, rect.YMax), new Vector2(rect.XMax, center.Y), color); break;
-            case ShapeKind.Ellipse:
-                var prev = new Vector2(rect.XMax, center.Y);
-                var half = size * 0.5f;
-                for (var i = 1; i <= EllipseSegments; i++)
-                {
-                    var next = center + EllipsePoints[i] * half;
-                    ctx.FillTriangle(center, next, prev, color);
-                    prev = next;
-                }
-                break;
             default: ctx.FillRect(rect, color); break;
         }
         if (Outline.A > 0 && Shape is ShapeKind.Rectangle or ShapeKind.RoundedRectangle) ctx.DrawRectLines(rect, 2, Outline.Multiply(Tint));
+    }
+
+    private KeptCorners? kept;
+
+    /// <summary>A circle, ring or ellipse of <paramref name="size"/> pixels about <paramref name="center"/>: every
+    /// corner is the centre plus an offset of the size alone, so the shape made about the origin and moved is the same.</summary>
+    private static void MakeRound(IRenderContext ctx, ShapeKind shape, Vector2 center, Vector2 size, Color color)
+    {
+        switch (shape)
+        {
+            case ShapeKind.Circle: ctx.FillCircle(center, size.X * 0.5f, color); break;
+            case ShapeKind.Ring: ctx.DrawCircleLines(center, size.X * 0.5f, color); break;
+            default:
+                // the edge backwards from its start on the right, so each triangle turns as center, next, previous
+                Span<Vector2> edge = stackalloc Vector2[EllipseSegments + 1];
+                var half = size * 0.5f;
+                for (var i = 0; i <= EllipseSegments; i++) edge[EllipseSegments - i] = center + EllipsePoints[i] * half;
+                ctx.FillFan(center, edge, color);
+                break;
+        }
     }
 }
 

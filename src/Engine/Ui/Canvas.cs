@@ -72,7 +72,7 @@ public sealed class Canvas : Component, IScreenLayer
         public static Parts Of(SceneObject obj)
         {
             var parts = default(Parts);
-            var comps = obj.components;
+            ref var comps = ref obj.components;
             for (var i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
@@ -120,7 +120,7 @@ public sealed class Canvas : Component, IScreenLayer
         if (layout != null && layout.ArrangeIfEnabled(rect, scale) && !isRoot) rect = Resolve(parts.Node, parent, parentScale, out scale);
         if (parts.ManyElements)
         {
-            var comps = obj.components;
+            ref var comps = ref obj.components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is UiElement e && !e.destroyed && e.IsActiveAndEnabled) e.Prepare(rect, scale);
         }
@@ -132,7 +132,7 @@ public sealed class Canvas : Component, IScreenLayer
             at = laidCount++;
             laid[at] = new Laid { Obj = obj, Parts = parts, Rect = rect, Scale = scale };
         }
-        var children = obj.children;
+        ref var children = ref obj.children;
         for (var i = 0; i < children.Count; i++) PrepareTree(children[i], rect, scale, false, record);
         if (record) laid[at].End = laidCount;
     }
@@ -151,7 +151,7 @@ public sealed class Canvas : Component, IScreenLayer
         var rect = l.Rect;
         if (l.Parts.ManyElements)
         {
-            var comps = l.Obj.components;
+            ref var comps = ref l.Obj.components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is UiElement e && !e.destroyed) Draw(ctx, e, rect, l.Scale, alpha);
         }
@@ -201,7 +201,7 @@ public sealed class Canvas : Component, IScreenLayer
         var rect = isRoot ? parent : Resolve(obj, parent, parentScale, out scale);
         var layout = obj.GetComponent<LayoutGroup>();
         if (layout != null && layout.ArrangeIfEnabled(rect, scale) && !isRoot) rect = Resolve(obj, parent, parentScale, out scale);
-        var children = obj.children;
+        ref var children = ref obj.children;
         var mask = obj.GetComponent<Mask>();
         var inside = rect.Contains(point);
         if (children.Count > 0 && (inside || mask == null || !mask.IsActiveAndEnabled))
@@ -213,7 +213,7 @@ public sealed class Canvas : Component, IScreenLayer
             }
         }
         if (!inside) return null;
-        var comps = obj.components;
+        ref var comps = ref obj.components;
         for (var i = comps.Count - 1; i >= 0; i--)
             if (comps[i] is UiElement e && e.IsActiveAndEnabled && e.RaycastTarget && e.HitTest(point, rect)) return e;
         return null;

@@ -91,7 +91,7 @@ public abstract class StackLayoutGroup : LayoutGroup
     protected override float Arrange(Vector2 size)
     {
         var vertical = MainIsVertical;
-        var children = Owner.children;
+        ref var children = ref Owner.children;
         var startPad = vertical ? Padding.Top : Padding.Left;
         var endPad = vertical ? Padding.Bottom : Padding.Right;
         var crossPad = vertical ? Padding.Left : Padding.Top;
@@ -155,7 +155,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         var cols = Columns > 0 ? Columns : Math.Max(1, (int)((innerW + CellSpacing.X) / (CellSize.X + CellSpacing.X)));
         var rowW = cols * CellSize.X + (cols - 1) * CellSpacing.X;
         var x0 = Padding.Left + MathF.Max(0, innerW - rowW) * AlignFactor(AlignCross);
-        var children = Owner.children;
+        ref var children = ref Owner.children;
         var k = 0;
         for (var i = 0; i < children.Count; i++)
         {

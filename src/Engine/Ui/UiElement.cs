@@ -10,14 +10,16 @@ public readonly record struct PointerEvent(Vector2 Position, Vector2 PressPositi
 /// handler that throws is logged and the others still run.</summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> handlers = new(2);
-    public int Count => handlers.Count;
-    public void Add(Action handler) => handlers.Add(handler);
-    public void Remove(Action handler) => handlers.Remove(handler);
-    public void Clear() => handlers.Clear();
+    private List<Action>? handlers; // most widgets' events never get one
+    public int Count => handlers?.Count ?? 0;
+    public void Add(Action handler) => (handlers ??= new List<Action>(2)).Add(handler);
+    public void Remove(Action handler) => handlers?.Remove(handler);
+    public void Clear() => handlers?.Clear();
 
     public void Invoke()
     {
+        var handlers = this.handlers;
+        if (handlers == null) return;
         for (var i = 0; i < handlers.Count; i++)
         {
             try { handlers[i](); }
@@ -29,14 +31,16 @@ public sealed class UiEvent
 /// <summary>A handler list whose handlers take the new value.</summary>
 public sealed class UiEvent<T>
 {
-    private readonly List<Action<T>> handlers = new(2);
-    public int Count => handlers.Count;
-    public void Add(Action<T> handler) => handlers.Add(handler);
-    public void Remove(Action<T> handler) => handlers.Remove(handler);
-    public void Clear() => handlers.Clear();
+    private List<Action<T>>? handlers; // most widgets' events never get one
+    public int Count => handlers?.Count ?? 0;
+    public void Add(Action<T> handler) => (handlers ??= new List<Action<T>>(2)).Add(handler);
+    public void Remove(Action<T> handler) => handlers?.Remove(handler);
+    public void Clear() => handlers?.Clear();
 
     public void Invoke(T value)
     {
+        var handlers = this.handlers;
+        if (handlers == null) return;
         for (var i = 0; i < handlers.Count; i++)
         {
             try { handlers[i](value); }
@@ -68,6 +72,28 @@ public abstract class UiElement : Component
     /// <summary>Draws in the node's screen rectangle; <paramref name="scale"/> is pixels per unit and
     /// <paramref name="alpha"/> the product of the canvas groups above.</summary>
     protected internal virtual void Draw(IRenderContext ctx, Rect rect, float scale, float alpha) { }
+
+    private KeptCorners? kept;
+
+    /// <summary>Draws through <see cref="Make"/>, or, through a batcher, copies the corners made last time when the
+    /// rectangle, scale, alpha, <paramref name="version"/> (bumped by the element's own settings) and
+    /// <paramref name="stamp"/> (what else it draws from) are those they were made from.</summary>
+    private protected void DrawKept(IRenderContext ctx, Rect rect, float scale, float alpha, int version, long stamp)
+    {
+        if (ctx is not DrawBatcher batcher) { Make(ctx, rect, scale, alpha); return; }
+        kept ??= new KeptCorners();
+        if (batcher.DrawKept(kept, rect, scale, alpha, version, stamp)) return;
+        batcher.BeginKeeping(kept, rect, scale, alpha, version, stamp);
+        try { Make(batcher, rect, scale, alpha); }
+        catch { kept.Clear(); throw; }
+        finally { batcher.EndKeeping(); }
+    }
+
+    /// <summary>Makes what <see cref="DrawKept"/> keeps.</summary>
+    private protected virtual void Make(IRenderContext ctx, Rect rect, float scale, float alpha) { }
+
+    /// <summary>The corners kept for this element's next draw (null until it first drew through a batcher).</summary>
+    internal KeptCorners? Kept => kept;
 
     /// <summary>Fine hit test inside the rectangle (a cut-out overlay lets its hole through).</summary>
     protected internal virtual bool HitTest(Vector2 point, Rect rect) => true;

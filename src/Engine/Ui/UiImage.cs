@@ -10,21 +10,33 @@ public enum FillMethod { None, Horizontal, Vertical, Radial }
 public sealed class UiImage : UiElement
 {
     private float fill = 1f;
+    private Sprite? sprite;
+    private Color imageColor = Color.White, tint = Color.White, outlineColor = Color.Clear;
+    private float cornerRadius, outlineWidth = 2f;
+    private bool preserveAspect, fillReversed;
+    private FillMethod fillMethod;
+    // bumped by every setting that changes what is drawn, so kept corners are made again
+    private int version;
 
-    public Sprite? Sprite { get; set; }
-    public Color Color { get; set; } = Color.White;
+    public Sprite? Sprite { get => sprite; set { if (sprite != value) { sprite = value; version++; } } }
+    public Color Color { get => imageColor; set => Set(ref imageColor, value); }
     /// <summary>Multiplies <see cref="Color"/> (buttons tint their image by state through it).</summary>
-    public Color Tint { get; set; } = Color.White;
-    public float CornerRadius { get; set; }
-    public Color OutlineColor { get; set; } = Color.Clear;
-    public float OutlineWidth { get; set; } = 2f;
-    public bool PreserveAspect { get; set; }
-    public FillMethod Fill { get; set; }
-    public float FillAmount { get => fill; set => fill = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f); }
+    public Color Tint { get => tint; set => Set(ref tint, value); }
+    public float CornerRadius { get => cornerRadius; set => Set(ref cornerRadius, value); }
+    public Color OutlineColor { get => outlineColor; set => Set(ref outlineColor, value); }
+    public float OutlineWidth { get => outlineWidth; set => Set(ref outlineWidth, value); }
+    public bool PreserveAspect { get => preserveAspect; set => Set(ref preserveAspect, value); }
+    public FillMethod Fill { get => fillMethod; set => Set(ref fillMethod, value); }
+    public float FillAmount { get => fill; set => Set(ref fill, Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f)); }
     /// <summary>Fill from the right (horizontal), the top (vertical) or anticlockwise (radial).</summary>
-    public bool FillReversed { get; set; }
+    public bool FillReversed { get => fillReversed; set => Set(ref fillReversed, value); }
 
-    protected internal override void Draw(IRenderContext ctx, Rect rect, float scale, float alpha)
+    private void Set<T>(ref T field, T value) => KeptCorners.Set(ref field, value, ref version);
+
+    protected internal override void Draw(IRenderContext ctx, Rect rect, float scale, float alpha) =>
+        DrawKept(ctx, rect, scale, alpha, version, sprite?.Version ?? 0);
+
+    private protected override void Make(IRenderContext ctx, Rect rect, float scale, float alpha)
     {
         var color = Color.Multiply(Tint).MultiplyAlpha(alpha);
         if (rect.Width <= 0 || rect.Height <= 0) return;

@@ -157,7 +157,7 @@ public sealed class UiInput : IFrameSystem
     {
         for (var o = hit?.Owner; o != null; o = o.Parent)
         {
-            var comps = o.components;
+            ref var comps = ref o.components;
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not UiElement e || !e.IsActiveAndEnabled) continue;

@@ -82,25 +82,31 @@ public sealed class UiText : UiElement
     public bool RichText { get => rich; set => Set(ref rich, value); }
     public bool WordWrap { get => wrap; set => Set(ref wrap, value); }
     public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, MathF.Max(0.1f, value)); }
-    public HAlign Alignment { get; set; } = HAlign.Left;
-    public VAlign VerticalAlignment { get; set; } = VAlign.Top;
-    public Color Color { get; set; } = Color.White;
-    public Color OutlineColor { get; set; } = Color.Clear;
+    public HAlign Alignment { get => alignment; set => Look(ref alignment, value); }
+    public VAlign VerticalAlignment { get => verticalAlignment; set => Look(ref verticalAlignment, value); }
+    public Color Color { get => color; set => Look(ref color, value); }
+    public Color OutlineColor { get => outlineColor; set => Look(ref outlineColor, value); }
     /// <summary>Outline thickness in units.</summary>
-    public float OutlineWidth { get; set; } = 2f;
-    public Color ShadowColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get => outlineWidth; set => Look(ref outlineWidth, value); }
+    public Color ShadowColor { get => shadowColor; set => Look(ref shadowColor, value); }
     /// <summary>Shadow offset in units (y down).</summary>
-    public Vector2 ShadowOffset { get; set; } = new(2, 3);
+    public Vector2 ShadowOffset { get => shadowOffset; set => Look(ref shadowOffset, value); }
     /// <summary>A shared look; when set, the outline and shadow come from it instead of this text's own settings
     /// and its face colour tints the text.</summary>
-    public TextStyle? Style { get; set; }
+    public TextStyle? Style { get => style; set { if (style != value) { style = value; looks++; } } }
 
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        changes++;
-    }
+    private HAlign alignment = HAlign.Left;
+    private VAlign verticalAlignment = VAlign.Top;
+    private Color color = Color.White, outlineColor = Color.Clear, shadowColor = Color.Clear;
+    private float outlineWidth = 2f;
+    private Vector2 shadowOffset = new(2, 3);
+    private TextStyle? style;
+    // bumped by the settings that change how the laid-out text is drawn (the layout's own have changes)
+    private int looks;
+
+    private void Set<T>(ref T field, T value) => KeptCorners.Set(ref field, value, ref changes);
+
+    private void Look<T>(ref T field, T value) => KeptCorners.Set(ref field, value, ref looks);
 
     // Layout ------------------------------------------------------------------------------------
 
@@ -200,7 +206,14 @@ public sealed class UiText : UiElement
         lastRect = rect; lastScale = scale;
         if (Content.Length == 0) return;
         EnsureLayout(rect.Width / scale, rect.Height / scale);
-        var style = Style;
+        // a sprite among the glyphs may be repainted, which its kept corners would not show
+        if (layout.HasSprites) Make(ctx, rect, scale, alpha);
+        else DrawKept(ctx, rect, scale, alpha, looks + changes, (long)layout.Builds << 32 | (uint)(style?.Version ?? 0));
+    }
+
+    private protected override void Make(IRenderContext ctx, Rect rect, float scale, float alpha)
+    {
+        var style = this.style;
         var color = (style == null ? Color : Color.Multiply(style.FaceColor)).MultiplyAlpha(alpha);
         var outline = style?.OutlineColor ?? OutlineColor;
         var outlineWidth = style?.OutlineWidth ?? OutlineWidth;

@@ -56,12 +56,23 @@ public static partial class DataHandler
         localDataReadFailed = false;
         HasSaveError = false;
         savesHeld = false;
+        lastSaved = default;
         EndReadAhead();
     }
 
     /// <summary>The time spent in saves (stopwatch ticks) and how many were written or tried, since the process began.</summary>
     internal static long SaveTicks;
     internal static int SaveCount;
+
+    // the world and frame of the last save written (or begun behind), to tell a save already made in this frame
+    private static (Runtime? World, long Frame) lastSaved;
+
+    /// <summary>Whether the record was saved (or its write begun behind) in this frame of this world, or a save is
+    /// held to be written at the end of a <see cref="SaveOnceAfter"/> run.</summary>
+    public static bool SavedThisFrame =>
+        (savesHeld && saveAsked) || (Runtime.HasCurrent && ReferenceEquals(lastSaved.World, Runtime.Current) && lastSaved.Frame == Time.FrameCount);
+
+    private static void NoteSaved() => lastSaved = (Runtime.HasCurrent ? Runtime.Current : null, Runtime.HasCurrent ? Time.FrameCount : -1);
 
     public static void SetLocalDataWriteSuppressed(bool suppressed) => localDataWriteSuppressed = suppressed;
 
@@ -76,7 +87,7 @@ public static partial class DataHandler
     public static bool TrySave(bool showFailure) => Save(showFailure, false);
 
     /// <summary>Saves the whole record as <see cref="DataSave"/> does, its write to the device on a worker (see
-    /// <see cref="FinishSaveWrite"/>): for a save on the start-up's way that nothing waits on.</summary>
+    /// <see cref="FinishSaveWrite"/>): for a save that nothing waits on, such as the start-up's or a claim-all's.</summary>
     public static void DataSaveBehind() => Save(true, true);
 
     private static bool Save(bool showFailure, bool behind)
@@ -100,9 +111,11 @@ public static partial class DataHandler
             if (behind)
             {
                 BeginSaveWrite(bytes.ToArray(), [.. Writer.NonFiniteKeys], showFailure);
+                NoteSaved();
                 return true;
             }
             AtomicGameSave.Write(SavePath, bytes);
+            NoteSaved();
             nonFinite = Writer.NonFiniteKeys;
         }
         catch (Exception e)

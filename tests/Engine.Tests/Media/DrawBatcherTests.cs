@@ -72,12 +72,14 @@ public class DrawBatcherTests
     [InlineData("circle", 10f, 36)]
     [InlineData("rounded", 4f, 16)]
     [InlineData("rounded", 30f, 40)]
+    [InlineData("pill", 10f, 22)] // the 24 edge triangles less the two on its sides of no length
     public void ARoundShapeIsAClosedFanTwoTrianglesAQuad(string shape, float radius, int triangles)
     {
         var backend = new RecordingBackend();
         var batch = new DrawBatcher(backend);
         var center = new Vector2(100, 100);
         if (shape == "circle") batch.FillCircle(center, radius, Color.White);
+        else if (shape == "pill") batch.FillRoundedRect(new Rect(100 - radius, 100 - 2 * radius, 2 * radius, 4 * radius), radius, Color.White);
         else batch.FillRoundedRect(new Rect(100 - 2 * radius, 100 - 2 * radius, 4 * radius, 4 * radius), radius, Color.White);
         batch.EndFrame();
 
@@ -97,6 +99,102 @@ public class DrawBatcherTests
         Assert.Equal(triangles, fan.Count);
         for (var k = 0; k < fan.Count; k++) Assert.Equal(fan[k].C, fan[(k + 1) % fan.Count].B);
         static float Cross(Vector2 p, Vector2 q) => p.X * q.Y - p.Y * q.X;
+    }
+
+    /// <summary>A quad wholly outside the screen or the clip (by more than a pixel), or with no area, is left out where
+    /// it is made; one reaching in by any part is kept whole.</summary>
+    [Theory]
+    [InlineData("rect off the right", 0)]
+    [InlineData("rect just touching the right", 4)]
+    [InlineData("rect outside the clip", 0)]
+    [InlineData("rect half in the clip", 4)]
+    [InlineData("sprite above the screen", 0)]
+    [InlineData("turned sprite whose corner reaches in", 4)]
+    [InlineData("line of no length across", 0)]
+    [InlineData("flat triangle", 0)]
+    [InlineData("outline of a pill", 4 * 4 * 6 - 2 * 4)] // its ring of 4 × 6 quads less the two on its sides of no length
+    public void UnseenAndEmptyQuadsAreLeftOut(string what, int vertices)
+    {
+        var backend = new RecordingBackend(); // a screen of 800 × 1600
+        var batch = new DrawBatcher(backend);
+        var icon = Painted("unseen", 4, 4);
+        switch (what)
+        {
+            case "rect off the right": batch.FillRect(new Rect(801.5f, 10, 50, 50), Color.White); break;
+            case "rect just touching the right": batch.FillRect(new Rect(800.5f, 10, 50, 50), Color.White); break;
+            case "rect outside the clip":
+                batch.PushClip(new Rect(100, 100, 50, 50));
+                batch.FillRect(new Rect(10, 10, 50, 50), Color.White);
+                break;
+            case "rect half in the clip":
+                batch.PushClip(new Rect(100, 100, 50, 50));
+                batch.FillRect(new Rect(80, 80, 50, 50), Color.White);
+                break;
+            case "sprite above the screen": batch.DrawSprite(icon, new Rect(0, 0, 4, 4), new Rect(10, -60, 40, 40), 0, Color.White); break;
+            case "turned sprite whose corner reaches in": batch.DrawSprite(icon, new Rect(0, 0, 4, 4), new Rect(-45, 10, 40, 40), 45, Color.White); break;
+            case "line of no length across": batch.FillTriangle(new Vector2(10, 10), new Vector2(10, 10), new Vector2(10, 10), Color.White); break;
+            case "flat triangle": batch.FillTriangle(new Vector2(10, 10), new Vector2(20, 20), new Vector2(30, 30), Color.White); break;
+            case "outline of a pill": batch.DrawRoundedRectLines(new Rect(100, 100, 20, 60), 10, 2, Color.White); break;
+        }
+        batch.EndFrame();
+        Assert.Equal(vertices, backend.Batches.Sum(b => b.Vertices.Length));
+    }
+
+    /// <summary>Forwards to a batcher without being one, so a renderer makes its corners directly.</summary>
+    private sealed class Direct(DrawBatcher inner) : IRenderContext
+    {
+        public int ScreenWidth => inner.ScreenWidth;
+        public int ScreenHeight => inner.ScreenHeight;
+        public void FillRect(Rect r, Color c) => inner.FillRect(r, c);
+        public void FillRoundedRect(Rect r, float radius, Color c) => inner.FillRoundedRect(r, radius, c);
+        public void DrawRectLines(Rect r, float thickness, Color c) => inner.DrawRectLines(r, thickness, c);
+        public void DrawRoundedRectLines(Rect r, float radius, float thickness, Color c) => inner.DrawRoundedRectLines(r, radius, thickness, c);
+        public void FillCircle(Vector2 center, float radius, Color c) => inner.FillCircle(center, radius, c);
+        public void DrawCircleLines(Vector2 center, float radius, Color c) => inner.DrawCircleLines(center, radius, c);
+        public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c) => inner.DrawLine(a, b, thickness, c);
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => inner.FillTriangle(a, b, c, color);
+        public void FillFan(Vector2 center, ReadOnlySpan<Vector2> points, Color color) => inner.FillFan(center, points, color);
+        public void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color tint) => inner.DrawSprite(sprite, source, dest, rotation, tint);
+        public void DrawBuiltinText(string text, Vector2 position, float size, Color c) => inner.DrawBuiltinText(text, position, size, c);
+        public float MeasureBuiltinText(string text, float size) => inner.MeasureBuiltinText(text, size);
+        public void PushClip(Rect r) => inner.PushClip(r);
+        public void PopClip() => inner.PopClip();
+    }
+
+    /// <summary>A round world shape's corners, kept about its centre and moved with it, are those made directly at each
+    /// place, to the bit; a new colour or size makes them again.</summary>
+    [Theory]
+    [InlineData(ShapeKind.Circle)]
+    [InlineData(ShapeKind.Ring)]
+    [InlineData(ShapeKind.Ellipse)]
+    public void AKeptRoundShapeMovedIsTheShapeMadeThere(ShapeKind kind)
+    {
+        using var host = new HeadlessHost();
+        var shape = new SceneObject("Round").AddComponent<ShapeRenderer>();
+        shape.Shape = kind;
+        shape.Size = new Vector2(1.3f, 0.7f);
+        shape.Color = new Color(10, 200, 30, 120);
+        var camera = WorldCamera.Main;
+        DrawVertex[] Draw(bool direct)
+        {
+            var backend = new RecordingBackend();
+            var batch = new DrawBatcher(backend);
+            shape.Draw(direct ? new Direct(batch) : batch, camera);
+            batch.EndFrame();
+            return backend.Batches.SelectMany(b => b.Vertices).ToArray();
+        }
+        foreach (var (at, size, color) in new[]
+                 {
+                     (new Vector2(0.1f, 0.2f), shape.Size, shape.Color), (new Vector2(-1.37f, 2.11f), shape.Size, shape.Color),
+                     (new Vector2(0.3f, -0.9f), shape.Size, Color.Red), (new Vector2(0.3f, -0.9f), new Vector2(2.2f, 1.9f), Color.Red),
+                 })
+        {
+            (shape.Owner.Position, shape.Size, shape.Color) = (at, size, color);
+            var made = Draw(direct: true);
+            Assert.NotEmpty(made);
+            Assert.Equal(made, Draw(direct: false));
+            Assert.Equal(made, Draw(direct: false)); // again, from the kept corners
+        }
     }
 
     /// <summary>A small sprite's pixels are copied to its place with its edge pixels repeated one out, and copied

@@ -56,6 +56,33 @@ public class TextTests
     }
 
     [Fact]
+    public void GlyphRoomGrowsNoFurtherThanTheTextNeedsAndDeepColoursStillTint()
+    {
+        using var host = UiTestKit.ReferenceHost();
+        var t = Ui.Text(Ui.CreateCanvas("C").Owner, "T", "Lv.0", 30);
+        t.Node.Place(Vector2.Zero, new Vector2(4000, 400));
+        Assert.Equal(4, t.Layout.GlyphCount);
+        Assert.True(t.Layout.Capacity <= 4, "a short text keeps room for its own characters only");
+
+        t.Text = Long;
+        Assert.Equal(Long.Length, t.Layout.GlyphCount);
+        Assert.Equal(Long.Length, t.Layout.Capacity);
+        Assert.Equal(1, t.Layout.LineCount);
+
+        // ten nested colours: the ninth and tenth keep the eighth's tint; closing them all leaves the last glyph plain
+        var nested = string.Concat(Enumerable.Range(0, 10).Select(i => $"<color=#0000{i:X2}>{i}")) + "x" +
+                     string.Concat(Enumerable.Repeat("</color>", 10)) + "y";
+        t.RichText = true;
+        t.Text = nested;
+        var l = t.Layout;
+        Assert.Equal(12, l.GlyphCount);
+        Assert.Equal(Color.Hex("#000007"), l.Glyph(7).Color);
+        Assert.Equal(l.Glyph(7).Color, l.Glyph(9).Color);
+        Assert.True(l.Glyph(10).Tinted);
+        Assert.False(l.Glyph(11).Tinted);
+    }
+
+    [Fact]
     public void SpriteTagsAndLineFeedsLayOut()
     {
         using var host = UiTestKit.ReferenceHost();

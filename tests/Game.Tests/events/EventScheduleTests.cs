@@ -61,6 +61,41 @@ public sealed class EventScheduleTests : HudTestBase
         Assert.Equal(Loc.Get(EventMenu.UnknownEndKey), menu.EventEndDate[EventMenu.DropTab]!.Text);
     }
 
+    [Fact]
+    public void TheIconCheckLogsOnlyTextsThatFailToParseNotAnEndOrAClockStillMissing()
+    {
+        Build();
+        var icon = InGameEventManager.Instance!;
+        string[] all = [.. Enumerable.Range(1, EventClock.ConfiguredEvents).Select(n => "이벤트 " + n + " 시간 문자열 파싱 실패")];
+        const string Now = "2025-02-28 12:00:00";
+        (string? End, string? Now, string[] Logged)[] cases =
+        [
+            (null, Now, []), // no configuration loaded (a look-at scene)
+            ("", Now, []),
+            (Future, null, []), // no clock reply yet
+            (Future, "", []),
+            ("soon", null, []),
+            ("soon", Now, all),
+            (Future, "later", all),
+        ];
+        foreach (var (end, now, logged) in cases)
+        {
+            Data.NowTimeCheck = now;
+            Configure(end, end, end, end, end);
+            var before = LoggedStartingWith("이벤트 ").Length;
+            icon.UpdateEventIcon();
+            Assert.False(icon.EventIconVisible, end + " / " + now);
+            Assert.Equal(logged, LoggedStartingWith("이벤트 ").Skip(before));
+        }
+        // the check stops at the first open event
+        Data.NowTimeCheck = Now;
+        Configure("soon", null, Future, "soon", "soon");
+        var earlier = LoggedStartingWith("이벤트 ").Length;
+        icon.UpdateEventIcon();
+        Assert.True(icon.EventIconVisible);
+        Assert.Equal([all[0]], LoggedStartingWith("이벤트 ").Skip(earlier));
+    }
+
     private static HttpResult Reply(string body) => new() { Outcome = HttpOutcome.Success, Status = 200, Bytes = Encoding.UTF8.GetBytes(body) };
 
     [Fact]

@@ -153,6 +153,34 @@ public sealed class SeasonPassTests : HudTestBase
     }
 
     [Fact]
+    public void TheTabShownWithSidesToClaimReadiesTheirIconsOverTheNextFramesSoTheClaimAllBuildsNone()
+    {
+        var hud = Build();
+        GlobalReward.instance = GlobalReward.Build(); // the reward panel and its icons, as the main scene has them
+        Host.Step();
+        Data.EventPassCount12 = 1e9;
+        Data.BuyEventPass12 = 1;
+        var pool = Reward_ObjectPool.Current!.GoodsReward;
+        OpenTab(hud, SeasonPassScreens.EventPassTab);
+        var sides = 2 * EventPass.RewardCount;
+        Assert.InRange(pool.Count, 1, sides - 1); // a few a frame, not all at once
+        for (var frame = 0; frame < sides && pool.Count < sides; frame++)
+        {
+            var idle = pool.Count;
+            Host.Step();
+            Assert.InRange(pool.Count - idle, 1, Reward_ObjectPool.ReadiedPerFrame);
+        }
+        Assert.Equal(sides, pool.Count);
+        Host.Run(2);
+        Assert.Equal(sides, pool.Count); // nothing beyond what the claim-all shows
+
+        EventPass.Instance!.RewardAll();
+        Assert.Equal(sides, Data.EventFreeResult12.Sum() + Data.EventPassResult12.Sum());
+        Assert.Equal((0, sides), (pool.Count, pool.InUse));
+        Assert.Equal(sides, GlobalReward.Instance.activeRewardItems.Count);
+    }
+
+    [Fact]
     public void ACostumeTierGrantsItsCostumeAndThePurchaseOneShortChangesNothing()
     {
         var hud = Build();

@@ -41,8 +41,8 @@ public class ChaosEngravingScreenTests : GrowthTestBase
         var upgraded = LevelSum();
         page.FastUp();
         page.Upgrade();                                   // the click the release makes
-        // one save for the hold, then the one the combat-power notice makes of its own
-        Assert.Equal((upgraded, saves + 2, 1), (LevelSum(), DataHandler.SaveCount, Popups()));
+        // one save for the hold; the combat-power notice after it in the same frame adds none of its own
+        Assert.Equal((upgraded, saves + 1, 1), (LevelSum(), DataHandler.SaveCount, Popups()));
         Host.Step();
         page.Upgrade();
         Assert.Equal(upgraded + 1, LevelSum());

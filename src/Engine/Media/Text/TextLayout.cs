@@ -5,7 +5,7 @@ namespace Tessaly.Engine;
 public enum GlyphKind : byte { Glyph, Space, Sprite, Missing }
 
 /// <summary>One laid-out character: its face and glyph (or sprite), its pen position from the start of its line
-/// and its advance, in text units (the font size is the em).</summary>
+/// and its advance, in text units (the font size is the em). Every text keeps one per character: it stays small.</summary>
 public struct LaidGlyph
 {
     public GlyphKind Kind;
@@ -14,7 +14,6 @@ public struct LaidGlyph
     public int Codepoint;
     public Sprite? Sprite;
     public float X, Advance;
-    public int Line;
     public Color Color;
     public bool Tinted;
 }
@@ -45,7 +44,9 @@ public sealed class TextLayout
     // grown on demand: a scene holds thousands of layouts, most of short or hidden texts
     private LaidGlyph[] glyphs = [];
     private TextLine[] lines = new TextLine[1];
-    private readonly Color[] colorStack = new Color[8];
+    // the open colour tags of a rich text, made at the first one
+    private Color[]? colorStack;
+    private const int ColorDepth = 8;
 
     public int GlyphCount { get; private set; }
     public int LineCount { get; private set; }
@@ -60,6 +61,8 @@ public sealed class TextLayout
     /// <summary>A word had to be split because it was wider than the line.</summary>
     public bool BrokeWord { get; private set; }
     public bool HasMissing { get; private set; }
+    /// <summary>Sprite tags laid out among the glyphs.</summary>
+    public bool HasSprites { get; private set; }
 
     public ref readonly LaidGlyph Glyph(int i) => ref glyphs[i];
     /// <summary>How many glyphs it has room for (grown to the longest text laid out).</summary>
@@ -75,7 +78,7 @@ public sealed class TextLayout
         Size = size;
         LineHeight = font.LineHeight * size * lineSpacing;
         Ascent = font.Ascent * size;
-        GlyphCount = 0; LineCount = 0; BrokeWord = false; HasMissing = false;
+        GlyphCount = 0; LineCount = 0; BrokeWord = false; HasMissing = false; HasSprites = false;
         var depth = 0;
         var lineStart = 0;
         var breakAt = -1;
@@ -118,6 +121,7 @@ public sealed class TextLayout
             if (sprite != null)
             {
                 kind = GlyphKind.Sprite;
+                HasSprites = true;
                 advance = size * (sprite.Width / (float)sprite.Height) + size * 0.1f;
                 cp = 0xFFFC;
             }
@@ -151,17 +155,19 @@ public sealed class TextLayout
                 if (at == GlyphCount && breakAt <= lineStart) BrokeWord = true;
                 EndLine(lineStart, at);
                 var shift = at < GlyphCount ? glyphs[at].X : pen;
-                for (var g = at; g < GlyphCount; g++) { glyphs[g].X -= shift; glyphs[g].Line = LineCount; }
+                for (var g = at; g < GlyphCount; g++) glyphs[g].X -= shift;
                 pen -= shift;
                 lineStart = at;
                 breakAt = -1;
             }
 
-            if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, Math.Max(8, glyphs.Length * 2));
+            // no more room than the characters left can fill: a glyph takes one character or two
+            if (GlyphCount == glyphs.Length)
+                Array.Resize(ref glyphs, Math.Min(Math.Max(8, glyphs.Length * 2), GlyphCount + text.Length - i));
             ref var lg = ref glyphs[GlyphCount++];
             lg.Kind = kind; lg.Face = face; lg.Glyph = glyph; lg.Codepoint = cp; lg.Sprite = sprite;
-            lg.X = pen; lg.Advance = advance; lg.Line = LineCount;
-            lg.Tinted = depth > 0; lg.Color = depth > 0 ? colorStack[Math.Min(depth, colorStack.Length) - 1] : default;
+            lg.X = pen; lg.Advance = advance;
+            lg.Tinted = depth > 0; lg.Color = depth > 0 ? colorStack![Math.Min(depth, ColorDepth) - 1] : default;
             pen += advance;
             if (isSpace) breakAt = GlyphCount;
             prevCp = cp; prevFace = face; prevGlyph = glyph;
@@ -216,7 +222,7 @@ public sealed class TextLayout
         if (body.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
             if (!Color.TryParseHex(Unquote(body[6..]), out var c)) return 0;
-            if (depth < colorStack.Length) colorStack[depth] = c;
+            if (depth < ColorDepth) (colorStack ??= new Color[ColorDepth])[depth] = c;
             depth++;
             return close + 1;
         }

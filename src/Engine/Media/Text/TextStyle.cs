@@ -9,17 +9,27 @@ namespace Tessaly.Engine;
 /// </summary>
 public sealed class TextStyle
 {
+    private Color faceColor = Color.White, outlineColor = Color.Clear, shadowColor = Color.Clear;
+    private float outlineWidth = 2f, faceDilate;
+    private Vector2 shadowOffset = new(2, 3);
+
     public string Name { get; set; }
     /// <summary>Multiplies the text's own colour.</summary>
-    public Color FaceColor { get; set; } = Color.White;
-    public Color OutlineColor { get; set; } = Color.Clear;
+    public Color FaceColor { get => faceColor; set => Set(ref faceColor, value); }
+    public Color OutlineColor { get => outlineColor; set => Set(ref outlineColor, value); }
     /// <summary>Outline thickness in units.</summary>
-    public float OutlineWidth { get; set; } = 2f;
-    public Color ShadowColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get => outlineWidth; set => Set(ref outlineWidth, value); }
+    public Color ShadowColor { get => shadowColor; set => Set(ref shadowColor, value); }
     /// <summary>Shadow offset in units (y down).</summary>
-    public Vector2 ShadowOffset { get; set; } = new(2, 3);
+    public Vector2 ShadowOffset { get => shadowOffset; set => Set(ref shadowOffset, value); }
     /// <summary>Thickens the letters: 0 normal, 1 the strokes grown by a tenth of the font size on every side.</summary>
-    public float FaceDilate { get; set; }
+    public float FaceDilate { get => faceDilate; set => Set(ref faceDilate, value); }
+    private int version;
+
+    /// <summary>Moves whenever the look changes (texts drawn with it make their corners again).</summary>
+    public int Version => version;
+
+    private void Set<T>(ref T field, T value) => KeptCorners.Set(ref field, value, ref version);
     /// <summary>Made at run time: never saved or listed by tools.</summary>
     public bool Transient { get; set; }
 

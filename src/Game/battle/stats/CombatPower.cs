@@ -427,7 +427,7 @@ public sealed class CombatPowerManager : Singleton<CombatPowerManager>
 }
 
 /// <summary>The combat power popup: shows how far the score rose or fell and the new score for 1.5 s, stores the
-/// score and saves, then goes back to its pool. With no change, or with no combat power in the scene, it goes back at
+/// score and saves unless the record was saved in this frame, then goes back to its pool. With no change, or with no combat power in the scene, it goes back at
 /// once and stores nothing.</summary>
 public sealed class CombatPower : Component
 {
@@ -467,7 +467,9 @@ public sealed class CombatPower : Component
         }
         if (total > 1 && totalCombat != null) totalCombat.Text = total.ToAbilityDoubleString();
         Data.CombatPower = total;
-        DataHandler.DataSave();
+        // the step that changed the score has mostly saved in this frame already: its record goes with that save,
+        // and the score (worked out again at every start) with the next
+        if (!DataHandler.SavedThisFrame) DataHandler.DataSave();
         StartRoutine(Life());
     }
 

@@ -37,11 +37,15 @@ public static class EventClock
     }
 
     /// <summary>The end check of configured event index 0 … 4 against the server clock; an unreadable text is logged as
-    /// event index + 1 when <paramref name="log"/> is set.</summary>
+    /// event index + 1 when <paramref name="log"/> is set. An end or a server time that is not there yet (no
+    /// configuration loaded, no clock reply so far: a look-at scene, the first frame of a start past the road) is
+    /// unreadable too, so the event counts as closed, but it is no text that failed to parse and is not logged.</summary>
     public static End CheckConfigured(int index, bool log = true)
     {
-        var end = Check(GetServerTime(index), Data.NowTimeCheck);
-        if (end == End.Unreadable && log) LogParseFailure(index + 1);
+        var endText = GetServerTime(index);
+        var now = Data.NowTimeCheck;
+        var end = Check(endText, now);
+        if (end == End.Unreadable && log && endText.Length > 0 && !string.IsNullOrEmpty(now)) LogParseFailure(index + 1);
         return end;
     }
 

@@ -131,7 +131,8 @@ public abstract class PassScreen : Component
         return true;
     }
 
-    /// <summary>The claim-all button: every enabled row's paid side, then every free side; one save and one upload.</summary>
+    /// <summary>The claim-all button: every enabled row's paid side, then every free side; one save (its write to the
+    /// device on a worker while the frame goes on) and one upload.</summary>
     public void RewardAll()
     {
         rowsBuilt?.Invoke(); // every row claims, also those not built yet
@@ -144,7 +145,7 @@ public abstract class PassScreen : Component
         finally { claimingAll = false; }
         RedDotRefresh();
         UpdateTabVisibility();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(Track.AllLog);
     }
 

@@ -113,6 +113,18 @@ public sealed class SeasonPass
         return RewardCount - 1;
     }
 
+    /// <summary>How many sides the player can claim now: the icons a claim-all shows.</summary>
+    public int ClaimableSides()
+    {
+        var n = 0;
+        for (var t = 0; t < RewardCount; t++)
+        {
+            if (CanClaim(t, false)) n++;
+            if (CanClaim(t, true)) n++;
+        }
+        return n;
+    }
+
     /// <summary>Any side the player can claim now.</summary>
     public bool HasClaimable()
     {

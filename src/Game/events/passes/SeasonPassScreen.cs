@@ -73,6 +73,7 @@ public abstract class SeasonPassScreen : Component
         if (next < sr_index.Length && sr_index[next] != null) ScrollManager.Instance?.SnapTo(sr_index[next], sr, ScrollSeconds);
         Refresh(0);
         CountRefresh();
+        Reward_ObjectPool.Current?.ReadyFor(Pass.ClaimableSides());
     }
 
     /// <summary>After the remote season reset cleared the season on an open screen.</summary>
@@ -122,13 +123,13 @@ public abstract class SeasonPassScreen : Component
     }
 
     /// <summary>Claim-all: every enabled pass row's premium side, then every free side (the shared events reach the
-    /// stage pass too); one save and one upload.</summary>
+    /// stage pass too); one save, its write to the device on a worker while the frame goes on, and one upload.</summary>
     public void RewardAll()
     {
         if (Locked(Pass.LockKey)) return;
         EventManager.Instance.StagePassAllStart();
         EventManager.Instance.StagePassNormalAllStart();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SeasonPass.AllLog);
     }
 

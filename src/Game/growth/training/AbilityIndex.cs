@@ -122,8 +122,8 @@ public abstract class AbilityLineIndex : Component
         {
             page.AbilityRefresh();
             page.RaiseRefresh();
-            NotificationManager.Instance.CombatPowerSpawn();
             DataHandler.DataSave(); // a tap's reroll comes after its release saved
+            NotificationManager.Instance.CombatPowerSpawn();
         }
         page.AbilityStoneCountRefresh();
         Effect();

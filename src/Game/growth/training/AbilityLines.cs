@@ -267,8 +267,8 @@ public abstract partial class AbilityPage : Component
             Data.AbilityStone -= Price(n)!.Value;
             TutoFunction();
             AbilityRefresh();
-            NotificationManager.Instance.CombatPowerSpawn();
             SaveLine();
+            NotificationManager.Instance.CombatPowerSpawn();
             RaiseEffect();
         }
         finally

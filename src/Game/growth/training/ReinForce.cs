@@ -169,12 +169,12 @@ public sealed class ReinForce : Component
     {
         hold.End();
         SetDamage();
+        DataHandler.DataSave();
         if (IsExtinction && ReinForceCount >= 1)
         {
             NotificationManager.Instance.CombatPowerSpawn();
             ReinForceCount = 0;
         }
-        DataHandler.DataSave();
         DataServer.Instance.ServerSave(SaveLogType);
     }
 

@@ -214,8 +214,8 @@ public sealed partial class SkillSystem
         runeHold.End();
         RuneAbilityRefresh();
         MonsterStatsCalculator.Instance.SetPenetrationCoefficient();
-        NotificationManager.Instance.CombatPowerSpawn();
         DataHandler.DataSave();
+        NotificationManager.Instance.CombatPowerSpawn();
         DataServer.Instance.ServerSave(RuneSaveLogType);
         RuneReleases++;
     }

@@ -57,6 +57,34 @@ public sealed class Reward_ObjectPool : Component
         return GoodsReward.Count >= n || (CanGrow && GoodsReward.EnsureFree(n));
     }
 
+    /// <summary>Icons <see cref="ReadyFor"/> builds in a frame (about a millisecond's work).</summary>
+    public const int ReadiedPerFrame = 8;
+
+    private int readyTarget;
+    private Routine? readying;
+
+    /// <summary>Builds idle icons over the next frames, <see cref="ReadiedPerFrame"/> a frame, until
+    /// <paramref name="count"/> are idle: a screen whose claim-all would show more icons than the pool holds asks as it
+    /// opens, so the claim-all's own step takes them from the queue instead of building them all at once. A claim-all
+    /// before they are ready builds the rest itself, as before.</summary>
+    public void ReadyFor(int count)
+    {
+        BuildStartIcons();
+        if (!CanGrow || count <= GoodsReward.Count) return;
+        readyTarget = Math.Max(readyTarget, count);
+        if (readying is not { IsRunning: true }) readying = StartRoutine(Readying());
+    }
+
+    private IEnumerator<object?> Readying()
+    {
+        while (GoodsReward.Count < readyTarget)
+        {
+            GoodsReward.EnsureFree(Math.Min(readyTarget, GoodsReward.Count + ReadiedPerFrame));
+            yield return null;
+        }
+        readyTarget = 0;
+    }
+
     /// <summary>The oldest idle icon, activated (one is built when none is idle); none when no icon can be built.</summary>
     public SceneObject? GetPooledObject()
     {
