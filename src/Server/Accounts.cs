@@ -101,10 +101,13 @@ public sealed class AccountStore
             "saved_at = COALESCE(@saved_at, saved_at) WHERE region = @region AND user_id = @userId;" +
             (edit.save == null ? "" :
                 " UPDATE accounts SET save_entry = COALESCE(save_entry, @entryId) WHERE region = @region AND user_id = @userId; " +
-                "INSERT INTO saves (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data, save_bytes) " +
-                "SELECT region, user_id, save_entry, NULL, saved_at, top_stage, @chars, @save, NULL FROM accounts WHERE region = @region AND user_id = @userId " +
-                "ON CONFLICT (region, user_id, entry_id) DO UPDATE SET saved_at = excluded.saved_at, stored_chars = excluded.stored_chars, " +
-                "save_data = excluded.save_data, save_bytes = NULL;"), row, tx, cancellationToken: token)), ct);
+                "INSERT INTO saves (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars) " +
+                "SELECT region, user_id, save_entry, NULL, saved_at, top_stage, @chars FROM accounts WHERE region = @region AND user_id = @userId " +
+                "ON CONFLICT (region, user_id, entry_id) DO UPDATE SET saved_at = excluded.saved_at, stored_chars = excluded.stored_chars; " +
+                "INSERT INTO save_contents (region, user_id, entry_id, save_data, save_bytes) " +
+                "SELECT region, user_id, save_entry, @save, NULL FROM accounts WHERE region = @region AND user_id = @userId " +
+                "ON CONFLICT (region, user_id, entry_id) DO UPDATE SET save_data = excluded.save_data, save_bytes = NULL;"), row, tx,
+            cancellationToken: token)), ct);
         if (state is { } s) await standing.SetAsync(region, userId, (int)s, DateTime.UtcNow, ct);
         return true;
     }

@@ -34,7 +34,7 @@ public class SaveHistoryTests
             if (db == Db.PostgreSQL)
                 Assert.Equal(["l"], await stored.QueryAsync<string>(
                     "SELECT a.attcompression::text FROM pg_attribute a JOIN pg_class c ON c.oid = a.attrelid " +
-                    "WHERE c.relname = 'saves' AND a.attname = 'save_bytes';", null, default));
+                    "WHERE c.relname = 'save_contents' AND a.attname = 'save_bytes';", null, default));
         }
 
         using var list = await server.Client.SendAsync(new HttpRequestMessage(HttpMethod.Get, server.Url + "/operator/saves/0/alice")
@@ -95,8 +95,8 @@ public class SaveHistoryTests
         {
             for (var i = 0; i < 6; i++)
                 await c.ExecuteAsync(new CommandDefinition(
-                    "INSERT INTO saves (region, user_id, entry_id, replaced_at, top_stage, stored_chars, save_data) " +
-                    "VALUES (0, 'alice', @id, @at, 0, @big, '');",
+                    "INSERT INTO saves (region, user_id, entry_id, replaced_at, top_stage, stored_chars) " +
+                    "VALUES (0, 'alice', @id, @at, 0, @big);",
                     new { id = "e" + i, at = now.AddMinutes(-i).ToString("yyyy-MM-dd HH:mm:ss.fffffff", CultureInfo.InvariantCulture), big }, tx,
                     cancellationToken: ct));
             await SaveHistoryStore.TrimAsync(c, tx, 0, "alice", now, ct);

@@ -451,5 +451,19 @@ internal static class Migrations
         ALTER TABLE accounts DROP COLUMN save_data;
         ALTER TABLE accounts DROP COLUMN save_bytes;
         """,
+        // A save's bytes lie in save_contents, apart from its row in saves, so that marking a save replaced rewrites no
+        // bytes (SQLite writes a whole row again on any change).
+        """
+        CREATE TABLE save_contents (
+            region INTEGER NOT NULL,
+            user_id TEXT NOT NULL,
+            entry_id TEXT NOT NULL,
+            save_data TEXT NULL,
+            save_bytes {blob} NULL,
+            PRIMARY KEY (region, user_id, entry_id));
+        INSERT INTO save_contents (region, user_id, entry_id, save_data, save_bytes) SELECT region, user_id, entry_id, save_data, save_bytes FROM saves;
+        ALTER TABLE saves DROP COLUMN save_data;
+        ALTER TABLE saves DROP COLUMN save_bytes;
+        """,
     };
 }

@@ -41,20 +41,21 @@ public static class SaveHistoryStore
     private const string NamedSql = "EXISTS (SELECT 1 FROM accounts WHERE region = @region AND user_id = @userId AND save_entry = @historyId)";
 
     /// <summary>The statements that follow, in the same transaction, the account's row taking @historyId as its
-    /// <c>save_entry</c>: the save it had becomes a kept copy (replaced at @replacedAt, its bytes where they lie), the
-    /// new save is inserted from <paramref name="newSaveSql"/> (a SELECT of the columns of <c>saves</c>, that yields no
-    /// row unless the account names @historyId) and the copies are trimmed to their bounds. Nothing is kept unless the
-    /// account names @historyId. Parameters of <see cref="Arguments"/>.</summary>
-    public static string ReplaceSql(string newSaveSql) =>
+    /// <c>save_entry</c>: the save it had becomes a kept copy (replaced at @replacedAt; its bytes stay where they lie),
+    /// the new save's row and bytes are inserted from <paramref name="rowSql"/> and <paramref name="contentSql"/> (SELECTs
+    /// of the columns of <c>saves</c> and <c>save_contents</c> that yield no row unless the account names @historyId), and
+    /// the copies are trimmed to their bounds. Parameters of <see cref="Arguments"/>.</summary>
+    public static string ReplaceSql(string rowSql, string contentSql) =>
         "UPDATE saves SET replaced_at = @replacedAt WHERE region = @region AND user_id = @userId AND replaced_at IS NULL AND " + NamedSql + "; " +
-        "INSERT INTO saves (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data, save_bytes) " + newSaveSql + "; " +
+        "INSERT INTO saves (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars) " + rowSql + "; " +
+        "INSERT INTO save_contents (region, user_id, entry_id, save_data, save_bytes) " + contentSql + "; " +
         TrimSql;
 
     /// <summary>The account's copies past the bounds, dropped: kept are the newest <see cref="KeptLatest"/> and the newest
     /// of each of the last <see cref="KeptDays"/> days (UTC), newest first while the text kept stays within
     /// <see cref="MaxStoredChars"/>. A copy is its day's newest when the next newer one is of another day, so one
     /// ordering serves every rule. The copies to drop are found once, before the delete (left to the planner, the
-    /// ranking could run again for every copy the delete looks at).</summary>
+    /// ranking could run again for every copy the delete looks at); then the bytes of those dropped.</summary>
     private const string TrimSql =
         "WITH doomed AS MATERIALIZED (" +
         "SELECT entry_id FROM (" +
@@ -64,7 +65,9 @@ public static class SaveHistoryStore
         "OR (replaced_at >= @keptSince AND SUBSTR(COALESCE(LAG(replaced_at) OVER (ORDER BY replaced_at DESC, entry_id DESC), ''), 1, 10) <> SUBSTR(replaced_at, 1, 10)) " +
         "THEN 1 ELSE 0 END AS candidate FROM saves WHERE region = @region AND user_id = @userId AND replaced_at IS NOT NULL) ranked) summed " +
         "WHERE candidate = 0 OR kept_chars > @maxStoredChars) " +
-        "DELETE FROM saves WHERE region = @region AND user_id = @userId AND entry_id IN (SELECT entry_id FROM doomed);";
+        "DELETE FROM saves WHERE region = @region AND user_id = @userId AND entry_id IN (SELECT entry_id FROM doomed); " +
+        "DELETE FROM save_contents WHERE region = @region AND user_id = @userId AND NOT EXISTS (SELECT 1 FROM saves s " +
+        "WHERE s.region = save_contents.region AND s.user_id = save_contents.user_id AND s.entry_id = save_contents.entry_id);";
 
     /// <summary>Trims the account's copies to their bounds, inside a transaction.</summary>
     internal static Task TrimAsync(DbConnection c, DbTransaction tx, int region, string userId, DateTime nowUtc, CancellationToken ct) =>
@@ -112,7 +115,9 @@ public static class SaveHistoryStore
     private static readonly string RestoreSql =
         "UPDATE accounts SET save_entry = @historyId, saved_at = @at, top_stage = (SELECT top_stage " + CopySql + ") " +
         "WHERE region = @region AND user_id = @userId AND EXISTS (SELECT 1 " + CopySql + ") RETURNING 1; " +
-        ReplaceSql("SELECT region, user_id, @historyId, NULL, @at, top_stage, stored_chars, save_data, save_bytes " + CopySql + " AND " + NamedSql);
+        ReplaceSql("SELECT region, user_id, @historyId, NULL, @at, top_stage, stored_chars " + CopySql + " AND " + NamedSql,
+            "SELECT region, user_id, @historyId, save_data, save_bytes FROM save_contents WHERE region = @region AND user_id = @userId " +
+            "AND entry_id = @entryId AND " + NamedSql);
 
     /// <summary>An operator's choice of the copy to put back.</summary>
     public sealed record RestoreEdit(string? id);

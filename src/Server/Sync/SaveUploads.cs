@@ -63,8 +63,10 @@ public sealed class SaveUploads(GameDatabase db)
         "RETURNING 1; " +
         "UPDATE accounts SET save_entry = @historyId, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
         "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order; " +
-        SaveHistoryStore.ReplaceSql("SELECT region, user_id, save_entry, NULL, saved_at, top_stage, @chars, NULL, @save FROM accounts " +
-                                    "WHERE region = @region AND user_id = @userId AND save_entry = @historyId");
+        SaveHistoryStore.ReplaceSql("SELECT region, user_id, save_entry, NULL, saved_at, top_stage, @chars " + NamingSql,
+            "SELECT region, user_id, save_entry, NULL, @save " + NamingSql);
+
+    private const string NamingSql = "FROM accounts WHERE region = @region AND user_id = @userId AND save_entry = @historyId";
 
     private static readonly string StandingAndStoreSql = GuildStore.StandingSql + " " + StoreSql;
 
@@ -87,8 +89,9 @@ public sealed class SaveUploads(GameDatabase db)
 }
 
 /// <summary>How a save is stored: once, as a row of table <c>saves</c>, the account's own (its <c>save_entry</c>, with
-/// <c>replaced_at</c> null) or a copy an upload replaced (<see cref="SaveHistoryStore"/>). Replacing a save moves no
-/// bytes: the row it lies in becomes the copy. Its bytes are in <c>save_bytes</c>, the form uploads are stored in;
+/// <c>replaced_at</c> null) or a copy an upload replaced (<see cref="SaveHistoryStore"/>), with its content in the row
+/// of <c>save_contents</c> of the same entry. Replacing a save moves no bytes: its row becomes the copy. Its bytes are
+/// in <c>save_bytes</c>, the form uploads are stored in;
 /// saves stored before hold their Base64 text in <c>save_data</c>, and still read. One of the two holds the save, the
 /// other is null.</summary>
 public static class StoredSave
@@ -99,6 +102,6 @@ public static class StoredSave
     /// <summary>The length of a save of <paramref name="bytes"/> as Base64 text (the history's measure of what it keeps).</summary>
     public static long Base64Length(long bytes) => (bytes + 2) / 3 * 4;
 
-    /// <summary>A join of the account row <c>a</c> to its save, as <c>v</c>.</summary>
-    public const string JoinSql = "LEFT JOIN saves v ON v.region = a.region AND v.user_id = a.user_id AND v.entry_id = a.save_entry";
+    /// <summary>A join of the account row <c>a</c> to its save's content, as <c>v</c>.</summary>
+    public const string JoinSql = "LEFT JOIN save_contents v ON v.region = a.region AND v.user_id = a.user_id AND v.entry_id = a.save_entry";
 }
