@@ -50,7 +50,13 @@ public class SaveHistoryTests
             "{\"id\":\"" + copy.GetProperty("id").GetString() + "\"}")).StatusCode);
         Assert.Equal(at300, await Download());
         // the save the restore replaced is kept in turn
-        Assert.Contains(await SaveHistoryStore.ListAsync(server.Database.Open(), 0, "alice", default), e => e.top_stage == 1);
+        var copies = await SaveHistoryStore.ListAsync(server.Database.Open(), 0, "alice", default);
+        Assert.Contains(copies, e => e.top_stage == 1);
+        // an operator's save takes the place of the account's own and keeps no copy
+        var edited = SaveUploadTests.Save("alice", topStage: 2);
+        Assert.Equal(HttpStatusCode.OK, (await server.OperatorPostAsync("/operator/accounts/0", "{\"user_id\":\"alice\",\"save\":\"" + edited + "\"}")).StatusCode);
+        Assert.Equal(edited, await Download());
+        Assert.Equal(copies.Select(e => e.id), (await SaveHistoryStore.ListAsync(server.Database.Open(), 0, "alice", default)).Select(e => e.id));
     }
 
     [Theory]
