@@ -76,15 +76,31 @@ public static class LaunchBench
     }
 
     /// <summary>One launch, run for 3 s of frames; the game itself logs how long after its process started the start
-    /// button showed (the process start time is the operating system's).</summary>
+    /// button showed (the process start time is the operating system's). A machine too busy to show it in 3 s gets the
+    /// launch again with longer runs, so a slow start is measured rather than refused.</summary>
     private static double LaunchOnce(string folder)
+    {
+        string? output = null;
+        foreach (var frames in new[] { 180, 900, 3600 })
+        {
+            output = LaunchFor(folder, frames);
+            var line = output.Split('\n').FirstOrDefault(l => l.Contains(SmartLogin.StartShownMessage, StringComparison.Ordinal));
+            if (line == null) continue;
+            var match = System.Text.RegularExpressions.Regex.Match(line, @"\((\d+) ms after launch\)");
+            return double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        throw new InvalidOperationException("The start button did not show:\n" + output);
+    }
+
+    /// <summary>Runs the game headless in <paramref name="folder"/> for <paramref name="frames"/> frames; its log.</summary>
+    private static string LaunchFor(string folder, int frames)
     {
         var bin = AppContext.BaseDirectory;
         var apphost = Path.Combine(bin, OperatingSystem.IsWindows() ? "Tessaly.exe" : "Tessaly");
         var start = File.Exists(apphost)
             ? new ProcessStartInfo(apphost)
             : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(bin, "Tessaly.dll") } };
-        foreach (var a in new[] { "--headless", "--frames", "180" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
         start.Environment[DataFolder.EnvironmentVariable] = folder;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -93,10 +109,7 @@ public static class LaunchBench
         var standardOutput = process.StandardOutput.ReadToEndAsync();
         var output = process.StandardError.ReadToEnd() + standardOutput.Result; // the log is written to standard error
         process.WaitForExit();
-        var line = output.Split('\n').FirstOrDefault(l => l.Contains(SmartLogin.StartShownMessage, StringComparison.Ordinal))
-                   ?? throw new InvalidOperationException("The start button did not show:\n" + output);
-        var match = System.Text.RegularExpressions.Regex.Match(line, @"\((\d+) ms after launch\)");
-        return double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        return output;
     }
 
     /// <summary>Starts this program as a child that launches the game to the main stage in the prepared folder; its
