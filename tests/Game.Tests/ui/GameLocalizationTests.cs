@@ -101,6 +101,15 @@ public class GameLocalizationTests
         Assert.Equal("short", GameLocalization.GetForLanguage("short", GameLanguage.English)); // no row: the key
         Assert.Equal("エー", Loc.Get("a.key"));
         Assert.Empty(scope.Errors);
+
+        // a language chosen over the device's: the table read ahead for the device is built again for it
+        Prefs.SetInt(GameLocalization.LanguagePreferenceKey, (int)GameLanguage.English);
+        GameLocalization.ResetAtStartup();
+        GameLocalization.BeginReadAhead();
+        GameLocalization.Initialize();
+        Assert.Null(GameLocalization.ReadingAhead);
+        Assert.Equal(new GameLocalization.LocalizedEntry("a.key", "에이", "A", GameLanguage.English), GameLocalization.Entries["a.key"]);
+        Assert.Equal("エー", GameLocalization.Entries["a.key"].japanese);
     }
 
     [Fact]

@@ -58,6 +58,7 @@ public static class GameLocalization
         public readonly Dictionary<string, LocalizedEntry> ByNormalizedKorean = new(StringComparer.Ordinal);
         public readonly Dictionary<string, string> FileOfKey = new(StringComparer.Ordinal);
         public readonly List<(bool Error, string Text)> Notes = new();
+        public GameLanguage Language;
     }
 
     private static Table table = new();
@@ -112,7 +113,7 @@ public static class GameLocalization
             Log.Error("[GameLocalization] Localization.csv was not found at Resources/Localization/Localization.csv");
             return;
         }
-        var read = BuildTable(files, TakeReadAhead(files) ?? ReadFiles(files), language);
+        var read = TakeReadAhead(files, language) ?? BuildTable(files, ReadFiles(files), language);
         foreach (var (error, text) in read.Notes)
             if (error) Log.Error(text);
             else Log.Warning(text);
@@ -131,7 +132,7 @@ public static class GameLocalization
     /// <summary>The table of the files' records (in file order) with the cells of <paramref name="language"/>.</summary>
     private static Table BuildTable(List<string> files, List<string[]>[] records, GameLanguage language)
     {
-        var built = new Table();
+        var built = new Table { Language = language };
         for (var i = 0; i < files.Count; i++)
         {
             var file = i == 0 ? MainFile : Path.GetFileName(files[i]);
@@ -157,17 +158,19 @@ public static class GameLocalization
     private static List<string[]> ReadRecords(string file) =>
         ParseRecords(Encoding.UTF8.GetString(Resources.StripBom(File.ReadAllBytes(file))));
 
-    private sealed record ReadAhead(List<string> Files, List<string[]>[] Records);
+    /// <summary>What the worker read: the files' records and the table built from them for the device's language
+    /// (the language of a run unless the player chose another).</summary>
+    private sealed record ReadAhead(List<string> Files, List<string[]>[] Records, Table Table);
 
     private static Task<ReadAhead?>? readAhead;
 
     /// <summary>The worker, until a load has taken what it read.</summary>
     internal static Task? ReadingAhead => readAhead;
 
-    /// <summary>Reads the table's files into their records on a worker while the main thread goes on starting; the
-    /// next load takes those records, once, when it finds the same files, and builds the table of its language from
-    /// them (logging the reading's notes itself, in order, as ever). The packed files do not change while the game
-    /// runs.</summary>
+    /// <summary>Reads the table's files on a worker while the main thread goes on starting, into the table of the
+    /// device's language; the next load takes it, once, when it finds the same files (logging the reading's notes
+    /// itself, in order, as ever), or builds the table of the language chosen instead from the records read. The
+    /// packed files do not change while the game runs.</summary>
     public static void BeginReadAhead()
     {
         readAhead = Task.Run(static () =>
@@ -175,7 +178,8 @@ public static class GameLocalization
             try
             {
                 if (TableFiles() is not { } files) return null;
-                return new ReadAhead(files, ReadFiles(files));
+                var records = ReadFiles(files);
+                return new ReadAhead(files, records, BuildTable(files, records, DetectSystemLanguage()));
             }
             catch (Exception)
             {
@@ -184,12 +188,13 @@ public static class GameLocalization
         });
     }
 
-    private static List<string[]>[]? TakeReadAhead(List<string> files)
+    private static Table? TakeReadAhead(List<string> files, GameLanguage language)
     {
         if (readAhead is not { } task) return null;
         readAhead = null;
         var read = task.GetAwaiter().GetResult();
-        return read != null && read.Files.SequenceEqual(files, StringComparer.Ordinal) ? read.Records : null;
+        if (read == null || !read.Files.SequenceEqual(files, StringComparer.Ordinal)) return null;
+        return read.Table.Language == language ? read.Table : BuildTable(files, read.Records, language);
     }
 
     /// <summary>The cell of <paramref name="key"/> in a language the table does not hold, read with its whole column
