@@ -333,14 +333,17 @@ public class ServicesTests : EngineTest
             Map("7f0000500000-7f0000510000", "rw-p", "/usr/lib/libLLVM-15.so.1", 64, 52) +           // data
             Map("7f0000600000-7f0000700000", "r--p", "/usr/lib/libc.so", 100, 0) +                   // let go
             Map("7f0000700000-7f0000800000", "r-xp", "/usr/lib/libidle.so", 0, 0) +                  // nothing resident
-            Map("7f0000800000-7f0000900000", "r--p", "/opt/game/Tessaly.dll", 500, 0) +              // the runtime's image
+            Map("7f0000800000-7f0000900000", "r-xp", "/opt/game/Tessaly.dll", 500, 0) +              // a loaded image: let go
+            Map("7f0000880000-7f0000890000", "r--p", "/opt/game/Tessaly.dll", 30, 8) +               // its relocated part
+            Map("7f0000890000-7f00008a0000", "r-xp", "/opt/game/Loading.dll", 30, 0) +               // not loaded yet
             Map("7f0000900000-7f0000a00000", "r--s", "/opt/game/Tessaly.dll", 500, 0) +              // a shared view: let go
             Map("7f0000a00000-7f0000b00000", "rw-s", "/SYSV00000000 (deleted)", 500, 0) +
             Map("7f0000b00000-7f0000c00000", "rw-p", "", 900, 900) +
             Map("55d000000000-55d000100000", "rw-p", "[heap]", 900, 900);
         Assert.Equal(
-            [(0x7f0000000000UL, 0x400000UL, 3000L), (0x7f0000600000UL, 0x100000UL, 100L), (0x7f0000900000UL, 0x100000UL, 500L)],
-            NativeHeap.IdleLibraryRanges(smaps));
+            [(0x7f0000000000UL, 0x400000UL, 3000L), (0x7f0000600000UL, 0x100000UL, 100L),
+                (0x7f0000800000UL, 0x100000UL, 500L), (0x7f0000900000UL, 0x100000UL, 500L)],
+            NativeHeap.IdleLibraryRanges(smaps, new HashSet<string> { "/opt/game/Tessaly.dll" }));
     }
 
     [Fact]

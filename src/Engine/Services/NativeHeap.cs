@@ -64,27 +64,32 @@ public static class NativeHeap
         }
     }
 
-    /// <summary>Lets go of the pages of the native libraries' code and constants, and of files mapped read-only, that
-    /// the process holds in memory but has not written (a load runs code that the frames never run again: the GL
+    /// <summary>Lets go of the pages of the native libraries' and the assemblies' code and constants, and of files
+    /// mapped read-only, that the process holds in memory but has not written (a load runs code that the frames never run again: the GL
     /// driver's shader compiler alone is tens of megabytes). They are the files' own pages, so the system keeps them cached and a later use reads them back
     /// from there. A mapping holding a page the process changed (relocations) is left alone. Returns the KiB let go;
     /// 0 where there is no /proc.</summary>
     public static long DropIdleLibraryPages()
     {
         if (unavailable) return 0;
+        // the assemblies loaded before the read: their images are laid out and relocated for good
+        var images = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            if (!assembly.IsDynamic && assembly.Location is { Length: > 0 } location) images.Add(location);
         string maps;
         try { maps = File.ReadAllText("/proc/self/smaps"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
         const int DontNeed = 4;
         long dropped = 0;
-        foreach (var (start, length, residentKiB) in IdleLibraryRanges(maps))
+        foreach (var (start, length, residentKiB) in IdleLibraryRanges(maps, images))
             if (MAdvise((nint)start, (nuint)length, DontNeed) == 0) dropped += residentKiB;
         return dropped;
     }
 
-    /// <summary>The resident read-only mappings of native libraries and shared read-only mappings of files in a
-    /// <c>/proc/PID/smaps</c> text that hold only the file's own pages: start, length in bytes and resident KiB.</summary>
-    internal static List<(ulong Start, ulong Length, long ResidentKiB)> IdleLibraryRanges(string smaps)
+    /// <summary>The resident read-only mappings of native libraries and of the loaded assemblies' images
+    /// (<paramref name="images"/>, their paths), and shared read-only mappings of files, in a <c>/proc/PID/smaps</c>
+    /// text, that hold only the file's own pages: start, length in bytes and resident KiB.</summary>
+    internal static List<(ulong Start, ulong Length, long ResidentKiB)> IdleLibraryRanges(string smaps, IReadOnlySet<string> images)
     {
         var ranges = new List<(ulong, ulong, long)>();
         ulong start = 0, end = 0;
@@ -98,7 +103,7 @@ public static class NativeHeap
                 var space = line.IndexOf(' ');
                 candidate = ulong.TryParse(line[..dash], System.Globalization.NumberStyles.HexNumber, null, out start)
                     && ulong.TryParse(line[(dash + 1)..space], System.Globalization.NumberStyles.HexNumber, null, out end)
-                    && IsLibraryCode(line[(space + 1)..]);
+                    && IsLibraryCode(line[(space + 1)..], images);
                 resident = 0;
             }
             else if (candidate && line.StartsWith("Rss:")) resident = KiB(line);
@@ -112,17 +117,18 @@ public static class NativeHeap
     }
 
     // "r-xp 00000000 fe:00 331793   /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1": a file mapped read-only, shared (the
-    // runtime's views of its assemblies: never anything but the file) or private and a native library (whose
-    // relocated pages show as anonymous); the runtime's private views of its assemblies are relocated while they load
-    private static bool IsLibraryCode(ReadOnlySpan<char> rest)
+    // runtime's views of its assemblies: never anything but the file) or private and a native library or a loaded
+    // assembly's image (whose relocated pages show as anonymous). An image still loading is relocated in place, so
+    // only those loaded before the read count.
+    private static bool IsLibraryCode(ReadOnlySpan<char> rest, IReadOnlySet<string> images)
     {
         if (rest.Length < 4 || rest[0] != 'r' || rest[1] != '-' || rest[3] is not ('p' or 's')) return false;
-        var path = rest.IndexOf('/');
-        if (path < 0) return false;
+        var at = rest.IndexOf('/');
+        if (at < 0) return false;
         if (rest[3] == 's') return true;
-        var name = rest[path..].TrimEnd();
-        name = name[(name.LastIndexOf('/') + 1)..];
-        return name.EndsWith(".so") || name.Contains(".so.", StringComparison.Ordinal);
+        var path = rest[at..].TrimEnd();
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        return name.EndsWith(".so") || name.Contains(".so.", StringComparison.Ordinal) || images.Contains(path.ToString());
     }
 
     private static long KiB(ReadOnlySpan<char> line)
