@@ -462,6 +462,7 @@ public class LifecycleTests : EngineTest
             from = Time.FrameCount;
             var load = Scenes.LoadAsync("Live");
             load.ActivationBudget = budget;
+            load.StepBudget = TimeSpan.Zero; // one build step a host step, however slow the machine
             var held = 0;
             for (var i = 0; i < 40 && !Probe.Events.Contains("S1.Update"); i++)
             {
@@ -481,7 +482,7 @@ public class LifecycleTests : EngineTest
         var (spread, held) = Activate(TimeSpan.Zero);
         Assert.Equal(0, heldAtOnce);
         Assert.Equal(atOnce, spread);
-        Assert.Contains("O.Destroyed S1.Create S1.Enable S2.Create S2.Enable S3.Create S3.Enable S1.Start S2.Start Z.Create Z.Enable S3.Start Z.Start K.Update frame 3 S1.Update", spread);
+        Assert.Contains("O.Destroyed S1.Create S1.Enable S2.Create S2.Enable S3.Create S3.Enable S1.Start S2.Start Z.Create Z.Enable S3.Start Z.Start K.Update frame 5 S1.Update", spread);
         Assert.DoesNotContain("H.", spread);
         // three creations and four starts, one a step: the picture held from the activation's frame until the last start
         Assert.Equal(3 + 3, held);
