@@ -285,10 +285,10 @@ public sealed class Runtime
         Calls.CancelAll(c);
         var wasCreated = c.created;
         c.destroyed = true;
-        if (c.kind is { compactionDue: false } kind)
+        if (c.kind is { } kind)
         {
-            kind.compactionDue = true;
-            kindsWithDestroyed.Add(kind);
+            destroyedInLists++;
+            if (kind.destroyedCount++ == 0) kindsWithDestroyed.Add(kind);
         }
         if (wasCreated)
         {
@@ -358,7 +358,7 @@ public sealed class Runtime
         internal readonly Type type = type;
         internal readonly ComponentTraits traits = ComponentTraits.For(type);
         internal readonly List<Component> members = new();
-        internal bool compactionDue;
+        internal int destroyedCount; // destroyed members still in the list
     }
 
     /// <summary>The kinds of the world that are of one type asked for, and how many of the world's kinds were looked at.</summary>
@@ -817,23 +817,39 @@ public sealed class Runtime
         destroyQueue.Clear();
     }
 
+    /// <summary>A list is closed up once an eighth of it is destroyed components: every walk skips them, and a
+    /// world of tens of thousands is not walked whole each time a handful goes (a scene of a few hundred, say).</summary>
+    private static bool WorthCompacting(int destroyed, int count) => destroyed > 0 && destroyed * 8 >= count;
+
     private void CompactIfNeeded()
     {
         if (!anyDestroyed) return;
         anyDestroyed = false;
-        allComponents.RemoveAll(static c => c.destroyed);
-        foreach (var kind in kindsWithDestroyed)
+        var kept = 0;
+        for (var i = 0; i < kindsWithDestroyed.Count; i++)
         {
+            var kind = kindsWithDestroyed[i];
+            if (!WorthCompacting(kind.destroyedCount, kind.members.Count))
+            {
+                kindsWithDestroyed[kept++] = kind;
+                continue;
+            }
             kind.members.RemoveAll(static c => c.destroyed);
-            kind.compactionDue = false;
+            kind.destroyedCount = 0;
         }
-        kindsWithDestroyed.Clear();
+        kindsWithDestroyed.RemoveRange(kept, kindsWithDestroyed.Count - kept);
+        if (!WorthCompacting(destroyedInLists, allComponents.Count)) return;
+        destroyedInLists = 0;
+        allComponents.RemoveAll(static c => c.destroyed);
         updaters.RemoveAll(static c => c.destroyed);
         lateUpdaters.RemoveAll(static c => c.destroyed);
         fixedUpdaters.RemoveAll(static c => c.destroyed);
     }
 
-    public int LiveComponentCount => allComponents.Count;
+    // destroyed components still in the world's lists
+    private int destroyedInLists;
+
+    public int LiveComponentCount => allComponents.Count - destroyedInLists;
 
     /// <summary>When set, told of every creation, start and staged build step of the main thread that took longer than
     /// <see cref="SlowStepMilliseconds"/>: what ran and its milliseconds (the launch bench lists them). Off by default;

@@ -172,12 +172,13 @@ public static class GameBoot
         // are resolved on a worker while the main thread goes on, and taken at their first use (the remote settings'
         // first load, before the first scene).
         HostSettings.ResolveAhead();
-        // the start-up hooks' marks and the sheets' types, which the reset stage's first step and its first touch of
-        // the sheets would otherwise read on the main thread
+        // the start-up hooks' marks, the sheets' types and the console, which the reset stage's first step, its first
+        // touch of the sheets and the first line logged would otherwise open on the main thread
         var resetAhead = Task.Run(static () =>
         {
             foreach (var assembly in Assemblies) Marked.Prepare(assembly);
             SheetParse.LoadTypesAhead();
+            Log.OpenConsoleAhead(); // the first line comes in the stage before the first scene
         });
         yield return true;
         // the text table and the font faces are read on workers while the server and services start; the text lookup's

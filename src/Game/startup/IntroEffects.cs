@@ -25,15 +25,15 @@ public sealed class MoveScene : Component
         loading = StartRoutine(LoadMain());
     }
 
-    /// <summary>The frame time the main scene's staged build takes behind the loading cover: a 60 fps frame less the
-    /// cover's own drawing.</summary>
-    public static readonly TimeSpan LoadStepBudget = TimeSpan.FromMilliseconds(12);
+    /// <summary>The frame time the main scene's staged build takes behind the loading cover: under the 8 ms a
+    /// main-thread step may take, less the cover's own part of the frame.</summary>
+    public static readonly TimeSpan LoadStepBudget = TimeSpan.FromMilliseconds(7);
 
     private IEnumerator<object?> LoadMain()
     {
         var load = Scenes.LoadAsync(MainSceneName);
         load.AllowActivation = false;
-        // behind the loading cover the build may fill most of a frame (each of its steps stays short)
+        // behind the loading cover the build may take more of a frame than the default (each of its steps stays short)
         load.StepBudget = LoadStepBudget;
         // its tens of thousands of components created and started a few milliseconds a step, the cover kept up
         load.ActivationBudget = Scenes.DefaultStepBudget;

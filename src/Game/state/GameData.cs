@@ -129,34 +129,37 @@ public sealed partial class GameData : Component
         }
     }
 
-    /// <summary>Main-thread time per frame the worker-task load spends reading sheet texts (at least one text a
-    /// frame), so no frame stalls: a frame reads a few megabytes once the files are cached, less when they are not.</summary>
-    internal static readonly TimeSpan ReadTimePerFrame = TimeSpan.FromMilliseconds(3);
-
-    /// <summary>Reads every sheet text on the main thread in load order (for <see cref="ReadTimePerFrame"/> each
-    /// frame, from the next frame on) while worker threads parse the texts already read; once all are read, a worker task stores the tables
-    /// one by one in load order and sets <see cref="DataLoaded"/> after the last. A missing text is reported on the
-    /// main thread and no table is stored. A parse error stops the load at that sheet (the tables before it stay)
-    /// and is reported on the main thread when the task ends. Returns at once; does nothing once loaded or while
-    /// loading.</summary>
+    /// <summary>Reads every sheet text on a worker task in load order, handing each to the parsing threads as it is
+    /// read, then stores the tables one by one in load order and sets <see cref="DataLoaded"/> after the last; the
+    /// frames meanwhile spend nothing on it (the largest texts are megabytes, several milliseconds each to read). A
+    /// missing text stops the load before any table is stored; a parse error stops it at that sheet (the tables before
+    /// it stay); either is reported on the main thread when the task ends. Returns at once; does nothing once loaded
+    /// or while loading.</summary>
     public static void LoadDataAsync()
     {
         if (DataLoaded || Interlocked.CompareExchange(ref loading, 1, 0) != 0) return;
         LoadError = null;
         var parse = new SheetParse(Sheets);
-        var held = false;
         // the collections' hold (it commits its budget) and the helpers' start (a first use of the thread pool) cost
-        // several milliseconds each: the worker does them, not the frame
+        // several milliseconds each, and the first allocation after the hold ends collects the tables just stored:
+        // the worker does them, not the frame
         MainThread.RunWorker(() =>
         {
-            held = SheetParse.HoldCollections();
-            parse.StartHelpers();
-            return PublishAll(parse);
+            var held = SheetParse.HoldCollections();
+            try
+            {
+                parse.StartHelpers();
+                ReadAll(parse);
+                return PublishAll(parse);
+            }
+            finally
+            {
+                SheetParse.ReleaseCollections(held);
+                FloatArrayConverter.ForgetShared();
+                SharedStringConverter.ForgetShared();
+            }
         }, (_, error) =>
         {
-            SheetParse.ReleaseCollections(held);
-            FloatArrayConverter.ForgetShared();
-            SharedStringConverter.ForgetShared();
             Volatile.Write(ref loading, 0);
             // a main scene built before the sheets came in (a scene named at launch) left its build's garbage with
             // the load's; the road's cover collects it before its activation instead
@@ -164,53 +167,30 @@ public sealed partial class GameData : Component
             if (error is SheetException failed) Report(failed.SheetName, failed.InnerException!);
             else if (error != null) Report("(unknown)", error);
         });
-        // the reading starts on the next frame: this one has started the load
-        var reading = new TextReading(parse);
-        MainThread.Post(() => ReadTexts(reading));
     }
 
-    /// <summary>The main thread's part of an asynchronous load: the texts read so far, and how many of them the
-    /// parsing threads have.</summary>
-    private sealed class TextReading(SheetParse parse)
+    /// <summary>The worker task's reading: every text in load order into the parse, then closes it; a text that cannot
+    /// be read stops the parse, so no table is stored.</summary>
+    private static void ReadAll(SheetParse parse)
     {
-        public readonly SheetParse Parse = parse;
-        public readonly IMemoryOwner<byte>?[] Texts = new IMemoryOwner<byte>[Sheets.Length];
-        public int Read, Supplied;
-        public bool Closed;
-
-        /// <summary>Hands in the texts read and not yet handed in, in order, while the gate is free.</summary>
-        public void SupplyRead()
+        for (var k = 0; k < Sheets.Length; k++)
         {
-            while (Supplied < Read && Parse.TrySupply(Supplied, Texts[Supplied]!)) Texts[Supplied++] = null; // the parse holds it now
-        }
-    }
-
-    /// <summary>Reads texts for <see cref="ReadTimePerFrame"/> (at least one), handing each to the parsing threads
-    /// when their gate is free (else on a later frame: the frame never waits on them), then continues next frame.</summary>
-    private static void ReadTexts(TextReading reading)
-    {
-        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(ReadTimePerFrame.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
-        reading.SupplyRead();
-        for (var first = true; reading.Read < Sheets.Length && (first || System.Diagnostics.Stopwatch.GetTimestamp() < until); first = false)
-        {
+            IMemoryOwner<byte> text;
             try
             {
-                reading.Texts[reading.Read] = Read(Sheets[reading.Read]);
+                text = Read(Sheets[k]);
             }
             catch (Exception e)
             {
-                Report(Sheets[reading.Read].Name, e);
-                reading.Parse.Stop(); // the worker task ends without storing a table
-                return;
+                parse.Stop();
+                throw new SheetException(Sheets[k].Name, e);
             }
-            reading.Read++;
-            reading.SupplyRead();
+            parse.Supply(k, text);
         }
-        if (reading.Supplied == Sheets.Length && !reading.Closed) reading.Closed = reading.Parse.TryClose();
-        if (!reading.Closed) MainThread.Post(() => ReadTexts(reading));
+        parse.Close();
     }
 
-    /// <summary>The worker task: helps parse until every text is read, then stores the tables in load order.</summary>
+    /// <summary>The worker task: helps parse until the parse is closed, then stores the tables in load order.</summary>
     private static bool PublishAll(SheetParse parse)
     {
         if (!parse.AwaitClosed()) return false;

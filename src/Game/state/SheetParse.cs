@@ -70,34 +70,6 @@ internal sealed class SheetParse
         }
     }
 
-    /// <summary>Hands in the text of sheet <paramref name="index"/> unless another thread holds the gate: false
-    /// (nothing handed in) then, so the main thread never waits on the parsing threads.</summary>
-    public bool TrySupply(int index, IMemoryOwner<byte> text)
-    {
-        if (!Monitor.TryEnter(gate)) return false;
-        try
-        {
-            texts[index] = text;
-            waiting.Add(new Job(index, -1, 0, text.Memory.Length));
-            Monitor.PulseAll(gate);
-            return true;
-        }
-        finally { Monitor.Exit(gate); }
-    }
-
-    /// <summary><see cref="Close"/> unless another thread holds the gate (false then).</summary>
-    public bool TryClose()
-    {
-        if (!Monitor.TryEnter(gate)) return false;
-        try
-        {
-            closed = true;
-            Monitor.PulseAll(gate);
-            return true;
-        }
-        finally { Monitor.Exit(gate); }
-    }
-
     /// <summary>No more texts will come.</summary>
     public void Close()
     {

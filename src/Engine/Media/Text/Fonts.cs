@@ -71,13 +71,19 @@ public static class Fonts
         {
             Load();
             if (boldAsset != null) return boldAsset;
-            FontFace? face = null;
-            foreach (var p in BoldPaths) { face = FaceAt(p); if (face != null) break; }
+            var face = BoldFace();
             if (face == null) return boldAsset = Default;
             boldAsset = new FontAsset(face.Name, face);
             foreach (var f in Default.Fallbacks) boldAsset.AddFallback(f);
             return boldAsset;
         }
+    }
+
+    private static FontFace? BoldFace()
+    {
+        foreach (var p in BoldPaths)
+            if (FaceAt(p) is { } face) return face;
+        return null;
     }
 
     public static readonly List<string> BoldPaths = new()
@@ -133,9 +139,13 @@ public static class Fonts
     // the finding and the faces read, which a worker may do ahead of the first text
     private static readonly object Gate = new();
 
-    /// <summary>Finds and reads the faces on a worker (megabytes of font files, tens of milliseconds), so the first
-    /// text need not; a use meanwhile waits for it.</summary>
-    public static void LoadAhead() => loadingAhead = Task.Run(Load);
+    /// <summary>Finds and reads the faces on a worker (megabytes of font files, tens of milliseconds), the bold one
+    /// too, so the first text and the first title need not; a use meanwhile waits for it.</summary>
+    public static void LoadAhead() => loadingAhead = Task.Run(static () =>
+    {
+        Load();
+        BoldFace();
+    });
 
     private static Task? loadingAhead;
 
