@@ -113,36 +113,70 @@ internal sealed class FloatArrayConverter : JsonConverter<float[]>
     }
 }
 
-/// <summary>Reads string cells so that equal texts a load reads are one string: the sheets repeat many texts (item
-/// names, ranks, numbers written as text), and each copy would be an object of its own for the whole run. A text met
-/// before is found from its bytes without making a string. Writes the same form as the default.</summary>
+/// <summary>Reads string cells so that equal texts a load reads are, nearly always, one string: the sheets repeat
+/// many texts (item names, ranks, numbers written as text), and each copy would be an object of its own for the whole
+/// run. The texts seen are kept in one array of slots by hash, a later text taking the slot of an earlier one with the
+/// same slot: no object is made per text, so nothing of the look-up is left among the tables' rows when the load
+/// forgets it, and the threads share it without a lock (a slot is read once and compared before it is used). A text
+/// met before is found from its bytes without making a string. Writes the same form as the default.</summary>
 internal sealed class SharedStringConverter : JsonConverter<string>
 {
     /// <summary>Texts up to this many bytes are looked up without a string made first.</summary>
     private const int StackBytes = 256;
 
-    private static readonly ConcurrentDictionary<string, string> Shared = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> BySpan =
-        Shared.GetAlternateLookup<ReadOnlySpan<char>>();
+    /// <summary>Slots of the look-up, a power of two (the sheets hold about 100,000 distinct texts).</summary>
+    private const int Slots = 1 << 17;
+
+    private static string?[]? slots;
 
     /// <summary>Forgets the texts read so far (at the end of a load; the tables keep theirs).</summary>
-    internal static void ForgetShared() => Shared.Clear();
+    internal static void ForgetShared() => Volatile.Write(ref slots, null);
 
     public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType == JsonTokenType.Null) return null;
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("Expected a string.");
         if (reader.HasValueSequence || reader.ValueIsEscaped || reader.ValueSpan.Length > StackBytes) return Share(reader.GetString()!);
-        var bytes = reader.ValueSpan;
         Span<char> chars = stackalloc char[StackBytes];
-        if (System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out _, out var n, replaceInvalidSequences: false) != System.Buffers.OperationStatus.Done)
+        if (System.Text.Unicode.Utf8.ToUtf16(reader.ValueSpan, chars, out _, out var n, replaceInvalidSequences: false) != System.Buffers.OperationStatus.Done)
             return reader.GetString(); // an invalid text fails as the default reader fails it
+        if (n == 0) return "";
         var text = chars[..n];
-        if (BySpan.TryGetValue(text, out var known)) return known;
-        return Share(new string(text));
+        var table = Table();
+        ref var slot = ref table[Slot(text)];
+        var known = Volatile.Read(ref slot);
+        if (known != null && text.SequenceEqual(known)) return known;
+        var made = new string(text);
+        Volatile.Write(ref slot, made);
+        return made;
     }
 
-    private static string Share(string text) => text.Length == 0 ? "" : Shared.GetOrAdd(text, text);
+    private static string Share(string text)
+    {
+        if (text.Length == 0) return "";
+        var table = Table();
+        ref var slot = ref table[Slot(text)];
+        var known = Volatile.Read(ref slot);
+        if (known != null && string.Equals(known, text, StringComparison.Ordinal)) return known;
+        Volatile.Write(ref slot, text);
+        return text;
+    }
+
+    private static string?[] Table()
+    {
+        var table = Volatile.Read(ref slots);
+        if (table != null) return table;
+        Interlocked.CompareExchange(ref slots, new string?[Slots], null);
+        return Volatile.Read(ref slots)!;
+    }
+
+    /// <summary>FNV-1a over the characters: the same slots in every process, so which texts share is repeatable.</summary>
+    private static int Slot(ReadOnlySpan<char> text)
+    {
+        var hash = 2166136261u;
+        foreach (var c in text) hash = (hash ^ c) * 16777619u;
+        return (int)((hash ^ (hash >> 15)) & (Slots - 1));
+    }
 
     public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
 }
