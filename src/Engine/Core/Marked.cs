@@ -38,6 +38,9 @@ public static class Marked
     /// read. Each assembly is read once per process however many registries ask.</summary>
     public static void Prepare(Assembly assembly) => IndexOf(assembly);
 
+    /// <summary>Whether the marks of an assembly have been read (a look-up then waits for nothing).</summary>
+    public static bool IsRead(Assembly assembly) => Indexes.TryGetValue(assembly, out var index) && index.IsValueCreated;
+
     /// <summary>
     /// The marked methods by the name each mark gives (<paramref name="nameOf"/>), as delegates of one shape. Raises,
     /// naming both methods, when two marks give one name, and naming the method when its shape is not

@@ -32,6 +32,18 @@ public static class Log
 
     private static readonly object ConsoleLock = new();
 
+    /// <summary>Opens the console's error stream (its writer and encoder, milliseconds at a process's first line) on the
+    /// calling thread, writing nothing, so the first line logged on the main thread finds it open.</summary>
+    public static void OpenConsoleAhead()
+    {
+        if (!EchoToConsole) return;
+        lock (ConsoleLock)
+        {
+            Console.Error.Write("");
+            Console.Error.Flush();
+        }
+    }
+
     private static void Write(string message, LogType type, string? stackTrace)
     {
         message ??= "";

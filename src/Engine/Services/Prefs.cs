@@ -37,12 +37,17 @@ public static class Prefs
         }
     }
 
+    private static Task? readingAhead;
+
+    /// <summary>Whether the worker of <see cref="LoadAhead"/> is still reading (a use now would wait for it).</summary>
+    public static bool ReadingAhead => readingAhead is { IsCompleted: false };
+
     /// <summary>Reads the store on a worker while the main thread goes on (a cold process's first JSON read is tens of
     /// milliseconds); a use meanwhile waits for it. Nothing when it is read already.</summary>
     public static void LoadAhead()
     {
         if (Volatile.Read(ref entries) != null) return;
-        Task.Run(static () =>
+        readingAhead = Task.Run(static () =>
         {
             lock (Gate) _ = Entries;
         });

@@ -9,7 +9,7 @@ public static class GameBoot
 
     public static void RegisterScenes()
     {
-        Scenes.Register(IntroScene.SceneName, IntroScene.Build);
+        Scenes.Register(IntroScene.SceneName, IntroScene.BuildInSteps);
         Scenes.Register(PlaceholderScene, PlaceholderField.Build);
         Scenes.Register(MainScene, MainSceneSteps);
         Scenes.Register(SleepModeScene, BuildSleepModeScene);
@@ -108,7 +108,7 @@ public static class GameBoot
     public static bool Start(string? scene)
     {
         if (!TakeFolder()) return false;
-        foreach (var _ in StartSteps(scene)) { }
+        foreach (var _ in StartSteps(scene, false)) { }
         return true;
     }
 
@@ -119,7 +119,7 @@ public static class GameBoot
     public static bool StartOverFrames(string? scene)
     {
         if (!TakeFolder()) return false;
-        var steps = StartSteps(scene).GetEnumerator();
+        var steps = StartSteps(scene, true).GetEnumerator();
         if (steps.MoveNext()) MainThread.RunOverFrames(steps);
         return true;
     }
@@ -162,8 +162,9 @@ public static class GameBoot
         return true;
     }
 
-    /// <summary>The start once the folder is held; each yield ends a step.</summary>
-    private static IEnumerable<bool> StartSteps(string? scene)
+    /// <summary>The start once the folder is held; each yield ends a step. Over frames, a stage that takes what a
+    /// worker reads ahead waits for it by frames of its own instead of holding its first step until it comes.</summary>
+    private static IEnumerable<bool> StartSteps(string? scene, bool overFrames)
     {
         var assemblies = Assemblies;
         StartupJitProfile.Begin();
@@ -171,6 +172,15 @@ public static class GameBoot
         // are resolved on a worker while the main thread goes on, and taken at their first use (the remote settings'
         // first load, before the first scene).
         HostSettings.ResolveAhead();
+        // the start-up hooks' marks, the sheets' types and the console, which the reset stage's first step, its first
+        // touch of the sheets and the first line logged would otherwise open on the main thread
+        var resetAhead = Task.Run(static () =>
+        {
+            foreach (var assembly in Assemblies) Marked.Prepare(assembly);
+            SheetParse.LoadTypesAhead();
+            Log.OpenConsoleAhead(); // the first line comes in the stage before the first scene
+        });
+        yield return true;
         // the text table and the font faces are read on workers while the server and services start; the text lookup's
         // start-up hook and the intro's first text take them
         GameLocalization.BeginReadAhead();
@@ -181,10 +191,16 @@ public static class GameBoot
         Prefs.LoadAhead();
         DataFolder.RemoveStaleTemporaryFiles();
         yield return true;
+        foreach (var wait in AheadWait(overFrames, () => resetAhead.IsCompleted)) yield return wait;
         foreach (var step in Startup.Steps(StartupStage.Reset, StepBudget, assemblies)) yield return step;
         yield return true;
+        // the stage before the first scene reads the preferences, the text table and the hosts
+        foreach (var wait in AheadWait(overFrames, static () => !Prefs.ReadingAhead && GameLocalization.ReadingAhead is not { IsCompleted: false } && !HostSettings.ResolvingAhead))
+            yield return wait;
         foreach (var step in Startup.Steps(StartupStage.BeforeFirstScene, StepBudget, assemblies)) yield return step;
         yield return true;
+        // the intro's texts take the font faces, its road's creation the save read ahead
+        foreach (var wait in AheadWait(overFrames, static () => !Fonts.LoadingAhead && DataHandler.ReadingAhead is not { IsCompleted: false })) yield return wait;
         var first = scene ?? IntroScene.SceneName;
         if (!Scenes.IsRegistered(first))
         {
@@ -192,12 +208,29 @@ public static class GameBoot
             first = IntroScene.SceneName;
         }
         // Another scene is started past the road, once the record's account is settled as the road would.
-        if (first == IntroScene.SceneName) Scenes.Load(first);
-        else SmartLogin.StartDirectly(first);
-        yield return true;
+        if (first != IntroScene.SceneName) SmartLogin.StartDirectly(first);
+        else if (!overFrames) Scenes.Load(first);
+        else
+        {
+            // built a few milliseconds a frame; nothing of it shows until it is in, and the sheets' load starts on the
+            // frame after, as after a load at once
+            var intro = Scenes.LoadAsync(first);
+            while (!intro.IsDone) yield return true;
+        }
+        if (!overFrames || first != IntroScene.SceneName) yield return true;
         HostSettings.NoticeRejectedHosts();
         FPS.ShowIfDeveloper();
         CreateGameData();
+    }
+
+    /// <summary>The frames a stage over frames waits at most for a worker's reading ahead; a slower worker is then
+    /// waited for where its work is taken, as a start at once does.</summary>
+    private const int AheadWaitFrames = 8;
+
+    /// <summary>Frames of their own (over frames only) until <paramref name="ready"/> or <see cref="AheadWaitFrames"/>.</summary>
+    private static IEnumerable<bool> AheadWait(bool overFrames, Func<bool> ready)
+    {
+        for (var i = 0; overFrames && i < AheadWaitFrames && !ready(); i++) yield return true;
     }
 
     /// <summary>The exit code of the last start that <see cref="Start"/> refused.</summary>

@@ -74,6 +74,9 @@ public sealed class HostSettings
         ServerRegionService.RebuildEndpoints();
     }
 
+    /// <summary>Whether the worker of <see cref="ResolveAhead"/> is still resolving (a use now would wait for it).</summary>
+    public static bool ResolvingAhead => resolving is { IsCompleted: false };
+
     private static HostSettings? TakeResolved()
     {
         if (resolving is not { } task) return null;

@@ -126,6 +126,8 @@ public sealed class ConfigMnager : Component
             {
                 firstCheck = true;
                 Log.Info(HandOverMessage);
+                // the road goes on in a frame of its own, not in the one that read the reply
+                yield return null;
                 SmartLogin.Current?.InitCheck();
             }
             yield break;
@@ -174,6 +176,11 @@ public sealed class ConfigMnager : Component
     }
 
     private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
+
+    /// <summary>The first reply read of a process builds the reader of its shape (milliseconds, in the frame the reply
+    /// comes in on the intro road); a worker reads one as the game starts, ahead of it.</summary>
+    [RunAtStartup(StartupStage.BeforeFirstScene)]
+    public static void ReadAReplyAhead() => Task.Run(static () => TryReadConfig("{\"status\":\"SUCCESS\",\"data\":[{\"gc_version\":\"\"}]}", out _));
 
     /// <summary>A usable reply: "status" exactly "SUCCESS", at least one row, and row 0 with a non-blank version list
     /// and maintenance switch. Any text that does not read as that shape is refused.</summary>

@@ -10,17 +10,23 @@ public static class IntroScene
     /// <summary>The panels' layer above the title screen, and the touch effects above everything but the dialog.</summary>
     private const int PanelSortOrder = 100, CoverSortOrder = 4000, TouchSortOrder = Ui.TopSortOrder - 1;
 
-    public static void Build()
+    public static void Build() => Scenes.RunAll(BuildInSteps());
+
+    /// <summary><see cref="Build"/> in steps, so the start builds the intro over its first frames (a scene load over
+    /// frames creates its components only once the last step is in, in build order, as a build at once does); yields
+    /// its progress.</summary>
+    public static IEnumerable<float> BuildInSteps()
     {
-        WorldCamera.Main.Background = IntroLook.Background;
         var root = new SceneObject("Intro");
         root.AddComponent<IntroSetting>();
         BuildFeedback(root);
+        yield return 0.15f;
 
         var canvas = Ui.CreateCanvas("IntroCanvas");
         canvas.Owner.SetParent(root, false);
         var screen = canvas.Owner;
         BuildBackdrop(screen);
+        yield return 0.3f;
 
         var panels = Ui.CreateCanvas("IntroPanels", PanelSortOrder);
         panels.Owner.SetParent(root, false);
@@ -41,6 +47,7 @@ public static class IntroScene
         road.DownLoadDataServerLoad = BuildBusy(screen);
         road.LoginPanel = BuildSignIn(screen, road);
         road.StartImage = BuildStart(screen, move, firebase);
+        yield return 0.45f;
 
         // the road's panels
         var p = panels.Owner;
@@ -56,6 +63,7 @@ public static class IntroScene
         road.SignOutWindow = Notice(p, "SignOutWindow", "intro.withdrawn.title", out var withdrawnText, ("ui.auto.46085d587539", road.Quit, Theme.ButtonDark));
         withdrawnText.Text = Loc.Get("intro.withdrawn.message");
         BuildDownloadOffer(p, road);
+        yield return 0.6f;
         road.YesDataInfo = Notice(p, "YesDataInfo", "intro.local_only.title", out var localText,
             ("ui.auto.46085d587539", road.Quit, Theme.ButtonDark), ("intro.local_only.delete", () => ConfirmDelete(road), Theme.Danger));
         localText.Text = Loc.Get("intro.local_only.message");
@@ -64,7 +72,9 @@ public static class IntroScene
         firebase.signOutPanel = Notice(p, "SignOutPanel", "intro.signout.title", out var signOutText,
             ("intro.server.change_confirm.cancel", firebase.SignOutExit, Theme.ButtonDark), ("intro.signout.confirm", firebase.SignOut, Theme.Danger));
         signOutText.Text = Loc.Get("intro.signout.message");
+        yield return 0.7f;
         BuildRegionPicker(screen, p);
+        yield return 0.85f;
 
         // the cover of scene loads and sign-out
         var black = BuildLoadingCover(cover.Owner);
@@ -72,6 +82,8 @@ public static class IntroScene
         firebase.LoadingBlack = black;
 
         BuildTouchEffects(root);
+        // the backdrop's colour with the scene it belongs to, not over the frames before it is in
+        WorldCamera.Main.Background = IntroLook.Background;
         login.SetActive(true);
     }
 

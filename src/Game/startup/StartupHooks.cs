@@ -18,11 +18,12 @@ public static class StartupHooks
         // SaveFailurePrompt.ResetAtStartup joins here with the save failure prompt.
     }
 
-    /// <summary>Before the first scene: settle the region, then start the first remote settings load.</summary>
+    /// <summary>Before the first scene: settle the region (the next hook by name loads the settings for it; a start
+    /// over frames may give each a step of its own).</summary>
     [RunAtStartup(StartupStage.BeforeFirstScene)]
-    public static void InitializeServices()
-    {
-        ServerRegionService.InitializeAtStartup();
-        GlobalSettingsService.InitializeAtStartup();
-    }
+    public static void InitializeRegion() => ServerRegionService.InitializeAtStartup();
+
+    /// <summary>Before the first scene, once the region is settled: start the first remote settings load.</summary>
+    [RunAtStartup(StartupStage.BeforeFirstScene)]
+    public static void LoadRemoteSettings() => GlobalSettingsService.InitializeAtStartup();
 }

@@ -123,6 +123,7 @@ public sealed partial class GameData : Component
         {
             SheetParse.ReleaseCollections(held);
             FloatArrayConverter.ForgetShared();
+            SharedStringConverter.ForgetShared();
             parse.Stop();
             Volatile.Write(ref loading, 0);
         }
@@ -155,6 +156,7 @@ public sealed partial class GameData : Component
         {
             SheetParse.ReleaseCollections(held);
             FloatArrayConverter.ForgetShared();
+            SharedStringConverter.ForgetShared();
             Volatile.Write(ref loading, 0);
             // a main scene built before the sheets came in (a scene named at launch) left its build's garbage with
             // the load's; the road's cover collects it before its activation instead

@@ -42,13 +42,11 @@ internal sealed class SheetParse
         partsLeft = new int[sheets.Length];
     }
 
-    /// <summary>Loads the tables' types (the sheets' rows and readers behind <see cref="GameData"/>'s statics) on a
-    /// thread of its own at start-up, so the frame that starts the asynchronous load does not spend its milliseconds
-    /// on them.</summary>
-    [RunAtStartup(StartupStage.BeforeFirstScene)]
-    private static void LoadTypesAhead() =>
-        new Thread(static () => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameData).TypeHandle))
-        { IsBackground = true, Name = "Sheet types" }.Start();
+    /// <summary>Loads the tables' types (the sheets' rows and readers behind <see cref="GameData"/>'s statics); the start
+    /// runs it on a worker before the services' reset, whose first touch of <see cref="GameData"/> would otherwise spend
+    /// its milliseconds on them on the main thread.</summary>
+    internal static void LoadTypesAhead() =>
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameData).TypeHandle);
 
     /// <summary>Threads parsing besides the publisher: all cores but one for the publisher and one for the frame loop.</summary>
     public static int HelperCount => Math.Clamp(Environment.ProcessorCount - 2, 0, 7);

@@ -135,7 +135,12 @@ public static class Fonts
 
     /// <summary>Finds and reads the faces on a worker (megabytes of font files, tens of milliseconds), so the first
     /// text need not; a use meanwhile waits for it.</summary>
-    public static void LoadAhead() => Task.Run(Load);
+    public static void LoadAhead() => loadingAhead = Task.Run(Load);
+
+    private static Task? loadingAhead;
+
+    /// <summary>Whether the worker of <see cref="LoadAhead"/> is still reading (a use now would wait for it).</summary>
+    public static bool LoadingAhead => loadingAhead is { IsCompleted: false };
 
     /// <summary>Forgets the found faces and assets so the next use searches again (tests).</summary>
     public static void Reset()
