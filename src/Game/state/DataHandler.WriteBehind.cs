@@ -8,7 +8,7 @@
 /// save file waits for all of them first, so no later save is overtaken and nothing reads the file being replaced.</summary>
 public static partial class DataHandler
 {
-    private sealed record PendingWrite(Task<Exception?> Write, IReadOnlyList<string> NonFinite, bool ShowFailure);
+    private sealed record PendingWrite(Task<Exception?> Write, byte[] Buffer, IReadOnlyList<string> NonFinite, bool ShowFailure);
 
     /// <summary>Writes behind at most under way at once: one on the device and one waiting for it.</summary>
     internal const int MaxWritesBehind = 2;
@@ -16,28 +16,39 @@ public static partial class DataHandler
     // oldest first; each starts when the one before it has ended
     private static readonly List<PendingWrite> pendingWrites = [];
 
-    /// <summary>Writes the save file on the worker (a test hook: tests replace it to hold a write back).</summary>
-    internal static Action<string, byte[]> WriteOnWorker = static (path, bytes) => AtomicGameSave.Write(path, bytes);
+    // the copies of the record the ended writes held, kept for the next ones (a save is tens of kilobytes)
+    private static readonly Stack<byte[]> spareBuffers = new();
 
-    private static void BeginSaveWrite(byte[] bytes, IReadOnlyList<string> nonFinite, bool showFailure)
+    /// <summary>Writes the save file on the worker (a test hook: tests replace it to hold a write back).</summary>
+    internal static Action<string, ArraySegment<byte>> WriteOnWorker = static (path, bytes) => AtomicGameSave.Write(path, bytes);
+
+    private static void BeginSaveWrite(ReadOnlySpan<byte> record, IReadOnlyList<string> nonFinite, bool showFailure)
     {
         if (pendingWrites.Count >= MaxWritesBehind) TakeOldestWrite();
+        var buffer = spareBuffers.Count > 0 ? spareBuffers.Pop() : null;
+        if (buffer == null || buffer.Length < record.Length) buffer = new byte[record.Length + record.Length / 4];
+        record.CopyTo(buffer);
+        var bytes = new ArraySegment<byte>(buffer, 0, record.Length);
         var path = SavePath;
         var write = WriteOnWorker;
-        var before = pendingWrites.Count > 0 ? pendingWrites[^1].Write : Task.FromResult<Exception?>(null);
-        var task = before.ContinueWith(_ =>
+        var before = pendingWrites.Count > 0 ? pendingWrites[^1].Write : Task.CompletedTask;
+        // a completion the worker sets: waiting for it never runs the write on the waiting thread
+        var done = new TaskCompletionSource<Exception?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Write()
         {
             try
             {
                 write(path, bytes);
-                return null;
+                done.SetResult(null);
             }
             catch (Exception e)
             {
-                return e;
+                done.SetResult(e);
             }
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        pendingWrites.Add(new PendingWrite(task, nonFinite, showFailure));
+        }
+        before.ContinueWith(_ => ThreadPool.UnsafeQueueUserWorkItem(static w => ((Action)w!)(), (Action)Write), TaskScheduler.Default);
+        var task = done.Task;
+        pendingWrites.Add(new PendingWrite(task, buffer, nonFinite, showFailure));
         task.ContinueWith(static _ => MainThread.Post(TakeEndedWrites), TaskScheduler.Default);
     }
 
@@ -52,6 +63,7 @@ public static partial class DataHandler
         var pending = pendingWrites[0];
         pendingWrites.RemoveAt(0);
         var failure = pending.Write.GetAwaiter().GetResult();
+        if (spareBuffers.Count < MaxWritesBehind) spareBuffers.Push(pending.Buffer);
         if (failure == null) Saved(pending.NonFinite);
         else SaveFailed(failure, pending.ShowFailure);
     }

@@ -112,7 +112,7 @@ public static partial class DataHandler
                 throw new InvalidDataException("The save would take " + bytes.Length + " bytes, more than the " + MaxSaveBytes + " a save may have.");
             if (behind)
             {
-                BeginSaveWrite(bytes.ToArray(), [.. Writer.NonFiniteKeys], showFailure);
+                BeginSaveWrite(bytes, Writer.NonFiniteKeys.Count == 0 ? [] : [.. Writer.NonFiniteKeys], showFailure);
                 NoteSaved();
                 return true;
             }

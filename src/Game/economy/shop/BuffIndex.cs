@@ -21,9 +21,7 @@ public sealed class BuffIndex : Component
 
     protected override void OnEnable()
     {
-        Refresh();
-        TimeRefresh();
-        GuildBuffRefresh();
+        Draw();
         refresh ??= Refresh;
         timeRefresh ??= TimeRefresh;
         EventManager.AdBuffContRefresh += refresh;
@@ -34,6 +32,14 @@ public sealed class BuffIndex : Component
     {
         if (refresh != null) EventManager.AdBuffContRefresh -= refresh;
         if (timeRefresh != null) EventManager.AdBuffTimeRefresh -= timeRefresh;
+    }
+
+    /// <summary>Everything the row shows: its labels and buttons, its time and the guild buff.</summary>
+    public void Draw()
+    {
+        Refresh();
+        TimeRefresh();
+        GuildBuffRefresh();
     }
 
     private bool IsAdBuff => (uint)num < Buff.AdBuffs;

@@ -22,6 +22,11 @@ public static partial class BuffScreen
         view.rows = new BuffIndex[BuffIndex.GuildRow + 1];
         for (var n = 0; n <= BuffIndex.GuildRow; n++) view.rows[n] = Row(root.Owner, n);
         IconPanel(AttendanceViews.HudRoot(body));
+        TextWarmUp.Start("BuffWarmUp", () =>
+        {
+            if (root.Owner.ActiveInHierarchy) return;
+            foreach (var row in view.rows) row.Draw();
+        }, root.Owner);
         return view;
     }
 
