@@ -12,14 +12,15 @@ public static partial class EconomyPagesBench
         var tabs = MenuManger.Instance;
         Data.TutorialNum = Math.Max(Data.TutorialNum, 100);
         var (frames, slowest) = (0, 0.0);
-        while (!ShopManager.Instance.RowsReady && frames < 1000)
+        while (!ShopManager.Instance.PagesReady && frames < 2000)
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
             GrowthPagesBench.Frame(host, ctx);
             slowest = Math.Max(slowest, clock.Elapsed.TotalMilliseconds);
             frames++;
         }
-        Console.WriteLine("shop rows made while the shop is closed: " + frames + " frames, the slowest " + slowest.ToString("0.00") + " ms");
+        Console.WriteLine("shop rows made and their pages readied while the shop is closed: " + frames + " frames, the slowest " + slowest.ToString("0.00") + " ms");
+        for (; frames < 300; frames++) GrowthPagesBench.Frame(host, ctx); // the same frames before the opening however soon that was
         GrowthPagesBench.Frame(host, ctx);
         GrowthPagesBench.Timed("shop tab, first opening (gacha page, 15 kind rows)", host, ctx, () => tabs.ToggleMenu(MenuManger.ShopTab));
         Measure.Run("shop tab opened again, a frame drawn (warm)", 10, 100, () =>
@@ -100,12 +101,26 @@ public static partial class EconomyPagesBench
         var clock = System.Diagnostics.Stopwatch.StartNew();
         post.Refresh();
         Console.WriteLine("mailbox rows made for 50 entries (background load, window closed): " + clock.Elapsed.TotalMilliseconds.ToString("0.00") + " ms");
+        // the frames after that load, before the player opens the window
+        var (frames, slowest) = (0, 0.0);
+        while (!post.RowsReadied && frames < 1000)
+        {
+            clock.Restart();
+            GrowthPagesBench.Frame(host, ctx);
+            slowest = Math.Max(slowest, clock.Elapsed.TotalMilliseconds);
+            frames++;
+        }
+        Console.WriteLine("mailbox rows readied while the window is closed: " + frames + " frames, the slowest " + slowest.ToString("0.00") + " ms");
+        for (; frames < 200; frames++) GrowthPagesBench.Frame(host, ctx);
         var side = MenuOnOFF.Instance;
         GrowthPagesBench.Timed("mailbox, first opening with 50 rows", host, ctx, () => side.ToggleMenu(MenuOnOFF.Post));
+        // the list of 50 laid out again before each claim, untimed: the claim itself starts from a shown list
         var (claimMs, _) = Measure.Run("claim of all 50 confirmed: applied, saved, redrawn, a frame drawn", 3, 20, () =>
         {
             Seed();
             post.Refresh();
+        }, () =>
+        {
             var mails = Post.CaptureMailRewards(post.All_doesNotContainGpa, store: false)!;
             var purchases = Post.CaptureMailRewards(post.All_containsGpa, store: true)!;
             PostIndex.TryApplyReceivedMailBatch(mails, out var tickets, out var beach);

@@ -154,6 +154,7 @@ public static class LaunchBench
         for (var frame = 1; limit.Elapsed.TotalSeconds < 30; frame++)
         {
             var phase = pressed == null ? "before the start button" : Scenes.ActiveScene.Name == GameBoot.MainScene ? "in the main scene" : "while the main scene loads";
+            if (host.Runtime.HoldsPicture) phase += " (going live)";
             var before = GcTally.Now();
             sw.Restart();
             host.Step();
@@ -170,8 +171,9 @@ public static class LaunchBench
                 pressed.GoMainScene();
                 Note(sw.Elapsed.TotalMilliseconds, $"pressing start after frame {frame}");
             }
-            // the stage found enabled after a frame has started and stepped it on the frame after
-            if (stageUp)
+            // the stage found enabled after a frame has started and stepped it on the frame after (an activation
+            // spread over steps: once its start pass and that frame's updates are through)
+            if (stageUp && !host.Runtime.HoldsPicture)
             {
                 using var process = Process.GetCurrentProcess();
                 var launch = (DateTime.Now - process.StartTime).TotalMilliseconds;
@@ -183,7 +185,7 @@ public static class LaunchBench
                 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
                 return;
             }
-            stageUp = Scenes.ActiveScene.Name == GameBoot.MainScene && GameData.DataLoaded && World.FindFirst<Stage>() != null;
+            stageUp |= Scenes.ActiveScene.Name == GameBoot.MainScene && GameData.DataLoaded && World.FindFirst<Stage>() != null;
         }
         throw new InvalidOperationException("The main stage did not show within 30 s.");
     }

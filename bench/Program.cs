@@ -71,19 +71,33 @@ public static class Measure
 
     /// <summary>Runs the action <paramref name="iterations"/> times after <paramref name="warmup"/> runs and prints
     /// the mean time and the bytes allocated per run on this thread.</summary>
-    public static (double msPerRun, double bytesPerRun) Run(string label, int warmup, int iterations, Action action)
+    public static (double msPerRun, double bytesPerRun) Run(string label, int warmup, int iterations, Action action) =>
+        Run(label, warmup, iterations, null, action);
+
+    /// <summary>As <see cref="Run(string, int, int, Action)"/>, with <paramref name="setup"/> run before each run and
+    /// neither timed nor counted (a step's own state laid out again, such as a list to claim).</summary>
+    public static (double msPerRun, double bytesPerRun) Run(string label, int warmup, int iterations, Action? setup, Action action)
     {
         warmup = Count(warmup);
         iterations = Count(iterations);
-        for (var i = 0; i < warmup; i++) action();
+        for (var i = 0; i < warmup; i++)
+        {
+            setup?.Invoke();
+            action();
+        }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var sw = new System.Diagnostics.Stopwatch(); // made before counting, so its own bytes are not counted
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
-        for (var i = 0; i < iterations; i++) action();
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = 0L;
+        for (var i = 0; i < iterations; i++)
+        {
+            setup?.Invoke();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Start();
+            action();
+            sw.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         var ms = sw.Elapsed.TotalMilliseconds / iterations;
         var per = (double)bytes / iterations;
         Console.WriteLine($"{label}: {ms:F4} ms/run, {per:F1} bytes allocated/run ({iterations} runs)");

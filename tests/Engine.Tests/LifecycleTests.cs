@@ -422,6 +422,71 @@ public class LifecycleTests : EngineTest
         Assert.EndsWith("S3.Destroyed step 1 step 2 S1.Create S1.Enable S2.Create S2.Enable S3.Create S3.Enable", Probe.Joined);
     }
 
+    /// <summary>A probe that adds another on a new object when it starts.</summary>
+    private sealed class StartsAnother : Probe
+    {
+        protected internal override void OnStart()
+        {
+            base.OnStart();
+            new SceneObject("Z").AddComponent<Probe>();
+        }
+    }
+
+    [Fact]
+    public void AnActivationSpreadOverStepsCreatesStartsAndUpdatesInTheOrderOfOneInOneFrame()
+    {
+        Scenes.Register("Old", () => new SceneObject("O").AddComponent<Probe>());
+        static IEnumerable<float> Steps()
+        {
+            var first = new SceneObject("S1");
+            first.AddComponent<Probe>();
+            yield return 0.5f;
+            new SceneObject("S2", first).AddComponent<StartsAnother>();
+            var hidden = new SceneObject("H", first);
+            hidden.AddComponent<Probe>();
+            hidden.SetActive(false);
+            new SceneObject("S3").AddComponent<Probe>();
+            yield return 1f;
+        }
+        Scenes.Register("Live", Steps);
+        var keeper = new SceneObject("K");
+        keeper.KeepAcrossLoads();
+        long from = 0;
+        keeper.AddComponent<Probe>().OnEachUpdate = _ => Probe.Note("frame " + (Time.FrameCount - from));
+
+        (string Events, int Held) Activate(TimeSpan? budget)
+        {
+            Scenes.Load("Old");
+            Host.Step();
+            Probe.Events.Clear();
+            from = Time.FrameCount;
+            var load = Scenes.LoadAsync("Live");
+            load.ActivationBudget = budget;
+            var held = 0;
+            for (var i = 0; i < 40 && !Probe.Events.Contains("S1.Update"); i++)
+            {
+                Host.Step();
+                if (Host.Runtime.HoldsPicture)
+                {
+                    held++;
+                    Assert.Equal("Live", Scenes.ActiveScene.Name); // the old scene went first
+                }
+            }
+            Host.Step();
+            return (Probe.Joined, held);
+        }
+
+        var (atOnce, heldAtOnce) = Activate(null);
+        // no budget at all: one creation and one start a step
+        var (spread, held) = Activate(TimeSpan.Zero);
+        Assert.Equal(0, heldAtOnce);
+        Assert.Equal(atOnce, spread);
+        Assert.Contains("O.Destroyed S1.Create S1.Enable S2.Create S2.Enable S3.Create S3.Enable S1.Start S2.Start Z.Create Z.Enable S3.Start Z.Start K.Update frame 3 S1.Update", spread);
+        Assert.DoesNotContain("H.", spread);
+        // three creations and four starts, one a step: the picture held from the activation's frame until the last start
+        Assert.Equal(3 + 3, held);
+    }
+
     /// <summary>A probe that lets detached parts join the world when it is created.</summary>
     private sealed class JoiningProbe : Probe
     {

@@ -45,6 +45,34 @@ public class SceneTests : EngineTest
         Assert.Equal("inactive", World.FindFirst<Marker>()!.Label); // creation order, not activation order
     }
 
+    private sealed class Ticker : Component
+    {
+        public int Updates;
+        protected internal override void OnUpdate() => Updates++;
+    }
+
+    [Fact]
+    public void DestroyedComponentsAreNeitherFoundCountedNorUpdatedWhetherOrNotTheirListsAreClosedUpYet()
+    {
+        var tickers = Enumerable.Range(0, 100).Select(static i => new SceneObject("T" + i).AddComponent<Ticker>()).ToList();
+        Host.Step();
+        // a few of many (left in the lists for now), then most of the rest (closed up)
+        foreach (var (gone, first) in new[] { (3, "T3"), (60, "T63") })
+        {
+            foreach (var t in tickers.Take(gone)) Component.Destroy(t.Owner);
+            tickers.RemoveRange(0, gone);
+            Host.Step();
+            var updates = tickers.Sum(static t => t.Updates);
+            Host.Step();
+            Assert.Equal(tickers.Count, Host.Runtime.LiveComponentCount);
+            Assert.Equal(updates + tickers.Count, tickers.Sum(static t => t.Updates));
+            Assert.Equal(first, World.FindFirst<Ticker>()!.Owner.Name);
+            var found = new List<Ticker>();
+            World.FindAll(found, includeInactive: true);
+            Assert.Equal(tickers, found);
+        }
+    }
+
     private interface ITagged { string Tag { get; } }
     private class Tagged : Component, ITagged { public string Tag { get; set; } = ""; }
     private sealed class TaggedA : Tagged;

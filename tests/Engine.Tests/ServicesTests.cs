@@ -320,6 +320,42 @@ public class ServicesTests : EngineTest
         finally { Marshal.FreeHGlobal(blocks[^1]); }
     }
 
+    [Fact]
+    public void OnlyUnwrittenReadOnlyLibraryPagesAreLetGo()
+    {
+        static string Map(string range, string perms, string path, int rss, int anonymous) =>
+            range + " " + perms + " 00000000 fe:00 42                         " + path + "\n" +
+            "Size:               4096 kB\nRss:                " + rss + " kB\nPss:                " + rss + " kB\n" +
+            "Anonymous:          " + anonymous + " kB\nLazyFree:              0 kB\nVmFlags: rd mr mw me\n";
+        var smaps =
+            Map("7f0000000000-7f0000400000", "r-xp", "/usr/lib/libLLVM-15.so.1", 3000, 0) +          // code: let go
+            Map("7f0000400000-7f0000500000", "r--p", "/usr/lib/libLLVM-15.so.1", 800, 800) +         // relocated constants
+            Map("7f0000500000-7f0000510000", "rw-p", "/usr/lib/libLLVM-15.so.1", 64, 52) +           // data
+            Map("7f0000600000-7f0000700000", "r--p", "/usr/lib/libc.so", 100, 0) +                   // let go
+            Map("7f0000700000-7f0000800000", "r-xp", "/usr/lib/libidle.so", 0, 0) +                  // nothing resident
+            Map("7f0000800000-7f0000900000", "r--p", "/opt/game/Tessaly.dll", 500, 0) +              // the runtime's image
+            Map("7f0000900000-7f0000a00000", "r--s", "/opt/game/Tessaly.dll", 500, 0) +              // a shared view: let go
+            Map("7f0000a00000-7f0000b00000", "rw-s", "/SYSV00000000 (deleted)", 500, 0) +
+            Map("7f0000b00000-7f0000c00000", "rw-p", "", 900, 900) +
+            Map("55d000000000-55d000100000", "rw-p", "[heap]", 900, 900);
+        Assert.Equal(
+            [(0x7f0000000000UL, 0x400000UL, 3000L), (0x7f0000600000UL, 0x100000UL, 100L), (0x7f0000900000UL, 0x100000UL, 500L)],
+            NativeHeap.IdleLibraryRanges(smaps));
+    }
+
+    [Fact]
+    public void LettingGoOfLibraryPagesShrinksTheResidentSize()
+    {
+        if (!OperatingSystem.IsLinux()) { Assert.Equal(0, NativeHeap.DropIdleLibraryPages()); return; }
+        var before = ResidentFileKiB();
+        var dropped = NativeHeap.DropIdleLibraryPages();
+        Assert.True(dropped > 0, "no library page was let go");
+        Assert.True(ResidentFileKiB() < before, "the resident file pages did not shrink");
+    }
+
+    private static long ResidentFileKiB() =>
+        long.Parse(File.ReadLines("/proc/self/status").First(l => l.StartsWith("RssFile:"))["RssFile:".Length..].Trim().Split(' ')[0]);
+
     private static long ResidentAnonymousKiB() =>
         long.Parse(File.ReadLines("/proc/self/status").First(l => l.StartsWith("RssAnon:"))["RssAnon:".Length..].Trim().Split(' ')[0]);
 }

@@ -211,7 +211,7 @@ public static class SheetSchema
         s.Append("using System.Text.Json.Serialization;\n\n");
         s.Append("/// <summary>Compile-time JSON metadata for the sheet wrappers: public fields, exact (case-sensitive) key names,\n");
         s.Append("/// unknown keys skipped.</summary>\n");
-        s.Append("[JsonSourceGenerationOptions(IncludeFields = true, Converters = new[] { typeof(FloatArrayConverter) })]\n");
+        s.Append("[JsonSourceGenerationOptions(IncludeFields = true, Converters = new[] { typeof(FloatArrayConverter), typeof(SharedStringConverter) })]\n");
         foreach (var sheet in sheets)
             s.Append("[JsonSerializable(typeof(JsonHelper.Wrapper<").Append(sheet.RowClass).Append(">), TypeInfoPropertyName = \"")
                 .Append(sheet.Name).Append("Sheet\")]\n");

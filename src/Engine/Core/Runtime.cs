@@ -285,10 +285,10 @@ public sealed class Runtime
         Calls.CancelAll(c);
         var wasCreated = c.created;
         c.destroyed = true;
-        if (c.kind is { compactionDue: false } kind)
+        if (c.kind is { } kind)
         {
-            kind.compactionDue = true;
-            kindsWithDestroyed.Add(kind);
+            destroyedInLists++;
+            if (kind.destroyedCount++ == 0) kindsWithDestroyed.Add(kind);
         }
         if (wasCreated)
         {
@@ -358,7 +358,7 @@ public sealed class Runtime
         internal readonly Type type = type;
         internal readonly ComponentTraits traits = ComponentTraits.For(type);
         internal readonly List<Component> members = new();
-        internal bool compactionDue;
+        internal int destroyedCount; // destroyed members still in the list
     }
 
     /// <summary>The kinds of the world that are of one type asked for, and how many of the world's kinds were looked at.</summary>
@@ -454,6 +454,13 @@ public sealed class Runtime
 
     internal void ActivateScene(string name, Func<IEnumerable<float>> build)
     {
+        if (activating is { } cut)
+        {
+            // a scene loaded at once while another goes live over steps: the rest of that one goes with it
+            activating = null;
+            cut.stagedComponents.Clear();
+            FinishActivation(cut);
+        }
         DestroyOldScene();
         activeScene = new Scene(name, false);
         BeginBuild();
@@ -509,14 +516,61 @@ public sealed class Runtime
         if (op.staged == null) ActivateScene(op.SceneName, Scenes.GetBuilder(op.SceneName).Steps);
         else
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             DestroyOldScene();
             activeScene = op.staged;
+            if (op.ActivationBudget != null && deferDepth == 0)
+            {
+                activating = op;
+                activatingAt = 0;
+                CreateStagedInSteps(started);
+                return;
+            }
             CreateStaged(op.stagedComponents);
             Scenes.RaiseLoaded(activeScene);
         }
+        FinishActivation(op);
+    }
+
+    private static void FinishActivation(SceneLoad op)
+    {
         op.Progress = 1f;
         op.IsDone = true;
         op.RaiseCompleted();
+    }
+
+    // An activation spread over host steps (SceneLoad.ActivationBudget): the staged scene's creations, then the next
+    // frame's start pass, each continued by the following steps until done. Those steps run nothing else, so the
+    // frames see the same order of creations, starts and updates as one long activation would.
+    private SceneLoad? activating;
+    private int activatingAt;
+    private TimeSpan? startPassBudget;
+    private int startPassAt = -1;
+
+    /// <summary>True while an activation spread over steps is under way: its scene created only in part or not yet
+    /// started. A window keeps the picture it last drew (the loading cover) meanwhile.</summary>
+    public bool HoldsPicture => activating != null || startPassBudget != null || startPassAt >= 0;
+
+    /// <summary>Creates the activating scene's staged components in build order for up to its budget from
+    /// <paramref name="started"/>, at least one; after the last the scene is loaded and the next start pass takes the
+    /// same budget.</summary>
+    private void CreateStagedInSteps(long started)
+    {
+        var op = activating!;
+        var staged = op.stagedComponents;
+        var budget = op.ActivationBudget!.Value;
+        while (activatingAt < staged.Count)
+        {
+            var c = staged[activatingAt++];
+            if (c.destroyed || !c.owner.ActiveInHierarchy) continue;
+            Create(c);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) >= budget && activatingAt < staged.Count) return;
+        }
+        staged.Clear();
+        activating = null;
+        if (startPassDue) startPassBudget = budget;
+        Scenes.RaiseLoaded(activeScene);
+        FinishActivation(op);
     }
 
     /// <summary>Creates a staged build's components in the order they were built, as a build's end creates its own (a
@@ -612,6 +666,20 @@ public sealed class Runtime
     /// <summary>Runs one frame that took <paramref name="unscaledSeconds"/> of real time.</summary>
     public void Step(double unscaledSeconds)
     {
+        if (activating != null)
+        {
+            // the end of the frame whose activation is being spread
+            CreateStagedInSteps(System.Diagnostics.Stopwatch.GetTimestamp());
+            if (activating == null) CompactIfNeeded();
+            return;
+        }
+        if (startPassAt >= 0)
+        {
+            // the rest of the frame whose start pass is being spread
+            if (RunStartPass(System.Diagnostics.Stopwatch.GetTimestamp())) RestOfFrame();
+            return;
+        }
+        var began = System.Diagnostics.Stopwatch.GetTimestamp();
         if (unscaledSeconds < 0 || double.IsNaN(unscaledSeconds)) unscaledSeconds = 0;
         frame++;
         unscaledDeltaTime = unscaledSeconds;
@@ -627,18 +695,38 @@ public sealed class Runtime
         if (startPassDue)
         {
             startPassDue = false;
-            for (var i = 0; i < pendingStart.Count; i++)
-            {
-                var c = pendingStart[i];
-                if (c.started || c.destroyed || !c.isEnabledState) continue;
-                c.started = true;
-                var timed = TimeIfObserved();
-                try { c.OnStart(); } catch (Exception e) { Log.Exception("[Engine] " + c + " start: ", e); }
-                ReportIfSlow(timed, c, "start");
-            }
-            pendingStart.RemoveAll(static c => c.started || c.destroyed);
+            startPassAt = 0;
+            if (!RunStartPass(began)) return;
         }
+        RestOfFrame();
+    }
 
+    /// <summary>Starts the components waiting for it from <see cref="startPassAt"/> on, in the order they were
+    /// enabled (those enabled by a start too). A budgeted pass stops once the budget from <paramref name="began"/> is
+    /// spent, at least one started, to go on at the next step; true when the pass is done.</summary>
+    private bool RunStartPass(long began)
+    {
+        var any = false;
+        for (; startPassAt < pendingStart.Count; startPassAt++)
+        {
+            var c = pendingStart[startPassAt];
+            if (c.started || c.destroyed || !c.isEnabledState) continue;
+            if (any && startPassBudget is { } budget && System.Diagnostics.Stopwatch.GetElapsedTime(began) >= budget) return false;
+            any = true;
+            c.started = true;
+            var timed = TimeIfObserved();
+            try { c.OnStart(); } catch (Exception e) { Log.Exception("[Engine] " + c + " start: ", e); }
+            ReportIfSlow(timed, c, "start");
+        }
+        startPassAt = -1;
+        startPassBudget = null;
+        pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        return true;
+    }
+
+    /// <summary>The frame after its start pass: fixed steps to the end.</summary>
+    private void RestOfFrame()
+    {
         RunFixedSteps();
 
         var n = updaters.Count;
@@ -729,23 +817,39 @@ public sealed class Runtime
         destroyQueue.Clear();
     }
 
+    /// <summary>A list is closed up once an eighth of it is destroyed components: every walk skips them, and a
+    /// world of tens of thousands is not walked whole each time a handful goes (a scene of a few hundred, say).</summary>
+    private static bool WorthCompacting(int destroyed, int count) => destroyed > 0 && destroyed * 8 >= count;
+
     private void CompactIfNeeded()
     {
         if (!anyDestroyed) return;
         anyDestroyed = false;
-        allComponents.RemoveAll(static c => c.destroyed);
-        foreach (var kind in kindsWithDestroyed)
+        var kept = 0;
+        for (var i = 0; i < kindsWithDestroyed.Count; i++)
         {
+            var kind = kindsWithDestroyed[i];
+            if (!WorthCompacting(kind.destroyedCount, kind.members.Count))
+            {
+                kindsWithDestroyed[kept++] = kind;
+                continue;
+            }
             kind.members.RemoveAll(static c => c.destroyed);
-            kind.compactionDue = false;
+            kind.destroyedCount = 0;
         }
-        kindsWithDestroyed.Clear();
+        kindsWithDestroyed.RemoveRange(kept, kindsWithDestroyed.Count - kept);
+        if (!WorthCompacting(destroyedInLists, allComponents.Count)) return;
+        destroyedInLists = 0;
+        allComponents.RemoveAll(static c => c.destroyed);
         updaters.RemoveAll(static c => c.destroyed);
         lateUpdaters.RemoveAll(static c => c.destroyed);
         fixedUpdaters.RemoveAll(static c => c.destroyed);
     }
 
-    public int LiveComponentCount => allComponents.Count;
+    // destroyed components still in the world's lists
+    private int destroyedInLists;
+
+    public int LiveComponentCount => allComponents.Count - destroyedInLists;
 
     /// <summary>When set, told of every creation, start and staged build step of the main thread that took longer than
     /// <see cref="SlowStepMilliseconds"/>: what ran and its milliseconds (the launch bench lists them). Off by default;

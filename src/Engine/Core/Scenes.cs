@@ -22,6 +22,11 @@ public sealed class SceneLoad : IRoutineWait
     /// <summary>How much of a frame this load gives to the steps of a staged build: steps run one after another until
     /// this much time has gone, at least one a frame.</summary>
     public TimeSpan StepBudget { get; set; } = Scenes.DefaultStepBudget;
+    /// <summary>When set, the activation of a staged build is spread over host steps of about this much time each:
+    /// its components are created, in build order, and then started, in the next frame's start pass, a budget's worth
+    /// a step, the steps between running nothing else (<see cref="Runtime.HoldsPicture"/>). Null: all in one
+    /// frame.</summary>
+    public TimeSpan? ActivationBudget { get; set; }
     public event Action<SceneLoad>? Completed;
     internal int framesWaited;
     internal int stepsRun;

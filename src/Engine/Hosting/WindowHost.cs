@@ -133,6 +133,13 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
             Stats?.BeginFrame();
             StepFrame(0);
             Stats?.StepDone();
+            // while a scene goes live over steps the last picture (its loading cover) stays, the events still read;
+            // those steps are parts of one frame
+            if (Runtime.HoldsPicture)
+            {
+                Raylib.PollInputEvents();
+                continue;
+            }
             DrawFrame(null);
             Stats?.EndFrame(DrawCallsLastFrame, VerticesLastFrame);
             frames++;

@@ -35,6 +35,8 @@ public sealed class MoveScene : Component
         load.AllowActivation = false;
         // behind the loading cover the build may take more of a frame than the default (each of its steps stays short)
         load.StepBudget = LoadStepBudget;
+        // its tens of thousands of components created and started a few milliseconds a step, the cover kept up
+        load.ActivationBudget = Scenes.DefaultStepBudget;
         Load = load;
         LoadingBlack?.SetActive(true);
         var bar = LoadingBlack?.GetComponentInChildren<Slider>(includeInactive: true);

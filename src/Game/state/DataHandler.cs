@@ -87,7 +87,8 @@ public static partial class DataHandler
     public static bool TrySave(bool showFailure) => Save(showFailure, false);
 
     /// <summary>Saves the whole record as <see cref="DataSave"/> does, its write to the device on a worker (see
-    /// <see cref="FinishSaveWrite"/>): for a save that nothing waits on, such as the start-up's or a claim-all's.</summary>
+    /// <see cref="FinishSaveWrite"/>): for a save that nothing waits on, such as the start-up's, a claim-all's, a held
+    /// press's or a purchase's.</summary>
     public static void DataSaveBehind() => Save(true, true);
 
     private static bool Save(bool showFailure, bool behind)
@@ -99,7 +100,8 @@ public static partial class DataHandler
             heldShowFailure |= showFailure;
             return true;
         }
-        FinishSaveWrite();
+        // a write behind follows those still under way; any other waits for them
+        if (!behind) FinishSaveWrite();
         IReadOnlyList<string> nonFinite;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
@@ -153,8 +155,9 @@ public static partial class DataHandler
     /// was asked for (a failure then prompts if any of them would have). For a run of changes that each save, such as
     /// the log-in migrations: one write of the record after all of them instead of one after each. Inside it a save
     /// answers true when the gate is open; a crash within it loses only what the run would redo on the next start.
-    /// Nested runs join the outer one.</summary>
-    public static void SaveOnceAfter(Action run)
+    /// Nested runs join the outer one. With <paramref name="writeBehind"/> that write goes to the device on a worker, as
+    /// <see cref="DataSaveBehind"/>'s does.</summary>
+    public static void SaveOnceAfter(Action run, bool writeBehind = false)
     {
         if (savesHeld)
         {
@@ -169,7 +172,7 @@ public static partial class DataHandler
         finally
         {
             savesHeld = false;
-            if (saveAsked) TrySave(heldShowFailure);
+            if (saveAsked) Save(heldShowFailure, writeBehind);
         }
     }
 

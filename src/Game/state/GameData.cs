@@ -123,6 +123,7 @@ public sealed partial class GameData : Component
         {
             SheetParse.ReleaseCollections(held);
             FloatArrayConverter.ForgetShared();
+            SharedStringConverter.ForgetShared();
             parse.Stop();
             Volatile.Write(ref loading, 0);
         }
@@ -155,6 +156,7 @@ public sealed partial class GameData : Component
             {
                 SheetParse.ReleaseCollections(held);
                 FloatArrayConverter.ForgetShared();
+                SharedStringConverter.ForgetShared();
             }
         }, (_, error) =>
         {

@@ -12,7 +12,7 @@ internal sealed class FloatArrayConverter : JsonConverter<float[]>
     [ThreadStatic] private static float[]? buffer;
 
     /// <summary>Curves at least this long are held once per load; shorter ones are not worth the look-up.</summary>
-    internal const int SharedFrom = 1000;
+    internal const int SharedFrom = 8;
 
     private static readonly ConcurrentDictionary<float[], float[]> Shared = new(SameNumbers.Instance);
 
@@ -111,4 +111,38 @@ internal sealed class FloatArrayConverter : JsonConverter<float[]>
         foreach (var v in value) writer.WriteNumberValue(v);
         writer.WriteEndArray();
     }
+}
+
+/// <summary>Reads string cells so that equal texts a load reads are one string: the sheets repeat many texts (item
+/// names, ranks, numbers written as text), and each copy would be an object of its own for the whole run. A text met
+/// before is found from its bytes without making a string. Writes the same form as the default.</summary>
+internal sealed class SharedStringConverter : JsonConverter<string>
+{
+    /// <summary>Texts up to this many bytes are looked up without a string made first.</summary>
+    private const int StackBytes = 256;
+
+    private static readonly ConcurrentDictionary<string, string> Shared = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> BySpan =
+        Shared.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>Forgets the texts read so far (at the end of a load; the tables keep theirs).</summary>
+    internal static void ForgetShared() => Shared.Clear();
+
+    public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.String) throw new JsonException("Expected a string.");
+        if (reader.HasValueSequence || reader.ValueIsEscaped || reader.ValueSpan.Length > StackBytes) return Share(reader.GetString()!);
+        var bytes = reader.ValueSpan;
+        Span<char> chars = stackalloc char[StackBytes];
+        if (System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out _, out var n, replaceInvalidSequences: false) != System.Buffers.OperationStatus.Done)
+            return reader.GetString(); // an invalid text fails as the default reader fails it
+        var text = chars[..n];
+        if (BySpan.TryGetValue(text, out var known)) return known;
+        return Share(new string(text));
+    }
+
+    private static string Share(string text) => text.Length == 0 ? "" : Shared.GetOrAdd(text, text);
+
+    public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
 }

@@ -160,6 +160,30 @@ public class ShopTests : HudTestBase
     }
 
     [Fact]
+    public void ADriftingPackageWhoseSaveFailsIsShownAndRecordedOnlyAfterTheRetry()
+    {
+        OpenShop(ShopMenu.PackagePage);
+        GlobalReward.instance = GlobalReward.Build();
+        Host.Run(1);
+        DataHandler.EnsureDriftingData();
+        var first = ShopCatalog.GetItem(ShopCatalog.GetPackageShopIndex(DriftingPackageRules.FirstSlot))!;
+        Data.Cash = first.price;
+        using var saves = new FailingSaves();
+        var requests = DataServer.SaveRequests.Count;
+        M.LimitPackageCheckPanelOpen(DriftingPackageRules.FirstSlot, ShopCatalog.LimitPackage);
+        M.LimitPackageReward();
+        Assert.Equal((0d, 1, true), (Data.Cash, Data.PackageShopCount[DriftingPackageRules.FirstSlot], M.waitingForDriftingPurchase));
+        Assert.False(GlobalReward.instance.rewardPanel!.ActiveSelf);
+        Assert.Equal(requests, DataServer.SaveRequests.Count);
+
+        saves.Mend();
+        SaveFailurePrompt.Current!.Retry();
+        Assert.False(M.waitingForDriftingPurchase);
+        Assert.True(GlobalReward.instance.rewardPanel.ActiveSelf);
+        Assert.Equal(ShopManager.SaveType, DataServer.SaveRequests[^1]);
+    }
+
+    [Fact]
     public void EachPackageKindCountsInItsOwnArrayUnlimitedRowsStayAndSlotZeroTurnsTheBuffsOn()
     {
         using var rows = new Rows();

@@ -296,13 +296,8 @@ public class TimePackageTests : HudTestBase
         using var rows = new Rows();
         var offers = Offers();
         DriftingOnSale();
-        var notify = SaveGates.NotifySaveFailure;
-        SaveGates.NotifySaveFailure = SaveFailurePrompt.NotifyFailure;
-        try
+        using (var saves = new FailingSaves())
         {
-            DataHandler.FinishSaveWrite(); // a save written behind lands first
-            File.Delete(DataHandler.SavePath);
-            Directory.CreateDirectory(DataHandler.SavePath); // the save file's place taken: the save fails
             var requests = DataServer.SaveRequests.Count;
             offers.PurchaseDriftingTimePackage(0);
             Assert.Equal((1500d, true, true), (Data.Cash, Data.DriftingCount_isPurchased[0], offers.waitingForDriftingPurchase));
@@ -312,18 +307,11 @@ public class TimePackageTests : HudTestBase
             Assert.False(offers.CanPurchaseDriftingOffer(1));
             Assert.Equal((1500d, false), (Data.Cash, Data.DriftingCount_isPurchased[1]));
 
-            Directory.Delete(DataHandler.SavePath);
+            saves.Mend();
             SaveFailurePrompt.Current!.Retry();
             Assert.False(offers.waitingForDriftingPurchase);
             Assert.True(GlobalReward.instance.rewardPanel.ActiveSelf);
             Assert.Equal(TimePackage.SaveType, DataServer.SaveRequests[^1]);
-        }
-        finally
-        {
-            if (Directory.Exists(DataHandler.SavePath)) Directory.Delete(DataHandler.SavePath);
-            SaveGates.NotifySaveFailure = notify;
-            SaveFailurePrompt.ResetAtStartup();
-            Time.TimeScale = 1;
         }
     }
 }

@@ -272,4 +272,46 @@ public class DataHandlerTests : RecordTestBase
         Assert.Contains(LoggedStartingWith("[DataHandler] Could not save current progress: "), m => m.Contains("disk full"));
         Assert.Equal(SmallSave, File.ReadAllText(DataHandler.SavePath));
     }
+
+    [Fact]
+    public void WritesBehindUnderWayAtOnceLandInOrderAndEachOutcomeIsTaken()
+    {
+        WriteSave(SmallSave);
+        using var release = new ManualResetEventSlim();
+        var write = DataHandler.WriteOnWorker;
+        var written = new List<string>();
+        var calls = 0;
+        DataHandler.WriteOnWorker = (path, bytes) =>
+        {
+            release.Wait(TimeSpan.FromSeconds(5));
+            lock (written) written.Add(Encoding.UTF8.GetString(bytes));
+            if (Interlocked.Increment(ref calls) == 1) throw new IOException("disk full");
+            AtomicGameSave.Write(path, bytes);
+        };
+        try
+        {
+            Data.Gold = 5;
+            DataHandler.DataSaveBehind();
+            Data.Gold = 7;
+            // the second is asked for while the first is held on the worker: it follows it instead of waiting for it
+            DataHandler.DataSaveBehind();
+            lock (written) Assert.Empty(written);
+            Assert.False(DataHandler.HasSaveError);
+            Assert.Equal(0, Prompts);
+            release.Set();
+            DataHandler.FinishSaveWrite();
+        }
+        finally
+        {
+            DataHandler.WriteOnWorker = write;
+        }
+        Assert.Equal(2, written.Count);
+        Assert.Contains("\"Gold\":5,", written[0]);
+        Assert.Contains("\"Gold\":7,", written[1]);
+        Assert.Contains("\"Gold\":7,", File.ReadAllText(DataHandler.SavePath));
+        // the failed first prompted; the later one that landed cleared the save error
+        Assert.Equal(1, Prompts);
+        Assert.Contains(LoggedStartingWith("[DataHandler] Could not save current progress: "), m => m.Contains("disk full"));
+        Assert.False(DataHandler.HasSaveError);
+    }
 }

@@ -251,3 +251,34 @@ public class FloatArrayConverterTests
         Assert.Equal(rows[4].ability, rows[5].ability);
     }
 }
+
+public class SharedStringConverterTests
+{
+    [Fact]
+    public void EqualTextsOfALoadAreOneStringAndEachReadsAsWritten()
+    {
+        var longText = new string('검', 200); // 600 bytes: past the look-up without a string
+        var json = "{\"Items\":[" +
+            "{\"hpMax\":\"40\",\"damage\":\"4\",\"dropItemName\":\"일반 검\"}," +
+            "{\"hpMax\":\"40\",\"damage\":\"\",\"dropItemName\":\"일반 \\uac80\"}," +
+            "{\"hpMax\":\"" + longText + "\",\"damage\":null,\"dropItemName\":\"일반 검\"}," +
+            "{\"hpMax\":\"" + longText + "\",\"damage\":\"4\"}]}";
+        var rows = JsonHelper.FromJson<MonsterSheetObj>(json);
+        SharedStringConverter.ForgetShared();
+        Assert.Equal(new[] { "40", "40", longText, longText }, rows.Select(r => r.hpMax));
+        Assert.Equal(new[] { "4", "", null, "4" }, rows.Select(r => r.damage));
+        Assert.Equal(new[] { "일반 검", "일반 검", "일반 검", null }, rows.Select(r => r.dropItemName));
+        Assert.Same(rows[0].hpMax, rows[1].hpMax);
+        Assert.Same(rows[2].hpMax, rows[3].hpMax);
+        Assert.Same(rows[0].damage, rows[3].damage);
+        Assert.Same(rows[0].dropItemName, rows[1].dropItemName); // an escaped copy too
+        Assert.Same(rows[0].dropItemName, rows[2].dropItemName);
+
+        var skills = JsonHelper.FromJson<SkillObj>("{\"Items\":[{\"rune_abilityName_attack\":[\"0\",\"1\"]},{\"rune_abilityName_attack\":[\"1\",\"0\"]}]}");
+        SharedStringConverter.ForgetShared();
+        Assert.Same(skills[0].rune_abilityName_attack[0], skills[1].rune_abilityName_attack[1]);
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonHelper.FromJson<MonsterSheetObj>("{\"Items\":[{\"hpMax\":40}]}"));
+        byte[] invalid = [.. "{\"Items\":[{\"hpMax\":\""u8, 0xC3, 0x28, .. "\"}]}"u8]; // not UTF-8
+        Assert.ThrowsAny<Exception>(() => JsonHelper.FromJson<MonsterSheetObj>(invalid));
+    }
+}

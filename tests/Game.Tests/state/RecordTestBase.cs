@@ -62,6 +62,35 @@ public abstract class RecordTestBase : IDisposable
 
     protected void WriteSave(string text) => File.WriteAllText(DataHandler.SavePath, text);
 
+    /// <summary>Until disposed, a failed save opens the real save failure prompt; the save file's place is taken by a
+    /// folder, so every save fails until <see cref="FailingSaves.Mend"/>.</summary>
+    protected sealed class FailingSaves : IDisposable
+    {
+        private readonly Action notify = SaveGates.NotifySaveFailure;
+
+        public FailingSaves()
+        {
+            SaveGates.NotifySaveFailure = SaveFailurePrompt.NotifyFailure;
+            DataHandler.FinishSaveWrite(); // a save written behind lands first
+            File.Delete(DataHandler.SavePath);
+            Directory.CreateDirectory(DataHandler.SavePath);
+        }
+
+        /// <summary>Frees the save file's place: the next save works.</summary>
+        public void Mend()
+        {
+            if (Directory.Exists(DataHandler.SavePath)) Directory.Delete(DataHandler.SavePath);
+        }
+
+        public void Dispose()
+        {
+            Mend();
+            SaveGates.NotifySaveFailure = notify;
+            SaveFailurePrompt.ResetAtStartup();
+            Time.TimeScale = 1;
+        }
+    }
+
     /// <summary>Saves the current record and returns the file parsed.</summary>
     protected JsonDocument SaveAndParse()
     {

@@ -84,6 +84,26 @@ public class GameLocalizationTests
     }
 
     [Fact]
+    public void TheTableHoldsTwoColumnsAndReadsAnotherLanguageFromItsFilesAsTheTableReadsRows()
+    {
+        using var scope = new TextScope("ja-JP");
+        scope.Write("Localization/a.csv", Header + "a.key,n,에이,A,エー,\nmain.key,n,둘째,second,二番,\n");
+        scope.Table(Header + "main.key,n,첫째,first,一番,第一\nshort,n,짧음,short\n \"quoted\" ,n,인용,\"Quoted, \"\"yes\"\"\",,\n");
+        GameLocalization.Initialize();
+        scope.Errors.Clear();
+
+        var entry = GameLocalization.Entries["main.key"];
+        Assert.Equal(new GameLocalization.LocalizedEntry("main.key", "첫째", "一番", GameLanguage.Japanese), entry);
+        Assert.Equal(new[] { "first", "一番", "第一" }, new[] { entry.english, entry.japanese, entry.traditionalChinese });
+        Assert.Equal("A", GameLocalization.GetForLanguage("a.key", GameLanguage.English));
+        Assert.Equal("에이", GameLocalization.GetForLanguage("a.key", GameLanguage.TraditionalChinese)); // empty: Korean
+        Assert.Equal("Quoted, \"yes\"", GameLocalization.GetForLanguage("quoted", GameLanguage.English));
+        Assert.Equal("short", GameLocalization.GetForLanguage("short", GameLanguage.English)); // no row: the key
+        Assert.Equal("エー", Loc.Get("a.key"));
+        Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
     public void LookupFallbacksAndFormatting()
     {
         using var scope = new TextScope("en-US");

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
@@ -5,7 +6,7 @@ using static StbTrueTypeSharp.StbTrueType;
 namespace Tessaly.Engine;
 
 /// <summary>One face of a TrueType or OpenType file (a font collection holds several). Keeps the file's bytes (once,
-/// in native memory the rasteriser points into), answers coverage and metrics, and rasterises glyphs into coverage bitmaps. Main thread only.</summary>
+/// in memory that never moves, which the rasteriser points into: a file mapped read-only), answers coverage and metrics, and rasterises glyphs into coverage bitmaps. Main thread only.</summary>
 public sealed unsafe class FontFace
 {
     private static int nextId;
@@ -46,11 +47,13 @@ public sealed unsafe class FontFace
         // The rasteriser keeps a pointer into the data, so it lives in memory that never moves (kept for the process).
         var native = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
         Marshal.Copy(bytes, 0, (IntPtr)native, bytes.Length);
-        return FromNative(name, native, bytes.Length, index);
+        var face = FromNative(name, native, bytes.Length, index);
+        if (face == null) NativeMemory.Free(native);
+        return face;
     }
 
-    /// <summary>A face over <paramref name="length"/> bytes at <paramref name="native"/>, which it then owns (freed
-    /// here when they are no font).</summary>
+    /// <summary>A face over <paramref name="length"/> bytes at <paramref name="native"/>, which must stay for the
+    /// face's life; null (logged) when they are no font.</summary>
     private static FontFace? FromNative(string name, byte* native, int length, int index)
     {
         try
@@ -61,40 +64,47 @@ public sealed unsafe class FontFace
         }
         catch (Exception e)
         {
-            NativeMemory.Free(native);
             Log.Warning("[Fonts] Could not read " + name + ": " + e.Message);
             return null;
         }
     }
 
-    /// <summary>Reads a face from a font file straight into the native memory it is kept in (no managed copy of the
-    /// file: a fallback font is megabytes).</summary>
+    // the font files' read-only views, kept for the process like the faces that point into them
+    private static readonly List<MemoryMappedViewAccessor> Views = [];
+
+    /// <summary>Reads a face from a font file mapped read-only into memory (no copy of the file: a fallback font is
+    /// megabytes, of which a game's texts read the tables and the few glyphs they show).</summary>
     public static FontFace? FromFile(string path, int index = 0)
     {
+        MemoryMappedViewAccessor? view = null;
         byte* native = null;
         try
         {
+            var name = Path.GetFileName(path);
             using var file = File.OpenHandle(path);
             var size = RandomAccess.GetLength(file);
-            var name = Path.GetFileName(path);
             if (size < 12 || size > int.MaxValue) { Log.Warning("[Fonts] " + name + " is " + (size < 12 ? "too short" : "too large") + " to be a font."); return null; }
-            native = (byte*)NativeMemory.Alloc((nuint)size);
-            var read = 0;
-            while (read < size)
-            {
-                var n = RandomAccess.Read(file, new Span<byte>(native + read, (int)size - read), read);
-                if (n <= 0) throw new IOException("The file ended early.");
-                read += n;
-            }
-            var face = FromNative(name, native, (int)size, index);
-            native = null; // owned by the face, or freed
+            using (var mapped = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read))
+                view = mapped.CreateViewAccessor(0, size, MemoryMappedFileAccess.Read);
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref native);
+            var face = FromNative(name, native + view.PointerOffset, (int)size, index);
+            if (face == null) return null;
+            lock (Views) Views.Add(view);
+            view = null; // kept
             return face;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (native != null) NativeMemory.Free(native);
             Log.Warning("[Fonts] Could not read " + path + ": " + e.Message);
             return null;
+        }
+        finally
+        {
+            if (view != null)
+            {
+                if (native != null) view.SafeMemoryMappedViewHandle.ReleasePointer();
+                view.Dispose();
+            }
         }
     }
 

@@ -126,6 +126,6 @@ public sealed class Gotcha : Component
         GlobalReward.Instance.StartGoodsReward(1, row.rewardType, kind.RewardWord, row.rewardCount, false);
         kind.Claimed()![j] = 1;
         Refresh();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 }

@@ -196,7 +196,7 @@ public sealed partial class GotchaManager : Component
         }
         else AddRepeat(9, count);
         ResultLabels();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SaveType);
         EventManager.Instance.GotchaRefreshStart();
         return true;

@@ -308,7 +308,22 @@ public sealed partial class Post : Component
         AllInappButtonCode = all.ToString();
         All_containsGpa = store.ToString();
         All_doesNotContainGpa = mail.ToString();
+        WarmUpRows();
     }
+
+    private TextWarmUp? warmUp;
+
+    // rows refreshed while the window is closed are placed and their texts laid out over the next frames, so the
+    // window's opening finds them ready
+    private void WarmUpRows()
+    {
+        if (Contents is not { IsAlive: true, ActiveInHierarchy: false } contents) return;
+        if (warmUp is { IsAlive: true }) Destroy(warmUp.Owner);
+        warmUp = TextWarmUp.Start("MailWarmUp", null, contents);
+    }
+
+    /// <summary>Whether the rows of the last refresh while the window was closed are readied.</summary>
+    public bool RowsReadied => warmUp is not { IsAlive: true } || warmUp.Done;
 
     private static void Append(StringBuilder list, string id)
     {

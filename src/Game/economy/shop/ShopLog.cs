@@ -21,7 +21,7 @@ public sealed class ShopLog : Component
         string nowCount, string limitCount)
     {
         PostShopLog(userId, itemIdx, useGoods, itemType, goodsTypes, goodsCounts, nowCount, limitCount);
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SaveType);
     }
 

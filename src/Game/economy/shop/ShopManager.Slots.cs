@@ -8,10 +8,18 @@ public sealed partial class ShopManager
 
     /// <summary>The rows still to make (the screen builder's, made once the sheets are in), then the added slots.</summary>
     public readonly Queue<Action> pendingRows = new();
+    /// <summary>The pages the rows go into (the screen builder's), readied while the shop is closed once the rows are
+    /// made, so a tab's first opening finds its rows drawn, placed and their texts laid out.</summary>
+    public SceneObject?[] RowPages = [];
     private bool slotsMade;
 
     /// <summary>Whether every row is made.</summary>
     public bool RowsReady => slotsMade;
+
+    /// <summary>Whether every row is made and the closed pages are readied.</summary>
+    public bool PagesReady => slotsMade && warmUps.TrueForAll(static w => !w.IsAlive || w.Done);
+
+    private readonly List<TextWarmUp> warmUps = new();
 
     protected override void OnUpdate()
     {
@@ -19,12 +27,33 @@ public sealed partial class ShopManager
         if (pendingRows.Count == 0)
         {
             FinishRows();
+            WarmUpPages();
             return;
         }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         do pendingRows.Dequeue()();
         while (pendingRows.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < RowMillisecondsPerFrame);
-        if (pendingRows.Count == 0) FinishRows();
+        if (pendingRows.Count > 0) return;
+        FinishRows();
+        WarmUpPages();
+    }
+
+    // each closed page's rows drawn as its opening draws them, then placed and their texts readied over frames, a
+    // page a turn (the ride rows are left to their opening: their drawing redraws the balance band for their tab)
+    private void WarmUpPages()
+    {
+        foreach (var page in RowPages)
+        {
+            if (page is not { IsAlive: true, ActiveInHierarchy: false }) continue;
+            warmUps.Add(TextWarmUp.Start("ShopWarmUp", () =>
+            {
+                if (!page.IsAlive || page.ActiveInHierarchy) return;
+                var rows = new List<ShopRowView>();
+                page.GetComponentsInChildren(rows, includeInactive: true);
+                foreach (var row in rows)
+                    if (row is not RideShopIndex && row.Owner.ActiveSelf) row.Draw();
+            }, page));
+        }
     }
 
     /// <summary>Makes every row still to make at once (the shop opened before they were all made).</summary>

@@ -190,14 +190,22 @@ public sealed partial class ShopManager : Component
 
     /// <summary>The confirm button: buys the pending row once, with one local save for the whole purchase (the
     /// purchase record's save joins it).</summary>
-    public void LimitPackageReward() => DataHandler.SaveOnceAfter(confirm ??= Confirm);
+    public void LimitPackageReward()
+    {
+        // a drifting package saves on its own: its goods show only once its save holds
+        if (IsDriftingPending) Confirm();
+        else DataHandler.SaveOnceAfter(confirm ??= Confirm, writeBehind: true);
+    }
+
+    private bool IsDriftingPending =>
+        ShopCatalog.IsPackageKind(PackageType) && LimitPackageNum is >= ShopCatalog.DriftingPackageStart and < ShopCatalog.PackageCount;
 
     private Action? confirm;
 
     private void Confirm()
     {
         if (string.IsNullOrEmpty(PackageType) || !confirmPending) return;
-        if (ShopCatalog.IsPackageKind(PackageType) && LimitPackageNum is >= ShopCatalog.DriftingPackageStart and < ShopCatalog.PackageCount)
+        if (IsDriftingPending)
         {
             BuyDriftingPackage();
             return;
@@ -209,7 +217,7 @@ public sealed partial class ShopManager : Component
         LimitPackageCheckPanel?.SetActive(false);
         EventManager.Instance.ShopRefreshStart();
         EventManager.Instance.ShopLevelPackRefreshStart();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SaveType);
     }
 

@@ -226,7 +226,7 @@ public sealed class MileageIndex : ShopRowView
         GlobalReward.Instance.StartGoodsReward(3, 0, row.type, total, false);
         if (ShopCatalog.IsPermanentMileage(slot))
         {
-            DataHandler.DataSave();
+            DataHandler.DataSaveBehind();
             DataServer.Instance.ServerSave(ShopManager.SaveType);
         }
         EventManager.Instance.ShopRefreshStart();

@@ -80,6 +80,7 @@ public static partial class ShopScreen
         menu.screens[ShopMenu.CostumePage] = costume.Owner;
         menu.screens[ShopMenu.RidePage] = ride.Owner;
         for (var t = 1; t < ShopMenu.Tabs; t++) menu.screens[t]?.SetActive(false);
+        manager.RowPages = [limited.Owner, timed.Owner, dia.Owner, goods.Owner, mileage.Owner, costume.Owner, ride.Owner];
         yield return null;
 
         // the rows, made later a few a frame (each kind in sheet order)

@@ -146,7 +146,7 @@ public sealed class AmuletManager : Singleton<AmuletManager>
     public void SaveAndRefresh()
     {
         OnAmuletChanged?.Invoke();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SaveType);
     }
 }

@@ -108,7 +108,7 @@ public sealed class Crystal : Singleton<Crystal>
         }
         EventManager.Instance.CrystalRefreshStart();
         PassiveRefresh();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SaveType);
     }
 
@@ -196,7 +196,7 @@ public sealed class Jewelry : Singleton<Jewelry>
         (lastTier, lastBonus) = (tier, pays);
         ShowResult();
         Refresh();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 
     private void ShowResult()
@@ -250,7 +250,7 @@ public sealed class Jewelry : Singleton<Jewelry>
     private void EndHold()
     {
         hold.End();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SaveType);
     }
 
@@ -313,7 +313,7 @@ public sealed class CrystalIndex : Component
         counts[num + 1] += 1;
         Refresh();
         EventManager.Instance.CrystalRefreshStart();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 
     /// <summary>Merges every full price of this tier into the next (not for tier 8 and above).</summary>
@@ -334,7 +334,7 @@ public sealed class CrystalIndex : Component
         }
         Refresh();
         EventManager.Instance.CrystalRefreshStart();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 
     /// <summary>Equips an owned tier; in every case redraws, recomputes the damage and saves locally.</summary>
@@ -346,7 +346,7 @@ public sealed class CrystalIndex : Component
         EventManager.Instance.CrystalRefreshStart();
         Crystal.Recompute(type);
         NotificationManager.Instance.CombatPowerSpawn();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 
     public void FastBtnDown() => hold.Press();
@@ -361,7 +361,7 @@ public sealed class CrystalIndex : Component
     {
         hold.End();
         Crystal.Instance?.PassiveRefresh();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 
     public void Refresh()

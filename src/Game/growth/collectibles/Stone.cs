@@ -144,7 +144,7 @@ public sealed class Stone : Singleton<Stone>
         }
         LineStats();
         Refresh();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SaveType);
     }
 

@@ -116,7 +116,7 @@ public sealed class Wing : Component
         hold.End();
         Manager.RefreshAbility();
         NotificationManager.Instance.CombatPowerSpawn();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(WingManager.SaveType);
     }
 

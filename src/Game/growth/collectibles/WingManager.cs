@@ -264,7 +264,7 @@ public sealed partial class WingManager : Component
         RefreshAbility();
         MonsterStatsCalculator.Instance.SetPenetrationCoefficient();
         OnWingChanged?.Invoke();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SaveType);
     }
 }

@@ -104,6 +104,6 @@ public abstract class BookIndex : Component
         CharactorStatsCalculator.Instance.SetCharactorAllDamage();
         NotificationManager.Instance.CombatPowerSpawn();
         loading?.SetActive(false);
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 }

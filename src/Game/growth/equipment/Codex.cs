@@ -83,7 +83,7 @@ public sealed class CodexIndex : BookIndex
             NotificationManager.Instance.CombatPowerSpawn();
         }
         Refresh();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 
     private void Refused(string key)
@@ -101,7 +101,7 @@ public sealed class CodexIndex : BookIndex
         EndHold();
         Codex.Instance?.AbilityRefresh(num);
         NotificationManager.Instance.CombatPowerSpawn();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 
     public override void MaxLevelUpSingle()

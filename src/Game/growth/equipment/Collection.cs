@@ -310,7 +310,7 @@ public sealed class Collection : Component
         EventManager.Instance.CollectionRefreshStart();
         CharactorStatsCalculator.Instance.SetCharactorAllDamage();
         NotificationManager.Instance.CombatPowerSpawn();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(saveReason);
         Mission.Instance.CollectionRedDot();
     }

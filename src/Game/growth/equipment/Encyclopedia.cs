@@ -112,7 +112,7 @@ public sealed class EncyclopediaIndex : BookIndex
             RegistrationCount = 0;
         }
         Refresh();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         RegistrationCount = 1;
     }
 

@@ -194,7 +194,7 @@ public sealed partial class EquipMent_ReinForce : Component
         Refresh();
         EquipmentOwner.SetInfo(_type, _num);
         CharactorStatsCalculator.Instance.SetCharactorAllDamage();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         Saves++;
     }
 
@@ -277,7 +277,7 @@ public sealed partial class EquipMent_ReinForce : Component
         var tab = EquipmentOwner.Tab;
         if (tab is 0 or 2) EquipmentOwner.Equipped();
         else AssistiveDevice.Instance?.PossesionAbilityRefresh();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         Saves++;
         DataServer.Instance.ServerSave(tab == 0 ? WeaponLogType : tab == 2 ? AccessoryLogType : AssistiveLogType);
     }

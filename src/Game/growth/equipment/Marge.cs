@@ -187,7 +187,7 @@ public sealed class Marge : Component
             MinMax(1);
         }
         EquipmentOwner.Possession(null);
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         Saves++;
         DataServer.Instance.ServerSave(LogType);
     }

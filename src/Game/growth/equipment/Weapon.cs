@@ -261,7 +261,7 @@ public sealed partial class Weapon : Component, IEquipmentScreen
                 if (slot.Kind is EquipmentKind.Weapon or EquipmentKind.Armor) TutoFunction(_type!, 1);
                 slot.RaiseRefresh();
                 EquipmentAbilityRefresh();
-                DataHandler.DataSave();
+                DataHandler.DataSaveBehind();
                 NotificationManager.Instance.CombatPowerSpawn();
             }
         }
@@ -289,7 +289,7 @@ public sealed partial class Weapon : Component, IEquipmentScreen
         EquipmentAbilityRefresh();
         if (slot.Kind != EquipmentKind.Weapon) InfoLockOnOff(false);
         slot.RaiseRefresh();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         NotificationManager.Instance.NotificationSpawn(Loc.Get(RecommendedKey));
         TutoFunction(slot.Key, 1);
         NotificationManager.Instance.CombatPowerSpawn();
@@ -379,7 +379,7 @@ public sealed partial class Weapon : Component, IEquipmentScreen
             SpecialMission(1);
         }
         SetInfo(_type, _num);
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(MergeAllLogType);
     }
 
@@ -394,7 +394,7 @@ public sealed partial class Weapon : Component, IEquipmentScreen
         MusicManager.Instance.UIEffectSound(0);
         weaponMargeWarningPanel?.SetActive(false);
         NotificationManager.Instance.CombatPowerSpawn();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(WeaponMergeAllLogType);
         JumpingMission();
         SpecialMission(1);

@@ -196,14 +196,14 @@ public abstract partial class AbilityPage : Component
 
     public void SaveData()
     {
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(QuitLog);
     }
 
     /// <summary>The local save and upload after a release or a confirmed reroll.</summary>
     internal void SaveLine()
     {
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SaveLog);
     }
 

@@ -225,7 +225,7 @@ public sealed class CardManager : Singleton<CardManager>
         CharactorStatsCalculator.Instance.SetCharactorAllDamage();
         Char.Instance?.SetHpMax();
         NotificationManager.Instance.CombatPowerSpawn();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave("CardLevel");
     }
 
@@ -270,7 +270,7 @@ public sealed class CardManager : Singleton<CardManager>
         if (!isLongBtnDown)
         {
             CardRefresh();
-            DataHandler.DataSave(); // a tap's reroll comes after its release saved
+            DataHandler.DataSaveBehind(); // a tap's reroll comes after its release saved
         }
     }
 
@@ -318,7 +318,7 @@ public sealed class CardManager : Singleton<CardManager>
         if (!any) return;
         RerollLines(cost);
         CardRefresh();
-        DataHandler.DataSave(); // paid lines are on disk at once
+        DataHandler.DataSaveBehind(); // paid lines are on disk at once
     }
 
     /// <summary>Ends the reroll hold; pending lines rebuild the totals.</summary>
@@ -343,7 +343,7 @@ public sealed class CardManager : Singleton<CardManager>
     public void FastBtnUp()
     {
         StopAbilityReroll();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave("CardAbility");
     }
 
@@ -580,7 +580,7 @@ public sealed class CardManager : Singleton<CardManager>
     public void SaveData()
     {
         StopAbilityReroll();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave("CardAbilityQuit");
     }
 }

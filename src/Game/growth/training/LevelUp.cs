@@ -75,7 +75,7 @@ public sealed class LevelUp : Component
                 if (!RefreshPendingLongClickAbility()) NotificationManager.Instance.CombatPowerSpawn();
             }
             MusicManager.Instance.UIEffectSound(0);
-            DataHandler.DataSave();
+            DataHandler.DataSaveBehind();
             return;
         }
         Data.ApPoint -= n;
@@ -85,7 +85,7 @@ public sealed class LevelUp : Component
         RefreshAbilityAfterLevelUp();
         if (IconImage != null) ParticleManager.Instance.ReinForceParticleSpawn(IconImage.Owner);
         EventManager.Instance.LevelUpRefreshStart();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 
     public void BtnLongClickStart()

@@ -137,7 +137,7 @@ public sealed class ReinForce : Component
             if (TutorialWords[num] is { } word) Tutorial.Report(word, how: TutorialProgress.Derived);
             if (!isDamageBtnDown) SettleTotals();
             if (IconImage != null) ParticleManager.Instance.ReinForceParticleSpawn(IconImage.Owner);
-            DataHandler.DataSave();
+            DataHandler.DataSaveBehind();
             EventManager.Instance.ReinForceRefreshStart();
             return;
         }
@@ -150,7 +150,7 @@ public sealed class ReinForce : Component
             isDamageBtnDown = false;
         }
         MusicManager.Instance.UIEffectSound(0);
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         EventManager.Instance.ReinForceRefreshStart();
     }
 
@@ -169,7 +169,7 @@ public sealed class ReinForce : Component
     {
         hold.End();
         SetDamage();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         if (IsExtinction && ReinForceCount >= 1)
         {
             NotificationManager.Instance.CombatPowerSpawn();

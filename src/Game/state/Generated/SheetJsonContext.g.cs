@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 
 /// <summary>Compile-time JSON metadata for the sheet wrappers: public fields, exact (case-sensitive) key names,
 /// unknown keys skipped.</summary>
-[JsonSourceGenerationOptions(IncludeFields = true, Converters = new[] { typeof(FloatArrayConverter) })]
+[JsonSourceGenerationOptions(IncludeFields = true, Converters = new[] { typeof(FloatArrayConverter), typeof(SharedStringConverter) })]
 [JsonSerializable(typeof(JsonHelper.Wrapper<CharactorSheetObj>), TypeInfoPropertyName = "CharactorSheetSheet")]
 [JsonSerializable(typeof(JsonHelper.Wrapper<JumpingObj>), TypeInfoPropertyName = "JumpingSheet")]
 [JsonSerializable(typeof(JsonHelper.Wrapper<AbyssSystemObj>), TypeInfoPropertyName = "AbyssSystemSheet")]

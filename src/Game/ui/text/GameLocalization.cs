@@ -15,7 +15,9 @@ public enum GameLanguage
 /// The table is read once from the packed CSV files and never changes during a run: <c>Localization.csv</c>, then
 /// every other <c>*.csv</c> beside it (a feature's own texts) in name order, each opening with the one header; a key
 /// in two files is an error naming both. The language is chosen at start from the preference or the device language,
-/// and a new choice only takes effect at the next start.
+/// and a new choice only takes effect at the next start. The table keeps the Korean column (the sheets' source texts
+/// and every empty cell's fallback) and the column of this run's language; another language's column is read from
+/// the files the first time a text of it is asked for, and kept.
 /// </summary>
 public static class GameLocalization
 {
@@ -27,19 +29,22 @@ public static class GameLocalization
     public const string Header = "key,note,korean,english,japanese,traditional_chinese";
     public const string LanguagePreferenceKey = "Tessaly.Localization.Language";
 
-    /// <summary>One table row. The cells are kept as read; only the key is trimmed.</summary>
-    public readonly record struct LocalizedEntry(string Key, string korean, string english, string japanese, string traditionalChinese)
+    /// <summary>One table row: its Korean cell and the cell of the table's language (<paramref name="Language"/>).
+    /// The cells are kept as read; only the key is trimmed.</summary>
+    public readonly record struct LocalizedEntry(string Key, string korean, string Text, GameLanguage Language)
     {
+        public string english => Cell(GameLanguage.English);
+        public string japanese => Cell(GameLanguage.Japanese);
+        public string traditionalChinese => Cell(GameLanguage.TraditionalChinese);
+
+        /// <summary>The cell of the language as read (empty when the row leaves it empty).</summary>
+        public string Cell(GameLanguage language) =>
+            language == Language ? Text : language == GameLanguage.Korean ? korean : OtherCell(Key, language);
+
         /// <summary>The cell of the language, or the Korean cell when that one is empty.</summary>
         public string GetValue(GameLanguage language)
         {
-            var text = language switch
-            {
-                GameLanguage.TraditionalChinese => traditionalChinese,
-                GameLanguage.Japanese => japanese,
-                GameLanguage.English => english,
-                _ => korean,
-            };
+            var text = Cell(language);
             return string.IsNullOrEmpty(text) ? korean : text;
         }
     }
@@ -56,6 +61,9 @@ public static class GameLocalization
     }
 
     private static Table table = new();
+
+    /// <summary>The columns of languages other than the table's, by language, once read.</summary>
+    private static readonly Dictionary<string, string>?[] OtherColumns = new Dictionary<string, string>?[4];
 
     public static Dictionary<string, LocalizedEntry> Entries => table.Entries;
     public static Dictionary<string, LocalizedEntry> EntriesByKorean => table.ByKorean;
@@ -74,8 +82,9 @@ public static class GameLocalization
     public static void Initialize()
     {
         if (IsInitialized) return;
-        LoadEntries();
-        CurrentLanguage = GetStartupLanguage();
+        var language = GetStartupLanguage();
+        LoadEntries(language);
+        CurrentLanguage = language;
         IsInitialized = true;
     }
 
@@ -86,6 +95,7 @@ public static class GameLocalization
     public static void ResetAtStartup()
     {
         table = new Table();
+        lock (OtherColumns) Array.Clear(OtherColumns);
         MissingKeys.Clear();
         UsedCharacterCache.Clear();
         CurrentLanguage = GameLanguage.Korean;
@@ -94,7 +104,7 @@ public static class GameLocalization
 
     // Loading ------------------------------------------------------------------------------------
 
-    private static void LoadEntries()
+    private static void LoadEntries(GameLanguage language)
     {
         var files = TableFiles();
         if (files == null)
@@ -102,7 +112,7 @@ public static class GameLocalization
             Log.Error("[GameLocalization] Localization.csv was not found at Resources/Localization/Localization.csv");
             return;
         }
-        var read = TakeReadAhead(files) ?? BuildTable(files);
+        var read = BuildTable(files, TakeReadAhead(files) ?? ReadFiles(files), language);
         foreach (var (error, text) in read.Notes)
             if (error) Log.Error(text);
             else Log.Warning(text);
@@ -110,15 +120,22 @@ public static class GameLocalization
         table = read;
     }
 
-    /// <summary>Reads the files in order into a table of their rows.</summary>
-    private static Table BuildTable(List<string> files)
+    /// <summary>The records of each file, in order.</summary>
+    private static List<string[]>[] ReadFiles(List<string> files)
+    {
+        var records = new List<string[]>[files.Count];
+        for (var i = 0; i < files.Count; i++) records[i] = ReadRecords(files[i]);
+        return records;
+    }
+
+    /// <summary>The table of the files' records (in file order) with the cells of <paramref name="language"/>.</summary>
+    private static Table BuildTable(List<string> files, List<string[]>[] records, GameLanguage language)
     {
         var built = new Table();
         for (var i = 0; i < files.Count; i++)
         {
-            var records = ReadRecords(files[i]);
             var file = i == 0 ? MainFile : Path.GetFileName(files[i]);
-            for (var r = 0; r < records.Count; r++) AddEntry(built, records[r], r + 1, file);
+            for (var r = 0; r < records[i].Count; r++) AddEntry(built, records[i][r], r + 1, file, language);
         }
         return built;
     }
@@ -140,16 +157,17 @@ public static class GameLocalization
     private static List<string[]> ReadRecords(string file) =>
         ParseRecords(Encoding.UTF8.GetString(Resources.StripBom(File.ReadAllBytes(file))));
 
-    private sealed record ReadAhead(List<string> Files, Table Table);
+    private sealed record ReadAhead(List<string> Files, List<string[]>[] Records);
 
     private static Task<ReadAhead?>? readAhead;
 
     /// <summary>The worker, until a load has taken what it read.</summary>
     internal static Task? ReadingAhead => readAhead;
 
-    /// <summary>Reads the table's files into their rows on a worker while the main thread goes on starting; the next
-    /// load takes that table, once, when it finds the same files (it logs the reading's notes itself, in order, as
-    /// ever). The packed files do not change while the game runs.</summary>
+    /// <summary>Reads the table's files into their records on a worker while the main thread goes on starting; the
+    /// next load takes those records, once, when it finds the same files, and builds the table of its language from
+    /// them (logging the reading's notes itself, in order, as ever). The packed files do not change while the game
+    /// runs.</summary>
     public static void BeginReadAhead()
     {
         readAhead = Task.Run(static () =>
@@ -157,7 +175,7 @@ public static class GameLocalization
             try
             {
                 if (TableFiles() is not { } files) return null;
-                return new ReadAhead(files, BuildTable(files));
+                return new ReadAhead(files, ReadFiles(files));
             }
             catch (Exception)
             {
@@ -166,12 +184,36 @@ public static class GameLocalization
         });
     }
 
-    private static Table? TakeReadAhead(List<string> files)
+    private static List<string[]>[]? TakeReadAhead(List<string> files)
     {
         if (readAhead is not { } task) return null;
         readAhead = null;
         var read = task.GetAwaiter().GetResult();
-        return read != null && read.Files.SequenceEqual(files, StringComparer.Ordinal) ? read.Table : null;
+        return read != null && read.Files.SequenceEqual(files, StringComparer.Ordinal) ? read.Records : null;
+    }
+
+    /// <summary>The cell of <paramref name="key"/> in a language the table does not hold, read with its whole column
+    /// the first time one is asked for (the key's row as the table reads it: the first file holding the key); empty
+    /// when no row holds the key.</summary>
+    private static string OtherCell(string key, GameLanguage language)
+    {
+        Dictionary<string, string>? column;
+        lock (OtherColumns) column = OtherColumns[(int)language] ??= ReadColumn(language);
+        return column.TryGetValue(key, out var cell) ? cell : "";
+    }
+
+    private static Dictionary<string, string> ReadColumn(GameLanguage language)
+    {
+        var column = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (TableFiles() is not { } files) return column;
+        foreach (var file in files)
+        {
+            var records = ReadRecords(file);
+            for (var r = 1; r < records.Count; r++) // the first row is the header
+                if (records[r].Length >= 6 && !string.IsNullOrWhiteSpace(records[r][0]))
+                    column.TryAdd(records[r][0].Trim(), records[r][2 + (int)language]);
+        }
+        return column;
     }
 
     /// <summary>Reads one CSV file in one pass into its records (a record's number is its place from 1). A line end
@@ -229,7 +271,7 @@ public static class GameLocalization
         }
     }
 
-    private static void AddEntry(Table into, string[] row, int rowNumber, string file)
+    private static void AddEntry(Table into, string[] row, int rowNumber, string file, GameLanguage language)
     {
         if (rowNumber == 1)
         {
@@ -253,7 +295,7 @@ public static class GameLocalization
             return;
         }
         into.FileOfKey.Add(key, file);
-        var entry = new LocalizedEntry(key, row[2], row[3], row[4], row[5]);
+        var entry = new LocalizedEntry(key, row[2], row[2 + (int)language], language);
         into.Entries.Add(key, entry);
         if (entry.korean.Length == 0 || !into.ByKorean.TryAdd(entry.korean, entry)) return;
         into.ByNormalizedKorean.TryAdd(NormalizeSourceLineEndings(entry.korean), entry);

@@ -148,7 +148,7 @@ public sealed class Pet : Component
         if (CounterSpawn != null) ParticleManager.Instance.PetLevelCounterParticleSpawn(CounterSpawn, gain.ToAbilityString());
         PetImageRefresh();
         Refresh();
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
         DataServer.Instance.ServerSave(SaveType);
         hasReinforced = true;
         if (!isLongBtnDown) NotificationManager.Instance.CombatPowerSpawn();
@@ -242,7 +242,7 @@ public sealed class Pet : Component
             ChangePanel?.SetActive(false);
             NotificationManager.Instance.NotificationSpawn(Loc.Get(PictureChangedKey));
         }
-        DataHandler.DataSave();
+        DataHandler.DataSaveBehind();
     }
 
     // Redraw --------------------------------------------------------------------------------------------------------------
