@@ -176,7 +176,9 @@ public static class LaunchBench
             collected += during;
             if (stepped > 8) inSlowSteps += during;
             Note(stepped, $"at frame {frame}, {phase}" + during.Describe(", "));
-            if (stepped < 1000 / 60.0) Thread.Sleep(TimeSpan.FromMilliseconds(1000 / 60.0 - stepped));
+            // as the window runs them: a step that holds the picture (a scene going live) is part of one frame, and the
+            // next step follows at once
+            if (stepped < 1000 / 60.0 && !host.Runtime.HoldsPicture) Thread.Sleep(TimeSpan.FromMilliseconds(1000 / 60.0 - stepped));
             if (pressed == null && World.FindFirst<SmartLogin>() is { StartImage.ActiveInHierarchy: true })
             {
                 pressed = World.FindFirst<MoveScene>() ?? throw new InvalidOperationException("No loading cover.");
