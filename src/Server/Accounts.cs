@@ -43,8 +43,8 @@ public sealed class AccountStore
     public async Task<Account?> FindAsync(int region, string userId, CancellationToken ct)
     {
         var row = await db.QuerySingleOrDefaultAsync<StoredAccount>(
-            "SELECT a.user_id, a.inside_id, a.nickname, COALESCE(s.ban, 0) AS ban, a.created_at, v.save_data, v.save_bytes, a.saved_at FROM accounts a " +
-            "LEFT JOIN account_standing s ON s.region = a.region AND s.user_id = a.user_id " + StoredSave.JoinSql + " WHERE a.region = @region AND a.user_id = @userId;",
+            "SELECT a.user_id, a.inside_id, a.nickname, COALESCE(s.ban, 0) AS ban, a.created_at, a.save_data, a.save_bytes, a.saved_at FROM accounts a " +
+            "LEFT JOIN account_standing s ON s.region = a.region AND s.user_id = a.user_id WHERE a.region = @region AND a.user_id = @userId;",
             new { region, userId }, ct);
         return row == null ? null : new Account(row.user_id, row.inside_id, row.nickname, StateOf(row.ban), row.created_at,
             StoredSave.AsBase64(row.save_data, row.save_bytes), row.saved_at);
@@ -93,21 +93,11 @@ public sealed class AccountStore
         {
             region, userId, edit.inside_id, edit.nickname, edit.save,
             saved_at = edit.save == null ? null : edit.saved_at ?? Now(),
-            entryId = Guid.NewGuid().ToString("N"), chars = edit.save?.Length ?? 0,
         };
-        // A save given takes the place of the account's own (it keeps no copy), in the row that held it or a new one.
         await db.WriteAsync((c, tx, token) => c.ExecuteAsync(new CommandDefinition(
             "UPDATE accounts SET inside_id = COALESCE(@inside_id, inside_id), nickname = COALESCE(@nickname, nickname), " +
-            "saved_at = COALESCE(@saved_at, saved_at) WHERE region = @region AND user_id = @userId;" +
-            (edit.save == null ? "" :
-                " UPDATE accounts SET save_entry = COALESCE(save_entry, @entryId) WHERE region = @region AND user_id = @userId; " +
-                "INSERT INTO saves (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars) " +
-                "SELECT region, user_id, save_entry, NULL, saved_at, top_stage, @chars FROM accounts WHERE region = @region AND user_id = @userId " +
-                "ON CONFLICT (region, user_id, entry_id) DO UPDATE SET saved_at = excluded.saved_at, stored_chars = excluded.stored_chars; " +
-                "INSERT INTO save_contents (region, user_id, entry_id, save_data, save_bytes) " +
-                "SELECT region, user_id, save_entry, @save, NULL FROM accounts WHERE region = @region AND user_id = @userId " +
-                "ON CONFLICT (region, user_id, entry_id) DO UPDATE SET save_data = excluded.save_data, save_bytes = NULL;"), row, tx,
-            cancellationToken: token)), ct);
+            "save_data = COALESCE(@save, save_data), save_bytes = CASE WHEN @save IS NULL THEN save_bytes END, saved_at = COALESCE(@saved_at, saved_at) " +
+            "WHERE region = @region AND user_id = @userId;", row, tx, cancellationToken: token)), ct);
         if (state is { } s) await standing.SetAsync(region, userId, (int)s, DateTime.UtcNow, ct);
         return true;
     }

@@ -32,9 +32,9 @@ public class SaveHistoryTests
                 "SELECT lower_top_stage FROM save_log WHERE user_id = 'alice' ORDER BY saved_at, lower_top_stage;", null, default));
             // PostgreSQL compresses the stored saves with LZ4 (the clusters the tests run on offer it)
             if (db == Db.PostgreSQL)
-                Assert.Equal(["l"], await stored.QueryAsync<string>(
+                Assert.Equal(["l", "l"], await stored.QueryAsync<string>(
                     "SELECT a.attcompression::text FROM pg_attribute a JOIN pg_class c ON c.oid = a.attrelid " +
-                    "WHERE c.relname = 'save_contents' AND a.attname = 'save_bytes';", null, default));
+                    "WHERE c.relname IN ('accounts', 'save_history') AND a.attname = 'save_bytes';", null, default));
         }
 
         using var list = await server.Client.SendAsync(new HttpRequestMessage(HttpMethod.Get, server.Url + "/operator/saves/0/alice")
@@ -50,13 +50,7 @@ public class SaveHistoryTests
             "{\"id\":\"" + copy.GetProperty("id").GetString() + "\"}")).StatusCode);
         Assert.Equal(at300, await Download());
         // the save the restore replaced is kept in turn
-        var copies = await SaveHistoryStore.ListAsync(server.Database.Open(), 0, "alice", default);
-        Assert.Contains(copies, e => e.top_stage == 1);
-        // an operator's save takes the place of the account's own and keeps no copy
-        var edited = SaveUploadTests.Save("alice", topStage: 2);
-        Assert.Equal(HttpStatusCode.OK, (await server.OperatorPostAsync("/operator/accounts/0", "{\"user_id\":\"alice\",\"save\":\"" + edited + "\"}")).StatusCode);
-        Assert.Equal(edited, await Download());
-        Assert.Equal(copies.Select(e => e.id), (await SaveHistoryStore.ListAsync(server.Database.Open(), 0, "alice", default)).Select(e => e.id));
+        Assert.Contains(await SaveHistoryStore.ListAsync(server.Database.Open(), 0, "alice", default), e => e.top_stage == 1);
     }
 
     [Theory]
@@ -66,14 +60,18 @@ public class SaveHistoryTests
         await using var server = await TestServer.StartAsync(db);
         await SaveUploadTests.RegisterAsync(server, "alice", "aaaaaaaa");
         await using var store = server.Database.Open();
-        var uploads = new SaveUploads(store);
         var start = new DateTime(2026, 1, 1, 0, 30, 0, DateTimeKind.Utc);
         var now = start;
         for (var i = 0; i < 1000; i++)
         {
             now = start.AddHours(i);
-            await uploads.StoreAsync(0, new SaveUploads.Upload("alice", "aaaaaaaa", Convert.FromBase64String(SaveUploadTests.Save("alice", i)), i,
-                "2026-05-01 13:05:09 PM", "Mira", "auto", i + 1), now, default);
+            var at = now;
+            await store.WriteAsync(async (c, tx, ct) =>
+            {
+                await SaveHistoryStore.KeepReplacedAsync(c, tx, 0, "alice", "aaaaaaaa", null, at, ct);
+                await c.ExecuteAsync(new CommandDefinition("UPDATE accounts SET save_data = @save, top_stage = @i WHERE user_id = 'alice';",
+                    new { save = SaveUploadTests.Save("alice", i), i }, tx, cancellationToken: ct));
+            }, default);
         }
 
         var kept = (await SaveHistoryStore.ListAsync(store, 0, "alice", default)).ToArray();
@@ -101,11 +99,12 @@ public class SaveHistoryTests
         {
             for (var i = 0; i < 6; i++)
                 await c.ExecuteAsync(new CommandDefinition(
-                    "INSERT INTO saves (region, user_id, entry_id, replaced_at, top_stage, stored_chars) " +
-                    "VALUES (0, 'alice', @id, @at, 0, @big);",
+                    "INSERT INTO save_history (region, user_id, entry_id, replaced_at, top_stage, stored_chars, save_data) " +
+                    "VALUES (0, 'alice', @id, @at, 0, @big, '');",
                     new { id = "e" + i, at = now.AddMinutes(-i).ToString("yyyy-MM-dd HH:mm:ss.fffffff", CultureInfo.InvariantCulture), big }, tx,
                     cancellationToken: ct));
-            await SaveHistoryStore.TrimAsync(c, tx, 0, "alice", now, ct);
+            // alice has no account and so no save to keep: the copies are only trimmed
+            await SaveHistoryStore.KeepReplacedAsync(c, tx, 0, "alice", null, null, now, ct);
         }, default);
         Assert.Equal(["e0", "e1", "e2"], (await SaveHistoryStore.ListAsync(store, 0, "alice", default)).Select(e => e.id));
     }

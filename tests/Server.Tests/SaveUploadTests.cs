@@ -62,8 +62,7 @@ public class SaveUploadTests
     {
         await using var db = server.Database.Open();
         var account = await db.QuerySingleOrDefaultAsync<SaveRow>(
-            "SELECT v.save_data, v.save_bytes, a.saved_at, a.save_device_time, a.save_name, a.top_stage FROM accounts a " + StoredSave.JoinSql +
-            " WHERE a.region = 0 AND a.user_id = @userId;", new { userId }, default);
+            "SELECT save_data, save_bytes, saved_at, save_device_time, save_name, top_stage FROM accounts WHERE region = 0 AND user_id = @userId;", new { userId }, default);
         var log = (await db.QueryAsync<LogRow>("SELECT user_id, log_type, saved_at, size_bytes FROM save_log WHERE region = 0 ORDER BY saved_at;", null, default)).ToArray();
         return (account!, log);
     }
@@ -161,18 +160,6 @@ public class SaveUploadTests
         var (account, log) = await StoredAsync(server, "dana");
         Assert.Equal((saves[^1], count), (account.Save, (int)account.top_stage));
         Assert.Equal(count + 1, log.Length);
-        // each save stored is kept once: the account's own, and the copies of those it replaced, each a save uploaded
-        await using (var stored = server.Database.Open())
-        {
-            var current = await stored.QueryAsync<long>(
-                "SELECT v.top_stage FROM saves v JOIN accounts a ON a.region = v.region AND a.user_id = v.user_id AND a.save_entry = v.entry_id " +
-                "WHERE v.user_id = 'dana' AND v.replaced_at IS NULL;", null, default);
-            Assert.Equal([(long)count], current);
-            Assert.Equal(1, await stored.QuerySingleOrDefaultAsync<long>("SELECT COUNT(*) FROM saves WHERE user_id = 'dana' AND replaced_at IS NULL;", null, default));
-            var copies = (await SaveHistoryStore.ListAsync(stored, 0, "dana", default)).Select(e => e.top_stage).ToArray();
-            Assert.Equal(copies.Length, copies.Distinct().Count());
-            Assert.All(copies, top => Assert.InRange(top, 1, count - 1));
-        }
         // another device's upload is still refused, whatever its arrival
         Assert.False((await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "eeeeeeeeeee", Convert.FromBase64String(saves[0]), 1, "t", "Mira", "auto", long.MaxValue), default)).Held);
     }
@@ -214,69 +201,30 @@ public class SaveUploadTests
         Assert.Equal(stored ? (save, "Mira M") : (null, null), (account.Save, account.save_name));
     }
 
-    /// <summary>A database an older server left, with saves on the accounts (as bytes, or as the Base64 text of saves
-    /// stored before) and copies in the history: the step that stores each save once moves them all, and they read as
-    /// before; the download serves each account's save, an upload over it keeps it in the history, which puts it back,
-    /// and the upload's bytes go to the history in turn and come back as they were sent.</summary>
+    /// <summary>A save stored before saves were kept as bytes (its Base64 text) still reads: the download serves it,
+    /// and an upload over it keeps it in the history, which puts it back.</summary>
     [Theory]
     [MemberData(nameof(Databases.All), MemberType = typeof(Databases))]
-    public async Task SavesStoredOnTheAccountsMoveWithTheirHistory(Db db)
+    public async Task ASaveStoredAsTextStillReads(Db db)
     {
-        await using var database = await TestDatabase.CreateAsync(db);
-        var step = Enumerable.Range(0, Migrations.Steps.Count).Single(i => Migrations.Steps[i].Contains("CREATE TABLE saves"));
-        var text = Save("fynn", topStage: 5);
-        var bytes = Save("gale", topStage: 7);
-        var copyText = Save("fynn", topStage: 9);
-        var copyBytes = Save("fynn", topStage: 8);
-        await using (var stored = database.Open())
-        {
-            await stored.MigrateToAsync(step);
-            await stored.WriteAsync(async (c, tx, ct) =>
-            {
-                foreach (var (user, save, asBytes) in new[] { ("fynn", text, false), ("gale", bytes, true), ("hana", (string?)null, false) })
-                    await Dapper.SqlMapper.ExecuteAsync(c, new Dapper.CommandDefinition(
-                        "INSERT INTO accounts (region, user_id, inside_id, nickname, created_at, save_data, save_bytes, saved_at, top_stage, save_order) " +
-                        "VALUES (0, @user, @user, @user, '2026-01-01 00:00:00', @text, @bytes, @savedAt, 3, 10);",
-                        new
-                        {
-                            user, text = asBytes ? null : save, bytes = asBytes ? Convert.FromBase64String(save!) : null,
-                            savedAt = save == null ? null : "2026-01-02 00:00:00",
-                        }, tx, cancellationToken: ct));
-                await Dapper.SqlMapper.ExecuteAsync(c, new Dapper.CommandDefinition(
-                    "INSERT INTO save_history (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data, save_bytes) VALUES " +
-                    "(0, 'fynn', 'old1', '2026-01-01 10:00:00.0000000', '2026-01-01 09:00:00', 9, @textChars, @copyText, NULL), " +
-                    "(0, 'fynn', 'old2', '2026-01-01 11:00:00.0000000', NULL, 8, @bytesChars, '', @copyBytes);",
-                    new { copyText, textChars = copyText.Length, copyBytes = Convert.FromBase64String(copyBytes), bytesChars = copyBytes.Length }, tx,
-                    cancellationToken: ct));
-            }, default);
-        }
+        await using var server = await TestServer.StartAsync(db);
+        var secret = await RegisterAsync(server, "fynn", "fffffffffff");
+        var old = Save("fynn", topStage: 5);
+        await using var store = server.Database.Open();
+        await store.WriteAsync((c, tx, ct) => Dapper.SqlMapper.ExecuteAsync(c, new Dapper.CommandDefinition(
+            "UPDATE accounts SET save_data = @old, top_stage = 5 WHERE user_id = 'fynn';", new { old }, tx, cancellationToken: ct)), default);
+        Assert.Equal(old, await DownloadAsync(server, "fynn", secret));
 
-        await using var server = await TestServer.StartAsync(db, database: database);
-        var store = server.Database.Open();
-        foreach (var (user, save) in new[] { ("fynn", text), ("gale", bytes), ("hana", (string?)null) })
-        {
-            var account = (await StoredAsync(server, user)).Account;
-            Assert.Equal((save, save == null ? null : "2026-01-02 00:00:00", 3L), (account.Save, account.saved_at, account.top_stage));
-        }
-        Assert.Equal([("old2", "2026-01-01 11:00:00.0000000", (string?)null, 8L, (long)copyBytes.Length), ("old1", "2026-01-01 10:00:00.0000000", "2026-01-01 09:00:00", 9L, copyText.Length)],
-            (await SaveHistoryStore.ListAsync(store, 0, "fynn", default)).Select(e => (e.id, e.replaced_at, e.saved_at, e.top_stage, e.stored_chars)));
-        Assert.Empty(await SaveHistoryStore.ListAsync(store, 0, "gale", default));
-        Assert.True(await SaveHistoryStore.RestoreAsync(store, 0, "fynn", "old2", DateTime.UtcNow, default));
-        Assert.Equal(copyBytes, (await StoredAsync(server, "fynn")).Account.Save);
-        Assert.True(await SaveHistoryStore.RestoreAsync(store, 0, "fynn", "old1", DateTime.UtcNow, default));
-        Assert.Equal(copyText, (await StoredAsync(server, "fynn")).Account.Save);
-
-        var secret = await server.App.Services.GetRequiredService<PlayerSessions>().IssueAsync(0, "gale");
-        Assert.Equal(bytes, await DownloadAsync(server, "gale", secret));
-        var next = Save("gale", topStage: 6);
-        Assert.Equal(HttpStatusCode.OK, (await UploadAsync(server, "gale", "gale", secret, next)).Status);
-        var kept = Assert.Single(await SaveHistoryStore.ListAsync(store, 0, "gale", default));
-        Assert.Equal((bytes.Length, 3L), (kept.stored_chars, kept.top_stage));
-        Assert.True(await SaveHistoryStore.RestoreAsync(store, 0, "gale", kept.id, DateTime.UtcNow, default));
-        Assert.Equal(bytes, (await StoredAsync(server, "gale")).Account.Save);
-        var bytesKept = (await SaveHistoryStore.ListAsync(store, 0, "gale", default)).First();
+        var next = Save("fynn", topStage: 6);
+        Assert.Equal(HttpStatusCode.OK, (await UploadAsync(server, "fynn", "fffffffffff", secret, next)).Status);
+        var kept = Assert.Single(await SaveHistoryStore.ListAsync(store, 0, "fynn", default));
+        Assert.Equal(old.Length, kept.stored_chars);
+        Assert.True(await SaveHistoryStore.RestoreAsync(store, 0, "fynn", kept.id, DateTime.UtcNow, default));
+        Assert.Equal(old, (await StoredAsync(server, "fynn")).Account.Save);
+        // and the upload's bytes went to the history in turn, and come back as they were sent
+        var bytesKept = (await SaveHistoryStore.ListAsync(store, 0, "fynn", default)).First();
         Assert.Equal(next.Length, bytesKept.stored_chars);
-        Assert.True(await SaveHistoryStore.RestoreAsync(store, 0, "gale", bytesKept.id, DateTime.UtcNow, default));
-        Assert.Equal(next, (await StoredAsync(server, "gale")).Account.Save);
+        Assert.True(await SaveHistoryStore.RestoreAsync(store, 0, "fynn", bytesKept.id, DateTime.UtcNow, default));
+        Assert.Equal(next, (await StoredAsync(server, "fynn")).Account.Save);
     }
 }

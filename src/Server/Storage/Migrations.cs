@@ -422,48 +422,5 @@ internal static class Migrations
         CREATE INDEX chat_messages_by_sender ON chat_messages (region, user_id, sent_at);
         CREATE INDEX chat_messages_by_time ON chat_messages (sent_at);
         """,
-        // Each save is stored once, in saves: the account's current one (replaced_at null, named by accounts.save_entry)
-        // and those uploads replaced (the history), so replacing a save moves no bytes. The saves on the accounts and
-        // the history move here; the history's text of a save kept as bytes was empty, and is null here.
-        // The entry id of a moved account save needs only be unique within the account's saves. The saves are read by
-        // account, their key's prefix; no other index, so that marking a save replaced can stay on its page (PostgreSQL).
-        """
-        CREATE TABLE saves (
-            region INTEGER NOT NULL,
-            user_id TEXT NOT NULL,
-            entry_id TEXT NOT NULL,
-            replaced_at TEXT NULL,
-            saved_at TEXT NULL,
-            top_stage INTEGER NOT NULL,
-            stored_chars BIGINT NOT NULL,
-            save_data TEXT NULL,
-            save_bytes {blob} NULL,
-            PRIMARY KEY (region, user_id, entry_id));
-        INSERT INTO saves (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data, save_bytes)
-            SELECT region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars,
-                CASE WHEN save_bytes IS NULL THEN save_data END, save_bytes FROM save_history;
-        ALTER TABLE accounts ADD COLUMN save_entry TEXT NULL;
-        UPDATE accounts SET save_entry = '00000000000000000000000000000000' WHERE save_data IS NOT NULL OR save_bytes IS NOT NULL;
-        INSERT INTO saves (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data, save_bytes)
-            SELECT region, user_id, save_entry, NULL, saved_at, top_stage,
-                COALESCE(LENGTH(save_data), (LENGTH(save_bytes) + 2) / 3 * 4), save_data, save_bytes FROM accounts WHERE save_entry IS NOT NULL;
-        DROP TABLE save_history;
-        ALTER TABLE accounts DROP COLUMN save_data;
-        ALTER TABLE accounts DROP COLUMN save_bytes;
-        """,
-        // A save's bytes lie in save_contents, apart from its row in saves, so that marking a save replaced rewrites no
-        // bytes (SQLite writes a whole row again on any change).
-        """
-        CREATE TABLE save_contents (
-            region INTEGER NOT NULL,
-            user_id TEXT NOT NULL,
-            entry_id TEXT NOT NULL,
-            save_data TEXT NULL,
-            save_bytes {blob} NULL,
-            PRIMARY KEY (region, user_id, entry_id));
-        INSERT INTO save_contents (region, user_id, entry_id, save_data, save_bytes) SELECT region, user_id, entry_id, save_data, save_bytes FROM saves;
-        ALTER TABLE saves DROP COLUMN save_data;
-        ALTER TABLE saves DROP COLUMN save_bytes;
-        """,
     };
 }

@@ -40,8 +40,8 @@ public sealed class PostgresProvider : DatabaseProvider
     /// <summary>How many statements a connection keeps prepared, unless the connection string says.</summary>
     public const int AutoPrepared = 64;
 
-    /// <summary>The tables whose save_bytes hold saves (tens of kilobytes each, stored compressed out of line).</summary>
-    private static readonly string[] SaveTables = ["save_contents"];
+    /// <summary>The columns that hold saves (tens of kilobytes each, stored compressed out of line).</summary>
+    private static readonly string[] SaveTables = ["accounts", "save_history"];
 
     /// <summary>Saves are compressed with LZ4 where the server offers it: the default method takes several times the
     /// processor time on every stored upload for a little less space.</summary>

@@ -9,7 +9,7 @@ using Microsoft.AspNetCore.Routing;
 namespace Tessaly.Server;
 
 /// <summary>
-/// The saves an upload replaced, per account (rows of table <c>saves</c> with their <c>replaced_at</c>; see <see cref="StoredSave"/>): a device that fell back on an older file, or a
+/// The saves an upload replaced, per account (table <c>save_history</c>): a device that fell back on an older file, or a
 /// replayed request, replaces the stored save, and the newer copy stays here. An account keeps its last
 /// <see cref="KeptLatest"/> copies and the last one of each day for <see cref="KeptDays"/> days, at most
 /// <see cref="MaxStoredChars"/> of stored text in all (each copy was a save within the save's cap). Operators list them
@@ -23,8 +23,8 @@ public static class SaveHistoryStore
     /// <summary>The stored text of one account's copies together: four saves at their cap, as Base64.</summary>
     public const long MaxStoredChars = 4L * ((SavePayload.MaxSaveBytes + 2) / 3 * 4);
     private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fffffff";
-    private const string ListSql = "SELECT entry_id AS id, replaced_at, saved_at, top_stage, stored_chars FROM saves " +
-                                   "WHERE region = @region AND user_id = @userId AND replaced_at IS NOT NULL ORDER BY replaced_at DESC, entry_id DESC;";
+    private const string ListSql = "SELECT entry_id AS id, replaced_at, saved_at, top_stage, stored_chars FROM save_history " +
+                                   "WHERE region = @region AND user_id = @userId ORDER BY replaced_at DESC, entry_id DESC;";
 
     /// <summary>One kept copy, as the operator's list shows it (newest first).</summary>
     public sealed record Entry
@@ -36,26 +36,30 @@ public static class SaveHistoryStore
         public long stored_chars { get; init; }
     }
 
-    /// <summary>Whether the account names the save @historyId as its own (set earlier in the transaction by the
-    /// statement that makes it the account's save).</summary>
-    private const string NamedSql = "EXISTS (SELECT 1 FROM accounts WHERE region = @region AND user_id = @userId AND save_entry = @historyId)";
+    /// <summary>Inside the transaction that replaces an account's save, before it does: keeps the stored save (when there
+    /// is one, and, given <paramref name="insideId"/> and <paramref name="order"/>, only while that device holds the
+    /// account and the stored save arrived before the upload, as the upload then replaces it) and trims the account's
+    /// copies to their bounds, in one round trip.</summary>
+    public static Task KeepReplacedAsync(DbConnection c, DbTransaction tx, int region, string userId, string? insideId, long? order,
+        DateTime nowUtc, CancellationToken ct) =>
+        c.ExecuteAsync(new CommandDefinition(KeepReplacedSql(insideId != null, order != null), Arguments(region, userId, insideId, order, nowUtc),
+            tx, cancellationToken: ct));
 
-    /// <summary>The statements that follow, in the same transaction, the account's row taking @historyId as its
-    /// <c>save_entry</c>: the save it had becomes a kept copy (replaced at @replacedAt; its bytes stay where they lie),
-    /// the new save's row and bytes are inserted from <paramref name="rowSql"/> and <paramref name="contentSql"/> (SELECTs
-    /// of the columns of <c>saves</c> and <c>save_contents</c> that yield no row unless the account names @historyId), and
-    /// the copies are trimmed to their bounds. Parameters of <see cref="Arguments"/>.</summary>
-    public static string ReplaceSql(string rowSql, string contentSql) =>
-        "UPDATE saves SET replaced_at = @replacedAt WHERE region = @region AND user_id = @userId AND replaced_at IS NULL AND " + NamedSql + "; " +
-        "INSERT INTO saves (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars) " + rowSql + "; " +
-        "INSERT INTO save_contents (region, user_id, entry_id, save_data, save_bytes) " + contentSql + "; " +
-        TrimSql;
+    /// <summary>The statements that keep the stored save and trim the copies (see <see cref="KeepReplacedAsync"/>), to run
+    /// inside a longer command with the parameters of <see cref="Arguments"/>: @region, @userId, @insideId (when
+    /// <paramref name="byDevice"/>), @order (when <paramref name="byOrder"/>), @historyId, @replacedAt, @keptSince,
+    /// @maxStoredChars.</summary>
+    public static string KeepReplacedSql(bool byDevice, bool byOrder) =>
+        "INSERT INTO save_history (region, user_id, entry_id, replaced_at, saved_at, top_stage, stored_chars, save_data, save_bytes) " +
+        "SELECT region, user_id, @historyId, @replacedAt, saved_at, top_stage, " + StoredSave.Base64LengthSql + ", COALESCE(save_data, ''), save_bytes FROM accounts " +
+        "WHERE region = @region AND user_id = @userId AND (save_data IS NOT NULL OR save_bytes IS NOT NULL)" + (byDevice ? " AND inside_id = @insideId" : "") +
+        (byOrder ? " AND save_order < @order" : "") + "; " + TrimSql;
 
     /// <summary>The account's copies past the bounds, dropped: kept are the newest <see cref="KeptLatest"/> and the newest
     /// of each of the last <see cref="KeptDays"/> days (UTC), newest first while the text kept stays within
     /// <see cref="MaxStoredChars"/>. A copy is its day's newest when the next newer one is of another day, so one
     /// ordering serves every rule. The copies to drop are found once, before the delete (left to the planner, the
-    /// ranking could run again for every copy the delete looks at); then the bytes of those dropped.</summary>
+    /// ranking could run again for every copy the delete looks at).</summary>
     private const string TrimSql =
         "WITH doomed AS MATERIALIZED (" +
         "SELECT entry_id FROM (" +
@@ -63,18 +67,11 @@ public static class SaveHistoryStore
         "OVER (ORDER BY replaced_at DESC, entry_id DESC ROWS UNBOUNDED PRECEDING) AS kept_chars FROM (" +
         "SELECT entry_id, replaced_at, stored_chars, CASE WHEN ROW_NUMBER() OVER (ORDER BY replaced_at DESC, entry_id DESC) <= @keptLatest " +
         "OR (replaced_at >= @keptSince AND SUBSTR(COALESCE(LAG(replaced_at) OVER (ORDER BY replaced_at DESC, entry_id DESC), ''), 1, 10) <> SUBSTR(replaced_at, 1, 10)) " +
-        "THEN 1 ELSE 0 END AS candidate FROM saves WHERE region = @region AND user_id = @userId AND replaced_at IS NOT NULL) ranked) summed " +
+        "THEN 1 ELSE 0 END AS candidate FROM save_history WHERE region = @region AND user_id = @userId) ranked) summed " +
         "WHERE candidate = 0 OR kept_chars > @maxStoredChars) " +
-        "DELETE FROM saves WHERE region = @region AND user_id = @userId AND entry_id IN (SELECT entry_id FROM doomed); " +
-        "DELETE FROM save_contents WHERE region = @region AND user_id = @userId AND NOT EXISTS (SELECT 1 FROM saves s " +
-        "WHERE s.region = save_contents.region AND s.user_id = save_contents.user_id AND s.entry_id = save_contents.entry_id);";
+        "DELETE FROM save_history WHERE region = @region AND user_id = @userId AND entry_id IN (SELECT entry_id FROM doomed);";
 
-    /// <summary>Trims the account's copies to their bounds, inside a transaction.</summary>
-    internal static Task TrimAsync(DbConnection c, DbTransaction tx, int region, string userId, DateTime nowUtc, CancellationToken ct) =>
-        c.ExecuteAsync(new CommandDefinition(TrimSql, Arguments(region, userId, null, null, nowUtc), tx, cancellationToken: ct));
-
-    /// <summary>The parameters of <see cref="ReplaceSql"/>: @region, @userId, @insideId and @order (when given),
-    /// @historyId (the new save's entry id), @replacedAt, @keptSince, @keptLatest, @maxStoredChars.</summary>
+    /// <summary>The parameters of <see cref="KeepReplacedSql"/>.</summary>
     public static DynamicParameters Arguments(int region, string userId, string? insideId, long? order, DateTime nowUtc)
     {
         var p = new DynamicParameters();
@@ -93,31 +90,35 @@ public static class SaveHistoryStore
     public static Task<IEnumerable<Entry>> ListAsync(GameDatabase db, int region, string userId, CancellationToken ct) => db.QueryAsync<Entry>(
         ListSql, new { region, userId }, ct);
 
-    /// <summary>Makes a kept copy the account's save again (the save it replaces is kept in turn, and the copy stays a
-    /// copy); false when the account has no such copy.</summary>
+    /// <summary>Makes a kept copy the account's save again (the save it replaces is kept in turn); false when the
+    /// account has no such copy.</summary>
     public static async Task<bool> RestoreAsync(GameDatabase db, int region, string userId, string entryId, DateTime nowUtc, CancellationToken ct)
     {
         var restored = false;
-        var args = Arguments(region, userId, null, null, nowUtc);
-        args.Add("entryId", entryId);
-        args.Add("at", AccountStore.Now());
         await db.WriteAsync(async (c, tx, token) =>
         {
-            await using var reader = await c.ExecuteReaderAsync(new CommandDefinition(RestoreSql, args, tx, cancellationToken: token));
-            restored = await reader.ReadAsync(token);
-            while (await reader.NextResultAsync(token)) { }
+            var key = new { region, userId, entryId };
+            var copy = await c.QuerySingleOrDefaultAsync<StoredCopy>(new CommandDefinition(
+                "SELECT save_data, save_bytes, top_stage FROM save_history WHERE region = @region AND user_id = @userId AND entry_id = @entryId;",
+                key, tx, cancellationToken: token));
+            if (copy == null) return;
+            await KeepReplacedAsync(c, tx, region, userId, null, null, nowUtc, token);
+            restored = await c.ExecuteAsync(new CommandDefinition(
+                "UPDATE accounts SET save_data = @save, save_bytes = @bytes, saved_at = @at, top_stage = @top WHERE region = @region AND user_id = @userId;",
+                new
+                {
+                    region, userId, save = copy.save_bytes == null ? copy.save_data : null, bytes = copy.save_bytes, at = AccountStore.Now(), top = copy.top_stage,
+                }, tx, cancellationToken: token)) == 1;
         }, ct);
         return restored;
     }
 
-    private const string CopySql = "FROM saves WHERE region = @region AND user_id = @userId AND entry_id = @entryId AND replaced_at IS NOT NULL";
-
-    private static readonly string RestoreSql =
-        "UPDATE accounts SET save_entry = @historyId, saved_at = @at, top_stage = (SELECT top_stage " + CopySql + ") " +
-        "WHERE region = @region AND user_id = @userId AND EXISTS (SELECT 1 " + CopySql + ") RETURNING 1; " +
-        ReplaceSql("SELECT region, user_id, @historyId, NULL, @at, top_stage, stored_chars " + CopySql + " AND " + NamedSql,
-            "SELECT region, user_id, @historyId, save_data, save_bytes FROM save_contents WHERE region = @region AND user_id = @userId " +
-            "AND entry_id = @entryId AND " + NamedSql);
+    private sealed class StoredCopy
+    {
+        public string save_data { get; set; } = "";
+        public byte[]? save_bytes { get; set; }
+        public long top_stage { get; set; }
+    }
 
     /// <summary>An operator's choice of the copy to put back.</summary>
     public sealed record RestoreEdit(string? id);

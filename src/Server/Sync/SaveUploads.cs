@@ -3,9 +3,9 @@ using Dapper;
 
 namespace Tessaly.Server;
 
-/// <summary>What the running game sends that the server keeps per player: the uploaded save (its bytes stored once, see
-/// <see cref="StoredSave"/>; on the account's row its device time, its name and the top stage read from it), the save
-/// it replaced kept in <see cref="SaveHistoryStore"/>,
+/// <summary>What the running game sends that the server keeps per player: the uploaded save on the account's row (its
+/// bytes in <c>save_bytes</c>; see <see cref="StoredSave"/>), with
+/// its device time, its name and the top stage read from it), the save it replaced in <see cref="SaveHistoryStore"/>,
 /// plus one save-log row per upload (marked when its top stage is below the replaced save's), and the snow count.
 /// </summary>
 public sealed class SaveUploads(GameDatabase db)
@@ -21,12 +21,7 @@ public sealed class SaveUploads(GameDatabase db)
     /// <c>Standing</c> is null and the caller reads it). <c>Held</c> is false, and nothing stored, when the account is not
     /// (or no longer) held by the upload's device. Of uploads that overlap, the one that arrived last stays on the
     /// account whatever order they finish in; every one is logged.</summary>
-    public Task<(bool Held, GuildStanding? Standing)> StoreAsync(int region, Upload upload, CancellationToken ct) =>
-        StoreAsync(region, upload, DateTime.UtcNow, ct);
-
-    /// <summary><see cref="StoreAsync(int, Upload, CancellationToken)"/>, with the save it replaces kept as replaced at
-    /// <paramref name="nowUtc"/>.</summary>
-    public async Task<(bool Held, GuildStanding? Standing)> StoreAsync(int region, Upload upload, DateTime nowUtc, CancellationToken ct)
+    public async Task<(bool Held, GuildStanding? Standing)> StoreAsync(int region, Upload upload, CancellationToken ct)
     {
         // Where the process's writes wait in one queue (SQLite), the standing is read beside it, not in it.
         var withStanding = !db.Provider.OneWriterAtATime;
@@ -35,17 +30,16 @@ public sealed class SaveUploads(GameDatabase db)
         var at = AccountStore.Now();
         await db.WriteCommandAsync(async (c, tx, token) =>
         {
-            var args = SaveHistoryStore.Arguments(region, upload.UserId, upload.InsideId, upload.Arrival, nowUtc);
+            var args = SaveHistoryStore.Arguments(region, upload.UserId, upload.InsideId, upload.Arrival, DateTime.UtcNow);
             args.Add("save", db.Provider.Blob(upload.Save), DbType.Binary);
             args.AddDynamicParams(new
             {
                 at, deviceTime = upload.DeviceTime, name = upload.Name, topStage = upload.TopStage, logType = upload.LogType,
-                size = upload.Save.Length, chars = StoredSave.Base64Length(upload.Save.Length),
+                size = upload.Save.Length,
             });
             // Read before the save is replaced: the log row (whenever the device holds the account; it answers whether
-            // it does, and is marked when the save it replaces reached further). Then, when the upload is the latest
-            // there, the account takes it (its row, locked from here to the commit, orders overlapping uploads of one
-            // account), the save it had becomes a kept copy and the upload's bytes are stored.
+            // it does, and is marked when the save it replaces reached further), the copy of the replaced save, then
+            // the save itself when it is the latest upload there.
             await using var reader = await c.ExecuteReaderAsync(new CommandDefinition(withStanding ? StandingAndStoreSql : StoreSql,
                 args, tx, cancellationToken: token)).ConfigureAwait(false);
             standing = withStanding ? await GuildStore.ReadStandingAsync(reader, token).ConfigureAwait(false) : null;
@@ -58,15 +52,12 @@ public sealed class SaveUploads(GameDatabase db)
 
     private static readonly string StoreSql =
         "INSERT INTO save_log (region, user_id, log_type, saved_at, size_bytes, lower_top_stage) " +
-        "SELECT @region, @userId, @logType, @at, @size, CASE WHEN save_order < @order AND save_entry IS NOT NULL " +
+        "SELECT @region, @userId, @logType, @at, @size, CASE WHEN save_order < @order AND (save_data IS NOT NULL OR save_bytes IS NOT NULL) " +
         "AND top_stage > @topStage THEN 1 ELSE 0 END FROM accounts WHERE region = @region AND user_id = @userId AND inside_id = @insideId " +
         "RETURNING 1; " +
-        "UPDATE accounts SET save_entry = @historyId, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
-        "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order; " +
-        SaveHistoryStore.ReplaceSql("SELECT region, user_id, save_entry, NULL, saved_at, top_stage, @chars " + NamingSql,
-            "SELECT region, user_id, save_entry, NULL, @save " + NamingSql);
-
-    private const string NamingSql = "FROM accounts WHERE region = @region AND user_id = @userId AND save_entry = @historyId";
+        SaveHistoryStore.KeepReplacedSql(byDevice: true, byOrder: true) + " " +
+        "UPDATE accounts SET save_bytes = @save, save_data = NULL, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
+        "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;";
 
     private static readonly string StandingAndStoreSql = GuildStore.StandingSql + " " + StoreSql;
 
@@ -88,20 +79,14 @@ public sealed class SaveUploads(GameDatabase db)
         await db.QuerySingleOrDefaultAsync<double?>("SELECT SUM(snow_count) FROM player_snow WHERE region = @region;", new { region }, ct) ?? 0;
 }
 
-/// <summary>How a save is stored: once, as a row of table <c>saves</c>, the account's own (its <c>save_entry</c>, with
-/// <c>replaced_at</c> null) or a copy an upload replaced (<see cref="SaveHistoryStore"/>), with its content in the row
-/// of <c>save_contents</c> of the same entry. Replacing a save moves no bytes: its row becomes the copy. Its bytes are
-/// in <c>save_bytes</c>, the form uploads are stored in;
-/// saves stored before hold their Base64 text in <c>save_data</c>, and still read. One of the two holds the save, the
-/// other is null.</summary>
+/// <summary>How a save is stored (on the account and in its history): as bytes in <c>save_bytes</c>, the form uploads
+/// are stored in; rows stored before hold the save's Base64 text in <c>save_data</c>, and still read. One of the two
+/// holds a save, the other is null (a history row's text is then empty).</summary>
 public static class StoredSave
 {
     /// <summary>The stored save as Base64, as the device is sent it.</summary>
     public static string? AsBase64(string? text, byte[]? bytes) => bytes != null ? Convert.ToBase64String(bytes) : text;
 
-    /// <summary>The length of a save of <paramref name="bytes"/> as Base64 text (the history's measure of what it keeps).</summary>
-    public static long Base64Length(long bytes) => (bytes + 2) / 3 * 4;
-
-    /// <summary>A join of the account row <c>a</c> to its save's content, as <c>v</c>.</summary>
-    public const string JoinSql = "LEFT JOIN save_contents v ON v.region = a.region AND v.user_id = a.user_id AND v.entry_id = a.save_entry";
+    /// <summary>SQL for the stored save's length as Base64 text (the history's measure of what it keeps).</summary>
+    public const string Base64LengthSql = "COALESCE(LENGTH(save_data), (LENGTH(save_bytes) + 2) / 3 * 4)";
 }
