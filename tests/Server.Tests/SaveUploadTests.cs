@@ -160,6 +160,9 @@ public class SaveUploadTests
         var (account, log) = await StoredAsync(server, "dana");
         Assert.Equal((saves[^1], count), (account.Save, (int)account.top_stage));
         Assert.Equal(count + 1, log.Length);
+        // each replaced save is kept once: an upload reads the save it replaces only once the one before it is stored
+        var kept = (await SaveHistoryStore.ListAsync(server.App.Services.GetRequiredService<GameDatabase>(), 0, "dana", default)).ToList();
+        Assert.Equal(kept.Count, kept.Select(static k => k.top_stage).Distinct().Count());
         // another device's upload is still refused, whatever its arrival
         Assert.False((await uploads.StoreAsync(0, new SaveUploads.Upload("dana", "eeeeeeeeeee", Convert.FromBase64String(saves[0]), 1, "t", "Mira", "auto", long.MaxValue), default)).Held);
     }

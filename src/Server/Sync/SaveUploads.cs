@@ -59,7 +59,13 @@ public sealed class SaveUploads(GameDatabase db)
         "UPDATE accounts SET save_bytes = @save, save_data = NULL, saved_at = @at, save_device_time = @deviceTime, save_name = @name, top_stage = @topStage, " +
         "save_order = @order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;";
 
-    private static readonly string StandingAndStoreSql = GuildStore.StandingSql + " " + StoreSql;
+    // Where writes run side by side (PostgreSQL), the account's row is locked before the replaced save is read: an
+    // upload that overlaps another of the account waits here, then reads the save the other stored, so each replaced
+    // save is kept once and none is skipped (read first, both would copy the same save).
+    private const string LockAccountSql =
+        "UPDATE accounts SET save_order = save_order WHERE region = @region AND user_id = @userId AND inside_id = @insideId AND save_order < @order;";
+
+    private static readonly string StandingAndStoreSql = GuildStore.StandingSql + " " + LockAccountSql + " " + StoreSql;
 
     /// <summary>Stores the account's snow total unless it is below the stored one (a total only grows); false when the
     /// stored total was kept.</summary>
