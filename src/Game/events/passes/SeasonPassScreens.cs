@@ -184,15 +184,21 @@ public sealed class SeasonRowsBuilder : Component
             started = started || s.Owner.Parent is { ActiveInHierarchy: true };
             if (!started) return;
             if (!s.BuildRows(RowsPerFrame)) return;
-            var root = s.Owner;
-            TextWarmUp.Start(s.GetType().Name + "WarmUp", () =>
-            {
-                var rows = new List<SeasonPassIndex>();
-                root.GetComponentsInChildren(rows, includeInactive: true);
-                foreach (var row in rows) row.Refresh();
-                s.Refresh(0);
-            }, root);
+            WarmUpTexts(s);
         }
         Destroy(Owner);
+    }
+
+    // apart from the update, whose frames of waiting then make no closure
+    private static void WarmUpTexts(SeasonPassScreen s)
+    {
+        var root = s.Owner;
+        TextWarmUp.Start(s.GetType().Name + "WarmUp", () =>
+        {
+            var rows = new List<SeasonPassIndex>();
+            root.GetComponentsInChildren(rows, includeInactive: true);
+            foreach (var row in rows) row.Refresh();
+            s.Refresh(0);
+        }, root);
     }
 }
