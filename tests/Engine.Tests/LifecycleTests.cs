@@ -422,6 +422,82 @@ public class LifecycleTests : EngineTest
         Assert.EndsWith("S3.Destroyed step 1 step 2 S1.Create S1.Enable S2.Create S2.Enable S3.Create S3.Enable", Probe.Joined);
     }
 
+    private static void Spin(double milliseconds)
+    {
+        var from = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(from).TotalMilliseconds < milliseconds) { }
+    }
+
+    /// <summary>The frame numbers in which a staged load of <paramref name="steps"/> ran each part they noted.</summary>
+    private List<long> FramesOfParts(Func<List<long>, IEnumerable<float>> steps, TimeSpan budget)
+    {
+        var frames = new List<long>();
+        Scenes.Register("Timed", () => steps(frames));
+        var load = Scenes.LoadAsync("Timed");
+        load.StepBudget = budget;
+        load.AllowActivation = false;
+        for (var i = 0; i < 40 && load.Progress < 0.9f; i++) Host.Step();
+        Assert.Equal(0.9f, load.Progress);
+        return frames;
+    }
+
+    [Theory]
+    [InlineData(5, 7, 1)] // the next, taken to cost what the last did, would pass the budget: left for the next frame
+    [InlineData(0, 10_000, 6)] // cheap steps share a frame
+    public void AStagedLoadRunsNoStepThatTheLastOneSaysWouldPassItsBudget(double stepMs, double budgetMs, int firstFrameSteps)
+    {
+        var frames = FramesOfParts(noted => Steps(noted, stepMs), TimeSpan.FromMilliseconds(budgetMs));
+        Assert.Equal(6, frames.Count);
+        Assert.Equal(firstFrameSteps, frames.Count(f => f == frames[0]));
+
+        static IEnumerable<float> Steps(List<long> noted, double ms)
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                Spin(ms);
+                noted.Add(Time.FrameCount);
+                yield return i / 6f;
+            }
+        }
+    }
+
+    [Fact]
+    public void ABuildSliceBehindAStagedLoadEndsWhereOneMorePartWouldPassTheFramesBudget()
+    {
+        // parts of at least 2 ms in a budget of 7: a fourth would start with at most 1 ms left
+        var frames = FramesOfParts(static noted => Parts(noted), TimeSpan.FromMilliseconds(7));
+        Assert.Equal(12, frames.Count);
+        Assert.All(frames.GroupBy(static f => f), static g => Assert.InRange(g.Count(), 1, 3));
+
+        // built at once, the same parts in one go
+        var atOnce = new List<long>();
+        Scenes.RunAll(Parts(atOnce));
+        Assert.Equal(12, atOnce.Count);
+
+        static IEnumerable<float> Parts(List<long> noted)
+        {
+            var slice = BuildSlice.Start();
+            for (var i = 0; i < 12; i++)
+            {
+                Spin(2);
+                noted.Add(Time.FrameCount);
+                if (!slice.Spent()) continue;
+                yield return i / 12f;
+                slice = BuildSlice.Start();
+            }
+        }
+    }
+
+    [Fact]
+    public void ABuildSliceOutsideAStagedLoadLastsItsLength()
+    {
+        var slice = BuildSlice.Start(TimeSpan.FromHours(1));
+        Assert.False(slice.Spent());
+        slice = BuildSlice.Start(TimeSpan.FromMilliseconds(1));
+        Spin(1);
+        Assert.True(slice.Spent());
+    }
+
     /// <summary>A probe that adds another on a new object when it starts.</summary>
     private sealed class StartsAnother : Probe
     {

@@ -111,19 +111,19 @@ public sealed class Pool<T> : IReadOnlyCollection<T> where T : class
         return made;
     }
 
-    /// <summary>Builds idle objects until <paramref name="count"/> are idle, one after another for about
-    /// <paramref name="perStep"/> a step, yielding the share done after each step (a staged scene build runs the steps
-    /// over frames behind its loading cover). Builds nothing for a pool that cannot build.</summary>
+    /// <summary>Builds idle objects until <paramref name="count"/> are idle, one after another for a
+    /// <see cref="BuildSlice"/> of <paramref name="perStep"/> a step, yielding the share done after each step (a staged
+    /// scene build runs the steps over frames behind its loading cover). Builds nothing for a pool that cannot build.</summary>
     public IEnumerable<float> FillInSteps(int count, TimeSpan perStep)
     {
         if (build == null || count <= 0) yield break;
-        var step = System.Diagnostics.Stopwatch.GetTimestamp();
+        var slice = BuildSlice.Start(perStep);
         while (idle.Count < count)
         {
             AddNew();
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(step) < perStep) continue;
+            if (!slice.Spent()) continue;
             yield return idle.Count / (float)count;
-            step = System.Diagnostics.Stopwatch.GetTimestamp();
+            slice = BuildSlice.Start(perStep);
         }
     }
 

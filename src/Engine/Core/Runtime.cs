@@ -451,6 +451,12 @@ public sealed class Runtime
     internal Scene SceneForNewRoots => stagingScene ?? activeScene;
     private Scene? stagingScene;
     internal bool IsStaging => stagingScene != null;
+    // while a staged build's steps run over frames: the timestamp at which this frame's share of them is spent
+    private long stagedStepEnds;
+
+    /// <summary>Stopwatch ticks left at <paramref name="now"/> of this frame's budget for the current world's staged
+    /// build steps (may be below zero); <see cref="long.MaxValue"/> when none runs over frames.</summary>
+    internal static long StagedTicksLeft(long now) => current is not { stagedStepEnds: not 0 } world ? long.MaxValue : world.stagedStepEnds - now;
 
     internal void ActivateScene(string name, Func<IEnumerable<float>> build)
     {
@@ -593,17 +599,22 @@ public sealed class Runtime
         staged.Clear();
     }
 
-    /// <summary>Runs steps of a staged build into its own scene, their components kept for the activation.</summary>
+    /// <summary>Runs steps of a staged build into its own scene, their components kept for the activation: one after
+    /// another while the next, taken to cost what the last one did, still ends within the load's step budget (at least
+    /// one a frame).</summary>
     private void RunStagedSteps(SceneLoad op)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var budget = (long)(Math.Min(op.StepBudget.TotalSeconds, 3600) * System.Diagnostics.Stopwatch.Frequency);
         stagingScene = op.staged;
+        stagedStepEnds = started + budget;
         BeginBuild();
         try
         {
-            do
+            while (true)
             {
                 bool more;
+                var stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
                 var timed = TimeIfObserved();
                 try { more = op.steps!.MoveNext(); }
                 catch (Exception e)
@@ -622,10 +633,13 @@ public sealed class Runtime
                     break;
                 }
                 op.Progress = 0.05f + 0.85f * Math.Clamp(op.steps!.Current, 0f, 1f);
-            } while (System.Diagnostics.Stopwatch.GetElapsedTime(started) < op.StepBudget);
+                var now = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (now - started + (now - stepStarted) >= budget) break;
+            }
         }
         finally
         {
+            stagedStepEnds = 0;
             // the step's components wait for the activation instead of being created now
             var start = buildStarts.Pop();
             deferDepth = 0;

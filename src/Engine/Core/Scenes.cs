@@ -39,6 +39,45 @@ public sealed class SceneLoad : IRoutineWait
     bool IRoutineWait.KeepWaiting(in RoutineClock clock) => !IsDone;
 }
 
+/// <summary>
+/// The time a builder spends on a run of like parts (the rows of a list, a pool's copies) before it yields, so a staged
+/// build's step stays short however fast the machine: <c>var slice = BuildSlice.Start();</c>, then after each part
+/// <c>if (slice.Spent()) { yield return null; slice = BuildSlice.Start(); }</c>. Where the steps are run at once the
+/// yields change nothing; where they are built over frames they fall between the same statements, so the order in which
+/// things are made stays the same. Behind a staged load the slice ends where one more part like the last would pass
+/// the frame's share of the load's steps (<see cref="SceneLoad.StepBudget"/>), so the parts fill that share without
+/// overrunning it; elsewhere after <see cref="Length"/> (or the length asked for).
+/// </summary>
+public struct BuildSlice
+{
+    /// <summary>Half of the 8 ms a main-thread step may take, so the part that ends a slice still fits.</summary>
+    public static readonly TimeSpan Length = TimeSpan.FromMilliseconds(4);
+
+    private readonly long started;
+    private readonly TimeSpan length;
+    private long partStarted;
+
+    private BuildSlice(long started, TimeSpan length)
+    {
+        this.started = partStarted = started;
+        this.length = length;
+    }
+
+    public static BuildSlice Start() => Start(Length);
+
+    public static BuildSlice Start(TimeSpan length) => new(System.Diagnostics.Stopwatch.GetTimestamp(), length);
+
+    /// <summary>Called after each part: true when the slice is over (see the type).</summary>
+    public bool Spent()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var part = now - partStarted;
+        partStarted = now;
+        var left = Runtime.StagedTicksLeft(now);
+        return left != long.MaxValue ? left < part : System.Diagnostics.Stopwatch.GetElapsedTime(started, now) >= length;
+    }
+}
+
 /// <summary>The components a staged build made, in build order, for the activation to create. Kept in blocks that stay
 /// out of the large object heap: a big scene stages tens of thousands, and one growing array would be copied and
 /// dropped at each doubling, a large object each time.</summary>

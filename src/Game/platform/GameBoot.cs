@@ -29,10 +29,10 @@ public static class GameBoot
 
     /// <summary><see cref="BuildMainScene"/> in steps, so the start button's load builds it over frames behind the
     /// loading cover: the pictures, the field, each HUD window, the settings screen, the sleep overlay and the reward
-    /// panel; yields its progress.</summary>
+    /// panel; yields its progress, full from the HUD's windows after the inventory's on.</summary>
     private static IEnumerable<float> MainSceneSteps()
     {
-        const float hudFrom = 0.1f, hudTo = 0.85f;
+        const float hudFrom = 0.1f;
         ImageManager.Build();
         yield return 0.05f;
         DataServerPanels.Build(); // before the HUD: the HUD asks it for uploads as it is built
@@ -42,30 +42,35 @@ public static class GameBoot
         if (field!.Costumes is { } costumes)
             foreach (var _ in CharCostume.PaintFrames(costumes)) yield return 0.05f;
         yield return hudFrom;
+        // The bar is full once the HUD's windows up to the inventory's are built (about two thirds of the build): a
+        // held-back load runs the rest (the other windows, the settings, the overlays, the copies made ahead) while it
+        // waits to be let in, in the loading cover's half second that would otherwise pass with nothing to build; its
+        // activation waits for their end.
+        const float shownShare = (2f + MenuManger.InventoryTab) / (1 + MenuManger.TabCount + MenuOnOFF.Count);
         MainHud.Parts? hud = null;
-        foreach (var done in MainHud.BuildInSteps(null, false, p => hud = p)) yield return hudFrom + (hudTo - hudFrom) * done;
+        foreach (var done in MainHud.BuildInSteps(null, false, p => hud = p))
+            yield return hudFrom + (1 - hudFrom) * Math.Min(1, done / shownShare);
         var rig = field!.Owner.GetComponentInChildren<CameraRig>(includeInactive: true);
         hud!.Shell.cam = rig;
         var advance = field.Owner.GetComponentInChildren<Stage>(includeInactive: true)?.breakthroughCheck[0]?.Parent;
         hud.Guide.sr_index[0] = advance?.GetComponent<RectNode>();
-        yield return hudTo;
+        yield return 1f;
         var setting = SettingScreen.Build();
         setting.cam = rig;
         SettingScreen.JoinHud(setting, hud, field.Owner.Find("FieldCanvas"));
-        yield return 0.95f;
+        yield return 1f;
         SleepMode.Build();
         // the reward panel every grant opens: a modal on a top canvas, built after the HUD so it draws above its screens
         GlobalReward.instance = GlobalReward.Build();
-        yield return 0.95f;
+        yield return 1f;
         GuildNetWorkManager.Place();
-        yield return 0.95f;
+        yield return 1f;
         // the time-limited offers: the icon in the HUD, their panels over it
         var offers = TimePackageScreen.Build(hud.Canvas.Owner);
         // their button pools over steps here, not all in the offers' start on the stage's first frame
-        foreach (var done in offers.BuildPoolsInSteps(TimeSpan.FromMilliseconds(3))) yield return 0.95f + 0.04f * done;
+        foreach (var _ in offers.BuildPoolsInSteps(TimeSpan.FromMilliseconds(3))) yield return 1f;
         yield return 1f;
-        // Made ahead for the field's starts, at full progress: a held-back load runs these while it waits to be let
-        // in (the loading cover's half second), and its activation waits for their end.
+        // made ahead for the field's starts
         foreach (var _ in MonsterTemplates.MakeStageQueueAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;
         if (field.Owner.GetComponentInChildren<Effect_ObjectPool>(includeInactive: true) is { } effects)
             foreach (var _ in effects.MakeStartQueuesAhead(TimeSpan.FromMilliseconds(3))) yield return 1f;

@@ -23,28 +23,6 @@ public sealed class HudPageAttribute(HudMenu menu, int index) : Attribute
     public string Name => Menu + " " + Index;
 }
 
-/// <summary>
-/// The time a page builder spends on a run of like parts (the rows of a list) before it yields, so a staged build's
-/// step stays short however fast the machine: <c>var slice = BuildSlice.Start();</c>, then after each part
-/// <c>if (slice.Spent()) { yield return null; slice = BuildSlice.Start(); }</c>. Where a page is built at once the
-/// yields change nothing; where it is built over frames they fall between the same statements, so the order in which
-/// things are made stays the same.
-/// </summary>
-public readonly struct BuildSlice
-{
-    /// <summary>Half of the 8 ms a main-thread step may take, so the part that ends a slice still fits.</summary>
-    public static readonly TimeSpan Length = TimeSpan.FromMilliseconds(4);
-
-    private readonly long started;
-
-    private BuildSlice(long started) => this.started = started;
-
-    public static BuildSlice Start() => new(System.Diagnostics.Stopwatch.GetTimestamp());
-
-    /// <summary>True once <see cref="Length"/> has passed since <see cref="Start"/>.</summary>
-    public bool Spent() => System.Diagnostics.Stopwatch.GetElapsedTime(started) >= Length;
-}
-
 /// <summary>The HUD's pages, found from their <see cref="HudPageAttribute"/> marks.</summary>
 public static class HudPages
 {

@@ -55,7 +55,7 @@ internal static class PoolBuilder
     private static readonly Dictionary<Template, Queue<(SceneObject Holder, Runtime.DetachedParts Parts)>> madeAhead = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Makes <paramref name="count"/> inactive copies of <paramref name="template"/> for the next queue of it,
-    /// about <paramref name="perStep"/> of work a step, yielding the share done after each step. Their components join
+    /// a <see cref="BuildSlice"/> of <paramref name="perStep"/> a step, yielding the share done after each step. Their components join
     /// the world when the queue takes them, so they update and are found in the order of copies built then.</summary>
     public static IEnumerable<float> MakeAheadInSteps(Template template, int count, TimeSpan perStep)
     {
@@ -66,13 +66,13 @@ internal static class PoolBuilder
         if (!madeAhead.TryGetValue(template, out var batches)) madeAhead[template] = batches = new Queue<(SceneObject, Runtime.DetachedParts)>(1);
         while (batches.Count > 0 && !batches.Peek().Holder.IsAlive) batches.Dequeue(); // gone with their scene
         batches.Enqueue((holder, parts));
-        var step = System.Diagnostics.Stopwatch.GetTimestamp();
+        var slice = BuildSlice.Start(perStep);
         for (var made = 1; made <= count; made++)
         {
             Runtime.Current.BuildDetached(parts, () => Inactive(template, holder));
-            if (made == count || System.Diagnostics.Stopwatch.GetElapsedTime(step) < perStep) continue;
+            if (made == count || !slice.Spent()) continue;
             yield return made / (float)count;
-            step = System.Diagnostics.Stopwatch.GetTimestamp();
+            slice = BuildSlice.Start(perStep);
         }
         yield return 1f;
     }
