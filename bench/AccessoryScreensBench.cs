@@ -1,5 +1,5 @@
 /// <summary>The accessory and assistive-device screens in the main scene's inventory tab: each screen's first opening on
-/// a kind with its rows (for the hopae also the binding of the pre-created mask, scroll and hopae rows), a kind switch,
+/// a kind, which makes its lists' rows (for the hopae also the binding of the pre-created mask, scroll and hopae rows), a kind switch,
 /// and merge-all, equip and recommend with their recomputes, each with a frame drawn.</summary>
 public static class AccessoryScreensBench
 {
@@ -20,12 +20,12 @@ public static class AccessoryScreensBench
         GrowthPagesBench.Frame(host, ctx);
         var inventory = EquipmentMenu.InventoryBar ?? throw new InvalidOperationException("no inventory in the HUD");
 
-        GrowthPagesBench.Timed("accessory screen, first opening on the ring (33 rows)", host, ctx, () => inventory.OpenScreen(EquipmentMenu.AccessoryTab));
+        GrowthPagesBench.Timed("accessory screen, first opening on the ring (its five lists' rows made, 33 shown)", host, ctx, () => inventory.OpenScreen(EquipmentMenu.AccessoryTab));
         var acc = Accessories.Instance ?? throw new InvalidOperationException("no accessory screen");
         Measures(host, ctx, "ring", acc.AllMarge, acc.Equip, acc.Recommend, () => Data.RingCount[0] = 35, () => Data.RingNum = 1,
             () => acc.SetInfo(Accessories.Ring, 3));
 
-        GrowthPagesBench.Timed("assistive screen, first opening on the belt (32 rows; mask, scroll and hopae rows bound)", host, ctx,
+        GrowthPagesBench.Timed("assistive screen, first opening on the belt (its five lists' rows made, 32 shown; mask, scroll and hopae rows bound)", host, ctx,
             () => inventory.OpenScreen(EquipmentMenu.AssistiveTab));
         var dev = AssistiveDevice.Instance ?? throw new InvalidOperationException("no assistive-device screen");
         var kinds = FindKinds(dev);

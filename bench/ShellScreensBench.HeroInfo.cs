@@ -2,21 +2,12 @@ using System.Diagnostics;
 
 public static partial class ShellScreensBench
 {
-    /// <summary>The hero information screen: its first opening from the top bar's button and the first opening of each
-    /// tab (the title list and the costume line page included), each with its frame laid out and drawn; how often one
-    /// title list redraw counts the progress table; and a frame of a held reroll.</summary>
+    /// <summary>The hero information screen: its first opening from the top bar's button; the longest frame of the half
+    /// second after it, while the screen shows its profile and the title rows are made; the first opening of each tab
+    /// (the title list and the costume line page included), each with its frame laid out and drawn; how often one title
+    /// list redraw counts the progress table; and a frame of a held reroll.</summary>
     private static void HeroInformation(HeadlessHost host, DrawBatcher ctx)
     {
-        // the title rows are made and every tab's texts laid out a little a frame after the start, as a player's first
-        // minute gives them
-        var longest = 0.0;
-        for (var i = 0; i < 300; i++)
-        {
-            var t = Stopwatch.GetTimestamp();
-            host.Step();
-            longest = Math.Max(longest, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-        }
-        Console.WriteLine("longest frame while the title rows are made and the texts laid out: " + longest.ToString("0.00") + " ms");
         Data.AbilityStone = 1e9;
         Data.CostumeAbilityRankBool = 9; // the held reroll never stops
         var clock = Stopwatch.StartNew();
@@ -33,6 +24,17 @@ public static partial class ShellScreensBench
         }
         var button = World.FindFirst<UIManager>()!.Owner.Find("TopBar/CharInfoButton")!.GetComponent<Button>()!;
         Timed("hero information screen, first opening from the top bar", () => button.Clicked.Invoke());
+        // the title rows are made, then every tab's texts laid out, a slice of each frame the screen shows in
+        var longest = 0.0;
+        for (var i = 0; i < 30; i++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            host.Step();
+            DrawList.DrawAll(ctx);
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        }
+        Console.WriteLine("longest frame of the half second after it (title rows made, " + InfoMenu.Instance!.Owner.GetComponentInChildren<TitleScreen>(includeInactive: true)!.Built + " of " +
+                          TitleScreen.Titles + "): " + longest.ToString("0.00") + " ms");
         var menu = InfoMenu.Instance!;
         string[] tabs = ["costumes", "stats", "goods", "titles"];
         for (var t = 1; t <= InfoMenu.Titles; t++)

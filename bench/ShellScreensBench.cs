@@ -27,8 +27,8 @@ public static partial class ShellScreensBench
         if (Audio.Recorder is { } recorder) recorder.MaxEvents = 64;
         var ctx = NullDrawBackend.Context();
         var side = MenuOnOFF.Instance;
-        // the scene has been drawn, past its start-up work (its pages' rows made and texts laid out a little a frame,
-        // the title rows among them), before the player opens anything
+        // the scene has been drawn, past its start-up work (its pages' rows made and texts laid out a little a frame),
+        // before the player opens anything
         var startUp = 0.0;
         for (var i = 0; i < Measure.Count(300, 5); i++)
         {

@@ -79,7 +79,7 @@ public sealed partial class GameData : Component
     {
         if (DataLoaded || Interlocked.CompareExchange(ref loading, 1, 0) != 0) return;
         var parse = new SheetParse(Sheets);
-        var held = SheetParse.HoldCollections();
+        var held = SheetParse.TakeHold();
         try
         {
             LoadError = null;
@@ -145,7 +145,7 @@ public sealed partial class GameData : Component
         // the worker does them, not the frame
         MainThread.RunWorker(() =>
         {
-            var held = SheetParse.HoldCollections();
+            var held = SheetParse.TakeHold();
             try
             {
                 parse.StartHelpers();
@@ -241,6 +241,7 @@ public sealed partial class GameData : Component
         LoadError = null;
         SheetStored = null;
         ReadSheet = null;
+        SheetParse.ForgetHold();
     }
 
     private sealed class SheetException(string sheetName, Exception inner) : Exception(inner.Message, inner)

@@ -21,6 +21,22 @@ public sealed class AccessoryScreenTests : GrowthTestBase
     private static T[] Rows<T>(SceneObject root) where T : EquipmentIndex => Components<T>(root).OrderBy(r => r.num).ToArray();
 
     [Fact]
+    public void ASideScreenMakesItsRowsWhenItFirstShows()
+    {
+        parts = OpenInventoryParts();
+        Assert.Empty(Components<EquipmentIndex>(Acc.Owner));
+        Assert.Empty(Components<EquipmentIndex>(Dev.Owner));
+        Assert.All(Acc.sr_index_ring, r => Assert.Null(r));
+        parts.Inventory.OpenScreen(EquipmentMenu.AccessoryTab);
+        Assert.Equal(5 * EquipmentKinds.Tiers, Components<EquipmentIndex>(Acc.Owner).Count());
+        Assert.Equal(Enumerable.Range(0, EquipmentKinds.Tiers), Acc.sr_index_ring.Select(r => r!.GetComponent<RingIndex>()!.num));
+        Assert.Empty(Components<EquipmentIndex>(Dev.Owner));
+        parts.Inventory.OpenScreen(EquipmentMenu.MainTab);
+        parts.Inventory.OpenScreen(EquipmentMenu.AccessoryTab); // shown again: nothing made twice
+        Assert.Equal(5 * EquipmentKinds.Tiers, Components<EquipmentIndex>(Acc.Owner).Count());
+    }
+
+    [Fact]
     public void RecommendEquipsTheBestRingAndTurnsItsBadgesOff()
     {
         Data.OwnRing[3] = Data.OwnRing[7] = 1;

@@ -21,6 +21,29 @@ public sealed class TitleTests : HudTestBase
     private static IEnumerable<SceneObject> Descendants(SceneObject o) => new[] { o }.Concat(o.Children.SelectMany(Descendants));
 
     [Fact]
+    public void TheRowsAreMadeOnlyOnceTheScreenShowsASliceAFrame()
+    {
+        Build();
+        DataHandler.EnsureTitleData();
+        var titles = UIManager.Instance.charInfoPanel!.GetComponentInChildren<TitleScreen>(includeInactive: true)!;
+        Host.Run(30); // closed, the screen makes none
+        Assert.Equal(0, titles.Built);
+        UIManager.Instance.CharInfoOnOff(true);
+        Host.Step(); // the opening frame makes none
+        Assert.Equal(0, titles.Built);
+        Host.Step();
+        Assert.InRange(titles.Built, TitleScreen.RowsPerFrame, TitleScreen.Titles);
+        UIManager.Instance.CharInfoOnOff(false);
+        var made = titles.Built;
+        Host.Run(5); // closed again: it waits
+        Assert.Equal(made, titles.Built);
+        UIManager.Instance.CharInfoOnOff(true);
+        for (var i = 0; i < 400 && titles.Built < TitleScreen.Titles; i++) Host.Step();
+        Assert.Equal(TitleScreen.Titles, titles.Built);
+        Assert.Equal(Enumerable.Range(0, TitleScreen.Titles), Descendants(titles.Owner).Select(o => o.GetComponent<TitleIndex>()).Where(r => r != null).Select(r => r!.num));
+    }
+
+    [Fact]
     public void AGoalOfZeroIsClaimableAtOnceAndShowsNoGoal()
     {
         OpenTitles();

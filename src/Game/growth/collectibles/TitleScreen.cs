@@ -3,13 +3,16 @@ using System.Numerics;
 
 /// <summary>
 /// Builds the hero information screen's title tab: the claim-all button over a title menu of seven screens (titles 0
-/// to 49, 50 to 99, …), each a list of title rows. The rows are made a few a frame after the screen is built (and at
-/// once when the tab or the claim-all needs them), so no frame of the start carries them all.
+/// to 49, 50 to 99, …), each a list of title rows. The rows are made a slice of a frame at a time once the hero
+/// information screen first shows (and at once when the tab or the claim-all needs them), so a player who never opens
+/// it holds none of them and no frame carries them all.
 /// </summary>
 public sealed class TitleScreen : Component
 {
     public const int Titles = 348, TitlesPerScreen = 50, RowsPerFrame = 12;
     public const float BarHeight = 88, SubTabsHeight = 64, RowHeight = 168;
+    /// <summary>The time a frame gives to making rows while the screen shows.</summary>
+    public const double FrameBudgetMs = 2;
     public static readonly Color DecoColor = new(255, 204, 64, 60);
 
     public TitleMenu? menu;
@@ -65,7 +68,8 @@ public sealed class TitleScreen : Component
             screens[s] = scroll.Owner;
             scroll.Owner.SetActive(s == 0);
         }
-        var warm = new SceneObject(nameof(TitleRowWarmUp)).AddComponent<TitleRowWarmUp>();
+        // on the hero information window: it runs only while the screen shows
+        var warm = info.Owner.AddComponent<TitleRowWarmUp>();
         (warm.screen, warm.done) = (screen, rowsMade);
         menu.screens = screens;
         menu.ActiveButton = active;
@@ -75,10 +79,16 @@ public sealed class TitleScreen : Component
         return screen;
     }
 
-    /// <summary>A few more rows; false once every row is made.</summary>
+    /// <summary>More rows, for about <see cref="FrameBudgetMs"/> and at least <see cref="RowsPerFrame"/>; false once
+    /// every row is made.</summary>
     public bool BuildSome()
     {
-        for (var i = 0; i < RowsPerFrame && built < Titles && contents.Count == Screens; i++) BuildNext();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (var i = 0; built < Titles && contents.Count == Screens; i++)
+        {
+            if (i >= RowsPerFrame && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= FrameBudgetMs) break;
+            BuildNext();
+        }
         return built < Titles;
     }
 
@@ -166,17 +176,24 @@ public sealed class TitleScreen : Component
     }
 }
 
-/// <summary>Makes the title rows a few a frame while the title tab is hidden, then says so and goes.</summary>
+/// <summary>On the hero information window: from the frame after the screen first shows, makes the title rows a slice
+/// of each frame it shows in while the title tab is hidden, then says so and goes.</summary>
 public sealed class TitleRowWarmUp : Component
 {
     public TitleScreen? screen;
     public Action? done;
+    private bool shown;
 
     protected override void OnUpdate()
     {
-        if (WarmUpTurn.IsSceneFirstFrame) return;
+        // the first frame the screen shows in lays it out and draws it
+        if (!shown || WarmUpTurn.IsSceneFirstFrame)
+        {
+            shown = true;
+            return;
+        }
         if (screen != null && screen.IsAlive && screen.BuildSome()) return;
         if (screen != null && screen.IsAlive) done?.Invoke();
-        World.Destroy(Owner);
+        Destroy(this);
     }
 }

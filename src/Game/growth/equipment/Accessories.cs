@@ -68,6 +68,9 @@ public abstract class SideEquipmentScreen<T> : Singleton<T>, IEquipmentScreen wh
     public SceneObject? RecommandRedDotObject;
     public RectNode?[] recommend_sr = new RectNode?[5];
 
+    /// <summary>Makes the lists' rows; run once, when the screen first shows (before its binding and red dots).</summary>
+    internal Action? buildRows;
+
     private bool started;
 
     /// <summary>The five kinds, in tab order.</summary>
@@ -99,6 +102,11 @@ public abstract class SideEquipmentScreen<T> : Singleton<T>, IEquipmentScreen wh
     /// <summary>Each time the screen is shown: the info cover, the red dots.</summary>
     protected override void OnEnable()
     {
+        if (buildRows is { } build)
+        {
+            buildRows = null;
+            build();
+        }
         if (!GameData.DataLoaded) return;
         if (string.IsNullOrEmpty(_type)) _type = DefaultKey;
         Shown();

@@ -417,8 +417,10 @@ public static class EquipmentScreen
     /// <summary>What a side screen's build made: its kind bar and one list per kind.</summary>
     private readonly record struct SideParts(EquipmentMenu Kinds, (ScrollView List, RectNode?[] Rows)[] Lists);
 
-    /// <summary>A side screen's kind bar with its badges, info panel, buttons, panels and one list per kind (rows of the
-    /// unbound kinds left for the screen's binding, their row arrays empty), a part a step (null), the parts last.</summary>
+    /// <summary>A side screen's kind bar with its badges, info panel, buttons, panels and one list per kind, a part a step
+    /// (null), the parts last. The lists' rows are made when the screen first shows (<see cref="SideEquipmentScreen{T}.buildRows"/>):
+    /// a bound kind's rows into its row array, kept from the build; an unbound kind's left for the screen's binding, its
+    /// row array empty.</summary>
     private static IEnumerable<SideParts?> BuildSide<T>(SceneObject page, SideEquipmentScreen<T> screen,
         int mode, string[] keys, SideKind[] table, int rowCount, Func<SideKind, bool> bound) where T : Component
     {
@@ -442,20 +444,41 @@ public static class EquipmentScreen
 
         kinds.screens = new SceneObject?[table.Length];
         var lists = new (ScrollView, RectNode?[])[table.Length];
+        var images = ImageManager.Instance;
         for (var k = 0; k < table.Length; k++)
         {
             yield return null;
             var kind = table[k];
             var isBound = bound(kind);
-            (ScrollView List, RectNode[] Rows)? built = null;
-            foreach (var made in BuildList(page, kind.Slot, rowCount, isBound))
-                if (made != null) built = made;
-                else yield return null;
-            var (list, rows) = built!.Value;
-            lists[k] = (list, isBound ? rows : []);
+            var list = ListView(page, kind.Slot);
+            // the rows' pictures are painted with the scene, not at the first opening
+            var slice = BuildSlice.Start();
+            for (var t = 0; t < rowCount; t++)
+            {
+                images.RankImageIndex.Get(t);
+                kind.Slot.Icons(images).Get(t);
+                if (t + 1 == rowCount || !slice.Spent()) continue;
+                yield return null;
+                slice = BuildSlice.Start();
+            }
+            lists[k] = (list, isBound ? new RectNode?[rowCount] : []);
             kinds.screens[k] = list.Owner;
             list.Owner.SetActive(k == 0);
         }
+        // the rows are made when the screen first shows: a player who never opens it holds none of them
+        screen.buildRows = () =>
+        {
+            for (var k = 0; k < table.Length; k++)
+            {
+                var (list, rows) = lists[k];
+                var isBound = bound(table[k]);
+                for (var t = 0; t < rowCount; t++)
+                {
+                    var row = Row(list.Content!, table[k].Slot, t, isBound);
+                    if (isBound) rows[t] = row;
+                }
+            }
+        };
         yield return new SideParts(kinds, lists);
     }
 
@@ -472,6 +495,22 @@ public static class EquipmentScreen
     /// list last; a row not <paramref name="bound"/> waits for its tier from its screen's binding.</summary>
     private static IEnumerable<(ScrollView List, RectNode[] Rows)?> BuildList(SceneObject page, EquipmentSlot slot, int count, bool bound)
     {
+        var scroll = ListView(page, slot);
+        var rows = new RectNode[count];
+        var slice = BuildSlice.Start();
+        for (var t = 0; t < count; t++)
+        {
+            rows[t] = Row(scroll.Content!, slot, t, bound);
+            if (t + 1 == count || !slice.Spent()) continue;
+            yield return null;
+            slice = BuildSlice.Start();
+        }
+        yield return (scroll, rows);
+    }
+
+    /// <summary>A kind's list view, its rows not made yet.</summary>
+    private static ScrollView ListView(SceneObject page, EquipmentSlot slot)
+    {
         var scroll = Ui.ScrollView(page, "sr_" + slot.Key);
         scroll.Node.Stretch(8, ListTop, 8, 4);
         var grid = scroll.Content!.AddComponent<GridLayoutGroup>();
@@ -481,16 +520,7 @@ public static class EquipmentScreen
         grid.FitContent = true;
         grid.AlignCross = ChildAlign.Middle;
         grid.Padding = new Padding(0, 4, 0, 8);
-        var rows = new RectNode[count];
-        var slice = BuildSlice.Start();
-        for (var t = 0; t < count; t++)
-        {
-            rows[t] = Row(scroll.Content, slot, t, bound);
-            if (t + 1 == count || !slice.Spent()) continue;
-            yield return null;
-            slice = BuildSlice.Start();
-        }
-        yield return (scroll, rows);
+        return scroll;
     }
 
     private static EquipmentIndex AddRow(SceneObject o, EquipmentKind kind) => kind switch
