@@ -16,6 +16,13 @@ public static partial class EventPagesBench
         Data.NowTimeCheck ??= "2026-01-01 12:00:00";
         if (menus.isMenuOpen) menus.CloseAllScreens();
         GrowthPagesBench.Timed("event menu, first opening (5 tabs, 18 cells, 5 boxes)", host, ctx, () => menus.ToggleMenu(EventMenuScreen.SideMenu));
+        // the pass rows are made a few a frame from the menu's first showing: a tab tapped a tenth of a second later
+        // makes the rest
+        var eventMenu = BinggoScreen.EventMenuPage() ?? throw new InvalidOperationException("no event menu in the HUD");
+        for (var i = 0; i < 6; i++) GrowthPagesBench.Frame(host, ctx);
+        GrowthPagesBench.Timed("iron giant pass tab, tapped 0.1 s after the event menu's first opening (71 tiers, the rest made now)", host, ctx,
+            () => eventMenu.OpenScreen(SeasonPassScreens.IronPassTab));
+        eventMenu.OpenScreen(0);
         menus.CloseAllScreens();
         GrowthPagesBench.Timed("daily attendance, first opening (24 cells, banner)", host, ctx, () => menus.ToggleMenu(AttendanceCheck.SideMenu));
         menus.CloseAllScreens();

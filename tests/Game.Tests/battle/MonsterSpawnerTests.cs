@@ -135,6 +135,39 @@ public class MonsterSpawnerTests : FieldTestBase
     }
 
     [Fact]
+    public void ADungeonQueueHoldsAFewUntilItsWaveWhichBuildsTheRestAFewAFrameAndWaitsForThemOnASlowMachine()
+    {
+        Open();
+        Host.RunFor(0.5); // every queue filled
+        Monsters.StopNormalSpawnRoutine();
+        var queue = Queues.Top1Monster;
+        Assert.Equal(MonsterTemplates.WaveAhead, queue.Count + queue.InUse);
+        var goal = (int)TowerDungeonSheetFormula.Get(Data.Top1Level).goalCount;
+        Assert.Equal(100, goal);
+
+        Data.ContentNum = 3;
+        Monsters.MonserResetSpawn();
+        // frames of a third of a second: the wave's second is over before its queue is built
+        var frames = 0;
+        while (StandIns(3).Count == 0 && frames++ < 30)
+        {
+            var members = queue.Count + queue.InUse;
+            Host.Step(1.0 / 3);
+            Assert.InRange(queue.Count + queue.InUse - members, 0, Monster_ObjectPool.WaveFillPerFrame);
+        }
+        Assert.InRange(frames, 8, 10); // waited for the fill, then placed at once
+        Assert.Equal((51, 49), Rings(StandIns(3)));
+        Assert.Equal(goal, queue.InUse);
+
+        // the queue keeps its copies: the next run builds none
+        EventManager.Instance.MonsterResetStart();
+        Monsters.MonserResetSpawn();
+        Assert.False(Queues.IsFilling(queue));
+        Host.RunFor(1.1);
+        Assert.Equal((goal, goal), (queue.Count + queue.InUse, StandIns(3).Count));
+    }
+
+    [Fact]
     public void ARockBatchStopsWhenItsQueueRunsDryAndRocksKeepClearOfTheEdges()
     {
         Open();

@@ -104,6 +104,34 @@ public sealed class SeasonPassTests : HudTestBase
     }
 
     [Fact]
+    public void ThePassRowsAreMadeOnlyOnceTheEventMenuHasShownAFewAFrameAndKeptWhenItCloses()
+    {
+        var hud = Build();
+        Host.Run(60);
+        var menu = hud.Page<EventMenu>()!;
+        SceneObject eventRoot = menu.screens[SeasonPassScreens.EventPassTab]!, ironRoot = menu.screens[SeasonPassScreens.IronPassTab]!;
+        Assert.Empty(Components<EventPassIndex>(eventRoot));
+        Assert.Empty(Components<IronGiantPassIndex>(ironRoot));
+
+        // the menu shown on its first tab, then closed again at once: the rows still come, a few a frame
+        hud.SideMenus.OpenScreen(EventMenuScreen.SideMenu);
+        Host.Step();
+        hud.SideMenus.CloseAllScreens();
+        int Made() => Components<EventPassIndex>(eventRoot).Count() + Components<IronGiantPassIndex>(ironRoot).Count();
+        var made = Made();
+        Assert.InRange(made, 1, 2 * SeasonRowsBuilder.RowsPerFrame);
+        for (var frame = 0; frame < 60 && made < EventPass.RewardCount + IronGiantPass.RewardCount; frame++)
+        {
+            Host.Step();
+            var now = Made();
+            Assert.InRange(now - made, 1, 2 * SeasonRowsBuilder.RowsPerFrame);
+            made = now;
+        }
+        Assert.Equal(EventPass.RewardCount + IronGiantPass.RewardCount, made);
+        Assert.Equal(Enumerable.Range(0, EventPass.RewardCount), Components<EventPassIndex>(eventRoot).Select(r => r.num).Order());
+    }
+
+    [Fact]
     public void ClaimAllWithoutThePremiumTrackClaimsFreeTiersOnlyWithOneSaveAndOneUpload()
     {
         var hud = Build();

@@ -126,6 +126,7 @@ public sealed class MonsterManager : Component
 
     private void StartWave(Wave wave)
     {
+        Pool?.FillForWave(QueueOf(wave));
         var routine = otherWaves!.Next();
         routine.Kind = wave;
         StartRoutine(routine);
@@ -300,6 +301,29 @@ public sealed class MonsterManager : Component
         _ => 0,
     };
 
+    /// <summary>The queue a wave takes its monsters from.</summary>
+    private static Pool<SceneObject>? QueueOf(Wave wave)
+    {
+        var pool = Pool;
+        if (pool == null) return null;
+        return wave switch
+        {
+            Wave.MonsterSpawner or Wave.MonsterSpawnerRepeat or Wave.MonsterSpawnerRepeatPlus => pool.Monster,
+            Wave.ChoasMonsterSpawner or Wave.ChoasSpawnerRepeat => pool.Choas_Monster,
+            Wave.WeekSpawner => pool.WeekMonster,
+            Wave.GuildTopSpawner => pool.GuildTopMonster,
+            Wave.Top1Spawner => pool.Top1Monster,
+            Wave.JobSpawner => pool.JobMonster,
+            Wave.PetSpawner => pool.PetMonster,
+            Wave.OraSpawner => pool.OraMonster,
+            Wave.WingSpawner => pool.WingMonster,
+            Wave.CardSpawner => pool.CardMonster,
+            Wave.AbyssTopSpawner => pool.AbyssTopMonster,
+            Wave.BeachSpawner => pool.BeachMonster,
+            _ => null,
+        };
+    }
+
     private void PlaceRound(Wave wave, bool inner)
     {
         switch (wave)
@@ -322,7 +346,8 @@ public sealed class MonsterManager : Component
 
     private static bool BeachRunning => BeachDungeonManager.Instance is { IsRunning: true };
 
-    /// <summary>One wave: 1 s, then every round at once. The beach wave places only while the beach run is active,
+    /// <summary>One wave: 1 s (and, on a machine too slow to build its queue up in that time, until it is built), then
+    /// every round at once. The beach wave places only while the beach run is active,
     /// and stops between rounds when it ends. The tracked normal wave forgets its handle when it ends.</summary>
     private sealed class WaveRoutine(MonsterManager manager) : ReusableRoutine
     {
@@ -331,6 +356,7 @@ public sealed class MonsterManager : Component
         protected override object? Next()
         {
             if (Step++ == 0) return Wait.GetWait(WaveDelaySeconds);
+            if (Pool?.IsFilling(QueueOf(Kind)) == true) return null;
             Place();
             if (ReferenceEquals(this, manager.normalWave) && manager.normalSpawnRoutine == Record) manager.normalSpawnRoutine = null;
             return End;

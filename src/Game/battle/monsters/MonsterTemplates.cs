@@ -19,16 +19,22 @@ public static partial class MonsterTemplates
     /// <summary>The boss's picture, in world units.</summary>
     public const float BossSize = 3.0f;
 
-    /// <summary>The queues' names in the pool's order and their copy counts.</summary>
-    public static (string Name, int Count)[] Kinds() =>
+    /// <summary>The copies a dungeon wave's queue holds before its first wave: the rest are built as it starts.</summary>
+    public const int WaveAhead = 10;
+
+    /// <summary>The queues' names in the pool's order, the most their content takes at once and the copies built when
+    /// the pool fills them (a dungeon wave's queue only <see cref="WaveAhead"/> of them).</summary>
+    public static (string Name, int Count, int Ahead)[] Kinds() =>
     [
-        ("Monster", MonsterCount), ("AdvancementRoack", 1), ("ReinforceRock", 12), ("Top1Monster", 100), ("SkillMonster", 1),
-        ("RideMonster", 1), ("JobMonster", 100), ("BossMonster", 2), ("GuildMonster", 1), ("GoldMonster", 24),
-        ("LibMonster", MonsterManager.LibMonsterCount), ("IronGiantMonster", 1), ("WeekMonster", 20), ("PetMonster", 30),
-        ("OraMonster", 20), ("Choas_Monster", 32), ("Choas_BossMonster", 2), ("CardMonster", CardMonsterCount()),
-        ("WingMonster", WingMonsterCount), ("GuildTopMonster", 50), ("GuildTopBossMonster", 1), ("AbyssTopMonster", AbyssTopMonsterCount()),
-        ("BeachMonster", 20),
+        ("Monster", MonsterCount, MonsterCount), ("AdvancementRoack", 1, 1), ("ReinforceRock", 12, 12), WaveQueue("Top1Monster", 100),
+        ("SkillMonster", 1, 1), ("RideMonster", 1, 1), WaveQueue("JobMonster", 100), ("BossMonster", 2, 2), ("GuildMonster", 1, 1),
+        ("GoldMonster", 24, 24), ("LibMonster", MonsterManager.LibMonsterCount, MonsterManager.LibMonsterCount), ("IronGiantMonster", 1, 1),
+        WaveQueue("WeekMonster", 20), WaveQueue("PetMonster", 30), WaveQueue("OraMonster", 20), WaveQueue("Choas_Monster", 32), ("Choas_BossMonster", 2, 2),
+        WaveQueue("CardMonster", CardMonsterCount()), WaveQueue("WingMonster", WingMonsterCount), WaveQueue("GuildTopMonster", 50),
+        ("GuildTopBossMonster", 1, 1), WaveQueue("AbyssTopMonster", AbyssTopMonsterCount()), WaveQueue("BeachMonster", 20),
     ];
+
+    private static (string, int, int) WaveQueue(string name, int count) => (name, count, Math.Min(count, WaveAhead));
 
     /// <summary>As many card dungeon monsters as its one wave places.</summary>
     public static int CardMonsterCount() => GoalCopies(SheetLookup.Row(GameData.cardDungeon, 0, "cardDungeon")?.goalCount ?? 0);
@@ -68,7 +74,7 @@ public static partial class MonsterTemplates
                 (int)MonsterKind.BeachMonster => BeachMonsterTemplate,
                 _ => DungeonTemplate((MonsterKind)i, kinds[i].Name) ?? StandIn(i, kinds[i].Name),
             };
-            pool.objectInfo[i] = new ObjectInfo_Monster { goPrefab = template, count = kinds[i].Count };
+            pool.objectInfo[i] = new ObjectInfo_Monster { goPrefab = template, count = kinds[i].Ahead, waveCount = kinds[i].Count };
         }
         return pool;
     }

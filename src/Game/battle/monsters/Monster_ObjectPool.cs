@@ -1,9 +1,11 @@
-/// <summary>What one queue of the monster pool is built from: the kind's template, how many copies, and where they
-/// are kept (none: under the pool).</summary>
+/// <summary>What one queue of the monster pool is built from: the kind's template, how many copies the pool builds
+/// when it fills the queue, how many its content's wave takes at once (<see cref="waveCount"/>, built when that wave
+/// starts; 0: <see cref="count"/>), and where they are kept (none: under the pool).</summary>
 public sealed class ObjectInfo_Monster
 {
     public Template? goPrefab;
     public int count;
+    public int waveCount;
     public SceneObject? tfPoolParent;
 }
 
@@ -12,7 +14,8 @@ public sealed class ObjectInfo_Monster
 /// fixed kind order (entry i of <see cref="objectInfo"/> fills queue i). Queue 0 is filled when the pool starts,
 /// queues 1 to 22 one a frame from then on (queue 1 at once). A spawner takes the head (or, through
 /// <see cref="GetFromPool"/>, one object more when a filled queue is empty); the monster puts itself back at the
-/// tail when its life ends. Nothing is destroyed: the queues only grow.
+/// tail when its life ends. A dungeon's queue holds only a few copies until its wave starts: <see cref="FillForWave"/>
+/// then builds the rest over the frames of the wave's first second. Nothing is destroyed: the queues only grow.
 /// </summary>
 public sealed class Monster_ObjectPool : Component
 {
@@ -53,6 +56,41 @@ public sealed class Monster_ObjectPool : Component
 
     /// <summary>A new queue of <see cref="ObjectInfo_Monster.count"/> inactive copies of the entry's template.</summary>
     public Pool<SceneObject> InsertQueue(ObjectInfo_Monster info) => PoolBuilder.Build(Owner, info.goPrefab, info.count, info.tfPoolParent);
+
+    /// <summary>Copies a wave's fill builds each frame: 10 wave monsters are about 1 ms of work.</summary>
+    public const int WaveFillPerFrame = 10;
+
+    // the queues being filled for their wave, with their fills
+    private readonly Dictionary<Pool<SceneObject>, Routine> filling = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Starts building <paramref name="queue"/> up to its wave's count (idle and in use together), at most
+    /// <see cref="WaveFillPerFrame"/> a frame, the first of them at once. Nothing for a queue that is full, already
+    /// filling, or not filled by this pool yet.</summary>
+    public void FillForWave(Pool<SceneObject>? queue)
+    {
+        if (queue == null || !queue.CanBuild || IsFilling(queue) || !poolInfoMap.TryGetValue(queue, out var i)) return;
+        var info = objectInfo[i];
+        var missing = Math.Max(info.count, info.waveCount) - (queue.Count + queue.InUse);
+        if (missing <= 0) return;
+        var fill = StartRoutine(Filled(queue, missing));
+        if (fill is { IsRunning: true }) filling[queue] = fill;
+        else filling.Remove(queue);
+    }
+
+    /// <summary>Whether <paramref name="queue"/> is still being built up for its wave (a fill stopped with the pool
+    /// counts as done).</summary>
+    public bool IsFilling(Pool<SceneObject>? queue) => queue != null && filling.TryGetValue(queue, out var fill) && fill.IsRunning;
+
+    private static IEnumerator<object?> Filled(Pool<SceneObject> queue, int missing)
+    {
+        while (missing > 0)
+        {
+            var now = Math.Min(missing, WaveFillPerFrame);
+            queue.Fill(now);
+            missing -= now;
+            if (missing > 0) yield return null;
+        }
+    }
 
     /// <summary>Fills the queues after the first, one a frame, the first of them at once. Entries past the 23 kinds
     /// are built and mapped, but no field holds them.</summary>

@@ -25,7 +25,7 @@ public abstract class SeasonPassScreen : Component
     public SceneObject? BuyPanel;
     public UiText? BuyTitleText, BuyContentText, BuyPriceText;
 
-    /// <summary>The tier rows still to make: a few a frame once the main scene runs, the rest at the first opening.</summary>
+    /// <summary>The tier rows still to make: a few a frame once the event menu has shown, the rest at the first opening.</summary>
     internal readonly Queue<Action> pendingRows = new();
 
     /// <summary>Makes up to <paramref name="count"/> of the rows still waiting; true when none is left.</summary>

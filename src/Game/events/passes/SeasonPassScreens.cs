@@ -166,18 +166,23 @@ public static class SeasonPassScreens
     }
 }
 
-/// <summary>Makes a seasonal pass screen's rows a few a frame once the main scene runs, then readies their texts, so
-/// the screen's first opening finds them made and laid out; it goes once done.</summary>
+/// <summary>Makes a seasonal pass screen's rows a few a frame once the event menu has first shown (a player who never
+/// opens it holds none of them), then readies their texts, so the tab's first opening finds them made and laid out;
+/// it goes once done.</summary>
 public sealed class SeasonRowsBuilder : Component
 {
     public const int RowsPerFrame = 4;
     public SeasonPassScreen? screen;
+    private bool started;
 
     protected override void OnUpdate()
     {
         if (!GameData.DataLoaded || WarmUpTurn.IsSceneFirstFrame) return;
         if (screen is { IsAlive: true } s)
         {
+            // the menu's tab area, shown whenever the event menu is
+            started = started || s.Owner.Parent is { ActiveInHierarchy: true };
+            if (!started) return;
             if (!s.BuildRows(RowsPerFrame)) return;
             var root = s.Owner;
             TextWarmUp.Start(s.GetType().Name + "WarmUp", () =>
