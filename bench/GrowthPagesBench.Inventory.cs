@@ -16,7 +16,7 @@ public static partial class GrowthPagesBench
         Timed("inventory tab, first opening on the weapon tab (33 rows)", host, ctx, () => tabs.ToggleMenu(1));
         var kinds = EquipmentMenu.KindBar ?? throw new InvalidOperationException("no equipment kind tabs in the HUD");
         var screen = Weapon.Instance;
-        Timed("armor tab, first opening (33 rows)", host, ctx, () => kinds.OpenScreen(1));
+        Timed("armor tab, first opening (its 33 rows made)", host, ctx, () => kinds.OpenScreen(1));
         Measure.Run("kind tab switch, a frame drawn (warm)", 10, 100, () =>
         {
             kinds.OpenScreen(0);

@@ -27,7 +27,9 @@ public sealed class AccessoryScreenTests : GrowthTestBase
         Assert.Empty(Components<EquipmentIndex>(Acc.Owner));
         Assert.Empty(Components<EquipmentIndex>(Dev.Owner));
         Assert.All(Acc.sr_index_ring, r => Assert.Null(r));
+        Data.RingCount[2] = 6;
         parts.Inventory.OpenScreen(EquipmentMenu.AccessoryTab);
+        Assert.Equal("6", Rows<RingIndex>(Acc.Owner)[2].countText!.Text); // drawn at once, its texts in place
         Assert.Equal(5 * EquipmentKinds.Tiers, Components<EquipmentIndex>(Acc.Owner).Count());
         Assert.Equal(Enumerable.Range(0, EquipmentKinds.Tiers), Acc.sr_index_ring.Select(r => r!.GetComponent<RingIndex>()!.num));
         Assert.Empty(Components<EquipmentIndex>(Dev.Owner));

@@ -15,6 +15,25 @@ public sealed class EquipmentScreenTests : GrowthTestBase
     private static int Saves => DataHandler.SaveCount;
 
     [Fact]
+    public void AKindOtherThanTheWeaponMakesItsRowsWhenItsListFirstShows()
+    {
+        OpenInventory();
+        Assert.Equal(EquipmentKinds.Tiers, Rows<WeaponIndex>(Screen.Owner).Length);
+        Assert.Empty(Rows<AmorIndex>(Screen.Owner));
+        Assert.Empty(Screen.sr_index_armor);
+        Data.AmorNum = 3;
+        Data.AmorCount[1] = 4;
+        parts.Kinds.OpenScreen(1);
+        Assert.Equal(Enumerable.Range(0, EquipmentKinds.Tiers), Rows<AmorIndex>(Screen.Owner).Select(r => r.num));
+        Assert.Equal("4", Rows<AmorIndex>(Screen.Owner)[1].countText!.Text); // drawn at once, its texts in place
+        Assert.Equal(Rows<AmorIndex>(Screen.Owner).Select(r => r.GetComponent<RectNode>()), Screen.sr_index_armor);
+        Assert.Equal((EquipmentKinds.Armor, 2), (Screen.GetType(), Screen.GetNum())); // the equipped tier shown, its row there
+        parts.Kinds.OpenScreen(0);
+        parts.Kinds.OpenScreen(1); // shown again: nothing made twice
+        Assert.Equal(EquipmentKinds.Tiers, Rows<AmorIndex>(Screen.Owner).Length);
+    }
+
+    [Fact]
     public void MergeAllCarriesCopiesUpToTier31AndTheWeaponWaitsForItsWarning()
     {
         OpenInventory();

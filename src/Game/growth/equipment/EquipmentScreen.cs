@@ -5,7 +5,8 @@ using System.Numerics;
 /// accessories, assistive devices) over their screens. The main equipment screen has the five kind tabs with their red
 /// dots, the info panel of the selected tier (icon on its rank plate, name, rank, stars, copies, level, the equipped
 /// and owned values, the awakening box, the tier-32 frames, the reinforcement, merge and awakening buttons of an owned
-/// tier, the cover while none is shown), the equip, recommend and merge-all buttons, and one list of 33 rows per kind.
+/// tier, the cover while none is shown), the equip, recommend and merge-all buttons, and one list of 33 rows per kind
+/// (the weapon rows made with the scene, every other kind's when its list first shows).
 /// The relic screen has its five relic tabs over the relic pages (<see cref="RelicScreen"/>); the accessory and assistive-device screens show their
 /// titles until their features arrive. The merge, reinforcement and awakening panels are <see cref="EquipmentPanels"/>.
 /// </summary>
@@ -211,19 +212,37 @@ public static class EquipmentScreen
         for (var k = 0; k < EquipmentKinds.Main.Length; k++)
         {
             yield return true;
-            (ScrollView List, RectNode[] Rows)? built = null;
-            foreach (var made in BuildList(page, EquipmentKinds.Main[k], EquipmentKinds.Tiers, bound: true))
-                if (made != null) built = made;
-                else yield return true;
-            var (list, rows) = built!.Value;
+            var slot = EquipmentKinds.Main[k];
+            ScrollView list;
+            List<RectNode> rows;
+            if (k == 0)
+            {
+                (ScrollView List, RectNode[] Rows)? built = null;
+                foreach (var made in BuildList(page, slot, EquipmentKinds.Tiers, bound: true))
+                    if (made != null) built = made;
+                    else yield return true;
+                (list, rows) = (built!.Value.List, [.. built.Value.Rows]);
+            }
+            else
+            {
+                // a kind shown later makes its rows when its list first shows
+                list = ListView(page, slot);
+                foreach (var _ in PaintRowPictures(slot, EquipmentKinds.Tiers)) yield return true;
+                var (content, made) = (list.Content!, new List<RectNode>(EquipmentKinds.Tiers));
+                list.Owner.AddComponent<EquipmentRowsOnShow>().build = () => MadeAsBuilt(() =>
+                {
+                    for (var t = 0; t < EquipmentKinds.Tiers; t++) made.Add(Row(content, slot, t, true));
+                });
+                rows = made;
+            }
             kinds.screens[k] = list.Owner;
             switch (k)
             {
-                case 0: (screen.sr_weapon, screen.sr_index_weapon) = (list, [.. rows]); break;
-                case 1: (screen.sr_armor, screen.sr_index_armor) = (list, [.. rows]); break;
-                case 2: (screen.sr_gloves, screen.sr_index_gloves) = (list, [.. rows]); break;
-                case 3: (screen.sr_shoes, screen.sr_index_shoes) = (list, [.. rows]); break;
-                default: (screen.sr_robe, screen.sr_index_robe) = (list, [.. rows]); break;
+                case 0: (screen.sr_weapon, screen.sr_index_weapon) = (list, rows); break;
+                case 1: (screen.sr_armor, screen.sr_index_armor) = (list, rows); break;
+                case 2: (screen.sr_gloves, screen.sr_index_gloves) = (list, rows); break;
+                case 3: (screen.sr_shoes, screen.sr_index_shoes) = (list, rows); break;
+                default: (screen.sr_robe, screen.sr_index_robe) = (list, rows); break;
             }
             list.Owner.SetActive(k == 0);
         }
@@ -444,29 +463,19 @@ public static class EquipmentScreen
 
         kinds.screens = new SceneObject?[table.Length];
         var lists = new (ScrollView, RectNode?[])[table.Length];
-        var images = ImageManager.Instance;
         for (var k = 0; k < table.Length; k++)
         {
             yield return null;
             var kind = table[k];
             var isBound = bound(kind);
             var list = ListView(page, kind.Slot);
-            // the rows' pictures are painted with the scene, not at the first opening
-            var slice = BuildSlice.Start();
-            for (var t = 0; t < rowCount; t++)
-            {
-                images.RankImageIndex.Get(t);
-                kind.Slot.Icons(images).Get(t);
-                if (t + 1 == rowCount || !slice.Spent()) continue;
-                yield return null;
-                slice = BuildSlice.Start();
-            }
+            foreach (var _ in PaintRowPictures(kind.Slot, rowCount)) yield return null;
             lists[k] = (list, isBound ? new RectNode?[rowCount] : []);
             kinds.screens[k] = list.Owner;
             list.Owner.SetActive(k == 0);
         }
         // the rows are made when the screen first shows: a player who never opens it holds none of them
-        screen.buildRows = () =>
+        screen.buildRows = () => MadeAsBuilt(() =>
         {
             for (var k = 0; k < table.Length; k++)
             {
@@ -478,7 +487,7 @@ public static class EquipmentScreen
                     if (isBound) rows[t] = row;
                 }
             }
-        };
+        });
         yield return new SideParts(kinds, lists);
     }
 
@@ -506,6 +515,32 @@ public static class EquipmentScreen
             slice = BuildSlice.Start();
         }
         yield return (scroll, rows);
+    }
+
+    /// <summary>Rows made under a shown list as the scene's build makes them: their components are created once every
+    /// row is filled in (a row's first redraw finds its texts and tier).</summary>
+    private static void MadeAsBuilt(Action make)
+    {
+        var world = Runtime.Current;
+        world.BeginBuild();
+        try { make(); }
+        finally { world.EndBuild(); }
+    }
+
+    /// <summary>Paints the pictures of a kind's first <paramref name="count"/> rows with the scene, so rows made at a
+    /// first opening find them painted; yields when a <see cref="BuildSlice"/> is spent.</summary>
+    private static IEnumerable<bool> PaintRowPictures(EquipmentSlot slot, int count)
+    {
+        var images = ImageManager.Instance;
+        var slice = BuildSlice.Start();
+        for (var t = 0; t < count; t++)
+        {
+            images.RankImageIndex.Get(t);
+            slot.Icons(images).Get(t);
+            if (t + 1 == count || !slice.Spent()) continue;
+            yield return true;
+            slice = BuildSlice.Start();
+        }
     }
 
     /// <summary>A kind's list view, its rows not made yet.</summary>
@@ -618,6 +653,20 @@ public static class EquipmentScreen
         foreach (var made in RelicScreen.BuildInSteps(page, TabHeight + 8))
             if (made != null) relics.screens = made;
             else yield return true;
+    }
+}
+
+/// <summary>On a kind's list: makes its rows when the list first shows, then goes.</summary>
+internal sealed class EquipmentRowsOnShow : Component
+{
+    public Action? build;
+
+    protected override void OnEnable()
+    {
+        var made = build;
+        build = null;
+        made?.Invoke();
+        Destroy(this);
     }
 }
 
