@@ -27,6 +27,18 @@ public static class DungeonEnemiesBench
         var hero = Char.Instance;
 
         Data.ContentNum = (int)ContentKind.Wing;
+        // the wing queue built up to its largest wave, as the wave's start does: its heaviest frame (budget 8 ms)
+        var built = pool.WingMonster.Count;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        pool.FillForWave(pool.WingMonster);
+        var heaviest = clock.Elapsed.TotalMilliseconds;
+        while (pool.IsFilling(pool.WingMonster))
+        {
+            clock.Restart();
+            host.Step();
+            heaviest = Math.Max(heaviest, clock.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine($"wing queue built up for its wave ({pool.WingMonster.Count - built} monsters, {Monster_ObjectPool.WaveFillPerFrame} a frame): heaviest frame {heaviest:0.00} ms");
         Data.TotalMonsterDamage = 1;
         var wingMax = WingDungeonSheetFormula.Get(DungeonChallenge.TargetIndex(13, Data.WingDungeonLevel)).HpMaxValue();
         Data.TotalNormalDamage = wingMax / HitsPerKill;

@@ -31,6 +31,15 @@ public static class MissionPagesBench
             var tab = t;
             GrowthPagesBench.Timed("missions page " + names[t] + ", first opening", host, ctx, () => menu.OpenScreen(tab));
         }
+        // the collection's tier 1 and tier 2 cards are made a few a frame while its page shows: tiers tapped at once
+        // make the rest of theirs
+        menu.OpenScreen(MissionMenu.CollectionTab);
+        var tiers = menu.screens[MissionMenu.CollectionTab]!.Find("Tiers")!;
+        GrowthPagesBench.Timed("collection tier 1 tapped the frame after the page, first showing (15 cards, most made now)", host, ctx,
+            () => tiers.Find("Tier1")!.GetComponent<Button>()!.Click());
+        GrowthPagesBench.Timed("collection tier 3 tapped the next frame, first showing (15 cards, most made now)", host, ctx,
+            () => tiers.Find("Tier3")!.GetComponent<Button>()!.Click());
+        tiers.Find("Tier0")!.GetComponent<Button>()!.Click();
         for (var t = 0; t < MissionMenu.Tabs; t++)
         {
             var tab = t;

@@ -176,4 +176,42 @@ public sealed class MissionTests : GrowthTestBase
         menu.ButtonCheck();
         Assert.True(Shown(menu.LockButton[MissionMenu.CollectionTab]) && !Shown(menu.NormalButton[MissionMenu.CollectionTab]));
     }
+
+    [Fact]
+    public void TheCollectionsHigherTierCardsAreMadeOnlyWhileItsPageShowsAndATierTappedEarlyMakesTheRestOfItsList()
+    {
+        Start();
+        var canvas = Ui.CreateCanvas("MissionCanvas");
+        var menu = MissionScreen.Build(canvas.Owner);
+        Host.Run(30);
+        var page = menu.screens[MissionMenu.CollectionTab]!;
+        List<T> Cards<T>() where T : CollectionCard
+        {
+            var found = new List<T>();
+            page.GetComponentsInChildren(found, includeInactive: true);
+            return found;
+        }
+        Assert.Equal(Collection.ActiveCollectionCount, Cards<CollectionIndex>().Count);
+        Assert.Equal((0, 0), (Cards<m_CollectionIndex>().Count, Cards<h_CollectionIndex>().Count));
+
+        Assert.True(menu.OpenScreen(MissionMenu.CollectionTab));
+        Host.Step();
+        Assert.InRange(Cards<m_CollectionIndex>().Count + Cards<h_CollectionIndex>().Count, 1, CollectionCardsBuilder.CardsPerFrame);
+        // tier 3 tapped before its cards are done: its list shows them all, each of tier 3
+        page.Find("Tiers/Tier3")!.GetComponent<Button>()!.Click();
+        var high = Cards<h_CollectionIndex>();
+        Assert.Equal(Enumerable.Range(0, Collection.ActiveCollectionCount), high.Select(c => c.num));
+        Assert.All(high, c => Assert.Equal(3, c.collectKind));
+        Assert.True(high[^1].Owner.Parent!.ActiveInHierarchy);
+
+        // closed, the page makes no more; shown again, it makes the rest
+        Assert.True(menu.OpenScreen(0));
+        var tier1 = Cards<m_CollectionIndex>().Count;
+        Assert.InRange(tier1, 1, Collection.ActiveCollectionCount - 1);
+        Host.Run(10);
+        Assert.Equal(tier1, Cards<m_CollectionIndex>().Count);
+        Assert.True(menu.OpenScreen(MissionMenu.CollectionTab));
+        Host.Run(10);
+        Assert.Equal(Enumerable.Range(0, Collection.ActiveCollectionCount), Cards<m_CollectionIndex>().Select(c => c.num));
+    }
 }

@@ -57,7 +57,7 @@ public sealed class Monster_ObjectPool : Component
     /// <summary>A new queue of <see cref="ObjectInfo_Monster.count"/> inactive copies of the entry's template.</summary>
     public Pool<SceneObject> InsertQueue(ObjectInfo_Monster info) => PoolBuilder.Build(Owner, info.goPrefab, info.count, info.tfPoolParent);
 
-    /// <summary>Copies a wave's fill builds each frame: 10 wave monsters are about 1 ms of work.</summary>
+    /// <summary>Copies a wave's fill builds each frame: 10 wave monsters are under 1 ms of work.</summary>
     public const int WaveFillPerFrame = 10;
 
     // the queues being filled for their wave, with their fills

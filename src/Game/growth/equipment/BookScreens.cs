@@ -116,6 +116,7 @@ public static class BookScreens
         Collection.Use(book);
         var mission = page.Parent?.Find("Page" + MissionMenu.MissionsTab)?.GetComponent<Mission>();
         var lists = new SceneObject[3];
+        var later = page.AddComponent<CollectionCardsBuilder>();
         var tierBar = Ui.Node(page, "Tiers");
         tierBar.TopBand(0, 60, 8, 8);
         var marks = new SceneObject[Collection.TierCount];
@@ -141,6 +142,7 @@ public static class BookScreens
                 book.SelectTier(tier);
                 for (var m = 0; m < marks.Length; m++) marks[m].SetActive(m == tier);
                 var list = Math.Min(tier, 2);
+                later.BuildAll(list);
                 for (var l = 0; l < lists.Length; l++) lists[l].SetActive(l == list);
                 if (tier >= 2)
                     foreach (var card in highCards) { card.collectKind = tier; card.Refresh(); }
@@ -153,12 +155,13 @@ public static class BookScreens
             var holder = Ui.Node(page, "Tier" + l + "Cards");
             holder.Stretch(0, 72, 0, 100);
             var (_, content) = MissionScreen.List(holder.Owner, 0, 0);
-            for (var c = 0; c < Collection.ActiveCollectionCount; c++)
-            {
-                if (c > 0 && c % 5 == 0) yield return null;
-                CollectionCard card = l switch { 0 => Card<CollectionIndex>(content, c), 1 => Card<m_CollectionIndex>(content, c), _ => Card<h_CollectionIndex>(content, c) };
-                if (card is h_CollectionIndex high) highCards.Add(high);
-            }
+            if (l == 0)
+                for (var c = 0; c < Collection.ActiveCollectionCount; c++)
+                {
+                    if (c > 0 && c % 5 == 0) yield return null;
+                    Card<CollectionIndex>(content, c);
+                }
+            else later.Queue(l, content, highCards);
             holder.Owner.SetActive(l == 0);
             lists[l] = holder.Owner;
         }
@@ -169,7 +172,7 @@ public static class BookScreens
         yield return book;
     }
 
-    private static T Card<T>(RectNode content, int c) where T : CollectionCard, new()
+    internal static T Card<T>(RectNode content, int c) where T : CollectionCard, new()
     {
         var panel = Theme.PanelBox(content.Owner, "Card" + c, Theme.Panel, 18);
         panel.OutlineWidth = 3;
@@ -266,5 +269,51 @@ public static class BookScreens
         close.Node.Place(new Vector2(0.5f, 1), new Vector2(200, 64), new Vector2(0, -24), new Vector2(0.5f, 1));
         book.registrationPanel = cover.Owner;
         cover.Owner.SetActive(false);
+    }
+}
+
+/// <summary>Makes the collection page's tier 1 and tier 2 cards a few a frame while the page shows (a player who never
+/// opens it holds none of them); a tier's tab tapped before they are done makes the rest of its cards at once.</summary>
+public sealed class CollectionCardsBuilder : Component
+{
+    public const int CardsPerFrame = 3;
+    // by list (1 and 2): the content the cards go into, and the next card to make
+    private readonly RectNode?[] contents = new RectNode?[3];
+    private readonly int[] next = new int[3];
+    private List<h_CollectionIndex>? highCards;
+
+    /// <summary>The cards of list <paramref name="list"/> (1: tier 1, 2: tiers 2 to 4), made later into
+    /// <paramref name="content"/>; the high ones join <paramref name="high"/>.</summary>
+    internal void Queue(int list, RectNode content, List<h_CollectionIndex> high)
+    {
+        contents[list] = content;
+        highCards = high;
+    }
+
+    /// <summary>Whether list <paramref name="list"/> still has cards to make.</summary>
+    public bool Pending(int list) => contents[list] != null && next[list] < Collection.ActiveCollectionCount;
+
+    protected override void OnUpdate()
+    {
+        if (!GameData.DataLoaded || WarmUpTurn.IsSceneFirstFrame) return;
+        var made = 0;
+        for (var l = 1; l < contents.Length && made < CardsPerFrame; l++)
+            while (made < CardsPerFrame && Pending(l)) { MakeNext(l); made++; }
+        if (!Pending(1) && !Pending(2)) Enabled = false;
+    }
+
+    /// <summary>Makes every card list <paramref name="list"/> still lacks.</summary>
+    public void BuildAll(int list)
+    {
+        if (list is < 1 or > 2) return;
+        while (Pending(list)) MakeNext(list);
+    }
+
+    private void MakeNext(int list)
+    {
+        var content = contents[list]!;
+        var c = next[list]++;
+        if (list == 1) BookScreens.Card<m_CollectionIndex>(content, c);
+        else highCards?.Add(BookScreens.Card<h_CollectionIndex>(content, c));
     }
 }
