@@ -12,7 +12,7 @@ public sealed class TitleScreen : Component
     public const int Titles = 348, TitlesPerScreen = 50, RowsPerFrame = 12;
     public const float BarHeight = 88, SubTabsHeight = 64, RowHeight = 168;
     /// <summary>The time a frame gives to making rows while the screen shows.</summary>
-    public const double FrameBudgetMs = 2;
+    public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(2);
     public static readonly Color DecoColor = new(255, 204, 64, 60);
 
     public TitleMenu? menu;
@@ -79,15 +79,15 @@ public sealed class TitleScreen : Component
         return screen;
     }
 
-    /// <summary>More rows, for about <see cref="FrameBudgetMs"/> and at least <see cref="RowsPerFrame"/>; false once
-    /// every row is made.</summary>
+    /// <summary>More rows, a <see cref="BuildSlice"/> of <see cref="FrameBudget"/> and at least <see cref="RowsPerFrame"/>;
+    /// false once every row is made.</summary>
     public bool BuildSome()
     {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        for (var i = 0; built < Titles && contents.Count == Screens; i++)
+        var slice = BuildSlice.Start(FrameBudget);
+        for (var i = 1; built < Titles && contents.Count == Screens; i++)
         {
-            if (i >= RowsPerFrame && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= FrameBudgetMs) break;
             BuildNext();
+            if (i >= RowsPerFrame && slice.Spent()) break;
         }
         return built < Titles;
     }
