@@ -156,6 +156,9 @@ public static class LaunchBench
         // the collections from the start call on, and those that fell into a step over 8 ms
         var collected = new GcTally();
         var inSlowSteps = new GcTally();
+        // the tally's own code compiled before the start call is timed, not in it
+        var warm = GcTally.Now() - GcTally.Now();
+        _ = (warm + warm).Describe("");
         var sw = Stopwatch.StartNew();
         var beforeStart = GcTally.Now();
         if (!GameBoot.StartOverFrames(null)) throw new InvalidOperationException("The game refused to start.");

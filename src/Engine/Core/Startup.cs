@@ -33,11 +33,11 @@ public static class Startup
     public static IEnumerable<bool> Steps(StartupStage stage, TimeSpan budget, params Assembly[] assemblies)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var hooks = new List<(int order, string key, MethodInfo method)>();
+        var hooks = new List<Hook>();
         foreach (var (m, a) in Marked.StaticMethods<RunAtStartupAttribute>(assemblies))
             if (a.Stage == stage && m.GetParameters().Length == 0)
-                hooks.Add((a.Order, m.DeclaringType!.FullName + "." + m.Name, m));
-        hooks.Sort(static (x, y) => x.order != y.order ? x.order.CompareTo(y.order) : string.CompareOrdinal(x.key, y.key));
+                hooks.Add(new Hook(a.Order, m.DeclaringType!.FullName + "." + m.Name, m));
+        hooks.Sort(static (x, y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : string.CompareOrdinal(x.Key, y.Key));
         for (var i = 0; i < hooks.Count; i++)
         {
             var (_, key, method) = hooks[i];
@@ -50,4 +50,8 @@ public static class Startup
             }
         }
     }
+
+    /// <summary>A hook found for a stage. A class, not a tuple: the runtime's lists and sorts over a struct are compiled at
+    /// their first call, on the main thread here; the precompiled code covers only their shared form for references.</summary>
+    private sealed record Hook(int Order, string Key, MethodInfo Method);
 }

@@ -551,10 +551,19 @@ public sealed class KeptCorners
     public void Clear() => valid = false;
 
     /// <summary>Sets a drawing setting, moving <paramref name="version"/> when the value changed (so corners kept under
-    /// the old one are made again).</summary>
-    internal static void Set<T>(ref T field, T value, ref int version)
+    /// the old one are made again). Compared through the value's own equality: the runtime's default comparer of a
+    /// struct is compiled at its first use, a few of them in the first screen's build.</summary>
+    internal static void Set<T>(ref T field, T value, ref int version) where T : struct, IEquatable<T>
     {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        if (field.Equals(value)) return;
+        field = value;
+        version++;
+    }
+
+    /// <summary><see cref="Set{T}"/> of an alignment or fill kind: an enum over int, compared as its number.</summary>
+    internal static void SetKind<T>(ref T field, T value, ref int version) where T : struct, Enum
+    {
+        if (System.Runtime.CompilerServices.Unsafe.As<T, int>(ref field) == System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value)) return;
         field = value;
         version++;
     }

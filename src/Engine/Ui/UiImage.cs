@@ -26,12 +26,12 @@ public sealed class UiImage : UiElement
     public Color OutlineColor { get => outlineColor; set => Set(ref outlineColor, value); }
     public float OutlineWidth { get => outlineWidth; set => Set(ref outlineWidth, value); }
     public bool PreserveAspect { get => preserveAspect; set => Set(ref preserveAspect, value); }
-    public FillMethod Fill { get => fillMethod; set => Set(ref fillMethod, value); }
+    public FillMethod Fill { get => fillMethod; set => KeptCorners.SetKind(ref fillMethod, value, ref version); }
     public float FillAmount { get => fill; set => Set(ref fill, Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f)); }
     /// <summary>Fill from the right (horizontal), the top (vertical) or anticlockwise (radial).</summary>
     public bool FillReversed { get => fillReversed; set => Set(ref fillReversed, value); }
 
-    private void Set<T>(ref T field, T value) => KeptCorners.Set(ref field, value, ref version);
+    private void Set<T>(ref T field, T value) where T : struct, IEquatable<T> => KeptCorners.Set(ref field, value, ref version);
 
     protected internal override void Draw(IRenderContext ctx, Rect rect, float scale, float alpha) =>
         DrawKept(ctx, rect, scale, alpha, version, sprite?.Version ?? 0);

@@ -84,8 +84,8 @@ public sealed class UiText : UiElement
     public bool RichText { get => rich; set => Set(ref rich, value); }
     public bool WordWrap { get => wrap; set => Set(ref wrap, value); }
     public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, MathF.Max(0.1f, value)); }
-    public HAlign Alignment { get => alignment; set => Look(ref alignment, value); }
-    public VAlign VerticalAlignment { get => verticalAlignment; set => Look(ref verticalAlignment, value); }
+    public HAlign Alignment { get => alignment; set => KeptCorners.SetKind(ref alignment, value, ref looks); }
+    public VAlign VerticalAlignment { get => verticalAlignment; set => KeptCorners.SetKind(ref verticalAlignment, value, ref looks); }
     public Color Color { get => color; set => Look(ref color, value); }
     public Color OutlineColor { get => outlineColor; set => Look(ref outlineColor, value); }
     /// <summary>Outline thickness in units.</summary>
@@ -106,9 +106,9 @@ public sealed class UiText : UiElement
     // bumped by the settings that change how the laid-out text is drawn (the layout's own have changes)
     private int looks;
 
-    private void Set<T>(ref T field, T value) => KeptCorners.Set(ref field, value, ref changes);
+    private void Set<T>(ref T field, T value) where T : struct, IEquatable<T> => KeptCorners.Set(ref field, value, ref changes);
 
-    private void Look<T>(ref T field, T value) => KeptCorners.Set(ref field, value, ref looks);
+    private void Look<T>(ref T field, T value) where T : struct, IEquatable<T> => KeptCorners.Set(ref field, value, ref looks);
 
     // Layout ------------------------------------------------------------------------------------
 

@@ -124,7 +124,7 @@ public static class GameBoot
     public static bool StartOverFrames(string? scene)
     {
         if (!TakeFolder()) return false;
-        SheetParse.HoldCollectionsAhead(untilCover: scene is null or IntroScene.SceneName);
+        SheetParse.HoldCollectionsAhead();
         var steps = StartSteps(scene, true).GetEnumerator();
         if (steps.MoveNext()) MainThread.RunOverFrames(steps);
         return true;
@@ -187,14 +187,14 @@ public static class GameBoot
             Log.OpenConsoleAhead(); // the first line comes in the stage before the first scene
         });
         yield return true;
-        // the text table and the font faces are read on workers while the server and services start; the text lookup's
-        // start-up hook and the intro's first text take them
+        // the preferences, the text table and the font faces are read on workers while the server and services start;
+        // the text table's worker takes the stored language from the preferences, the text lookup's start-up hook and
+        // the intro's first text take the table and the faces
+        Prefs.ReadOnly = false;
+        Prefs.LoadAhead();
         GameLocalization.BeginReadAhead();
         Fonts.LoadAhead();
         if (GameHost.Current is { } host) host.CloseHandler = UIManager.QuitSequence;
-        Prefs.ReadOnly = false;
-        // the language and the services read the preferences first, in the stage before the first scene
-        Prefs.LoadAhead();
         DataFolder.RemoveStaleTemporaryFiles();
         yield return true;
         foreach (var wait in AheadWait(overFrames, () => resetAhead.IsCompleted)) yield return wait;

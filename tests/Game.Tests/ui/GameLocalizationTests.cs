@@ -84,7 +84,7 @@ public class GameLocalizationTests
     }
 
     [Fact]
-    public void TheTableHoldsTwoColumnsAndReadsAnotherLanguageFromItsFilesAsTheTableReadsRows()
+    public async Task TheTableHoldsTwoColumnsAndReadsAnotherLanguageFromItsFilesAsTheTableReadsRows()
     {
         using var scope = new TextScope("ja-JP");
         scope.Write("Localization/a.csv", Header + "a.key,n,에이,A,エー,\nmain.key,n,둘째,second,二番,\n");
@@ -102,14 +102,23 @@ public class GameLocalizationTests
         Assert.Equal("エー", Loc.Get("a.key"));
         Assert.Empty(scope.Errors);
 
-        // a language chosen over the device's: the table read ahead for the device is built again for it
-        Prefs.SetInt(GameLocalization.LanguagePreferenceKey, (int)GameLanguage.English);
-        GameLocalization.ResetAtStartup();
-        GameLocalization.BeginReadAhead();
-        GameLocalization.Initialize();
-        Assert.Null(GameLocalization.ReadingAhead);
-        Assert.Equal(new GameLocalization.LocalizedEntry("a.key", "에이", "A", GameLanguage.English), GameLocalization.Entries["a.key"]);
-        Assert.Equal("エー", GameLocalization.Entries["a.key"].japanese);
+        // a language chosen over the device's, before the reading ahead (read for it) or while it reads (built again)
+        foreach (var (language, cell, chosenWhileReading) in new[] { (GameLanguage.English, "A", false), (GameLanguage.TraditionalChinese, "", true) })
+        {
+            if (!chosenWhileReading) Prefs.SetInt(GameLocalization.LanguagePreferenceKey, (int)language);
+            GameLocalization.ResetAtStartup();
+            GameLocalization.BeginReadAhead();
+            if (chosenWhileReading)
+            {
+                await GameLocalization.ReadingAhead!;
+                Prefs.SetInt(GameLocalization.LanguagePreferenceKey, (int)language);
+            }
+            GameLocalization.Initialize();
+            Assert.Null(GameLocalization.ReadingAhead);
+            Assert.Equal(language, GameLocalization.CurrentLanguage);
+            Assert.Equal(new GameLocalization.LocalizedEntry("a.key", "에이", cell, language), GameLocalization.Entries["a.key"]);
+            Assert.Equal("エー", GameLocalization.Entries["a.key"].japanese);
+        }
     }
 
     [Fact]

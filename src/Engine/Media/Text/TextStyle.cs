@@ -29,7 +29,7 @@ public sealed class TextStyle
     /// <summary>Moves whenever the look changes (texts drawn with it make their corners again).</summary>
     public int Version => version;
 
-    private void Set<T>(ref T field, T value) => KeptCorners.Set(ref field, value, ref version);
+    private void Set<T>(ref T field, T value) where T : struct, IEquatable<T> => KeptCorners.Set(ref field, value, ref version);
     /// <summary>Made at run time: never saved or listed by tools.</summary>
     public bool Transient { get; set; }
 

@@ -158,8 +158,8 @@ public static class GameLocalization
     private static List<string[]> ReadRecords(string file) =>
         ParseRecords(Encoding.UTF8.GetString(Resources.StripBom(File.ReadAllBytes(file))));
 
-    /// <summary>What the worker read: the files' records and the table built from them for the device's language
-    /// (the language of a run unless the player chose another).</summary>
+    /// <summary>What the worker read: the files' records and the table built from them for the language the start will
+    /// choose as the preferences stood then.</summary>
     private sealed record ReadAhead(List<string> Files, List<string[]>[] Records, Table Table);
 
     private static Task<ReadAhead?>? readAhead;
@@ -168,9 +168,9 @@ public static class GameLocalization
     internal static Task? ReadingAhead => readAhead;
 
     /// <summary>Reads the table's files on a worker while the main thread goes on starting, into the table of the
-    /// device's language; the next load takes it, once, when it finds the same files (logging the reading's notes
-    /// itself, in order, as ever), or builds the table of the language chosen instead from the records read. The
-    /// packed files do not change while the game runs.</summary>
+    /// language the start will choose (the stored one, else the device's); the next load takes it, once, when it finds
+    /// the same files (logging the reading's notes itself, in order, as ever), or builds the table of the language
+    /// chosen meanwhile from the records read. The packed files do not change while the game runs.</summary>
     public static void BeginReadAhead()
     {
         readAhead = Task.Run(static () =>
@@ -179,7 +179,7 @@ public static class GameLocalization
             {
                 if (TableFiles() is not { } files) return null;
                 var records = ReadFiles(files);
-                return new ReadAhead(files, records, BuildTable(files, records, DetectSystemLanguage()));
+                return new ReadAhead(files, records, BuildTable(files, records, StoredOrDeviceLanguage()));
             }
             catch (Exception)
             {
@@ -324,6 +324,10 @@ public static class GameLocalization
         }
         return DetectSystemLanguage();
     }
+
+    /// <summary><see cref="GetStartupLanguage"/> without deleting an invalid stored value (any thread).</summary>
+    private static GameLanguage StoredOrDeviceLanguage() =>
+        Prefs.TryGetInt(LanguagePreferenceKey, out var stored) && IsValidLanguage(stored) ? (GameLanguage)stored : DetectSystemLanguage();
 
     /// <summary>Korean, Japanese and Traditional Chinese devices get their language; every other language,
     /// Simplified and unspecified Chinese included, gets English.</summary>
