@@ -100,6 +100,13 @@ public static class CharInfoScreen
         var costumes = new List<CostumeIndex>();
         window.GetComponentsInChildren(costumes, includeInactive: true);
         foreach (var row in costumes) row.Refresh();
+        // the costume rows' pictures, for rows still to be made at the tab's first showing
+        var images = ImageManager.Instance;
+        for (var c = 0; c < Costume.Costumes; c++)
+        {
+            images.CostumeImageIndex.Get(c);
+            images.RankImageIndex.Get(Costume.Row(c)?.rank ?? 0);
+        }
         window.GetComponentInChildren<Costume>(includeInactive: true)?.SetInfo(Math.Clamp(Data.CostumeNum - 1, 0, Costume.Costumes - 1));
     }
 
@@ -226,11 +233,17 @@ public static class CharInfoScreen
         grid.FitContent = true;
         grid.Padding = new Padding(0, 4, 0, 8);
         var content = scroll.Content.Owner;
-        foreach (var n in GoodsNumbers)
-            if (SheetLookup.Code(GameData.goods, n, "goods (list)") != null) GoodsRow(content, GoodsIndex.GoodsType.Goods, n, null);
-        for (var g = 0; g < 3; g++) GoodsRow(content, GoodsIndex.GoodsType.ChaosEngraving, g, null);
-        for (var d = 0; d < 14; d++) GoodsRow(content, GoodsIndex.GoodsType.Drifting, d, DriftingArt.Currency(d));
-        GoodsRow(content, GoodsIndex.GoodsType.BeachTicket, 0, null);
+        var drifting = new Sprite?[14];
+        for (var d = 0; d < drifting.Length; d++) drifting[d] = DriftingArt.Currency(d);
+        // the rows are made when the goods tab first shows
+        RowsOnShow.On(scroll.Owner, () =>
+        {
+            foreach (var n in GoodsNumbers)
+                if (SheetLookup.Code(GameData.goods, n, "goods (list)") != null) GoodsRow(content, GoodsIndex.GoodsType.Goods, n, null);
+            for (var g = 0; g < 3; g++) GoodsRow(content, GoodsIndex.GoodsType.ChaosEngraving, g, null);
+            for (var d = 0; d < drifting.Length; d++) GoodsRow(content, GoodsIndex.GoodsType.Drifting, d, drifting[d]);
+            GoodsRow(content, GoodsIndex.GoodsType.BeachTicket, 0, null);
+        });
     }
 
     private static void GoodsRow(SceneObject content, GoodsIndex.GoodsType type, int num, Sprite? drifting)

@@ -26,7 +26,12 @@ public static class CostumeScreen
         layout.Spacing = 8;
         layout.FitContent = true;
         layout.Padding = new Padding(0, 4, 0, 8);
-        for (var c = 0; c < Costume.Costumes; c++) Row(scroll.Content.Owner, c);
+        // the rows are made when the costume tab first shows (their pictures are painted by the screen's warm-up)
+        var content = scroll.Content.Owner;
+        RowsOnShow.On(scroll.Owner, () =>
+        {
+            for (var c = 0; c < Costume.Costumes; c++) Row(content, c);
+        });
         costume.AbilityPanel = LinePage(page);
         costume.UnderAbilityPanel = [detail, scroll.Owner];
         costume.AbilityOnOff(false);

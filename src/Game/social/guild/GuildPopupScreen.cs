@@ -56,7 +56,10 @@ public static partial class GuildPopupScreen
         panels.Owner.SetAsFirstSibling();
         var rank = RankPanel(root.Owner);
         yield return null;
-        popup.GuildJoinListPanel = JoinList(panels.Owner, rank);
+        var join = JoinList(panels.Owner, rank);
+        popup.GuildJoinListPanel = join.Owner;
+        yield return null;
+        CreateForm(join);
         yield return null;
         popup.GuildRobyPanel = Lobby(panels.Owner, rank, currencies);
         // the root shows one of them once it starts; the other is not started until it is needed
@@ -183,7 +186,8 @@ public static partial class GuildPopupScreen
 
     // Join list -------------------------------------------------------------------------------------------------------
 
-    private static SceneObject JoinList(SceneObject parent, SceneObject rank)
+    /// <summary>The join list with its buttons; its founding form comes in <see cref="CreateForm"/>.</summary>
+    private static UIPopup_GuildJoinList JoinList(SceneObject parent, SceneObject rank)
     {
         var panel = Ui.Node(parent, "GuildJoinListPanel");
         panel.Stretch();
@@ -198,8 +202,13 @@ public static partial class GuildPopupScreen
         toRank.Node.Place(new Vector2(1, 0), new Vector2(340, 76), new Vector2(0, 8));
         join.mGuildInfoAdapter = GuildListAdapter<DBData.guild_info, GuildInfoItem>.Create<GuildInfoAdapter>(list.Owner, "GuildInfoList");
         join.mGuildInfoAdapter.view!.Scroll!.Node.Stretch();
+        return join;
+    }
 
-        var (form, o) = Overlay(panel.Owner, "CreateGuildPanel", "guild.popup.create", _ => join.OnClickGuildCreate(false));
+    /// <summary>The founding form over the join list: name, notice, emblem, join rule and stage, price, found.</summary>
+    private static void CreateForm(UIPopup_GuildJoinList join)
+    {
+        var (form, o) = Overlay(join.Owner, "CreateGuildPanel", "guild.popup.create", _ => join.OnClickGuildCreate(false));
         join.CreateGuildPanel = form;
         join.GuildNameInput = Input(o, "GuildNameInput", "guild.popup.name", 0, PlayerNameRules.MaxLength * 2);
         join.GuildNoticeInput = Input(o, "GuildNoticeInput", "guild.popup.notice", 84, 100);
@@ -209,7 +218,6 @@ public static partial class GuildPopupScreen
         join.GuildPriceText = Text(o, "Price", 730, 48, Theme.BodySize, HAlign.Center, Theme.Diamond);
         join.CreateBtn = Btn(o, "CreateBtn", "guild.popup.found", null, new Vector2(0, 0), new Vector2(360, 84), Theme.AccentDeep);
         join.CreateBtn.Node.Place(new Vector2(0.5f, 0), new Vector2(360, 84), new Vector2(0, 790));
-        return panel.Owner;
     }
 
     // Lobby -----------------------------------------------------------------------------------------------------------

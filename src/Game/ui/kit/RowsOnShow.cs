@@ -1,5 +1,6 @@
 /// <summary>On a closed screen's list: makes its rows when the list first shows (<see cref="MadeAsBuilt"/>), then goes;
-/// a player who never opens the screen holds none of them.</summary>
+/// a player who never opens the screen holds none of them. A list that was showing when its rows were handed over (a
+/// build run at once, before it hides its screens) makes them in its next frame if it still shows.</summary>
 public sealed class RowsOnShow : Component
 {
     public Action? build;
@@ -15,19 +16,19 @@ public sealed class RowsOnShow : Component
         return this;
     }
 
-    /// <summary>Makes the rows now if they still wait (a caller that needs them before the list shows).</summary>
+    /// <summary>Makes the rows now if they still wait, and goes.</summary>
     public void MakeNow()
     {
         var made = build;
+        if (made == null) return;
         build = null;
-        made?.Invoke();
-    }
-
-    protected override void OnEnable()
-    {
-        MakeNow();
+        made();
         Destroy(this);
     }
+
+    protected override void OnEnable() => MakeNow();
+
+    protected override void OnUpdate() => MakeNow();
 
     /// <summary>Rows made under a shown list as the scene's build makes them: their components are created once every
     /// row is filled in (a row's first redraw finds its texts and values).</summary>
