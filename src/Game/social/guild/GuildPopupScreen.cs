@@ -59,7 +59,8 @@ public static partial class GuildPopupScreen
         var join = JoinList(panels.Owner, rank);
         popup.GuildJoinListPanel = join.Owner;
         yield return null;
-        CreateForm(join);
+        foreach (var _ in PaintEmblems()) yield return null;
+        foreach (var _ in CreateForm(join)) yield return null;
         yield return null;
         popup.GuildRobyPanel = Lobby(panels.Owner, rank, currencies);
         // the root shows one of them once it starts; the other is not started until it is needed
@@ -132,6 +133,20 @@ public static partial class GuildPopupScreen
     }
 
     /// <summary>The emblem grid: 39 choices in rows of 10, each with its mark.</summary>
+    /// <summary>The emblem pictures the founding form shows, a <see cref="BuildSlice"/> of them a step.</summary>
+    private static IEnumerable<bool> PaintEmblems()
+    {
+        var marks = ImageManager.Instance.GuildMarkImage;
+        var slice = BuildSlice.Start();
+        for (var i = 1; i <= EmblemCount; i++)
+        {
+            marks.Get(i);
+            if (i == EmblemCount || !slice.Spent()) continue;
+            yield return true;
+            slice = BuildSlice.Start();
+        }
+    }
+
     private static void Emblems(SceneObject parent, GuildForm form, float top)
     {
         const int perRow = 10;
@@ -205,15 +220,18 @@ public static partial class GuildPopupScreen
         return join;
     }
 
-    /// <summary>The founding form over the join list: name, notice, emblem, join rule and stage, price, found.</summary>
-    private static void CreateForm(UIPopup_GuildJoinList join)
+    /// <summary>The founding form over the join list, in three steps: name and notice, the emblems, then the join
+    /// rule and stage, price and found button.</summary>
+    private static IEnumerable<bool> CreateForm(UIPopup_GuildJoinList join)
     {
         var (form, o) = Overlay(join.Owner, "CreateGuildPanel", "guild.popup.create", _ => join.OnClickGuildCreate(false));
         join.CreateGuildPanel = form;
         join.GuildNameInput = Input(o, "GuildNameInput", "guild.popup.name", 0, PlayerNameRules.MaxLength * 2);
         join.GuildNoticeInput = Input(o, "GuildNoticeInput", "guild.popup.notice", 84, 100);
         Key(o, "guild.popup.emblem", 168, 40);
+        yield return true;
         Emblems(o, join, 210);
+        yield return true;
         JoinAndStage(o, join, 470, 620);
         join.GuildPriceText = Text(o, "Price", 730, 48, Theme.BodySize, HAlign.Center, Theme.Diamond);
         join.CreateBtn = Btn(o, "CreateBtn", "guild.popup.found", null, new Vector2(0, 0), new Vector2(360, 84), Theme.AccentDeep);
