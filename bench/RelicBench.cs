@@ -21,6 +21,12 @@ public static class RelicBench
             GrowthPagesBench.Frame(host, ctx);
         });
 
+        // a kind shown later: its page's first showing, its rows made then
+        var kinds = Relic.Instance.Owner.GetComponent<EquipmentMenu>() ?? throw new InvalidOperationException("no relic kind bar");
+        GrowthPagesBench.Timed($"advanced kind, first showing ({RelicKind.Of(RelicKind.Advanced).Relics} rows)", host, ctx, () => kinds.OpenScreen(RelicKind.Advanced));
+        kinds.OpenScreen(RelicKind.Normal);
+        GrowthPagesBench.Frame(host, ctx);
+
         var relic = Relic.Instance;
         var picks = new int[Tessaly.Server.RelicDrawRules.LargeDraw];
         var finished = new bool[9];

@@ -12,10 +12,13 @@ namespace Tessaly.Tools.Gen;
 /// <para>A sheet line: its load position (0, 1, 2 … over all the tables together, each number once), the sheet name
 /// (also its resource folder; the GameData field is the name with its first letter in lower case) and its row class.
 /// Below it, one line per column, starting with a tab: the column name, which is the JSON key spelled exactly as the
-/// sheets spell it, and its type: int, float, string, text, bool, int[], float[] or string[]. A <c>text</c> column is a
-/// string holding a Korean source text that the game shows through <c>Loc.GetSource</c>: every such cell needs a row
-/// in the localization table. A column line may end with a third cell <c>rare</c>: a column only a few rows of a big
-/// sheet set (its other rows read zero, false or null). The rare columns of a row are kept in one part of their own
+/// sheets spell it, and its type: int, float, string, text, digits, bool, int[], float[] or string[]. A <c>text</c>
+/// column is a string holding a Korean source text that the game shows through <c>Loc.GetSource</c>: every such cell
+/// needs a row in the localization table. A <c>digits</c> column is a string holding a number written out (hit points
+/// and prices past a float, counts kept as text): a cell of up to 16 digits, signs, points and exponents is held in
+/// the row as a number and becomes its string when first read, so the many rows of a big sheet make no strings. A
+/// column line may end with a third cell <c>rare</c>: a column only a few rows of a big sheet set (its other rows read
+/// zero, false or null). The rare columns of a row are kept in one part of their own
 /// that only a row setting one of them makes, so the many rows that set none take the room of their other columns
 /// alone; the row class shows them as properties of the same names and types. Lines starting with '#' are notes.</para>
 /// <para>Numbered columns (a lower-case word with 1, 2 … n, all of one type) are also read by index through the row
@@ -31,12 +34,12 @@ public static class SheetSchema
     public const string WritersFile = "tools/SheetGen/Generated/Sheets.g.cs";
 
     /// <summary>The column types the sheets use.</summary>
-    public static readonly IReadOnlyList<string> Types = ["int", "float", "string", "text", "bool", "int[]", "float[]", "string[]"];
+    public static readonly IReadOnlyList<string> Types = ["int", "float", "string", "text", "digits", "bool", "int[]", "float[]", "string[]"];
 
     public sealed record Column(string Name, string Type, bool Rare = false)
     {
-        /// <summary>The field's C# type: a text is a string.</summary>
-        public string CodeType => Type == "text" ? "string" : Type;
+        /// <summary>The field's C# type: a text and digits are strings.</summary>
+        public string CodeType => Type is "text" or "digits" ? "string" : Type;
     }
 
     public sealed record Sheet(int Position, string Name, string RowClass, IReadOnlyList<Column> Columns)
@@ -137,15 +140,17 @@ public static class SheetSchema
     private static string RowClasses(List<Sheet> sheets)
     {
         var s = new StringBuilder(Banner);
-        s.Append("#nullable disable\n\n");
+        s.Append("#nullable disable\nusing System.Text.Json.Serialization;\n\n");
         s.Append("// Row classes of the static data sheets: one class per sheet, one public field per column, named exactly as\n");
         s.Append("// the sheet's keys (the odd spellings are the keys); a column few rows of a big sheet set is a property over\n");
-        s.Append("// a part of its own. No initial values: a key absent from a row reads as zero, false or null.\n");
+        s.Append("// a part of its own, a digits column a string property over the number it holds. No initial values: a key\n");
+        s.Append("// absent from a row reads as zero, false or null.\n");
         foreach (var sheet in sheets)
         {
             s.Append("\npublic sealed class ").Append(sheet.RowClass).Append("\n{\n");
-            foreach (var c in sheet.Columns)
-                if (!c.Rare) s.Append("    public ").Append(c.CodeType).Append(' ').Append(Escaped(c.Name)).Append(";\n");
+            foreach (var c in sheet.Columns.Where(c => !c.Rare))
+                if (c.Type == "digits") DigitsColumn(s, sheet, c);
+                else s.Append("    ").Append(Attributes(Order(sheet, c))).Append("public ").Append(c.CodeType).Append(' ').Append(Escaped(c.Name)).Append(";\n");
             if (sheet.Columns.Any(c => c.Rare)) RareColumns(s, sheet);
             foreach (var (prefix, type, count) in NumberedColumns(sheet))
             {
@@ -158,6 +163,30 @@ public static class SheetSchema
             s.Append("}\n");
         }
         return s.ToString();
+    }
+
+    /// <summary>A digits column: the JSON reads and writes a <c>DigitText</c> field under the column's key, and the
+    /// row class shows it as a string property of the column's name.</summary>
+    private static void DigitsColumn(StringBuilder s, Sheet sheet, Column c) =>
+        s.Append("    ").Append(Attributes(Order(sheet, c), "JsonInclude", "JsonPropertyName(\"" + c.Name + "\")"))
+            .Append("internal DigitText _").Append(c.Name).Append(";\n")
+            .Append("    [JsonIgnore] public string ").Append(Escaped(c.Name)).Append(" { get => _").Append(c.Name)
+            .Append(".Text; set => _").Append(c.Name).Append(" = new DigitText(value); }\n");
+
+    private static string Attributes(params string?[] attributes)
+    {
+        var given = attributes.Where(a => a != null).ToList();
+        return given.Count == 0 ? "" : "[" + string.Join(", ", given) + "] ";
+    }
+
+    /// <summary>The key order a row is written in, the rare columns first, then the others, each in the sheet's
+    /// order: stated for each column of a sheet with digits (whose JSON members would otherwise come first), implied
+    /// elsewhere.</summary>
+    private static string? Order(Sheet sheet, Column c)
+    {
+        if (!sheet.Columns.Any(x => x.Type == "digits")) return null;
+        var order = sheet.Columns.Where(x => x.Rare).Concat(sheet.Columns.Where(x => !x.Rare)).ToList().IndexOf(c);
+        return "JsonPropertyOrder(" + order.ToString(CultureInfo.InvariantCulture) + ")";
     }
 
     /// <summary>The rare columns of a row class: properties over a part made by the first value other than zero, false
@@ -176,7 +205,7 @@ public static class SheetSchema
                 "bool" => "value",
                 _ => "value != null",
             };
-            s.Append("    public ").Append(c.CodeType).Append(' ').Append(name).Append("\n    {\n")
+            s.Append("    ").Append(Attributes(Order(sheet, c))).Append("public ").Append(c.CodeType).Append(' ').Append(name).Append("\n    {\n")
                 .Append("        get => _rare == null ? default : _rare.").Append(name).Append(";\n")
                 .Append("        set { if (_rare != null || ").Append(set).Append(") (_rare ??= new Rare()).").Append(name).Append(" = value; }\n")
                 .Append("    }\n");

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 
 namespace Tessaly.Engine;
@@ -42,6 +44,113 @@ public abstract class GameHost : IDisposable
     /// beside the frames: a blocking, compacting one held the main thread about 100 ms): for the garbage of a load,
     /// behind a loading cover, so it is neither left in the heap nor collected in the middle of play.</summary>
     public static void CollectBeforeNextFrame() => Volatile.Write(ref collectionAsked, 1);
+
+    /// <summary>Young objects of at least this many bytes allocated since the last collection are collected when a
+    /// frame's main-thread work is done (<see cref="FrameWorkDone"/>), in a young collection a worker runs while the
+    /// main thread waits for the next frame. Loads that allocate fast (the sheets, a scene's build) are so promoted a
+    /// slice at a time between frames, each collection marking only what is new since the one before (a few
+    /// milliseconds), instead of in collections of tens of milliseconds that the runtime's allocation budget starts
+    /// inside a frame's step. Steady frames allocate nothing, so none runs then.</summary>
+    public const long IdleCollectionBytes = 1L << 20;
+
+    private static readonly AutoResetEvent idleCollectionAsked = new(false);
+    private static Thread? idleCollector;
+    private static int idleCollecting;
+    private static long allocatedAtCollection;
+    private static int collectionsSeen = -1;
+
+    /// <summary>The frame's main-thread work is done and the main thread is about to wait for the next one (the
+    /// window's swap, or the caller's pause between headless steps): asks the collector's worker for a young collection
+    /// when enough has been allocated since the last collection of any kind. Never while a hold on collections
+    /// (<see cref="GC.TryStartNoGCRegion(long)"/>) is in force, which the collection would end, unless its owner has
+    /// left its end to it (<see cref="EndHoldBetweenFrames"/>).</summary>
+    protected static void FrameWorkDone()
+    {
+        Volatile.Write(ref frameDoneAt, Stopwatch.GetTimestamp());
+        if (Volatile.Read(ref idleCollecting) != 0) return;
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            if (Volatile.Read(ref holdEndsBetweenFrames) != 0) AskIdleCollection();
+            return;
+        }
+        Volatile.Write(ref holdEndsBetweenFrames, 0); // ended otherwise meanwhile
+        var allocated = GC.GetTotalAllocatedBytes();
+        var collections = GC.CollectionCount(0);
+        var seen = Volatile.Read(ref collectionsSeen);
+        if (collections != seen)
+        {
+            Volatile.Write(ref collectionsSeen, collections);
+            // a collection of the runtime's own since the last look: count from here
+            if (seen >= 0)
+            {
+                Volatile.Write(ref allocatedAtCollection, allocated);
+                return;
+            }
+        }
+        if (allocated - Volatile.Read(ref allocatedAtCollection) >= IdleCollectionBytes) AskIdleCollection();
+    }
+
+    private static void AskIdleCollection()
+    {
+        Volatile.Write(ref idleCollecting, 1);
+        if (idleCollector == null)
+        {
+            idleCollector = new Thread(CollectWhenAsked) { IsBackground = true, Name = "Idle collections" };
+            idleCollector.Start();
+        }
+        idleCollectionAsked.Set();
+    }
+
+    private static int holdEndsBetweenFrames;
+
+    /// <summary>Lets the next collection between frames end the hold on collections in force (any collection ends
+    /// one) instead of ending it now: what was allocated under it is then collected there, not by the runtime's
+    /// allocation budget in the middle of a step. <see cref="AwaitCollectionRoom"/> waits for it meanwhile.</summary>
+    public static void EndHoldBetweenFrames() => Volatile.Write(ref holdEndsBetweenFrames, 1);
+
+    /// <summary>What a worker may allocate past the last collection while frames run before
+    /// <see cref="AwaitCollectionRoom"/> holds it until the next collection between frames.</summary>
+    public const long CollectionRoomBytes = 2L << 20;
+
+    /// <summary>The longest <see cref="AwaitCollectionRoom"/> waits, and how recent the last frame's end must be for it
+    /// to wait at all (no frames, no collection between them to wait for).</summary>
+    private static readonly TimeSpan CollectionRoomWait = TimeSpan.FromMilliseconds(50);
+
+    private static long frameDoneAt;
+
+    /// <summary>For a worker that allocates fast while frames run (the sheets' parse): waits while it has allocated
+    /// <see cref="CollectionRoomBytes"/> past the last collection, until the collection between frames has taken it (at
+    /// most <see cref="CollectionRoomWait"/>), so the runtime's allocation budget does not start a collection in the
+    /// middle of a frame's step and the one between frames stays short. Returns at once while no frames run or a hold
+    /// on collections is in force.</summary>
+    public static void AwaitCollectionRoom()
+    {
+        var waited = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(Volatile.Read(ref frameDoneAt)) < CollectionRoomWait
+               && Stopwatch.GetElapsedTime(waited) < CollectionRoomWait
+               && (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion
+                   ? Volatile.Read(ref holdEndsBetweenFrames) != 0
+                   : GC.GetTotalAllocatedBytes() - Volatile.Read(ref allocatedAtCollection) >= CollectionRoomBytes))
+            Thread.Sleep(1);
+    }
+
+    /// <summary>True while a collection asked for by <see cref="FrameWorkDone"/> has not ended (tests).</summary>
+    internal static bool IdleCollectionPending => Volatile.Read(ref idleCollecting) != 0;
+
+    private static void CollectWhenAsked()
+    {
+        while (true)
+        {
+            idleCollectionAsked.WaitOne();
+            // what survived the one before moves to the oldest generation, what is new to the middle one; the
+            // collector sweeps or packs as it sees fit
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+            Volatile.Write(ref holdEndsBetweenFrames, 0);
+            Volatile.Write(ref allocatedAtCollection, GC.GetTotalAllocatedBytes());
+            Volatile.Write(ref collectionsSeen, GC.CollectionCount(0));
+            Volatile.Write(ref idleCollecting, 0);
+        }
+    }
 
     /// <summary>How long after that collection the C heap is trimmed (<see cref="NativeHeap.Trim"/>): the new scene's
     /// first frames still compile the GL driver's shaders, whose working memory is freed once they are built.</summary>

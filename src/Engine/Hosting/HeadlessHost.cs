@@ -19,7 +19,12 @@ public sealed class HeadlessHost : GameHost
     public HeadlessHost(int seed = 12345) : base(seed) { }
 
     /// <summary>Runs one frame.</summary>
-    public void Step(double dt = DefaultDelta) => StepFrame(dt);
+    public void Step(double dt = DefaultDelta)
+    {
+        StepFrame(dt);
+        // a step that holds the picture is part of one frame with the next
+        if (!Runtime.HoldsPicture) FrameWorkDone();
+    }
 
     protected override void FeedInput()
     {

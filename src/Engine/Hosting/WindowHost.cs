@@ -218,6 +218,7 @@ public sealed unsafe class WindowHost : GameHost, IDrawBackend
             // a drawing that threw still ends its frame, with no clip left over for the next one
             ClearBatchState();
             Raylib.EndScissorMode();
+            if (capture == null) FrameWorkDone();
             Raylib.EndDrawing();
         }
         return ok;

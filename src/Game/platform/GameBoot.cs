@@ -124,7 +124,7 @@ public static class GameBoot
     public static bool StartOverFrames(string? scene)
     {
         if (!TakeFolder()) return false;
-        SheetParse.HoldCollectionsAhead(untilCover: scene is null or IntroScene.SceneName);
+        SheetParse.HoldCollectionsAhead();
         var steps = StartSteps(scene, true).GetEnumerator();
         if (steps.MoveNext()) MainThread.RunOverFrames(steps);
         return true;

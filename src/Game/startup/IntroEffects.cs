@@ -39,8 +39,6 @@ public sealed class MoveScene : Component
         load.ActivationBudget = Scenes.DefaultStepBudget;
         Load = load;
         LoadingBlack?.SetActive(true);
-        // the sheets' collection hold ends behind the cover
-        SheetParse.CoverUp();
         var bar = LoadingBlack?.GetComponentInChildren<Slider>(includeInactive: true);
         while (!load.IsDone)
         {

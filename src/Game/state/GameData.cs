@@ -79,7 +79,7 @@ public sealed partial class GameData : Component
     {
         if (DataLoaded || Interlocked.CompareExchange(ref loading, 1, 0) != 0) return;
         var parse = new SheetParse(Sheets);
-        var held = SheetParse.TakeHold();
+        SheetParse.EndHoldAhead();
         try
         {
             LoadError = null;
@@ -121,7 +121,7 @@ public sealed partial class GameData : Component
         }
         finally
         {
-            SheetParse.ReleaseCollections(held);
+            SheetParse.LoadEnded();
             FloatArrayConverter.ForgetShared();
             SharedStringConverter.ForgetShared();
             parse.Stop();
@@ -140,12 +140,11 @@ public sealed partial class GameData : Component
         if (DataLoaded || Interlocked.CompareExchange(ref loading, 1, 0) != 0) return;
         LoadError = null;
         var parse = new SheetParse(Sheets);
-        // the collections' hold (it commits its budget) and the helpers' start (a first use of the thread pool) cost
-        // several milliseconds each, and the first allocation after the hold ends collects the tables just stored:
-        // the worker does them, not the frame
+        // the end of the start's collection hold and the helpers' start (a first use of the thread pool) cost
+        // milliseconds: the worker does them, not the frame
         MainThread.RunWorker(() =>
         {
-            var held = SheetParse.TakeHold();
+            SheetParse.EndHoldAhead(betweenFrames: true);
             try
             {
                 parse.StartHelpers();
@@ -154,7 +153,7 @@ public sealed partial class GameData : Component
             }
             finally
             {
-                SheetParse.ReleaseCollections(held);
+                SheetParse.LoadEnded();
                 FloatArrayConverter.ForgetShared();
                 SharedStringConverter.ForgetShared();
             }
@@ -241,7 +240,7 @@ public sealed partial class GameData : Component
         LoadError = null;
         SheetStored = null;
         ReadSheet = null;
-        SheetParse.ForgetHold();
+        SheetParse.EndHoldAhead();
     }
 
     private sealed class SheetException(string sheetName, Exception inner) : Exception(inner.Message, inner)

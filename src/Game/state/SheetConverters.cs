@@ -132,7 +132,10 @@ internal sealed class SharedStringConverter : JsonConverter<string>
     /// <summary>Forgets the texts read so far (at the end of a load; the tables keep theirs).</summary>
     internal static void ForgetShared() => Volatile.Write(ref slots, null);
 
-    public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadShared(ref reader);
+
+    /// <summary>The string or null at the reader, shared with the equal texts read before.</summary>
+    internal static string? ReadShared(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.Null) return null;
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("Expected a string.");
@@ -179,4 +182,88 @@ internal sealed class SharedStringConverter : JsonConverter<string>
     }
 
     public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
+}
+
+/// <summary>A digits cell: a number written out as text. A text of 1 to 16 characters of "0123456789.e+-E" is held as
+/// one number of four bits per character and becomes its string when first read (kept from then on), so a sheet's
+/// rows of hit points and prices hold no strings until the game reads them; any other text, and null, is held as it
+/// is. Rows are read from several threads: a first read may make the string twice, each equal.</summary>
+[JsonConverter(typeof(DigitTextConverter))]
+internal struct DigitText : IEquatable<DigitText>
+{
+    private const string Alphabet = "0123456789.e+-E";
+    internal const int MaxLength = 16;
+
+    private readonly ulong packed;
+    private string? text;
+
+    public DigitText(string? text)
+    {
+        packed = 0;
+        this.text = text;
+    }
+
+    private DigitText(ulong packed)
+    {
+        this.packed = packed;
+        text = null;
+    }
+
+    /// <summary>The cell's text, or null.</summary>
+    public string? Text => text ?? (packed == 0 ? null : text = Unpack(packed));
+
+    /// <summary>Whether the cell is held as a number (no string made for it yet or ever).</summary>
+    internal bool IsPacked => packed != 0;
+
+    /// <summary>The cell of the given UTF-8 text: packed when it fits, else null.</summary>
+    internal static DigitText? TryPack(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.Length is 0 or > MaxLength) return null;
+        ulong bits = 0;
+        for (var i = 0; i < utf8.Length; i++)
+        {
+            var code = Alphabet.IndexOf((char)utf8[i]);
+            if (code < 0 || utf8[i] > 0x7f) return null;
+            bits |= (ulong)(code + 1) << (4 * i);
+        }
+        return new DigitText(bits);
+    }
+
+    private static string Unpack(ulong bits)
+    {
+        var n = 0;
+        while (n < MaxLength && (bits >> (4 * n) & 0xf) != 0) n++;
+        return string.Create(n, bits, static (chars, b) =>
+        {
+            for (var i = 0; i < chars.Length; i++) chars[i] = Alphabet[(int)(b >> (4 * i) & 0xf) - 1];
+        });
+    }
+
+    public bool Equals(DigitText other) => packed == other.packed && (packed != 0 || text == other.text);
+
+    public override bool Equals(object? obj) => obj is DigitText other && Equals(other);
+
+    public override int GetHashCode() => packed != 0 ? packed.GetHashCode() : text?.GetHashCode() ?? 0;
+
+    public override string? ToString() => Text;
+}
+
+/// <summary>Reads a digits cell from its bytes (no string for a text that packs; any other text is shared as
+/// <see cref="SharedStringConverter"/> shares it) and writes it as the string it is.</summary>
+internal sealed class DigitTextConverter : JsonConverter<DigitText>
+{
+    public override bool HandleNull => true;
+
+    public override DigitText Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.String && !reader.HasValueSequence && !reader.ValueIsEscaped
+            && DigitText.TryPack(reader.ValueSpan) is { } packed) return packed;
+        return new DigitText(SharedStringConverter.ReadShared(ref reader));
+    }
+
+    public override void Write(Utf8JsonWriter writer, DigitText value, JsonSerializerOptions options)
+    {
+        if (value.Text is { } text) writer.WriteStringValue(text);
+        else writer.WriteNullValue();
+    }
 }

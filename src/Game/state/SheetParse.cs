@@ -126,6 +126,7 @@ internal sealed class SheetParse
                     continue;
                 }
             }
+            GameHost.AwaitCollectionRoom();
             Run(next);
         }
     }
@@ -143,6 +144,7 @@ internal sealed class SheetParse
                     Monitor.Wait(gate);
                 }
             }
+            GameHost.AwaitCollectionRoom();
             Run(next);
         }
     }
@@ -234,135 +236,79 @@ internal sealed class SheetParse
         Monitor.PulseAll(gate);
     }
 
-    /// <summary>Holds off garbage collection while the sheets load, as far as <see cref="Budget"/> allows: nearly
-    /// everything the load allocates stays (the tables), so a collection mid-load would only copy the tables into
-    /// an older generation, pausing every parsing thread and the frame loop. The hold begins without the full blocking
-    /// collection the runtime would otherwise start it with (10–25 ms of every thread, main thread included, for room
-    /// the heap mostly has); when the room cannot be had without one, there is no hold. Returns whether it began.</summary>
-    public static bool HoldCollections()
+    /// <summary>A hold on garbage collection from the start call until the sheets' load begins (a frame or two), so the
+    /// start's own allocations and its workers' reading ahead are not collected in the middle of the first frames:
+    /// from the load on, the tables it makes are promoted a slice at a time by the host's young collections between
+    /// frames (<see cref="GameHost.IdleCollectionBytes"/>), each marking only what is new since the one before. A hold
+    /// lasting through the load left them all young, for one collection of 50–75 ms that marked every table (and, as a
+    /// young collection promotes a generation at a time, a second one before they stopped being looked at). The hold
+    /// begins without the full blocking collection the runtime would otherwise start it with, on a worker (committing its
+    /// room takes a few milliseconds); when the room cannot be had without one, there is no hold.</summary>
+    public static void HoldCollectionsAhead()
     {
-        try
+        lock (HoldGate)
         {
-            return GC.TryStartNoGCRegion(Budget, disallowFullBlockingGC: true);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException)
-        {
-            return false; // another hold is in progress, or the collector cannot set so much aside
+            if (holdAhead != null) return;
+            holdAhead = Task.Run(static () =>
+            {
+                try
+                {
+                    return GC.TryStartNoGCRegion(Budget, disallowFullBlockingGC: true);
+                }
+                catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException)
+                {
+                    return false; // another hold is in progress, or the collector cannot set so much aside
+                }
+            });
         }
     }
 
     private static readonly object HoldGate = new();
 
-    /// <summary>The hold begun at the start of the game for the sheets' load, until the load takes it.</summary>
+    /// <summary>The hold begun at the start of the game, until the load ends it.</summary>
     private static Task<bool>? holdAhead;
 
-    /// <summary>The hold begun ahead lasts past the load until the loading cover is up (<see cref="CoverUp"/>).</summary>
-    private static bool holdUntilCover;
-
-    private static bool coverUp;
-
-    /// <summary>The load has ended and left its hold to the cover.</summary>
-    private static bool loadEnded;
-
-    /// <summary>Begins the sheets' hold now, on a worker (committing its room takes a few milliseconds), before the
-    /// start's workers read ahead: what they and the first frames allocate then stays in the hold's budget too, instead
-    /// of filling the first generation into a collection of its own before the start button. <see cref="TakeHold"/>
-    /// hands it to the load; on the road it lasts until the loading cover is up (<see cref="CoverUp"/>), so the collection that
-    /// first moves the tables into an older generation (tens of milliseconds: every table's object is marked) is not
-    /// in a frame of the intro.</summary>
-    /// <param name="untilCover">False for a start without the road's loading cover (a scene named at launch): the
-    /// hold then ends with the load.</param>
-    public static void HoldCollectionsAhead(bool untilCover)
+    /// <summary>Ends the hold begun ahead, if any is still in force (the load begins; tests); with
+    /// <paramref name="betweenFrames"/> (a load while frames run) the next collection between frames ends it, taking
+    /// what was allocated under it there.</summary>
+    public static void EndHoldAhead(bool betweenFrames = false)
     {
+        Task<bool>? ahead;
+        bool left;
         lock (HoldGate)
         {
-            if (holdAhead != null) return;
-            holdUntilCover = untilCover;
-            coverUp = loadEnded = aheadTaken = false;
-            holdAhead = Task.Run(HoldCollections);
+            ahead = holdAhead;
+            holdAhead = null;
+            left = leftToFrames;
+            leftToFrames = false;
         }
-    }
-
-    /// <summary>The hold for a load: the one begun ahead while it is still in force, else one begun now (see
-    /// <see cref="HoldCollections"/>). Returns whether a hold is in force for the caller to end.</summary>
-    public static bool TakeHold()
-    {
-        if (Interlocked.Exchange(ref holdAhead, null) is { } ahead && ahead.Result && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        var holding = (ahead is { Result: true } || left) && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+        if (!holding) return;
+        lock (HoldGate) leftToFrames = betweenFrames;
+        if (betweenFrames)
         {
-            lock (HoldGate) aheadTaken = true;
-            return true;
+            GameHost.EndHoldBetweenFrames();
+            return;
         }
-        return HoldCollections();
-    }
-
-    /// <summary>The load holds the hold begun ahead (only that one is left to the cover).</summary>
-    private static bool aheadTaken;
-
-    /// <summary>Ends a hold left to a cover that never came and forgets it (tests: a start without the road).</summary>
-    internal static void ForgetHold()
-    {
-        var untaken = Interlocked.Exchange(ref holdAhead, null) is { } ahead && ahead.Result;
-        bool pending;
-        lock (HoldGate)
+        try
         {
-            pending = untaken || aheadTaken && loadEnded;
-            holdUntilCover = coverUp = loadEnded = aheadTaken = false;
+            GC.EndNoGCRegion();
         }
-        if (pending) EndHold();
-    }
-
-    /// <summary>The loading cover is up: a hold left to it by an ended load ends at the start of the next frame (the
-    /// cover then drawn), one still loading ends with the load.</summary>
-    public static void CoverUp()
-    {
-        lock (HoldGate)
+        catch (InvalidOperationException)
         {
-            if (!holdUntilCover || coverUp) return;
-            coverUp = true;
-            if (loadEnded) MainThread.Post(EndHoldBehindCover);
+            // a collection ended it meanwhile (an allocation past the budget)
         }
     }
 
-    /// <summary>Ends a hold begun by <see cref="HoldCollections"/> unless a collection has ended it already (an
-    /// allocation past the budget, or an explicit collection); a hold begun ahead is left to the cover while the cover
-    /// is not up yet.</summary>
-    public static void ReleaseCollections(bool held)
-    {
-        // The cut sheets' parts were large objects among the tables' arrays: the next full blocking collection packs
-        // the large objects left, so the parts' room goes back instead of staying as holes.
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        lock (HoldGate)
-        {
-            if (held && aheadTaken && holdUntilCover)
-            {
-                loadEnded = true;
-                if (!coverUp) return;
-            }
-        }
-        if (held && aheadTaken && holdUntilCover) EndHoldBehindCover();
-        else if (held) EndHold();
-    }
+    /// <summary>The hold begun ahead was left to the next collection between frames, which may not have come yet.</summary>
+    private static bool leftToFrames;
 
-    private static void EndHold()
-    {
-        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
-    }
+    /// <summary>The load has stored its tables: the cut sheets' parts were large objects among the tables' arrays, so
+    /// the next full blocking collection packs the large objects left and the parts' room goes back instead of staying
+    /// as holes.</summary>
+    public static void LoadEnded() => GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
 
-    /// <summary>Ends the hold and moves what it kept into the oldest generation at once, in one full collection that
-    /// leaves the objects where they are: left to the next young collection, the tables went through two of them (each
-    /// marking them all) before they stopped being looked at.</summary>
-    private static void EndHoldBehindCover()
-    {
-        lock (HoldGate) holdUntilCover = coverUp = loadEnded = aheadTaken = false;
-        var held = GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
-        EndHold();
-        // it is also the full blocking collection that packs the large objects (a background one cannot: left to the
-        // road's collection before the activation, that one paused 75–130 ms)
-        if (held) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
-    }
-
-    /// <summary>What may be allocated without a collection from the start of the game to the sheets' end (on the road,
-    /// to the loading cover): about 60 MB now, most of it the tables (the texts, 27 MB, are held apart from the managed heap unless a test hands them in),
-    /// with room for the sheets to grow.</summary>
+    /// <summary>What may be allocated without a collection from the start call to the sheets' load: far more than the
+    /// start allocates, so the hold lasts until the load ends it.</summary>
     internal const long Budget = 128L << 20;
 }

@@ -183,5 +183,10 @@ public sealed class AbilityPageTests : GrowthTestBase
         parts.Menu.OpenScreen(1);
         Assert.Equal(opens, parts.Menu.screens[1]!.ActiveSelf);
         Assert.Equal(!opens, parts.Menu.LockButton[1]!.ActiveSelf);
+        // the page holds no rows until it first shows; then its 70 in order, each drawn
+        Host.Step();
+        var rows = Components<TopAbilityIndex>(parts.TopAbility.Owner).ToList();
+        Assert.Equal(Enumerable.Range(0, opens ? AbilityPage.AbilitySlotCount : 0), rows.Select(r => r.num));
+        Assert.All(rows, r => Assert.Equal(parts.TopAbility.LineText(parts.TopAbility.CodeAt(r.num), r.num), r.abilityText!.Text));
     }
 }

@@ -190,6 +190,23 @@ public class RelicTests : GrowthTestBase
     }
 
     [Fact]
+    public void AKindShownLaterMakesItsRowsInOrderAtItsFirstShowingAndDrawsThem()
+    {
+        OpenRelics();
+        for (var kind = RelicKind.Advanced; kind < RelicDrawRules.Kinds; kind++)
+            Assert.Empty(Components<RelicIndex>(parts.Relics.screens[kind]!));
+        parts.Relics.OpenScreen(RelicKind.Rare);
+        Host.Step();
+        var rows = Components<RelicIndex>(parts.Relics.screens[RelicKind.Rare]!).ToList();
+        Assert.Equal(Enumerable.Range(0, RelicKind.Of(RelicKind.Rare).Relics), rows.Select(r => r.num));
+        Assert.All(rows, r => Assert.IsType<RareRelicIndex>(r));
+        Assert.All(rows, r => Assert.False(string.IsNullOrEmpty(r.NameText!.Text)));
+        parts.Relics.OpenScreen(RelicKind.Normal);
+        parts.Relics.OpenScreen(RelicKind.Rare); // a second showing makes none again
+        Assert.Equal(rows.Count, Components<RelicIndex>(parts.Relics.screens[RelicKind.Rare]!).Count());
+    }
+
+    [Fact]
     public void AHoldLevelsOnceAFrameAfterHalfASecondUntilTheCopiesFallShortAndTheReleaseSaves()
     {
         OpenRelics(RelicKind.Advanced);

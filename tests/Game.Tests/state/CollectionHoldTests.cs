@@ -1,39 +1,41 @@
 using System.Runtime;
 
-/// <summary>The sheets' collection hold begun as the game starts: the load takes it over, and on the road it lasts past
-/// the load until the loading cover is up, or ends with the load for a start without the cover.</summary>
+/// <summary>The collection hold begun as the game starts lasts until the sheets' load begins, which ends it at once or
+/// leaves it to the next collection between frames.</summary>
 public sealed class CollectionHoldTests : IDisposable
 {
-    public CollectionHoldTests() => SheetParse.ForgetHold();
+    public CollectionHoldTests() => SheetParse.EndHoldAhead();
 
-    public void Dispose() => SheetParse.ForgetHold();
+    public void Dispose() => SheetParse.EndHoldAhead();
 
     private static bool Holding => GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
 
-    [Theory]
-    [InlineData(false, false)] // the cover comes after the load: the hold waits for it
-    [InlineData(true, false)] // the cover came first: the hold ends with the load
-    [InlineData(false, true)] // no cover on this start: the hold ends with the load
-    public void TheLoadTakesTheHoldBegunAheadAndItEndsBehindTheCover(bool coverFirst, bool noCover)
+    [Fact]
+    public void TheHoldBegunAheadLastsUntilTheLoadBeginsAndEndsOnce()
     {
-        SheetParse.HoldCollectionsAhead(untilCover: !noCover);
-        var held = SheetParse.TakeHold();
-        Assert.True(held);
+        SheetParse.HoldCollectionsAhead();
+        SheetParse.HoldCollectionsAhead(); // a second start does not begin another
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!Holding && DateTime.UtcNow < deadline) Thread.Sleep(1); // begun on a worker
         Assert.True(Holding);
-        if (coverFirst) SheetParse.CoverUp();
-        SheetParse.ReleaseCollections(held);
-        Assert.Equal(!coverFirst && !noCover, Holding);
-        if (Holding)
-        {
-            SheetParse.CoverUp();
-            Assert.True(Holding); // ended at the start of the next frame, once the cover is drawn
-            MainThread.Drain();
-        }
+        SheetParse.EndHoldAhead();
         Assert.False(Holding);
-        // a later load holds and ends its own as before
-        var again = SheetParse.TakeHold();
-        Assert.True(again);
-        SheetParse.ReleaseCollections(again);
+        SheetParse.EndHoldAhead(); // nothing left to end
+        Assert.False(Holding);
+    }
+
+    [Fact]
+    public void AHoldLeftToTheFramesEndsInTheCollectionAfterTheNextFrame()
+    {
+        SheetParse.HoldCollectionsAhead();
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!Holding && DateTime.UtcNow < deadline) Thread.Sleep(1);
+        Assert.True(Holding);
+        using var host = new HeadlessHost();
+        SheetParse.EndHoldAhead(betweenFrames: true);
+        Assert.True(Holding); // until a frame has run
+        host.Step();
+        while (Holding && DateTime.UtcNow < deadline) Thread.Sleep(1); // the collection runs on a worker
         Assert.False(Holding);
     }
 }

@@ -259,20 +259,20 @@ public class SharedStringConverterTests
     {
         var longText = new string('검', 200); // 600 bytes: past the look-up without a string
         var json = "{\"Items\":[" +
-            "{\"hpMax\":\"40\",\"damage\":\"4\",\"dropItemName\":\"일반 검\"}," +
-            "{\"hpMax\":\"40\",\"damage\":\"\",\"dropItemName\":\"일반 \\uac80\"}," +
-            "{\"hpMax\":\"" + longText + "\",\"damage\":null,\"dropItemName\":\"일반 검\"}," +
-            "{\"hpMax\":\"" + longText + "\",\"damage\":\"4\"}]}";
-        var rows = JsonHelper.FromJson<MonsterSheetObj>(json);
+            "{\"s_type\":\"40\",\"s_code\":\"4\",\"name_ko\":\"일반 검\"}," +
+            "{\"s_type\":\"40\",\"s_code\":\"\",\"name_ko\":\"일반 \\uac80\"}," +
+            "{\"s_type\":\"" + longText + "\",\"s_code\":null,\"name_ko\":\"일반 검\"}," +
+            "{\"s_type\":\"" + longText + "\",\"s_code\":\"4\"}]}";
+        var rows = JsonHelper.FromJson<TextInfoObj>(json);
         SharedStringConverter.ForgetShared();
-        Assert.Equal(new[] { "40", "40", longText, longText }, rows.Select(r => r.hpMax));
-        Assert.Equal(new[] { "4", "", null, "4" }, rows.Select(r => r.damage));
-        Assert.Equal(new[] { "일반 검", "일반 검", "일반 검", null }, rows.Select(r => r.dropItemName));
-        Assert.Same(rows[0].hpMax, rows[1].hpMax);
-        Assert.Same(rows[2].hpMax, rows[3].hpMax);
-        Assert.Same(rows[0].damage, rows[3].damage);
-        Assert.Same(rows[0].dropItemName, rows[1].dropItemName); // an escaped copy too
-        Assert.Same(rows[0].dropItemName, rows[2].dropItemName);
+        Assert.Equal(new[] { "40", "40", longText, longText }, rows.Select(r => r.s_type));
+        Assert.Equal(new[] { "4", "", null, "4" }, rows.Select(r => r.s_code));
+        Assert.Equal(new[] { "일반 검", "일반 검", "일반 검", null }, rows.Select(r => r.name_ko));
+        Assert.Same(rows[0].s_type, rows[1].s_type);
+        Assert.Same(rows[2].s_type, rows[3].s_type);
+        Assert.Same(rows[0].s_code, rows[3].s_code);
+        Assert.Same(rows[0].name_ko, rows[1].name_ko); // an escaped copy too
+        Assert.Same(rows[0].name_ko, rows[2].name_ko);
 
         var skills = JsonHelper.FromJson<SkillObj>("{\"Items\":[{\"rune_abilityName_attack\":[\"0\",\"1\"]},{\"rune_abilityName_attack\":[\"1\",\"0\"]}]}");
         SharedStringConverter.ForgetShared();
@@ -280,5 +280,84 @@ public class SharedStringConverterTests
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonHelper.FromJson<MonsterSheetObj>("{\"Items\":[{\"hpMax\":40}]}"));
         byte[] invalid = [.. "{\"Items\":[{\"hpMax\":\""u8, 0xC3, 0x28, .. "\"}]}"u8]; // not UTF-8
         Assert.ThrowsAny<Exception>(() => JsonHelper.FromJson<MonsterSheetObj>(invalid));
+    }
+}
+
+public class DigitTextTests
+{
+    [Theory]
+    [InlineData("\"40\"", "40", true)]
+    [InlineData("\"7.248528e+18\"", "7.248528e+18", true)]
+    [InlineData("\"-1.5E-7\"", "-1.5E-7", true)]
+    [InlineData("\"1234567890123456\"", "1234567890123456", true)] // the longest that packs
+    [InlineData("\"12345678901234567\"", "12345678901234567", false)]
+    [InlineData("\"0\"", "0", true)]
+    [InlineData("\"\"", "", false)]
+    [InlineData("null", null, false)]
+    [InlineData("\"1,000\"", "1,000", false)]
+    [InlineData("\"일반 검\"", "일반 검", false)]
+    [InlineData("\"\\u0034\\u0030\"", "40", false)] // escaped: read as the text it is
+    public void ADigitsCellReadsAsWrittenAndPacksOnlyWhatFits(string cell, string? text, bool packed)
+    {
+        var row = Assert.Single(JsonHelper.FromJson<MonsterSheetObj>("{\"Items\":[{\"hpMax\":" + cell + ",\"exp\":3}]}"));
+        SharedStringConverter.ForgetShared();
+        Assert.Equal(packed, row._hpMax.IsPacked);
+        Assert.Equal(text, row.hpMax);
+        Assert.Same(row.hpMax, row.hpMax); // made once
+        Assert.Equal(3f, row.exp);
+        Assert.Null(row.damage);
+        var written = JsonHelper.ToJson(new[] { row });
+        Assert.Equal(text, Assert.Single(JsonHelper.FromJson<MonsterSheetObj>(written)).hpMax);
+    }
+
+    [Fact]
+    public void ARowWithDigitsIsSetAndWrittenInItsColumnsOrder()
+    {
+        var rows = JsonHelper.FromJson<TributeObj>("{\"Items\":[{\"name\":\"gift\",\"price\":\"10\",\"per\":5,\"num\":\"1\"}]}");
+        SharedStringConverter.ForgetShared();
+        rows[0].price = "1.5e+30";
+        rows[0].count = "x2";
+        rows[0].num = null;
+        Assert.Equal(("1.5e+30", "x2", (string?)null), (rows[0].price, rows[0].count, rows[0].num));
+        var options = new System.Text.Json.JsonSerializerOptions(SheetJsonContext.Default.Options)
+        {
+            DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault, // as the sheets are written
+            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+        Assert.Equal("{\"name\":\"gift\",\"price\":\"1.5e+30\",\"count\":\"x2\",\"per\":5}",
+            System.Text.Json.JsonSerializer.Serialize(rows[0], options));
+    }
+
+    [Fact]
+    public void LoadedDigitsHoldNoStringsAndReadAsTheSheetsCells()
+    {
+        GameData.ResetForTests();
+        try
+        {
+            GameData.LoadDataInstant();
+            Assert.True(GameData.DataLoaded);
+            Assert.All(GameData.monsterSheet, r => Assert.True(r._hpMax.IsPacked && r._damage.IsPacked));
+            static System.Text.Json.JsonElement[] Cells(string sheet) => System.Text.Json.JsonDocument.Parse(
+                    File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Resources", GameData.SheetPath(sheet) + ".json")))
+                .RootElement.GetProperty("Items").EnumerateArray().ToArray();
+            static string? Cell(System.Text.Json.JsonElement row, string key) => row.TryGetProperty(key, out var v) ? v.GetString() : null;
+            var monsters = Cells("MonsterSheet");
+            Assert.Equal(monsters.Length, GameData.monsterSheet.Length);
+            for (var i = 0; i < monsters.Length; i += 97)
+                Assert.Equal((Cell(monsters[i], "hpMax"), Cell(monsters[i], "damage"), Cell(monsters[i], "dropItemName")),
+                    (GameData.monsterSheet[i].hpMax, GameData.monsterSheet[i].damage, GameData.monsterSheet[i].dropItemName));
+            var tribute = Cells("Tribute");
+            for (var i = 0; i < tribute.Length; i += 101)
+                Assert.Equal((Cell(tribute[i], "price"), Cell(tribute[i], "count"), Cell(tribute[i], "num"), Cell(tribute[i], "name")),
+                    (GameData.tribute[i].price, GameData.tribute[i].count, GameData.tribute[i].num, GameData.tribute[i].name));
+            var chaos = Cells("ChaosMonsterSheet");
+            for (var i = 0; i < chaos.Length; i += 17)
+                Assert.Equal((Cell(chaos[i], "exp"), Cell(chaos[i], "gold"), chaos[i].GetProperty("reward_Dia").GetSingle()),
+                    (GameData.chaosMonsterSheet[i].exp, GameData.chaosMonsterSheet[i].gold, GameData.chaosMonsterSheet[i].reward_Dia));
+        }
+        finally
+        {
+            GameData.ResetForTests();
+        }
     }
 }

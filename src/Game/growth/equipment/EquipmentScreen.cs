@@ -229,7 +229,7 @@ public static class EquipmentScreen
                 list = ListView(page, slot);
                 foreach (var _ in PaintRowPictures(slot, EquipmentKinds.Tiers)) yield return true;
                 var (content, made) = (list.Content!, new List<RectNode>(EquipmentKinds.Tiers));
-                list.Owner.AddComponent<EquipmentRowsOnShow>().build = () => MadeAsBuilt(() =>
+                RowsOnShow.On(list.Owner, () =>
                 {
                     for (var t = 0; t < EquipmentKinds.Tiers; t++) made.Add(Row(content, slot, t, true));
                 });
@@ -475,7 +475,7 @@ public static class EquipmentScreen
             list.Owner.SetActive(k == 0);
         }
         // the rows are made when the screen first shows: a player who never opens it holds none of them
-        screen.buildRows = () => MadeAsBuilt(() =>
+        screen.buildRows = () => RowsOnShow.MadeAsBuilt(() =>
         {
             for (var k = 0; k < table.Length; k++)
             {
@@ -515,16 +515,6 @@ public static class EquipmentScreen
             slice = BuildSlice.Start();
         }
         yield return (scroll, rows);
-    }
-
-    /// <summary>Rows made under a shown list as the scene's build makes them: their components are created once every
-    /// row is filled in (a row's first redraw finds its texts and tier).</summary>
-    private static void MadeAsBuilt(Action make)
-    {
-        var world = Runtime.Current;
-        world.BeginBuild();
-        try { make(); }
-        finally { world.EndBuild(); }
     }
 
     /// <summary>Paints the pictures of a kind's first <paramref name="count"/> rows with the scene, so rows made at a
@@ -653,20 +643,6 @@ public static class EquipmentScreen
         foreach (var made in RelicScreen.BuildInSteps(page, TabHeight + 8))
             if (made != null) relics.screens = made;
             else yield return true;
-    }
-}
-
-/// <summary>On a kind's list: makes its rows when the list first shows, then goes.</summary>
-internal sealed class EquipmentRowsOnShow : Component
-{
-    public Action? build;
-
-    protected override void OnEnable()
-    {
-        var made = build;
-        build = null;
-        made?.Invoke();
-        Destroy(this);
     }
 }
 

@@ -20,6 +20,16 @@ public static class AbilityScreen
 
     public static Parts Build(SceneObject page)
     {
+        Parts? parts = null;
+        foreach (var made in BuildInSteps(page)) parts = made ?? parts;
+        return parts!;
+    }
+
+    /// <summary><see cref="Build"/> in steps (null after each, the parts last): the tabs, then each page's header and
+    /// a <see cref="BuildSlice"/> of its rows a step, then its panels. The top-ability page, locked far into the game,
+    /// makes its rows when it first shows.</summary>
+    public static IEnumerable<Parts?> BuildInSteps(SceneObject page)
+    {
         var menu = page.AddComponent<AbilityMenu>();
         var bar = Ui.Node(page, "AbilityTabs");
         bar.TopBand(0, TabHeight, 16, 16);
@@ -45,18 +55,19 @@ public static class AbilityScreen
         var first = Ui.Node(pages.Owner, "Ability");
         first.Stretch();
         var ability = first.AddComponent<Ability>();
-        BuildPage(first.Owner, ability, static o => o.AddComponent<AbilityIndex>());
+        yield return null;
+        foreach (var _ in BuildPage(first.Owner, ability, static o => o.AddComponent<AbilityIndex>(), rowsOnShow: false)) yield return null;
         var second = Ui.Node(pages.Owner, "TopAbility");
         second.Stretch();
         var top = second.AddComponent<TopAbility>();
-        BuildPage(second.Owner, top, static o => o.AddComponent<TopAbilityIndex>());
+        foreach (var _ in BuildPage(second.Owner, top, static o => o.AddComponent<TopAbilityIndex>(), rowsOnShow: true)) yield return null;
         second.Owner.SetActive(false);
         menu.screens = [first.Owner, second.Owner];
         Ability.Use(ability);
         TopAbility.Use(top);
         AbilityMenu.Use(menu);
         TextWarmUp.Start("AbilityWarmUp", () => Redraw(first.Owner, second.Owner), first.Owner, second.Owner);
-        return new Parts(menu, ability, top);
+        yield return new Parts(menu, ability, top);
     }
 
     /// <summary>Every line row of the pages and their stone counts, drawn while they may still be hidden.</summary>
@@ -95,7 +106,9 @@ public static class AbilityScreen
 
     // A page -------------------------------------------------------------------------------------------------------
 
-    private static void BuildPage(SceneObject page, AbilityPage screen, Func<SceneObject, AbilityLineIndex> addRow)
+    /// <summary>A page: its header, its rows (a <see cref="BuildSlice"/> of them a step, or with
+    /// <paramref name="rowsOnShow"/> all at its first showing) and its panels.</summary>
+    private static IEnumerable<bool> BuildPage(SceneObject page, AbilityPage screen, Func<SceneObject, AbilityLineIndex> addRow, bool rowsOnShow)
     {
         var header = Theme.PanelBox(page, "Header", Theme.Panel, 18);
         header.Node.TopBand(0, HeaderHeight, 16, 16);
@@ -131,7 +144,24 @@ public static class AbilityScreen
         layout.Spacing = 6;
         layout.FitContent = true;
         layout.Padding = new Padding(0, 4, 0, 4);
-        for (var n = 0; n < AbilityPage.AbilitySlotCount; n++) Row(scroll.Content.Owner, n, addRow);
+        var content = scroll.Content.Owner;
+        if (rowsOnShow)
+            RowsOnShow.On(scroll.Owner, () =>
+            {
+                for (var n = 0; n < AbilityPage.AbilitySlotCount; n++) Row(content, n, addRow);
+            });
+        else
+        {
+            var slice = BuildSlice.Start();
+            for (var n = 0; n < AbilityPage.AbilitySlotCount; n++)
+            {
+                Row(content, n, addRow);
+                if (!slice.Spent()) continue;
+                yield return true;
+                slice = BuildSlice.Start();
+            }
+        }
+        yield return true;
 
         StopPanel(page, screen);
         InfoPanel(page, screen);

@@ -43,7 +43,8 @@ public static class GrowthScreen
                 foreach (var _ in BuildTrainingPage(page.Owner)) yield return null;
             else if (i == ReinForceMenu.LevelUpTab) BuildLevelUpPage(page.Owner);
             else if (i == ReinForceMenu.JobTab) JobScreen.Build(page.Owner);
-            else if (i == ReinForceMenu.AbilityTab) AbilityScreen.Build(page.Owner);
+            else if (i == ReinForceMenu.AbilityTab)
+                foreach (var _ in AbilityScreen.BuildInSteps(page.Owner)) yield return null;
             else if (i == ReinForceMenu.TributeTab) TributeScreen.Build(page.Owner);
             else if (i == ReinForceMenu.PetTab) PetScreen.Build(page.Owner);
             else if (i == ReinForceMenu.OraTab) OraScreen.Build(page.Owner);

@@ -2,10 +2,12 @@
 // Made by `dotnet run --project tools/Gen -- sheets` from tools/Gen/sheets/*.tsv.
 // Edit that, then run the command; never edit this file by hand (a test fails while it is stale).
 #nullable disable
+using System.Text.Json.Serialization;
 
 // Row classes of the static data sheets: one class per sheet, one public field per column, named exactly as
 // the sheet's keys (the odd spellings are the keys); a column few rows of a big sheet set is a property over
-// a part of its own. No initial values: a key absent from a row reads as zero, false or null.
+// a part of its own, a digits column a string property over the number it holds. No initial values: a key
+// absent from a row reads as zero, false or null.
 
 public sealed class CharactorSheetObj
 {
@@ -434,16 +436,19 @@ public sealed class SkillRuneObj
 
 public sealed class TributeObj
 {
-    public string name;
-    public string abiltyType;
-    public string text;
-    public float abilty;
-    public float maxLevel;
-    public string price;
-    public string count;
-    public float per;
-    public int startStage;
-    public string num;
+    [JsonPropertyOrder(0)] public string name;
+    [JsonPropertyOrder(1)] public string abiltyType;
+    [JsonPropertyOrder(2)] public string text;
+    [JsonPropertyOrder(3)] public float abilty;
+    [JsonPropertyOrder(4)] public float maxLevel;
+    [JsonPropertyOrder(5), JsonInclude, JsonPropertyName("price")] internal DigitText _price;
+    [JsonIgnore] public string price { get => _price.Text; set => _price = new DigitText(value); }
+    [JsonPropertyOrder(6), JsonInclude, JsonPropertyName("count")] internal DigitText _count;
+    [JsonIgnore] public string count { get => _count.Text; set => _count = new DigitText(value); }
+    [JsonPropertyOrder(7)] public float per;
+    [JsonPropertyOrder(8)] public int startStage;
+    [JsonPropertyOrder(9), JsonInclude, JsonPropertyName("num")] internal DigitText _num;
+    [JsonIgnore] public string num { get => _num.Text; set => _num = new DigitText(value); }
 }
 
 public sealed class GuildSheetObj
@@ -508,17 +513,19 @@ public sealed class RouletteObj
 
 public sealed class RideDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float exp;
-    public float evasion;
-    public float def;
-    public float penetration;
-    public float reward_Cube;
-    public int max;
-    public int expansionStartIndex;
-    public float expansionRewardStart;
-    public float expansionRewardPerLevel;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float exp;
+    [JsonPropertyOrder(3)] public float evasion;
+    [JsonPropertyOrder(4)] public float def;
+    [JsonPropertyOrder(5)] public float penetration;
+    [JsonPropertyOrder(6)] public float reward_Cube;
+    [JsonPropertyOrder(7)] public int max;
+    [JsonPropertyOrder(8)] public int expansionStartIndex;
+    [JsonPropertyOrder(9)] public float expansionRewardStart;
+    [JsonPropertyOrder(10)] public float expansionRewardPerLevel;
 }
 
 public sealed class GuildDungeonObj
@@ -812,76 +819,91 @@ public sealed class OraObj
 
 public sealed class BossMonsterSheetObj
 {
-    public string hpMax;
-    public string damage;
-    public float exp;
-    public float def;
-    public float penetration;
-    public float endStage;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float exp;
+    [JsonPropertyOrder(3)] public float def;
+    [JsonPropertyOrder(4)] public float penetration;
+    [JsonPropertyOrder(5)] public float endStage;
 }
 
 public sealed class ChaosBossMonsterSheetObj
 {
-    public string hpMax;
-    public string damage;
-    public string exp;
-    public string def;
-    public string penetration;
-    public float endStage;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2), JsonInclude, JsonPropertyName("exp")] internal DigitText _exp;
+    [JsonIgnore] public string exp { get => _exp.Text; set => _exp = new DigitText(value); }
+    [JsonPropertyOrder(3), JsonInclude, JsonPropertyName("def")] internal DigitText _def;
+    [JsonIgnore] public string def { get => _def.Text; set => _def = new DigitText(value); }
+    [JsonPropertyOrder(4), JsonInclude, JsonPropertyName("penetration")] internal DigitText _penetration;
+    [JsonIgnore] public string penetration { get => _penetration.Text; set => _penetration = new DigitText(value); }
+    [JsonPropertyOrder(5)] public float endStage;
 }
 
 public sealed class MonsterSheetObj
 {
-    public string hpMax;
-    public string damage;
-    public float exp;
-    public float evasion;
-    public float def;
-    public float penetration;
-    public float gold;
-    public int dropWeaponNum;
-    public float dropWeaponPercent;
-    public int dropEncyclopediaNum;
-    public float dropEncyclopediaPercent;
-    public float dropReinforceStoneCount;
-    public float dropDropReinforceStonePercent;
-    public float dropCubeCount;
-    public float dropCubePercent;
-    public float firstGoldReward;
-    public float firstDiaReward;
-    public float firstTicketReward;
-    public string dropItemName;
-    public float hpMax2;
-    public float dropChaos;
-    public float dropChaosPercent;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float exp;
+    [JsonPropertyOrder(3)] public float evasion;
+    [JsonPropertyOrder(4)] public float def;
+    [JsonPropertyOrder(5)] public float penetration;
+    [JsonPropertyOrder(6)] public float gold;
+    [JsonPropertyOrder(7)] public int dropWeaponNum;
+    [JsonPropertyOrder(8)] public float dropWeaponPercent;
+    [JsonPropertyOrder(9)] public int dropEncyclopediaNum;
+    [JsonPropertyOrder(10)] public float dropEncyclopediaPercent;
+    [JsonPropertyOrder(11)] public float dropReinforceStoneCount;
+    [JsonPropertyOrder(12)] public float dropDropReinforceStonePercent;
+    [JsonPropertyOrder(13)] public float dropCubeCount;
+    [JsonPropertyOrder(14)] public float dropCubePercent;
+    [JsonPropertyOrder(15)] public float firstGoldReward;
+    [JsonPropertyOrder(16)] public float firstDiaReward;
+    [JsonPropertyOrder(17)] public float firstTicketReward;
+    [JsonPropertyOrder(18)] public string dropItemName;
+    [JsonPropertyOrder(19)] public float hpMax2;
+    [JsonPropertyOrder(20)] public float dropChaos;
+    [JsonPropertyOrder(21)] public float dropChaosPercent;
 }
 
 public sealed class ChaosMonsterSheetObj
 {
-    public string hpMax;
-    public string damage;
-    public string exp;
-    public string def;
-    public string penetration;
-    public float reward_Dia;
-    public string gold;
-    public float dropJewelryCount;
-    public float dropJewelryPercent;
-    public float dropCoreCount;
-    public float dropCorePercent;
-    public float dropShardCount;
-    public float dropShardPercent;
-    public float firstGoldReward;
-    public float firstDiaReward;
-    public float firstTicketReward;
-    public float cardCount;
-    public float cardPercent;
-    public float new1Count;
-    public float new1Percent;
-    public float amulet1Per;
-    public float amulet2Per;
-    public float amulet3Per;
-    public float amulet4Per;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2), JsonInclude, JsonPropertyName("exp")] internal DigitText _exp;
+    [JsonIgnore] public string exp { get => _exp.Text; set => _exp = new DigitText(value); }
+    [JsonPropertyOrder(3), JsonInclude, JsonPropertyName("def")] internal DigitText _def;
+    [JsonIgnore] public string def { get => _def.Text; set => _def = new DigitText(value); }
+    [JsonPropertyOrder(4), JsonInclude, JsonPropertyName("penetration")] internal DigitText _penetration;
+    [JsonIgnore] public string penetration { get => _penetration.Text; set => _penetration = new DigitText(value); }
+    [JsonPropertyOrder(5)] public float reward_Dia;
+    [JsonPropertyOrder(6), JsonInclude, JsonPropertyName("gold")] internal DigitText _gold;
+    [JsonIgnore] public string gold { get => _gold.Text; set => _gold = new DigitText(value); }
+    [JsonPropertyOrder(7)] public float dropJewelryCount;
+    [JsonPropertyOrder(8)] public float dropJewelryPercent;
+    [JsonPropertyOrder(9)] public float dropCoreCount;
+    [JsonPropertyOrder(10)] public float dropCorePercent;
+    [JsonPropertyOrder(11)] public float dropShardCount;
+    [JsonPropertyOrder(12)] public float dropShardPercent;
+    [JsonPropertyOrder(13)] public float firstGoldReward;
+    [JsonPropertyOrder(14)] public float firstDiaReward;
+    [JsonPropertyOrder(15)] public float firstTicketReward;
+    [JsonPropertyOrder(16)] public float cardCount;
+    [JsonPropertyOrder(17)] public float cardPercent;
+    [JsonPropertyOrder(18)] public float new1Count;
+    [JsonPropertyOrder(19)] public float new1Percent;
+    [JsonPropertyOrder(20)] public float amulet1Per;
+    [JsonPropertyOrder(21)] public float amulet2Per;
+    [JsonPropertyOrder(22)] public float amulet3Per;
+    [JsonPropertyOrder(23)] public float amulet4Per;
 }
 
 public sealed class AbilityObj
@@ -936,169 +958,202 @@ public sealed class MissionObj
 
 public sealed class TowerDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float exp;
-    public float evasion;
-    public float def;
-    public float penetration;
-    public float reward_Dia;
-    public float reward_TicketType;
-    public float goalCount;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float exp;
+    [JsonPropertyOrder(3)] public float evasion;
+    [JsonPropertyOrder(4)] public float def;
+    [JsonPropertyOrder(5)] public float penetration;
+    [JsonPropertyOrder(6)] public float reward_Dia;
+    [JsonPropertyOrder(7)] public float reward_TicketType;
+    [JsonPropertyOrder(8)] public float goalCount;
 }
 
 public sealed class AbyssDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float def;
-    public float penetration;
-    public float reward_Dia;
-    public float reward_Cube;
-    public float reward_AbyssCoin;
-    public float goalCount;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float def;
+    [JsonPropertyOrder(3)] public float penetration;
+    [JsonPropertyOrder(4)] public float reward_Dia;
+    [JsonPropertyOrder(5)] public float reward_Cube;
+    [JsonPropertyOrder(6)] public float reward_AbyssCoin;
+    [JsonPropertyOrder(7)] public float goalCount;
 }
 
 public sealed class GuildTopDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float def;
-    public float penetration;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float def;
+    [JsonPropertyOrder(3)] public float penetration;
 }
 
 public sealed class GuildTopBossDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float def;
-    public float penetration;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float def;
+    [JsonPropertyOrder(3)] public float penetration;
 }
 
 public sealed class WeekDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float def;
-    public float penetration;
-    public float reward_Core;
-    public float goalCount;
-    public string title;
-    public string rewardTitle;
-    public string rewardInfo;
-    public string lockText;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float def;
+    [JsonPropertyOrder(3)] public float penetration;
+    [JsonPropertyOrder(4)] public float reward_Core;
+    [JsonPropertyOrder(5)] public float goalCount;
+    [JsonPropertyOrder(6)] public string title;
+    [JsonPropertyOrder(7)] public string rewardTitle;
+    [JsonPropertyOrder(8)] public string rewardInfo;
+    [JsonPropertyOrder(9)] public string lockText;
 }
 
 public sealed class SkillDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float exp;
-    public float evasion;
-    public float def;
-    public float penetration;
-    public float reward_SkillStone;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float exp;
+    [JsonPropertyOrder(3)] public float evasion;
+    [JsonPropertyOrder(4)] public float def;
+    [JsonPropertyOrder(5)] public float penetration;
+    [JsonPropertyOrder(6)] public float reward_SkillStone;
 }
 
 public sealed class JobDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float exp;
-    public float evasion;
-    public float def;
-    public float penetration;
-    public float reward_JobStone;
-    public float goalCount;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float exp;
+    [JsonPropertyOrder(3)] public float evasion;
+    [JsonPropertyOrder(4)] public float def;
+    [JsonPropertyOrder(5)] public float penetration;
+    [JsonPropertyOrder(6)] public float reward_JobStone;
+    [JsonPropertyOrder(7)] public float goalCount;
 }
 
 public sealed class PetDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float def;
-    public float penetration;
-    public float reward;
-    public float goalCount;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float def;
+    [JsonPropertyOrder(3)] public float penetration;
+    [JsonPropertyOrder(4)] public float reward;
+    [JsonPropertyOrder(5)] public float goalCount;
 }
 
 public sealed class OraDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float def;
-    public float penetration;
-    public float reward;
-    public float goalCount;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float def;
+    [JsonPropertyOrder(3)] public float penetration;
+    [JsonPropertyOrder(4)] public float reward;
+    [JsonPropertyOrder(5)] public float goalCount;
 }
 
 public sealed class CardDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public string def;
-    public string penetration;
-    public float reward;
-    public float goalCount;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2), JsonInclude, JsonPropertyName("def")] internal DigitText _def;
+    [JsonIgnore] public string def { get => _def.Text; set => _def = new DigitText(value); }
+    [JsonPropertyOrder(3), JsonInclude, JsonPropertyName("penetration")] internal DigitText _penetration;
+    [JsonIgnore] public string penetration { get => _penetration.Text; set => _penetration = new DigitText(value); }
+    [JsonPropertyOrder(4)] public float reward;
+    [JsonPropertyOrder(5)] public float goalCount;
 }
 
 public sealed class WingDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public string def;
-    public string penetration;
-    public float reward;
-    public float goalCount;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2), JsonInclude, JsonPropertyName("def")] internal DigitText _def;
+    [JsonIgnore] public string def { get => _def.Text; set => _def = new DigitText(value); }
+    [JsonPropertyOrder(3), JsonInclude, JsonPropertyName("penetration")] internal DigitText _penetration;
+    [JsonIgnore] public string penetration { get => _penetration.Text; set => _penetration = new DigitText(value); }
+    [JsonPropertyOrder(4)] public float reward;
+    [JsonPropertyOrder(5)] public float goalCount;
 }
 
 public sealed class BeachDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public string def;
-    public string penetration;
-    public float goalCount;
-    public float reward;
-    public int firstBossStage;
-    public int secondBossStage;
-    public int bossStageStep;
-    public string hpMultiplier;
-    public string damageMultiplier;
-    public string defMultiplier;
-    public string penetrationMultiplier;
-    public float rewardPerLevel;
-    public int bossStage;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2), JsonInclude, JsonPropertyName("def")] internal DigitText _def;
+    [JsonIgnore] public string def { get => _def.Text; set => _def = new DigitText(value); }
+    [JsonPropertyOrder(3), JsonInclude, JsonPropertyName("penetration")] internal DigitText _penetration;
+    [JsonIgnore] public string penetration { get => _penetration.Text; set => _penetration = new DigitText(value); }
+    [JsonPropertyOrder(4)] public float goalCount;
+    [JsonPropertyOrder(5)] public float reward;
+    [JsonPropertyOrder(6)] public int firstBossStage;
+    [JsonPropertyOrder(7)] public int secondBossStage;
+    [JsonPropertyOrder(8)] public int bossStageStep;
+    [JsonPropertyOrder(9)] public string hpMultiplier;
+    [JsonPropertyOrder(10)] public string damageMultiplier;
+    [JsonPropertyOrder(11)] public string defMultiplier;
+    [JsonPropertyOrder(12)] public string penetrationMultiplier;
+    [JsonPropertyOrder(13)] public float rewardPerLevel;
+    [JsonPropertyOrder(14)] public int bossStage;
 }
 
 public sealed class LibDungeonObj
 {
-    public string hpMax;
-    public string damage;
-    public float exp;
-    public float evasion;
-    public float def;
-    public float penetration;
-    public float reward_Rune;
-    public float goalCount;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float exp;
+    [JsonPropertyOrder(3)] public float evasion;
+    [JsonPropertyOrder(4)] public float def;
+    [JsonPropertyOrder(5)] public float penetration;
+    [JsonPropertyOrder(6)] public float reward_Rune;
+    [JsonPropertyOrder(7)] public float goalCount;
 }
 
 public sealed class DungeonObj
 {
-    public string rFS_Hp;
-    public float rFS_Reward;
-    public float evasion;
-    public float def;
-    public float penetration;
-    public string name;
-    public string info;
-    public string lockName;
-    public int iconIndex;
-    public int maxLevel;
-    public int oldMaxLevel;
-    public int expansionStartLevel;
-    public float expansionRewardStart;
-    public float expansionRewardEnd;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("rFS_Hp")] internal DigitText _rFS_Hp;
+    [JsonIgnore] public string rFS_Hp { get => _rFS_Hp.Text; set => _rFS_Hp = new DigitText(value); }
+    [JsonPropertyOrder(1)] public float rFS_Reward;
+    [JsonPropertyOrder(2)] public float evasion;
+    [JsonPropertyOrder(3)] public float def;
+    [JsonPropertyOrder(4)] public float penetration;
+    [JsonPropertyOrder(5)] public string name;
+    [JsonPropertyOrder(6)] public string info;
+    [JsonPropertyOrder(7)] public string lockName;
+    [JsonPropertyOrder(8)] public int iconIndex;
+    [JsonPropertyOrder(9)] public int maxLevel;
+    [JsonPropertyOrder(10)] public int oldMaxLevel;
+    [JsonPropertyOrder(11)] public int expansionStartLevel;
+    [JsonPropertyOrder(12)] public float expansionRewardStart;
+    [JsonPropertyOrder(13)] public float expansionRewardEnd;
 }
 
 public sealed class ShopObj
@@ -1269,13 +1324,15 @@ public sealed class AdvancementObj
 
 public sealed class AdvancementMonsterObj
 {
-    public string hpMax;
-    public string damage;
-    public float exp;
-    public float evasion;
-    public float def;
-    public float penetration;
-    public string title;
+    [JsonPropertyOrder(0), JsonInclude, JsonPropertyName("hpMax")] internal DigitText _hpMax;
+    [JsonIgnore] public string hpMax { get => _hpMax.Text; set => _hpMax = new DigitText(value); }
+    [JsonPropertyOrder(1), JsonInclude, JsonPropertyName("damage")] internal DigitText _damage;
+    [JsonIgnore] public string damage { get => _damage.Text; set => _damage = new DigitText(value); }
+    [JsonPropertyOrder(2)] public float exp;
+    [JsonPropertyOrder(3)] public float evasion;
+    [JsonPropertyOrder(4)] public float def;
+    [JsonPropertyOrder(5)] public float penetration;
+    [JsonPropertyOrder(6)] public string title;
 }
 
 public sealed class ReinForceObj

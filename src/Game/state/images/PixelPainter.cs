@@ -22,11 +22,25 @@ public readonly struct PixelPainter
     public static Color Shade(Color c, float f) =>
         new((byte)Math.Clamp(c.R * f, 0, 255), (byte)Math.Clamp(c.G * f, 0, 255), (byte)Math.Clamp(c.B * f, 0, 255), c.A);
 
+    /// <summary>Every pixel from (floor x, floor y) up to (ceiling x + w, ceiling y + h), those inside the sprite.</summary>
     public void Rect(float x, float y, float w, float h, Color c)
     {
-        for (var py = (int)MathF.Floor(y); py < (int)MathF.Ceiling(y + h); py++)
-        for (var px = (int)MathF.Floor(x); px < (int)MathF.Ceiling(x + w); px++)
-            Sprite.SetPixel(px, py, c);
+        var s = Sprite;
+        var x0 = Math.Max(0, (int)MathF.Floor(x));
+        var x1 = Math.Min(s.Width, (int)MathF.Ceiling(x + w));
+        var y0 = Math.Max(0, (int)MathF.Floor(y));
+        var y1 = Math.Min(s.Height, (int)MathF.Ceiling(y + h));
+        if (x0 >= x1) return;
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(s.Pixels.AsSpan());
+        var value = Packed(c);
+        for (var py = y0; py < y1; py++) pixels.Slice(py * s.Width + x0, x1 - x0).Fill(value);
+    }
+
+    /// <summary>The colour as the four bytes of one pixel (R, G, B, A in memory order).</summary>
+    private static uint Packed(Color c)
+    {
+        Span<byte> bytes = [c.R, c.G, c.B, c.A];
+        return System.Runtime.InteropServices.MemoryMarshal.Read<uint>(bytes);
     }
 
     public void Ellipse(float cx, float cy, float rx, float ry, Color c)
@@ -116,11 +130,8 @@ public readonly struct PixelPainter
         if ((uint)py >= (uint)s.Height) return;
         var from = Math.Max(0, (int)MathF.Ceiling(x0 - 0.5f));
         var to = Math.Min(s.Width - 1, (int)MathF.Floor(x1 - 0.5f));
-        var px = s.Pixels;
-        for (var i = (py * s.Width + from) * 4; from <= to; from++, i += 4)
-        {
-            px[i] = c.R; px[i + 1] = c.G; px[i + 2] = c.B; px[i + 3] = c.A;
-        }
+        if (from > to) return;
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(s.Pixels.AsSpan()).Slice(py * s.Width + from, to - from + 1).Fill(Packed(c));
     }
 
     /// <summary>A rectangle with corners rounded by <paramref name="r"/>.</summary>

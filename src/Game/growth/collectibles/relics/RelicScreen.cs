@@ -22,7 +22,9 @@ public static class RelicScreen
         return kinds!;
     }
 
-    /// <summary><see cref="Build"/> a kind's page a step (null), then the panels, the kinds' pages last.</summary>
+    /// <summary><see cref="Build"/> in steps (null): each kind's page over a <see cref="BuildSlice"/> of its rows (a
+    /// kind shown later makes them when its page first shows, its pictures painted here), then the panels, the kinds'
+    /// pages last.</summary>
     public static IEnumerable<SceneObject[]?> BuildInSteps(SceneObject page, float top)
     {
         var relic = page.AddComponent<Relic>();
@@ -33,7 +35,9 @@ public static class RelicScreen
         for (var k = 0; k < kinds.Length; k++)
         {
             yield return null;
-            kinds[k] = BuildKindPage(pages.Owner, relic, k);
+            foreach (var made in BuildKindPage(pages.Owner, relic, k))
+                if (made != null) kinds[k] = made;
+                else yield return null;
         }
         yield return null;
         BuildResultPanel(page, relic);
@@ -65,7 +69,8 @@ public static class RelicScreen
         relic.WaitingMark = waiting.Owner;
     }
 
-    private static SceneObject BuildKindPage(SceneObject pages, Relic relic, int kind)
+    /// <summary>A kind's page: null after each <see cref="BuildSlice"/> of rows or pictures, the page last.</summary>
+    private static IEnumerable<SceneObject?> BuildKindPage(SceneObject pages, Relic relic, int kind)
     {
         var p = Ui.Node(pages, "Page" + kind);
         p.Stretch();
@@ -86,11 +91,39 @@ public static class RelicScreen
         layout.Spacing = RowGap;
         layout.FitContent = true;
         layout.Padding = new Padding(0, 4, 0, 4);
+        // a kind shown later makes its rows at its first showing, before the guide's snap to its first row
+        var later = kind == RelicKind.Normal ? null : scroll.AddComponent<RowsOnShow>();
         var start = scroll.AddComponent<RelicScrollStart>();
         start.sr = scroll;
-        for (var i = 0; i < RelicKind.Of(kind).Relics; i++) start.sr_index.Add(Row(scroll.Content, kind, i).Owner.GetComponent<RectNode>()!);
+        var (content, count) = (scroll.Content, RelicKind.Of(kind).Relics);
+        var slice = BuildSlice.Start();
+        if (kind == RelicKind.Normal)
+            for (var i = 0; i < count; i++)
+            {
+                start.sr_index.Add(Row(content, kind, i).Owner.GetComponent<RectNode>()!);
+                if (i + 1 == count || !slice.Spent()) continue;
+                yield return null;
+                slice = BuildSlice.Start();
+            }
+        else
+        {
+            // the rows' pictures with the scene, so a first showing finds them painted
+            var images = ImageManager.Instance;
+            for (var i = 0; i < count; i++)
+            {
+                images.RelicsRankImageIndex.Get(i);
+                RelicKind.Of(kind).Pictures(images).Get(i);
+                if (i + 1 == count || !slice.Spent()) continue;
+                yield return null;
+                slice = BuildSlice.Start();
+            }
+            later!.Later(() =>
+            {
+                for (var i = 0; i < count; i++) start.sr_index.Add(Row(content, kind, i).Owner.GetComponent<RectNode>()!);
+            });
+        }
         p.Owner.SetActive(kind == 0);
-        return p.Owner;
+        yield return p.Owner;
     }
 
     private static void Start(Relic relic, int kind, int count)
