@@ -128,7 +128,7 @@ public static class LaunchBench
         if (process.ExitCode != 0 || line == null) throw new InvalidOperationException("The launch to the main stage failed (exit " + process.ExitCode + "):\n" + output + errors.Result);
         var parts = line.Split(' ', 4);
         var c = System.Globalization.CultureInfo.InvariantCulture;
-        var over = string.Join("\n  ", output.Split('\n').Where(static l => l.Contains(" over 8 ms", StringComparison.Ordinal)).Select(static l => l.Trim()));
+        var over = string.Join("\n  ", output.Split('\n').Where(static l => l.Contains(" over 8 ms", StringComparison.Ordinal) || l.StartsWith("collections between", StringComparison.Ordinal)).Select(static l => l.Trim()));
         return (double.Parse(parts[1], c), double.Parse(parts[2], c), parts[3].Trim(), over);
     }
 
@@ -151,6 +151,8 @@ public static class LaunchBench
             longest = ms;
             where = what;
         }
+        (double Late, double Paused, int Frame) latest = default;
+        double longestWaitPause = 0;
         var slow = new List<(double Ms, string What)>();
         Runtime.SlowStepObserver = (what, ms) => slow.Add((ms, what));
         // the collections from the start call on, and those that fell into a step over 8 ms
@@ -181,7 +183,19 @@ public static class LaunchBench
             Note(stepped, $"at frame {frame}, {phase}" + during.Describe(", "));
             // as the window runs them: a step that holds the picture (a scene going live) is part of one frame, and the
             // next step follows at once
-            if (stepped < 1000 / 60.0 && !host.Runtime.HoldsPicture) Thread.Sleep(TimeSpan.FromMilliseconds(1000 / 60.0 - stepped));
+            if (stepped < 1000 / 60.0 && !host.Runtime.HoldsPicture)
+            {
+                // collections between frames (the hosts' young ones) pause the wait, not the step; one longer than the
+                // wait would delay the next frame
+                var wait = 1000 / 60.0 - stepped;
+                var pausedBefore = GC.GetTotalPauseDuration();
+                sw.Restart();
+                Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+                var late = sw.Elapsed.TotalMilliseconds - wait;
+                var paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
+                if (paused > 0 && late > latest.Late) latest = (late, paused, frame);
+                longestWaitPause = Math.Max(longestWaitPause, paused);
+            }
             if (pressed == null && World.FindFirst<SmartLogin>() is { StartImage.ActiveInHierarchy: true })
             {
                 pressed = World.FindFirst<MoveScene>() ?? throw new InvalidOperationException("No loading cover.");
@@ -199,6 +213,8 @@ public static class LaunchBench
                 Console.WriteLine(over.Count + " steps over 8 ms: " + string.Join("; ", over.OrderByDescending(static o => o.Ms).Take(6).Select(static o => o.Ms.ToString("F1") + " ms " + o.What)));
                 Runtime.SlowStepObserver = null;
                 Console.WriteLine("collections from the start call to the stage: " + collected.Describe("") + "; of them in steps over 8 ms: " + inSlowSteps.Describe(""));
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"collections between steps: longest pause {longestWaitPause:F1} ms; the wait most delayed by one {latest.Late:F1} ms late (paused {latest.Paused:F1} ms, after frame {latest.Frame})"));
                 Console.WriteLine(slow.Count + " callbacks over 8 ms: " + string.Join("; ", slow.OrderByDescending(static o => o.Ms).Select(static o => o.Ms.ToString("F1") + " ms " + o.What)));
                 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
                 return;

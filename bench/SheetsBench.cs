@@ -38,6 +38,7 @@ public static class SheetsBench
         }
         Console.WriteLine($"sheets instant load: mean {runs.Average():F1} ms, best {runs.Min():F1} ms ({runs.Count} runs after 2 warm-ups)");
         Console.WriteLine("sheets instant load: peak managed heap " + PeakMegabytes(GameData.LoadDataInstant) + " MB");
+        if (!Measure.Smoke) Console.WriteLine("sheets: the tables hold " + TableObjects());
 
         using var host = new HeadlessHost();
         double longestFrame = 0, total = 0;
@@ -112,6 +113,42 @@ public static class SheetsBench
         sw.Stop();
         if (!GameData.DataLoaded) throw new InvalidOperationException("The sheets did not load.");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{sw.Elapsed.TotalMilliseconds:F1} {longestFrame:F2}"));
+    }
+
+    /// <summary>What every full collection marks of the loaded tables: the objects reachable from them (rows, their
+    /// parts, arrays and strings), each counted once, and how many of them are strings.</summary>
+    private static string TableObjects()
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var fieldsOf = new Dictionary<Type, System.Reflection.FieldInfo[]>();
+        var pending = new Stack<object>();
+        foreach (var f in typeof(GameData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            if (f.FieldType.IsArray && f.GetValue(null) is { } table) pending.Push(table);
+        var strings = 0;
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            if (!seen.Add(o)) continue;
+            if (o is string) strings++;
+            else if (o is Array array) { if (!array.GetType().GetElementType()!.IsValueType) foreach (var e in array) if (e != null) pending.Push(e); }
+            else Referenced(o);
+        }
+        return $"{seen.Count:N0} objects, {strings:N0} of them strings";
+
+        // The references of an object, or of a struct held in one (walked through, not counted).
+        void Referenced(object o)
+        {
+            var type = o.GetType();
+            if (!fieldsOf.TryGetValue(type, out var fields))
+                fieldsOf[type] = fields = type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+                    .Where(static f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum).ToArray();
+            foreach (var f in fields)
+                if (f.GetValue(o) is { } value)
+                {
+                    if (f.FieldType.IsValueType) Referenced(value);
+                    else pending.Push(value);
+                }
+        }
     }
 
     private static long SheetBytes()

@@ -551,16 +551,39 @@ public sealed class KeptCorners
     public void Clear() => valid = false;
 
     /// <summary>Sets a drawing setting, moving <paramref name="version"/> when the value changed (so corners kept under
-    /// the old one are made again). Compared through the value's own equality: the runtime's default comparer of a
-    /// struct is compiled at its first use, a few of them in the first screen's build.</summary>
-    internal static void Set<T>(ref T field, T value, ref int version) where T : struct, IEquatable<T>
+    /// the old one are made again). One overload a kind of setting, compared by its own equality: the runtime's default
+    /// comparer of a struct, or a constrained call on one, is compiled at its first use, on the main thread in the
+    /// first screen's build, where these are precompiled.</summary>
+    internal static void Set(ref float field, float value, ref int version)
     {
         if (field.Equals(value)) return;
         field = value;
         version++;
     }
 
-    /// <summary><see cref="Set{T}"/> of an alignment or fill kind: an enum over int, compared as its number.</summary>
+    internal static void Set(ref bool field, bool value, ref int version)
+    {
+        if (field == value) return;
+        field = value;
+        version++;
+    }
+
+    internal static void Set(ref Color field, Color value, ref int version)
+    {
+        if (field == value) return;
+        field = value;
+        version++;
+    }
+
+    internal static void Set(ref Vector2 field, Vector2 value, ref int version)
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        version++;
+    }
+
+    /// <summary><see cref="Set(ref float, float, ref int)"/> of an alignment or fill kind: an enum over int, compared as
+    /// its number.</summary>
     internal static void SetKind<T>(ref T field, T value, ref int version) where T : struct, Enum
     {
         if (System.Runtime.CompilerServices.Unsafe.As<T, int>(ref field) == System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value)) return;

@@ -31,7 +31,9 @@ public sealed class UiImage : UiElement
     /// <summary>Fill from the right (horizontal), the top (vertical) or anticlockwise (radial).</summary>
     public bool FillReversed { get => fillReversed; set => Set(ref fillReversed, value); }
 
-    private void Set<T>(ref T field, T value) where T : struct, IEquatable<T> => KeptCorners.Set(ref field, value, ref version);
+    private void Set(ref float field, float value) => KeptCorners.Set(ref field, value, ref version);
+    private void Set(ref bool field, bool value) => KeptCorners.Set(ref field, value, ref version);
+    private void Set(ref Color field, Color value) => KeptCorners.Set(ref field, value, ref version);
 
     protected internal override void Draw(IRenderContext ctx, Rect rect, float scale, float alpha) =>
         DrawKept(ctx, rect, scale, alpha, version, sprite?.Version ?? 0);

@@ -106,9 +106,12 @@ public sealed class UiText : UiElement
     // bumped by the settings that change how the laid-out text is drawn (the layout's own have changes)
     private int looks;
 
-    private void Set<T>(ref T field, T value) where T : struct, IEquatable<T> => KeptCorners.Set(ref field, value, ref changes);
+    private void Set(ref float field, float value) => KeptCorners.Set(ref field, value, ref changes);
+    private void Set(ref bool field, bool value) => KeptCorners.Set(ref field, value, ref changes);
 
-    private void Look<T>(ref T field, T value) where T : struct, IEquatable<T> => KeptCorners.Set(ref field, value, ref looks);
+    private void Look(ref float field, float value) => KeptCorners.Set(ref field, value, ref looks);
+    private void Look(ref Color field, Color value) => KeptCorners.Set(ref field, value, ref looks);
+    private void Look(ref Vector2 field, Vector2 value) => KeptCorners.Set(ref field, value, ref looks);
 
     // Layout ------------------------------------------------------------------------------------
 

@@ -223,7 +223,7 @@ internal struct DigitText : IEquatable<DigitText>
         for (var i = 0; i < utf8.Length; i++)
         {
             var code = Alphabet.IndexOf((char)utf8[i]);
-            if (code < 0 || utf8[i] > 0x7f) return null;
+            if (code < 0) return null;
             bits |= (ulong)(code + 1) << (4 * i);
         }
         return new DigitText(bits);

@@ -29,7 +29,9 @@ public sealed class TextStyle
     /// <summary>Moves whenever the look changes (texts drawn with it make their corners again).</summary>
     public int Version => version;
 
-    private void Set<T>(ref T field, T value) where T : struct, IEquatable<T> => KeptCorners.Set(ref field, value, ref version);
+    private void Set(ref float field, float value) => KeptCorners.Set(ref field, value, ref version);
+    private void Set(ref Color field, Color value) => KeptCorners.Set(ref field, value, ref version);
+    private void Set(ref Vector2 field, Vector2 value) => KeptCorners.Set(ref field, value, ref version);
     /// <summary>Made at run time: never saved or listed by tools.</summary>
     public bool Transient { get; set; }
 

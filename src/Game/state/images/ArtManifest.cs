@@ -31,7 +31,13 @@ public sealed class ArtManifest
         /// <summary>A fresh copy each time, so a screen that recolours its copy changes no other.</summary>
         public Color[] Colors()
         {
-            colors ??= Enumerable.Range(0, Count).Select(ColorAt).ToArray();
+            if (colors == null)
+            {
+                // a loop, not a query: the runtime's query over a struct is compiled at its first call, in the scene's build
+                var made = new Color[Count];
+                for (var i = 0; i < made.Length; i++) made[i] = ColorAt(i);
+                colors = made;
+            }
             return (Color[])colors.Clone();
         }
     }

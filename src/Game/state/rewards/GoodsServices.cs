@@ -49,7 +49,9 @@ public readonly record struct RoutedGoodsCode(IGoodsCodeService Service, int Ind
 /// </summary>
 public static class GoodsServices
 {
-    internal readonly record struct Route(GoodsCodeMatch Match, int First, int Count, IGoodsCodeService Service);
+    /// <summary>A class, not a struct: the list and sort that build the table then run the runtime's precompiled shared
+    /// code instead of being compiled on the main thread at the first grant or goods picture.</summary>
+    internal sealed record Route(GoodsCodeMatch Match, int First, int Count, IGoodsCodeService Service);
 
     private static Route[]? routes;
 
