@@ -586,8 +586,13 @@ public sealed class KeptCorners
     /// its number.</summary>
     internal static void SetKind<T>(ref T field, T value, ref int version) where T : struct, Enum
     {
+        // read as an int: an enum of another size would be misread (the test folds away for the enums it serves)
+        if (System.Runtime.CompilerServices.Unsafe.SizeOf<T>() != sizeof(int)) NotOverInt(typeof(T));
         if (System.Runtime.CompilerServices.Unsafe.As<T, int>(ref field) == System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value)) return;
         field = value;
         version++;
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void NotOverInt(Type kind) => throw new NotSupportedException(kind.Name + " is not an enum over int.");
 }
