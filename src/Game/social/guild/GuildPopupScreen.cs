@@ -132,7 +132,6 @@ public static partial class GuildPopupScreen
         return field;
     }
 
-    /// <summary>The emblem grid: 39 choices in rows of 10, each with its mark.</summary>
     /// <summary>The emblem pictures the founding form shows, a <see cref="BuildSlice"/> of them a step.</summary>
     private static IEnumerable<bool> PaintEmblems()
     {
@@ -147,6 +146,7 @@ public static partial class GuildPopupScreen
         }
     }
 
+    /// <summary>The emblem grid: 39 choices in rows of 10, each with its mark.</summary>
     private static void Emblems(SceneObject parent, GuildForm form, float top)
     {
         const int perRow = 10;
